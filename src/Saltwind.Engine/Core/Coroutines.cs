@@ -231,7 +231,8 @@ internal sealed class CoroutineScheduler
     public void Start(Coroutine co)
     {
         // A new routine runs up to its first wait at once, as callers expect; it is next resumed on a later phase.
-        co.StartFrame = Time.frameCount;
+        // Started inside a frame, it next runs in the following frame; started between frames, in the coming one.
+        co.StartFrame = GameHost.Current is { InFrame: true } ? Time.frameCount : Time.frameCount - 1;
         if (co.Advance())
         {
             _running.Add(co);

@@ -94,6 +94,9 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True while a frame is running (between frames it is false).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount => Time.frameCount;
 
@@ -148,6 +151,7 @@ public sealed class GameHost : IDisposable
             return;
         }
 
+        InFrame = true;
         BeginFrame();
         RunStarts();
         RunFixedSteps();
@@ -162,6 +166,7 @@ public sealed class GameHost : IDisposable
         _fixed.Compact();
         _app.Compact();
         Time.frameCount++;
+        InFrame = false;
 
         if (QuitRequested || Platform.Window.CloseRequested)
         {
