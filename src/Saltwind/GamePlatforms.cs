@@ -1,5 +1,6 @@
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
 
 namespace Saltwind;
 
@@ -18,5 +19,5 @@ internal static class GamePlatforms
         throw new NotSupportedException("the window backend is not built yet; run with --headless");
     }
 
-    public static ISceneSource? CreateSceneSource() => null;
+    public static ISceneSource? CreateSceneSource() => new ContentSceneSource();
 }
