@@ -296,7 +296,7 @@ public sealed class ContentLibrary
 
             var parsed = new ContentProblems();
             var top = DefinitionReader.ParseMap(text, path, parsed);
-            var def = top == null ? null : DefinitionReader.ReadTemplate(top, name, parsed);
+            var def = top == null ? null : DefinitionReader.ReadTemplate(top, parsed);
             file = new TemplateFile(def, parsed.List.ToArray());
             _templateFiles[name] = file;
         }
@@ -340,7 +340,6 @@ public sealed class ContentLibrary
 
         var scope = RefScope.ForTemplate(tree, name);
         tree.AssignScope(scope);
-        tree.RootOf = scope;
         return tree;
     }
 

@@ -85,7 +85,7 @@ internal static class DefinitionReader
         return def;
     }
 
-    public static TemplateFileDef ReadTemplate(MapValue top, string templateName, ContentProblems problems)
+    public static TemplateFileDef ReadTemplate(MapValue top, ContentProblems problems)
     {
         var rest = new MapValue(top.At, null);
         string? baseName = null;

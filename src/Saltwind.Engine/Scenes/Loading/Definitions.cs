@@ -38,42 +38,8 @@ internal sealed class ObjectDef
     /// <summary>In an override: drop the inherited child of this name.</summary>
     public bool Remove { get; set; }
 
-    /// <summary>Set on the root of a template copy: the scope whose '/' is this object.</summary>
-    public RefScope? RootOf { get; set; }
-
     /// <summary>The object built from this definition (set while building).</summary>
     public SceneObject? Built { get; set; }
-
-    /// <summary>Deep copy; values without a scope get <paramref name="scope"/>.</summary>
-    public ObjectDef Copy(RefScope? scope)
-    {
-        var c = new ObjectDef(At)
-        {
-            Name = Name,
-            Active = Active?.Copy(scope),
-            Tag = Tag?.Copy(scope),
-            Layer = Layer?.Copy(scope),
-            Position = Position?.Copy(scope),
-            Rotation = Rotation?.Copy(scope),
-            Scale = Scale?.Copy(scope),
-            Rect = Rect?.Copy(scope),
-            Template = Template,
-            TemplateAt = TemplateAt,
-            Remove = Remove,
-            RootOf = RootOf,
-        };
-        foreach (var comp in Components)
-        {
-            c.Components.Add(comp.Copy(scope));
-        }
-
-        foreach (var child in Children)
-        {
-            c.Children.Add(child.Copy(scope));
-        }
-
-        return c;
-    }
 
     /// <summary>Gives every value in this tree that has no scope yet this one.</summary>
     public void AssignScope(RefScope scope)

@@ -145,6 +145,29 @@ public class ContentSceneSourceTests
     }
 
     [Fact]
+    public void An_inactive_object_wakes_when_first_activated_and_a_disabled_behaviour_wakes_but_does_not_run()
+    {
+        using var t = Host(Library(("scenes/Dock.yaml", """
+            objects:
+              - name: Lamp
+                active: false
+                components:
+                  - AwakeProbe: { value: 3, other: { ref: /Bell } }
+              - name: Bell
+                components:
+                  - AwakeProbe: { value: 4, enabled: false }
+            """)));
+        AwakeProbe.Journal = new();
+        LoadNow(t, "Dock");
+
+        Assert.Equal(new[] { "Bell:4:-" }, AwakeProbe.Journal);
+        Assert.False(SceneObject.FindObjectsOfType<AwakeProbe>(includeInactive: true).Single(p => p.value == 4).isActiveAndEnabled);
+
+        SceneObject.FindObjectsOfType<AwakeProbe>(includeInactive: true).Single(p => p.value == 3).gameObject.SetActive(true);
+        Assert.Equal(new[] { "Bell:4:-", "Lamp:3:Bell" }, AwakeProbe.Journal);
+    }
+
+    [Fact]
     public void The_proof_scene_draws_the_sea_and_ship_orbits_its_camera_and_shows_the_frame_time()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
