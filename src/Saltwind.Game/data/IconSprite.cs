@@ -1,0 +1,43 @@
+using System.Numerics;
+using Saltwind.Engine.Resources;
+
+namespace Saltwind.Game.Data;
+
+/// <summary>
+/// The icon picture of a goods record: the whole texture resource "Items/" + file, pivot at its centre.
+/// It names the texture; the UI draws it through the resource cache, so the table load reads no pixels.
+/// </summary>
+public sealed class IconSprite
+{
+    /// <summary>Folder of the item icons inside the content.</summary>
+    public const string Folder = "Items/";
+
+    private static readonly string[] Extensions = { ".png" };
+
+    private IconSprite(string textureName, string path)
+    {
+        TextureName = textureName;
+        Path = path;
+    }
+
+    /// <summary>Content-relative texture name, e.g. "Items/Cannon_01".</summary>
+    public string TextureName { get; }
+
+    /// <summary>Full path of the picture file.</summary>
+    public string Path { get; }
+
+    public Vector2 Pivot => new(0.5f, 0.5f);
+
+    /// <summary>The sprite of an icon file, or null when no such picture ships.</summary>
+    public static IconSprite? Find(string file)
+    {
+        if (file.Length == 0)
+        {
+            return null;
+        }
+
+        var name = Folder + file;
+        var path = Assets.FindFile(name, Extensions);
+        return path == null ? null : new IconSprite(name, path);
+    }
+}
