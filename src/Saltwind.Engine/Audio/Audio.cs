@@ -1,0 +1,246 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+
+namespace Saltwind.Engine.Audio;
+
+/// <summary>A sound: samples in memory (interleaved by channel, −1..1) or a content file the device streams.</summary>
+public sealed class AudioClip : IDisposable
+{
+    public AudioClip(string name, float[] samples, int channels, int frequency)
+    {
+        this.name = name;
+        Samples = samples;
+        this.channels = channels;
+        this.frequency = frequency;
+    }
+
+    public string name { get; }
+
+    public float[] Samples { get; }
+
+    public int channels { get; }
+
+    public int frequency { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => frequency <= 0 || channels <= 0 ? 0 : Samples.Length / (float)channels / frequency;
+
+    /// <summary>The device's copy of the clip.</summary>
+    public object? NativeHandle { get; set; }
+
+    public Action<AudioClip>? ReleaseNative { get; set; }
+
+    public void Dispose()
+    {
+        ReleaseNative?.Invoke(this);
+        ReleaseNative = null;
+        NativeHandle = null;
+    }
+}
+
+/// <summary>One playing sound on the device.</summary>
+public interface IVoice
+{
+    bool IsPlaying { get; }
+
+    /// <summary>Sets loudness (0..1), stereo position (−1 left .. 1 right) and speed (1 normal).</summary>
+    void Set(float volume, float pan, float pitch);
+
+    void Stop();
+
+    void Pause(bool paused);
+}
+
+/// <summary>The sound device. Where there is none (a headless run, no sound card) it still answers, silently.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Whether sound actually reaches speakers.</summary>
+    bool IsReady { get; }
+
+    /// <summary>Starts playing a clip; the voice is then steered by its source.</summary>
+    IVoice Play(AudioClip clip, float volume, float pan, float pitch, bool loop);
+
+    /// <summary>Called once a frame so the device can feed streams.</summary>
+    void Update();
+}
+
+/// <summary>A silent device that keeps time: voices end when their clip would have ended. Tests read what played.</summary>
+public sealed class HeadlessAudio : IAudioDevice
+{
+    public bool IsReady => false;
+
+    /// <summary>Every clip started, in order, with the settings it started with.</summary>
+    public List<(string Clip, float Volume, float Pan, float Pitch, bool Loop)> Played { get; } = new();
+
+    public IVoice Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
+    {
+        Played.Add((clip.name, volume, pan, pitch, loop));
+        return new TimedVoice(clip.length, loop);
+    }
+
+    public void Update()
+    {
+    }
+
+    private sealed class TimedVoice : IVoice
+    {
+        private readonly float _endsAt;
+        private readonly bool _loop;
+        private bool _stopped;
+
+        public TimedVoice(float length, bool loop)
+        {
+            _endsAt = Time.unscaledTime + length;
+            _loop = loop;
+        }
+
+        public bool IsPlaying => !_stopped && (_loop || Time.unscaledTime < _endsAt);
+
+        public void Set(float volume, float pan, float pitch)
+        {
+        }
+
+        public void Stop() => _stopped = true;
+
+        public void Pause(bool paused)
+        {
+        }
+    }
+}
+
+/// <summary>Where the player hears from; sources are panned and attenuated relative to it.</summary>
+public sealed class AudioListener : Behaviour
+{
+    /// <summary>Master volume 0..1.</summary>
+    public static float volume { get; set; } = 1f;
+
+    /// <summary>The enabled listener, if any.</summary>
+    public static AudioListener? Active { get; private set; }
+
+    protected internal override void OnEnable() => Active = this;
+
+    protected internal override void OnDisable()
+    {
+        if (Active == this)
+        {
+            Active = null;
+        }
+    }
+
+    static AudioListener() => StaticState.Register(() =>
+    {
+        volume = 1f;
+        Active = null;
+    });
+}
+
+/// <summary>Plays clips from its object's position: in 2D (flat) or 3D (volume falls off between min and max distance, panned by side).</summary>
+public sealed class AudioSource : Behaviour
+{
+    private IVoice? _voice;
+
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+
+    /// <summary>0 = flat 2D sound, 1 = fully positioned in 3D.</summary>
+    public float spatialBlend;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+
+    public bool isPlaying => _voice is { IsPlaying: true };
+
+    public void Play()
+    {
+        Stop();
+        if (clip == null)
+        {
+            return;
+        }
+
+        var (v, pan) = Mix(volume);
+        _voice = GameHost.Require().Platform.Audio.Play(clip, v, pan, pitch, loop);
+    }
+
+    /// <summary>Plays a clip once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        var (v, pan) = Mix(volume * volumeScale);
+        GameHost.Require().Platform.Audio.Play(oneShot, v, pan, pitch, false);
+    }
+
+    public void Stop()
+    {
+        _voice?.Stop();
+        _voice = null;
+    }
+
+    public void Pause() => _voice?.Pause(true);
+
+    public void UnPause() => _voice?.Pause(false);
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake && clip != null)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (_voice == null)
+        {
+            return;
+        }
+
+        var (v, pan) = Mix(volume);
+        _voice.Set(v, pan, pitch);
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    /// <summary>Loudness and stereo position of this source as the listener hears it now.</summary>
+    internal (float Volume, float Pan) Mix(float baseVolume)
+    {
+        var v = mute ? 0f : baseVolume * AudioListener.volume;
+        var listener = AudioListener.Active;
+        if (spatialBlend <= 0f || listener == null)
+        {
+            return (v, 0f);
+        }
+
+        var (att, pan) = Spatial(listener.transform, transform.position, minDistance, maxDistance);
+        var blended = v * (1f - spatialBlend + (spatialBlend * att));
+        return (blended, pan * spatialBlend);
+    }
+
+    /// <summary>
+    /// Attenuation (1 inside <paramref name="min"/>, falling linearly to 0 at <paramref name="max"/>) and
+    /// pan (−1 left .. 1 right) of a point heard from a listener.
+    /// </summary>
+    public static (float Attenuation, float Pan) Spatial(Transform listener, Vector3 point, float min, float max)
+    {
+        var offset = point - listener.position;
+        var d = offset.Length();
+        float att;
+        if (d <= min)
+        {
+            att = 1f;
+        }
+        else if (d >= max || max <= min)
+        {
+            att = 0f;
+        }
+        else
+        {
+            att = 1f - ((d - min) / (max - min));
+        }
+
+        var pan = d < 1e-4f ? 0f : Math.Clamp(Vector3.Dot(offset / d, listener.right), -1f, 1f);
+        return (att, pan);
+    }
+}

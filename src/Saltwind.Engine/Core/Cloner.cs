@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Saltwind.Engine.Core;
+
+/// <summary>
+/// Copies an object tree (a template or a live object). Components are copied field for field; references to
+/// objects and components inside the copied tree are pointed at their copies, references outside it are kept,
+/// lists and arrays are copied (so copies never share a list), and event handlers are not carried over.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldTables = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation)
+        where T : EngineObject
+    {
+        var sourceObject = original as SceneObject ?? (original as Component)?.gameObject
+            ?? throw new ArgumentException("only scene objects and components can be instantiated", nameof(original));
+        var host = GameHost.Require();
+        var scope = new ConstructionScope();
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.gameObject.scene ?? host.Scenes.ActiveSceneOrNull;
+        var copy = CopyTree(sourceObject, parent, scene, scope, map);
+        copy.name = sourceObject.name + "(Clone)";
+        copy.transform.name = copy.name;
+        if (position.HasValue)
+        {
+            copy.transform.position = position.Value;
+        }
+
+        if (rotation.HasValue)
+        {
+            copy.transform.rotation = rotation.Value;
+        }
+
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c && c is not Transform)
+            {
+                Remap(c, map);
+            }
+        }
+
+        scope.Finish();
+        if (original is SceneObject)
+        {
+            return (T)(EngineObject)copy;
+        }
+
+        return (T)map[original];
+    }
+
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Scenes.Scene? scene, ConstructionScope scope, Dictionary<EngineObject, EngineObject> map)
+    {
+        var isRect = src.transform is RectTransform;
+        var go = scope.CreateObject(src.name, isRect, scene, parent);
+        go.tag = src.tag;
+        go.layer = src.layer;
+        go.SetActiveSilently(src.activeSelf);
+        map[src] = go;
+        map[src.transform] = go.transform;
+
+        var st = src.transform;
+        var dt = go.transform;
+        dt.localPosition = st.localPosition;
+        dt.localRotation = st.localRotation;
+        dt.localScale = st.localScale;
+        if (st is RectTransform sr && dt is RectTransform dr)
+        {
+            dr.anchorMin = sr.anchorMin;
+            dr.anchorMax = sr.anchorMax;
+            dr.pivot = sr.pivot;
+            dr.anchoredPosition = sr.anchoredPosition;
+            dr.sizeDelta = sr.sizeDelta;
+        }
+
+        foreach (var c in src.Components)
+        {
+            if (c is Transform || c.Destroyed)
+            {
+                continue;
+            }
+
+            var cc = c.ShallowCopy();
+            map[c] = cc;
+            go.AddBuilt(cc);
+        }
+
+        foreach (var child in st.Children)
+        {
+            CopyTree(child.gameObject, dt, scene, scope, map);
+        }
+
+        return go;
+    }
+
+    private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value == null)
+            {
+                continue;
+            }
+
+            if (value is Delegate)
+            {
+                f.SetValue(c, null);
+            }
+            else if (value is EngineObject eo)
+            {
+                if (map.TryGetValue(eo, out var mapped))
+                {
+                    f.SetValue(c, mapped);
+                }
+            }
+            else if (value is Array array)
+            {
+                var copy = (Array)array.Clone();
+                if (typeof(EngineObject).IsAssignableFrom(array.GetType().GetElementType()))
+                {
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m))
+                        {
+                            copy.SetValue(m, i);
+                        }
+                    }
+                }
+
+                f.SetValue(c, copy);
+            }
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                }
+
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    /// <summary>The instance fields of a component type, from its own class up to (not including) the engine's component bases.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldTables.GetOrAdd(type, t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
+        {
+            list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+
+        return list.ToArray();
+    });
+}

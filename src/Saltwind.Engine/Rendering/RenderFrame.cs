@@ -1,0 +1,169 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+
+namespace Saltwind.Engine.Rendering;
+
+/// <summary>One mesh to draw.</summary>
+public struct MeshDraw
+{
+    public Mesh Mesh;
+    public Material Material;
+    public Matrix4x4 World;
+}
+
+/// <summary>Kinds of 2D drawing the UI asks for.</summary>
+public enum UiDrawKind
+{
+    /// <summary>A filled rectangle, or a sprite when one is given (nine-sliced when it has borders).</summary>
+    Quad,
+
+    /// <summary>A run of text.</summary>
+    Text,
+
+    /// <summary>Starts clipping later commands to <see cref="UiDraw.Rect"/>.</summary>
+    PushClip,
+
+    /// <summary>Ends the innermost clip.</summary>
+    PopClip,
+}
+
+/// <summary>Horizontal and vertical placement of text in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// One 2D drawing command, in screen pixels from the top-left corner (what a 2D renderer wants).
+/// Commands draw in list order, later over earlier.
+/// </summary>
+public struct UiDraw
+{
+    public UiDrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+    public Sprite? Sprite;
+
+    /// <summary>0..1 of the sprite shown, for filled bars (1 = all).</summary>
+    public float Fill;
+
+    /// <summary>Fill direction: 0 horizontal from the left, 1 vertical from the bottom, 2 radial.</summary>
+    public int FillMethod;
+
+    public string? Text;
+    public float FontSize;
+    public TextAnchor Alignment;
+    public bool Wrap;
+
+    /// <summary>Rotation in degrees about the rectangle's centre (clockwise on screen).</summary>
+    public float Rotation;
+}
+
+/// <summary>Everything the renderer needs for one frame. The engine refills the same lists each frame.</summary>
+public sealed class RenderFrame
+{
+    public readonly List<MeshDraw> Meshes = new(1024);
+    public readonly List<UiDraw> Ui = new(512);
+
+    public bool HasCamera;
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 CameraPosition;
+    public Vector3 CameraForward;
+    public float FieldOfView;
+    public float Near;
+    public float Far;
+    public Color Background;
+
+    /// <summary>Direction the sunlight travels (world space, normalised).</summary>
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+    public Color SunColor = Color.white;
+    public Color Ambient;
+    public Color SkyTop;
+    public Color SkyHorizon;
+    public bool Fog;
+    public Color FogColor;
+    public float FogStart;
+    public float FogEnd;
+
+    /// <summary>Seconds of game time, for animated surfaces (the sea).</summary>
+    public float Time;
+
+    public void Clear()
+    {
+        Meshes.Clear();
+        Ui.Clear();
+        HasCamera = false;
+    }
+}
+
+/// <summary>Draws frames and measures text. Implemented by the window backend and by the headless host.</summary>
+public interface IRenderer
+{
+    void Render(RenderFrame frame);
+
+    /// <summary>Size in pixels of a line of text at a font size (no wrapping).</summary>
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Writes the last drawn frame as a PNG; false when there is nothing to write.</summary>
+    bool SaveScreenshot(string path);
+}
+
+/// <summary>
+/// The headless renderer draws nothing; it keeps counts of the last frame so tests can see what would be drawn,
+/// and measures text by a simple rule (half the font size per Latin character, the full size for wide ones).
+/// </summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    public int FramesRendered { get; private set; }
+
+    public int LastMeshCount { get; private set; }
+
+    public int LastUiCount { get; private set; }
+
+    /// <summary>Texts of the last frame, in drawing order (copied only while <see cref="KeepTexts"/> is set).</summary>
+    public List<string> LastTexts { get; } = new();
+
+    public bool KeepTexts { get; set; }
+
+    public void Render(RenderFrame frame)
+    {
+        FramesRendered++;
+        LastMeshCount = frame.Meshes.Count;
+        LastUiCount = frame.Ui.Count;
+        if (!KeepTexts)
+        {
+            return;
+        }
+
+        LastTexts.Clear();
+        foreach (var u in frame.Ui)
+        {
+            if (u.Kind == UiDrawKind.Text && u.Text != null)
+            {
+                LastTexts.Add(u.Text);
+            }
+        }
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        float w = 0;
+        foreach (var c in text)
+        {
+            w += c >= 0x2E80 ? fontSize : fontSize * 0.5f;
+        }
+
+        return new Vector2(w, fontSize);
+    }
+
+    public bool SaveScreenshot(string path) => false;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+
+namespace Saltwind.Engine.Rendering;
+
+/// <summary>Keeps the enabled cameras, lights and renderers, and fills the frame the renderer draws.</summary>
+internal sealed class RenderingSystem
+{
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Light> Lights = new();
+    private MeshRenderer?[] _renderers = new MeshRenderer?[1024];
+    private int _rendererCount;
+    private int _holes;
+
+    public RenderFrame Frame { get; } = new();
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < Cameras.Count; i++)
+            {
+                var c = Cameras[i];
+                if (c.gameObject.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+
+                if (best == null || c.depth > best.depth)
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public int RendererCount => _rendererCount - _holes;
+
+    public void AddCamera(Camera c)
+    {
+        if (!Cameras.Contains(c))
+        {
+            Cameras.Add(c);
+        }
+    }
+
+    public void RemoveCamera(Camera c) => Cameras.Remove(c);
+
+    public void AddRenderer(MeshRenderer r)
+    {
+        if (r.Slot >= 0)
+        {
+            return;
+        }
+
+        if (_rendererCount == _renderers.Length)
+        {
+            Array.Resize(ref _renderers, _renderers.Length * 2);
+        }
+
+        r.Slot = _rendererCount;
+        _renderers[_rendererCount++] = r;
+    }
+
+    public void RemoveRenderer(MeshRenderer r)
+    {
+        if (r.Slot < 0)
+        {
+            return;
+        }
+
+        _renderers[r.Slot] = null;
+        r.Slot = -1;
+        _holes++;
+    }
+
+    /// <summary>Fills <see cref="Frame"/> with the 3D scene from the drawing camera; the UI adds its part after.</summary>
+    public void Collect()
+    {
+        Compact();
+        var f = Frame;
+        f.Clear();
+        f.Time = Time.time;
+        f.Ambient = RenderSettings.ambientLight;
+        f.SkyTop = RenderSettings.skyTop;
+        f.SkyHorizon = RenderSettings.skyHorizon;
+        f.Fog = RenderSettings.fog;
+        f.FogColor = RenderSettings.fogColor;
+        f.FogStart = RenderSettings.fogStartDistance;
+        f.FogEnd = RenderSettings.fogEndDistance;
+
+        Light? sun = null;
+        for (var i = 0; i < Lights.Count; i++)
+        {
+            var l = Lights[i];
+            if (l.type == LightType.Directional && (sun == null || l.intensity > sun.intensity))
+            {
+                sun = l;
+            }
+        }
+
+        if (sun != null)
+        {
+            f.SunDirection = Vector3.Normalize(sun.transform.forward);
+            f.SunColor = sun.color * sun.intensity;
+        }
+        else
+        {
+            f.SunColor = Color.black;
+        }
+
+        var cam = MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+
+        f.HasCamera = true;
+        f.View = cam.RenderView;
+        f.Projection = cam.ProjectionMatrix;
+        f.CameraPosition = cam.transform.position;
+        f.CameraForward = cam.transform.forward;
+        f.FieldOfView = cam.fieldOfView;
+        f.Near = cam.nearClipPlane;
+        f.Far = cam.farClipPlane;
+        f.Background = cam.backgroundColor;
+        var mask = cam.cullingMask;
+        for (var i = 0; i < _rendererCount; i++)
+        {
+            var r = _renderers[i];
+            if (r?.mesh == null || r.material == null || (mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+
+            f.Meshes.Add(new MeshDraw { Mesh = r.mesh, Material = r.material, World = r.transform.localToWorldMatrix });
+        }
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+
+        var w = 0;
+        for (var i = 0; i < _rendererCount; i++)
+        {
+            var r = _renderers[i];
+            if (r == null)
+            {
+                continue;
+            }
+
+            r.Slot = w;
+            _renderers[w++] = r;
+        }
+
+        Array.Clear(_renderers, w, _rendererCount - w);
+        _rendererCount = w;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Saltwind;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+
+    public int Seed { get; private set; } = 12345;
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Quit cleanly after this many frames (0 = run until closed).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Write a PNG of the last frame here before quitting.</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Start this scene instead of build index 0 (development).</summary>
+    public string? Scene { get; private set; }
+
+    public string? InputScript { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        "Saltwind [options]\n" +
+        "  --data-dir DIR        keep saves and preferences in DIR\n" +
+        "  --seed N              seed of the game's random source\n" +
+        "  --windowed WxH        window size, e.g. 1600x900\n" +
+        "  --fullscreen          full screen\n" +
+        "  --headless            no window (the headless platform)\n" +
+        "  --frames N            quit cleanly after N frames\n" +
+        "  --screenshot FILE     write a PNG of the last frame before quitting\n" +
+        "  --scene NAME          start another scene (development)\n" +
+        "  --input-script FILE   feed timed input from FILE (see README)\n" +
+        "  --help                this text";
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the first bad one.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException(a + " needs a value");
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Value();
+                    break;
+                case "--seed":
+                    o.Seed = Int(a, Value());
+                    break;
+                case "--windowed":
+                    var size = Value().Split('x', 'X');
+                    if (size.Length != 2)
+                    {
+                        throw new ArgumentException("--windowed takes WxH, e.g. 1280x720");
+                    }
+
+                    o.Width = Int(a, size[0]);
+                    o.Height = Int(a, size[1]);
+                    if (o.Width < 320 || o.Height < 240)
+                    {
+                        throw new ArgumentException("--windowed: the window must be at least 320x240");
+                    }
+
+                    o.Fullscreen = false;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    o.Frames = Int(a, Value());
+                    if (o.Frames < 0)
+                    {
+                        throw new ArgumentException("--frames takes a count of 0 or more");
+                    }
+
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    break;
+                case "--input-script":
+                    o.InputScript = Value();
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    throw new ArgumentException("unknown option " + a);
+            }
+        }
+
+        return o;
+    }
+
+    private static int Int(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException(option + ": '" + value + "' is not a whole number");
+}

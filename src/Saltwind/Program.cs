@@ -1,0 +1,108 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Storage;
+
+namespace Saltwind;
+
+/// <summary>The program: reads the command line, makes the platform and the host, and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        return Run(options);
+    }
+
+    /// <summary>Runs the game with these options until it quits; returns the exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        if (options.DataDir != null)
+        {
+            DataDirectory.Path = options.DataDir;
+        }
+
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.InputScript), options.InputScript);
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+
+        using var platform = GamePlatforms.Create(options);
+        using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, SceneSource = GamePlatforms.CreateSceneSource() });
+        script?.Attach(host);
+
+        var first = options.Scene;
+        if (first == null)
+        {
+            SceneManager.LoadScene(0);
+        }
+        else
+        {
+            SceneManager.LoadScene(first);
+        }
+
+        var frames = 0;
+        while (host.IsRunning)
+        {
+            var last = options.Frames > 0 && frames + 1 >= options.Frames;
+            if (last)
+            {
+                host.RequestQuit();
+            }
+
+            host.Frame();
+            frames++;
+            if (script != null)
+            {
+                foreach (var shot in script.PendingScreenshots)
+                {
+                    SaveScreenshot(platform, shot);
+                }
+            }
+
+            if (!host.IsRunning && options.Screenshot != null)
+            {
+                SaveScreenshot(platform, options.Screenshot);
+            }
+        }
+
+        Log.Info("Saltwind stopped after " + frames + " frames");
+        return 0;
+    }
+
+    private static void SaveScreenshot(IPlatform platform, string path)
+    {
+        if (!platform.Renderer.SaveScreenshot(path))
+        {
+            Log.Error("no screenshot written to " + path + (platform.IsHeadless ? ": the headless platform draws nothing" : string.Empty));
+        }
+    }
+}
