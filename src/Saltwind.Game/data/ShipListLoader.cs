@@ -1,4 +1,5 @@
 using Saltwind.Engine;
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Row = Saltwind.Game.Data.ShipParams;
 
@@ -8,7 +9,7 @@ namespace Saltwind.Game.Data;
 /// The enemy ship table, parsed once from the keyword stream "ShipsListEnemy" against the goods and loot tables.
 /// Every ship at sea takes one of its rows.
 /// </summary>
-public class ShipListLoader
+public class ShipListLoader : Behaviour
 {
     /// <summary>Name of the enemy ship table resource.</summary>
     public const string FileName = "ShipsListEnemy";
@@ -93,14 +94,16 @@ public class ShipListLoader
 
     public TableReport? Report { get; private set; }
 
-    public void Awake()
+    static ShipListLoader() => StaticState.Register(() => SingletoneEnemy = null);
+
+    protected override void Awake()
     {
         SingletoneEnemy = this;
         ShipParams = new List<Row>();
     }
 
     /// <summary>Reads the rows; the loot tables are made first whatever the order the scene starts them in.</summary>
-    public void Start()
+    protected override void Start()
     {
         if (TowarListLoad == null || TowarLootLoad_ == null)
         {

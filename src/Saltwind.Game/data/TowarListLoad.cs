@@ -1,4 +1,5 @@
 using System.Globalization;
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
@@ -9,7 +10,7 @@ namespace Saltwind.Game.Data;
 /// The goods database, made once from the table "ItemsList" (each line one property, each column one record),
 /// with the records the game names directly kept in static fields.
 /// </summary>
-public class TowarListLoad
+public class TowarListLoad : Behaviour
 {
     /// <summary>Name of the goods table resource.</summary>
     public const string FileName = "ItemsList";
@@ -159,6 +160,9 @@ public class TowarListLoad
     private const string IconKey = "Иконка";
     private const string BarterKey = "Цена_товар";
 
+    // The statics belong to the running game: a new game host starts with them absent.
+    static TowarListLoad() => StaticState.Register(ClearStatics);
+
     /// <summary>The database, made when the component wakes and kept for the whole run.</summary>
     public List<Tovar> Tovars { get; private set; } = new();
 
@@ -166,7 +170,7 @@ public class TowarListLoad
     public TableReport? Report { get; private set; }
 
     /// <summary>Wakes before anything in the scene starts, so the loot and ship tables always find the goods complete.</summary>
-    public void Awake()
+    protected override void Awake()
     {
         var report = new TableReport(FileName);
         Tovars = GetTovars(Assets.LoadText(FileName), report);

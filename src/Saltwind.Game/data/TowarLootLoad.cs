@@ -1,11 +1,12 @@
 using Saltwind.Engine;
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Data;
 
 /// <summary>The loot tables, parsed once from the keyword stream "LootLists" against the goods database.</summary>
-public class TowarLootLoad
+public class TowarLootLoad : Behaviour
 {
     /// <summary>Name of the loot table resource.</summary>
     public const string FileName = "LootLists";
@@ -20,16 +21,16 @@ public class TowarLootLoad
     private bool _loaded;
 
     /// <summary>The goods database component, set on the scene object.</summary>
-    public TowarListLoad? TowarListLoad { get; set; }
+    public TowarListLoad? TowarListLoad;
 
     /// <summary>The tables; empty until the component starts.</summary>
     public List<Loot> LootList { get; private set; } = new();
 
     public TableReport? Report { get; private set; }
 
-    public void Awake() => LootList = new List<Loot>();
+    protected override void Awake() => LootList = new List<Loot>();
 
-    public void Start() => EnsureLoaded();
+    protected override void Start() => EnsureLoaded();
 
     /// <summary>
     /// Parses the tables once. The enemy ship table calls this before it resolves its loot, so the two start steps

@@ -1,9 +1,10 @@
+using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+using Saltwind.Tests.Support;
 using static Saltwind.Tests.Game.Data.TableFixtures;
 
 namespace Saltwind.Tests.Game.Data;
 
-[Collection(DataTablesCollection.Name)]
 public class ShipListLoaderTests
 {
     private static readonly List<Tovar> Goods_ = Goods("Art_1", "Art_2", "Art_3", "Art_4", "Art_5", "Ball", "Chain", "Grape");
@@ -151,21 +152,42 @@ public class ShipListLoaderTests
     [Fact]
     public void The_scene_components_load_the_tables_whatever_order_they_start_in()
     {
-        var goods = new TowarListLoad();
-        var loot = new TowarLootLoad { TowarListLoad = goods };
-        var ships = new ShipListLoader { TowarListLoad = goods, TowarLootLoad_ = loot };
-        goods.Awake();
-        loot.Awake();
-        ships.Awake();
+        using var host = new TestHost();
 
-        ships.Start(); // before the loot component has started
-        var tables = loot.LootList;
-        loot.Start();
+        // The ship table is created first, so it also starts first, before the loot component.
+        var ships = new SceneObject("ships").AddComponent<ShipListLoader>();
+        var goods = new SceneObject("goods").AddComponent<TowarListLoad>();
+        var loot = new SceneObject("loot").AddComponent<TowarLootLoad>();
+        loot.TowarListLoad = goods;
+        ships.TowarListLoad = goods;
+        ships.TowarLootLoad_ = loot;
+        Assert.NotEmpty(goods.Tovars); // made when it woke
+        Assert.Empty(ships.ShipParams);
+
+        host.Step();
 
         Assert.Same(ships, ShipListLoader.SingletoneEnemy);
-        Assert.Same(tables, loot.LootList); // read once, not again
         Assert.NotNull(ships.Find("SYS_fort_tow")!.ShipLoot);
-        Assert.Contains(loot.LootList, l => ReferenceEquals(l, ships.Find("SYS_network")!.ShipLoot));
+        Assert.Contains(loot.LootList, l => ReferenceEquals(l, ships.Find("SYS_network")!.ShipLoot)); // read once, not again
         Assert.Equal(0, goods.Report!.ErrorCount + loot.Report!.ErrorCount + ships.Report!.ErrorCount);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_new_game_starts_without_the_last_one_s_tables()
+    {
+        using (var first = new TestHost())
+        {
+            new SceneObject("goods").AddComponent<TowarListLoad>();
+            new SceneObject("ships").AddComponent<ShipListLoader>();
+            first.Step();
+            Assert.NotNull(TowarListLoad.XP_pointTowar);
+        }
+
+        using var second = new TestHost();
+        Assert.Null(TowarListLoad.XP_pointTowar);
+        Assert.Null(TowarListLoad.TEAM_rank_A1);
+        Assert.Null(ShipListLoader.SingletoneEnemy);
+        second.Step();
     }
 }

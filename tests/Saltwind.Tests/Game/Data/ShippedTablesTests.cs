@@ -7,7 +7,6 @@ namespace Saltwind.Tests.Game.Data;
 
 /// <summary>The goods, loot and enemy ship tables that ship in content/: they parse, they hold together, and the
 /// goods positions other parts of the game count on hold the right kinds.</summary>
-[Collection(DataTablesCollection.Name)]
 public class ShippedTablesTests
 {
     /// <summary>Goods index, the kind it must be, and who relies on it.</summary>

@@ -5,7 +5,6 @@ using static Saltwind.Tests.Game.Data.TableFixtures;
 
 namespace Saltwind.Tests.Game.Data;
 
-[Collection(DataTablesCollection.Name)]
 public class TowarListLoadTests
 {
     public static TheoryData<string, string, string, object> CellCases => new()

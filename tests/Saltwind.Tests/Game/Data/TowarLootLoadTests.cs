@@ -4,7 +4,6 @@ using static Saltwind.Tests.Game.Data.TableFixtures;
 
 namespace Saltwind.Tests.Game.Data;
 
-[Collection(DataTablesCollection.Name)]
 public class TowarLootLoadTests
 {
     private static List<Loot> Parse(string text, List<Tovar> goods, out TableReport report)
