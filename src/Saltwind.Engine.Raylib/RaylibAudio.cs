@@ -143,7 +143,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         Sound sound;
         fixed (short* data = pcm)
         {
-            // The wave only lends its samples: the sound copies them into its own buffer.
+            // The wave only lends its samples: the sound copies them into its own buffer. Its count is of frames
+            // (one sample per channel), whatever the binding calls the field.
             var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = (uint)channels, Data = data };
             sound = Raylib.LoadSoundFromWave(wave);
         }
