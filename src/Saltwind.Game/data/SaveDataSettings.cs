@@ -72,13 +72,13 @@ public sealed class SaveDataSettings : SaveDataBase
     public int UISize = -150;
 
     public int antiAliasing;
-    public int[]? keys = (int[])DefaultKeys.Clone();
-    public int[]? gamepadMap = (int[])PSPreset.Clone();
+    public int[] keys = (int[])DefaultKeys.Clone();
+    public int[] gamepadMap = (int[])PSPreset.Clone();
     public bool networkAutofind;
     public bool networkOpenGame;
     public bool networkAllAlly = true;
     public int networkRegion;
-    public SaveDataMobile? tutorial = new();
+    public SaveDataMobile tutorial = new();
     public TimeSpan timeInGame;
 
     /// <summary>
@@ -125,6 +125,7 @@ public sealed class SaveDataSettings : SaveDataBase
         };
     }
 
+    /// <summary>The bounds, then the tables and the tutorial record a file may lack (the file can hold null for any of them).</summary>
     public override void CheckValues()
     {
         base.CheckValues();
@@ -150,7 +151,7 @@ public sealed class SaveDataSettings : SaveDataBase
 
     private void ApplyPreset(int[] preset)
     {
-        gamepadMap ??= new int[preset.Length];
+        gamepadMap ??= (int[])preset.Clone();
         Array.Copy(preset, gamepadMap, Math.Min(preset.Length, gamepadMap.Length));
         GamepadMapChanged?.Invoke(gamepadMap);
     }
