@@ -295,30 +295,4 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             }
         }
     }
-
-    /// <summary>A voice with no device behind it: it plays for as long as its clip lasts.</summary>
-    private sealed class SilentVoice : IVoice
-    {
-        private readonly float _endsAt;
-        private readonly bool _loop;
-        private bool _stopped;
-
-        public SilentVoice(float length, bool loop)
-        {
-            _endsAt = Time.unscaledTime + length;
-            _loop = loop;
-        }
-
-        public bool IsPlaying => !_stopped && (_loop || Time.unscaledTime < _endsAt);
-
-        public void Set(float volume, float pan, float pitch)
-        {
-        }
-
-        public void Stop() => _stopped = true;
-
-        public void Pause(bool paused)
-        {
-        }
-    }
 }
