@@ -123,6 +123,7 @@ public partial class H_input : BaseGadget
     private static readonly Vector2[] prevframe = new Vector2[2];
     private static readonly PointerView Pointers = new();
     private static float RememberTouchesDst;
+    private static bool mouseHeldFromUi;
     private static Plane intersPlane = new(Vector3.UnitY, 0f);
 
     /// <summary>Gamepad navigation lists; <see cref="Link"/> is the one in use.</summary>
@@ -337,6 +338,7 @@ public partial class H_input : BaseGadget
         var width = Math.Max(1, Screen.width);
         var height = Math.Max(1, Screen.height);
         DivMultiplayer = 1f / width;
+        CaptureMouse();
         OverGui = Pointers.IsPointerOverSceneNodeCP();
 
         var mouse = EngineInput.mousePosition;
@@ -371,10 +373,11 @@ public partial class H_input : BaseGadget
 
         if (Up[0] && n >= 1 && Downed[1])
         {
-            // The second finger carries on as the first.
+            // The second finger carries on as the first. Its movement this frame is taken as tracked above: slot 1's
+            // previous position has already moved on to its current one in this pass.
             start[0] = start[1];
             delta[0] = start[1] - coord[1];
-            Frame_delta[0] = coord[1] - prevframe[1];
+            Frame_delta[0] = Frame_delta[1];
             prevframe[0] = coord[1];
         }
 
@@ -586,6 +589,22 @@ public partial class H_input : BaseGadget
         }
     }
 
+    /// <summary>
+    /// A mouse press that begins over the interface belongs to it until every button is up, as a window or slider
+    /// keeps the pointer it was pressed with; so dragging off a window does not start turning the camera.
+    /// </summary>
+    private static void CaptureMouse()
+    {
+        if (!IsDex || !(EngineInput.GetMouseButton(0) || EngineInput.GetMouseButton(1)))
+        {
+            mouseHeldFromUi = false;
+        }
+        else if ((EngineInput.GetMouseButtonDown(0) || EngineInput.GetMouseButtonDown(1)) && Links.MouseOverUi())
+        {
+            mouseHeldFromUi = true;
+        }
+    }
+
     private static bool AnyTouchOverUi()
     {
         for (var i = 0; i < EngineInput.touchCount; i++)
@@ -654,19 +673,20 @@ public partial class H_input : BaseGadget
         DblTapFirst = MMcoord = MMcoordRAW = Mouse_Move_delta = Vector2.Zero;
         dbltaptimer = dbltaptimer_checkOff = DivMultiplayer = RememberTouchesDst = 0f;
         intersPlane = new Plane(Vector3.UnitY, 0f);
-        HideCursor = MouseMoveCam_ON = IsDex = false;
+        HideCursor = MouseMoveCam_ON = IsDex = mouseHeldFromUi = false;
         singletone = null;
     }
 
     /// <summary>
     /// The pointers the over-interface test looks at: the touches by list position and, in desktop mode, the mouse
-    /// after them, so that a press that begins on a window counts as on the interface and does not also move the camera.
+    /// after them (held by the interface while a press that began on it lasts), so that a drag that begins on a
+    /// window neither pans nor turns the camera.
     /// </summary>
     private sealed class PointerView : IUiPointerSource
     {
         public int PointerCount => EngineInput.touchCount + (IsDex ? 1 : 0);
 
         public bool IsPointerOverUi(int pointerIndex) =>
-            pointerIndex < EngineInput.touchCount ? Links.TouchOverUi(pointerIndex) : Links.MouseOverUi();
+            pointerIndex < EngineInput.touchCount ? Links.TouchOverUi(pointerIndex) : mouseHeldFromUi || Links.MouseOverUi();
     }
 }
