@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Tests.Support;
 
@@ -236,5 +237,25 @@ public class H_Sound_MusicTests
         Assert.Equal(0.5f * volumeFactor, played.Volume, 4);
         Assert.Equal(pan, played.Pan, 4);
         Seconds(t, 0.5);
+    }
+
+    [Fact]
+    public void The_shipped_player_lists_twenty_one_silent_looping_tracks_in_index_order()
+    {
+        using var t = new TestHost(requireFrames: false);
+
+        var player = Templates.Load("core/music_player")?.GetComponent<H_Sound_Music>();
+
+        Assert.NotNull(player);
+        Assert.Equal(3f, player.StartMusicAfterSeconds);
+        Assert.Equal(21, player.AllTracks.Length);
+        for (var i = 0; i < 21; i++)
+        {
+            var track = player.AllTracks[i];
+            Assert.Equal("Track" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), track.gameObject.name);
+            Assert.Same(player.transform, track.transform.parent);
+            Assert.True(track.loop);
+            Assert.Equal((0f, 0f, false), (track.volume, track.spatialBlend, track.playOnAwake));
+        }
     }
 }
