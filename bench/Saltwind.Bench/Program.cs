@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineBench.Run,
+        ["tables"] = TablesBench.Run,
     };
 
     public static int Main(string[] args)

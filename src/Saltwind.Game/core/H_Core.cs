@@ -1,6 +1,6 @@
 namespace Saltwind.Game.Core;
 
-/// <summary>The game's global state and per-frame time step (filled in by the game-core work).</summary>
+/// <summary>The game's global state: pause, slow motion, frame time, gameplay time, and the save and load entry points.</summary>
 public partial class H_Core
 {
     /// <summary>Decimal-separator character to be replaced before numbers are parsed from text.</summary>

@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Saltwind.Game.Data;
 
 /// <summary>
 /// The 32-bit signed whole number used for money, hit points, counters and event state.
-/// Converts to and from int freely; the save files hold it as a plain JSON integer.
+/// Converts to and from int freely; saved as a plain JSON integer.
 /// </summary>
+[JsonConverter(typeof(IntZJsonConverter))]
 public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>, IFormattable
 {
     private readonly int _value;
@@ -45,4 +48,12 @@ public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>, IFormattab
     public override string ToString() => _value.ToString(CultureInfo.InvariantCulture);
 
     public string ToString(string? format, IFormatProvider? formatProvider) => _value.ToString(format, formatProvider);
+}
+
+/// <summary>Writes <see cref="int_z"/> as a plain JSON integer and reads it back.</summary>
+public sealed class IntZJsonConverter : JsonConverter<int_z>
+{
+    public override int_z Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetInt32();
+
+    public override void Write(Utf8JsonWriter writer, int_z value, JsonSerializerOptions options) => writer.WriteNumberValue(value.Value);
 }

@@ -1,0 +1,24 @@
+using Saltwind.Engine.Core;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>A manager that exists once per scene: the first one created registers itself, any later one removes its own component.</summary>
+public class SingletonGadget<T> : BaseGadget
+    where T : SingletonGadget<T>
+{
+    static SingletonGadget() => StaticState.Register(() => Instance = null);
+
+    /// <summary>The registered manager. A destroyed one counts as absent, so the next one created takes its place.</summary>
+    public static T? Instance { get; set; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive())
+        {
+            RemoveOwnComponent();
+            return;
+        }
+
+        Instance = GetComponent<T>();
+    }
+}

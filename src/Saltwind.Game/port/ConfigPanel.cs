@@ -1,0 +1,13 @@
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Port;
+
+/// <summary>The port and configuration hub. For now only the equipment slots the core reads; the configuration work adds the rest.</summary>
+public partial class ConfigPanel : BaseGadget
+{
+    /// <summary>The equipment slots in their fixed order, index for index with the profile's slot records.</summary>
+    public static EquipSlot_new[] AllSlots_New = Array.Empty<EquipSlot_new>();
+
+    static ConfigPanel() => StaticState.Register(() => AllSlots_New = Array.Empty<EquipSlot_new>());
+}

@@ -1,0 +1,47 @@
+using Saltwind.Game.Core;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Game.Core;
+
+public class H_CoreSavingTests
+{
+    [Theory]
+    [InlineData(0, -0.1086863f, -0.1626346f)]
+    [InlineData(1, -2.07f, -0.36f)]
+    [InlineData(2, 0.6837712f, -1.041618f)]
+    [InlineData(3, 2.1f, -0.08f)]
+    [InlineData(-1, 0.13f, -0.26f)]
+    [InlineData(7, 0f, 0f)]
+    [InlineData(20, 0f, 0f)]
+    public void Default_ship_positions_by_map(int map, float x, float y)
+    {
+        var p = H_Core.GetDefaultShipPosition(map);
+        Assert.Equal(x, p.X);
+        Assert.Equal(y, p.Y);
+    }
+
+    [Fact]
+    public void Loading_before_the_core_has_started_does_nothing()
+    {
+        using var t = new TestHost(requireFrames: false);
+
+        H_Core.GLOBAL_LOAD(true, true, true, true);
+        Assert.False(t.Logged("GLOBAL_LOAD"));
+
+        H_Core.IsLogoSceneFinished = true;
+        H_Core.GLOBAL_LOAD(true, false, true, false);
+        Assert.True(t.Logged("GLOBAL_LOAD(True,False,True,False)"));
+    }
+
+    [Fact]
+    public void The_entry_points_log_their_choices()
+    {
+        using var t = new TestHost(requireFrames: false);
+
+        H_Core.GLOBAL_SAVE(true, false, false, true);
+        H_Core.STRICT_LOAD(true, false, true);
+
+        Assert.True(t.Logged("GLOBAL_SAVE(True,False,False,True)"));
+        Assert.True(t.Logged("STRICT_LOAD_INSTANT(True, False, True, False)"));
+    }
+}

@@ -1,0 +1,209 @@
+using System.Text;
+
+namespace Saltwind.Tools.ContentGen;
+
+/// <summary>
+/// The enemy ship table. Layout the encounter code relies on: the faction rows first; then the special rows
+/// (towers, monsters); then "SYS_network"; the last twelve rows are the third map's encounter pool, which the
+/// random fights of the other maps never search (they skip the last thirteen rows).
+/// </summary>
+internal static class Ships
+{
+    public static readonly string[] FactionWords = { "Пираты", "Вернувшиеся", "Искатели", "Черное_пламя", "Торговцы", "Королевство", "Доминион", "Орден", "Протекторат", "USA" };
+
+    private static readonly string[] FactionCodes = { "Pir", "Ret", "Sek", "Flm", "Trd", "Kng", "Dom", "Ord", "Pro", "Usa" };
+
+    public static readonly (string Id, string Loot, int Hull, int Case, int Sail, int Team, string Name, string English)[] Monsters =
+    {
+        ("SYS_kraken", "Loot_Kraken", 13, 6000, 10, 400, "shipname_kraken", "Kraken"),
+        ("SYS_crab", "Loot_Crab", 14, 3500, 10, 300, "shipname_crab", "Giant crab"),
+        ("SYS_unicorn", "Loot_Serpent", 15, 4500, 10, 350, "shipname_serpent", "Sea serpent"),
+        ("SYS_dragon", "Loot_Dragon", 16, 8000, 10, 500, "shipname_dragon", "Sea dragon"),
+        ("SYS_crab_small", "Loot_Crab_Small", 17, 900, 10, 100, "shipname_crab_small", "Crab"),
+        ("SYS_kraken_small", "Loot_Kraken_Small", 18, 1500, 10, 150, "shipname_kraken_small", "Young kraken"),
+        ("SYS_kraken_qween", "Loot_Kraken_Queen", 19, 9000, 10, 600, "shipname_kraken_queen", "Kraken queen"),
+        ("SYS_kraken_child", "Loot_Kraken_Child", 20, 400, 10, 60, "shipname_kraken_child", "Kraken spawn"),
+    };
+
+    private static readonly double[] RankShare = { 0.6, 0.8, 1.0 };
+
+    public static string Write(IReadOnlyCollection<string> goodsIds, IReadOnlyCollection<string> lootIds, out List<(string Key, string English)> names, out List<string> rowIds)
+    {
+        var w = new Writer(goodsIds, lootIds);
+        names = new List<(string, string)>();
+        w.Comment("Saltwind enemy ship table. Rows start with the add marker or copy the row before; hull numbers count from 1.");
+        w.Comment("Faction rows first, then towers and monsters, then the network row; the last twelve rows are the third map's pool.");
+        w.Comment("Written by tools/ContentGen.");
+
+        foreach (var h in Goods.Hulls)
+        {
+            names.Add(("shipname_" + Short(h), h.Name));
+        }
+
+        for (var f = 0; f < FactionWords.Length; f++)
+        {
+            w.Comment("faction " + Goods.Factions[f]);
+            foreach (var h in Goods.Hulls)
+            {
+                for (var r = 1; r <= 3; r++)
+                {
+                    FactionRow(w, f, h, r, FactionCodes[f] + "_" + Short(h) + "_" + r, r > 1);
+                }
+            }
+        }
+
+        w.Comment("fort towers: the towers of a fort without its own configuration take the first");
+        TowerRow(w, "SYS_fort_tow", "Loot_Tower", 1200, 10, 14, 45);
+        TowerRow(w, "SYS_fort_tow_2", "Loot_Tower_2", 2200, 14, 20, 55);
+        TowerRow(w, "SYS_fort_tow_3", "Loot_Tower_3", 3500, 18, 26, 65);
+        names.Add(("shipname_tower", "Fort tower"));
+
+        w.Comment("sea monsters");
+        foreach (var m in Monsters)
+        {
+            w.Row(m.Id).Text("Название", m.Name).Num("Корпус", m.Hull + 1).Num("Опыт_и_известность", m.Case / 40).Loot(m.Loot)
+                .Num("Скорость", 8).Num("Маневренность", 6).Num("Перезаряд", 6).Num("Меткость_ИИ", 60).Num("Ширина_зоны_атаки_ИИ", 8)
+                .Num("Количество_выстрелов", 0).Abord(6, 14).Num("Абордаж_перезаряд", 5).Num("Дальность", 9).Num("Броня_корпус", 4)
+                .Num("Броня_команда", 4).Num("Корпус_HP", m.Case).Num("Парус_HP", m.Sail).Num("Команда_HP", m.Team);
+            names.Add((m.Name, m.English));
+        }
+
+        w.Comment("the player's ship and other players' ships");
+        w.Row("SYS_network").Text("Название", "shipname_network").Num("Корпус", 1).Num("Опыт_и_известность", 40).Loot("Loot_Network")
+            .Num("Скорость", 12).Num("Скорость_открытия_парусов", 10).Num("Маневренность", 12).Num("Перезаряд", 8).Num("Меткость_ИИ", 50)
+            .Num("Ширина_зоны_атаки_ИИ", 6).Num("Количество_выстрелов", 6).Abord(2, 6).Num("Абордаж_перезаряд", 4).Num("Дальность", 11)
+            .Num("Корпус_HP", 1000).Num("Парус_HP", 600).Num("Команда_HP", 100)
+            .Ammo("Ядра_корпус", "AmmoB01").Ammo("Ядра_парус", "AmmoK01").Ammo("Ядра_команда", "AmmoG01");
+        names.Add(("shipname_network", "Captain's ship"));
+
+        w.Comment("third map pool: one row for every faction and two more for the pirates and the returned");
+        int[] poolFactions = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 0, 1 };
+        int[] poolHulls = { 8, 9, 7, 8, 5, 10, 10, 9, 7, 6, 11, 12 };
+        for (var i = 0; i < poolFactions.Length; i++)
+        {
+            var f = poolFactions[i];
+            var h = Goods.Hulls[poolHulls[i]];
+            FactionRow(w, f, h, 3, "M3_" + FactionCodes[f] + "_" + Short(h), false);
+        }
+
+        w.End();
+        rowIds = w.Ids;
+        if (rowIds.Count - rowIds.IndexOf("SYS_network") != 13)
+        {
+            throw new InvalidOperationException("the network row must be the thirteenth from the end");
+        }
+
+        return w.Output;
+    }
+
+    public static string Short(Hull h) => h.Id.StartsWith("Ship_", StringComparison.Ordinal) ? h.Id.Substring(5) : "Galleon";
+
+    private static void FactionRow(Writer w, int f, Hull h, int rank, string id, bool copy)
+    {
+        var share = RankShare[rank - 1];
+        var word = FactionWords[f];
+        var tier = LootTables.Tier(h.Index);
+        if (copy)
+        {
+            // Seasoned and elite crews copy the rank-1 row and change what rank changes.
+            w.Copy(id);
+        }
+        else
+        {
+            w.Row(id).Text("Название", "shipname_" + Short(h)).Num("Корпус", h.Index + 1).Word("Фракция", word)
+                .Loot("Loot_" + LootTables.FactionGroup[f] + "_" + tier)
+                .Num("Раскраска", f % 8).Num("Герб", (f * 2) + 1).Num("Декор_корпуса", 0)
+                .Num("Скорость_открытия_парусов", h.Opening).Num("Маневренность", h.Maneur).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Index / 2))
+                .Num("Дальность", 10 + (h.Index / 3))
+                .Ammo("Ядра_корпус", CaseAmmo(f, h.Index)).Ammo("Ядра_парус", f == 2 ? "AmmoM01" : "AmmoK01").Ammo("Ядра_команда", f == 1 ? "AmmoP01" : "AmmoG01");
+        }
+
+        w.Num("Опыт_и_известность", (10 + (h.Index * 8)) * rank)
+            .Num("Меткость_по_нам", 100 + h.Index - (5 * (rank - 1)))
+            .Num("Скорость", h.Speed + rank - 1 + (f == 4 ? -1 : 0))
+            .Num("Перезаряд", 10 + (h.Index / 4) - rank)
+            .Num("Меткость_ИИ", 25 + (10 * rank) + h.Index)
+            .Num("Количество_выстрелов", h.Shots + (2 * (rank - 1)))
+            .Abord(1 + (h.Index / 3) + rank, 3 + (h.Index / 2) + (2 * rank)).Num("Абордаж_перезаряд", 3 + rank)
+            .Num("Броня_корпус", (rank - 1) + (h.Index / 4)).Num("Броня_команда", (rank - 1) + (h.Index / 5)).Num("Броня_парус", rank - 1)
+            .Num("Корпус_HP", (int)(h.CaseHP * share)).Num("Парус_HP", (int)(h.ParuHP * share)).Num("Команда_HP", (int)(h.TeamMax * 2 * share));
+        if (rank == 3)
+        {
+            w.Num("Декор_нос", f % 6).Num("Декор_аура", f % 5);
+        }
+
+        for (var a = 0; a < rank - 1; a++)
+        {
+            w.Artefact(Goods.Artefacts[((f * 3) + h.Index + (a * 7)) % Goods.Artefacts.Length].Id);
+        }
+    }
+
+    private static string CaseAmmo(int f, int hull) => f switch
+    {
+        3 => "AmmoF01",
+        6 => "AmmoX01_free",
+        7 => "AmmoS01",
+        _ => hull >= 6 ? "AmmoB02" : "AmmoB01",
+    };
+
+    private static void TowerRow(Writer w, string id, string loot, int hp, int shots, int range, int precision) =>
+        w.Row(id).Text("Название", "shipname_tower").Num("Корпус", 1).Num("Опыт_и_известность", hp / 30).Loot(loot)
+            .Num("Перезаряд", 9).Num("Меткость_ИИ", precision).Num("Ширина_зоны_атаки_ИИ", 7).Num("Количество_выстрелов", shots)
+            .Num("Дальность", range).Num("Броня_корпус", hp / 800).Num("Корпус_HP", hp).Num("Парус_HP", 10).Num("Команда_HP", hp / 10)
+            .Num("Меткость_по_нам", 120).Ammo("Ядра_корпус", "AmmoB02").Ammo("Ядра_парус", "AmmoK01").Ammo("Ядра_команда", "AmmoG01");
+
+    private sealed class Writer
+    {
+        private readonly StringBuilder _sb = new();
+        private readonly IReadOnlyCollection<string> _goods;
+        private readonly IReadOnlyCollection<string> _loot;
+
+        public Writer(IReadOnlyCollection<string> goods, IReadOnlyCollection<string> loot)
+        {
+            _goods = goods;
+            _loot = loot;
+        }
+
+        public List<string> Ids { get; } = new();
+
+        public string Output => _sb.ToString();
+
+        public void Comment(string text) => _sb.Append("# ").Append(text).Append('\n');
+
+        public Writer Row(string id)
+        {
+            Ids.Add(id);
+            _sb.Append("<Добавить>\n");
+            return Text("ID", id);
+        }
+
+        public Writer Copy(string id)
+        {
+            Ids.Add(id);
+            _sb.Append("<Копировать_предыдущий>\n");
+            return Text("ID", id);
+        }
+
+        public Writer Text(string key, string value) => Line(key + " " + value);
+
+        public Writer Word(string key, string value) => Line(key + " " + value);
+
+        public Writer Num(string key, int value) => Line(key + " " + value);
+
+        public Writer Abord(int min, int max) => Line("Абордаж_урон " + min + " " + max);
+
+        public Writer Loot(string id) => _loot.Contains(id) ? Line("Лут " + id) : throw new InvalidOperationException("unknown loot " + id);
+
+        public Writer Ammo(string key, string id) => _goods.Contains(id) ? Line(key + " " + id) : throw new InvalidOperationException("unknown ammunition " + id);
+
+        public Writer Artefact(string id) => _goods.Contains(id) ? Line("Артефакт " + id) : throw new InvalidOperationException("unknown artefact " + id);
+
+        public void End() => _sb.Append("<Конец_файла>\n");
+
+        private Writer Line(string line)
+        {
+            _sb.Append(line).Append('\n');
+            return this;
+        }
+    }
+}
