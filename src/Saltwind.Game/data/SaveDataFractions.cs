@@ -17,7 +17,7 @@ public class SaveDataFractions : SaveDataBase
 
     public int_z[]? fractionToPlayer;
 
-    public SaveDataFractions() => fractionToPlayer = CheckArray(null, count, DefaultStandings, 0);
+    public SaveDataFractions() => fractionToPlayer = CheckArray<int_z>(null, count, DefaultStandings, 0);
 
     public override void CheckValues()
     {
@@ -33,7 +33,7 @@ public class SaveDataFractions : SaveDataBase
             Fraction = Fraction - 100 < 100 ? Fraction - 100 : Fraction - 200 < 100 ? Fraction - 200 : Fraction - 300;
         }
 
-        var standings = fractionToPlayer ??= CheckArray(null, count, DefaultStandings, 0);
+        var standings = fractionToPlayer ??= CheckArray<int_z>(null, count, DefaultStandings, 0);
 
         // Faction 1 is fixed by the story.
         if (Fraction >= 0 && Fraction < count && Fraction < standings.Length && Fraction != 1)
@@ -63,6 +63,6 @@ public class SaveDataFractions : SaveDataBase
             }
         }
 
-        PartInShopManager.CheckForPaymentDecrease();
+        PartInShopManager.Singleton?.CheckForPaymentDecrease();
     }
 }

@@ -9,13 +9,13 @@ public class SaveDataMap : SaveDataBase
     public const int MonthsInYear = 12;
 
     [MinValue(1700)] public int_z year = 1753;
-    [Range(0, 12)] public int_z month = 10;
-    [Range(0, 31)] public int_z day = 26;
+    [ValueRange(0, 12)] public int_z month = 10;
+    [ValueRange(0, 31)] public int_z day = 26;
 
     /// <summary>Hour of the day, with its fraction.</summary>
-    [Range(0, 24)] public float time = 7f;
+    [ValueRange(0, 24)] public float time = 7f;
 
-    [Range(0, 3)] public int currentMapNumber;
+    [ValueRange(0, 3)] public int currentMapNumber;
 
     /// <summary>Moves on one day; returns the new day of the month.</summary>
     public int IncreaseDate()

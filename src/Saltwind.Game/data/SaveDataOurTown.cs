@@ -5,7 +5,7 @@ public class SaveDataOurTown : SaveDataBase
 {
     public const int QuestsCount = 10;
 
-    [Range(0, 3)] public int TownLevel;
+    [ValueRange(0, 3)] public int TownLevel;
     public bool[]? QuestsDone = new bool[QuestsCount];
 
     public override void CheckValues()

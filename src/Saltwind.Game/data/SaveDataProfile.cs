@@ -71,8 +71,8 @@ public class SaveDataProfile : SaveDataBase
     /// <summary>Respawn point: map x and map z of the ship marker.</summary>
     public float respawnPosX = 1.22f;
     public float respawnPosY = 0.31f;
-    [Range(0, 360)] public float respawnRotation;
-    [Range(0, 3)] public int respawnMap;
+    [ValueRange(0, 360)] public float respawnRotation;
+    [ValueRange(0, 3)] public int respawnMap;
     public string? lastVisitedTown = "Mothers_CAP";
     public int_z[]? trophyCounter;
     public bool[]? buyedPerkSlots;

@@ -118,7 +118,7 @@ public static class SaveJson
                 AppendDouble(sb, d);
                 return;
             case Enum e:
-                sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                sb.Append(System.Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
                 return;
             case DateTime dt:
                 AppendString(sb, FormatDate(dt));

@@ -406,7 +406,7 @@ public static partial class SaveLoadUtils
             var s = manager.Settings;
             H_Core.ApplyAntiAliasing(s.antiAliasing);
             H_Localization.LoadLanguages(false);
-            H_Localization.SetLang(s.language);
+            H_Localization.SetLang(s.lang);
             H_camera.Stereo3D = s.TV3DRender;
             H_camera.Stereo3D_eyeDst = s.eyeDistance;
             H_camera.Stereo3D_depth = s.addDepth;
