@@ -245,10 +245,15 @@ public static class SaveJson
                 var lone = char.IsHighSurrogate(c) ? i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])
                     : char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(s[i - 1]));
 
-                // Lone surrogates are escaped so that they survive the trip through UTF-8.
-                if (char.IsControl(c) || lone)
+                if (char.IsControl(c))
                 {
                     esc = "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture);
+                }
+                else if (lone)
+                {
+                    // Half a character has no UTF-8 form and no JSON reader takes it escaped: it becomes U+FFFD here,
+                    // so the text that is hashed is the text that is written and read back.
+                    esc = "\uFFFD";
                 }
                 else
                 {

@@ -212,6 +212,34 @@ public static partial class SaveLoadUtils
         }
     }
 
+    /// <summary>Puts every existing sea-map state file, whole and in Base64, into a cloud record, in map order.</summary>
+    public static void SaveMaps(CloudDataContainer data)
+    {
+        var ids = new List<int>();
+        var maps = new List<string>();
+        for (var i = 0; i < MAP_FILES.Length; i++)
+        {
+            var path = GetPersistentFilePath(MAP_FILES[i], null);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                maps.Add(Convert.ToBase64String(File.ReadAllBytes(path)));
+                ids.Add(i);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("could not read " + MAP_FILES[i] + " for the cloud save: " + e.Message);
+            }
+        }
+
+        data.mapsIDs = ids.ToArray();
+        data.maps = maps.ToArray();
+    }
+
     /// <summary>The run state of the live event scripts.</summary>
     public static SaveDataEvents GetEventsSaveData()
     {

@@ -12,7 +12,7 @@ public partial class FogOfWarSystem : BaseGadget
 {
     public const int DefaultResolution = 256;
     public const int MinResolution = 2;
-    public const int MaxResolution = 2048;
+    public const int MaxResolution = 1024;
     public const int BytesPerPixel = 4;
 
     /// <summary>The largest snapshot a valid resolution gives.</summary>
