@@ -232,7 +232,7 @@ public class SaveDataProfile : SaveDataBase
         if (slot < 0)
         {
             var key = where == Hold ? "trum_no_place" : "sklad_no_place";
-            H_Notify.AddNotify(H_Notify.singletone?.Overload, 5f, false, H_Localization.GetTextLang(key, key), false, false, false, -1, false);
+            H_Notify.AddNotify(H_Notify.singletone?.Overload, 5f, false, key, false, false, false, -1, false);
             return false;
         }
 
