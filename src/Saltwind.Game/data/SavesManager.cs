@@ -154,10 +154,12 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             return null;
         }
 
+        var rejected = false;
         for (var i = 0; i < folders.Count; i++)
         {
             var path = Path.Combine(dir, folders[i].Name, fileName);
             var record = SaveFile.LoadFile<T>(path, true, fillDefaults, out var reason);
+            rejected |= record == null && File.Exists(path);
             if (record != null)
             {
                 if (i > 0)
@@ -171,7 +173,15 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             Log.Info(fileName + " in " + folders[i].Name + " not used (" + reason + ")" + (i + 1 < folders.Count ? ", trying an older folder" : string.Empty));
         }
 
-        Log.Error("no valid " + fileName + " in any save folder");
+        if (rejected)
+        {
+            Log.Error("no valid " + fileName + " in any save folder");
+        }
+        else
+        {
+            Log.Info("no " + fileName + " saved yet");
+        }
+
         return null;
     }
 
