@@ -1,5 +1,7 @@
+using Saltwind.Engine.RaylibPlatform;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
 
 namespace Saltwind;
 
@@ -15,8 +17,8 @@ internal static class GamePlatforms
             return p;
         }
 
-        throw new NotSupportedException("the window backend is not built yet; run with --headless");
+        return new RaylibPlatform(new RaylibOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
     }
 
-    public static ISceneSource? CreateSceneSource() => null;
+    public static ISceneSource? CreateSceneSource() => new ContentSceneSource();
 }

@@ -2,17 +2,20 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Saltwind.Engine.Core;
 
 /// <summary>
 /// Copies an object tree (a template or a live object). Components are copied field for field; references to
 /// objects and components inside the copied tree are pointed at their copies, references outside it are kept,
-/// lists and arrays are copied (so copies never share a list), and event handlers are not carried over.
+/// lists, arrays and the game's plain data objects are copied (so copies never share them), and event handlers
+/// are not carried over.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldTables = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldTables = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation)
         where T : EngineObject
@@ -99,6 +102,7 @@ internal static class Cloner
 
     private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
     {
+        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var f in FieldsOf(c.GetType()))
         {
             var value = f.GetValue(c);
@@ -107,45 +111,108 @@ internal static class Cloner
                 continue;
             }
 
-            if (value is Delegate)
+            var copy = CopyValue(value, map, copies);
+            if (!ReferenceEquals(copy, value))
             {
-                f.SetValue(c, null);
-            }
-            else if (value is EngineObject eo)
-            {
-                if (map.TryGetValue(eo, out var mapped))
-                {
-                    f.SetValue(c, mapped);
-                }
-            }
-            else if (value is Array array)
-            {
-                var copy = (Array)array.Clone();
-                if (typeof(EngineObject).IsAssignableFrom(array.GetType().GetElementType()))
-                {
-                    for (var i = 0; i < copy.Length; i++)
-                    {
-                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m))
-                        {
-                            copy.SetValue(m, i);
-                        }
-                    }
-                }
-
-                f.SetValue(c, copy);
-            }
-            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                {
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
-                }
-
                 f.SetValue(c, copy);
             }
         }
     }
+
+    /// <summary>
+    /// The value a copied field holds: engine objects inside the tree map to their copies, delegates are dropped,
+    /// lists and arrays are copied, and plain data objects of the game are copied deeply (once each, so shared
+    /// ones stay shared within the copy). Engine assets (meshes, materials, textures, clips) stay shared.
+    /// </summary>
+    private static object? CopyValue(object value, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
+    {
+        switch (value)
+        {
+            case Delegate:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case string:
+                return value;
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType || type.IsPrimitive)
+        {
+            return value;
+        }
+
+        if (copies.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            copies[value] = copy;
+            var element = type.GetElementType()!;
+            if (!element.IsValueType || !element.IsPrimitive)
+            {
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    var item = copy.GetValue(i);
+                    if (item != null)
+                    {
+                        copy.SetValue(CopyValue(item, map, copies), i);
+                    }
+                }
+            }
+
+            return copy;
+        }
+
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            copies[value] = copy;
+            foreach (var item in list)
+            {
+                copy.Add(item == null ? null : CopyValue(item, map, copies));
+            }
+
+            return copy;
+        }
+
+        if (!IsPlainData(type))
+        {
+            return value;
+        }
+
+        var clone = RuntimeHelpers.GetUninitializedObject(type);
+        copies[value] = clone;
+        foreach (var f in DataFieldsOf(type))
+        {
+            var v = f.GetValue(value);
+            f.SetValue(clone, v == null ? null : CopyValue(v, map, copies));
+        }
+
+        return clone;
+    }
+
+    /// <summary>Game-side classes holding data (not engine types, not collections other than lists).</summary>
+    private static bool IsPlainData(Type type) =>
+        type.IsClass
+        && type.Assembly != typeof(Component).Assembly
+        && type.Assembly != typeof(object).Assembly
+        && !typeof(IEnumerable).IsAssignableFrom(type)
+        && !typeof(Delegate).IsAssignableFrom(type);
+
+    private static FieldInfo[] DataFieldsOf(Type type) => DataFieldTables.GetOrAdd(type, t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+        {
+            list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+
+        return list.ToArray();
+    });
 
     /// <summary>The instance fields of a component type, from its own class up to (not including) the engine's component bases.</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldTables.GetOrAdd(type, t =>

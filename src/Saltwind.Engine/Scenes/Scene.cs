@@ -32,6 +32,9 @@ public sealed class Scene
 
     public override string ToString() => name + " #" + buildIndex;
 
+    /// <summary>The batch a scene source builds this scene's objects in, while its load is in progress.</summary>
+    internal ConstructionScope? Construction { get; set; }
+
     internal void AddRoot(SceneObject go)
     {
         go.Scene = this;

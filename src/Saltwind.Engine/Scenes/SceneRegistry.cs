@@ -121,6 +121,7 @@ internal sealed class SceneRegistry
             var index = Source!.BuildList.ToList().IndexOf(load.Name);
             load.Scene = new Scene(load.Name, index);
             load.Scope = new ConstructionScope();
+            load.Scene.Construction = load.Scope;
             load.Steps = BuildSteps(load).GetEnumerator();
         }
 
@@ -302,6 +303,7 @@ internal sealed class SceneRegistry
             _active = scene;
         }
 
+        scene.Construction = null;
         load.Scope!.Finish();
         SceneManager.RaiseLoaded(scene, load.Mode);
         load.Op.Complete();

@@ -5,8 +5,16 @@ namespace Saltwind.Tests.Engine.Core;
 
 public class InstantiateTests
 {
+    public sealed class Rigging
+    {
+        public Transform? Mast;
+        public int Ropes;
+    }
+
     private sealed class Linker : Behaviour
     {
+        public Rigging Rig = new();
+        public Rigging? SameRig;
         public SceneObject? Target;
         public List<Transform> Points = new();
         public int Value;
@@ -46,6 +54,27 @@ public class InstantiateTests
         Assert.Equal(7, copyLink.AwakeValue);
         Assert.Equal(0, copyLink.Listeners);
         Assert.NotEqual(link.InstanceId, copyLink.InstanceId);
+    }
+
+    [Fact]
+    public void Plain_data_objects_are_copied_deeply_and_their_references_remapped()
+    {
+        using var t = new TestHost(requireFrames: false);
+        var root = new SceneObject("ship");
+        var mast = new SceneObject("mast");
+        mast.transform.SetParent(root.transform);
+        var link = root.AddComponent<Linker>();
+        link.Rig.Mast = mast.transform;
+        link.Rig.Ropes = 3;
+        link.SameRig = link.Rig;
+
+        var copy = EngineObject.Instantiate(root).GetComponent<Linker>()!;
+        Assert.NotSame(link.Rig, copy.Rig);
+        Assert.Same(copy.Rig, copy.SameRig);
+        Assert.Same(copy.transform.Find("mast"), copy.Rig.Mast);
+        Assert.Equal(3, copy.Rig.Ropes);
+        copy.Rig.Ropes = 9;
+        Assert.Equal(3, link.Rig.Ropes);
     }
 
     [Fact]
