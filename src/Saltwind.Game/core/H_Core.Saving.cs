@@ -37,6 +37,7 @@ public partial class H_Core
             return;
         }
 
+        Log.Info("GLOBAL_LOAD(" + settings + "," + base_ + "," + map + "," + quests + ")");
         SaveLoadUtils.Load(settings, base_, map, quests);
     }
 

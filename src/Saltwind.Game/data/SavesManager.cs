@@ -23,7 +23,9 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     public static bool isProfileLoaded;
 
     private SaveDataSettings? _settings = new();
-    private SaveDataProfile? _profile = new();
+
+    // Repaired from the start: code that runs before the first load finds the arrays it indexes.
+    private SaveDataProfile? _profile = NewRepairedProfile();
 
     static SavesManager() => StaticState.Register(() =>
     {
@@ -67,7 +69,9 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
     public static void Unsubscribe(Action<object?> handler) => InGameEventManager.Unsubsribe(InGameEvents.OnProfileLoaded, handler);
 
-    public SaveDataProfile CreateProfile()
+    public SaveDataProfile CreateProfile() => NewRepairedProfile();
+
+    private static SaveDataProfile NewRepairedProfile()
     {
         var p = new SaveDataProfile();
         p.CheckValues();

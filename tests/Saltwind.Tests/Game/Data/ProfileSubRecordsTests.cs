@@ -53,7 +53,7 @@ public class ProfileSubRecordsTests
 
         for (var i = 0; i < copy.Length; i++)
         {
-            Assert.Equal(i == changed ? after : copy[i], fr.fractionToPlayer[i].Value);
+            Assert.Equal(i == changed ? after : copy[i], fr.fractionToPlayer![i].Value);
         }
 
         Assert.Equal(notice == null ? Array.Empty<string>() : new[] { notice }, H_Notify.Shown);
@@ -96,8 +96,11 @@ public class ProfileSubRecordsTests
     [Fact]
     public void The_date_reads_day_month_key_and_year()
     {
-        // Without loaded languages the month key comes back as it is.
-        Assert.Equal("26 month10 1753", new SaveDataMap().GetDate());
+        using var t = new Support.TestHost(requireFrames: false);
+        H_Localization.LoadLanguages(true);
+        H_Localization.SetLang((int)GameLanguage.English);
+        Assert.Equal("26 October 1753", new SaveDataMap().GetDate());
+        Assert.Equal("1 March 1760", new SaveDataMap { day = 1, month = 3, year = 1760 }.GetDate());
     }
 
     [Fact]

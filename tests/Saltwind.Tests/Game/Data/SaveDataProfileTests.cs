@@ -70,7 +70,7 @@ public class SaveDataProfileTests
         Assert.Equal((0f, 3), (p.respawnRotation, p.respawnMap));
         Assert.Equal((3, 24f), (p.map!.currentMapNumber, p.map.time));
         Assert.Equal(new[] { 5, 6, 0 }, p.itemCount!.Take(3).Select(v => v.Value));
-        Assert.Equal(1200, p.itemCount.Length);
+        Assert.Equal(1200, p.itemCount!.Length);
         Assert.Equal(30, p.achievements!.achievementValues.Length);
         Assert.Equal(3, p.achievements.achievementValues[2].Value);
         Assert.NotNull(p.purchases);
