@@ -117,6 +117,25 @@ public class SaveDataProfile : SaveDataBase
         purchases ??= new SaveDataPurchases();
         analitics ??= new SaveDataAnalitics();
         advertisements ??= new SaveDataAdvertisements();
+
+        // A record written as null (never by this game) would otherwise fail wherever it is read.
+        RepairMissing(ref achievements);
+        RepairMissing(ref skills);
+        RepairMissing(ref statistics);
+        RepairMissing(ref fractions);
+        RepairMissing(ref map);
+        RepairMissing(ref partInShopManager);
+        RepairMissing(ref town);
+    }
+
+    private static void RepairMissing<T>(ref T? record)
+        where T : SaveDataBase, new()
+    {
+        if (record == null)
+        {
+            record = new T();
+            record.CheckValues();
+        }
     }
 
     // ---- money ----

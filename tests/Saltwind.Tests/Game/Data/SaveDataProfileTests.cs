@@ -62,7 +62,7 @@ public class SaveDataProfileTests
     {
         using var w = new SaveWorld(withMap: false);
         var p = SaveJson.Read<SaveDataProfile>("{\"piastresAmount\":-50,\"respawnRotation\":-10,\"respawnMap\":7,\"itemCount\":[5,6],"
-            + "\"map\":{\"currentMapNumber\":7,\"time\":30},\"achievements\":{\"achievementValues\":[1,2,3]},\"purchases\":null}");
+            + "\"map\":{\"currentMapNumber\":7,\"time\":30},\"achievements\":{\"achievementValues\":[1,2,3]},\"purchases\":null,\"skills\":null,\"fractions\":null}");
         p.CheckValues();
         p.CheckValues();
 
@@ -74,6 +74,8 @@ public class SaveDataProfileTests
         Assert.Equal(30, p.achievements!.achievementValues.Length);
         Assert.Equal(3, p.achievements.achievementValues[2].Value);
         Assert.NotNull(p.purchases);
+        Assert.Equal(0, p.skills!.Summ);
+        Assert.Equal(-17, p.fractions!.fractionToPlayer![0].Value);
         Assert.Equal(23, p.itemProduct![6].Value);
     }
 
