@@ -1,3 +1,4 @@
+using Saltwind.Engine.RaylibPlatform;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
@@ -16,7 +17,7 @@ internal static class GamePlatforms
             return p;
         }
 
-        throw new NotSupportedException("the window backend is not built yet; run with --headless");
+        return new RaylibPlatform(new RaylibOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
     }
 
     public static ISceneSource? CreateSceneSource() => new ContentSceneSource();

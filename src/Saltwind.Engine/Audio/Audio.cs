@@ -75,36 +75,37 @@ public sealed class HeadlessAudio : IAudioDevice
     public IVoice Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         Played.Add((clip.name, volume, pan, pitch, loop));
-        return new TimedVoice(clip.length, loop);
+        return new SilentVoice(clip.length, loop);
     }
 
     public void Update()
     {
     }
+}
 
-    private sealed class TimedVoice : IVoice
+/// <summary>A voice with no device behind it: it "plays" for as long as its clip lasts (or until stopped, when looping).</summary>
+public sealed class SilentVoice : IVoice
+{
+    private readonly float _endsAt;
+    private readonly bool _loop;
+    private bool _stopped;
+
+    public SilentVoice(float length, bool loop)
     {
-        private readonly float _endsAt;
-        private readonly bool _loop;
-        private bool _stopped;
+        _endsAt = Time.unscaledTime + length;
+        _loop = loop;
+    }
 
-        public TimedVoice(float length, bool loop)
-        {
-            _endsAt = Time.unscaledTime + length;
-            _loop = loop;
-        }
+    public bool IsPlaying => !_stopped && (_loop || Time.unscaledTime < _endsAt);
 
-        public bool IsPlaying => !_stopped && (_loop || Time.unscaledTime < _endsAt);
+    public void Set(float volume, float pan, float pitch)
+    {
+    }
 
-        public void Set(float volume, float pan, float pitch)
-        {
-        }
+    public void Stop() => _stopped = true;
 
-        public void Stop() => _stopped = true;
-
-        public void Pause(bool paused)
-        {
-        }
+    public void Pause(bool paused)
+    {
     }
 }
 

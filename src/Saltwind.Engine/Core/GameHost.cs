@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
         PrefStore.Reload();
         GameRandom.Shared = new GameRandom(_options.Seed);
         StaticState.ResetAll();
+        Audio.Wav.RegisterLoader();
 
         Scenes = new SceneRegistry(this) { Source = _options.SceneSource };
         Rendering = new RenderingSystem();

@@ -1,0 +1,327 @@
+using Raylib_cs;
+using Saltwind.Engine.Rendering;
+using Mesh = Saltwind.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = Saltwind.Engine.Rendering.Texture2D;
+
+namespace Saltwind.Engine.RaylibPlatform;
+
+/// <summary>The renderer's uploaded copies of meshes and textures.</summary>
+public sealed unsafe partial class RaylibRenderer
+{
+    private readonly HashSet<GpuMesh> _meshes = new();
+    private readonly HashSet<GpuTexture> _textures = new();
+    private readonly Action<Mesh> _releaseMesh;
+    private readonly Action<Texture2D> _releaseTexture;
+
+    private GpuMesh? MeshOf(Mesh mesh)
+    {
+        if (mesh.NativeHandle is GpuMesh g && g.Owner == this)
+        {
+            if (g.Version != mesh.Version)
+            {
+                Refresh(mesh, g);
+            }
+
+            return g;
+        }
+
+        var made = new GpuMesh(this);
+        Build(mesh, made);
+        mesh.NativeHandle = made;
+        mesh.ReleaseNative = _releaseMesh;
+        _meshes.Add(made);
+        return made;
+    }
+
+    private static void Build(Mesh mesh, GpuMesh g)
+    {
+        g.Version = mesh.Version;
+        g.VertexCount = mesh.vertices.Length;
+        g.IndexCount = mesh.triangles.Length;
+        var chunks = MeshChunker.Split(mesh.vertices.Length, mesh.triangles, out var error);
+        if (chunks == null)
+        {
+            Log.Error("cannot draw mesh '" + mesh.name + "': " + error);
+            g.Parts = Array.Empty<RlMesh>();
+            return;
+        }
+
+        var parts = new List<RlMesh>(chunks.Count);
+        foreach (var chunk in chunks)
+        {
+            if (chunk.Indices.Length == 0)
+            {
+                continue;
+            }
+
+            var part = new RlMesh { VertexCount = chunk.Vertices.Length, TriangleCount = chunk.Indices.Length / 3 };
+            part.AllocVertices();
+            part.AllocTexCoords();
+            part.AllocNormals();
+            part.AllocColors();
+            part.AllocIndices();
+            Fill(mesh, chunk.Vertices, ref part);
+            chunk.Indices.AsSpan().CopyTo(new Span<ushort>(part.Indices, chunk.Indices.Length));
+            Raylib.UploadMesh(ref part, false);
+            parts.Add(part);
+        }
+
+        g.Parts = parts.ToArray();
+        g.Identity = chunks.Count == 1 && chunks[0].Vertices.Length == mesh.vertices.Length;
+    }
+
+    /// <summary>Copies vertex data into a part's arrays; missing normals, coordinates or colours get defaults.</summary>
+    private static void Fill(Mesh mesh, ReadOnlySpan<int> map, ref RlMesh part)
+    {
+        var v = mesh.vertices;
+        var n = mesh.normals.Length == v.Length ? mesh.normals : null;
+        var uv = mesh.uv.Length == v.Length ? mesh.uv : null;
+        var c = mesh.colors.Length == v.Length ? mesh.colors : null;
+        var pos = part.Vertices;
+        var nor = part.Normals;
+        var tex = part.TexCoords;
+        var col = part.Colors;
+        for (var i = 0; i < map.Length; i++)
+        {
+            var src = map[i];
+            var p = v[src];
+            pos[(i * 3) + 0] = p.X;
+            pos[(i * 3) + 1] = p.Y;
+            pos[(i * 3) + 2] = p.Z;
+            var nn = n != null ? n[src] : System.Numerics.Vector3.UnitY;
+            nor[(i * 3) + 0] = nn.X;
+            nor[(i * 3) + 1] = nn.Y;
+            nor[(i * 3) + 2] = nn.Z;
+            var t = uv != null ? uv[src] : System.Numerics.Vector2.Zero;
+            tex[(i * 2) + 0] = t.X;
+            tex[(i * 2) + 1] = t.Y;
+            var cc = c != null ? c[src] : new Color32(255, 255, 255, 255);
+            col[(i * 4) + 0] = cc.r;
+            col[(i * 4) + 1] = cc.g;
+            col[(i * 4) + 2] = cc.b;
+            col[(i * 4) + 3] = cc.a;
+        }
+    }
+
+    /// <summary>
+    /// Brings an uploaded mesh up to date: a mesh that kept its vertex and index counts (a moving surface) is
+    /// rewritten in place, anything else is uploaded again.
+    /// </summary>
+    private void Refresh(Mesh mesh, GpuMesh g)
+    {
+        var sameShape = g.Identity && g.Parts.Length == 1 && g.VertexCount == mesh.vertices.Length && g.IndexCount == mesh.triangles.Length
+            && InRange(mesh.triangles, mesh.vertices.Length);
+        if (!sameShape)
+        {
+            Unload(g);
+            Build(mesh, g);
+            return;
+        }
+
+        g.Version = mesh.Version;
+        var part = g.Parts[0];
+        var identity = IdentityMap(mesh.vertices.Length);
+        Fill(mesh, identity, ref part);
+        var indexCount = part.TriangleCount * 3;
+        var idx = new Span<ushort>(part.Indices, indexCount);
+        for (var i = 0; i < indexCount; i++)
+        {
+            idx[i] = (ushort)mesh.triangles[i];
+        }
+
+        var vc = part.VertexCount;
+        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexVertices, part.Vertices, vc * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexTexCoords, part.TexCoords, vc * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexNormals, part.Normals, vc * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexColors, part.Colors, vc * 4, 0);
+        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexIndices, part.Indices, indexCount * sizeof(ushort), 0);
+    }
+
+    private int[] _identity = Array.Empty<int>();
+
+    private ReadOnlySpan<int> IdentityMap(int count)
+    {
+        if (_identity.Length < count)
+        {
+            _identity = new int[count];
+            for (var i = 0; i < count; i++)
+            {
+                _identity[i] = i;
+            }
+        }
+
+        return _identity.AsSpan(0, count);
+    }
+
+    private static bool InRange(int[] triangles, int vertexCount)
+    {
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            if ((uint)triangles[i] >= (uint)vertexCount)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void ReleaseMesh(Mesh mesh)
+    {
+        if (mesh.NativeHandle is GpuMesh g && g.Owner == this && _meshes.Remove(g))
+        {
+            Unload(g);
+        }
+
+        mesh.NativeHandle = null;
+    }
+
+    private void Unload(GpuMesh g)
+    {
+        if (!_closed)
+        {
+            foreach (var part in g.Parts)
+            {
+                Raylib.UnloadMesh(part);
+            }
+        }
+
+        g.Parts = Array.Empty<RlMesh>();
+    }
+
+    private RlTexture TextureOf(Texture2D texture, TextureWrap wrap)
+    {
+        if (texture.NativeHandle is not GpuTexture g || g.Owner != this)
+        {
+            g = new GpuTexture(this);
+            texture.NativeHandle = g;
+            texture.ReleaseNative = _releaseTexture;
+            _textures.Add(g);
+            Upload(texture, g);
+        }
+        else if (g.Version != texture.Version)
+        {
+            Upload(texture, g);
+        }
+
+        if (g.Texture.Id == 0)
+        {
+            return _white;
+        }
+
+        var filter = texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point;
+        if (g.Filter != filter)
+        {
+            g.Filter = filter;
+            Raylib.SetTextureFilter(g.Texture, filter);
+        }
+
+        if (g.Wrap != wrap)
+        {
+            g.Wrap = wrap;
+            Raylib.SetTextureWrap(g.Texture, wrap);
+        }
+
+        return g.Texture;
+    }
+
+    private static void Upload(Texture2D texture, GpuTexture g)
+    {
+        g.Version = texture.Version;
+        var w = texture.width;
+        var h = texture.height;
+        if (w <= 0 || h <= 0 || texture.Pixels.Length < w * h)
+        {
+            Log.Error("cannot draw texture '" + texture.name + "': " + w + "x" + h + " with " + texture.Pixels.Length + " pixels");
+            UnloadTexture(g);
+            return;
+        }
+
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            if (g.Texture.Id != 0 && g.Texture.Width == w && g.Texture.Height == h)
+            {
+                Raylib.UpdateTexture(g.Texture, pixels);
+                return;
+            }
+
+            UnloadTexture(g);
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.Texture = Raylib.LoadTextureFromImage(image);
+            g.Filter = (TextureFilter)(-1);
+            g.Wrap = (TextureWrap)(-1);
+        }
+    }
+
+    private static void UnloadTexture(GpuTexture g)
+    {
+        if (g.Texture.Id != 0 && !g.Owner._closed)
+        {
+            Raylib.UnloadTexture(g.Texture);
+        }
+
+        g.Texture = default;
+    }
+
+    private void ReleaseTexture(Texture2D texture)
+    {
+        if (texture.NativeHandle is GpuTexture g && g.Owner == this && _textures.Remove(g))
+        {
+            UnloadTexture(g);
+        }
+
+        texture.NativeHandle = null;
+    }
+
+    /// <summary>Releases everything still uploaded (the window is closing).</summary>
+    private void ReleaseAll()
+    {
+        foreach (var g in _meshes)
+        {
+            Unload(g);
+        }
+
+        _meshes.Clear();
+        foreach (var g in _textures)
+        {
+            UnloadTexture(g);
+        }
+
+        _textures.Clear();
+    }
+
+    private sealed class GpuMesh
+    {
+        public GpuMesh(RaylibRenderer owner) => Owner = owner;
+
+        public RaylibRenderer Owner { get; }
+
+        public RlMesh[] Parts { get; set; } = Array.Empty<RlMesh>();
+
+        public int Version { get; set; }
+
+        public int VertexCount { get; set; }
+
+        public int IndexCount { get; set; }
+
+        /// <summary>One part over the mesh's own vertex numbering.</summary>
+        public bool Identity { get; set; }
+    }
+
+    private sealed class GpuTexture
+    {
+        public GpuTexture(RaylibRenderer owner) => Owner = owner;
+
+        public RaylibRenderer Owner { get; }
+
+        public RlTexture Texture { get; set; }
+
+        public int Version { get; set; }
+
+        public TextureFilter Filter { get; set; } = (TextureFilter)(-1);
+
+        public TextureWrap Wrap { get; set; } = (TextureWrap)(-1);
+    }
+}

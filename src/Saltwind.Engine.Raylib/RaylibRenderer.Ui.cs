@@ -1,0 +1,298 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Saltwind.Engine.RaylibPlatform;
+
+/// <summary>The renderer's 2D pass: quads, sprites (nine-sliced, filled), text and clipping.</summary>
+public sealed unsafe partial class RaylibRenderer
+{
+    private readonly List<TextLine> _lines = new(16);
+    private Rect[] _clips = new Rect[16];
+    private int _clipCount;
+
+    private void DrawUi(RenderFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+
+        // Rotated and mirrored quads must not vanish to culling.
+        Rlgl.DisableBackfaceCulling();
+        _clipCount = 0;
+        var commands = CollectionsMarshal.AsSpan(frame.Ui);
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.Quad:
+                    DrawQuad(in c);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case UiDrawKind.PushClip:
+                    PushClip(c.Rect);
+                    break;
+                case UiDrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (_clipCount > 0)
+        {
+            _clipCount = 0;
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The part of a rectangle a horizontal (from the left) or vertical (from the bottom) fill shows.</summary>
+    internal static Rect FilledPart(Rect r, float fill, int method)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        return method == 1
+            ? new Rect(r.x, r.y + (r.height * (1f - fill)), r.width, r.height * fill)
+            : new Rect(r.x, r.y, r.width * fill, r.height);
+    }
+
+    /// <summary>Two clip rectangles' overlap (empty when they do not meet).</summary>
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.x, b.x);
+        var y0 = MathF.Max(a.y, b.y);
+        var x1 = MathF.Min(a.xMax, b.xMax);
+        var y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private void PushClip(Rect rect)
+    {
+        var clip = _clipCount > 0 ? Intersect(_clips[_clipCount - 1], rect) : rect;
+        if (_clipCount == _clips.Length)
+        {
+            Array.Resize(ref _clips, _clips.Length * 2);
+        }
+
+        _clips[_clipCount++] = clip;
+        ApplyClip(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clipCount == 0)
+        {
+            return;
+        }
+
+        _clipCount--;
+        if (_clipCount == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            ApplyClip(_clips[_clipCount - 1]);
+        }
+    }
+
+    private static void ApplyClip(Rect r)
+    {
+        var x0 = (int)MathF.Floor(r.x);
+        var y0 = (int)MathF.Floor(r.y);
+        var x1 = (int)MathF.Ceiling(r.xMax);
+        var y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawQuad(in UiDraw d)
+    {
+        if (d.Color.a <= 0f || d.Fill <= 0f || d.Rect.width <= 0f || d.Rect.height <= 0f)
+        {
+            return;
+        }
+
+        var tint = ToRl(d.Color);
+        var sprite = d.Sprite;
+        var fill = Math.Min(d.Fill, 1f);
+        var radial = fill < 1f && d.FillMethod == 2;
+        if (sprite == null)
+        {
+            if (radial)
+            {
+                DrawRadial(d.Rect, fill, d.Rotation, _white, new Rect(0, 0, 1, 1), tint);
+                return;
+            }
+
+            var part = fill < 1f ? FilledPart(d.Rect, fill, d.FillMethod) : d.Rect;
+            if (d.Rotation == 0f)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(part.x, part.y, part.width, part.height), tint);
+            }
+            else
+            {
+                var (dest, origin) = Pivoted(d.Rect, part);
+                Raylib.DrawRectanglePro(dest, origin, d.Rotation, tint);
+            }
+
+            return;
+        }
+
+        var texture = TextureOf(sprite.texture, TextureWrap.Clamp);
+        var src = sprite.rect;
+        if (radial)
+        {
+            DrawRadial(d.Rect, fill, d.Rotation, texture, src, tint);
+            return;
+        }
+
+        var border = sprite.border;
+        if (border != Vector4.Zero)
+        {
+            // Sliced: the borders keep their size, so a partial fill shows part of the whole picture instead.
+            var clipped = fill < 1f;
+            if (clipped)
+            {
+                PushClip(FilledPart(d.Rect, fill, d.FillMethod));
+            }
+
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(src.x, src.y, src.width, src.height),
+                Left = (int)border.X,
+                Bottom = (int)border.Y,
+                Right = (int)border.Z,
+                Top = (int)border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            var (dest, origin) = Pivoted(d.Rect, d.Rect);
+            Raylib.DrawTextureNPatch(texture, info, dest, origin, d.Rotation, tint);
+            if (clipped)
+            {
+                PopClip();
+            }
+
+            return;
+        }
+
+        var shown = d.Rect;
+        if (fill < 1f)
+        {
+            shown = FilledPart(d.Rect, fill, d.FillMethod);
+            var u = FilledPart(new Rect(0, 0, 1, 1), fill, d.FillMethod);
+            src = new Rect(src.x + (u.x * src.width), src.y + (u.y * src.height), src.width * u.width, src.height * u.height);
+        }
+
+        var (to, pivot) = Pivoted(d.Rect, shown);
+        Raylib.DrawTexturePro(texture, new Rectangle(src.x, src.y, src.width, src.height), to, pivot, d.Rotation, tint);
+    }
+
+    /// <summary>Where to put part of a rectangle so that it turns about the whole rectangle's centre.</summary>
+    private static (Rectangle Dest, Vector2 Origin) Pivoted(Rect whole, Rect part)
+    {
+        var c = whole.center;
+        return (new Rectangle(c.X, c.Y, part.width, part.height), new Vector2(c.X - part.x, c.Y - part.y));
+    }
+
+    private static void DrawRadial(Rect rect, float fill, float rotation, RlTexture texture, Rect src, RlColor tint)
+    {
+        Span<Vector2> rim = stackalloc Vector2[RadialFill.MaxPoints];
+        var n = RadialFill.Build(rect, fill, rim);
+        if (n < 2)
+        {
+            return;
+        }
+
+        var c = rect.center;
+        var rad = rotation * MathX.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(rad);
+        // Quads with their last corner doubled: the batch keeps its texture only across draws of one mode.
+        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            Corner(c, rect, c, src, texture, sin, cos);
+            Corner(rim[i], rect, c, src, texture, sin, cos);
+            Corner(rim[i + 1], rect, c, src, texture, sin, cos);
+            Corner(rim[i + 1], rect, c, src, texture, sin, cos);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 p, Rect rect, Vector2 centre, Rect src, RlTexture texture, float sin, float cos)
+    {
+        var u = (src.x + ((p.X - rect.x) / rect.width * src.width)) / Math.Max(1, texture.Width);
+        var v = (src.y + ((p.Y - rect.y) / rect.height * src.height)) / Math.Max(1, texture.Height);
+        var d = p - centre;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(centre.X + (d.X * cos) - (d.Y * sin), centre.Y + (d.X * sin) + (d.Y * cos));
+    }
+
+    private void DrawText(in UiDraw d)
+    {
+        var text = d.Text;
+        if (string.IsNullOrEmpty(text) || d.Color.a <= 0f || d.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var baked = _font.Select(d.FontSize, out var scale);
+        var advances = new FontFace.Advances(baked, scale);
+        var maxWidth = d.Wrap && d.Rect.width > 0f ? d.Rect.width : float.PositiveInfinity;
+        TextLayout.Layout(text, maxWidth, ref advances, _lines);
+
+        var lineHeight = _font.LineHeight(d.FontSize);
+        var total = _lines.Count * lineHeight;
+        var r = d.Rect;
+        var column = (int)d.Alignment % 3;
+        var row = (int)d.Alignment / 3;
+        var y = row switch
+        {
+            0 => r.y,
+            1 => r.y + ((r.height - total) * 0.5f),
+            _ => r.yMax - total,
+        };
+
+        // The font's line box is shorter than its line height; centre the box in the line.
+        var boxOffset = (lineHeight - (baked.Font.BaseSize * scale)) * 0.5f;
+        var tint = ToRl(d.Color);
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var x = column switch
+            {
+                0 => r.x,
+                1 => r.x + ((r.width - line.Width) * 0.5f),
+                _ => r.xMax - line.Width,
+            };
+            var pen = MathF.Round(x);
+            var top = MathF.Round(y + (l * lineHeight) + boxOffset);
+            for (var i = line.Start; i < line.End;)
+            {
+                var cp = TextLayout.CodepointAt(text, i, out var len);
+                i += len;
+                if (cp == '\r')
+                {
+                    continue;
+                }
+
+                if (!TextLayout.IsSpace(cp))
+                {
+                    baked.Draw(cp, pen, top, scale, tint);
+                }
+
+                pen += advances.Advance(cp);
+            }
+        }
+    }
+}

@@ -1,0 +1,479 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Saltwind.Engine.Rendering;
+using Color = Saltwind.Engine.Rendering.Color;
+using Material = Saltwind.Engine.Rendering.Material;
+using Mesh = Saltwind.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Texture2D = Saltwind.Engine.Rendering.Texture2D;
+
+namespace Saltwind.Engine.RaylibPlatform;
+
+/// <summary>
+/// Draws the engine's frames in the window: sky gradient, the 3D scene with the game's own lit and sea shaders,
+/// then the 2D interface. Meshes and textures are uploaded the first time they are drawn and again when their
+/// version changes; they are released through their own release hook or when the renderer closes.
+/// A drawn frame is shown when the window next polls, so a screenshot taken after drawing reads that frame.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly FontFace _font;
+    private readonly ShaderSet _lit;
+    private readonly ShaderSet _sea;
+    private readonly RlMaterial _litMaterial;
+    private readonly RlMaterial _seaMaterial;
+    private readonly Raylib_cs.Texture2D _white;
+    private (float Distance, int Index)[] _transparent = new (float, int)[64];
+    private static readonly Comparison<(float Distance, int Index)> FarthestFirst = (x, y) => y.Distance.CompareTo(x.Distance);
+    private bool _framePending;
+    private bool _hasFrame;
+    private bool _closed;
+    private bool _cullingOn;
+
+    /// <param name="fontPath">The UI font file; when it cannot be read the window library's built-in font is used.</param>
+    internal RaylibRenderer(string? fontPath)
+    {
+        _releaseMesh = ReleaseMesh;
+        _releaseTexture = ReleaseTexture;
+        _font = new FontFace(fontPath);
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _lit = new ShaderSet("lit", Shaders.LitVertex, Shaders.LitFragment);
+        _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
+        _litMaterial = MakeMaterial(_lit.Shader);
+        _seaMaterial = MakeMaterial(_sea.Shader);
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>Meshes currently uploaded.</summary>
+    public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>Textures currently uploaded.</summary>
+    public int UploadedTextureCount => _textures.Count;
+
+    /// <summary>Whether the UI font came from its file (false: the built-in fallback).</summary>
+    public bool HasFontFile => _font.HasFile;
+
+    public void Render(RenderFrame frame)
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        if (_framePending)
+        {
+            // Drawn twice without a poll between: show the earlier frame first.
+            Present();
+        }
+
+        Raylib.BeginDrawing();
+        _framePending = true;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(frame.HasCamera ? ToRl(frame.Background) : new RlColor(0, 0, 0, 255));
+        if (frame.HasCamera)
+        {
+            DrawSky(frame, width, height);
+            DrawScene(frame);
+        }
+
+        DrawUi(frame);
+        _hasFrame = true;
+        FramesRendered++;
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        if (_closed)
+        {
+            return new Vector2(text.Length * fontSize * 0.5f, fontSize);
+        }
+
+        var lineHeight = _font.LineHeight(fontSize);
+        if (string.IsNullOrEmpty(text))
+        {
+            return new Vector2(0f, lineHeight);
+        }
+
+        var baked = _font.Select(fontSize, out var scale);
+        var advances = new FontFace.Advances(baked, scale);
+        var width = TextLayout.MeasureWidest(text, ref advances, out var lines);
+        return new Vector2(width, lines * lineHeight);
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_closed || !_hasFrame)
+        {
+            return false;
+        }
+
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                Log.Error("could not encode the screenshot for " + full);
+                return false;
+            }
+
+            try
+            {
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not write the screenshot " + full + ": " + e.Message);
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        ReleaseAll();
+        _font.Dispose();
+        _lit.Dispose();
+        _sea.Dispose();
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_seaMaterial.Maps);
+        _closed = true;
+    }
+
+    /// <summary>Shows the drawn frame and polls the window; with no frame waiting it only polls.</summary>
+    internal void Present()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        if (_framePending)
+        {
+            _framePending = false;
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
+    }
+
+    /// <summary>The projection a GL renderer wants: the engine's maps depth to 0..1, GL clips at −1..1.</summary>
+    internal static Matrix4x4 ToGlDepth(Matrix4x4 projection)
+    {
+        var remap = Matrix4x4.Identity;
+        remap.M33 = 2f;
+        remap.M43 = -1f;
+        return projection * remap;
+    }
+
+    /// <summary>
+    /// The screen row (pixels from the top) where a flat sea at the camera's height meets the sky; 0 when the camera
+    /// looks straight down, <paramref name="height"/> or more when it looks straight up.
+    /// </summary>
+    internal static float HorizonRow(Matrix4x4 view, Matrix4x4 glProjection, Vector3 cameraPosition, Vector3 cameraForward, float far, int height)
+    {
+        var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
+        if (flat.LengthSquared() < 1e-8f)
+        {
+            return cameraForward.Y > 0f ? height : 0f;
+        }
+
+        var point = cameraPosition + (Vector3.Normalize(flat) * MathF.Max(far, 1f) * 0.5f);
+        var clip = Vector4.Transform(new Vector4(point, 1f), view * glProjection);
+        if (clip.W <= 1e-6f)
+        {
+            return cameraForward.Y > 0f ? height : 0f;
+        }
+
+        var ndcY = clip.Y / clip.W;
+        return Math.Clamp((1f - ndcY) * 0.5f * height, -1f, height + 1f);
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    private static RlMaterial MakeMaterial(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    private void DrawSky(RenderFrame frame, int width, int height)
+    {
+        var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
+        var top = ToRl(frame.SkyTop);
+        var horizon = ToRl(frame.SkyHorizon);
+        var split = (int)MathF.Ceiling(row);
+        if (split > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
+        }
+
+        if (split < height)
+        {
+            Raylib.DrawRectangle(0, Math.Max(0, split), width, height - Math.Max(0, split), horizon);
+        }
+    }
+
+    private void DrawScene(RenderFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection2D = Rlgl.GetMatrixProjection();
+        var modelView2D = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToGlDepth(frame.Projection)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+
+        // The view mirrors x, which turns front faces clockwise: what GL calls the front is the back here.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+        _cullingOn = true;
+
+        SetFrameUniforms(_lit, frame);
+        SetFrameUniforms(_sea, frame);
+        _sea.Set(_sea.Time, frame.Time);
+
+        var draws = CollectionsMarshal.AsSpan(frame.Meshes);
+        var transparentCount = 0;
+        for (var i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            if (d.Mesh == null || d.Material == null)
+            {
+                continue;
+            }
+
+            if (d.Material.shader == ShaderKind.Transparent)
+            {
+                if (transparentCount == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, _transparent.Length * 2);
+                }
+
+                _transparent[transparentCount++] = (Vector3.DistanceSquared(d.World.Translation, frame.CameraPosition), i);
+                continue;
+            }
+
+            DrawMesh(in d);
+        }
+
+        if (transparentCount > 0)
+        {
+            // Far to near, so nearer glass blends over what is behind it.
+            _transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                DrawMesh(in draws[_transparent[i].Index]);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(modelView2D);
+    }
+
+    private void SetFrameUniforms(ShaderSet s, RenderFrame frame)
+    {
+        var sun = frame.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(frame.SunDirection) : -Vector3.UnitY;
+        s.Set(s.SunDir, sun);
+        s.Set(s.SunColor, Rgb(frame.SunColor));
+        s.Set(s.Ambient, Rgb(frame.Ambient));
+        s.Set(s.CamPos, frame.CameraPosition);
+        s.Set(s.FogColor, Rgb(frame.FogColor));
+        s.Set(s.FogRange, new Vector3(frame.FogStart, frame.FogEnd, frame.Fog ? 1f : 0f));
+        s.Set(s.SkyColor, Rgb(frame.SkyHorizon));
+    }
+
+    private void DrawMesh(in MeshDraw d)
+    {
+        var gpu = MeshOf(d.Mesh);
+        if (gpu == null || gpu.Parts.Length == 0)
+        {
+            return;
+        }
+
+        var m = d.Material;
+        var sea = m.shader == ShaderKind.Sea;
+        var set = sea ? _sea : _lit;
+        var material = sea ? _seaMaterial : _litMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
+        if (sea)
+        {
+            var tint = m.color;
+            set.Set(set.DeepColor, ToVector(m.HasProperty("_DeepColor") ? m.GetColor("_DeepColor") : tint * 0.55f));
+            set.Set(set.CrestColor, ToVector(m.HasProperty("_CrestColor") ? m.GetColor("_CrestColor") : Color.Lerp(tint, Color.white, 0.3f)));
+            set.Set(set.WaveHeight, m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f);
+        }
+        else
+        {
+            set.Set(set.Tint, ToVector(m.color));
+            set.Set(set.Options, new Vector4(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f));
+            set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        }
+
+        var cull = !m.doubleSided;
+        if (cull != _cullingOn)
+        {
+            _cullingOn = cull;
+            if (cull)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+        }
+
+        var world = Matrix4x4.Transpose(d.World);
+        var parts = gpu.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Raylib.DrawMesh(parts[i], material, world);
+        }
+    }
+
+    /// <summary>A compiled shader and the places of the uniforms the renderer sets.</summary>
+    private sealed class ShaderSet : IDisposable
+    {
+        public ShaderSet(string name, string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error("the " + name + " shader did not compile; drawing with the plain one");
+            }
+
+            Tint = Loc("tint");
+            Options = Loc("options");
+            UvTransform = Loc("uvTransform");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            Ambient = Loc("ambient");
+            CamPos = Loc("camPos");
+            FogColor = Loc("fogColor");
+            FogRange = Loc("fogRange");
+            Time = Loc("time");
+            WaveHeight = Loc("waveHeight");
+            DeepColor = Loc("deepColor");
+            CrestColor = Loc("crestColor");
+            SkyColor = Loc("skyColor");
+        }
+
+        public Shader Shader { get; }
+
+        public int Tint { get; }
+
+        public int Options { get; }
+
+        public int UvTransform { get; }
+
+        public int SunDir { get; }
+
+        public int SunColor { get; }
+
+        public int Ambient { get; }
+
+        public int CamPos { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public int Time { get; }
+
+        public int WaveHeight { get; }
+
+        public int DeepColor { get; }
+
+        public int CrestColor { get; }
+
+        public int SkyColor { get; }
+
+        public void Set(int loc, float v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
+            }
+        }
+
+        public void Set(int loc, Vector3 v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        public void Set(int loc, Vector4 v)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                Raylib.UnloadShader(Shader);
+            }
+        }
+
+        private int Loc(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
+    }
+}

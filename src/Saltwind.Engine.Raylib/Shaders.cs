@@ -1,0 +1,156 @@
+namespace Saltwind.Engine.RaylibPlatform;
+
+/// <summary>
+/// The scene's shaders (GLSL 3.30). Attribute and matrix names are the window library's defaults so its mesh
+/// drawing binds them. Lighting happens in world space: a sun, ambient light a little brighter from above, and
+/// linear fog by distance from the camera.
+/// </summary>
+internal static class Shaders
+{
+    /// <summary>Lit, unlit and transparent surfaces.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            // Mesh texture coordinates run up from the bottom of the picture; texture rows run down from its top.
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragUv = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec4 options;   // x: 1 lit, 0 unlit; y: 1 double-sided
+        uniform vec3 sunDir;    // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;  // start, end, 1 when on
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor * tint;
+            vec3 toEye = camPos - fragWorld;
+            vec3 n = normalize(fragNormal);
+            if (options.y > 0.5 && dot(n, toEye) < 0.0) n = -n;
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
+            vec3 color = mix(base.rgb, base.rgb * light, options.x);
+            float fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The sea: a sum of travelling sine waves (deep-water speeds) lifts the surface in the vertex stage; the
+    /// fragment stage works out the same waves, plus small ripples, for its normal, so even a coarse plane shades
+    /// as waves. Troughs are deeper in colour, crests lighter; grazing views reflect the sky.
+    /// </summary>
+    public const string SeaVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float time;
+        uniform float waveHeight;
+        out vec3 fragWorld;
+        out vec4 fragColor;
+        // direction x, direction z, wavelength, amplitude
+        const vec4 WAVES[4] = vec4[4](vec4(0.80, 0.60, 34.0, 0.42), vec4(-0.47, 0.88, 19.0, 0.24),
+                                      vec4(0.28, -0.96, 11.0, 0.12), vec4(-0.93, -0.37, 6.5, 0.06));
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            float h = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                float k = 6.2831853 / WAVES[i].z;
+                float phase = k * dot(normalize(WAVES[i].xy), world.xz) - sqrt(9.81 * k) * time;
+                h += WAVES[i].w * sin(phase);
+            }
+            world.y += h * waveHeight;
+            fragWorld = world.xyz;
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string SeaFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        uniform float time;
+        uniform float waveHeight;
+        uniform vec4 deepColor;
+        uniform vec4 crestColor;
+        uniform vec3 skyColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec4 finalColor;
+        const vec4 WAVES[6] = vec4[6](vec4(0.80, 0.60, 34.0, 0.42), vec4(-0.47, 0.88, 19.0, 0.24),
+                                      vec4(0.28, -0.96, 11.0, 0.12), vec4(-0.93, -0.37, 6.5, 0.06),
+                                      vec4(0.55, -0.83, 2.7, 0.018), vec4(-0.2, 0.98, 1.6, 0.01));
+        void main()
+        {
+            vec3 toEye = camPos - fragWorld;
+            float dist = length(toEye);
+            // A wave shorter than a few pixels' worth of sea only shimmers: fade it out.
+            float footprint = length(fwidth(fragWorld.xz));
+            float h = 0.0;
+            vec2 slope = vec2(0.0);
+            for (int i = 0; i < 6; i++)
+            {
+                vec2 d = normalize(WAVES[i].xy);
+                float k = 6.2831853 / WAVES[i].z;
+                float phase = k * dot(d, fragWorld.xz) - sqrt(9.81 * k) * time;
+                float a = WAVES[i].w * waveHeight;
+                float visible = 1.0 - smoothstep(0.08, 0.4, footprint / WAVES[i].z);
+                h += a * sin(phase);
+                slope += a * visible * k * d * cos(phase);
+            }
+            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
+            vec3 v = toEye / max(dist, 0.001);
+            float t = clamp(h / max(1.6 * waveHeight, 0.001) + 0.5, 0.0, 1.0);
+            vec3 water = mix(deepColor.rgb, crestColor.rgb, t * t) * fragColor.rgb;
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            vec3 color = water * (ambient + sunColor * (0.35 + 0.65 * diffuse));
+            float fresnel = 0.03 + 0.7 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            color = mix(color, skyColor, fresnel);
+            vec3 halfway = normalize(v - sunDir);
+            color += sunColor * pow(max(dot(n, halfway), 0.0), 180.0) * 0.9;
+            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.RaylibPlatform;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Storage;
+using Xunit.Abstractions;
+
+namespace Saltwind.Tests.Raylib;
+
+public class RaylibPlatformTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public RaylibPlatformTests(ITestOutputHelper output) => _output = output;
+
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public void A_real_window_draws_sky_sea_a_lit_box_and_text()
+    {
+        var noDisplay = XDisplay.Ensure();
+        Assert.True(noDisplay == null, noDisplay);
+
+        var dir = Path.Combine(Path.GetTempPath(), "saltwind-window-" + Guid.NewGuid().ToString("N"));
+        DataDirectory.Path = Path.Combine(dir, "data");
+        var shot = Path.Combine(dir, "shots", "frame.png");
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+
+        Log.AddSink(Sink);
+        Vector3 boxOnScreen;
+        int width, height;
+        try
+        {
+            using (var platform = new RaylibPlatform(new RaylibOptions { Width = 1280, Height = 720 }))
+            using (var host = new GameHost(platform))
+            {
+                Assert.True(platform.RaylibRenderer.HasFontFile, "the shipped font did not load");
+                var scene = new SmokeScene("Saltwind: Ahoy, captain! Капитан");
+                host.Step(30);
+                Assert.Equal(30, platform.RaylibRenderer.FramesRendered);
+                Assert.True(platform.Renderer.SaveScreenshot(shot), "no screenshot written");
+                width = platform.Window.Width;
+                height = platform.Window.Height;
+                boxOnScreen = scene.Camera.WorldToScreenPoint(scene.Box.transform.position);
+                Assert.Equal(2, platform.RaylibRenderer.UploadedMeshCount);
+
+                // Steady drawing allocates nothing: draw the last frame again and again.
+                var frame = host.Rendering.Frame;
+                for (var i = 0; i < 5; i++)
+                {
+                    platform.Window.PollEvents();
+                    platform.Renderer.Render(frame);
+                }
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 20; i++)
+                {
+                    platform.Window.PollEvents();
+                    platform.Renderer.Render(frame);
+                }
+
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            Assert.Empty(errors);
+            _output.WriteLine("screenshot: " + shot);
+            var px = PngReader.Read(shot, out var imageWidth, out var imageHeight);
+            Assert.True(imageWidth == width && imageHeight == height, "screenshot is " + imageWidth + "x" + imageHeight);
+            static string Show(Color32 c) => "(" + c.r + "," + c.g + "," + c.b + ")";
+            Color32 At(int x, int y) => px[(Math.Clamp(y, 0, height - 1) * width) + Math.Clamp(x, 0, width - 1)];
+
+            var distinct = new HashSet<int>();
+            foreach (var c in px)
+            {
+                distinct.Add((c.r << 16) | (c.g << 8) | c.b);
+            }
+
+            Assert.True(distinct.Count > 500, "only " + distinct.Count + " colours: the frame is (nearly) blank");
+
+            // The sky: a gradient, blue at the top.
+            var top = At(width - 20, 4);
+            Assert.True(top.b > top.r + 40, "sky top is " + Show(top));
+
+            // The box, where the camera says it is: lit red.
+            var bx = (int)boxOnScreen.X;
+            var by = height - (int)boxOnScreen.Y;
+            var box = At(bx, by);
+            Assert.True(box.r > box.g + 60 && box.r > box.b + 60, "box centre (" + bx + "," + by + ") is " + box);
+
+            // The sea below the box: blue-green water, varied by the waves.
+            var seaColours = new HashSet<int>();
+            for (var x = 0; x < width; x += 8)
+            {
+                var c = At(x, height - 30);
+                Assert.True(c.b > c.r, "sea at (" + x + "," + (height - 30) + ") is " + Show(c));
+                seaColours.Add((c.r << 16) | (c.g << 8) | c.b);
+            }
+
+            Assert.True(seaColours.Count > 10, "the sea is flat: " + seaColours.Count + " colours along a row");
+
+            // The caption: white glyphs in its corner over the sky.
+            var bright = 0;
+            for (var y = 20; y < 80; y++)
+            {
+                for (var x = 24; x < 600; x++)
+                {
+                    var c = At(x, y);
+                    if (c.r > 235 && c.g > 235 && c.b > 235)
+                    {
+                        bright++;
+                    }
+                }
+            }
+
+            Assert.True(bright > 400, "caption shows only " + bright + " white pixels");
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+            if (Environment.GetEnvironmentVariable("SALTWIND_KEEP_SHOTS") == null)
+            {
+                try
+                {
+                    Directory.Delete(dir, true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+    }
+}

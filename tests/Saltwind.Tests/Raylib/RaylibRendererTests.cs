@@ -1,0 +1,55 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.RaylibPlatform;
+using Saltwind.Engine.Rendering;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Raylib;
+
+public class RaylibRendererTests
+{
+    [Fact]
+    public void The_projection_is_remapped_so_near_and_far_land_on_the_gl_clip_planes()
+    {
+        var p = RaylibRenderer.ToGlDepth(Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.3f, 1000f));
+        static float Ndc(Matrix4x4 m, float z)
+        {
+            var c = Vector4.Transform(new Vector4(0, 0, z, 1), m);
+            return c.Z / c.W;
+        }
+
+        Assert.Equal(-1f, Ndc(p, -0.3f), 4);
+        Assert.Equal(1f, Ndc(p, -1000f), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 360f, 360f)]
+    [InlineData(15f, 0f, 359f)]
+    [InlineData(-15f, 361f, 720f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(-90f, 720f, 720f)]
+    public void The_sky_meets_the_sea_at_eye_level(float pitchDown, float min, float max)
+    {
+        using var t = new TestHost(requireFrames: false);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(3f, 10f, -5f);
+        cam.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDown * MathX.Deg2Rad);
+        var row = RaylibRenderer.HorizonRow(cam.RenderView, RaylibRenderer.ToGlDepth(cam.ProjectionMatrix), cam.transform.position, cam.transform.forward, cam.farClipPlane, 720);
+        Assert.InRange(row, min - 0.5f, max + 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0, 0.25f, 10f, 20f, 25f, 50f)]
+    [InlineData(1, 0.25f, 10f, 57.5f, 100f, 12.5f)]
+    [InlineData(0, 1.5f, 10f, 20f, 100f, 50f)]
+    public void Bars_fill_from_the_left_or_from_the_bottom(int method, float fill, float x, float y, float w, float h)
+        => Assert.Equal(new Rect(x, y, w, h), RaylibRenderer.FilledPart(new Rect(10, 20, 100, 50), fill, method));
+
+    [Fact]
+    public void Nested_clips_keep_only_their_overlap()
+    {
+        Assert.Equal(new Rect(50, 20, 50, 30), RaylibRenderer.Intersect(new Rect(0, 0, 100, 50), new Rect(50, 20, 200, 200)));
+        var apart = RaylibRenderer.Intersect(new Rect(0, 0, 10, 10), new Rect(50, 50, 10, 10));
+        Assert.Equal(0f, apart.width * apart.height);
+    }
+}

@@ -1,0 +1,68 @@
+#!/usr/bin/python3
+"""Writes every character the game can show: all characters of the shipped text files plus a base set.
+
+usage: collect_chars.py CONTENT_DIR OUTPUT_FILE
+
+The base set keeps menus, names typed by the player and numbers drawable before any text mentions them.
+"""
+import os
+import sys
+import unicodedata
+
+TEXT_EXTENSIONS = (".txt", ".yaml", ".yml", ".json", ".csv")
+
+# (first, last) inclusive.
+BASE_RANGES = [
+    (0x0020, 0x007E),  # ASCII
+    (0x00A0, 0x00FF),  # Latin-1 (German, French, Spanish letters, signs)
+    (0x0100, 0x017F),  # Latin Extended-A (œ, Œ and neighbours)
+    (0x0400, 0x045F),  # Cyrillic
+    (0x2010, 0x2027),  # dashes, quotes, bullet, ellipsis
+    (0x2030, 0x203A),  # per mille, angle quotes
+    (0x20AC, 0x20AC),  # euro
+    (0x2116, 0x2116),  # numero sign
+    (0x2122, 0x2122),  # trade mark
+    (0x2190, 0x2193),  # arrows
+    (0x3000, 0x301F),  # CJK punctuation and brackets
+    (0x3041, 0x3096),  # hiragana
+    (0x3099, 0x309F),
+    (0x30A0, 0x30FF),  # katakana
+    (0xFF01, 0xFF5E),  # full-width forms
+    (0xFFFD, 0xFFFD),  # replacement character
+]
+
+
+def drawable(ch):
+    # Line breaks, tabs, byte-order marks and other invisible controls need no glyph.
+    return unicodedata.category(ch) not in ("Cc", "Cf", "Zl", "Zp")
+
+
+def collect(content_dir):
+    chars = set()
+    for first, last in BASE_RANGES:
+        chars.update(chr(c) for c in range(first, last + 1))
+    for root, dirs, files in os.walk(content_dir):
+        dirs.sort()
+        for name in sorted(files):
+            if not name.lower().endswith(TEXT_EXTENSIONS):
+                continue
+            path = os.path.join(root, name)
+            try:
+                with open(path, encoding="utf-8-sig") as f:
+                    chars.update(f.read())
+            except UnicodeDecodeError as e:
+                sys.exit("not UTF-8: %s (%s)" % (path, e))
+    return sorted(c for c in chars if drawable(c))
+
+
+def main():
+    if len(sys.argv) != 3:
+        sys.exit(__doc__)
+    chars = collect(sys.argv[1])
+    with open(sys.argv[2], "w", encoding="utf-8") as f:
+        f.write("".join(chars))
+    print("%d characters" % len(chars))
+
+
+if __name__ == "__main__":
+    main()
