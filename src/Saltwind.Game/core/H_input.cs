@@ -5,6 +5,7 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Storage;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Data;
 using EngineInput = Saltwind.Engine.Input.Input;
 using TouchPhase = Saltwind.Engine.Input.TouchPhase;
 
@@ -267,6 +268,7 @@ public partial class H_input : BaseGadget
         intersPlane = VerticalPlane
             ? new Plane(Vector3.UnitZ, -PlaneIntersectHeight)
             : new Plane(Vector3.UnitY, -PlaneIntersectHeight);
+        SaveDataSettings.GamepadMapChanged += UpdateGamepadTitles;
     }
 
     protected override void Start()
@@ -289,6 +291,7 @@ public partial class H_input : BaseGadget
 
     protected override void OnDestroy()
     {
+        SaveDataSettings.GamepadMapChanged -= UpdateGamepadTitles;
         if (singletone == this)
         {
             singletone = null;
@@ -498,7 +501,7 @@ public partial class H_input : BaseGadget
 
     private static void PlaneStep(int b)
     {
-        var camera = Links.Stereo3D() ? Links.StereoRayCamera() : H_camera.CurCamera?.CameraComponent;
+        var camera = (Links.Stereo3D() ? Links.StereoRayCamera() : null) ?? H_camera.CurCamera?.CameraComponent;
         if (!camera.IsAlive() || !camera.isActiveAndEnabled)
         {
             return;
@@ -622,6 +625,7 @@ public partial class H_input : BaseGadget
 
     private void ApplyPreset(GamepadPreset preset)
     {
+        // The settings record also announces the new map; a stand-in may not, so the labels refresh here as well.
         Links.ApplyGamepadPreset(preset);
         UpdateGamepadTitles(Links.GamepadMap());
     }

@@ -3,6 +3,7 @@ using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Core;
@@ -75,6 +76,18 @@ public class H_Sound_MusicTests
         Seconds(t, seconds);
 
         Assert.Equal(expected, player.AllTracks[0].volume, 4);
+    }
+
+    [Fact]
+    public void By_default_the_music_volume_is_the_live_settings_one()
+    {
+        using var t = Host();
+        SavesManager.Require().Settings.musicVolume = 0.4f;
+        var player = Player(1, playIt: 0, delay: 0f);
+
+        Seconds(t, 4);
+
+        Assert.Equal(0.4f, player.AllTracks[0].volume, 4);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Storage;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Tests.Support;
 using EngineInput = Saltwind.Engine.Input.Input;
 
@@ -453,6 +454,29 @@ public class H_inputTests
         Assert.Equal("7", input.Gamepad_Title[1].text);
         Assert.Equal(7, map[1]);
         Assert.Equal(-1, input.Gamepad_Listen);
+    }
+
+    [Fact]
+    public void By_default_the_zoom_direction_and_the_presets_come_from_the_live_settings()
+    {
+        using var t = new TestHost();
+        var settings = SavesManager.Require().Settings;
+        settings.invertedZoom = true;
+        var rig = new FakeRig();
+        H_input.Links.ActiveRig = () => rig;
+        var input = StartInput(t);
+        input.Gamepad_Title = Enumerable.Range(0, 24).Select(_ => SceneObject.CreateUi("Label").AddComponent<Text>()).ToArray();
+
+        Frame(t, s => s.MouseWheel = new Vector2(0, 1));
+        input.Gamepad_PresetPS4();
+
+        Assert.Equal(3.2f, rig.Zoom, 5);
+        Assert.Equal(SaveDataSettings.defaultPS4preset, settings.gamepadMap);
+        Assert.Equal(SaveDataSettings.defaultPS4preset.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)), input.Gamepad_Title.Select(l => l.text));
+
+        // A preset applied elsewhere (the options) refreshes the labels too.
+        settings.SetXboxGamepadPreset();
+        Assert.Equal(SaveDataSettings.defaultXboxPreset[0].ToString(System.Globalization.CultureInfo.InvariantCulture), input.Gamepad_Title[0].text);
     }
 
     [Fact]
