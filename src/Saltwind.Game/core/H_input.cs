@@ -201,8 +201,8 @@ public partial class H_input : BaseGadget
 
         HideCursor = false;
 
-        // On a phone only a set cursor image brings the cursor back; the desktop always shows one, the system's
-        // own arrow standing in when no image is set.
+        // Shown whether or not a cursor image is set (the system's own arrow stands in), so that a mouse player
+        // always gets the cursor back after a view that hid it.
         Cursor.visible = true;
     }
 
