@@ -115,8 +115,14 @@ public class InputFieldTests
         ui.Hold(KeyCode.LeftControl, true);
         ui.Tap(KeyCode.A);
         ui.Hold(KeyCode.LeftControl, false);
+
+        // A refused character leaves the selection alone; an accepted one replaces it.
+        field.contentType = InputContentType.Alphanumeric;
+        ui.Type("?");
+        Assert.Equal("broadward", field.text);
         ui.Type("keel");
         Assert.Equal("keel", field.text);
+        field.contentType = InputContentType.Standard;
 
         field.text = "abcdefghijklmnop";
         field.MoveTextEnd(false);

@@ -70,6 +70,21 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void Dragging_the_scrollbar_handle_scrolls_the_list()
+    {
+        using var ui = new UiHarness();
+        var scroll = MakeList(ui, 10);
+        var handle = scroll.verticalScrollbar!.handleRect!.WorldRect;
+        var grab = new Vector2(handle.center.X, handle.center.Y);
+
+        // The handle's travel is the sliding area (224) less its own length.
+        var travel = 224 - (224 * (228f / 544f));
+        ui.Drag(grab, grab - new Vector2(0, travel / 2), steps: 4);
+        Assert.Equal(0.5f, scroll.verticalScrollbar.value, 2);
+        Assert.Equal(Hidden / 2, scroll.content!.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Content_that_shrinks_returns_to_the_top_and_an_unneeded_bar_hides()
     {
         using var ui = new UiHarness();

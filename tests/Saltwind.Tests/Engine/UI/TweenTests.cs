@@ -162,6 +162,34 @@ public class TweenTests
         Assert.True(forever.IsActive);
     }
 
+    [Fact]
+    public void An_interface_element_moved_by_world_position_and_scale_stays_where_the_tween_left_it()
+    {
+        using var host = new GameHost(new HeadlessPlatform());
+        var canvas = UiBuilder.CreateCanvas();
+        var box = UiBuilder.CreateImage(canvas.transform, "popup");
+        UiBuilder.Place(box.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+        var busy = UiBuilder.CreateImage(canvas.transform, "busy");
+        host.Step();
+        Time.timeScale = 0;
+
+        // What a long-press popup does: grow from nothing and move beside its element, on real time.
+        box.transform.localScale = Vector3.Zero;
+        box.transform.TweenLocalScale(1f, 0.25f).SetUnscaled();
+        box.transform.TweenPosition(new Vector3(300, 500, 0), 0.25f).SetUnscaled();
+        for (var i = 0; i < 30; i++)
+        {
+            // Other elements changing every frame must not pull the popup back to its anchors.
+            busy.rectTransform.anchoredPosition = new Vector2(i, 0);
+            host.Step();
+        }
+
+        var r = box.rectTransform.WorldRect;
+        Assert.Equal(new Vector2(300, 500), r.center);
+        Assert.Equal(new Vector2(200, 80), r.size);
+        Assert.Equal(new Vector2(300 - 640, 500 - 360), box.rectTransform.anchoredPosition);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InSine)]
