@@ -213,6 +213,18 @@ def shade(size=(16, 256), top_alpha=0, bottom_alpha=220, colour=(6, 14, 22)):
     return img
 
 
+def shade_across(size=(256, 16), left_alpha=210, right_alpha=0, colour=(6, 14, 22)):
+    w, h = size
+    img = Image.new("RGBA", size)
+    px = img.load()
+    for x in range(w):
+        t = x / (w - 1)
+        a = left_alpha + (right_alpha - left_alpha) * (t ** 0.8)
+        for y in range(h):
+            px[x, y] = colour + (int(a),)
+    return img
+
+
 # ---- ornaments ----
 
 def anchor(size=96):
@@ -317,6 +329,7 @@ def main():
         "vignette": vignette(),
         "shade_bottom": shade(),
         "shade_top": shade(top_alpha=200, bottom_alpha=0),
+        "shade_left": shade_across(),
         "anchor": anchor(),
         "wheel": wheel(),
         "gulls": gulls(),
