@@ -189,6 +189,12 @@ public sealed class Coroutine : YieldInstruction
                 return false;
             }
 
+            // The routine stopped itself on the way (it disabled or destroyed its owner): its stack is gone.
+            if (Finished)
+            {
+                return false;
+            }
+
             if (!moved)
             {
                 _stack.Pop();

@@ -86,7 +86,8 @@ public partial class H_profile : BaseGadget
         {
             Close.onClick.AddListener(() =>
             {
-                if (WasAutoRunTutor)
+                // Asked again at the click: a tutorial switched off since, or one started already, stays as it is.
+                if (WasAutoRunTutor || !H_Core.isTutorEnabled)
                 {
                     return;
                 }

@@ -50,6 +50,11 @@ public partial class NewGlobalMap : Behaviour
     {
         Log.Info("Play started: empty sea (map not built yet)");
         var sea = Templates.Instantiate(EmptySeaTemplate);
+        if (sea != null)
+        {
+            sea.name = "EmptySea";
+        }
+
         var model = sea?.transform.Find("ShipModel");
         var ship = Ship.T_Core.MyShip;
         if (model != null && ship.IsAlive())
