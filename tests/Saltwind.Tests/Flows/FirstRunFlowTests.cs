@@ -1,0 +1,177 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.Storage;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Tutorial;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The shipped scenes played headless by the first-run input script (the same script the windowed play-through
+/// uses): each of its screenshot lines is a named step whose state is checked here. A second start on the same
+/// data folder skips the terms and sails without asking for a name.
+/// </summary>
+public class FirstRunFlowTests
+{
+    private const string ScriptPath = "tests/Saltwind.Tests/Flows/first_run.script";
+
+    private static string RepositoryFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, relative);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException(relative);
+    }
+
+    /// <summary>An object of the active scene by path from its root, inactive ones included.</summary>
+    private static SceneObject? At(string path)
+    {
+        var parts = path.Split('/');
+        var root = SceneManager.GetActiveScene().GetRootGameObjects().FirstOrDefault(r => r.name == parts[0]);
+        var t = root?.transform;
+        for (var i = 1; t != null && i < parts.Length; i++)
+        {
+            t = t.Find(parts[i]);
+        }
+
+        return t?.gameObject;
+    }
+
+    private static bool Shown(string path) => At(path)?.activeInHierarchy ?? false;
+
+    private static TestHost StartOn(string dataDir)
+    {
+        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        DataDirectory.Path = dataDir;
+        PrefStore.Reload();
+        return t;
+    }
+
+    private static void CheckStep(string shot, TestHost t)
+    {
+        switch (Path.GetFileNameWithoutExtension(shot))
+        {
+            case "01_studio_logo":
+                Assert.True(Shown("Logos/StudioLogo"));
+                Assert.False(Shown("Logos/GameLogo"));
+                break;
+            case "02_game_logo":
+                // The click skipped the rest of the emblem's time.
+                Assert.False(Shown("Logos/StudioLogo"));
+                Assert.True(Shown("Logos/GameLogo"));
+                break;
+            case "03_terms":
+                Assert.True(t.Logged("Showing terms"));
+                Assert.True(Shown("Front/TermsWindow"));
+                Assert.False(Shown("Logos/GameLogo"));
+                break;
+            case "04_name_window":
+                Assert.Equal("Main", SceneManager.GetActiveScene().name);
+                Assert.True(t.Logged("ToMainMenu"));
+                Assert.True(t.Logged("LoadGame"));
+                Assert.True(t.Logged("GLOBAL_LOAD(True,True,False,True)"));
+                Assert.Equal(1, PrefStore.GetInt(H_logos.IsTermsOfUseAcceptedKey));
+                Assert.True(Shown("UI/MainMenu/Profile"));
+                Assert.False(Shown("UI/MainMenu/Menu"));
+                Assert.False(Shown("UI/Blackscreen"));
+                Assert.True(Shown("_MainMenuBG"));
+                Assert.True(H_Menu.UnderMainMenu);
+                break;
+            case "05_two_letters":
+                Assert.Equal("Jo", H_profile.singletone!.PlayerName!.text);
+                Assert.False(H_profile.singletone.Close!.interactable);
+                break;
+            case "06_two_letters_refused":
+                Assert.True(Shown("UI/MainMenu/Profile"));
+                Assert.False(t.Logged("GLOBAL_SAVE"));
+                Assert.False(t.Logged("Play started"));
+                break;
+            case "07_three_letters":
+                Assert.Equal("Jon", H_profile.singletone!.PlayerName!.text);
+                Assert.True(H_profile.singletone.Close!.interactable);
+                break;
+            case "08_fading_to_play":
+                Assert.True(t.Logged("GLOBAL_SAVE(True,True,True,True)"));
+                Assert.Equal(1, PrefStore.GetInt(H_profile.WasAutoRunTutorKey));
+                Assert.False(H_Menu.UnderMainMenu);
+                var file = Assert.Single(Directory.EnumerateFiles(DataDirectory.Path, SavesManager.ProfileFile, SearchOption.AllDirectories));
+                Assert.Contains("\"playerName\":\"Jon\"", File.ReadAllText(file), StringComparison.Ordinal);
+                break;
+            case "09_play_started":
+                Assert.True(t.Logged("Play started: empty sea (map not built yet)"));
+                Assert.True(H_Core.Main_Gameplay);
+                Assert.True(TUT.TUT_enabled);
+                Assert.True(Shown("EmptySea"));
+                Assert.Null(At("_MainMenuBG"));
+                Assert.False(Shown("UI/MainMenu/Profile"));
+                Assert.False(Shown("UI/Blackscreen"));
+                Assert.True(Shown("UI/UI_HUD"));
+                Assert.True(Shown("UI/NewTutorial"));
+                break;
+            default:
+                throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + shot);
+        }
+    }
+
+    [Fact]
+    public void A_first_run_plays_through_logos_terms_name_and_into_play_and_a_second_start_sails_at_once()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-first-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var steps = new List<string>();
+            using (var t = StartOn(dataDir))
+            {
+                var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
+                script.Attach(t.Host);
+                SceneManager.LoadScene(0);
+                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+                {
+                    t.Step();
+                    foreach (var shot in script.PendingScreenshots)
+                    {
+                        CheckStep(shot, t);
+                        steps.Add(Path.GetFileNameWithoutExtension(shot));
+                    }
+                }
+
+                Assert.True(script.QuitReached);
+                Assert.False(t.Host.IsRunning);
+                Assert.Empty(t.Errors);
+            }
+
+            Assert.Equal(9, steps.Count);
+
+            using (var t = StartOn(dataDir))
+            {
+                SceneManager.LoadScene(0);
+                t.RunUntil("the saves loaded", () => t.Logged("GLOBAL LOAD from NW! True, True, False, True"), 900);
+                Assert.True(t.Logged("Terms already accepted"));
+                Assert.False(t.Logged("Showing terms"));
+                Assert.Equal("Jon", SavesManager.Profile!.playerName);
+                Assert.Equal("Jon", H_profile.SENDPlayerName);
+
+                t.RunUntil("play started", () => t.Logged("Play started: empty sea (map not built yet)"), 120);
+                Assert.Null(H_profile.singletone);
+                t.RunUntil("the black screen faded", () => !Shown("UI/Blackscreen"), 120);
+                Assert.Empty(t.Errors);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}
