@@ -111,6 +111,24 @@ public class H_blackScreen : BaseGadget
         var image = MyRender;
         if (image == null)
         {
+            // An overlay without its image cannot fade; it acts as if it were black at once, so no caller waits forever.
+            if (!ShowingPeek)
+            {
+                var waiting = LoadingMomentDLGT;
+                LoadingMomentDLGT = null;
+                waiting?.Invoke();
+                if (!isManualMode)
+                {
+                    WasShown = false;
+                    gameObject.SetActive(false);
+                }
+            }
+            else
+            {
+                ShowingPeek = false;
+                gameObject.SetActive(false);
+            }
+
             return;
         }
 

@@ -180,5 +180,16 @@ public class H_blackScreenTests
         Assert.True(ran);
         Assert.False(H_blackScreen.WasShown);
         o.Host.Step();
+
+        // An overlay that lost its image still lets the change through on its next frame.
+        H_blackScreen.singletone = o.Screen;
+        o.Screen.MyRender = null;
+        ran = false;
+        H_blackScreen.CallBlackScreen(() => ran = true);
+        Assert.False(ran);
+        o.Host.Step(2);
+        Assert.True(ran);
+        Assert.False(H_blackScreen.WasShown);
+        Assert.False(o.Shown);
     }
 }
