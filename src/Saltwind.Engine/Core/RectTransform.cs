@@ -64,6 +64,9 @@ public sealed class RectTransform : Transform
     private Rect _rect;
     private int _layoutVersion = -1;
 
+    // Where layout last put the pivot; a local position that differs was set by code and becomes the anchored position.
+    private Vector2 _placed;
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -85,8 +88,18 @@ public sealed class RectTransform : Transform
     /// <summary>The pivot's offset from the anchor reference point.</summary>
     public Vector2 anchoredPosition
     {
-        get => _anchoredPosition;
-        set => Set(ref _anchoredPosition, value);
+        get
+        {
+            AdoptMovedPosition();
+            return _anchoredPosition;
+        }
+
+        set
+        {
+            // The last write wins: a local position set before this no longer counts.
+            ForgetMove();
+            Set(ref _anchoredPosition, value);
+        }
     }
 
     /// <summary>How much larger the rectangle is than the span between its anchors.</summary>
@@ -99,10 +112,11 @@ public sealed class RectTransform : Transform
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
-        get => _anchoredPosition - (_sizeDelta * _pivot);
+        get => anchoredPosition - (_sizeDelta * _pivot);
         set
         {
             var offsetMax = this.offsetMax;
+            ForgetMove();
             _sizeDelta = offsetMax - value;
             _anchoredPosition = value + (_sizeDelta * _pivot);
             Changed();
@@ -112,10 +126,11 @@ public sealed class RectTransform : Transform
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 offsetMax
     {
-        get => _anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
+        get => anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
         set
         {
             var offsetMin = this.offsetMin;
+            ForgetMove();
             _sizeDelta = value - offsetMin;
             _anchoredPosition = offsetMin + (_sizeDelta * _pivot);
             Changed();
@@ -181,6 +196,7 @@ public sealed class RectTransform : Transform
     /// <summary>Stretches to fill the parent.</summary>
     public void Stretch()
     {
+        ForgetMove();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _anchoredPosition = Vector2.Zero;
@@ -229,18 +245,49 @@ public sealed class RectTransform : Transform
             var refMin = pr.min + (pr.size * _anchorMin);
             var refMax = pr.min + (pr.size * _anchorMax);
             var size = refMax - refMin + _sizeDelta;
-            var pivotPos = refMin + ((refMax - refMin) * _pivot) + _anchoredPosition;
-            _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            var basePos = refMin + ((refMax - refMin) * _pivot);
             var lp = localPosition;
+            if (lp.X != _placed.X || lp.Y != _placed.Y)
+            {
+                // Moved by code (a position set, a tween, a re-parent keeping the world pose): keep it there.
+                _anchoredPosition = new Vector2(lp.X, lp.Y) - basePos;
+            }
+
+            var pivotPos = basePos + _anchoredPosition;
+            _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
             if (lp.X != pivotPos.X || lp.Y != pivotPos.Y)
             {
                 SetLocalPositionQuietly(new Vector3(pivotPos.X, pivotPos.Y, lp.Z));
             }
+
+            _placed = pivotPos;
         }
         else
         {
             // A root element (a canvas) is as large as its size delta, placed where its transform says.
             _rect = new Rect(-_pivot.X * _sizeDelta.X, -_pivot.Y * _sizeDelta.Y, _sizeDelta.X, _sizeDelta.Y);
+        }
+    }
+
+    private void ForgetMove()
+    {
+        var lp = localPosition;
+        _placed = new Vector2(lp.X, lp.Y);
+    }
+
+    /// <summary>Takes a local position set by code since the last layout into the anchored position.</summary>
+    private void AdoptMovedPosition()
+    {
+        if (parent is not RectTransform)
+        {
+            return;
+        }
+
+        var lp = localPosition;
+        if (lp.X != _placed.X || lp.Y != _placed.Y)
+        {
+            _layoutVersion = -1;
+            EnsureLayout();
         }
     }
 

@@ -65,6 +65,37 @@ public struct UiDraw
 
     /// <summary>Rotation in degrees about the rectangle's centre (clockwise on screen).</summary>
     public float Rotation;
+
+    /// <summary>
+    /// Text laid out by the UI (wrapped lines, colour runs): when <see cref="RunCount"/> is above 0 the renderer
+    /// draws each run at its offset instead of laying out <see cref="Text"/> itself. <see cref="Text"/> still holds
+    /// the whole plain text, so a renderer that ignores runs draws it in one colour.
+    /// </summary>
+    public UiTextRun[]? Runs;
+
+    /// <summary>Number of valid entries at the start of <see cref="Runs"/>.</summary>
+    public int RunCount;
+
+    /// <summary>Text: draw heavier (runs carry their own flag).</summary>
+    public bool Bold;
+
+    /// <summary>Quads: stretch the sprite whole even when it has nine-slice borders (a simple image).</summary>
+    public bool IgnoreBorder;
+
+    /// <summary>Quads: screen pixels per sprite pixel for the nine-slice borders; 0 counts as 1.</summary>
+    public float BorderScale;
+}
+
+/// <summary>One piece of laid-out text: a single line's stretch of one colour, placed from the command's top-left corner.</summary>
+public struct UiTextRun
+{
+    public string Text;
+
+    /// <summary>Offset in screen pixels from the top-left corner of the command's rectangle.</summary>
+    public float X, Y;
+
+    public Color Color;
+    public bool Bold;
 }
 
 /// <summary>Everything the renderer needs for one frame. The engine refills the same lists each frame.</summary>

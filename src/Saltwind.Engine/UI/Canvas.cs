@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
-using Saltwind.Engine.Rendering;
 
 namespace Saltwind.Engine.UI;
 
@@ -17,11 +16,36 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw on top.</summary>
     public int sortingOrder;
 
+    /// <summary>Whether the pointer can hit this canvas's graphics.</summary>
+    public bool receivesEvents = true;
+
     /// <summary>True for a canvas with no canvas above it.</summary>
     public bool isRootCanvas => transform.parent == null || transform.parent.gameObject.GetComponentInParent<Canvas>() == null;
 
+    /// <summary>The topmost canvas this one sits in (itself for a root canvas).</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var found = this;
+            for (var t = transform.parent; t != null; t = t.parent)
+            {
+                var c = t.gameObject.GetComponent<Canvas>();
+                if (c != null)
+                {
+                    found = c;
+                }
+            }
+
+            return found;
+        }
+    }
+
     /// <summary>The canvas's rectangle transform (made when the canvas is added).</summary>
     public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Runs the layout of every canvas now (after changing content whose size is read at once).</summary>
+    public static void ForceUpdateCanvases() => GameHost.Current?.Ui.ForceLayout();
 
     internal override void OnAttached()
     {
@@ -35,6 +59,16 @@ public sealed class Canvas : Behaviour
         if (!isRootCanvas)
         {
             return;
+        }
+
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler != null && scaler.enabled)
+        {
+            var f = scaler.ComputeScaleFactor(Screen.width, Screen.height);
+            if (f > 0 && f != scaleFactor)
+            {
+                scaleFactor = f;
+            }
         }
 
         var rt = rectTransform;
@@ -63,136 +97,85 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDisable() => GameHost.Require().Ui.Remove(this);
 }
 
-/// <summary>Fades and locks a whole branch of the interface.</summary>
-public sealed class CanvasGroup : Behaviour
+/// <summary>How a <see cref="CanvasScaler"/> picks the canvas's scale.</summary>
+public enum CanvasScaleMode
 {
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    /// <summary>A fixed scale factor.</summary>
+    ConstantPixelSize,
+
+    /// <summary>Scales with the screen against a reference resolution, matching width, height or between.</summary>
+    ScaleWithScreenSize,
 }
 
-/// <summary>Clips the drawing of everything below it to its rectangle.</summary>
-public sealed class RectMask2D : Behaviour
+/// <summary>Sets its canvas's scale factor from the screen size, so the interface keeps its proportions on any window.</summary>
+public sealed class CanvasScaler : Behaviour
 {
-}
+    public CanvasScaleMode uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
-/// <summary>Base of everything the interface draws: a colour and whether it catches the pointer.</summary>
-public abstract class Graphic : Behaviour
-{
-    public Color color = Color.white;
+    /// <summary>Scale used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float scaleFactor = 1f;
 
-    /// <summary>Whether the pointer stops at this graphic.</summary>
-    public bool raycastTarget = true;
+    /// <summary>Screen size the layout was designed for.</summary>
+    public Vector2 referenceResolution = new(1280, 720);
 
-    /// <summary>The element's rectangle transform.</summary>
-    public RectTransform rectTransform => (RectTransform)transform;
+    /// <summary>0 matches the width, 1 the height, between blends the two (on a logarithmic scale).</summary>
+    public float matchWidthOrHeight = 0.5f;
 
-    /// <summary>The canvas this graphic draws on.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    /// <summary>The canvas scale factor for a screen of that size.</summary>
+    public float ComputeScaleFactor(int width, int height)
+    {
+        if (uiScaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0 || width <= 0 || height <= 0)
+        {
+            return scaleFactor;
+        }
+
+        var lw = MathF.Log2(width / referenceResolution.X);
+        var lh = MathF.Log2(height / referenceResolution.Y);
+        var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2, lw + ((lh - lw) * m));
+    }
 
     internal override void OnAttached()
     {
         base.OnAttached();
         gameObject.MakeRectTransform();
     }
-
-    /// <summary>Adds this graphic's drawing commands for its screen rectangle.</summary>
-    internal abstract void AddDrawCommands(List<UiDraw> commands, Rect screenRect, Canvas canvas, float alpha);
 }
 
-/// <summary>How an image fills its rectangle.</summary>
-public enum ImageType
+/// <summary>Fades and locks a whole branch of the interface.</summary>
+public sealed class CanvasGroup : Behaviour
 {
-    Simple,
-    Sliced,
-    Filled,
+    public float alpha = 1f;
+
+    /// <summary>Controls below take input only while every group above them is interactable.</summary>
+    public bool interactable = true;
+
+    /// <summary>When false the pointer passes through everything below.</summary>
+    public bool blocksRaycasts = true;
+
+    /// <summary>Makes this group the last one that counts (groups above it are ignored).</summary>
+    public bool ignoreParentGroups;
 }
 
-/// <summary>A picture or a plain coloured rectangle.</summary>
-public class Image : Graphic
+/// <summary>Clips the drawing of everything below it to its rectangle (and the pointer too).</summary>
+public sealed class RectMask2D : Behaviour
 {
-    public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
-
-    /// <summary>Part shown for filled images, 0..1.</summary>
-    public float fillAmount = 1f;
-
-    /// <summary>0 horizontal, 1 vertical, 2 radial.</summary>
-    public int fillMethod;
-
-    public bool preserveAspect;
-
-    internal override void AddDrawCommands(List<UiDraw> commands, Rect screenRect, Canvas canvas, float alpha)
+    internal override void OnAttached()
     {
-        var c = color;
-        c.a *= alpha;
-        if (c.a <= 0f)
-        {
-            return;
-        }
-
-        commands.Add(new UiDraw
-        {
-            Kind = UiDrawKind.Quad,
-            Rect = screenRect,
-            Color = c,
-            Sprite = sprite,
-            Fill = type == ImageType.Filled ? Math.Clamp(fillAmount, 0f, 1f) : 1f,
-            FillMethod = fillMethod,
-            Rotation = -transform.eulerAngles.Z,
-        });
+        base.OnAttached();
+        gameObject.MakeRectTransform();
     }
 }
 
-/// <summary>A run of text in a rectangle.</summary>
-public class Text : Graphic
+/// <summary>Clips everything below it to its rectangle like <see cref="RectMask2D"/>, and can hide its own graphic.</summary>
+public sealed class Mask : Behaviour
 {
-    private string _text = string.Empty;
+    /// <summary>Whether the graphic on the mask's own object is drawn.</summary>
+    public bool showMaskGraphic = true;
 
-    public float fontSize = 24f;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-
-    /// <summary>Wrap lines at the rectangle's width.</summary>
-    public bool wrap = true;
-
-    /// <summary>Raised when the text changes (layout and labels listen).</summary>
-    public event Action<Text>? TextChanged;
-
-    public string text
+    internal override void OnAttached()
     {
-        get => _text;
-        set
-        {
-            value ??= string.Empty;
-            if (_text == value)
-            {
-                return;
-            }
-
-            _text = value;
-            TextChanged?.Invoke(this);
-        }
-    }
-
-    internal override void AddDrawCommands(List<UiDraw> commands, Rect screenRect, Canvas canvas, float alpha)
-    {
-        if (_text.Length == 0)
-        {
-            return;
-        }
-
-        var c = color;
-        c.a *= alpha;
-        commands.Add(new UiDraw
-        {
-            Kind = UiDrawKind.Text,
-            Rect = screenRect,
-            Color = c,
-            Text = _text,
-            FontSize = fontSize * canvas.scaleFactor,
-            Alignment = alignment,
-            Wrap = wrap,
-        });
+        base.OnAttached();
+        gameObject.MakeRectTransform();
     }
 }
