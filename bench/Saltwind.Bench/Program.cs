@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["tables"] = TablesBench.Run,
+        ["saves"] = SaveBench.Run,
     };
 
     public static int Main(string[] args)

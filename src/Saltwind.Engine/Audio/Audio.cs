@@ -147,6 +147,9 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     public bool mute;
 
+    /// <summary>Plays at its own volume whatever the listener's master volume (music set apart from the sound effects).</summary>
+    public bool ignoreListenerVolume;
+
     /// <summary>0 = flat 2D sound, 1 = fully positioned in 3D.</summary>
     public float spatialBlend;
     public float minDistance = 1f;
@@ -207,7 +210,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Loudness and stereo position of this source as the listener hears it now.</summary>
     internal (float Volume, float Pan) Mix(float baseVolume)
     {
-        var v = mute ? 0f : baseVolume * AudioListener.volume;
+        var v = mute ? 0f : baseVolume * (ignoreListenerVolume ? 1f : AudioListener.volume);
         var listener = AudioListener.Active;
         if (spatialBlend <= 0f || listener == null)
         {

@@ -134,6 +134,8 @@ internal static class Cloner
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case string:
                 return value;
+            case ICopiedWithObject own:
+                return own.CopyForClone(e => map.TryGetValue(e, out var m) ? m : e);
         }
 
         var type = value.GetType();

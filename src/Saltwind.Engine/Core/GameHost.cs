@@ -162,6 +162,7 @@ public sealed class GameHost : IDisposable
         EndOfFrame();
         Draw();
         Coroutines.RunEndOfFrame();
+        Input.Input.State.EndFrame();
         _update.Compact();
         _late.Compact();
         _fixed.Compact();
@@ -394,7 +395,6 @@ public sealed class GameHost : IDisposable
         Platform.Clock.BeginFrame();
         Platform.Window.PollEvents();
         var state = Input.Input.State;
-        state.BeginFrame();
         Platform.Input.Poll(state);
         FramePolled?.Invoke(this);
         Input.Input.EndPoll();

@@ -44,8 +44,11 @@ public sealed class InputState
 
     public void SetTouch(int index, Touch touch) => TouchList[index] = touch;
 
-    /// <summary>Clears the per-frame parts (typed text, wheel) before the platform polls again.</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Ends a frame: what is held now becomes what was held before, and the per-frame parts (typed text, wheel) clear.
+    /// Done at the end rather than the start, so input set between frames (tests, scripts) counts as new next frame.
+    /// </summary>
+    internal void EndFrame()
     {
         Array.Copy(Held, PrevHeld, Held.Length);
         Typed.Clear();

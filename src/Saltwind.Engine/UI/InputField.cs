@@ -503,7 +503,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             return;
         }
 
-        DeleteSelection();
+        // Typing replaces the selection, but only when something typed is accepted.
+        var (savedText, savedCaret, savedAnchor) = (_text, _caret, _anchor);
+        if (_anchor != _caret)
+        {
+            var s = Math.Min(_anchor, _caret);
+            _text = _text.Remove(s, Math.Max(_anchor, _caret) - s);
+            _caret = _anchor = s;
+        }
+
         var sb = Edit;
         sb.Clear();
         sb.Append(_text, 0, _caret);
@@ -550,6 +558,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         var inserted = sb.Length - insertAt;
         if (inserted == 0)
         {
+            (_text, _caret, _anchor) = (savedText, savedCaret, savedAnchor);
             return;
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
 
 namespace Saltwind.Engine.UI;
 
@@ -186,7 +185,4 @@ internal static class RaycastOrder
             list[j + 1] = x;
         }
     }
-
-    /// <summary>Screen height, for turning bottom-left points into top-left ones.</summary>
-    public static int ScreenHeight => Screen.height;
 }

@@ -296,6 +296,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             return;
         }
 
+        Refreshed();
         var state = currentSelectionState;
         if (state == _shown && transition == _shownTransition)
         {
@@ -305,6 +306,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         _shown = state;
         _shownTransition = transition;
         DoStateTransition(state, instant);
+    }
+
+    /// <summary>Runs at every state check (once a frame at least): controls bring their own parts up to date.</summary>
+    private protected virtual void Refreshed()
+    {
     }
 
     /// <summary>Changes the look for a state.</summary>

@@ -25,6 +25,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private ToggleGroup? _group;
     private ToggleGroup? _registeredIn;
+    private Graphic? _shownGraphic;
     private bool _isOn;
 
     /// <summary>The group in which at most one toggle is on (none: the toggle stands alone).</summary>
@@ -73,6 +74,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         base.ResetForClone();
         onValueChanged = onValueChanged.CloneCalls();
         _registeredIn = null;
+        _shownGraphic = null;
     }
 
     protected internal override void OnEnable()
@@ -143,8 +145,18 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         _group?.Register(this);
     }
 
+    private protected override void Refreshed()
+    {
+        // A check mark assigned (or swapped) after the toggle woke is put in the right state at once.
+        if (graphic != _shownGraphic)
+        {
+            ShowGraphic(instant: true);
+        }
+    }
+
     private void ShowGraphic(bool instant)
     {
+        _shownGraphic = graphic;
         graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : 0.1f, true);
     }
 }

@@ -164,7 +164,7 @@ public sealed class PersistentCall
 }
 
 /// <summary>Shared bookkeeping of the UI event types: designer calls and a listener list safe to change while it runs.</summary>
-public abstract class UiEventBase
+public abstract class UiEventBase : ICopiedWithObject
 {
     /// <summary>Calls set in designer data; they run before the listeners added at run time.</summary>
     public List<PersistentCall> calls = new();
@@ -184,6 +184,18 @@ public abstract class UiEventBase
             }
         }
     }
+
+    /// <summary>A copy for a copied control: the designer calls, pointed at the copies of their targets, and no run-time listeners.</summary>
+    object ICopiedWithObject.CopyForClone(Func<EngineObject, EngineObject?> map)
+    {
+        var copy = CloneEmpty();
+        copy.calls = CopyCalls();
+        copy.RemapTargets(map);
+        return copy;
+    }
+
+    /// <summary>A new event of the same kind with no calls and no listeners.</summary>
+    private protected abstract UiEventBase CloneEmpty();
 
     internal void RunCalls(object? arg, Type? argType)
     {
@@ -262,6 +274,8 @@ public sealed class UiEvent : UiEventBase
     }
 
     internal UiEvent CloneCalls() => new() { calls = CopyCalls() };
+
+    private protected override UiEventBase CloneEmpty() => new UiEvent();
 }
 
 /// <summary>An event with one argument (a toggle's state, a slider's value).</summary>
@@ -324,4 +338,6 @@ public sealed class UiEvent<T> : UiEventBase
     }
 
     internal UiEvent<T> CloneCalls() => new() { calls = CopyCalls() };
+
+    private protected override UiEventBase CloneEmpty() => new UiEvent<T>();
 }

@@ -31,6 +31,19 @@ public static class UiSprites
             return null;
         }
 
+        var sprite = FromFiles(name, path, Assets.FindFile(name, JsonExtension));
+        if (sprite != null)
+        {
+            // The cache owns the texture too, so its native copy is released with everything else.
+            Assets.Add(name, sprite.texture);
+        }
+
+        return sprite;
+    }
+
+    /// <summary>Makes a sprite from a PNG file and its optional settings file; null (logged) when the picture is broken.</summary>
+    internal static Sprite? FromFiles(string name, string path, string? meta)
+    {
         Texture2D texture;
         try
         {
@@ -45,14 +58,11 @@ public static class UiSprites
         texture.SourcePath = path;
         var border = Vector4.Zero;
         var ppu = 100f;
-        var meta = Assets.FindFile(name, JsonExtension);
         if (meta != null)
         {
             ReadMeta(name, File.ReadAllText(meta), texture, ref border, ref ppu);
         }
 
-        // The cache owns the texture too, so its native copy is released with everything else.
-        Assets.Add(name, texture);
         return new Sprite(texture, new Rect(0, 0, texture.width, texture.height), border, ppu) { name = name };
     }
 

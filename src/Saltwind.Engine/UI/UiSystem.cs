@@ -20,6 +20,7 @@ public sealed class UiSystem
     private readonly List<int> _depths = new();
     private int _lastWidth = -1, _lastHeight = -1;
     private int _laidOutAt = -1;
+    private int _placedAt = -1;
     private bool _contentDirty = true;
     private bool _inLayout;
 
@@ -117,6 +118,48 @@ public sealed class UiSystem
         FitCanvases();
         TweenRunner.Update();
         RunLayout();
+        PlaceAll();
+    }
+
+    /// <summary>
+    /// Places every active element of every canvas when anything changed, so that positions read directly
+    /// (not only rectangles and corners, which lay themselves out) are current in the frame's hooks.
+    /// </summary>
+    private void PlaceAll()
+    {
+        if (_placedAt == LayoutVersion)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].isActiveAndEnabled && _canvases[i].isRootCanvas)
+            {
+                Place(_canvases[i].transform);
+            }
+        }
+
+        _placedAt = LayoutVersion;
+    }
+
+    private static void Place(Transform t)
+    {
+        if (!t.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (t is RectTransform rt)
+        {
+            rt.EnsureLayout();
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Place(children[i]);
+        }
     }
 
     /// <summary>The enabled root canvases in drawing order (sorting order, then the order they appeared).</summary>
@@ -159,6 +202,7 @@ public sealed class UiSystem
             Selectables[i].RefreshState(instant: false);
         }
 
+        PlaceAll();
         var sorted = SortedRootCanvases();
         for (var i = 0; i < sorted.Count; i++)
         {

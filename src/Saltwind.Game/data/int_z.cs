@@ -9,7 +9,7 @@ namespace Saltwind.Game.Data;
 /// Converts to and from int freely; saved as a plain JSON integer.
 /// </summary>
 [JsonConverter(typeof(IntZJsonConverter))]
-public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>
+public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>, IFormattable
 {
     private readonly int _value;
 
@@ -20,6 +20,10 @@ public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>
     public static implicit operator int(int_z z) => z._value;
 
     public static implicit operator int_z(int value) => new(value);
+
+    public static int_z operator ++(int_z z) => new(z._value + 1);
+
+    public static int_z operator --(int_z z) => new(z._value - 1);
 
     public static bool operator ==(int_z a, int_z b) => a._value == b._value;
 
@@ -42,6 +46,8 @@ public readonly struct int_z : IEquatable<int_z>, IComparable<int_z>
     public int CompareTo(int_z other) => _value.CompareTo(other._value);
 
     public override string ToString() => _value.ToString(CultureInfo.InvariantCulture);
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => _value.ToString(format, formatProvider);
 }
 
 /// <summary>Writes <see cref="int_z"/> as a plain JSON integer and reads it back.</summary>

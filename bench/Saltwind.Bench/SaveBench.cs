@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Game.Port;
+using Saltwind.Game.World;
+
+namespace Saltwind.Bench;
+
+/// <summary>
+/// Cost of one full save on the main thread: settings, the whole profile (serialised and hashed), the event state of a
+/// full event list, and the sea-map state with its fog, each written through a temporary file and a rename.
+/// </summary>
+public static class SaveBench
+{
+    private const int Saves = 50;
+    private const int EventCount = 400;
+    private const int CommandsPerEvent = 8;
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "saltwind-savebench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Log.ConsoleEnabled = false;
+        try
+        {
+            using var host = new GameHost(new HeadlessPlatform());
+            DataDirectory.Path = dir;
+            Events.Definitions = MakeEvents;
+            var root = new SceneObject("Main");
+            var goods = root.AddComponent<TowarListLoad>();
+            root.AddComponent<ConfigPanel>().TowarListLoad_ = goods;
+            ConfigPanel.AllSlots_New = MakeSlots();
+            root.AddComponent<Events>();
+            var map = new SceneObject("GlobalMap");
+            map.AddComponent<NewGlobalMap>();
+            var fog = map.AddComponent<FogOfWarSystem>();
+            root.AddComponent<SavesManager>();
+            root.AddComponent<H_Core>();
+            host.Step();
+            H_Core.Main_Gameplay = true;
+            fog.Initialize();
+            var profile = SavesManager.Profile!;
+            for (var i = 36; i < 400; i++)
+            {
+                profile.itemProduct![i] = i % 300;
+                profile.itemCount![i] = 1 + i % 17;
+                profile.itemWhere![i] = i % 5;
+            }
+
+            SaveLoadUtils.SaveNow(true, true, true, true); // warm up: JIT, member tables, folders
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < Saves; i++)
+            {
+                profile.piastresAmount = 1000 + i;
+                SaveLoadUtils.SaveNow(true, true, true, true);
+            }
+
+            sw.Stop();
+            Log.ConsoleEnabled = true;
+            var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
+            Console.WriteLine($"saves: {sw.Elapsed.TotalMilliseconds / Saves:0.000} ms mean per full save over {Saves} (target under 20 ms); profile file {profileBytes} bytes, {EventCount} events");
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static List<NewEvent> MakeEvents()
+    {
+        var list = new List<NewEvent>(EventCount);
+        for (var e = 0; e < EventCount; e++)
+        {
+            var ev = new NewEvent { ID = "Event_" + e, ENABLE = e % 3 == 0 ? 1 : 0, EXE = e % CommandsPerEvent };
+            for (var c = 0; c < CommandsPerEvent; c++)
+            {
+                ev.SCR.Add(new CMD { param_int_save = c % 2 == 0 ? -1 : c, param_journ_save = c == 3 ? e : -1, param_bool = c == 5 ? new List<bool> { true, false } : new List<bool>() });
+            }
+
+            list.Add(ev);
+        }
+
+        return list;
+    }
+
+    private static EquipSlot_new[] MakeSlots()
+    {
+        var holder = new SceneObject("Slots");
+        var slots = new EquipSlot_new[SaveDataProfile.equippedIndexCount];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = holder.AddComponent<EquipSlot_new>();
+            slots[i].Auto_InedxNumber = i;
+            slots[i].MyMainLink = i;
+        }
+
+        return slots;
+    }
+}

@@ -1,0 +1,47 @@
+using System.ComponentModel;
+
+namespace Saltwind.Game.Data;
+
+/// <summary>The run state of every event script, in the order of the event list.</summary>
+public class SaveDataEvents : SaveDataBase
+{
+    public List<SaveDataEvent>? events = new();
+}
+
+/// <summary>One event script's run state, keyed by its identifier.</summary>
+public class SaveDataEvent : SaveDataBase
+{
+    public string? id;
+
+    /// <summary>The event is active; a finished legend is stored as not enabled.</summary>
+    public bool enabled;
+
+    /// <summary>Program counter: index of the current command.</summary>
+    public int EXE;
+    public int toBlock;
+    public int toUnblock;
+    public bool newQwest;
+    [DefaultValue(true)] public bool showOnMap;
+    public SaveDataCommand[]? commands;
+}
+
+/// <summary>One command's saved progress: its counter, its journal date stamp and its flags.</summary>
+public class SaveDataCommand : SaveDataBase
+{
+    [DefaultValue(-1)] public int intP;
+    [DefaultValue(-1)] public int journP;
+
+    /// <summary>The command's flags; absent when it has none.</summary>
+    public List<bool>? boolP;
+
+    public SaveDataCommand()
+    {
+    }
+
+    public SaveDataCommand(int intP, int journP, List<bool>? boolP)
+    {
+        this.intP = intP;
+        this.journP = journP;
+        this.boolP = boolP != null && boolP.Count > 0 ? new List<bool>(boolP) : null;
+    }
+}

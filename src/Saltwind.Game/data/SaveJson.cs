@@ -1,0 +1,696 @@
+using System.Collections;
+using System.ComponentModel;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Saltwind.Game.Data;
+
+/// <summary>
+/// The JSON form of the saved records. Output is deterministic, because the save files carry a hash of it:
+/// compact; an object's members are its public instance fields in declaration order, then the public properties
+/// marked <see cref="JsonIncludeAttribute"/>; whole numbers (also <see cref="int_z"/>) as integers, enumerations as
+/// their numbers, floats in shortest round-trip form with ".0" on whole values, time spans as "[d.]hh:mm:ss[.fffffff]",
+/// dates as UTC ISO 8601 with a trailing Z. Reading takes members in any order and ignores unknown ones.
+/// In the defaults mode (event state) the writer leaves out members equal to their declared default
+/// (<see cref="DefaultValueAttribute"/>) or zero value, and the reader gives absent members those values.
+/// </summary>
+public static class SaveJson
+{
+    private static readonly Dictionary<Type, TypeTable> Tables = new();
+    private static readonly object Gate = new();
+
+    /// <summary>The JSON text of a record.</summary>
+    public static string Write(object? value, bool omitDefaults = false)
+    {
+        var sb = new StringBuilder(4096);
+        WriteValue(sb, value, omitDefaults);
+        return sb.ToString();
+    }
+
+    /// <summary>Reads a record; any malformed text or value that does not fit its member throws <see cref="JsonException"/>.</summary>
+    public static T Read<T>(string json, bool fillDefaults = false)
+        where T : class => (T)Read(typeof(T), json, fillDefaults);
+
+    public static object Read(Type type, string json, bool fillDefaults)
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("expected an object, found " + doc.RootElement.ValueKind);
+        }
+
+        return ReadObject(doc.RootElement, type, fillDefaults, "$");
+    }
+
+    // ---- writing ----
+
+    private static void WriteValue(StringBuilder sb, object? value, bool omit)
+    {
+        switch (value)
+        {
+            case null:
+                sb.Append("null");
+                return;
+            case int i:
+                AppendInt(sb, i);
+                return;
+            case int_z z:
+                AppendInt(sb, z.Value);
+                return;
+            case float f:
+                AppendFloat(sb, f);
+                return;
+            case bool b:
+                sb.Append(b ? "true" : "false");
+                return;
+            case string s:
+                AppendString(sb, s);
+                return;
+            case int_z[] za:
+                sb.Append('[');
+                for (var k = 0; k < za.Length; k++)
+                {
+                    if (k > 0)
+                    {
+                        sb.Append(',');
+                    }
+
+                    AppendInt(sb, za[k].Value);
+                }
+
+                sb.Append(']');
+                return;
+            case int[] ia:
+                sb.Append('[');
+                for (var k = 0; k < ia.Length; k++)
+                {
+                    if (k > 0)
+                    {
+                        sb.Append(',');
+                    }
+
+                    AppendInt(sb, ia[k]);
+                }
+
+                sb.Append(']');
+                return;
+            case bool[] ba:
+                sb.Append('[');
+                for (var k = 0; k < ba.Length; k++)
+                {
+                    if (k > 0)
+                    {
+                        sb.Append(',');
+                    }
+
+                    sb.Append(ba[k] ? "true" : "false");
+                }
+
+                sb.Append(']');
+                return;
+            case long l:
+                sb.Append(l.ToString(CultureInfo.InvariantCulture));
+                return;
+            case double d:
+                AppendDouble(sb, d);
+                return;
+            case Enum e:
+                sb.Append(System.Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                return;
+            case DateTime dt:
+                AppendString(sb, FormatDate(dt));
+                return;
+            case TimeSpan ts:
+                AppendString(sb, ts.ToString("c", CultureInfo.InvariantCulture));
+                return;
+            case IList list:
+                sb.Append('[');
+                for (var k = 0; k < list.Count; k++)
+                {
+                    if (k > 0)
+                    {
+                        sb.Append(',');
+                    }
+
+                    WriteValue(sb, list[k], omit);
+                }
+
+                sb.Append(']');
+                return;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsValueType && !IsRecordType(type))
+        {
+            throw new NotSupportedException("no save form for " + type.Name);
+        }
+
+        sb.Append('{');
+        var first = true;
+        foreach (var m in TableOf(type).Written)
+        {
+            var v = m.Get(value);
+            if (omit && m.IsDefault(v))
+            {
+                continue;
+            }
+
+            if (!first)
+            {
+                sb.Append(',');
+            }
+
+            first = false;
+            AppendString(sb, m.Name);
+            sb.Append(':');
+            WriteValue(sb, v, omit);
+        }
+
+        sb.Append('}');
+    }
+
+    /// <summary>UTC, up to seven fraction digits with trailing zeros (and then the dot) dropped, and a Z.</summary>
+    public static string FormatDate(DateTime dt)
+    {
+        var utc = dt.Kind == DateTimeKind.Local ? dt.ToUniversalTime() : DateTime.SpecifyKind(dt, DateTimeKind.Utc);
+        return utc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF", CultureInfo.InvariantCulture) + "Z";
+    }
+
+    private static void AppendInt(StringBuilder sb, int v)
+    {
+        Span<char> buf = stackalloc char[12];
+        v.TryFormat(buf, out var n, default, CultureInfo.InvariantCulture);
+        sb.Append(buf[..n]);
+    }
+
+    private static void AppendFloat(StringBuilder sb, float f)
+    {
+        if (!float.IsFinite(f))
+        {
+            sb.Append(float.IsNaN(f) ? "\"NaN\"" : f > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+            return;
+        }
+
+        Span<char> buf = stackalloc char[32];
+        f.TryFormat(buf, out var n, "R", CultureInfo.InvariantCulture);
+        AppendNumber(sb, buf[..n]);
+    }
+
+    private static void AppendDouble(StringBuilder sb, double d)
+    {
+        if (!double.IsFinite(d))
+        {
+            sb.Append(double.IsNaN(d) ? "\"NaN\"" : d > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+            return;
+        }
+
+        Span<char> buf = stackalloc char[40];
+        d.TryFormat(buf, out var n, "R", CultureInfo.InvariantCulture);
+        AppendNumber(sb, buf[..n]);
+    }
+
+    // A whole-valued float keeps a decimal point, so it reads back as a float wherever the text is looked at.
+    private static void AppendNumber(StringBuilder sb, ReadOnlySpan<char> text)
+    {
+        sb.Append(text);
+        if (text.IndexOfAny('.', 'E', 'e') < 0)
+        {
+            sb.Append(".0");
+        }
+    }
+
+    private static void AppendString(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        var start = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            string? esc = c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                _ => null,
+            };
+            if (esc == null)
+            {
+                var lone = char.IsHighSurrogate(c) ? i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])
+                    : char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(s[i - 1]));
+
+                if (char.IsControl(c))
+                {
+                    esc = "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture);
+                }
+                else if (lone)
+                {
+                    // Half a character has no UTF-8 form and no JSON reader takes it escaped: it becomes U+FFFD here,
+                    // so the text that is hashed is the text that is written and read back.
+                    esc = "\uFFFD";
+                }
+                else
+                {
+                    continue;
+                }
+            }
+
+            sb.Append(s, start, i - start);
+            sb.Append(esc);
+            start = i + 1;
+        }
+
+        sb.Append(s, start, s.Length - start);
+        sb.Append('"');
+    }
+
+    // ---- reading ----
+
+    private static object ReadObject(JsonElement e, Type type, bool fill, string path)
+    {
+        var table = TableOf(type);
+        var target = table.Create();
+        if (fill)
+        {
+            foreach (var m in table.Read)
+            {
+                m.Set!(target, m.Default);
+            }
+        }
+
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!table.ByName.TryGetValue(p.Name, out var m) && !table.ByNameIgnoreCase.TryGetValue(p.Name, out m))
+            {
+                continue;
+            }
+
+            if (m.Set == null)
+            {
+                continue; // read-only members are written for the reader's information only
+            }
+
+            m.Set(target, Convert(p.Value, m.Type, fill, path + "." + p.Name));
+        }
+
+        return target;
+    }
+
+    private static object? Convert(JsonElement e, Type t, bool fill, string path)
+    {
+        try
+        {
+            return ConvertCore(e, t, fill, path);
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException or ArgumentException)
+        {
+            throw new JsonException(path + ": " + ex.Message, ex);
+        }
+    }
+
+    private static object? ConvertCore(JsonElement e, Type t, bool fill, string path)
+    {
+        var kind = e.ValueKind;
+        if (t == typeof(int_z))
+        {
+            return kind == JsonValueKind.Null ? default(int_z) : new int_z(ReadWhole(e, true, path));
+        }
+
+        if (t == typeof(int))
+        {
+            return ReadWhole(e, false, path);
+        }
+
+        if (t == typeof(float))
+        {
+            var d = ReadReal(e, path);
+            var f = (float)d;
+            if (float.IsInfinity(f) && !double.IsInfinity(d))
+            {
+                throw new JsonException(path + ": " + d.ToString(CultureInfo.InvariantCulture) + " is out of range");
+            }
+
+            return f;
+        }
+
+        if (t == typeof(bool))
+        {
+            if (kind is JsonValueKind.True or JsonValueKind.False)
+            {
+                return kind == JsonValueKind.True;
+            }
+
+            if (kind == JsonValueKind.String && bool.TryParse(e.GetString(), out var b))
+            {
+                return b;
+            }
+
+            throw Expected(path, "true or false", e);
+        }
+
+        if (t == typeof(string))
+        {
+            return kind switch
+            {
+                JsonValueKind.Null => null,
+                JsonValueKind.String => e.GetString(),
+                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+                _ => throw Expected(path, "a string", e),
+            };
+        }
+
+        if (t == typeof(long))
+        {
+            if (kind == JsonValueKind.Number && e.TryGetInt64(out var l))
+            {
+                return l;
+            }
+
+            if (kind == JsonValueKind.String)
+            {
+                return long.Parse(e.GetString()!, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            }
+
+            throw Expected(path, "a whole number", e);
+        }
+
+        if (t == typeof(double))
+        {
+            return ReadReal(e, path);
+        }
+
+        if (t.IsEnum)
+        {
+            if (kind == JsonValueKind.Number && e.TryGetInt64(out var n))
+            {
+                return Enum.ToObject(t, n);
+            }
+
+            if (kind == JsonValueKind.String)
+            {
+                return Enum.Parse(t, e.GetString()!, ignoreCase: true);
+            }
+
+            throw Expected(path, "a number", e);
+        }
+
+        if (t == typeof(DateTime))
+        {
+            if (kind != JsonValueKind.String)
+            {
+                throw Expected(path, "a date", e);
+            }
+
+            return DateTime.Parse(e.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        }
+
+        if (t == typeof(TimeSpan))
+        {
+            if (kind != JsonValueKind.String)
+            {
+                throw Expected(path, "a time span", e);
+            }
+
+            return TimeSpan.Parse(e.GetString()!, CultureInfo.InvariantCulture);
+        }
+
+        if (kind == JsonValueKind.Null)
+        {
+            if (t.IsValueType)
+            {
+                throw Expected(path, "a value", e);
+            }
+
+            return null;
+        }
+
+        if (t.IsArray)
+        {
+            if (kind != JsonValueKind.Array)
+            {
+                throw Expected(path, "an array", e);
+            }
+
+            var et = t.GetElementType()!;
+            var arr = Array.CreateInstance(et, e.GetArrayLength());
+            var k = 0;
+            if (et == typeof(int_z))
+            {
+                var za = (int_z[])arr;
+                foreach (var item in e.EnumerateArray())
+                {
+                    za[k] = item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out var fast)
+                        ? fast : (int_z)ConvertCore(item, et, fill, path + "[" + k + "]")!;
+                    k++;
+                }
+
+                return za;
+            }
+
+            foreach (var item in e.EnumerateArray())
+            {
+                arr.SetValue(Convert(item, et, fill, path + "[" + k + "]"), k);
+                k++;
+            }
+
+            return arr;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (kind != JsonValueKind.Array)
+            {
+                throw Expected(path, "an array", e);
+            }
+
+            var et = t.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(t)!;
+            var k = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                list.Add(Convert(item, et, fill, path + "[" + k++ + "]"));
+            }
+
+            return list;
+        }
+
+        if (IsRecordType(t))
+        {
+            if (kind != JsonValueKind.Object)
+            {
+                throw Expected(path, "an object", e);
+            }
+
+            return ReadObject(e, t, fill, path);
+        }
+
+        throw new JsonException(path + ": no save form for " + t.Name);
+    }
+
+    private static int ReadWhole(JsonElement e, bool lenient, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i))
+        {
+            return i;
+        }
+
+        double d;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            d = e.GetDouble();
+        }
+        else if (e.ValueKind == JsonValueKind.String && double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        {
+            d = parsed;
+        }
+        else
+        {
+            throw Expected(path, "a whole number", e);
+        }
+
+        if (!lenient && d != Math.Floor(d))
+        {
+            throw Expected(path, "a whole number", e);
+        }
+
+        var r = Math.Round(d, MidpointRounding.ToEven);
+        if (!(r >= int.MinValue && r <= int.MaxValue))
+        {
+            throw new JsonException(path + ": " + e.GetRawText() + " is outside the 32-bit range");
+        }
+
+        return (int)r;
+    }
+
+    private static double ReadReal(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            return e.GetDouble();
+        }
+
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var s = e.GetString();
+            switch (s)
+            {
+                case "NaN":
+                    return double.NaN;
+                case "Infinity":
+                    return double.PositiveInfinity;
+                case "-Infinity":
+                    return double.NegativeInfinity;
+            }
+
+            if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+            {
+                return d;
+            }
+        }
+
+        throw Expected(path, "a number", e);
+    }
+
+    private static JsonException Expected(string path, string what, JsonElement e) =>
+        new(path + ": expected " + what + ", found " + e.ValueKind);
+
+    // ---- member tables ----
+
+    private static bool IsRecordType(Type t) => t.IsClass && t != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(t) && !t.IsAbstract
+        || t.IsValueType && !t.IsPrimitive && !t.IsEnum && t != typeof(int_z) && t != typeof(DateTime) && t != typeof(TimeSpan) && t != typeof(decimal);
+
+    private static TypeTable TableOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Tables.TryGetValue(type, out var table))
+            {
+                table = new TypeTable(type);
+                Tables[type] = table;
+            }
+
+            return table;
+        }
+    }
+
+    /// <summary>One saved member: its name, type, access and declared default.</summary>
+    private sealed class Member
+    {
+        public required string Name { get; init; }
+
+        public required Type Type { get; init; }
+
+        public required Func<object, object?> Get { get; init; }
+
+        public Action<object, object?>? Set { get; init; }
+
+        /// <summary>The declared default, or the type's zero value.</summary>
+        public object? Default { get; init; }
+
+        public bool IsDefault(object? v) => Default == null ? v == null : Default.Equals(v);
+    }
+
+    /// <summary>The saved members of one type, built once.</summary>
+    private sealed class TypeTable
+    {
+        private readonly ConstructorInfo? _ctor;
+        private readonly Type _type;
+
+        public TypeTable(Type type)
+        {
+            _type = type;
+            _ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var members = new List<Member>();
+
+            // Base-class fields first, each class's own fields in declaration order.
+            var chain = new List<Type>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            {
+                chain.Insert(0, t);
+            }
+
+            foreach (var t in chain)
+            {
+                var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                    .Where(f => f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+                    .OrderBy(f => f.MetadataToken);
+                foreach (var f in fields)
+                {
+                    var field = f;
+                    members.Add(new Member
+                    {
+                        Name = f.Name,
+                        Type = f.FieldType,
+                        Get = field.GetValue,
+                        Set = f.IsInitOnly ? null : field.SetValue,
+                        Default = DefaultOf(f.FieldType, f.GetCustomAttribute<DefaultValueAttribute>()),
+                    });
+                }
+            }
+
+            foreach (var t in chain)
+            {
+                var props = t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                    .Where(p => p.GetCustomAttribute<JsonIncludeAttribute>() != null && p.GetIndexParameters().Length == 0)
+                    .OrderBy(p => p.MetadataToken);
+                foreach (var p in props)
+                {
+                    var prop = p;
+                    var setter = p.GetSetMethod(false);
+                    members.Add(new Member
+                    {
+                        Name = p.Name,
+                        Type = p.PropertyType,
+                        Get = prop.GetValue,
+                        Set = setter == null ? null : prop.SetValue,
+                        Default = DefaultOf(p.PropertyType, p.GetCustomAttribute<DefaultValueAttribute>()),
+                    });
+                }
+            }
+
+            Written = members.ToArray();
+            Read = members.Where(m => m.Set != null).ToArray();
+            ByName = new Dictionary<string, Member>(StringComparer.Ordinal);
+            ByNameIgnoreCase = new Dictionary<string, Member>(StringComparer.OrdinalIgnoreCase);
+            foreach (var m in members)
+            {
+                ByName[m.Name] = m;
+                ByNameIgnoreCase.TryAdd(m.Name, m);
+            }
+        }
+
+        public Member[] Written { get; }
+
+        public Member[] Read { get; }
+
+        public Dictionary<string, Member> ByName { get; }
+
+        public Dictionary<string, Member> ByNameIgnoreCase { get; }
+
+        public object Create() => _ctor != null ? _ctor.Invoke(null)
+            : _type.IsValueType ? Activator.CreateInstance(_type)!
+            : throw new JsonException(_type.Name + " has no constructor without arguments");
+
+        private static object? DefaultOf(Type t, DefaultValueAttribute? declared)
+        {
+            if (declared != null)
+            {
+                var v = declared.Value;
+                if (t == typeof(int_z) && v is int i)
+                {
+                    return new int_z(i);
+                }
+
+                return v;
+            }
+
+            return t.IsValueType ? Activator.CreateInstance(t) : null;
+        }
+    }
+}

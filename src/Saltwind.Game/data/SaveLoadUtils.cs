@@ -1,0 +1,511 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Core;
+using Saltwind.Game.Land;
+using Saltwind.Game.Net;
+using Saltwind.Game.Port;
+using Saltwind.Game.Ship;
+using Saltwind.Game.Tutorial;
+using Saltwind.Game.UI;
+using Saltwind.Game.World;
+using EventsSystem = Saltwind.Game.Events.Events;
+
+namespace Saltwind.Game.Data;
+
+/// <summary>
+/// The save and load sequences behind <see cref="H_Core.GLOBAL_SAVE"/> and <see cref="H_Core.GLOBAL_LOAD"/>, the save
+/// directory, and the sea-map state files.
+/// </summary>
+public static partial class SaveLoadUtils
+{
+    /// <summary>The sea-map state files of maps 0 to 3.</summary>
+    public static readonly string[] MAP_FILES = { "nw_save10.save", "nw_save11.save", "nw_save12.save", "nw_save13.save" };
+
+    /// <summary>The tutorial's own sea-map state; the game reads it and never writes it.</summary>
+    public const string TutorialMapFile = "nw_save20.save";
+
+    public const string OldSettingsFile = "nw_settings.save";
+    public const string OldProfileFile = "nw_save0.save";
+    public const string OldEventsFile = "nw_save2.save";
+
+    /// <summary>Read position in a list of lines of an old save.</summary>
+    public static int saveIndex;
+
+    private static string? saveDirectory;
+
+    // Parts asked for during the save cooldown: written together once it has run out.
+    private static bool _pendingSettings;
+    private static bool _pendingBase;
+    private static bool _pendingMap;
+    private static bool _pendingQuests;
+
+    static SaveLoadUtils() => StaticState.Register(() =>
+    {
+        saveDirectory = null;
+        saveIndex = 0;
+        _pendingSettings = _pendingBase = _pendingMap = _pendingQuests = false;
+    });
+
+    /// <summary>The absolute save directory, created when missing.</summary>
+    public static string SaveDirectory
+    {
+        get
+        {
+            if (saveDirectory == null || !Directory.Exists(saveDirectory))
+            {
+                saveDirectory = Path.GetFullPath(DataDirectory.Path);
+                Directory.CreateDirectory(saveDirectory);
+            }
+
+            return saveDirectory;
+        }
+    }
+
+    /// <summary>A save request is waiting for the cooldown.</summary>
+    public static bool HasPendingSave => _pendingSettings || _pendingBase || _pendingMap || _pendingQuests;
+
+    /// <summary>The save directory or its sub-folder (created), and the file in it when one is named.</summary>
+    public static string GetPersistentFilePath(string fileName, string? folder)
+    {
+        var dir = SaveDirectory;
+        if (!string.IsNullOrEmpty(folder))
+        {
+            dir = Path.Combine(dir, folder);
+            Directory.CreateDirectory(dir);
+        }
+
+        return string.IsNullOrEmpty(fileName) ? dir : Path.Combine(dir, fileName);
+    }
+
+    public static string MapFileName(int mapNumber) => "nw_save1" + mapNumber + ".save";
+
+    // ---- saving ----
+
+    /// <summary>
+    /// Saves the chosen parts. Nothing is saved in tournament mode. Within a second of the previous save the request
+    /// is not lost: its parts join the one save that runs when the cooldown is over.
+    /// </summary>
+    public static void Save(bool save_settings, bool save_base, bool save_map, bool save_quests)
+    {
+        if (H_Network.TournamentMode)
+        {
+            return;
+        }
+
+        if (H_Core.save_culldown_1sec > 0)
+        {
+            _pendingSettings |= save_settings;
+            _pendingBase |= save_base;
+            _pendingMap |= save_map;
+            _pendingQuests |= save_quests;
+            return;
+        }
+
+        Write(save_settings, save_base, save_map, save_quests);
+    }
+
+    /// <summary>Saves at once, cooldown or not (the progress reset writes its fresh profile and reloads it straight away).</summary>
+    public static void SaveNow(bool save_settings, bool save_base, bool save_map, bool save_quests)
+    {
+        if (H_Network.TournamentMode)
+        {
+            return;
+        }
+
+        Write(save_settings, save_base, save_map, save_quests);
+    }
+
+    /// <summary>Runs a save kept back by the cooldown once the cooldown is over.</summary>
+    public static void RunPendingSave(bool ignoreCooldown = false)
+    {
+        if (!HasPendingSave || !ignoreCooldown && H_Core.save_culldown_1sec > 0)
+        {
+            return;
+        }
+
+        if (H_Network.TournamentMode)
+        {
+            ClearPending();
+            return;
+        }
+
+        Write(_pendingSettings, _pendingBase, _pendingMap, _pendingQuests);
+    }
+
+    private static void ClearPending() => _pendingSettings = _pendingBase = _pendingMap = _pendingQuests = false;
+
+    private static void Write(bool save_settings, bool save_base, bool save_map, bool save_quests)
+    {
+        // What this save writes no longer waits; the rest of a pending request still does.
+        _pendingSettings &= !save_settings;
+        _pendingBase &= !save_base;
+        _pendingMap &= !save_map;
+        _pendingQuests &= !save_quests;
+
+        H_Core.save_culldown_1sec = 1f;
+        H_InterfacePresetup.ShowSaveIndicator(true);
+        var manager = SavesManager.Require();
+        if (save_settings)
+        {
+            manager.SaveSettings();
+        }
+
+        var tutorial = TUT.TUT_enabled;
+        if (save_base && !tutorial)
+        {
+            var profile = SavesManager.Profile!;
+            var controls = NewControlling.singletone;
+            if (controls != null && profile.achievements != null)
+            {
+                profile.achievements.achievementValues[SaveDataAchievements.MoraleIndex] = 100 - (int)controls.Morale;
+            }
+
+            var slots = ConfigPanel.AllSlots_New;
+            var bought = profile.buyedPerkSlots!;
+            for (var i = 0; i < slots.Length && i < bought.Length; i++)
+            {
+                if (slots[i] != null)
+                {
+                    bought[i] = slots[i].BuyedPerkSlot;
+                }
+            }
+
+            H_Core.mainGameplayTimeInSave = H_Core.MainGameplayTime;
+            H_Core.mainGameplayTimeSessionLastSaved = H_Core.mainGameplayTimeSession;
+            manager.SaveProfile();
+        }
+
+        if (save_map && !tutorial && NewGlobalMap.singletone != null && FogOfWarSystem.initialized && FogOfWarSystem.Instance != null && H_Core.Main_Gameplay)
+        {
+            SaveMap(SavesManager.Profile!.map?.currentMapNumber ?? 0);
+        }
+
+        if (save_quests && !tutorial)
+        {
+            manager.SaveEvents(GetEventsSaveData());
+        }
+    }
+
+    private static void SaveMap(int mapNumber)
+    {
+        var fog = FogOfWarSystem.Instance!;
+        var ship = NewGlobalMap.singletone!.ShipPointVirtual;
+        var bytes = SeaMapState.Compose(ship.X, ship.Z, fog.Resolution, fog.GetPersistentData());
+        SaveFile.TryWrite(GetPersistentFilePath(MapFileName(mapNumber), null), bytes);
+    }
+
+    /// <summary>Deletes the four sea-map state files (the progress reset).</summary>
+    public static void DeleteMapFiles()
+    {
+        foreach (var name in MAP_FILES)
+        {
+            try
+            {
+                File.Delete(GetPersistentFilePath(name, null));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("could not delete " + name + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Puts every existing sea-map state file, whole and in Base64, into a cloud record, in map order.</summary>
+    public static void SaveMaps(CloudDataContainer data)
+    {
+        var ids = new List<int>();
+        var maps = new List<string>();
+        for (var i = 0; i < MAP_FILES.Length; i++)
+        {
+            var path = GetPersistentFilePath(MAP_FILES[i], null);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                maps.Add(Convert.ToBase64String(File.ReadAllBytes(path)));
+                ids.Add(i);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("could not read " + MAP_FILES[i] + " for the cloud save: " + e.Message);
+            }
+        }
+
+        data.mapsIDs = ids.ToArray();
+        data.maps = maps.ToArray();
+    }
+
+    /// <summary>The run state of the live event scripts.</summary>
+    public static SaveDataEvents GetEventsSaveData()
+    {
+        var result = new SaveDataEvents();
+        var list = EventsSystem.Singletone?.NewEventsList;
+        if (list == null)
+        {
+            return result;
+        }
+
+        foreach (var ev in list)
+        {
+            var saved = new SaveDataEvent
+            {
+                id = ev.ID,
+                enabled = ev.ENABLE == 1,
+                EXE = ev.EXE,
+                toBlock = ev.DaysTo_Block,
+                toUnblock = ev.DaysTo_Unblock,
+                newQwest = ev.NewQwestInJournal,
+                showOnMap = ev.ShowOnMap,
+            };
+            var scr = ev.SCR;
+            if (scr != null)
+            {
+                saved.commands = new SaveDataCommand[scr.Count];
+                for (var i = 0; i < scr.Count; i++)
+                {
+                    saved.commands[i] = new SaveDataCommand(scr[i].param_int_save, scr[i].param_journ_save, scr[i].param_bool);
+                }
+            }
+
+            result.events!.Add(saved);
+        }
+
+        return result;
+    }
+
+    // ---- loading ----
+
+    public static void Load(bool load_settings, bool load_base, bool load_map, bool load_quests)
+    {
+        Log.Info("GLOBAL LOAD from NW! " + TF(load_settings) + ", " + TF(load_base) + ", " + TF(load_map) + ", " + TF(load_quests));
+        var manager = SavesManager.Require();
+        if (OldSavesExist())
+        {
+            MigrateOldSaves(manager, load_map);
+            return;
+        }
+
+        if (load_settings)
+        {
+            manager.LoadSettings();
+        }
+
+        if (load_base)
+        {
+            manager.LoadProfile(TUT.TUT_enabled);
+        }
+
+        CreatePlayerShipIfNone();
+        float x = 0, z = 0;
+        if (load_map)
+        {
+            LoadMap(out x, out z);
+        }
+
+        if (load_quests)
+        {
+            manager.LoadEvents(TUT.TUT_enabled);
+        }
+
+        AfterLoadSetup(load_base, load_settings, load_quests, load_map, x, z);
+    }
+
+    /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position.</summary>
+    public static void LoadMap(out float LoadCrdX, out float LoadCrdZ)
+    {
+        var tutorial = TUT.TUT_enabled;
+        var mapNumber = tutorial ? -1 : SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        var name = tutorial ? TutorialMapFile : MapFileName(mapNumber);
+        var path = GetPersistentFilePath(name, null);
+        var fallback = H_Core.GetDefaultShipPosition(mapNumber);
+        LoadCrdX = fallback.X;
+        LoadCrdZ = fallback.Y;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        SeaMapState.Content? content;
+        string? reason;
+        try
+        {
+            if (new FileInfo(path).Length > SeaMapState.MaxFileBytes)
+            {
+                Log.Error("sea-map state " + name + " ignored: larger than any fog");
+                return;
+            }
+
+            content = SeaMapState.Parse(File.ReadAllBytes(path), out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("sea-map state " + name + " unreadable: " + e.Message);
+            return;
+        }
+
+        if (content == null)
+        {
+            Log.Error("sea-map state " + name + " ignored: " + reason);
+            return;
+        }
+
+        var fog = FogOfWarSystem.Instance;
+        switch (content.Form)
+        {
+            case SeaMapState.Form.OldText:
+                LoadCrdX = content.X;
+                LoadCrdZ = content.Z;
+                fog?.LoadFromOldData(content.OldFog);
+                break;
+            case SeaMapState.Form.EarlyVersion:
+                LoadCrdX = 0;
+                LoadCrdZ = 0;
+                fog?.LoadFromSaveVersion(content.Version, null, LoadCrdX, LoadCrdZ);
+                break;
+            default:
+                LoadCrdX = content.X;
+                LoadCrdZ = content.Z;
+                if (fog != null)
+                {
+                    fog.SetResolution(content.Resolution);
+                    fog.LoadPersistentData(content.Fog);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Brings the running game in line with what was read.</summary>
+    public static void AfterLoadSetup(bool load_base, bool load_settings, bool load_quests, bool load_map, float LoadCrdX, float LoadCrdZ)
+    {
+        if (load_base || load_settings || load_quests)
+        {
+            OnAfterLoad(load_base, load_settings, load_quests);
+        }
+
+        if (load_map)
+        {
+            var pos = H_Core.decreaseXPonStart ? new Vector3(0.13f, 0, 0.13f) : new Vector3(LoadCrdX, 0, LoadCrdZ);
+            NewGlobalMap.PlaceShip(pos);
+        }
+
+        if (H_Core.decreaseXPonStart)
+        {
+            var profile = SavesManager.Profile;
+            var xp = TowarListLoad.XP_pointTowar;
+            if (profile != null && xp != null)
+            {
+                profile.ChangeXpPoints(-profile.GetTowarCountUNIVERSAL(xp._SysIndex, SaveDataProfile.Hold), false);
+            }
+
+            H_Core.decreaseXPonStart = false;
+        }
+    }
+
+    /// <summary>The event scripts whose add-on content is always present.</summary>
+    private static readonly string[] AddOnEvents = MakeAddOnEvents();
+
+    private static void OnAfterLoad(bool load_base, bool load_settings, bool load_quests)
+    {
+        var manager = SavesManager.Require();
+        var profile = SavesManager.Profile!;
+        if (load_base)
+        {
+            var controls = NewControlling.singletone;
+            if (controls != null)
+            {
+                controls.Morale = 100 - profile.achievements!.achievementValues[SaveDataAchievements.MoraleIndex];
+                controls.TeamPaymentText = profile.teamPay.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            Analytics.DataLoad();
+            Events.Journal.Recalc_Reputation();
+            NewControlling.ChangeMorale(0, 0, 0);
+            Explore.ExitBoarding(false, true);
+        }
+
+        if (load_settings)
+        {
+            var s = manager.Settings;
+            H_Core.ApplyAntiAliasing(s.antiAliasing);
+            H_Localization.LoadLanguages(false);
+            H_Localization.SetLang(s.lang);
+            H_camera.Stereo3D = s.TV3DRender;
+            H_camera.Stereo3D_eyeDst = s.eyeDistance;
+            H_camera.Stereo3D_depth = s.addDepth;
+            H_camera.Stereo3D_splitVertical = s.TV3DRender;
+            H_camera.CurCamera?.ResetStereo3D();
+
+            // The volumes are 0..1 and go to the mixer as they are.
+            H_Settings.SetGlobalVolumeGame(s.soundVolume);
+            H_Settings.SetGlobalVolumeMusic(s.musicVolume);
+        }
+
+        if (load_quests)
+        {
+            var list = EventsSystem.Singletone?.NewEventsList;
+            if (list != null)
+            {
+                foreach (var ev in list)
+                {
+                    if (Array.IndexOf(AddOnEvents, ev.ID) >= 0)
+                    {
+                        ev.ENABLE = 1;
+                    }
+                }
+            }
+        }
+
+        ConfigPanel.CalculateShipParametrs(true, true);
+        if ((profile.playerName?.Length ?? 0) <= 2 && !H_Core.Main_Gameplay)
+        {
+            H_Menu.AskPlayerName();
+        }
+
+        H_profile.SENDPlayerName = H_Localization.AntiBlackword(profile.playerName ?? string.Empty);
+        H_UI_Resizer.CallFixedUpdate();
+        profile.RefreshPiastresView();
+        ConfigPanel.RefreshXpPointsView();
+        var ship = T_Core.MyShip;
+        if (ship != null && ship.CaseIndex >= 1 && ship.CaseIndex <= profile.shipCaseHP!.Length)
+        {
+            ship.case_HP = profile.shipCaseHP[ship.CaseIndex - 1];
+            ship.parus_HP = profile.shipSailsHP![ship.CaseIndex - 1];
+        }
+
+        NewGlobalMap.SetClockText(((int)(profile.map?.time ?? 0)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":00");
+    }
+
+    /// <summary>Spawns the player's ship when there is none, as every load does.</summary>
+    public static void CreatePlayerShipIfNone()
+    {
+        if (T_Core.MyShip != null)
+        {
+            return;
+        }
+
+        var id = -GameRandom.Shared.RangeExclusive(1, 49999999);
+        T_Core.InitShipAsPlayer(0, id, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0, false, null);
+    }
+
+    private static string TF(bool b) => b ? "True" : "False";
+
+    private static string[] MakeAddOnEvents()
+    {
+        var list = new List<string> { "DLC_Land_INTO" };
+        for (var i = 1; i <= 12; i++)
+        {
+            list.Add("DLC_Land_" + i);
+        }
+
+        list.Add("LegPrinc");
+        list.Add("OurTown");
+        list.Add("DLC_Town_VisitTown");
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,70 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.Port;
+
+// What the inventory operations and the loads use of the hub: the goods database, the money and experience texts,
+// the recalculation after equipping, and the flag and faction the player's ship is spawned with.
+public partial class ConfigPanel
+{
+    public static ConfigPanel? Singleton;
+
+    /// <summary>The flag and faction of the player's ship, used when it is spawned after a load.</summary>
+    public static int FlagIndex;
+    public static int FracIndex;
+
+    /// <summary>The goods database the inventory indexes by goods index.</summary>
+    public TowarListLoad? TowarListLoad_;
+
+    /// <summary>The text showing the player's money.</summary>
+    public Text? PiastrOutputMobile;
+
+    /// <summary>The text showing the experience points in the hold.</summary>
+    public Text? XpOutputMobile;
+
+    private static readonly bool SaveStaticsRegistered = RegisterSaveStatics();
+
+    protected override void Awake() => Singleton = this;
+
+    /// <summary>Writes the money into the hub's money text.</summary>
+    public static void SetPiastresText(string text)
+    {
+        if (Singleton?.PiastrOutputMobile != null)
+        {
+            Singleton.PiastrOutputMobile.text = text;
+        }
+    }
+
+    /// <summary>Writes the experience points held into the hub's experience text.</summary>
+    public static void RefreshXpPointsView()
+    {
+        var xp = TowarListLoad.XP_pointTowar;
+        var profile = SavesManager.Profile;
+        if (Singleton?.XpOutputMobile != null && xp != null && profile?.itemCount != null)
+        {
+            Singleton.XpOutputMobile.text = profile.GetTowarCountUNIVERSAL(xp._SysIndex, SaveDataProfile.Hold).ToStringWithThousands();
+        }
+    }
+
+    /// <summary>Shows the message that the money does not suffice.</summary>
+    public static void NotEnoughtPiastrsMessage()
+    {
+    }
+
+    /// <summary>Recomputes the player ship's parameters from skills, buffs, equipment and crew.</summary>
+    public static void CalculateShipParametrs(bool DeepRefresh, bool RedGreenMechanic)
+    {
+    }
+
+    private static bool RegisterSaveStatics()
+    {
+        StaticState.Register(() =>
+        {
+            Singleton = null;
+            FlagIndex = FracIndex = 0;
+        });
+        return true;
+    }
+}

@@ -1,0 +1,21 @@
+using Saltwind.Engine.Core;
+
+namespace Saltwind.Game.UI;
+
+/// <summary>The one analytics sender. For now events are recorded, not sent; the analytics work adds the service.</summary>
+public static class Analytics
+{
+    private static bool dataLoaded;
+
+    static Analytics() => StaticState.Register(() => dataLoaded = false);
+
+    /// <summary>Events are dropped until the saved game has been loaded once.</summary>
+    public static bool IsDataLoaded() => dataLoaded;
+
+    /// <summary>The saved game has been loaded and set up.</summary>
+    public static void DataLoad() => dataLoaded = true;
+
+    public static void EventArtefactGet(string artefact_id)
+    {
+    }
+}

@@ -1,0 +1,36 @@
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.World;
+
+/// <summary>Loads a sea map. For now only the saved-state part; the map work adds the texture, grid and side maps.</summary>
+public partial class MapLoader : BaseGadget
+{
+    public static MapLoader? singletone;
+
+    static MapLoader() => StaticState.Register(() => singletone = null);
+
+    protected override void Awake() => singletone = this;
+
+    /// <summary>Makes map <paramref name="MapNumber"/> current and restores its saved state.</summary>
+    public void LOAD_MAP(int MapNumber)
+    {
+        var map = SavesManager.Profile?.map;
+        if (map != null)
+        {
+            map.currentMapNumber = MapNumber;
+        }
+
+        H_Core.GLOBAL_LOAD(false, false, true, false);
+    }
+}
+
+/// <summary>A point of the global map.</summary>
+public partial class PointOnMap : BaseGadget
+{
+    /// <summary>A town point was clicked on the map.</summary>
+    public static bool ClickedTown;
+
+    static PointOnMap() => StaticState.Register(() => ClickedTown = false);
+}
