@@ -91,6 +91,9 @@ public class H_Message : BaseWindow
     /// <summary>Shown when the box has no button (a tap anywhere closes it).</summary>
     public SceneObject? tapHint;
 
+    // Written when a one-action hint is asked for.
+    private const string CalledLine = "msg_called";
+
     private Action _scrollToTop = () => { };
 
     static H_Message() => StaticState.Register(() =>
@@ -144,7 +147,7 @@ public class H_Message : BaseWindow
     {
         if (Box(MsgText) is { } box)
         {
-            Log.Info("msg_called");
+            Log.Info(CalledLine);
             box.Present(MsgText, null, Btn_1, null, null, BtnFunc1, null, null, null, false, extraContent);
         }
     }
@@ -158,7 +161,7 @@ public class H_Message : BaseWindow
             return;
         }
 
-        Log.Info("msg_called");
+        Log.Info(CalledLine);
         if (MsgTexts.Count == 0)
         {
             Log.Error("message box: a list of texts with no text in it");

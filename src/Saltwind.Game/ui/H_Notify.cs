@@ -71,7 +71,7 @@ public partial class H_Notify : BaseGadget
     public Sprite? Blinded;
 
     /// <summary>Height a slot travels from rest while it fades in (0: slots never fade).</summary>
-    public float fadeDistance = 87f;
+    public float fadeDistance = 80f;
 
     /// <summary>The icon starts this much larger when a notice arrives or is renewed, and settles back.</summary>
     public float iconPopScale = 1.35f;
