@@ -28,12 +28,17 @@ public sealed class WindowsProof : Behaviour
     /// <summary>Seconds between two notices.</summary>
     public float noticeGap = 0.15f;
 
+    /// <summary>Which box to ask: 1 a hint (no button shown, a tap closes it), 2 a question, 3 a choice of three.</summary>
+    public int buttons = 2;
+
     protected override void Start()
     {
         H_Localization.LoadLanguages(true);
         H_Localization.SetLang(0);
         StartCoroutine(Run());
     }
+
+    private static void Answered() => Log.Info("windows proof: answered");
 
     private IEnumerator Run()
     {
@@ -53,7 +58,19 @@ public sealed class WindowsProof : Behaviour
             greenAlert.GreenState = true;
         }
 
-        H_Message.ShowMessage("pay_to_enter", "pay", "ignore", answer => Log.Info("windows proof: answer " + answer));
+        switch (buttons)
+        {
+            case 1:
+                H_Message.ShowMessage("help_town_1", "ok", Answered);
+                break;
+            case 3:
+                H_Message.ShowMessageChoice("warn_buy_overload", "buy", "sell", "cancel", Answered, null, Answered);
+                break;
+            default:
+                H_Message.ShowMessage("pay_to_enter", "pay", "ignore", answer => Log.Info("windows proof: answer " + answer));
+                break;
+        }
+
         popup?.ShowInfo();
 
         H_Notify.AddNotify(bar.Piastr_Icon, 600f, false, "+250 ", false, false, true, -1, false);
