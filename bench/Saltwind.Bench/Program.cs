@@ -8,6 +8,8 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["tables"] = TablesBench.Run,
         ["saves"] = SaveBench.Run,
+        ["windows"] = WindowsBench.Run,
+        ["ui"] = () => UiBench.Run(),
     };
 
     public static int Main(string[] args)

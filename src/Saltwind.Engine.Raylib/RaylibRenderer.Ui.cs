@@ -248,6 +248,12 @@ public sealed unsafe partial class RaylibRenderer
 
         var baked = _font.Select(d.FontSize, out var scale);
         var advances = new FontFace.Advances(baked, scale);
+        if (d.RunCount > 0 && d.Runs != null)
+        {
+            DrawRuns(in d, baked, scale, ref advances);
+            return;
+        }
+
         var maxWidth = d.Wrap && d.Rect.width > 0f ? d.Rect.width : float.PositiveInfinity;
         TextLayout.Layout(text, maxWidth, ref advances, _lines);
 
@@ -289,6 +295,53 @@ public sealed unsafe partial class RaylibRenderer
                 if (!TextLayout.IsSpace(cp))
                 {
                     baked.Draw(cp, pen, top, scale, tint);
+                }
+
+                pen += advances.Advance(cp);
+            }
+        }
+    }
+
+    /// <summary>Text the UI has laid out already: each run at its offset, in its own colour, without wrapping.</summary>
+    private void DrawRuns(in UiDraw d, FontFace.Baked baked, float scale, ref FontFace.Advances advances)
+    {
+        var lineHeight = _font.LineHeight(d.FontSize);
+        var boxOffset = (lineHeight - (baked.Font.BaseSize * scale)) * 0.5f;
+        for (var r = 0; r < d.RunCount; r++)
+        {
+            ref readonly var run = ref d.Runs![r];
+            if (string.IsNullOrEmpty(run.Text))
+            {
+                continue;
+            }
+
+            // Run colours already carry the text's own alpha.
+            var color = run.Color;
+            if (color.a <= 0f)
+            {
+                continue;
+            }
+
+            var tint = ToRl(color);
+            var pen = MathF.Round(d.Rect.x + run.X);
+            var top = MathF.Round(d.Rect.y + run.Y + boxOffset);
+            var text = run.Text;
+            for (var i = 0; i < text.Length;)
+            {
+                var cp = TextLayout.CodepointAt(text, i, out var len);
+                i += len;
+                if (cp == '\r' || cp == '\n')
+                {
+                    continue;
+                }
+
+                if (!TextLayout.IsSpace(cp))
+                {
+                    baked.Draw(cp, pen, top, scale, tint);
+                    if (run.Bold)
+                    {
+                        baked.Draw(cp, pen + 1, top, scale, tint);
+                    }
                 }
 
                 pen += advances.Advance(cp);

@@ -11,6 +11,18 @@ public class SaveDataEvents : SaveDataBase
 /// <summary>One event script's run state, keyed by its identifier.</summary>
 public class SaveDataEvent : SaveDataBase
 {
+    /// <summary>The saved state of a live event, without its commands.</summary>
+    internal static SaveDataEvent HeaderOf(Saltwind.Game.Events.NewEvent ev) => new()
+    {
+        id = ev.ID,
+        enabled = ev.ENABLE == 1,
+        EXE = ev.EXE,
+        toBlock = ev.DaysTo_Block,
+        toUnblock = ev.DaysTo_Unblock,
+        newQwest = ev.NewQwestInJournal,
+        showOnMap = ev.ShowOnMap,
+    };
+
     public string? id;
 
     /// <summary>The event is active; a finished legend is stored as not enabled.</summary>

@@ -460,16 +460,7 @@ public static partial class SaveLoadUtils
                 }
             }
 
-            var saved = new SaveDataEvent
-            {
-                id = ev.ID,
-                enabled = ev.ENABLE == 1,
-                EXE = ev.EXE,
-                toBlock = ev.DaysTo_Block,
-                toUnblock = ev.DaysTo_Unblock,
-                newQwest = ev.NewQwestInJournal,
-                showOnMap = ev.ShowOnMap,
-            };
+            var saved = SaveDataEvent.HeaderOf(ev);
             var scr = ev.SCR ?? new List<Events.CMD>();
             saved.commands = new SaveDataCommand[scr.Count];
             for (var i = 0; i < scr.Count; i++)

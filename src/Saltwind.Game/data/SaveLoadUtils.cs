@@ -252,16 +252,7 @@ public static partial class SaveLoadUtils
 
         foreach (var ev in list)
         {
-            var saved = new SaveDataEvent
-            {
-                id = ev.ID,
-                enabled = ev.ENABLE == 1,
-                EXE = ev.EXE,
-                toBlock = ev.DaysTo_Block,
-                toUnblock = ev.DaysTo_Unblock,
-                newQwest = ev.NewQwestInJournal,
-                showOnMap = ev.ShowOnMap,
-            };
+            var saved = SaveDataEvent.HeaderOf(ev);
             var scr = ev.SCR;
             if (scr != null)
             {

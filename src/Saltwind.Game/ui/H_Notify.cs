@@ -1,34 +1,374 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Tweening;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 
 namespace Saltwind.Game.UI;
 
-/// <summary>The notices bar. For now the notices are recorded, not shown; the HUD work adds the slots.</summary>
+/// <summary>
+/// Short notices: up to nine slots of an icon and a line of text that slide down from above the top edge, stay
+/// for a while and slide back. A notice can renew the one on screen with the same icon instead of taking a slot.
+/// Time on screen runs in real time; the slide runs in game time, so nothing moves while the game is paused.
+/// </summary>
 public partial class H_Notify : BaseGadget
 {
+    /// <summary>Most slots a bar has.</summary>
+    public const int MaxSlots = 9;
+
+    /// <summary>Anchored heights of a slot, hanging from the top edge.</summary>
+    public const float RestY = 46f;
+    public const float RestYAch = 150f;
+    public const float ShownY = -41f;
+
+    /// <summary>A slot counts as on screen below this height, and as resting above it.</summary>
+    public const float OnScreenLimit = 40f;
+
+    /// <summary>The notice text colours: normal, loss and refusal, gain.</summary>
+    public static readonly Color NormalTextColor = new Color32(255, 192, 79, 240).ToColor();
+    public static readonly Color RedTextColor = Tint(new Color(1f, 0f, 0f, 1f));
+    public static readonly Color GreenTextColor = Tint(new Color(0f, 1f, 0f, 1f));
+
     public static H_Notify? singletone;
 
-    /// <summary>The notices asked for, newest last (texts as given).</summary>
+    /// <summary>The texts of the latest notices asked for, newest last (a short history for the developer's eyes).</summary>
     public static readonly List<string> Shown = new();
 
+    /// <summary>Seconds each slot has left on screen.</summary>
+    public static float[] HideNotify = new float[MaxSlots];
+
+    /// <summary>Resting position of the last slot when the bar started.</summary>
+    public static Vector3 wasPosition;
+
+    /// <summary>The slot panels; a slot's text is the text of the panel's fifth child.</summary>
+    public Image?[] Notify = Array.Empty<Image?>();
+
+    /// <summary>The icon of each slot.</summary>
+    public Image?[] NotifyIcon = Array.Empty<Image?>();
+
+    /// <summary>Played for each accepted notice.</summary>
+    public AudioClip? NotifySound;
+
+    /// <summary>The achievement layout is in force for the whole bar (set by every notice).</summary>
+    public bool isAch;
+
     public Sprite? Piastr_Icon;
+    public Sprite? xp_icon_pc;
     public Sprite? xp_icon_mobile;
+    public Sprite? No_targ;
+    public Sprite? No_rain;
+    public Sprite? Debuf_reload;
     public Sprite? Overload;
+    public Sprite? Escape;
+    public Sprite? Fire;
+    public Sprite? Slower;
+    public Sprite? Freez;
+    public Sprite? Poisoned;
+    public Sprite? Blinded;
+
+    /// <summary>Height a slot travels from rest while it fades in (0: slots never fade).</summary>
+    public float fadeDistance = 80f;
+
+    /// <summary>The icon starts this much larger when a notice arrives or is renewed, and settles back.</summary>
+    public float iconPopScale = 1.35f;
+
+    public float iconPopSeconds = 0.3f;
+
+    private const int ShownHistory = 32;
+    private const float SoundMinDistance = 3f;
+    private const float SoundMaxDistance = 25f;
+    private const float IconTurnDegrees = 270f;
+
+    private Text?[] _texts = Array.Empty<Text?>();
+    private CanvasGroup?[] _fades = Array.Empty<CanvasGroup?>();
+    private bool[] _used = Array.Empty<bool>();
+    private Canvas? _canvas;
 
     static H_Notify() => StaticState.Register(() =>
     {
         singletone = null;
         Shown.Clear();
+        HideNotify = new float[MaxSlots];
+        wasPosition = Vector3.Zero;
     });
 
     /// <summary>The experience icon of the phone layout.</summary>
     public Sprite? XP_Icon => xp_icon_mobile;
 
-    protected override void Awake() => singletone = this;
+    /// <summary>Slots the bar has (at most nine).</summary>
+    public int SlotCount => Math.Min(Notify.Length, MaxSlots);
 
+    /// <summary>
+    /// Shows a notice: the icon <paramref name="view"/>, <paramref name="text"/> (a key, or a plain text such as "+1")
+    /// for <paramref name="HideTime"/> seconds. <paramref name="ReplaceSame"/> renews a notice on screen with the same
+    /// icon; <paramref name="RotIcon"/> turns the icon by 270 degrees; red wins over green; <paramref name="overrideSlot"/>
+    /// forces a slot (−1: the first free one; with none free the notice is dropped); <paramref name="isAch"/> the
+    /// achievement layout.
+    /// </summary>
     public static void AddNotify(Sprite? view, float HideTime, bool ReplaceSame, string text, bool RotIcon, bool ColorRed, bool ColorGreen, int overrideSlot, bool isAch)
     {
+        text ??= string.Empty;
         Shown.Add(text);
+        if (Shown.Count > ShownHistory)
+        {
+            Shown.RemoveAt(0);
+        }
+
+        if (singletone.IsAlive())
+        {
+            singletone.Add(view, HideTime, ReplaceSame, text, RotIcon, ColorRed, ColorGreen, overrideSlot, isAch);
+        }
+    }
+
+    /// <summary>The colour a notice's text takes.</summary>
+    public static Color TextColor(bool red, bool green) => red ? RedTextColor : green ? GreenTextColor : NormalTextColor;
+
+    /// <summary>Whether a slot is taken (sliding in, shown or sliding out).</summary>
+    public bool IsSlotUsed(int slot) => slot >= 0 && slot < _used.Length && _used[slot];
+
+    /// <summary>The text component of a slot, or null.</summary>
+    public Text? SlotText(int slot) => slot >= 0 && slot < _texts.Length ? _texts[slot] : null;
+
+    /// <summary>The anchored height of a slot.</summary>
+    public float SlotY(int slot) => Slot(slot) is { } rt ? rt.anchoredPosition.Y : RestY;
+
+    protected override void Start()
+    {
+        singletone = this;
+        var n = SlotCount;
+        _texts = new Text?[n];
+        _fades = new CanvasGroup?[n];
+        _used = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            HideNotify[i] = 0f;
+            var panel = Notify[i];
+            if (!panel.IsAlive())
+            {
+                continue;
+            }
+
+            var rt = panel.rectTransform;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, RestY);
+            _texts[i] = panel.transform.childCount > 4 ? panel.transform.GetChild(4).gameObject.GetComponent<Text>() : null;
+            if (_texts[i] == null)
+            {
+                Log.Error("notice slot " + i + " (" + panel.name + ") has no text on its fifth child; its notices show no text");
+            }
+
+            _fades[i] = panel.GetComponent<CanvasGroup>();
+            if (Icon(i) is { } icon)
+            {
+                icon.sprite = null;
+            }
+
+            wasPosition = rt.position;
+        }
+
+        _canvas = n > 0 && Notify[0].IsAlive() ? Notify[0]!.canvas?.rootCanvas : null;
+        ApplyFades();
+    }
+
+    protected override void Update()
+    {
+        var rest = isAch ? RestYAch : RestY;
+        var shown = isAch ? -0.5f * CanvasHeight() : ShownY;
+        var unscaled = Time.unscaledDeltaTime;
+        for (var i = 0; i < _used.Length; i++)
+        {
+            var rt = Slot(i);
+            if (rt == null)
+            {
+                continue;
+            }
+
+            if (!isAch && rt.localScale != Vector3.One)
+            {
+                rt.localScale = Vector3.One;
+            }
+
+            var p = rt.anchoredPosition;
+            var y = p.Y;
+            if (HideNotify[i] > 0f)
+            {
+                HideNotify[i] -= unscaled;
+                H_math.Flow(ref y, shown, 1, 2);
+            }
+            else if (_used[i])
+            {
+                H_math.Flow(ref y, rest + 1f, 1, 2);
+                if (y > rest)
+                {
+                    _used[i] = false;
+                    if (Icon(i) is { } icon)
+                    {
+                        icon.sprite = null;
+                    }
+                }
+            }
+
+            if (y != p.Y)
+            {
+                rt.anchoredPosition = new Vector2(p.X, y);
+            }
+
+            Fade(i, y, rest);
+        }
+    }
+
+    private static Color Tint(Color base_)
+    {
+        // Two parts of the base colour to one of yellow, at a third: bright but readable on the dark slots.
+        var yellow = new Color(1f, 0.92156863f, 0.015686275f, 1f);
+        return new Color(
+            ((2f * base_.r) + yellow.r) * 0.333f,
+            ((2f * base_.g) + yellow.g) * 0.333f,
+            ((2f * base_.b) + yellow.b) * 0.333f,
+            ((2f * base_.a) + yellow.a) * 0.333f);
+    }
+
+    private void Add(Sprite? view, float hideTime, bool replaceSame, string text, bool rotIcon, bool red, bool green, int overrideSlot, bool ach)
+    {
+        isAch = ach;
+        var renew = -1;
+        if (overrideSlot == -1 && replaceSame)
+        {
+            for (var i = _used.Length - 1; i >= 0; i--)
+            {
+                if (_used[i] && Icon(i)?.sprite == view && SlotY(i) < OnScreenLimit)
+                {
+                    renew = i;
+                    break;
+                }
+            }
+        }
+
+        var color = TextColor(red, green);
+        var words = H_Localization.GetTextLang(text, text);
+        if (renew >= 0)
+        {
+            HideNotify[renew] = hideTime;
+            SetText(renew, words, color);
+            PopIcon(renew);
+            PlaySound();
+            return;
+        }
+
+        int slot;
+        if (overrideSlot == -1)
+        {
+            slot = -1;
+            for (var i = 0; i < _used.Length; i++)
+            {
+                if (!_used[i] && Slot(i) != null && SlotY(i) > OnScreenLimit)
+                {
+                    slot = i;
+                    break;
+                }
+            }
+
+            if (slot < 0)
+            {
+                return;
+            }
+        }
+        else
+        {
+            if (overrideSlot < 0 || overrideSlot >= _used.Length || Slot(overrideSlot) == null)
+            {
+                Log.Error("notice '" + text + "' not shown: the bar has no slot " + overrideSlot);
+                return;
+            }
+
+            slot = overrideSlot;
+            var rt = Slot(slot)!;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, ach ? RestYAch : RestY);
+        }
+
+        HideNotify[slot] = hideTime;
+        _used[slot] = true;
+        SetText(slot, words, color);
+        if (Icon(slot) is { } icon)
+        {
+            icon.sprite = view;
+            icon.transform.localRotation = rotIcon ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, IconTurnDegrees * MathF.PI / 180f) : Quaternion.Identity;
+        }
+
+        PopIcon(slot);
+        PlaySound();
+        Fade(slot, SlotY(slot), ach ? RestYAch : RestY);
+    }
+
+    private RectTransform? Slot(int i) => i >= 0 && i < SlotCount && Notify[i].IsAlive() ? Notify[i]!.rectTransform : null;
+
+    private Image? Icon(int i) => i >= 0 && i < NotifyIcon.Length && NotifyIcon[i].IsAlive() ? NotifyIcon[i] : null;
+
+    private void SetText(int slot, string words, Color color)
+    {
+        var t = _texts[slot];
+        if (t != null)
+        {
+            t.text = words;
+            t.color = color;
+        }
+    }
+
+    private void PopIcon(int slot)
+    {
+        var icon = Icon(slot);
+        if (icon == null || iconPopSeconds <= 0f)
+        {
+            return;
+        }
+
+        var rt = icon.rectTransform;
+        rt.KillTweens();
+        rt.localScale = new Vector3(iconPopScale, iconPopScale, 1f);
+        rt.TweenLocalScale(Vector3.One, iconPopSeconds).SetEase(Ease.OutBack).SetUnscaled();
+    }
+
+    private void PlaySound()
+    {
+        if (NotifySound != null)
+        {
+            H_Sound_Music.PlayClipAt(NotifySound, Vector3.Zero, 1f, SoundMinDistance, SoundMaxDistance);
+        }
+    }
+
+    private void Fade(int slot, float y, float rest)
+    {
+        var group = _fades[slot];
+        if (group == null)
+        {
+            return;
+        }
+
+        var alpha = fadeDistance <= 0f ? 1f : Math.Clamp((rest - y) / fadeDistance, 0f, 1f);
+        if (group.alpha != alpha)
+        {
+            group.alpha = alpha;
+        }
+    }
+
+    private void ApplyFades()
+    {
+        for (var i = 0; i < _fades.Length; i++)
+        {
+            Fade(i, SlotY(i), isAch ? RestYAch : RestY);
+        }
+    }
+
+    private float CanvasHeight()
+    {
+        if (!_canvas.IsAlive() && Notify.Length > 0 && Notify[0].IsAlive())
+        {
+            _canvas = Notify[0]!.canvas?.rootCanvas;
+        }
+
+        return _canvas.IsAlive() ? _canvas.rectTransform.rect.height : 720f;
     }
 }

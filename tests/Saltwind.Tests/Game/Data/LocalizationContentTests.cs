@@ -144,7 +144,7 @@ public partial class LocalizationContentTests
                         }
                     }
 
-                    if (key.StartsWith("skill_", StringComparison.Ordinal)
+                    if (SkillDescriptionKey().IsMatch(key)
                         && text.Split("##").Skip(1).Count(part => part.Length > 0) != 4)
                     {
                         problems.Add(where + ": needs four level texts");
@@ -242,4 +242,8 @@ public partial class LocalizationContentTests
 
     [GeneratedRegex(@"\bLocaLink\s*=\s*""(?<key>[^""]+)""")]
     private static partial Regex LabelKeys();
+
+    /// <summary>The captain's skill texts (skill_0 to skill_11), not other keys such as the skill_point item.</summary>
+    [GeneratedRegex(@"^skill_[0-9]+$")]
+    private static partial Regex SkillDescriptionKey();
 }
