@@ -7,6 +7,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
+using Saltwind.Game.UI;
 using Saltwind.Game.World;
 
 namespace Saltwind.Game.Core;
@@ -37,11 +38,8 @@ public partial class H_Menu : BaseGadget
     /// <summary>The glow that invites a new player to the tutorial.</summary>
     public SceneObject? Tutorial_Shine;
 
-    /// <summary>The main user interface; its canvas group is locked while a window is open.</summary>
-    public SceneObject? UserMainUI;
-
-    /// <summary>The options window, opened by the pause menu.</summary>
-    public SceneObject? SettingsMobile;
+    /// <summary>The options window, a window of the window stack; the pause menu opens it.</summary>
+    public BaseWindow? SettingsMobile;
 
     public Text? versionText;
 
@@ -194,6 +192,7 @@ public partial class H_Menu : BaseGadget
             return;
         }
 
+        // The HUD's grey overlay joins here with the HUD's panels.
         if (CameraLocksCursor())
         {
             Cursor.lockState = LockCursorInWindow() ? CursorLockMode.Confined : CursorLockMode.None;
@@ -217,8 +216,8 @@ public partial class H_Menu : BaseGadget
         }
     }
 
-    /// <summary>Makes the main user interface take input again, or locks it.</summary>
-    public void SetMainUiInteractable(bool interactable)
+    /// <summary>Lets the main user interface take input again, or locks it.</summary>
+    private void SetMainUiInteractable(bool interactable)
     {
         var group = UserMainUI.IsAlive() ? UserMainUI.GetComponent<CanvasGroup>() : null;
         if (group != null)
@@ -227,14 +226,16 @@ public partial class H_Menu : BaseGadget
         }
     }
 
-    /// <summary>
-    /// Opens the options window over the game, hiding what was open. The window stack takes this over when it
-    /// arrives; until then the window is shown and the main interface locked, as a first window on the stack does.
-    /// </summary>
+    /// <summary>Opens the options window over the game and puts it on the window stack, hiding what was open.</summary>
     private void OpenOptionsWindow()
     {
-        SetShown(SettingsMobile, true);
-        SetMainUiInteractable(false);
+        if (!SettingsMobile.IsAlive())
+        {
+            return;
+        }
+
+        SettingsMobile.Open();
+        GUIWindowsController.Instance?.Push(SettingsMobile, true);
     }
 
     /// <summary>At full black on the way to the saved map.</summary>

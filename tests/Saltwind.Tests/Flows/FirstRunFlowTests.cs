@@ -7,6 +7,7 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
+using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Flows;
@@ -82,8 +83,8 @@ public class FirstRunFlowTests
                 Assert.True(t.Logged("LoadGame"));
                 Assert.True(t.Logged("GLOBAL_LOAD(True,True,False,True)"));
                 Assert.Equal(1, PrefStore.GetInt(H_logos.IsTermsOfUseAcceptedKey));
-                Assert.True(Shown("UI/MainMenu/Profile"));
-                Assert.False(Shown("UI/MainMenu/Menu"));
+                Assert.True(Shown("UI/UIRoot/MainMenu/Profile"));
+                Assert.False(Shown("UI/UIRoot/MainMenu/Menu"));
                 Assert.False(Shown("UI/Blackscreen"));
                 Assert.True(Shown("_MainMenuBG"));
                 Assert.True(H_Menu.UnderMainMenu);
@@ -93,7 +94,7 @@ public class FirstRunFlowTests
                 Assert.False(H_profile.singletone.Close!.interactable);
                 break;
             case "06_two_letters_refused":
-                Assert.True(Shown("UI/MainMenu/Profile"));
+                Assert.True(Shown("UI/UIRoot/MainMenu/Profile"));
                 Assert.False(t.Logged("GLOBAL_SAVE"));
                 Assert.False(t.Logged("Play started"));
                 break;
@@ -114,10 +115,15 @@ public class FirstRunFlowTests
                 Assert.True(TUT.TUT_enabled);
                 Assert.True(Shown("EmptySea"));
                 Assert.Null(At("_MainMenuBG"));
-                Assert.False(Shown("UI/MainMenu/Profile"));
+                Assert.False(Shown("UI/UIRoot/MainMenu/Profile"));
                 Assert.False(Shown("UI/Blackscreen"));
-                Assert.True(Shown("UI/UI_HUD"));
-                Assert.True(Shown("UI/NewTutorial"));
+                Assert.True(Shown("UI/UIRoot/UI_HUD"));
+                Assert.True(Shown("UI/UIRoot/NewTutorial"));
+
+                // The window stack's box and the notices woke with the scene, ready for play.
+                Assert.NotNull(H_Message.singletone);
+                Assert.NotNull(H_Notify.singletone);
+                Assert.Equal(0, GUIWindowsController.Instance!.Count);
                 break;
             default:
                 throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + shot);

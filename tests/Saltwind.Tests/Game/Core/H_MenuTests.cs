@@ -6,6 +6,7 @@ using Saltwind.Game.Land;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ship;
 using Saltwind.Game.Tutorial;
+using Saltwind.Game.UI;
 using Saltwind.Game.World;
 
 namespace Saltwind.Tests.Game.Core;
@@ -140,13 +141,14 @@ public class H_MenuTests
         w.Host.Step();
         Assert.True(H_Menu.UnderMainMenu);
         w.Menu.MM_CallMenu();
-        Assert.False(w.Options.activeSelf);
+        Assert.False(w.Options.IsOpened());
         Assert.False(H_Core.Pause);
         Assert.False(w.Host.Logged("GLOBAL_SAVE(True,True,True,True)"));
 
         w.WaitForPlay();
         w.Menu.MM_CallMenu();
-        Assert.True(w.Options.activeSelf);
+        Assert.True(w.Options.IsOpened());
+        Assert.Equal(1, GUIWindowsController.Instance!.Count);
         Assert.True(H_Menu.UnderMainMenu);
         Assert.True(H_Core.Pause);
         Assert.False(w.HudGroup.interactable);
@@ -156,9 +158,18 @@ public class H_MenuTests
         var lines = w.Host.Lines.Count;
         w.Menu.MM_CallMenu();
         Assert.Equal(lines, w.Host.Lines.Count);
+        Assert.Equal(1, GUIWindowsController.Instance.Count);
 
         w.Menu.CloseCredits();
         Assert.True(w.HudGroup.interactable);
+
+        // Closing it takes it off the stack, and the game goes on.
+        w.Options.Close();
+        Assert.Equal(0, GUIWindowsController.Instance.Count);
+        Assert.False(H_Menu.UnderMainMenu);
+        Assert.False(H_Core.Pause);
+        Assert.True(w.HudGroup.interactable);
+        w.Host.Step();
     }
 
     [Fact]

@@ -52,7 +52,12 @@ internal sealed class MenuWorld : IDisposable
         Confirm.onClick.calls.Add(new PersistentCall { target = window, method = nameof(H_profile.OnConfirmClick) });
         Name.onValueChanged.calls.Add(new PersistentCall { target = window, method = nameof(H_profile.OnPlayerNameChanged) });
 
-        Options = SceneObject.CreateUi("SettingsMobile", ui);
+        canvas.gameObject.AddComponent<GUIWindowsController>();
+        var options = SceneObject.CreateUi("SettingsMobile", ui);
+        OptionsBody = SceneObject.CreateUi("Body", options.transform);
+        OptionsBody.SetActive(false);
+        Options = options.AddComponent<BaseWindow>();
+        Options.windowBody = OptionsBody;
         Loader = SceneObject.CreateUi("Loader", ui);
         var black = UiBuilder.CreateImage(ui, "Blackscreen", null, new Saltwind.Engine.Rendering.Color(0, 0, 0, 1));
         Black = black.gameObject.AddComponent<H_blackScreen>();
@@ -122,7 +127,10 @@ internal sealed class MenuWorld : IDisposable
 
     public SceneObject Tutorial { get; }
 
-    public SceneObject Options { get; }
+    /// <summary>The options window (a plain window of the stack here) and its body.</summary>
+    public BaseWindow Options { get; }
+
+    public SceneObject OptionsBody { get; }
 
     public SceneObject Loader { get; }
 
