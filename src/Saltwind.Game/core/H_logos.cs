@@ -198,7 +198,7 @@ public partial class H_logos : BaseGadget
             }
         }
 
-        // The phone edition asks its permission component for the normal theme here; the desktop has none.
+        // Other editions ask the platform's permission component for its normal theme here; the desktop has none.
         allowSkip = true;
         LogoFirstHalf();
     }
