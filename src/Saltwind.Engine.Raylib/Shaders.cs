@@ -57,6 +57,8 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (options.y > 0.5 && dot(n, toEye) < 0.0) n = -n;
             float diffuse = max(dot(n, -sunDir), 0.0);
+            // Thin two-sided surfaces (sails, flags) let some sunlight through from behind.
+            if (options.y > 0.5) diffuse = max(diffuse, 0.55 * max(dot(-n, -sunDir), 0.0));
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
             vec3 color = mix(base.rgb, base.rgb * light, options.x);
             float fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

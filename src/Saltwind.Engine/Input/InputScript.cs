@@ -25,6 +25,8 @@ namespace Saltwind.Engine.Input;
 public sealed class InputScript
 {
     private readonly List<ScriptEvent> _events;
+    private readonly HashSet<KeyCode> _scriptHeld = new();
+    private Vector2? _scriptMouse;
     private int _next;
 
     private InputScript(List<ScriptEvent> events) => _events = events;
@@ -81,27 +83,40 @@ public sealed class InputScript
         var frame = host.FrameCount;
         var state = Input.State;
         var height = Screen.height;
+
+        // In a window the devices were just read; what the script holds down (and where it put the pointer) wins
+        // over them, so a press can span frames whatever the real mouse does.
+        foreach (var key in _scriptHeld)
+        {
+            state.SetHeld(key, true);
+        }
+
+        if (_scriptMouse.HasValue)
+        {
+            state.MousePosition = _scriptMouse.Value;
+        }
+
         while (_next < _events.Count && _events[_next].Frame <= frame)
         {
             var e = _events[_next++];
             switch (e.Kind)
             {
                 case "key down":
-                    state.SetHeld(e.Key, true);
+                    Hold(state, e.Key, true);
                     break;
                 case "key up":
-                    state.SetHeld(e.Key, false);
+                    Hold(state, e.Key, false);
                     break;
                 case "pointer move":
-                    state.MousePosition = new Vector2(e.Position.X, height - e.Position.Y);
+                    MovePointer(state, e.Position, height);
                     break;
                 case "pointer down":
-                    state.MousePosition = new Vector2(e.Position.X, height - e.Position.Y);
-                    state.SetHeld(KeyCode.Mouse0 + e.Button, true);
+                    MovePointer(state, e.Position, height);
+                    Hold(state, KeyCode.Mouse0 + e.Button, true);
                     break;
                 case "pointer up":
-                    state.MousePosition = new Vector2(e.Position.X, height - e.Position.Y);
-                    state.SetHeld(KeyCode.Mouse0 + e.Button, false);
+                    MovePointer(state, e.Position, height);
+                    Hold(state, KeyCode.Mouse0 + e.Button, false);
                     break;
                 case "wheel":
                     state.MouseWheel = new Vector2(0, e.Position.Y);
@@ -122,6 +137,26 @@ public sealed class InputScript
                     break;
             }
         }
+    }
+
+    private void Hold(InputState state, KeyCode key, bool down)
+    {
+        state.SetHeld(key, down);
+        if (down)
+        {
+            _scriptHeld.Add(key);
+        }
+        else
+        {
+            _scriptHeld.Remove(key);
+        }
+    }
+
+    private void MovePointer(InputState state, Vector2 topLeftPixels, int height)
+    {
+        var p = new Vector2(topLeftPixels.X, height - topLeftPixels.Y);
+        _scriptMouse = p;
+        state.MousePosition = p;
     }
 
     private static ScriptEvent ParseLine(string[] p, string line)
