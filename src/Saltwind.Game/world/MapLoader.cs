@@ -23,6 +23,9 @@ public partial class MapLoader : BaseGadget
         }
 
         H_Core.GLOBAL_LOAD(false, false, true, false);
+
+        // The map is set up (until it is built, that is its saved state): its fog is ready to be saved.
+        FogOfWarSystem.Instance?.Initialize();
     }
 }
 

@@ -43,6 +43,9 @@ public partial class NewGlobalMap : Behaviour
 
             MapShowed = Show;
             MapAditionalFunc?.Invoke();
+
+            // Opening or closing the map is a change the map owns: save everything after it.
+            H_Core.GLOBAL_SAVE(true, true, true, true);
         });
     }
 
