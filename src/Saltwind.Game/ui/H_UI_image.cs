@@ -126,19 +126,8 @@ public class H_UI_image : BaseGadget
             return;
         }
 
-        var c = r.color;
-        H_math.FadeTF(ref c.r, CurrentColor.r, StepR);
-        H_math.FadeTF(ref c.g, CurrentColor.g, StepG);
-        H_math.FadeTF(ref c.b, CurrentColor.b, StepB);
-        H_math.FadeTF(ref c.a, CurrentColor.a, StepA);
-        r.color = c;
-        if (c == CurrentColor)
+        if (r.FadeToward(CurrentColor, StepR, StepG, StepB, StepA))
         {
-            if (c.a == 0f)
-            {
-                r.enabled = false;
-            }
-
             enabled = false;
         }
     }

@@ -3,24 +3,55 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;
+
+/// <summary>What a world-space widget draws with: a colour that fades, and an order among the widgets.</summary>
+public abstract class WidgetGraphic : Behaviour
+{
+    public Color color = Color.white;
+
+    /// <summary>Higher orders draw later (on top); equal orders draw far to near.</summary>
+    public int sortingOrder;
+
+    /// <summary>
+    /// Moves the colour toward <paramref name="target"/> by a step per channel (clamped frame time); once there,
+    /// a fully transparent graphic stops drawing. True when the colour has arrived.
+    /// </summary>
+    public bool FadeToward(Color target, float stepR, float stepG, float stepB, float stepA)
+    {
+        var c = color;
+        H_math.FadeTF(ref c.r, target.r, stepR);
+        H_math.FadeTF(ref c.g, target.g, stepG);
+        H_math.FadeTF(ref c.b, target.b, stepB);
+        H_math.FadeTF(ref c.a, target.a, stepA);
+        color = c;
+        if (c != target)
+        {
+            return false;
+        }
+
+        if (c.a == 0f)
+        {
+            enabled = false;
+        }
+
+        return true;
+    }
+}
 
 /// <summary>
 /// A picture standing in the world (the older world-space interface: map points and their labels): its sprite
 /// lies in the object's x-y plane, centred on the object, one world unit per <see cref="Sprite.pixelsPerUnit"/>
 /// pixels. It is drawn under the screen interface, as seen by the main camera.
 /// </summary>
-public sealed class WidgetSprite : Behaviour
+public sealed class WidgetSprite : WidgetGraphic
 {
     public Sprite? sprite;
-    public Color color = Color.white;
 
     /// <summary>Size in world units; zero takes the sprite's own size.</summary>
     public Vector2 size;
-
-    /// <summary>Higher orders draw later (on top); equal orders draw far to near.</summary>
-    public int sortingOrder;
 
     /// <summary>The size the picture covers in its own plane, in world units before scaling.</summary>
     public Vector2 LocalSize
@@ -43,16 +74,14 @@ public sealed class WidgetSprite : Behaviour
 }
 
 /// <summary>A line of text standing in the world, centred on its object, drawn like <see cref="WidgetSprite"/>.</summary>
-public sealed class WidgetText : Behaviour
+public sealed class WidgetText : WidgetGraphic
 {
     public string text = string.Empty;
-    public Color color = Color.white;
 
     /// <summary>Letter height in world units.</summary>
     public float characterSize = 0.3f;
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public int sortingOrder;
 
     protected override void OnEnable() => WorldWidgets.Add(this);
 
