@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
@@ -31,16 +30,10 @@ public static class EngineBench
                 go.AddComponent<Ticker>();
             }
 
-            host.Step(120); // warm up: starts, JIT, list growth
             const int Frames = 600;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.Step(Frames);
-            sw.Stop();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (msPerFrame, bytesPerFrame) = FrameMeter.Measure(host, static () => { }, Frames, warmup: 120);
             Log.ConsoleEnabled = true;
-            var msPerFrame = sw.Elapsed.TotalMilliseconds / Frames;
-            Console.WriteLine($"engine: {count,10}  {msPerFrame,8:0.000}  {msPerFrame * 1e6 / count,12:0.0}  {allocated / (double)Frames,11:0}");
+            Console.WriteLine($"engine: {count,10}  {msPerFrame,8:0.000}  {msPerFrame * 1e6 / count,12:0.0}  {bytesPerFrame,11:0}");
         }
     }
 }

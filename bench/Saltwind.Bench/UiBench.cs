@@ -42,28 +42,10 @@ public static class UiBench
             frame++;
         }
 
-        for (var i = 0; i < warmup; i++)
-        {
-            Drive();
-            host.Step();
-        }
-
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var watch = new Stopwatch();
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (var i = 0; i < frames; i++)
-        {
-            Drive();
-            host.Step();
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var (msPerFrame, bytesPerFrame) = FrameMeter.Measure(host, Drive, frames, warmup);
         var renderer = (HeadlessRenderer)host.Platform.Renderer;
         output.WriteLine(FormattableString.Invariant(
-            $"ui: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame allocated, {renderer.LastUiCount} draw commands, {clicks} clicks, {Tween.ActiveCount} tweens"));
+            $"ui: {msPerFrame:0.000} ms/frame, {bytesPerFrame:0.0} bytes/frame allocated, {renderer.LastUiCount} draw commands, {clicks} clicks, {Tween.ActiveCount} tweens"));
     }
 
     private static void Build(Action onClick, out Image loadingBar)

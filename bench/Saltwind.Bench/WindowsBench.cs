@@ -50,29 +50,11 @@ public static class WindowsBench
         H_Notify.AddNotify(bar.Overload, 1e6f, true, "notf_overload", false, true, false, -1, false);
         H_Notify.AddNotify(bar.Escape, 1e6f, true, "notf_escape", false, false, false, -1, false);
         H_Notify.AddNotify(bar.Fire, 1e6f, true, "12 s", false, true, false, -1, false);
-        for (var i = 0; i < warmup; i++)
-        {
-            Drive();
-            host.Step();
-        }
-
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var watch = new Stopwatch();
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (var i = 0; i < frames; i++)
-        {
-            Drive();
-            host.Step();
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var (msPerFrame, bytesPerFrame) = FrameMeter.Measure(host, Drive, frames, warmup);
         var renderer = (HeadlessRenderer)host.Platform.Renderer;
         var shown = Enumerable.Range(0, bar.SlotCount).Count(bar.IsSlotUsed);
         output.WriteLine(FormattableString.Invariant(
-            $"windows: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes/frame allocated, {renderer.LastUiCount} draw commands, {shown} notices, {clicks} clicks"));
+            $"windows: {msPerFrame:0.000} ms/frame, {bytesPerFrame:0.0} bytes/frame allocated, {renderer.LastUiCount} draw commands, {shown} notices, {clicks} clicks"));
     }
 
     private static Image Build(Action onClick)
