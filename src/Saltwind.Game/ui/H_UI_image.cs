@@ -6,62 +6,14 @@ namespace Saltwind.Game.UI;
 
 /// <summary>
 /// A world-space picture that fades in and out smoothly and switches its hit areas with its visibility.
-/// Widgets start transparent, with their sprite off, and fade in only once shown.
 /// </summary>
-public class H_UI_image : BaseGadget
+public class H_UI_image : FadingWidget<WidgetSprite>
 {
-    /// <summary>The drawn sprite, found when the widget wakes.</summary>
-    public WidgetSprite? AUTO_myRender;
-
     public WidgetBoxCollider? AUTO_BoxColider;
     public WidgetCircleCollider? AUTO_CircleColider;
     public WidgetSphereCollider? AUTO_sphereColider;
 
-    /// <summary>The full colour of the widget (the sprite's colour when it woke).</summary>
-    public Color AUTO_StartColor = Color.white;
-
-    /// <summary>The colour the sprite fades toward.</summary>
-    public Color CurrentColor;
-
-    /// <summary>The widget may be shown.</summary>
-    public bool Visible = true;
-
-    /// <summary>Visibility at start (set in the scene).</summary>
-    public bool StartVisiblity = true;
-
-    // Fade steps per second of frame time for red, green, blue and alpha.
-    private const float StepR = 3f;
-    private const float StepG = 2.75f;
-    private const float StepB = 2.5f;
-    private const float StepA = 3.5f;
-
-    public void SetVisible(bool Set)
-    {
-        Visible = Set;
-        if (Set)
-        {
-            Show();
-        }
-        else
-        {
-            HideIt();
-        }
-    }
-
-    public bool GetVisible() => Visible;
-
-    /// <summary>Fades toward another colour, keeping the target alpha.</summary>
-    public void SetColor(Color newColor)
-    {
-        CurrentColor = new Color(newColor.r, newColor.g, newColor.b, CurrentColor.a);
-        Changed();
-    }
-
-    public void SetColorAndAlpha(Color newColor)
-    {
-        CurrentColor = newColor;
-        Changed();
-    }
+    protected override (float R, float G, float B, float A) FadeSteps => (3f, 2.75f, 2.5f, 3.5f);
 
     public void SetStartColor(Color newColor)
     {
@@ -74,11 +26,6 @@ public class H_UI_image : BaseGadget
         AUTO_StartColor = newColor;
         SetColorAndAlpha(newColor);
     }
-
-    /// <summary>The colour being faded toward.</summary>
-    public Color GetColor() => CurrentColor;
-
-    public Color GetStartColor() => AUTO_StartColor;
 
     /// <summary>Adopts a box hit area; it stays off until the widget shows.</summary>
     public void SetBoxCollision(WidgetBoxCollider? collider)
@@ -99,78 +46,27 @@ public class H_UI_image : BaseGadget
         SetOn(collider, false);
     }
 
-    protected override void Awake()
-    {
-        AUTO_myRender = GetComponent<WidgetSprite>();
-        if (AUTO_myRender != null)
-        {
-            AUTO_StartColor = AUTO_myRender.color;
-            CurrentColor = new Color(AUTO_StartColor.r, AUTO_StartColor.g, AUTO_StartColor.b, 0f);
-            AUTO_myRender.color = CurrentColor;
-            AUTO_myRender.enabled = false;
-        }
-        else
-        {
-            CurrentColor = new Color(AUTO_StartColor.r, AUTO_StartColor.g, AUTO_StartColor.b, 0f);
-        }
-
-        Visible = StartVisiblity;
-    }
-
-    protected override void Update()
-    {
-        var r = AUTO_myRender;
-        if (r == null)
-        {
-            enabled = false;
-            return;
-        }
-
-        if (r.FadeToward(CurrentColor, StepR, StepG, StepB, StepA))
-        {
-            enabled = false;
-        }
-    }
-
-    private void Show()
+    protected override void Show()
     {
         if (!Visible)
         {
             return;
         }
 
-        if (AUTO_myRender != null)
-        {
-            AUTO_myRender.enabled = true;
-        }
-
-        CurrentColor = new Color(CurrentColor.r, CurrentColor.g, CurrentColor.b, AUTO_StartColor.a);
-        enabled = true;
+        base.Show();
         SetOn(AUTO_BoxColider, true);
         SetOn(AUTO_CircleColider, true);
         SetOn(AUTO_sphereColider, true);
     }
 
-    private void HideIt()
+    protected override void HideIt()
     {
-        CurrentColor = new Color(CurrentColor.r, CurrentColor.g, CurrentColor.b, 0f);
-        if (AUTO_myRender != null && AUTO_myRender.enabled)
-        {
-            enabled = true;
-        }
+        base.HideIt();
 
         // The hit areas go at once; the picture fades out.
         SetOn(AUTO_BoxColider, false);
         SetOn(AUTO_CircleColider, false);
         SetOn(AUTO_sphereColider, false);
-    }
-
-    private void Changed()
-    {
-        if (AUTO_myRender != null && AUTO_myRender.enabled)
-        {
-            enabled = true;
-        }
     }
 
     private static void SetOn(WidgetCollider? collider, bool on)

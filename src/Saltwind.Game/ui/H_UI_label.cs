@@ -7,7 +7,7 @@ using Saltwind.Game.Data;
 namespace Saltwind.Game.UI;
 
 /// <summary>A world-space text that fades in and out like <see cref="H_UI_image"/>, optionally wrapped at a number of characters.</summary>
-public class H_UI_label : BaseGadget
+public class H_UI_label : FadingWidget<WidgetText>
 {
     /// <summary>The text's key (set in the scene, or by <see cref="SetTextLocalized"/>).</summary>
     public string TextKeyID = string.Empty;
@@ -15,18 +15,7 @@ public class H_UI_label : BaseGadget
     /// <summary>Wrap at about this many characters a line; 0 does not wrap.</summary>
     public int LimitSymbolsWidth;
 
-    /// <summary>The drawn text, found when the widget wakes.</summary>
-    public WidgetText? AUTO_myRender;
-
-    public Color AUTO_StartColor = Color.white;
-    public Color CurrentColor;
-    public bool Visible = true;
-    public bool StartVisiblity = true;
-
-    private const float StepR = 3.2f;
-    private const float StepG = 2.8f;
-    private const float StepB = 2.4f;
-    private const float StepA = 3.5f;
+    protected override (float R, float G, float B, float A) FadeSteps => (3.2f, 2.8f, 2.4f, 3.5f);
 
     /// <summary>
     /// Breaks a text for <paramref name="limit"/> characters a line: past the limit the last blank since the last
@@ -70,21 +59,6 @@ public class H_UI_label : BaseGadget
         return sb.ToString();
     }
 
-    public void SetVisible(bool Set)
-    {
-        Visible = Set;
-        if (Set)
-        {
-            Show();
-        }
-        else
-        {
-            HideIt();
-        }
-    }
-
-    public bool GetVisible() => Visible;
-
     public void SetText(string Text)
     {
         if (AUTO_myRender != null)
@@ -99,95 +73,18 @@ public class H_UI_label : BaseGadget
         SetText(H_Localization.GetTextLang(TextKeyID, string.Empty));
     }
 
-    public void SetColor(Color newColor)
-    {
-        CurrentColor = new Color(newColor.r, newColor.g, newColor.b, CurrentColor.a);
-        Changed();
-    }
-
-    public void SetColorAndAlpha(Color newColor)
-    {
-        CurrentColor = newColor;
-        Changed();
-    }
-
-    public Color GetColor() => CurrentColor;
-
-    public Color GetStartColor() => AUTO_StartColor;
-
     protected override void Awake()
     {
-        AUTO_myRender = GetComponent<WidgetText>();
-        if (AUTO_myRender != null)
-        {
-            AUTO_StartColor = AUTO_myRender.color;
-        }
-
-        CurrentColor = new Color(AUTO_StartColor.r, AUTO_StartColor.g, AUTO_StartColor.b, 0f);
-        if (AUTO_myRender != null)
-        {
-            AUTO_myRender.color = CurrentColor;
-            AUTO_myRender.enabled = false;
-        }
-
         var parentImage = transform.parent?.gameObject.GetComponent<H_UI_image>();
         if (parentImage != null)
         {
             StartVisiblity = parentImage.StartVisiblity;
         }
 
-        Visible = StartVisiblity;
+        base.Awake();
         if (TextKeyID.Length > 0)
         {
             SetTextLocalized(TextKeyID);
-        }
-    }
-
-    protected override void Update()
-    {
-        var r = AUTO_myRender;
-        if (r == null)
-        {
-            enabled = false;
-            return;
-        }
-
-        if (r.FadeToward(CurrentColor, StepR, StepG, StepB, StepA))
-        {
-            enabled = false;
-        }
-    }
-
-    private void Show()
-    {
-        if (!Visible)
-        {
-            return;
-        }
-
-        if (AUTO_myRender != null)
-        {
-            AUTO_myRender.enabled = true;
-        }
-
-        CurrentColor = new Color(CurrentColor.r, CurrentColor.g, CurrentColor.b, AUTO_StartColor.a);
-        enabled = true;
-    }
-
-    private void HideIt()
-    {
-        CurrentColor = new Color(CurrentColor.r, CurrentColor.g, CurrentColor.b, 0f);
-        if (AUTO_myRender != null && AUTO_myRender.enabled)
-        {
-            enabled = true;
-        }
-    }
-
-    private void Changed()
-    {
-        if (AUTO_myRender != null && AUTO_myRender.enabled)
-        {
-            enabled = true;
         }
     }
 }
