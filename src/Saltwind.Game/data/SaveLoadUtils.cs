@@ -94,6 +94,12 @@ public static partial class SaveLoadUtils
             return;
         }
 
+        // The tutorial rule applies to the request as it is made: a save asked for before the tutorial starts keeps
+        // the player's profile even when it has to wait out the cooldown.
+        var tutorial = TUT.TUT_enabled;
+        save_base &= !tutorial;
+        save_map &= !tutorial;
+        save_quests &= !tutorial;
         if (H_Core.save_culldown_1sec > 0)
         {
             _pendingSettings |= save_settings;
@@ -114,7 +120,8 @@ public static partial class SaveLoadUtils
             return;
         }
 
-        Write(save_settings, save_base, save_map, save_quests);
+        var tutorial = TUT.TUT_enabled;
+        Write(save_settings, save_base && !tutorial, save_map && !tutorial, save_quests && !tutorial);
     }
 
     /// <summary>Runs a save kept back by the cooldown once the cooldown is over.</summary>
@@ -152,8 +159,7 @@ public static partial class SaveLoadUtils
             manager.SaveSettings();
         }
 
-        var tutorial = TUT.TUT_enabled;
-        if (save_base && !tutorial)
+        if (save_base)
         {
             var profile = SavesManager.Profile!;
             var controls = NewControlling.singletone;
@@ -177,12 +183,12 @@ public static partial class SaveLoadUtils
             manager.SaveProfile();
         }
 
-        if (save_map && !tutorial && NewGlobalMap.singletone != null && FogOfWarSystem.initialized && FogOfWarSystem.Instance != null && H_Core.Main_Gameplay)
+        if (save_map && NewGlobalMap.singletone != null && FogOfWarSystem.initialized && FogOfWarSystem.Instance != null && H_Core.Main_Gameplay)
         {
             SaveMap(SavesManager.Profile!.map?.currentMapNumber ?? 0);
         }
 
-        if (save_quests && !tutorial)
+        if (save_quests)
         {
             manager.SaveEvents(GetEventsSaveData());
         }
@@ -274,6 +280,9 @@ public static partial class SaveLoadUtils
     public static void Load(bool load_settings, bool load_base, bool load_map, bool load_quests)
     {
         Log.Info("GLOBAL LOAD from NW! " + TF(load_settings) + ", " + TF(load_base) + ", " + TF(load_map) + ", " + TF(load_quests));
+
+        // A load replaces the records in memory: a save still waiting out the cooldown is written first.
+        RunPendingSave(ignoreCooldown: true);
         var manager = SavesManager.Require();
         if (OldSavesExist())
         {

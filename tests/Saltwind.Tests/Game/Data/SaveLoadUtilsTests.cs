@@ -43,6 +43,26 @@ public class SaveLoadUtilsTests
     }
 
     [Fact]
+    public void A_profile_save_waiting_out_the_cooldown_survives_the_switch_into_the_tutorial()
+    {
+        using var w = new SaveWorld();
+        H_Core.GLOBAL_SAVE(true, false, false, false); // starts the cooldown
+
+        // The name is confirmed inside the cooldown; at full black the tutorial starts and loads its own profile.
+        w.Profile.playerName = "Jon";
+        H_Core.GLOBAL_SAVE(true, true, true, true);
+        Assert.True(SaveLoadUtils.HasPendingSave);
+        TUT.TUT_enabled = true;
+        H_Core.GLOBAL_LOAD(false, true, true, true);
+
+        Assert.False(SaveLoadUtils.HasPendingSave);
+        var saved = SaveFile.LoadFile<SaveDataProfile>(ProfilePath(w), true, false, out _)!;
+        Assert.Equal("Jon", saved.playerName);
+        TUT.TUT_enabled = false;
+        w.WaitCooldown();
+    }
+
+    [Fact]
     public void Nothing_is_saved_in_tournament_mode_and_the_cooldown_does_not_start()
     {
         using var w = new SaveWorld();
