@@ -9,8 +9,8 @@ namespace Saltwind.Engine.Core;
 /// <summary>
 /// Copies an object tree (a template or a live object). Components are copied field for field; references to
 /// objects and components inside the copied tree are pointed at their copies, references outside it are kept,
-/// lists, arrays and the game's plain data objects are copied (so copies never share them), and event handlers
-/// are not carried over.
+/// lists, arrays and the game's designer data objects (classes marked [Serializable]) are copied, so copies never
+/// share them; other references are shared, and event handlers are not carried over.
 /// </summary>
 internal static class Cloner
 {
@@ -121,8 +121,8 @@ internal static class Cloner
 
     /// <summary>
     /// The value a copied field holds: engine objects inside the tree map to their copies, delegates are dropped,
-    /// lists and arrays are copied, and plain data objects of the game are copied deeply (once each, so shared
-    /// ones stay shared within the copy). Engine assets (meshes, materials, textures, clips) stay shared.
+    /// lists and arrays are copied, and designer data objects are copied deeply (once each, so shared ones stay
+    /// shared within the copy). Assets and other references stay shared.
     /// </summary>
     private static object? CopyValue(object value, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
     {
@@ -197,13 +197,31 @@ internal static class Cloner
         return clone;
     }
 
-    /// <summary>Game-side classes holding data (not engine types, not collections other than lists).</summary>
+    /// <summary>
+    /// Designer data of the game, copied with its object: classes marked [Serializable]. Every other reference
+    /// (a database record, an asset, a manager) is shared by the copy, as it was by the original.
+    /// </summary>
     private static bool IsPlainData(Type type) =>
         type.IsClass
+        && MarkedSerializable(type)
         && type.Assembly != typeof(Component).Assembly
         && type.Assembly != typeof(object).Assembly
         && !typeof(IEnumerable).IsAssignableFrom(type)
         && !typeof(Delegate).IsAssignableFrom(type);
+
+    /// <summary>The class or one of its bases carries [Serializable] (a designer pair type marks its derived pairs too).</summary>
+    private static bool MarkedSerializable(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (t.IsSerializable)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static FieldInfo[] DataFieldsOf(Type type) => DataFieldTables.GetOrAdd(type, t =>
     {

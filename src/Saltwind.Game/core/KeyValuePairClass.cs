@@ -1,6 +1,7 @@
 namespace Saltwind.Game.Core;
 
 /// <summary>A mutable key and value pair (designer lists of pairs derive from it).</summary>
+[Serializable]
 public class KeyValuePairClass<K, V>
 {
     public K m_key;

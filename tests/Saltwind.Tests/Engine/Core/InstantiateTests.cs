@@ -5,16 +5,24 @@ namespace Saltwind.Tests.Engine.Core;
 
 public class InstantiateTests
 {
+    [Serializable]
     public sealed class Rigging
     {
         public Transform? Mast;
         public int Ropes;
     }
 
+    /// <summary>Not designer data (a record of some database): copies share it.</summary>
+    public sealed class Cargo
+    {
+        public int Tons;
+    }
+
     private sealed class Linker : Behaviour
     {
         public Rigging Rig = new();
         public Rigging? SameRig;
+        public Cargo? Hold;
         public SceneObject? Target;
         public List<Transform> Points = new();
         public int Value;
@@ -57,7 +65,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void Plain_data_objects_are_copied_deeply_and_their_references_remapped()
+    public void Designer_data_objects_are_copied_deeply_and_their_references_remapped_other_references_shared()
     {
         using var t = new TestHost(requireFrames: false);
         var root = new SceneObject("ship");
@@ -67,8 +75,10 @@ public class InstantiateTests
         link.Rig.Mast = mast.transform;
         link.Rig.Ropes = 3;
         link.SameRig = link.Rig;
+        link.Hold = new Cargo { Tons = 5 };
 
         var copy = EngineObject.Instantiate(root).GetComponent<Linker>()!;
+        Assert.Same(link.Hold, copy.Hold);
         Assert.NotSame(link.Rig, copy.Rig);
         Assert.Same(copy.Rig, copy.SameRig);
         Assert.Same(copy.transform.Find("mast"), copy.Rig.Mast);
