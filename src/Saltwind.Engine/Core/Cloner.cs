@@ -214,7 +214,7 @@ internal static class Cloner
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            if (t.IsSerializable)
+            if (t.IsDefined(typeof(SerializableAttribute), inherit: false))
             {
                 return true;
             }

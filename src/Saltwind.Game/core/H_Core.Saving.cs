@@ -137,7 +137,7 @@ public partial class H_Core
 
         if (Main_Gameplay)
         {
-            NEW_UI_aditional.singletone?.ui_InfoBar_Mobile?.SetActive(true);
+            NEW_UI_aditional.singletne?.ui_InfoBar_Mobile?.SetActive(true);
         }
 
         ResetMapAndTownState();
@@ -280,7 +280,7 @@ public partial class H_Core
             if (Main_Gameplay)
             {
                 MapLoader.singletone?.LOAD_MAP(SavesManager.Profile?.map?.currentMapNumber ?? 0);
-                NEW_UI_aditional.singletone?.ui_InfoBar_Mobile?.SetActive(true);
+                NEW_UI_aditional.singletne?.ui_InfoBar_Mobile?.SetActive(true);
             }
 
             NewGlobalMap.MapShowed = true;

@@ -92,7 +92,7 @@ public class H_blackScreen : BaseGadget
     /// <summary>The HUD's panels go away behind the fade; whatever comes next shows what it needs.</summary>
     private static void HideHud()
     {
-        var hud = NEW_UI_aditional.singletone;
+        var hud = NEW_UI_aditional.singletne;
         if (!hud.IsAlive())
         {
             return;

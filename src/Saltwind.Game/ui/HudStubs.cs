@@ -16,12 +16,12 @@ public partial class SettingsWindow : BaseGadget
 /// <summary>The HUD root. For now the phone info bar the reset shows; the HUD work adds the panels.</summary>
 public partial class NEW_UI_aditional : BaseGadget
 {
-    public static NEW_UI_aditional? singletone;
+    public static NEW_UI_aditional? singletne;
 
     /// <summary>The phone info bar.</summary>
     public SceneObject? ui_InfoBar_Mobile;
 
-    static NEW_UI_aditional() => StaticState.Register(() => singletone = null);
+    static NEW_UI_aditional() => StaticState.Register(() => singletne = null);
 
-    protected override void Awake() => singletone = this;
+    protected override void Awake() => singletne = this;
 }

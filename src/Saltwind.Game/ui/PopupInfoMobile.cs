@@ -322,7 +322,7 @@ public class PopupInfoMobile : RectTransformGadget, IPointerDownHandler, IPointe
 
     private PopupInfoViewMobile? ViewTemplate()
     {
-        var fromHud = NEW_UI_aditional.singletone?.PopupInfoViewMobileTemplate;
+        var fromHud = NEW_UI_aditional.singletne?.PopupInfoViewMobileTemplate;
         if (fromHud.IsAlive())
         {
             return fromHud;
@@ -333,7 +333,7 @@ public class PopupInfoMobile : RectTransformGadget, IPointerDownHandler, IPointe
 
     private Transform? HudRoot()
     {
-        var hud = NEW_UI_aditional.singletone;
+        var hud = NEW_UI_aditional.singletne;
         if (hud.IsAlive() && hud.isActiveAndEnabled)
         {
             return hud.transform;
