@@ -10,6 +10,7 @@ public static class Program
         ["saves"] = SaveBench.Run,
         ["windows"] = WindowsBench.Run,
         ["ui"] = () => UiBench.Run(),
+        ["scenes"] = SceneBench.Run,
     };
 
     public static int Main(string[] args)
