@@ -26,15 +26,7 @@ public static class UiBench
         var frame = 0;
 
         // Scripted input goes in after the host polled the (headless) devices.
-        host.FramePolled += _ =>
-        {
-            // Sweep down the menu column and back; press and release every 40 frames.
-            var state = Input.State;
-            var t = frame % 240;
-            var y = 620 - (t < 120 ? t * 4 : (240 - t) * 4);
-            state.MousePosition = new Vector2(640, y);
-            state.SetHeld(KeyCode.Mouse0, frame % 40 is >= 10 and < 12);
-        };
+        FrameMeter.SweepPointer(host, () => frame);
 
         void Drive()
         {

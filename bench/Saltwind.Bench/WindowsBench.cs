@@ -27,14 +27,7 @@ public static class WindowsBench
         var clicks = 0;
         var loadingBar = Build(() => clicks++);
         var frame = 0;
-        host.FramePolled += _ =>
-        {
-            var state = Input.State;
-            var t = frame % 240;
-            var y = 620 - (t < 120 ? t * 4 : (240 - t) * 4);
-            state.MousePosition = new Vector2(640, y);
-            state.SetHeld(KeyCode.Mouse0, frame % 40 is >= 10 and < 12);
-        };
+        FrameMeter.SweepPointer(host, () => frame);
 
         void Drive()
         {
