@@ -52,6 +52,8 @@ public sealed class GameHost : IDisposable
         _options = options ?? new HostOptions();
         Platform = platform;
         Current = this;
+        World = new World();
+        World.Enter(World);
 
         Time.Reset();
         Input.Input.Reset();
@@ -88,6 +90,9 @@ public sealed class GameHost : IDisposable
     public event Action<RenderFrame>? Drawing;
 
     public IPlatform Platform { get; }
+
+    /// <summary>The state this game owns (see <see cref="Core.World"/>).</summary>
+    public World World { get; }
 
     public IClock Clock => Platform.Clock;
 
