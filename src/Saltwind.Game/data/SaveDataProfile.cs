@@ -268,6 +268,37 @@ public class SaveDataProfile : SaveDataBase
         return true;
     }
 
+    /// <summary>
+    /// Whether <see cref="AddTovarUNIVERSAL"/> of these goods at the location would succeed: a one-of-a-kind item
+    /// is not in the hold already, and the location has the item's stack or a free slot.
+    /// </summary>
+    public bool CanAddTovar(int Type, int where)
+    {
+        var list = GoodsList();
+        if (Type < 0 || Type >= list.Count)
+        {
+            return false;
+        }
+
+        if (IsUniqueKind(list[Type].Type_) && GetTowarCountUNIVERSAL(Type, Hold) > 0)
+        {
+            return false;
+        }
+
+        var products = itemProduct!;
+        var counts = itemCount!;
+        var wheres = itemWhere!;
+        for (var i = 0; i < counts.Length; i++)
+        {
+            if (counts[i] == 0 || counts[i] >= 1 && products[i] == Type && wheres[i] == where)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Takes goods from the first stack at the location that holds enough; a stack is never partly taken.</summary>
     public bool DecTowarUNIVERSAL(int Type, int Count, int where)
     {

@@ -251,6 +251,7 @@ public class TowarListLoad : Behaviour
         }
 
         ResolveBarter(list, report);
+        Trade.CrewItems.CheckTableOrder(list, report);
         return list;
     }
 
