@@ -101,6 +101,36 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider of this object (or of its rigid body) began touching a solid collider.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>Once a fixed step while a collider of this object (or of its rigid body) keeps touching.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>A collider of this object (or of its rigid body) stopped touching.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision)
+    {
+    }
+
+    /// <summary><paramref name="other"/> began overlapping a trigger, one of them this object's.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>Once a fixed step while <paramref name="other"/> keeps overlapping.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other)
+    {
+    }
+
+    /// <summary><paramref name="other"/> stopped overlapping.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other)
+    {
+    }
+
     /// <summary>Starts a routine owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {

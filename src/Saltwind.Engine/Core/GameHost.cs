@@ -473,6 +473,7 @@ public sealed class GameHost : IDisposable
             _fixedAccumulator -= step;
             steps++;
             RunList(_fixed, HookKind.Fixed);
+            Physics.Physics.StepWorld(World, step);
             FixedStepped?.Invoke(step);
             FixedStepCount++;
         }
@@ -557,6 +558,7 @@ public sealed class GameHost : IDisposable
 
         Coroutines.StopAll();
         Scenes.UnloadAll();
+        Physics.Physics.Release(World);
         Assets.ReleaseAll();
     }
 

@@ -10,6 +10,7 @@ internal sealed class HookTable
 
     public bool Awake, OnEnable, OnDisable, Start, Update, LateUpdate, FixedUpdate, OnDestroy;
     public bool ApplicationPause, ApplicationFocus, ApplicationQuit, ContactBegin, ContactEnd;
+    public bool CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit;
 
     public static HookTable Of(Type type) => Tables.GetOrAdd(type, Build);
 
@@ -28,6 +29,12 @@ internal sealed class HookTable
         ApplicationQuit = Overrides(type, nameof(Behaviour.OnApplicationQuit)),
         ContactBegin = Overrides(type, nameof(Behaviour.OnContactBegin)),
         ContactEnd = Overrides(type, nameof(Behaviour.OnContactEnd)),
+        CollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter)),
+        CollisionStay = Overrides(type, nameof(Behaviour.OnCollisionStay)),
+        CollisionExit = Overrides(type, nameof(Behaviour.OnCollisionExit)),
+        TriggerEnter = Overrides(type, nameof(Behaviour.OnTriggerEnter)),
+        TriggerStay = Overrides(type, nameof(Behaviour.OnTriggerStay)),
+        TriggerExit = Overrides(type, nameof(Behaviour.OnTriggerExit)),
     };
 
     private static bool Overrides(Type type, string name)
