@@ -21,8 +21,8 @@ public static class EngineBench
         Console.WriteLine("engine: components  ms/frame  ns/component  bytes/frame");
         foreach (var count in new[] { 1_000, 5_000, 20_000 })
         {
-            Log.ConsoleEnabled = false;
             using var host = new GameHost(new HeadlessPlatform());
+            Log.ConsoleEnabled = false;
             for (var i = 0; i < count; i++)
             {
                 // A few objects each hold several components, as ships and HUDs do.

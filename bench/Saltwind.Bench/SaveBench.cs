@@ -29,6 +29,7 @@ public static class SaveBench
         try
         {
             using var host = new GameHost(new HeadlessPlatform());
+            Log.ConsoleEnabled = false;
             DataDirectory.Path = dir;
             Events.Definitions = MakeEvents;
             var root = new SceneObject("Main");

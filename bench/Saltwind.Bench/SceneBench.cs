@@ -16,10 +16,11 @@ public static class SceneBench
         {
             var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-bench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(dataDir);
-            DataDirectory.Path = dataDir;
-            Log.ConsoleEnabled = false;
-            using (var host = new GameHost(new HeadlessPlatform(), new HostOptions { SceneSource = new ContentSceneSource() }))
+            var components = new[] { typeof(Saltwind.Game.Core.H_Core).Assembly };
+            using (var host = new GameHost(new HeadlessPlatform(), new HostOptions { SceneSource = new ContentSceneSource(), ComponentAssemblies = components }))
             {
+                DataDirectory.Path = dataDir;
+                Log.ConsoleEnabled = false;
                 SceneManager.LoadScene(scene);
                 var (ms, bytes) = FrameMeter.Measure(host, static () => { }, frames: 600, warmup: 600);
                 Log.ConsoleEnabled = true;

@@ -22,8 +22,8 @@ public static class WindowsBench
 
     public static void Run(TextWriter output, int frames = 600, int warmup = 300)
     {
-        Log.ConsoleEnabled = false;
         using var host = new GameHost(new HeadlessPlatform());
+        Log.ConsoleEnabled = false;
         var clicks = 0;
         var loadingBar = Build(() => clicks++);
         var frame = 0;

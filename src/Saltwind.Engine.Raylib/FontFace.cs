@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 
@@ -12,7 +13,7 @@ namespace Saltwind.Engine.RaylibPlatform;
 internal sealed unsafe class FontFace : IDisposable
 {
     /// <summary>Line-box heights in pixels the font is baked at.</summary>
-    internal static readonly int[] BakeSizes = { 16, 24, 32, 48, 64, 96 };
+    internal static readonly ImmutableArray<int> BakeSizes = ImmutableArray.Create(16, 24, 32, 48, 64, 96);
 
     /// <summary>Largest glyph atlas worth making, in pixels (a bigger bake is skipped, the one below scales up).</summary>
     private const float AtlasBudget = 4096f * 4096f;

@@ -12,6 +12,8 @@ public sealed class RaylibClock : IClock
 
     public DateTime Now => DateTime.Now;
 
+    public DateTime UtcNow => DateTime.UtcNow;
+
     public void BeginFrame()
     {
     }

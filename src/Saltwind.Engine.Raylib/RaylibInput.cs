@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -14,8 +15,7 @@ public sealed class RaylibInput : IInputDevice
     private const int Gamepad = 0;
 
     /// <summary>Which window key each game key is.</summary>
-    internal static readonly (KeyCode Code, KeyboardKey Key)[] Keys =
-    {
+    internal static readonly ImmutableArray<(KeyCode Code, KeyboardKey Key)> Keys = ImmutableArray.Create<(KeyCode Code, KeyboardKey Key)>(
         (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
         (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
         (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
@@ -48,17 +48,14 @@ public sealed class RaylibInput : IInputDevice
         (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
         (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe),
         (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
-        (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave),
-    };
+        (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave));
 
     /// <summary>Gamepad buttons in the usual numbering: face buttons, shoulders, back/start, sticks, triggers, then the pad.</summary>
-    internal static readonly GamepadButton[] Buttons =
-    {
+    internal static readonly ImmutableArray<GamepadButton> Buttons = ImmutableArray.Create(
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
         GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
-        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
-    };
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft);
 
     public void Poll(InputState state)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Input;
@@ -18,7 +19,7 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg", ".bmp", ".tga" };
+    private static readonly IReadOnlyList<string> ImageExtensions = ImmutableArray.Create(".png", ".jpg", ".jpeg", ".bmp", ".tga");
     private static bool _open;
 
     private readonly RaylibRenderer _renderer;
@@ -75,8 +76,10 @@ public sealed class RaylibPlatform : IPlatform
 
         Clock = new RaylibClock();
         Input = new RaylibInput();
-        Assets.RegisterLoader<Rendering.Texture2D>(LoadTexture);
     }
+
+    /// <summary>Textures load through the window's GPU context.</summary>
+    public void RegisterLoaders() => Assets.RegisterLoader<Rendering.Texture2D>(LoadTexture);
 
     public IClock Clock { get; }
 

@@ -10,8 +10,12 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => SetSeed(seed);
 
-    /// <summary>The generator the running game uses; reseeded by the host at start.</summary>
-    public static GameRandom Shared { get; internal set; } = new(12345);
+    /// <summary>The generator the running game uses (the current world's; seeded by the host at start).</summary>
+    public static GameRandom Shared
+    {
+        get => Core.World.Current.Random;
+        internal set => Core.World.Current.Random = value;
+    }
 
     public void SetSeed(int seed)
     {

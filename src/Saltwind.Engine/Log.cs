@@ -1,3 +1,5 @@
+using Saltwind.Engine.Core;
+
 namespace Saltwind.Engine;
 
 /// <summary>Severity of a log line: the game logs at two levels.</summary>
@@ -10,14 +12,17 @@ public enum LogLevel
 /// <summary>The engine's log: plain lines at two levels, to the console and to any attached sinks.</summary>
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> Sinks = new();
-    private static readonly object Gate = new();
-
     /// <summary>Raised after an exception has been logged; the game installs its quit-on-exception rule here.</summary>
-    public static event Action<Exception>? ExceptionLogged;
+    public static event Action<Exception>? ExceptionLogged
+    {
+        add => S.ExceptionLogged += value;
+        remove => S.ExceptionLogged -= value;
+    }
 
     /// <summary>When false, nothing is written to the console (tests attach their own sink instead).</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    public static bool ConsoleEnabled { get => S.ConsoleEnabled; set => S.ConsoleEnabled = value; }
+
+    private static State S => WorldState<State>.Current;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -27,31 +32,32 @@ public static class Log
     public static void Exception(Exception exception)
     {
         Write(LogLevel.Error, exception.ToString());
-        ExceptionLogged?.Invoke(exception);
+        S.ExceptionLogged?.Invoke(exception);
     }
 
+    /// <summary>Adds a sink to the current world's log (lines logged in other worlds do not reach it).</summary>
     public static void AddSink(Action<LogLevel, string> sink)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Sinks)
         {
-            Sinks.Add(sink);
+            s.Sinks.Add(sink);
         }
     }
 
     public static void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Sinks)
         {
-            Sinks.Remove(sink);
+            s.Sinks.Remove(sink);
         }
     }
 
-    /// <summary>Drops every exception listener; a new game world starts without the previous world's handlers.</summary>
-    internal static void ResetExceptionListeners() => ExceptionLogged = null;
-
     private static void Write(LogLevel level, string message)
     {
-        if (ConsoleEnabled)
+        var s = S;
+        if (s.ConsoleEnabled)
         {
             if (level == LogLevel.Error)
             {
@@ -63,12 +69,19 @@ public static class Log
             }
         }
 
-        lock (Gate)
+        lock (s.Sinks)
         {
-            for (var i = 0; i < Sinks.Count; i++)
+            for (var i = 0; i < s.Sinks.Count; i++)
             {
-                Sinks[i](level, message);
+                s.Sinks[i](level, message);
             }
         }
+    }
+
+    private sealed class State
+    {
+        public readonly List<Action<LogLevel, string>> Sinks = new();
+        public Action<Exception>? ExceptionLogged;
+        public bool ConsoleEnabled = true;
     }
 }

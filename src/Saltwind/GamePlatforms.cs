@@ -21,4 +21,7 @@ internal static class GamePlatforms
     }
 
     public static ISceneSource? CreateSceneSource() => new ContentSceneSource();
+
+    /// <summary>Assemblies whose components the shipped scenes name.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; } = new[] { typeof(Saltwind.Game.Core.H_Core).Assembly };
 }

@@ -36,9 +36,14 @@ public static class Program
     /// <summary>Runs the game with these options until it quits; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
+        // The game's world is set up before its host starts: the data folder is the first thing it reads.
+        var world = new World();
         if (options.DataDir != null)
         {
-            DataDirectory.Path = options.DataDir;
+            using (World.Use(world))
+            {
+                DataDirectory.Path = options.DataDir;
+            }
         }
 
         InputScript? script = null;
@@ -56,7 +61,13 @@ public static class Program
         }
 
         using var platform = GamePlatforms.Create(options);
-        using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, SceneSource = GamePlatforms.CreateSceneSource() });
+        using var host = new GameHost(platform, new HostOptions
+        {
+            Seed = options.Seed,
+            SceneSource = GamePlatforms.CreateSceneSource(),
+            ComponentAssemblies = GamePlatforms.ComponentAssemblies,
+            World = world,
+        });
         script?.Attach(host);
 
         var first = options.Scene;

@@ -113,10 +113,12 @@ public sealed class SilentVoice : IVoice
 public sealed class AudioListener : Behaviour
 {
     /// <summary>Master volume 0..1.</summary>
-    public static float volume { get; set; } = 1f;
+    public static float volume { get => S.Volume; set => S.Volume = value; }
 
     /// <summary>The enabled listener, if any.</summary>
-    public static AudioListener? Active { get; private set; }
+    public static AudioListener? Active { get => S.Active; private set => S.Active = value; }
+
+    private static State S => WorldState<State>.Current;
 
     protected internal override void OnEnable() => Active = this;
 
@@ -128,11 +130,11 @@ public sealed class AudioListener : Behaviour
         }
     }
 
-    static AudioListener() => StaticState.Register(() =>
+    private sealed class State
     {
-        volume = 1f;
-        Active = null;
-    });
+        public float Volume = 1f;
+        public AudioListener? Active;
+    }
 }
 
 /// <summary>Plays clips from its object's position: in 2D (flat) or 3D (volume falls off between min and max distance, panned by side).</summary>

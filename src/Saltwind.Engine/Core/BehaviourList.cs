@@ -7,10 +7,10 @@ namespace Saltwind.Engine.Core;
 internal sealed class BehaviourList
 {
     private Behaviour?[] _items = new Behaviour?[256];
-    private readonly int _slot;
+    private readonly HookList _slot;
     private int _holes;
 
-    public BehaviourList(int slot) => _slot = slot;
+    public BehaviourList(HookList slot) => _slot = slot;
 
     public int Count { get; private set; }
 
@@ -18,9 +18,9 @@ internal sealed class BehaviourList
     {
         switch (_slot)
         {
-            case 0: return ref b.Slots.Update;
-            case 1: return ref b.Slots.Late;
-            case 2: return ref b.Slots.Fixed;
+            case HookList.Update: return ref b.Slots.Update;
+            case HookList.Late: return ref b.Slots.Late;
+            case HookList.Fixed: return ref b.Slots.Fixed;
             default: return ref b.Slots.App;
         }
     }
@@ -96,4 +96,13 @@ internal sealed class BehaviourList
         Count = 0;
         _holes = 0;
     }
+}
+
+/// <summary>Which hook a behaviour list runs (each behaviour keeps its place in every list it is on).</summary>
+internal enum HookList
+{
+    Update,
+    Late,
+    Fixed,
+    App,
 }

@@ -184,7 +184,7 @@ public sealed class Coroutine : YieldInstruction
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                GameHost.HookFailed(e);
                 Stop();
                 return false;
             }

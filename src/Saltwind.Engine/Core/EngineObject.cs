@@ -5,19 +5,20 @@ namespace Saltwind.Engine.Core;
 /// <summary>Base of everything the engine owns by identity: scene objects, components and loaded assets.</summary>
 public abstract class EngineObject
 {
-    private static int _nextId;
-
     /// <summary>The object's name (scene objects are found by it).</summary>
     public string name = string.Empty;
 
     internal bool Destroyed;
 
-    protected EngineObject() => InstanceId = Interlocked.Increment(ref _nextId);
+    protected EngineObject() => InstanceId = NextId();
 
     /// <summary>A number unique to this object for the run.</summary>
     public int InstanceId { get; private set; }
 
-    internal void AssignNewId() => InstanceId = Interlocked.Increment(ref _nextId);
+    internal void AssignNewId() => InstanceId = NextId();
+
+    // Ids count per world, so a repeated run numbers its objects the same way.
+    private static int NextId() => Interlocked.Increment(ref WorldState<IdCounter>.Current.Last);
 
     /// <summary>True once the object has been destroyed (then it must no longer be used).</summary>
     public bool IsDestroyed => Destroyed;
@@ -68,6 +69,11 @@ public abstract class EngineObject
     public override string ToString() => name + " (" + GetType().Name + ")";
 
     internal abstract void DestroyNow();
+
+    private sealed class IdCounter
+    {
+        public int Last;
+    }
 }
 
 /// <summary>Liveness tests that read well at call sites and accept null.</summary>

@@ -16,6 +16,12 @@ public sealed class HostOptions
     /// <summary>Where scenes come from (the content loader); null for hosts that build their objects in code.</summary>
     public ISceneSource? SceneSource { get; init; }
 
+    /// <summary>Assemblies whose component types scenes and templates may name (the engine's own always count).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+
+    /// <summary>The world to run in (a test may set it up first); a fresh one when null.</summary>
+    public World? World { get; init; }
+
     /// <summary>Longest run of fixed steps in one frame, so a stall cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 }
@@ -24,14 +30,15 @@ public sealed class HostOptions
 /// The running game: owns the platform, the scenes and their objects, and runs the frame in a fixed order:
 /// input and time → start new behaviours → fixed steps → per-frame hooks → coroutines → after-frame hooks →
 /// end of frame (destroys, scene loads) → draw → end-of-frame routines.
-/// One host runs at a time; creating one resets every piece of class-wide game state.
+/// Each host makes its own world (all class-wide game state), so several can run in one process.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly BehaviourList _update = new(0);
-    private readonly BehaviourList _late = new(1);
-    private readonly BehaviourList _fixed = new(2);
-    private readonly BehaviourList _app = new(3);
+    private readonly BehaviourList _update = new(HookList.Update);
+    private readonly BehaviourList _late = new(HookList.Late);
+    private readonly BehaviourList _fixed = new(HookList.Fixed);
+    private readonly BehaviourList _app = new(HookList.App);
+    private readonly List<Exception> _hookErrors = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, float At)> _delayedDestroys = new();
@@ -44,41 +51,40 @@ public sealed class GameHost : IDisposable
 
     public GameHost(IPlatform platform, HostOptions? options = null)
     {
-        if (Current is { _disposed: false })
-        {
-            Current.Dispose();
-        }
-
         _options = options ?? new HostOptions();
         Platform = platform;
-        Current = this;
-        World = new World();
+        World = _options.World ?? new World();
+        if (World.Host != null)
+        {
+            throw new InvalidOperationException("this world already has a host");
+        }
+
+        World.Host = this;
+        World.Random = new GameRandom(_options.Seed);
+        if (_options.ComponentAssemblies.Count > 0)
+        {
+            World.ComponentAssemblies = _options.ComponentAssemblies;
+        }
+
         World.Enter(World);
 
-        Time.Reset();
-        Input.Input.Reset();
-        Log.ResetExceptionListeners();
-        SceneManager.ResetEvents();
-        RenderSettings.Reset();
-        Application.Reset();
-        Cursor.Reset();
-        QualitySettings.Reset();
-        SystemInfo.Reset();
-        PrefStore.Reload();
-        GameRandom.Shared = new GameRandom(_options.Seed);
-        StaticState.ResetAll();
-        Audio.Wav.RegisterLoader();
+        using (World.Use(World))
+        {
+            StaticState.ResetAll();
+            Audio.Wav.RegisterLoader();
+            platform.RegisterLoaders();
+            Scenes = new SceneRegistry(this) { Source = _options.SceneSource };
+            Rendering = new RenderingSystem();
+            Ui = new UiSystem();
+            Coroutines = new CoroutineScheduler();
+        }
 
-        Scenes = new SceneRegistry(this) { Source = _options.SceneSource };
-        Rendering = new RenderingSystem();
-        Ui = new UiSystem();
-        Coroutines = new CoroutineScheduler();
         _lastRealtime = platform.Clock.RealtimeSinceStartup;
         IsRunning = true;
     }
 
-    /// <summary>The running host, or null.</summary>
-    public static GameHost? Current { get; private set; }
+    /// <summary>The host of the calling thread's world, or null.</summary>
+    public static GameHost? Current => World.CurrentOrNull?.Host;
 
     /// <summary>Optional hook run for each fixed step after the fixed-step behaviours (physics steps here).</summary>
     public event Action<float>? FixedStepped;
@@ -103,8 +109,11 @@ public sealed class GameHost : IDisposable
     /// <summary>True while a frame is running (between frames it is false).</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Exceptions thrown by component hooks so far (each was logged and the game went on).</summary>
+    public IReadOnlyList<Exception> HookErrors => _hookErrors;
+
     /// <summary>Frames run so far.</summary>
-    public int FrameCount => Time.frameCount;
+    public int FrameCount => Time.FrameCountOf(World);
 
     internal long FixedStepCount { get; private set; }
 
@@ -157,6 +166,20 @@ public sealed class GameHost : IDisposable
             return;
         }
 
+        var previous = World.CurrentOrNull;
+        World.Enter(World);
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            World.Enter(previous ?? World);
+        }
+    }
+
+    private void RunFrame()
+    {
         InFrame = true;
         BeginFrame();
         RunStarts();
@@ -214,11 +237,16 @@ public sealed class GameHost : IDisposable
             return;
         }
 
-        Shutdown();
-        _disposed = true;
-        if (Current == this)
+        using (World.Use(World))
         {
-            Current = null;
+            Shutdown();
+        }
+
+        _disposed = true;
+        if (World.CurrentOrNull == World)
+        {
+            // The thread leaves the finished game; code that runs next without a host gets a fresh world.
+            World.Enter(null);
         }
     }
 
@@ -562,7 +590,7 @@ public sealed class GameHost : IDisposable
         Assets.ReleaseAll();
     }
 
-    private static void Call(Behaviour b, HookKind kind, bool arg = false)
+    private void Call(Behaviour b, HookKind kind, bool arg = false)
     {
         try
         {
@@ -583,8 +611,19 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
+            _hookErrors.Add(e);
             Log.Exception(e);
         }
+    }
+
+    /// <summary>
+    /// Game code the engine called (a hook, routine, tween or event handler) threw: it is logged, the game goes
+    /// on, and the host remembers it so a test can fail on it.
+    /// </summary>
+    internal static void HookFailed(Exception e)
+    {
+        Current?._hookErrors.Add(e);
+        Log.Exception(e);
     }
 
     private enum HookKind

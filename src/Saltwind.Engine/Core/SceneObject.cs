@@ -257,7 +257,7 @@ public sealed class SceneObject : EngineObject
             }
             catch (TargetInvocationException e)
             {
-                Log.Exception(e.InnerException ?? e);
+                GameHost.HookFailed(e.InnerException ?? e);
             }
         }
     }

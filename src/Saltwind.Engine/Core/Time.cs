@@ -6,35 +6,35 @@ namespace Saltwind.Engine.Core;
 public static class Time
 {
     /// <summary>Seconds of scaled game time this frame took (clamped to <see cref="maximumDeltaTime"/> first).</summary>
-    public static float deltaTime { get; internal set; }
+    public static float deltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
 
     /// <summary>Real seconds this frame took, not clamped.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float unscaledDeltaTime { get => S.UnscaledDeltaTime; internal set => S.UnscaledDeltaTime = value; }
 
     /// <summary>Scaled game seconds since the host started.</summary>
-    public static float time { get; internal set; }
+    public static float time { get => S.Time; internal set => S.Time = value; }
 
     /// <summary>Real seconds since the host started, as of the start of this frame.</summary>
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime { get => S.UnscaledTime; internal set => S.UnscaledTime = value; }
 
     /// <summary>Multiplies game time; 0 freezes it. Never negative.</summary>
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0 ? 0 : value;
     }
 
     /// <summary>Length of one fixed step in scaled seconds.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedDeltaTime { get => S.FixedDeltaTime; set => S.FixedDeltaTime = value; }
 
     /// <summary>Longest scaled frame the game is allowed to see.</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
 
     /// <summary>Frames completed since the host started.</summary>
-    public static int frameCount { get; internal set; }
+    public static int frameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
 
     /// <summary>True while fixed-step hooks run.</summary>
-    public static bool inFixedTimeStep { get; internal set; }
+    public static bool inFixedTimeStep { get => S.InFixedTimeStep; internal set => S.InFixedTimeStep = value; }
 
     /// <summary>Real seconds since the application started, read from the clock now (not cached per frame).</summary>
     public static float realtimeSinceStartup => (float)(GameHost.Current?.Clock.RealtimeSinceStartup ?? 0);
@@ -42,19 +42,22 @@ public static class Time
     /// <summary>Same as <see cref="realtimeSinceStartup"/> at double precision.</summary>
     public static double realtimeSinceStartupAsDouble => GameHost.Current?.Clock.RealtimeSinceStartup ?? 0;
 
-    private static float _timeScale = 1f;
+    private static State S => WorldState<State>.Current;
 
-    internal static void Reset()
+    /// <summary>Frames completed in one world (a host asks for its own, whichever world is current).</summary>
+    internal static int FrameCountOf(World world) => world.Get<State>().FrameCount;
+
+    private sealed class State
     {
-        deltaTime = 0;
-        unscaledDeltaTime = 0;
-        time = 0;
-        unscaledTime = 0;
-        _timeScale = 1f;
-        fixedDeltaTime = 0.02f;
-        maximumDeltaTime = 1f / 3f;
-        frameCount = 0;
-        inFixedTimeStep = false;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public float Time;
+        public float UnscaledTime;
+        public float TimeScale = 1f;
+        public float FixedDeltaTime = 0.02f;
+        public float MaximumDeltaTime = 1f / 3f;
+        public int FrameCount;
+        public bool InFixedTimeStep;
     }
 }
 
@@ -65,9 +68,11 @@ public static class GameClock
     public static DateTime Now => GameHost.Current?.Clock.Now ?? FallbackNow();
 
     /// <summary>The universal date and time now, from the host's clock.</summary>
-    public static DateTime UtcNow => Now.ToUniversalTime();
+    public static DateTime UtcNow => GameHost.Current?.Clock.UtcNow ?? FallbackUtcNow();
 
 #pragma warning disable RS0030 // The one place outside a platform clock that reads the wall clock: no host is running yet.
     private static DateTime FallbackNow() => DateTime.Now;
+
+    private static DateTime FallbackUtcNow() => DateTime.UtcNow;
 #pragma warning restore RS0030
 }

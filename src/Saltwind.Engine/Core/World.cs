@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Saltwind.Engine;
 
 namespace Saltwind.Engine.Core;
 
@@ -20,6 +21,18 @@ public sealed class World
 
     /// <summary>True when the calling thread has a world (a host entered it, or something asked for one).</summary>
     public static bool HasCurrent => _current != null;
+
+    /// <summary>The calling thread's world, or null (nothing is made by asking).</summary>
+    public static World? CurrentOrNull => _current;
+
+    /// <summary>The host running this world, or null for a detached world.</summary>
+    public GameHost? Host { get; internal set; }
+
+    /// <summary>Assemblies whose component types content may name (the engine's own always count).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; set; } = Array.Empty<System.Reflection.Assembly>();
+
+    /// <summary>This world's one seedable random source (the host seeds it from its options).</summary>
+    public GameRandom Random { get; set; } = new(12345);
 
     /// <summary>Makes <paramref name="world"/> the calling thread's world (null leaves the thread without one).</summary>
     public static void Enter(World? world) => _current = world;

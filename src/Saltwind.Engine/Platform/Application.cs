@@ -25,24 +25,24 @@ public static class Application
     /// <summary>The system's language as a two-letter code ("en", "ru", "de", "fr", "zh", "es", "ja"...); overridable for tests.</summary>
     public static string systemLanguage
     {
-        get => _systemLanguage ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        set => _systemLanguage = value;
+        get => S.SystemLanguage ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        set => S.SystemLanguage = value;
     }
 
     /// <summary>Frames per second the host aims for (0 = as the display allows).</summary>
-    public static int targetFrameRate { get; set; }
+    public static int targetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+
+    private static State S => WorldState<State>.Current;
 
     /// <summary>Stops the host at the end of this frame.</summary>
     public static void Quit() => GameHost.Current?.RequestQuit();
 
     public static void OpenURL(string url) => GameHost.Current?.Platform.Window.OpenUrl(url);
 
-    private static string? _systemLanguage;
-
-    internal static void Reset()
+    private sealed class State
     {
-        _systemLanguage = null;
-        targetFrameRate = 0;
+        public string? SystemLanguage;
+        public int TargetFrameRate;
     }
 }
 
@@ -62,68 +62,74 @@ public static class Screen
     }
 
     /// <summary>Whether the screen may dim; the desktop window ignores it.</summary>
-    public static int sleepTimeout { get; set; }
+    public static int sleepTimeout { get => WorldState<State>.Current.SleepTimeout; set => WorldState<State>.Current.SleepTimeout = value; }
 
     public const int NeverSleep = -1;
 
     public static void SetResolution(int w, int h, bool fullscreen) => GameHost.Current?.Platform.Window.SetSize(w, h, fullscreen);
+
+    private sealed class State
+    {
+        public int SleepTimeout;
+    }
 }
 
 /// <summary>The system cursor.</summary>
 public static class Cursor
 {
-    private static bool _visible = true;
-    private static CursorLockMode _lock;
-
     public static bool visible
     {
-        get => _visible;
+        get => S.Visible;
         set
         {
-            _visible = value;
-            GameHost.Current?.Platform.Window.SetCursor(_visible, _lock);
+            var s = S;
+            s.Visible = value;
+            GameHost.Current?.Platform.Window.SetCursor(s.Visible, s.Lock);
         }
     }
 
     public static CursorLockMode lockState
     {
-        get => _lock;
+        get => S.Lock;
         set
         {
-            _lock = value;
-            GameHost.Current?.Platform.Window.SetCursor(_visible, _lock);
+            var s = S;
+            s.Lock = value;
+            GameHost.Current?.Platform.Window.SetCursor(s.Visible, s.Lock);
         }
     }
 
-    internal static void Reset()
+    private static State S => WorldState<State>.Current;
+
+    private sealed class State
     {
-        _visible = true;
-        _lock = CursorLockMode.None;
+        public bool Visible = true;
+        public CursorLockMode Lock;
     }
 }
 
 /// <summary>Graphics quality levels (named in content) and the few render settings the options change.</summary>
 public static class QualitySettings
 {
-    private static int _level = 2;
-
     /// <summary>The quality level names, lowest first.</summary>
-    public static string[] names { get; set; } = { "Low", "Medium", "High" };
+    public static string[] names { get => S.Names; set => S.Names = value; }
 
-    public static int vSyncCount { get; set; } = 1;
+    public static int vSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
 
-    public static int antiAliasing { get; set; } = 4;
+    public static int antiAliasing { get => S.AntiAliasing; set => S.AntiAliasing = value; }
 
-    public static int GetQualityLevel() => _level;
+    private static State S => WorldState<State>.Current;
 
-    public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => _level = Math.Clamp(level, 0, Math.Max(0, names.Length - 1));
+    public static int GetQualityLevel() => S.Level;
 
-    internal static void Reset()
+    public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => S.Level = Math.Clamp(level, 0, Math.Max(0, names.Length - 1));
+
+    private sealed class State
     {
-        _level = 2;
-        names = new[] { "Low", "Medium", "High" };
-        vSyncCount = 1;
-        antiAliasing = 4;
+        public int Level = 2;
+        public string[] Names = { "Low", "Medium", "High" };
+        public int VSyncCount = 1;
+        public int AntiAliasing = 4;
     }
 }
 
@@ -133,13 +139,16 @@ public static class SystemInfo
     /// <summary>Memory of the machine in megabytes (overridable for tests).</summary>
     public static int systemMemorySize
     {
-        get => _memory ?? (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-        set => _memory = value;
+        get => S.Memory ?? (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        set => S.Memory = value;
     }
 
     public static string deviceModel => Environment.OSVersion.ToString();
 
-    private static int? _memory;
+    private static State S => WorldState<State>.Current;
 
-    internal static void Reset() => _memory = null;
+    private sealed class State
+    {
+        public int? Memory;
+    }
 }

@@ -4,15 +4,19 @@ using Saltwind.Engine.Rendering;
 
 namespace Saltwind.Engine.Platform;
 
-/// <summary>A clock that advances a fixed step per frame, so a headless run is the same every time.</summary>
+/// <summary>
+/// A clock that advances a fixed step per frame from a fixed universal time, so a headless run is the same every
+/// time and on every machine: its local time is universal time (no machine time zone takes part).
+/// </summary>
 public sealed class HeadlessClock : IClock
 {
     private double _now;
+    private DateTime _start;
 
     public HeadlessClock(double frameSeconds = 1.0 / 60.0, DateTime? start = null)
     {
         FrameSeconds = frameSeconds;
-        Start = start ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+        Start = start ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     }
 
     /// <summary>How far one frame moves the clock.</summary>
@@ -21,12 +25,19 @@ public sealed class HeadlessClock : IClock
     /// <summary>When set, the next frame lasts this long instead of <see cref="FrameSeconds"/> (then it is cleared).</summary>
     public double? NextFrameSeconds { get; set; }
 
-    /// <summary>The calendar time at clock zero.</summary>
-    public DateTime Start { get; set; }
+    /// <summary>The universal calendar time at clock zero.</summary>
+    public DateTime Start
+    {
+        get => _start;
+        set => _start = DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
 
     public double RealtimeSinceStartup => _now;
 
-    public DateTime Now => Start.AddSeconds(_now);
+    public DateTime UtcNow => _start.AddSeconds(_now);
+
+    /// <summary>Local time of a headless game is universal time, unmarked so nothing converts it by the machine's zone.</summary>
+    public DateTime Now => DateTime.SpecifyKind(UtcNow, DateTimeKind.Unspecified);
 
     public void BeginFrame()
     {

@@ -19,6 +19,11 @@ public interface IPlatform : IDisposable
 
     /// <summary>Whether this platform shows a real window (false for the headless host).</summary>
     bool IsHeadless { get; }
+
+    /// <summary>Registers the resource loaders this platform provides (textures...) in the world of a starting host.</summary>
+    void RegisterLoaders()
+    {
+    }
 }
 
 /// <summary>Real time for the host. The headless clock moves a fixed step per frame.</summary>
@@ -29,6 +34,9 @@ public interface IClock
 
     /// <summary>The local calendar time.</summary>
     DateTime Now { get; }
+
+    /// <summary>The universal calendar time.</summary>
+    DateTime UtcNow { get; }
 
     /// <summary>Called by the host at the start of every frame (the headless clock advances here).</summary>
     void BeginFrame();

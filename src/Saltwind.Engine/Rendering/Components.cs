@@ -165,22 +165,30 @@ public sealed class MeshRenderer : Behaviour
 /// <summary>The look of the sky, ambient light and fog for the whole scene.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.42f, 0.46f, 0.55f);
-    public static Color skyTop = new(0.22f, 0.45f, 0.78f);
-    public static Color skyHorizon = new(0.74f, 0.84f, 0.92f);
-    public static bool fog = true;
-    public static Color fogColor = new(0.72f, 0.8f, 0.88f);
-    public static float fogStartDistance = 150f;
-    public static float fogEndDistance = 1200f;
+    public static Color ambientLight { get => S.AmbientLight; set => S.AmbientLight = value; }
 
-    internal static void Reset()
+    public static Color skyTop { get => S.SkyTop; set => S.SkyTop = value; }
+
+    public static Color skyHorizon { get => S.SkyHorizon; set => S.SkyHorizon = value; }
+
+    public static bool fog { get => S.Fog; set => S.Fog = value; }
+
+    public static Color fogColor { get => S.FogColor; set => S.FogColor = value; }
+
+    public static float fogStartDistance { get => S.FogStart; set => S.FogStart = value; }
+
+    public static float fogEndDistance { get => S.FogEnd; set => S.FogEnd = value; }
+
+    private static State S => WorldState<State>.Current;
+
+    private sealed class State
     {
-        ambientLight = new Color(0.42f, 0.46f, 0.55f);
-        skyTop = new Color(0.22f, 0.45f, 0.78f);
-        skyHorizon = new Color(0.74f, 0.84f, 0.92f);
-        fog = true;
-        fogColor = new Color(0.72f, 0.8f, 0.88f);
-        fogStartDistance = 150f;
-        fogEndDistance = 1200f;
+        public Color AmbientLight = new(0.42f, 0.46f, 0.55f);
+        public Color SkyTop = new(0.22f, 0.45f, 0.78f);
+        public Color SkyHorizon = new(0.74f, 0.84f, 0.92f);
+        public bool Fog = true;
+        public Color FogColor = new(0.72f, 0.8f, 0.88f);
+        public float FogStart = 150f;
+        public float FogEnd = 1200f;
     }
 }

@@ -16,21 +16,13 @@ public static class MeshFactory
     /// <summary>The prefix of generated mesh names.</summary>
     public const string GeneratedPrefix = "generated:";
 
+    // Generators are code, registered once for the process; the meshes they made belong to one world's assets.
     private static readonly Dictionary<string, Func<MeshParameters, Mesh>> Generators = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Mesh> Made = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    static MeshFactory()
-    {
-        RegisterBuiltIns();
-        StaticState.Register(() =>
-        {
-            lock (Gate)
-            {
-                Made.Clear();
-            }
-        });
-    }
+    static MeshFactory() => RegisterBuiltIns();
+
+    private static Dictionary<string, Mesh> Made => WorldState<MadeMeshes>.Current.Meshes;
 
     /// <summary>Adds a kind of generated mesh (other systems add their own, e.g. a hull from a table).</summary>
     public static void Register(string kind, Func<MeshParameters, Mesh> generator)
@@ -56,9 +48,10 @@ public static class MeshFactory
     /// <summary>The mesh of a generated name, or the reason it cannot be made.</summary>
     public static bool TryGet(string name, out Mesh? mesh, out string? error)
     {
-        lock (Gate)
+        var made = Made;
+        lock (made)
         {
-            if (Made.TryGetValue(name, out mesh))
+            if (made.TryGetValue(name, out mesh))
             {
                 error = null;
                 return true;
@@ -101,14 +94,19 @@ public static class MeshFactory
         }
 
         mesh.name = name;
-        lock (Gate)
+        lock (made)
         {
-            Made[name] = mesh;
+            made[name] = mesh;
         }
 
         Assets.Add(name, mesh);
         error = null;
         return true;
+    }
+
+    private sealed class MadeMeshes
+    {
+        public readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     }
 
     /// <summary>A flat square in the XZ plane facing +Y, <paramref name="segments"/> quads a side, UVs 0..1 over it.</summary>

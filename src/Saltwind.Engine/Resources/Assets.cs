@@ -1,4 +1,6 @@
+using System.Collections.Immutable;
 using System.Text;
+using Saltwind.Engine.Core;
 
 namespace Saltwind.Engine.Resources;
 
@@ -9,10 +11,11 @@ namespace Saltwind.Engine.Resources;
 public static class Assets
 {
     /// <summary>Extensions tried, in order, when a text resource is named without one.</summary>
-    private static readonly string[] TextExtensions = { ".txt", ".json", ".yaml", ".csv", ".bytes" };
+    private static readonly ImmutableArray<string> TextExtensions = ImmutableArray.Create(".txt", ".json", ".yaml", ".csv", ".bytes");
 
-    private static readonly Dictionary<(Type, string), object> Cache = new();
-    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    private static Dictionary<(Type, string), object> Cache => WorldState<State>.Current.Cache;
+
+    private static Dictionary<Type, Func<string, object?>> Loaders => WorldState<State>.Current.Loaders;
 
     /// <summary>Registers how a kind of resource is made from a content name (a backend registers textures, meshes, sounds).</summary>
     public static void RegisterLoader<T>(Func<string, T?> loader)
@@ -52,7 +55,7 @@ public static class Assets
     /// <summary>The bytes of a resource, or null when there is none (logged).</summary>
     public static byte[]? LoadBytes(string name)
     {
-        var path = FindFile(name, TextExtensions) ?? FindFile(name, Array.Empty<string>());
+        var path = FindFile(name, TextExtensions) ?? FindFile(name, ImmutableArray<string>.Empty);
         if (path == null)
         {
             Log.Info("no such file: " + name);
@@ -127,6 +130,26 @@ public static class Assets
         return null;
     }
 
+    private static string? FindFile(string name, ImmutableArray<string> extensions)
+    {
+        var basePath = Content.PathOf(name);
+        if (File.Exists(basePath))
+        {
+            return basePath;
+        }
+
+        foreach (var ext in extensions)
+        {
+            var p = basePath + ext;
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Releases every cached resource (disposing those that hold native handles) and forgets the loaders' results.</summary>
     public static void ReleaseAll()
     {
@@ -140,4 +163,11 @@ public static class Assets
 
     /// <summary>Forgets cached text so that an edited file is read again (tools and tests).</summary>
     public static void ForgetText(string name) => Cache.Remove((typeof(string), name));
+
+    // Each world owns its resources and the loaders its host's platform brought.
+    private sealed class State
+    {
+        public readonly Dictionary<(Type, string), object> Cache = new();
+        public readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    }
 }

@@ -6,10 +6,20 @@ namespace Saltwind.Engine.Scenes;
 public static class SceneManager
 {
     /// <summary>Raised after a scene has loaded and its objects were created.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => S.Loaded += value;
+        remove => S.Loaded -= value;
+    }
 
     /// <summary>Raised after a scene has been unloaded.</summary>
-    public static event Action<Scene>? sceneUnloaded;
+    public static event Action<Scene>? sceneUnloaded
+    {
+        add => S.Unloaded += value;
+        remove => S.Unloaded -= value;
+    }
+
+    private static State S => WorldState<State>.Current;
 
     private static SceneRegistry Registry => GameHost.Require().Scenes;
 
@@ -38,13 +48,13 @@ public static class SceneManager
     /// <summary>Unloads a loaded scene by name at the end of this frame.</summary>
     public static AsyncOperation UnloadSceneAsync(string name) => Registry.QueueUnload(name);
 
-    internal static void RaiseLoaded(Scene s, LoadSceneMode mode) => sceneLoaded?.Invoke(s, mode);
+    internal static void RaiseLoaded(Scene s, LoadSceneMode mode) => S.Loaded?.Invoke(s, mode);
 
-    internal static void RaiseUnloaded(Scene s) => sceneUnloaded?.Invoke(s);
+    internal static void RaiseUnloaded(Scene s) => S.Unloaded?.Invoke(s);
 
-    internal static void ResetEvents()
+    private sealed class State
     {
-        sceneLoaded = null;
-        sceneUnloaded = null;
+        public Action<Scene, LoadSceneMode>? Loaded;
+        public Action<Scene>? Unloaded;
     }
 }

@@ -259,7 +259,7 @@ internal sealed class SceneRegistry
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            GameHost.HookFailed(ex);
             yield break;
         }
 
@@ -272,7 +272,7 @@ internal sealed class SceneRegistry
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                GameHost.HookFailed(ex);
                 yield break;
             }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Saltwind.Engine.Core;
 
 namespace Saltwind.Engine.Storage;
 
@@ -9,7 +10,11 @@ namespace Saltwind.Engine.Storage;
 public static class AtomicFile
 {
     /// <summary>Test seam: runs between the flushed temporary write and the rename (a test throws here to simulate a kill).</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace
+    {
+        get => WorldState<State>.Current.BeforeReplace;
+        set => WorldState<State>.Current.BeforeReplace = value;
+    }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
@@ -41,5 +46,10 @@ public static class AtomicFile
             Log.Error("could not write " + path + ": " + e.Message);
             return false;
         }
+    }
+
+    private sealed class State
+    {
+        public Action<string>? BeforeReplace;
     }
 }

@@ -1,3 +1,5 @@
+using Saltwind.Engine.Core;
+
 namespace Saltwind.Engine.Storage;
 
 /// <summary>
@@ -6,13 +8,13 @@ namespace Saltwind.Engine.Storage;
 /// </summary>
 public static class DataDirectory
 {
-    private static string? _path;
-
+    /// <summary>The current world's data folder (each game, and each test, may have its own).</summary>
     public static string Path
     {
         get
         {
-            if (_path == null)
+            var st = WorldState<State>.Current;
+            if (st.Path == null)
             {
                 var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
                 if (string.IsNullOrEmpty(local))
@@ -20,15 +22,20 @@ public static class DataDirectory
                     local = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 }
 
-                _path = System.IO.Path.Combine(local, "Saltwind");
+                st.Path = System.IO.Path.Combine(local, "Saltwind");
             }
 
-            Directory.CreateDirectory(_path);
-            return _path;
+            Directory.CreateDirectory(st.Path);
+            return st.Path;
         }
-        set => _path = System.IO.Path.GetFullPath(value);
+        set => WorldState<State>.Current.Path = System.IO.Path.GetFullPath(value);
     }
 
     /// <summary>A path inside the data folder.</summary>
     public static string Combine(string relative) => System.IO.Path.Combine(Path, relative);
+
+    private sealed class State
+    {
+        public string? Path;
+    }
 }

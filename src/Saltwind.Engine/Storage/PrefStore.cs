@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Saltwind.Engine.Core;
 
 namespace Saltwind.Engine.Storage;
 
@@ -10,9 +11,7 @@ namespace Saltwind.Engine.Storage;
 public static class PrefStore
 {
     private const string FileName = "prefs.json";
-    private static Dictionary<string, JsonElement>? _values;
-
-    private static Dictionary<string, JsonElement> Values => _values ??= Read();
+    private static Dictionary<string, JsonElement> Values => WorldState<State>.Current.Values ??= Read();
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -46,7 +45,7 @@ public static class PrefStore
     }
 
     /// <summary>Forgets what was read so the next access reads the file again (a new data folder, a new test).</summary>
-    internal static void Reload() => _values = null;
+    internal static void Reload() => WorldState<State>.Current.Values = null;
 
     private static void Set(string key, JsonElement value)
     {
@@ -88,4 +87,9 @@ public static class PrefStore
 
     /// <summary>Shown in logs: "key=value" pairs.</summary>
     public static string Describe() => string.Join(", ", Values.Select(p => p.Key + "=" + p.Value.ToString()).OrderBy(s => s, StringComparer.Ordinal)).ToString(CultureInfo.InvariantCulture);
+
+    private sealed class State
+    {
+        public Dictionary<string, JsonElement>? Values;
+    }
 }

@@ -67,13 +67,13 @@ internal sealed class Tweener
 /// <summary>Runs the tweens of the running game once a frame; called by the UI system at the start of the frame.</summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tweener> Running = new();
-    private static readonly Stack<Tweener> Pool = new();
-    private static int _active;
+    public static int ActiveCount => S.Active;
 
-    static TweenRunner() => StaticState.Register(Reset);
+    private static State S => WorldState<State>.Current;
 
-    public static int ActiveCount => _active;
+    private static List<Tweener> Running => S.Running;
+
+    private static Stack<Tweener> Pool => S.Pool;
 
     public static Tweener Start(TweenKind kind, object? target, float duration)
     {
@@ -85,8 +85,9 @@ internal static class TweenRunner
         t.Target = target;
         t.TargetObject = target as EngineObject;
         t.Duration = Math.Max(0, duration);
-        Running.Add(t);
-        _active++;
+        var st = S;
+        st.Running.Add(t);
+        st.Active++;
         return t;
     }
 
@@ -95,10 +96,12 @@ internal static class TweenRunner
     {
         var scaled = Time.deltaTime;
         var real = Time.unscaledDeltaTime;
-        var count = Running.Count;
+        var st = S;
+        var running = st.Running;
+        var count = running.Count;
         for (var i = 0; i < count; i++)
         {
-            var t = Running[i];
+            var t = running[i];
             if (!t.Active)
             {
                 continue;
@@ -120,20 +123,20 @@ internal static class TweenRunner
 
         // Finished tweens go back to the pool; the list keeps its order so tweens run in the order they began.
         var w = 0;
-        for (var r = 0; r < Running.Count; r++)
+        for (var r = 0; r < running.Count; r++)
         {
-            var t = Running[r];
+            var t = running[r];
             if (t.Active)
             {
-                Running[w++] = t;
+                running[w++] = t;
             }
             else
             {
-                Pool.Push(t);
+                st.Pool.Push(t);
             }
         }
 
-        Running.RemoveRange(w, Running.Count - w);
+        running.RemoveRange(w, running.Count - w);
     }
 
     public static int Kill(object? target, bool complete)
@@ -186,7 +189,7 @@ internal static class TweenRunner
         if (t.Active)
         {
             t.Active = false;
-            _active--;
+            S.Active--;
         }
 
         if (complete)
@@ -195,17 +198,11 @@ internal static class TweenRunner
         }
     }
 
-    private static void Reset()
+    private sealed class State
     {
-        foreach (var t in Running)
-        {
-            t.Active = false;
-            t.Version++;
-        }
-
-        Running.Clear();
-        Pool.Clear();
-        _active = 0;
+        public readonly List<Tweener> Running = new();
+        public readonly Stack<Tweener> Pool = new();
+        public int Active;
     }
 
     private static bool Matches(Tweener t, object target)
@@ -242,7 +239,7 @@ internal static class TweenRunner
             }
 
             t.Active = false;
-            _active--;
+            S.Active--;
             Call(t.UpdateCallback);
             Call(t.CompleteCallback);
             return;
@@ -290,7 +287,7 @@ internal static class TweenRunner
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            GameHost.HookFailed(e);
         }
 
         t.HasFrom = true;
@@ -310,7 +307,7 @@ internal static class TweenRunner
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            GameHost.HookFailed(ex);
             e = progress;
         }
 
@@ -355,9 +352,9 @@ internal static class TweenRunner
         catch (Exception ex)
         {
             // A tween whose setter fails is dropped rather than failing every frame.
-            Log.Exception(ex);
+            GameHost.HookFailed(ex);
             t.Active = false;
-            _active--;
+            S.Active--;
         }
     }
 
@@ -374,7 +371,7 @@ internal static class TweenRunner
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            GameHost.HookFailed(e);
         }
     }
 }

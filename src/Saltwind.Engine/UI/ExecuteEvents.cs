@@ -12,7 +12,7 @@ public delegate void EventFunction<in T>(T handler, BaseEventData eventData);
 /// </summary>
 public static class ExecuteEvents
 {
-    private static readonly Stack<List<Component>> Pool = new();
+    private static Stack<List<Component>> Pool => WorldState<ListPool>.Current.Lists;
 
     public static readonly EventFunction<IPointerEnterHandler> pointerEnterHandler = (h, d) => h.OnPointerEnter((PointerEventData)d);
     public static readonly EventFunction<IPointerExitHandler> pointerExitHandler = (h, d) => h.OnPointerExit((PointerEventData)d);
@@ -30,6 +30,12 @@ public static class ExecuteEvents
     public static readonly EventFunction<IDeselectHandler> deselectHandler = (h, d) => h.OnDeselect(d);
     public static readonly EventFunction<ISubmitHandler> submitHandler = (h, d) => h.OnSubmit(d);
     public static readonly EventFunction<ICancelHandler> cancelHandler = (h, d) => h.OnCancel(d);
+
+    // Lists of handlers for one call; events may nest, so each call takes its own from the world's pool.
+    private sealed class ListPool
+    {
+        public readonly Stack<List<Component>> Lists = new();
+    }
 
     /// <summary>Calls every handler of type T on <paramref name="target"/>; true when there was at least one.</summary>
     public static bool Execute<T>(SceneObject? target, BaseEventData eventData, EventFunction<T> functor)
@@ -66,7 +72,7 @@ public static class ExecuteEvents
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
+                    GameHost.HookFailed(e);
                 }
             }
 

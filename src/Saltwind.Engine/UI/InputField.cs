@@ -63,7 +63,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
 {
     private const float RepeatDelay = 0.45f;
     private const float RepeatInterval = 0.04f;
-    private static readonly StringBuilder Edit = new();
 
     /// <summary>The text that shows what is typed (its rich text is turned off).</summary>
     public Text? textComponent;
@@ -512,7 +511,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             _caret = _anchor = s;
         }
 
-        var sb = Edit;
+        var sb = WorldState<StringBuilder>.Current;
         sb.Clear();
         sb.Append(_text, 0, _caret);
         var insertAt = sb.Length;

@@ -19,7 +19,6 @@ public enum RectEdge
 /// </summary>
 public static class RectTransformUtility
 {
-    private static readonly Vector3[] Corners = new Vector3[4];
 
     /// <summary>The root canvas an element draws on, or null.</summary>
     public static Canvas? RootCanvasOf(Transform t)
@@ -81,8 +80,9 @@ public static class RectTransformUtility
     /// <summary>The element's world rectangle from its corners: x, y of the lower-left corner, and its width and height.</summary>
     public static Rect GetWorldRect(RectTransform rect)
     {
-        rect.GetWorldCorners(Corners);
-        return new Rect(Corners[0].X, Corners[0].Y, Corners[2].X - Corners[1].X, Corners[1].Y - Corners[0].Y);
+        var corners = WorldState<CornerScratch>.Current.Corners;
+        rect.GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[1].X, corners[1].Y - corners[0].Y);
     }
 
     /// <summary>Places the element against one edge of its parent, <paramref name="inset"/> inside it, <paramref name="size"/> across.</summary>
@@ -126,4 +126,9 @@ public static class RectTransformUtility
 
     /// <summary>Screen size in pixels, for code that converts between top-left and bottom-left points.</summary>
     public static Vector2 ScreenSize => new(Screen.width, Screen.height);
+
+    private sealed class CornerScratch
+    {
+        public readonly Vector3[] Corners = new Vector3[4];
+    }
 }

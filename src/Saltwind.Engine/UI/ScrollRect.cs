@@ -56,7 +56,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
     public UiEvent<Vector2> onValueChanged = new();
 
-    private static readonly Vector3[] Corners = new Vector3[4];
+    private readonly Vector3[] _corners = new Vector3[4];
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
     private Vector2 _prevPosition;
@@ -451,14 +451,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private void ContentBounds(out Vector2 min, out Vector2 max)
     {
         var c = content!;
-        c.GetWorldCorners(Corners);
+        c.GetWorldCorners(_corners);
         var view = View;
         var m = view.worldToLocalMatrix;
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)
         {
-            var p = Vector3.Transform(Corners[i], m);
+            var p = Vector3.Transform(_corners[i], m);
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }

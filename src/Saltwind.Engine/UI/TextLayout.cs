@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
@@ -11,29 +12,26 @@ namespace Saltwind.Engine.UI;
 internal static class TextMetrics
 {
     private const float RefSize = 100f;
-    private static readonly Dictionary<int, float> Advances = new();
-    private static IRenderer? _renderer;
-    private static bool _measured;
-    private static float _spacing;
-    private static float _lineHeight = 1f;
+
+    private static State S => WorldState<State>.Current;
 
     /// <summary>Width of one character (a code point) at a font size.</summary>
     public static float Advance(int codePoint, float size)
     {
-        Check();
-        if (!Advances.TryGetValue(codePoint, out var w))
+        var st = Check();
+        if (!st.Advances.TryGetValue(codePoint, out var w))
         {
-            if (_renderer == null)
+            if (st.Renderer == null)
             {
                 w = codePoint >= 0x2E80 ? 1f : 0.5f;
             }
             else
             {
                 var s = codePoint is >= 0 and <= 0x10FFFF and (< 0xD800 or > 0xDFFF) ? char.ConvertFromUtf32(codePoint) : "\uFFFD";
-                w = _renderer.MeasureText(s, RefSize).X / RefSize;
+                w = st.Renderer.MeasureText(s, RefSize).X / RefSize;
             }
 
-            Advances[codePoint] = w;
+            st.Advances[codePoint] = w;
         }
 
         return w * size;
@@ -42,40 +40,49 @@ internal static class TextMetrics
     /// <summary>Extra room the renderer puts between two characters at a font size.</summary>
     public static float Spacing(float size)
     {
-        Check();
-        return _spacing * size;
+        return Check().Spacing * size;
     }
 
     /// <summary>Height of one line at a font size.</summary>
     public static float LineHeight(float size)
     {
-        Check();
-        return _lineHeight * size;
+        return Check().LineHeight * size;
     }
 
-    private static void Check()
+    private static State Check()
     {
+        var st = S;
         var r = GameHost.Current?.Platform.Renderer;
-        if (r == _renderer && _measured)
+        if (r == st.Renderer && st.Measured)
         {
-            return;
+            return st;
         }
 
-        _renderer = r;
-        _measured = true;
-        Advances.Clear();
+        st.Renderer = r;
+        st.Measured = true;
+        st.Advances.Clear();
         if (r == null)
         {
-            _spacing = 0;
-            _lineHeight = 1;
-            return;
+            st.Spacing = 0;
+            st.LineHeight = 1;
+            return st;
         }
 
         var a = r.MeasureText("A", RefSize).X;
         var aa = r.MeasureText("AA", RefSize).X;
-        _spacing = (aa - (2 * a)) / RefSize;
+        st.Spacing = (aa - (2 * a)) / RefSize;
         var h = r.MeasureText("Ag", RefSize).Y / RefSize;
-        _lineHeight = h > 0 ? h : 1f;
+        st.LineHeight = h > 0 ? h : 1f;
+        return st;
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<int, float> Advances = new();
+        public IRenderer? Renderer;
+        public bool Measured;
+        public float Spacing;
+        public float LineHeight = 1f;
     }
 }
 
@@ -86,12 +93,7 @@ internal static class TextMetrics
 /// </summary>
 internal sealed class TextLayout
 {
-    private static readonly StringBuilder Builder = new();
-    private static readonly List<StyleRun> ParseStyles = new();
-    private static readonly List<Color> ColorStack = new();
-    private static float[] _scratchX = new float[64];
-    private static float[] _scratchW = new float[64];
-    private static readonly List<Line> ScratchLines = new();
+    private static Scratch Shared => WorldState<Scratch>.Current;
 
     private readonly List<StyleRun> _styles = new();
     private readonly List<Line> _lines = new();
@@ -208,10 +210,11 @@ internal sealed class TextLayout
     /// <summary>Height the text needs when wrapped at <paramref name="width"/> (no wrap when it is 0 or less).</summary>
     public float MeasureHeight(float size, float width, float lineSpacing)
     {
-        Ensure(ref _scratchX, Plain.Length + 1);
-        Ensure(ref _scratchW, Plain.Length + 1);
-        BreakLines(Plain, size, width, _scratchX, _scratchW, ScratchLines, out _);
-        return ScratchLines.Count * TextMetrics.LineHeight(size) * lineSpacing;
+        var sc = Shared;
+        Ensure(ref sc.X, Plain.Length + 1);
+        Ensure(ref sc.W, Plain.Length + 1);
+        BreakLines(Plain, size, width, sc.X, sc.W, sc.Lines, out _);
+        return sc.Lines.Count * TextMetrics.LineHeight(size) * lineSpacing;
     }
 
     /// <summary>Where the caret before character <paramref name="index"/> stands: x and the top of its line.</summary>
@@ -288,10 +291,11 @@ internal sealed class TextLayout
 
     private bool Fits(int size)
     {
-        Ensure(ref _scratchX, Plain.Length + 1);
-        Ensure(ref _scratchW, Plain.Length + 1);
-        var w = BreakLines(Plain, size, _wrap ? _width : 0, _scratchX, _scratchW, ScratchLines, out var brokeWord);
-        var h = ScratchLines.Count * TextMetrics.LineHeight(size) * _lineSpacing;
+        var sc = Shared;
+        Ensure(ref sc.X, Plain.Length + 1);
+        Ensure(ref sc.W, Plain.Length + 1);
+        var w = BreakLines(Plain, size, _wrap ? _width : 0, sc.X, sc.W, sc.Lines, out var brokeWord);
+        var h = sc.Lines.Count * TextMetrics.LineHeight(size) * _lineSpacing;
         return h <= _height + 0.01f && w <= _width + 0.01f && !brokeWord;
     }
 
@@ -312,13 +316,16 @@ internal sealed class TextLayout
             return true;
         }
 
-        var sb = Builder;
+        var sc = Shared;
+        var sb = sc.Builder;
+        var parseStyles = sc.Styles;
+        var colorStack = sc.Colors;
         sb.Clear();
-        ParseStyles.Clear();
-        ColorStack.Clear();
+        parseStyles.Clear();
+        colorStack.Clear();
         var bold = 0;
         var current = new StyleRun(0, false, Color.white, false);
-        ParseStyles.Add(current);
+        parseStyles.Add(current);
         var i = 0;
         while (i < source.Length)
         {
@@ -326,18 +333,18 @@ internal sealed class TextLayout
             if (c == '<')
             {
                 var close = source.IndexOf('>', i + 1);
-                if (close > i && TryTag(source.AsSpan(i + 1, close - i - 1), ref bold))
+                if (close > i && TryTag(source.AsSpan(i + 1, close - i - 1), ref bold, colorStack))
                 {
                     i = close + 1;
-                    var style = new StyleRun(sb.Length, ColorStack.Count > 0, ColorStack.Count > 0 ? ColorStack[^1] : Color.white, bold > 0);
-                    var last = ParseStyles[^1];
+                    var style = new StyleRun(sb.Length, colorStack.Count > 0, colorStack.Count > 0 ? colorStack[^1] : Color.white, bold > 0);
+                    var last = parseStyles[^1];
                     if (last.Start == sb.Length)
                     {
-                        ParseStyles[^1] = style;
+                        parseStyles[^1] = style;
                     }
                     else if (!last.SameStyle(style))
                     {
-                        ParseStyles.Add(style);
+                        parseStyles.Add(style);
                     }
 
                     continue;
@@ -349,11 +356,11 @@ internal sealed class TextLayout
         }
 
         Plain = sb.ToString();
-        _styles.AddRange(ParseStyles);
+        _styles.AddRange(parseStyles);
         return true;
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, ref int bold)
+    private static bool TryTag(ReadOnlySpan<char> tag, ref int bold, List<Color> colorStack)
     {
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
@@ -369,9 +376,9 @@ internal sealed class TextLayout
 
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (ColorStack.Count > 0)
+            if (colorStack.Count > 0)
             {
-                ColorStack.RemoveAt(ColorStack.Count - 1);
+                colorStack.RemoveAt(colorStack.Count - 1);
             }
 
             return true;
@@ -394,7 +401,7 @@ internal sealed class TextLayout
             var value = tag[6..].Trim().Trim('"').Trim('\'');
             if (TryParseColor(value, out var color))
             {
-                ColorStack.Add(color);
+                colorStack.Add(color);
                 return true;
             }
         }
@@ -423,13 +430,11 @@ internal sealed class TextLayout
         return false;
     }
 
-    private static readonly (string, Color)[] NamedColors =
-    {
+    private static readonly ImmutableArray<(string, Color)> NamedColors = ImmutableArray.Create(
         ("white", Color.white), ("black", Color.black), ("red", Color.red), ("green", new Color(0, 0.5f, 0)),
         ("lime", Color.green), ("blue", Color.blue), ("yellow", new Color(1, 1, 0)), ("orange", new Color(1, 0.647f, 0)),
         ("cyan", new Color(0, 1, 1)), ("aqua", new Color(0, 1, 1)), ("magenta", new Color(1, 0, 1)), ("grey", Color.gray),
-        ("gray", Color.gray), ("brown", new Color(0.647f, 0.165f, 0.165f)), ("purple", new Color(0.5f, 0, 0.5f)),
-    };
+        ("gray", Color.gray), ("brown", new Color(0.647f, 0.165f, 0.165f)), ("purple", new Color(0.5f, 0, 0.5f)));
 
     /// <summary>Breaks <paramref name="s"/> into lines; returns the widest line's width.</summary>
     private static float BreakLines(string s, float size, float wrapWidth, float[] charX, float[] charW, List<Line> lines, out bool brokeWord)
@@ -673,6 +678,17 @@ internal sealed class TextLayout
     {
         public int Start, End;
         public float Width, X, Y;
+    }
+
+    // Working buffers for laying out, shared by the texts of one world (layout runs on its frame's thread).
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Builder = new();
+        public readonly List<StyleRun> Styles = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<Line> Lines = new();
+        public float[] X = new float[64];
+        public float[] W = new float[64];
     }
 
     private readonly struct StyleRun

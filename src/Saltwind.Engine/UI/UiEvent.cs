@@ -66,7 +66,7 @@ public sealed class PersistentCall
         }
         catch (TargetInvocationException e)
         {
-            Log.Exception(e.InnerException ?? e);
+            GameHost.HookFailed(e.InnerException ?? e);
         }
     }
 
@@ -268,7 +268,7 @@ public sealed class UiEvent : UiEventBase
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                GameHost.HookFailed(e);
             }
         }
     }
@@ -332,7 +332,7 @@ public sealed class UiEvent<T> : UiEventBase
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                GameHost.HookFailed(e);
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -15,8 +16,8 @@ namespace Saltwind.Engine.UI;
 /// </summary>
 public static class UiSprites
 {
-    private static readonly string[] PngExtension = { ".png" };
-    private static readonly string[] JsonExtension = { ".json" };
+    private static readonly ImmutableArray<string> PngExtension = ImmutableArray.Create(".png");
+    private static readonly ImmutableArray<string> JsonExtension = ImmutableArray.Create(".json");
 
     /// <summary>Makes <c>Assets.Load&lt;Sprite&gt;</c> load interface sprites (done when a host starts).</summary>
     public static void Register() => Assets.RegisterLoader(Load);
@@ -117,18 +118,15 @@ public static class UiSprites
 /// </summary>
 public sealed class UiStyle
 {
-    private static UiStyle? _current;
     private readonly Dictionary<string, string> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _sizes = new(StringComparer.Ordinal);
 
-    static UiStyle() => StaticState.Register(() => _current = null);
-
     /// <summary>The style in use: loaded from "ui/style" the first time it is asked for.</summary>
     public static UiStyle Current
     {
-        get => _current ??= Load("ui/style");
-        set => _current = value;
+        get => WorldState<Holder>.Current.Style ??= Load("ui/style");
+        set => WorldState<Holder>.Current.Style = value;
     }
 
     /// <summary>Reads a style file; a missing or broken file gives the built-in defaults (logged).</summary>
@@ -264,5 +262,10 @@ public sealed class UiStyle
                     break;
             }
         }
+    }
+
+    private sealed class Holder
+    {
+        public UiStyle? Style;
     }
 }

@@ -263,7 +263,7 @@ public sealed class UiSystem
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            GameHost.HookFailed(e);
         }
         finally
         {

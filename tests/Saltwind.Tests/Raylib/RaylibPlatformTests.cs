@@ -21,6 +21,8 @@ public class RaylibPlatformTests
         var noDisplay = XDisplay.Ensure();
         Assert.True(noDisplay == null, noDisplay);
 
+        var world = new World();
+        using var inWorld = World.Use(world);
         var dir = Path.Combine(Path.GetTempPath(), "saltwind-window-" + Guid.NewGuid().ToString("N"));
         DataDirectory.Path = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "shots", "frame.png");
@@ -42,7 +44,7 @@ public class RaylibPlatformTests
         try
         {
             using (var platform = new RaylibPlatform(new RaylibOptions { Width = 1280, Height = 720 }))
-            using (var host = new GameHost(platform))
+            using (var host = new GameHost(platform, new HostOptions { World = world }))
             {
                 Assert.True(platform.RaylibRenderer.HasFontFile, "the shipped font did not load");
                 var scene = new SmokeScene("Saltwind: Ahoy, captain! Капитан");

@@ -19,7 +19,6 @@ public sealed class TestHost : IDisposable
         _requireFrames = requireFrames;
         DataDir = Path.Combine(Path.GetTempPath(), "saltwind-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        DataDirectory.Path = DataDir;
         Platform = new HeadlessPlatform(frameSeconds);
         _sink = (level, line) =>
         {
@@ -28,10 +27,33 @@ public sealed class TestHost : IDisposable
                 Lines.Add((level, line));
             }
         };
-        Log.ConsoleEnabled = false;
-        Log.AddSink(_sink);
-        Host = new GameHost(Platform, options);
+
+        // The game's world is set up before its host starts: its data folder and a log that tells the test everything.
+        var world = options?.World ?? new World();
+        using (World.Use(world))
+        {
+            DataDirectory.Path = DataDir;
+            Log.ConsoleEnabled = false;
+            Log.AddSink(_sink);
+        }
+
+        options ??= new HostOptions();
+        Host = new GameHost(Platform, new HostOptions
+        {
+            Seed = options.Seed,
+            SceneSource = options.SceneSource,
+            MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame,
+            ComponentAssemblies = options.ComponentAssemblies.Count > 0 ? options.ComponentAssemblies : GameAssemblies,
+            World = world,
+        });
     }
+
+    /// <summary>Assemblies whose components the tests' scenes name: the game's and the tests' own.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> GameAssemblies { get; } =
+        new[] { typeof(Saltwind.Game.Core.H_Core).Assembly, typeof(TestHost).Assembly };
+
+    /// <summary>Set when the test makes a component hook throw on purpose; otherwise a hook that threw fails the test.</summary>
+    public bool ExpectHookErrors { get; set; }
 
     public GameHost Host { get; }
 
@@ -73,8 +95,8 @@ public sealed class TestHost : IDisposable
         var frames = Host.FrameCount;
         var queued = Host.HasQueuedWork;
         Host.Dispose();
-        Log.RemoveSink(_sink);
-        Log.ConsoleEnabled = true;
+
+        var hookErrors = Host.HookErrors;
         try
         {
             Directory.Delete(DataDir, true);
@@ -91,6 +113,11 @@ public sealed class TestHost : IDisposable
         if (queued)
         {
             throw new Xunit.Sdk.XunitException("the test ended with destroys or scene loads still queued");
+        }
+
+        if (hookErrors.Count > 0 && !ExpectHookErrors)
+        {
+            throw new Xunit.Sdk.XunitException("a component hook threw (" + hookErrors.Count + " in all); the first: " + hookErrors[0]);
         }
     }
 }

@@ -1,154 +1,117 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Saltwind.Engine.Core;
 
 namespace Saltwind.Engine.Scenes.Loading;
 
 /// <summary>
-/// Finds component types by the names content files use: the short class name when it is unique across the loaded
-/// assemblies (engine, game, tests), or the full name ("Saltwind.Game.Ship.ShipHull"; nested types "Outer+Inner").
+/// Finds component types by the names content files use: the short class name when it is unique across the
+/// assemblies the host was given (the engine's own always count), or the full name
+/// ("Saltwind.Game.Ship.ShipHull"; nested types "Outer+Inner").
 /// </summary>
 public static class ComponentTypes
 {
-    private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
-    private static Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
-    private static int _assemblyCount = -1;
-    private static bool _triedGame;
+    // Type metadata only: the component types each assembly declares, the same for every world.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> DeclaredTypes = new();
 
     /// <summary>The component type of that name, or null with the reason in <paramref name="error"/>.</summary>
     public static Type? Resolve(string name, out string? error)
     {
-        lock (Gate)
+        var index = Index();
+        var found = index.Lookup(name, out error);
+        if (found == null && error == null)
         {
-            EnsureIndex();
-            var found = Lookup(name, out error);
-            if (found == null && error == null && Refresh())
-            {
-                found = Lookup(name, out error);
-            }
-
-            if (found == null && error == null)
-            {
-                error = "unknown component type '" + name + "'" + Suggest.Near(name, _byShortName.Keys);
-            }
-
-            return found;
+            error = "unknown component type '" + name + "'" + Suggest.Near(name, index.ShortNames.Keys);
         }
+
+        return found;
     }
 
-    private static Type? Lookup(string name, out string? error)
+    private static TypeIndex Index()
     {
-        error = null;
-        if (_byFullName.TryGetValue(name, out var full) || _byFullName.TryGetValue(name.Replace('+', '.'), out full))
+        var world = World.Current;
+        var holder = world.Get<Holder>();
+        var assemblies = world.ComponentAssemblies;
+        if (holder.Index == null || !ReferenceEquals(holder.Assemblies, assemblies))
         {
-            return full;
+            holder.Index = new TypeIndex(assemblies);
+            holder.Assemblies = assemblies;
         }
 
-        if (_byShortName.TryGetValue(name, out var list))
-        {
-            if (list.Count == 1)
-            {
-                return list[0];
-            }
-
-            error = "component type name '" + name + "' is ambiguous; write one of: " + string.Join(", ", list.Select(t => t.FullName).OrderBy(n => n, StringComparer.Ordinal));
-        }
-
-        return null;
+        return holder.Index;
     }
 
-    private static void EnsureIndex()
+    private static Type[] ComponentsOf(Assembly asm) => DeclaredTypes.GetOrAdd(asm, static a =>
     {
-        if (!_triedGame)
+        Type?[] all;
+        try
         {
-            // The engine does not reference the game, but content names the game's components; load it when it ships.
-            _triedGame = true;
-            try
-            {
-                Assembly.Load(new AssemblyName("Saltwind.Game"));
-            }
-            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-            {
-            }
+            all = a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            all = e.Types;
         }
 
-        if (_assemblyCount != AppDomain.CurrentDomain.GetAssemblies().Length)
-        {
-            Rebuild();
-        }
+        return all.Where(t => t != null && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters
+            && !typeof(Transform).IsAssignableFrom(t)).ToArray()!;
+    });
+
+    private sealed class Holder
+    {
+        public IReadOnlyList<Assembly>? Assemblies;
+        public TypeIndex? Index;
     }
 
-    /// <summary>Rebuilds the index when assemblies were loaded since; true when it changed.</summary>
-    private static bool Refresh()
+    private sealed class TypeIndex
     {
-        if (_assemblyCount == AppDomain.CurrentDomain.GetAssemblies().Length)
+        public readonly Dictionary<string, List<Type>> ShortNames = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Type> _fullNames = new(StringComparer.Ordinal);
+
+        public TypeIndex(IReadOnlyList<Assembly> given)
         {
-            return false;
-        }
-
-        Rebuild();
-        return true;
-    }
-
-    private static void Rebuild()
-    {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        var shortNames = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
-        var engine = typeof(Component).Assembly;
-        foreach (var asm in assemblies)
-        {
-            if (asm.IsDynamic || (asm != engine && !References(asm, engine)))
+            var engine = typeof(Component).Assembly;
+            var seen = new HashSet<Assembly>();
+            foreach (var asm in given.Prepend(engine))
             {
-                continue;
-            }
-
-            foreach (var t in TypesOf(asm))
-            {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || typeof(Transform).IsAssignableFrom(t))
+                if (asm.IsDynamic || !seen.Add(asm))
                 {
                     continue;
                 }
 
-                if (!shortNames.TryGetValue(t.Name, out var list))
+                foreach (var t in ComponentsOf(asm))
                 {
-                    shortNames[t.Name] = list = new List<Type>();
+                    if (!ShortNames.TryGetValue(t.Name, out var list))
+                    {
+                        ShortNames[t.Name] = list = new List<Type>();
+                    }
+
+                    list.Add(t);
+                    _fullNames[t.FullName!] = t;
+                    _fullNames[t.FullName!.Replace('+', '.')] = t;
+                }
+            }
+        }
+
+        public Type? Lookup(string name, out string? error)
+        {
+            error = null;
+            if (_fullNames.TryGetValue(name, out var full) || _fullNames.TryGetValue(name.Replace('+', '.'), out full))
+            {
+                return full;
+            }
+
+            if (ShortNames.TryGetValue(name, out var list))
+            {
+                if (list.Count == 1)
+                {
+                    return list[0];
                 }
 
-                list.Add(t);
-                fullNames[t.FullName!] = t;
-                fullNames[t.FullName!.Replace('+', '.')] = t;
+                error = "component type name '" + name + "' is ambiguous; write one of: " + string.Join(", ", list.Select(t => t.FullName).OrderBy(n => n, StringComparer.Ordinal));
             }
-        }
 
-        _byShortName = shortNames;
-        _byFullName = fullNames;
-        _assemblyCount = assemblies.Length;
-    }
-
-    private static bool References(Assembly asm, Assembly engine)
-    {
-        var engineName = engine.GetName().Name;
-        foreach (var r in asm.GetReferencedAssemblies())
-        {
-            if (r.Name == engineName)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static IEnumerable<Type> TypesOf(Assembly asm)
-    {
-        try
-        {
-            return asm.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null)!;
+            return null;
         }
     }
 }

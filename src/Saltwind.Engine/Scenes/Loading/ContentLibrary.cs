@@ -12,13 +12,9 @@ public sealed class ContentLibrary
     /// <summary>The file listing the scenes in build order.</summary>
     public const string BuildListPath = "scenes/build.yaml";
 
-    private static ContentLibrary? _shared;
-
     private readonly Dictionary<string, TemplateFile> _templateFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateEntry> _templates = new(StringComparer.Ordinal);
     private readonly bool _validating;
-
-    static ContentLibrary() => StaticState.Register(() => _shared = null);
 
     public ContentLibrary(IContentFiles? files = null)
         : this(files, false)
@@ -34,8 +30,8 @@ public sealed class ContentLibrary
     /// <summary>The library of the running game (a fresh one per host), reading the content folder unless replaced.</summary>
     public static ContentLibrary Shared
     {
-        get => _shared ??= new ContentLibrary();
-        set => _shared = value;
+        get => WorldState<Holder>.Current.Library ??= new ContentLibrary();
+        set => WorldState<Holder>.Current.Library = value;
     }
 
     public IContentFiles Files { get; }
@@ -488,5 +484,10 @@ public sealed class ContentLibrary
         public SceneObject? Root { get; set; }
 
         public ContentProblems Problems { get; }
+    }
+
+    private sealed class Holder
+    {
+        public ContentLibrary? Library;
     }
 }

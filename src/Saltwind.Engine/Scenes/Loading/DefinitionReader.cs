@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -6,7 +7,7 @@ namespace Saltwind.Engine.Scenes.Loading;
 /// <summary>Reads scene and template files into definitions, noting every malformed part with its line.</summary>
 internal static class DefinitionReader
 {
-    private static readonly string[] ObjectKeys = { "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template", "remove" };
+    private static readonly ImmutableArray<string> ObjectKeys = ImmutableArray.Create( "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template", "remove");
 
     /// <summary>The top value of a YAML file, or null when it cannot be parsed (the problem is noted). An empty file is an empty map.</summary>
     public static MapValue? ParseMap(string text, string file, ContentProblems problems)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 
@@ -185,7 +186,7 @@ internal sealed class ObjectBuilder
 
         foreach (var e in m.Entries)
         {
-            if (Array.IndexOf(RectKeys, e.Key) < 0)
+            if (RectKeys.IndexOf(e.Key) < 0)
             {
                 _ctx.Problems.Add(e.KeyAt, "unknown rect key '" + e.Key + "'" + Suggest.Near(e.Key, RectKeys) + "; rect has " + string.Join(", ", RectKeys));
                 continue;
@@ -208,5 +209,5 @@ internal sealed class ObjectBuilder
         }
     }
 
-    private static readonly string[] RectKeys = { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta" };
+    private static readonly ImmutableArray<string> RectKeys = ImmutableArray.Create("anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta");
 }

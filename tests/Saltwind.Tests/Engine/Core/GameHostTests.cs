@@ -233,7 +233,7 @@ public class GameHostTests
     [Fact]
     public void Exceptions_in_hooks_are_logged_and_reported_without_stopping_the_frame()
     {
-        using var t = new TestHost();
+        using var t = new TestHost { ExpectHookErrors = true };
         var seen = new List<Exception>();
         Log.ExceptionLogged += seen.Add;
         var bad = new SceneObject("bad").AddComponent<Thrower>();
@@ -242,6 +242,29 @@ public class GameHostTests
         Assert.Single(seen);
         Assert.Equal(1, good.Starts);
         Assert.True(bad.IsAlive());
+        Assert.Single(t.Host.HookErrors);
+    }
+
+    [Fact]
+    public void The_harness_fails_a_test_whose_hook_threw_unless_it_expects_that()
+    {
+        var t = new TestHost();
+        new SceneObject("bad").AddComponent<Thrower>();
+        t.Step();
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(t.Dispose);
+        Assert.Contains("component hook threw", failure.Message, StringComparison.Ordinal);
+
+        // A routine is game code the engine runs too.
+        var r = new TestHost();
+        new SceneObject("runner").AddComponent<OnlyStart>().StartCoroutine(ThrowingRoutine());
+        r.Step(2);
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(r.Dispose);
+    }
+
+    private static System.Collections.IEnumerator ThrowingRoutine()
+    {
+        yield return null;
+        throw new InvalidOperationException("routine broke");
     }
 
     [Fact]
