@@ -18,21 +18,17 @@ public partial class FogOfWarSystem : BaseGadget
     /// <summary>The largest snapshot a valid resolution gives.</summary>
     public const int MaxPersistentBytes = MaxResolution * (MaxResolution / 2) * BytesPerPixel;
 
-    public static FogOfWarSystem? Instance;
+    public static FogOfWarSystem? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>The system is ready; the sea-map state is saved only then.</summary>
-    public static bool initialized;
+    public static bool initialized { get => S.Initialized; set => S.Initialized = value; }
+
+    private static FogState S => WorldState<FogState>.Current;
 
     /// <summary>Width of the fog texture; its height is half of it.</summary>
     public int Resolution = DefaultResolution;
 
     private byte[] _snapshot = new byte[PersistentDataSize(DefaultResolution)];
-
-    static FogOfWarSystem() => StaticState.Register(() =>
-    {
-        Instance = null;
-        initialized = false;
-    });
 
     /// <summary>A resolution the fog can be made at: even, within the supported range.</summary>
     public static bool IsValidResolution(int resolution) => resolution >= MinResolution && resolution <= MaxResolution && resolution % 2 == 0;
@@ -131,4 +127,10 @@ public partial class FogOfWarSystem : BaseGadget
 
     /// <summary>Marks the fog ready (the map loader does this once the map is set up).</summary>
     public void Initialize() => initialized = true;
+
+    private sealed class FogState
+    {
+        public FogOfWarSystem? Instance;
+        public bool Initialized;
+    }
 }

@@ -9,27 +9,63 @@ namespace Saltwind.Game.World;
 public partial class NewGlobalMap
 {
     /// <summary>World units per map unit.</summary>
-    public static float SCALE_COORD = 320f;
+    public static float SCALE_COORD { get => S.ScaleCoord; set => S.ScaleCoord = value; }
 
     /// <summary>The player's position on the map plane (x and z used).</summary>
-    public static float ShipPointVirtual_x;
-    public static float ShipPointVirtual_y;
-    public static float ShipPointVirtual_z;
+    public static float ShipPointVirtual_x { get => S.ShipX; set => S.ShipX = value; }
+    public static float ShipPointVirtual_y { get => S.ShipY; set => S.ShipY = value; }
+    public static float ShipPointVirtual_z { get => S.ShipZ; set => S.ShipZ = value; }
 
     /// <summary>The world position the open sea was last built around.</summary>
-    public static float OpenWrldLastCrd_x;
-    public static float OpenWrldLastCrd_y;
-    public static float OpenWrldLastCrd_z;
+    public static float OpenWrldLastCrd_x { get => S.LastX; set => S.LastX = value; }
+    public static float OpenWrldLastCrd_y { get => S.LastY; set => S.LastY = value; }
+    public static float OpenWrldLastCrd_z { get => S.LastZ; set => S.LastZ = value; }
 
     /// <summary>The map view is on screen.</summary>
-    public static bool MapShowed;
+    public static bool MapShowed { get => S.MapShowed; set => S.MapShowed = value; }
 
     /// <summary>The map is requested (differs from <see cref="MapShowed"/> while a switch runs).</summary>
-    public static bool MapTargetShowed;
+    public static bool MapTargetShowed { get => S.MapTargetShowed; set => S.MapTargetShowed = value; }
 
-    public static bool AnyMapMovement;
-    public static bool AllowSpounLoot = true;
-    public static bool FallowShip = true;
+    /// <summary>The marker moved on the map since it opened: closing it re-places the ship at the marker.</summary>
+    public static bool AnyMapMovement { get => S.AnyMapMovement; set => S.AnyMapMovement = value; }
+
+    /// <summary>Locations that load place their loot chests.</summary>
+    public static bool AllowSpounLoot { get => S.AllowSpounLoot; set => S.AllowSpounLoot = value; }
+
+    /// <summary>The map camera recentres on the ship marker.</summary>
+    public static bool FallowShip { get => S.FallowShip; set => S.FallowShip = value; }
+
+    /// <summary>A request to centre the map camera once on <see cref="PointToShow"/>.</summary>
+    public static bool ShowPoint { get => S.ShowPoint; set => S.ShowPoint = value; }
+
+    /// <summary>Map x and z the camera centres on for <see cref="ShowPoint"/>.</summary>
+    public static Vector2 PointToShow { get => S.PointToShow; set => S.PointToShow = value; }
+
+    /// <summary>A gamepad route target is being moved.</summary>
+    public static bool DraggingFlag { get => S.DraggingFlag; set => S.DraggingFlag = value; }
+
+    /// <summary>The route being travelled, in map units.</summary>
+    public static List<Vector3> MyWay => S.MyWay;
+
+    /// <summary>Index of the next route point to draw (kept at the last index once drawn).</summary>
+    public static int lastPointWrite { get => S.LastPointWrite; set => S.LastPointWrite = value; }
+
+    /// <summary>Index of the route point the marker sails to.</summary>
+    public static int SwimTo { get => S.SwimTo; set => S.SwimTo = value; }
+
+    /// <summary>The daily automatic crew healing has run.</summary>
+    public static bool healToday { get => S.HealToday; set => S.HealToday = value; }
+
+    /// <summary>Index of the next waypoint dot of the sea-side trail.</summary>
+    public static int WriteFromOpenWorld { get => S.WriteFromOpenWorld; set => S.WriteFromOpenWorld = value; }
+
+    /// <summary>The floating origin's last build point as a vector.</summary>
+    public static Vector3 OpenWrldLastCrd
+    {
+        get => new(S.LastX, S.LastY, S.LastZ);
+        set => (S.LastX, S.LastY, S.LastZ) = (value.X, value.Y, value.Z);
+    }
 
     /// <summary>The ship marker on the map.</summary>
     public Transform? ShipPoint;
@@ -108,22 +144,5 @@ public partial class NewGlobalMap
     /// <summary>Destroys the placed location objects of the map grid and those the events loaded.</summary>
     public void ClearOpenWorld()
     {
-    }
-
-    private static readonly bool SaveStaticsRegistered = RegisterSaveStatics();
-
-    private static bool RegisterSaveStatics()
-    {
-        StaticState.Register(ResetSaveStatics);
-        return true;
-    }
-
-    private static void ResetSaveStatics()
-    {
-        SCALE_COORD = 320f;
-        ShipPointVirtual_x = ShipPointVirtual_y = ShipPointVirtual_z = 0;
-        OpenWrldLastCrd_x = OpenWrldLastCrd_y = OpenWrldLastCrd_z = 0;
-        MapShowed = MapTargetShowed = AnyMapMovement = false;
-        AllowSpounLoot = FallowShip = true;
     }
 }

@@ -8,10 +8,8 @@ namespace Saltwind.Game.World;
 /// <summary>The global map of the main scene (the lettering the language switch redraws, and the switch between map and sea).</summary>
 public partial class NewGlobalMap : Behaviour
 {
-    static NewGlobalMap() => StaticState.Register(() => singletone = null);
-
     /// <summary>The loaded global map; null when no map is loaded.</summary>
-    public static NewGlobalMap? singletone;
+    public static NewGlobalMap? singletone { get => S.Singletone; set => S.Singletone = value; }
 
     /// <summary>The map's lettering objects; each lays out its key's text in the current language whenever it is enabled.</summary>
     public List<SceneObject> MapSignatures = new();

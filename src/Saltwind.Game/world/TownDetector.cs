@@ -7,7 +7,10 @@ namespace Saltwind.Game.World;
 public partial class TownDetector : BaseGadget
 {
     /// <summary>Town entries counted for the tutorial.</summary>
-    public static int EnterCount;
+    public static int EnterCount { get => WorldState<DetectorState>.Current.EnterCount; set => WorldState<DetectorState>.Current.EnterCount = value; }
 
-    static TownDetector() => StaticState.Register(() => EnterCount = 0);
+    private sealed class DetectorState
+    {
+        public int EnterCount;
+    }
 }
