@@ -1,12 +1,24 @@
+using System.Numerics;
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.World;
 
+/// <summary>What the fog says about a point of the map.</summary>
+public enum FogVisibility
+{
+    Undetermined = 0,
+    Visible = 1,
+    Invisible = 2,
+}
+
 /// <summary>
-/// The fog of war of the sea map. For now the discovery snapshot is kept as raw bytes (4 per pixel,
-/// <see cref="Resolution"/> x <see cref="Resolution"/> / 2 pixels), which is what the saves store; the map work adds
-/// the textures and the uncovering.
+/// The fog of war of the sea map: a grey mask of <see cref="Resolution"/> x <see cref="Resolution"/>/2 pixels over
+/// the map picture, black where the map is still fogged and white where the ship has been. It is kept on the CPU;
+/// the map view shows a texture made from it, refreshed at most every <see cref="timer"/> seconds. Its saved form
+/// is the snapshot: four bytes a pixel (grey, grey, grey, 255), rows from the bottom up.
 /// </summary>
 public partial class FogOfWarSystem : BaseGadget
 {
@@ -14,21 +26,51 @@ public partial class FogOfWarSystem : BaseGadget
     public const int MinResolution = 2;
     public const int MaxResolution = 1024;
     public const int BytesPerPixel = 4;
+    public const int SAVE_VERSION = 1;
 
     /// <summary>The largest snapshot a valid resolution gives.</summary>
     public const int MaxPersistentBytes = MaxResolution * (MaxResolution / 2) * BytesPerPixel;
+
+    /// <summary>Map units the fog plane spans (the map picture: 2048 x 1024 pixels at 450 a unit).</summary>
+    public const float PlaneWidth = 2048f / 450f;
+    public const float PlaneHeight = 1024f / 450f;
 
     public static FogOfWarSystem? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>The system is ready; the sea-map state is saved only then.</summary>
     public static bool initialized { get => S.Initialized; set => S.Initialized = value; }
 
+    /// <summary>Everything that uncovers the fog around itself, in registration order.</summary>
+    public static List<FogOfWarInfluence> influences => S.Influences;
+
     private static FogState S => WorldState<FogState>.Current;
 
-    /// <summary>Width of the fog texture; its height is half of it.</summary>
+    /// <summary>Width of the fog mask; its height is half of it.</summary>
     public int Resolution = DefaultResolution;
 
-    private byte[] _snapshot = new byte[PersistentDataSize(DefaultResolution)];
+    /// <summary>The shown mask is refreshed at most this often while the map is up (seconds).</summary>
+    public float timer = 0.05f;
+
+    /// <summary>Soften the shown mask.</summary>
+    public bool useBlur = true;
+
+    private byte[] _mask = new byte[DefaultResolution * (DefaultResolution / 2)];
+    private byte[] _snapshot = Array.Empty<byte>();
+    private float _lastSnapshot = float.NegativeInfinity;
+    private float _snapShotInterval = 0.5f;
+    private float _timerValue;
+    private bool _dirty = true;
+    private Texture2D? _shown;
+
+    /// <summary>The snapshot is refreshed when older than this (seconds); values at or below 0 are stored as 0.</summary>
+    public float VisibilitySnapshotInterval
+    {
+        get => _snapShotInterval;
+        set => _snapShotInterval = value <= 0 ? 0 : value;
+    }
+
+    /// <summary>The texture the map view lays over the picture (alpha is the fog).</summary>
+    public Texture2D? ShownTexture => _shown;
 
     /// <summary>A resolution the fog can be made at: even, within the supported range.</summary>
     public static bool IsValidResolution(int resolution) => resolution >= MinResolution && resolution <= MaxResolution && resolution % 2 == 0;
@@ -36,30 +78,66 @@ public partial class FogOfWarSystem : BaseGadget
     /// <summary>Bytes of the snapshot at a resolution.</summary>
     public static int PersistentDataSize(int resolution) => resolution * (resolution / 2) * BytesPerPixel;
 
-    /// <summary>The uncovered share of the map in percent: every second pixel, grey above half counts.</summary>
+    /// <summary>The resolution whose snapshot has this many bytes, 0 when none has.</summary>
+    public static int ResolutionOfSize(int bytes)
+    {
+        if (bytes <= 0 || bytes % (2 * BytesPerPixel) != 0)
+        {
+            return 0;
+        }
+
+        var r = (int)Math.Round(Math.Sqrt(bytes / (double)(BytesPerPixel / 2)));
+        return IsValidResolution(r) && PersistentDataSize(r) == bytes ? r : 0;
+    }
+
+    /// <summary>The uncovered share of the map in percent: every odd pixel of every odd row, grey above half counts.</summary>
     public static float CalculateOpennedPercentage()
     {
         var fog = Instance;
-        if (fog == null || fog._snapshot.Length == 0)
+        if (fog == null)
         {
             return 0f;
         }
 
-        var pixels = fog._snapshot.Length / BytesPerPixel;
-        int counted = 0, open = 0;
-        for (var p = 0; p < pixels; p += 2)
+        var snap = fog.Snapshot();
+        var w = fog.Resolution;
+        var h = w / 2;
+        var count = 0;
+        for (var y = 1; y < h; y += 2)
         {
-            counted++;
-            if (fog._snapshot[p * BytesPerPixel] > 127)
+            for (var x = 1; x < w; x += 2)
             {
-                open++;
+                if (snap[((y * w) + x) * BytesPerPixel] > 127)
+                {
+                    count++;
+                }
             }
         }
 
-        return counted == 0 ? 0f : open * 100f / counted;
+        var divisor = w * h / 4;
+        return divisor == 0 ? 0f : count * 100f / divisor;
     }
 
-    protected override void Awake() => Instance = this;
+    public static void RegisterInfluence(FogOfWarInfluence influence)
+    {
+        ArgumentNullException.ThrowIfNull(influence);
+        if (!influences.Contains(influence))
+        {
+            influences.Add(influence);
+        }
+    }
+
+    public static void UnregisterInfluence(FogOfWarInfluence influence)
+    {
+        ArgumentNullException.ThrowIfNull(influence);
+        influences.Remove(influence);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        MakeMask();
+    }
 
     protected override void OnDestroy()
     {
@@ -68,55 +146,170 @@ public partial class FogOfWarSystem : BaseGadget
             Instance = null;
             initialized = false;
         }
+
+        _shown?.Dispose();
+        _shown = null;
     }
 
-    /// <summary>Replaces the fog by a cleared one of another width.</summary>
-    public void SetResolution(int resolution)
+    protected override void Update()
     {
-        if (resolution == Resolution || !IsValidResolution(resolution))
+        if (!NewGlobalMap.MapShowed)
         {
             return;
         }
 
-        Resolution = resolution;
-        _snapshot = new byte[PersistentDataSize(resolution)];
-    }
-
-    /// <summary>A fresh copy of the discovery snapshot.</summary>
-    public byte[] GetPersistentData() => (byte[])_snapshot.Clone();
-
-    /// <summary>Restores the fog from a snapshot of the current resolution.</summary>
-    public void LoadPersistentData(byte[] data)
-    {
-        if (data.Length != PersistentDataSize(Resolution))
+        if (useBlur)
         {
-            return;
+            _timerValue += Time.deltaTime;
+            if (_timerValue < timer)
+            {
+                return;
+            }
+
+            _timerValue = 0;
         }
 
-        _snapshot = (byte[])data.Clone();
+        Render();
+    }
+
+    /// <summary>Makes the mask if needed and marks the fog ready: from now on the map's state is saved with it.</summary>
+    public void Initialize()
+    {
+        MakeMask();
         initialized = true;
     }
 
-    /// <summary>The older saves' fog: a 32 x 16 grid of 0..1 values, row by row.</summary>
-    public void LoadFromOldData(float[] data)
+    private void MakeMask()
     {
+        if (!IsValidResolution(Resolution))
+        {
+            Resolution = DefaultResolution;
+        }
+
+        if (_mask.Length != Resolution * (Resolution / 2))
+        {
+            _mask = new byte[Resolution * (Resolution / 2)];
+        }
+    }
+
+    /// <summary>Fogs the whole map.</summary>
+    public void ClearStampTexture()
+    {
+        Array.Clear(_mask);
+        Changed();
+    }
+
+    /// <summary>Fogs the whole map (before a map's saved fog is read).</summary>
+    public void ClearPersistenFog() => ClearStampTexture();
+
+    /// <summary>The mask pixel (x from the left, y from the bottom) of a map position.</summary>
+    public Vector2 PixelOf(Vector3 mapPosition)
+    {
+        var scale = Resolution / PlaneWidth;
+        return new Vector2(MathF.Abs((mapPosition.X + (PlaneWidth * 0.5f)) * scale), MathF.Abs((mapPosition.Z + (PlaneHeight * 0.5f)) * scale));
+    }
+
+    /// <summary>Grey value (0 fogged .. 255 open) of a mask pixel, rows from the bottom.</summary>
+    public byte MaskAt(int x, int y) => _mask[(y * Resolution) + x];
+
+    /// <summary>Whether the fog is lifted at a map position.</summary>
+    public FogVisibility GetVisibility(Vector3 position)
+    {
+        var lx = (position.X + (PlaneWidth * 0.5f)) / PlaneWidth;
+        var lz = (position.Z + (PlaneHeight * 0.5f)) / PlaneWidth;
+        if (lx < 0 || lz < 0 || float.IsNaN(lx) || float.IsNaN(lz))
+        {
+            return FogVisibility.Undetermined;
+        }
+
+        var px = (int)(lx * Resolution);
+        var py = (int)(lz * Resolution);
+
+        // A pixel index equal to the size is already past the last pixel.
+        if (px >= Resolution || py >= Resolution / 2)
+        {
+            return FogVisibility.Undetermined;
+        }
+
+        var snap = Snapshot();
+        return snap[((py * Resolution) + px) * BytesPerPixel] < 128 ? FogVisibility.Invisible : FogVisibility.Visible;
+    }
+
+    /// <summary>A fresh copy of the snapshot bytes, which the save writes.</summary>
+    public byte[] GetPersistentData()
+    {
+        TakeSnapshot();
+        return (byte[])_snapshot.Clone();
+    }
+
+    /// <summary>
+    /// Restores the fog from a saved snapshot. A snapshot of another resolution is resampled to this one, so fog
+    /// saved by a build with another mask size is kept rather than thrown away. Bytes that fit no resolution are
+    /// refused with a log line and the fog stays as it is.
+    /// </summary>
+    public void LoadPersistentData(byte[] data)
+    {
+        Initialize();
+        var from = ResolutionOfSize(data.Length);
+        if (from == 0)
+        {
+            Log.Error("fog of war: " + data.Length + " saved bytes fit no mask size; the fog stays as it was");
+            return;
+        }
+
+        var fw = from;
+        var fh = from / 2;
         var w = Resolution;
-        var h = Resolution / 2;
-        var snap = new byte[PersistentDataSize(w)];
+        var h = w / 2;
         for (var y = 0; y < h; y++)
         {
+            var sy = fh == h ? y : Math.Min(fh - 1, (int)(((y + 0.5f) * fh) / h));
             for (var x = 0; x < w; x++)
             {
-                var i = y * 16 / h * 32 + x * 32 / w;
-                var v = i < data.Length ? data[i] * 255f : 0f;
-                var grey = (byte)(v < 95f ? 255 : 255 - (int)Math.Clamp(v, 0f, 255f));
-                var p = (y * w + x) * BytesPerPixel;
-                snap[p] = snap[p + 1] = snap[p + 2] = grey;
-                snap[p + 3] = 255;
+                var sx = fw == w ? x : Math.Min(fw - 1, (int)(((x + 0.5f) * fw) / w));
+                _mask[(y * w) + x] = data[((sy * fw) + sx) * BytesPerPixel];
             }
         }
 
-        _snapshot = snap;
+        Log.Info("Restore texture");
+        Changed();
+        if (influences.Count > 0)
+        {
+            influences[0].moved = true;
+        }
+
+        Render();
+        initialized = true;
+    }
+
+    /// <summary>The older saves' fog: 32 x 16 values of 0..1, row 0 at the bottom; high values are fog.</summary>
+    public void LoadFromOldData(float[] data)
+    {
+        Initialize();
+        var old = new byte[32 * 16];
+        for (var i = 0; i < old.Length && i < data.Length; i++)
+        {
+            var b = (int)(data[i] * 255);
+            if (b < 95)
+            {
+                b = 0;
+            }
+
+            old[i] = (byte)(b < 255 ? Math.Clamp(255 - b, 0, 255) : 0);
+        }
+
+        var w = Resolution;
+        var h = w / 2;
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Min(15, y * 16 / h);
+            for (var x = 0; x < w; x++)
+            {
+                _mask[(y * w) + x] = old[(sy * 32) + Math.Min(31, x * 32 / w)];
+            }
+        }
+
+        Changed();
         initialized = true;
     }
 
@@ -125,12 +318,218 @@ public partial class FogOfWarSystem : BaseGadget
     {
     }
 
-    /// <summary>Marks the fog ready (the map loader does this once the map is set up).</summary>
-    public void Initialize() => initialized = true;
+    /// <summary>Makes the mask at another width, keeping what is uncovered (resampled).</summary>
+    public void SetResolution(int resolution)
+    {
+        if (resolution == Resolution || !IsValidResolution(resolution))
+        {
+            return;
+        }
+
+        var old = _mask;
+        var ow = Resolution;
+        var oh = ow / 2;
+        Resolution = resolution;
+        var h = resolution / 2;
+        _mask = new byte[resolution * h];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Min(oh - 1, (int)(((y + 0.5f) * oh) / h));
+            for (var x = 0; x < resolution; x++)
+            {
+                _mask[(y * resolution) + x] = old[(sy * ow) + Math.Min(ow - 1, (int)(((x + 0.5f) * ow) / resolution))];
+            }
+        }
+
+        _snapshot = Array.Empty<byte>();
+        _shown?.Dispose();
+        _shown = null;
+        Changed();
+    }
+
+    /// <summary>Uncovers the fog once at a map position, by the stamp size of the first influence (sea motion calls this).</summary>
+    public void ExternalUpdate(Vector3 position)
+    {
+        var size = influences.Count > 0 ? influences[0].ViewDistance : 10f;
+        Stamp(PixelOf(position), size);
+    }
+
+    /// <summary>Stamps every moved influence that is not suspended.</summary>
+    public void Render()
+    {
+        foreach (var influence in influences)
+        {
+            if (influence.Suspended || !influence.moved)
+            {
+                continue;
+            }
+
+            influence.moved = false;
+            Stamp(PixelOf(influence.transform.position), influence.ViewDistance);
+        }
+
+        RefreshShown();
+    }
+
+    /// <summary>Lifts the fog in a soft disc of <paramref name="size"/> pixels across, centred on a mask pixel.</summary>
+    public void Stamp(Vector2 centre, float size)
+    {
+        var w = Resolution;
+        var h = w / 2;
+        var radius = Math.Max(0.5f, size * 0.5f);
+        var x0 = Math.Max(0, (int)MathF.Floor(centre.X - radius));
+        var x1 = Math.Min(w - 1, (int)MathF.Ceiling(centre.X + radius));
+        var y0 = Math.Max(0, (int)MathF.Floor(centre.Y - radius));
+        var y1 = Math.Min(h - 1, (int)MathF.Ceiling(centre.Y + radius));
+        var changed = false;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = x + 0.5f - centre.X;
+                var dy = y + 0.5f - centre.Y;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy)) / radius;
+                if (d >= 1f)
+                {
+                    continue;
+                }
+
+                // Full in the inner half, fading to nothing at the rim.
+                var v = d < 0.5f ? 255 : (int)(255 * (1f - ((d - 0.5f) * 2f)));
+                ref var m = ref _mask[(y * w) + x];
+                if (v > m)
+                {
+                    m = (byte)v;
+                    changed = true;
+                }
+            }
+        }
+
+        if (changed)
+        {
+            Changed();
+        }
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        _lastSnapshot = float.NegativeInfinity;
+    }
+
+    private byte[] Snapshot()
+    {
+        if (_snapshot.Length != PersistentDataSize(Resolution) || Time.time - _lastSnapshot > _snapShotInterval || _snapShotInterval <= 0)
+        {
+            TakeSnapshot();
+        }
+
+        return _snapshot;
+    }
+
+    /// <summary>Copies the mask into the snapshot (four bytes a pixel).</summary>
+    public void SnapshotStampTexture() => TakeSnapshot();
+
+    private void TakeSnapshot()
+    {
+        var n = PersistentDataSize(Resolution);
+        if (_snapshot.Length != n)
+        {
+            _snapshot = new byte[n];
+        }
+
+        for (var i = 0; i < _mask.Length; i++)
+        {
+            var g = _mask[i];
+            var p = i * BytesPerPixel;
+            _snapshot[p] = _snapshot[p + 1] = _snapshot[p + 2] = g;
+            _snapshot[p + 3] = 255;
+        }
+
+        _lastSnapshot = Time.time;
+    }
+
+    /// <summary>Rebuilds the shown texture from the mask when it changed: fog colour, alpha = how fogged, softened.</summary>
+    private void RefreshShown()
+    {
+        if (!_dirty && _shown != null)
+        {
+            return;
+        }
+
+        _dirty = false;
+        var w = Resolution;
+        var h = w / 2;
+        if (_shown == null || _shown.width != w || _shown.height != h)
+        {
+            _shown?.Dispose();
+            _shown = new Texture2D(w, h) { name = "FogOfWar", Smooth = true };
+        }
+
+        var px = _shown.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            // Texture rows run from the top, mask rows from the bottom.
+            var row = (h - 1 - y) * w;
+            for (var x = 0; x < w; x++)
+            {
+                int g = _mask[(y * w) + x];
+                if (useBlur)
+                {
+                    // A small cross blur keeps the rim of the lifted area soft.
+                    var sum = g * 4;
+                    sum += _mask[(y * w) + Math.Max(0, x - 1)] + _mask[(y * w) + Math.Min(w - 1, x + 1)];
+                    sum += _mask[(Math.Max(0, y - 1) * w) + x] + _mask[(Math.Min(h - 1, y + 1) * w) + x];
+                    g = sum >> 3;
+                }
+
+                px[row + x] = new Color32(72, 66, 58, (byte)(232 - (g * 232 / 255)));
+            }
+        }
+
+        _shown.MarkChanged();
+    }
+
+    /// <summary>The shown texture, made now if it has not been yet.</summary>
+    public Texture2D EnsureShownTexture()
+    {
+        RefreshShown();
+        return _shown!;
+    }
 
     private sealed class FogState
     {
         public FogOfWarSystem? Instance;
         public bool Initialized;
+        public readonly List<FogOfWarInfluence> Influences = new();
+    }
+}
+
+/// <summary>Something on the map that lifts the fog around itself (the ship marker).</summary>
+public class FogOfWarInfluence : BaseGadget
+{
+    /// <summary>The stamp size in mask pixels.</summary>
+    public float ViewDistance = 10f;
+
+    /// <summary>Ignored while set.</summary>
+    public bool Suspended;
+
+    /// <summary>Moved since its last stamp.</summary>
+    public bool moved = true;
+
+    private Vector3 _oldPosition;
+
+    protected override void Start() => FogOfWarSystem.RegisterInfluence(this);
+
+    protected override void OnDestroy() => FogOfWarSystem.UnregisterInfluence(this);
+
+    protected override void Update()
+    {
+        var p = transform.position;
+        if (p != _oldPosition)
+        {
+            moved = true;
+            _oldPosition = p;
+        }
     }
 }

@@ -17,7 +17,13 @@ public partial class NewGlobalMap : Behaviour
     /// <summary>The template shown in place of the global map until the map exists.</summary>
     public const string EmptySeaTemplate = "startup/empty_sea";
 
+    /// <summary>The map whose chart is shown, -1 for none.</summary>
+    public int ChartNumber { get; private set; } = -1;
+
     protected override void Awake() => singletone = this;
+
+    /// <summary>Shows the chart of a map (drawn from its grid the first time), or none for -1.</summary>
+    public void SetChart(int mapNumber) => ChartNumber = mapNumber;
 
     /// <summary>
     /// Switches between the global map (true) and the 3D sea (false) behind the black screen; at full black it runs
