@@ -124,38 +124,41 @@ public sealed class NavGrid
             return false;
         }
 
-        // Pull the string: from each kept point, go as far along the cell chain as stays in sight.
+        // Pull the string over start, the cell chain and goal: from each kept point go as far as stays in sight.
+        // A leg from a true end is seen from that end's snapped cell with clearance, and from the end itself
+        // clear of land, so the ends may sit inside the clearance without the route cutting a coast.
         var chain = _cells;
-        var pulled = new List<Vector2> { CentreOf(chain[0]) };
-        var anchor = 0;
-        for (var i = 2; i < chain.Count; i++)
+        var points = new List<Vector2>(chain.Count + 2) { start };
+        foreach (var c in chain)
         {
-            if (!Clear(layer.Blocked, CentreOf(chain[anchor]), CentreOf(chain[i])))
+            points.Add(CentreOf(c));
+        }
+
+        points.Add(goal);
+        var lastIndex = points.Count - 1;
+        bool Sees(int i, int j)
+        {
+            var a = i == 0 ? points[1] : points[i];
+            var b = j == lastIndex ? points[lastIndex - 1] : points[j];
+            if (!Clear(layer.Blocked, a, b))
+            {
+                return false;
+            }
+
+            return (i != 0 || Clear(_land, start, points[j])) && (j != lastIndex || Clear(_land, points[i], goal));
+        }
+
+        result.Add(start);
+        var anchor = 0;
+        for (var i = 2; i <= lastIndex; i++)
+        {
+            if (!Sees(anchor, i))
             {
                 anchor = i - 1;
-                pulled.Add(CentreOf(chain[anchor]));
-            }
-        }
-
-        if (chain.Count > 1)
-        {
-            pulled.Add(CentreOf(chain[^1]));
-        }
-
-        // The true ends replace the snapped ones where land does not come between.
-        result.Add(start);
-        var first = pulled.Count > 1 && Clear(_land, start, pulled[1]) ? 1 : 0;
-        var last = pulled.Count - 1;
-        if (last - 1 >= first && Clear(_land, pulled[last - 1], goal))
-        {
-            last--;
-        }
-
-        for (var i = first; i <= last; i++)
-        {
-            if (Vector2.DistanceSquared(pulled[i], result[^1]) > 1e-6f)
-            {
-                result.Add(pulled[i]);
+                if (Vector2.DistanceSquared(points[anchor], result[^1]) > 1e-6f)
+                {
+                    result.Add(points[anchor]);
+                }
             }
         }
 

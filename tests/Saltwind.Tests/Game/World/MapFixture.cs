@@ -39,6 +39,7 @@ internal static class MapFixture
     {
         var scope = GameWorld.Use(new GameWorld());
         MapLoader.TownMarkers = n => n == mapNumber ? towns : Array.Empty<Vector3>();
+        MapDerivation.OpenAllWater();
         var text = MapFiles.ComposeGrid(cells, 0f, 0f);
         var contours = MapContours.Trace(cells).Select(c => (IReadOnlyList<Vector2>)c.Select(p => new Vector2(p.X, p.Z)).ToList()).ToList();
         var bytes = MapFiles.ComposeContours(contours, new RectF(0, 0, NewGlobalMap.GridWidth, NewGlobalMap.GridHeight));
