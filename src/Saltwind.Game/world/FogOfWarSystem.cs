@@ -54,7 +54,7 @@ public partial class FogOfWarSystem : BaseGadget
     /// <summary>Soften the shown mask.</summary>
     public bool useBlur = true;
 
-    private byte[] _mask = new byte[DefaultResolution * (DefaultResolution / 2)];
+    private byte[] _mask = new byte[PersistentDataSize(DefaultResolution)];
     private byte[] _snapshot = Array.Empty<byte>();
     private float _lastSnapshot = float.NegativeInfinity;
     private float _snapShotInterval = 0.5f;
@@ -186,17 +186,29 @@ public partial class FogOfWarSystem : BaseGadget
             Resolution = DefaultResolution;
         }
 
-        if (_mask.Length != Resolution * (Resolution / 2))
+        if (_mask.Length != PersistentDataSize(Resolution))
         {
-            _mask = new byte[Resolution * (Resolution / 2)];
+            _mask = NewMask(Resolution);
         }
     }
 
     /// <summary>Fogs the whole map.</summary>
     public void ClearStampTexture()
     {
-        Array.Clear(_mask);
+        _mask = NewMask(Resolution);
         Changed();
+    }
+
+    /// <summary>A fogged mask: black, opaque.</summary>
+    private static byte[] NewMask(int resolution)
+    {
+        var m = new byte[PersistentDataSize(resolution)];
+        for (var i = 3; i < m.Length; i += BytesPerPixel)
+        {
+            m[i] = 255;
+        }
+
+        return m;
     }
 
     /// <summary>Fogs the whole map (before a map's saved fog is read).</summary>
@@ -210,7 +222,7 @@ public partial class FogOfWarSystem : BaseGadget
     }
 
     /// <summary>Grey value (0 fogged .. 255 open) of a mask pixel, rows from the bottom.</summary>
-    public byte MaskAt(int x, int y) => _mask[(y * Resolution) + x];
+    public byte MaskAt(int x, int y) => _mask[((y * Resolution) + x) * BytesPerPixel];
 
     /// <summary>Whether the fog is lifted at a map position.</summary>
     public FogVisibility GetVisibility(Vector3 position)
@@ -257,19 +269,7 @@ public partial class FogOfWarSystem : BaseGadget
             return;
         }
 
-        var fw = from;
-        var fh = from / 2;
-        var w = Resolution;
-        var h = w / 2;
-        for (var y = 0; y < h; y++)
-        {
-            var sy = fh == h ? y : Math.Min(fh - 1, (int)(((y + 0.5f) * fh) / h));
-            for (var x = 0; x < w; x++)
-            {
-                var sx = fw == w ? x : Math.Min(fw - 1, (int)(((x + 0.5f) * fw) / w));
-                _mask[(y * w) + x] = data[((sy * fw) + sx) * BytesPerPixel];
-            }
-        }
+        _mask = Resample(data, from, Resolution);
 
         Log.Info("Restore texture");
         Changed();
@@ -300,12 +300,15 @@ public partial class FogOfWarSystem : BaseGadget
 
         var w = Resolution;
         var h = w / 2;
+        _mask = NewMask(w);
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Min(15, y * 16 / h);
             for (var x = 0; x < w; x++)
             {
-                _mask[(y * w) + x] = old[(sy * 32) + Math.Min(31, x * 32 / w)];
+                var c = old[(sy * 32) + Math.Min(31, x * 32 / w)];
+                var p = ((y * w) + x) * BytesPerPixel;
+                _mask[p] = _mask[p + 1] = _mask[p + 2] = c;
             }
         }
 
@@ -326,25 +329,37 @@ public partial class FogOfWarSystem : BaseGadget
             return;
         }
 
-        var old = _mask;
-        var ow = Resolution;
-        var oh = ow / 2;
+        _mask = Resample(_mask, Resolution, resolution);
         Resolution = resolution;
-        var h = resolution / 2;
-        _mask = new byte[resolution * h];
-        for (var y = 0; y < h; y++)
-        {
-            var sy = Math.Min(oh - 1, (int)(((y + 0.5f) * oh) / h));
-            for (var x = 0; x < resolution; x++)
-            {
-                _mask[(y * resolution) + x] = old[(sy * ow) + Math.Min(ow - 1, (int)(((x + 0.5f) * ow) / resolution))];
-            }
-        }
 
         _snapshot = Array.Empty<byte>();
         _shown?.Dispose();
         _shown = null;
         Changed();
+    }
+
+    /// <summary>Pixels of one width stretched (nearest) to another; the same width is copied as it is.</summary>
+    private static byte[] Resample(byte[] from, int fw, int w)
+    {
+        if (fw == w)
+        {
+            return (byte[])from.Clone();
+        }
+
+        var fh = fw / 2;
+        var h = w / 2;
+        var to = new byte[PersistentDataSize(w)];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Min(fh - 1, (int)(((y + 0.5f) * fh) / h));
+            for (var x = 0; x < w; x++)
+            {
+                var sx = Math.Min(fw - 1, (int)(((x + 0.5f) * fw) / w));
+                Array.Copy(from, ((sy * fw) + sx) * BytesPerPixel, to, ((y * w) + x) * BytesPerPixel, BytesPerPixel);
+            }
+        }
+
+        return to;
     }
 
     /// <summary>Uncovers the fog once at a map position, by the stamp size of the first influence (sea motion calls this).</summary>
@@ -396,10 +411,11 @@ public partial class FogOfWarSystem : BaseGadget
 
                 // Full in the inner half, fading to nothing at the rim.
                 var v = d < 0.5f ? 255 : (int)(255 * (1f - ((d - 0.5f) * 2f)));
-                ref var m = ref _mask[(y * w) + x];
-                if (v > m)
+                var p = ((y * w) + x) * BytesPerPixel;
+                if (v > _mask[p])
                 {
-                    m = (byte)v;
+                    _mask[p] = _mask[p + 1] = _mask[p + 2] = (byte)v;
+                    _mask[p + 3] = 255;
                     changed = true;
                 }
             }
@@ -438,13 +454,7 @@ public partial class FogOfWarSystem : BaseGadget
             _snapshot = new byte[n];
         }
 
-        for (var i = 0; i < _mask.Length; i++)
-        {
-            var g = _mask[i];
-            var p = i * BytesPerPixel;
-            _snapshot[p] = _snapshot[p + 1] = _snapshot[p + 2] = g;
-            _snapshot[p + 3] = 255;
-        }
+        Buffer.BlockCopy(_mask, 0, _snapshot, 0, n);
 
         _lastSnapshot = Time.time;
     }
@@ -473,13 +483,13 @@ public partial class FogOfWarSystem : BaseGadget
             var row = (h - 1 - y) * w;
             for (var x = 0; x < w; x++)
             {
-                int g = _mask[(y * w) + x];
+                int g = Grey(x, y);
                 if (useBlur)
                 {
                     // A small cross blur keeps the rim of the lifted area soft.
                     var sum = g * 4;
-                    sum += _mask[(y * w) + Math.Max(0, x - 1)] + _mask[(y * w) + Math.Min(w - 1, x + 1)];
-                    sum += _mask[(Math.Max(0, y - 1) * w) + x] + _mask[(Math.Min(h - 1, y + 1) * w) + x];
+                    sum += Grey(Math.Max(0, x - 1), y) + Grey(Math.Min(w - 1, x + 1), y);
+                    sum += Grey(x, Math.Max(0, y - 1)) + Grey(x, Math.Min(h - 1, y + 1));
                     g = sum >> 3;
                 }
 
@@ -489,6 +499,8 @@ public partial class FogOfWarSystem : BaseGadget
 
         _shown.MarkChanged();
     }
+
+    private int Grey(int x, int y) => _mask[((y * Resolution) + x) * BytesPerPixel];
 
     /// <summary>The shown texture, made now if it has not been yet.</summary>
     public Texture2D EnsureShownTexture()

@@ -130,7 +130,7 @@ public class MapFilesTests
     {
         using var host = new TestHost(requireFrames: false);
         var cells = MapFixture.Sea(10, 10, "cc", "cc");
-        using var scope = MapFixture.Load(cells);
+        MapFixture.Apply(cells);
         var before = host.Lines.Count;
 
         Assert.False(MapLoader.Apply(1, "maps/Map_1_ColisStrt", text, "maps/Map_1", null));
@@ -147,7 +147,6 @@ public class MapFilesTests
     public void A_broken_contour_file_logs_it_and_routes_still_go_around_the_grid_land()
     {
         using var host = new TestHost(requireFrames: false);
-        using var scope = GameWorldScope();
         var cells = MapFixture.Sea();
         MapFixture.Fill(cells, 2, 60, 5, 64, 64);
         var text = MapFiles.ComposeGrid(cells, 0, 0);
@@ -158,6 +157,4 @@ public class MapFilesTests
         Assert.True(path.Length > 2);
         Assert.All(Enumerable.Range(0, path.Length), i => Assert.False(path[i].X > 59.5f && path[i].X < 65.5f && path[i].Z > 4.5f && path[i].Z < 65.5f));
     }
-
-    private static Saltwind.Engine.Core.World.Scope GameWorldScope() => Saltwind.Engine.Core.World.Use(new Saltwind.Engine.Core.World());
 }

@@ -38,13 +38,19 @@ internal static class MapFixture
     public static GameWorld.Scope Load(int[,] cells, int mapNumber = 0, params Vector3[] towns)
     {
         var scope = GameWorld.Use(new GameWorld());
+        Apply(cells, mapNumber, towns);
+        return scope;
+    }
+
+    /// <summary>Loads a grid into the current world.</summary>
+    public static void Apply(int[,] cells, int mapNumber = 0, params Vector3[] towns)
+    {
         MapLoader.TownMarkers = n => n == mapNumber ? towns : Array.Empty<Vector3>();
         MapDerivation.OpenAllWater();
         var text = MapFiles.ComposeGrid(cells, 0f, 0f);
         var contours = MapContours.Trace(cells).Select(c => (IReadOnlyList<Vector2>)c.Select(p => new Vector2(p.X, p.Z)).ToList()).ToList();
         var bytes = MapFiles.ComposeContours(contours, new RectF(0, 0, NewGlobalMap.GridWidth, NewGlobalMap.GridHeight));
         Assert.True(MapLoader.Apply(mapNumber, "fixture", text, "fixture", bytes));
-        return scope;
     }
 
     /// <summary>A town marker's map position at a cell.</summary>
