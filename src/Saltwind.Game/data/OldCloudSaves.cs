@@ -25,9 +25,13 @@ public static class OldCloudSaves
     private const int MaxSectionChars = 16 * 1024 * 1024;
 
     /// <summary>Read position within the current section.</summary>
-    public static int index;
+    public static int index
+    {
+        get => S.Index;
+        set => S.Index = value;
+    }
 
-    static OldCloudSaves() => StaticState.Register(() => index = 0);
+    private static State S => WorldState<State>.Current;
 
     /// <summary>The running game's play time.</summary>
     public static TimeSpan GetLocalGameTime() => GameClock.Now - H_Core.startSessionTime + H_Core.timeInGame;
@@ -149,8 +153,8 @@ public static class OldCloudSaves
     {
         var f = cloudDataSplit.Split(charForSplitInside);
         index = 0;
-        int Whole() => SaveLoadUtils.ParseWhole(Required(f));
-        float Fixed() => SaveLoadUtils.ParseDecimalFixed(Required(f));
+        int Whole() => OldSaveConverter.ParseWhole(Required(f));
+        float Fixed() => OldSaveConverter.ParseDecimalFixed(Required(f));
 
         profile.respawnPosX = Fixed();
         profile.respawnPosY = Fixed();
@@ -190,7 +194,7 @@ public static class OldCloudSaves
             profile.shipSailsHP![i] = Whole();
         }
 
-        SaveLoadUtils.ReadStatistics(profile.statistics ??= new SaveDataStatistics(), Whole);
+        OldSaveConverter.ReadStatistics(profile.statistics ??= new SaveDataStatistics(), Whole);
         var ach = profile.achievements ??= new SaveDataAchievements();
         for (var i = 0; i < SaveDataAchievements.ValuesCount; i++)
         {
@@ -213,7 +217,7 @@ public static class OldCloudSaves
         for (var i = 0; i < SaveDataProfile.equippedIndexCount; i++)
         {
             profile.allSlotsEqIndx![i] = Whole();
-            perk[i] = !SaveLoadUtils.IsPerkSlot(slots[i]) || SaveLoadUtils.ParseBool(Required(f));
+            perk[i] = !OldSaveConverter.IsPerkSlot(slots[i]) || OldSaveConverter.ParseBool(Required(f));
         }
 
         for (var i = 0; i < SaveDataProfile.itemArrayCount; i++)
@@ -281,20 +285,20 @@ public static class OldCloudSaves
             }
 
             index++;
-            var enable = SaveLoadUtils.ParseWhole(Required(f));
-            var toBlock = SaveLoadUtils.ParseWhole(Required(f));
-            var toUnblock = SaveLoadUtils.ParseWhole(Required(f));
-            var newQwest = SaveLoadUtils.ParseBool(Required(f));
-            var showOnMap = SaveLoadUtils.ParseBool(Required(f));
+            var enable = OldSaveConverter.ParseWhole(Required(f));
+            var toBlock = OldSaveConverter.ParseWhole(Required(f));
+            var toUnblock = OldSaveConverter.ParseWhole(Required(f));
+            var newQwest = OldSaveConverter.ParseBool(Required(f));
+            var showOnMap = OldSaveConverter.ParseBool(Required(f));
             var counters = new List<(int Int, int Journ, bool[] Flags)>();
             foreach (var cmd in ev.SCR)
             {
-                var intP = cmd.param_int_save != -1 ? SaveLoadUtils.ParseWhole(Required(f)) : (int)cmd.param_int_save;
-                var journP = cmd.param_journ_save != -1 ? SaveLoadUtils.ParseWhole(Required(f)) : (int)cmd.param_journ_save;
+                var intP = cmd.param_int_save != -1 ? OldSaveConverter.ParseWhole(Required(f)) : (int)cmd.param_int_save;
+                var journP = cmd.param_journ_save != -1 ? OldSaveConverter.ParseWhole(Required(f)) : (int)cmd.param_journ_save;
                 var flags = new bool[cmd.param_bool.Count];
                 for (var k = 0; k < flags.Length; k++)
                 {
-                    flags[k] = SaveLoadUtils.ParseBool(Required(f));
+                    flags[k] = OldSaveConverter.ParseBool(Required(f));
                 }
 
                 counters.Add((intP, journP, flags));
@@ -382,4 +386,9 @@ public static class OldCloudSaves
 
     private static string Required(string[] f) =>
         index < f.Length ? f[index++] : throw new FormatException("the section ends at field " + (index + 1));
+
+    private sealed class State
+    {
+        public int Index;
+    }
 }

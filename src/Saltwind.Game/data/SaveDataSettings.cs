@@ -23,8 +23,6 @@ public sealed class SaveDataSettings : SaveDataBase
     private static readonly int[] PSPreset = { 8, 9, 0, 2, 3, 1, 26, 40, 39, 25, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 24, 38 };
     private static readonly int[] PS4Preset = { 8, 9, 3, 1, 0, 2, 27, 41, 40, 26, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 25, 39 };
 
-    static SaveDataSettings() => StaticState.Register(() => GamepadMapChanged = null);
-
     public int version = 1;
     public GameLanguage language = GameLanguage.English;
 
@@ -84,7 +82,13 @@ public sealed class SaveDataSettings : SaveDataBase
     /// <summary>
     /// Raised with the new gamepad map after a preset was applied, so the input options can refresh the button titles.
     /// </summary>
-    public static event Action<int[]>? GamepadMapChanged;
+    public static event Action<int[]>? GamepadMapChanged
+    {
+        add => Handlers.GamepadMapChanged += value;
+        remove => Handlers.GamepadMapChanged -= value;
+    }
+
+    private static Listeners Handlers => WorldState<Listeners>.Current;
 
     /// <summary>The default key of each keyboard action, by <see cref="ActionKey"/> index.</summary>
     public static IReadOnlyList<int> defaultKeys => DefaultKeys;
@@ -129,6 +133,9 @@ public sealed class SaveDataSettings : SaveDataBase
     public override void CheckValues()
     {
         base.CheckValues();
+
+        // The language indexes a text column: a value out of range is clamped like the bounded numbers.
+        language = language < GameLanguage.English ? GameLanguage.English : language > GameLanguage.Japanese ? GameLanguage.Japanese : language;
         keys ??= (int[])DefaultKeys.Clone();
         gamepadMap ??= (int[])PSPreset.Clone();
         if (keys.Length < DefaultKeys.Length)
@@ -153,6 +160,11 @@ public sealed class SaveDataSettings : SaveDataBase
     {
         gamepadMap ??= (int[])preset.Clone();
         Array.Copy(preset, gamepadMap, Math.Min(preset.Length, gamepadMap.Length));
-        GamepadMapChanged?.Invoke(gamepadMap);
+        Handlers.GamepadMapChanged?.Invoke(gamepadMap);
+    }
+
+    private sealed class Listeners
+    {
+        public Action<int[]>? GamepadMapChanged;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -66,38 +67,81 @@ public static class SaveFile
             return null;
         }
 
+        reason = MissingIdentity(typeof(T), data);
+        if (reason != null)
+        {
+            return null;
+        }
+
         var record = SaveJson.Read<T>(data, fillDefaults);
         record.CheckValues();
         return record;
     }
 
     /// <summary>
-    /// Reads a save file. Null when it is missing; null and a log line when it is unreadable, broken, too large
-    /// or fails its header or hash test (<paramref name="reason"/> says which).
+    /// Members a record of a type must carry to be taken as what it claims to be: a profile without its version, date
+    /// and player's name is not a profile this game wrote (an empty object would otherwise read as a fresh profile).
+    /// </summary>
+    private static readonly FrozenDictionary<Type, string[]> IdentityMembers = new Dictionary<Type, string[]>
+    {
+        [typeof(SaveDataProfile)] = new[] { "version", "saveDate", "playerName" },
+    }.ToFrozenDictionary();
+
+    /// <summary>Null when the JSON holds every identity member of its type (a string for the name), else what it lacks.</summary>
+    private static string? MissingIdentity(Type type, string data)
+    {
+        if (!IdentityMembers.TryGetValue(type, out var members))
+        {
+            return null;
+        }
+
+        using var doc = JsonDocument.Parse(data);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return "not a record";
+        }
+
+        foreach (var name in members)
+        {
+            if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+            {
+                return "lacks its " + name;
+            }
+        }
+
+        return root.GetProperty("playerName").ValueKind == JsonValueKind.String ? null : "its playerName is not a text";
+    }
+
+    /// <summary>
+    /// Reads a save file. Null with the reason when it is missing, a folder, unreadable, broken, too large, fails its
+    /// header or hash test, or lacks the members that identify its record; all but a missing file are logged.
     /// </summary>
     public static T? LoadFile<T>(string path, bool hashCheck, bool fillDefaults, out string? reason)
         where T : SaveDataBase
     {
         reason = null;
-        if (!File.Exists(path))
-        {
-            reason = "missing";
-            return null;
-        }
-
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            if (Directory.Exists(path))
             {
-                reason = "larger than " + MaxFileBytes + " bytes";
-                Log.Error("Save file " + path + " rejected: " + reason);
+                reason = "a folder stands where the file should be";
+                Log.Error("Save file " + path + " not read: " + reason);
                 return null;
             }
 
             string header;
             string data;
-            using (var reader = new StreamReader(path, Utf8, detectEncodingFromByteOrderMarks: true))
+            using (var stream = OpenRead(path))
             {
+                if (stream.Length > MaxFileBytes)
+                {
+                    reason = "larger than " + MaxFileBytes + " bytes";
+                    Log.Error("Save file " + path + " rejected: " + reason);
+                    return null;
+                }
+
+                using var reader = new StreamReader(stream, Utf8, detectEncodingFromByteOrderMarks: true);
                 header = reader.ReadLine() ?? string.Empty;
                 data = reader.ReadToEnd();
             }
@@ -110,13 +154,34 @@ public static class SaveFile
 
             return record;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            reason = "missing";
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            reason = "not readable (access denied): " + e.Message;
+            Log.Error("Save file " + path + " " + reason);
+            return null;
+        }
+        catch (IOException e)
+        {
+            reason = "not readable: " + e.Message;
+            Log.Error("Save file " + path + " " + reason);
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException)
         {
             reason = "broken: " + e.Message;
             Log.Error("Save file " + path + " broken\n" + e.Message);
             return null;
         }
     }
+
+    /// <summary>Opens a save file for reading (a test may put a failing opener in, as for an unreadable disk).</summary>
+    private static Stream OpenRead(string path) =>
+        S.OpenRead?.Invoke(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     /// <summary>Reads a shipped text resource in the save-file form (the tutorial's own start).</summary>
     public static T? LoadFileFromResources<T>(string name, bool hashCheck, bool fillDefaults)
@@ -151,24 +216,86 @@ public static class SaveFile
         }
     }
 
+
     /// <summary>Writes a file through a temporary file and a rename; a failure is logged and the old file stays.</summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> bytes)
     {
         try
         {
+            Step("write " + path);
             AtomicFile.WriteAllBytes(path, bytes);
+            Step("written " + path);
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not WriterStopped)
         {
             Log.Error("could not write " + path + ", the previous copy is kept: " + e.Message);
             return false;
         }
     }
 
+    /// <summary>Whether the file now holds exactly these bytes (a write that succeeded can still land wrong on a failing disk).</summary>
+    public static bool ReadsBackAs(string path, ReadOnlySpan<byte> bytes, out string? reason)
+    {
+        reason = null;
+        try
+        {
+            Step("read back " + path);
+            using var stream = OpenRead(path);
+            var found = new byte[stream.Length];
+            stream.ReadExactly(found);
+            if (found.AsSpan().SequenceEqual(bytes))
+            {
+                return true;
+            }
+
+            reason = "it holds other bytes than were written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "it cannot be read: " + e.Message;
+        }
+
+        Log.Error(path + " was written but does not read back: " + reason);
+        return false;
+    }
+
+    // ---- test seams ----
+
+    /// <summary>Called at each step of a save with what comes next; a test throws <see cref="WriterStopped"/> to kill the writer there.</summary>
+    internal static Action<string>? StepHook
+    {
+        get => S.Step;
+        set => S.Step = value;
+    }
+
+    /// <summary>Opens save files for reading in place of the disk (a test makes a file unreadable with it).</summary>
+    internal static Func<string, Stream>? OpenReadHook
+    {
+        get => S.OpenRead;
+        set => S.OpenRead = value;
+    }
+
+    internal static void Step(string what) => S.Step?.Invoke(what);
+
+    private static State S => WorldState<State>.Current;
+
+    private sealed class State
+    {
+        public Action<string>? Step;
+        public Func<string, Stream>? OpenRead;
+
+        /// <summary>Future-dated folders already named in the log.</summary>
+        public readonly HashSet<string> ReportedFuture = new();
+
+        /// <summary>The folder this run started last, and when by the clock.</summary>
+        public string? StartedName;
+        public DateTime StartedAt;
+    }
+
     // ---- dated folders ----
 
-    /// <summary>The dated folders directly in the save directory, newest first.</summary>
+    /// <summary>The dated folders directly in the save directory, newest date first.</summary>
     public static List<(string Name, DateTime Time)> ListBackupFolders(string saveDirectory)
     {
         var result = new List<(string, DateTime)>();
@@ -190,37 +317,103 @@ public static class SaveFile
         return result;
     }
 
+    /// <summary>The dated folders in the order saves are read and kept: by their dates, newest first.</summary>
+    public static List<(string Name, DateTime Time)> ReadOrder(string saveDirectory) => ListBackupFolders(saveDirectory);
+
     public static string FolderName(DateTime time) => time.ToString(FOLDER_FORMAT, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The folder a save goes to: all but the <see cref="BACKUPS_COUNT"/> newest folders are deleted first; the newest
-    /// is reused while it is less than an hour old, else a new one named by the current time is started.
+    /// The folder a save goes to: the newest folder while it is less than an hour old, else a new one named by the
+    /// current time. A folder dated after now (the clock was moved back) is not written into, except the one this run
+    /// started itself within the hour; the new folder is then named one second after the newest, so that the newest
+    /// save is always in the newest folder. Nothing is deleted here: see <see cref="Prune"/>.
     /// </summary>
     public static string ChooseWriteFolder(string saveDirectory, out bool started)
     {
+        var now = GameClock.Now;
         var folders = ListBackupFolders(saveDirectory);
-        while (folders.Count > BACKUPS_COUNT)
+        var state = S;
+        if (folders.Count > 0)
         {
-            var oldest = folders[^1];
-            folders.RemoveAt(folders.Count - 1);
+            var (name, time) = folders[0];
+            if (time <= now && now - time < TimeSpan.FromHours(1))
+            {
+                started = false;
+                return name;
+            }
+
+            if (name == state.StartedName && now >= state.StartedAt && now - state.StartedAt < TimeSpan.FromHours(1))
+            {
+                started = false;
+                return name;
+            }
+
+            if (time > now && state.ReportedFuture.Add(name))
+            {
+                Log.Info("save folder " + name + " is dated after the current time (" + FolderName(now) + "): it is not written into, saves go to a new folder after it");
+            }
+        }
+
+        var at = folders.Count > 0 && folders[0].Time >= now ? folders[0].Time.AddSeconds(1) : now;
+        started = true;
+        state.StartedName = FolderName(at);
+        state.StartedAt = now;
+        return state.StartedName;
+    }
+
+    /// <summary>
+    /// After a save was written and read back: keeps the folder written to, the <see cref="BACKUPS_COUNT"/> newest others
+    /// that stood before it (folders holding a file that loads before empty or broken ones) and every folder named in
+    /// <paramref name="keep"/>; deletes the rest.
+    /// </summary>
+    public static void Prune(string saveDirectory, string written, bool started, IReadOnlyCollection<string> keep, Func<string, bool> holdsValid)
+    {
+        var folders = ReadOrder(saveDirectory);
+        if (started)
+        {
+            folders.RemoveAll(f => f.Name == written);
+        }
+
+        if (folders.Count <= BACKUPS_COUNT)
+        {
+            return;
+        }
+
+        // Backups that would load come first; among equals, the newest.
+        var ranked = folders.Select(f => f.Name).OrderBy(n => holdsValid(Path.Combine(saveDirectory, n)) ? 0 : 1).ToList();
+        for (var i = BACKUPS_COUNT; i < ranked.Count; i++)
+        {
+            var name = ranked[i];
+            if (name == written || keep.Contains(name))
+            {
+                continue;
+            }
+
             try
             {
-                Directory.Delete(Path.Combine(saveDirectory, oldest.Name), true);
+                var path = Path.Combine(saveDirectory, name);
+                foreach (var file in Directory.GetFiles(path))
+                {
+                    Step("delete " + file);
+                    File.Delete(file);
+                }
+
+                Step("delete " + path);
+                Directory.Delete(path, true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error("could not delete old save folder " + oldest.Name + ": " + e.Message);
+                Log.Error("could not delete old save folder " + name + ": " + e.Message);
             }
         }
+    }
+}
 
-        var now = GameClock.Now;
-        if (folders.Count > 0 && now - folders[0].Time < TimeSpan.FromHours(1))
-        {
-            started = false;
-            return folders[0].Name;
-        }
-
-        started = true;
-        return FolderName(now);
+/// <summary>Thrown by a test at a step of a save to stop the writer there, as a killed process would.</summary>
+internal sealed class WriterStopped : Exception
+{
+    public WriterStopped(string step)
+        : base("writer stopped before: " + step)
+    {
     }
 }

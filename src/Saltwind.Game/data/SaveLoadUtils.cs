@@ -30,41 +30,27 @@ public static partial class SaveLoadUtils
     public const string OldProfileFile = "nw_save0.save";
     public const string OldEventsFile = "nw_save2.save";
 
-    /// <summary>Read position in a list of lines of an old save.</summary>
-    public static int saveIndex;
-
-    private static string? saveDirectory;
-
-    // Parts asked for during the save cooldown: written together once it has run out.
-    private static bool _pendingSettings;
-    private static bool _pendingBase;
-    private static bool _pendingMap;
-    private static bool _pendingQuests;
-
-    static SaveLoadUtils() => StaticState.Register(() =>
-    {
-        saveDirectory = null;
-        saveIndex = 0;
-        _pendingSettings = _pendingBase = _pendingMap = _pendingQuests = false;
-    });
+    private static State S => WorldState<State>.Current;
 
     /// <summary>The absolute save directory, created when missing.</summary>
     public static string SaveDirectory
     {
         get
         {
-            if (saveDirectory == null || !Directory.Exists(saveDirectory))
+            var state = S;
+            if (state.SaveDirectory == null || !Directory.Exists(state.SaveDirectory))
             {
-                saveDirectory = Path.GetFullPath(DataDirectory.Path);
-                Directory.CreateDirectory(saveDirectory);
+                var dir = Path.GetFullPath(DataDirectory.Path);
+                Directory.CreateDirectory(dir);
+                state.SaveDirectory = dir;
             }
 
-            return saveDirectory;
+            return state.SaveDirectory;
         }
     }
 
     /// <summary>A save request is waiting for the cooldown.</summary>
-    public static bool HasPendingSave => _pendingSettings || _pendingBase || _pendingMap || _pendingQuests;
+    public static bool HasPendingSave => S.PendingSettings || S.PendingBase || S.PendingMap || S.PendingQuests;
 
     /// <summary>The save directory or its sub-folder (created), and the file in it when one is named.</summary>
     public static string GetPersistentFilePath(string fileName, string? folder)
@@ -77,6 +63,55 @@ public static partial class SaveLoadUtils
         }
 
         return string.IsNullOrEmpty(fileName) ? dir : Path.Combine(dir, fileName);
+    }
+
+    /// <summary>
+    /// The save directory, or null when it cannot be made (a file stands in its place, no rights): one log line names
+    /// the folder and says what happens instead; the game goes on in memory.
+    /// </summary>
+    internal static string? TryDirectory(string instead) => TryFolder(null, instead);
+
+    /// <summary>The save directory's sub-folder (created), or null after one log line naming it, as <see cref="TryDirectory"/>.</summary>
+    internal static string? TryFolder(string? folder, string instead)
+    {
+        string where;
+        try
+        {
+            where = Path.GetFullPath(DataDirectory.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportUnusable(e.Message, instead);
+            return null;
+        }
+
+        try
+        {
+            var dir = SaveDirectory;
+            if (!string.IsNullOrEmpty(folder))
+            {
+                where = Path.Combine(dir, folder);
+                Directory.CreateDirectory(where);
+                return where;
+            }
+
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var what = File.Exists(where) ? "a file stands where the folder should be" : e.Message;
+            ReportUnusable("the save folder " + where + " cannot be used: " + what, instead);
+            return null;
+        }
+    }
+
+    private static void ReportUnusable(string problem, string instead)
+    {
+        // Once per folder and consequence: the game keeps asking every second.
+        if (S.Reported.Add(problem + instead))
+        {
+            Log.Error(problem + "; " + instead);
+        }
     }
 
     public static string MapFileName(int mapNumber) => "nw_save1" + mapNumber + ".save";
@@ -102,10 +137,11 @@ public static partial class SaveLoadUtils
         save_quests &= !tutorial;
         if (H_Core.save_culldown_1sec > 0)
         {
-            _pendingSettings |= save_settings;
-            _pendingBase |= save_base;
-            _pendingMap |= save_map;
-            _pendingQuests |= save_quests;
+            var state = S;
+            state.PendingSettings |= save_settings;
+            state.PendingBase |= save_base;
+            state.PendingMap |= save_map;
+            state.PendingQuests |= save_quests;
             return;
         }
 
@@ -138,18 +174,23 @@ public static partial class SaveLoadUtils
             return;
         }
 
-        Write(_pendingSettings, _pendingBase, _pendingMap, _pendingQuests);
+        Write(S.PendingSettings, S.PendingBase, S.PendingMap, S.PendingQuests);
     }
 
-    private static void ClearPending() => _pendingSettings = _pendingBase = _pendingMap = _pendingQuests = false;
+    private static void ClearPending()
+    {
+        var state = S;
+        state.PendingSettings = state.PendingBase = state.PendingMap = state.PendingQuests = false;
+    }
 
     private static void Write(bool save_settings, bool save_base, bool save_map, bool save_quests)
     {
         // What this save writes no longer waits; the rest of a pending request still does.
-        _pendingSettings &= !save_settings;
-        _pendingBase &= !save_base;
-        _pendingMap &= !save_map;
-        _pendingQuests &= !save_quests;
+        var state = S;
+        state.PendingSettings &= !save_settings;
+        state.PendingBase &= !save_base;
+        state.PendingMap &= !save_map;
+        state.PendingQuests &= !save_quests;
 
         H_Core.save_culldown_1sec = 1f;
         H_InterfacePresetup.ShowSaveIndicator(true);
@@ -180,17 +221,17 @@ public static partial class SaveLoadUtils
 
             H_Core.mainGameplayTimeInSave = H_Core.MainGameplayTime;
             H_Core.mainGameplayTimeSessionLastSaved = H_Core.mainGameplayTimeSession;
-            manager.SaveProfile();
+        }
+
+        // The profile and the event state go into one folder together.
+        if (save_base || save_quests)
+        {
+            manager.SaveProfileAndEvents(save_quests ? GetEventsSaveData() : null, save_base);
         }
 
         if (save_map && NewGlobalMap.singletone != null && FogOfWarSystem.initialized && FogOfWarSystem.Instance != null && H_Core.Main_Gameplay)
         {
             SaveMap(SavesManager.Profile!.map?.currentMapNumber ?? 0);
-        }
-
-        if (save_quests)
-        {
-            manager.SaveEvents(GetEventsSaveData());
         }
     }
 
@@ -199,7 +240,11 @@ public static partial class SaveLoadUtils
         var fog = FogOfWarSystem.Instance!;
         var ship = NewGlobalMap.singletone!.ShipPointVirtual;
         var bytes = SeaMapState.Compose(ship.X, ship.Z, fog.Resolution, fog.GetPersistentData());
-        SaveFile.TryWrite(GetPersistentFilePath(MapFileName(mapNumber), null), bytes);
+        var dir = TryDirectory("the sea map is not saved");
+        if (dir != null)
+        {
+            SaveFile.TryWrite(Path.Combine(dir, MapFileName(mapNumber)), bytes);
+        }
     }
 
     /// <summary>Deletes the four sea-map state files (the progress reset).</summary>
@@ -284,7 +329,7 @@ public static partial class SaveLoadUtils
         // A load replaces the records in memory: a save still waiting out the cooldown is written first.
         RunPendingSave(ignoreCooldown: true);
         var manager = SavesManager.Require();
-        if (OldSavesExist())
+        if (ShouldMigrate())
         {
             MigrateOldSaves(manager, load_map);
             return;
@@ -295,22 +340,15 @@ public static partial class SaveLoadUtils
             manager.LoadSettings();
         }
 
-        if (load_base)
-        {
-            manager.LoadProfile(TUT.TUT_enabled);
-        }
-
-        CreatePlayerShipIfNone();
         float x = 0, z = 0;
-        if (load_map)
+        manager.LoadSaved(load_base, load_quests, TUT.TUT_enabled, () =>
         {
-            LoadMap(out x, out z);
-        }
-
-        if (load_quests)
-        {
-            manager.LoadEvents(TUT.TUT_enabled);
-        }
+            CreatePlayerShipIfNone();
+            if (load_map)
+            {
+                LoadMap(out x, out z);
+            }
+        });
 
         AfterLoadSetup(load_base, load_settings, load_quests, load_map, x, z);
     }
@@ -321,10 +359,11 @@ public static partial class SaveLoadUtils
         var tutorial = TUT.TUT_enabled;
         var mapNumber = tutorial ? -1 : SavesManager.Profile?.map?.currentMapNumber ?? 0;
         var name = tutorial ? TutorialMapFile : MapFileName(mapNumber);
-        var path = GetPersistentFilePath(name, null);
         var fallback = H_Core.GetDefaultShipPosition(mapNumber);
         LoadCrdX = fallback.X;
         LoadCrdZ = fallback.Y;
+        var dir = TryDirectory("the sea map starts from its defaults");
+        var path = dir == null ? string.Empty : Path.Combine(dir, name);
         if (!File.Exists(path))
         {
             return;
@@ -507,5 +546,19 @@ public static partial class SaveLoadUtils
         list.Add("OurTown");
         list.Add("DLC_Town_VisitTown");
         return list.ToArray();
+    }
+
+    private sealed class State
+    {
+        public string? SaveDirectory;
+
+        // Parts asked for during the save cooldown: written together once it has run out.
+        public bool PendingSettings;
+        public bool PendingBase;
+        public bool PendingMap;
+        public bool PendingQuests;
+
+        /// <summary>Unusable folders already named in the log.</summary>
+        public readonly HashSet<string> Reported = new();
     }
 }

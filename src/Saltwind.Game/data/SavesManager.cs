@@ -19,19 +19,22 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     public const string TutorialProfile = "Tutorial/profile";
     public const string TutorialEvents = "Tutorial/events";
 
+    /// <summary>The previous copy of the settings file, read when the settings file itself is missing or broken.</summary>
+    public const string SettingsBackupFile = "settings.previous.qrv";
+
     /// <summary>False until the first <see cref="SetProfile"/>.</summary>
-    public static bool isProfileLoaded;
+    public static bool isProfileLoaded
+    {
+        get => S.ProfileLoaded;
+        set => S.ProfileLoaded = value;
+    }
+
+    private static State S => WorldState<State>.Current;
 
     private SaveDataSettings? _settings = new();
 
     // Repaired from the start: code that runs before the first load finds the arrays it indexes.
     private SaveDataProfile? _profile = NewRepairedProfile();
-
-    static SavesManager() => StaticState.Register(() =>
-    {
-        isProfileLoaded = false;
-        LastWritten.Clear();
-    });
 
     /// <summary>The live settings.</summary>
     public SaveDataSettings Settings => _settings ??= new SaveDataSettings();
@@ -105,8 +108,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
     public void LoadSettings()
     {
-        var path = SaveLoadUtils.GetPersistentFilePath(SettingsFile, SettingsFolder);
-        var s = SaveFile.LoadFile<SaveDataSettings>(path, false, false, out _);
+        var s = ReadSettings();
         if (s == null)
         {
             s = new SaveDataSettings { language = SaveDataSettings.SelectLanguage() };
@@ -116,107 +118,292 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         SetSettings(s);
     }
 
-    public void LoadProfile(bool tutorialMode)
+    /// <summary>The settings file, else its previous copy; null when neither reads (or the folder cannot be made).</summary>
+    private static SaveDataSettings? ReadSettings()
     {
-        Log.Info("LoadProfile(" + (tutorialMode ? "True" : "False") + ")");
-        var p = tutorialMode
-            ? SaveFile.LoadFileFromResources<SaveDataProfile>(TutorialProfile, false, false)
-            : LoadNewestValid<SaveDataProfile>(ProfileFile, false);
-        if (p == null)
+        var folder = SaveLoadUtils.TryFolder(SettingsFolder, "the settings stay in memory with their defaults");
+        if (folder == null)
         {
-            Log.Info("no saved profile, starting a new one");
-            p = new SaveDataProfile();
-        }
-
-        p.CheckValues();
-        SetProfile(p);
-        Log.Info("profile loaded");
-    }
-
-    public void LoadEvents(bool tutorialMode)
-    {
-        Log.Info("LoadEvents(" + (tutorialMode ? "True" : "False") + ")");
-        var e = tutorialMode
-            ? SaveFile.LoadFileFromResources<SaveDataEvents>(TutorialEvents, false, true)
-            : LoadNewestValid<SaveDataEvents>(EventsFile, true);
-        ApplyLoadedEvents(e);
-        Log.Info("events loaded");
-    }
-
-    /// <summary>
-    /// The newest valid copy of a dated file: the newest folder first, then each kept backup. A missing, broken or
-    /// mismatching copy is logged and passed over.
-    /// </summary>
-    private static T? LoadNewestValid<T>(string fileName, bool fillDefaults)
-        where T : SaveDataBase
-    {
-        var dir = SaveLoadUtils.SaveDirectory;
-        var folders = SaveFile.ListBackupFolders(dir);
-        if (folders.Count == 0)
-        {
-            SaveLoadUtils.GetPersistentFilePath(string.Empty, SaveFile.FolderName(GameClock.Now));
             return null;
         }
 
-        var rejected = false;
-        for (var i = 0; i < folders.Count; i++)
+        var s = SaveFile.LoadFile<SaveDataSettings>(Path.Combine(folder, SettingsFile), false, false, out var reason);
+        if (s != null)
         {
-            var path = Path.Combine(dir, folders[i].Name, fileName);
-            var record = SaveFile.LoadFile<T>(path, true, fillDefaults, out var reason);
-            rejected |= record == null && File.Exists(path);
-            if (record != null)
-            {
-                if (i > 0)
-                {
-                    Log.Info(fileName + " read from the backup folder " + folders[i].Name);
-                }
+            return s;
+        }
 
-                return record;
+        var backup = Path.Combine(folder, SettingsBackupFile);
+        if (!File.Exists(backup))
+        {
+            return null;
+        }
+
+        s = SaveFile.LoadFile<SaveDataSettings>(backup, false, false, out _);
+        if (s != null)
+        {
+            Log.Info(SettingsFile + " not used (" + reason + "), its previous copy " + SettingsBackupFile + " is read");
+        }
+
+        return s;
+    }
+
+    public void LoadProfile(bool tutorialMode) => LoadSaved(true, false, tutorialMode);
+
+    public void LoadEvents(bool tutorialMode) => LoadSaved(false, true, tutorialMode);
+
+    /// <summary>
+    /// Reads the profile and the event state as a pair: both from the newest folder in which both are valid. Only
+    /// when no folder holds a valid pair is each taken from its own newest valid folder, and the log says so.
+    /// </summary>
+    internal void LoadSaved(bool profile, bool events, bool tutorialMode, Action? between = null)
+    {
+        var pair = tutorialMode ? null : ReadPair();
+        if (profile)
+        {
+            Log.Info("LoadProfile(" + (tutorialMode ? "True" : "False") + ")");
+            var p = tutorialMode
+                ? SaveFile.LoadFileFromResources<SaveDataProfile>(TutorialProfile, false, false)
+                : pair!.Profile;
+            if (p == null)
+            {
+                Log.Info("no saved profile, starting a new one");
+                p = new SaveDataProfile();
             }
 
-            Log.Info(fileName + " in " + folders[i].Name + " not used (" + reason + ")" + (i + 1 < folders.Count ? ", trying an older folder" : string.Empty));
+            p.CheckValues();
+            SetProfile(p);
+            Log.Info("profile loaded");
         }
 
-        if (rejected)
+        between?.Invoke();
+        if (events)
         {
-            Log.Error("no valid " + fileName + " in any save folder");
+            Log.Info("LoadEvents(" + (tutorialMode ? "True" : "False") + ")");
+            var e = tutorialMode
+                ? SaveFile.LoadFileFromResources<SaveDataEvents>(TutorialEvents, false, true)
+                : pair!.Events;
+            ApplyLoadedEvents(e);
+            Log.Info("events loaded");
         }
-        else
+    }
+
+    /// <summary>What the dated folders hold for a load.</summary>
+    internal sealed class SavedPair
+    {
+        public SaveDataProfile? Profile;
+        public SaveDataEvents? Events;
+        public string? ProfileFolder;
+        public string? EventsFolder;
+    }
+
+    /// <summary>
+    /// The newest valid profile and event state, as a pair when any folder holds both. A missing, broken or
+    /// mismatching copy is logged and passed over.
+    /// </summary>
+    internal static SavedPair ReadPair()
+    {
+        var result = new SavedPair();
+        var dir = SaveLoadUtils.TryDirectory("the saved game cannot be read, a new one starts in memory");
+        if (dir == null)
         {
-            Log.Info("no " + fileName + " saved yet");
+            return result;
         }
 
-        return null;
+        var folders = SaveFile.ReadOrder(dir);
+        if (folders.Count == 0)
+        {
+            SaveLoadUtils.TryFolder(SaveFile.FolderName(GameClock.Now), "a new game starts in memory");
+            return result;
+        }
+
+        var profiles = new SaveDataProfile?[folders.Count];
+        var events = new SaveDataEvents?[folders.Count];
+        bool profileSeen = false, eventsSeen = false;
+        for (var i = 0; i < folders.Count; i++)
+        {
+            var path = Path.Combine(dir, folders[i].Name);
+            profiles[i] = Read<SaveDataProfile>(path, ProfileFile, false, i + 1 < folders.Count, ref profileSeen);
+            events[i] = Read<SaveDataEvents>(path, EventsFile, true, i + 1 < folders.Count, ref eventsSeen);
+            if (profiles[i] != null && events[i] != null)
+            {
+                result.Profile = profiles[i];
+                result.Events = events[i];
+                result.ProfileFolder = result.EventsFolder = folders[i].Name;
+                if (i > 0)
+                {
+                    Log.Info(ProfileFile + " read from the backup folder " + folders[i].Name);
+                    Log.Info(EventsFile + " read from the backup folder " + folders[i].Name);
+                }
+
+                return result;
+            }
+        }
+
+        // No folder holds both: each from its own newest valid folder.
+        var pi = Array.FindIndex(profiles, p => p != null);
+        var ei = Array.FindIndex(events, e => e != null);
+        if (pi >= 0)
+        {
+            result.Profile = profiles[pi];
+            result.ProfileFolder = folders[pi].Name;
+            if (pi > 0)
+            {
+                Log.Info(ProfileFile + " read from the backup folder " + folders[pi].Name);
+            }
+        }
+
+        if (ei >= 0)
+        {
+            result.Events = events[ei];
+            result.EventsFolder = folders[ei].Name;
+            if (ei > 0)
+            {
+                Log.Info(EventsFile + " read from the backup folder " + folders[ei].Name);
+            }
+        }
+
+        if (pi >= 0 && ei >= 0)
+        {
+            Log.Error("no save folder holds a valid " + ProfileFile + " and " + EventsFile + " together: the profile comes from "
+                + folders[pi].Name + " and the event state from " + folders[ei].Name);
+        }
+
+        Report(ProfileFile, pi >= 0, profileSeen);
+        Report(EventsFile, ei >= 0, eventsSeen);
+        return result;
+
+        static void Report(string fileName, bool found, bool rejected)
+        {
+            if (found)
+            {
+                return;
+            }
+
+            if (rejected)
+            {
+                Log.Error("no valid " + fileName + " in any save folder");
+            }
+            else
+            {
+                Log.Info("no " + fileName + " saved yet");
+            }
+        }
+    }
+
+    private static T? Read<T>(string folderPath, string fileName, bool fillDefaults, bool olderFollows, ref bool rejected)
+        where T : SaveDataBase
+    {
+        var path = Path.Combine(folderPath, fileName);
+        var record = SaveFile.LoadFile<T>(path, true, fillDefaults, out var reason);
+        if (record == null)
+        {
+            rejected |= reason != "missing";
+            Log.Info(fileName + " in " + Path.GetFileName(folderPath) + " not used (" + reason + ")" + (olderFollows ? ", trying an older folder" : string.Empty));
+        }
+
+        return record;
+    }
+
+    /// <summary>Whether any dated folder holds a profile that loads (the old-save conversion runs only when none does).</summary>
+    internal static bool HasValidProfile()
+    {
+        var dir = SaveLoadUtils.TryDirectory("the saved game cannot be read");
+        if (dir == null)
+        {
+            return false;
+        }
+
+        foreach (var (name, _) in SaveFile.ReadOrder(dir))
+        {
+            if (SaveFile.LoadFile<SaveDataProfile>(Path.Combine(dir, name, ProfileFile), true, false, out _) != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // ---- writing ----
 
+    /// <summary>Writes the settings file; the copy it replaces, when it reads, is kept as the previous copy.</summary>
     public bool SaveSettings()
     {
-        var json = SaveJson.Write(Settings);
-        return SaveFile.TryWrite(SaveLoadUtils.GetPersistentFilePath(SettingsFile, SettingsFolder), SaveFile.Compose(json, false));
-    }
+        var folder = SaveLoadUtils.TryFolder(SettingsFolder, "the settings are kept in memory only");
+        if (folder == null)
+        {
+            return false;
+        }
 
-    public bool SaveProfile()
-    {
-        var p = _profile ??= CreateProfile();
-        p.saveDate = GameClock.UtcNow;
-        return WriteDated(ProfileFile, EventsFile, SaveJson.Write(p), false);
-    }
-
-    public bool SaveEvents(SaveDataEvents e) => WriteDated(EventsFile, ProfileFile, SaveJson.Write(e, omitDefaults: true), true);
-
-    /// <summary>
-    /// Writes a dated file. A folder that lacks the other dated file (a new hour's folder) first gets the newest valid
-    /// copy of it, so that the newest folder always holds a complete save.
-    /// </summary>
-    private static bool WriteDated(string fileName, string companion, string json, bool companionFillsDefaults)
-    {
-        var dir = SaveLoadUtils.SaveDirectory;
-        string folder;
+        var path = Path.Combine(folder, SettingsFile);
+        var bytes = SaveFile.Compose(SaveJson.Write(Settings), false);
         try
         {
-            folder = SaveFile.ChooseWriteFolder(dir, out _);
+            if (File.Exists(path))
+            {
+                var current = File.ReadAllBytes(path);
+                if (current.AsSpan().SequenceEqual(bytes))
+                {
+                    return true;
+                }
+
+                if (SaveFile.LoadFile<SaveDataSettings>(path, false, false, out _) != null)
+                {
+                    SaveFile.TryWrite(Path.Combine(folder, SettingsBackupFile), current);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not keep the previous copy of " + path + ": " + e.Message);
+        }
+
+        return SaveFile.TryWrite(path, bytes) && SaveFile.ReadsBackAs(path, bytes, out _);
+    }
+
+    public bool SaveProfile() => SaveProfileAndEvents(null, true);
+
+    public bool SaveEvents(SaveDataEvents e) => SaveProfileAndEvents(e, false);
+
+    /// <summary>Writes the profile (when asked) and the event state (when given) into one folder, as a pair.</summary>
+    public bool SaveProfileAndEvents(SaveDataEvents? events, bool profile)
+    {
+        var files = new List<(string Name, byte[] Bytes)>(2);
+        if (profile)
+        {
+            var p = _profile ??= CreateProfile();
+            p.saveDate = GameClock.UtcNow;
+            files.Add((ProfileFile, SaveFile.Compose(SaveJson.Write(p), true)));
+        }
+
+        if (events != null)
+        {
+            files.Add((EventsFile, SaveFile.Compose(SaveJson.Write(events, omitDefaults: true), true)));
+        }
+
+        return files.Count == 0 || WriteDated(files);
+    }
+
+    /// <summary>
+    /// Writes dated files into the folder of this save. A folder that lacks the other dated file (a new hour's folder)
+    /// first gets the newest valid copy of it, so that the newest folder always holds a complete save. Only once every
+    /// file written reads back valid are the folders beyond the kept backups deleted, never one that holds the newest
+    /// valid copy of a file.
+    /// </summary>
+    private static bool WriteDated(List<(string Name, byte[] Bytes)> files)
+    {
+        var dir = SaveLoadUtils.TryDirectory("nothing can be saved");
+        if (dir == null)
+        {
+            return false;
+        }
+
+        string folder;
+        bool started;
+        try
+        {
+            folder = SaveFile.ChooseWriteFolder(dir, out started);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -225,32 +412,94 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
 
         var folderPath = Path.Combine(dir, folder);
-        var companionPath = Path.Combine(folderPath, companion);
-        if (!File.Exists(companionPath))
+        foreach (var companion in new[] { ProfileFile, EventsFile })
         {
-            CarryOver(dir, folder, companion, companionFillsDefaults);
+            if (!files.Exists(f => f.Name == companion) && !File.Exists(Path.Combine(folderPath, companion)))
+            {
+                CarryOver(dir, folder, companion, companion == EventsFile);
+            }
         }
 
-        var path = Path.Combine(folderPath, fileName);
-        LastWritten[fileName] = path;
-        return SaveFile.TryWrite(path, SaveFile.Compose(json, true));
+        var ok = true;
+        foreach (var (name, bytes) in files)
+        {
+            var path = Path.Combine(folderPath, name);
+            S.LastWritten[name] = path;
+            ok &= SaveFile.TryWrite(path, bytes);
+        }
+
+        if (!ok)
+        {
+            return false;
+        }
+
+        foreach (var (name, bytes) in files)
+        {
+            var path = Path.Combine(folderPath, name);
+            if (!SaveFile.ReadsBackAs(path, bytes, out var reason) || !ReadsBack(path, out reason))
+            {
+                Log.Error(name + " was written to " + folder + " but does not read back (" + reason + "); no save folder is deleted");
+                return false;
+            }
+        }
+
+        SaveFile.Prune(dir, folder, started, NewestValidFolders(dir, folder, files), HoldsValid);
+        return true;
     }
 
-    /// <summary>Where each dated file was last written.</summary>
-    private static readonly Dictionary<string, string> LastWritten = new();
+    private static bool HoldsValid(string folderPath) =>
+        ReadsBack(Path.Combine(folderPath, ProfileFile), out _) || ReadsBack(Path.Combine(folderPath, EventsFile), out _);
+
+    private static bool ReadsBack(string path, out string? reason) => path.EndsWith(EventsFile, StringComparison.Ordinal)
+        ? SaveFile.LoadFile<SaveDataEvents>(path, true, true, out reason) != null
+        : SaveFile.LoadFile<SaveDataProfile>(path, true, false, out reason) != null;
+
+    /// <summary>The folders that hold the newest valid copy of each dated file (the written folder for what was written).</summary>
+    private static List<string> NewestValidFolders(string dir, string written, List<(string Name, byte[] Bytes)> files)
+    {
+        var keep = new List<string> { written };
+        var folders = SaveFile.ReadOrder(dir);
+        if (folders.Count <= SaveFile.BACKUPS_COUNT + 1)
+        {
+            return keep;
+        }
+
+        foreach (var name in new[] { ProfileFile, EventsFile })
+        {
+            if (files.Exists(f => f.Name == name))
+            {
+                continue;
+            }
+
+            foreach (var (folder, _) in folders)
+            {
+                if (ReadsBack(Path.Combine(dir, folder, name), out _))
+                {
+                    keep.Add(folder);
+                    break;
+                }
+            }
+        }
+
+        return keep;
+    }
 
     /// <summary>The files the last saves wrote read back valid (the old-save conversion deletes the old files only then).</summary>
     internal bool SavedFilesReadBack()
     {
-        var settings = SaveFile.LoadFile<SaveDataSettings>(SaveLoadUtils.GetPersistentFilePath(SettingsFile, SettingsFolder), false, false, out _);
+        var folder = SaveLoadUtils.TryFolder(SettingsFolder, "the settings are kept in memory only");
+        var settings = folder == null ? null : SaveFile.LoadFile<SaveDataSettings>(Path.Combine(folder, SettingsFile), false, false, out _);
         return settings != null
-            && LastWritten.TryGetValue(ProfileFile, out var p) && SaveFile.LoadFile<SaveDataProfile>(p, true, false, out _) != null
-            && LastWritten.TryGetValue(EventsFile, out var e) && SaveFile.LoadFile<SaveDataEvents>(e, true, true, out _) != null;
+            && S.LastWritten.TryGetValue(ProfileFile, out var p) && ReadsBack(p, out _)
+            && S.LastWritten.TryGetValue(EventsFile, out var e) && ReadsBack(e, out _);
     }
+
+    /// <summary>Where the last save wrote a dated file, if it wrote one.</summary>
+    internal static string? LastWrittenPath(string fileName) => S.LastWritten.TryGetValue(fileName, out var p) ? p : null;
 
     private static void CarryOver(string dir, string intoFolder, string fileName, bool fillDefaults)
     {
-        foreach (var (name, _) in SaveFile.ListBackupFolders(dir))
+        foreach (var (name, _) in SaveFile.ReadOrder(dir))
         {
             if (name == intoFolder)
             {
@@ -286,6 +535,14 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
             return;
         }
+    }
+
+    private sealed class State
+    {
+        public bool ProfileLoaded;
+
+        /// <summary>Where each dated file was last written.</summary>
+        public readonly Dictionary<string, string> LastWritten = new();
     }
 
     // ---- events ----

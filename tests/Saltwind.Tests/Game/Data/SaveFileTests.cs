@@ -87,7 +87,7 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void Before_a_write_only_the_three_newest_folders_are_kept_and_the_newest_is_reused_within_the_hour()
+    public void After_a_write_only_the_three_newest_folders_are_kept_and_the_newest_is_reused_within_the_hour()
     {
         using var t = new Support.TestHost(requireFrames: false);
         var dir = t.DataDir;
@@ -99,6 +99,8 @@ public class SaveFileTests
         t.Platform.HeadlessClock.Start = T0;
         Assert.Equal("2024-01-04-10-00-00", SaveFile.ChooseWriteFolder(dir, out var started));
         Assert.False(started);
+        Assert.True(Directory.Exists(Path.Combine(dir, "2024-01-01-10-00-00")), "nothing goes before the save is written");
+        SaveFile.Prune(dir, "2024-01-04-10-00-00", started, Array.Empty<string>(), _ => false);
         Assert.False(Directory.Exists(Path.Combine(dir, "2024-01-01-10-00-00")));
         Assert.True(Directory.Exists(Path.Combine(dir, "Settings")));
         Assert.True(Directory.Exists(Path.Combine(dir, "2024-1-05-10-00-00")));
@@ -106,6 +108,10 @@ public class SaveFileTests
         t.Platform.HeadlessClock.Start = T0.AddMinutes(30);
         Assert.Equal("2024-01-04-11-00-00", SaveFile.ChooseWriteFolder(dir, out started));
         Assert.True(started);
+        Directory.CreateDirectory(Path.Combine(dir, "2024-01-04-11-00-00"));
+        SaveFile.Prune(dir, "2024-01-04-11-00-00", started, Array.Empty<string>(), _ => false);
+        Assert.Equal(4, SaveFile.ListBackupFolders(dir).Count);
+        Directory.Delete(Path.Combine(dir, "2024-01-04-11-00-00"));
         Assert.Equal(new[] { "2024-01-04-10-00-00", "2024-01-03-10-00-00", "2024-01-02-10-00-00" }, SaveFile.ListBackupFolders(dir).Select(f => f.Name));
     }
 

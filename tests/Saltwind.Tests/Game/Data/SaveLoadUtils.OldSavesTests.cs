@@ -255,6 +255,164 @@ public class SaveLoadUtilsOldSavesTests
         SaveWorld.DeleteData(dir);
     }
 
+    private static string[] DatedProfiles(string dir) =>
+        SaveFile.ListBackupFolders(dir).Select(f => Path.Combine(dir, f.Name, "profile.qrv")).Where(File.Exists).ToArray();
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("convertible")]
+    public void An_old_file_beside_a_valid_save_is_left_alone(string kind)
+    {
+        string dir;
+        using (var w = new SaveWorld { KeepData = true })
+        {
+            dir = w.DataDir;
+            w.Profile.playerName = "Morgan";
+            w.Profile.piastresAmount = 4321;
+            H_Core.GLOBAL_SAVE(true, true, true, true);
+            w.WaitCooldown();
+        }
+
+        if (kind == "garbage")
+        {
+            File.WriteAllText(Path.Combine(dir, "nw_save0.save"), "garbage\n\u0001\u0002");
+        }
+        else
+        {
+            OldFiles.Typical().WriteTo(dir);
+        }
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var w = new SaveWorld(dir) { KeepData = true };
+            Assert.Equal(("Morgan", 4321), (w.Profile.playerName, w.Profile.piastresAmount.Value));
+            Assert.False(w.Host.Logged("converting the saves of the previous version"));
+            Assert.True(w.Host.Logged("old save files left alone: a current save exists"));
+            Assert.True(File.Exists(Path.Combine(dir, "nw_save0.save")));
+            Assert.All(DatedProfiles(dir), p => Assert.Equal("Morgan", SaveFile.LoadFile<SaveDataProfile>(p, true, false, out _)!.playerName));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    public static TheoryData<string, int, string> BrokenOldFiles => new()
+    {
+        // which file, which line is spoilt (-1: the whole file is garbage), the converter that fails
+        { "nw_save0.save", -1, "old profile save" },
+        { "nw_save0.save", 99, "old profile save" },
+        { "nw_settings.save", 2, "old settings save" },
+        { "nw_save2.save", 3, "old events save" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOldFiles))]
+    public void A_conversion_that_fails_in_any_step_writes_nothing_and_keeps_the_old_files(string file, int line, string failing)
+    {
+        var files = OldFiles.Typical();
+        var lines = file == "nw_save0.save" ? files.Profile : file == "nw_settings.save" ? files.Settings : files.Events;
+        if (line < 0)
+        {
+            files.Settings.Clear();
+            files.Events.Clear();
+            lines.Clear();
+            lines.Add("garbage");
+        }
+        else
+        {
+            lines[line] = "not a value";
+        }
+
+        string dir;
+        using (var w = StartOn(files))
+        {
+            dir = w.DataDir;
+            w.KeepData = true;
+            Assert.Contains(w.Host.Errors, e => e.StartsWith(failing + " could not be fully converted", StringComparison.Ordinal));
+            Assert.True(w.Host.Logged("nothing is written and the old save files are kept"));
+            Assert.Empty(DatedProfiles(dir));
+            Assert.Empty(SaveFile.ListBackupFolders(dir).SelectMany(f => Directory.GetFiles(Path.Combine(dir, f.Name))));
+            Assert.False(File.Exists(Path.Combine(dir, "Settings", "settings.qrv")));
+            Assert.True(File.Exists(Path.Combine(dir, file)));
+        }
+
+        // Nothing marked it done: the next start tries again.
+        using (var w = new SaveWorld(dir))
+        {
+            Assert.True(w.Host.Logged("converting the saves of the previous version"));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    [Fact]
+    public void A_conversion_that_succeeded_never_runs_again_even_when_the_old_files_could_not_be_deleted()
+    {
+        string dir;
+        var files = OldFiles.Typical();
+        using (var w = StartOn(files))
+        {
+            dir = w.DataDir;
+            w.KeepData = true;
+            Assert.True(w.Host.Logged("old saves converted"));
+            w.Profile.piastresAmount = 123;
+            H_Core.GLOBAL_SAVE(true, true, true, true);
+            w.WaitCooldown();
+        }
+
+        // The old files are back (a delete that failed), and every new profile is damaged.
+        files.WriteTo(dir);
+        foreach (var p in DatedProfiles(dir))
+        {
+            File.WriteAllText(p, File.ReadAllText(p)[..100]);
+        }
+
+        using (var w = new SaveWorld(dir))
+        {
+            Assert.False(w.Host.Logged("converting the saves of the previous version"));
+            Assert.True(w.Host.Logged("old save files left alone: they were converted before"));
+            Assert.NotEqual("Old Salt", w.Profile.playerName);
+            Assert.True(File.Exists(Path.Combine(dir, "nw_save0.save")));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    public static TheoryData<string> ReadBackWrong => new() { "profile.qrv", "events.qrv", "settings.qrv" };
+
+    /// <summary>The write itself succeeds, but what lands on disk is not what was written.</summary>
+    [Theory]
+    [MemberData(nameof(ReadBackWrong))]
+    public void A_converted_file_that_reads_back_wrong_keeps_the_old_files(string spoilt)
+    {
+        var files = OldFiles.Typical();
+        string dir;
+        using (var w = StartOn(files, () => AtomicFile.BeforeReplace = p =>
+        {
+            if (p.EndsWith(spoilt, StringComparison.Ordinal))
+            {
+                File.WriteAllText(Path.Combine(Path.GetDirectoryName(p)!, "." + spoilt + ".tmp"), "QRV0\n{}");
+            }
+        }))
+        {
+            AtomicFile.BeforeReplace = null;
+            dir = w.DataDir;
+            w.KeepData = true;
+            Assert.True(w.Host.Logged("the old save files are kept"));
+            Assert.True(OldFilesExist(dir));
+            Assert.False(w.Host.Logged("old saves converted"));
+            Assert.DoesNotContain(DatedProfiles(dir), p => SaveFile.LoadFile<SaveDataProfile>(p, true, false, out _) != null);
+        }
+
+        using (var w = new SaveWorld(dir))
+        {
+            Assert.True(w.Host.Logged("old saves converted"));
+            Assert.False(OldFilesExist(dir));
+            Assert.Equal(("Old Salt", 98765), (w.Profile.playerName, w.Profile.piastresAmount.Value));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
     // lines after the fixed settings part, then: tutorial shooting, step, play time, lightnings, gamepad 0, key 40
     public static TheoryData<string, int, bool, int, TimeSpan, bool, int, int> SettingsTails => new()
     {

@@ -47,13 +47,14 @@ public class SavesManagerTests
 
     public static TheoryData<string, string, int, int, string> Damage => new()
     {
-        // what is damaged, how, expected piastres and quest step, the log line that names the rejection
-        { "profile.qrv", "truncate", 111, 2, "profile.qrv rejected: hash does not match" },
-        { "profile.qrv", "rehash", 111, 2, "profile.qrv rejected: hash does not match" },
-        { "profile.qrv", "brokenjson", 111, 2, "profile.qrv broken" },
-        { "profile.qrv", "delete", 111, 2, "profile.qrv in " },
-        { "events.qrv", "delete", 222, 1, "events.qrv in " },
-        { "events.qrv", "truncate", 222, 1, "events.qrv rejected: hash does not match" },
+        // what is damaged, how, expected piastres and quest step, the log line that names the rejection; the profile
+        // and the event state are read as a pair, so both come from the older folder
+        { "profile.qrv", "truncate", 111, 1, "profile.qrv rejected: hash does not match" },
+        { "profile.qrv", "rehash", 111, 1, "profile.qrv rejected: hash does not match" },
+        { "profile.qrv", "brokenjson", 111, 1, "profile.qrv broken" },
+        { "profile.qrv", "delete", 111, 1, "profile.qrv in " },
+        { "events.qrv", "delete", 111, 1, "events.qrv in " },
+        { "events.qrv", "truncate", 111, 1, "events.qrv rejected: hash does not match" },
     };
 
     [Theory]
