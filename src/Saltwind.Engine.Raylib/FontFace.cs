@@ -6,8 +6,9 @@ namespace Saltwind.Engine.RaylibPlatform;
 
 /// <summary>
 /// The UI font: one TrueType file baked into glyph atlases at a few pixel sizes, each made the first time text of
-/// that size is drawn or measured. Every character the file maps is baked (the shipped font is already cut down
-/// to the game's texts). Text of any size uses the nearest bake at or above it, scaled, so it stays sharp.
+/// that size is drawn or measured. Every character the file maps is baked (the shipped faces are already cut down
+/// to the game's texts and the everyday Chinese and Japanese sets, about 6,200 characters, which fit one 4096-pixel
+/// atlas up to the 48-pixel bake). Text of any size uses the nearest bake at or above it, scaled, so it stays sharp.
 /// A font size means the em: a line takes the font's own line height times the size.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable

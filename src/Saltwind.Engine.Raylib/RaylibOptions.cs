@@ -27,7 +27,10 @@ public sealed class RaylibOptions
     /// <summary>Window title (default "Saltwind").</summary>
     public string Title { get; init; } = "Saltwind";
 
-    /// <summary>The UI font file; null means the shipped "fonts/SaltwindSans.ttf" in the content folder.</summary>
+    /// <summary>
+    /// The UI font file for every language; null means the shipped faces in the content folder,
+    /// "fonts/SaltwindSans-JP.ttf" and, for Chinese, "fonts/SaltwindSans-SC.ttf".
+    /// </summary>
     public string? FontPath { get; init; }
 
     /// <summary>Open the sound device (default on). Off, or with no device present, the game runs silent.</summary>

@@ -19,6 +19,8 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
+    private const string JapaneseFont = "fonts/SaltwindSans-JP.ttf";
+    private const string ChineseFont = "fonts/SaltwindSans-SC.ttf";
     private static readonly IReadOnlyList<string> ImageExtensions = ImmutableArray.Create(".png", ".jpg", ".jpeg", ".bmp", ".tga");
     private static bool _open;
 
@@ -66,7 +68,9 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
-        _renderer = new RaylibRenderer(options.FontPath ?? ShippedFont());
+        _renderer = options.FontPath != null
+            ? new RaylibRenderer(options.FontPath, options.FontPath)
+            : new RaylibRenderer(ShippedFont(JapaneseFont), ShippedFont(ChineseFont));
         _audio = new RaylibAudio(options.Audio);
         _window = new RaylibWindow(_renderer, _audio);
         if (options.Fullscreen)
@@ -142,11 +146,11 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    private static string? ShippedFont()
+    private static string? ShippedFont(string name)
     {
         try
         {
-            var path = Content.PathOf("fonts/SaltwindSans.ttf");
+            var path = Content.PathOf(name);
             if (File.Exists(path))
             {
                 return path;

@@ -246,7 +246,7 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
 
-        var baked = _font.Select(d.FontSize, out var scale);
+        var baked = Face.Select(d.FontSize, out var scale);
         var advances = new FontFace.Advances(baked, scale);
         if (d.RunCount > 0 && d.Runs != null)
         {
@@ -257,7 +257,7 @@ public sealed unsafe partial class RaylibRenderer
         var maxWidth = d.Wrap && d.Rect.width > 0f ? d.Rect.width : float.PositiveInfinity;
         TextLayout.Layout(text, maxWidth, ref advances, _lines);
 
-        var lineHeight = _font.LineHeight(d.FontSize);
+        var lineHeight = Face.LineHeight(d.FontSize);
         var total = _lines.Count * lineHeight;
         var r = d.Rect;
         var column = (int)d.Alignment % 3;
@@ -305,7 +305,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Text the UI has laid out already: each run at its offset, in its own colour, without wrapping.</summary>
     private void DrawRuns(in UiDraw d, FontFace.Baked baked, float scale, ref FontFace.Advances advances)
     {
-        var lineHeight = _font.LineHeight(d.FontSize);
+        var lineHeight = Face.LineHeight(d.FontSize);
         var boxOffset = (lineHeight - (baked.Font.BaseSize * scale)) * 0.5f;
         for (var r = 0; r < d.RunCount; r++)
         {

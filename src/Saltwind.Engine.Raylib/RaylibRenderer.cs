@@ -22,7 +22,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly FontFace _font;
+    private readonly FontFace _japaneseFace;
+    private readonly FontFace _chineseFace;
     private readonly ShaderSet _lit;
     private readonly ShaderSet _sea;
     private readonly RlMaterial _litMaterial;
@@ -35,12 +36,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _closed;
     private bool _cullingOn;
 
-    /// <param name="fontPath">The UI font file; when it cannot be read the window library's built-in font is used.</param>
-    internal RaylibRenderer(string? fontPath)
+    /// <param name="japaneseFont">The UI font file with Japanese forms, for every language but Chinese.</param>
+    /// <param name="chineseFont">The UI font file with Simplified Chinese forms. A file that cannot be read falls
+    /// back to the window library's built-in font.</param>
+    internal RaylibRenderer(string? japaneseFont, string? chineseFont)
     {
         _releaseMesh = ReleaseMesh;
         _releaseTexture = ReleaseTexture;
-        _font = new FontFace(fontPath);
+        _japaneseFace = new FontFace(japaneseFont);
+        _chineseFace = chineseFont == japaneseFont ? _japaneseFace : new FontFace(chineseFont);
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _lit = new ShaderSet("lit", Shaders.LitVertex, Shaders.LitFragment);
         _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
@@ -57,8 +61,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures currently uploaded.</summary>
     public int UploadedTextureCount => _textures.Count;
 
-    /// <summary>Whether the UI font came from its file (false: the built-in fallback).</summary>
-    public bool HasFontFile => _font.HasFile;
+    /// <summary>Whether the UI font came from its file (false: the built-in fallback), in both forms.</summary>
+    public bool HasFontFile => _japaneseFace.HasFile && _chineseFace.HasFile;
+
+    /// <summary>The face of the game's current language; each bakes its atlases only once it draws.</summary>
+    private FontFace Face => TextForms.Han == HanForms.SimplifiedChinese ? _chineseFace : _japaneseFace;
 
     public void Render(RenderFrame frame)
     {
@@ -96,13 +103,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return new Vector2(text.Length * fontSize * 0.5f, fontSize);
         }
 
-        var lineHeight = _font.LineHeight(fontSize);
+        var lineHeight = Face.LineHeight(fontSize);
         if (string.IsNullOrEmpty(text))
         {
             return new Vector2(0f, lineHeight);
         }
 
-        var baked = _font.Select(fontSize, out var scale);
+        var baked = Face.Select(fontSize, out var scale);
         var advances = new FontFace.Advances(baked, scale);
         var width = TextLayout.MeasureWidest(text, ref advances, out var lines);
         return new Vector2(width, lines * lineHeight);
@@ -168,7 +175,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         ReleaseAll();
-        _font.Dispose();
+        _japaneseFace.Dispose();
+        _chineseFace.Dispose();
         _lit.Dispose();
         _sea.Dispose();
         Raylib.MemFree(_litMaterial.Maps);

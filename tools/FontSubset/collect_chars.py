@@ -3,7 +3,10 @@
 
 usage: collect_chars.py CONTENT_DIR OUTPUT_FILE
 
-The base set keeps menus, names typed by the player and numbers drawable before any text mentions them.
+The base set keeps menus, names typed by the player and numbers drawable before any text mentions them. It holds
+the everyday Chinese and Japanese sets, so a captain's name or a chat line typed in either language draws too:
+the first level of GB 2312 (the 3,755 most used Simplified Chinese characters) with its symbol rows, and the
+first level of JIS X 0208 (2,965 kanji) with its kana and symbol rows.
 """
 import os
 import sys
@@ -28,8 +31,33 @@ BASE_RANGES = [
     (0x3099, 0x309F),
     (0x30A0, 0x30FF),  # katakana
     (0xFF01, 0xFF5E),  # full-width forms
+    (0xFF61, 0xFF9F),  # half-width katakana
+    (0xFFE0, 0xFFE6),  # full-width signs
     (0xFFFD, 0xFFFD),  # replacement character
 ]
+
+
+# Rows of the two national double-byte sets, read through Python's own codecs (EUC byte pairs: 0xA0 + row,
+# 0xA0 + cell). GB 2312: rows 1-9 symbols, full-width forms, kana, Greek, Cyrillic, pinyin, box drawing;
+# rows 16-55 level 1. JIS X 0208: rows 1-8 symbols, digits, letters, kana, Greek, Cyrillic, box drawing;
+# rows 16-47 level 1.
+COMMON_SETS = [
+    ("gb2312", range(1, 10)),
+    ("gb2312", range(16, 56)),
+    ("euc_jp", range(1, 9)),
+    ("euc_jp", range(16, 48)),
+]
+
+
+def double_byte_rows(codec, rows):
+    chars = set()
+    for row in rows:
+        for cell in range(1, 95):
+            try:
+                chars.update(bytes([0xA0 + row, 0xA0 + cell]).decode(codec))
+            except UnicodeDecodeError:
+                pass  # an unassigned cell
+    return chars
 
 
 def drawable(ch):
@@ -41,6 +69,8 @@ def collect(content_dir):
     chars = set()
     for first, last in BASE_RANGES:
         chars.update(chr(c) for c in range(first, last + 1))
+    for codec, rows in COMMON_SETS:
+        chars.update(double_byte_rows(codec, rows))
     for root, dirs, files in os.walk(content_dir):
         dirs.sort()
         for name in sorted(files):

@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Makes content/fonts/SaltwindSans.ttf: the glyphs of every character in the shipped texts (plus a base set),
-# cut from Debian's Noto Sans CJK. Run again whenever texts change; a test checks the font covers them.
+# Makes the two UI font faces, content/fonts/SaltwindSans-JP.ttf (Japanese forms, every language but Chinese) and
+# content/fonts/SaltwindSans-SC.ttf (Simplified Chinese forms): the glyphs of every character in the shipped texts
+# plus a base set (the everyday Chinese and Japanese sets among it), cut from Debian's Noto Sans CJK.
+# Run again whenever texts change; a test checks the faces cover them.
 # Needs: apt-get install -y fonts-noto-cjk python3-fonttools
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -9,7 +11,6 @@ cd "$(dirname "$0")/../.."
 PY=/usr/bin/python3
 SOURCE=/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc
 COPYRIGHT=/usr/share/doc/fonts-noto-cjk/copyright
-OUT=content/fonts/SaltwindSans.ttf
 
 for f in "$SOURCE" "$COPYRIGHT"; do
   [ -f "$f" ] || { echo "missing $f: apt-get install -y fonts-noto-cjk python3-fonttools" >&2; exit 1; }
@@ -21,7 +22,25 @@ trap 'rm -f "$chars"' EXIT
 "$PY" tools/FontSubset/collect_chars.py content "$chars"
 
 mkdir -p content/fonts
-"$PY" -m fontTools.subset "$SOURCE" --font-number=0 --text-file="$chars" \
-  --output-file="$OUT" --name-IDs='*' --name-languages='*' --notdef-outline --no-hinting
-"$PY" tools/FontSubset/write_license.py "$OUT" "$COPYRIGHT" content/fonts/LICENSE-OFL.txt
-echo "wrote $OUT ($(stat -c %s "$OUT") bytes) and content/fonts/LICENSE-OFL.txt"
+rm -f content/fonts/SaltwindSans.ttf
+# The collection holds one face per region; pick each by its name, not by a number that may move.
+for region in JP SC; do
+  number=$("$PY" -c '
+import sys
+from fontTools.ttLib import TTCollection
+want = "Noto Sans CJK " + sys.argv[2]
+for i, font in enumerate(TTCollection(sys.argv[1]).fonts):
+    if font["name"].getDebugName(1) == want:
+        print(i)
+        break
+else:
+    sys.exit("no face named " + want + " in " + sys.argv[1])
+' "$SOURCE" "$region")
+  out=content/fonts/SaltwindSans-$region.ttf
+  "$PY" -m fontTools.subset "$SOURCE" --font-number="$number" --text-file="$chars" \
+    --output-file="$out" --name-IDs='*' --name-languages='*' --notdef-outline --no-hinting
+  echo "wrote $out (face $number, $(stat -c %s "$out") bytes)"
+done
+"$PY" tools/FontSubset/write_license.py content/fonts/LICENSE-OFL.txt "$COPYRIGHT" \
+  content/fonts/SaltwindSans-JP.ttf content/fonts/SaltwindSans-SC.ttf
+echo "wrote content/fonts/LICENSE-OFL.txt"

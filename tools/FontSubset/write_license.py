@@ -1,9 +1,10 @@
 #!/usr/bin/python3
-"""Writes the licence file shipped beside the font subset: the font's own copyright notice and the SIL Open Font
-License text as the Debian package states it.
+"""Writes the licence file shipped beside the font subsets: what each file was cut from, the font's own copyright
+notice and the SIL Open Font License text as the Debian package states it.
 
-usage: write_license.py FONT_FILE DEBIAN_COPYRIGHT_FILE OUTPUT_FILE
+usage: write_license.py OUTPUT_FILE DEBIAN_COPYRIGHT_FILE FONT_FILE...
 """
+import os
 import sys
 
 from fontTools.ttLib import TTFont
@@ -39,19 +40,23 @@ def package_copyright(copyright_path):
 
 
 def main():
-    if len(sys.argv) != 4:
+    if len(sys.argv) < 4:
         sys.exit(__doc__)
-    font = TTFont(sys.argv[1])
-    name = font["name"]
-    family = name.getDebugName(1) or "?"
-    notice = name.getDebugName(0) or ""  # the font's own copyright notice
-    with open(sys.argv[3], "w", encoding="utf-8") as f:
-        f.write("SaltwindSans.ttf is a subset of %s (Noto Sans CJK, Regular) made with fontTools.\n\n" % family)
-        for line in (notice, name.getDebugName(7) or "", "Copyright " + package_copyright(sys.argv[2]) if package_copyright(sys.argv[2]) else ""):
+    output, copyright_path, fonts = sys.argv[1], sys.argv[2], sys.argv[3:]
+    names = [TTFont(path)["name"] for path in fonts]
+    notice = names[0].getDebugName(0) or ""  # the font's own copyright notice
+    trademark = names[0].getDebugName(7) or ""
+    package = package_copyright(copyright_path)
+    with open(output, "w", encoding="utf-8") as f:
+        for path, name in zip(fonts, names):
+            family = name.getDebugName(1) or "?"
+            f.write("%s is a subset of %s (Noto Sans CJK, Regular) made with fontTools.\n" % (os.path.basename(path), family))
+        f.write("\n")
+        for line in (notice, trademark, "Copyright " + package if package else ""):
             if line:
                 f.write(line.strip() + "\n")
         f.write("\n")
-        f.write(license_text(sys.argv[2]))
+        f.write(license_text(copyright_path))
 
 
 if __name__ == "__main__":

@@ -1,5 +1,6 @@
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.UI;
 using Saltwind.Game.World;
@@ -64,7 +65,11 @@ public static partial class H_Localization
     public static SaveDataSettings settings
     {
         get => _settings;
-        set => _settings = value ?? new SaveDataSettings();
+        set
+        {
+            _settings = value ?? new SaveDataSettings();
+            ApplyHanForms();
+        }
     }
 
     /// <summary>Number of keys loaded.</summary>
@@ -125,6 +130,7 @@ public static partial class H_Localization
     public static void SetLang(int language)
     {
         _settings.language = (GameLanguage)language;
+        ApplyHanForms();
         if (language >= LanguageCount)
         {
             Log.Error("Language " + language + " has no texts; English is shown instead");
@@ -138,6 +144,10 @@ public static partial class H_Localization
 
         RaiseLanguageChanged();
     }
+
+    /// <summary>Chinese draws its own glyph forms; every other language, Japanese among them, the Japanese ones.</summary>
+    private static void ApplyHanForms() =>
+        TextForms.Han = _settings.language == GameLanguage.Chinese ? HanForms.SimplifiedChinese : HanForms.Japanese;
 
     private static void RetranslateScene()
     {

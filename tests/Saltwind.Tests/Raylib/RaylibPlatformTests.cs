@@ -141,4 +141,80 @@ public class RaylibPlatformTests
             }
         }
     }
+
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public void A_chinese_name_from_outside_the_texts_draws_in_japanese_and_in_chinese_forms()
+    {
+        var noDisplay = XDisplay.Ensure();
+        Assert.True(noDisplay == null, noDisplay);
+
+        var dir = Path.Combine(Path.GetTempPath(), "saltwind-forms-" + Guid.NewGuid().ToString("N"));
+        DataDirectory.Path = Path.Combine(dir, "data");
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line)
+        {
+            if (level == LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+
+        Log.AddSink(Sink);
+        try
+        {
+            // 郑芝雪峰 appear in no shipped text; 骨 and 直 are written differently in the two forms.
+            Color32[] japanese, chinese;
+            int width;
+            using (var platform = new RaylibPlatform(new RaylibOptions { Width = 1280, Height = 720 }))
+            using (var host = new GameHost(platform))
+            {
+                _ = new SmokeScene("郑芝雪峰骨直");
+                Color32[] Shot(string name)
+                {
+                    host.Step(3);
+                    var path = Path.Combine(dir, name);
+                    Assert.True(platform.Renderer.SaveScreenshot(path), "no screenshot written");
+                    return PngReader.Read(path, out _, out _);
+                }
+
+                width = platform.Window.Width;
+                TextForms.Han = HanForms.Japanese;
+                japanese = Shot("japanese.png");
+                TextForms.Han = HanForms.SimplifiedChinese;
+                chinese = Shot("chinese.png");
+            }
+
+            Assert.Empty(errors);
+            int bright = 0, brightChinese = 0, differ = 0;
+            for (var y = 20; y < 80; y++)
+            {
+                for (var x = 24; x < 400; x++)
+                {
+                    var a = japanese[(y * width) + x];
+                    var b = chinese[(y * width) + x];
+                    bright += a.r > 235 && a.g > 235 && a.b > 235 ? 1 : 0;
+                    brightChinese += b.r > 235 && b.g > 235 && b.b > 235 ? 1 : 0;
+                    differ += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 120 ? 1 : 0;
+                }
+            }
+
+            Assert.True(bright > 400 && brightChinese > 400, "the name shows " + bright + " / " + brightChinese + " white pixels");
+            Assert.True(differ > 30, "both forms drew the same picture (" + differ + " pixels differ)");
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }

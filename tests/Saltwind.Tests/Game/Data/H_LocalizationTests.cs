@@ -1,5 +1,6 @@
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
@@ -280,5 +281,24 @@ public class H_LocalizationTests
         Assert.Equal(GameLanguage.English, H_Localization.settings.language);
         H_Localization.SetLang(0);
         Assert.Empty(t.Errors);
+    }
+
+    [Fact]
+    public void Chinese_draws_with_chinese_glyph_forms_and_every_other_language_with_japanese_ones()
+    {
+        using var t = new TestHost(requireFrames: false);
+        LoadBasic();
+        foreach (GameLanguage language in Enum.GetValues<GameLanguage>())
+        {
+            var expected = language == GameLanguage.Chinese ? HanForms.SimplifiedChinese : HanForms.Japanese;
+            H_Localization.SetLang((int)language);
+            Assert.Equal(expected, TextForms.Han);
+
+            // A profile's settings handed over after loading bring their language's forms along.
+            H_Localization.settings = new SaveDataSettings { language = GameLanguage.Chinese };
+            Assert.Equal(HanForms.SimplifiedChinese, TextForms.Han);
+            H_Localization.settings = new SaveDataSettings { language = language };
+            Assert.Equal(expected, TextForms.Han);
+        }
     }
 }
