@@ -122,29 +122,83 @@ public static class SeaMapState
         reason = null;
         var text = System.Text.Encoding.UTF8.GetString(bytes);
         var lines = text.Split('\n');
-        if (lines.Length < 2 + OldFogValues)
+        if (lines.Length >= 2 && TryParseOld(lines[0], out var x) && TryParseOld(lines[1], out var z))
+        {
+            // The fog was written in two layouts: one value a line, or one row of 32 values a line.
+            var fog = new float[OldFogValues];
+            if (lines.Length >= 2 + OldFogValues)
+            {
+                for (var i = 0; i < OldFogValues; i++)
+                {
+                    if (!TryParseOld(lines[2 + i], out fog[i]))
+                    {
+                        reason = "text form: fog line " + (3 + i) + " is not a number";
+                        return null;
+                    }
+                }
+
+                return new Content { Form = Form.OldText, X = x, Z = z, OldFog = fog };
+            }
+
+            if (TryParseOldRows(lines, fog, out reason))
+            {
+                return new Content { Form = Form.OldText, X = x, Z = z, OldFog = fog };
+            }
+
+            return null;
+        }
+
+        if (lines.Length < 2 + OldFogRows)
         {
             reason = "text form with " + lines.Length + " lines, " + (2 + OldFogValues) + " expected";
             return null;
         }
 
-        if (!TryParseOld(lines[0], out var x) || !TryParseOld(lines[1], out var z))
-        {
-            reason = "text form: ship position is not a number";
-            return null;
-        }
+        reason = "text form: ship position is not a number";
+        return null;
+    }
 
-        var fog = new float[OldFogValues];
-        for (var i = 0; i < OldFogValues; i++)
+    private const int OldFogRows = 16;
+    private const int OldFogColumns = 32;
+
+    private static bool TryParseOldRows(string[] lines, float[] fog, out string? reason)
+    {
+        reason = null;
+        var rows = 0;
+        for (var l = 2; l < lines.Length && rows < OldFogRows; l++)
         {
-            if (!TryParseOld(lines[2 + i], out fog[i]))
+            var line = lines[l].TrimEnd('\r');
+            if (line.Trim().Length == 0)
             {
-                reason = "text form: fog line " + (3 + i) + " is not a number";
-                return null;
+                continue;
             }
+
+            var values = line.Split(new[] { ' ', '\t', ';' }, StringSplitOptions.RemoveEmptyEntries);
+            if (values.Length != OldFogColumns)
+            {
+                reason = "text form with " + lines.Length + " lines, " + (2 + OldFogValues) + " expected (line " + (l + 1) + " holds " + values.Length + " values, not a row of " + OldFogColumns + ")";
+                return false;
+            }
+
+            for (var c = 0; c < OldFogColumns; c++)
+            {
+                if (!TryParseOld(values[c], out fog[(rows * OldFogColumns) + c]))
+                {
+                    reason = "text form: fog line " + (l + 1) + " value " + (c + 1) + " is not a number";
+                    return false;
+                }
+            }
+
+            rows++;
         }
 
-        return new Content { Form = Form.OldText, X = x, Z = z, OldFog = fog };
+        if (rows < OldFogRows)
+        {
+            reason = "text form with " + lines.Length + " lines, " + (2 + OldFogValues) + " expected";
+            return false;
+        }
+
+        return true;
     }
 
     private static bool TryParseOld(string line, out float value)
