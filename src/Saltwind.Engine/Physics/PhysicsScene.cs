@@ -856,13 +856,41 @@ internal sealed class PhysicsScene : IDisposable
             ang = Vector3.Normalize(ang) * maxAng;
         }
 
-        body.Velocity = vel.J();
-        body.AngularVelocity = ang.J();
+        var frozen = rb.constraints;
+        if (frozen != RigidbodyConstraints.None)
+        {
+            vel = Mask(vel, frozen, RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ);
+            ang = Mask(ang, frozen, RigidbodyConstraints.FreezeRotationX, RigidbodyConstraints.FreezeRotationY, RigidbodyConstraints.FreezeRotationZ);
+        }
+
+        if (body.IsActive)
+        {
+            // Written in place: the property setters would count every step's gravity as a reason to stay awake.
+            ref var data = ref body.Data;
+            data.Velocity = vel.J();
+            data.AngularVelocity = ang.J();
+        }
+        else
+        {
+            body.Velocity = vel.J();
+            body.AngularVelocity = ang.J();
+        }
     }
+
+    private static Vector3 Mask(Vector3 v, RigidbodyConstraints c, RigidbodyConstraints x, RigidbodyConstraints y, RigidbodyConstraints z) =>
+        new((c & x) != 0 ? 0 : v.X, (c & y) != 0 ? 0 : v.Y, (c & z) != 0 ? 0 : v.Z);
 
     private static void AfterStep(Rigidbody rb)
     {
         var body = rb.Body!;
+        if (!body.IsActive && !rb.isKinematic)
+        {
+            // Fell asleep this step: the gravity given to it before the step must not wait for it when it wakes.
+            ref var data = ref body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
+
         var p = body.Position.N();
         var q = body.Orientation.N();
         var t = rb.transform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Tests.Support;
+using P = Saltwind.Engine.Physics.Physics;
 
 namespace Saltwind.Tests.Engine.Physics;
 
@@ -73,5 +74,70 @@ public class PhysicsContactTests
         t.Step(3);
         Assert.Equal(new[] { "enter Ground", "exit Ground" }, crateLog.Calls);
         Assert.Equal(new[] { "enter Crate", "exit Crate" }, groundLog.Calls);
+    }
+
+    private static BoxCollider Zone(Vector3 at)
+    {
+        var go = new SceneObject("Zone");
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(4, 1, 4);
+        box.isTrigger = true;
+        return box;
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_is_not_stopped_and_both_are_told_enter_stay_exit_once()
+    {
+        using var t = PhysicsBodyTests.Host();
+        var zone = Zone(new Vector3(0, 5, 0));
+        var zoneLog = zone.gameObject.AddComponent<Recorder>();
+        var crate = PhysicsBodyTests.Crate(new Vector3(0, 8, 0));
+        var crateLog = crate.gameObject.AddComponent<Recorder>();
+        t.RunUntil("the crate has fallen through", () => crate.transform.position.Y < 2, 200);
+
+        Assert.Equal(new[] { "trigger enter Crate", "trigger exit Crate" }, zoneLog.Calls);
+        Assert.Equal(new[] { "trigger enter Zone", "trigger exit Zone" }, crateLog.Calls);
+        Assert.True(zoneLog.TriggerStays > 0 && zoneLog.TriggerStays == crateLog.TriggerStays);
+        Assert.Equal(0, zoneLog.Stays);
+
+        // Queries see triggers unless told not to.
+        Assert.True(P.Raycast(new Vector3(0, 9, 0), -Vector3.UnitY, out var hit, 5));
+        Assert.Same(zone, hit.collider);
+        Assert.False(P.Raycast(new Vector3(0, 9, 0), -Vector3.UnitY, 5, P.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        P.queriesHitTriggers = false;
+        Assert.False(P.Raycast(new Vector3(0, 9, 0), -Vector3.UnitY, 5));
+    }
+
+    [Fact]
+    public void Trigger_hooks_reach_the_body_root_of_a_child_collider_and_skip_two_static_colliders()
+    {
+        using var t = PhysicsBodyTests.Host();
+        Zone(new Vector3(0, 0, 0));
+        var wall = new SceneObject("Wall");
+        wall.AddComponent<BoxCollider>();
+        var wallLog = wall.AddComponent<Recorder>();
+
+        var ship = new SceneObject("Ship");
+        ship.transform.position = new Vector3(-6, 0, 0);
+        var rb = ship.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var shipLog = ship.AddComponent<Recorder>();
+        var hull = new SceneObject("Hull");
+        hull.transform.SetParent(ship.transform, false);
+        hull.transform.localPosition = new Vector3(0, 0, 1);
+        hull.AddComponent<BoxCollider>();
+        var hullLog = hull.AddComponent<Recorder>();
+
+        for (var i = 0; i < 40; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0));
+            t.Step();
+        }
+
+        Assert.Equal(new[] { "trigger enter Zone" }, shipLog.Calls);
+        Assert.Equal(new[] { "trigger enter Zone" }, hullLog.Calls);
+        Assert.Empty(wallLog.Calls);
+        Assert.Equal(0, wallLog.TriggerStays);
     }
 }
