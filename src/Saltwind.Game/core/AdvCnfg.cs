@@ -15,26 +15,22 @@ public static class AdvCnfg
     /// <summary>Content name of the balance file.</summary>
     public const string AssetName = "settings/balance";
 
-    public static int OpenSlotPrc1 = 80;
-    public static int OpenSlotPrc2 = 450;
-    public static float MulPriceRepair = 0.18f;
-    public static int PercentKill = 35;
-    public static float DistanceEtalon = 1f;
-    public static float Time_Speed = 12f;
-    public static float MapSpeed_K = 0.12f;
-    public static int frac_points = 7;
-    public static int frac_points_allay = 7;
-    public static int Frac_town_access = -500;
-    public static int PortEnterPrice = 500;
-
-    static AdvCnfg()
-    {
-        StaticState.Register(ResetAndLoad);
-        Load();
-    }
+    public static int OpenSlotPrc1 { get => S.OpenSlotPrc1; set => S.OpenSlotPrc1 = value; }
+    public static int OpenSlotPrc2 { get => S.OpenSlotPrc2; set => S.OpenSlotPrc2 = value; }
+    public static float MulPriceRepair { get => S.MulPriceRepair; set => S.MulPriceRepair = value; }
+    public static int PercentKill { get => S.PercentKill; set => S.PercentKill = value; }
+    public static float DistanceEtalon { get => S.DistanceEtalon; set => S.DistanceEtalon = value; }
+    public static float Time_Speed { get => S.Time_Speed; set => S.Time_Speed = value; }
+    public static float MapSpeed_K { get => S.MapSpeed_K; set => S.MapSpeed_K = value; }
+    public static int frac_points { get => S.frac_points; set => S.frac_points = value; }
+    public static int frac_points_allay { get => S.frac_points_allay; set => S.frac_points_allay = value; }
+    public static int Frac_town_access { get => S.Frac_town_access; set => S.Frac_town_access = value; }
+    public static int PortEnterPrice { get => S.PortEnterPrice; set => S.PortEnterPrice = value; }
 
     /// <summary>Applies a balance file's text over the current values; every unknown key or unusable value is logged and skipped.</summary>
-    public static void Apply(string json, string source)
+    public static void Apply(string json, string source) => Apply(S, json, source);
+
+    private static void Apply(Balance values, string json, string source)
     {
         JsonDocument doc;
         try
@@ -57,7 +53,7 @@ public static class AdvCnfg
 
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var field = typeof(AdvCnfg).GetField(p.Name, BindingFlags.Public | BindingFlags.Static);
+                var field = typeof(Balance).GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
                 if (field == null || field.IsLiteral)
                 {
                     Log.Error(source + ": unknown balance value '" + p.Name + "'");
@@ -74,7 +70,7 @@ public static class AdvCnfg
                 {
                     if (p.Value.TryGetInt32(out var i))
                     {
-                        field.SetValue(null, i);
+                        field.SetValue(values, i);
                     }
                     else
                     {
@@ -83,7 +79,7 @@ public static class AdvCnfg
                 }
                 else if (field.FieldType == typeof(float) && p.Value.TryGetSingle(out var f) && float.IsFinite(f))
                 {
-                    field.SetValue(null, f);
+                    field.SetValue(values, f);
                 }
                 else
                 {
@@ -93,7 +89,7 @@ public static class AdvCnfg
         }
     }
 
-    private static void Load()
+    private static void Load(Balance values)
     {
         string text;
         try
@@ -108,23 +104,39 @@ public static class AdvCnfg
 
         if (text.Length > 0)
         {
-            Apply(text, AssetName);
+            Apply(values, text, AssetName);
         }
     }
 
-    private static void ResetAndLoad()
+    // Each game reads the designers' values over the defaults when it first asks for one.
+    private static Balance S
     {
-        OpenSlotPrc1 = 80;
-        OpenSlotPrc2 = 450;
-        MulPriceRepair = 0.18f;
-        PercentKill = 35;
-        DistanceEtalon = 1f;
-        Time_Speed = 12f;
-        MapSpeed_K = 0.12f;
-        frac_points = 7;
-        frac_points_allay = 7;
-        Frac_town_access = -500;
-        PortEnterPrice = 500;
-        Load();
+        get
+        {
+            var values = WorldState<Balance>.Current;
+            if (!values.Loaded)
+            {
+                values.Loaded = true;
+                Load(values);
+            }
+
+            return values;
+        }
+    }
+
+    private sealed class Balance
+    {
+        public bool Loaded { get; set; }
+        public int OpenSlotPrc1 = 80;
+        public int OpenSlotPrc2 = 450;
+        public float MulPriceRepair = 0.18f;
+        public int PercentKill = 35;
+        public float DistanceEtalon = 1f;
+        public float Time_Speed = 12f;
+        public float MapSpeed_K = 0.12f;
+        public int frac_points = 7;
+        public int frac_points_allay = 7;
+        public int Frac_town_access = -500;
+        public int PortEnterPrice = 500;
     }
 }

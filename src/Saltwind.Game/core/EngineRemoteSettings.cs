@@ -8,20 +8,12 @@ namespace Saltwind.Game.Core;
 /// <summary>Three flags the remote-settings service can switch without a new build of the game.</summary>
 public static class EngineRemoteSettings
 {
-    public static bool halloweenIsActive;
-    public static bool halloweenSellHerbs = true;
-    public static bool simplifiedMobileTutorial;
+    public static bool halloweenIsActive { get => S.halloweenIsActive; set => S.halloweenIsActive = value; }
+    public static bool halloweenSellHerbs { get => S.halloweenSellHerbs; set => S.halloweenSellHerbs = value; }
+    public static bool simplifiedMobileTutorial { get => S.simplifiedMobileTutorial; set => S.simplifiedMobileTutorial = value; }
 
     /// <summary>The update subscription is in place.</summary>
-    public static bool isInited;
-
-    static EngineRemoteSettings() => StaticState.Register(() =>
-    {
-        halloweenIsActive = false;
-        halloweenSellHerbs = true;
-        simplifiedMobileTutorial = false;
-        isInited = false;
-    });
+    public static bool isInited { get => S.isInited; set => S.isInited = value; }
 
     /// <summary>Subscribes to the service's updates once; later calls do nothing.</summary>
     public static void CheckInited()
@@ -43,6 +35,16 @@ public static class EngineRemoteSettings
         halloweenSellHerbs = RemoteSettingsFile.GetBool("halloweenSellHerbs", halloweenSellHerbs);
         simplifiedMobileTutorial = RemoteSettingsFile.GetBool("simplifiedMobileTutorial", simplifiedMobileTutorial);
     }
+
+    private static RemoteFlags S => WorldState<RemoteFlags>.Current;
+
+    private sealed class RemoteFlags
+    {
+        public bool halloweenIsActive;
+        public bool halloweenSellHerbs = true;
+        public bool simplifiedMobileTutorial;
+        public bool isInited;
+    }
 }
 
 /// <summary>
@@ -54,19 +56,17 @@ public static class RemoteSettingsFile
     /// <summary>Content name of the settings file.</summary>
     public const string AssetName = "settings/remote";
 
-    private static Dictionary<string, bool> _values = new();
-
-    static RemoteSettingsFile() => StaticState.Register(() =>
-    {
-        _values = new Dictionary<string, bool>();
-        Updated = null;
-    });
+    private static Dictionary<string, bool> _values { get => S._values; set => S._values = value; }
 
     /// <summary>Raised after every update of the values.</summary>
-    public static event Action? Updated;
+    public static event Action? Updated
+    {
+        add => S.Updated += value;
+        remove => S.Updated -= value;
+    }
 
     /// <summary>How many handlers listen for updates.</summary>
-    public static int SubscriberCount => Updated?.GetInvocationList().Length ?? 0;
+    public static int SubscriberCount => S.Updated?.GetInvocationList().Length ?? 0;
 
     /// <summary>Reads the shipped file again and reports an update.</summary>
     public static void Fetch()
@@ -121,9 +121,17 @@ public static class RemoteSettingsFile
         }
 
         _values = values;
-        Updated?.Invoke();
+        S.Updated?.Invoke();
     }
 
     /// <summary>The value of a key, or <paramref name="defaultValue"/> when the last update did not have it.</summary>
     public static bool GetBool(string key, bool defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    private static RemoteValues S => WorldState<RemoteValues>.Current;
+
+    private sealed class RemoteValues
+    {
+        public Dictionary<string, bool> _values = new();
+        public Action? Updated;
+    }
 }

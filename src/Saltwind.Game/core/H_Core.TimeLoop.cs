@@ -19,52 +19,52 @@ public partial class H_Core : BaseGadget
     public delegate void H_delegate();
 
     /// <summary>The next map-state load clears the player's experience points (set by the reset and the tutorial).</summary>
-    public static bool decreaseXPonStart;
+    public static bool decreaseXPonStart { get => Loop.decreaseXPonStart; set => Loop.decreaseXPonStart = value; }
 
     /// <summary>The guided tutorial is offered at play.</summary>
-    public static bool isTutorEnabled = true;
+    public static bool isTutorEnabled { get => Loop.isTutorEnabled; set => Loop.isTutorEnabled = value; }
 
     /// <summary>Wall-clock play time of the earlier focus periods of this run.</summary>
-    public static TimeSpan timeInGame;
+    public static TimeSpan timeInGame { get => Loop.timeInGame; set => Loop.timeInGame = value; }
 
     /// <summary>Gameplay seconds the last profile save recorded.</summary>
-    public static float mainGameplayTimeInSave;
+    public static float mainGameplayTimeInSave { get => Loop.mainGameplayTimeInSave; set => Loop.mainGameplayTimeInSave = value; }
 
     /// <summary>Start of the current focus period.</summary>
-    public static DateTime startSessionTime;
+    public static DateTime startSessionTime { get => Loop.startSessionTime; set => Loop.startSessionTime = value; }
 
     /// <summary><see cref="mainGameplayTimeSession"/> at the last profile save.</summary>
-    public static float mainGameplayTimeSessionLastSaved;
+    public static float mainGameplayTimeSessionLastSaved { get => Loop.mainGameplayTimeSessionLastSaved; set => Loop.mainGameplayTimeSessionLastSaved = value; }
 
     /// <summary>Gameplay seconds counted in this run.</summary>
-    public static float mainGameplayTimeSession;
+    public static float mainGameplayTimeSession { get => Loop.mainGameplayTimeSession; set => Loop.mainGameplayTimeSession = value; }
 
     /// <summary>Loading does nothing before the main scene's core has started.</summary>
-    public static bool IsLogoSceneFinished;
+    public static bool IsLogoSceneFinished { get => Loop.IsLogoSceneFinished; set => Loop.IsLogoSceneFinished = value; }
 
     /// <summary>Play has started; it stays true for the rest of the run.</summary>
-    public static bool Main_Gameplay;
+    public static bool Main_Gameplay { get => Loop.Main_Gameplay; set => Loop.Main_Gameplay = value; }
 
     /// <summary>The live core component.</summary>
-    public static H_Core? Singletoon;
+    public static H_Core? Singletoon { get => Loop.Singletoon; set => Loop.Singletoon = value; }
 
     /// <summary>The game is paused: time scale 0.</summary>
-    public static bool Pause;
+    public static bool Pause { get => Loop.Pause; set => Loop.Pause = value; }
 
     /// <summary>Frame time of the last frame in seconds, clamped to 0.001..0.05.</summary>
-    public static float TF = 0.017f;
+    public static float TF { get => Loop.TF; set => Loop.TF = value; }
 
     /// <summary>Real time since application start at the previous frame.</summary>
-    public static float PrevTime;
+    public static float PrevTime { get => Loop.PrevTime; set => Loop.PrevTime = value; }
 
     /// <summary>The time scale now applied to the engine.</summary>
-    public static float SystemSlowMo = 1f;
+    public static float SystemSlowMo { get => Loop.SystemSlowMo; set => Loop.SystemSlowMo = value; }
 
     /// <summary>The time scale the player (or a subsystem) asked for; the engine's scale ramps toward it.</summary>
-    public static float UserSlowMo = 1f;
+    public static float UserSlowMo { get => Loop.UserSlowMo; set => Loop.UserSlowMo = value; }
 
     /// <summary>Save cooldown in seconds, counted down in <see cref="TF"/> time (so also while paused).</summary>
-    public static float save_culldown_1sec;
+    public static float save_culldown_1sec { get => Loop.save_culldown_1sec; set => Loop.save_culldown_1sec = value; }
 
     /// <summary>The attack-zone telegraph textures, shown and hidden.</summary>
     public Texture2D? TelegraphNormal;
@@ -83,12 +83,14 @@ public partial class H_Core : BaseGadget
 
     // The previous frame's clock reading at full precision: a float of seconds since start loses whole
     // milliseconds after a few hours, which would make the frame time jitter.
-    private static double _prevTimeExact;
-
-    static H_Core() => StaticState.Register(ResetStatics);
+    private static double _prevTimeExact { get => Loop._prevTimeExact; set => Loop._prevTimeExact = value; }
 
     /// <summary>Raised by <see cref="SetSlowMo"/>; the speed buttons listen to it.</summary>
-    public static event Action? UserSlowMoChanged = delegate { };
+    public static event Action? UserSlowMoChanged
+    {
+        add => Loop.UserSlowMoChanged += value;
+        remove => Loop.UserSlowMoChanged -= value;
+    }
 
     /// <summary>Gameplay seconds in all: those the last save recorded plus those counted since.</summary>
     public static float MainGameplayTime => mainGameplayTimeInSave + mainGameplayTimeSession - mainGameplayTimeSessionLastSaved;
@@ -103,7 +105,7 @@ public partial class H_Core : BaseGadget
     public static void SetSlowMo(float scale)
     {
         UserSlowMo = scale;
-        UserSlowMoChanged?.Invoke();
+        Loop.UserSlowMoChanged?.Invoke();
     }
 
     /// <summary><see cref="SetSlowMo"/> for controls wired to the component.</summary>
@@ -220,7 +222,7 @@ public partial class H_Core : BaseGadget
         }
         else if (SystemSlowMo != UserSlowMo)
         {
-            H_math.FadeTF(ref SystemSlowMo, UserSlowMo, SlowMoRampPerSecond * Time.unscaledDeltaTime);
+            H_math.FadeTF(ref Loop.SystemSlowMo, UserSlowMo, SlowMoRampPerSecond * Time.unscaledDeltaTime);
             Time.timeScale = SystemSlowMo;
         }
 
@@ -278,28 +280,27 @@ public partial class H_Core : BaseGadget
         }
     }
 
-    private static void ResetStatics()
+    private static TimeLoopState Loop => WorldState<TimeLoopState>.Current;
+
+    private sealed class TimeLoopState
     {
-        rep_it = ',';
-        rep_on = '.';
-        DEV_MODE = false;
-        decreaseXPonStart = false;
-        isTutorEnabled = true;
-        timeInGame = TimeSpan.Zero;
-        mainGameplayTimeInSave = 0f;
-        startSessionTime = default;
-        mainGameplayTimeSessionLastSaved = 0f;
-        mainGameplayTimeSession = 0f;
-        UserSlowMoChanged = delegate { };
-        IsLogoSceneFinished = false;
-        Main_Gameplay = false;
-        Singletoon = null;
-        Pause = false;
-        TF = 0.017f;
-        PrevTime = 0f;
-        _prevTimeExact = 0;
-        SystemSlowMo = 1f;
-        UserSlowMo = 1f;
-        save_culldown_1sec = 0f;
+        public bool decreaseXPonStart;
+        public bool isTutorEnabled = true;
+        public TimeSpan timeInGame;
+        public float mainGameplayTimeInSave;
+        public DateTime startSessionTime;
+        public float mainGameplayTimeSessionLastSaved;
+        public float mainGameplayTimeSession;
+        public bool IsLogoSceneFinished;
+        public bool Main_Gameplay;
+        public H_Core? Singletoon;
+        public bool Pause;
+        public float TF = 0.017f;
+        public float PrevTime;
+        public float SystemSlowMo = 1f;
+        public float UserSlowMo = 1f;
+        public float save_culldown_1sec;
+        public double _prevTimeExact;
+        public Action? UserSlowMoChanged = delegate { };
     }
 }

@@ -9,7 +9,7 @@ namespace Saltwind.Game.Core;
 /// </summary>
 public partial class H_InterfacePresetup : BaseGadget
 {
-    public static H_InterfacePresetup? singletone;
+    public static H_InterfacePresetup? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The main scene's black overlay.</summary>
     public H_blackScreen? Blackscreen;
@@ -27,8 +27,6 @@ public partial class H_InterfacePresetup : BaseGadget
 
     /// <summary>The save indicator, shown while a save's cooldown runs.</summary>
     public SceneObject? Loader;
-
-    static H_InterfacePresetup() => StaticState.Register(() => singletone = null);
 
     protected override void Awake()
     {
@@ -66,5 +64,12 @@ public partial class H_InterfacePresetup : BaseGadget
         {
             Destroy(Bokeh);
         }
+    }
+
+    private static PresetupState S => WorldState<PresetupState>.Current;
+
+    private sealed class PresetupState
+    {
+        public H_InterfacePresetup? singletone;
     }
 }

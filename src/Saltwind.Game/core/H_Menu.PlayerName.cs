@@ -54,10 +54,10 @@ public partial class H_profile : BaseGadget
     /// <summary>Names must be longer than this.</summary>
     public const int ShortestRefusedLength = 2;
 
-    public static H_profile? singletone;
+    public static H_profile? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The name shown to other players: the profile's name after the word filter.</summary>
-    public static string SENDPlayerName = "-";
+    public static string SENDPlayerName { get => S.SENDPlayerName; set => S.SENDPlayerName = value; }
 
     /// <summary>The name field.</summary>
     public InputField? PlayerName;
@@ -66,12 +66,6 @@ public partial class H_profile : BaseGadget
     public Button? Close;
 
     private bool _focusPending;
-
-    static H_profile() => StaticState.Register(() =>
-    {
-        singletone = null;
-        SENDPlayerName = "-";
-    });
 
     private static bool WasAutoRunTutor
     {
@@ -173,5 +167,13 @@ public partial class H_profile : BaseGadget
 
         menu?.MM_PlayTutorial();
         WasAutoRunTutor = true;
+    }
+
+    private static ProfileState S => WorldState<ProfileState>.Current;
+
+    private sealed class ProfileState
+    {
+        public H_profile? singletone;
+        public string SENDPlayerName = "-";
     }
 }

@@ -27,10 +27,10 @@ public partial class H_Menu : BaseGadget
     /// <summary>The scene object of the menu's background, removed when play starts.</summary>
     public const string MenuBackgroundName = "_MainMenuBG";
 
-    public static H_Menu? singletone;
+    public static H_Menu? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The main menu or the pause menu is up.</summary>
-    public static bool UnderMainMenu = true;
+    public static bool UnderMainMenu { get => S.UnderMainMenu; set => S.UnderMainMenu = value; }
 
     public SceneObject? Play_btn;
     public SceneObject? Resume_btn;
@@ -47,12 +47,6 @@ public partial class H_Menu : BaseGadget
     public SceneObject? DLC_LANDING_BG;
     public SceneObject? DLC_CHINA_BG;
     public SceneObject? DEFAULT_TOWN_BG;
-
-    static H_Menu() => StaticState.Register(() =>
-    {
-        singletone = null;
-        UnderMainMenu = true;
-    });
 
     /// <summary>Whether the last sign-in to the platform's game service succeeded.</summary>
     public static bool LastGCLoginSuccess
@@ -315,5 +309,13 @@ public partial class H_Menu : BaseGadget
         {
             o.SetActive(shown);
         }
+    }
+
+    private static MenuState S => WorldState<MenuState>.Current;
+
+    private sealed class MenuState
+    {
+        public H_Menu? singletone;
+        public bool UnderMainMenu = true;
     }
 }

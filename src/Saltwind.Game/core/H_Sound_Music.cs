@@ -12,7 +12,7 @@ namespace Saltwind.Game.Core;
 public partial class H_Sound_Music : BaseGadget
 {
     /// <summary>The registered player.</summary>
-    public static H_Sound_Music? singletone;
+    public static H_Sound_Music? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>Game seconds before any music starts.</summary>
     public float StartMusicAfterSeconds = 3f;
@@ -33,8 +33,6 @@ public partial class H_Sound_Music : BaseGadget
 
     /// <summary>Name of the short-lived object a one-shot plays from.</summary>
     public const string OneShotObjectName = "s";
-
-    static H_Sound_Music() => StaticState.Register(() => singletone = null);
 
     /// <summary>Chooses the music track by index (−1 for silence); the fade happens over the following frames.</summary>
     public static void playTrack(int index)
@@ -129,5 +127,12 @@ public partial class H_Sound_Music : BaseGadget
                 }
             }
         }
+    }
+
+    private static MusicState S => WorldState<MusicState>.Current;
+
+    private sealed class MusicState
+    {
+        public H_Sound_Music? singletone;
     }
 }

@@ -11,19 +11,19 @@ namespace Saltwind.Game.Core;
 public class H_blackScreen : BaseGadget
 {
     /// <summary>The overlay of the current scene.</summary>
-    public static H_blackScreen? singletone;
+    public static H_blackScreen? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The callback waiting for full black.</summary>
-    public static H_Core.H_delegate? LoadingMomentDLGT;
+    public static H_Core.H_delegate? LoadingMomentDLGT { get => S.LoadingMomentDLGT; set => S.LoadingMomentDLGT = value; }
 
     /// <summary>The overlay is fading out.</summary>
-    public static bool ShowingPeek = true;
+    public static bool ShowingPeek { get => S.ShowingPeek; set => S.ShowingPeek = value; }
 
     /// <summary>A fade-in was asked for and its cycle has not reached full black yet.</summary>
-    public static bool WasShown;
+    public static bool WasShown { get => S.WasShown; set => S.WasShown = value; }
 
     /// <summary>Stay black after the callback until <see cref="HideBlackScreen"/>.</summary>
-    public static bool isManualMode;
+    public static bool isManualMode { get => S.isManualMode; set => S.isManualMode = value; }
 
     /// <summary>Alpha steps per second of frame time, in and out.</summary>
     public float FadingSpeed_In = 4f;
@@ -34,15 +34,6 @@ public class H_blackScreen : BaseGadget
 
     /// <summary>The loading caption, shown while the overlay fades in or stays black.</summary>
     public SceneObject? LoadingText;
-
-    static H_blackScreen() => StaticState.Register(() =>
-    {
-        singletone = null;
-        LoadingMomentDLGT = null;
-        ShowingPeek = true;
-        WasShown = false;
-        isManualMode = false;
-    });
 
     /// <summary>Fades to black, runs the callback there, and fades back.</summary>
     public static void CallBlackScreen(H_Core.H_delegate? callback)
@@ -172,5 +163,16 @@ public class H_blackScreen : BaseGadget
 
         ShowingPeek = true;
         WasShown = false;
+    }
+
+    private static BlackScreenState S => WorldState<BlackScreenState>.Current;
+
+    private sealed class BlackScreenState
+    {
+        public H_blackScreen? singletone;
+        public H_Core.H_delegate? LoadingMomentDLGT;
+        public bool ShowingPeek = true;
+        public bool WasShown;
+        public bool isManualMode;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
@@ -24,90 +25,90 @@ public partial class H_input : BaseGadget
     public const int GamepadAxisCount = 14;
 
     /// <summary>The slot was pressed in this frame.</summary>
-    public static readonly bool[] Down = new bool[2];
+    public static bool[] Down => S.Down;
 
     /// <summary>The slot is held (never in the frame of the press).</summary>
-    public static readonly bool[] Downed = new bool[2];
+    public static bool[] Downed => S.Downed;
 
     /// <summary>The slot was released in this frame.</summary>
-    public static readonly bool[] Up = new bool[2];
+    public static bool[] Up => S.Up;
 
     /// <summary>The slot was released in this frame without having become a drag.</summary>
-    public static readonly bool[] Click = new bool[2];
+    public static bool[] Click => S.Click;
 
     /// <summary>The held slot has become a drag.</summary>
-    public static readonly bool[] Moving = new bool[2];
+    public static bool[] Moving => S.Moving;
 
     /// <summary>Slot position in pixels × <see cref="DivMultiplayer"/>: both axes in screen widths, from the bottom left.</summary>
-    public static readonly Vector2[] coord = new Vector2[2];
+    public static Vector2[] coord => S.coord;
 
     /// <summary><see cref="coord"/> at the press.</summary>
-    public static readonly Vector2[] start = new Vector2[2];
+    public static Vector2[] start => S.start;
 
     /// <summary><see cref="coord"/> at the last click.</summary>
-    public static readonly Vector2[] final = new Vector2[2];
+    public static Vector2[] final => S.final;
 
     /// <summary>The drag so far, pointing back to the press (<see cref="start"/> − <see cref="coord"/>).</summary>
-    public static readonly Vector2[] delta = new Vector2[2];
+    public static Vector2[] delta => S.delta;
 
     /// <summary>Movement of the slot in this frame.</summary>
-    public static readonly Vector2[] Frame_delta = new Vector2[2];
+    public static Vector2[] Frame_delta => S.Frame_delta;
 
     /// <summary>Where the pointer ray last met the world plane (other parts read entry 0).</summary>
-    public static readonly Vector3[] PlaneIntersect = new Vector3[2];
+    public static Vector3[] PlaneIntersect => S.PlaneIntersect;
 
     /// <summary>Gamepad buttons pressed, held and released this frame; no reader of a device fills them in this edition.</summary>
-    public static readonly bool[] Gamepad_Down = new bool[GamepadButtonCount];
-    public static readonly bool[] Gamepad_Downed = new bool[GamepadButtonCount];
-    public static readonly bool[] Gamepad_Up = new bool[GamepadButtonCount];
+    public static bool[] Gamepad_Down => S.Gamepad_Down;
+    public static bool[] Gamepad_Downed => S.Gamepad_Downed;
+    public static bool[] Gamepad_Up => S.Gamepad_Up;
 
     /// <summary>Gamepad axes.</summary>
-    public static readonly float[] Gamepad_Axis = new float[GamepadAxisCount];
+    public static float[] Gamepad_Axis => S.Gamepad_Axis;
 
     /// <summary>The last press began over the interface, or on a control that called <see cref="SetTouchDownHere"/>.</summary>
-    public static bool OnGui;
+    public static bool OnGui { get => S.OnGui; set => S.OnGui = value; }
 
     /// <summary>In this frame some pointer is over the interface.</summary>
-    public static bool OverGui;
+    public static bool OverGui { get => S.OverGui; set => S.OverGui = value; }
 
     /// <summary>True only in the frame a double tap was recognised.</summary>
-    public static bool DoubleClickTap;
+    public static bool DoubleClickTap { get => S.DoubleClickTap; set => S.DoubleClickTap = value; }
 
     /// <summary>True from a double tap until about 0.2 s later.</summary>
-    public static bool DoubleClick_catch;
+    public static bool DoubleClick_catch { get => S.DoubleClick_catch; set => S.DoubleClick_catch = value; }
 
     /// <summary><see cref="coord"/> of the first tap of a possible double tap.</summary>
-    public static Vector2 DblTapFirst;
+    public static Vector2 DblTapFirst { get => S.DblTapFirst; set => S.DblTapFirst = value; }
 
     /// <summary>Seconds left for the second tap; 0 when none is pending.</summary>
-    public static float dbltaptimer;
+    public static float dbltaptimer { get => S.dbltaptimer; set => S.dbltaptimer = value; }
 
     /// <summary>0, or the running clock of <see cref="DoubleClick_catch"/> (starts at 0.1).</summary>
-    public static float dbltaptimer_checkOff;
+    public static float dbltaptimer_checkOff { get => S.dbltaptimer_checkOff; set => S.dbltaptimer_checkOff = value; }
 
     /// <summary>Mouse position as screen fractions minus 0.5 (−0.5..0.5 per axis).</summary>
-    public static Vector2 MMcoord;
+    public static Vector2 MMcoord { get => S.MMcoord; set => S.MMcoord = value; }
 
     /// <summary>Mouse position as screen fractions (0..1).</summary>
-    public static Vector2 MMcoordRAW;
+    public static Vector2 MMcoordRAW { get => S.MMcoordRAW; set => S.MMcoordRAW = value; }
 
     /// <summary>Change of <see cref="MMcoord"/> since the previous pass.</summary>
-    public static Vector2 Mouse_Move_delta;
+    public static Vector2 Mouse_Move_delta { get => S.Mouse_Move_delta; set => S.Mouse_Move_delta = value; }
 
     /// <summary>1 / screen width in pixels.</summary>
-    public static float DivMultiplayer;
+    public static float DivMultiplayer { get => S.DivMultiplayer; set => S.DivMultiplayer = value; }
 
     /// <summary>The system cursor is hidden by <see cref="Hide_Cursor"/>.</summary>
-    public static bool HideCursor;
+    public static bool HideCursor { get => S.HideCursor; set => S.HideCursor = value; }
 
     /// <summary>Mouse-look flag other parts read and clear.</summary>
-    public static bool MouseMoveCam_ON;
+    public static bool MouseMoveCam_ON { get => S.MouseMoveCam_ON; set => S.MouseMoveCam_ON = value; }
 
     /// <summary>Desktop mode: the mouse drives the slots and the wheel zooms.</summary>
-    public static bool IsDex;
+    public static bool IsDex { get => S.IsDex; set => S.IsDex = value; }
 
     /// <summary>The live component.</summary>
-    public static H_input? singletone;
+    public static H_input? singletone { get => S.singletone; set => S.singletone = value; }
 
     private const float DragThreshold = 0.02f;
     private const float DoubleTapWait = 0.7f;
@@ -120,12 +121,12 @@ public partial class H_input : BaseGadget
     private const float ClickMinDistance = 3f;
     private const float ClickMaxDistance = 25f;
 
-    private static readonly string[] SilentButtons = { "ROT_LEFT", "ROT_RIGHT", "NO_SOUND" };
-    private static readonly Vector2[] prevframe = new Vector2[2];
+    private static readonly ImmutableArray<string> SilentButtons = ImmutableArray.Create("ROT_LEFT", "ROT_RIGHT", "NO_SOUND");
+    private static Vector2[] prevframe => S.prevframe;
     private static readonly PointerView Pointers = new();
-    private static float RememberTouchesDst;
-    private static bool mouseHeldFromUi;
-    private static Plane intersPlane = new(Vector3.UnitY, 0f);
+    private static float RememberTouchesDst { get => S.RememberTouchesDst; set => S.RememberTouchesDst = value; }
+    private static bool mouseHeldFromUi { get => S.mouseHeldFromUi; set => S.mouseHeldFromUi = value; }
+    private static Plane intersPlane { get => S.intersPlane; set => S.intersPlane = value; }
 
     /// <summary>Gamepad navigation lists; <see cref="Link"/> is the one in use.</summary>
     public Transform[] Link = Array.Empty<Transform>();
@@ -178,8 +179,6 @@ public partial class H_input : BaseGadget
 
     /// <summary>The wheel axis per notch of the wheel (the zoom moves by this × <c>Zoom_speed</c> a notch).</summary>
     public float WheelAxisPerNotch = 0.1f;
-
-    static H_input() => StaticState.Register(ResetStatics);
 
     /// <summary>Whether the pointer with list position <paramref name="index"/> is over the interface; false when there are fewer.</summary>
     public bool OverGuiByIndex(int index) => Pointers.IsPointerOverSceneNodeCP(index);
@@ -280,7 +279,7 @@ public partial class H_input : BaseGadget
 
         foreach (var button in Links.AllButtons())
         {
-            if (button.Owner == null || Array.IndexOf(SilentButtons, button.Owner.name) >= 0)
+            if (button.Owner == null || SilentButtons.Contains(button.Owner.name))
             {
                 continue;
             }
@@ -351,13 +350,13 @@ public partial class H_input : BaseGadget
         if (Links.Stereo3D())
         {
             // Each half of the split screen covers the whole range.
-            MMcoord.Y = MMcoord.Y > 0 ? (2f * MMcoord.Y) - 0.5f : (2f * MMcoord.Y) + 0.5f;
+            S.MMcoord.Y = MMcoord.Y > 0 ? (2f * MMcoord.Y) - 0.5f : (2f * MMcoord.Y) + 0.5f;
         }
 
         Mouse_Move_delta = MMcoord - oldMM;
 
         DoubleClickTap = false;
-        H_math.FadeTF(ref dbltaptimer, 0f, 1f);
+        H_math.FadeTF(ref S.dbltaptimer, 0f, 1f);
         if (dbltaptimer_checkOff != 0f)
         {
             dbltaptimer_checkOff += H_Core.TF;
@@ -659,28 +658,6 @@ public partial class H_input : BaseGadget
         Gamepad_Listen = -1;
     }
 
-    private static void ResetStatics()
-    {
-        foreach (var flags in new[] { Down, Downed, Up, Click, Moving, Gamepad_Down, Gamepad_Downed, Gamepad_Up })
-        {
-            Array.Clear(flags);
-        }
-
-        foreach (var v in new[] { coord, start, final, delta, Frame_delta, prevframe })
-        {
-            Array.Clear(v);
-        }
-
-        Array.Clear(PlaneIntersect);
-        Array.Clear(Gamepad_Axis);
-        OnGui = OverGui = DoubleClickTap = DoubleClick_catch = false;
-        DblTapFirst = MMcoord = MMcoordRAW = Mouse_Move_delta = Vector2.Zero;
-        dbltaptimer = dbltaptimer_checkOff = DivMultiplayer = RememberTouchesDst = 0f;
-        intersPlane = new Plane(Vector3.UnitY, 0f);
-        HideCursor = MouseMoveCam_ON = IsDex = mouseHeldFromUi = false;
-        singletone = null;
-    }
-
     /// <summary>
     /// The pointers the over-interface test looks at: the touches by list position and, in desktop mode, the mouse
     /// after them (held by the interface while a press that began on it lasts), so that a drag that begins on a
@@ -692,5 +669,45 @@ public partial class H_input : BaseGadget
 
         public bool IsPointerOverUi(int pointerIndex) =>
             pointerIndex < EngineInput.touchCount ? Links.TouchOverUi(pointerIndex) : mouseHeldFromUi || Links.MouseOverUi();
+    }
+
+    private static PointerState S => WorldState<PointerState>.Current;
+
+    private sealed class PointerState
+    {
+        public readonly bool[] Down = new bool[2];
+        public readonly bool[] Downed = new bool[2];
+        public readonly bool[] Up = new bool[2];
+        public readonly bool[] Click = new bool[2];
+        public readonly bool[] Moving = new bool[2];
+        public readonly Vector2[] coord = new Vector2[2];
+        public readonly Vector2[] start = new Vector2[2];
+        public readonly Vector2[] final = new Vector2[2];
+        public readonly Vector2[] delta = new Vector2[2];
+        public readonly Vector2[] Frame_delta = new Vector2[2];
+        public readonly Vector3[] PlaneIntersect = new Vector3[2];
+        public readonly bool[] Gamepad_Down = new bool[GamepadButtonCount];
+        public readonly bool[] Gamepad_Downed = new bool[GamepadButtonCount];
+        public readonly bool[] Gamepad_Up = new bool[GamepadButtonCount];
+        public readonly float[] Gamepad_Axis = new float[GamepadAxisCount];
+        public bool OnGui;
+        public bool OverGui;
+        public bool DoubleClickTap;
+        public bool DoubleClick_catch;
+        public Vector2 DblTapFirst;
+        public float dbltaptimer;
+        public float dbltaptimer_checkOff;
+        public Vector2 MMcoord;
+        public Vector2 MMcoordRAW;
+        public Vector2 Mouse_Move_delta;
+        public float DivMultiplayer;
+        public bool HideCursor;
+        public bool MouseMoveCam_ON;
+        public bool IsDex;
+        public H_input? singletone;
+        public readonly Vector2[] prevframe = new Vector2[2];
+        public float RememberTouchesDst;
+        public bool mouseHeldFromUi;
+        public Plane intersPlane = new(Vector3.UnitY, 0f);
     }
 }

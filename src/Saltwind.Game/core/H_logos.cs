@@ -28,7 +28,7 @@ public partial class H_logos : BaseGadget
     public const string TermsSettingsAsset = "settings/terms";
 
     /// <summary>Set once the game has asked to quit; a logged exception then no longer ends the game.</summary>
-    public static bool isGameQuitRequested;
+    public static bool isGameQuitRequested { get => S.isGameQuitRequested; set => S.isGameQuitRequested = value; }
 
     /// <summary>Seconds each logo after the first stays on screen.</summary>
     public float Show_Logo_Time = 2f;
@@ -71,13 +71,7 @@ public partial class H_logos : BaseGadget
     /// <summary>The main scene's load, once started.</summary>
     public AsyncOperation? loadOp;
 
-    private static string? _termsUrl;
-
-    static H_logos() => StaticState.Register(() =>
-    {
-        isGameQuitRequested = false;
-        _termsUrl = null;
-    });
+    private static string? _termsUrl { get => S._termsUrl; set => S._termsUrl = value; }
 
     /// <summary>The address of the terms-of-use page, from the settings file; empty when it has none.</summary>
     public static string TermsOfUseUrl => _termsUrl ??= ReadTermsUrl(Assets.LoadText(TermsSettingsAsset));
@@ -369,5 +363,13 @@ public partial class H_logos : BaseGadget
         {
             image.color = image.color.WithAlpha(alpha);
         }
+    }
+
+    private static LogosState S => WorldState<LogosState>.Current;
+
+    private sealed class LogosState
+    {
+        public bool isGameQuitRequested;
+        public string? _termsUrl;
     }
 }

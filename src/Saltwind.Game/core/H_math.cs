@@ -17,15 +17,13 @@ public class H_math : BaseGadget
     // Wrapping loops below step a whole turn at a time; beyond this size a float no longer moves by one turn.
     private const float LoopSafeMagnitude = 1e6f;
 
-    private static float[] sincostable = new float[360];
-
-    static H_math() => StaticState.Register(ResetStatics);
+    private static float[] sincostable { get => S.sincostable; set => S.sincostable = value; }
 
     /// <summary>The engine's unscaled frame time, or the scaled one when a stall made the unscaled one longer than a second.</summary>
     public static float UnscaledDeltaTime => Time.unscaledDeltaTime <= 1.0f ? Time.unscaledDeltaTime : Time.deltaTime;
 
     /// <summary>Whether the sine table has been filled (by the scene's instance).</summary>
-    public static bool TableFilled { get; private set; }
+    public static bool TableFilled { get => S.TableFilled; private set => S.TableFilled = value; }
 
     protected override void Awake() => FillTable();
 
@@ -384,9 +382,11 @@ public class H_math : BaseGadget
         return MathF.Abs(e) < PI;
     }
 
-    private static void ResetStatics()
+    private static TableState S => WorldState<TableState>.Current;
+
+    private sealed class TableState
     {
-        sincostable = new float[360];
-        TableFilled = false;
+        public float[] sincostable = new float[360];
+        public bool TableFilled;
     }
 }

@@ -16,9 +16,7 @@ public enum InGameEvents
 public static class InGameEventManager
 {
     /// <summary>One combined handler per event; its parts run in the order they were added.</summary>
-    private static Dictionary<InGameEvents, Action<object?>?> events = new();
-
-    static InGameEventManager() => StaticState.Register(() => events = new Dictionary<InGameEvents, Action<object?>?>());
+    private static Dictionary<InGameEvents, Action<object?>?> events { get => S.events; set => S.events = value; }
 
     public static void Subsribe(InGameEvents targetEvent, Action<object?> handler)
     {
@@ -50,4 +48,11 @@ public static class InGameEventManager
     }
 
     public static void SendEvent(InGameEvents targetEvent) => SendEvent(targetEvent, null);
+
+    private static Handlers S => WorldState<Handlers>.Current;
+
+    private sealed class Handlers
+    {
+        public Dictionary<InGameEvents, Action<object?>?> events = new();
+    }
 }

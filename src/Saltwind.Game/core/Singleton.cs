@@ -6,9 +6,7 @@ namespace Saltwind.Game.Core;
 public class Singleton<T> : BaseGadget
     where T : Singleton<T>
 {
-    private static T? _instance;
-
-    static Singleton() => StaticState.Register(() => _instance = null);
+    private static T? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>The manager: the registered one, else any in the loaded scenes, else a new object named after the class + "Singleton".</summary>
     public static T Instance
@@ -43,5 +41,12 @@ public class Singleton<T> : BaseGadget
 
         _instance = (T)this;
         DontDestroyOnLoad(gameObject);
+    }
+
+    private static InstanceSlot S => WorldState<InstanceSlot>.Current;
+
+    private sealed class InstanceSlot
+    {
+        public T? _instance;
     }
 }

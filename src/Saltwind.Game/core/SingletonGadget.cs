@@ -6,10 +6,8 @@ namespace Saltwind.Game.Core;
 public class SingletonGadget<T> : BaseGadget
     where T : SingletonGadget<T>
 {
-    static SingletonGadget() => StaticState.Register(() => Instance = null);
-
     /// <summary>The registered manager. A destroyed one counts as absent, so the next one created takes its place.</summary>
-    public static T? Instance { get; set; }
+    public static T? Instance { get => S.Instance; set => S.Instance = value; }
 
     protected override void Awake()
     {
@@ -20,5 +18,12 @@ public class SingletonGadget<T> : BaseGadget
         }
 
         Instance = GetComponent<T>();
+    }
+
+    private static InstanceSlot S => WorldState<InstanceSlot>.Current;
+
+    private sealed class InstanceSlot
+    {
+        public T? Instance;
     }
 }
