@@ -1,3 +1,4 @@
+using Saltwind.Engine.Core;
 using System.Globalization;
 using System.Text;
 using Saltwind.Engine;
@@ -13,7 +14,11 @@ public static partial class H_Localization
     /// <summary>The first pair of every list: underscores read as blanks.</summary>
     private static readonly (string Fragment, string Replacement) UnderscorePair = ("_", " ");
 
-    private static (string Fragment, string Replacement)[]? _filter;
+    private static (string Fragment, string Replacement)[]? _filter
+    {
+        get => WorldState<FilterState>.Current.Pairs;
+        set => WorldState<FilterState>.Current.Pairs = value;
+    }
 
     /// <summary>The filter pairs in the order they are applied (read from the content on first use).</summary>
     public static IReadOnlyList<(string Fragment, string Replacement)> WordFilterPairs => _filter ??= LoadWordFilter(WordFilterResource);
@@ -121,5 +126,8 @@ public static partial class H_Localization
         return sb.ToString();
     }
 
-    private static void ResetWordFilter() => _filter = null;
+    private sealed class FilterState
+    {
+        public (string Fragment, string Replacement)[]? Pairs;
+    }
 }

@@ -41,13 +41,11 @@ public static partial class H_Localization
     /// Lower-cased key → its texts by language. A null text is a line the language file does not have
     /// (a file shorter than its key file); lookups then fall back to English.
     /// </summary>
-    internal static readonly Dictionary<string, string?[]> Lang = new(StringComparer.Ordinal);
+    internal static Dictionary<string, string?[]> Lang => S.Lang;
 
-    private static SaveDataSettings _settings = new();
-    private static string _lastSceneName = string.Empty;
-    private static Action? _languageChanged;
-
-    static H_Localization() => StaticState.Register(Reset);
+    private static SaveDataSettings _settings { get => S._settings; set => S._settings = value; }
+    private static string _lastSceneName { get => S._lastSceneName; set => S._lastSceneName = value; }
+    private static Action? _languageChanged { get => S._languageChanged; set => S._languageChanged = value; }
 
     /// <summary>
     /// Raised at the end of every language switch, so parts that compose their own texts can refresh them.
@@ -295,12 +293,13 @@ public static partial class H_Localization
         }
     }
 
-    private static void Reset()
+    private static LocalizationState S => WorldState<LocalizationState>.Current;
+
+    private sealed class LocalizationState
     {
-        Lang.Clear();
-        _settings = new SaveDataSettings();
-        _lastSceneName = string.Empty;
-        _languageChanged = null;
-        ResetWordFilter();
+        public readonly Dictionary<string, string?[]> Lang = new(StringComparer.Ordinal);
+        public SaveDataSettings _settings = new();
+        public string _lastSceneName = string.Empty;
+        public Action? _languageChanged;
     }
 }

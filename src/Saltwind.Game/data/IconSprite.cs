@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
@@ -16,7 +17,7 @@ public sealed class IconSprite
     /// <summary>Folder of the item icons inside the content.</summary>
     public const string Folder = "Items/";
 
-    private static readonly string[] Extensions = { ".png" };
+    private static readonly ImmutableArray<string> Extensions = ImmutableArray.Create<string>(".png");
 
     private IconSprite(string textureName, string path)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.UI;
@@ -13,7 +14,7 @@ public sealed class LanguageProbe : Behaviour
     /// <summary>Shows which language is current (not translated itself).</summary>
     public Text? languageName;
 
-    private static readonly string[] Names = { "English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語" };
+    private static readonly ImmutableArray<string> Names = ImmutableArray.Create<string>("English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語");
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
@@ -18,7 +19,7 @@ public class ShipListLoader : Behaviour
     private const string CopyKey = "<Копировать_предыдущий>";
     private const string EndKey = "<Конец_файла>";
 
-    private static readonly Dictionary<string, Action<Row, int>> NumberKeys = new()
+    private static readonly FrozenDictionary<string, Action<Row, int>> NumberKeys = new Dictionary<string, Action<Row, int>>()
     {
         ["Опыт_и_известность"] = (r, v) => r.XP_and_POP = v,
         ["Корпус"] = (r, v) => r.CaseIndex = v - 1,
@@ -46,22 +47,22 @@ public class ShipListLoader : Behaviour
         ["Корпус_HP"] = (r, v) => r.Base_MaxHP_Case = v,
         ["Парус_HP"] = (r, v) => r.Base_MaxHP_Paru = v,
         ["Команда_HP"] = (r, v) => r.Base_MaxHP_Team = v,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, Action<Row, string>> TextKeys = new()
+    private static readonly FrozenDictionary<string, Action<Row, string>> TextKeys = new Dictionary<string, Action<Row, string>>()
     {
         ["ID"] = (r, v) => r.ID = v,
         ["Название"] = (r, v) => r.NameLang = v,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, Action<Row, Tovar>> AmmoKeys = new()
+    private static readonly FrozenDictionary<string, Action<Row, Tovar>> AmmoKeys = new Dictionary<string, Action<Row, Tovar>>()
     {
         ["Ядра_корпус"] = (r, t) => r.Amunition_case = t,
         ["Ядра_парус"] = (r, t) => r.Amunition_paru = t,
         ["Ядра_команда"] = (r, t) => r.Amunition_team = t,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, int> FractionWords = new()
+    private static readonly FrozenDictionary<string, int> FractionWords = new Dictionary<string, int>()
     {
         ["Пираты"] = 0,
         ["Вернувшиеся"] = 1,
@@ -73,7 +74,7 @@ public class ShipListLoader : Behaviour
         ["Орден"] = 7,
         ["Протекторат"] = 8,
         ["USA"] = 23,
-    };
+    }.ToFrozenDictionary();
 
     private const string FractionKey = "Фракция";
     private const string BoardingKey = "Абордаж_урон";
@@ -81,7 +82,7 @@ public class ShipListLoader : Behaviour
     private const string ArtefactKey = "Артефакт";
 
     /// <summary>The instance, set when it wakes.</summary>
-    public static ShipListLoader? SingletoneEnemy;
+    public static ShipListLoader? SingletoneEnemy { get => S.SingletoneEnemy; set => S.SingletoneEnemy = value; }
 
     /// <summary>The goods database component, set on the scene object.</summary>
     public TowarListLoad? TowarListLoad;
@@ -93,8 +94,6 @@ public class ShipListLoader : Behaviour
     public List<Row> ShipParams = new();
 
     public TableReport? Report { get; private set; }
-
-    static ShipListLoader() => StaticState.Register(() => SingletoneEnemy = null);
 
     protected override void Awake()
     {
@@ -277,5 +276,12 @@ public class ShipListLoader : Behaviour
 
         report.Error(lineOf[t], "\"" + tokens[t] + "\"", TableText.Quote(tokens[t + at]) + " is not a whole number; value skipped");
         return false;
+    }
+
+    private static LoaderState S => WorldState<LoaderState>.Current;
+
+    private sealed class LoaderState
+    {
+        public ShipListLoader? SingletoneEnemy;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Saltwind.Game.Data;
@@ -5,7 +6,7 @@ namespace Saltwind.Game.Data;
 /// <summary>Shared reading rules of the data tables: lines, keyword token streams and whole numbers.</summary>
 internal static class TableText
 {
-    private static readonly char[] TokenSeparators = { ' ', '\t', '\n' };
+    private static readonly ImmutableArray<char> TokenSeparators = ImmutableArray.Create<char>(' ', '\t', '\n');
 
     /// <summary>Lines split at LF, with CR trimmed from both ends of each.</summary>
     public static string[] Lines(string text)
@@ -25,7 +26,7 @@ internal static class TableText
     /// </summary>
     public static string[] Tokens(string text, out int[] lineOf)
     {
-        var tokens = text.Split(TokenSeparators);
+        var tokens = text.Split(TokenSeparators.AsSpan());
         lineOf = new int[tokens.Length];
         var line = 1;
         var pos = 0;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
@@ -15,38 +16,38 @@ public class TowarListLoad : Behaviour
     /// <summary>Name of the goods table resource.</summary>
     public const string FileName = "ItemsList";
 
-    public static Tovar? XP_pointTowar;
-    public static Tovar? I_was_Here;
-    public static Tovar? Skill_pointTowar;
-    public static Tovar? Rum;
-    public static Tovar? Free_ammo_pirates;
-    public static Tovar? FreeAmmoKnippel;
-    public static Tovar? Free_ammo_dominion;
-    public static Tovar? LeviatansClaw;
-    public static Tovar? Oscar;
-    public static Tovar? TEAM_rank_A1;
-    public static Tovar? TEAM_rank_P1;
-    public static Tovar? TEAM_rank_C1;
-    public static Tovar? TEAM_rank_Wund1;
-    public static Tovar? TEAM_rank_A2;
-    public static Tovar? TEAM_rank_P2;
-    public static Tovar? TEAM_rank_C2;
-    public static Tovar? TEAM_rank_Wund2;
-    public static Tovar? TEAM_rank_A3;
-    public static Tovar? TEAM_rank_P3;
-    public static Tovar? TEAM_rank_C3;
-    public static Tovar? TEAM_rank_Wund3;
-    public static Tovar? TEAM_rank_A4;
-    public static Tovar? TEAM_rank_P4;
-    public static Tovar? TEAM_rank_C4;
-    public static Tovar? TEAM_rank_Wund4;
-    public static Tovar? TEAM_rank_A5;
-    public static Tovar? TEAM_rank_P5;
-    public static Tovar? TEAM_rank_C5;
-    public static Tovar? TEAM_rank_Wund5;
-    public static Tovar? FirstGunInList;
+    public static Tovar? XP_pointTowar { get => S.XP_pointTowar; set => S.XP_pointTowar = value; }
+    public static Tovar? I_was_Here { get => S.I_was_Here; set => S.I_was_Here = value; }
+    public static Tovar? Skill_pointTowar { get => S.Skill_pointTowar; set => S.Skill_pointTowar = value; }
+    public static Tovar? Rum { get => S.Rum; set => S.Rum = value; }
+    public static Tovar? Free_ammo_pirates { get => S.Free_ammo_pirates; set => S.Free_ammo_pirates = value; }
+    public static Tovar? FreeAmmoKnippel { get => S.FreeAmmoKnippel; set => S.FreeAmmoKnippel = value; }
+    public static Tovar? Free_ammo_dominion { get => S.Free_ammo_dominion; set => S.Free_ammo_dominion = value; }
+    public static Tovar? LeviatansClaw { get => S.LeviatansClaw; set => S.LeviatansClaw = value; }
+    public static Tovar? Oscar { get => S.Oscar; set => S.Oscar = value; }
+    public static Tovar? TEAM_rank_A1 { get => S.TEAM_rank_A1; set => S.TEAM_rank_A1 = value; }
+    public static Tovar? TEAM_rank_P1 { get => S.TEAM_rank_P1; set => S.TEAM_rank_P1 = value; }
+    public static Tovar? TEAM_rank_C1 { get => S.TEAM_rank_C1; set => S.TEAM_rank_C1 = value; }
+    public static Tovar? TEAM_rank_Wund1 { get => S.TEAM_rank_Wund1; set => S.TEAM_rank_Wund1 = value; }
+    public static Tovar? TEAM_rank_A2 { get => S.TEAM_rank_A2; set => S.TEAM_rank_A2 = value; }
+    public static Tovar? TEAM_rank_P2 { get => S.TEAM_rank_P2; set => S.TEAM_rank_P2 = value; }
+    public static Tovar? TEAM_rank_C2 { get => S.TEAM_rank_C2; set => S.TEAM_rank_C2 = value; }
+    public static Tovar? TEAM_rank_Wund2 { get => S.TEAM_rank_Wund2; set => S.TEAM_rank_Wund2 = value; }
+    public static Tovar? TEAM_rank_A3 { get => S.TEAM_rank_A3; set => S.TEAM_rank_A3 = value; }
+    public static Tovar? TEAM_rank_P3 { get => S.TEAM_rank_P3; set => S.TEAM_rank_P3 = value; }
+    public static Tovar? TEAM_rank_C3 { get => S.TEAM_rank_C3; set => S.TEAM_rank_C3 = value; }
+    public static Tovar? TEAM_rank_Wund3 { get => S.TEAM_rank_Wund3; set => S.TEAM_rank_Wund3 = value; }
+    public static Tovar? TEAM_rank_A4 { get => S.TEAM_rank_A4; set => S.TEAM_rank_A4 = value; }
+    public static Tovar? TEAM_rank_P4 { get => S.TEAM_rank_P4; set => S.TEAM_rank_P4 = value; }
+    public static Tovar? TEAM_rank_C4 { get => S.TEAM_rank_C4; set => S.TEAM_rank_C4 = value; }
+    public static Tovar? TEAM_rank_Wund4 { get => S.TEAM_rank_Wund4; set => S.TEAM_rank_Wund4 = value; }
+    public static Tovar? TEAM_rank_A5 { get => S.TEAM_rank_A5; set => S.TEAM_rank_A5 = value; }
+    public static Tovar? TEAM_rank_P5 { get => S.TEAM_rank_P5; set => S.TEAM_rank_P5 = value; }
+    public static Tovar? TEAM_rank_C5 { get => S.TEAM_rank_C5; set => S.TEAM_rank_C5 = value; }
+    public static Tovar? TEAM_rank_Wund5 { get => S.TEAM_rank_Wund5; set => S.TEAM_rank_Wund5 = value; }
+    public static Tovar? FirstGunInList { get => S.FirstGunInList; set => S.FirstGunInList = value; }
 
-    private static readonly Dictionary<string, Action<Tovar, int>> WholeRows = new()
+    private static readonly FrozenDictionary<string, Action<Tovar, int>> WholeRows = new Dictionary<string, Action<Tovar, int>>()
     {
         ["SYS_index"] = (t, v) => t._UnvrsalSysIndex = v,
         ["Перк_слот"] = (t, v) => t._PerkSlotCategory = v,
@@ -88,10 +89,10 @@ public class TowarListLoad : Behaviour
         ["Скорость_перезаряд"] = (t, v) => t._ReloadSpeed = v,
         ["Поворот_макс"] = (t, v) => t._Rotate_limit = v,
         ["Увеличение"] = (t, v) => t._Zoom = v,
-    };
+    }.ToFrozenDictionary();
 
     // Decimal rows: the scale the number is multiplied by before rounding.
-    private static readonly Dictionary<string, (int Scale, Action<Tovar, int> Set)> DecimalRows = new()
+    private static readonly FrozenDictionary<string, (int Scale, Action<Tovar, int> Set)> DecimalRows = new Dictionary<string, (int Scale, Action<Tovar, int> Set)>()
     {
         ["Вес"] = (100, (t, v) => t._Mass = v),
         ["Перезаряд_артефакта"] = (10, (t, v) => t._ArtefCulldown = v),
@@ -99,21 +100,21 @@ public class TowarListLoad : Behaviour
         ["Время_прицеливания"] = (10, (t, v) => t._ShootZone_PrecisTime = v),
         ["Поворот_скорость"] = (10, (t, v) => t._Rotate_speed = v),
         ["Скорость_сканировния"] = (10, (t, v) => t._ScanSpeed = v),
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, Action<Tovar, string>> TextRows = new()
+    private static readonly FrozenDictionary<string, Action<Tovar, string>> TextRows = new Dictionary<string, Action<Tovar, string>>()
     {
         ["Описание"] = (t, v) => t._Desc = v,
         ["Степень_сканирования"] = (t, v) => t._ScanPARAMS = v,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, Action<Tovar>> MarkRows = new()
+    private static readonly FrozenDictionary<string, Action<Tovar>> MarkRows = new Dictionary<string, Action<Tovar>>()
     {
         ["Нельзя_выбросить"] = t => t._CantThrowAway = true,
         ["Теряется_если_проиграли"] = t => t._LostOnDefeat = true,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, AWE_global.SlotType> TypeWords = new()
+    private static readonly FrozenDictionary<string, AWE_global.SlotType> TypeWords = new Dictionary<string, AWE_global.SlotType>()
     {
         ["обычный"] = AWE_global.SlotType.NONE,
         ["паруса"] = AWE_global.SlotType.Parus,
@@ -141,18 +142,18 @@ public class TowarListLoad : Behaviour
         ["офицер_абордаж"] = AWE_global.SlotType.Officer_Abordage,
         ["Очки_опыта"] = AWE_global.SlotType.XP_poin,
         ["фракция"] = AWE_global.SlotType.Fraction,
-    };
+    }.ToFrozenDictionary();
 
-    private static readonly Dictionary<string, int> DamageWords = new()
+    private static readonly FrozenDictionary<string, int> DamageWords = new Dictionary<string, int>()
     {
         ["яд"] = 1,
         ["ослепление"] = 2,
         ["огонь"] = 3,
         ["магия"] = 4,
         ["лечение"] = 5,
-    };
+    }.ToFrozenDictionary();
 
-    private static NumberFormatInfo? _decimalFormat;
+    private static NumberFormatInfo? _decimalFormat { get => S._decimalFormat; set => S._decimalFormat = value; }
 
     private const string IdKey = "ID";
     private const string TypeKey = "Тип";
@@ -161,8 +162,6 @@ public class TowarListLoad : Behaviour
     private const string BarterKey = "Цена_товар";
 
     // The statics belong to the running game: a new game host starts with them absent.
-    static TowarListLoad() => StaticState.Register(ClearStatics);
-
     /// <summary>The database, made when the component wakes and kept for the whole run.</summary>
     public List<Tovar> Tovars { get; private set; } = new();
 
@@ -537,5 +536,42 @@ public class TowarListLoad : Behaviour
         TEAM_rank_A4 = TEAM_rank_P4 = TEAM_rank_C4 = TEAM_rank_Wund4 = null;
         TEAM_rank_A5 = TEAM_rank_P5 = TEAM_rank_C5 = TEAM_rank_Wund5 = null;
         FirstGunInList = null;
+    }
+
+    private static NamedGoods S => WorldState<NamedGoods>.Current;
+
+    private sealed class NamedGoods
+    {
+        public Tovar? XP_pointTowar;
+        public Tovar? I_was_Here;
+        public Tovar? Skill_pointTowar;
+        public Tovar? Rum;
+        public Tovar? Free_ammo_pirates;
+        public Tovar? FreeAmmoKnippel;
+        public Tovar? Free_ammo_dominion;
+        public Tovar? LeviatansClaw;
+        public Tovar? Oscar;
+        public Tovar? TEAM_rank_A1;
+        public Tovar? TEAM_rank_P1;
+        public Tovar? TEAM_rank_C1;
+        public Tovar? TEAM_rank_Wund1;
+        public Tovar? TEAM_rank_A2;
+        public Tovar? TEAM_rank_P2;
+        public Tovar? TEAM_rank_C2;
+        public Tovar? TEAM_rank_Wund2;
+        public Tovar? TEAM_rank_A3;
+        public Tovar? TEAM_rank_P3;
+        public Tovar? TEAM_rank_C3;
+        public Tovar? TEAM_rank_Wund3;
+        public Tovar? TEAM_rank_A4;
+        public Tovar? TEAM_rank_P4;
+        public Tovar? TEAM_rank_C4;
+        public Tovar? TEAM_rank_Wund4;
+        public Tovar? TEAM_rank_A5;
+        public Tovar? TEAM_rank_P5;
+        public Tovar? TEAM_rank_C5;
+        public Tovar? TEAM_rank_Wund5;
+        public Tovar? FirstGunInList;
+        public NumberFormatInfo? _decimalFormat;
     }
 }

@@ -6,19 +6,22 @@ namespace Saltwind.Game.Net;
 /// <summary>Online play. For now only the room and tournament switches other parts read; the online work adds the rest.</summary>
 public partial class H_Network : BaseGadget
 {
-    public static H_Network? singletone;
+    public static H_Network? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The player is in an online room.</summary>
-    public static bool InRoom;
+    public static bool InRoom { get => S.InRoom; set => S.InRoom = value; }
 
     /// <summary>A tournament runs; no save request is carried out.</summary>
-    public static bool TournamentMode;
-
-    static H_Network() => StaticState.Register(() =>
-    {
-        singletone = null;
-        InRoom = TournamentMode = false;
-    });
+    public static bool TournamentMode { get => S.TournamentMode; set => S.TournamentMode = value; }
 
     protected override void Awake() => singletone = this;
+
+    private static NetworkState S => WorldState<NetworkState>.Current;
+
+    private sealed class NetworkState
+    {
+        public H_Network? singletone;
+        public bool InRoom;
+        public bool TournamentMode;
+    }
 }

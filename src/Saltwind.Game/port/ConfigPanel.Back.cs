@@ -64,8 +64,13 @@ public partial class ConfigPanel
 
     private static class BackStack
     {
-        public static readonly List<Action> Actions = new();
+        public static List<Action> Actions => S.Actions;
 
-        static BackStack() => StaticState.Register(Actions.Clear);
+        private static StackState S => WorldState<StackState>.Current;
+
+        private sealed class StackState
+        {
+            public readonly List<Action> Actions = new();
+        }
     }
 }

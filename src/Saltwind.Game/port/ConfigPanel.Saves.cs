@@ -9,11 +9,11 @@ namespace Saltwind.Game.Port;
 // the recalculation after equipping, and the flag and faction the player's ship is spawned with.
 public partial class ConfigPanel
 {
-    public static ConfigPanel? Singleton;
+    public static ConfigPanel? Singleton { get => Saved.Singleton; set => Saved.Singleton = value; }
 
     /// <summary>The flag and faction of the player's ship, used when it is spawned after a load.</summary>
-    public static int FlagIndex;
-    public static int FracIndex;
+    public static int FlagIndex { get => Saved.FlagIndex; set => Saved.FlagIndex = value; }
+    public static int FracIndex { get => Saved.FracIndex; set => Saved.FracIndex = value; }
 
     /// <summary>The goods database the inventory indexes by goods index.</summary>
     public TowarListLoad? TowarListLoad_;
@@ -24,7 +24,6 @@ public partial class ConfigPanel
     /// <summary>The text showing the experience points in the hold.</summary>
     public Text? XpOutputMobile;
 
-    private static readonly bool SaveStaticsRegistered = RegisterSaveStatics();
 
     protected override void Awake() => Singleton = this;
 
@@ -58,13 +57,12 @@ public partial class ConfigPanel
     {
     }
 
-    private static bool RegisterSaveStatics()
+    private static SaveState Saved => WorldState<SaveState>.Current;
+
+    private sealed class SaveState
     {
-        StaticState.Register(() =>
-        {
-            Singleton = null;
-            FlagIndex = FracIndex = 0;
-        });
-        return true;
+        public ConfigPanel? Singleton;
+        public int FlagIndex;
+        public int FracIndex;
     }
 }

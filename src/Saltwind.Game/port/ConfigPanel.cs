@@ -7,7 +7,12 @@ namespace Saltwind.Game.Port;
 public partial class ConfigPanel : BaseGadget
 {
     /// <summary>The equipment slots in their fixed order, index for index with the profile's slot records.</summary>
-    public static EquipSlot_new[] AllSlots_New = Array.Empty<EquipSlot_new>();
+    public static EquipSlot_new[] AllSlots_New { get => S.AllSlots_New; set => S.AllSlots_New = value; }
 
-    static ConfigPanel() => StaticState.Register(() => AllSlots_New = Array.Empty<EquipSlot_new>());
+    private static SlotsState S => WorldState<SlotsState>.Current;
+
+    private sealed class SlotsState
+    {
+        public EquipSlot_new[] AllSlots_New = Array.Empty<EquipSlot_new>();
+    }
 }

@@ -6,13 +6,12 @@ namespace Saltwind.Game.Tutorial;
 public partial class TUT
 {
     /// <summary>The tutorial component on the tutorial's interface root.</summary>
-    public static TUT? singletone;
+    public static TUT? singletone { get => Inst.singletone; set => Inst.singletone = value; }
 
-    private static readonly bool InstanceStaticsRegistered = RegisterInstanceStatics();
+    private static InstanceState Inst => WorldState<InstanceState>.Current;
 
-    private static bool RegisterInstanceStatics()
+    private sealed class InstanceState
     {
-        StaticState.Register(() => singletone = null);
-        return true;
+        public TUT? singletone;
     }
 }

@@ -7,9 +7,7 @@ namespace Saltwind.Game.Tutorial;
 public partial class TUT : BaseGadget
 {
     /// <summary>The tutorial runs: its own profile is used and gameplay seconds are not counted.</summary>
-    public static bool TUT_enabled;
-
-    static TUT() => StaticState.Register(() => TUT_enabled = false);
+    public static bool TUT_enabled { get => S.TUT_enabled; set => S.TUT_enabled = value; }
 
     /// <summary>Listens for settings loads, so the tutorial follows the settings' tutorial progress from the first load on.</summary>
     public static void SubscribeEvents() => InGameEventManager.Subsribe(InGameEvents.OnSettingsLoaded, OnSettingsLoaded);
@@ -17,5 +15,12 @@ public partial class TUT : BaseGadget
     private static void OnSettingsLoaded(object? param)
     {
         // Reading the tutorial progress record comes with the tutorial itself.
+    }
+
+    private static TutorialState S => WorldState<TutorialState>.Current;
+
+    private sealed class TutorialState
+    {
+        public bool TUT_enabled;
     }
 }

@@ -5,9 +5,7 @@ namespace Saltwind.Game.UI;
 /// <summary>The one analytics sender. For now events are recorded, not sent; the analytics work adds the service.</summary>
 public static class Analytics
 {
-    private static bool dataLoaded;
-
-    static Analytics() => StaticState.Register(() => dataLoaded = false);
+    private static bool dataLoaded { get => S.dataLoaded; set => S.dataLoaded = value; }
 
     /// <summary>Events are dropped until the saved game has been loaded once.</summary>
     public static bool IsDataLoaded() => dataLoaded;
@@ -17,5 +15,12 @@ public static class Analytics
 
     public static void EventArtefactGet(string artefact_id)
     {
+    }
+
+    private static AnalyticsState S => WorldState<AnalyticsState>.Current;
+
+    private sealed class AnalyticsState
+    {
+        public bool dataLoaded;
     }
 }

@@ -13,14 +13,12 @@ namespace Saltwind.Game.UI;
 /// </summary>
 public class GUIWindowsController : BaseGadget
 {
-    private static GUIWindowsController? instance;
+    private static GUIWindowsController? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Raised when the back key has nothing to close (set in the scene).</summary>
     public UiEvent onBackKeyPressed = new();
 
     private readonly Stack<BaseWindow> windows = new();
-
-    static GUIWindowsController() => StaticState.Register(() => instance = null);
 
     /// <summary>The controller: the one registered, else the first found in the loaded scenes (null when there is none).</summary>
     public static GUIWindowsController? Instance
@@ -141,5 +139,12 @@ public class GUIWindowsController : BaseGadget
         {
             group.interactable = interactable;
         }
+    }
+
+    private static ControllerState S => WorldState<ControllerState>.Current;
+
+    private sealed class ControllerState
+    {
+        public GUIWindowsController? instance;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
@@ -36,10 +37,10 @@ public enum Achievement
 /// <summary>Decides and records unlocks. For now without the window and the toast; the HUD work adds them.</summary>
 public partial class H_Achieves : BaseGadget
 {
-    public static H_Achieves? singletone;
+    public static H_Achieves? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The counter an achievement needs.</summary>
-    public static readonly Dictionary<Achievement, int> requirements = new()
+    public static readonly FrozenDictionary<Achievement, int> requirements = new Dictionary<Achievement, int>
     {
         [Achievement.Manuevers] = 50, [Achievement.Legends] = 21, [Achievement.Oscars] = 1, [Achievement.Forts] = 10,
         [Achievement.Piastres] = 1, [Achievement.FractionRating] = 1, [Achievement.RamKills] = 25, [Achievement.Boarding] = 10,
@@ -47,9 +48,7 @@ public partial class H_Achieves : BaseGadget
         [Achievement.Tutor] = 1, [Achievement.Tornados] = 1, [Achievement.MeetDev] = 10, [Achievement.DlcLanging] = 1,
         [Achievement.DlcChina] = 1, [Achievement.Doctor] = 1, [Achievement.CreatureProtector] = 1, [Achievement.Deceiver] = 1,
         [Achievement.Saint] = 1, [Achievement.Maestro] = 1, [Achievement.Tricky] = 1,
-    };
-
-    static H_Achieves() => StaticState.Register(() => singletone = null);
+    }.ToFrozenDictionary();
 
     protected override void Awake() => singletone = this;
 
@@ -75,5 +74,12 @@ public partial class H_Achieves : BaseGadget
         values[(int)ach] = r;
         H_Core.GLOBAL_SAVE(true, true, true, true);
         return true;
+    }
+
+    private static AchievesState S => WorldState<AchievesState>.Current;
+
+    private sealed class AchievesState
+    {
+        public H_Achieves? singletone;
     }
 }

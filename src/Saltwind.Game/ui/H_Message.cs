@@ -41,10 +41,10 @@ public class H_Message : BaseWindow
     public HorizontalLayoutGroup? btnsLayoutGroup;
 
     /// <summary>No code reads it.</summary>
-    public static bool Inited;
+    public static bool Inited { get => S.Inited; set => S.Inited = value; }
 
     /// <summary>The box, set when it wakes.</summary>
-    public static H_Message? singletone;
+    public static H_Message? singletone { get => S.singletone; set => S.singletone = value; }
 
     public Text? MessageText;
 
@@ -57,9 +57,9 @@ public class H_Message : BaseWindow
     /// <summary>The floating text.</summary>
     public H_UI_popup_text? MsgPopupTemplate;
 
-    public static Action? _BtnFunc1;
-    public static Action? _BtnFunc2;
-    public static Action? _BtnFunc3;
+    public static Action? _BtnFunc1 { get => S._BtnFunc1; set => S._BtnFunc1 = value; }
+    public static Action? _BtnFunc2 { get => S._BtnFunc2; set => S._BtnFunc2 = value; }
+    public static Action? _BtnFunc3 { get => S._BtnFunc3; set => S._BtnFunc3 = value; }
 
     /// <summary>The button-index callback of the current box, if any.</summary>
     public Action<int>? _callback;
@@ -95,13 +95,6 @@ public class H_Message : BaseWindow
     private const string CalledLine = "msg_called";
 
     private Action _scrollToTop = () => { };
-
-    static H_Message() => StaticState.Register(() =>
-    {
-        singletone = null;
-        Inited = false;
-        _BtnFunc1 = _BtnFunc2 = _BtnFunc3 = null;
-    });
 
     /// <summary>Whether a message is up.</summary>
     public static bool IsShown => singletone.IsAlive() && singletone.IsOpened();
@@ -475,5 +468,16 @@ public class H_Message : BaseWindow
             GameHost.Current.Ui.MarkContentDirty();
             Canvas.ForceUpdateCanvases();
         }
+    }
+
+    private static MessageState S => WorldState<MessageState>.Current;
+
+    private sealed class MessageState
+    {
+        public bool Inited;
+        public H_Message? singletone;
+        public Action? _BtnFunc1;
+        public Action? _BtnFunc2;
+        public Action? _BtnFunc3;
     }
 }

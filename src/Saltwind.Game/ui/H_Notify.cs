@@ -33,16 +33,16 @@ public partial class H_Notify : BaseGadget
     public static readonly Color RedTextColor = Tint(new Color(1f, 0f, 0f, 1f));
     public static readonly Color GreenTextColor = Tint(new Color(0f, 1f, 0f, 1f));
 
-    public static H_Notify? singletone;
+    public static H_Notify? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The texts of the latest notices asked for, newest last (a short history for the developer's eyes).</summary>
-    public static readonly List<string> Shown = new();
+    public static List<string> Shown => S.Shown;
 
     /// <summary>Seconds each slot has left on screen.</summary>
-    public static float[] HideNotify = new float[MaxSlots];
+    public static float[] HideNotify { get => S.HideNotify; set => S.HideNotify = value; }
 
     /// <summary>Resting position of the last slot when the bar started.</summary>
-    public static Vector3 wasPosition;
+    public static Vector3 wasPosition { get => S.wasPosition; set => S.wasPosition = value; }
 
     /// <summary>The slot panels; a slot's text is the text of the panel's fifth child.</summary>
     public Image?[] Notify = Array.Empty<Image?>();
@@ -87,14 +87,6 @@ public partial class H_Notify : BaseGadget
     private CanvasGroup?[] _fades = Array.Empty<CanvasGroup?>();
     private bool[] _used = Array.Empty<bool>();
     private Canvas? _canvas;
-
-    static H_Notify() => StaticState.Register(() =>
-    {
-        singletone = null;
-        Shown.Clear();
-        HideNotify = new float[MaxSlots];
-        wasPosition = Vector3.Zero;
-    });
 
     /// <summary>The experience icon of the phone layout.</summary>
     public Sprite? XP_Icon => xp_icon_mobile;
@@ -370,5 +362,15 @@ public partial class H_Notify : BaseGadget
         }
 
         return _canvas.IsAlive() ? _canvas.rectTransform.rect.height : 720f;
+    }
+
+    private static NotifyState S => WorldState<NotifyState>.Current;
+
+    private sealed class NotifyState
+    {
+        public H_Notify? singletone;
+        public readonly List<string> Shown = new();
+        public float[] HideNotify = new float[MaxSlots];
+        public Vector3 wasPosition;
     }
 }

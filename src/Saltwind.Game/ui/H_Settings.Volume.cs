@@ -10,15 +10,14 @@ public partial class H_Settings
     public static void SetGlobalVolumeGame(float volume) => AudioListener.volume = volume;
 
     /// <summary>The music volume, kept until a music player takes it.</summary>
-    public static float MusicVolume { get; private set; } = 1f;
+    public static float MusicVolume { get => Volumes.MusicVolume; private set => Volumes.MusicVolume = value; }
 
     public static void SetGlobalVolumeMusic(float volume) => MusicVolume = volume;
 
-    private static readonly bool VolumeStaticsRegistered = RegisterVolumeStatics();
+    private static VolumeState Volumes => WorldState<VolumeState>.Current;
 
-    private static bool RegisterVolumeStatics()
+    private sealed class VolumeState
     {
-        StaticState.Register(() => MusicVolume = 1f);
-        return true;
+        public float MusicVolume = 1f;
     }
 }

@@ -6,9 +6,7 @@ namespace Saltwind.Game.UI;
 /// <summary>The options. For now only the water-quality setter the core calls at start; the options work adds the rest.</summary>
 public partial class H_Settings : BaseGadget
 {
-    public static H_Settings? singletone;
-
-    static H_Settings() => StaticState.Register(() => singletone = null);
+    public static H_Settings? singletone { get => S.singletone; set => S.singletone = value; }
 
     protected override void Awake() => singletone = this;
 
@@ -16,5 +14,12 @@ public partial class H_Settings : BaseGadget
     public void SetWaterQ(int q)
     {
         // The sea surface applies it once the sea exists.
+    }
+
+    private static SettingsState S => WorldState<SettingsState>.Current;
+
+    private sealed class SettingsState
+    {
+        public H_Settings? singletone;
     }
 }

@@ -24,14 +24,14 @@ public partial class H_UI_Resizer : BaseGadget
     /// <summary>The drag threshold as a share of the window height.</summary>
     public const float DragThresholdShare = 0.015f;
 
-    public static H_UI_Resizer? singletone;
+    public static H_UI_Resizer? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The window size of the last resize; 0 until then, or after <see cref="CallFixedUpdate"/>.</summary>
-    public static int wasSizeX;
-    public static int wasSizeY;
+    public static int wasSizeX { get => S.wasSizeX; set => S.wasSizeX = value; }
+    public static int wasSizeY { get => S.wasSizeY; set => S.wasSizeY = value; }
 
     /// <summary>The canvas currently answers through <see cref="CameraUI"/> (false: the other eye's camera).</summary>
-    public static bool DefaultCamAction = true;
+    public static bool DefaultCamAction { get => S.DefaultCamAction; set => S.DefaultCamAction = value; }
 
     /// <summary>The interface canvas.</summary>
     public Canvas? Canvas;
@@ -47,14 +47,6 @@ public partial class H_UI_Resizer : BaseGadget
 
     /// <summary>Unscaled seconds since the object started.</summary>
     public float updateTimer;
-
-    static H_UI_Resizer() => StaticState.Register(() =>
-    {
-        singletone = null;
-        wasSizeX = 0;
-        wasSizeY = 0;
-        DefaultCamAction = true;
-    });
 
     /// <summary>The canvas size in units the last resize worked out (width, height).</summary>
     public (int Width, int Height) CanvasSize { get; private set; }
@@ -187,5 +179,15 @@ public partial class H_UI_Resizer : BaseGadget
         {
             camera.transform.localPosition = position;
         }
+    }
+
+    private static ResizerState S => WorldState<ResizerState>.Current;
+
+    private sealed class ResizerState
+    {
+        public H_UI_Resizer? singletone;
+        public int wasSizeX;
+        public int wasSizeY;
+        public bool DefaultCamAction = true;
     }
 }

@@ -211,23 +211,14 @@ public sealed class WidgetRaycaster : IRaycaster
 /// <summary>The live world-space widgets of the running game: drawn each frame, hit through <see cref="WidgetRaycaster"/>.</summary>
 public static class WorldWidgets
 {
-    internal static readonly List<WidgetCollider> Colliders = new();
-    private static readonly List<Behaviour> Drawn = new();
-    private static readonly List<(Behaviour Widget, float Depth)> Order = new();
-    private static readonly Vector3[] Corners = new Vector3[4];
-    private static readonly WidgetRaycaster Raycaster = new();
+    internal static List<WidgetCollider> Colliders => S.Colliders;
+    private static List<Behaviour> Drawn => S.Drawn;
+    private static List<(Behaviour Widget, float Depth)> Order => S.Order;
+    private static Vector3[] Corners => S.Corners;
+    private static WidgetRaycaster Raycaster => S.Raycaster;
     private static readonly Action<RenderFrame> DrawAction = Draw;
-    private static GameHost? _drawHost;
-    private static GameHost? _rayHost;
-
-    static WorldWidgets() => StaticState.Register(() =>
-    {
-        Colliders.Clear();
-        Drawn.Clear();
-        Order.Clear();
-        _drawHost = null;
-        _rayHost = null;
-    });
+    private static GameHost? _drawHost { get => S._drawHost; set => S._drawHost = value; }
+    private static GameHost? _rayHost { get => S._rayHost; set => S._rayHost = value; }
 
     /// <summary>The screen rectangle (pixels from the bottom left) of a flat quad in a transform's x-y plane; false when it is behind the camera.</summary>
     public static bool ProjectQuad(Camera camera, Transform t, Vector3 centre, Vector2 half, out Rect rect, out float depth)
@@ -405,5 +396,18 @@ public static class WorldWidgets
             Alignment = t.alignment,
             Wrap = false,
         });
+    }
+
+    private static WidgetState S => WorldState<WidgetState>.Current;
+
+    private sealed class WidgetState
+    {
+        public readonly List<(Behaviour Widget, float Depth)> Order = new();
+        public readonly List<WidgetCollider> Colliders = new();
+        public readonly List<Behaviour> Drawn = new();
+        public readonly Vector3[] Corners = new Vector3[4];
+        public readonly WidgetRaycaster Raycaster = new();
+        public GameHost? _drawHost;
+        public GameHost? _rayHost;
     }
 }

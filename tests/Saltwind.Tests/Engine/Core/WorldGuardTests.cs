@@ -23,6 +23,8 @@ public class WorldGuardTests
         ["Saltwind.Engine.Scenes.Loading.FieldTable.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.FieldTable.StaticTables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.ComponentTypes.DeclaredTypes"] = "type metadata cache, the same for every world",
+        ["Saltwind.Game.Data.IntLike.Known"] = "type metadata cache, the same for every world",
+        ["Saltwind.Game.Data.SaveJson.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Rendering.MeshFactory.Generators"] = "code that makes meshes, registered once for the process",
         ["Saltwind.Engine.Resources.Content._root"] = "where the shipped files are: one folder for the process",
         ["Saltwind.Engine.RaylibPlatform.RaylibPlatform._open"] = "the window library keeps one window per process",
@@ -33,7 +35,16 @@ public class WorldGuardTests
     {
         "Saltwind.Engine.Core.StaticState.",
         "Saltwind.Engine.Resources.Png.",
-        "Saltwind.Game.",
+        "Saltwind.Game.Ship.",
+        "Saltwind.Game.World.",
+        "Saltwind.Game.Events.",
+        "Saltwind.Game.Trade.",
+        "Saltwind.Game.Core.H_camera.",
+        "Saltwind.Game.Data.OldCloudSaves.",
+        "Saltwind.Game.Data.SaveData",
+        "Saltwind.Game.Data.SaveFile.",
+        "Saltwind.Game.Data.SaveLoadUtils.",
+        "Saltwind.Game.Data.SavesManager.",
     };
 
     internal static readonly Assembly[] Scanned =
