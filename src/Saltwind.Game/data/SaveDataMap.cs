@@ -8,9 +8,6 @@ public class SaveDataMap : SaveDataBase
     public const int DaysInMonth = 30;
     public const int MonthsInYear = 12;
 
-    /// <summary>The month names are the localised texts "month1" to "month12".</summary>
-    private const string MonthKeyStem = "month";
-
     [MinValue(1700)] public int_z year = 1753;
     [ValueRange(0, 12)] public int_z month = 10;
     [ValueRange(0, 31)] public int_z day = 26;
@@ -38,9 +35,8 @@ public class SaveDataMap : SaveDataBase
         return day;
     }
 
-    /// <summary>"26 October 1753" in the current language.</summary>
-    public string GetDate() =>
-        day.ToString() + " " + H_Localization.GetTextLang(MonthKeyStem + month.ToString(), string.Empty) + " " + year.ToString();
+    /// <summary>The date as the current language writes it: "26 October 1753", "1753年10月26日".</summary>
+    public string GetDate() => GameDate.Format(day, month, year);
 
     public bool IsNightTime() => time > 20f || time < 8f;
 
