@@ -34,10 +34,12 @@ public static class Program
     }
 
     /// <summary>Runs the game with these options until it quits; returns the exit code.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, new World());
+
+    /// <summary>Runs the game in a world made beforehand (a test puts a failing disk into it).</summary>
+    public static int Run(LaunchOptions options, World world)
     {
         // The game's world is set up before its host starts: the data folder is the first thing it reads.
-        var world = new World();
         if (options.DataDir != null)
         {
             using (World.Use(world))
@@ -60,6 +62,19 @@ public static class Program
             }
         }
 
+        // A logged exception ends the game; the program then reports the failure in its exit code.
+        var fatal = 0;
+        using (World.Use(world))
+        {
+            Log.ExceptionLogged += _ => fatal++;
+        }
+
+        var code = RunHost(options, script, world);
+        return code != 0 ? code : fatal > 0 ? 1 : 0;
+    }
+
+    private static int RunHost(LaunchOptions options, InputScript? script, World world)
+    {
         using var platform = GamePlatforms.Create(options);
         using var host = new GameHost(platform, new HostOptions
         {
