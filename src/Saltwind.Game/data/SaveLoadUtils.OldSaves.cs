@@ -96,14 +96,10 @@ public static partial class SaveLoadUtils
         var converted = LoadOldSaves(profile, settings, events);
         manager.SetProfile(profile);
         manager.SetSettings(settings);
-        CreatePlayerShipIfNone();
-        float x = 0, z = 0;
-        if (load_map)
-        {
-            LoadMap(out x, out z);
-        }
-
-        AfterLoadSetup(true, true, true, true, x, z);
+        var context = new SaveContext { Settings = true, Base = true, Quests = true, Map = load_map };
+        SaveParts.Run(SaveMoment.Load, context);
+        context.Map = true;
+        SaveParts.Run(SaveMoment.AfterLoad, context);
         if (!converted)
         {
             Log.Error("the old saves could not be converted completely; nothing is written and the old save files are kept");

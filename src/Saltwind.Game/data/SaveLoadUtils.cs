@@ -1,14 +1,9 @@
-using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
-using Saltwind.Game.Land;
 using Saltwind.Game.Net;
-using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
 using Saltwind.Game.Tutorial;
-using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using EventsSystem = Saltwind.Game.Events.Events;
 
@@ -200,28 +195,8 @@ public static partial class SaveLoadUtils
             manager.SaveSettings();
         }
 
-        if (save_base)
-        {
-            var profile = SavesManager.Profile!;
-            var controls = NewControlling.singletone;
-            if (controls != null && profile.achievements != null)
-            {
-                profile.achievements.achievementValues[SaveDataAchievements.MoraleIndex] = 100 - (int)controls.Morale;
-            }
-
-            var slots = ConfigPanel.AllSlots_New;
-            var bought = profile.buyedPerkSlots!;
-            for (var i = 0; i < slots.Length && i < bought.Length; i++)
-            {
-                if (slots[i] != null)
-                {
-                    bought[i] = slots[i].BuyedPerkSlot;
-                }
-            }
-
-            H_Core.mainGameplayTimeInSave = H_Core.MainGameplayTime;
-            H_Core.mainGameplayTimeSessionLastSaved = H_Core.mainGameplayTimeSession;
-        }
+        var context = new SaveContext { Settings = save_settings, Base = save_base, Map = save_map, Quests = save_quests };
+        SaveParts.Run(SaveMoment.BeforeSave, context);
 
         // The profile and the event state go into one folder together.
         if (save_base || save_quests)
@@ -229,22 +204,14 @@ public static partial class SaveLoadUtils
             manager.SaveProfileAndEvents(save_quests ? GetEventsSaveData() : null, save_base);
         }
 
-        if (save_map && NewGlobalMap.singletone != null && FogOfWarSystem.initialized && FogOfWarSystem.Instance != null && H_Core.Main_Gameplay)
-        {
-            SaveMap(SavesManager.Profile!.map?.currentMapNumber ?? 0);
-        }
+        SaveParts.Run(SaveMoment.Save, context);
     }
 
-    private static void SaveMap(int mapNumber)
+    /// <summary>Writes the sea-map state file of a map (the map's save part makes its bytes).</summary>
+    public static bool WriteMapState(int mapNumber, byte[] bytes)
     {
-        var fog = FogOfWarSystem.Instance!;
-        var ship = NewGlobalMap.singletone!.ShipPointVirtual;
-        var bytes = SeaMapState.Compose(ship.X, ship.Z, fog.Resolution, fog.GetPersistentData());
         var dir = TryDirectory("the sea map is not saved");
-        if (dir != null)
-        {
-            SaveFile.TryWrite(Path.Combine(dir, MapFileName(mapNumber)), bytes);
-        }
+        return dir != null && SaveFile.TryWrite(Path.Combine(dir, MapFileName(mapNumber)), bytes);
     }
 
     /// <summary>Deletes the four sea-map state files (the progress reset).</summary>
@@ -340,17 +307,9 @@ public static partial class SaveLoadUtils
             manager.LoadSettings();
         }
 
-        float x = 0, z = 0;
-        manager.LoadSaved(load_base, load_quests, TUT.TUT_enabled, () =>
-        {
-            CreatePlayerShipIfNone();
-            if (load_map)
-            {
-                LoadMap(out x, out z);
-            }
-        });
-
-        AfterLoadSetup(load_base, load_settings, load_quests, load_map, x, z);
+        var context = new SaveContext { Settings = load_settings, Base = load_base, Map = load_map, Quests = load_quests, Tutorial = TUT.TUT_enabled };
+        manager.LoadSaved(load_base, load_quests, context.Tutorial, () => SaveParts.Run(SaveMoment.Load, context));
+        SaveParts.Run(SaveMoment.AfterLoad, context);
     }
 
     /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position.</summary>
@@ -419,134 +378,14 @@ public static partial class SaveLoadUtils
         }
     }
 
-    /// <summary>Brings the running game in line with what was read.</summary>
-    public static void AfterLoadSetup(bool load_base, bool load_settings, bool load_quests, bool load_map, float LoadCrdX, float LoadCrdZ)
-    {
-        if (load_base || load_settings || load_quests)
-        {
-            OnAfterLoad(load_base, load_settings, load_quests);
-        }
+    /// <summary>Brings the running game in line with what was read: the after-load steps of every save part, in order.</summary>
+    public static void AfterLoadSetup(bool load_base, bool load_settings, bool load_quests, bool load_map, float LoadCrdX, float LoadCrdZ) =>
+        SaveParts.Run(SaveMoment.AfterLoad, new SaveContext { Base = load_base, Settings = load_settings, Quests = load_quests, Map = load_map, X = LoadCrdX, Z = LoadCrdZ });
 
-        if (load_map)
-        {
-            var pos = H_Core.decreaseXPonStart ? new Vector3(0.13f, 0, 0.13f) : new Vector3(LoadCrdX, 0, LoadCrdZ);
-            NewGlobalMap.PlaceShip(pos);
-        }
-
-        if (H_Core.decreaseXPonStart)
-        {
-            var profile = SavesManager.Profile;
-            var xp = TowarListLoad.XP_pointTowar;
-            if (profile != null && xp != null)
-            {
-                profile.ChangeXpPoints(-profile.GetTowarCountUNIVERSAL(xp._SysIndex, SaveDataProfile.Hold), false);
-            }
-
-            H_Core.decreaseXPonStart = false;
-        }
-    }
-
-    /// <summary>The event scripts whose add-on content is always present.</summary>
-    private static readonly string[] AddOnEvents = MakeAddOnEvents();
-
-    private static void OnAfterLoad(bool load_base, bool load_settings, bool load_quests)
-    {
-        var manager = SavesManager.Require();
-        var profile = SavesManager.Profile!;
-        if (load_base)
-        {
-            var controls = NewControlling.singletone;
-            if (controls != null)
-            {
-                controls.Morale = 100 - profile.achievements!.achievementValues[SaveDataAchievements.MoraleIndex];
-                controls.TeamPaymentText = profile.teamPay.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-
-            Analytics.DataLoad();
-            Events.Journal.Recalc_Reputation();
-            NewControlling.ChangeMorale(0, 0, 0);
-            Explore.ExitBoarding(false, true);
-        }
-
-        if (load_settings)
-        {
-            var s = manager.Settings;
-            H_Core.ApplyAntiAliasing(s.antiAliasing);
-            H_Localization.LoadLanguages(false);
-            H_Localization.SetLang(s.lang);
-            H_camera.Stereo3D = s.TV3DRender;
-            H_camera.Stereo3D_eyeDst = s.eyeDistance;
-            H_camera.Stereo3D_depth = s.addDepth;
-            H_camera.Stereo3D_splitVertical = s.TV3DRender;
-            H_camera.CurCamera?.ResetStereo3D();
-
-            // The volumes are 0..1 and go to the mixer as they are.
-            H_Settings.SetGlobalVolumeGame(s.soundVolume);
-            H_Settings.SetGlobalVolumeMusic(s.musicVolume);
-        }
-
-        if (load_quests)
-        {
-            var list = EventsSystem.Singletone?.NewEventsList;
-            if (list != null)
-            {
-                foreach (var ev in list)
-                {
-                    if (Array.IndexOf(AddOnEvents, ev.ID) >= 0)
-                    {
-                        ev.ENABLE = 1;
-                    }
-                }
-            }
-        }
-
-        ConfigPanel.CalculateShipParametrs(true, true);
-        if ((profile.playerName?.Length ?? 0) <= 2 && !H_Core.Main_Gameplay)
-        {
-            H_Menu.AskPlayerName();
-        }
-
-        H_profile.SENDPlayerName = H_Localization.AntiBlackword(profile.playerName ?? string.Empty);
-        H_UI_Resizer.CallFixedUpdate();
-        profile.RefreshPiastresView();
-        ConfigPanel.RefreshXpPointsView();
-        var ship = T_Core.MyShip;
-        if (ship != null && ship.CaseIndex >= 1 && ship.CaseIndex <= profile.shipCaseHP!.Length)
-        {
-            ship.case_HP = profile.shipCaseHP[ship.CaseIndex - 1];
-            ship.parus_HP = profile.shipSailsHP![ship.CaseIndex - 1];
-        }
-
-        NewGlobalMap.SetClockText(((int)(profile.map?.time ?? 0)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":00");
-    }
-
-    /// <summary>Spawns the player's ship when there is none, as every load does.</summary>
-    public static void CreatePlayerShipIfNone()
-    {
-        if (T_Core.MyShip != null)
-        {
-            return;
-        }
-
-        var id = -GameRandom.Shared.RangeExclusive(1, 49999999);
-        T_Core.InitShipAsPlayer(0, id, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0, false, null);
-    }
+    /// <summary>Runs the load steps that need no file: the player's ship is made when there is none, as every load does.</summary>
+    public static void CreatePlayerShipIfNone() => SaveParts.Run(SaveMoment.Load, new SaveContext());
 
     private static string TF(bool b) => b ? "True" : "False";
-
-    private static string[] MakeAddOnEvents()
-    {
-        var list = new List<string> { "DLC_Land_INTO" };
-        for (var i = 1; i <= 12; i++)
-        {
-            list.Add("DLC_Land_" + i);
-        }
-
-        list.Add("LegPrinc");
-        list.Add("OurTown");
-        list.Add("DLC_Town_VisitTown");
-        return list.ToArray();
-    }
 
     private sealed class State
     {

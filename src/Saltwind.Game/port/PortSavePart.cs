@@ -1,0 +1,45 @@
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.Port;
+
+/// <summary>The hub's share of a save: the bought perk slots go into the profile; after a load the ship's numbers and money show anew.</summary>
+public sealed class PortSavePart : ISavePart
+{
+    public void Register(SaveSteps steps)
+    {
+        steps.Add(SaveMoment.BeforeSave, 200, "bought perk slots into the profile", c =>
+        {
+            var bought = SavesManager.Profile?.buyedPerkSlots;
+            if (!c.Base || bought == null)
+            {
+                return;
+            }
+
+            var slots = ConfigPanel.AllSlots_New;
+            for (var i = 0; i < slots.Length && i < bought.Length; i++)
+            {
+                if (slots[i] != null)
+                {
+                    bought[i] = slots[i].BuyedPerkSlot;
+                }
+            }
+        });
+
+        steps.Add(SaveMoment.AfterLoad, 410, "ship parameters", c =>
+        {
+            if (c.AnyRecord)
+            {
+                ConfigPanel.CalculateShipParametrs(true, true);
+            }
+        });
+
+        steps.Add(SaveMoment.AfterLoad, 450, "money and experience views", c =>
+        {
+            if (c.AnyRecord)
+            {
+                SavesManager.Profile?.RefreshPiastresView();
+                ConfigPanel.RefreshXpPointsView();
+            }
+        });
+    }
+}
