@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
@@ -83,10 +84,10 @@ public sealed class SaveSteps
 /// </summary>
 public static class SaveParts
 {
-    private static readonly Type[] PartTypes = typeof(ISavePart).Assembly.GetTypes()
+    private static readonly ImmutableArray<Type> PartTypes = typeof(ISavePart).Assembly.GetTypes()
         .Where(t => typeof(ISavePart).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) != null)
         .OrderBy(t => t.FullName, StringComparer.Ordinal)
-        .ToArray();
+        .ToImmutableArray();
 
     /// <summary>This world's steps, the game's parts registered on first use.</summary>
     public static SaveSteps Steps => WorldState<State>.Current.Steps;
