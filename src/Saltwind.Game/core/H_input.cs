@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
@@ -15,9 +14,10 @@ namespace Saltwind.Game.Core;
 /// <summary>
 /// The pointer model the rest of the game polls: two slots (first touch or left button, second touch or right button)
 /// with press, hold, release, click and drag flags, positions in screen widths, a double tap, the point under the
-/// pointer on a world plane and whether the pointer is over the interface. It also zooms the active camera rig by
-/// pinch and wheel, gives every button its click sound and keeps the system cursor. Worked out once a frame, after
-/// all ordinary per-frame work, so readers see the previous pass.
+/// pointer on a world plane and whether the pointer is over the interface. Worked out once a frame, after all ordinary
+/// per-frame work, so readers see the previous pass. Its companions on the same object zoom the active camera rig
+/// (<see cref="InputZoom"/>), give every button its click sound (<see cref="InputClickSounds"/>) and keep the system
+/// cursor (<see cref="InputCursor"/>).
 /// </summary>
 public partial class H_input : BaseGadget
 {
@@ -115,16 +115,10 @@ public partial class H_input : BaseGadget
     private const float DoubleTapReach = 0.05f;
     private const float DoubleTapCatchStart = 0.1f;
     private const float DoubleTapCatchEnd = 0.3f;
-    private const float PinchFactor = 1.5f;
     private const int MaxFingerId = 3;
-    private const float ClickVolume = 0.7f;
-    private const float ClickMinDistance = 3f;
-    private const float ClickMaxDistance = 25f;
 
-    private static readonly ImmutableArray<string> SilentButtons = ImmutableArray.Create("ROT_LEFT", "ROT_RIGHT", "NO_SOUND");
     private static Vector2[] prevframe => S.prevframe;
     private static readonly PointerView Pointers = new();
-    private static float RememberTouchesDst { get => S.RememberTouchesDst; set => S.RememberTouchesDst = value; }
     private static bool mouseHeldFromUi { get => S.mouseHeldFromUi; set => S.mouseHeldFromUi = value; }
     private static Plane intersPlane { get => S.intersPlane; set => S.intersPlane = value; }
 
@@ -180,15 +174,13 @@ public partial class H_input : BaseGadget
     /// <summary>The wheel axis per notch of the wheel (the zoom moves by this × <c>Zoom_speed</c> a notch).</summary>
     public float WheelAxisPerNotch = 0.1f;
 
+    private InputZoom? _zoom;
+
     /// <summary>Whether the pointer with list position <paramref name="index"/> is over the interface; false when there are fewer.</summary>
     public bool OverGuiByIndex(int index) => Pointers.IsPointerOverSceneNodeCP(index);
 
     /// <summary>Hides the system cursor.</summary>
-    public static void Hide_Cursor()
-    {
-        HideCursor = true;
-        Cursor.visible = false;
-    }
+    public static void Hide_Cursor() => InputCursor.Hide();
 
     /// <summary>Shows the system cursor again, with the cursor image when one is set.</summary>
     public static void Show_Cursor()
@@ -198,11 +190,7 @@ public partial class H_input : BaseGadget
             singletone = SceneObject.Find("H_core")?.GetComponent<H_input>();
         }
 
-        HideCursor = false;
-
-        // Shown whether or not a cursor image is set (the system's own arrow stands in), so that a mouse player
-        // always gets the cursor back after a view that hid it.
-        Cursor.visible = true;
+        InputCursor.Show();
     }
 
     /// <summary>For controls to call on press: the press counts as on the interface.</summary>
@@ -263,7 +251,9 @@ public partial class H_input : BaseGadget
         // The desktop edition always has a mouse: desktop mode, where mouse buttons drive the slots.
         IsDex = EngineInput.mousePresent;
         singletone = this;
-        Links.SetCursorImage(CursorTex, Vector2.Zero);
+        _zoom = Companion<InputZoom>();
+        Companion<InputClickSounds>().Clip = UI_ClickSound;
+        Companion<InputCursor>().Use(CursorTex);
         intersPlane = VerticalPlane
             ? new Plane(Vector3.UnitZ, -PlaneIntersectHeight)
             : new Plane(Vector3.UnitY, -PlaneIntersectHeight);
@@ -275,16 +265,6 @@ public partial class H_input : BaseGadget
         if (UseGamepad != null)
         {
             UseGamepad.isOn = PrefStore.GetInt("gamepEna", 0) == 1;
-        }
-
-        foreach (var button in Links.AllButtons())
-        {
-            if (button.Owner == null || SilentButtons.Contains(button.Owner.name))
-            {
-                continue;
-            }
-
-            button.AddClickListener(PlayClickSound);
         }
     }
 
@@ -383,8 +363,8 @@ public partial class H_input : BaseGadget
             prevframe[0] = coord[1];
         }
 
-        Pinch(n);
-        Wheel();
+        // The camera zoom reads this pass's slots, so it runs right after them.
+        _zoom?.Step(n, WheelAxisPerNotch);
         TouchDown_IN_controll_Object = false;
     }
 
@@ -533,64 +513,6 @@ public partial class H_input : BaseGadget
         return true;
     }
 
-    private static void Pinch(int n)
-    {
-        if (n != 2 || AnyTouchOverUi())
-        {
-            return;
-        }
-
-        if (Down[1])
-        {
-            RememberTouchesDst = Vector2.Distance(coord[0], coord[1]);
-        }
-
-        if (!Downed[0] || !Downed[1])
-        {
-            return;
-        }
-
-        var m = Vector2.Distance(coord[0], coord[1]);
-        var rig = Links.ActiveRig();
-        if (rig != null && !rig.LockCameraControl)
-        {
-            // Spreading the fingers lowers the zoom: the camera comes closer.
-            var sign = Links.InvertedZoom() ? -PinchFactor : PinchFactor;
-            rig.Zoom += rig.Zoom_speed * (RememberTouchesDst - m) * sign;
-        }
-
-        RememberTouchesDst = m;
-    }
-
-    private void Wheel()
-    {
-        if (!IsDex || Links.WheelZoomBlocked())
-        {
-            return;
-        }
-
-        var rig = Links.ActiveRig();
-        if (rig == null || rig.LockCameraControl)
-        {
-            return;
-        }
-
-        var axis = EngineInput.mouseScrollDelta.Y * WheelAxisPerNotch;
-        if (axis == 0f)
-        {
-            return;
-        }
-
-        if (Links.InvertedZoom())
-        {
-            rig.Zoom += axis * rig.Zoom_speed;
-        }
-        else
-        {
-            rig.Zoom -= axis * rig.Zoom_speed;
-        }
-    }
-
     /// <summary>
     /// A mouse press that begins over the interface belongs to it until every button is up, as a window or slider
     /// keeps the pointer it was pressed with; so dragging off a window does not start turning the camera.
@@ -607,20 +529,9 @@ public partial class H_input : BaseGadget
         }
     }
 
-    private static bool AnyTouchOverUi()
-    {
-        for (var i = 0; i < EngineInput.touchCount; i++)
-        {
-            if (Links.TouchOverUi(i))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void PlayClickSound() => H_Sound_Music.PlayClipAt(UI_ClickSound, Vector3.Zero, ClickVolume, ClickMinDistance, ClickMaxDistance);
+    // The small parts that work from the pointer model sit beside it on its object.
+    private T Companion<T>()
+        where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
 
     private void ApplyPreset(GamepadPreset preset)
     {
@@ -706,7 +617,6 @@ public partial class H_input : BaseGadget
         public bool IsDex;
         public H_input? singletone;
         public readonly Vector2[] prevframe = new Vector2[2];
-        public float RememberTouchesDst;
         public bool mouseHeldFromUi;
         public Plane intersPlane = new(Vector3.UnitY, 0f);
     }
