@@ -1,3 +1,4 @@
+using Saltwind.Engine.UI;
 using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;

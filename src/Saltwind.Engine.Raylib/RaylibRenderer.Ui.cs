@@ -1,3 +1,4 @@
+using Saltwind.Engine.UI;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -255,7 +256,7 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         var maxWidth = d.Wrap && d.Rect.width > 0f ? d.Rect.width : float.PositiveInfinity;
-        TextLayout.Layout(text, maxWidth, ref advances, _lines);
+        LineBreaking.Layout(text, maxWidth, ref advances, _lines);
 
         var lineHeight = Face.LineHeight(d.FontSize);
         var total = _lines.Count * lineHeight;
@@ -285,14 +286,14 @@ public sealed unsafe partial class RaylibRenderer
             var top = MathF.Round(y + (l * lineHeight) + boxOffset);
             for (var i = line.Start; i < line.End;)
             {
-                var cp = TextLayout.CodepointAt(text, i, out var len);
+                var cp = LineBreaking.CodepointAt(text, i, out var len);
                 i += len;
                 if (cp == '\r')
                 {
                     continue;
                 }
 
-                if (!TextLayout.IsSpace(cp))
+                if (!LineBreaking.IsSpace(cp))
                 {
                     baked.Draw(cp, pen, top, scale, tint);
                 }
@@ -328,14 +329,14 @@ public sealed unsafe partial class RaylibRenderer
             var text = run.Text;
             for (var i = 0; i < text.Length;)
             {
-                var cp = TextLayout.CodepointAt(text, i, out var len);
+                var cp = LineBreaking.CodepointAt(text, i, out var len);
                 i += len;
                 if (cp == '\r' || cp == '\n')
                 {
                     continue;
                 }
 
-                if (!TextLayout.IsSpace(cp))
+                if (!LineBreaking.IsSpace(cp))
                 {
                     baked.Draw(cp, pen, top, scale, tint);
                     if (run.Bold)

@@ -1,3 +1,4 @@
+using Saltwind.Engine.UI;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -111,7 +112,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         var baked = Face.Select(fontSize, out var scale);
         var advances = new FontFace.Advances(baked, scale);
-        var width = TextLayout.MeasureWidest(text, ref advances, out var lines);
+        var width = LineBreaking.MeasureWidest(text, ref advances, out var lines);
         return new Vector2(width, lines * lineHeight);
     }
 

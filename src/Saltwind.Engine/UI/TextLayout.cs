@@ -87,7 +87,7 @@ internal static class TextMetrics
 }
 
 /// <summary>
-/// Lays out one text: rich-text tags turned into style runs, lines broken at blanks (and between wide characters),
+/// Lays out one text: rich-text tags turned into style runs, lines broken by <see cref="LineBreaking"/>'s rule,
 /// placed by alignment, optionally shrunk to fit. The result is cached until an input changes.
 /// Positions are in the text's own units, from the top-left corner of its rectangle, y down.
 /// </summary>
@@ -446,6 +446,7 @@ internal sealed class TextLayout
         var n = s.Length;
         int lineStart = 0, breakAt = -1;
         var breakSkips = false;
+        var prev = -1;
         float x = 0, widest = 0;
         var i = 0;
         while (i < n)
@@ -459,13 +460,15 @@ internal sealed class TextLayout
                 lineStart = i + 1;
                 x = 0;
                 breakAt = -1;
+                prev = -1;
                 i++;
                 continue;
             }
 
             var cp = CodePointAt(s, i, out var len);
-            var wide = cp >= 0x2E80;
-            if (wide && i > lineStart)
+
+            // Blanks are handled below; every other place a line may break is the shared rule's.
+            if (i > lineStart && prev != ' ' && c != ' ' && LineBreaking.CanBreakBetween(prev, cp))
             {
                 breakAt = i;
                 breakSkips = false;
@@ -520,12 +523,8 @@ internal sealed class TextLayout
                 breakAt = i;
                 breakSkips = true;
             }
-            else if (wide)
-            {
-                breakAt = i + len;
-                breakSkips = false;
-            }
 
+            prev = cp;
             i += len;
         }
 

@@ -1,15 +1,13 @@
-using System.Text;
-
-namespace Saltwind.Engine.RaylibPlatform;
+namespace Saltwind.Engine.UI;
 
 /// <summary>How wide each character is at the size being laid out.</summary>
-internal interface IGlyphAdvance
+public interface IGlyphAdvance
 {
     float Advance(int codepoint);
 }
 
 /// <summary>One laid-out line: a range of the text (trailing spaces left out) and its width.</summary>
-internal struct TextLine
+public struct TextLine
 {
     public int Start;
     public int End;
@@ -17,11 +15,12 @@ internal struct TextLine
 }
 
 /// <summary>
-/// Breaks text into lines: at line feeds, and when wrapping, at spaces or between any two characters of Chinese
-/// or Japanese (keeping closing marks off the start of a line and opening ones off its end). A word longer than
-/// the width is cut where it overflows. Lines go into a caller's list so steady drawing allocates nothing.
+/// The one line-breaking rule of the game's text, used to measure and to draw: lines break at line feeds, and when
+/// wrapping, at spaces or between any two characters of Chinese or Japanese (keeping closing marks off the start of
+/// a line and opening ones off its end). A word longer than the width is cut where it overflows. Lines go into a
+/// caller's list so steady drawing allocates nothing.
 /// </summary>
-internal static class TextLayout
+public static class LineBreaking
 {
     /// <param name="maxWidth">Width to wrap at; infinity (or no wrapping) keeps each paragraph on one line.</param>
     public static void Layout<TAdvance>(string text, float maxWidth, ref TAdvance advance, List<TextLine> lines)
@@ -205,17 +204,5 @@ internal static class TextLayout
         }
 
         lines.Add(new TextLine { Start = start, End = end, Width = Math.Max(0f, width) });
-    }
-}
-
-/// <summary>Text helpers shared by drawing and tests.</summary>
-internal static class TextRunes
-{
-    /// <summary>Whether a character needs a glyph (controls and invisible format marks do not).</summary>
-    public static bool NeedsGlyph(Rune r)
-    {
-        var cat = Rune.GetUnicodeCategory(r);
-        return cat is not (System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
-            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
     }
 }

@@ -1,8 +1,12 @@
-using Saltwind.Engine.RaylibPlatform;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Data;
+using Saltwind.Tests.Support;
+using TextLayout = Saltwind.Engine.UI.LineBreaking;
 
-namespace Saltwind.Tests.Raylib;
+namespace Saltwind.Tests.Engine.UI;
 
-public class TextLayoutTests
+public class LineBreakingTests
 {
     /// <summary>Latin letters 10 px, spaces 5 px, Chinese and Japanese 20 px.</summary>
     private struct FixedAdvance : IGlyphAdvance
@@ -72,4 +76,46 @@ public class TextLayoutTests
         Assert.Equal(expected, TextLayout.CodepointAt(text, index, out var len));
         Assert.Equal(length, len);
     }
+
+    /// <summary>Advances as the interface measures them, so both sides see the same widths.</summary>
+    private struct MeasuredAdvance : IGlyphAdvance
+    {
+        public float Size;
+
+        public float Advance(int codepoint) => TextMetrics.Advance(codepoint, Size);
+    }
+
+    [Theory]
+    [InlineData(4, "Chinese")]
+    [InlineData(6, "Japanese")]
+    public void The_interface_measures_the_lines_the_renderer_draws_for_every_shipped_text(int language, string name)
+    {
+        using var t = new TestHost(requireFrames: false);
+        H_Localization.LoadLanguages(true);
+        var texts = H_Localization.Lang.Values.Select(v => v[language]).Where(x => !string.IsNullOrEmpty(x)).Cast<string>().ToList();
+        Assert.True(texts.Count > 100, "too few " + name + " texts: " + texts.Count);
+        Assert.True(TextMetrics.Spacing(20f) == 0f, "the check below assumes no extra room between characters");
+
+        var drawn = new List<TextLine>();
+        var layout = new Saltwind.Engine.UI.TextLayout();
+        var checkedLines = 0;
+        foreach (var text in texts)
+        {
+            foreach (var width in new[] { 70f, 130f, 257f })
+            {
+                layout.Update(text, false, 20f, width, 10000f, true, TextAnchor.UpperLeft, 1f, false, 0, 0);
+                var advance = new MeasuredAdvance { Size = 20f };
+                TextLayout.Layout(text, width, ref advance, drawn);
+                var measured = Enumerable.Range(0, layout.LineCount).Select(l => Trimmed(text, layout.LineRange(l))).ToList();
+                var shown = drawn.Select(l => Trimmed(text, (l.Start, l.End))).ToList();
+                Assert.True(measured.SequenceEqual(shown), name + " text at width " + width + " breaks differently:\n  measured: "
+                    + string.Join(" | ", measured) + "\n  drawn:    " + string.Join(" | ", shown));
+                checkedLines += shown.Count;
+            }
+        }
+
+        Assert.True(checkedLines > texts.Count * 3);
+    }
+
+    private static string Trimmed(string text, (int Start, int End) range) => text[range.Start..range.End].Trim(' ', '\r');
 }
