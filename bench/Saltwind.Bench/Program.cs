@@ -11,6 +11,7 @@ public static class Program
         ["windows"] = WindowsBench.Run,
         ["ui"] = () => UiBench.Run(),
         ["scenes"] = SceneBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
