@@ -186,7 +186,18 @@ public static class Physics
     }
 
     /// <summary>Steps the physics of <paramref name="world"/>, if it has any (the host calls this each fixed step).</summary>
-    internal static void StepWorld(Core.World world, float step) => PhysicsScene.Of(world)?.Step(step);
+    internal static void StepWorld(Core.World world, float step)
+    {
+        try
+        {
+            PhysicsScene.Of(world)?.Step(step);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+        {
+            // A bad value handed to the simulation (a position that is not a number) must not stop the game.
+            Log.Exception(e);
+        }
+    }
 
     /// <summary>Frees the physics of <paramref name="world"/> (the host calls this when it shuts down).</summary>
     internal static void Release(Core.World world) => PhysicsScene.Of(world)?.Dispose();

@@ -199,6 +199,13 @@ internal sealed class PhysicsScene : IDisposable
         }
 
         var t = rb.transform;
+        if (!JitterMath.IsFinite(t.position) || !float.IsFinite(t.rotation.W + t.rotation.X + t.rotation.Y + t.rotation.Z))
+        {
+            Log.Error("rigid body " + rb + " was put at " + t.position + ": not a place; it stays where it was");
+            t.position = rb.Body.Position.N();
+            t.rotation = rb.Body.Orientation.N();
+        }
+
         rb.Body.Position = t.position.J();
         rb.Body.Orientation = t.rotation.J();
         rb.WrittenPosition = t.position;
@@ -272,7 +279,7 @@ internal sealed class PhysicsScene : IDisposable
                 {
                     Build(c);
                 }
-                else if (c.OwnBody != null)
+                else if (c.OwnBody != null && JitterMath.IsFinite(pos))
                 {
                     c.OwnBody.Position = pos.J();
                     c.OwnBody.Orientation = rot.J();

@@ -63,4 +63,22 @@ public class PhysicsBodyTests
         Assert.Equal(new Vector3(5, 5, 0), kinematic.transform.position);
         Assert.Equal(Quaternion.Identity, kinematic.transform.rotation);
     }
+
+    [Fact]
+    public void A_body_put_at_a_point_that_is_not_a_number_stays_put_with_a_log_line_and_the_rest_go_on()
+    {
+        using var t = Host();
+        Ground();
+        var lost = Crate(new Vector3(0, 3, 0));
+        var other = Crate(new Vector3(5, 3, 0));
+        t.Step(5);
+        var before = lost.position;
+        lost.transform.position = new Vector3(float.NaN, 0, 0);
+        t.Step(60);
+        Assert.Contains(t.Errors, e => e.Contains("not a place", StringComparison.Ordinal));
+        Assert.True(JitterFinite(lost.transform.position) && lost.transform.position.Y < before.Y, "lost at " + lost.transform.position);
+        Assert.Equal(0.5f, other.transform.position.Y, 0.05f);
+    }
+
+    private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

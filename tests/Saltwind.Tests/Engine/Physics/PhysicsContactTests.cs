@@ -15,6 +15,7 @@ public class PhysicsContactTests
         public Vector3 EnterVelocity;
         public Vector3 EnterNormal;
         public Vector3 EnterPoint;
+        public float EnterSeparation;
         public int EnterPoints;
         public Rigidbody? EnterBody;
         public SceneObject? EnterObject;
@@ -28,6 +29,7 @@ public class PhysicsContactTests
             EnterPoints = collision.contactCount;
             EnterNormal = collision.GetContact(0).normal;
             EnterPoint = collision.GetContact(0).point;
+            EnterSeparation = collision.GetContact(0).separation;
             EnterBody = collision.rigidbody;
             EnterObject = collision.gameObject;
         }
@@ -66,6 +68,8 @@ public class PhysicsContactTests
         Assert.True(Vector3.Dot(crateLog.EnterNormal, Vector3.UnitY) > 0.99f, "crate's normal " + crateLog.EnterNormal);
         Assert.True(Vector3.Dot(groundLog.EnterNormal, -Vector3.UnitY) > 0.99f, "ground's normal " + groundLog.EnterNormal);
         Assert.InRange(crateLog.EnterPoint.Y, -0.1f, 0.1f);
+        Assert.InRange(crateLog.EnterSeparation, -0.1f, 0.001f);
+        Assert.Equal(crateLog.EnterSeparation, groundLog.EnterSeparation);
         Assert.Same(crate, groundLog.EnterBody);
         Assert.Same(crate.gameObject, groundLog.EnterObject);
         Assert.Null(crateLog.EnterBody);
