@@ -8,7 +8,7 @@ internal readonly record struct Blob(float X, float Y, float Rx, float Ry, float
 /// <summary>A strait kept open between two points, in cells.</summary>
 internal readonly record struct Channel(Vector2 A, Vector2 B, float HalfWidth);
 
-/// <summary>One sea map: its islands, the straits kept open, the noise seed and the start point (map x, z).</summary>
+/// <summary>One sea map: its islands, the straits kept open, the noise seed and the start point (map x, z), which is where a new game puts the ship.</summary>
 internal sealed record Design(int Seed, Blob[] Blobs, Channel[] Channels, Vector2 Start, (int X, int Y)[] Fords);
 
 /// <summary>
@@ -17,8 +17,6 @@ internal sealed record Design(int Seed, Blob[] Blobs, Channel[] Channels, Vector
 /// </summary>
 internal static class Designs
 {
-    private static Vector2 Map(int column, int row) => new((column * 0.0318f) - 2.21f, (row * 0.031f) - 1.07f);
-
     public static readonly Design[] All =
     {
         // 0: the home waters. A great island in the middle west, the long northern reach, an eastern archipelago.
@@ -31,7 +29,7 @@ internal static class Designs
                 new(106, 36, 8, 7), new(106, 36, 3.5f, 3f, -1f), new(128, 40, 4, 5), new(16, 55, 6, 5),
             },
             new Channel[] { new(new(70, 44), new(70, 20), 2.5f), new(new(100, 10), new(100, 64), 2.2f) },
-            Map(10, 34),
+            new(-0.1086863f, -0.1626346f),
             Array.Empty<(int, int)>()),
 
         // 1: the southern sea. Two large islands split by a winding strait, reefs to the east.
@@ -44,7 +42,7 @@ internal static class Designs
                 new(100, 46, 4f, 3.2f, -1f), new(14, 60, 5, 3),
             },
             new Channel[] { new(new(30, 30), new(92, 38), 2.2f) },
-            Map(8, 30),
+            new(-2.07f, -0.36f),
             Array.Empty<(int, int)>()),
 
         // 2: the northern ice sea. Broken floes with five narrow fords the ship may pass.
@@ -57,7 +55,7 @@ internal static class Designs
                 new(120, 24, 3.5f, 3f, -1f),
             },
             Array.Empty<Channel>(),
-            Map(8, 12),
+            new(0.6837712f, -1.041618f),
             new[] { (23, 24), (47, 29), (70, 29), (98, 48), (121, 21) }),
 
         // 3: the islands map. Many small isles around a central ring island.
@@ -70,7 +68,7 @@ internal static class Designs
                 new(12, 34, 4, 5), new(130, 36, 4, 6),
             },
             Array.Empty<Channel>(),
-            Map(70, 8),
+            new(2.1f, -0.08f),
             Array.Empty<(int, int)>()),
     };
 }

@@ -271,14 +271,10 @@ public partial class FogOfWarSystem : BaseGadget
 
         _mask = Resample(data, from, Resolution);
 
+        // The restored mask is shown as saved; the marker stamps again once it moves.
         Log.Info("Restore texture");
         Changed();
-        if (influences.Count > 0)
-        {
-            influences[0].moved = true;
-        }
-
-        Render();
+        RefreshShown();
         initialized = true;
     }
 

@@ -162,6 +162,9 @@ public partial class NewGlobalMap
         public int SwimTo;
         public bool HealToday;
         public int WriteFromOpenWorld;
+        public float Heading;
+        public Func<MapTravelStats>? TravelStats;
+        public Func<float, float, IEnumerable<string>>? HintSources;
 
         private static string[,] NewNames()
         {

@@ -79,6 +79,15 @@ public partial class NewGlobalMap
     /// <summary>The map's date text.</summary>
     public Text? Date_;
 
+    /// <summary>Fog stamp size of the ship marker, in fog pixels.</summary>
+    public float FogViewDistance = 14f;
+
+    /// <summary>The closest zoom, screen pixels per map unit.</summary>
+    public float MaxZoom = 900f;
+
+    /// <summary>Clouds drifting over the chart's edges.</summary>
+    public int CloudCount = 10;
+
     /// <summary>Flag sprites by faction index.</summary>
     public Sprite?[] FractionFlags = Array.Empty<Sprite?>();
 
@@ -94,7 +103,7 @@ public partial class NewGlobalMap
         }
     }
 
-    /// <summary>Puts the ship marker, its map position and the selection marker at a point of the map plane.</summary>
+    /// <summary>Puts the ship marker and its travel position at a point of the map plane.</summary>
     public static void PlaceShip(Vector3 position)
     {
         ShipPointVirtual_x = position.X;
@@ -108,13 +117,10 @@ public partial class NewGlobalMap
 
         if (map.ShipPoint != null)
         {
-            map.ShipPoint.position = position;
+            map.ShipPoint.localPosition = position;
         }
 
-        if (map.MySelection != null)
-        {
-            map.MySelection.position = position;
-        }
+        map.View?.SnapMarker(position);
     }
 
     /// <summary>Sets the map's clock text.</summary>
@@ -134,15 +140,5 @@ public partial class NewGlobalMap
         {
             singletone.Date_.text = date;
         }
-    }
-
-    /// <summary>Hides the planned route and the selection marker.</summary>
-    public static void ClearMapTrack()
-    {
-    }
-
-    /// <summary>Destroys the placed location objects of the map grid and those the events loaded.</summary>
-    public void ClearOpenWorld()
-    {
     }
 }

@@ -1,34 +1,80 @@
+using System.Numerics;
 using Saltwind.Engine;
+using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using EventsSystem = Saltwind.Game.Events.Events;
+using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Game.World;
 
-/// <summary>The global map of the main scene (the lettering the language switch redraws, and the switch between map and sea).</summary>
+/// <summary>
+/// The global map and the sea world: the switch between the chart and the 3D sea (always behind the black fade),
+/// route planning and travel on the chart, the game clock, and the map's lettering and widgets.
+/// </summary>
 public partial class NewGlobalMap : Behaviour
 {
+    /// <summary>The open sea shown around the ship while the map is closed.</summary>
+    public const string EmptySeaTemplate = "startup/empty_sea";
+
     /// <summary>The loaded global map; null when no map is loaded.</summary>
     public static NewGlobalMap? singletone { get => S.Singletone; set => S.Singletone = value; }
 
     /// <summary>The map's lettering objects; each lays out its key's text in the current language whenever it is enabled.</summary>
     public List<SceneObject> MapSignatures = new();
 
-    /// <summary>The template shown in place of the global map until the map exists.</summary>
-    public const string EmptySeaTemplate = "startup/empty_sea";
+    /// <summary>Played when a switch starts.</summary>
+    public AudioClip? MapSound;
+
+    /// <summary>The callback of the switch that is waiting for full black.</summary>
+    public H_Core.H_delegate? MapAditionalFunc;
+
+    /// <summary>The waiting switch belongs to a change of sea map: the marker is not moved to the ship.</summary>
+    public bool ItsMapChanging;
 
     /// <summary>The map whose chart is shown, -1 for none.</summary>
     public int ChartNumber { get; private set; } = -1;
 
-    protected override void Awake() => singletone = this;
+    /// <summary>The chart view: picture, fog, route, marker, lettering and texts.</summary>
+    public MapView? View { get; private set; }
 
-    /// <summary>Shows the chart of a map (drawn from its grid the first time), or none for -1.</summary>
-    public void SetChart(int mapNumber) => ChartNumber = mapNumber;
+    protected override void Awake()
+    {
+        singletone = this;
+        View = new MapView(this);
+        View.SetShown(false);
+        H_Localization.LanguageChanged += OnLanguageChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        H_Localization.LanguageChanged -= OnLanguageChanged;
+        View?.Destroy();
+        if (singletone == this)
+        {
+            singletone = null;
+        }
+    }
+
+    private void OnLanguageChanged()
+    {
+        RefreshDate();
+        View?.Reletter();
+    }
+
+    /// <summary>Shows the chart of a map (painted from its grid the first time), or none for -1.</summary>
+    public void SetChart(int mapNumber)
+    {
+        ChartNumber = mapNumber;
+        View?.SetChart(mapNumber);
+    }
 
     /// <summary>
     /// Switches between the global map (true) and the 3D sea (false) behind the black screen; at full black it runs
-    /// the switch and then <paramref name="MapAditionalFunc"/>. Nothing happens when that view is already asked for.
-    /// Until the map is built, opening it shows the open sea around the player's ship.
+    /// the switch and then <paramref name="MapAditionalFunc"/>. A request for the view already asked for is ignored,
+    /// callback included, so it never replaces the callback of the switch that is on its way.
     /// </summary>
     public static void ShowMap(bool Show, H_Core.H_delegate? MapAditionalFunc, bool ItsMapChanging)
     {
@@ -37,32 +83,193 @@ public partial class NewGlobalMap : Behaviour
             return;
         }
 
+        var map = singletone;
+        if (map != null)
+        {
+            map.MapAditionalFunc = MapAditionalFunc;
+            map.ItsMapChanging = ItsMapChanging;
+        }
+
+        var pending = MapAditionalFunc;
+        var changing = ItsMapChanging;
+        H_Core.DisableTimeScale();
         MapTargetShowed = Show;
+        if (Show)
+        {
+            EventsSystem.LockFightInOpenWorld = false;
+            PointOnMap.ClickedTown = false;
+            AnyMapMovement = false;
+            AllowSpounLoot = false;
+            EventsSystem.InTown = false;
+            EventsSystem.InTown_serv_repair = EventsSystem.InTown_serv_reconfig = EventsSystem.InTown_serv_storage = false;
+            EventsSystem.InTown_serv_market = EventsSystem.InTown_serv_tabern = false;
+            EventsSystem.InTown_serv_OFFER = 1f;
+            EventsSystem.InTown_SAVEINDEX = -1;
+            H_Core.SetSlowMo(1f);
+        }
+
+        H_Sound_Music.PlayClipAt(map?.MapSound, Vector3.Zero, 1f, 100f, 1000f);
         H_blackScreen.CallBlackScreen(() =>
         {
-            if (Show)
+            var m = singletone;
+            var callback = m != null ? m.MapAditionalFunc : pending;
+            if (m != null)
             {
-                ShowEmptySea();
+                m.MapAditionalFunc = null;
             }
 
-            MapShowed = Show;
-            MapAditionalFunc?.Invoke();
-
-            // Opening or closing the map is a change the map owns: save everything after it.
-            H_Core.GLOBAL_SAVE(true, true, true, true);
+            if (Show)
+            {
+                OnMapShow(callback, m?.ItsMapChanging ?? changing);
+            }
+            else
+            {
+                OnMapClose(callback);
+            }
         });
     }
 
-    private static void ShowEmptySea()
+    /// <summary>Sea to map, at full black.</summary>
+    private static void OnMapShow(H_Core.H_delegate? callback, bool mapChanging)
     {
-        Log.Info("Play started: empty sea (map not built yet)");
-        var sea = Templates.Instantiate(EmptySeaTemplate);
-        if (sea != null)
+        ShipEntity.ClearShips();
+        singletone?.ClearOpenWorld();
+        Ship.NewControlling.SetZoom(false);
+        MapShowed = true;
+        singletone?.View?.SetShown(true);
+        Clock.Weather?.Invoke(false);
+        RefreshDate();
+        Land.Explore.DestroySeaContent();
+
+        callback?.Invoke();
+
+        var ship = Ship.T_Core.MyShip;
+        var profile = SavesManager.Profile;
+        if (!mapChanging && ship.IsAlive() && profile != null)
         {
-            sea.name = "EmptySea";
+            var w = ship.transform.position;
+            var marker = new Vector3(ShipPointVirtual_x, 0, ShipPointVirtual_z);
+            var respawn = new Vector3(profile.respawnPosX, 0, profile.respawnPosY);
+            if (marker != respawn && w.X != 0 && w.Z != 0)
+            {
+                var m = WorldToMap(w);
+                PlaceShip(new Vector3(m.X, 0, m.Z));
+            }
         }
 
-        var model = sea?.transform.Find("ShipModel");
+        RescueFromLand();
+        if (ship.IsAlive())
+        {
+            Heading = -90f - ship.Ship_RotationCurr360;
+        }
+
+        FallowShip = true;
+        var events = EventsSystem.Singletone;
+        events?.NEW_DisablingEnablingEventsPoint(null, 0, 0, string.Empty, string.Empty);
+        events?.Refresh_small_icons(null);
+        H_Core.GLOBAL_SAVE(true, true, true, true);
+        Log.Info("map shown: " + (profile?.map?.currentMapNumber ?? 0));
+    }
+
+    /// <summary>Map to sea, at full black: the floating origin moves under the marker and the sea is laid out around it.</summary>
+    private static void OnMapClose(H_Core.H_delegate? callback)
+    {
+        var ship = Ship.T_Core.MyShip;
+        var marker = new Vector3(ShipPointVirtual_x, 0, ShipPointVirtual_z);
+        if (AnyMapMovement)
+        {
+            OpenWrldLastCrd = marker * SCALE_COORD;
+            if (ship.IsAlive())
+            {
+                ship.SetYaw(-90f - Heading);
+            }
+        }
+
+        var offset = marker * SCALE_COORD;
+        offset.Y = 0;
+        OFFSET = offset;
+        if (ship.IsAlive())
+        {
+            ship.transform.position = new Vector3(0, ship.transform.position.Y, 0);
+        }
+
+        EnsureOpenSea();
+        AnyMapMovement = false;
+        MapShowed = false;
+        singletone?.View?.SetShown(false);
+        callback?.Invoke();
+        H_Core.GLOBAL_SAVE(true, true, true, true);
+        Log.Info("sea shown at map " + marker.X.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ", " + marker.Z.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A marker stuck inside land (six or more land cells around it, off the border) walks down its column to water.</summary>
+    public static void RescueFromLand()
+    {
+        var c = WrldToGridX(ShipPointVirtual_x);
+        var r = WrldToGridY(ShipPointVirtual_z);
+        if (c < 1 || c > GridWidth - 2 || r < 1 || r > GridHeight - 2 || grid[c, r] == 0)
+        {
+            return;
+        }
+
+        Log.Info("ONLANDGRID");
+        var land = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                land += grid[c + dx, r + dy] != 0 ? 1 : 0;
+            }
+        }
+
+        if (land < 6)
+        {
+            return;
+        }
+
+        Log.Info("NEED RESQUE");
+        for (int row = r - 1, k = 0; row >= 0 && k < 99; row--, k++)
+        {
+            if (grid[c, row] == 0)
+            {
+                PlaceShip(new Vector3(GridToWrldX(c), 0, GridToWrldY(row)));
+                return;
+            }
+        }
+    }
+
+    /// <summary>Stores the marker's position and heading and the sea map as the point to come back to after a defeat.</summary>
+    public static void SaveRespawnParameters()
+    {
+        var profile = SavesManager.Profile;
+        if (profile == null)
+        {
+            return;
+        }
+
+        profile.respawnPosX = ShipPointVirtual_x;
+        profile.respawnPosY = ShipPointVirtual_z;
+        var yaw = Ship.T_Core.MyShip.IsAlive() ? Ship.T_Core.MyShip!.transform.eulerAngles.Y : 0f;
+        profile.respawnRotation = ((yaw % 360f) + 360f) % 360f;
+        profile.respawnMap = profile.map?.currentMapNumber ?? 0;
+    }
+
+    /// <summary>Lays the open sea around the player's ship the first time the map closes.</summary>
+    private static void EnsureOpenSea()
+    {
+        if (SceneObject.Find("EmptySea").IsAlive())
+        {
+            return;
+        }
+
+        var sea = Templates.Instantiate(EmptySeaTemplate);
+        if (sea == null)
+        {
+            return;
+        }
+
+        sea.name = "EmptySea";
+        var model = sea.transform.Find("ShipModel");
         var ship = Ship.T_Core.MyShip;
         if (model != null && ship.IsAlive())
         {
@@ -71,11 +278,15 @@ public partial class NewGlobalMap : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        if (singletone == this)
+        if (!MapShowed || MapShowed != MapTargetShowed)
         {
-            singletone = null;
+            return;
         }
+
+        MapFrame();
     }
+
+    protected override void LateUpdate() => View?.Refresh();
 }

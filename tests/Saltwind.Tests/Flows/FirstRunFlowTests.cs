@@ -110,10 +110,10 @@ public class FirstRunFlowTests
                 Assert.Contains("\"playerName\":\"Jon\"", File.ReadAllText(file), StringComparison.Ordinal);
                 break;
             case "09_play_started":
-                Assert.True(t.Logged("Play started: empty sea (map not built yet)"));
+                Assert.True(t.Logged("map shown: 0"));
                 Assert.True(H_Core.Main_Gameplay);
                 Assert.True(TUT.TUT_enabled);
-                Assert.True(Shown("EmptySea"));
+                Assert.True(Shown("GlobalMapView"));
                 Assert.Null(At("_MainMenuBG"));
                 Assert.False(Shown("UI/UIRoot/MainMenu/Profile"));
                 Assert.False(Shown("UI/Blackscreen"));
@@ -169,7 +169,7 @@ public class FirstRunFlowTests
                 Assert.Equal("Jon", SavesManager.Profile!.playerName);
                 Assert.Equal("Jon", H_profile.SENDPlayerName);
 
-                t.RunUntil("play started", () => t.Logged("Play started: empty sea (map not built yet)"), 120);
+                t.RunUntil("play started", () => t.Logged("map shown: 0"), 120);
                 Assert.Null(H_profile.singletone);
                 t.RunUntil("the black screen faded", () => !Shown("UI/Blackscreen"), 120);
                 Assert.Empty(t.Errors);

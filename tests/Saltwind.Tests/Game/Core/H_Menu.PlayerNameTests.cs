@@ -91,7 +91,7 @@ public class H_Menu_PlayerNameTests
         Assert.False(TUT.TUT_enabled);
         Assert.True(H_Core.Main_Gameplay);
         Assert.False(w.ProfileWindow.activeSelf);
-        Assert.Equal(1, w.Host.Lines.Count(l => l.Line == "Play started: empty sea (map not built yet)"));
+        Assert.Equal(1, w.Host.Lines.Count(l => l.Line == "map shown: 0"));
     }
 
     [Fact]

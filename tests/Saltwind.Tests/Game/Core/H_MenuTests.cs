@@ -31,19 +31,18 @@ public class H_MenuTests
         Assert.False(H_Core.Main_Gameplay);
 
         w.WaitForPlay();
-        Assert.True(w.Host.Logged("Play started: empty sea (map not built yet)"));
+        Assert.True(w.Host.Logged("map shown: 0"));
         Assert.True(NewGlobalMap.MapShowed);
         Assert.True(w.Hud.activeSelf);
         Assert.False(w.Tutorial.activeSelf);
         Assert.False(w.Play.activeSelf);
         Assert.False(TUT.TUT_enabled);
         Assert.False(w.Background.IsAlive());
-        Assert.NotNull(SceneObject.Find("EmptySea"));
+        Assert.True(NewGlobalMap.singletone!.View!.Shown);
 
         var ship = T_Core.MyShip!;
         Assert.Equal(Vector3.Zero, ship.transform.position);
         Assert.Equal(H_Menu.StartYaw, ship.Ship_RotationCurr360);
-        Assert.NotNull(ship.transform.Find("ShipModel"));
         Assert.Empty(w.Host.Errors);
     }
 

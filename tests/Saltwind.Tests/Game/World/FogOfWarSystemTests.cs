@@ -146,6 +146,7 @@ public class FogOfWarSystemTests
         Assert.Equal(open, FogOfWarSystem.CalculateOpennedPercentage());
         Assert.Equal(FogVisibility.Visible, fog.GetVisibility(new Vector3(0.4f, 0, 0.2f)));
         Assert.Equal((0.4f, 0.2f), (NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z));
+        w.Host.Step();
     }
 
     [Theory]

@@ -1,0 +1,527 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+
+namespace Saltwind.Game.World;
+
+/// <summary>
+/// Paints a sea map's chart from its grid, in the manner of an old hand-drawn sea chart: aged paper, tinted sea
+/// darkening offshore, ink ripple lines along the shallows, an inked coast, washed land with shaded relief and
+/// height lines, rhumb lines from two compass roses, a scale bar, a cartouche and a graduated frame. The names come
+/// on top as the map's lettering. The same grid always gives the same picture; one picture is kept per map per game.
+/// </summary>
+public static class MapChart
+{
+    public const int Width = 2048;
+    public const int Height = 1024;
+
+    /// <summary>Picture pixels per map unit.</summary>
+    public const float PixelsPerUnit = 450f;
+
+    /// <summary>The map position of the picture's left and bottom edges (it is centred on the map origin).</summary>
+    public const float Left = -Width / PixelsPerUnit / 2f;
+    public const float Bottom = -Height / PixelsPerUnit / 2f;
+
+    private static readonly Vector3 Paper = new(232, 219, 184);
+    private static readonly Vector3 SeaNear = new(204, 214, 192);
+    private static readonly Vector3 SeaFar = new(160, 186, 180);
+    private static readonly Vector3 Ink = new(62, 44, 28);
+    private static readonly Vector3 LandLow = new(205, 190, 138);
+    private static readonly Vector3 LandGreen = new(176, 178, 118);
+    private static readonly Vector3 LandHigh = new(178, 146, 100);
+
+    /// <summary>The chart of a map for this game, painted on first use from the grid now loaded.</summary>
+    public static Texture2D For(int mapNumber)
+    {
+        var cache = WorldState<Cache>.Current;
+        if (!cache.Charts.TryGetValue(mapNumber, out var tex))
+        {
+            tex = Paint(NewGlobalMap.grid, mapNumber);
+            cache.Charts[mapNumber] = tex;
+        }
+
+        return tex;
+    }
+
+    /// <summary>The picture pixel (x from the left, y from the top) of a map position.</summary>
+    public static Vector2 PixelOf(float mapX, float mapZ) => new((mapX - Left) * PixelsPerUnit, (-Bottom - mapZ) * PixelsPerUnit);
+
+    /// <summary>Paints the chart of a grid.</summary>
+    public static Texture2D Paint(int[,] cells, int seed)
+    {
+        var gw = cells.GetLength(0);
+        var gh = cells.GetLength(1);
+        var field = SignedDistance(cells);
+        var noise = NoiseTable(seed, 512, 256);
+        var px = new Color32[Width * Height];
+        var sea = new bool[Width * Height];
+
+        // Cell (i, j) covers map x from i x 0.0318 - 2.21 to the next column: picture x = x0 + i x cw.
+        var cw = NewGlobalMap.CellWidth * PixelsPerUnit;
+        var ch = NewGlobalMap.CellDepth * PixelsPerUnit;
+        var x0 = (-NewGlobalMap.OriginX - Left) * PixelsPerUnit;
+        var yTop0 = (-Bottom + NewGlobalMap.OriginZ) * PixelsPerUnit; // picture y of map z at row 0's lower edge
+        var light = Vector2.Normalize(new Vector2(-1, 1));
+
+        for (var y = 0; y < Height; y++)
+        {
+            var gy = ((yTop0 - (y + 0.5f)) / ch) - 0.5f;
+            for (var x = 0; x < Width; x++)
+            {
+                var gx = ((x + 0.5f - x0) / cw) - 0.5f;
+                var n = Sample(noise, 512, 256, x / 4f, y / 4f);
+                var n2 = Sample(noise, 512, 256, (x / 1.3f) + 97f, (y / 1.3f) + 41f);
+                var d = SampleField(field, gw, gh, gx, gy) + ((n - 0.5f) * 0.55f);
+                var paper = Paper * (0.93f + (0.1f * n2) + (0.04f * n));
+
+                Vector3 c;
+                if (d < 0)
+                {
+                    sea[(y * Width) + x] = true;
+                    var depth = Math.Clamp(-d / 6f, 0f, 1f);
+                    c = Vector3.Lerp(SeaNear, SeaFar, MathF.Sqrt(depth)) * (0.95f + (0.08f * n2));
+                    c = Vector3.Lerp(paper, c, 0.82f);
+
+                    // Ink ripples along the shore, fading outward.
+                    for (var k = 1; k <= 3; k++)
+                    {
+                        var w = 1f - (MathF.Abs(-d - (k * 0.42f)) * 18f);
+                        if (w > 0)
+                        {
+                            c = Vector3.Lerp(c, Ink, w * (0.5f - (k * 0.12f)));
+                        }
+                    }
+
+                    // Stipple in the shallows.
+                    if (d > -1.6f && n2 > 0.83f)
+                    {
+                        c = Vector3.Lerp(c, Ink, 0.35f);
+                    }
+                }
+                else
+                {
+                    var e = 0.2f;
+                    var dx = SampleField(field, gw, gh, gx + e, gy) - SampleField(field, gw, gh, gx - e, gy);
+                    var dz = SampleField(field, gw, gh, gx, gy - e) - SampleField(field, gw, gh, gx, gy + e);
+                    var slope = new Vector2(dx, dz) / (2 * e);
+                    var shade = Math.Clamp(Vector2.Dot(slope, light) * 0.35f, -0.35f, 0.35f);
+                    var height = d + ((n - 0.5f) * 1.2f);
+                    c = height < 2.2f ? Vector3.Lerp(LandLow, LandGreen, Math.Clamp(height / 2.2f, 0f, 1f)) : Vector3.Lerp(LandGreen, LandHigh, Math.Clamp((height - 2.2f) / 3f, 0f, 1f));
+                    c = Vector3.Lerp(paper, c, 0.78f) * (1f + shade);
+
+                    // Height lines and hatching on the slopes away from the light.
+                    for (var k = 1; k <= 3; k++)
+                    {
+                        var w = 1f - (MathF.Abs(height - (k * 1.8f)) * 14f);
+                        if (w > 0)
+                        {
+                            c = Vector3.Lerp(c, Ink, w * 0.35f);
+                        }
+                    }
+
+                    if (shade < -0.06f && ((x + y) % 5 == 0))
+                    {
+                        c = Vector3.Lerp(c, Ink, Math.Min(0.4f, -shade));
+                    }
+
+                    // Trees: small dark dots on the lowland.
+                    if (height > 0.7f && height < 2.6f && n2 > 0.86f && ((x * 7) + (y * 3)) % 4 == 0)
+                    {
+                        c = Vector3.Lerp(c, new Vector3(70, 84, 46), 0.6f);
+                    }
+                }
+
+                // The inked coast.
+                var line = 1f - (MathF.Abs(d) * 9f);
+                if (line > 0)
+                {
+                    c = Vector3.Lerp(c, Ink, Math.Min(1f, line * 1.2f));
+                }
+
+                px[(y * Width) + x] = ToColor(c);
+            }
+        }
+
+        var roseA = new Vector2(Width * 0.16f, Height * 0.78f);
+        var roseB = new Vector2(Width * 0.84f, Height * 0.24f);
+        RhumbLines(px, sea, roseA);
+        RhumbLines(px, sea, roseB);
+        Rose(px, roseA, 74f);
+        Rose(px, roseB, 52f);
+        ScaleBar(px, new Vector2(Width * 0.6f, Height - 70));
+        Cartouche(px, new Rect(Width * 0.36f, 34, Width * 0.28f, 62));
+        Frame(px);
+        Vignette(px);
+        return new Texture2D(Width, Height, px) { name = "Map-" + seed, Smooth = true };
+    }
+
+    /// <summary>Signed distance in cells at each cell centre: above 0 on land, below on water; the coast runs at 0.</summary>
+    private static float[] SignedDistance(int[,] cells)
+    {
+        var w = cells.GetLength(0);
+        var h = cells.GetLength(1);
+        var toLand = Chamfer(cells, w, h, land: true);
+        var toWater = Chamfer(cells, w, h, land: false);
+        var f = new float[w * h];
+        for (var i = 0; i < f.Length; i++)
+        {
+            f[i] = cells[i % w, i / w] != 0 ? toWater[i] - 0.5f : 0.5f - toLand[i];
+        }
+
+        return f;
+    }
+
+    private static float[] Chamfer(int[,] cells, int w, int h, bool land)
+    {
+        const float Big = 1e6f;
+        var d = new float[w * h];
+        for (var i = 0; i < d.Length; i++)
+        {
+            d[i] = (cells[i % w, i / w] != 0) == land ? 0f : Big;
+        }
+
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w) + x;
+                if (x > 0) d[i] = MathF.Min(d[i], d[i - 1] + 1);
+                if (y > 0) d[i] = MathF.Min(d[i], d[i - w] + 1);
+                if (x > 0 && y > 0) d[i] = MathF.Min(d[i], d[i - w - 1] + 1.414f);
+                if (x < w - 1 && y > 0) d[i] = MathF.Min(d[i], d[i - w + 1] + 1.414f);
+            }
+        }
+
+        for (var y = h - 1; y >= 0; y--)
+        {
+            for (var x = w - 1; x >= 0; x--)
+            {
+                var i = (y * w) + x;
+                if (x < w - 1) d[i] = MathF.Min(d[i], d[i + 1] + 1);
+                if (y < h - 1) d[i] = MathF.Min(d[i], d[i + w] + 1);
+                if (x < w - 1 && y < h - 1) d[i] = MathF.Min(d[i], d[i + w + 1] + 1.414f);
+                if (x > 0 && y < h - 1) d[i] = MathF.Min(d[i], d[i + w - 1] + 1.414f);
+            }
+        }
+
+        // Beyond the grid the sea goes on: clamp what the far edge would say.
+        for (var i = 0; i < d.Length; i++)
+        {
+            d[i] = MathF.Min(d[i], 12f);
+        }
+
+        return d;
+    }
+
+    private static float SampleField(float[] f, int w, int h, float gx, float gy)
+    {
+        if (gx < -0.5f || gy < -0.5f || gx > w - 0.5f || gy > h - 0.5f)
+        {
+            return -8f;
+        }
+
+        var x0 = Math.Clamp((int)MathF.Floor(gx), 0, w - 1);
+        var y0 = Math.Clamp((int)MathF.Floor(gy), 0, h - 1);
+        var x1 = Math.Min(x0 + 1, w - 1);
+        var y1 = Math.Min(y0 + 1, h - 1);
+        var tx = Math.Clamp(gx - x0, 0f, 1f);
+        var ty = Math.Clamp(gy - y0, 0f, 1f);
+        var a = f[(y0 * w) + x0] + ((f[(y0 * w) + x1] - f[(y0 * w) + x0]) * tx);
+        var b = f[(y1 * w) + x0] + ((f[(y1 * w) + x1] - f[(y1 * w) + x0]) * tx);
+        return a + ((b - a) * ty);
+    }
+
+    /// <summary>Two octaves of seeded value noise, 0..1, tiling.</summary>
+    private static float[] NoiseTable(int seed, int w, int h)
+    {
+        var t = new float[w * h];
+        foreach (var (cell, weight) in new[] { (32, 0.6f), (8, 0.3f), (3, 0.1f) })
+        {
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    var fx = x / (float)cell;
+                    var fy = y / (float)cell;
+                    var ix = (int)fx;
+                    var iy = (int)fy;
+                    var sx = Smooth(fx - ix);
+                    var sy = Smooth(fy - iy);
+                    var a = Lerp(Hash(seed, cell, ix, iy), Hash(seed, cell, ix + 1, iy), sx);
+                    var b = Lerp(Hash(seed, cell, ix, iy + 1), Hash(seed, cell, ix + 1, iy + 1), sx);
+                    t[(y * w) + x] += Lerp(a, b, sy) * weight;
+                }
+            }
+        }
+
+        return t;
+
+        static float Smooth(float v) => v * v * (3 - (2 * v));
+        static float Lerp(float a, float b, float k) => a + ((b - a) * k);
+    }
+
+    private static float Hash(int seed, int salt, int x, int y)
+    {
+        unchecked
+        {
+            var h = ((uint)seed * 2654435761u) ^ ((uint)salt * 40503u) ^ ((uint)x * 668265263u) ^ ((uint)y * 2246822519u);
+            h = (h ^ (h >> 15)) * 2246822519u;
+            h ^= h >> 13;
+            return (h & 0xFFFF) / 65535f;
+        }
+    }
+
+    private static float Sample(float[] t, int w, int h, float x, float y)
+    {
+        var ix = (int)x;
+        var iy = (int)y;
+        var fx = x - ix;
+        var fy = y - iy;
+        var x0 = ix % w;
+        var y0 = iy % h;
+        var x1 = (x0 + 1) % w;
+        var y1 = (y0 + 1) % h;
+        var a = t[(y0 * w) + x0] + ((t[(y0 * w) + x1] - t[(y0 * w) + x0]) * fx);
+        var b = t[(y1 * w) + x0] + ((t[(y1 * w) + x1] - t[(y1 * w) + x0]) * fx);
+        return a + ((b - a) * fy);
+    }
+
+    private static Color32 ToColor(Vector3 c) => new((byte)Math.Clamp(c.X, 0, 255), (byte)Math.Clamp(c.Y, 0, 255), (byte)Math.Clamp(c.Z, 0, 255), 255);
+
+    private static void Blend(Color32[] px, int x, int y, Vector3 colour, float a)
+    {
+        if ((uint)x >= Width || (uint)y >= Height || a <= 0)
+        {
+            return;
+        }
+
+        ref var p = ref px[(y * Width) + x];
+        var c = Vector3.Lerp(new Vector3(p.r, p.g, p.b), colour, Math.Min(1f, a));
+        p = ToColor(c);
+    }
+
+    /// <summary>Sixteen faint ink lines from a rose across the sea.</summary>
+    private static void RhumbLines(Color32[] px, bool[] sea, Vector2 centre)
+    {
+        for (var k = 0; k < 16; k++)
+        {
+            var angle = k * MathF.PI / 8f;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var strength = k % 4 == 0 ? 0.32f : k % 2 == 0 ? 0.22f : 0.14f;
+            for (var t = 0f; t < 2400f; t += 0.7f)
+            {
+                var p = centre + (dir * t);
+                var x = (int)p.X;
+                var y = (int)p.Y;
+                if ((uint)x >= Width || (uint)y >= Height)
+                {
+                    break;
+                }
+
+                if (sea[(y * Width) + x])
+                {
+                    Blend(px, x, y, Ink, strength);
+                }
+            }
+        }
+    }
+
+    /// <summary>A sixteen-pointed compass rose: rings, the long cardinal points half dark, half light, and a north mark.</summary>
+    private static void Rose(Color32[] px, Vector2 c, float r)
+    {
+        Ring(px, c, r * 1.02f, 1.6f, 0.85f);
+        Ring(px, c, r * 0.93f, 1.0f, 0.6f);
+        Ring(px, c, r * 0.3f, 1.0f, 0.7f);
+        for (var k = 0; k < 16; k++)
+        {
+            var len = k % 4 == 0 ? r : k % 2 == 0 ? r * 0.7f : r * 0.5f;
+            var width = k % 4 == 0 ? r * 0.13f : r * 0.09f;
+            var a = (k * MathF.PI / 8f) - (MathF.PI / 2f);
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            var tip = c + (dir * len);
+            var l = c + (side * width);
+            var rgt = c - (side * width);
+            var dark = k % 4 == 0 ? new Vector3(70, 40, 30) : new Vector3(96, 74, 50);
+            var lightC = k % 4 == 0 ? new Vector3(236, 222, 190) : new Vector3(214, 196, 160);
+            Triangle(px, c, tip, l, dark, 0.92f);
+            Triangle(px, c, tip, rgt, lightC, 0.92f);
+            Line(px, c, tip, Ink, 0.8f);
+            Line(px, l, tip, Ink, 0.6f);
+            Line(px, rgt, tip, Ink, 0.6f);
+        }
+
+        // The north mark: a small fleur above the north point.
+        var north = c + new Vector2(0, -r * 1.12f);
+        Triangle(px, north + new Vector2(0, -r * 0.16f), north + new Vector2(-r * 0.08f, r * 0.04f), north + new Vector2(r * 0.08f, r * 0.04f), new Vector3(150, 40, 30), 0.9f);
+        Disc(px, c, r * 0.06f, new Vector3(150, 40, 30), 0.9f);
+    }
+
+    private static void ScaleBar(Color32[] px, Vector2 at)
+    {
+        const int Segments = 6;
+        const float Seg = 40f;
+        for (var i = 0; i < Segments; i++)
+        {
+            var fill = i % 2 == 0 ? Ink : new Vector3(236, 224, 194);
+            FillRect(px, (int)(at.X + (i * Seg)), (int)at.Y, (int)Seg, 8, fill, 0.9f);
+        }
+
+        StrokeRect(px, (int)at.X, (int)at.Y, (int)(Segments * Seg), 8, Ink, 0.9f);
+        for (var i = 0; i <= Segments; i++)
+        {
+            FillRect(px, (int)(at.X + (i * Seg)), (int)at.Y - 6, 1, 6, Ink, 0.9f);
+        }
+    }
+
+    /// <summary>A scroll-ended panel for the map's title.</summary>
+    private static void Cartouche(Color32[] px, Rect r)
+    {
+        FillRect(px, (int)r.x, (int)r.y, (int)r.width, (int)r.height, new Vector3(240, 230, 200), 0.85f);
+        StrokeRect(px, (int)r.x, (int)r.y, (int)r.width, (int)r.height, Ink, 0.9f);
+        StrokeRect(px, (int)r.x + 5, (int)r.y + 5, (int)r.width - 10, (int)r.height - 10, Ink, 0.6f);
+        foreach (var cx in new[] { r.x, r.xMax })
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                Ring(px, new Vector2(cx, r.y + (r.height * 0.5f)), (r.height * 0.5f) - (k * 7), 1.2f, 0.8f);
+            }
+        }
+    }
+
+    /// <summary>A double ink frame with a graduated band between its lines.</summary>
+    private static void Frame(Color32[] px)
+    {
+        const int Outer = 6;
+        const int Inner = 14;
+        StrokeRect(px, Outer, Outer, Width - (2 * Outer), Height - (2 * Outer), Ink, 1f);
+        StrokeRect(px, Outer + 1, Outer + 1, Width - (2 * Outer) - 2, Height - (2 * Outer) - 2, Ink, 1f);
+        StrokeRect(px, Inner, Inner, Width - (2 * Inner), Height - (2 * Inner), Ink, 1f);
+        const int Step = 32;
+        for (var x = Inner; x < Width - Inner; x += Step)
+        {
+            if ((x / Step) % 2 == 0)
+            {
+                FillRect(px, x, Outer + 2, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
+                FillRect(px, x, Height - Inner, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
+            }
+        }
+
+        for (var y = Inner; y < Height - Inner; y += Step)
+        {
+            if ((y / Step) % 2 == 0)
+            {
+                FillRect(px, Outer + 2, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
+                FillRect(px, Width - Inner, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
+            }
+        }
+    }
+
+    private static void Vignette(Color32[] px)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var vy = (y / (float)Height * 2f) - 1f;
+            for (var x = 0; x < Width; x++)
+            {
+                var vx = (x / (float)Width * 2f) - 1f;
+                var k = Math.Clamp(((vx * vx) + (vy * vy) - 0.6f) * 0.16f, 0f, 0.2f);
+                if (k > 0)
+                {
+                    Blend(px, x, y, new Vector3(120, 90, 50), k);
+                }
+            }
+        }
+    }
+
+    private static void FillRect(Color32[] px, int x, int y, int w, int h, Vector3 c, float a)
+    {
+        for (var j = y; j < y + h; j++)
+        {
+            for (var i = x; i < x + w; i++)
+            {
+                Blend(px, i, j, c, a);
+            }
+        }
+    }
+
+    private static void StrokeRect(Color32[] px, int x, int y, int w, int h, Vector3 c, float a)
+    {
+        FillRect(px, x, y, w, 1, c, a);
+        FillRect(px, x, y + h - 1, w, 1, c, a);
+        FillRect(px, x, y, 1, h, c, a);
+        FillRect(px, x + w - 1, y, 1, h, c, a);
+    }
+
+    private static void Line(Color32[] px, Vector2 a, Vector2 b, Vector3 c, float alpha)
+    {
+        var n = (int)MathF.Ceiling(Vector2.Distance(a, b) * 1.5f) + 1;
+        for (var i = 0; i <= n; i++)
+        {
+            var p = Vector2.Lerp(a, b, i / (float)n);
+            Blend(px, (int)p.X, (int)p.Y, c, alpha);
+        }
+    }
+
+    private static void Ring(Color32[] px, Vector2 c, float r, float width, float alpha)
+    {
+        var x0 = (int)(c.X - r - width - 1);
+        var x1 = (int)(c.X + r + width + 1);
+        var y0 = (int)(c.Y - r - width - 1);
+        var y1 = (int)(c.Y + r + width + 1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var d = MathF.Abs(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) - r);
+                if (d < width)
+                {
+                    Blend(px, x, y, Ink, alpha * (1f - (d / width)));
+                }
+            }
+        }
+    }
+
+    private static void Disc(Color32[] px, Vector2 c, float r, Vector3 colour, float alpha)
+    {
+        for (var y = (int)(c.Y - r - 1); y <= (int)(c.Y + r + 1); y++)
+        {
+            for (var x = (int)(c.X - r - 1); x <= (int)(c.X + r + 1); x++)
+            {
+                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) <= r)
+                {
+                    Blend(px, x, y, colour, alpha);
+                }
+            }
+        }
+    }
+
+    private static void Triangle(Color32[] px, Vector2 a, Vector2 b, Vector2 c, Vector3 colour, float alpha)
+    {
+        var minX = (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)));
+        var maxX = (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X)));
+        var minY = (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+        var maxY = (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+        for (var y = minY; y <= maxY; y++)
+        {
+            for (var x = minX; x <= maxX; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var w0 = Edge(b, c, p);
+                var w1 = Edge(c, a, p);
+                var w2 = Edge(a, b, p);
+                if ((w0 >= 0 && w1 >= 0 && w2 >= 0) || (w0 <= 0 && w1 <= 0 && w2 <= 0))
+                {
+                    Blend(px, x, y, colour, alpha);
+                }
+            }
+        }
+
+        static float Edge(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+    }
+
+    private sealed class Cache
+    {
+        public readonly Dictionary<int, Texture2D> Charts = new();
+    }
+}
