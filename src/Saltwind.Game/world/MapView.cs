@@ -55,8 +55,10 @@ public sealed class MapView
     public MapView(NewGlobalMap map)
     {
         _map = map;
+        // A root canvas of its own (nothing above it is a canvas), kept under the map so it goes with it.
         var canvas = UiBuilder.CreateCanvas("GlobalMapView", -5);
         _root = canvas.gameObject;
+        _root.transform.SetParent(map.transform, false);
 
         _chart = Full<RawImage>("Chart");
         _chart.raycastTarget = false;
@@ -188,14 +190,6 @@ public sealed class MapView
             _markerAt = new Vector3(NewGlobalMap.ShipPointVirtual_x, 0, NewGlobalMap.ShipPointVirtual_z);
             Centre = TargetCentre = new Vector2(_markerAt.X, _markerAt.Z);
             ShowTitle();
-        }
-    }
-
-    public void Destroy()
-    {
-        if (_root.IsAlive())
-        {
-            EngineObject.Destroy(_root);
         }
     }
 

@@ -51,7 +51,6 @@ public partial class NewGlobalMap : Behaviour
     protected override void OnDestroy()
     {
         H_Localization.LanguageChanged -= OnLanguageChanged;
-        View?.Destroy();
         if (singletone == this)
         {
             singletone = null;
@@ -92,7 +91,13 @@ public partial class NewGlobalMap : Behaviour
 
         var pending = MapAditionalFunc;
         var changing = ItsMapChanging;
-        H_Core.DisableTimeScale();
+        // Normal speed, unpaused, unless a window holds the pause (it gives it back when it closes).
+        var windows = UI.GUIWindowsController.Instance;
+        if (windows == null || windows.Count == 0)
+        {
+            H_Core.DisableTimeScale();
+        }
+
         MapTargetShowed = Show;
         if (Show)
         {

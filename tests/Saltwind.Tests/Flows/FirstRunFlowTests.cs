@@ -113,7 +113,7 @@ public class FirstRunFlowTests
                 Assert.True(t.Logged("map shown: 0"));
                 Assert.True(H_Core.Main_Gameplay);
                 Assert.True(TUT.TUT_enabled);
-                Assert.True(Shown("GlobalMapView"));
+                Assert.True(Shown("GlobalMap/GlobalMapView"));
                 Assert.Null(At("_MainMenuBG"));
                 Assert.False(Shown("UI/UIRoot/MainMenu/Profile"));
                 Assert.False(Shown("UI/Blackscreen"));

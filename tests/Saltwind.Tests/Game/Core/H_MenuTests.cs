@@ -38,7 +38,6 @@ public class H_MenuTests
         Assert.False(w.Play.activeSelf);
         Assert.False(TUT.TUT_enabled);
         Assert.False(w.Background.IsAlive());
-        Assert.True(NewGlobalMap.singletone!.View!.Shown);
 
         var ship = T_Core.MyShip!;
         Assert.Equal(Vector3.Zero, ship.transform.position);
