@@ -16,6 +16,16 @@ public partial class ConfigPanel
         BackStack.Actions.Add(backAction);
     }
 
+    /// <summary>Drops a back action without running it, when it is the newest (a window closed by its own button).</summary>
+    public static void PopBackActionIfTop(Action backAction)
+    {
+        var actions = BackStack.Actions;
+        if (actions.Count > 0 && actions[^1].Equals(backAction))
+        {
+            actions.RemoveAt(actions.Count - 1);
+        }
+    }
+
     /// <summary>Runs and removes the newest back action (<paramref name="handled"/> true); with none, closes the hub's screens.</summary>
     public static void Call_BACK(out bool handled)
     {

@@ -49,7 +49,7 @@ public static class TradeMessages
         var key = Key(r);
         if (key != null && UI.H_Message.singletone != null)
         {
-            UI.H_Message.ShowMessage(key, "ok", null);
+            UI.H_Message.ShowMessage(key, "ok", null, null, null, (Engine.Core.Transform?)null);
         }
     }
 }

@@ -110,7 +110,7 @@ public sealed class TradeWorld : IDisposable
                 >= 50 and <= 52 => Kind.Officer_Canon,
                 >= 53 and <= 55 => Kind.Officer_Parus,
                 >= 56 and <= 58 => Kind.Officer_Abordage,
-                _ => Kind.NONE,
+                _ => Kind.ALL,
             };
             s.BuyedPerkSlot = true;
             slots[i] = s;

@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+using static Saltwind.Game.Trade.TradeUi;
+using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+
+namespace Saltwind.Game.Trade;
+
+/// <summary>
+/// The town screens of trade and crew, laid out for the phone layout at 1280 x 720 canvas units: a top bar with
+/// the screen's title, money and XP points, tabs for the hold, the market, the warehouse, the crew and the
+/// repair, the screen itself, and room on the right for the pirate. The development scene "Trade" stands in
+/// for being in a town: it fills the town, the goods, the equipment slots and a captain from its settings.
+/// </summary>
+public sealed class TradeScreens : Behaviour
+{
+    private static readonly string[] LanguageNames = { "English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語" };
+
+    // ---- the stand-in town and captain (designer data, set in the scene) ----
+    public int townSaveIndex = 2100;
+    public float townOffer = 1f;
+    public bool market = true;
+    public bool storage = true;
+    public bool tavern = true;
+    public bool repair = true;
+
+    /// <summary>What the market offers, by goods ID.</summary>
+    public List<string> saleList = new();
+
+    /// <summary>Goods put into the captain's hold at the start: "ID count" each.</summary>
+    public List<string> startHold = new();
+
+    /// <summary>Goods already left in this town's warehouse: "ID count" each.</summary>
+    public List<string> startWarehouse = new();
+
+    public int startMoney = 700;
+
+    /// <summary>Equipment slots that take officers, per deck.</summary>
+    public List<int> gunOfficerSlots = new();
+    public List<int> sailOfficerSlots = new();
+    public List<int> boardingOfficerSlots = new();
+
+    /// <summary>The damaged ship the repair works on.</summary>
+    public int hullHP = 70;
+    public int hullMax = 100;
+    public int sailsHP = 90;
+    public int sailsMax = 100;
+
+    public int language;
+
+    /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair.</summary>
+    public int startTab = 1;
+
+    private readonly Button[] _tabs = new Button[5];
+    private Text? _title;
+    private Text? _money;
+    private Text? _xp;
+    private Text? _languageName;
+    private int _tab = -1;
+
+    public SaveDataProfile Profile { get; private set; } = new();
+
+    public HoldWindow? Hold { get; private set; }
+
+    public CrewScreen? CrewScreen { get; private set; }
+
+    public RepairWindow? Repair { get; private set; }
+
+    public int Tab => _tab;
+
+    public Button TabButton(int i) => _tabs[i];
+
+    protected override void Awake()
+    {
+        H_Localization.LoadLanguages(true);
+        var goods = gameObject.AddComponent<TowarListLoad>();
+        var hub = gameObject.AddComponent<ConfigPanel>();
+        hub.TowarListLoad_ = goods;
+        ConfigPanel.AllSlots_New = MakeSlots();
+
+        var p = new SaveDataProfile();
+        p.CheckValues();
+        p.piastresAmount = startMoney;
+        Profile = p;
+        TradeTown.Enter(townSaveIndex, townOffer, market, storage, tavern, repair, saleList.Select(Find).OfType<Tovar>());
+        foreach (var line in startHold)
+        {
+            Put(line, SaveDataProfile.Hold);
+        }
+
+        foreach (var line in startWarehouse)
+        {
+            Put(line, townSaveIndex);
+        }
+
+        RepairService.Ship = new ShipHitPoints { case_HP = hullHP, Max_HP_case = hullMax, parus_HP = sailsHP, Max_HP_parus = sailsMax, CaseIndex = 1 };
+        Crew.Refresh(p);
+        Build();
+    }
+
+    protected override void Start()
+    {
+        SetLanguage(language);
+        ShowTab(startTab);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.L))
+        {
+            SetLanguage(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            ConfigPanel.Call_BACK(out _);
+        }
+    }
+
+    public void SetLanguage(int lang)
+    {
+        H_Localization.SetLang(lang);
+        Relabel();
+    }
+
+    /// <summary>Shows one tab's screen.</summary>
+    public void ShowTab(int i)
+    {
+        _tab = i;
+        Hold!.Close();
+        CrewScreen!.Close();
+        Repair!.Close();
+        switch (i)
+        {
+            case 0:
+                Hold.Open(TradeSource.Hold);
+                break;
+            case 1:
+                Hold.Open(TradeSource.Market);
+                break;
+            case 2:
+                Hold.Open(TradeSource.Warehouse);
+                break;
+            case 3:
+                CrewScreen.Open();
+                break;
+            default:
+                Repair.Open();
+                break;
+        }
+
+        Relabel();
+    }
+
+    /// <summary>Every text again in the current language, and the money and points as they are now.</summary>
+    public void Relabel()
+    {
+        if (_title == null)
+        {
+            return;
+        }
+
+        var keys = new[] { "conf_title_5", "conf_title_6", "conf_title_4", "tab_crew", "tab_repair" };
+        for (var k = 0; k < keys.Length; k++)
+        {
+            Caption(_tabs[k], L(keys[k]));
+            _tabs[k].GetComponent<Image>()!.color = k == _tab ? new Color(1f, 0.86f, 0.55f, 1f) : Color.white;
+        }
+
+        _tabs[2].gameObject.SetActive(TradeTown.HasWarehouse);
+        _tabs[1].gameObject.SetActive(TradeTown.HasMarket);
+        _tabs[4].gameObject.SetActive(TradeTown.HasRepair);
+        _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
+        _money.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
+        _xp!.text = L("Xp_point") + ": " + Crew.XpPoints(Profile);
+        var lang = (int)H_Localization.settings.language;
+        _languageName!.text = LanguageNames[Math.Clamp(lang, 0, LanguageNames.Length - 1)];
+        Hold!.Relabel();
+        if (CrewScreen!.Shown)
+        {
+            CrewScreen.Refresh();
+        }
+
+        if (Repair!.Shown)
+        {
+            Repair.Refresh();
+        }
+    }
+
+    private void Build()
+    {
+        var root = (RectTransform)transform;
+        Panel(root, "Backdrop", "panel", 0, 0, 1040, 720);
+        var top = Panel(root, "TopBar", "panel", 0, 0, 1280, 60);
+        _title = Label(top.transform, string.Empty, 190, 6, 520, 48, 28, TextAnchor.MiddleLeft, "title");
+        _title.fontStyle = FontStyle.Bold;
+        _money = Label(top.transform, string.Empty, 720, 6, 250, 48, 22, TextAnchor.MiddleRight, "text_light");
+        _xp = Label(top.transform, string.Empty, 980, 6, 180, 48, 22, TextAnchor.MiddleRight, "text_light");
+        _languageName = Label(top.transform, string.Empty, 1166, 6, 104, 48, 18, TextAnchor.MiddleRight, "text_light");
+        var side = Panel(root, "Tabs", "panel", 0, 60, 180, 660);
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            var k = i;
+            _tabs[i] = Button(side.transform, "Tab" + i, 12, 16 + i * 70, 156, 58, () => ShowTab(k), 20);
+        }
+
+        var content = Panel(root, "Content", "panel", 184, 64, 852, 652);
+        var page = Rect(content.transform, "Page", 6, 4, 840, 644);
+        var overlay = Rect(root, "Overlay", 0, 0, 1280, 720);
+        Hold = new HoldWindow(page, () => Profile, Relabel);
+        CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel);
+        Repair = new RepairWindow(page, () => Profile, Relabel);
+    }
+
+    private Tovar? Find(string id)
+    {
+        var t = ShipNumbers.Goods().FirstOrDefault(g => g._ID == id);
+        if (t == null)
+        {
+            Log.Error("trade scene: no goods '" + id + "'");
+        }
+
+        return t;
+    }
+
+    private void Put(string line, int where)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || Find(parts[0]) is not { } t)
+        {
+            Log.Error("trade scene: bad goods line '" + line + "' (want: ID count)");
+            return;
+        }
+
+        Profile.AddTovarUNIVERSAL(t._SysIndex, n, where, false, false);
+    }
+
+    private EquipSlot_new[] MakeSlots()
+    {
+        var holder = new SceneObject("EquipmentSlots");
+        var slots = new EquipSlot_new[SaveDataProfile.equippedIndexCount];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var s = holder.AddComponent<EquipSlot_new>();
+            s.Auto_InedxNumber = i;
+            s.MyMainLink = i;
+            s.EquipType = i == SaveDataProfile.HullSlot ? Kind.SHIP
+                : gunOfficerSlots.Contains(i) ? Kind.Officer_Canon
+                : sailOfficerSlots.Contains(i) ? Kind.Officer_Parus
+                : boardingOfficerSlots.Contains(i) ? Kind.Officer_Abordage : Kind.ALL;
+            s.BuyedPerkSlot = true;
+            slots[i] = s;
+        }
+
+        return slots;
+    }
+}
