@@ -177,7 +177,7 @@ public sealed class TradeScreens : Behaviour
         _tabs[1].gameObject.SetActive(TradeTown.HasMarket);
         _tabs[4].gameObject.SetActive(TradeTown.HasRepair);
         _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
-        _money.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
+        _money!.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
         _xp!.text = L("Xp_point") + ": " + Crew.XpPoints(Profile);
         var lang = (int)H_Localization.settings.language;
         _languageName!.text = LanguageNames[Math.Clamp(lang, 0, LanguageNames.Length - 1)];
