@@ -60,7 +60,9 @@ internal static class XDisplay
 
         for (var n = 90; n < 140; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            // A display is taken while the server named in its lock file runs; a lock or socket left behind by a
+            // server that died is stale, and Xvfb replaces it.
+            if (LockHolder(n) is { } holder && IsRunning(holder))
             {
                 continue;
             }
@@ -82,12 +84,13 @@ internal static class XDisplay
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var socket = "/tmp/.X11-unix/X" + n;
-            for (var wait = 0; wait < 100 && !p.HasExited && !File.Exists(socket); wait++)
+            bool Ready() => LockHolder(n) == p.Id && File.Exists(socket);
+            for (var wait = 0; wait < 100 && !p.HasExited && !Ready(); wait++)
             {
                 p.WaitForExit(50);
             }
 
-            if (p.HasExited || !File.Exists(socket))
+            if (p.HasExited || !Ready())
             {
                 if (!p.HasExited)
                 {
@@ -121,8 +124,13 @@ internal static class XDisplay
         _xvfb = null;
         if (p is { HasExited: false })
         {
-            p.Kill();
-            p.WaitForExit(2000);
+            // Asked to stop, the server removes its lock file and socket; killed outright it leaves them behind.
+            kill(p.Id, SigTerm);
+            if (!p.WaitForExit(2000))
+            {
+                p.Kill();
+                p.WaitForExit(2000);
+            }
         }
 
         p?.Dispose();
@@ -143,8 +151,35 @@ internal static class XDisplay
         return null;
     }
 
+    /// <summary>The process id in display n's lock file, or null when there is none.</summary>
+    private static int? LockHolder(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText("/tmp/.X" + n + "-lock").Trim();
+            return int.TryParse(text, out var pid) ? pid : 0;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Whether a process runs (signal 0 tests without sending; EPERM means it runs as someone else).</summary>
+    private static bool IsRunning(int pid) => pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastWin32Error() == EPerm;
+
+    private const int SigTerm = 15;
+    private const int EPerm = 1;
+
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
 
 /// <summary>A test that needs a real window: skipped, with the reason, where no X display can be had.</summary>
