@@ -11,7 +11,7 @@ internal static class Goods
     /// <summary>The hulls: index, identifier, English name and stats.</summary>
     public static readonly Hull[] Hulls =
     {
-        new(0, "Ship_Sloop", "Sloop", 700, 450, 24, 1, 1, 1, 14, 16, 12, 25, 4, 4, 10, 20, 20, 95, 1800),
+        new(0, "Ship_Sloop", "Sloop", 700, 450, 24, 1, 1, 2, 14, 16, 12, 32, 4, 4, 10, 20, 20, 95, 1800),
         new(1, "Ship_Schooner", "Schooner", 950, 600, 32, 1, 1, 2, 15, 15, 12, 35, 6, 4, 11, 30, 30, 95, 3600),
         new(2, "Ship_Brigantine", "Brigantine", 1250, 750, 42, 2, 1, 2, 14, 13, 11, 45, 8, 4, 11, 45, 45, 100, 6500),
         new(3, "Ship_Brig", "Brig", 1600, 900, 54, 2, 2, 2, 13, 12, 10, 55, 10, 5, 12, 60, 60, 100, 10000),
@@ -59,7 +59,7 @@ internal static class Goods
 
         b.At(0).Add(Trade("Goods_Planks", "Planks", 0.5, 18, 12, Pict.Crate, 0xA0703A).Desc("desc_Goods_Planks", "Sawn planks. Shipyards ask for them when building."));
         b.At(1).Add(Trade("Goods_Sailcloth", "Sailcloth", 0.4, 24, 16, Pict.Bale, 0xE8E0C8).Desc("desc_Goods_Sailcloth", "Bolts of heavy canvas for sails."));
-        b.At(2).Add(Ship(Hulls[0] with { Id = "Ship_Start", Name = "Old sloop", CaseHP = 650, ParuHP = 420, SlotsCanon = 2, Trum = 30, Price = 0 }, sell: 400, icon: "Ship_Sloop"));
+        b.At(2).Add(Ship(Hulls[0] with { Id = "Ship_Start", Name = "Old sloop", CaseHP = 650, ParuHP = 420, SlotsCanon = 2, Trum = 30, Price = 0 }, sell: 400));
 
         b.At(3);
         string[] pistolNames = { "Flintlock pistol", "Navy pistol", "Twin-barrel pistol", "Dragoon pistol", "Coach gun", "Duelling pistol" };
@@ -197,7 +197,7 @@ internal static class Goods
         AddArtefactUpgrades(b, 12);
         b.At(276).Add(Artefact(Artefacts[14])).Add(Artefact(Artefacts[15]));
         b.At(278).Add(new Item("Artefact_violin", "артефакт", "Old violin").Look(Pict.Violin, Rgba.Hex(0x9A4E1E))
-            .Set("SYS_index", 2).Dec("Вес", 0.3).Price(2500, 900).Set("Затрата_магии", 30).Set("Сила_артефакта_множитель", 60).Dec("Перезаряд_артефакта", 90)
+            .Set("SYS_index", 2).Dec("Вес", 0.3).Price(2500, 900).Set("Затрата_магии", 30).Set("Магия_запас", 20).Set("Сила_артефакта_множитель", 60).Dec("Перезаряд_артефакта", 90)
             .Desc("desc_Artefact_violin", "A sailor's tune lifts the crew's spirits; in battle it mends a little of the hull."));
         b.At(279).Add(ArtefactUp(13));
 
@@ -209,15 +209,15 @@ internal static class Goods
         }
 
         b.At(285);
-        (string Id, string Name, int Sell)[] treasures =
+        (string Id, string Name, int Sell, uint Colour)[] treasures =
         {
-            ("Treasure_Idol", "Jade idol", 900), ("Treasure_Crown", "Drowned crown", 1500), ("Treasure_Chalice", "Silver chalice", 700),
-            ("Treasure_Astrolabe", "Golden astrolabe", 1100), ("Treasure_Sceptre", "Coral sceptre", 1300), ("Treasure_Mask", "Obsidian mask", 1000),
-            ("Treasure_Orb", "Storm orb", 1800),
+            ("Treasure_Idol", "Jade idol", 900, 0x4CA878), ("Treasure_Crown", "Drowned crown", 1500, 0xE8B923), ("Treasure_Chalice", "Silver chalice", 700, 0xC8D0D8),
+            ("Treasure_Astrolabe", "Golden astrolabe", 1100, 0xD8A030), ("Treasure_Sceptre", "Coral sceptre", 1300, 0xE0705A), ("Treasure_Mask", "Obsidian mask", 1000, 0x3A3440),
+            ("Treasure_Orb", "Storm orb", 1800, 0x5A70C8),
         };
         for (var i = 0; i < treasures.Length; i++)
         {
-            b.Add(new Item(treasures[i].Id, TypeGoods, treasures[i].Name).Look(Pict.Treasure, Rgba.Hsv(40 + (i * 47), 0.7f, 0.9f), i)
+            b.Add(new Item(treasures[i].Id, TypeGoods, treasures[i].Name).Look(Pict.Treasure, Rgba.Hex(treasures[i].Colour), i)
                 .Dec("Вес", 0.3).Price(0, treasures[i].Sell).Desc("desc_treasure", "A rare find from a forgotten hoard. Worth a fortune in any port."));
         }
 
@@ -255,13 +255,23 @@ internal static class Goods
         b.At(350).Add(Ship(Hulls[9], sell: Hulls[9].Price * 2 / 5));
         b.At(351).Add(Ship(Hulls[11], sell: Hulls[11].Price * 2 / 5));
         b.At(352).Add(Ship(Hulls[12], sell: Hulls[12].Price * 2 / 5));
-        b.At(353).Add(Ship(Hulls[3] with { Id = "Ship_Prize", Name = "Prize brig", CaseHP = 1400, ParuHP = 800, Price = 0 }, sell: 400, icon: "Ship_Brig")
+        b.At(353).Add(Ship(Hulls[3] with { Id = "Ship_Prize", Name = "Prize brig", CaseHP = 1400, ParuHP = 800, Price = 0 }, sell: 400)
             .Desc("desc_Ship_Prize", "A captured brig, patched up in haste. Any shipyard takes her for scrap."));
 
         b.At(354);
         foreach (var g in TradeBlockD)
         {
             b.Add(g);
+        }
+
+        // Upgrades that raise the same value show how far along they are.
+        foreach (var group in b.Items.Where(i => i.Pict is Pict.SailUp or Pict.PlatingUp or Pict.CannonUp).GroupBy(i => (i.Pict, i.MainStat)))
+        {
+            var grade = 0;
+            foreach (var it in group)
+            {
+                it.Grade = ++grade;
+            }
         }
 
         return b.Items;
@@ -344,7 +354,7 @@ internal static class Goods
         return it;
     }
 
-    private static Item Ship(Hull h, int sell, string? icon = null)
+    private static Item Ship(Hull h, int sell)
     {
         var it = new Item(h.Id, "Корабль", h.Name).Look(Pict.Ship, Rgba.Hsv(20 + (h.Index * 23), 0.45f, 0.75f), h.Index)
             .Set("SYS_index", h.Index).Dec("Вес", 0).Price(h.Price, sell)
@@ -360,12 +370,6 @@ internal static class Goods
             it.Asks("Goods_Planks", 10 + (h.Index * 8)).Asks("Goods_Sailcloth", 6 + (h.Index * 5));
         }
 
-        if (icon != null)
-        {
-            it.IconFile = icon;
-            it.SharesIcon = true;
-        }
-
         it.DescKey ??= "desc_" + h.Id;
         it.DescText ??= h.Name + ": " + h.SlotsCanon + (h.SlotsCanon == 1 ? " gun deck" : " gun decks") + ", room for " + h.TeamMax + " crew.";
         return it;
@@ -373,9 +377,11 @@ internal static class Goods
 
     private static Item Pistol(string id, string name, int tier) =>
         new Item(id, "пистолеты", name).Look(Pict.Pistol, Rgba.Hsv(25 + (tier * 28), 0.35f, 0.55f + (tier * 0.03f)), tier)
-            .Dec("Вес", 0.2).Price(300 * tier * tier / 2 + 250, 120 * tier + 80)
+            .Dec("Вес", 0.2).Price(PistolPrice(tier), PistolPrice(tier) * 2 / 5)
             .Set("Абордаж_урон_выстрел", 1 + tier).Set("Абордаж_урон_мин", tier / 2).Set("Абордаж_урон_макс", 1 + tier)
             .Desc("desc_pistol", "A pistol for the boarding deck: your crew fires volleys with it before the blades come out.");
+
+    private static int PistolPrice(int tier) => (300 * tier * tier / 2) + 250;
 
     private static Item Sail(string id, string name, int tier) =>
         new Item(id, "паруса", name).Look(Pict.Sail, Rgba.Hsv(40, 0.08f + (tier * 0.06f), 0.95f - (tier * 0.03f)), tier)
@@ -417,9 +423,14 @@ internal static class Goods
             .Set("SYS_index", a.Kind).Dec("Вес", 0.1).Price(1500 + (a.Kind * 250), 600 + (a.Kind * 100))
             .Set("Затрата_магии", 20 + (a.Kind % 5 * 6)).Set("Сила_артефакта_множитель", 90 + (a.Kind % 4 * 10))
             .Dec("Перезаряд_артефакта", 20 + (a.Kind % 6 * 4)).Set("Магия_запас", 20)
-            .Opt("Урон_корпус", a.Kind is 5 or 6 or 8 or 9 or 10 or 16 ? 60 + (a.Kind * 5) : 0)
-            .Opt("Урон_парус", a.Kind is 6 or 10 ? 40 : 0).Opt("Урон_команд", a.Kind is 10 or 15 ? 15 : 0)
+            .Opt("Урон_корпус", a.Kind switch { 5 or 6 or 8 or 9 or 10 or 16 => 60 + (a.Kind * 5), 14 => IceStormHull, _ => 0 })
+            .Opt("Урон_парус", a.Kind switch { 6 or 10 => 40, 14 => IceStormSails, _ => 0 }).Opt("Урон_команд", a.Kind is 10 or 15 ? 15 : 0)
             .Desc("desc_" + a.Id, a.Desc);
+
+    // The ice storm deals its damage every 0.3 s for five seconds (about seventeen times), where a meteor hits three
+    // times: per hit it is small, in all about a meteor's worth.
+    private const int IceStormHull = 15;
+    private const int IceStormSails = 12;
 
     private static Item ArtefactUp(int n)
     {
@@ -549,9 +560,21 @@ internal static class Goods
             "Twin stars", "Sea serpent", "Burning skull", "Kraken", "Anchor", "Compass rose", "Three crowns", "Hourglass",
             "Broken chain", "Raven", "Trident", "Storm cloud", "Green field", "Checkered flag",
         };
+        // Each flag: its field, its emblem and the emblem's colour, as its name says.
+        (uint Field, string Emblem, uint Mark)[] flagLooks =
+        {
+            (0x1A1A1A, "skull", 0xF4F0E6), (0x8C1C1C, "sabres", 0xF4F0E6), (0xC82828, "plain", 0), (0x1A1A1A, "plain", 0),
+            (0x1E3C8C, "canton", 0xF4F0E6), (0xF0F0EA, "cross", 0xC82828), (0x2A5AA8, "sun", 0xF0C030), (0x1A2A5A, "moon", 0xD8DCE4),
+            (0x2A8A8A, "stars2", 0xF4F0E6), (0x2E7A3A, "serpent", 0xE8D060), (0x1A1A1A, "skullfire", 0xF4F0E6), (0x5A2A7A, "kraken", 0xF0A0C0),
+            (0x1A2A5A, "anchor", 0xE8B923), (0xF0F0EA, "compass", 0x1A2A5A), (0x2A5AA8, "crowns3", 0xE8B923), (0x7A4A2A, "hourglass", 0xF0D8A0),
+            (0x7A7A80, "chain", 0x1A1A1A), (0xD8D8D0, "raven", 0x1A1A1A), (0x1E7A6A, "trident", 0xE8B923), (0x4A5A6A, "cloud", 0xF0F0F0),
+            (0x2E8B3A, "plain", 0), (0xF0F0EA, "checks", 0x1A1A1A),
+        };
         for (var i = 0; i < flags.Length; i++)
         {
-            b.Add(new Item("Flag_" + (i + 1).ToString("00"), "флаг", "Flag: " + flags[i]).Look(Pict.Flag, Rgba.Hsv(i * 37, 0.75f, 0.85f), i)
+            var look = flagLooks[i];
+            b.Add(new Item("Flag_" + (i + 1).ToString("00"), "флаг", "Flag: " + flags[i]) { Emblem = look.Emblem, EmblemColor = Rgba.Hex(look.Mark) }
+                .Look(Pict.Flag, Rgba.Hex(look.Field), i)
                 .Set("SYS_index", i).Price(i == 0 ? 0 : 200 + (i * 60), i == 0 ? 0 : 80 + (i * 20)).Desc("desc_flag", "A flag for your masts."));
         }
 
@@ -563,7 +586,7 @@ internal static class Goods
         };
         for (var i = 0; i < herbs.Length; i++)
         {
-            b.Add(new Item("Herb_" + (i + 2), "герб", "Coat of arms: " + herbs[i]).Look(Pict.Herb, Rgba.Hsv(i * 53, 0.6f, 0.8f), i)
+            b.Add(new Item("Herb_" + (i + 2), "герб", "Coat of arms: " + herbs[i]) { Emblem = herbs[i].ToLowerInvariant() }.Look(Pict.Herb, Rgba.Hsv(i * 53, 0.6f, 0.8f), i)
                 .Set("SYS_index", i + 1).Price(300 + (i * 70), 120 + (i * 25)).Desc("desc_herb", "A coat of arms painted on the sails."));
         }
 
@@ -661,7 +684,7 @@ internal static class Goods
 
     private static void AddCannonUpgrades(Builder b)
     {
-        // The eighth (goods index 254) is the upgrade the tutorial has the player buy and fit.
+        // The eighth (goods index 254) is the upgrade the tutorial has the player buy and fit; it is priced in its series.
         (string Name, Func<Item, Item> Stats)[] ups =
         {
             ("Quoins", i => i.Set("Меткость", 3)),
@@ -681,7 +704,7 @@ internal static class Goods
         for (var n = 0; n < ups.Length; n++)
         {
             var it = new Item("CannonUp_" + (n + 1).ToString("00"), "пушки", ups[n].Name).Look(Pict.CannonUp, Rgba.Hsv(n * 27, 0.3f, 0.6f), n)
-                .Set("Перк_слот", 1).Dec("Вес", 0.5).Price(n == 7 ? 150 : 400 + (n * 180), n == 7 ? 60 : 160 + (n * 70))
+                .Set("Перк_слот", 1).Dec("Вес", 0.5).Price(400 + (n * 180), 160 + (n * 70))
                 .Desc("desc_upgrade", "An upgrade: fit it beside an item of its kind.");
             b.Add(ups[n].Stats(it));
         }

@@ -23,6 +23,10 @@ internal static class Icons
         // Tile: a rounded square in a muted tone of the item colour, with a darker rim.
         c.RoundRect(col.Darker(0.55f), 2, 2, 60, 60, 10);
         c.RoundRect(col.Mix(Paper, 0.72f), 4, 4, 56, 56, 8);
+        if (GoodsArt.Draw(c, item))
+        {
+            return c.ToRgba();
+        }
 
         switch (item.Pict)
         {
@@ -79,48 +83,60 @@ internal static class Icons
                 c.Rect(Paper, 22, 14, 20, 4);
                 break;
             case Pict.Ship:
-                DrawShip(c, col, v);
+                DrawShip(c, col, v, item.Id);
                 break;
             case Pict.Sail:
                 DrawSail(c, col, v);
+                TierMarks(c, v);
                 break;
             case Pict.SailUp:
                 DrawSail(c, col, 1, 0.7f);
                 Plus(c);
+                StatBadge(c, item);
                 break;
             case Pict.Plating:
                 DrawPlating(c, col, v);
+                TierMarks(c, v);
                 break;
             case Pict.PlatingUp:
                 DrawPlating(c, col, 1, 0.7f);
                 Plus(c);
+                StatBadge(c, item);
                 break;
             case Pict.Cannon:
                 DrawCannon(c, col, v);
+                TierMarks(c, v);
                 break;
             case Pict.CannonUp:
                 DrawCannon(c, col, 1, 0.75f);
                 Plus(c);
+                StatBadge(c, item);
                 break;
             case Pict.Pistol:
                 c.RoundRect(col.Darker(0.3f), 12, 22, 36, 8, 3);
                 c.Poly(Wood, (34, 28), (44, 28), (50, 48), (40, 50));
                 c.Line(Ink, 36, 32, 38, 38, 2);
-                for (var i = 0; i < Math.Min(v, 4); i++)
+                if (v >= 7)
                 {
-                    c.Circle(Gold, 16 + (i * 6), 16, 2);
+                    // the later pistols: a second barrel
+                    c.RoundRect(col.Darker(0.45f), 14, 16, 30, 6, 3);
                 }
 
+                TierMarks(c, v);
                 break;
             case Pict.Ball:
-                c.Circle(Ink, 32, 34, 15);
-                c.Circle(col, 32, 34, 13);
+                var r = v == 3 ? 18f : 15f;
+                c.Circle(Ink, 32, 34, r);
+                c.Circle(col, 32, 34, r - 2);
                 c.Circle(col.Lighter(0.6f), 27, 29, 4);
-                if (v >= 4)
+                if (v == 3)
                 {
-                    c.Star(Rgba.Hex(0xFFF2A0, 0.8f), 32, 34, 7, 4);
+                    c.Ring(Iron.Lighter(0.3f), 32, 34, 11, 2);
                 }
 
+                ShotEffect(c, v);
+
+                AmmoMark(c, item.Id);
                 break;
             case Pict.ChainShot:
                 c.Line(Iron, 20, 40, 44, 24, 3);
@@ -128,6 +144,7 @@ internal static class Icons
                 c.Circle(col, 18, 42, 7);
                 c.Circle(Ink, 46, 22, 9);
                 c.Circle(col, 46, 22, 7);
+                AmmoMark(c, item.Id);
                 break;
             case Pict.GrapeShot:
                 for (var i = 0; i < 7; i++)
@@ -139,32 +156,22 @@ internal static class Icons
                 }
 
                 break;
-            case Pict.Spyglass:
             case Pict.SpyglassUp:
+                DrawLens(c, col, item.Id);
+                break;
+            case Pict.Spyglass:
                 c.Poly(col.Darker(0.4f), (10, 44), (14, 50), (54, 22), (50, 16));
                 c.Poly(col, (12, 45), (15, 48), (52, 21), (50, 18));
                 c.Line(Gold, 26, 32, 30, 38, 3);
                 c.Line(Gold, 38, 24, 42, 30, 3);
                 c.Circle(Rgba.Hex(0xA8D8F0), 51, 19, 4);
-                if (item.Pict == Pict.SpyglassUp)
-                {
-                    Plus(c);
-                }
-
+                TierMarks(c, v);
                 break;
             case Pict.Artefact:
-                c.Circle(col.WithAlpha(0.35f), 32, 32, 22);
-                c.Circle(col.WithAlpha(0.5f), 32, 32, 17);
-                c.Star(col.Darker(0.3f), 32, 32, 16, 4 + (v % 4), 0.5f);
-                c.Star(col.Lighter(0.3f), 32, 32, 12, 4 + (v % 4), 0.5f);
-                c.Circle(Paper, 32, 32, 4);
+                ArtefactArt.Draw(c, item);
                 break;
             case Pict.ArtefactUp:
-                c.Ellipse(col.Darker(0.35f), 32, 32, 14, 18);
-                c.Ellipse(col, 32, 32, 11, 15);
-                c.Line(Paper, 28, 24, 36, 40, 2.5f);
-                c.Line(Paper, 36, 24, 28, 40, 2.5f);
-                Plus(c);
+                ArtefactArt.DrawRune(c, item);
                 break;
             case Pict.Violin:
                 c.Ellipse(col.Darker(0.3f), 30, 40, 12, 10);
@@ -175,24 +182,30 @@ internal static class Icons
                 c.Line(Paper, 18, 50, 50, 16, 1.5f);
                 break;
             case Pict.Flag:
-                DrawFlag(c, col, v, false);
+                c.Line(Wood, 14, 10, 14, 56, 3);
+                c.Rect(col.Darker(0.35f), 15, 12, 38, 26);
+                c.Rect(col, 16, 13, 36, 24);
+                Emblems.Draw(c, item.Emblem ?? "plain", 34, 25, 0.8f, item.EmblemColor ?? Paper, col);
+                if (item.Emblem == "plain")
+                {
+                    // a plain banner: a swallow-tailed fly, so it is not a bare rectangle
+                    c.Poly(col, (52, 13), (58, 13), (54, 25), (58, 37), (52, 37));
+                }
+
                 break;
             case Pict.FactionFlag:
-                DrawFlag(c, col, v, true);
+                DrawFactionFlag(c, col, v);
                 break;
             case Pict.Herb:
                 DrawShield(c, col);
-                DrawEmblem(c, v);
+                Emblems.Draw(c, item.Emblem ?? "star", 32, 28, 1f, Paper, col);
                 break;
             case Pict.Pumpkin:
                 DrawShield(c, Rgba.Hex(0x2A1A3A));
-                c.Ellipse(col, 32, 34, 11, 9);
-                c.Rect(Rgba.Hex(0x3A7A2A), 31, 23, 3, 4);
-                c.Poly(Ink, (27, 31), (30, 31), (28.5f, 34));
-                c.Poly(Ink, (34, 31), (37, 31), (35.5f, 34));
-                c.Rect(Ink, 27, 37, 10, 2);
+                DrawSeasonEmblem(c, col, v);
                 break;
             case Pict.EmptyLook:
+                DrawEmptyLook(c, item.Id);
                 c.Ring(Rgba.Hex(0x6A6A6A), 32, 32, 18, 3);
                 c.Line(Rgba.Hex(0x6A6A6A), 19, 45, 45, 19, 3);
                 break;
@@ -230,7 +243,20 @@ internal static class Icons
             case Pict.Nose:
                 c.Poly(Wood, (12, 48), (40, 48), (52, 34), (12, 34));
                 c.Line(Wood, 40, 34, 56, 14, 3);
-                c.Circle(col, 46, 26, 6);
+                c.Circle(col.Darker(0.4f), 42, 22, 11);
+                c.Circle(col, 42, 22, 9.5f);
+                if (v == 5)
+                {
+                    // the unicorn: a spiral horn
+                    c.Poly(Paper, (37, 30), (45, 30), (42, 10));
+                    c.Line(col.Darker(0.3f), 38, 25, 44, 23, 1);
+                    c.Line(col.Darker(0.3f), 39, 19, 43, 17, 1);
+                }
+                else
+                {
+                    Emblems.Draw(c, new[] { "fish", "lion", "eagle", "dragon", "skull" }[v], 42, 22, 0.62f, Paper, col);
+                }
+
                 break;
             case Pict.Bort:
                 c.Poly(Wood, (8, 28), (56, 28), (50, 46), (14, 46));
@@ -255,7 +281,7 @@ internal static class Icons
                 c.Rect(Rgba.Hex(0xD02828), 34, 16, 18, 6);
                 for (var i = 0; i < v; i++)
                 {
-                    c.Circle(Gold, 10, 52 - (i * 5), 2);
+                    c.Poly(Gold, (8, 52 - (i * 5)), (13, 49 - (i * 5)), (18, 52 - (i * 5)), (18, 54 - (i * 5)), (13, 51 - (i * 5)), (8, 54 - (i * 5)));
                 }
 
                 break;
@@ -310,7 +336,228 @@ internal static class Icons
         c.Rect(Paper, 45, 13, 11, 3);
     }
 
-    private static void DrawShip(Canvas c, Rgba col, int size)
+    /// <summary>What a special shot does, drawn over the ball: fire, venom, a flash, arcane power or leeching.</summary>
+    private static void ShotEffect(Canvas c, int model)
+    {
+        switch (model)
+        {
+            case 4:
+                c.Poly(Rgba.Hex(0xFFD040), (32, 22), (39, 33), (37, 42), (27, 42), (25, 33), (29, 36));
+                c.Poly(Rgba.Hex(0xFFF4B0), (32, 31), (35, 37), (33, 41), (31, 41), (29, 37));
+                break;
+            case 5:
+                c.Circle(Paper, 32, 32, 6);
+                c.Rect(Paper, 29, 35, 6, 5);
+                c.Circle(Ink, 30, 32, 1.5f);
+                c.Circle(Ink, 34, 32, 1.5f);
+                break;
+            case 6:
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    c.Line(Rgba.Hex(0xFFFFE0), 32 + (MathF.Cos(a) * 4), 34 + (MathF.Sin(a) * 4), 32 + (MathF.Cos(a) * 10), 34 + (MathF.Sin(a) * 10), 2);
+                }
+
+                c.Circle(Rgba.Hex(0xFFFFE0), 32, 34, 4);
+                break;
+            case 7:
+                c.Star(Rgba.Hex(0xE8D0FF), 32, 34, 9, 5, 0.45f);
+                c.Ring(Rgba.Hex(0xE8D0FF), 32, 34, 12, 1.2f);
+                break;
+            case 8:
+                c.Circle(Paper, 28, 31, 4);
+                c.Circle(Paper, 36, 31, 4);
+                c.Poly(Paper, (24.3f, 32.5f), (39.7f, 32.5f), (32, 42));
+                c.Rect(Rgba.Hex(0xB02040), 31, 30, 2, 7);
+                c.Rect(Rgba.Hex(0xB02040), 28.5f, 32.5f, 7, 2);
+                break;
+        }
+    }
+
+    /// <summary>An upgrade's badge in the lower left: a sign for the value it raises, and a notch for each grade.</summary>
+    private static void StatBadge(Canvas c, Item item)
+    {
+        const float x = 15, y = 48;
+        c.Circle(Ink, x, y, 10);
+        c.Circle(Paper, x, y, 8.5f);
+        switch (item.MainStat)
+        {
+            case "Скорость":
+                c.Poly(Ink, (x - 6, y - 5), (x, y), (x - 6, y + 5), (x - 3, y));
+                c.Poly(Ink, (x - 1, y - 5), (x + 5, y), (x - 1, y + 5), (x + 2, y));
+                break;
+            case "Открытие_паруса":
+                c.Poly(Ink, (x, y - 6), (x + 5, y), (x + 2, y), (x + 2, y + 6), (x - 2, y + 6), (x - 2, y), (x - 5, y));
+                break;
+            case "Парус_HP":
+            case "Корпус_HP":
+                c.Circle(Rgba.Hex(0xC82828), x - 2.5f, y - 1.5f, 3);
+                c.Circle(Rgba.Hex(0xC82828), x + 2.5f, y - 1.5f, 3);
+                c.Poly(Rgba.Hex(0xC82828), (x - 5.4f, y - 0.5f), (x + 5.4f, y - 0.5f), (x, y + 5.5f));
+                break;
+            case "Броня_парус":
+            case "Броня_корпус":
+            case "Броня_команда":
+                c.Poly(Iron, (x - 5, y - 6), (x + 5, y - 6), (x + 5, y), (x, y + 6), (x - 5, y));
+                break;
+            case "Маневренность":
+            case "Поворот_макс":
+                c.Ring(Ink, x, y, 5.5f, 2);
+                c.Rect(Paper, x, y - 7, 7, 7);
+                c.Poly(Ink, (x + 1, y - 8.5f), (x + 1, y - 2.5f), (x + 5, y - 5.5f));
+                break;
+            case "Ремонт_парус_час":
+            case "Ремонт_корпс_час":
+                c.Line(Wood, x - 5, y + 5, x + 2, y - 2, 2.5f);
+                c.Rect(Iron, x - 1, y - 6, 8, 4);
+                break;
+            case "Расширяет_трюм":
+                c.Rect(Wood, x - 5, y - 4, 10, 9);
+                c.Line(Ink, x - 5, y - 4, x + 5, y + 5, 1);
+                c.Line(Ink, x + 5, y - 4, x - 5, y + 5, 1);
+                break;
+            case "Макс_команда_чел":
+                c.Circle(Ink, x, y - 3, 2.5f);
+                c.Ellipse(Ink, x, y + 4, 5, 3);
+                break;
+            case "Меткость_по_нам":
+                c.Ellipse(Ink, x, y, 6, 3.5f);
+                c.Circle(Paper, x, y, 1.8f);
+                c.Line(Rgba.Hex(0xC82828), x - 6, y + 5, x + 6, y - 5, 1.5f);
+                break;
+            case "Меткость":
+            case "Время_прицеливания":
+                c.Ring(Ink, x, y, 5, 1.5f);
+                c.Line(Ink, x - 7, y, x + 7, y, 1.2f);
+                c.Line(Ink, x, y - 7, x, y + 7, 1.2f);
+                break;
+            case "Скорость_перезаряд":
+                c.Poly(Ink, (x - 4, y - 6), (x + 4, y - 6), (x, y), (x + 4, y + 6), (x - 4, y + 6), (x, y));
+                break;
+            case "Дальность":
+                c.Line(Ink, x - 6, y, x + 4, y, 2);
+                c.Poly(Ink, (x + 7, y), (x + 2, y - 4), (x + 2, y + 4));
+                break;
+            case "Количество_выстрелов":
+                c.Circle(Ink, x - 4, y + 2, 2.2f);
+                c.Circle(Ink, x + 4, y + 2, 2.2f);
+                c.Circle(Ink, x, y - 3, 2.2f);
+                break;
+            case "Ширина_стрельбы":
+                c.Poly(Ink, (x - 6, y + 4), (x + 6, y - 6), (x + 6, y + 6));
+                break;
+        }
+
+        for (var i = 0; i < item.Grade; i++)
+        {
+            c.Circle(Ink, 28 + (i * 5), 56, 2.2f);
+            c.Circle(Gold, 28 + (i * 5), 56, 1.5f);
+        }
+    }
+
+    /// <summary>Tier marks in the lower left corner: a bar for every five, a dot for each one over.</summary>
+    private static void TierMarks(Canvas c, int tier)
+    {
+        var x = 8f;
+        for (var i = 0; i < tier / 5; i++, x += 4)
+        {
+            c.Rect(Ink, x - 0.5f, 45.5f, 3, 11);
+            c.Rect(Gold, x, 46, 2, 10);
+        }
+
+        for (var i = 0; i < tier % 5; i++, x += 4.5f)
+        {
+            c.Circle(Ink, x + 1.5f, 53, 2.3f);
+            c.Circle(Gold, x + 1.5f, 53, 1.6f);
+        }
+    }
+
+    /// <summary>Free issued shot carries a tag; the Dominion's a purple band; spare chain shot a rope loop.</summary>
+    private static void AmmoMark(Canvas c, string id)
+    {
+        switch (id)
+        {
+            case "AmmoB01_free":
+                c.Poly(Paper, (42, 10), (56, 10), (56, 20), (42, 20), (38, 15));
+                c.Circle(Ink, 42, 15, 1.5f);
+                c.Line(Ink, 45, 13, 53, 13, 1);
+                c.Line(Ink, 45, 17, 51, 17, 1);
+                break;
+            case "AmmoX01_free":
+                c.Rect(Rgba.Hex(0x6A2C8A), 17, 31, 30, 5);
+                c.Poly(Paper, (42, 10), (56, 10), (56, 20), (42, 20), (38, 15));
+                c.Circle(Rgba.Hex(0x6A2C8A), 49, 15, 3);
+                break;
+            case "AmmoK02":
+                c.Ring(Rgba.Hex(0xB89A62), 16, 16, 8, 2.5f);
+                c.Ring(Rgba.Hex(0xB89A62), 20, 18, 6, 2);
+                break;
+        }
+    }
+
+    /// <summary>Spyglass upgrades are lenses: polished (a sparkle) and night (a moon).</summary>
+    private static void DrawLens(Canvas c, Rgba col, string id)
+    {
+        c.Circle(Gold.Darker(0.4f), 30, 34, 17);
+        c.Circle(Gold, 30, 34, 15);
+        c.Circle(id == "ZoomUp_02" ? Rgba.Hex(0x1A2A5A) : Rgba.Hex(0xA8D8F0), 30, 34, 12);
+        if (id == "ZoomUp_02")
+        {
+            c.Circle(Rgba.Hex(0xF0E8A0), 27, 32, 6);
+            c.Circle(Rgba.Hex(0x1A2A5A), 30, 30, 5.5f);
+            c.Circle(Paper, 36, 40, 1);
+            c.Circle(Paper, 22, 40, 0.8f);
+        }
+        else
+        {
+            c.Star(Paper, 25, 29, 6, 4, 0.3f);
+            c.Line(Rgba.Hex(0xE0F4FF), 32, 42, 38, 36, 1.5f);
+        }
+
+        c.Line(Gold.Darker(0.4f), 42, 46, 52, 56, 5);
+        Plus(c);
+    }
+
+    /// <summary>An empty look slot shows a faded outline of what would be fitted there.</summary>
+    private static void DrawEmptyLook(Canvas c, string id)
+    {
+        var ghost = Rgba.Hex(0x8A8A8A, 0.45f);
+        switch (id[..id.IndexOf('_')])
+        {
+            case "Herb":
+                c.Poly(ghost, (18, 12), (46, 12), (46, 30), (32, 52), (18, 30));
+                break;
+            case "Aura":
+                c.Ring(ghost, 32, 32, 26, 4);
+                c.Ring(ghost, 32, 32, 10, 3);
+                break;
+            case "Water":
+                for (var y = 20; y <= 44; y += 12)
+                {
+                    for (var x = 12; x < 52; x += 10)
+                    {
+                        c.Ellipse(ghost, x + 5, y, 5, 2.5f);
+                    }
+                }
+
+                break;
+            case "Patch":
+                for (var i = 0; i < 5; i++)
+                {
+                    c.Circle(ghost, 12 + (i * 10), 40 - (i * 4), 4 - (i * 0.4f));
+                }
+
+                break;
+            case "Nose":
+                c.Poly(ghost, (8, 50), (40, 50), (54, 34), (8, 34));
+                break;
+            case "Bort":
+                c.Poly(ghost, (6, 44), (58, 44), (52, 58), (12, 58));
+                break;
+        }
+    }
+
+    private static void DrawShip(Canvas c, Rgba col, int size, string id)
     {
         var s = 0.75f + (size * 0.025f);
         float X(float x) => 32 + ((x - 32) * s);
@@ -323,6 +570,23 @@ internal static class Icons
             var mx = X(masts == 1 ? 32 : 22 + (m * 20f / Math.Max(1, masts - 1)));
             c.Line(Wood, mx, 44, mx, 12, 2);
             c.Poly(Paper, (mx - 8, 16), (mx + 8, 16), (mx + 9, 40), (mx - 9, 40));
+        }
+
+        if (id == "Ship_Start")
+        {
+            // the worn-out starting sloop: patched sails and a cracked hull
+            c.Rect(Rgba.Hex(0xB09060), 26, 20, 5, 5);
+            c.Rect(Rgba.Hex(0x9A8060), 33, 31, 6, 5);
+            c.Line(Ink, 20, 46, 26, 50, 1);
+            c.Line(Ink, 40, 47, 44, 50, 1);
+        }
+        else if (id == "Ship_Prize")
+        {
+            // a prize: the captured colours flown upside down under the captor's pennant
+            var top = X(22);
+            c.Poly(Rgba.Hex(0xC82828), (top, 8), (top - 12, 10), (top, 12));
+            c.Rect(Ink, X(42) - 1, 8, 10, 6);
+            c.Star(Paper, X(42) + 4, 11, 2.5f);
         }
     }
 
@@ -367,44 +631,50 @@ internal static class Icons
         c.Circle(Wood.Darker(0.4f), S(22), S(44), 3 * scale);
     }
 
-    private static void DrawFlag(Canvas c, Rgba col, int pattern, bool faction)
+    /// <summary>A faction's flag: its colour with a gold border and its emblem.</summary>
+    private static void DrawFactionFlag(Canvas c, Rgba col, int pattern)
     {
         c.Line(Wood, 14, 10, 14, 56, 3);
         c.Rect(col.Darker(0.35f), 15, 12, 38, 26);
         c.Rect(col, 16, 13, 36, 24);
-        var mark = col.Lighter(0.7f);
-        if (faction)
-        {
-            // faction flags carry a simple emblem and a border
-            c.Rect(Gold, 16, 13, 36, 2);
-            c.Rect(Gold, 16, 35, 36, 2);
-            DrawEmblem(c, pattern, 34, 25, 0.55f, mark);
-            return;
-        }
+        c.Rect(Gold, 16, 13, 36, 2);
+        c.Rect(Gold, 16, 35, 36, 2);
+        DrawEmblem(c, pattern, 34, 25, 0.55f, col.Lighter(0.7f));
+    }
 
-        switch (pattern % 6)
+    /// <summary>The season's coats of arms: a grinning pumpkin, bat wings, a witch's moon, a ghost lantern.</summary>
+    private static void DrawSeasonEmblem(Canvas c, Rgba col, int v)
+    {
+        var night = Rgba.Hex(0x2A1A3A);
+        switch (v)
         {
             case 0:
-                c.Circle(mark, 34, 23, 5);
-                c.Line(mark, 27, 32, 41, 28, 2);
-                c.Line(mark, 27, 28, 41, 32, 2);
+                c.Ellipse(col, 32, 30, 11, 9);
+                c.Rect(Rgba.Hex(0x3A7A2A), 31, 19, 3, 4);
+                c.Poly(Ink, (27, 27), (30, 27), (28.5f, 30));
+                c.Poly(Ink, (34, 27), (37, 27), (35.5f, 30));
+                c.Rect(Ink, 27, 33, 10, 2);
                 break;
             case 1:
-                c.Line(mark, 18, 15, 50, 35, 3);
-                c.Line(mark, 50, 15, 18, 35, 3);
+                c.Poly(col, (32, 24), (20, 18), (22, 24), (17, 26), (21, 30), (18, 34), (32, 30), (46, 34), (43, 30), (47, 26), (42, 24), (44, 18));
+                c.Circle(col, 32, 27, 4);
+                c.Poly(col, (29, 24), (30, 20), (31.5f, 24));
+                c.Poly(col, (32.5f, 24), (34, 20), (35, 24));
                 break;
             case 2:
-                c.Rect(mark, 16, 21, 36, 8);
-                break;
-            case 3:
-                c.Star(mark, 34, 25, 8);
-                break;
-            case 4:
-                c.Rect(mark, 16, 13, 12, 24);
+                c.Circle(col, 30, 30, 10);
+                c.Circle(night, 35, 27, 8.5f);
+                c.Poly(Ink, (34, 22), (46, 22), (40, 10));
+                c.Rect(Ink, 32, 21, 16, 2.5f);
                 break;
             default:
-                c.Circle(mark, 34, 25, 7);
-                c.Circle(col, 37, 23, 6);
+                c.Rect(Wood, 31, 14, 2, 6);
+                c.RoundRect(Ink, 24, 19, 16, 22, 3);
+                c.RoundRect(col.WithAlpha(0.9f), 26, 21, 12, 18, 2);
+                c.Circle(Paper, 32, 28, 4);
+                c.Rect(Paper, 28, 28, 8, 6);
+                c.Circle(Ink, 30.5f, 28, 0.9f);
+                c.Circle(Ink, 33.5f, 28, 0.9f);
                 break;
         }
     }

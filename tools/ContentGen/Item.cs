@@ -46,6 +46,18 @@ internal sealed class Item
     /// <summary>Variant number for the pictogram (rank, size, pattern).</summary>
     public int Variant { get; set; }
 
+    /// <summary>The emblem a flag or coat of arms carries (see <see cref="Emblems"/>), or null.</summary>
+    public string? Emblem { get; set; }
+
+    /// <summary>The colour of a flag's emblem, where it is not the pale default.</summary>
+    public Rgba? EmblemColor { get; set; }
+
+    /// <summary>Among upgrades of one kind that raise the same value, this one's place (1 the weakest); 0 for others.</summary>
+    public int Grade { get; set; }
+
+    /// <summary>The first value the item changes (after its slot, weight and prices), or null.</summary>
+    public string? MainStat => Cells.Keys.FirstOrDefault(k => k is not ("SYS_index" or "Перк_слот" or "Вес" or "Цена_купить" or "Цена_продать"));
+
     public Dictionary<string, string> Cells { get; } = new();
 
     public List<(string Id, int Count)> Barter { get; } = new();

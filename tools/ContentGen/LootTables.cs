@@ -13,6 +13,27 @@ internal static class LootTables
         "Loot_Kraken", "Loot_Crab", "Loot_Serpent", "Loot_Dragon", "Loot_Crab_Small", "Loot_Kraken_Small", "Loot_Kraken_Queen", "Loot_Kraken_Child",
     };
 
+    /// <summary>
+    /// The unique finds: no shop sells them (their buy price is 0), so each is a rare drop where it fits, besides the
+    /// random "new loot" reward of events: table, item, chance in percent.
+    /// </summary>
+    public static readonly (string Table, string Id, int Chance)[] UniqueFinds =
+    {
+        ("Loot_Pirate_4", "Sail_Storm", 2), ("Loot_Pirate_5", "Sail_Storm", 3),
+        ("Loot_Undead_4", "Sail_Ghost", 2), ("Loot_Undead_5", "Sail_Ghost", 3),
+        ("Loot_Navy_5", "Case_Ironclad", 3), ("Loot_Fort_3", "Case_Ironclad", 5),
+        ("Loot_Kraken_Queen", "Case_Coral", 10), ("Loot_Crab", "Case_Coral", 3),
+        ("Loot_Dragon", "Cannon_Dragon", 10), ("Loot_Flame_5", "Cannon_Dragon", 2),
+        ("Loot_Navy_4", "Cannon_Thunder", 2), ("Loot_Fort_2", "Cannon_Thunder", 4),
+        ("Loot_Pirate_3", "Pistol_Duelist", 2), ("Chest_Smuggler", "Pistol_Duelist", 3),
+        ("Chest_Treasure", "Pistol_Blunderbuss", 4), ("Loot_Pirate_5", "Pistol_Blunderbuss", 2),
+        ("Loot_Seekers_5", "Zoom_Oracle", 3), ("Loot_Seekers_4", "Zoom_Oracle", 2),
+        ("Loot_Serpent", "SailUp_SeaSilk", 10), ("Loot_Trader_4", "SailUp_SeaSilk", 2),
+        ("Loot_Trader_5", "CaseUp_Sheathing", 3), ("Loot_Fort_1", "CaseUp_Sheathing", 4),
+        ("Loot_Tower_3", "CannonUp_Rifled", 4), ("Loot_Navy_3", "CannonUp_Rifled", 2),
+        ("Loot_Kraken", "ArtefUp_SeaGlass", 8), ("Loot_Seekers_3", "ArtefUp_SeaGlass", 2),
+    };
+
     /// <summary>Size tier 1..5 of a hull index.</summary>
     public static int Tier(int hull) => hull switch
     {
@@ -92,6 +113,13 @@ internal static class LootTables
 
         w.End();
         ids = w.Ids;
+        var written = w.Ids;
+        var unused = UniqueFinds.Where(u => !written.Contains(u.Table)).Select(u => u.Table).ToList();
+        if (unused.Count > 0)
+        {
+            throw new InvalidOperationException("unique finds placed in unknown loot tables: " + string.Join(", ", unused));
+        }
+
         return w.Text;
     }
 
@@ -123,6 +151,7 @@ internal static class LootTables
 
         public Writer Table(string id)
         {
+            Finish();
             Ids.Add(id);
             _sb.Append("<Добавить>\n").Append("ID ").Append(id).Append('\n');
             return this;
@@ -142,7 +171,28 @@ internal static class LootTables
             return Entry("byID " + id + " " + min + " " + max + " " + chance);
         }
 
-        public void End() => _sb.Append("<Конец_файла>\n");
+        public void End()
+        {
+            Finish();
+            _sb.Append("<Конец_файла>\n");
+        }
+
+        /// <summary>Closes the table being written with the unique finds placed in it.</summary>
+        private void Finish()
+        {
+            if (Ids.Count == 0)
+            {
+                return;
+            }
+
+            foreach (var (table, id, chance) in UniqueFinds)
+            {
+                if (table == Ids[^1])
+                {
+                    Goods(id, 1, 2, chance);
+                }
+            }
+        }
 
         private Writer Entry(string line)
         {

@@ -27,8 +27,36 @@ internal static class Ships
 
     private static readonly double[] RankShare = { 0.6, 0.8, 1.0 };
 
+    /// <summary>
+    /// What each faction's ships are like, as percent changes to the common numbers of a hull and rank: hull, sails,
+    /// crew, speed, manoeuvring, guns (shots a broadside), gunnery (AI accuracy, also quicker reloading) and boarding
+    /// damage. Every faction spends the same budget: its changes add up to nothing, so a faction strong in one
+    /// thing is weak in another, and whom to fight is a choice.
+    /// </summary>
+    public static readonly Character[] Characters =
+    {
+        new("Pirates", Hull: -20, Sails: 0, Crew: 10, Speed: 10, Manoeuvre: 5, Guns: -10, Gunnery: -10, Boarding: 15),
+        new("Returned", Hull: 15, Sails: -10, Crew: 20, Speed: -10, Manoeuvre: -10, Guns: 0, Gunnery: -5, Boarding: 0),
+        new("Seekers", Hull: -10, Sails: 0, Crew: -10, Speed: 0, Manoeuvre: 5, Guns: 0, Gunnery: 20, Boarding: -5),
+        new("Black flame", Hull: 0, Sails: -10, Crew: -5, Speed: -5, Manoeuvre: 0, Guns: 20, Gunnery: 0, Boarding: 0),
+        new("Traders", Hull: 15, Sails: 15, Crew: 0, Speed: -5, Manoeuvre: 0, Guns: -15, Gunnery: -5, Boarding: -5),
+        new("Kingdom", Hull: 5, Sails: 0, Crew: 0, Speed: 0, Manoeuvre: -5, Guns: 10, Gunnery: 5, Boarding: -15),
+        new("Dominion", Hull: 20, Sails: 0, Crew: 0, Speed: -10, Manoeuvre: -10, Guns: 5, Gunnery: 0, Boarding: -5),
+        new("Order", Hull: 0, Sails: 0, Crew: 15, Speed: 0, Manoeuvre: 0, Guns: -10, Gunnery: -10, Boarding: 5),
+        new("Protectorate", Hull: -10, Sails: 10, Crew: -5, Speed: 10, Manoeuvre: 5, Guns: 0, Gunnery: 0, Boarding: -10),
+        new("Free colonies", Hull: -5, Sails: 5, Crew: 0, Speed: 5, Manoeuvre: 10, Guns: -5, Gunnery: 5, Boarding: -15),
+    };
+
     public static string Write(IReadOnlyCollection<string> goodsIds, IReadOnlyCollection<string> lootIds, out List<(string Key, string English)> names, out List<string> rowIds)
     {
+        foreach (var c in Characters)
+        {
+            if (c.Budget != 0)
+            {
+                throw new InvalidOperationException("the " + c.Faction + " spend " + c.Budget + " percent more than the others");
+            }
+        }
+
         var w = new Writer(goodsIds, lootIds);
         names = new List<(string, string)>();
         w.Comment("Saltwind enemy ship table. Rows start with the add marker or copy the row before; hull numbers count from 1.");
@@ -101,6 +129,7 @@ internal static class Ships
     private static void FactionRow(Writer w, int f, Hull h, int rank, string id, bool copy)
     {
         var share = RankShare[rank - 1];
+        var c = Characters[f];
         var word = FactionWords[f];
         var tier = LootTables.Tier(h.Index);
         if (copy)
@@ -113,20 +142,23 @@ internal static class Ships
             w.Row(id).Text("Название", "shipname_" + Short(h)).Num("Корпус", h.Index + 1).Word("Фракция", word)
                 .Loot("Loot_" + LootTables.FactionGroup[f] + "_" + tier)
                 .Num("Раскраска", f % 8).Num("Герб", (f * 2) + 1).Num("Декор_корпуса", 0)
-                .Num("Скорость_открытия_парусов", h.Opening).Num("Маневренность", h.Maneur).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Index / 2))
+                .Num("Скорость_открытия_парусов", h.Opening).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Index / 2))
                 .Num("Дальность", 10 + (h.Index / 3))
                 .Ammo("Ядра_корпус", CaseAmmo(f, h.Index)).Ammo("Ядра_парус", f == 2 ? "AmmoM01" : "AmmoK01").Ammo("Ядра_команда", f == 1 ? "AmmoP01" : "AmmoG01");
         }
 
+        var v = c.Apply(h.CaseHP * share, h.ParuHP * share, h.TeamMax * 2 * share, h.Speed + rank - 1, h.Maneur, h.Shots + (2 * (rank - 1)),
+            25 + (10 * rank) + h.Index, 3 + (h.Index / 2) + (2 * rank));
         w.Num("Опыт_и_известность", (10 + (h.Index * 8)) * rank)
             .Num("Меткость_по_нам", 100 + h.Index - (5 * (rank - 1)))
-            .Num("Скорость", h.Speed + rank - 1 + (f == 4 ? -1 : 0))
-            .Num("Перезаряд", 10 + (h.Index / 4) - rank)
-            .Num("Меткость_ИИ", 25 + (10 * rank) + h.Index)
-            .Num("Количество_выстрелов", h.Shots + (2 * (rank - 1)))
-            .Abord(1 + (h.Index / 3) + rank, 3 + (h.Index / 2) + (2 * rank)).Num("Абордаж_перезаряд", 3 + rank)
+            .Num("Скорость", v.Speed).Num("Маневренность", v.Manoeuvre)
+            .Num("Перезаряд", Character.Change(10 + (h.Index / 4) - rank, -c.Gunnery))
+            .Num("Меткость_ИИ", v.Gunnery)
+            .Num("Количество_выстрелов", v.Guns)
+            .Abord(Math.Min(v.Boarding, Character.Change(1 + (h.Index / 3) + rank, c.Boarding)), v.Boarding)
+            .Num("Абордаж_перезаряд", 3 + rank)
             .Num("Броня_корпус", (rank - 1) + (h.Index / 4)).Num("Броня_команда", (rank - 1) + (h.Index / 5)).Num("Броня_парус", rank - 1)
-            .Num("Корпус_HP", (int)(h.CaseHP * share)).Num("Парус_HP", (int)(h.ParuHP * share)).Num("Команда_HP", (int)(h.TeamMax * 2 * share));
+            .Num("Корпус_HP", v.Hull).Num("Парус_HP", v.Sails).Num("Команда_HP", v.Crew);
         if (rank == 3)
         {
             w.Num("Декор_нос", f % 6).Num("Декор_аура", f % 5);
@@ -206,4 +238,66 @@ internal static class Ships
             return this;
         }
     }
+}
+
+/// <summary>A faction's leanings: percent changes to its ships' numbers (see <see cref="Ships.Characters"/>).</summary>
+internal sealed record Character(string Faction, int Hull, int Sails, int Crew, int Speed, int Manoeuvre, int Guns, int Gunnery, int Boarding)
+{
+    public int Budget => Hull + Sails + Crew + Speed + Manoeuvre + Guns + Gunnery + Boarding;
+
+    /// <summary>A number changed by a percentage, rounded to the nearest whole one and never below 1.</summary>
+    public static int Change(double value, int percent) => Math.Max(1, (int)Math.Round(value * (100 + percent) / 100.0, MidpointRounding.AwayFromZero));
+
+    /// <summary>
+    /// The eight numbers of one ship changed by this character. Small numbers (a speed of 14, four guns) round
+    /// coarsely, so where rounding has spent more or less than the budget, the number whose other rounding brings
+    /// the sum of shares closest to the budget is rounded the other way, until no change helps.
+    /// </summary>
+    public Numbers Apply(double hull, double sails, double crew, double speed, double manoeuvre, double guns, double gunnery, double boarding)
+    {
+        double[] bases = { hull, sails, crew, speed, manoeuvre, guns, gunnery, boarding };
+        int[] percents = { Hull, Sails, Crew, Speed, Manoeuvre, Guns, Gunnery, Boarding };
+        var values = new int[bases.Length];
+        var spent = 0.0;
+        for (var i = 0; i < bases.Length; i++)
+        {
+            values[i] = Change(bases[i], percents[i]);
+            spent += (values[i] - bases[i]) / bases[i];
+        }
+
+        var target = Budget / 100.0;
+        for (var pass = 0; pass < bases.Length; pass++)
+        {
+            var best = -1;
+            var bestStep = 0;
+            var bestMiss = Math.Abs(spent - target);
+            for (var i = 0; i < bases.Length; i++)
+            {
+                var exact = bases[i] * (100 + percents[i]) / 100.0;
+                var step = values[i] > exact ? -1 : 1;
+                if (values[i] + step < 1 || Math.Abs(values[i] + step - exact) >= 1)
+                {
+                    continue;
+                }
+
+                var miss = Math.Abs(spent + (step / bases[i]) - target);
+                if (miss < bestMiss - 1e-9)
+                {
+                    (best, bestStep, bestMiss) = (i, step, miss);
+                }
+            }
+
+            if (best < 0)
+            {
+                break;
+            }
+
+            values[best] += bestStep;
+            spent += bestStep / bases[best];
+        }
+
+        return new Numbers(values[0], values[1], values[2], values[3], values[4], values[5], values[6], values[7]);
+    }
+
+    public readonly record struct Numbers(int Hull, int Sails, int Crew, int Speed, int Manoeuvre, int Guns, int Gunnery, int Boarding);
 }
