@@ -754,6 +754,12 @@ internal sealed class PhysicsScene : IDisposable
     private void BeforeStep(Rigidbody rb, float dt, Vector3 gravity)
     {
         var body = rb.Body!;
+        var rest = MathF.Max(rb.sleepThreshold, 0f);
+        if (body.DeactivationThreshold.Item1 != rest || body.DeactivationThreshold.Item2 != rest)
+        {
+            body.DeactivationThreshold = (rest, rest);
+        }
+
         var t = body.Position.N();
         rb.PreStepVelocity = rb.isKinematic ? Vector3.Zero : body.Velocity.N();
         if (rb.isKinematic)

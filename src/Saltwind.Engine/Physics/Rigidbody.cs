@@ -28,6 +28,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Fastest turning, in radians per second.</summary>
     public float maxAngularVelocity = 7f;
 
+    /// <summary>
+    /// Speed (units or radians per second) below which a resting body may fall asleep until something wakes it. Kept
+    /// low: a ship at this game's scale drifts at a few tenths of a unit per second and must not stop.
+    /// </summary>
+    public float sleepThreshold = 0.02f;
+
     /// <summary>Whether the drawn pose is smoothed between fixed steps (kept for the renderer; poses are set each step).</summary>
     public RigidbodyInterpolation interpolation;
 

@@ -123,6 +123,19 @@ public class PhysicsForceTests
         Assert.True(crate.transform.position.Y > 0.8f, "still at " + crate.transform.position);
     }
 
+    [Fact]
+    public void A_hull_drifting_slowly_on_its_own_keeps_drifting()
+    {
+        using var t = PhysicsBodyTests.Host();
+        var rb = Ball(Vector3.Zero);
+        rb.velocity = new Vector3(0, 0, 0.1f);
+        rb.angularVelocity = new Vector3(0, 0.05f, 0);
+        t.Step(300);
+        Assert.False(rb.IsSleeping());
+        Assert.Equal(0.1f, rb.velocity.Z, 1e-4f);
+        Assert.True(rb.transform.position.Z > 0.5f, "stopped at " + rb.transform.position);
+    }
+
     internal sealed class Near : IEqualityComparer<Vector3>
     {
         private readonly float _tolerance;
