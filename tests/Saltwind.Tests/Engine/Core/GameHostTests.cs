@@ -213,6 +213,41 @@ public class GameHostTests
         Assert.Single(runner.Marks);
     }
 
+    // seconds, time scale, frames after the start frame: with the fixed 1/60 s clock the wait ends on the first
+    // frame whose scaled time has reached it (1 s at half speed: the summed float steps fall just short at 120)
+    [Theory]
+    [InlineData(0.5f, 1f, 29)]
+    [InlineData(1f, 0.5f, 120)]
+    [InlineData(0.25f, 2f, 7)]
+    public void A_wait_for_seconds_ends_on_the_first_frame_whose_scaled_time_reaches_it(float seconds, float timeScale, int frames)
+    {
+        using var t = new TestHost();
+        var go = new SceneObject("w");
+        var runner = go.AddComponent<RoutineRunner>();
+        t.Step();
+        Time.timeScale = timeScale;
+        var start = Time.frameCount;
+        runner.StartCoroutine(runner.Seconds(seconds, false));
+
+        t.Step(frames + 3);
+        Assert.Equal(new[] { "waited@" + (start + frames) }, runner.Marks);
+    }
+
+    [Fact]
+    public void A_real_time_wait_ignores_the_time_scale_and_ends_within_a_frame_of_its_time()
+    {
+        using var t = new TestHost();
+        var go = new SceneObject("w");
+        var runner = go.AddComponent<RoutineRunner>();
+        t.Step();
+        Time.timeScale = 0f;
+        var start = Time.frameCount;
+        runner.StartCoroutine(runner.Seconds(0.5f, true));
+        t.Step(40);
+        var mark = Assert.Single(runner.Marks);
+        Assert.InRange(int.Parse(mark["waited@".Length..], System.Globalization.CultureInfo.InvariantCulture) - start, 29, 30);
+    }
+
     [Fact]
     public void Coroutines_stop_when_their_owner_is_disabled_or_destroyed_and_a_handle_stops_one()
     {

@@ -26,6 +26,19 @@ public class AdvCnfgTests
     }
 
     [Fact]
+    public void A_balance_file_with_values_other_than_the_defaults_is_what_the_game_uses()
+    {
+        using var t = new TestHost(requireFrames: false);
+        Saltwind.Engine.Resources.Assets.Add(AdvCnfg.AssetName, """{ "PortEnterPrice": 650, "MapSpeed_K": 0.2, "Frac_town_access": -300 }""");
+
+        Assert.Equal(650, AdvCnfg.PortEnterPrice);
+        Assert.Equal(0.2f, AdvCnfg.MapSpeed_K);
+        Assert.Equal(-300, AdvCnfg.Frac_town_access);
+        Assert.Equal(35, AdvCnfg.PercentKill); // not in the file: the built-in value stays
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
     public void Unknown_or_unusable_values_are_reported_and_the_good_ones_applied()
     {
         using var t = new TestHost(requireFrames: false);

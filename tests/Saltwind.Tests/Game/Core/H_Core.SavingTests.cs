@@ -27,10 +27,16 @@ public class H_CoreSavingTests
 
         H_Core.GLOBAL_LOAD(true, true, true, true);
         Assert.False(t.Logged("GLOBAL_LOAD"));
+        Assert.Null(Saltwind.Game.Data.SavesManager.Instance);
 
         H_Core.IsLogoSceneFinished = true;
         H_Core.GLOBAL_LOAD(true, false, true, false);
         Assert.True(t.Logged("GLOBAL_LOAD(True,False,True,False)"));
+
+        // The settings were read (as the defaults, there being no file); the profile was not asked for.
+        Assert.NotNull(Saltwind.Game.Data.SavesManager.Instance);
+        Assert.True(t.Logged("settings loaded"));
+        Assert.False(t.Logged("LoadProfile("));
     }
 
     [Fact]
@@ -39,9 +45,17 @@ public class H_CoreSavingTests
         using var t = new TestHost(requireFrames: false);
 
         H_Core.GLOBAL_SAVE(true, false, false, true);
-        H_Core.STRICT_LOAD(true, false, true);
 
+        // What the line names was written: the settings and the event state, no profile.
         Assert.True(t.Logged("GLOBAL_SAVE(True,False,False,True)"));
+        Assert.True(File.Exists(Path.Combine(t.DataDir, "Settings", "settings.qrv")));
+        var folder = Saltwind.Game.Data.SaveFile.ListBackupFolders(t.DataDir).Single().Name;
+        Assert.True(File.Exists(Path.Combine(t.DataDir, folder, "events.qrv")));
+        Assert.False(File.Exists(Path.Combine(t.DataDir, folder, "profile.qrv")));
+
+        H_Core.STRICT_LOAD(true, false, true);
         Assert.True(t.Logged("STRICT_LOAD_INSTANT(True, False, True, False)"));
+        Assert.True(Saltwind.Game.Tutorial.TUT.TUT_enabled);
+        Assert.Equal(0, Saltwind.Game.Tutorial.TUT.proc);
     }
 }

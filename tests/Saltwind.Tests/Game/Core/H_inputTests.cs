@@ -96,6 +96,28 @@ public class H_inputTests
         Assert.Equal(1f / Width, H_input.DivMultiplayer);
     }
 
+    // movement from the press point in screen widths: a drag once either axis passes the threshold
+    [Theory]
+    [InlineData(0f, 0.025f, true)]
+    [InlineData(0f, -0.025f, true)]
+    [InlineData(0f, 0.015f, false)]
+    [InlineData(0.018f, 0.018f, false)]
+    [InlineData(0.018f, -0.025f, true)]
+    [InlineData(-0.025f, 0.025f, true)]
+    public void Vertical_and_diagonal_movement_past_the_threshold_is_a_drag_as_well(float dx, float dy, bool drags)
+    {
+        using var t = new TestHost();
+        StartInput(t);
+
+        Mouse(t, 0.5f, 0.3f, left: true);
+        Mouse(t, 0.5f + dx, 0.3f + dy, left: true);
+        Assert.Equal(drags, H_input.Moving[0]);
+        Assert.Equal(Math.Abs(dy), Math.Abs(H_input.delta[0].Y), 5);
+
+        Mouse(t, 0.5f + dx, 0.3f + dy, left: false);
+        Assert.Equal(!drags, H_input.Click[0]);
+    }
+
     [Theory]
     [InlineData(0.015f, false)]
     [InlineData(0.025f, true)]

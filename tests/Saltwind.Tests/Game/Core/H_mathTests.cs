@@ -195,6 +195,45 @@ public class H_mathTests
         H_math.AngularInterpol_RAD_noTimeFactor(who, to, 0.1f);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 10f)]
+    [InlineData(10f, float.NegativeInfinity)]
+    [InlineData(1e30f, -1e30f)]
+    [InlineData(-1e30f, 1e30f)]
+    public void Angular_helpers_on_broken_or_huge_angles_finish_within_a_second(float who, float to)
+    {
+        // Tests run one at a time, so a timeout attribute would not fire: the calls run on a thread of their own
+        // with a bounded wait, and an endless loop fails the test instead of hanging the run.
+        using var t = new TestHost(requireFrames: false);
+        var world = Saltwind.Engine.Core.World.Current;
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                using (Saltwind.Engine.Core.World.Use(world))
+                {
+                    Time.deltaTime = 0.02f;
+                    var a = who;
+                    H_math.AngularFlow_GRAD(ref a, to, 4, 5);
+                    var b = who;
+                    H_math.AngularFlow_RAD(ref b, to, 4, 5);
+                    var c = who;
+                    H_math.AngularInterpol_RAD(ref c, to, 1f);
+                    H_math.AngularInterpol_RAD_noTimeFactor(who, to, 0.1f);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }) { IsBackground = true };
+
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(1)), "an angular helper did not return within a second");
+        Assert.Null(failure);
+    }
+
     [Fact]
     public void Small_helpers()
     {

@@ -119,7 +119,16 @@ public class PlatformSwitchesTests
     public void The_attack_event_marker_only_logs()
     {
         using var t = new TestHost(requireFrames: false);
-        new SceneObject("e").AddComponent<EventCapture>().SendEvent();
+        var go = new SceneObject("e");
+        var capture = go.AddComponent<EventCapture>();
+        var objects = SceneObject.FindObjectsOfType<Behaviour>(true).Length;
+        capture.SendEvent();
         Assert.True(t.Logged("AttackEvent"));
+
+        // Nothing else happens: the marker and its object stay, nothing is made, nothing fails.
+        Assert.False(go.IsDestroyed);
+        Assert.Same(capture, go.GetComponent<EventCapture>());
+        Assert.Equal(objects, SceneObject.FindObjectsOfType<Behaviour>(true).Length);
+        Assert.Empty(t.Errors);
     }
 }

@@ -108,6 +108,8 @@ public class OldCloudSavesTests
         { "profile cut short", s => s.Select((x, i) => i == 2 ? x[..(x.Length / 2)] : x).ToArray() },
         { "profile field not a number", s => s.Select((x, i) => i == 2 ? "x/" + x : x).ToArray() },
         { "profile with unknown goods", s => s.Select((x, i) => i == 2 ? x.Replace("/1/2/0/", "/1/99999/0/") : x).ToArray() },
+        { "an unused section longer than any saved game", s => s.Select((x, i) => i == 1 ? new string('x', (16 * 1024 * 1024) + 1) : x).ToArray() },
+        { "more sections than four maps", s => s.Concat(new[] { string.Empty, string.Empty, string.Empty, string.Empty, string.Empty }).ToArray() },
     };
 
     [Theory]

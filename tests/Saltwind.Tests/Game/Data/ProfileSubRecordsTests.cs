@@ -137,6 +137,8 @@ public class ProfileSubRecordsTests
         ach.UpdateAchievement(Achievement.Forts, 4);
         Assert.Equal(4, ach.achievementValues[(int)Achievement.Forts].Value);
         Assert.True(w.Host.Logged("GLOBAL_SAVE(True,True,True,True)"));
+        var saved = SaveFile.LoadFile<SaveDataProfile>(Path.Combine(w.NewestFolderPath(), "profile.qrv"), true, false, out _)!;
+        Assert.Equal(4, saved.achievements!.achievementValues[(int)Achievement.Forts].Value);
 
         ach.UpdateAchievement(Achievement.Forts, 6);
         Assert.True(H_Achieves.IsAchUnlocked(Achievement.Forts));

@@ -85,6 +85,9 @@ public class SaveDataProfileTests
     [InlineData(0, 10, true, 12, 12, "+12 ")]
     [InlineData(0, 10, false, 10, 10, "+10 ")]
     [InlineData(100, 0, true, 100, 0, null)]
+    [InlineData(int.MaxValue - 5, 100, false, int.MaxValue, 100, "+100 ")]
+    [InlineData(int.MaxValue - 5, 100, true, int.MaxValue, 125, "+125 ")]
+    [InlineData(int.MaxValue, int.MaxValue, false, int.MaxValue, int.MaxValue, "+2147483647 ")]
     public void Money_changes_count_gains_apply_the_buff_and_never_go_below_zero(int start, int amount, bool underBuff, int money, int gold, string? notice)
     {
         using var w = new SaveWorld(withMap: false);
@@ -97,6 +100,19 @@ public class SaveDataProfileTests
 
         Assert.Equal((money, gold), (p.piastresAmount.Value, p.statistics!.totalGold.Value));
         Assert.Equal(notice == null ? Array.Empty<string>() : new[] { notice }, H_Notify.Shown);
+    }
+
+    [Theory]
+    [InlineData(700, 700, true)]
+    [InlineData(700, 701, false)]
+    [InlineData(700, 699, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, false)]
+    public void Exactly_the_price_is_enough_money(int money, int price, bool enough)
+    {
+        var p = new SaveDataProfile { piastresAmount = money };
+        Assert.Equal(enough, p.IsEnoughPiastres(price, false));
+        Assert.Equal(money, p.piastresAmount.Value);
     }
 
     [Theory]

@@ -162,6 +162,27 @@ public class SaveLoadUtilsTests
     }
 
     [Fact]
+    public void A_state_file_larger_than_any_fog_is_refused_before_anything_is_read_into_memory()
+    {
+        using var w = new SaveWorld();
+        var path = Path.Combine(w.DataDir, "nw_save10.save");
+        using (var f = new FileStream(path, FileMode.Create))
+        {
+            f.Write(SeaMapState.Compose(0.4f, -0.3f, 8, new byte[FogOfWarSystem.PersistentDataSize(8)]));
+            f.SetLength(SeaMapState.MaxFileBytes + 1); // sparse: no disk is filled
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SaveLoadUtils.LoadMap(out var x, out var z);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((-0.1086863f, -0.1626346f), (x, z));
+        Assert.Contains(w.Host.Errors, e => e.Contains("sea-map state nw_save10.save ignored: larger than any fog", StringComparison.Ordinal));
+        Assert.True(allocated < 1024 * 1024, allocated + " bytes allocated for a refused file");
+        Assert.Equal(256, w.Fog!.Resolution);
+    }
+
+    [Fact]
     public void A_good_state_restores_the_fog_and_the_older_text_form_still_reads()
     {
         using var w = new SaveWorld();

@@ -79,6 +79,7 @@ public class SavesManagerCloudTests
         { "equipment beyond the inventory", s => Rewrite(s, j => j["profile"]!["allSlotsEqIndx"]![0] = 5000) },
         { "negative count", s => Rewrite(s, j => j["profile"]!["itemCount"]![40] = -3) },
         { "empty", _ => string.Empty },
+        { "longer than any saved game", s => SaveFile.ComposeText(s[68..] + new string(' ', SavesManager.MaxCloudChars)) },
     };
 
     [Theory]

@@ -93,6 +93,42 @@ public class SavesManagerTests
         SaveWorld.DeleteData(dir);
     }
 
+    // folders saved two hours apart, which of them are damaged (0 the newest), what loads
+    [Theory]
+    [InlineData(3, new[] { 0, 1 }, 100)]
+    [InlineData(4, new[] { 0, 1 }, 200)]
+    [InlineData(4, new[] { 0, 1, 2 }, 100)]
+    public void The_fallback_goes_back_past_every_damaged_folder_to_the_newest_that_loads(int count, int[] damaged, int money)
+    {
+        string dir;
+        using (var w = new SaveWorld { KeepData = true })
+        {
+            dir = w.DataDir;
+            for (var i = 0; i < count; i++)
+            {
+                SaveAt(w, 100 * (i + 1), i + 1);
+                w.AdvanceClock(TimeSpan.FromHours(2));
+            }
+        }
+
+        var folders = SaveFile.ListBackupFolders(dir);
+        Assert.Equal(count, folders.Count);
+        foreach (var i in damaged)
+        {
+            var path = Path.Combine(dir, folders[i].Name, "profile.qrv");
+            File.WriteAllText(path, File.ReadAllText(path)[..80]);
+        }
+
+        var (m, s, w2) = Restart(dir);
+        using (w2)
+        {
+            Assert.Equal((money, money / 100), (m, s));
+            Assert.True(w2.Host.Logged("profile.qrv read from the backup folder " + folders[count - money / 100].Name));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
     [Fact]
     public void A_fresh_profile_only_when_no_folder_holds_a_valid_copy()
     {
