@@ -1,30 +1,13 @@
-using Saltwind.Engine.Core;
-
 namespace Saltwind.Game.Core;
 
 // The stereo 3D state the settings load applies.
 public partial class H_camera
 {
-    public static bool Stereo3D;
-    public static float Stereo3D_eyeDst = 0.01f;
-    public static float Stereo3D_depth = 0.35f;
-    public static bool Stereo3D_splitVertical;
+    public static bool Stereo3D { get => S.Stereo3D; set => S.Stereo3D = value; }
 
-    private static readonly bool StereoStaticsRegistered = RegisterStereoStatics();
+    public static float Stereo3D_eyeDst { get => S.Stereo3D_eyeDst; set => S.Stereo3D_eyeDst = value; }
 
-    /// <summary>Sets the rig's eyes up again from the stereo state.</summary>
-    public void ResetStereo3D()
-    {
-    }
+    public static float Stereo3D_depth { get => S.Stereo3D_depth; set => S.Stereo3D_depth = value; }
 
-    private static bool RegisterStereoStatics()
-    {
-        StaticState.Register(() =>
-        {
-            Stereo3D = Stereo3D_splitVertical = false;
-            Stereo3D_eyeDst = 0.01f;
-            Stereo3D_depth = 0.35f;
-        });
-        return true;
-    }
+    public static bool Stereo3D_splitVertical { get => S.Stereo3D_splitVertical; set => S.Stereo3D_splitVertical = value; }
 }

@@ -52,11 +52,6 @@ public partial class ConfigPanel
     {
     }
 
-    /// <summary>Recomputes the player ship's parameters from skills, buffs, equipment and crew.</summary>
-    public static void CalculateShipParametrs(bool DeepRefresh, bool RedGreenMechanic)
-    {
-    }
-
     private static SaveState Saved => WorldState<SaveState>.Current;
 
     private sealed class SaveState

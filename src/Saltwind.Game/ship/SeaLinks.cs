@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Saltwind.Game.Ship;
+
+/// <summary>What the ships read of the sea world and the town state, in one place.</summary>
+internal static class SeaLinks
+{
+    /// <summary>The floating origin: a world position lies at (world + offset) on the absolute sea.</summary>
+    public static Vector3 Offset => Vector3.Zero;
+
+    /// <summary>The faction of the current town's fort; -1 outside a town.</summary>
+    public static int TownFortFaction => -1;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.Ship;
+
+/// <summary>The wind indicator of the player's ship; the wind work places and turns it.</summary>
+public class WindDirection : BaseGadget
+{
+    /// <summary>Distance from the ship's centre to the arrow.</summary>
+    public float Offset;
+
+    /// <summary>How far the arrow stands off the hull.</summary>
+    public float moveDistance = 0.15f;
+}
+
+/// <summary>An octopus clinging to a ship; the monster work gives it its behaviour.</summary>
+public class Octopus : BaseGadget
+{
+    public Transform? AttachTo;
+    public float GoAway;
+}
+
+/// <summary>A flying cannonball; the gunnery work gives it its flight.</summary>
+public class CanonBall : BaseGadget
+{
+    public Ship? Owner;
+    public Tovar? CanonTovar;
+    public Transform? FlyTo;
+    public Vector3 FlyToMiss;
+    public bool ToWater;
+    public Ship? targetAsShip;
+}
+
+/// <summary>An attack-zone marker of a broadside; the telegraph work gives it its targets and looks.</summary>
+public class Telegraph : BaseGadget
+{
+    /// <summary>Up to three ships in the zone.</summary>
+    public Ship?[] MyTargets = new Ship?[3];
+    public int MyTargZone;
+    private bool _visible;
+    private bool _allowed = true;
+
+    public bool Visible => _visible;
+
+    /// <summary>Shows or hides the marker (nothing when showing is not allowed or the state is unchanged).</summary>
+    public void SetVisible(bool Vis)
+    {
+        if ((Vis && !_allowed) || Vis == _visible)
+        {
+            return;
+        }
+
+        _visible = Vis;
+        gameObject.SetActive(Vis);
+    }
+
+    /// <summary>Shows or hides the marker and records whether it may be shown.</summary>
+    public void AllowShow(bool allow)
+    {
+        _allowed = allow;
+        SetVisible(allow);
+    }
+}
+
+/// <summary>The leviathan's strikes; for now only the count a fight test reads.</summary>
+public static class ColossusAttack
+{
+    private sealed class State
+    {
+        public int AttackCount;
+    }
+
+    private static State S => WorldState<State>.Current;
+
+    /// <summary>Strikes in progress; one or more counts as a fight.</summary>
+    public static int AttackCount { get => S.AttackCount; set => S.AttackCount = value; }
+}
+
+/// <summary>A floating loot crate; the pick-up work collects it.</summary>
+public class PickUp : BaseGadget
+{
+    public int Type;
+    public int Count;
+}
+
+/// <summary>A floating sea mine; the hazard work sets it off.</summary>
+public class SeaMine : BaseGadget
+{
+    public SceneObject? MyMine;
+    public bool Immortal;
+    public float ItPower;
+}
