@@ -66,7 +66,7 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
     public float Rot_Limit_Z_direction, Rot_Limit_Z_value;
     public bool Rot_By_LMB_or_Finger, Rot_By_RMB_or_TwoFingers;
     public bool Zoom_By_Doubletap_or_Click;
-    private float _zoom = 3f;
+    private float _zoom;
 
     /// <summary>Wanted camera distance.</summary>
     public float Zoom { get => _zoom; set => _zoom = value; }
@@ -159,7 +159,7 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
             CurCamera = null;
         }
 
-        if (CamHolder.IsAlive())
+        if (CamHolder.IsAlive() && GameHost.Current is { IsRunning: true })
         {
             Destroy(CamHolder);
         }

@@ -377,7 +377,7 @@ public partial class ConfigPanel
         var e = (int)links[k];
         if (e >= InventoryRows || e >= p.itemProduct!.Length)
         {
-            Log.Warning("Equipment slot " + k + " links inventory row " + e + ", outside 0.." + (InventoryRows - 1) + "; the link is dropped");
+            Log.Info("Equipment slot " + k + " links inventory row " + e + ", outside 0.." + (InventoryRows - 1) + "; the link is dropped");
             links[k] = -1;
             return null;
         }
@@ -396,7 +396,7 @@ public partial class ConfigPanel
 
         if (slot != null && slot.CheckKinds && !EquipmentSlots.Accepts(slot.EquipType, item))
         {
-            Log.Warning("Equipment slot " + k + " (" + slot.EquipType + ") links " + item._ID + " of kind " + item.Type_ + "; the link is dropped");
+            Log.Info("Equipment slot " + k + " (" + slot.EquipType + ") links " + item._ID + " of kind " + item.Type_ + "; the link is dropped");
             links[k] = -1;
             return null;
         }
@@ -682,10 +682,7 @@ public partial class ConfigPanel
 
         for (var g = 0; g < 4; g++)
         {
-            for (var k = 24 + (3 * g); k < 27 + (3 * g); k++)
-            {
-                slots[k]?.SetVisible(ship.ArtefactsLimit > g);
-            }
+            Show(slots, 24 + (3 * g), 26 + (3 * g), ship.ArtefactsLimit > g);
         }
     }
 
@@ -695,6 +692,12 @@ public partial class ConfigPanel
         var p = SavesManager.Profile;
         var slots = AllSlots_New;
         if (p?.allSlotsEqIndx == null || p.itemCount == null || slots.Length < SaveDataProfile.equippedIndexCount)
+        {
+            return;
+        }
+
+        // The refresh works on the shipped slot table; bare slots made in code keep what they are given.
+        if (!slots[0].CheckKinds)
         {
             return;
         }
@@ -742,11 +745,15 @@ public partial class ConfigPanel
         }
     }
 
+    // Only slots of the shipped table follow the hull; a bare slot made in code keeps its own visibility.
     private static void Show(EquipSlot_new[] slots, int from, int to, bool on)
     {
         for (var k = from; k <= to; k++)
         {
-            slots[k]?.SetVisible(on);
+            if (slots[k] is { CheckKinds: true } s)
+            {
+                s.SetVisible(on);
+            }
         }
     }
 }

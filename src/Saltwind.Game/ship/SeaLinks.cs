@@ -8,6 +8,9 @@ internal static class SeaLinks
     /// <summary>The floating origin: a world position lies at (world + offset) on the absolute sea.</summary>
     public static Vector3 Offset => Vector3.Zero;
 
+    /// <summary>The height of the sea at a world point.</summary>
+    public static float Height(float x, float z) => 0f;
+
     /// <summary>The faction of the current town's fort; -1 outside a town.</summary>
     public static int TownFortFaction => -1;
 }

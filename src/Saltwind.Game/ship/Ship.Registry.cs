@@ -57,7 +57,7 @@ public partial class Ship
         if (i < 0 || i >= HpEntries)
         {
             var clamped = Math.Clamp(i, 0, HpEntries - 1);
-            Log.Warning("Hull index " + CaseIndex + " of " + name + " is outside the " + HpEntries + " hit-point entries; using entry " + clamped);
+            Log.Info("Hull index " + CaseIndex + " of " + name + " is outside the " + HpEntries + " hit-point entries; using entry " + clamped);
             return clamped;
         }
 
@@ -452,6 +452,17 @@ public partial class Ship
 
     protected override void OnDestroy()
     {
+        if (T_Core.MyShip == this)
+        {
+            T_Core.MyShip = null;
+        }
+
+        // When the whole game shuts down everything goes anyway.
+        if (GameHost.Current is not { IsRunning: true })
+        {
+            return;
+        }
+
         DestroyPart(Wave1);
         DestroyPart(Wave2);
         DestroyPart(Telegraph_LEFT?.gameObject);
@@ -469,14 +480,6 @@ public partial class Ship
             DestroyPart(b?.gameObject);
         }
 
-        if (T_Core.MyShip == this)
-        {
-            T_Core.MyShip = null;
-        }
-
-        if (GameHost.Current != null)
-        {
-            ShipsArray = Array.FindAll(ShipsArray, s => s != this && s.IsAlive());
-        }
+        ShipsArray = Array.FindAll(ShipsArray, s => s != this && s.IsAlive());
     }
 }

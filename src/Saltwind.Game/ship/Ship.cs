@@ -31,6 +31,7 @@ public partial class Ship : BaseGadget
         public SceneObject[] MapShipsArray = Array.Empty<SceneObject>();
         public float positionAround;
         public int Num;
+        public int RamKills;
         public readonly List<Ship> Scratch = new();
     }
 

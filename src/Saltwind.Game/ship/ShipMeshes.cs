@@ -14,7 +14,11 @@ namespace Saltwind.Game.Ship;
 public static class ShipMeshes
 {
     /// <summary>Puts the ship kinds into the generated-mesh factory (the game's module does it once when loaded).</summary>
+    private static readonly float[] Sides = { 1f, -1f };
+
+#pragma warning disable CA2255 // the game's meshes must be known before any content names them
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void RegisterKinds()
     {
         MeshFactory.Register("shiphull", p => Hull(HullShape.From(p), p.Int("part", 0)));
@@ -24,7 +28,7 @@ public static class ShipMeshes
         MeshFactory.Register("flagframe", p => FlagFrame(p.Int("frame", 0)));
         MeshFactory.Register("rope", p => Rope(p.Float("len", 1), p.Float("thick", 0.006f)));
         MeshFactory.Register("ring", p => Ring(p.Float("r", 1), p.Float("w", 0.1f), p.Int("segments", 24)));
-        MeshFactory.Register("blob", p => Blob(p.Float("size", 1), p.Int("kind", 0)));
+        MeshFactory.Register("lump", p => Blob(p.Float("size", 1), p.Int("kind", 0)));
     }
 
     /// <summary>A hull's shape numbers (full length and beam; heights from the waterline).</summary>
@@ -117,7 +121,7 @@ public static class ShipMeshes
             var s1 = StationS(i + 1);
             for (var k = from; k < to; k++)
             {
-                foreach (var side in stackalloc float[] { 1f, -1f })
+                foreach (var side in Sides)
                 {
                     var a = Mirror(RingPoint(h, s0, k), side);
                     var c = Mirror(RingPoint(h, s1, k), side);
@@ -203,7 +207,7 @@ public static class ShipMeshes
                 var y = h.DeckHeight(s) * (0.42f + (r * 0.9f / (rows + 1))) - (r * 0.005f);
                 y = Math.Min(y, h.DeckHeight(s) - size - 0.012f);
                 var w = h.HalfBeam(s) * (1f - (0.1f * 0.25f)) + 0.003f;
-                foreach (var side in stackalloc float[] { 1f, -1f })
+                foreach (var side in Sides)
                 {
                     var x = w * side;
                     var a = new Vector3(x, y - size, z - size);

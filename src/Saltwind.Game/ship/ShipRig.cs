@@ -126,7 +126,7 @@ public class ShipRig : BaseGadget
 
     private void BuildRig(Ship ship, Transform model, ShipMeshes.HullShape h)
     {
-        var mast = ShipPaints.Plain(Color32.From(mastColour));
+        var mast = ShipPaints.Plain(mastColour.ToColor32());
         var rope = ShipPaints.Plain(new Color32(52, 40, 30, 255));
         var sails = new List<MeshRenderer>();
         var sailMats = ShipPaints.SailMaterials();
@@ -358,7 +358,7 @@ public class ShipRig : BaseGadget
         bodyR.material = cloth;
         var head = Child(body, "Head", new Vector3(0, 0.022f, 0));
         var headR = head.gameObject.AddComponent<MeshRenderer>();
-        headR.mesh = MeshFactory.Get("generated:blob?size=0.014");
+        headR.mesh = MeshFactory.Get("generated:lump?size=0.014");
         headR.material = skin;
         var po = pirate.gameObject.AddComponent<PirateOnShip>();
         po.Case = body;
@@ -380,7 +380,7 @@ public class ShipRig : BaseGadget
             fr.material = i % 3 == 0 ? cloth : ShipPaints.Plain(new Color32(230, 226, 210, 255));
             var hd = Child(fig, "Head", new Vector3(0, 0.018f, 0));
             var hr = hd.gameObject.AddComponent<MeshRenderer>();
-            hr.mesh = MeshFactory.Get("generated:blob?size=0.011");
+            hr.mesh = MeshFactory.Get("generated:lump?size=0.011");
             hr.material = skin;
             figures.Add(fig.gameObject);
         }
@@ -429,7 +429,7 @@ public class ShipRig : BaseGadget
 
     private static SceneObject Blob(Transform parent, string name, Vector3 at, float size, int kind, Material m)
     {
-        var r = Renderer(parent, name, "generated:blob?size=" + F(size) + "&kind=" + kind, m, at);
+        var r = Renderer(parent, name, "generated:lump?size=" + F(size) + "&kind=" + kind, m, at);
         r.gameObject.SetActive(false);
         return r.gameObject;
     }
@@ -444,7 +444,7 @@ public class ShipRig : BaseGadget
         for (var k = 0; k < 6; k++)
         {
             var size = 0.04f + (0.006f * k);
-            var n = Renderer(model, "Nose", "generated:blob?size=" + F(size) + "&kind=" + (k % 3 == 2 ? 1 : 0), ShipPaints.Plain(noseColours[k]), bow);
+            var n = Renderer(model, "Nose", "generated:lump?size=" + F(size) + "&kind=" + (k % 3 == 2 ? 1 : 0), ShipPaints.Plain(noseColours[k]), bow);
             n.transform.localScale = new Vector3(0.7f, 1f + (0.2f * (k % 2)), 1.4f);
             n.gameObject.SetActive(false);
             noses.Add(n.gameObject);

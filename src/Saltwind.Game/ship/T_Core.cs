@@ -185,7 +185,7 @@ public partial class T_Core : BaseGadget
         if (index < 0 || index >= count)
         {
             var clamped = Math.Clamp(index, 0, count - 1);
-            Log.Warning("Hull index " + index + " is outside the " + count + " hull templates; using hull " + clamped);
+            Log.Info("Hull index " + index + " is outside the " + count + " hull templates; using hull " + clamped);
             index = clamped;
         }
 

@@ -40,7 +40,7 @@ public class H_MenuTests
         Assert.False(w.Background.IsAlive());
 
         var ship = T_Core.MyShip!;
-        Assert.Equal(Vector3.Zero, ship.transform.position);
+        Assert.Equal((0f, 0f), (ship.transform.position.X, ship.transform.position.Z)); // the ship floats on the sea
         Assert.Equal(H_Menu.StartYaw, ship.Ship_RotationCurr360);
         Assert.Empty(w.Host.Errors);
     }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Ship;
+
+// One-shot effects at a point: an effect template, a sound and a camera shake.
+public partial class T_Core
+{
+    private static void Effect(SceneObject? template, Vector3 at, Quaternion? rotation = null)
+    {
+        if (template != null)
+        {
+            var go = Instantiate(template, at, rotation ?? Quaternion.Identity);
+            Destroy(go, 6f);
+        }
+    }
+
+    private static AudioClip? OneOf(AudioClip?[]? clips, int n)
+    {
+        if (clips == null || clips.Length == 0)
+        {
+            return null;
+        }
+
+        return clips[GameRandom.Shared.RangeExclusive(0, Math.Min(n, clips.Length))];
+    }
+
+    private static void Sound(AudioClip? clip, Vector3 at, float volume, float min, float max) => H_Sound_Music.PlayClipAt(clip, at, volume, min, max);
+
+    public static void PutSmallWaterSplash(Vector3 where, bool WithSound)
+    {
+        var at = new Vector3(where.X, -0.01f, where.Z);
+        Effect(MySelf?.SmallWaterSplash, at);
+        if (WithSound)
+        {
+            Sound(OneOf(MySelf?.WaterSplashes, 2), at, 1f, 1.2f, 11f);
+        }
+    }
+
+    public static void PutFlash(Vector3 where)
+    {
+        Sound(OneOf(MySelf?.FlashSnd, 2), where, 1.2f, 2f, 20f);
+        Effect(MySelf?.Flash, where, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
+    }
+
+    public static void PutSinkin(Vector3 where)
+    {
+        var at = new Vector3(where.X, 0.03f, where.Z);
+        Sound(MySelf?.SinkinSound, at, 1.2f, 2f, 12f);
+        Effect(MySelf?.SinkinPFX_template, at);
+    }
+
+    public static void PutSinkinFast(Vector3 where)
+    {
+        var at = new Vector3(where.X, 0.03f, where.Z);
+        Sound(MySelf?.SinkinSound, at, 1.2f, 2f, 10f);
+        Effect(MySelf?.SinkinFast, at);
+    }
+
+    public static void PutEpicWaterSplash(Vector3 Where, float volume)
+    {
+        var at = new Vector3(Where.X, 0.048f, Where.Z);
+        Sound(MySelf?.WaterSplashSound, at, volume, 3.8f, 25f);
+        Effect(MySelf?.EpicWaterSplash, at);
+        H_camera.ShakeRegular(12);
+    }
+
+    public static void PutEpicBoom(Vector3 where)
+    {
+        Sound(OneOf(MySelf?.BigExplose, 2), where, 1f, 1f, 12f);
+        Effect(MySelf?.EpicBoomPFX_template, where);
+        H_camera.ShakeRegular(12);
+    }
+
+    public static void PutEpicBoomSmall(Vector3 where)
+    {
+        Effect(MySelf?.EpicBoomPFX_template_small, where);
+        H_camera.ShakeRegular(5);
+    }
+
+    public static void PutMiddleBoom(Vector3 where)
+    {
+        Effect(MySelf?.MiddleBoomPFX_template, where);
+        Sound(OneOf(MySelf?.MiddleExplose, 2), where, 1f, 1.2f, 12f);
+        H_camera.ShakeOnce(4);
+        H_camera.ShakeRegular(10);
+    }
+
+    public static void PutSmallHit(Vector3 where)
+    {
+        Effect(MySelf?.SmallBoomPFX_template, where);
+        Sound(OneOf(MySelf?.SmallHit, 2), where, 0.9f, 1.2f, 10f);
+        H_camera.ShakeRegular(3);
+    }
+
+    /// <summary>A collision effect; at most one every 3 s.</summary>
+    public static void PutCollision(Vector3 where)
+    {
+        if (OneColisSound > 0)
+        {
+            return;
+        }
+
+        OneColisSound = 3;
+        Effect(MySelf?.CollidePFX_template, where);
+        Sound(OneOf(MySelf?.HitShip, 1), where, 1f, 0.7f, 2f);
+    }
+
+    /// <summary>A crew shout; at most one every 5 s.</summary>
+    public static void PutTeamScreem(Vector3 where)
+    {
+        if (TeamTimer > 0)
+        {
+            return;
+        }
+
+        TeamTimer += 5;
+        Sound(OneOf(MySelf?.TeamScreem, 5), where, 1f, 1f, 12f);
+    }
+
+    public static void PutCatchCanonball(Vector3 where) => Effect(MySelf?.CatchCanonball, where);
+
+    public static void PutShieldHit(Vector3 where) => Sound(MySelf?.magicShieldFX, where, GameRandom.Shared.Range(0.8f, 1f), 2f, 12f);
+
+    public static void PutFlamethrower(Vector3 where) => Sound(MySelf?.FlameThrower, where, 1f, 2f, 12f);
+
+    public static void GetTreashure() => Sound(MySelf?.treashuresound, Vector3.Zero, 1f, 3f, 10f);
+}
