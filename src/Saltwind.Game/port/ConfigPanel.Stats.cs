@@ -47,6 +47,7 @@ public partial class ConfigPanel
         public int WasShip;
         public int parsslt = 1, caseslt = 1, canonslt = 1;
         public List<Tovar>? GoodsOverride;
+        public readonly List<Tovar> NoGoods = new();
     }
 
     private static Stats St => WorldState<Stats>.Current;
@@ -113,11 +114,9 @@ public partial class ConfigPanel
     /// <summary>The goods database: the hub's, or one handed in where there is no hub (tests, the sandbox).</summary>
     public static List<Tovar> Goods
     {
-        get => St.GoodsOverride ?? Singleton?.TowarListLoad_?.Tovars ?? EmptyGoods;
+        get => St.GoodsOverride ?? Singleton?.TowarListLoad_?.Tovars ?? St.NoGoods;
         set => St.GoodsOverride = value;
     }
-
-    private static readonly List<Tovar> EmptyGoods = new();
 
     private static Tovar? GoodsAt(int index)
     {
