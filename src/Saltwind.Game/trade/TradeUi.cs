@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Resources;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
 
@@ -80,11 +81,14 @@ public static class TradeUi
     /// <summary>Shows an item's picture (turned for flags and faction flags), or hides the image without one.</summary>
     public static void SetIcon(Image img, Tovar? t)
     {
-        var sprite = t?.spriteIcon?.Sprite;
+        var sprite = IconOf(t);
         img.sprite = sprite;
         img.enabled = sprite != null;
         img.transform.localRotation = t is { NeedRotateIcon: true } ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2) : Quaternion.Identity;
     }
+
+    /// <summary>An item's picture; item pictures load as interface sprites, which decode the same way in a window and headless.</summary>
+    public static Sprite? IconOf(Tovar? t) => t?.spriteIcon is { } icon ? Assets.Load<Sprite>(icon.TextureName) : null;
 
     public static void Show(Component c, bool shown) => c.gameObject.SetActive(shown);
 

@@ -297,7 +297,7 @@ public static class Market
     {
         if (H_Notify.singletone != null)
         {
-            H_Notify.AddNotify(t.spriteIcon?.Sprite, 5f, false, text, false, !gain, gain, -1, false);
+            H_Notify.AddNotify(TradeUi.IconOf(t), 5f, false, text, false, !gain, gain, -1, false);
         }
     }
 }
