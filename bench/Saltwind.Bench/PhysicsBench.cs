@@ -9,7 +9,7 @@ using P = Saltwind.Engine.Physics.Physics;
 namespace Saltwind.Bench;
 
 /// <summary>
-/// Fifty ship-sized boxes held up on the waves by a plain spring, driven toward the middle so that they ram and
+/// Fifty ship-sized boxes put on the waves each step, driven toward the middle so that they ram and
 /// scrape each other, and sixty rays cast across the fight every step: the cost of one physics step and what it
 /// allocates once the fight is under way.
 /// </summary>
@@ -28,9 +28,9 @@ public static class PhysicsBench
         {
             foreach (var rb in Hulls)
             {
+                // As ships do: put on the wave height by moving the body, pushed and turned by accelerations.
                 var p = rb.position;
-                var sink = SeaHeightGrid.GetDepth_Point(p.X, p.Z) - p.Y;
-                rb.AddForce(new Vector3(0, (sink * 60f) - (rb.velocity.Y * 4f), 0) - P.gravity * (sink > -0.2f ? 1f : 0f), ForceMode.Acceleration);
+                rb.MovePosition(new Vector3(p.X, SeaHeightGrid.GetDepth_Point(p.X, p.Z), p.Z));
                 rb.AddRelativeForce(new Vector3(0, 0, 1.5f), ForceMode.Acceleration);
                 var toCentre = Vector3.Normalize(new Vector3(-p.X, 0, -p.Z) + new Vector3(0.01f, 0, 0));
                 var side = Vector3.Dot(Vector3.Cross(rb.transform.forward, toCentre), Vector3.UnitY);
@@ -42,7 +42,7 @@ public static class PhysicsBench
             {
                 // Broadsides: from each of sixty hulls (some twice) across its beam.
                 var from = Hulls[r % Hulls.Count];
-                var at = from.position + new Vector3(0, 0.3f, 0);
+                var at = from.position + new Vector3(0, 0.05f, 0);
                 var beam = from.transform.right * ((r & 1) == 0 ? 1f : -1f);
                 if (P.Raycast(at + (beam * 0.4f), beam, out _, 12f))
                 {
@@ -65,10 +65,6 @@ public static class PhysicsBench
     {
         using var host = new GameHost(new HeadlessPlatform(0.02));
         Log.ConsoleEnabled = false;
-        var sea = new SceneObject("Sea");
-        var water = sea.AddComponent<BoxCollider>();
-        water.size = new Vector3(200, 1, 200);
-        sea.transform.position = new Vector3(0, -1.5f, 0);
         var fleet = new SceneObject("Fleet").AddComponent<Fleet>();
         var rng = new GameRandom(11);
         var rams = new List<Rams>();
@@ -83,6 +79,8 @@ public static class PhysicsBench
             rb.mass = 120f;
             rb.drag = 0.6f;
             rb.angularDrag = 2f;
+            rb.useGravity = false;
+            rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
             rams.Add(go.AddComponent<Rams>());
             fleet.Hulls.Add(rb);
         }
