@@ -236,7 +236,7 @@ public partial class H_Core
         NewGlobalMap.ClearMapTrack();
         NewGlobalMap.RefreshDate();
         NewGlobalMap.FallowShip = true;
-        EventsSystem.LockFightInOpenWorld = false;
+        EventsSystem.LockFightInOpenWorld = 0f;
         PointOnMap.ClickedTown = false;
         NewGlobalMap.AnyMapMovement = false;
         EventsSystem.InTown = false;

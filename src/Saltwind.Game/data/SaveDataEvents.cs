@@ -16,6 +16,7 @@ public class SaveDataEvent : SaveDataBase
     {
         id = ev.ID,
         enabled = ev.ENABLE == 1,
+        finishedLegend = ev.ENABLE == 2,
         EXE = ev.EXE,
         toBlock = ev.DaysTo_Block,
         toUnblock = ev.DaysTo_Unblock,
@@ -25,8 +26,11 @@ public class SaveDataEvent : SaveDataBase
 
     public string? id;
 
-    /// <summary>The event is active; a finished legend is stored as not enabled.</summary>
+    /// <summary>The event is active.</summary>
     public bool enabled;
+
+    /// <summary>A legend the player has finished (it stays in the journal's legends).</summary>
+    public bool finishedLegend;
 
     /// <summary>Program counter: index of the current command.</summary>
     public int EXE;

@@ -582,44 +582,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
                 continue;
             }
 
-            var ev = system.NewEventsList[index];
-            ev.EXE = saved.EXE;
-            ev.debug_EXE = saved.EXE;
-            ev.ENABLE = saved.enabled ? 1 : 0;
-            ev.NewQwestInJournal = saved.newQwest;
-            ev.DaysTo_Block = saved.toBlock;
-            ev.DaysTo_Unblock = saved.toUnblock;
-            ev.ShowOnMap = saved.showOnMap;
-            var commands = saved.commands;
-            if (commands == null || ev.SCR == null)
-            {
-                continue;
-            }
-
-            for (var i = 0; i < commands.Length && i < ev.SCR.Count; i++)
-            {
-                var cmd = ev.SCR[i];
-                var sc = commands[i];
-                if (cmd.visualComponent != null && ev.EXE < i)
-                {
-                    cmd.visualComponent.SetActive(false);
-                }
-
-                if (sc == null)
-                {
-                    continue;
-                }
-
-                cmd.param_int_save = sc.intP;
-                cmd.param_journ_save = sc.journP;
-                if (cmd.param_bool != null && sc.boolP != null)
-                {
-                    for (var k = 0; k < cmd.param_bool.Count && k < sc.boolP.Count; k++)
-                    {
-                        cmd.param_bool[k] = sc.boolP[k];
-                    }
-                }
-            }
+            system.ApplySaved(system.NewEventsList[index], saved);
         }
     }
 

@@ -1,11 +1,15 @@
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Events;
 
 /// <summary>
-/// The event-script interpreter. For now the event list, its reset, the fight-bar slots and the town state the
-/// save, load and reset sequences touch; the event work adds the interpreter.
+/// Owns the event list for the whole run and runs the event-script interpreter. Its class-wide names hold what
+/// the rest of the game reads: the current town, the event of the open event window, the fight cooldown at sea
+/// and the fight bar.
 /// </summary>
 public partial class Events : BaseGadget
 {
@@ -14,80 +18,176 @@ public partial class Events : BaseGadget
     /// <summary>Slide target of a hidden fight-bar slot.</summary>
     public const float FightBarHidden = -145f;
 
-    public static Events? Singletone;
+    /// <summary>Seconds of main gameplay below which encounter ships are weakened.</summary>
+    public const float mobileDecreaseParamsTime = 1800f;
 
-    /// <summary>Where the event definitions come from; the event work reads them from the event-script asset.</summary>
-    public static Func<List<NewEvent>> Definitions = () => new List<NewEvent>();
+    /// <summary>Steps one event may make in one pass before the guard stops it.</summary>
+    public const int StepLimit = 1000;
 
-    /// <summary>Fight-bar slots in use.</summary>
-    public static int FightBAR_cnt;
+    private static State S => WorldState<State>.Current;
 
-    public static H_Core.H_delegate?[] FightBAR_Delegate = new H_Core.H_delegate?[FightBarSlots];
-    public static H_Core.H_delegate?[] FightBAR_DelegateAuto = new H_Core.H_delegate?[FightBarSlots];
+    public static Events? Singletone { get => S.Singletone; set => S.Singletone = value; }
 
-    public static bool LockFightInOpenWorld;
-    public static bool InTown;
-    public static bool InTown_serv_repair;
-    public static bool InTown_serv_reconfig;
-    public static bool InTown_serv_storage;
-    public static bool InTown_serv_market;
-    public static bool InTown_serv_tabern;
+    /// <summary>Where the event definitions come from: the shipped asset unless a test or tool sets its own.</summary>
+    public static Func<List<NewEvent>>? Definitions { get => S.Definitions; set => S.Definitions = value; }
+
+    /// <summary>The event window the wait commands open; the scene's window unless a test sets its own.</summary>
+    public static IEventWindow? Window { get => S.Window ?? M_Event_ResultWin.singletone; set => S.Window = value; }
+
+    public static int RequestEscape { get => S.RequestEscape; set => S.RequestEscape = value; }
+    public static int FightBAR_cnt { get => S.FightBAR_cnt; set => S.FightBAR_cnt = value; }
+    public static float FightBAR_shadowAlpha { get => S.FightBAR_shadowAlpha; set => S.FightBAR_shadowAlpha = value; }
+    public static NewEvent? FightBarEventCurrent { get => S.FightBarEventCurrent; set => S.FightBarEventCurrent = value; }
+    public static int init_count { get => S.init_count; set => S.init_count = value; }
+
+    /// <summary>Seconds during which no fight may start in the 3D sea.</summary>
+    public static float LockFightInOpenWorld { get => S.LockFightInOpenWorld; set => S.LockFightInOpenWorld = value; }
+    public static float EnemyAgressiveArea_SQR { get => S.EnemyAgressiveArea_SQR; set => S.EnemyAgressiveArea_SQR = value; }
+
+    public static H_Core.H_delegate?[] FightBAR_Delegate { get => S.FightBAR_Delegate; set => S.FightBAR_Delegate = value; }
+    public static H_Core.H_delegate?[] FightBAR_DelegateAuto { get => S.FightBAR_DelegateAuto; set => S.FightBAR_DelegateAuto = value; }
+
+    public static bool InTown { get => S.InTown; set => S.InTown = value; }
+    public static bool InTown_serv_repair { get => S.InTown_serv_repair; set => S.InTown_serv_repair = value; }
+    public static bool InTown_serv_reconfig { get => S.InTown_serv_reconfig; set => S.InTown_serv_reconfig = value; }
+    public static bool InTown_serv_storage { get => S.InTown_serv_storage; set => S.InTown_serv_storage = value; }
+    public static bool InTown_serv_market { get => S.InTown_serv_market; set => S.InTown_serv_market = value; }
+    public static bool InTown_serv_tabern { get => S.InTown_serv_tabern; set => S.InTown_serv_tabern = value; }
 
     /// <summary>The town's price factor, 1 outside a town.</summary>
-    public static float InTown_serv_OFFER = 1f;
+    public static float InTown_serv_OFFER { get => S.InTown_serv_OFFER; set => S.InTown_serv_OFFER = value; }
 
-    /// <summary>The current town's storage key, -1 none.</summary>
-    public static int InTown_SAVEINDEX = -1;
+    /// <summary>The current town's warehouse location, -1 none.</summary>
+    public static int InTown_SAVEINDEX { get => S.InTown_SAVEINDEX; set => S.InTown_SAVEINDEX = value; }
+    public static int InTownFortFraction { get => S.InTownFortFraction; set => S.InTownFortFraction = value; }
+    public static Tovar?[]? InTown_sale_list { get => S.InTown_sale_list; set => S.InTown_sale_list = value; }
+
+    /// <summary>The event and command of the open event window.</summary>
+    public static NewEvent? ShowText_Event { get => S.ShowText_Event; set => S.ShowText_Event = value; }
+    public static int ShowText_EXE { get => S.ShowText_EXE; set => S.ShowText_EXE = value; }
+
+    /// <summary>The town event and its town command where the player is.</summary>
+    public static NewEvent? Town_Event { get => S.Town_Event; set => S.Town_Event = value; }
+    public static int Town_EXE { get => S.Town_EXE; set => S.Town_EXE = value; }
+
+    public static float Freq_halfsec { get => S.Freq_halfsec; set => S.Freq_halfsec = value; }
+    public static bool HighWATER { get => S.HighWATER; set => S.HighWATER = value; }
+    public static float WaterChanger { get => S.WaterChanger; set => S.WaterChanger = value; }
+    public static bool TargHightWATER { get => S.TargHightWATER; set => S.TargHightWATER = value; }
+    public static float Flash { get => S.Flash; set => S.Flash = value; }
+    public static bool RAIN { get => S.RAIN; set => S.RAIN = value; }
+    public static bool WIND { get => S.WIND; set => S.WIND = value; }
+    public static float RainPower { get => S.RainPower; set => S.RainPower = value; }
+    public static float WindPower { get => S.WindPower; set => S.WindPower = value; }
+    public static float FogPower { get => S.FogPower; set => S.FogPower = value; }
+    public static float FogPowerTarg { get => S.FogPowerTarg; set => S.FogPowerTarg = value; }
+    public static int CurrentSkyBox { get => S.CurrentSkyBox; set => S.CurrentSkyBox = value; }
+    public static int TargetSkyBox { get => S.TargetSkyBox; set => S.TargetSkyBox = value; }
+    public static float SwitchSkyProc { get => S.SwitchSkyProc; set => S.SwitchSkyProc = value; }
 
     /// <summary>Slide target of each fight-bar slot.</summary>
     public float[] FightBAR_appearTARG = { FightBarHidden, FightBarHidden, FightBarHidden };
 
-    /// <summary>All event scripts, in definition order.</summary>
-    public List<NewEvent> NewEventsList = new();
+    /// <summary>The encounter shown in each fight-bar slot.</summary>
+    public NewEvent?[] FightBar_event { get; set; } = new NewEvent?[FightBarSlots];
 
-    private Dictionary<string, int> _index = new();
+    /// <summary>The event that queued the waiting ships or runs the scripted battle.</summary>
+    public NewEvent? initEventThis { get; set; }
 
-    static Events() => StaticState.Register(() =>
-    {
-        Singletone = null;
-        Definitions = () => new List<NewEvent>();
-        FightBAR_cnt = 0;
-        FightBAR_Delegate = new H_Core.H_delegate?[FightBarSlots];
-        FightBAR_DelegateAuto = new H_Core.H_delegate?[FightBarSlots];
-        LockFightInOpenWorld = InTown = false;
-        InTown_serv_repair = InTown_serv_reconfig = InTown_serv_storage = InTown_serv_market = InTown_serv_tabern = false;
-        InTown_serv_OFFER = 1f;
-        InTown_SAVEINDEX = -1;
-    });
+    /// <summary>A scripted sea battle runs.</summary>
+    public bool mqrvStarted;
+
+    /// <summary>An encounter has been offered or started during the current pass.</summary>
+    public bool DoneOneFightPerCheck;
+
+    /// <summary>The new-task badges on the main button and on the journal button.</summary>
+    public SceneObject? NewTask_main_btn;
+    public SceneObject? NewTask_journ_btn;
+
+    public ShipParams?[] init_param = new ShipParams?[12];
+    public Loot?[] init_loot = new Loot?[12];
+
+    private List<NewEvent> _events = new();
+    private Dictionary<string, int> _index = new(StringComparer.Ordinal);
+
+    /// <summary>All event scripts, in asset order.</summary>
+    public List<NewEvent> NewEventsList => _events;
 
     protected override void Awake()
     {
         Singletone = this;
-        ResetEvents();
+        FightBar_event = new NewEvent?[FightBarSlots];
     }
 
-    /// <summary>Reloads the event definitions: every event returns to its initial state.</summary>
+    protected override void Start()
+    {
+        ResetEvents();
+        CheckNewJournalMessage();
+    }
+
+    /// <summary>
+    /// Reads the event list again from the asset, so every change made in memory is gone, rebuilds the index and
+    /// prepares the events (counters to 0, identifiers resolved, markers made).
+    /// </summary>
     public void ResetEvents()
     {
-        NewEventsList = Definitions();
-        _index = new Dictionary<string, int>();
-        for (var i = 0; i < NewEventsList.Count; i++)
+        ReleaseMarkers();
+        var source = Definitions;
+        _events = source != null ? source() ?? new List<NewEvent>() : LoadAsset().events;
+        RebuildIndex();
+        New_Event_Loader.ProcessEvents(this);
+    }
+
+    /// <summary>The shipped asset, parsed afresh.</summary>
+    public static EventsDataAsset LoadAsset() => EventsAssetJson.Read(Assets.LoadText(EventsAssetJson.ResourcePath));
+
+    /// <summary>Index of the event with that identifier, -1 when there is none.</summary>
+    public int GetEventIndex(string id) => id != null && _index.TryGetValue(id, out var i) ? i : -1;
+
+    /// <summary>The event with that identifier, or null.</summary>
+    public NewEvent? Find(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
         {
-            _index.TryAdd(NewEventsList[i].ID, i);
+            return null;
+        }
+
+        var i = GetEventIndex(id);
+        return i >= 0 ? _events[i] : null;
+    }
+
+    // A second event with an identifier already taken keeps its place in the list (so positions stay those of the
+    // asset) but is never found by identifier; the data check refuses such an asset before it ships.
+    private void RebuildIndex()
+    {
+        _index = new Dictionary<string, int>(_events.Count, StringComparer.Ordinal);
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var id = _events[i].ID ?? string.Empty;
+            if (!_index.TryAdd(id, i))
+            {
+                Log.Error("events: duplicate event ID '" + id + "' at " + i + " (first at " + _index[id] + "); the second is skipped");
+                _events[i].ENABLE = 0;
+            }
         }
     }
 
-    /// <summary>Index of the event with that identifier, -1 when there is none.</summary>
-    public int GetEventIndex(string id) => _index.TryGetValue(id, out var i) ? i : -1;
+    /// <summary>True when the event at <paramref name="i"/> is the one its identifier names (not a skipped duplicate).</summary>
+    internal bool IsIndexed(int i) => i >= 0 && i < _events.Count && _index.TryGetValue(_events[i].ID ?? string.Empty, out var at) && at == i;
 
-    /// <summary>Hides the map marker of the command each enabled event is at.</summary>
-    public void HideCurrentExeVisual()
+    private void ReleaseMarkers()
     {
-        foreach (var ev in NewEventsList)
+        foreach (var ev in _events)
         {
-            if (ev.ENABLE == 1 && ev.EXE >= 0 && ev.EXE < ev.SCR.Count)
+            foreach (var c in ev.SCR)
             {
-                ev.SCR[ev.EXE].visualComponent?.SetActive(false);
+                if (c.visualComponent.IsAlive())
+                {
+                    c.visualComponent!.SetActive(false);
+                    Destroy(c.visualComponent);
+                }
+
+                c.visualComponent = null;
             }
         }
     }
@@ -100,36 +200,80 @@ public partial class Events : BaseGadget
             FightBAR_appearTARG[i] = FightBarHidden;
             FightBAR_Delegate[i] = () => { };
             FightBAR_DelegateAuto[i] = () => { };
+            FightBar_event[i] = null;
         }
 
         FightBAR_cnt = 0;
     }
 
-    /// <summary>One interpreter pass over the enabled events, showing or hiding their map points.</summary>
-    public void NEW_DisablingEnablingEventsPoint(NewEvent? ev, int a, int b, string textA, string textB)
+    private sealed class State
     {
-    }
-
-    /// <summary>Refreshes the small event icons.</summary>
-    public void Refresh_small_icons(NewEvent? concret_check)
-    {
+        public Events? Singletone;
+        public Func<List<NewEvent>>? Definitions;
+        public IEventWindow? Window;
+        public int RequestEscape;
+        public int FightBAR_cnt;
+        public float FightBAR_shadowAlpha;
+        public NewEvent? FightBarEventCurrent;
+        public int init_count = -1;
+        public float LockFightInOpenWorld;
+        public float EnemyAgressiveArea_SQR = 120f;
+        public H_Core.H_delegate?[] FightBAR_Delegate = new H_Core.H_delegate?[FightBarSlots];
+        public H_Core.H_delegate?[] FightBAR_DelegateAuto = new H_Core.H_delegate?[FightBarSlots];
+        public bool InTown;
+        public bool InTown_serv_repair;
+        public bool InTown_serv_reconfig;
+        public bool InTown_serv_storage;
+        public bool InTown_serv_market;
+        public bool InTown_serv_tabern;
+        public float InTown_serv_OFFER = 1f;
+        public int InTown_SAVEINDEX = -1;
+        public int InTownFortFraction = -1;
+        public Tovar?[]? InTown_sale_list;
+        public NewEvent? ShowText_Event;
+        public int ShowText_EXE = -1;
+        public NewEvent? Town_Event;
+        public int Town_EXE = -1;
+        public float Freq_halfsec;
+        public bool HighWATER;
+        public float WaterChanger = 1f;
+        public bool TargHightWATER;
+        public float Flash = 4f;
+        public bool RAIN;
+        public bool WIND;
+        public float RainPower;
+        public float WindPower;
+        public float FogPower = 0.04f;
+        public float FogPowerTarg = 0.04f;
+        public int CurrentSkyBox = -1;
+        public int TargetSkyBox;
+        public float SwitchSkyProc;
     }
 }
 
-/// <summary>The journal. For now the reputations the load refreshes; the journal work adds the window.</summary>
+/// <summary>The journal. For now the reputations the load refreshes and the new-task marks the journal clears.</summary>
 public partial class Journal : BaseGadget
 {
-    /// <summary>Play-style reputations in percent.</summary>
-    public static int hawk;
-    public static int ram;
-    public static int spider;
-    public static int rabbit;
-    public static int snake;
+    private static State S => WorldState<State>.Current;
 
-    static Journal() => StaticState.Register(() => hawk = ram = spider = rabbit = snake = 0);
+    /// <summary>Play-style reputations in percent.</summary>
+    public static int hawk { get => S.hawk; set => S.hawk = value; }
+    public static int ram { get => S.ram; set => S.ram = value; }
+    public static int spider { get => S.spider; set => S.spider = value; }
+    public static int rabbit { get => S.rabbit; set => S.rabbit = value; }
+    public static int snake { get => S.snake; set => S.snake = value; }
 
     /// <summary>Recomputes the play-style reputations from the profile statistics.</summary>
     public static void Recalc_Reputation()
     {
+    }
+
+    private sealed class State
+    {
+        public int hawk;
+        public int ram;
+        public int spider;
+        public int rabbit;
+        public int snake;
     }
 }
