@@ -51,6 +51,13 @@ public partial class Events
         }
     }
 
+    /// <summary>The developer jump only exists in development builds, whatever a setting or a save says.</summary>
+#if DEBUG
+    public const bool DevelopmentBuild = true;
+#else
+    public const bool DevelopmentBuild = false;
+#endif
+
     private void Walk(NewEvent? focus, bool canFight, bool allowDecline, string textAccept, string textTitle)
     {
         // Index walk: inner passes never add to or remove from the list, so the outer walk stays valid.
@@ -65,7 +72,7 @@ public partial class Events
 
             if (ev.SET_EXE != -1)
             {
-                if (H_Core.DEV_MODE)
+                if (H_Core.DEV_MODE && DevelopmentBuild)
                 {
                     ev.SetExe(Math.Clamp(ev.SET_EXE, 0, ev.SCR.Count));
                 }
