@@ -16,8 +16,8 @@ internal sealed class EventsWorld : IDisposable
     {
         W = new SaveWorld(dataDir, withMap: false, start: false);
         Saltwind.Game.Events.Events.Definitions = scripts;
-        Window = new SceneObject("EventWindow").AddComponent<M_Event_ResultWin>();
-        Window.Random = new Saltwind.Engine.GameRandom(7);
+        Box = new SceneObject("EventWindow").AddComponent<M_Event_ResultWin>();
+        Box.Random = new Saltwind.Engine.GameRandom(7);
         W.Host.Step();
         W.EnterPlay();
     }
@@ -26,7 +26,7 @@ internal sealed class EventsWorld : IDisposable
 
     public Saltwind.Game.Events.Events E => W.EventsSystem;
 
-    public M_Event_ResultWin Window { get; }
+    public M_Event_ResultWin Box { get; }
 
     public SaveDataProfile Profile => W.Profile;
 

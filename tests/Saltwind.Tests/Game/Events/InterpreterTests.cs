@@ -113,8 +113,8 @@ public class InterpreterTests
         });
         var stats = w.Profile.statistics!;
         w.Pass();
-        Assert.True(w.Window.IsOpen);
-        w.Window.PressAccept();
+        Assert.True(w.Box.IsOpen);
+        w.Box.PressAccept();
         Assert.Equal(enable, (int)w["A"].ENABLE);
         Assert.Equal(legends, (int)stats.legendsDone);
         Assert.Equal(quests, (int)stats.questsDone);
@@ -156,14 +156,14 @@ public class InterpreterTests
         var b = w["B"];
         b.ENABLE = 0;
         w.Pass();
-        Assert.True(w.Window.IsOpen);
+        Assert.True(w.Box.IsOpen);
         b.ENABLE = 1;
         var money = (int)w.Profile.piastresAmount;
         w.Pass();
         Assert.Equal(money, (int)w.Profile.piastresAmount);
         w.Pass(w["A"]);
         Assert.Equal(1, (int)b.ENABLE);
-        w.Window.PressAccept();
+        w.Box.PressAccept();
         Assert.Equal(0, (int)w["A"].ENABLE);
         Assert.Equal(money + 1, (int)w.Profile.piastresAmount);
     }
