@@ -103,17 +103,17 @@ internal static class Program
             }
 
             // Map fights of three strengths, each near a town, and one fort.
-            string[] shipsByStrength = { "Pir_Sloop_" + (m + 1), "Pir_Brig_" + Math.Min(3, m + 1), "Pir_Frigate_" + Math.Min(3, m + 1) };
+            string[] shipsByStrength = { "Pir_Sloop_" + Math.Min(3, m + 1), "Pir_Brig_" + Math.Min(3, m + 1), "Pir_Frigate_" + Math.Min(3, m + 1) };
             string[] names = { "ev_fight_small", "ev_fight_medium", "ev_fight_large" };
             int[] strength = { 60, 100, 160 };
             EventIcons[] icons = { EventIcons.Ship, EventIcons.Skull, EventIcons.Skull };
             for (var s = 0; s < 3; s++)
             {
                 var at = sea.Open(TownSpots[m][s] + new Vector2(0.22f, 0.12f));
-                var ships = new List<(string, string, int)> { (shipsByStrength[s], "Loot_Pirate_" + (s + 1 + m), 1) };
+                var ships = new List<(string, string, int)> { (shipsByStrength[s], "Loot_Pirate_" + Math.Min(5, s + 1 + m), 1) };
                 if (s == 2)
                 {
-                    ships.Add((shipsByStrength[1], "Loot_Pirate_" + (2 + m), 1));
+                    ships.Add((shipsByStrength[1], "Loot_Pirate_" + Math.Min(5, 2 + m), 1));
                 }
 
                 list.Add(Ev("Fight_" + m + "_" + s, names[s], 1,
