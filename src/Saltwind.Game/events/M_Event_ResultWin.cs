@@ -259,7 +259,8 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
 
         if (validateBtns)
         {
-            PushBack(AllowDecline ? DeclineBtnAct : AcceptBtnAct);
+            // The back key answers as the window's own buttons do: decline when offered, else the bound accept.
+            PushBack(AllowDecline ? DeclineBtnAct : moveForward ? AcceptBtnAct : AcceptBtnActOptionBack);
         }
 
         BackWasVisible = BackBtn?.activeSelf ?? false;
@@ -781,7 +782,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
 
         if (accept)
         {
-            AcceptBtnAct();
+            (_acceptAction ?? AcceptBtnAct)();
         }
         else if (decline)
         {
