@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Data;
 using Saltwind.Game.Events;
 using Saltwind.Game.Tutorial;
 using Xunit;
@@ -32,8 +33,15 @@ public class MarkerTests
             e.DaysTo_Block = 9;
             return new() { e };
         });
-        var a = w["A"];
+        var loot = TowarLootLoad.GetLootList(w.W.Goods.Tovars);
+        var ships = ShipListLoader.GetShipParams(w.W.Goods.Tovars, loot);
+        EventLinks.LootLists = () => loot;
+        EventLinks.EnemyShips = () => ships;
         w.E.ResetEvents();
+
+        // The earlier set of markers goes with the reset.
+        w.W.Host.Step();
+        var a = w["A"];
         Assert.Equal(0, (int)a.EXE);
         Assert.Equal(0, (int)a.DaysTo_Block);
 
@@ -66,8 +74,6 @@ public class MarkerTests
         Assert.Same(a, a.SCR[6].param_event[0]);
         Assert.Null(a.SCR[6].param_event[1]);
 
-        // The earlier set of markers goes with the reset.
-        w.W.Host.Step();
     }
 
     [Theory]
