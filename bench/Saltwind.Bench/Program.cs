@@ -12,6 +12,7 @@ public static class Program
         ["ui"] = () => UiBench.Run(),
         ["scenes"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["events"] = EventsBench.Run,
     };
 
     public static int Main(string[] args)
