@@ -101,7 +101,7 @@ public partial class NewGlobalMap : Behaviour
         MapTargetShowed = Show;
         if (Show)
         {
-            EventsSystem.LockFightInOpenWorld = false;
+            EventsSystem.LockFightInOpenWorld = 0f;
             PointOnMap.ClickedTown = false;
             AnyMapMovement = false;
             AllowSpounLoot = false;

@@ -13,12 +13,12 @@ public class SaveHostileDiskTests
     private static void SaveAt(SaveWorld w, int piastres, int step)
     {
         w.Profile.piastresAmount = piastres;
-        w.EventsSystem.NewEventsList[0].EXE = step;
+        w.EventsSystem.NewEventsList[0].DaysTo_Block = step;
         H_Core.GLOBAL_SAVE(true, true, true, true);
         w.WaitCooldown();
     }
 
-    private static (int Piastres, int Step) Loaded(SaveWorld w) => (w.Profile.piastresAmount, w.EventsSystem.NewEventsList[0].EXE);
+    private static (int Piastres, int Step) Loaded(SaveWorld w) => (w.Profile.piastresAmount, w.EventsSystem.NewEventsList[0].DaysTo_Block);
 
     /// <summary>A hashed profile file holding exactly this JSON.</summary>
     private static void WriteProfileJson(string path, string json) => File.WriteAllBytes(path, SaveFile.Compose(json, true));
@@ -356,7 +356,7 @@ public class SaveHostileDiskTests
                 {
                     value = completed = 1;
                     w.Profile.piastresAmount = 1;
-                    w.EventsSystem.NewEventsList[0].EXE = 1;
+                    w.EventsSystem.NewEventsList[0].DaysTo_Block = 1;
                     w.Saves.Settings.musicVolume = 1 / 1000f;
                     H_Core.GLOBAL_SAVE(true, true, false, true);
                 }
@@ -379,7 +379,7 @@ public class SaveHostileDiskTests
                     {
                         value = completed + 1;
                         w.Profile.piastresAmount = value;
-                        w.EventsSystem.NewEventsList[0].EXE = value;
+                        w.EventsSystem.NewEventsList[0].DaysTo_Block = value;
                         w.Saves.Settings.musicVolume = value / 1000f;
                         H_Core.save_culldown_1sec = 0;
                         H_Core.GLOBAL_SAVE(true, true, false, true);
