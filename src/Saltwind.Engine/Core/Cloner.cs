@@ -15,7 +15,6 @@ namespace Saltwind.Engine.Core;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldTables = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldTables = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation)
         where T : EngineObject
@@ -186,12 +185,31 @@ internal static class Cloner
             return value;
         }
 
-        var clone = RuntimeHelpers.GetUninitializedObject(type);
+        // The copy starts as the original's twin; its designer data (the one member table) is then copied deeply.
+        var clone = ShallowClone(value);
         copies[value] = clone;
-        foreach (var f in DataFieldsOf(type))
+        foreach (var m in DataMembers.Of(type))
         {
-            var v = f.GetValue(value);
-            f.SetValue(clone, v == null ? null : CopyValue(v, map, copies));
+            var v = m.Get(value);
+            if (v == null)
+            {
+                continue;
+            }
+
+            var copied = CopyValue(v, map, copies);
+            if (ReferenceEquals(copied, v))
+            {
+                continue;
+            }
+
+            if (m.Member is FieldInfo field)
+            {
+                field.SetValue(clone, copied);
+            }
+            else
+            {
+                m.Set?.Invoke(clone, copied);
+            }
         }
 
         return clone;
@@ -223,16 +241,8 @@ internal static class Cloner
         return false;
     }
 
-    private static FieldInfo[] DataFieldsOf(Type type) => DataFieldTables.GetOrAdd(type, t =>
-    {
-        var list = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
-        {
-            list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        }
-
-        return list.ToArray();
-    });
+    private static readonly Func<object, object> ShallowClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     /// <summary>The instance fields of a component type, from its own class up to (not including) the engine's component bases.</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldTables.GetOrAdd(type, t =>

@@ -11,4 +11,7 @@ public sealed class FieldAttribute : Attribute
 
     /// <summary>The key in content files, or null for the member's own name.</summary>
     public string? Name { get; }
+
+    /// <summary>Every scene or template that makes this component must set the member (a missing one is reported).</summary>
+    public bool Required { get; init; }
 }

@@ -1,3 +1,4 @@
+using Saltwind.Engine.Core;
 using System.Reflection;
 
 namespace Saltwind.Game.Data;
@@ -141,25 +142,9 @@ public abstract class SaveDataBase
             return steps.ToArray();
         }
 
-        /// <summary>Public instance fields, base classes first, each class in the order its source declares them.</summary>
-        private static IEnumerable<FieldInfo> PublicFieldsInDeclarationOrder(Type type)
-        {
-            var chain = new List<Type>();
-            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-            {
-                chain.Insert(0, t);
-            }
-
-            foreach (var t in chain)
-            {
-                var own = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-                Array.Sort(own, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-                foreach (var f in own)
-                {
-                    yield return f;
-                }
-            }
-        }
+        /// <summary>The record's designer-data fields, base classes first, each class in the order its source declares them.</summary>
+        private static IEnumerable<FieldInfo> PublicFieldsInDeclarationOrder(Type type) =>
+            DataMembers.Of(type).Where(m => m.IsField).Select(m => (FieldInfo)m.Member);
     }
 
     /// <summary>One field's repair: descend into a nested record, or clamp a number.</summary>

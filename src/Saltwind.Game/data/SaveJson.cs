@@ -5,13 +5,14 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Saltwind.Engine.Core;
 
 namespace Saltwind.Game.Data;
 
 /// <summary>
 /// The JSON form of the saved records. Output is deterministic, because the save files carry a hash of it:
-/// compact; an object's members are its public instance fields in declaration order, then the public properties
-/// marked <see cref="JsonIncludeAttribute"/>; whole numbers (also <see cref="int_z"/>) as integers, enumerations as
+/// compact; an object's members are its designer data (<see cref="DataMembers"/>: fields base class first in
+/// declaration order, then properties); whole numbers (also <see cref="int_z"/>) as integers, enumerations as
 /// their numbers, floats in shortest round-trip form with ".0" on whole values, time spans as "[d.]hh:mm:ss[.fffffff]",
 /// dates as UTC ISO 8601 with a trailing Z. Reading takes members in any order and ignores unknown ones.
 /// In the defaults mode (event state) the writer leaves out members equal to their declared default
@@ -606,52 +607,19 @@ public static class SaveJson
         {
             _type = type;
             _ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            // The designer-data table decides which members are saved, and in which order.
             var members = new List<Member>();
-
-            // Base-class fields first, each class's own fields in declaration order.
-            var chain = new List<Type>();
-            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in DataMembers.Of(type))
             {
-                chain.Insert(0, t);
-            }
-
-            foreach (var t in chain)
-            {
-                var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                    .Where(f => f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
-                    .OrderBy(f => f.MetadataToken);
-                foreach (var f in fields)
+                var member = m;
+                members.Add(new Member
                 {
-                    var field = f;
-                    members.Add(new Member
-                    {
-                        Name = f.Name,
-                        Type = f.FieldType,
-                        Get = field.GetValue,
-                        Set = f.IsInitOnly ? null : field.SetValue,
-                        Default = DefaultOf(f.FieldType, f.GetCustomAttribute<DefaultValueAttribute>()),
-                    });
-                }
-            }
-
-            foreach (var t in chain)
-            {
-                var props = t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                    .Where(p => p.GetCustomAttribute<JsonIncludeAttribute>() != null && p.GetIndexParameters().Length == 0)
-                    .OrderBy(p => p.MetadataToken);
-                foreach (var p in props)
-                {
-                    var prop = p;
-                    var setter = p.GetSetMethod(false);
-                    members.Add(new Member
-                    {
-                        Name = p.Name,
-                        Type = p.PropertyType,
-                        Get = prop.GetValue,
-                        Set = setter == null ? null : prop.SetValue,
-                        Default = DefaultOf(p.PropertyType, p.GetCustomAttribute<DefaultValueAttribute>()),
-                    });
-                }
+                    Name = m.Name,
+                    Type = m.Type,
+                    Get = o => member.Get(o),
+                    Set = m.Set == null ? null : (o, v) => member.Set(o, v),
+                    Default = DefaultOf(m.Type, m.Member.GetCustomAttribute<DefaultValueAttribute>()),
+                });
             }
 
             Written = members.ToArray();

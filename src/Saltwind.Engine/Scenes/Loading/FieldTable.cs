@@ -8,13 +8,17 @@ namespace Saltwind.Engine.Scenes.Loading;
 /// <summary>One member content may set: its key, its type, and how to read and write it.</summary>
 internal sealed class FieldSlot
 {
-    public FieldSlot(string name, Type type, Func<object?, object?> get, Action<object?, object?> set)
+    public FieldSlot(string name, Type type, Func<object?, object?> get, Action<object?, object?> set, bool required = false)
     {
         Name = name;
         Type = type;
         Get = get;
         Set = set;
+        Required = required;
     }
+
+    /// <summary>Content that makes the component must set this member.</summary>
+    public bool Required { get; }
 
     public string Name { get; }
 
@@ -26,10 +30,9 @@ internal sealed class FieldSlot
 }
 
 /// <summary>
-/// The members of a type that content files may set, worked out once per type: public instance fields that are
-/// not read-only, public properties with a public getter and setter, and non-public fields or properties marked
-/// <see cref="FieldAttribute"/>. For components the walk stops at the engine's base classes (so name and tag are
-/// the object's, not fields), keeping a behaviour's <c>enabled</c>.
+/// The members of a type that content files may set, worked out once per type: the writable members of the
+/// designer-data table (<see cref="DataMembers"/>). For components the engine's base classes add none (so name and
+/// tag are the object's, not fields), keeping a behaviour's <c>enabled</c>.
 /// </summary>
 internal sealed class FieldTable
 {
@@ -46,6 +49,9 @@ internal sealed class FieldTable
 
     public FieldSlot? Find(string name) => _slots.TryGetValue(name, out var s) ? s : null;
 
+    /// <summary>The members content must set.</summary>
+    public IEnumerable<FieldSlot> RequiredSlots => _slots.Values.Where(s => s.Required);
+
     /// <summary>The table of a type's instance members.</summary>
     public static FieldTable Of(Type type) => Tables.GetOrAdd(type, Build);
 
@@ -55,18 +61,20 @@ internal sealed class FieldTable
     private static FieldTable Build(Type type)
     {
         var table = new FieldTable(type);
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var k = type; k != null && k != typeof(object) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+
+        // The designer-data table decides which members count; content sets those it can write, and the object's
+        // own name, tag and the like stay the object's (the engine's component bases add none).
+        var members = DataMembers.Of(type);
+        for (var i = members.Length - 1; i >= 0; i--)
         {
-            foreach (var f in k.GetFields(Flags))
+            var m = members[i];
+            var owner = m.DeclaringType;
+            if (m.Set == null || owner == typeof(Component) || owner == typeof(EngineObject))
             {
-                table.TryAddField(f);
+                continue;
             }
 
-            foreach (var p in k.GetProperties(Flags))
-            {
-                table.TryAddProperty(p);
-            }
+            table.Add(new FieldSlot(m.Name, m.Type, m.Get, m.Set, m.Required));
         }
 
         if (type == typeof(Material))
@@ -111,39 +119,6 @@ internal sealed class FieldTable
         }
 
         return table;
-    }
-
-    private void TryAddField(FieldInfo f)
-    {
-        if (f.IsInitOnly || f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType) || f.Name.Contains('<'))
-        {
-            return;
-        }
-
-        var marked = f.GetCustomAttribute<FieldAttribute>();
-        if (!f.IsPublic && marked == null)
-        {
-            return;
-        }
-
-        Add(new FieldSlot(marked?.Name ?? f.Name, f.FieldType, f.GetValue, f.SetValue));
-    }
-
-    private void TryAddProperty(PropertyInfo p)
-    {
-        if (p.GetIndexParameters().Length > 0 || p.GetMethod == null || p.SetMethod == null)
-        {
-            return;
-        }
-
-        var marked = p.GetCustomAttribute<FieldAttribute>();
-        var isPublic = p.GetMethod.IsPublic && p.SetMethod.IsPublic;
-        if (!isPublic && marked == null)
-        {
-            return;
-        }
-
-        Add(new FieldSlot(marked?.Name ?? p.Name, p.PropertyType, p.GetValue, p.SetValue));
     }
 
     private void Add(FieldSlot slot)

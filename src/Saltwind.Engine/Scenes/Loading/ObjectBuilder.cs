@@ -61,7 +61,7 @@ internal sealed class ObjectBuilder
         {
             var (component, def, owner) = _components[i];
             _ctx.Owner = owner.Built;
-            ValueBinder.BindFields(component, def.Fields, _ctx, component.GetType().Name);
+            ValueBinder.BindFields(component, def.Fields, _ctx, component.GetType().Name, def.At);
 
             // Progress counts objects: step when the last component of an object is bound.
             if (i + 1 == _components.Count || _components[i + 1].Owner != owner)

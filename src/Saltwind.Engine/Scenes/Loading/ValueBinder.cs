@@ -42,10 +42,20 @@ internal static class ValueBinder
     private static readonly MethodInfo LoadMethod = typeof(Assets).GetMethod(nameof(Assets.Load))!;
 
     /// <summary>Sets the fields of <paramref name="target"/> from <paramref name="fields"/>; unknown and bad ones are reported and skipped.</summary>
-    public static void BindFields(object target, IEnumerable<MapEntry> fields, BindContext ctx, string typeLabel)
+    public static void BindFields(object target, IEnumerable<MapEntry> fields, BindContext ctx, string typeLabel, Spot? madeAt = null)
     {
         var table = FieldTable.Of(target.GetType());
         BindInto(target, table, fields, ctx, typeLabel);
+        if (madeAt is { } at)
+        {
+            foreach (var required in table.RequiredSlots)
+            {
+                if (!fields.Any(f => f.Key == required.Name))
+                {
+                    ctx.Problems.Add(at, "required field '" + required.Name + "' of " + typeLabel + " is not set");
+                }
+            }
+        }
     }
 
     /// <summary>Sets the members a table lists; used for objects and for static settings (target null).</summary>

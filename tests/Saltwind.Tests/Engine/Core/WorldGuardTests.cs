@@ -17,8 +17,8 @@ public class WorldGuardTests
     {
         ["Saltwind.Engine.Core.World._current"] = "the root every forwarding name reads: which world this thread works in",
         ["Saltwind.Engine.Core.World+SlotCounter._next"] = "bookkeeping of state types, the same for every world",
-        ["Saltwind.Engine.Core.Cloner.DataFieldTables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Core.Cloner.FieldTables"] = "type metadata cache, the same for every world",
+        ["Saltwind.Engine.Core.DataMembers.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Core.HookTable.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.FieldTable.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.FieldTable.StaticTables"] = "type metadata cache, the same for every world",

@@ -42,6 +42,31 @@ public class ContentLibraryTests
         Assert.Contains("scenes/Broken.yaml:9:37: dangling reference", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_required_field_left_out_is_reported_where_the_component_is_made_and_a_base_template_may_set_it()
+    {
+        using var t = new TestHost(requireFrames: false);
+        var lib = new ContentLibrary(Files(
+            ("templates/boats/moored.yaml", "name: Moored\ncomponents:\n  - MooringProbe: { harbour: Tortuga }\n"),
+            ("templates/boats/dinghy.yaml", "base: boats/moored\nname: Dinghy\ncomponents:\n  - MooringProbe: { lines: 1 }\n"),
+            ("scenes/Quay.yaml", """
+                objects:
+                  - name: Skiff
+                    components:
+                      - MooringProbe: { lines: 3 }
+                  - template: boats/dinghy
+                  - name: Sloop
+                    components:
+                      - MooringProbe: { harbour: Nassau }
+                """)));
+
+        var e = Assert.Throws<ContentException>(() => lib.ValidateSceneOrThrow("Quay"));
+
+        Assert.Equal(new[] { "scenes/Quay.yaml:4:9: required field 'harbour' of MooringProbe is not set" }, e.Problems.Select(p => p.ToString()));
+        var dinghy = lib.LoadTemplateStrict("boats/dinghy").GetComponent<MooringProbe>()!;
+        Assert.Equal(("Tortuga", 1), (dinghy.harbour, dinghy.lines));
+    }
+
     public static TheoryData<string, int, string> MalformedFiles => new()
     {
         { "objects:\n  - name: Deck\n    components:\n      - BindProbe: { speed: 1\n  - name: Mast\n", 4, "not valid YAML: reading stopped here (an unclosed '[' or '{'?)" },

@@ -102,3 +102,12 @@ public sealed class AwakeProbe : Behaviour
 
     protected internal override void Awake() => Journal.Add(gameObject.name + ":" + value + ":" + (other == null ? "-" : other.name));
 }
+
+/// <summary>A component whose harbour must be named wherever it is made.</summary>
+public sealed class MooringProbe : Behaviour
+{
+    [Field(Required = true)]
+    public string harbour = string.Empty;
+
+    public int lines = 2;
+}
