@@ -617,7 +617,7 @@ public static class SaveJson
                     Name = m.Name,
                     Type = m.Type,
                     Get = o => member.Get(o),
-                    Set = m.Set == null ? null : (o, v) => member.Set(o, v),
+                    Set = m.Set == null ? null : (o, v) => member.Set!(o, v),
                     Default = DefaultOf(m.Type, m.Member.GetCustomAttribute<DefaultValueAttribute>()),
                 });
             }
