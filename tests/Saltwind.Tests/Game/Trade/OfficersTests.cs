@@ -73,3 +73,16 @@ public class OfficersTests
         Assert.Empty(Officers.GetOfficerStats(w.Item("Goods_Silk")));
     }
 }
+
+public class TradeMessagesTests
+{
+    [Theory]
+    [InlineData(TradeResult.NoRoomHold, "trum_no_place")]
+    [InlineData(TradeResult.NoRoomWarehouse, "sklad_no_place")]
+    [InlineData(TradeResult.NoOfficerSlot, "no_officer_slot")]
+    [InlineData(TradeResult.CrewFull, "full_team")]
+    [InlineData(TradeResult.NotEnoughMaterial, "Not_enought_mtrl")]
+    [InlineData(TradeResult.NoGold, "no_gold")]
+    [InlineData(TradeResult.Done, null)]
+    public void Each_refusal_names_its_own_message(TradeResult r, string? key) => Assert.Equal(key, TradeMessages.Key(r));
+}
