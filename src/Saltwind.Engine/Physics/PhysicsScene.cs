@@ -28,6 +28,8 @@ internal sealed class PhysicsScene : IDisposable
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly PhysicsSettings _settings;
     private int _structure;
     private long _stamp;
@@ -50,6 +52,8 @@ internal sealed class PhysicsScene : IDisposable
         World.BroadPhaseFilter = new PairFilter(this);
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
+        _rayPost = static r => !StartsInside(r.Lambda, r.Normal);
+        _sweepPost = static r => r.Lambda > 0;
     }
 
     public JWorld World { get; }
@@ -360,11 +364,11 @@ internal sealed class PhysicsScene : IDisposable
         float lambda;
         if (float.IsPositiveInfinity(maxDistance))
         {
-            found = World.DynamicTree.RayCast(origin.J(), direction.J(), _rayPre, null, out proxy, out normal, out lambda);
+            found = World.DynamicTree.RayCast(origin.J(), direction.J(), _rayPre, _rayPost, out proxy, out normal, out lambda);
         }
         else
         {
-            found = World.DynamicTree.RayCast(origin.J(), direction.J(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
+            found = World.DynamicTree.RayCast(origin.J(), direction.J(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         }
 
         if (!found || proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c))
@@ -398,7 +402,7 @@ internal sealed class PhysicsScene : IDisposable
                 continue;
             }
 
-            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance)
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || StartsInside(lambda, normal))
             {
                 continue;
             }
@@ -469,7 +473,7 @@ internal sealed class PhysicsScene : IDisposable
         var bestNormal = JVector.Zero;
         foreach (var shape in c.Shapes)
         {
-            if (shape.RayCast(origin.J(), direction.J(), out var normal, out var lambda) && lambda <= maxDistance && lambda < best)
+            if (shape.RayCast(origin.J(), direction.J(), out var normal, out var lambda) && lambda <= maxDistance && lambda < best && !StartsInside(lambda, normal))
             {
                 best = lambda;
                 bestNormal = normal;
@@ -502,11 +506,11 @@ internal sealed class PhysicsScene : IDisposable
         float lambda;
         if (float.IsPositiveInfinity(maxDistance))
         {
-            found = World.DynamicTree.SweepCastSphere(radius, o, d, _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            found = World.DynamicTree.SweepCastSphere(radius, o, d, _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         }
         else
         {
-            found = World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            found = World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         }
 
         if (!found || proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c))
@@ -569,6 +573,9 @@ internal sealed class PhysicsScene : IDisposable
 
         return count;
     }
+
+    /// <summary>A ray that starts inside a collider does not see it (it sees what lies beyond).</summary>
+    private static bool StartsInside(float lambda, JVector normal) => lambda <= 0 && normal.LengthSquared() == 0;
 
     private static RaycastHit MakeHit(Collider c, Vector3 origin, Vector3 direction, JVector normal, float lambda)
     {
