@@ -11,8 +11,8 @@ namespace Saltwind.Game.World;
 /// </summary>
 public sealed class ClockSteps
 {
-    /// <summary>The weather step of every advance; the flag says whether the whole hour changed.</summary>
-    public Action<bool>? Weather;
+    /// <summary>The weather step of every advance, after the clock moved, with the number of whole hours passed.</summary>
+    public Action<int>? Weather;
 
     /// <summary>Shop-share payouts.</summary>
     public Action? ShopShares;
@@ -88,7 +88,6 @@ public partial class NewGlobalMap
             a = to;
         }
 
-        Clock.Weather?.Invoke(to != from);
         for (var b = from + 1; b <= to; b++)
         {
             var h = b % 24;
@@ -108,6 +107,7 @@ public partial class NewGlobalMap
         }
 
         map.time = a;
+        Clock.Weather?.Invoke(to - from);
     }
 
     /// <summary>The effects of a new whole hour, in their fixed order.</summary>

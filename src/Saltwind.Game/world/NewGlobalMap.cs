@@ -142,7 +142,7 @@ public partial class NewGlobalMap : Behaviour
         Ship.NewControlling.SetZoom(false);
         MapShowed = true;
         singletone?.View?.SetShown(true);
-        Clock.Weather?.Invoke(false);
+        Clock.Weather?.Invoke(0);
         RefreshDate();
         Land.Explore.DestroySeaContent();
 

@@ -17,7 +17,7 @@ public class NewGlobalMapClockTests
             new SceneObject("Saves").AddComponent<SavesManager>();
             Map.time = time;
             var c = NewGlobalMap.Clock;
-            c.Weather = changed => Steps.Add("weather " + changed);
+            c.Weather = hours => Steps.Add("weather " + (hours > 0));
             c.ShopShares = () => Steps.Add("shares");
             c.Violin = () => Steps.Add("violin");
             c.Compass = () => Steps.Add("compass");
@@ -49,7 +49,7 @@ public class NewGlobalMapClockTests
 
         NewGlobalMap.DayProcAdd(0.75f, true);
 
-        Assert.Equal(new[] { "weather True", "shares", "violin", "compass", "repair", "heal", "fights", "quests True" }, w.Steps);
+        Assert.Equal(new[] { "shares", "violin", "compass", "repair", "heal", "fights", "quests True", "weather True" }, w.Steps);
         Assert.Equal(8.25f, w.Map.time, 4);
         Assert.Equal(2, (int)w.Profile.totemBuffs[2]);
         Assert.Equal(power + 10, w.Profile.currentArtefactPower);

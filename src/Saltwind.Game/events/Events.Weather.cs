@@ -1,0 +1,376 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Weather;
+using Saltwind.Game.World;
+
+namespace Saltwind.Game.Events;
+
+// The weather step: the hourly roll of rain, wind, fog and the sea state, the fades toward them, and the light of
+// the hour (sun or moon, the four hour colours, the sky cross-fade and lightning).
+public partial class Events
+{
+    public const float RainInitChance = 80f;
+    public const float WindInitChance = 60f;
+    public const float RainHourPassChance = 50f;
+    public const float RainHourPassNetChance = 60f;
+    public const float WindHourPassChance = 60f;
+    public const float WeatherChancesDayCoef = 0.5f;
+
+    /// <summary>How many sky boxes the cross-fade picks among.</summary>
+    public const int SkyBoxes = 4;
+
+    public static bool RAIN { get => W.Rain; set => W.Rain = value; }
+
+    public static bool WIND { get => W.Wind; set => W.Wind = value; }
+
+    public static bool HighWATER { get => W.HighWater; set => W.HighWater = value; }
+
+    public static bool TargHightWATER { get => W.TargetHighWater; set => W.TargetHighWater = value; }
+
+    public static float WaterChanger { get => W.WaterChanger; set => W.WaterChanger = value; }
+
+    public static float RainPower { get => W.RainPower; set => W.RainPower = value; }
+
+    public static float WindPower { get => W.WindPower; set => W.WindPower = value; }
+
+    public static float FogPower { get => W.FogPower; set => W.FogPower = value; }
+
+    public static float FogPowerTarg { get => W.FogPowerTarg; set => W.FogPowerTarg = value; }
+
+    public static int CurrentSkyBox { get => W.CurrentSkyBox; set => W.CurrentSkyBox = value; }
+
+    public static int TargetSkyBox { get => W.TargetSkyBox; set => W.TargetSkyBox = value; }
+
+    public static float SwitchSkyProc { get => W.SwitchSkyProc; set => W.SwitchSkyProc = value; }
+
+    public static float Flash { get => W.Flash; set => W.Flash = value; }
+
+    /// <summary>The hour colour tables (designer data in content), read on first use.</summary>
+    public static HourColors HoursColors { get => W.Colors ??= HourColors.Load(); set => W.Colors = value; }
+
+    private static WeatherState W => WorldState<WeatherState>.Current;
+
+    /// <summary>The weather when the sea scene starts: rain and wind rolled, then one step without a roll.</summary>
+    public static void InitWeather()
+    {
+        RAIN = GetWeatherByDay(RainInitChance);
+        WIND = GetWeatherByDay(WindInitChance);
+        SetWeather(0);
+    }
+
+    /// <summary>The weather dice: true with the chance in percent, halved by day (9 to 18 o'clock) once a profile exists.</summary>
+    public static bool GetWeatherByDay(float weatherNormalChance)
+    {
+        var map = SavesManager.Profile?.map;
+        if (SavesManager.Instance != null && map != null && map.IsTimeInRange(9f, 18f))
+        {
+            weatherNormalChance *= WeatherChancesDayCoef;
+        }
+
+        return weatherNormalChance >= GameRandom.Shared.Range(1f, 100f);
+    }
+
+    /// <summary>The weather step with or without one hourly roll.</summary>
+    public static void SetWeather(bool hourpass) => SetWeather(hourpass ? 1 : 0);
+
+    /// <summary>
+    /// The weather step after the clock moved: one hourly roll for every whole hour passed (the last one at the
+    /// clock's present time, the earlier ones at their own whole hours), then the fades and the light of the hour.
+    /// </summary>
+    public static void SetWeather(int hours)
+    {
+        var map = SavesManager.Profile?.map;
+        var t = map?.time ?? 12f;
+        SeaState();
+        for (var k = hours - 1; k >= 0; k--)
+        {
+            var at = k == 0 ? t : Wrap(MathF.Floor(t) - k);
+            HourRoll(at);
+        }
+
+        Fades();
+        var e = SunAndMoon(t, map?.day ?? 1);
+        Colours(t, e);
+        Sky();
+        Lightning();
+    }
+
+    private static float Wrap(float hour) => ((hour % 24f) + 24f) % 24f;
+
+    private static bool WaterPackage => SavesManager.Instance?.Settings.waterQuality == 3;
+
+    private static bool OnFoot => Land.Explore.AbordageMode || Land.Explore.ExploreMode;
+
+    private static bool CalmPlace => InTown || SavesManager.Profile?.map?.currentMapNumber == 3;
+
+    private static void SeaState()
+    {
+        var s = W;
+        if (s.HighWater == s.TargetHighWater)
+        {
+            if (Ship.T_Core.MyShip != null && Land.Explore.AbordageMode)
+            {
+                H_math.Fade(ref s.WaterChanger, 0.5f, 0.2f);
+                if (WaterPackage && !OnFoot)
+                {
+                    WaterUltra.SetWaterTo(2, false);
+                }
+            }
+            else if (CalmPlace)
+            {
+                H_math.Fade(ref s.WaterChanger, 0.33f, 0.25f);
+                if (WaterPackage && !OnFoot)
+                {
+                    WaterUltra.SetWaterTo(0, false);
+                }
+            }
+            else
+            {
+                H_math.Fade(ref s.WaterChanger, 1f, 0.05f);
+                if (WaterPackage)
+                {
+                    WaterUltra.SetWaterTo(1, false);
+                }
+            }
+
+            return;
+        }
+
+        if (WaterPackage && !OnFoot)
+        {
+            WaterUltra.SetWaterTo(s.TargetHighWater ? 3 : 1, false);
+        }
+
+        H_math.Fade(ref s.WaterChanger, 0.05f, 0.05f);
+        if (s.WaterChanger == 0.05f)
+        {
+            s.HighWater = s.TargetHighWater;
+            SeaWaterAnim.SetHighWater(s.HighWater);
+        }
+    }
+
+    private static void HourRoll(float t)
+    {
+        var s = W;
+        s.Rolls++;
+        var wasRain = s.Rain;
+        var wasWind = s.Wind;
+        s.TargetHighWater = !CalmPlace && OpenSeaUnderShip();
+        var onMap = NewGlobalMap.MapShowed;
+        var rain = ChanceAt(onMap ? RainHourPassChance : RainHourPassNetChance, t);
+        s.Rain = rain;
+        s.Wind = ChanceAt(WindHourPassChance, t) || s.HighWater;
+        if (WeatherController.TornadoShown)
+        {
+            s.Rain = s.Wind = true;
+        }
+
+        if (!wasRain && s.Rain)
+        {
+            s.TargetSkyBox = GameRandom.Shared.Range(0, SkyBoxes - 1);
+        }
+
+        if (wasRain != s.Rain || wasWind != s.Wind)
+        {
+            WeatherController.SetParticles(s.Rain, s.Wind && !onMap);
+        }
+
+        var r = GameRandom.Shared;
+        var fog = r.Range(0.025f, 0.035f);
+        if (s.Wind)
+        {
+            fog += 0.006f;
+        }
+
+        if (s.Rain)
+        {
+            fog += 0.009f;
+        }
+
+        if (t >= 5f && t <= 7f)
+        {
+            fog += 0.03f;
+            if (r.Range(0, 99) <= 49)
+            {
+                fog += 0.03f;
+            }
+
+            if (t >= 5.5f && t <= 6.5f && r.Range(0, 99) <= 29)
+            {
+                fog += 0.04f;
+            }
+        }
+
+        s.FogPowerTarg = fog;
+        s.FireTime = 6f;
+        s.PrecisionOffset = 1f;
+        if (s.Wind)
+        {
+            s.PrecisionOffset -= 0.05f;
+        }
+
+        if (s.Rain)
+        {
+            s.PrecisionOffset -= 0.15f;
+            s.FireTime = 3f;
+        }
+    }
+
+    // The roll's chance at the hour of that roll (the day factor depends on it, not on the clock's present time).
+    private static bool ChanceAt(float chance, float t)
+    {
+        if (SavesManager.Instance != null && SavesManager.Profile?.map != null && t >= 9f && t <= 18f)
+        {
+            chance *= WeatherChancesDayCoef;
+        }
+
+        return chance >= GameRandom.Shared.Range(1f, 100f);
+    }
+
+    private static bool OpenSeaUnderShip()
+    {
+        var ship = Ship.T_Core.MyShip;
+        var grid = NewGlobalMap.waterIndex;
+        if (ship == null || grid == null)
+        {
+            return false;
+        }
+
+        var p = ship.transform.position;
+        var x = NewGlobalMap.WrldToGridX((p.X + NewGlobalMap.OFFSET.X) / NewGlobalMap.SCALE_COORD);
+        var y = NewGlobalMap.WrldToGridY((p.Z + NewGlobalMap.OFFSET.Z) / NewGlobalMap.SCALE_COORD);
+        return x >= 0 && y >= 0 && x < grid.GetLength(0) && y < grid.GetLength(1) && grid[x, y];
+    }
+
+    private static void Fades()
+    {
+        var s = W;
+        H_math.Fade(ref s.RainPower, s.Rain ? 1f : 0f, 0.1f);
+        H_math.Fade(ref s.WindPower, s.Wind ? 1f : 0f, 0.1f);
+        H_math.Fade(ref s.FogPower, s.FogPowerTarg * (WaterPackage ? 0.7f : 1f), 0.007f);
+        WeatherController.ApplyFog(s.FogPower);
+        var speed = 0.8f + (s.WaterChanger * ((0.4f * s.WindPower) + (0.2f * s.RainPower) + (s.HighWater ? 0.8f : 0f)));
+        SeaWaterAnim.waterSpeed = speed;
+        SeaWaterAnim.ofs2Speed = -0.1f * speed;
+        var h = s.WaterChanger * (11f + (3.5f * s.WindPower) + (2.6f * s.RainPower));
+        if (s.HighWater)
+        {
+            h *= 0.7f;
+        }
+
+        SeaWaterAnim.SetWaveScale(h);
+        Ship.SeaHeightGrid.HighWater = s.HighWater;
+    }
+
+    private static float SunAndMoon(float t, int day)
+    {
+        var r = (t - 1.5f) / -12f * MathF.PI;
+        var e = (-0.3f * MathF.Sin(r + (MathF.PI / 2f))) + 0.05f;
+        var onMap = NewGlobalMap.MapShowed;
+        if (onMap)
+        {
+            var rm = -1.375f * MathF.PI;
+            WeatherController.SetLightPos(rm, (-0.3f * MathF.Sin(rm + (MathF.PI / 2f))) + 0.15f);
+        }
+
+        if (t > 4f && t < 23f)
+        {
+            if (!onMap)
+            {
+                WeatherController.SetLightPos(r, e);
+            }
+
+            WeatherController.ShowSky(sun: true, fullMoon: false, halfMoon: false);
+        }
+        else
+        {
+            e = (0.3f * MathF.Sin(r + MathF.PI)) + 0.05f;
+            if (!onMap)
+            {
+                WeatherController.SetLightPosMoon(r + MathF.PI, e);
+            }
+
+            var full = day >= 12 && day <= 18;
+            WeatherController.ShowSky(sun: false, fullMoon: full, halfMoon: !full);
+        }
+
+        W.Elevation = e;
+        return e;
+    }
+
+    private static void Colours(float t, float e)
+    {
+        var s = W;
+        var tables = HoursColors;
+        var onMap = NewGlobalMap.MapShowed;
+        var light = HourColors.Sample(tables.Light, t, onMap);
+        var haze = HourColors.Sample(tables.Haze, t, onMap);
+        var fog = HourColors.Sample(tables.Fog, t, onMap);
+        var shadow = HourColors.Sample(tables.Shadow, t, onMap);
+        var rain = s.RainPower;
+        if (rain > 0f)
+        {
+            light = Rained(light, rain);
+            var hazeAlpha = haze.a;
+            haze = Rained(haze, rain);
+            haze.a = hazeAlpha;
+            fog = Rained(fog, rain);
+            shadow = Rained(shadow, rain);
+        }
+
+        s.HazeColor = haze;
+        WeatherController.ApplyHour(light, haze, fog, (-5f * e) - (0.6f * rain));
+        s.LightGamma = light;
+        s.ShadowsGamma = shadow;
+        s.FogGamma = new Color(fog.r, fog.g, fog.b, s.SwitchSkyProc);
+    }
+
+    /// <summary>Rain darkens a colour by 60 % at full power and greys it toward a light overcast.</summary>
+    internal static Color Rained(Color c, float r)
+    {
+        var k = 1f - (0.6f * r);
+        var add = 0.15f * r;
+        return new Color((c.r * k) + add, (c.g * k) + add, (c.b * k) + add, (c.a * k) + (0.6f * r));
+    }
+
+    private static void Sky()
+    {
+        var s = W;
+        if (s.CurrentSkyBox == s.TargetSkyBox)
+        {
+            H_math.Fade(ref s.SwitchSkyProc, 0f, 0.07f);
+        }
+        else
+        {
+            H_math.Fade(ref s.SwitchSkyProc, 1f, 0.07f);
+            if (s.SwitchSkyProc == 1f)
+            {
+                s.CurrentSkyBox = s.TargetSkyBox;
+                WeatherController.SetSkyBox(s.TargetSkyBox);
+            }
+        }
+
+        s.FogGamma = new Color(s.FogGamma.r, s.FogGamma.g, s.FogGamma.b, s.SwitchSkyProc);
+        WeatherController.ApplySkyAndAmbient(s.FogGamma, s.ShadowsGamma);
+        WeatherController.ApplyLight(s.LightGamma);
+    }
+
+    private static void Lightning()
+    {
+        var s = W;
+        if (!s.Rain)
+        {
+            return;
+        }
+
+        s.Flash -= Time.deltaTime;
+        if (s.Flash < 0f)
+        {
+            WeatherController.FlashLight(0.3f, 1.2f);
+            s.Flash = GameRandom.Shared.Range(2, 4);
+        }
+    }
+}
