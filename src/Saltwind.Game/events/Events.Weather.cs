@@ -22,32 +22,6 @@ public partial class Events
     /// <summary>How many sky boxes the cross-fade picks among.</summary>
     public const int SkyBoxes = 4;
 
-    public static bool RAIN { get => W.Rain; set => W.Rain = value; }
-
-    public static bool WIND { get => W.Wind; set => W.Wind = value; }
-
-    public static bool HighWATER { get => W.HighWater; set => W.HighWater = value; }
-
-    public static bool TargHightWATER { get => W.TargetHighWater; set => W.TargetHighWater = value; }
-
-    public static float WaterChanger { get => W.WaterChanger; set => W.WaterChanger = value; }
-
-    public static float RainPower { get => W.RainPower; set => W.RainPower = value; }
-
-    public static float WindPower { get => W.WindPower; set => W.WindPower = value; }
-
-    public static float FogPower { get => W.FogPower; set => W.FogPower = value; }
-
-    public static float FogPowerTarg { get => W.FogPowerTarg; set => W.FogPowerTarg = value; }
-
-    public static int CurrentSkyBox { get => W.CurrentSkyBox; set => W.CurrentSkyBox = value; }
-
-    public static int TargetSkyBox { get => W.TargetSkyBox; set => W.TargetSkyBox = value; }
-
-    public static float SwitchSkyProc { get => W.SwitchSkyProc; set => W.SwitchSkyProc = value; }
-
-    public static float Flash { get => W.Flash; set => W.Flash = value; }
-
     /// <summary>The hour colour tables (designer data in content), read on first use.</summary>
     public static HourColors HoursColors { get => W.Colors ??= HourColors.Load(); set => W.Colors = value; }
 
@@ -108,8 +82,8 @@ public partial class Events
 
     private static void SeaState()
     {
-        var s = W;
-        if (s.HighWater == s.TargetHighWater)
+        var s = S;
+        if (s.HighWATER == s.TargHightWATER)
         {
             if (Ship.T_Core.MyShip != null && Land.Explore.AbordageMode)
             {
@@ -141,51 +115,51 @@ public partial class Events
 
         if (WaterPackage && !OnFoot)
         {
-            WaterUltra.SetWaterTo(s.TargetHighWater ? 3 : 1, false);
+            WaterUltra.SetWaterTo(s.TargHightWATER ? 3 : 1, false);
         }
 
         H_math.Fade(ref s.WaterChanger, 0.05f, 0.05f);
         if (s.WaterChanger == 0.05f)
         {
-            s.HighWater = s.TargetHighWater;
-            SeaWaterAnim.SetHighWater(s.HighWater);
+            s.HighWATER = s.TargHightWATER;
+            SeaWaterAnim.SetHighWater(s.HighWATER);
         }
     }
 
     private static void HourRoll(float t)
     {
-        var s = W;
-        s.Rolls++;
-        var wasRain = s.Rain;
-        var wasWind = s.Wind;
-        s.TargetHighWater = !CalmPlace && OpenSeaUnderShip();
+        var s = S;
+        W.Rolls++;
+        var wasRain = s.RAIN;
+        var wasWind = s.WIND;
+        s.TargHightWATER = !CalmPlace && OpenSeaUnderShip();
         var onMap = NewGlobalMap.MapShowed;
         var rain = ChanceAt(onMap ? RainHourPassChance : RainHourPassNetChance, t);
-        s.Rain = rain;
-        s.Wind = ChanceAt(WindHourPassChance, t) || s.HighWater;
+        s.RAIN = rain;
+        s.WIND = ChanceAt(WindHourPassChance, t) || s.HighWATER;
         if (WeatherController.TornadoShown)
         {
-            s.Rain = s.Wind = true;
+            s.RAIN = s.WIND = true;
         }
 
-        if (!wasRain && s.Rain)
+        if (!wasRain && s.RAIN)
         {
             s.TargetSkyBox = GameRandom.Shared.Range(0, SkyBoxes - 1);
         }
 
-        if (wasRain != s.Rain || wasWind != s.Wind)
+        if (wasRain != s.RAIN || wasWind != s.WIND)
         {
-            WeatherController.SetParticles(s.Rain, s.Wind && !onMap);
+            WeatherController.SetParticles(s.RAIN, s.WIND && !onMap);
         }
 
         var r = GameRandom.Shared;
         var fog = r.Range(0.025f, 0.035f);
-        if (s.Wind)
+        if (s.WIND)
         {
             fog += 0.006f;
         }
 
-        if (s.Rain)
+        if (s.RAIN)
         {
             fog += 0.009f;
         }
@@ -205,17 +179,17 @@ public partial class Events
         }
 
         s.FogPowerTarg = fog;
-        s.FireTime = 6f;
-        s.PrecisionOffset = 1f;
-        if (s.Wind)
+        W.FireTime = 6f;
+        W.PrecisionOffset = 1f;
+        if (s.WIND)
         {
-            s.PrecisionOffset -= 0.05f;
+            W.PrecisionOffset -= 0.05f;
         }
 
-        if (s.Rain)
+        if (s.RAIN)
         {
-            s.PrecisionOffset -= 0.15f;
-            s.FireTime = 3f;
+            W.PrecisionOffset -= 0.15f;
+            W.FireTime = 3f;
         }
     }
 
@@ -247,22 +221,22 @@ public partial class Events
 
     private static void Fades()
     {
-        var s = W;
-        H_math.Fade(ref s.RainPower, s.Rain ? 1f : 0f, 0.1f);
-        H_math.Fade(ref s.WindPower, s.Wind ? 1f : 0f, 0.1f);
+        var s = S;
+        H_math.Fade(ref s.RainPower, s.RAIN ? 1f : 0f, 0.1f);
+        H_math.Fade(ref s.WindPower, s.WIND ? 1f : 0f, 0.1f);
         H_math.Fade(ref s.FogPower, s.FogPowerTarg * (WaterPackage ? 0.7f : 1f), 0.007f);
         WeatherController.ApplyFog(s.FogPower);
-        var speed = 0.8f + (s.WaterChanger * ((0.4f * s.WindPower) + (0.2f * s.RainPower) + (s.HighWater ? 0.8f : 0f)));
+        var speed = 0.8f + (s.WaterChanger * ((0.4f * s.WindPower) + (0.2f * s.RainPower) + (s.HighWATER ? 0.8f : 0f)));
         SeaWaterAnim.waterSpeed = speed;
         SeaWaterAnim.ofs2Speed = -0.1f * speed;
         var h = s.WaterChanger * (11f + (3.5f * s.WindPower) + (2.6f * s.RainPower));
-        if (s.HighWater)
+        if (s.HighWATER)
         {
             h *= 0.7f;
         }
 
         SeaWaterAnim.SetWaveScale(h);
-        Ship.SeaHeightGrid.HighWater = s.HighWater;
+        Ship.SeaHeightGrid.HighWater = s.HighWATER;
     }
 
     private static float SunAndMoon(float t, int day)
@@ -303,7 +277,7 @@ public partial class Events
 
     private static void Colours(float t, float e)
     {
-        var s = W;
+        var s = S;
         var tables = HoursColors;
         var onMap = NewGlobalMap.MapShowed;
         var light = HourColors.Sample(tables.Light, t, onMap);
@@ -321,11 +295,11 @@ public partial class Events
             shadow = Rained(shadow, rain);
         }
 
-        s.HazeColor = haze;
+        W.HazeColor = haze;
         WeatherController.ApplyHour(light, haze, fog, (-5f * e) - (0.6f * rain));
-        s.LightGamma = light;
-        s.ShadowsGamma = shadow;
-        s.FogGamma = new Color(fog.r, fog.g, fog.b, s.SwitchSkyProc);
+        W.LightGamma = light;
+        W.ShadowsGamma = shadow;
+        W.FogGamma = new Color(fog.r, fog.g, fog.b, s.SwitchSkyProc);
     }
 
     /// <summary>Rain darkens a colour by 60 % at full power and greys it toward a light overcast.</summary>
@@ -338,7 +312,7 @@ public partial class Events
 
     private static void Sky()
     {
-        var s = W;
+        var s = S;
         if (s.CurrentSkyBox == s.TargetSkyBox)
         {
             H_math.Fade(ref s.SwitchSkyProc, 0f, 0.07f);
@@ -353,15 +327,15 @@ public partial class Events
             }
         }
 
-        s.FogGamma = new Color(s.FogGamma.r, s.FogGamma.g, s.FogGamma.b, s.SwitchSkyProc);
-        WeatherController.ApplySkyAndAmbient(s.FogGamma, s.ShadowsGamma);
-        WeatherController.ApplyLight(s.LightGamma);
+        W.FogGamma = new Color(W.FogGamma.r, W.FogGamma.g, W.FogGamma.b, s.SwitchSkyProc);
+        WeatherController.ApplySkyAndAmbient(W.FogGamma, W.ShadowsGamma);
+        WeatherController.ApplyLight(W.LightGamma);
     }
 
     private static void Lightning()
     {
-        var s = W;
-        if (!s.Rain)
+        var s = S;
+        if (!s.RAIN)
         {
             return;
         }

@@ -2,23 +2,9 @@ using Saltwind.Engine.Rendering;
 
 namespace Saltwind.Game.Weather;
 
-/// <summary>The weather of the running game: what the hourly roll decided and where the fades stand. Never saved.</summary>
+/// <summary>The weather step's own state beside the events' weather flags: the hour colours, the gunnery factors and the colours last applied. Never saved.</summary>
 internal sealed class WeatherState
 {
-    public bool Rain;
-    public bool Wind;
-    public bool HighWater;
-    public bool TargetHighWater;
-    public float WaterChanger = 1f;
-    public float RainPower;
-    public float WindPower;
-    public float FogPower = 0.04f;
-    public float FogPowerTarg = 0.04f;
-    public int CurrentSkyBox = -1;
-    public int TargetSkyBox;
-    public float SwitchSkyProc;
-    public float Flash = 4f;
-
     /// <summary>Hourly rolls run so far (a many-hour advance runs one per hour).</summary>
     public int Rolls;
 
