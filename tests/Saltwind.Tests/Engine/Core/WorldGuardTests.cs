@@ -34,7 +34,6 @@ public class WorldGuardTests
     private static readonly string[] Pending =
     {
         "Saltwind.Engine.Core.StaticState.",
-        "Saltwind.Engine.Resources.Png.",
         "Saltwind.Game.Ship.",
         "Saltwind.Game.World.",
         "Saltwind.Game.Events.",
