@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.ComponentModel;
 using System.Globalization;
@@ -26,10 +27,18 @@ public static class SaveJson
     /// <summary>The JSON text of a record.</summary>
     public static string Write(object? value, bool omitDefaults = false)
     {
-        var sb = new StringBuilder(4096);
-        WriteValue(sb, value, omitDefaults);
-        return sb.ToString();
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            WriteValue(w, new StringBuilder(256), value, omitDefaults);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
+
+    // Compact output. Strings and reals go in as raw values in this file form (see AppendString, AppendNumber), so
+    // the writer's own escaping and number forms never decide what is hashed; it checks nothing we already made.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, SkipValidation = false };
 
     /// <summary>Reads a record; any malformed text or value that does not fit its member throws <see cref="JsonException"/>.</summary>
     public static T Read<T>(string json, bool fillDefaults = false)
@@ -48,98 +57,78 @@ public static class SaveJson
 
     // ---- writing ----
 
-    private static void WriteValue(StringBuilder sb, object? value, bool omit)
+    private static void WriteValue(Utf8JsonWriter w, StringBuilder scratch, object? value, bool omit)
     {
         switch (value)
         {
             case null:
-                sb.Append("null");
+                w.WriteNullValue();
                 return;
             case int i:
-                AppendInt(sb, i);
+                w.WriteNumberValue(i);
                 return;
             case int_z z:
-                AppendInt(sb, z.Value);
+                w.WriteNumberValue(z.Value);
                 return;
             case float f:
-                AppendFloat(sb, f);
+                WriteFloat(w, f);
                 return;
             case bool b:
-                sb.Append(b ? "true" : "false");
+                w.WriteBooleanValue(b);
                 return;
             case string s:
-                AppendString(sb, s);
+                WriteString(w, scratch, s);
                 return;
             case int_z[] za:
-                sb.Append('[');
-                for (var k = 0; k < za.Length; k++)
+                w.WriteStartArray();
+                foreach (var z in za)
                 {
-                    if (k > 0)
-                    {
-                        sb.Append(',');
-                    }
-
-                    AppendInt(sb, za[k].Value);
+                    w.WriteNumberValue(z.Value);
                 }
 
-                sb.Append(']');
+                w.WriteEndArray();
                 return;
             case int[] ia:
-                sb.Append('[');
-                for (var k = 0; k < ia.Length; k++)
+                w.WriteStartArray();
+                foreach (var n in ia)
                 {
-                    if (k > 0)
-                    {
-                        sb.Append(',');
-                    }
-
-                    AppendInt(sb, ia[k]);
+                    w.WriteNumberValue(n);
                 }
 
-                sb.Append(']');
+                w.WriteEndArray();
                 return;
             case bool[] ba:
-                sb.Append('[');
-                for (var k = 0; k < ba.Length; k++)
+                w.WriteStartArray();
+                foreach (var b in ba)
                 {
-                    if (k > 0)
-                    {
-                        sb.Append(',');
-                    }
-
-                    sb.Append(ba[k] ? "true" : "false");
+                    w.WriteBooleanValue(b);
                 }
 
-                sb.Append(']');
+                w.WriteEndArray();
                 return;
             case long l:
-                sb.Append(l.ToString(CultureInfo.InvariantCulture));
+                w.WriteNumberValue(l);
                 return;
             case double d:
-                AppendDouble(sb, d);
+                WriteDouble(w, d);
                 return;
             case Enum e:
-                sb.Append(System.Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                w.WriteNumberValue(System.Convert.ToInt64(e, CultureInfo.InvariantCulture));
                 return;
             case DateTime dt:
-                AppendString(sb, FormatDate(dt));
+                WriteString(w, scratch, FormatDate(dt));
                 return;
             case TimeSpan ts:
-                AppendString(sb, ts.ToString("c", CultureInfo.InvariantCulture));
+                WriteString(w, scratch, ts.ToString("c", CultureInfo.InvariantCulture));
                 return;
             case IList list:
-                sb.Append('[');
+                w.WriteStartArray();
                 for (var k = 0; k < list.Count; k++)
                 {
-                    if (k > 0)
-                    {
-                        sb.Append(',');
-                    }
-
-                    WriteValue(sb, list[k], omit);
+                    WriteValue(w, scratch, list[k], omit);
                 }
 
-                sb.Append(']');
+                w.WriteEndArray();
                 return;
         }
 
@@ -149,8 +138,7 @@ public static class SaveJson
             throw new NotSupportedException("no save form for " + type.Name);
         }
 
-        sb.Append('{');
-        var first = true;
+        w.WriteStartObject();
         foreach (var m in TableOf(type).Written)
         {
             var v = m.Get(value);
@@ -159,18 +147,11 @@ public static class SaveJson
                 continue;
             }
 
-            if (!first)
-            {
-                sb.Append(',');
-            }
-
-            first = false;
-            AppendString(sb, m.Name);
-            sb.Append(':');
-            WriteValue(sb, v, omit);
+            w.WritePropertyName(m.EncodedName);
+            WriteValue(w, scratch, v, omit);
         }
 
-        sb.Append('}');
+        w.WriteEndObject();
     }
 
     /// <summary>UTC, up to seven fraction digits with trailing zeros (and then the dot) dropped, and a Z.</summary>
@@ -180,49 +161,67 @@ public static class SaveJson
         return utc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF", CultureInfo.InvariantCulture) + "Z";
     }
 
-    private static void AppendInt(StringBuilder sb, int v)
-    {
-        Span<char> buf = stackalloc char[12];
-        v.TryFormat(buf, out var n, default, CultureInfo.InvariantCulture);
-        sb.Append(buf[..n]);
-    }
-
-    private static void AppendFloat(StringBuilder sb, float f)
+    private static void WriteFloat(Utf8JsonWriter w, float f)
     {
         if (!float.IsFinite(f))
         {
-            sb.Append(float.IsNaN(f) ? "\"NaN\"" : f > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+            w.WriteRawValue(float.IsNaN(f) ? "\"NaN\"" : f > 0 ? "\"Infinity\"" : "\"-Infinity\"", skipInputValidation: true);
             return;
         }
 
         Span<char> buf = stackalloc char[32];
         f.TryFormat(buf, out var n, "R", CultureInfo.InvariantCulture);
-        AppendNumber(sb, buf[..n]);
+        WriteNumber(w, buf[..n]);
     }
 
-    private static void AppendDouble(StringBuilder sb, double d)
+    private static void WriteDouble(Utf8JsonWriter w, double d)
     {
         if (!double.IsFinite(d))
         {
-            sb.Append(double.IsNaN(d) ? "\"NaN\"" : d > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+            w.WriteRawValue(double.IsNaN(d) ? "\"NaN\"" : d > 0 ? "\"Infinity\"" : "\"-Infinity\"", skipInputValidation: true);
             return;
         }
 
         Span<char> buf = stackalloc char[40];
         d.TryFormat(buf, out var n, "R", CultureInfo.InvariantCulture);
-        AppendNumber(sb, buf[..n]);
+        WriteNumber(w, buf[..n]);
     }
 
     // A whole-valued float keeps a decimal point, so it reads back as a float wherever the text is looked at.
-    private static void AppendNumber(StringBuilder sb, ReadOnlySpan<char> text)
+    private static void WriteNumber(Utf8JsonWriter w, ReadOnlySpan<char> text)
     {
-        sb.Append(text);
-        if (text.IndexOfAny('.', 'E', 'e') < 0)
+        if (text.IndexOfAny('.', 'E', 'e') >= 0)
         {
-            sb.Append(".0");
+            w.WriteRawValue(text, skipInputValidation: true);
+            return;
         }
+
+        Span<char> whole = stackalloc char[text.Length + 2];
+        text.CopyTo(whole);
+        ".0".CopyTo(whole[text.Length..]);
+        w.WriteRawValue(whole, skipInputValidation: true);
     }
 
+    private static void WriteString(Utf8JsonWriter w, StringBuilder scratch, string s)
+    {
+        scratch.Clear();
+        AppendString(scratch, s);
+        foreach (var chunk in scratch.GetChunks())
+        {
+            if (chunk.Length == scratch.Length)
+            {
+                w.WriteRawValue(chunk.Span, skipInputValidation: true);
+                return;
+            }
+
+            break;
+        }
+
+        w.WriteRawValue(scratch.ToString(), skipInputValidation: true);
+    }
+
+    // The file form of a string: only quotes, backslashes and control characters are escaped; everything else is
+    // written as it is (the writer's own escaping would turn every non-Latin letter into \\u codes).
     private static void AppendString(StringBuilder sb, string s)
     {
         sb.Append('"');
@@ -584,6 +583,11 @@ public static class SaveJson
     private sealed class Member
     {
         public required string Name { get; init; }
+
+        /// <summary>The name as the file writes it, made once.</summary>
+        public JsonEncodedText EncodedName => _encoded ??= JsonEncodedText.Encode(Name, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
+
+        private JsonEncodedText? _encoded;
 
         public required Type Type { get; init; }
 
