@@ -53,10 +53,28 @@ public static class PrefStore
         Write();
     }
 
+    /// <summary>The preferences file, or null when the data folder cannot be used (a file stands there, no rights).</summary>
+    private static string? PathOrNull(bool report)
+    {
+        try
+        {
+            return DataDirectory.Combine(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (report)
+            {
+                Log.Error("the data folder cannot be used, preferences are kept in memory only: " + e.Message);
+            }
+
+            return null;
+        }
+    }
+
     private static Dictionary<string, JsonElement> Read()
     {
-        var path = DataDirectory.Combine(FileName);
-        if (!File.Exists(path))
+        var path = PathOrNull(report: true);
+        if (path == null || !File.Exists(path))
         {
             return new Dictionary<string, JsonElement>();
         }
@@ -82,7 +100,12 @@ public static class PrefStore
     private static void Write()
     {
         var json = JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.TryWriteAllText(DataDirectory.Combine(FileName), json);
+        // Reported once, when the preferences were read.
+        var path = PathOrNull(report: false);
+        if (path != null)
+        {
+            AtomicFile.TryWriteAllText(path, json);
+        }
     }
 
     /// <summary>Shown in logs: "key=value" pairs.</summary>

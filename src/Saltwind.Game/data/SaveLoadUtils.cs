@@ -235,9 +235,10 @@ public static partial class SaveLoadUtils
     {
         var ids = new List<int>();
         var maps = new List<string>();
-        for (var i = 0; i < MAP_FILES.Length; i++)
+        var dir = TryDirectory("the cloud save carries no sea maps");
+        for (var i = 0; i < MAP_FILES.Length && dir != null; i++)
         {
-            var path = GetPersistentFilePath(MAP_FILES[i], null);
+            var path = Path.Combine(dir, MAP_FILES[i]);
             if (!File.Exists(path))
             {
                 continue;

@@ -25,6 +25,11 @@ public class ProgramExitTests
         {
             Assert.Equal(0, Run(dir, null));
             Assert.NotEqual(0, Run(dir, _ => throw new InvalidOperationException("the disk controller failed")));
+
+            // A file where the data folder should be is no fatal error: the game starts with everything in memory.
+            var file = Path.Combine(dir, "not-a-folder");
+            File.WriteAllText(file, "x");
+            Assert.Equal(0, Run(file, null));
         }
         finally
         {
