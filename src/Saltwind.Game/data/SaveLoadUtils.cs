@@ -5,7 +5,6 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.Events.Events;
 
 namespace Saltwind.Game.Data;
 
@@ -201,7 +200,7 @@ public static partial class SaveLoadUtils
         // The profile and the event state go into one folder together.
         if (save_base || save_quests)
         {
-            manager.SaveProfileAndEvents(save_quests ? GetEventsSaveData() : null, save_base);
+            manager.SaveProfileAndEvents(save_quests ? context.Events ?? new SaveDataEvents() : null, save_base);
         }
 
         SaveParts.Run(SaveMoment.Save, context);
@@ -259,33 +258,12 @@ public static partial class SaveLoadUtils
         data.maps = maps.ToArray();
     }
 
-    /// <summary>The run state of the live event scripts.</summary>
+    /// <summary>The run state of the live event scripts (the event scripts' save part makes it).</summary>
     public static SaveDataEvents GetEventsSaveData()
     {
-        var result = new SaveDataEvents();
-        var list = EventsSystem.Singletone?.NewEventsList;
-        if (list == null)
-        {
-            return result;
-        }
-
-        foreach (var ev in list)
-        {
-            var saved = SaveDataEvent.HeaderOf(ev);
-            var scr = ev.SCR;
-            if (scr != null)
-            {
-                saved.commands = new SaveDataCommand[scr.Count];
-                for (var i = 0; i < scr.Count; i++)
-                {
-                    saved.commands[i] = new SaveDataCommand(scr[i].param_int_save, scr[i].param_journ_save, scr[i].param_bool);
-                }
-            }
-
-            result.events!.Add(saved);
-        }
-
-        return result;
+        var context = new SaveContext { Quests = true };
+        SaveParts.Run(SaveMoment.BeforeSave, context);
+        return context.Events ?? new SaveDataEvents();
     }
 
     // ---- loading ----

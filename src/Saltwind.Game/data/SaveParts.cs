@@ -27,6 +27,9 @@ public enum SaveMoment
     /// <summary>Right after the profile was read, before the event state: files a part reads itself.</summary>
     Load,
 
+    /// <summary>An event state was read (or came with a cloud save): it goes onto the live event scripts.</summary>
+    EventsRead,
+
     /// <summary>After everything chosen was read: the running game is brought in line with it.</summary>
     AfterLoad,
 }
@@ -41,6 +44,9 @@ public sealed class SaveContext
 
     /// <summary>The tutorial runs: its own records are read, and only the settings are written.</summary>
     public bool Tutorial;
+
+    /// <summary>The event state: made from the live scripts before a save, or the one read by a load.</summary>
+    public SaveDataEvents? Events;
 
     /// <summary>The ship marker's position a load step read (0, 0 when the map was not loaded).</summary>
     public float X;

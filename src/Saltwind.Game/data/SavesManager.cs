@@ -560,29 +560,12 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         events.ResetEvents();
     }
 
-    /// <summary>Copies a loaded event state onto the live event scripts; events it does not mention keep their state.</summary>
+    /// <summary>Copies a loaded event state onto the live event scripts (the event scripts' save part does it).</summary>
     internal static void ApplyLoadedEvents(SaveDataEvents? loaded)
     {
-        var system = EventsSystem.Singletone;
-        if (loaded?.events == null || system == null)
+        if (loaded != null)
         {
-            return;
-        }
-
-        foreach (var saved in loaded.events)
-        {
-            if (saved?.id == null)
-            {
-                continue;
-            }
-
-            var index = system.GetEventIndex(saved.id);
-            if (index < 0)
-            {
-                continue;
-            }
-
-            system.ApplySaved(system.NewEventsList[index], saved);
+            SaveParts.Run(SaveMoment.EventsRead, new SaveContext { Quests = true, Events = loaded });
         }
     }
 

@@ -10,6 +10,16 @@ public sealed class EventsSavePart : ISavePart
 
     public void Register(SaveSteps steps)
     {
+        steps.Add(SaveMoment.BeforeSave, 400, "event state from the scripts", c =>
+        {
+            if (c.Quests)
+            {
+                c.Events = Collect();
+            }
+        });
+
+        steps.Add(SaveMoment.EventsRead, 100, "event state onto the scripts", c => Apply(c.Events));
+
         steps.Add(SaveMoment.AfterLoad, 130, "reputation", c =>
         {
             if (c.Base)
@@ -34,6 +44,61 @@ public sealed class EventsSavePart : ISavePart
                 }
             }
         });
+    }
+
+    /// <summary>The run state of the live event scripts.</summary>
+    public static SaveDataEvents Collect()
+    {
+        var result = new SaveDataEvents();
+        var list = Events.Singletone?.NewEventsList;
+        if (list == null)
+        {
+            return result;
+        }
+
+        foreach (var ev in list)
+        {
+            var saved = SaveDataEvent.HeaderOf(ev);
+            var scr = ev.SCR;
+            if (scr != null)
+            {
+                saved.commands = new SaveDataCommand[scr.Count];
+                for (var i = 0; i < scr.Count; i++)
+                {
+                    saved.commands[i] = new SaveDataCommand(scr[i].param_int_save, scr[i].param_journ_save, scr[i].param_bool);
+                }
+            }
+
+            result.events!.Add(saved);
+        }
+
+        return result;
+    }
+
+    /// <summary>Copies a loaded event state onto the live event scripts; events it does not mention keep their state.</summary>
+    public static void Apply(SaveDataEvents? loaded)
+    {
+        var system = Events.Singletone;
+        if (loaded?.events == null || system == null)
+        {
+            return;
+        }
+
+        foreach (var saved in loaded.events)
+        {
+            if (saved?.id == null)
+            {
+                continue;
+            }
+
+            var index = system.GetEventIndex(saved.id);
+            if (index < 0)
+            {
+                continue;
+            }
+
+            system.ApplySaved(system.NewEventsList[index], saved);
+        }
     }
 
     private static string[] MakeAddOnEvents()
