@@ -109,7 +109,7 @@ internal static class Program
             EventIcons[] icons = { EventIcons.Ship, EventIcons.Skull, EventIcons.Skull };
             for (var s = 0; s < 3; s++)
             {
-                var at = sea.Open(TownSpots[m][s] + new Vector2(0.22f, 0.12f));
+                var at = sea.Open(TownSpots[m][s] + new Vector2(0.3f, -0.28f));
                 var ships = new List<(string, string, int)> { (shipsByStrength[s], "Loot_Pirate_" + Math.Min(5, s + 1 + m), 1) };
                 if (s == 2)
                 {
@@ -140,7 +140,7 @@ internal static class Program
             Item(-2, 200),
             Item(G("Rum"), 2),
             Note("ev_q0_note"),
-            Fight(0, seas[0].Open(TownSpots[0][0] + new Vector2(0.3f, -0.05f)), 0, 50, 0, EventIcons.Skull, new[] { ("Pir_Sloop_1", "Loot_Pirate_1", 1) }),
+            Fight(0, seas[0].Open(TownSpots[0][0] + new Vector2(0.5f, 0.3f)), 0, 50, 0, EventIcons.Skull, new[] { ("Pir_Sloop_1", "Loot_Pirate_1", 1) }),
             Choice("ev_q0_choice", "ev_q0_spare", "Q0b_Debt", "ev_q0_hand", "Q0c_Justice"),
             Window("ev_q0_done"),
             Item(-2, 300),

@@ -19,6 +19,8 @@ internal static class Texts
         new[] { "ev_town_jade", "Jade Landing", "Нефритовая Пристань", "Jadelandung", "Quai de Jade", "玉石码头", "Embarcadero de Jade", "翡翠の船着き場" },
         new[] { "ev_town_driftwood", "Driftwood Cay", "Плавниковый Риф", "Treibholzinsel", "Îlot du Bois-Flotté", "浮木岛", "Cayo Madera", "流木の小島" },
 
+        new[] { "ev_town_visit_btn", "Deliver", "Доставить", "Abgeben", "Livrer", "送达", "Entregar", "届ける" },
+
         // ---- fights and forts ----
         new[] { "ev_fight_small", "Smugglers' sloop", "Шлюп контрабандистов", "Schmugglerschaluppe", "Sloop de contrebandiers", "走私船", "Balandra de contrabandistas", "密輸船" },
         new[] { "ev_fight_medium", "Raiders' brig", "Бриг налётчиков", "Plündererbrigg", "Brick de pillards", "海盗双桅船", "Bergantín de saqueadores", "略奪者のブリッグ" },

@@ -236,7 +236,7 @@ public partial class Events
         H_Notify.AddNotify(IconOf(goods), 5f, false, text, rotate, red, !red, -1, false);
     }
 
-    internal static Sprite? IconOf(Tovar? goods) => goods?.spriteIcon?.Sprite;
+    internal static Sprite? IconOf(Tovar? goods) => goods?.spriteIcon is { } icon ? Saltwind.Engine.Resources.Assets.Load<Sprite>(icon.TextureName) : null;
 
     /// <summary>Removes crew of the three duties (<paramref name="a"/>) and wounded crew (<paramref name="w"/>): -1 all, above 0 that many at random ranks.</summary>
     public static void RemoveSailsmans(int a, int w)

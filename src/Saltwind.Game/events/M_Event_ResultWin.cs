@@ -98,6 +98,9 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
     public readonly string[] GoodsLabel = { string.Empty, string.Empty, string.Empty, string.Empty, string.Empty };
     public readonly bool[] GoodsDimmed = new bool[GoodsRows];
 
+    /// <summary>The row pays piastres (its button shows the coin).</summary>
+    public readonly bool[] GoodsMoney = new bool[GoodsRows];
+
     private string _mainText = string.Empty;
     private Action? _acceptAction;
     private Action? _declineAction;
@@ -131,13 +134,29 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
             Shown = MySelf.activeSelf;
         }
 
-        Accept?.onClick.AddListener(() => _acceptAction?.Invoke());
-        Decline?.onClick.AddListener(() => _declineAction?.Invoke());
+        Wire();
+    }
+
+    private bool _wired;
+
+    /// <summary>Binds the buttons (once); a window whose widgets are made in code calls it after setting them.</summary>
+    public void Wire()
+    {
+        if (_wired || Accept == null)
+        {
+            return;
+        }
+
+        _wired = true;
+        Accept.onClick.AddListener(PressAccept);
+        Decline?.onClick.AddListener(PressDecline);
         for (var i = 0; i < Choose.Length; i++)
         {
             var row = i;
             Choose[i]?.onClick.AddListener(() => Journal.Choose_Btn_Act(row));
         }
+
+        Sync();
     }
 
     protected override void Update()
@@ -394,6 +413,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
         {
             GoodsShown[i] = i < n;
             GoodsDimmed[i] = false;
+            GoodsMoney[i] = false;
             ChooseTov[i] = null;
             ChooseCOUNT[i] = 0;
         }
@@ -429,6 +449,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
                 ChooseCOUNT[j] = 0;
             }
 
+            GoodsMoney[j] = ChooseTov[j] == null && code is Tovar.PiastresIndex or Tovar.RandomPiastresIndex;
             SetGoodsIcon(j, ChooseTov[j]);
         }
 
@@ -554,7 +575,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
         var icon = button.transform.GetChild(1).GetComponent<Image>();
         if (icon != null)
         {
-            icon.sprite = goods != null ? Events.IconOf(goods) : H_Notify.singletone?.Piastr_Icon;
+            icon.sprite = goods != null ? Events.IconOf(goods) : GoodsMoney[j] ? H_Notify.singletone?.Piastr_Icon : null;
         }
     }
 
@@ -885,6 +906,12 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
             if (b.transform.childCount > 1 && b.transform.GetChild(1).GetComponent<Image>() is { } icon)
             {
                 icon.color = GoodsDimmed[i] ? Disab : Color.white;
+                if (icon.sprite == null && GoodsShown[i] && (GoodsMoney[i] || ChooseTov[i] != null))
+                {
+                    SetGoodsIcon(i, ChooseTov[i]);
+                }
+
+                icon.enabled = icon.sprite != null;
             }
         }
 
