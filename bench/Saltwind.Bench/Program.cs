@@ -13,6 +13,7 @@ public static class Program
         ["scenes"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["events"] = EventsBench.Run,
+        ["ships"] = ShipsBench.Run,
     };
 
     public static int Main(string[] args)

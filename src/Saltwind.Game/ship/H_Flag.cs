@@ -23,6 +23,9 @@ public class H_Flag : BaseGadget
     public MeshRenderer? MyMesh;
     public int FlagIndex;
 
+    private float _shownAngle;
+    private bool _turned;
+
     /// <summary>The atlas offset of a flag picture: 8 columns, rows a quarter apart going down.</summary>
     public static Vector2 AtlasOffset(int index) =>
         new(((index % 8) * 0.125f) + 0.002f, ((index / 8) * -0.25f) - 1.503f);
@@ -56,7 +59,15 @@ public class H_Flag : BaseGadget
         // The flag streams along an angle that follows its absolute place on the world.
         var p = transform.position;
         var a = NewGlobalMap.MapShowed ? (p.X + p.Z) * NewGlobalMap.SCALE_COORD : p.X + p.Z + SeaLinks.Offset.X + SeaLinks.Offset.Z;
-        transform.eulerAngles = new Vector3(-90, 90, a);
+
+        // The angle moves slowly with the flag's place; turning it anew for every small change is wasted work.
+        if (MathF.Abs(a - _shownAngle) > 1f || !_turned)
+        {
+            _shownAngle = a;
+            _turned = true;
+            transform.eulerAngles = new Vector3(-90, 90, a);
+        }
+
         if (Advance(ref frmcnt, ref frm, Time.deltaTime))
         {
             ShowFrame();

@@ -33,6 +33,8 @@ public class PFX_Officers : BaseGadget
     /// <summary>The figures; the first share of them is shown.</summary>
     public SceneObject[] Figures = Array.Empty<SceneObject>();
 
+    private float[] _shown = Array.Empty<float>();
+
     /// <summary>Advances the shared sway (run once a frame by the sea core).</summary>
     public static void StepSway(float dt)
     {
@@ -52,7 +54,7 @@ public class PFX_Officers : BaseGadget
     }
 
     /// <summary>The facing base 0..36 of a camera yaw in degrees.</summary>
-    public static int FacingBase(float cameraYaw) => (int)(cameraYaw / -10f) + 36;
+    public static int FacingBase(float cameraYaw) => (int)((cameraYaw / -10f) + 36f);
 
     /// <summary>Which figures show and which facing each slot takes for a camera yaw.</summary>
     public void Apply(float cameraYaw)
@@ -87,10 +89,21 @@ public class PFX_Officers : BaseGadget
 
             if (show)
             {
-                // The figure turns to the facing of its slot.
-                var t = fig.transform;
-                var e = t.localEulerAngles;
-                t.localEulerAngles = new System.Numerics.Vector3(e.X, (angleOut[j % 7] - 5) * 10f - cameraYaw, e.Z);
+                // The figure turns to the facing of its slot (only when that facing changes).
+                var yaw = ((angleOut[j % 7] - 5) * 10f) - (b * -10f);
+                if (_shown.Length != n)
+                {
+                    _shown = new float[n];
+                    Array.Fill(_shown, float.NaN);
+                }
+
+                if (_shown[j] != yaw)
+                {
+                    _shown[j] = yaw;
+                    var t = fig.transform;
+                    var e = t.localEulerAngles;
+                    t.localEulerAngles = new System.Numerics.Vector3(e.X, yaw, e.Z);
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saltwind.Game.World;
 
 namespace Saltwind.Game.Ship;
 
@@ -6,11 +7,11 @@ namespace Saltwind.Game.Ship;
 internal static class SeaLinks
 {
     /// <summary>The floating origin: a world position lies at (world + offset) on the absolute sea.</summary>
-    public static Vector3 Offset => Vector3.Zero;
+    public static Vector3 Offset => NewGlobalMap.OFFSET;
 
     /// <summary>The height of the sea at a world point.</summary>
-    public static float Height(float x, float z) => 0f;
+    public static float Height(float x, float z) => SeaHeightGrid.GetDepth_Point(x, z);
 
-    /// <summary>The faction of the current town's fort; -1 outside a town.</summary>
+    /// <summary>The faction of the current town's fort; -1 outside a town (the town state comes with the towns).</summary>
     public static int TownFortFaction => -1;
 }

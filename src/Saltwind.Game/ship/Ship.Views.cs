@@ -242,9 +242,20 @@ public partial class Ship
 
         foreach (var r in ParusesModel)
         {
-            if (r != null)
+            if (r == null)
+            {
+                continue;
+            }
+
+            // Each sail keeps its own material (its furl offset is its own): it takes the stage's cloth and tint.
+            if (r.material == null || ReferenceEquals(r.material, material))
             {
                 r.material = new Material(material);
+            }
+            else
+            {
+                r.material.mainTexture = material.mainTexture;
+                r.material.color = material.color;
             }
         }
 
@@ -274,14 +285,43 @@ public partial class Ship
                 r.material.mainTextureOffset = new Vector2(0, o);
             }
 
-            // The cloth hangs from its yard: gathering it up shortens it toward the yard.
+            // A square sail hangs from its yard: gathering it up shortens it toward the yard. Fore-and-aft sails
+            // and jibs are taken in whole.
             var t = r.transform;
-            var s = t.localScale;
-            if (s.Y != spread)
+            if (IsSquareSail(r))
             {
-                t.localScale = new Vector3(s.X, spread, s.Z);
+                var s = t.localScale;
+                if (s.Y != spread)
+                {
+                    t.localScale = new Vector3(s.X, spread, s.Z);
+                }
+            }
+            else
+            {
+                var set = yOffset > 0.3f;
+                if (r.enabled != set)
+                {
+                    r.enabled = set;
+                }
             }
         }
+    }
+
+    private bool[]? _squareSails;
+
+    private bool IsSquareSail(MeshRenderer r)
+    {
+        if (_squareSails == null || _squareSails.Length != ParusesModel.Length)
+        {
+            _squareSails = new bool[ParusesModel.Length];
+            for (var i = 0; i < ParusesModel.Length; i++)
+            {
+                _squareSails[i] = ParusesModel[i] != null && ParusesModel[i].gameObject.name == "Sail";
+            }
+        }
+
+        var k = Array.IndexOf(ParusesModel, r);
+        return k >= 0 && _squareSails[k];
     }
 
     /// <summary>The sails shown furled.</summary>

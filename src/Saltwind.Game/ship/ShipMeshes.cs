@@ -161,10 +161,10 @@ public static class ShipMeshes
         var band = k - Below;
         return band switch
         {
-            0 => new Color32(40, 34, 30, 255),
-            1 => new Color32(205, 205, 205, 255),
-            2 => new Color32(55, 45, 38, 255),
-            _ => new Color32(255, 255, 255, 255),
+            0 => new Color32(235, 235, 235, 255),
+            1 => new Color32(48, 40, 34, 255),
+            2 => new Color32(255, 255, 255, 255),
+            _ => new Color32(175, 170, 160, 255),
         };
     }
 
@@ -196,7 +196,7 @@ public static class ShipMeshes
     {
         var b = new MeshBuilder();
         var port = new Color32(30, 22, 18, 255);
-        var lid = new Color32(150, 40, 30, 255);
+        var lid = new Color32(96, 40, 30, 255);
         var size = Math.Min(0.035f, h.Freeboard / (rows + 1.6f) * 0.55f);
         for (var r = 0; r < rows; r++)
         {
@@ -225,8 +225,8 @@ public static class ShipMeshes
 
                     // The open lid above the port.
                     var t0 = new Vector3(x, y + size + 0.002f, z - size);
-                    var t1 = new Vector3(x + (side * size * 1.3f), y + (size * 2.1f), z - size);
-                    var t2 = new Vector3(x + (side * size * 1.3f), y + (size * 2.1f), z + size);
+                    var t1 = new Vector3(x + (side * size * 0.7f), y + (size * 1.9f), z - size);
+                    var t2 = new Vector3(x + (side * size * 0.7f), y + (size * 1.9f), z + size);
                     var t3 = new Vector3(x, y + size + 0.002f, z + size);
                     b.Quad(t0, t1, t2, t3, lid);
                     b.Quad(t0, t3, t2, t1, lid);

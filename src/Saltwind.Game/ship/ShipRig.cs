@@ -161,9 +161,10 @@ public class ShipRig : BaseGadget
             if (m.rig is 1 or 3)
             {
                 var gh = m.height * (m.rig == 3 ? 0.4f : 0.75f);
-                var sail = Renderer(model, "Sail", "generated:sail?cut=1&w=" + F(m.width) + "&h=" + F(gh) + "&belly=" + F(gh * 0.08f), new Material(sailMats[0]!), new Vector3(0, baseY + 0.04f + gh, z + radius));
+                var foot = baseY + Math.Max(0.08f, m.height * 0.1f);
+                var sail = Renderer(model, "Gaff", "generated:sail?cut=1&w=" + F(m.width) + "&h=" + F(gh) + "&belly=" + F(gh * 0.08f), new Material(sailMats[0]!), new Vector3(0, foot + gh, z + radius));
                 sails.Add(sail);
-                var boom = Child(model, "Boom", new Vector3(0, baseY + 0.05f, z + (m.width * 0.5f)));
+                var boom = Child(model, "Boom", new Vector3(0, foot, z + (m.width * 0.5f)));
                 boom.localEulerAngles = new Vector3(90, 0, 0);
                 var br = boom.gameObject.AddComponent<MeshRenderer>();
                 br.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(m.width) + "&segments=5");
@@ -173,7 +174,7 @@ public class ShipRig : BaseGadget
             if (m.rig == 2)
             {
                 var lh = m.height * 0.8f;
-                var sail = Renderer(model, "Sail", "generated:sail?cut=3&w=" + F(m.width) + "&h=" + F(lh) + "&belly=" + F(lh * 0.1f), new Material(sailMats[0]!), new Vector3(0, top.Y - 0.02f, z));
+                var sail = Renderer(model, "Lateen", "generated:sail?cut=3&w=" + F(m.width) + "&h=" + F(lh) + "&belly=" + F(lh * 0.1f), new Material(sailMats[0]!), new Vector3(0, top.Y - 0.02f, z));
                 sails.Add(sail);
             }
 
@@ -186,13 +187,13 @@ public class ShipRig : BaseGadget
         {
             var bowY = DeckY(-1f) + 0.02f;
             var bowZ = Z(-1f);
-            var sprit = Child(model, "Bowsprit", new Vector3(0, bowY + (bowsprit * 0.15f), bowZ - (bowsprit * 0.45f)));
-            sprit.localEulerAngles = new Vector3(-80, 0, 0);
+            var sprit = Child(model, "Bowsprit", new Vector3(0, bowY + (bowsprit * 0.17f), bowZ - (bowsprit * 0.47f)));
+            sprit.localEulerAngles = new Vector3(-70, 0, 0);
             var sr = sprit.gameObject.AddComponent<MeshRenderer>();
             sr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.8f) + "&height=" + F(bowsprit) + "&segments=5");
             sr.material = mast;
             var fore = tops[0];
-            var tip = new Vector3(0, bowY + (bowsprit * 0.3f), bowZ - (bowsprit * 0.9f));
+            var tip = new Vector3(0, bowY + (bowsprit * 0.34f), bowZ - (bowsprit * 0.94f));
             for (var j = 0; j < jibs; j++)
             {
                 var head = fore + new Vector3(0, -fore.Y * 0.12f * j, 0);
@@ -341,7 +342,7 @@ public class ShipRig : BaseGadget
         ship.ShootPoint = muzzles.ToArray();
 
         // The wheel, the eye of the first-person view, and the pirate idling by the helm.
-        var helmS = 0.78f;
+        var helmS = 0.86f;
         var wheel = Child(model, "Wheel", new Vector3(0, DeckY(helmS) + 0.03f, Z(helmS) - 0.02f));
         var wr = wheel.gameObject.AddComponent<MeshRenderer>();
         wr.mesh = MeshFactory.Get("generated:ring?r=0.02&w=0.006&segments=8");
@@ -568,9 +569,9 @@ public class ShipRig : BaseGadget
             for (var i = 0; i < 4; i++)
             {
                 var along = -0.9f + (0.6f * i);
-                var at = new Vector3(side * length * (0.9f + (0.15f * (i % 2))), freeboard + (length * (0.12f + (0.1f * (i % 3)))), Z(along) * 1.4f);
+                var at = new Vector3(side * length * (1.5f + (0.25f * (i % 2))), freeboard + (length * (0.3f + (0.12f * (i % 3)))), Z(along) * 1.6f);
                 var c = Child(holder, "DamageCamera", at);
-                c.localRotation = LookRotation(new Vector3(0, freeboard + (length * 0.25f), Z(along) * 0.2f) - at);
+                c.localRotation = LookRotation(new Vector3(0, freeboard + (length * 0.4f), Z(along) * 0.2f) - at);
                 var cam = c.gameObject.AddComponent<Camera>();
                 cam.fieldOfView = 50;
                 cam.nearClipPlane = 0.05f;

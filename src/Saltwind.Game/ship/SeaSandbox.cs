@@ -1,0 +1,149 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+
+namespace Saltwind.Game.Ship;
+
+/// <summary>
+/// A development sea: the player's ship and a fleet of NPC ships of the listed table rows sailing around it, with
+/// the camera rigs to look at them. Keys: C a cinematic angle on the player's ship, F first person, V back to the
+/// follow view, Q and E the rudder, W and S the sails.
+/// </summary>
+public class SeaSandbox : BaseGadget
+{
+    /// <summary>The player's hull index.</summary>
+    public int playerHull = 7;
+
+    /// <summary>Rows of the enemy-ship table to spawn, one ship each, on a ring around the player.</summary>
+    public string[] rows = Array.Empty<string>();
+
+    /// <summary>Side offsets of those ships (0 friendly, 100 hostile, 200 a third party).</summary>
+    public int[] stances = Array.Empty<int>();
+
+    /// <summary>Distance of the ring.</summary>
+    public float ring = 4f;
+
+    /// <summary>Sail setting of the fleet.</summary>
+    public float fleetSails = 0.6f;
+
+    /// <summary>The cinematic camera used by C (an index into the player's eight side cameras).</summary>
+    public int cinematicCamera = 1;
+
+    private bool _spawned;
+
+    protected override void Awake()
+    {
+        H_Core.Main_Gameplay = true;
+        H_Menu.UnderMainMenu = false;
+        if (ConfigPanel.AllSlots_New.Length == 0)
+        {
+            ConfigPanel.AllSlots_New = EquipmentSlots.Create(transform);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_spawned && ShipListLoader.SingletoneEnemy is { ShipParams.Count: > 0 } table)
+        {
+            _spawned = true;
+            Spawn(table);
+        }
+
+        var me = T_Core.MyShip;
+        if (me == null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.C) && me.LeftRightDamageCamera.Length > cinematicCamera)
+        {
+            Auto_camera.SetRakurs(me.LeftRightDamageCamera[cinematicCamera], 60f, me.CameraOffsetGO?.transform);
+        }
+
+        if (Input.GetKeyDown(KeyCode.F) && H_camera.CurCamera is { } rig)
+        {
+            // Zoom in past the nearest view and look along the deck toward the bow.
+            rig.Zoom = -1f;
+            rig.Rot_Z = rig.Targ_Rot_Z = me.Ship_RotationCurr360 + 180f + 12f;
+        }
+
+        if (Input.GetKeyDown(KeyCode.V))
+        {
+            if (Auto_camera.Rakurs)
+            {
+                Auto_camera.OffRakurs();
+            }
+            else if (Auto_camera.FirstPerson)
+            {
+                H_camera.CurCamera?.Exit_firstPerson();
+            }
+        }
+
+        me.Ship_RotationChange = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        if (Input.GetKeyDown(KeyCode.W))
+        {
+            NewControlling.SetParusSpeed(me.Ship_TargetSpeed + 0.5f);
+        }
+
+        if (Input.GetKeyDown(KeyCode.S))
+        {
+            NewControlling.SetParusSpeed(me.Ship_TargetSpeed - 0.5f);
+        }
+
+        // The fleet sails in slow circles round the player.
+        foreach (var s in Ship.ShipsArray)
+        {
+            if (s.IsAlive() && !s.is_Me && !s.IsTower)
+            {
+                s.Ship_RotationChange = 0.35f;
+            }
+        }
+    }
+
+    private void Spawn(ShipListLoader table)
+    {
+        // The player's ship sails the chosen hull: its item goes into the hull slot first.
+        var profile = SavesManager.Profile;
+        var hullItem = ConfigPanel.Goods.Find(t => t._Type == (int)AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == playerHull && t._ID.StartsWith("Ship_", StringComparison.Ordinal));
+        if (profile?.allSlotsEqIndx != null && hullItem != null)
+        {
+            var row = Array.FindIndex(profile.itemCount!, c => c == 0);
+            if (row >= 0)
+            {
+                profile.itemProduct![row] = hullItem._SysIndex;
+                profile.itemCount![row] = 1;
+                profile.itemWhere![row] = SaveDataProfile.Hold;
+                profile.allSlotsEqIndx[SaveDataProfile.HullSlot] = row;
+            }
+        }
+
+        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 200, true, false, 0.7f, false, null);
+
+        // Made again on its hull by the stats model: set its sails.
+        if (T_Core.MyShip is { } me)
+        {
+            me.Ship_CurrentSpeed = me.Ship_TargetSpeed = 0.7f;
+        }
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var r = table.Find(rows[i]);
+            if (r == null)
+            {
+                Log.Error("Sandbox: no ship row " + rows[i]);
+                continue;
+            }
+
+            var a = i * MathF.PI * 2 / Math.Max(1, rows.Length);
+            var at = new Vector3(MathF.Sin(a) * ring, 0, MathF.Cos(a) * ring);
+            var faction = Math.Max(0, r.Fraction) % 100;
+            var stance = i < stances.Length ? stances[i] : 100;
+            var flag = faction + stance;
+            var heading = (a * MathX.Rad2Deg) + 90f;
+            T_Core.InitShipAsPlayer(r, 0, flag, at.X, at.Z, heading, false, true, fleetSails, false, false, flag, null);
+        }
+    }
+}
