@@ -12,6 +12,7 @@ public static class Program
         ["ui"] = () => UiBench.Run(),
         ["scenes"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["trade"] = TradeBench.Run,
         ["events"] = EventsBench.Run,
         ["ships"] = ShipsBench.Run,
     };

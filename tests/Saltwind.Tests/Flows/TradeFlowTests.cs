@@ -89,7 +89,12 @@ public class TradeFlowTests
             case "11_retrained":
                 Assert.Equal((0, 2, 18), (Count(p, "TP_1"), Count(p, "TC_1"), CrewTotals.cnt_summ));
                 break;
+            case "11b_crewman_info":
+                Assert.True(crew.Info.Shown);
+                Assert.Contains("TA_1", crew.Info.ItemId, StringComparison.Ordinal);
+                break;
             case "12_promotion":
+                Assert.False(crew.Info.Shown);
                 Assert.True(crew.Promotion.Shown);
                 Assert.Equal((2, CrewCardState.Paru), (crew.Promotion.Rank, crew.Promotion.Deck));
                 break;
@@ -179,7 +184,7 @@ public class TradeFlowTests
         }
 
         Assert.True(script.QuitReached);
-        Assert.Equal(28, steps.Count);
+        Assert.Equal(29, steps.Count);
         Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
     }
 }

@@ -20,6 +20,15 @@ public static class CrewTotals
     public static int strelok => S.Strelok;
     public static int reserve => S.Reserve;
 
+    /// <summary>Recounts the loaded profile's crew (the sea controls and the clock call this when they find the total at 0).</summary>
+    public static void Refresh()
+    {
+        if (SavesManager.Profile is { itemCount: not null } p)
+        {
+            Refresh(p);
+        }
+    }
+
     /// <summary>Recounts the crew in the hold, recomputes the ship's numbers, and splits the boarding crew by position.</summary>
     public static void Refresh(SaveDataProfile p)
     {

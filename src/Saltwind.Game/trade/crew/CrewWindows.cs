@@ -286,6 +286,9 @@ public sealed class CrewmanInfoWindow : ModalWindow
         _rows = Rect(Page, "Stats", 20, 140, 492, 200);
     }
 
+    /// <summary>The item shown last.</summary>
+    public string ItemId { get; private set; } = string.Empty;
+
     public void Show(CrewCard card)
     {
         var t = CrewItems.ItemOfCard(card.Rank, card.State);
@@ -294,6 +297,7 @@ public sealed class CrewmanInfoWindow : ModalWindow
             return;
         }
 
+        ItemId = t._ID;
         Title.text = Name(t);
         SetIcon(_icon, t);
         _count.text = card.Count > 1 ? "X " + card.Count : string.Empty;
