@@ -36,6 +36,9 @@ internal sealed class PhysicsScene : IDisposable
     private bool _dispatching;
     private bool _disposed;
 
+    /// <summary>Moves of a dynamic body up to this far are made in place; longer ones are teleports.</summary>
+    private const float SmallMove = 0.5f;
+
     // The filter of the query being run (queries do not nest).
     private int _queryMask;
     private bool _queryTriggers;
@@ -815,18 +818,23 @@ internal sealed class PhysicsScene : IDisposable
 
         if (rb.HasMoveTarget || rb.HasRotateTarget)
         {
-            if (rb.HasMoveTarget)
-            {
-                body.Position = rb.MoveTarget.J();
-            }
-
-            if (rb.HasRotateTarget)
-            {
-                body.Orientation = rb.RotateTarget.J();
-            }
-
+            var to = rb.HasMoveTarget ? rb.MoveTarget : t;
+            var turn = rb.HasRotateTarget ? rb.RotateTarget : body.Orientation.N();
             rb.HasMoveTarget = rb.HasRotateTarget = false;
-            RefreshProxies(body);
+            if (body.IsActive && Vector3.DistanceSquared(to, t) < SmallMove * SmallMove)
+            {
+                // A small move (riding the waves each step) keeps the contacts and the broad phase's margins; the
+                // step brings the bounds up to date itself.
+                ref var data = ref body.Data;
+                data.Position = to.J();
+                data.Orientation = turn.J();
+            }
+            else
+            {
+                body.Position = to.J();
+                body.Orientation = turn.J();
+                RefreshProxies(body);
+            }
         }
 
         var hasLinear = rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero || rb.PendingImpulse != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero;
@@ -935,11 +943,9 @@ internal sealed class PhysicsScene : IDisposable
             var body = _bodies[i].Body!;
             foreach (var arbiter in body.Contacts)
             {
+                // A pair touches while its arbiter lives, even in a step where none of its points is valid (a point
+                // broke as the bodies moved, or waking an island cleared them): they are found again next step.
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
-                {
-                    continue;
-                }
 
                 if (!_byShape.TryGetValue(cd.Key.Key1, out var a) || !_byShape.TryGetValue(cd.Key.Key2, out var b) || a == b)
                 {
@@ -990,6 +996,7 @@ internal sealed class PhysicsScene : IDisposable
     private void AddPoints(ref ContactData cd, JBody b1, JBody b2, Collider first, Collider second, bool flip)
     {
         var mask = cd.UsageMask;
+        mask = (mask & 0xFu) != 0 ? mask & 0xFu : (mask >> 4) & 0xFu;
         var p1 = b1.Position.N();
         var p2 = b2.Position.N();
         for (var k = 0; k < 4; k++)

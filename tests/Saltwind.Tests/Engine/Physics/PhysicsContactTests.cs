@@ -144,4 +144,33 @@ public class PhysicsContactTests
         Assert.Empty(wallLog.Calls);
         Assert.Equal(0, wallLog.TriggerStays);
     }
+
+    [Fact]
+    public void Two_hulls_pressed_together_while_riding_the_waves_stay_in_one_contact()
+    {
+        using var t = PhysicsBodyTests.Host();
+        Rigidbody Hull(string name, float x)
+        {
+            var rb = PhysicsBodyTests.Crate(new Vector3(x, 0, 0), 100, name);
+            rb.useGravity = false;
+            return rb;
+        }
+
+        var a = Hull("A", -0.6f);
+        var b = Hull("B", 0.6f);
+        var log = a.gameObject.AddComponent<Recorder>();
+        for (var i = 0; i < 150; i++)
+        {
+            var wave = 0.05f * MathF.Sin(i * 0.2f);
+            a.MovePosition(new Vector3(a.position.X, wave, a.position.Z));
+            b.MovePosition(new Vector3(b.position.X, wave, b.position.Z));
+            // Pressed together they come to rest and may sleep between the pushes that wake them.
+            a.AddForce(new Vector3(1, 0, 0), ForceMode.Acceleration);
+            b.AddForce(new Vector3(-1, 0, 0), ForceMode.Acceleration);
+            t.Step();
+        }
+
+        Assert.Equal(new[] { "enter B" }, log.Calls);
+        Assert.True(log.Stays > 100);
+    }
 }
