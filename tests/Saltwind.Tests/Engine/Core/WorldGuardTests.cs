@@ -2,6 +2,11 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.Storage;
+using Saltwind.Tests.Support;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Tests.Engine.Core;
@@ -175,5 +180,89 @@ public class WorldGuardTests
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
         Assert.True(escaped.Count == 0, "static state outside the world (" + escaped.Count + "):\n" + string.Join("\n", escaped));
+    }
+
+    [Fact]
+    public void After_a_whole_first_start_a_new_game_sees_every_class_wide_value_at_its_default()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-guard-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        World first;
+        try
+        {
+            using (var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() }))
+            {
+                DataDirectory.Path = dataDir;
+                var script = InputScript.Parse(File.ReadAllText(RepositoryFile("tests/Saltwind.Tests/Flows/first_run.script")), "first_run.script");
+                script.Attach(t.Host);
+                SceneManager.LoadScene(0);
+                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+                {
+                    t.Step();
+                    _ = script.PendingScreenshots.Count();
+                }
+
+                Assert.True(H_Core.Main_Gameplay, "the flow did not reach play");
+                first = t.Host.World;
+            }
+
+            using var next = new TestHost(requireFrames: false);
+            var made = first.MadeStates().ToList();
+            Assert.True(made.Count > 50, "the first start made only " + made.Count + " state objects");
+            var get = typeof(World).GetMethod(nameof(World.Get))!;
+            var differences = new List<string>();
+            foreach (var old in made)
+            {
+                var type = old.GetType();
+                var already = (bool)typeof(World).GetMethod(nameof(World.Has))!.MakeGenericMethod(type).Invoke(next.Host.World, null)!;
+                var fresh = get.MakeGenericMethod(type).Invoke(next.Host.World, null)!;
+                Assert.NotSame(old, fresh);
+                if (!already)
+                {
+                    differences.AddRange(Differences(fresh, Activator.CreateInstance(type, nonPublic: true)!));
+                }
+            }
+
+            Assert.True(differences.Count == 0, "a new game did not start from the defaults:\n" + string.Join("\n", differences));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>Fields of two state objects that differ: values and texts by value, collections by size, other references by being set.</summary>
+    private static IEnumerable<string> Differences(object seen, object fresh)
+    {
+        foreach (var f in seen.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            object? a = f.GetValue(seen), b = f.GetValue(fresh);
+            var same = (a, b) switch
+            {
+                (null, null) => true,
+                (null, _) or (_, null) => false,
+                (ICollection ca, ICollection cb) => ca.Count == cb.Count,
+                _ when f.FieldType.IsValueType || a is string => Equals(a, b),
+                _ => true,
+            };
+            if (!same)
+            {
+                yield return Name(seen.GetType()) + "." + f.Name + ": " + a + " instead of " + b;
+            }
+        }
+    }
+
+    private static string RepositoryFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, relative);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException(relative);
     }
 }
