@@ -70,7 +70,6 @@ public sealed class GameHost : IDisposable
 
         using (World.Use(World))
         {
-            StaticState.ResetAll();
             Audio.Wav.RegisterLoader();
             platform.RegisterLoaders();
             Scenes = new SceneRegistry(this) { Source = _options.SceneSource };

@@ -28,6 +28,7 @@ public class WorldGuardTests
         ["Saltwind.Engine.Scenes.Loading.FieldTable.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.FieldTable.StaticTables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Scenes.Loading.ComponentTypes.DeclaredTypes"] = "type metadata cache, the same for every world",
+        ["Saltwind.Game.Data.SaveDataBase+FieldPlan.Plans"] = "type metadata cache, the same for every world",
         ["Saltwind.Game.Data.IntLike.Known"] = "type metadata cache, the same for every world",
         ["Saltwind.Game.Data.SaveJson.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Rendering.MeshFactory.Generators"] = "code that makes meshes, registered once for the process",
@@ -35,20 +36,42 @@ public class WorldGuardTests
         ["Saltwind.Engine.RaylibPlatform.RaylibPlatform._open"] = "the window library keeps one window per process",
     };
 
-    // Still being moved into the world in this round of work; this list only shrinks.
+    // Constant tables of subsystems still being reworked in this round; each is to become an immutable table
+    // (or move into the world). This list only shrinks.
     private static readonly string[] Pending =
     {
-        "Saltwind.Engine.Core.StaticState.",
-        "Saltwind.Game.Ship.",
-        "Saltwind.Game.World.",
-        "Saltwind.Game.Events.",
-        "Saltwind.Game.Trade.",
-        "Saltwind.Game.Core.H_camera.",
-        "Saltwind.Game.Data.OldCloudSaves.",
-        "Saltwind.Game.Data.SaveData",
-        "Saltwind.Game.Data.SaveFile.",
-        "Saltwind.Game.Data.SaveLoadUtils.",
-        "Saltwind.Game.Data.SavesManager.",
+        "Saltwind.Game.Data.SaveDataAnalitics.OPTIONAL_PARAMS",
+        "Saltwind.Game.Data.SaveDataFractions.DefaultStandings",
+        "Saltwind.Game.Data.SaveDataProfile.EmptyGoods",
+        "Saltwind.Game.Data.SaveDataProfile.StartingCounts",
+        "Saltwind.Game.Data.SaveDataProfile.StartingEquipment",
+        "Saltwind.Game.Data.SaveDataProfile.StartingProducts",
+        "Saltwind.Game.Data.SaveDataSettings.DefaultKeys",
+        "Saltwind.Game.Data.SaveDataSettings.PS4Preset",
+        "Saltwind.Game.Data.SaveDataSettings.PSPreset",
+        "Saltwind.Game.Data.SaveDataSettings.XboxPreset",
+        "Saltwind.Game.Data.SaveFile.TRIM_CHARS",
+        "Saltwind.Game.Data.SaveLoadUtils.MAP_FILES",
+        "Saltwind.Game.Data.SaveLoadUtils.OldFileNames",
+        "Saltwind.Game.Events.EventLinks.NoGoods",
+        "Saltwind.Game.Events.EventLinks.NoLoot",
+        "Saltwind.Game.Events.EventLinks.NoShips",
+        "Saltwind.Game.Events.Events.IslandEvents",
+        "Saltwind.Game.Events.EventsSavePart.AddOnEvents",
+        "Saltwind.Game.Ship.Ship.ContactScratch",
+        "Saltwind.Game.Ship.ShipMeshes.Sides",
+        "Saltwind.Game.Ship.ShipPaints.Palette",
+        "Saltwind.Game.Ship.ShipRules.ArmourSplits",
+        "Saltwind.Game.Ship.T_Core.NpcBounce",
+        "Saltwind.Game.Trade.CrewScreen.Decks",
+        "Saltwind.Game.Trade.HoldWindow.Categories",
+        "Saltwind.Game.Trade.PirateAnimation.Holidays",
+        "Saltwind.Game.Trade.PromotionWindow.Rows",
+        "Saltwind.Game.Trade.TradeScreens.LanguageNames",
+        "Saltwind.Game.World.MapDerivation.Map2Straits",
+        "Saltwind.Game.World.MapLettering.Empty",
+        "Saltwind.Game.World.NavGrid.Dx",
+        "Saltwind.Game.World.NavGrid.Dy",
     };
 
     internal static readonly Assembly[] Scanned =
@@ -176,7 +199,7 @@ public class WorldGuardTests
     public void No_static_field_outside_the_world_holds_state()
     {
         var escaped = EscapedStatics(Scanned)
-            .Where(n => !Allowed.ContainsKey(n) && !Pending.Any(p => n.StartsWith(p, StringComparison.Ordinal)))
+            .Where(n => !Allowed.ContainsKey(n) && !Pending.Contains(n))
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
         Assert.True(escaped.Count == 0, "static state outside the world (" + escaped.Count + "):\n" + string.Join("\n", escaped));
