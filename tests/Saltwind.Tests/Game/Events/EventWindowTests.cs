@@ -67,6 +67,18 @@ public class EventWindowTests
     }
 
     [Fact]
+    public void More_goods_rows_than_buttons_show_five_and_every_row_still_pays()
+    {
+        using var w = new EventsWorld(() => new() { Ev("A", new[] { Win("t") }.Concat(Enumerable.Range(1, 7).Select(i => Give(-2, i))).ToArray()) });
+        w.Pass();
+        Assert.All(w.Box.GoodsShown, s => Assert.True(s));
+        Assert.True(w.W.Host.Logged("7 goods rows after command 0 of 'A'; the first 5 are shown"));
+        var money = (int)w.Profile.piastresAmount;
+        w.Box.PressAccept();
+        Assert.Equal(money + 28, (int)w.Profile.piastresAmount);
+    }
+
+    [Fact]
     public void A_window_without_goods_hides_the_caption_and_the_previous_caption_never_carries_over()
     {
         using var w = new EventsWorld(() => new() { Ev("A", Win("t"), Give(-2, -10), Win("u"), Give(-2, 10), Give(-2, -10), Win("v")) });
