@@ -98,6 +98,7 @@ public static partial class SaveLoadUtils
         manager.SetSettings(settings);
         var context = new SaveContext { Settings = true, Base = true, Quests = true, Map = load_map };
         SaveParts.Run(SaveMoment.Load, context);
+        SaveParts.Run(SaveMoment.MapLoad, context);
         context.Map = true;
         SaveParts.Run(SaveMoment.AfterLoad, context);
         if (!converted)

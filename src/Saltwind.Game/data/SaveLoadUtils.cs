@@ -4,7 +4,6 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
-using Saltwind.Game.World;
 
 namespace Saltwind.Game.Data;
 
@@ -75,7 +74,7 @@ public static partial class SaveLoadUtils
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportUnusable(e.Message, instead);
+            ReportUnusable("the data folder cannot be used (" + e.Message + ")", instead);
             return null;
         }
 
@@ -101,8 +100,8 @@ public static partial class SaveLoadUtils
 
     private static void ReportUnusable(string problem, string instead)
     {
-        // Once per folder and consequence: the game keeps asking every second.
-        if (S.Reported.Add(problem + instead))
+        // Once per folder: the game keeps asking every second.
+        if (S.Reported.Add(problem))
         {
             Log.Error(problem + "; " + instead);
         }
@@ -287,74 +286,21 @@ public static partial class SaveLoadUtils
         }
 
         var context = new SaveContext { Settings = load_settings, Base = load_base, Map = load_map, Quests = load_quests, Tutorial = TUT.TUT_enabled };
-        manager.LoadSaved(load_base, load_quests, context.Tutorial, () => SaveParts.Run(SaveMoment.Load, context));
+        manager.LoadSaved(load_base, load_quests, context.Tutorial, () =>
+        {
+            SaveParts.Run(SaveMoment.Load, context);
+            SaveParts.Run(SaveMoment.MapLoad, context);
+        });
         SaveParts.Run(SaveMoment.AfterLoad, context);
     }
 
-    /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position.</summary>
+    /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position (the map's save part does it).</summary>
     public static void LoadMap(out float LoadCrdX, out float LoadCrdZ)
     {
-        var tutorial = TUT.TUT_enabled;
-        var mapNumber = tutorial ? -1 : SavesManager.Profile?.map?.currentMapNumber ?? 0;
-        var name = tutorial ? TutorialMapFile : MapFileName(mapNumber);
-        var fallback = H_Core.GetDefaultShipPosition(mapNumber);
-        LoadCrdX = fallback.X;
-        LoadCrdZ = fallback.Y;
-        var dir = TryDirectory("the sea map starts from its defaults");
-        var path = dir == null ? string.Empty : Path.Combine(dir, name);
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
-        SeaMapState.Content? content;
-        string? reason;
-        try
-        {
-            if (new FileInfo(path).Length > SeaMapState.MaxFileBytes)
-            {
-                Log.Error("sea-map state " + name + " ignored: larger than any fog");
-                return;
-            }
-
-            content = SeaMapState.Parse(File.ReadAllBytes(path), out reason);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("sea-map state " + name + " unreadable: " + e.Message);
-            return;
-        }
-
-        if (content == null)
-        {
-            Log.Error("sea-map state " + name + " ignored: " + reason);
-            return;
-        }
-
-        var fog = FogOfWarSystem.Instance;
-        switch (content.Form)
-        {
-            case SeaMapState.Form.OldText:
-                LoadCrdX = content.X;
-                LoadCrdZ = content.Z;
-                fog?.LoadFromOldData(content.OldFog);
-                break;
-            case SeaMapState.Form.EarlyVersion:
-                LoadCrdX = 0;
-                LoadCrdZ = 0;
-                fog?.LoadFromSaveVersion(content.Version, null, LoadCrdX, LoadCrdZ);
-                break;
-            default:
-                LoadCrdX = content.X;
-                LoadCrdZ = content.Z;
-                if (fog != null)
-                {
-                    fog.SetResolution(content.Resolution);
-                    fog.LoadPersistentData(content.Fog);
-                }
-
-                break;
-        }
+        var context = new SaveContext { Map = true };
+        SaveParts.Run(SaveMoment.MapLoad, context);
+        LoadCrdX = context.X;
+        LoadCrdZ = context.Z;
     }
 
     /// <summary>Brings the running game in line with what was read: the after-load steps of every save part, in order.</summary>

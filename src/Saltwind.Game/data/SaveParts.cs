@@ -24,8 +24,11 @@ public enum SaveMoment
     /// <summary>After the records: files a part keeps itself (the sea-map state).</summary>
     Save,
 
-    /// <summary>Right after the profile was read, before the event state: files a part reads itself.</summary>
+    /// <summary>Right after the profile was read, before the event state: what a load needs made (the player's ship).</summary>
     Load,
+
+    /// <summary>After <see cref="Load"/> when the map is loaded: the sea-map state is read and the marker's position given.</summary>
+    MapLoad,
 
     /// <summary>An event state was read (or came with a cloud save): it goes onto the live event scripts.</summary>
     EventsRead,

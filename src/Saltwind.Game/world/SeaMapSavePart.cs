@@ -1,4 +1,6 @@
 using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Game.Tutorial;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 
@@ -22,11 +24,11 @@ public sealed class SeaMapSavePart : ISavePart
             SaveLoadUtils.WriteMapState(SavesManager.Profile!.map?.currentMapNumber ?? 0, SeaMapState.Compose(ship.X, ship.Z, fog.Resolution, fog.GetPersistentData()));
         });
 
-        steps.Add(SaveMoment.Load, 200, "sea-map state", c =>
+        steps.Add(SaveMoment.MapLoad, 100, "sea-map state", c =>
         {
             if (c.Map)
             {
-                SaveLoadUtils.LoadMap(out c.X, out c.Z);
+                LoadMap(out c.X, out c.Z);
             }
         });
 
@@ -46,5 +48,71 @@ public sealed class SeaMapSavePart : ISavePart
                 NewGlobalMap.PlaceShip(H_Core.decreaseXPonStart ? new Vector3(0.13f, 0, 0.13f) : new Vector3(c.X, 0, c.Z));
             }
         });
+    }
+
+    /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position.</summary>
+    private static void LoadMap(out float LoadCrdX, out float LoadCrdZ)
+    {
+        var tutorial = TUT.TUT_enabled;
+        var mapNumber = tutorial ? -1 : SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        var name = tutorial ? SaveLoadUtils.TutorialMapFile : SaveLoadUtils.MapFileName(mapNumber);
+        var fallback = H_Core.GetDefaultShipPosition(mapNumber);
+        LoadCrdX = fallback.X;
+        LoadCrdZ = fallback.Y;
+        var dir = SaveLoadUtils.TryDirectory("the sea map starts from its defaults");
+        var path = dir == null ? string.Empty : Path.Combine(dir, name);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        SeaMapState.Content? content;
+        string? reason;
+        try
+        {
+            if (new FileInfo(path).Length > SeaMapState.MaxFileBytes)
+            {
+                Log.Error("sea-map state " + name + " ignored: larger than any fog");
+                return;
+            }
+
+            content = SeaMapState.Parse(File.ReadAllBytes(path), out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("sea-map state " + name + " unreadable: " + e.Message);
+            return;
+        }
+
+        if (content == null)
+        {
+            Log.Error("sea-map state " + name + " ignored: " + reason);
+            return;
+        }
+
+        var fog = FogOfWarSystem.Instance;
+        switch (content.Form)
+        {
+            case SeaMapState.Form.OldText:
+                LoadCrdX = content.X;
+                LoadCrdZ = content.Z;
+                fog?.LoadFromOldData(content.OldFog);
+                break;
+            case SeaMapState.Form.EarlyVersion:
+                LoadCrdX = 0;
+                LoadCrdZ = 0;
+                fog?.LoadFromSaveVersion(content.Version, null, LoadCrdX, LoadCrdZ);
+                break;
+            default:
+                LoadCrdX = content.X;
+                LoadCrdZ = content.Z;
+                if (fog != null)
+                {
+                    fog.SetResolution(content.Resolution);
+                    fog.LoadPersistentData(content.Fog);
+                }
+
+                break;
+        }
     }
 }

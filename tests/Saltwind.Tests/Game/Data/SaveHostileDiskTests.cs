@@ -133,6 +133,9 @@ public class SaveHostileDiskTests
             var lines = w.Host.Errors.Where(e => e.Contains(blocked, StringComparison.Ordinal)).ToList();
             Assert.True(lines.Count >= 1, "no line names " + blocked);
             Assert.Equal(lines.Distinct().Count(), lines.Count);
+
+            // One line for the saves however often they try (the preferences name a lost data folder on their own).
+            Assert.Single(lines, l => !l.Contains("preferences", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.Contains("a file stands where the folder should be", StringComparison.Ordinal) || l.Contains("already exists", StringComparison.Ordinal));
             Assert.False(w.Host.Logged("Exception has been thrown"));
             Assert.Equal(1f, w.Saves.Settings.musicVolume);
