@@ -15,6 +15,7 @@ public static class Program
         ["trade"] = TradeBench.Run,
         ["events"] = EventsBench.Run,
         ["ships"] = ShipsBench.Run,
+        ["map"] = MapBench.Run,
     };
 
     public static int Main(string[] args)

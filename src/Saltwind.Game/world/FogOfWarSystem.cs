@@ -51,6 +51,9 @@ public partial class FogOfWarSystem : BaseGadget
     /// <summary>The shown mask is refreshed at most this often while the map is up (seconds).</summary>
     public float timer = 0.05f;
 
+    /// <summary>The colour of unexplored parts; its alpha is how thick the fog lies.</summary>
+    public Color32 FogColour = new(196, 186, 164, 215);
+
     /// <summary>Soften the shown mask.</summary>
     public bool useBlur = true;
 
@@ -489,7 +492,7 @@ public partial class FogOfWarSystem : BaseGadget
                     g = sum >> 3;
                 }
 
-                px[row + x] = new Color32(72, 66, 58, (byte)(232 - (g * 232 / 255)));
+                px[row + x] = new Color32(FogColour.r, FogColour.g, FogColour.b, (byte)(FogColour.a - (g * FogColour.a / 255)));
             }
         }
 

@@ -49,9 +49,7 @@ public static class MapChart
     /// <summary>Paints the chart of a grid.</summary>
     public static Texture2D Paint(int[,] cells, int seed)
     {
-        var gw = cells.GetLength(0);
-        var gh = cells.GetLength(1);
-        var field = SignedDistance(cells);
+        var field = FineField(cells, out var fw, out var fh);
         var noise = NoiseTable(seed, 512, 256);
         var px = new Color32[Width * Height];
         var sea = new bool[Width * Height];
@@ -65,14 +63,15 @@ public static class MapChart
 
         for (var y = 0; y < Height; y++)
         {
-            var gy = ((yTop0 - (y + 0.5f)) / ch) - 0.5f;
+            var gy = ((yTop0 - (y + 0.5f)) / ch * Fine) - 0.5f;
             for (var x = 0; x < Width; x++)
             {
-                var gx = ((x + 0.5f - x0) / cw) - 0.5f;
+                var gx = ((x + 0.5f - x0) / cw * Fine) - 0.5f;
                 var n = Sample(noise, 512, 256, x / 4f, y / 4f);
                 var n2 = Sample(noise, 512, 256, (x / 1.3f) + 97f, (y / 1.3f) + 41f);
-                var d = SampleField(field, gw, gh, gx, gy) + ((n - 0.5f) * 0.55f);
-                var paper = Paper * (0.93f + (0.1f * n2) + (0.04f * n));
+                var n3 = Sample(noise, 512, 256, (x / 11f) + 211f, (y / 11f) + 17f);
+                var d = SampleField(field, fw, fh, gx, gy) + ((n - 0.5f) * 0.6f) + ((n3 - 0.5f) * 0.7f);
+                var paper = Paper * (0.95f + (0.05f * n2) + (0.03f * n3));
 
                 Vector3 c;
                 if (d < 0)
@@ -100,10 +99,10 @@ public static class MapChart
                 }
                 else
                 {
-                    var e = 0.2f;
-                    var dx = SampleField(field, gw, gh, gx + e, gy) - SampleField(field, gw, gh, gx - e, gy);
-                    var dz = SampleField(field, gw, gh, gx, gy - e) - SampleField(field, gw, gh, gx, gy + e);
-                    var slope = new Vector2(dx, dz) / (2 * e);
+                    var e = 1.2f;
+                    var dx = SampleField(field, fw, fh, gx + e, gy) - SampleField(field, fw, fh, gx - e, gy) + ((n2 - 0.5f) * 0.2f);
+                    var dz = SampleField(field, fw, fh, gx, gy - e) - SampleField(field, fw, fh, gx, gy + e);
+                    var slope = new Vector2(dx, dz) / (2 * e / Fine);
                     var shade = Math.Clamp(Vector2.Dot(slope, light) * 0.35f, -0.35f, 0.35f);
                     var height = d + ((n - 0.5f) * 1.2f);
                     c = height < 2.2f ? Vector3.Lerp(LandLow, LandGreen, Math.Clamp(height / 2.2f, 0f, 1f)) : Vector3.Lerp(LandGreen, LandHigh, Math.Clamp((height - 2.2f) / 3f, 0f, 1f));
@@ -142,8 +141,8 @@ public static class MapChart
             }
         }
 
-        var roseA = new Vector2(Width * 0.16f, Height * 0.78f);
-        var roseB = new Vector2(Width * 0.84f, Height * 0.24f);
+        var roseA = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(120, Height * 0.5f, Width * 0.4f, (Height * 0.5f) - 120));
+        var roseB = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(Width * 0.55f, 170, (Width * 0.45f) - 120, (Height * 0.5f) - 170));
         RhumbLines(px, sea, roseA);
         RhumbLines(px, sea, roseB);
         Rose(px, roseA, 74f);
@@ -153,6 +152,64 @@ public static class MapChart
         Frame(px);
         Vignette(px);
         return new Texture2D(Width, Height, px) { name = "Map-" + seed, Smooth = true };
+    }
+
+    /// <summary>Sub-cells of the field along each side of a cell.</summary>
+    private const int Fine = 4;
+
+    /// <summary>
+    /// The signed distance to the coast (in cells, above 0 on land) on a grid four times finer than the cells,
+    /// softened so that the coast rounds the cells' corners the way a pen would.
+    /// </summary>
+    private static float[] FineField(int[,] cells, out int w, out int h)
+    {
+        var cw = cells.GetLength(0);
+        var ch = cells.GetLength(1);
+        w = cw * Fine;
+        h = ch * Fine;
+        var fine = new int[w, h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                fine[x, y] = cells[x / Fine, y / Fine] != 0 ? 1 : 0;
+            }
+        }
+
+        var f = SignedDistance(fine);
+        for (var i = 0; i < f.Length; i++)
+        {
+            f[i] /= Fine;
+        }
+
+        var tmp = new float[f.Length];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Blur(f, tmp, w, h, 1, 0);
+            Blur(tmp, f, w, h, 0, 1);
+        }
+
+        return f;
+    }
+
+    private static void Blur(float[] src, float[] dst, int w, int h, int dx, int dy)
+    {
+        const int R = 2;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var sum = 0f;
+                for (var k = -R; k <= R; k++)
+                {
+                    var xx = Math.Clamp(x + (k * dx), 0, w - 1);
+                    var yy = Math.Clamp(y + (k * dy), 0, h - 1);
+                    sum += src[(yy * w) + xx];
+                }
+
+                dst[(y * w) + x] = sum / ((2 * R) + 1);
+            }
+        }
     }
 
     /// <summary>Signed distance in cells at each cell centre: above 0 on land, below on water; the coast runs at 0.</summary>
@@ -207,7 +264,7 @@ public static class MapChart
         // Beyond the grid the sea goes on: clamp what the far edge would say.
         for (var i = 0; i < d.Length; i++)
         {
-            d[i] = MathF.Min(d[i], 12f);
+            d[i] = MathF.Min(d[i], 48f);
         }
 
         return d;
@@ -298,6 +355,29 @@ public static class MapChart
         ref var p = ref px[(y * Width) + x];
         var c = Vector3.Lerp(new Vector3(p.r, p.g, p.b), colour, Math.Min(1f, a));
         p = ToColor(c);
+    }
+
+    /// <summary>The picture point of a region that lies farthest out to sea, for an ornament.</summary>
+    private static Vector2 OpenSea(float[] field, int fw, int fh, float x0, float yTop0, float cw, float ch, Rect region)
+    {
+        var best = region.center;
+        var bestD = float.MaxValue;
+        for (var y = region.y; y < region.yMax; y += 16)
+        {
+            for (var x = region.x; x < region.xMax; x += 16)
+            {
+                var gx = ((x - x0) / cw * Fine) - 0.5f;
+                var gy = ((yTop0 - y) / ch * Fine) - 0.5f;
+                var d = SampleField(field, fw, fh, gx, gy);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = new Vector2(x, y);
+                }
+            }
+        }
+
+        return best;
     }
 
     /// <summary>Sixteen faint ink lines from a rose across the sea.</summary>

@@ -99,7 +99,7 @@ public sealed class MapView
         hl.my = _highlight;
         _highlight.gameObject.SetActive(false);
 
-        _marker = Place<Image>(_root.transform, "ShipMarker", 40);
+        _marker = Place<Image>(_root.transform, "ShipMarker", 52);
         _marker.sprite = MapSprites.Ship();
         _marker.raycastTarget = false;
 
@@ -141,8 +141,20 @@ public sealed class MapView
         hider.Background = _titleBg;
         hider.Title = _title;
 
+        // Back to the 3D sea around the ship's position on the chart.
+        _sail = UiBuilder.CreateButton(_root.transform, H_Localization.GetTextLang(SetSailKey, SetSailKey), () => NewGlobalMap.ShowMap(false, null, false), "SetSail");
+        UiBuilder.Place((RectTransform)_sail.transform, new Vector2(0, 0), new Vector2(150, 50), new Vector2(240, 62));
+
         Scale = DetailScale;
     }
+
+    /// <summary>The key of the button that leaves the map for the sea.</summary>
+    public const string SetSailKey = "map_set_sail";
+
+    private readonly Button _sail;
+
+    /// <summary>The button that leaves the map for the sea.</summary>
+    public Button SetSail => _sail;
 
     /// <summary>Screen pixels per map unit.</summary>
     public float Scale { get; set; }
@@ -373,6 +385,11 @@ public sealed class MapView
         }
 
         ShowTitle(keepAlpha: true);
+        var label = _sail.GetComponentInChildren<Text>();
+        if (label != null)
+        {
+            label.text = H_Localization.GetTextLang(SetSailKey, SetSailKey);
+        }
     }
 
     private float MinScale => MathF.Max(Screen.width / PlaneW, Screen.height / PlaneH);
@@ -435,7 +452,7 @@ public sealed class MapView
             Put(_highlight.transform, _highlightAt.X, _highlightAt.Y, 64, 64);
         }
 
-        Put(_marker.transform, _markerAt.X, _markerAt.Z, 40, 40);
+        Put(_marker.transform, _markerAt.X, _markerAt.Z, 52, 52);
         _marker.transform.localEulerAngles = new Vector3(0, 0, NewGlobalMap.Heading + 90f);
 
         if (_tipPanel.gameObject.activeSelf)
@@ -522,12 +539,9 @@ public sealed class MapView
 
         foreach (var e in MapLettering.For(number))
         {
-            if (e.Title)
-            {
-                continue;
-            }
-
+            // Made inactive so the name is fetched when it is switched on, with its key already set.
             var go = SceneObject.CreateUi("Lettering_" + e.Key, _letters);
+            go.SetActive(false);
             var rt = (RectTransform)go.transform;
             rt.anchorMin = rt.anchorMax = Vector2.Zero;
             rt.sizeDelta = Vector2.Zero;
@@ -539,8 +553,14 @@ public sealed class MapView
             text.CentreOffset = e.Spread > 0 ? 57.29578f * e.Size * 0.62f / e.Spread : 0;
             text.Colour = e.Hint ? Ink : new Color(0.2f, 0.28f, 0.36f, 0.85f);
             text.Italic = !e.Hint;
+            if (e.Title)
+            {
+                text.Colour = new Color(0.45f, 0.12f, 0.08f, 1f);
+            }
+
             _lettering.Add((text, e));
             _map.MapSignatures.Add(go);
+            go.SetActive(true);
         }
     }
 

@@ -80,7 +80,7 @@ public partial class NewGlobalMap
     public Text? Date_;
 
     /// <summary>Fog stamp size of the ship marker, in fog pixels.</summary>
-    public float FogViewDistance = 14f;
+    public float FogViewDistance = 30f;
 
     /// <summary>The closest zoom, screen pixels per map unit.</summary>
     public float MaxZoom = 900f;
