@@ -1,24 +1,25 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
-using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Saltwind.Tests.Flows;
 
-public class MapVoyageProbe
+/// <summary>
+/// The voyage script played headless on the shipped scenes by a returning captain: play opens the chart, a tap
+/// plans a route round Greywater, the marker sails it while the days pass and the fog lifts, and setting sail
+/// lays the sea out under the marker. Each screenshot line of the script is a named step checked here.
+/// </summary>
+public class MapVoyageFlowTests
 {
-    private readonly ITestOutputHelper _out;
-
-    public MapVoyageProbe(ITestOutputHelper output) => _out = output;
+    private const string ScriptPath = "tools/playthrough/map_voyage.script";
+    private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
 
     private static string RepositoryFile(string relative)
     {
@@ -34,55 +35,132 @@ public class MapVoyageProbe
         throw new FileNotFoundException(relative);
     }
 
-    [Fact]
-    public void Probe()
+    private static TestHost StartOn(string dataDir)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-probe-" + Guid.NewGuid().ToString("N"));
-        CopyDir("/tmp/mapdata_base", dataDir);
-        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         DataDirectory.Path = dataDir;
         PrefStore.Reload();
-        SceneManager.LoadScene(0);
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile("tools/playthrough/map_voyage.script")), "x");
+        return t;
+    }
+
+    /// <summary>Plays a script to its end, calling <paramref name="step"/> at each of its screenshot lines.</summary>
+    private static void Play(TestHost t, string path, Action<string> step)
+    {
+        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(path)), path);
         script.Attach(t.Host);
-        var arrived = -1;
-        var planned = -1;
+        SceneManager.LoadScene(0);
         while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
         {
             t.Step();
-            if (planned < 0 && NewGlobalMap.MyWay.Count > 0)
-            {
-                planned = t.Host.FrameCount;
-                _out.WriteLine("route " + NewGlobalMap.singletone!.Drag_free.Count + " points at " + planned);
-            }
-
-            if (arrived < 0 && t.Logged("map travel arrived"))
-            {
-                arrived = t.Host.FrameCount;
-                _out.WriteLine("arrived at " + arrived + " time " + SavesManager.Profile!.map!.GetDate() + " " + SavesManager.Profile!.map!.time);
-            }
-
             foreach (var shot in script.PendingScreenshots)
             {
-                _out.WriteLine(shot + " at " + t.Host.FrameCount + " shown " + NewGlobalMap.MapShowed + " ship " + NewGlobalMap.ShipPointVirtual_x + "," + NewGlobalMap.ShipPointVirtual_z);
+                step(Path.GetFileNameWithoutExtension(shot));
             }
         }
 
-        foreach (var l in t.Lines.Where(l => l.Line.Contains("stopped") || l.Line.Contains("sea shown") || l.Level == Saltwind.Engine.LogLevel.Error))
-        {
-            _out.WriteLine(l.Line);
-        }
-
-        Directory.Delete(dataDir, true);
+        Assert.True(script.QuitReached);
     }
 
-    private static void CopyDir(string from, string to)
+    /// <summary>A captain who has been through the first run and the shooting lesson.</summary>
+    private static void MakeReturningCaptain(string dataDir)
     {
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        using (var t = StartOn(dataDir))
         {
-            var dest = Path.Combine(to, Path.GetRelativePath(from, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(f, dest);
+            Play(t, FirstRunPath, _ => { });
+        }
+
+        var file = Path.Combine(dataDir, "Settings", "settings.qrv");
+        var text = File.ReadAllText(file);
+        File.WriteAllText(file, text.Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_returning_captain_opens_the_chart_sails_round_an_island_and_sets_sail_at_the_destination()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-voyage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            MakeReturningCaptain(dataDir);
+            var steps = new List<string>();
+            var start = Vector2.Zero;
+            var fogAtStart = 0f;
+            var dayAtStart = 0;
+            using (var t = StartOn(dataDir))
+            {
+                Play(t, ScriptPath, step =>
+                {
+                    steps.Add(step);
+                    var map = NewGlobalMap.singletone!;
+                    var view = map.View!;
+                    var calendar = SavesManager.Profile!.map!;
+                    switch (step)
+                    {
+                        case "01_map_open":
+                            Assert.True(t.Logged("map shown: 0"));
+                            Assert.False(t.Logged("Play started: empty sea"));
+                            Assert.True(NewGlobalMap.MapShowed && view.Shown);
+                            Assert.Equal(0, MapLoader.LoadedGridMap);
+                            Assert.Equal(0, map.ChartNumber);
+                            start = new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z);
+                            Assert.Equal(H_Core.GetDefaultShipPosition(0), start);
+                            Assert.Equal(FogVisibility.Visible, FogOfWarSystem.Instance!.GetVisibility(new Vector3(start.X, 0, start.Y)));
+                            fogAtStart = FogOfWarSystem.CalculateOpennedPercentage();
+                            dayAtStart = calendar.day;
+                            Assert.Equal("7:00", view.ClockText);
+                            Assert.Equal(calendar.GetDate(), view.DateText);
+                            Assert.Contains(view.Lettering, l => l.LocaCode == "map_isle_greywater" && l.ShownText == "Greywater");
+                            break;
+                        case "02_route_planned":
+                            Assert.True(NewGlobalMap.MyWay.Count > 20);
+                            Assert.Equal(NewGlobalMap.MyWay.Count, view.ActiveDots);
+
+                            // The route bends round Greywater: every point of it lies at sea.
+                            Assert.All(NewGlobalMap.MyWay, p => Assert.Equal(0, NewGlobalMap.grid[NewGlobalMap.RealWrldToGridX(p.X), NewGlobalMap.RealWrldToGridY(p.Z)]));
+                            var straight = Vector2.Distance(start, new Vector2(NewGlobalMap.MyWay[^1].X, NewGlobalMap.MyWay[^1].Z));
+                            Assert.True(NewGlobalMap.MyWay.Count * 0.0318f > straight * 1.1f, "the route does not go round the island");
+                            break;
+                        case "03_under_way":
+                            Assert.InRange(NewGlobalMap.SwimTo, 1, NewGlobalMap.MyWay.Count - 1);
+                            Assert.True(NewGlobalMap.AnyMapMovement);
+                            Assert.True(FogOfWarSystem.CalculateOpennedPercentage() > fogAtStart);
+                            break;
+                        case "04_arrived":
+                            Assert.True(t.Logged("map travel arrived"));
+                            var end = NewGlobalMap.MyWay[^1];
+                            Assert.Equal((end.X, end.Z), (NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z));
+                            Assert.Equal((20, 36), (NewGlobalMap.RealWrldToGridX(end.X), NewGlobalMap.RealWrldToGridY(end.Z)));
+                            Assert.True(calendar.day >= dayAtStart + 2 || calendar.day < dayAtStart, "days pass on a voyage");
+                            Assert.Equal(calendar.GetDate(), view.DateText);
+                            Assert.True(SavesManager.Profile!.statistics!.distancePassed >= NewGlobalMap.MyWay.Count);
+                            break;
+                        case "05_at_sea":
+                            Assert.False(NewGlobalMap.MapShowed);
+                            Assert.False(view.Shown);
+                            var marker = new Vector3(NewGlobalMap.ShipPointVirtual_x, 0, NewGlobalMap.ShipPointVirtual_z);
+                            Assert.Equal(marker * NewGlobalMap.SCALE_COORD, NewGlobalMap.OFFSET);
+                            var ship = Saltwind.Game.Ship.T_Core.MyShip!;
+                            Assert.Equal((0f, 0f), (ship.transform.position.X, ship.transform.position.Z));
+                            Assert.NotNull(SceneObject.Find("EmptySea"));
+                            break;
+                        default:
+                            throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
+                    }
+                });
+
+                Assert.Empty(t.Errors);
+
+                // The fog and the position went into the sea-map state file.
+                var state = SeaMapState.Parse(File.ReadAllBytes(Path.Combine(dataDir, "nw_save10.save")), out var reason);
+                Assert.True(state != null, reason);
+                Assert.Equal(NewGlobalMap.ShipPointVirtual_x, state!.X);
+            }
+
+            Assert.Equal(new[] { "01_map_open", "02_route_planned", "03_under_way", "04_arrived", "05_at_sea" }, steps);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
         }
     }
 }
