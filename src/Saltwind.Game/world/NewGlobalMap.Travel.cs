@@ -358,11 +358,17 @@ public partial class NewGlobalMap
         if (lastPointWrite < Drag_free.Count - 1 && lastPointWrite < WayPointCount - 1)
         {
             lastPointWrite++;
+            return;
         }
-        else
+
+        if (lastPointWrite < Drag_free.Count - 1 && !_cutLogged)
         {
-            EndPlanning();
+            // The route is longer than the dots: it is drawn and sailed only this far.
+            Log.Error("lastPointWrite >= WayPoints.Length");
+            _cutLogged = true;
         }
+
+        EndPlanning();
     }
 
     private void EndPlanning()
