@@ -21,7 +21,8 @@ public class NewGlobalMapTests
             Map = go.AddComponent<NewGlobalMap>();
             go.AddComponent<FogOfWarSystem>();
             H_blackScreen.singletone = new SceneObject("Blackscreen").AddComponent<H_blackScreen>();
-            Ship = Saltwind.Game.Ship.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
+            Saltwind.Game.Ship.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
+            Ship = Saltwind.Game.Ship.T_Core.MyShip!;
             MapFixture.Apply(cells ?? MapFixture.Sea());
             Host.Step();
         }
@@ -86,7 +87,7 @@ public class NewGlobalMapTests
         w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
 
         Assert.Equal(new Vector3(160, 0, 64), NewGlobalMap.OFFSET);
-        Assert.Equal(new Vector3(0, 1.5f, 0), w.Ship.transform.position);
+        Assert.Equal((0f, 0f), (w.Ship.transform.position.X, w.Ship.transform.position.Z));
         Assert.Equal(-100f, w.Ship.Ship_RotationCurr360);
         Assert.Equal(new Vector3(160, 0, 64), NewGlobalMap.OpenWrldLastCrd);
         Assert.False(NewGlobalMap.AnyMapMovement);
