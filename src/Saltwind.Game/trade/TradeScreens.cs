@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine;
@@ -20,7 +21,7 @@ namespace Saltwind.Game.Trade;
 /// </summary>
 public sealed class TradeScreens : Behaviour
 {
-    private static readonly string[] LanguageNames = { "English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語" };
+    private static readonly ImmutableArray<string> LanguageNames = ImmutableArray.Create("English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語");
 
     // ---- the stand-in town and captain (designer data, set in the scene) ----
     public int townSaveIndex = 2100;

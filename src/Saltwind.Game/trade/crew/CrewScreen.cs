@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
@@ -16,12 +17,12 @@ namespace Saltwind.Game.Trade;
 /// </summary>
 public sealed class CrewScreen
 {
-    private static readonly (string Key, CrewCardState State, Kind Officers)[] Decks =
+    private static readonly ImmutableArray<(string Key, CrewCardState State, Kind Officers)> Decks = ImmutableArray.Create(new[]
     {
         ("deck_sail", CrewCardState.Paru, Kind.Officer_Parus),
         ("deck_boarding", CrewCardState.Aboard, Kind.Officer_Abordage),
         ("deck_guns", CrewCardState.Canon, Kind.Officer_Canon),
-    };
+    });
 
     private readonly Func<SaveDataProfile> _profile;
     private readonly Action _changed;

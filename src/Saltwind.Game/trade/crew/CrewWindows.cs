@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
@@ -171,14 +172,14 @@ public sealed class TavernPanel
 /// <summary>Promotion of one crewman from rank r to r + 1 for r + 1 XP points, with what the next rank brings.</summary>
 public sealed class PromotionWindow : ModalWindow
 {
-    private static readonly (string Key, CrewKind Kind, Func<Tovar, int> Value)[] Rows =
+    private static readonly ImmutableArray<(string Key, CrewKind Kind, Func<Tovar, int> Value)> Rows = ImmutableArray.Create(new (string, CrewKind, Func<Tovar, int>)[]
     {
         ("efficiency_sail", CrewKind.Sail, t => t._TeamXP),
         ("efficiency_case", CrewKind.Gun, t => t._TeamXP),
         ("_ParuHP", CrewKind.Sail, t => t._ParuHP),
         ("_TeamHP", CrewKind.Boarding, t => t._TeamHP),
         ("_CaseHP", CrewKind.Gun, t => t._CaseHP),
-    };
+    });
 
     private readonly Func<SaveDataProfile> _profile;
     private readonly Action _changed;

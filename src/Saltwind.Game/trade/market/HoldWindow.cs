@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
@@ -17,7 +18,7 @@ namespace Saltwind.Game.Trade;
 /// </summary>
 public sealed class HoldWindow
 {
-    private static readonly (string Key, Kind First, Kind Second)[] Categories =
+    private static readonly ImmutableArray<(string Key, Kind First, Kind Second)> Categories = ImmutableArray.Create(new[]
     {
         ("cat_all", Kind.ALL, Kind.ALL),
         ("cat_cannons", Kind.Canon, Kind.Canonballs),
@@ -25,7 +26,7 @@ public sealed class HoldWindow
         ("cat_artefacts", Kind.Artefact, Kind.Artefact),
         ("cat_equipment", Kind.Guns, Kind.Zoom),
         ("cat_goods", Kind.NONE, Kind.NONE),
-    };
+    });
 
     private readonly Func<SaveDataProfile> _profile;
     private readonly Action _changed;

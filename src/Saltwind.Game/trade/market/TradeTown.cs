@@ -10,8 +10,6 @@ namespace Saltwind.Game.Trade;
 /// </summary>
 public static class TradeTown
 {
-    private static State S => WorldState<State>.Current;
-
     public static bool InTown => Town.InTown;
 
     public static bool HasMarket => InTown && Town.InTown_serv_market;
@@ -28,8 +26,8 @@ public static class TradeTown
     /// <summary>The inventory location of this town's warehouse; -1 outside a town.</summary>
     public static int Warehouse => InTown ? Town.InTown_SAVEINDEX : -1;
 
-    /// <summary>What the market offers, in order.</summary>
-    public static List<Tovar> SaleList => S.SaleList;
+    /// <summary>What the market offers, in order (the town's sale list, empty rows left out).</summary>
+    public static IReadOnlyList<Tovar> SaleList => Town.InTown_sale_list is { } list ? list.OfType<Tovar>().ToList() : Array.Empty<Tovar>();
 
     /// <summary>The sea map the player is on (the fixed-price rule reads it).</summary>
     public static int Map => SavesManager.Profile?.map?.currentMapNumber ?? 0;
@@ -44,7 +42,7 @@ public static class TradeTown
         Town.InTown_serv_storage = storage;
         Town.InTown_serv_tabern = tavern;
         Town.InTown_serv_repair = repair;
-        S.SaleList = new List<Tovar>(offerList);
+        Town.InTown_sale_list = offerList.ToArray();
     }
 
     /// <summary>Back at sea.</summary>
@@ -55,11 +53,6 @@ public static class TradeTown
         Town.InTown_serv_OFFER = 1f;
         Town.InTown_serv_market = Town.InTown_serv_storage = false;
         Town.InTown_serv_tabern = Town.InTown_serv_repair = false;
-        S.SaleList = new List<Tovar>();
-    }
-
-    private sealed class State
-    {
-        public List<Tovar> SaleList = new();
+        Town.InTown_sale_list = null;
     }
 }

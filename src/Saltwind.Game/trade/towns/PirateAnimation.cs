@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
@@ -18,7 +19,7 @@ public sealed class PirateAnimation : Behaviour
     /// <summary>The town whose pirate is always dressed up.</summary>
     public const int FestiveTown = 2105;
 
-    private static readonly (int Month, int Day)[] Holidays = { (8, 8), (2, 22), (3, 1), (11, 29) };
+    private static readonly ImmutableArray<(int Month, int Day)> Holidays = ImmutableArray.Create((8, 8), (2, 22), (3, 1), (11, 29));
 
     public float caseRotationZ, caseRotationX, caseRotationY;
     public float headRotationX, headRotationY, headRotationZ;
@@ -47,7 +48,7 @@ public sealed class PirateAnimation : Behaviour
 
     /// <summary>Whether the figure dresses up on a game day, in a town (-1 none).</summary>
     public static bool IsFestive(int month, int day, int townSaveIndex) =>
-        townSaveIndex == FestiveTown || Array.IndexOf(Holidays, (month, day)) >= 0;
+        townSaveIndex == FestiveTown || Holidays.Contains((month, day));
 
     /// <summary>Where the figure's camera sits for a screen of this width to height ratio.</summary>
     public static Vector3 CameraPlace(float aspect) => aspect >= 1.5f ? new Vector3(-0.075f, -0.2f, 0.118f) : new Vector3(-0.096f, -0.2f, 0.12f);
