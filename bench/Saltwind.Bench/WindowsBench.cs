@@ -22,7 +22,7 @@ public static class WindowsBench
 
     public static void Run(TextWriter output, int frames = 600, int warmup = 300)
     {
-        using var host = new GameHost(new HeadlessPlatform());
+        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { ComponentAssemblies = new[] { typeof(H_Notify).Assembly } });
         Log.ConsoleEnabled = false;
         var clicks = 0;
         var loadingBar = Build(() => clicks++);

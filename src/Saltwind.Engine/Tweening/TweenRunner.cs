@@ -77,7 +77,8 @@ internal static class TweenRunner
 
     public static Tweener Start(TweenKind kind, object? target, float duration)
     {
-        var t = Pool.Count > 0 ? Pool.Pop() : new Tweener();
+        var pool = Pool;
+        var t = pool.Count > 0 ? pool.Pop() : new Tweener();
         t.Clear();
         t.Version++;
         t.Active = true;
@@ -142,9 +143,10 @@ internal static class TweenRunner
     public static int Kill(object? target, bool complete)
     {
         var n = 0;
-        for (var i = 0; i < Running.Count; i++)
+        var running = Running;
+        for (var i = 0; i < running.Count; i++)
         {
-            var t = Running[i];
+            var t = running[i];
             if (t.Active && (target == null || Matches(t, target)))
             {
                 Finish(t, complete);
@@ -157,9 +159,10 @@ internal static class TweenRunner
 
     public static bool IsTweening(object target)
     {
-        for (var i = 0; i < Running.Count; i++)
+        var running = Running;
+        for (var i = 0; i < running.Count; i++)
         {
-            if (Running[i].Active && Matches(Running[i], target))
+            if (running[i].Active && Matches(running[i], target))
             {
                 return true;
             }

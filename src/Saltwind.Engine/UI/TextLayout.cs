@@ -16,26 +16,10 @@ internal static class TextMetrics
     private static State S => WorldState<State>.Current;
 
     /// <summary>Width of one character (a code point) at a font size.</summary>
-    public static float Advance(int codePoint, float size)
-    {
-        var st = Check();
-        if (!st.Advances.TryGetValue(codePoint, out var w))
-        {
-            if (st.Renderer == null)
-            {
-                w = codePoint >= 0x2E80 ? 1f : 0.5f;
-            }
-            else
-            {
-                var s = codePoint is >= 0 and <= 0x10FFFF and (< 0xD800 or > 0xDFFF) ? char.ConvertFromUtf32(codePoint) : "\uFFFD";
-                w = st.Renderer.MeasureText(s, RefSize).X / RefSize;
-            }
+    public static float Advance(int codePoint, float size) => Check().Advance(codePoint, size);
 
-            st.Advances[codePoint] = w;
-        }
-
-        return w * size;
-    }
+    /// <summary>The measures of the running renderer, checked once (a layout pass asks once, then per character).</summary>
+    public static State Current() => Check();
 
     /// <summary>Extra room the renderer puts between two characters at a font size.</summary>
     public static float Spacing(float size)
@@ -76,13 +60,33 @@ internal static class TextMetrics
         return st;
     }
 
-    private sealed class State
+    internal sealed class State
     {
         public readonly Dictionary<int, float> Advances = new();
         public IRenderer? Renderer;
         public bool Measured;
         public float Spacing;
         public float LineHeight = 1f;
+
+        public float Advance(int codePoint, float size)
+        {
+            if (!Advances.TryGetValue(codePoint, out var w))
+            {
+                if (Renderer == null)
+                {
+                    w = codePoint >= 0x2E80 ? 1f : 0.5f;
+                }
+                else
+                {
+                    var s = codePoint is >= 0 and <= 0x10FFFF and (< 0xD800 or > 0xDFFF) ? char.ConvertFromUtf32(codePoint) : "\uFFFD";
+                    w = Renderer.MeasureText(s, RefSize).X / RefSize;
+                }
+
+                Advances[codePoint] = w;
+            }
+
+            return w * size;
+        }
     }
 }
 
@@ -442,7 +446,8 @@ internal sealed class TextLayout
         lines.Clear();
         brokeWord = false;
         var limit = wrapWidth > 0 ? wrapWidth : float.PositiveInfinity;
-        var spacing = TextMetrics.Spacing(size);
+        var metrics = TextMetrics.Current();
+        var spacing = metrics.Spacing * size;
         var n = s.Length;
         int lineStart = 0, breakAt = -1;
         var breakSkips = false;
@@ -474,7 +479,7 @@ internal sealed class TextLayout
                 breakSkips = false;
             }
 
-            var adv = TextMetrics.Advance(cp, size);
+            var adv = metrics.Advance(cp, size);
             var gap = i > lineStart ? spacing : 0;
             if (x + gap + adv > limit && i > lineStart && c != ' ')
             {
