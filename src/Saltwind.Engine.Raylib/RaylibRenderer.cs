@@ -51,6 +51,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
         _litMaterial = MakeMaterial(_lit.Shader);
         _seaMaterial = MakeMaterial(_sea.Shader);
+        _sky = new SkyShader();
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -88,8 +89,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(frame.HasCamera ? ToRl(frame.Background) : new RlColor(0, 0, 0, 255));
         if (frame.HasCamera)
         {
-            DrawSky(frame, width, height);
+            if (frame.Sky.Enabled && _sky.Ready)
+            {
+                DrawWeatherSky(frame, width, height);
+            }
+            else
+            {
+                DrawSky(frame, width, height);
+            }
+
             DrawScene(frame);
+            DrawStreaks(frame, width, height);
         }
 
         DrawUi(frame);
@@ -180,6 +190,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _chineseFace.Dispose();
         _lit.Dispose();
         _sea.Dispose();
+        _sky.Dispose();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
         _closed = true;
@@ -285,6 +296,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         SetFrameUniforms(_lit, frame);
         SetFrameUniforms(_sea, frame);
+        _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
 
         var draws = CollectionsMarshal.AsSpan(frame.Meshes);
@@ -343,6 +355,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         s.Set(s.FogColor, Rgb(frame.FogColor));
         s.Set(s.FogRange, new Vector3(frame.FogStart, frame.FogEnd, frame.Fog ? 1f : 0f));
         s.Set(s.SkyColor, Rgb(frame.SkyHorizon));
+        SetPointLights(s, frame);
     }
 
     private void DrawMesh(in MeshDraw d)
@@ -364,6 +377,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             set.Set(set.DeepColor, ToVector(m.HasProperty("_DeepColor") ? m.GetColor("_DeepColor") : tint * 0.55f));
             set.Set(set.CrestColor, ToVector(m.HasProperty("_CrestColor") ? m.GetColor("_CrestColor") : Color.Lerp(tint, Color.white, 0.3f)));
             set.Set(set.WaveHeight, m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f);
+            set.Set(set.HighWater, m.GetFloat("_HighWater"));
+            set.Set(set.Time, m.HasProperty("_Clock") ? m.GetFloat("_Clock") : _frameTime);
         }
         else
         {
@@ -419,7 +434,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DeepColor = Loc("deepColor");
             CrestColor = Loc("crestColor");
             SkyColor = Loc("skyColor");
+            HighWater = Loc("highWater");
+            PointPos = Loc("pointPos");
+            PointColor = Loc("pointColor");
+            PointCount = Loc("pointCount");
         }
+
+        public int HighWater { get; }
+
+        public int PointPos { get; }
+
+        public int PointColor { get; }
+
+        public int PointCount { get; }
 
         public Shader Shader { get; }
 

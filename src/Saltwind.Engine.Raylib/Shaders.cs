@@ -49,7 +49,21 @@ internal static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 fogRange;  // start, end, 1 when on
+        uniform vec4 pointPos[4];   // xyz position, w range
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
         out vec4 finalColor;
+        vec3 pointLights(vec3 p, vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - p;
+                float k = clamp(1.0 - length(d) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
+                sum += pointColor[i] * 0.15 * k * k * (0.35 + 0.65 * max(dot(n, normalize(d + vec3(0.0, 0.0001, 0.0))), 0.0));
+            }
+            return sum;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
@@ -59,7 +73,7 @@ internal static class Shaders
             float diffuse = max(dot(n, -sunDir), 0.0);
             // Thin two-sided surfaces (sails, flags) let some sunlight through from behind.
             if (options.y > 0.5) diffuse = max(diffuse, 0.55 * max(dot(-n, -sunDir), 0.0));
-            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse + pointLights(fragWorld, n);
             vec3 color = mix(base.rgb, base.rgb * light, options.x);
             float fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
@@ -82,6 +96,8 @@ internal static class Shaders
         uniform mat4 matProjection;
         uniform float time;
         uniform float waveHeight;
+        uniform float highWater;
+        uniform vec3 camPos;
         out vec3 fragWorld;
         out vec4 fragColor;
         // direction x, direction z, wavelength, amplitude
@@ -91,13 +107,17 @@ internal static class Shaders
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             float h = 0.0;
-            for (int i = 0; i < 4; i++)
+            // Only waves several vertex steps long lift the surface, and they flatten with distance, so the mesh
+            // never samples a wave too coarsely (which shows as moving bands); the fragment stage shades the rest.
+            float far = 1.0 - smoothstep(250.0, 900.0, length(world.xz - camPos.xz));
+            for (int i = 0; i < 2; i++)
             {
                 float k = 6.2831853 / WAVES[i].z;
                 float phase = k * dot(normalize(WAVES[i].xy), world.xz) - sqrt(9.81 * k) * time;
                 h += WAVES[i].w * sin(phase);
             }
-            world.y += h * waveHeight;
+            h *= far;
+            world.y += h * waveHeight * (1.0 + 0.9 * highWater);
             fragWorld = world.xyz;
             fragColor = vertexColor;
             gl_Position = matProjection * matView * world;
@@ -119,6 +139,10 @@ internal static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
+        uniform float highWater;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
         out vec4 finalColor;
         const vec4 WAVES[6] = vec4[6](vec4(0.80, 0.60, 34.0, 0.42), vec4(-0.47, 0.88, 19.0, 0.24),
                                       vec4(0.28, -0.96, 11.0, 0.12), vec4(-0.93, -0.37, 6.5, 0.06),
@@ -136,18 +160,29 @@ internal static class Shaders
                 vec2 d = normalize(WAVES[i].xy);
                 float k = 6.2831853 / WAVES[i].z;
                 float phase = k * dot(d, fragWorld.xz) - sqrt(9.81 * k) * time;
-                float a = WAVES[i].w * waveHeight;
-                float visible = 1.0 - smoothstep(0.08, 0.4, footprint / WAVES[i].z);
-                h += a * sin(phase);
+                float a = WAVES[i].w * waveHeight * (1.0 + 0.9 * highWater);
+                float visible = 1.0 - smoothstep(0.06, 0.3, footprint / WAVES[i].z);
+                h += a * visible * sin(phase);
                 slope += a * visible * k * d * cos(phase);
             }
+            // Far off, the sea reads as one smooth sheet: the slopes settle toward flat with distance.
+            slope *= 1.0 - 0.75 * smoothstep(300.0, 1500.0, dist);
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
             vec3 v = toEye / max(dist, 0.001);
             float t = clamp(h / max(1.6 * waveHeight, 0.001) + 0.5, 0.0, 1.0);
             vec3 water = mix(deepColor.rgb, crestColor.rgb, t * t) * fragColor.rgb;
             float diffuse = max(dot(n, -sunDir), 0.0);
             vec3 color = water * (ambient + sunColor * (0.35 + 0.65 * diffuse));
-            float fresnel = 0.03 + 0.7 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                float k = clamp(1.0 - length(pointPos[i].xyz - fragWorld) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
+                color += water * pointColor[i] * 0.2 * k * k;
+            }
+            // Rough water breaks white on its highest crests, fading with distance like the small waves.
+            float crest = clamp(h / max(waveHeight * (1.0 + 0.9 * highWater), 0.001), 0.0, 2.0);
+            float caps = highWater * smoothstep(0.55, 0.8, crest) * (1.0 - smoothstep(150.0, 600.0, dist));
+            color = mix(color, (ambient + sunColor) * 0.85, caps * 0.6);
+            float fresnel = 0.03 + 0.55 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
             color = mix(color, skyColor, fresnel);
             vec3 halfway = normalize(v - sunDir);
             color += sunColor * pow(max(dot(n, halfway), 0.0), 180.0) * 0.9;

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public string? InputScript { get; private set; }
 
+    /// <summary>Development settings (--dev key=value), in the order given.</summary>
+    public List<KeyValuePair<string, string>> Dev { get; } = new();
+
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
@@ -41,6 +44,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE     write a PNG of the last frame before quitting\n" +
         "  --scene NAME          start another scene (development)\n" +
         "  --input-script FILE   feed timed input from FILE (see README)\n" +
+        "  --dev KEY=VALUE       a development setting for dev scenes (repeatable)\n" +
         "  --help                this text";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the first bad one.</summary>
@@ -106,6 +110,16 @@ public sealed class LaunchOptions
                     break;
                 case "--input-script":
                     o.InputScript = Value();
+                    break;
+                case "--dev":
+                    var pair = Value();
+                    var eq = pair.IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0)
+                    {
+                        throw new ArgumentException("--dev takes KEY=VALUE, e.g. day=8");
+                    }
+
+                    o.Dev.Add(new KeyValuePair<string, string>(pair[..eq], pair[(eq + 1)..]));
                     break;
                 case "--help":
                 case "-h":

@@ -48,6 +48,14 @@ public static class Program
             }
         }
 
+        using (World.Use(world))
+        {
+            foreach (var (key, value) in options.Dev)
+            {
+                DevOptions.Set(key, value);
+            }
+        }
+
         InputScript? script = null;
         if (options.InputScript != null)
         {

@@ -11,6 +11,35 @@ public struct MeshDraw
     public Matrix4x4 World;
 }
 
+/// <summary>One point light as the renderer wants it.</summary>
+public struct PointLightDraw
+{
+    public Vector3 Position;
+    public float Range;
+    public Color Color;
+}
+
+/// <summary>The weather's sky for one frame (see <see cref="SkySettings"/>).</summary>
+public struct SkyFrame
+{
+    public bool Enabled;
+    public int Preset;
+    public Color Tint;
+    public Vector3 LightDirection;
+    public bool SunVisible;
+    public float MoonPhase;
+    public Color SunColor;
+    public Color MoonColor;
+    public Color HazeColor;
+    public float StarsAlpha;
+    public float Rain;
+    public float Wind;
+    public float Lightning;
+
+    /// <summary>0..1 cloud cover of the preset.</summary>
+    public float Clouds;
+}
+
 /// <summary>Kinds of 2D drawing the UI asks for.</summary>
 public enum UiDrawKind
 {
@@ -128,11 +157,23 @@ public sealed class RenderFrame
     /// <summary>Seconds of game time, for animated surfaces (the sea).</summary>
     public float Time;
 
+    /// <summary>The weather's sky; drawn instead of the plain gradient when <see cref="SkyFrame.Enabled"/>.</summary>
+    public SkyFrame Sky;
+
+    /// <summary>The most point lights a frame carries; further ones are left out.</summary>
+    public const int MaxPointLights = 4;
+
+    /// <summary>Point lights of the frame: position and range, colour times intensity.</summary>
+    public readonly PointLightDraw[] PointLights = new PointLightDraw[MaxPointLights];
+
+    public int PointLightCount;
+
     public void Clear()
     {
         Meshes.Clear();
         Ui.Clear();
         HasCamera = false;
+        PointLightCount = 0;
     }
 }
 

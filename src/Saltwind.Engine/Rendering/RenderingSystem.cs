@@ -92,6 +92,7 @@ internal sealed class RenderingSystem
         f.FogStart = RenderSettings.fogStartDistance;
         f.FogEnd = RenderSettings.fogEndDistance;
 
+        f.Sky = SkySettings.Frame();
         Light? sun = null;
         for (var i = 0; i < Lights.Count; i++)
         {
@@ -99,6 +100,10 @@ internal sealed class RenderingSystem
             if (l.type == LightType.Directional && (sun == null || l.intensity > sun.intensity))
             {
                 sun = l;
+            }
+            else if (l.type == LightType.Point && l.intensity > 0f && f.PointLightCount < RenderFrame.MaxPointLights)
+            {
+                f.PointLights[f.PointLightCount++] = new PointLightDraw { Position = l.transform.position, Range = l.range, Color = l.color * l.intensity };
             }
         }
 

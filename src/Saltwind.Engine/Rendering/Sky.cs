@@ -46,7 +46,32 @@ public static class SkySettings
     /// <summary>0..1 brightness of a lightning flash in the sky.</summary>
     public static float lightning { get => S.Lightning; set => S.Lightning = value; }
 
+    /// <summary>Cloud cover of each preset, 0..1 (designer data; the weather sets it from content).</summary>
+    public static float[] presetClouds => S.PresetClouds;
+
     private static State S => WorldState<State>.Current;
+
+    internal static SkyFrame Frame()
+    {
+        var s = S;
+        return new SkyFrame
+        {
+            Enabled = s.Enabled,
+            Preset = s.SkyBox,
+            Tint = s.SkyTint,
+            LightDirection = s.LightDirection,
+            SunVisible = s.SunVisible,
+            MoonPhase = s.MoonPhase,
+            SunColor = s.SunColor,
+            MoonColor = s.MoonColor,
+            HazeColor = s.HazeColor,
+            StarsAlpha = s.StarsAlpha,
+            Rain = s.Rain,
+            Wind = s.Wind,
+            Lightning = s.Lightning,
+            Clouds = s.PresetClouds[Math.Clamp(s.SkyBox, 0, Presets - 1)],
+        };
+    }
 
     private sealed class State
     {
@@ -63,5 +88,6 @@ public static class SkySettings
         public float Rain;
         public float Wind;
         public float Lightning;
+        public float[] PresetClouds = { 0.25f, 0.45f, 0.2f, 0.85f };
     }
 }

@@ -296,7 +296,14 @@ public partial class Events
         }
 
         W.HazeColor = haze;
-        WeatherController.ApplyHour(light, haze, fog, (-5f * e) - (0.6f * rain));
+        // The stars come out as the sun sinks; under the moon they keep a steady glow that rain hides.
+        var stars = (-5f * e) - (0.6f * rain);
+        if (!SkySettings.sunVisible)
+        {
+            stars = MathF.Max(stars, 0.7f - (5f * MathF.Max(e, 0f)) - rain);
+        }
+
+        WeatherController.ApplyHour(light, haze, fog, stars);
         W.LightGamma = light;
         W.ShadowsGamma = shadow;
         W.FogGamma = new Color(fog.r, fog.g, fog.b, s.SwitchSkyProc);

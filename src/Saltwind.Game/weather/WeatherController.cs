@@ -158,11 +158,28 @@ public sealed class WeatherController : BaseGadget
         var end = FogDensityToEnd / MathF.Max(density, 0.001f);
         RenderSettings.fog = true;
         RenderSettings.fogEndDistance = end;
-        RenderSettings.fogStartDistance = end * 0.08f;
+        RenderSettings.fogStartDistance = end * 0.03f;
+    }
+
+    /// <summary>The sky boxes (designer data in content), read on first use.</summary>
+    public static SkyPresets Skies { get => W.Skies ??= LoadSkies(); set => W.Skies = value; }
+
+    private static SkyPresets LoadSkies()
+    {
+        var p = SkyPresets.Load();
+        for (var i = 0; i < SkySettings.Presets; i++)
+        {
+            SkySettings.presetClouds[i] = p.Clouds[i];
+        }
+
+        return p;
     }
 
     internal static void ApplySkyAndAmbient(Color fogTint, Color shadow)
     {
+        var fog = new Color(fogTint.r, fogTint.g, fogTint.b);
+        RenderSettings.skyHorizon = fog;
+        RenderSettings.skyTop = Skies.ZenithFor(SkySettings.skyBox, fog);
         SkySettings.skyTint = fogTint;
         RenderSettings.ambientLight = new Color(shadow.r, shadow.g, shadow.b);
     }
@@ -175,18 +192,14 @@ public sealed class WeatherController : BaseGadget
         }
     }
 
-    /// <summary>The rain and the strong wind the camera shows.</summary>
-    internal static void SetParticles(bool rain, bool wind)
-    {
-        S.RainOn = rain;
-        S.WindOn = wind;
-    }
+    /// <summary>The rain and the strong wind changed: the wind's streaks show only off the map.</summary>
+    internal static void SetParticles(bool rain, bool wind) => S.WindOn = wind;
 
     protected override void Update()
     {
-        // Rain and wind particles thicken and thin with the weather's powers.
-        SkySettings.rain = S.RainOn ? Events.Events.RainPower : 0f;
-        SkySettings.wind = S.WindOn ? Events.Events.WindPower : 0f;
+        // Rain and wind particles thicken and thin with the weather's powers; the map shows no wind.
+        SkySettings.rain = Events.Events.RainPower;
+        SkySettings.wind = S.WindOn || !World.NewGlobalMap.MapShowed ? Events.Events.WindPower : 0f;
     }
 
     protected override void LateUpdate()
@@ -259,7 +272,6 @@ public sealed class WeatherController : BaseGadget
         public Vector3 LightPos;
         public float BokehYaw;
         public bool Tornado;
-        public bool RainOn;
         public bool WindOn;
     }
 }

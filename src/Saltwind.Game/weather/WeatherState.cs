@@ -14,6 +14,9 @@ internal sealed class WeatherState
     /// <summary>The hour colours in use; loaded on first need.</summary>
     public HourColors? Colors;
 
+    /// <summary>The sky boxes; loaded on first need.</summary>
+    public SkyPresets? Skies;
+
     // Gunnery factors, reset by every hourly roll.
     public float PrecisionOffset = 1f;
     public float FireTime = 6f;

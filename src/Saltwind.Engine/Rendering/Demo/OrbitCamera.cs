@@ -24,8 +24,16 @@ public sealed class OrbitCamera : Behaviour
 
     private float _angle;
 
-    /// <summary>The current angle in degrees.</summary>
-    public float Angle => _angle;
+    /// <summary>The current angle in degrees; setting it moves the camera there at once.</summary>
+    public float Angle
+    {
+        get => _angle;
+        set
+        {
+            _angle = value;
+            Place();
+        }
+    }
 
     protected internal override void Awake()
     {

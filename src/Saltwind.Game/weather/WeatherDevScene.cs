@@ -1,0 +1,153 @@
+using System.Globalization;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.World;
+using Ev = Saltwind.Game.Events.Events;
+
+namespace Saltwind.Game.Weather;
+
+/// <summary>
+/// Runs the clock of the weather dev scene fast, so a whole in-game day passes in seconds, and holds any weather the
+/// command line asks for. Development settings (--dev key=value): day (real seconds per in-game day, 0 stops the
+/// clock), time (starting hour), date (day of the month: 12..18 full moon), rain, wind, high (high water),
+/// fog (fog density to hold, e.g. 0.1), lightning (0 turns flashes off), flash (seconds to the first flash in rain),
+/// heading (where the camera stands around the ship, degrees from north). A given weather value is held through
+/// every hourly roll.
+/// </summary>
+public sealed class WeatherDevScene : BaseGadget
+{
+    /// <summary>Real seconds per in-game day when the command line gives none.</summary>
+    public float secondsPerDay = 8f;
+
+    /// <summary>The on-screen clock and weather line, if any.</summary>
+    public Text? label;
+
+    private int _shownMinute = -1;
+
+    protected override void Awake()
+    {
+        secondsPerDay = Math.Max(0f, DevOptions.Float("day", secondsPerDay));
+        var map = SavesManager.Profile?.map;
+        if (map != null)
+        {
+            map.time = Math.Clamp(DevOptions.Float("time", map.time), 0f, 23.99f);
+            map.day = Math.Clamp((int)DevOptions.Float("date", map.day), 1, 28);
+        }
+
+        var settings = SavesManager.Instance?.Settings;
+        if (settings != null)
+        {
+            settings.lightnings = DevOptions.Flag("lightning", true);
+        }
+
+        // The clock's other hourly steps have no parts in this scene.
+        NewGlobalMap.Clock.Compass = () => { };
+    }
+
+    protected override void Start()
+    {
+        if (DevOptions.Get("heading") != null)
+        {
+            var orbit = SceneObject.FindObjectOfType<Saltwind.Engine.Rendering.Demo.OrbitCamera>();
+            if (orbit != null)
+            {
+                orbit.Angle = DevOptions.Float("heading", orbit.Angle);
+            }
+        }
+
+        Hold();
+        if (DevOptions.Get("rain") != null)
+        {
+            Ev.RainPower = Ev.RAIN ? 1f : 0f;
+        }
+
+        if (DevOptions.Get("wind") != null)
+        {
+            Ev.WindPower = Ev.WIND ? 1f : 0f;
+        }
+
+        if (DevOptions.Get("fog") != null)
+        {
+            Ev.FogPower = Ev.FogPowerTarg;
+        }
+
+        if (DevOptions.Flag("high"))
+        {
+            Ev.HighWATER = true;
+            SeaWaterAnim.SetHighWater(true);
+        }
+
+        if (Ev.RAIN)
+        {
+            // Straight into the storm sky rather than fading there.
+            Ev.TargetSkyBox = Ev.CurrentSkyBox = 3;
+            WeatherController.SetSkyBox(3);
+        }
+
+        if (DevOptions.Get("flash") != null)
+        {
+            Ev.Flash = DevOptions.Float("flash", 4f);
+        }
+
+        Ev.SetWeather(0);
+    }
+
+    protected override void Update()
+    {
+        if (secondsPerDay > 0f)
+        {
+            NewGlobalMap.DayProcAdd(Time.deltaTime * 24f / secondsPerDay, false);
+        }
+        else
+        {
+            Ev.SetWeather(0);
+        }
+
+        Hold();
+        ShowClock();
+    }
+
+    private static void Hold()
+    {
+        if (DevOptions.Get("rain") != null)
+        {
+            Ev.RAIN = DevOptions.Flag("rain");
+        }
+
+        if (DevOptions.Get("wind") != null)
+        {
+            Ev.WIND = DevOptions.Flag("wind");
+        }
+
+        if (DevOptions.Get("high") != null)
+        {
+            Ev.TargHightWATER = DevOptions.Flag("high");
+        }
+
+        if (DevOptions.Get("fog") != null)
+        {
+            Ev.FogPowerTarg = Math.Clamp(DevOptions.Float("fog", 0.04f), 0.005f, 0.5f);
+        }
+    }
+
+    private void ShowClock()
+    {
+        var map = SavesManager.Profile?.map;
+        if (label == null || map == null)
+        {
+            return;
+        }
+
+        var minute = (int)(map.time * 60f);
+        if (minute == _shownMinute)
+        {
+            return;
+        }
+
+        _shownMinute = minute;
+        label.text = string.Create(CultureInfo.InvariantCulture, $"day {map.day}  {minute / 60:00}:{minute % 60:00}  {(Ev.RAIN ? "rain " : string.Empty)}{(Ev.WIND ? "wind " : string.Empty)}{(Ev.HighWATER ? "high water " : string.Empty)}fog {Ev.FogPower:0.000}");
+    }
+}
