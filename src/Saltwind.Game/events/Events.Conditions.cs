@@ -223,11 +223,7 @@ public partial class Events
 
         if (InTown && Town_Event != null && ReferenceEquals(Town_Event, c.Event(0)))
         {
-            TownScreenButtons.Mail = () =>
-            {
-                c.param_int_save = 1;
-                NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
-            };
+            TownScreenButtons.Mail = MailAction(eve, c);
         }
     }
 
@@ -251,19 +247,7 @@ public partial class Events
 
         var completes = c.param_int_save == c.Int(0) - 1;
         var text = c.Str(i);
-        TownScreenButtons.TownVisit = () =>
-        {
-            c.param_bool[i] = true;
-            c.param_int_save = c.param_int_save + 1;
-            if (completes)
-            {
-                NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
-            }
-            else
-            {
-                Window?.ShowTownVisit(eve.NAME, text, -164f);
-            }
-        };
+        TownScreenButtons.TownVisit = VisitAction(eve, c, i, completes, text);
     }
 
     private void OfferAnyTown(NewEvent eve, CMD c)
@@ -289,13 +273,30 @@ public partial class Events
         c.lastTownShown = id;
         if (c.param_event_ids.Contains(id))
         {
-            TownScreenButtons.Mail = () =>
-            {
-                c.param_int_save = 1;
-                NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
-            };
+            TownScreenButtons.Mail = MailAction(eve, c);
         }
     }
+
+    // The button actions live in their own methods, so the tests that offer nothing allocate nothing.
+    private Action MailAction(NewEvent eve, CMD c) => () =>
+    {
+        c.param_int_save = 1;
+        NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
+    };
+
+    private Action VisitAction(NewEvent eve, CMD c, int i, bool completes, string text) => () =>
+    {
+        c.param_bool[i] = true;
+        c.param_int_save = c.param_int_save + 1;
+        if (completes)
+        {
+            NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
+        }
+        else
+        {
+            Window?.ShowTownVisit(eve.NAME, text, -164f);
+        }
+    };
 
     private static bool VisitArea(NewEvent eve, CMD c)
     {

@@ -265,4 +265,44 @@ public class InterpreterTests
         w.Pass();
         Assert.Equal(1, (int)w["A"].ENABLE);
     }
+
+    [Fact]
+    public void A_pass_over_the_shipped_scripts_allocates_nothing_once_warm()
+    {
+        // Landings run a pass every frame, so a pass must not feed the collector. A window that never opens keeps
+        // every event walking.
+        using var w = new EventsWorld();
+        Saltwind.Game.Events.Events.Window = new NeverOpen();
+        for (var i = 0; i < 50; i++)
+        {
+            w.Pass();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            w.Pass();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class NeverOpen : IEventWindow
+    {
+        public bool IsOpen => false;
+
+        public int SelectedTrophy => 0;
+
+        public void ShowTextWin(float offsetX, bool AllowDecline, string OverrideTextAccept, string OverrideTextTitle, bool moveForward, bool validateBtns, bool isMultiChoiseWindow)
+        {
+        }
+
+        public void ShowTextWinChoice(string a, string b, float offsetX, bool AllowDecline, string text, string title, bool moveForward, H_Core.H_delegate? first, H_Core.H_delegate? second)
+        {
+        }
+
+        public void ShowTownVisit(string title, string mainTextKey, float offsetX)
+        {
+        }
+    }
 }
