@@ -127,6 +127,41 @@ public static class Physics
         return n;
     }
 
+    /// <summary>Every collider touching or inside a box given by its centre, half sizes and turn (allocates the array).</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!HasScene)
+        {
+            return Array.Empty<Collider>();
+        }
+
+        var list = new List<Collider>();
+        Scene.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, list, int.MaxValue);
+        return list.ToArray();
+    }
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
+
+    /// <summary>Colliders touching or inside a box into <paramref name="results"/>; returns how many were stored.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!HasScene || results.Length == 0)
+        {
+            return 0;
+        }
+
+        var list = S.Overlaps;
+        list.Clear();
+        var n = Scene.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, list, results.Length);
+        for (var i = 0; i < n; i++)
+        {
+            results[i] = list[i];
+        }
+
+        list.Clear();
+        return n;
+    }
+
     /// <summary>Whether any collider touches a sphere.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {

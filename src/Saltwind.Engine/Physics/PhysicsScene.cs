@@ -540,19 +540,51 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>Colliders overlapping a sphere, each once, into <paramref name="into"/>; returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers, List<Collider> into, int limit)
     {
+        if (!(radius >= 0) || !JitterMath.IsFinite(center))
+        {
+            return 0;
+        }
+
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
+        return Overlap(sphere, center, Quaternion.Identity, new Vector3(radius), mask, triggers, into, limit);
+    }
+
+    /// <summary>Colliders overlapping a turned box (by its half sizes), each once, into <paramref name="into"/>.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask, QueryTriggerInteraction triggers, List<Collider> into, int limit)
+    {
+        halfExtents = Vector3.Abs(halfExtents);
+        if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents))
+        {
+            return 0;
+        }
+
+        orientation = orientation.LengthSquared() > 0 ? Quaternion.Normalize(orientation) : Quaternion.Identity;
+        var box = SupportPrimitives.CreateBox(Vector3.Max(halfExtents, new Vector3(1e-5f)).J());
+
+        // The world box around the turned box: each axis reaches as far as the box's extents project onto it.
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var reach = new Vector3(
+            (MathF.Abs(m.M11) * halfExtents.X) + (MathF.Abs(m.M21) * halfExtents.Y) + (MathF.Abs(m.M31) * halfExtents.Z),
+            (MathF.Abs(m.M12) * halfExtents.X) + (MathF.Abs(m.M22) * halfExtents.Y) + (MathF.Abs(m.M32) * halfExtents.Z),
+            (MathF.Abs(m.M13) * halfExtents.X) + (MathF.Abs(m.M23) * halfExtents.Y) + (MathF.Abs(m.M33) * halfExtents.Z));
+        return Overlap(box, center, orientation, reach, mask, triggers, into, limit);
+    }
+
+    private int Overlap<T>(in T query, Vector3 center, Quaternion orientation, Vector3 reach, int mask, QueryTriggerInteraction triggers, List<Collider> into, int limit)
+        where T : struct, ISupportMappable
+    {
         var dir = Vector3.UnitX;
-        if (!(radius >= 0) || !Prepare(ref dir, float.PositiveInfinity, mask, triggers, null))
+        if (!Prepare(ref dir, float.PositiveInfinity, mask, triggers, null))
         {
             return 0;
         }
 
         var c0 = center.J();
-        var r = new JVector(radius);
-        var box = new JBoundingBox(c0 - r, c0 + r);
+        var r = reach.J();
+        var bounds = new JBoundingBox(c0 - r, c0 + r);
         _candidates.Clear();
-        World.DynamicTree.Query(_candidates, box);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
-        var identity = JQuaternion.Identity;
+        World.DynamicTree.Query(_candidates, bounds);
+        var turn = orientation.J();
         var count = 0;
         for (var i = 0; i < _candidates.Count && count < limit; i++)
         {
@@ -567,7 +599,7 @@ internal sealed class PhysicsScene : IDisposable
             }
 
             var body = shape.RigidBody;
-            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c0, body.Position))
+            if (NarrowPhase.Overlap(query, shape, turn, body.Orientation, c0, body.Position))
             {
                 into.Add(c);
                 count++;

@@ -39,6 +39,27 @@ public class PhysicsLifecycleTests
         Assert.Equal(new[] { "enter Ground", "exit Ground" }, log.Calls);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("disabled")]
+    [InlineData("moved away")]
+    public void A_sleeping_crate_wakes_and_falls_when_its_ground_goes(string how)
+    {
+        using var t = PhysicsBodyTests.Host();
+        var ground = PhysicsBodyTests.Ground();
+        var crate = PhysicsBodyTests.Crate(new Vector3(0, 0.55f, 0));
+        t.RunUntil("the crate sleeps", crate.IsSleeping, 1000);
+        switch (how)
+        {
+            case "destroyed": EngineObject.Destroy(ground.gameObject); break;
+            case "disabled": ground.enabled = false; break;
+            default: ground.transform.position = new Vector3(100, -0.5f, 0); break;
+        }
+
+        t.Step(30);
+        Assert.True(crate.transform.position.Y < 0, "the crate hangs at " + crate.transform.position);
+    }
+
     [Fact]
     public void A_body_switched_off_with_its_object_keeps_its_place_and_speed_and_goes_on_when_back()
     {

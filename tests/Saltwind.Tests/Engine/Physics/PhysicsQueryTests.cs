@@ -102,7 +102,15 @@ public class PhysicsQueryTests
         // Spheres off the surface along its normal: touching at 0.4 of a 0.5 radius, clear at 0.6.
         Assert.Equal(new[] { c }, P.OverlapSphere(hit.point + (hit.normal * 0.4f), 0.5f));
         Assert.Empty(P.OverlapSphere(hit.point + (hit.normal * 0.6f), 0.5f));
+        // Cubes of half size 0.5 with a face toward the surface, off it along the normal, likewise; turned about
+        // the normal their corners reach out sideways, never toward it.
+        var facing = Facing(hit.normal);
+        var turned = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        Assert.Equal(new[] { c }, P.OverlapBox(hit.point + (hit.normal * 0.4f), new Vector3(0.5f), facing));
+        Assert.Empty(P.OverlapBox(hit.point + (hit.normal * 0.6f), new Vector3(0.5f), facing));
+        Assert.Empty(P.OverlapBox(hit.point + (hit.normal * 0.6f), new Vector3(0.5f), turned));
         var buffer = new Collider[4];
+        Assert.Equal(1, P.OverlapBoxNonAlloc(hit.point + (hit.normal * 0.45f), new Vector3(0.5f), buffer, turned));
         Assert.Equal(1, P.OverlapSphereNonAlloc(hit.point - (hit.normal * 0.05f), 0.1f, buffer));
         Assert.Same(c, buffer[0]);
     }
@@ -132,6 +140,16 @@ public class PhysicsQueryTests
         Assert.False(near.Raycast(new Ray(inside, Vector3.UnitZ), out _, 100));
         Assert.True(P.SphereCast(inside, 0.2f, Vector3.UnitZ, out var swept, 100));
         Assert.Same(mid, swept.collider);
+    }
+
+    /// <summary>A turn that points +Z along <paramref name="n"/>.</summary>
+    private static Quaternion Facing(Vector3 n)
+    {
+        var axis = Vector3.Cross(Vector3.UnitZ, n);
+        var dot = Vector3.Dot(Vector3.UnitZ, n);
+        return axis.LengthSquared() < 1e-10f
+            ? (dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
     private sealed class Vec : IEqualityComparer<Vector3>
