@@ -12,6 +12,6 @@ internal static class SeaLinks
     /// <summary>The height of the sea at a world point.</summary>
     public static float Height(float x, float z) => SeaHeightGrid.GetDepth_Point(x, z);
 
-    /// <summary>The faction of the current town's fort; -1 outside a town (the town state comes with the towns).</summary>
-    public static int TownFortFaction => -1;
+    /// <summary>The faction of the current town's fort; -1 outside a town.</summary>
+    public static int TownFortFaction => Events.Events.InTownFortFraction;
 }

@@ -10,7 +10,7 @@ namespace Saltwind.Game.Ship;
 
 /// <summary>
 /// A development sea: the player's ship and a fleet of NPC ships of the listed table rows sailing around it, with
-/// the camera rigs to look at them. Keys: C a cinematic angle on the player's ship, F first person, V back to the
+/// the camera rigs to look at them. Keys: C a cinematic angle on the player's ship, F first person, O a wide view, V back to the
 /// follow view, Q and E the rudder, W and S the sails.
 /// </summary>
 public class SeaSandbox : BaseGadget
@@ -26,6 +26,9 @@ public class SeaSandbox : BaseGadget
 
     /// <summary>Distance of the ring.</summary>
     public float ring = 4f;
+
+    /// <summary>Sail setting of the player's ship.</summary>
+    public float playerSails = 0.5f;
 
     /// <summary>Sail setting of the fleet.</summary>
     public float fleetSails = 0.6f;
@@ -71,6 +74,14 @@ public class SeaSandbox : BaseGadget
             rig.Rot_Z = rig.Targ_Rot_Z = me.Ship_RotationCurr360 + 180f + 12f;
         }
 
+        if (Input.GetKeyDown(KeyCode.O) && H_camera.CurCamera is { } wide)
+        {
+            // A look over the whole fleet.
+            wide.Zoom_max = 16f;
+            wide.Zoom = 14f;
+            wide.Rot_X = 28f;
+        }
+
         if (Input.GetKeyDown(KeyCode.V))
         {
             if (Auto_camera.Rakurs)
@@ -94,13 +105,14 @@ public class SeaSandbox : BaseGadget
             NewControlling.SetParusSpeed(me.Ship_TargetSpeed - 0.5f);
         }
 
-        // The fleet sails in slow circles round the player.
+        // The fleet sails in wide circles.
         foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && !s.is_Me && !s.IsTower)
             {
-                s.Ship_RotationChange = 0.35f;
+                s.Ship_RotationChange = 0.12f;
             }
+
         }
     }
 
@@ -126,7 +138,7 @@ public class SeaSandbox : BaseGadget
         // Made again on its hull by the stats model: set its sails.
         if (T_Core.MyShip is { } me)
         {
-            me.Ship_CurrentSpeed = me.Ship_TargetSpeed = 0.7f;
+            me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
         }
         for (var i = 0; i < rows.Length; i++)
         {
@@ -142,7 +154,7 @@ public class SeaSandbox : BaseGadget
             var faction = Math.Max(0, r.Fraction) % 100;
             var stance = i < stances.Length ? stances[i] : 100;
             var flag = faction + stance;
-            var heading = (a * MathX.Rad2Deg) + 90f;
+            var heading = (a * MathX.Rad2Deg) + 180f; // bows outward: the fleet spreads from the player
             T_Core.InitShipAsPlayer(r, 0, flag, at.X, at.Z, heading, false, true, fleetSails, false, false, flag, null);
         }
     }

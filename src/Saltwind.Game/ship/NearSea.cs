@@ -9,7 +9,7 @@ namespace Saltwind.Game.Ship;
 /// A patch of sea around the view whose surface follows the floating heights each frame, so the ships of a
 /// development scene are seen riding the very waves they float on.
 /// </summary>
-public class SandboxSea : BaseGadget
+public class NearSea : BaseGadget
 {
     public float size = 36f;
     public int cells = 96;
@@ -38,7 +38,7 @@ public class SandboxSea : BaseGadget
             }
         }
 
-        _mesh = new Mesh { name = "SandboxSea", vertices = v, normals = new Vector3[n * n], uv = new Vector2[n * n], triangles = tris };
+        _mesh = new Mesh { name = "NearSea", vertices = v, normals = new Vector3[n * n], uv = new Vector2[n * n], triangles = tris };
         if (_renderer != null)
         {
             _renderer.mesh = _mesh;
