@@ -55,9 +55,38 @@ public sealed class ShipNumbers
     public static ShipNumbers Recalculate(SaveDataProfile p)
     {
         var n = new ShipNumbers { CrewPositions = S.Numbers.CrewPositions };
-        (S.Model ?? SumOfEquipment)(p, n);
+        (S.Model ?? (PlayerShipModel(p) ? FromShipModel : SumOfEquipment))(p, n);
         S.Numbers = n;
         return n;
+    }
+
+    /// <summary>The ship code's model counts for the loaded profile while the player's ship exists.</summary>
+    private static bool PlayerShipModel(SaveDataProfile p) => Ship.T_Core.MyShip != null && ReferenceEquals(p, SavesManager.Profile);
+
+    /// <summary>The ship code's numbers, recomputed.</summary>
+    public static void FromShipModel(SaveDataProfile p, ShipNumbers n)
+    {
+        ConfigPanel.CalculateShipParametrs(true, true);
+        n.Mass = ConfigPanel.__Mass;
+        n.TrumExtension = ConfigPanel.__TrumExtension;
+        n.TeamMAX = ConfigPanel.__TeamMAX;
+        n.Efective_Parus = ConfigPanel.Efective_Parus;
+        n.Efective_Case = ConfigPanel.Efective_Case;
+        n.ReqEffect_pars = ConfigPanel.__ReqEffect_pars;
+        n.ReqEffect_case = ConfigPanel.__ReqEffect_case;
+        n.TeamXP_pars = ConfigPanel.__TeamXP_pars;
+        n.TeamXP_case = ConfigPanel.__TeamXP_case;
+        n.Speed = ConfigPanel.__Speed;
+        n.Maneur = ConfigPanel.__Maneur;
+        n.ParusOpening = ConfigPanel.__ParusOpening;
+        n.ShootZone_PrecisTime = ConfigPanel.__ShootZone_PrecisTime;
+        n.ReloadSpeed = ConfigPanel.__ReloadSpeed;
+        if (Ship.T_Core.MyShip is { } ship)
+        {
+            n.CaseHP = ship.Max_HP_case;
+            n.ParuHP = ship.Max_HP_parus;
+            n.TeamHP = ship.Max_HP_team;
+        }
     }
 
     /// <summary>

@@ -18,6 +18,25 @@ public sealed class ShipHitPoints
     /// <summary>Runs after a repair so the ship shows less damage.</summary>
     public Action? RefreshShipDamageView;
 
+    /// <summary>Writes repaired points back to the ship these were read from.</summary>
+    public Action<ShipHitPoints>? Commit;
+
+    /// <summary>The player's ship's points as they are now, written back by <see cref="Commit"/>.</summary>
+    public static ShipHitPoints Of(Ship.Ship ship) => new()
+    {
+        case_HP = ship.case_HP,
+        Max_HP_case = ship.Max_HP_case,
+        parus_HP = ship.parus_HP,
+        Max_HP_parus = ship.Max_HP_parus,
+        CaseIndex = ship.CaseIndex,
+        RefreshShipDamageView = ship.RefreshShipDamageView,
+        Commit = h =>
+        {
+            ship.case_HP = h.case_HP;
+            ship.parus_HP = h.parus_HP;
+        },
+    };
+
     public int Missing => Math.Max(0, Max_HP_case - case_HP) + Math.Max(0, Max_HP_parus - parus_HP);
 }
 
@@ -29,8 +48,12 @@ public static class RepairService
 {
     private static State S => WorldState<State>.Current;
 
-    /// <summary>The player's ship, or null when there is none.</summary>
-    public static ShipHitPoints? Ship { get => S.Ship; set => S.Ship = value; }
+    /// <summary>The ship to repair: one set here (the development town), else the player's ship, else none.</summary>
+    public static ShipHitPoints? Ship
+    {
+        get => S.Ship ?? (Game.Ship.T_Core.MyShip is { } ship ? ShipHitPoints.Of(ship) : null);
+        set => S.Ship = value;
+    }
 
     /// <summary>The charge last shown, at least 1; 0 until the first computation.</summary>
     public static int RepairPrice => S.Price;
@@ -100,6 +123,7 @@ public static class RepairService
             ship.parus_HP += Prices.R((ship.Max_HP_parus - ship.parus_HP) * 0.01f * percent);
         }
 
+        ship.Commit?.Invoke(ship);
         var i = ship.CaseIndex - 1;
         if (p.shipCaseHP != null && i >= 0 && i < p.shipCaseHP.Length)
         {

@@ -96,3 +96,29 @@ public class RepairAndTownTests
         Assert.True(c.AreaShown);
     }
 }
+
+public class RepairOfThePlayerShipTests
+{
+    [Fact]
+    public void Without_a_ship_set_the_repair_works_on_the_players_ship_and_writes_its_points_back()
+    {
+        using var w = new TradeWorld();
+        var go = new Saltwind.Engine.Core.SceneObject("PlayerShip");
+        var ship = go.AddComponent<Saltwind.Game.Ship.Ship>();
+        ship.case_HP = 70;
+        ship.Max_HP_case = 100;
+        ship.parus_HP = 90;
+        ship.Max_HP_parus = 100;
+        ship.CaseIndex = 2;
+        Saltwind.Game.Ship.T_Core.MyShip = ship;
+        RepairService.Ship = null;
+        var money = w.Money;
+
+        Assert.Equal(TradeResult.Done, RepairService.Repair(w.P, 50f));
+
+        Assert.Equal((85, 95), (ship.case_HP.Value, ship.parus_HP.Value));
+        Assert.Equal((85, 95), (w.P.shipCaseHP![1].Value, w.P.shipSailsHP![1].Value));
+        Assert.Equal(money - 4, w.Money);
+        Saltwind.Game.Ship.T_Core.MyShip = null;
+    }
+}
