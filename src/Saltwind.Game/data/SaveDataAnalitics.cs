@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
@@ -8,11 +9,10 @@ namespace Saltwind.Game.Data;
 public class SaveDataAnalitics : SaveDataBase
 {
     /// <summary>Parameters dropped first, in this order, when an event carries too many.</summary>
-    public static readonly List<string> OPTIONAL_PARAMS = new()
-    {
+    public static readonly ImmutableArray<string> OPTIONAL_PARAMS = ImmutableArray.Create(
+    
         "num_battles_completed", "num_artefact_geted", "num_reset", "morale_balance", "gold_balance", "current_ship",
-        "map_id", "num_battles_failed", "num_battles_escaped", "session_num", "simplified_tutor", "short_tutor_end",
-    };
+        "map_id", "num_battles_failed", "num_battles_escaped", "session_num", "simplified_tutor", "short_tutor_end");
 
     public int artefactsCount;
     public int battlesStarted;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Game.Trade;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
@@ -10,19 +11,19 @@ public class SaveDataFractions : SaveDataBase
     public const int MaxStanding = 1000;
     public const int MinStanding = -1000;
 
-    private static readonly int[] DefaultStandings = { -17, 23, 10, -19, 42, 44, 19, 11, 22 };
+    private static readonly ImmutableArray<int> DefaultStandings = ImmutableArray.Create<int>(-17, 23, 10, -19, 42, 44, 19, 11, 22);
 
     /// <summary>Number of factions; written for information, never read.</summary>
     public readonly int count = 9;
 
     public int_z[]? fractionToPlayer;
 
-    public SaveDataFractions() => fractionToPlayer = CheckArray<int_z>(null, count, DefaultStandings, 0);
+    public SaveDataFractions() => fractionToPlayer = CheckArray<int_z>(null, count, DefaultStandings.ToArray(), 0);
 
     public override void CheckValues()
     {
         base.CheckValues();
-        fractionToPlayer = CheckArray(fractionToPlayer, count, DefaultStandings, 0);
+        fractionToPlayer = CheckArray(fractionToPlayer, count, DefaultStandings.ToArray(), 0);
     }
 
     /// <summary>Changes the standing with a faction (hostile side numbers fold back) and re-rates the shop shares.</summary>
@@ -33,7 +34,7 @@ public class SaveDataFractions : SaveDataBase
             Fraction = Fraction - 100 < 100 ? Fraction - 100 : Fraction - 200 < 100 ? Fraction - 200 : Fraction - 300;
         }
 
-        var standings = fractionToPlayer ??= CheckArray<int_z>(null, count, DefaultStandings, 0);
+        var standings = fractionToPlayer ??= CheckArray<int_z>(null, count, DefaultStandings.ToArray(), 0);
 
         // Faction 1 is fixed by the story.
         if (Fraction >= 0 && Fraction < count && Fraction < standings.Length && Fraction != 1)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
@@ -35,26 +36,20 @@ public class SaveDataProfile : SaveDataBase
     private const int TutorialAutoEquipLastStep = 91;
 
     /// <summary>Goods index x count of the first inventory slots of a new profile.</summary>
-    internal static readonly int[] StartingProducts =
-    {
-        -1, 310, 2, 9, 13, 17,
+    internal static readonly ImmutableArray<int> StartingProducts = ImmutableArray.Create<int>(-1, 310, 2, 9, 13, 17,
         23, 25, 27, 44, 59,
         65, 60, 70, 66, 61, 71, 67,
         62, 72, 68, 63, 73, 69, 64, 74,
-        127, 149, 157, 163, 169, 176, 183, 105, 95, 99,
-    };
+        127, 149, 157, 163, 169, 176, 183, 105, 95, 99);
 
-    internal static readonly int[] StartingCounts =
-    {
-        0, 0, 1, 1, 1, 1,
+    internal static readonly ImmutableArray<int> StartingCounts = ImmutableArray.Create<int>(0, 0, 1, 1, 1, 1,
         500, 100, 250, 5, 10,
         1, 1, 1, 1, 1, 1, 1,
         1, 1, 1, 1, 1, 1, 2, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-    };
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1);
 
     /// <summary>Inventory slot equipped in each equipment slot of a new profile; -1 none.</summary>
-    internal static readonly int[] StartingEquipment = MakeStartingEquipment();
+    internal static readonly ImmutableArray<int> StartingEquipment = ImmutableArray.Create(MakeStartingEquipment());
 
     public int version = 1;
 
@@ -108,10 +103,10 @@ public class SaveDataProfile : SaveDataBase
         trophyCounter = CheckArray(trophyCounter, trophyCount, 0);
         shipCaseHP = CheckArray(shipCaseHP, shipsCount, FullHp);
         shipSailsHP = CheckArray(shipSailsHP, shipsCount, FullHp);
-        allSlotsEqIndx = CheckArray(allSlotsEqIndx, equippedIndexCount, StartingEquipment, -1);
+        allSlotsEqIndx = CheckArray(allSlotsEqIndx, equippedIndexCount, StartingEquipment.ToArray(), -1);
         buyedPerkSlots = CheckArray(buyedPerkSlots, equippedIndexCount, true);
-        itemProduct = CheckArray(itemProduct, itemArrayCount, StartingProducts, 0);
-        itemCount = CheckArray(itemCount, itemArrayCount, StartingCounts, 0);
+        itemProduct = CheckArray(itemProduct, itemArrayCount, StartingProducts.ToArray(), 0);
+        itemCount = CheckArray(itemCount, itemArrayCount, StartingCounts.ToArray(), 0);
         itemWhere = CheckArray(itemWhere, itemArrayCount, 0);
         totemBuffs = CheckArray(totemBuffs, totemBuffsCount, 0);
         purchases ??= new SaveDataPurchases();
@@ -494,9 +489,8 @@ public class SaveDataProfile : SaveDataBase
         or Port.AWE_global.SlotType.Fraction;
 
     /// <summary>The goods database the inventory indexes by goods index.</summary>
-    private static List<Tovar> GoodsList() => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? EmptyGoods;
+    private static List<Tovar> GoodsList() => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? new List<Tovar>();
 
-    private static readonly List<Tovar> EmptyGoods = new();
 
     private static Tovar Goods(int index)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json.Serialization;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
@@ -10,18 +11,15 @@ namespace Saltwind.Game.Data;
 /// </summary>
 public sealed class SaveDataSettings : SaveDataBase
 {
-    private static readonly int[] DefaultKeys =
-    {
-        119, 115, 97, 100, 32, 9, 101, 113, 106, 109,
+    private static readonly ImmutableArray<int> DefaultKeys = ImmutableArray.Create<int>(119, 115, 97, 100, 32, 9, 101, 113, 106, 109,
         264, 261, 260, 262, 13, 8, 280, 281, 105, 108,
         306, 305, 273, 273, 274, 274, 276, 276, 275, 275,
         49, 49, 50, 50, 51, 51, 52, 52, 96, 96,
-        98, 98, 99, 99,
-    };
+        98, 98, 99, 99);
 
-    private static readonly int[] XboxPreset = { 6, 7, 3, 0, 2, 1, 26, 40, 39, 25, 8, 9, 4, 22, 5, 29, 35, 21, 34, 20, 23, 37, 24, 38 };
-    private static readonly int[] PSPreset = { 8, 9, 0, 2, 3, 1, 26, 40, 39, 25, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 24, 38 };
-    private static readonly int[] PS4Preset = { 8, 9, 3, 1, 0, 2, 27, 41, 40, 26, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 25, 39 };
+    private static readonly ImmutableArray<int> XboxPreset = ImmutableArray.Create<int>(6, 7, 3, 0, 2, 1, 26, 40, 39, 25, 8, 9, 4, 22, 5, 29, 35, 21, 34, 20, 23, 37, 24, 38);
+    private static readonly ImmutableArray<int> PSPreset = ImmutableArray.Create<int>(8, 9, 0, 2, 3, 1, 26, 40, 39, 25, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 24, 38);
+    private static readonly ImmutableArray<int> PS4Preset = ImmutableArray.Create<int>(8, 9, 3, 1, 0, 2, 27, 41, 40, 26, 10, 11, 4, 6, 5, 7, 35, 21, 34, 20, 22, 36, 25, 39);
 
     public int version = 1;
     public GameLanguage language = GameLanguage.English;
@@ -70,8 +68,8 @@ public sealed class SaveDataSettings : SaveDataBase
     public int UISize = -150;
 
     public int antiAliasing;
-    public int[] keys = (int[])DefaultKeys.Clone();
-    public int[] gamepadMap = (int[])PSPreset.Clone();
+    public int[] keys = DefaultKeys.ToArray();
+    public int[] gamepadMap = PSPreset.ToArray();
     public bool networkAutofind;
     public bool networkOpenGame;
     public bool networkAllAlly = true;
@@ -136,25 +134,25 @@ public sealed class SaveDataSettings : SaveDataBase
 
         // The language indexes a text column: a value out of range is clamped like the bounded numbers.
         language = language < GameLanguage.English ? GameLanguage.English : language > GameLanguage.Japanese ? GameLanguage.Japanese : language;
-        keys ??= (int[])DefaultKeys.Clone();
-        gamepadMap ??= (int[])PSPreset.Clone();
+        keys ??= DefaultKeys.ToArray();
+        gamepadMap ??= PSPreset.ToArray();
         if (keys.Length < DefaultKeys.Length)
         {
             // New actions take their own default keys, not a fill value.
             var grown = new int[DefaultKeys.Length];
             Array.Copy(keys, grown, keys.Length);
-            Array.Copy(DefaultKeys, keys.Length, grown, keys.Length, DefaultKeys.Length - keys.Length);
+            DefaultKeys.CopyTo(keys.Length, grown, keys.Length, DefaultKeys.Length - keys.Length);
             keys = grown;
         }
 
         tutorial ??= new SaveDataMobile();
     }
 
-    public void SetXboxGamepadPreset() => ApplyPreset(XboxPreset);
+    public void SetXboxGamepadPreset() => ApplyPreset(XboxPreset.ToArray());
 
-    public void SetPSGamepadPreset() => ApplyPreset(PSPreset);
+    public void SetPSGamepadPreset() => ApplyPreset(PSPreset.ToArray());
 
-    public void SetPS4GamepadPreset() => ApplyPreset(PS4Preset);
+    public void SetPS4GamepadPreset() => ApplyPreset(PS4Preset.ToArray());
 
     private void ApplyPreset(int[] preset)
     {

@@ -26,7 +26,7 @@ public static class SaveFile
     /// <summary>Save files larger than this are not read: nothing the game writes comes near it.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    private static readonly char[] TRIM_CHARS = { '\n', '\r' };
+    private const string TRIM_CHARS = "\n\r";
     private static readonly UTF8Encoding Utf8 = new(false);
 
     public static string GetHash(string data) => GetHash(Utf8.GetBytes(data));
@@ -61,7 +61,7 @@ public static class SaveFile
             return null;
         }
 
-        if (hashCheck && header.Substring(SAVE_ID.Length).Trim(TRIM_CHARS) != GetHash(data))
+        if (hashCheck && !header.AsSpan(SAVE_ID.Length).Trim(TRIM_CHARS).SequenceEqual(GetHash(data)))
         {
             reason = "hash does not match its content";
             return null;

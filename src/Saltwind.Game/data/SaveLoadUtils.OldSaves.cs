@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Saltwind.Engine;
 using Saltwind.Engine.Storage;
@@ -25,7 +26,7 @@ public static partial class SaveLoadUtils
         return dir != null && OldFileNames.Any(n => File.Exists(Path.Combine(dir, n)));
     }
 
-    private static readonly string[] OldFileNames = { OldEventsFile, OldSettingsFile, OldProfileFile };
+    private static readonly ImmutableArray<string> OldFileNames = ImmutableArray.Create<string>(OldEventsFile, OldSettingsFile, OldProfileFile);
 
     /// <summary>
     /// The old files are converted only while no conversion has succeeded and no dated folder holds a valid profile:

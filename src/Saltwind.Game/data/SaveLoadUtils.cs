@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Storage;
@@ -14,7 +15,7 @@ namespace Saltwind.Game.Data;
 public static partial class SaveLoadUtils
 {
     /// <summary>The sea-map state files of maps 0 to 3.</summary>
-    public static readonly string[] MAP_FILES = { "nw_save10.save", "nw_save11.save", "nw_save12.save", "nw_save13.save" };
+    public static readonly ImmutableArray<string> MAP_FILES = ImmutableArray.Create( "nw_save10.save", "nw_save11.save", "nw_save12.save", "nw_save13.save");
 
     /// <summary>The tutorial's own sea-map state; the game reads it and never writes it.</summary>
     public const string TutorialMapFile = "nw_save20.save";

@@ -93,10 +93,6 @@ public static class EventLinks
     /// <summary>The pirate figure of the town view is there (the event window then stands beside it).</summary>
     public static Func<bool> TownFigure { get => S.TownFigure; set => S.TownFigure = value; }
 
-    private static readonly List<Tovar> NoGoods = new();
-    private static readonly List<ShipParams> NoShips = new();
-    private static readonly List<Loot> NoLoot = new();
-
     private sealed class State
     {
         public Func<bool> MapShowed = static () => false;
@@ -122,9 +118,9 @@ public static class EventLinks
         public Action<CommandTypes, NewEvent> SignalLanding = static (_, _) => { };
         public Action<string> OurTownQuestDone = static _ => { };
         public Action<NewEvent> BattleStarted = static _ => { };
-        public Func<List<Tovar>> Goods = static () => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? NoGoods;
-        public Func<List<ShipParams>> EnemyShips = static () => ShipListLoader.SingletoneEnemy?.ShipParams ?? NoShips;
-        public Func<List<Loot>> LootLists = static () => ShipListLoader.SingletoneEnemy?.TowarLootLoad_?.LootList ?? NoLoot;
+        public Func<List<Tovar>> Goods = static () => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? new List<Tovar>();
+        public Func<List<ShipParams>> EnemyShips = static () => ShipListLoader.SingletoneEnemy?.ShipParams ?? new List<ShipParams>();
+        public Func<List<Loot>> LootLists = static () => ShipListLoader.SingletoneEnemy?.TowarLootLoad_?.LootList ?? new List<Loot>();
         public Action RecalcMass = static () => { };
         public Func<bool> TownFigure = static () => false;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Game.Data;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
@@ -7,7 +8,7 @@ namespace Saltwind.Game.Events;
 // The sub-icons of the current markers (fight mark, price arrows, quest and legend leads) and the new-task badges.
 public partial class Events
 {
-    private static readonly string[] IslandEvents = { "IslOskolok", "IslLost", "Land_Title_1", "IslForgotten" };
+    private static readonly ImmutableArray<string> IslandEvents = ImmutableArray.Create("IslOskolok", "IslLost", "Land_Title_1", "IslForgotten");
 
     /// <summary>Refreshes the sub-icons of the current markers of all active events, or of <paramref name="concret_check"/> alone.</summary>
     public void Refresh_small_icons(NewEvent? concret_check)
@@ -21,7 +22,7 @@ public partial class Events
         foreach (var ev in _events)
         {
             RefreshIcons(ev);
-            if (Array.IndexOf(IslandEvents, ev.ID) >= 0)
+            if (IslandEvents.Contains(ev.ID))
             {
                 RefreshIsland(ev);
             }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Events;
@@ -6,7 +7,7 @@ namespace Saltwind.Game.Events;
 public sealed class EventsSavePart : ISavePart
 {
     /// <summary>The event scripts whose add-on content is always present.</summary>
-    private static readonly string[] AddOnEvents = MakeAddOnEvents();
+    private static readonly ImmutableArray<string> AddOnEvents = ImmutableArray.Create(MakeAddOnEvents());
 
     public void Register(SaveSteps steps)
     {
@@ -38,7 +39,7 @@ public sealed class EventsSavePart : ISavePart
 
             foreach (var ev in list)
             {
-                if (Array.IndexOf(AddOnEvents, ev.ID) >= 0)
+                if (AddOnEvents.Contains(ev.ID))
                 {
                     ev.ENABLE = 1;
                 }

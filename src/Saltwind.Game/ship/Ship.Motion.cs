@@ -16,7 +16,6 @@ public partial class Ship
     /// <summary>The ship's rigid body.</summary>
     public Rigidbody? shipRigid;
 
-    private static readonly ContactPoint[] ContactScratch = new ContactPoint[1];
 
     private void InitRigidbody() => shipRigid = GetComponent<Rigidbody>();
 
@@ -471,7 +470,8 @@ public partial class Ship
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject.GetComponent<Ship>();
-        var point = collision.contactCount > 0 && collision.GetContacts(ContactScratch) > 0 ? ContactScratch[0].point : transform.position;
+        var scratch = WorldState<ContactBuffer>.Current.Points;
+        var point = collision.contactCount > 0 && collision.GetContacts(scratch) > 0 ? scratch[0].point : transform.position;
         Ram(other, collision.relativeVelocity.Length(), point);
     }
 
@@ -550,5 +550,11 @@ public partial class Ship
 
         case_HP -= damage;
         RefreshShipDamageView();
+    }
+
+    // One contact read at a time, in this world's frame.
+    private sealed class ContactBuffer
+    {
+        public readonly ContactPoint[] Points = new ContactPoint[1];
     }
 }

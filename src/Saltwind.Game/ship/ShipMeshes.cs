@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -14,7 +15,7 @@ namespace Saltwind.Game.Ship;
 public static class ShipMeshes
 {
     /// <summary>Puts the ship kinds into the generated-mesh factory (the game's module does it once when loaded).</summary>
-    private static readonly float[] Sides = { 1f, -1f };
+    private static readonly ImmutableArray<float> Sides = ImmutableArray.Create<float>(1f, -1f);
 
 #pragma warning disable CA2255 // the game's meshes must be known before any content names them
     [ModuleInitializer]

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
@@ -198,12 +199,9 @@ public static class ShipPaints
 
     private static float Frac(float f) => f - MathF.Floor(f);
 
-    private static readonly Color32[] Palette =
-    {
-        new(20, 20, 22, 255), new(240, 236, 226, 255), new(190, 30, 36, 255), new(28, 60, 150, 255),
+    private static readonly ImmutableArray<Color32> Palette = ImmutableArray.Create<Color32>(new(20, 20, 22, 255), new(240, 236, 226, 255), new(190, 30, 36, 255), new(28, 60, 150, 255),
         new(230, 190, 40, 255), new(30, 120, 60, 255), new(110, 40, 130, 255), new(230, 110, 30, 255),
-        new(90, 170, 220, 255), new(120, 120, 110, 255),
-    };
+        new(90, 170, 220, 255), new(120, 120, 110, 255));
 
     // u runs from the hoist to the fly, v from the foot to the head.
     private static Color32 FlagDesign(int n, float u, float v)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Saltwind.Engine;
@@ -8,14 +9,12 @@ namespace Saltwind.Game.Ship;
 public static class ShipRules
 {
     /// <summary>Armour shares (hull, sails, crew) picked by a draw of 0..4.</summary>
-    private static readonly (float Case, float Parus, float Team)[] ArmourSplits =
-    {
+    private static readonly ImmutableArray<(float Case, float Parus, float Team)> ArmourSplits = ImmutableArray.Create<(float Case, float Parus, float Team)>(
         (0.4f, 0.1f, 0.3f),
         (0.3f, 0.3f, 0.1f),
         (0.6f, 0f, 0.2f),
         (0f, 0.7f, 0.1f),
-        (0.2f, 0.2f, 0.2f),
-    };
+        (0.2f, 0.2f, 0.2f));
 
     /// <summary>Highest armour level.</summary>
     public const int MaxArmour = 11;

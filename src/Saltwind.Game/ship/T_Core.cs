@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
@@ -231,7 +232,7 @@ public partial class T_Core : BaseGadget
         return ship;
     }
 
-    private static readonly float[] NpcBounce = { -0.1f, -0.05f, -0.15f, -0.1f, -0.1f, -0.1f, -0.1f, -0.1f, -0.1f };
+    private static readonly ImmutableArray<float> NpcBounce = ImmutableArray.Create<float>(-0.1f, -0.05f, -0.15f, -0.1f, -0.1f, -0.1f, -0.1f, -0.1f, -0.1f);
 
     private static void SetUpTelegraphs(Ship ship, bool isMy)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using static Saltwind.Game.World.NewGlobalMap;
@@ -12,7 +13,7 @@ namespace Saltwind.Game.World;
 public static class MapDerivation
 {
     /// <summary>Cells of map 2 whose coast piece is tiny and that map travel may cross (narrow straits).</summary>
-    public static readonly (int X, int Y)[] Map2Straits = { (23, 24), (47, 29), (70, 29), (98, 48), (121, 21) };
+    public static readonly ImmutableArray<(int X, int Y)> Map2Straits = ImmutableArray.Create((23, 24), (47, 29), (70, 29), (98, 48), (121, 21));
 
     /// <summary>Resets every derived grid and fills <see cref="grid"/> from <paramref name="cells"/>.</summary>
     public static void FillGrid(int[,] cells)
@@ -204,7 +205,7 @@ public static class MapDerivation
         SetOpenSides(x, y, rot, dl, ur, ul, dr);
 
         var scale = cross ? 1.6f : straight ? 1.38f : 1.1f;
-        if (mapNumber == 2 && Array.IndexOf(Map2Straits, (x, y)) >= 0)
+        if (mapNumber == 2 && Map2Straits.Contains((x, y)))
         {
             scale = 0.4f;
         }

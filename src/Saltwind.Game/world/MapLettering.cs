@@ -21,10 +21,8 @@ public static class MapLettering
     {
         var all = WorldState<Cache>.Current;
         all.Entries ??= Read();
-        return all.ByMap.TryGetValue(map, out var list) ? list : Empty;
+        return all.ByMap.TryGetValue(map, out var list) ? list : Array.Empty<LetteringEntry>();
     }
-
-    private static readonly LetteringEntry[] Empty = Array.Empty<LetteringEntry>();
 
     private static List<LetteringEntry> Read()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Saltwind.Game.World;
@@ -321,8 +322,8 @@ public sealed class NavGrid
         }
     }
 
-    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] Dy = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    private static readonly ImmutableArray<int> Dx = ImmutableArray.Create<int>(1, -1, 0, 0, 1, 1, -1, -1);
+    private static readonly ImmutableArray<int> Dy = ImmutableArray.Create<int>(0, 0, 1, -1, 1, -1, 1, -1);
 
     /// <summary>The neighbour in direction d, or -1 when it is blocked; a diagonal may not cut a blocked corner.</summary>
     private int Step(bool[] blocked, int x, int y, int d)

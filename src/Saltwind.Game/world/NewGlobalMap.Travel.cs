@@ -430,7 +430,7 @@ public partial class NewGlobalMap
 
         var cx = RealWrldToGridX(t.X);
         var cy = RealWrldToGridY(t.Y);
-        var passable = grid[cx, cy] == 0 || (MapLoader.LoadedGridMap == 2 && Array.IndexOf(MapDerivation.Map2Straits, (cx, cy)) >= 0);
+        var passable = grid[cx, cy] == 0 || (MapLoader.LoadedGridMap == 2 && MapDerivation.Map2Straits.Contains((cx, cy)));
         if (passable)
         {
             v.X = Approach(v.X, t.X, f * MathF.Abs(vel.X) * dt);

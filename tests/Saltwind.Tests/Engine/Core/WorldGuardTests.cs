@@ -36,44 +36,6 @@ public class WorldGuardTests
         ["Saltwind.Engine.RaylibPlatform.RaylibPlatform._open"] = "the window library keeps one window per process",
     };
 
-    // Constant tables of subsystems still being reworked in this round; each is to become an immutable table
-    // (or move into the world). This list only shrinks.
-    private static readonly string[] Pending =
-    {
-        "Saltwind.Game.Data.SaveDataAnalitics.OPTIONAL_PARAMS",
-        "Saltwind.Game.Data.SaveDataFractions.DefaultStandings",
-        "Saltwind.Game.Data.SaveDataProfile.EmptyGoods",
-        "Saltwind.Game.Data.SaveDataProfile.StartingCounts",
-        "Saltwind.Game.Data.SaveDataProfile.StartingEquipment",
-        "Saltwind.Game.Data.SaveDataProfile.StartingProducts",
-        "Saltwind.Game.Data.SaveDataSettings.DefaultKeys",
-        "Saltwind.Game.Data.SaveDataSettings.PS4Preset",
-        "Saltwind.Game.Data.SaveDataSettings.PSPreset",
-        "Saltwind.Game.Data.SaveDataSettings.XboxPreset",
-        "Saltwind.Game.Data.SaveFile.TRIM_CHARS",
-        "Saltwind.Game.Data.SaveLoadUtils.MAP_FILES",
-        "Saltwind.Game.Data.SaveLoadUtils.OldFileNames",
-        "Saltwind.Game.Events.EventLinks.NoGoods",
-        "Saltwind.Game.Events.EventLinks.NoLoot",
-        "Saltwind.Game.Events.EventLinks.NoShips",
-        "Saltwind.Game.Events.Events.IslandEvents",
-        "Saltwind.Game.Events.EventsSavePart.AddOnEvents",
-        "Saltwind.Game.Ship.Ship.ContactScratch",
-        "Saltwind.Game.Ship.ShipMeshes.Sides",
-        "Saltwind.Game.Ship.ShipPaints.Palette",
-        "Saltwind.Game.Ship.ShipRules.ArmourSplits",
-        "Saltwind.Game.Ship.T_Core.NpcBounce",
-        "Saltwind.Game.Trade.CrewScreen.Decks",
-        "Saltwind.Game.Trade.HoldWindow.Categories",
-        "Saltwind.Game.Trade.PirateAnimation.Holidays",
-        "Saltwind.Game.Trade.PromotionWindow.Rows",
-        "Saltwind.Game.Trade.TradeScreens.LanguageNames",
-        "Saltwind.Game.World.MapDerivation.Map2Straits",
-        "Saltwind.Game.World.MapLettering.Empty",
-        "Saltwind.Game.World.NavGrid.Dx",
-        "Saltwind.Game.World.NavGrid.Dy",
-    };
-
     internal static readonly Assembly[] Scanned =
     {
         typeof(World).Assembly,
@@ -199,7 +161,7 @@ public class WorldGuardTests
     public void No_static_field_outside_the_world_holds_state()
     {
         var escaped = EscapedStatics(Scanned)
-            .Where(n => !Allowed.ContainsKey(n) && !Pending.Contains(n))
+            .Where(n => !Allowed.ContainsKey(n))
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
         Assert.True(escaped.Count == 0, "static state outside the world (" + escaped.Count + "):\n" + string.Join("\n", escaped));
