@@ -47,10 +47,13 @@ internal sealed class PhysicsScene : IDisposable
     public PhysicsScene()
     {
         _settings = WorldState<PhysicsSettings>.Current;
+        // The repeatable solver: the same seed must give the same sea fight in every run of the program, not only
+        // within one (replays, tests, online rooms).
         World = new JWorld
         {
             SubstepCount = 1,
             AllowDeactivation = true,
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = new PairFilter(this);
         _rayPre = AcceptProxy;
