@@ -453,7 +453,8 @@ public sealed class MapView
         }
 
         Put(_marker.transform, _markerAt.X, _markerAt.Z, 52, 52);
-        _marker.transform.localEulerAngles = new Vector3(0, 0, NewGlobalMap.Heading + 90f);
+        // The marker's picture has its bow up, which is a heading of 90.
+        _marker.transform.localEulerAngles = new Vector3(0, 0, NewGlobalMap.Heading - 90f);
 
         if (_tipPanel.gameObject.activeSelf)
         {
