@@ -54,6 +54,9 @@ public class ShipRig : BaseGadget
     /// <summary>Muzzle points per side (the first half of the holder's children are the left side).</summary>
     public int muzzlesPerSide = 3;
 
+    /// <summary>How far the square yards are braced round, in degrees.</summary>
+    public const float YardBrace = -24f;
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private string Shape => "len=" + F(length) + "&beam=" + F(beam) + "&free=" + F(freeboard) + "&draft=" + F(draft) + "&sheer=" + F(sheer)
@@ -150,11 +153,14 @@ public class ShipRig : BaseGadget
                 var width = m.width * (1f - (0.2f * t));
                 var yardY = top.Y - (m.height * 0.08f) - ((squareTiers - 1 - t) * tierH);
                 var yard = Child(model, "Yard", new Vector3(0, yardY, z - radius));
-                yard.localEulerAngles = new Vector3(0, 0, 90);
+
+                // The yards are braced round a little, as on a ship sailing with the wind on her quarter.
+                yard.localEulerAngles = new Vector3(0, YardBrace, 90);
                 var yr = yard.gameObject.AddComponent<MeshRenderer>();
                 yr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(width * 1.08f) + "&segments=5");
                 yr.material = mast;
                 var sail = Renderer(model, "Sail", "generated:sail?cut=0&w=" + F(width) + "&h=" + F(tierH * 0.94f) + "&belly=" + F(tierH * 0.12f) + "&top=0.85", new Material(sailMats[0]!), new Vector3(0, yardY - 0.005f, z - (radius * 2)));
+                sail.transform.localEulerAngles = new Vector3(0, YardBrace, 0);
                 sails.Add(sail);
             }
 

@@ -373,6 +373,15 @@ public partial class T_Core : BaseGadget
             ship.parus_HP = profile?.shipSailsHP != null ? profile.shipSailsHP[i] : SaveDataProfile.FullHp;
             ship.team_HP = 1000;
             ConfigPanel.CalculateShipParametrs(true, false);
+
+            // The stats model keeps hull and sails in proportion to the placeholder maxima above, which would
+            // leave the ship at a tenth of what the profile holds: the profile's hit points stand, within the maxima.
+            if (MyShip == ship && profile?.shipCaseHP != null && profile.shipSailsHP != null)
+            {
+                ship.case_HP = Math.Min((int)profile.shipCaseHP[i], (int)ship.Max_HP_case);
+                ship.parus_HP = Math.Min((int)profile.shipSailsHP[i], (int)ship.Max_HP_parus);
+                ship.RefreshShipDamageView();
+            }
         }
         else
         {

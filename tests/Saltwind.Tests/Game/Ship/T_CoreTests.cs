@@ -158,3 +158,18 @@ public class T_CoreTests
         Assert.Equal(3f, T_Core.OneColisSound);
     }
 }
+
+public class PlayerShipHitPointsTests
+{
+    [Fact]
+    public void The_players_new_ship_keeps_the_profiles_hit_points_within_its_maxima()
+    {
+        using var w = new SeaWorld();
+        w.Profile.shipCaseHP![0] = 300;
+        var s = w.SpawnPlayer();
+
+        Assert.Equal(300, (int)s.case_HP);
+        Assert.Equal(s.Max_HP_parus, s.parus_HP); // 10000 stored: cut to the maximum
+        Assert.Same(s.ParusesDamage[0].mainTexture, s.ParusesRenderer!.material!.mainTexture);
+    }
+}
