@@ -281,6 +281,20 @@ public class GameHostTests
     }
 
     [Fact]
+    public void The_headless_clock_runs_from_a_fixed_universal_time_and_shows_it_as_local_time_on_any_machine()
+    {
+        using var t = new TestHost(frameSeconds: 0.5);
+        t.Step(4);
+        var start = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(start.AddSeconds(2), GameClock.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, GameClock.UtcNow.Kind);
+
+        // The local time has the same digits and is not marked local, so nothing converts it by the machine's zone.
+        Assert.Equal(start.AddSeconds(2).Ticks, GameClock.Now.Ticks);
+        Assert.NotEqual(DateTimeKind.Local, GameClock.Now.Kind);
+    }
+
+    [Fact]
     public void The_harness_fails_a_test_whose_hook_threw_unless_it_expects_that()
     {
         var t = new TestHost();
