@@ -166,15 +166,3 @@ public partial class MapLoader : BaseGadget
         public Func<int, IEnumerable<Vector3>> TownMarkers = _ => Array.Empty<Vector3>();
     }
 }
-
-/// <summary>A point of the global map.</summary>
-public partial class PointOnMap : BaseGadget
-{
-    /// <summary>A town point was clicked on the map.</summary>
-    public static bool ClickedTown { get => WorldState<PointState>.Current.ClickedTown; set => WorldState<PointState>.Current.ClickedTown = value; }
-
-    private sealed class PointState
-    {
-        public bool ClickedTown;
-    }
-}

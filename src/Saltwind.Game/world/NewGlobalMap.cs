@@ -40,11 +40,15 @@ public partial class NewGlobalMap : Behaviour
     /// <summary>The chart view: picture, fog, route, marker, lettering and texts.</summary>
     public MapView? View { get; private set; }
 
+    /// <summary>The event markers' icons over the chart.</summary>
+    public MapPointsLayer? Points { get; private set; }
+
     protected override void Awake()
     {
         singletone = this;
         View = new MapView(this);
         View.SetShown(false);
+        Points = gameObject.AddComponent<MapPointsLayer>();
         H_Localization.LanguageChanged += OnLanguageChanged;
     }
 
@@ -293,5 +297,9 @@ public partial class NewGlobalMap : Behaviour
         MapFrame();
     }
 
-    protected override void LateUpdate() => View?.Refresh();
+    protected override void LateUpdate()
+    {
+        View?.Refresh();
+        Points?.Refresh();
+    }
 }
