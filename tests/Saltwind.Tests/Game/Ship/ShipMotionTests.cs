@@ -76,7 +76,7 @@ public class ShipMotionTests
     }
 
     [Fact]
-    public void The_players_full_sails_against_the_wind_push_by_the_spec_factor_and_an_overload_stops_it_outside_a_fight()
+    public void The_players_drive_follows_speed_sails_and_load_and_an_overload_stops_it_outside_a_fight()
     {
         using var w = new SeaWorld();
         var s = w.SpawnPlayer();
