@@ -33,7 +33,7 @@ public partial class ConfigPanel
         public int Speed, Maneur, ParusOpening, TrumExtension = 1, TeamMAX, LootSearching, PrecissionOnUs, ArtefMagicMax;
         public int ReqEffect_pars, ReqEffect_case, TeamXP_pars, TeamXP_case, Def_pars, Def_team, Def_case;
         public int RepairCase, RepairPars, AbordReload, AbordDamage_min, AbordDamage_max, distance_addon, CanonsShootCount;
-        public int ShootZone_Precis, ShootZone_PrecisTime, ShootZone_Wide, ReloadSpeed, Rotate_limit, ScanSpeed;
+        public int ShootZone_Precis, ShootZone_PrecisTime, ShootZone_Wide, ReloadSpeed, Rotate_limit, Rotate_speed, ScanSpeed;
         public string ScanPARAMS = "000000";
         public float Efective_Parus = 1f, Efective_Case = 1f, GRUZOPODJOMmul = 1f;
         public int Mass;
@@ -82,6 +82,7 @@ public partial class ConfigPanel
     public static int __ShootZone_Wide { get => St.ShootZone_Wide; set => St.ShootZone_Wide = value; }
     public static int __ReloadSpeed { get => St.ReloadSpeed; set => St.ReloadSpeed = value; }
     public static int __Rotate_limit { get => St.Rotate_limit; set => St.Rotate_limit = value; }
+    public static int __Rotate_speed { get => St.Rotate_speed; set => St.Rotate_speed = value; }
     public static int __ScanSpeed { get => St.ScanSpeed; set => St.ScanSpeed = value; }
     public static string __ScanPARAMS { get => St.ScanPARAMS; set => St.ScanPARAMS = value; }
     public static float Efective_Parus { get => St.Efective_Parus; set => St.Efective_Parus = value; }
@@ -200,6 +201,7 @@ public partial class ConfigPanel
         st.ShootZone_Wide = 0;
         st.ReloadSpeed = 0;
         st.Rotate_limit = 0;
+        st.Rotate_speed = 0;
         st.ScanSpeed = 0;
         st.ScanPARAMS = "000000";
         FlagIndex = 10;
@@ -489,6 +491,7 @@ public partial class ConfigPanel
         st.distance_addon += t._distance;
         st.ReloadSpeed += t._ReloadSpeed;
         st.Rotate_limit += t._Rotate_limit;
+        st.Rotate_speed += t._Rotate_speed;
         st.ScanSpeed += t._ScanSpeed;
         if (t._ScanPARAMS.Length > 2)
         {

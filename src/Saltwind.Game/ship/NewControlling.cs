@@ -75,6 +75,8 @@ public partial class NewControlling : BaseGadget
 
     protected override void Update()
     {
+        SeaFrame();
+
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)
         {
@@ -131,29 +133,4 @@ public partial class NewControlling : BaseGadget
 
     /// <summary>Links the camera to one of the auto-focus ships; -1 ends the link.</summary>
     public static void LinkToIt(int id) => LinkIt = id;
-
-    /// <summary>Sets the player's sail setting.</summary>
-    public static void SetParusSpeed(float speed)
-    {
-        var ship = T_Core.MyShip;
-        if (ship != null)
-        {
-            ship.Ship_TargetSpeed = Math.Clamp(speed, 0f, 1f);
-        }
-    }
-
-    /// <summary>Shows the sail-setting icon.</summary>
-    public static void Set_spd_Icon(int index)
-    {
-    }
-
-    /// <summary>Refreshes the broadside, spyglass and ammunition icons.</summary>
-    public static void UpdatemainPanel()
-    {
-    }
-
-    /// <summary>Selects ammunition when none is selected.</summary>
-    public static void SetAmunitionIfEmpty()
-    {
-    }
 }

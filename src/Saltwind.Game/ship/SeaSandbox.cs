@@ -11,7 +11,7 @@ namespace Saltwind.Game.Ship;
 /// <summary>
 /// A development sea: the player's ship and a fleet of NPC ships of the listed table rows sailing around it, with
 /// the camera rigs to look at them. Keys: C a cinematic angle on the player's ship, F first person, O a wide view, V back to the
-/// follow view, Q and E the rudder, W and S the sails.
+/// follow view; the sea controls steer (A and D the rudder, W and S the sails, Space the broadsides).
 /// </summary>
 public class SeaSandbox : BaseGadget
 {
@@ -92,17 +92,6 @@ public class SeaSandbox : BaseGadget
             {
                 H_camera.CurCamera?.Exit_firstPerson();
             }
-        }
-
-        me.Ship_RotationChange = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
-        if (Input.GetKeyDown(KeyCode.W))
-        {
-            NewControlling.SetParusSpeed(me.Ship_TargetSpeed + 0.5f);
-        }
-
-        if (Input.GetKeyDown(KeyCode.S))
-        {
-            NewControlling.SetParusSpeed(me.Ship_TargetSpeed - 0.5f);
         }
 
         // The fleet sails in wide circles.

@@ -58,6 +58,7 @@ public partial class Ship
             AUTO_reload_right += dt;
         }
 
+        ReleaseStep(dt);
         MotionStep(dt);
     }
 

@@ -22,17 +22,6 @@ public class Octopus : BaseGadget
     public float GoAway;
 }
 
-/// <summary>A flying cannonball; the gunnery work gives it its flight.</summary>
-public class CanonBall : BaseGadget
-{
-    public Ship? Owner;
-    public Tovar? CanonTovar;
-    public Transform? FlyTo;
-    public Vector3 FlyToMiss;
-    public bool ToWater;
-    public Ship? targetAsShip;
-}
-
 /// <summary>An attack-zone marker of a broadside; the telegraph work gives it its targets and looks.</summary>
 public class Telegraph : BaseGadget
 {

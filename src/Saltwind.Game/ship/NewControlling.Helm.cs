@@ -1,0 +1,308 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Tutorial;
+using Saltwind.Game.World;
+
+namespace Saltwind.Game.Ship;
+
+// The helm: key slots and gamepad buttons turned into rudder, sails, aim angles and fire, in their fixed order,
+// and the per-frame bookkeeping of the player's ship at sea.
+public partial class NewControlling
+{
+    private sealed class HelmState
+    {
+        public bool Pressed_Left, Pressed_Right, PressedINC, PressedDEC, PressedINC_keyb, PressedDEC_keyb;
+        public float SoundScreamBlock;
+        public float SpeedReadoutAt = -10f;
+        public string SpeedText = "0";
+        public bool WindSlows;
+        public int SailsIcon;
+        public float Roter;
+        public bool WheelBlurred;
+        public bool RightSound, LeftSound;
+    }
+
+    private static HelmState H => WorldState<HelmState>.Current;
+
+    public static bool Pressed_Left { get => H.Pressed_Left; set => H.Pressed_Left = value; }
+    public static bool Pressed_Right { get => H.Pressed_Right; set => H.Pressed_Right = value; }
+    public static bool PressedINC { get => H.PressedINC; set => H.PressedINC = value; }
+    public static bool PressedDEC { get => H.PressedDEC; set => H.PressedDEC = value; }
+    public static bool PressedINC_keyb { get => H.PressedINC_keyb; set => H.PressedINC_keyb = value; }
+    public static bool PressedDEC_keyb { get => H.PressedDEC_keyb; set => H.PressedDEC_keyb = value; }
+
+    /// <summary>Seconds until the sails sound and the crew shout may play again.</summary>
+    public static float SoundScreamBlock { get => H.SoundScreamBlock; set => H.SoundScreamBlock = value; }
+
+    /// <summary>The speed readout (speed × 10, refreshed once a second).</summary>
+    public static string SpeedText => H.SpeedText;
+
+    /// <summary>The wind is slowing the player's ship (the readout turns red).</summary>
+    public static bool WindSlows => H.WindSlows;
+
+    /// <summary>The sails icon shown: 0, 50 or 100.</summary>
+    public static int SailsIcon => H.SailsIcon;
+
+    /// <summary>The steering wheel picture's angle, degrees.</summary>
+    public static float Roter => H.Roter;
+
+    /// <summary>The wheel picture is the blurred one (hard over).</summary>
+    public static bool WheelBlurred => H.WheelBlurred;
+
+    /// <summary>The touch rudder arrows.</summary>
+    public void setLeft_touch(bool pressed) => Pressed_Left = pressed;
+
+    public void setRight_touch(bool pressed) => Pressed_Right = pressed;
+
+    private static bool ShipReady(out Ship me)
+    {
+        me = T_Core.MyShip!;
+        return me != null && me.IsAlive() && !me.DEFEATED && H_Core.Main_Gameplay;
+    }
+
+    /// <summary>The sea controls' frame: the controls, then the ship's bookkeeping while the sea is shown.</summary>
+    private void SeaFrame()
+    {
+        ProcessControlls();
+        if (NewGlobalMap.MapShowed)
+        {
+            return;
+        }
+
+        if (ShipReady(out var me))
+        {
+            UpdateMyShip(me);
+        }
+    }
+
+    /// <summary>The broadside side the camera looks along: left while r is below 180.</summary>
+    public static bool CameraOnLeft(Ship me)
+    {
+        var yaw = H_camera.CurCamera?.Rot_Z ?? me.Ship_RotationCurr360;
+        var r = (yaw - me.Ship_RotationCurr360) % 360f;
+        if (r < 0)
+        {
+            r += 360f;
+        }
+
+        return r < 180f;
+    }
+
+    /// <summary>The aim-angle limit: ±30° in a lesson, else the ship's own.</summary>
+    public static float AngleLimit => TUT.TUT_enabled ? 30f : Port.ConfigPanel.__Rotate_limit;
+
+    private void ProcessControlls()
+    {
+        var me = T_Core.MyShip;
+        if (H_Core.Main_Gameplay && !H_Menu.UnderMainMenu && me != null && me.IsAlive())
+        {
+            // The aim angle of the side the camera looks along, by real time.
+            var rate = 0.1f * Port.ConfigPanel.__Rotate_speed * Time.unscaledDeltaTime;
+            var limit = AngleLimit;
+            var left = CameraOnLeft(me);
+            if (PressedINC || PressedINC_keyb)
+            {
+                ChangeAngle(left, -rate, limit);
+            }
+
+            if (PressedDEC || PressedDEC_keyb)
+            {
+                ChangeAngle(left, rate, limit);
+            }
+        }
+
+        if (!ShipReady(out me) || NewGlobalMap.MapShowed)
+        {
+            return;
+        }
+
+        // Rudder: left is tested first.
+        if (TUT.Lock_RotationShip)
+        {
+            Rot_STOP();
+        }
+        else if (SeaKeys.Held(SeaKeys.RudderLeft) || SeaKeys.Held(SeaKeys.RudderLeft + 10) || SeaKeys.PadHeld(18) || Pressed_Left)
+        {
+            Rot_LEFT();
+        }
+        else if (SeaKeys.Held(SeaKeys.RudderRight) || SeaKeys.Held(SeaKeys.RudderRight + 10) || SeaKeys.PadHeld(19) || Pressed_Right)
+        {
+            Rot_RIGHT();
+        }
+        else
+        {
+            Rot_STOP();
+        }
+
+        // Sails: the gamepad cycle, then down, then up, each on the setting the one before left.
+        if (!TUT.Lock_ControllParus)
+        {
+            if (SeaKeys.Pad(15))
+            {
+                var t = me.Ship_TargetSpeed;
+                SetSails(t <= 0.1f ? 50 : t <= 0.9f ? 100 : 0);
+            }
+
+            if (SeaKeys.PairPressed(SeaKeys.SailsDown, SeaKeys.SailsDown + 10))
+            {
+                SetSails(me.Ship_TargetSpeed > 0.9f ? 50 : 0);
+            }
+
+            if (SeaKeys.PairPressed(SeaKeys.SailsUp, SeaKeys.SailsUp + 10))
+            {
+                SetSails(me.Ship_TargetSpeed <= 0.1f ? 50 : 100);
+            }
+        }
+
+        var blurred = MathF.Abs(me.Ship_RotationChange) > 0.9f;
+        H.WheelBlurred = blurred;
+        H.Roter += me.Ship_RotationChange * -380f * Time.deltaTime;
+        if (H.Roter > 360f)
+        {
+            H.Roter -= 360f;
+        }
+
+        PressedINC_keyb = false;
+        PressedDEC_keyb = false;
+        if (!TUT.Lock_canonRot)
+        {
+            PressedINC_keyb = SeaKeys.PairHeld(SeaKeys.AngleDown, SeaKeys.AngleDown + 10) || SeaKeys.PadHeld(8);
+            PressedDEC_keyb = SeaKeys.PairHeld(SeaKeys.AngleUp, SeaKeys.AngleUp + 10) || SeaKeys.PadHeld(9);
+        }
+
+        if ((SeaKeys.PairPressed(SeaKeys.Fire, SeaKeys.Fire + 10) || SeaKeys.Pad(13)) && me.UnderAbordage == null)
+        {
+            Manual_Shoot();
+        }
+
+        if (!TUT.Lock_AmunitionChange && (SeaKeys.PairPressed(SeaKeys.NextAmmo, SeaKeys.NextAmmo + 10) || SeaKeys.Pad(12)))
+        {
+            NextAmunition();
+        }
+    }
+
+    private static void SetSails(int percent)
+    {
+        SetParusSpeed(percent / 100f);
+        Set_spd_Icon(percent);
+    }
+
+    private static void ChangeAngle(bool left, float by, float limit)
+    {
+        if (left)
+        {
+            ShootRotationL = Math.Clamp(ShootRotationL + by, -limit, limit);
+        }
+        else
+        {
+            ShootRotationR = Math.Clamp(ShootRotationR + by, -limit, limit);
+        }
+    }
+
+    private static void UpdateMyShip(Ship me)
+    {
+        if (Time.time - H.SpeedReadoutAt >= 1f)
+        {
+            H.SpeedReadoutAt = Time.time;
+            H.SpeedText = (me.Speed * 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        H.WindSlows = Player_Wind_Affect_keeper < 1f;
+        if (SoundScreamBlock > 0)
+        {
+            SoundScreamBlock -= Time.deltaTime;
+        }
+
+        me.ShootPrecission_z = Port.ConfigPanel.__ShootZone_Precis;
+        if (me.Ship_RotationChange > 0.95f && !H.RightSound)
+        {
+            H.RightSound = true;
+            H.LeftSound = false;
+        }
+        else if (me.Ship_RotationChange < -0.95f && !H.LeftSound)
+        {
+            H.LeftSound = true;
+            H.RightSound = false;
+        }
+
+        AimStep(me, Time.deltaTime);
+        UpdateReadouts(me);
+    }
+
+    /// <summary>Rudder toward full left, 2 a second.</summary>
+    public static void Rot_LEFT() => Rudder(-1f, true);
+
+    /// <summary>Rudder toward full right.</summary>
+    public static void Rot_RIGHT() => Rudder(1f, true);
+
+    /// <summary>Rudder back to the middle.</summary>
+    public static void Rot_STOP() => Rudder(0f, false);
+
+    private static void Rudder(float to, bool steer)
+    {
+        var me = T_Core.MyShip;
+        if (me == null)
+        {
+            return;
+        }
+
+        H_math.Fade(ref me.Ship_RotationChange, to, 2f);
+        if (steer && TUT.TUT_enabled)
+        {
+            TUT.TUT_controls_enable = true;
+        }
+    }
+
+    /// <summary>The sails button: furl from any setting (ending the rudder), or set full from furled.</summary>
+    public static void Toggle_Speed()
+    {
+        var me = T_Core.MyShip;
+        if (TUT.Lock_ControllParus || me == null)
+        {
+            return;
+        }
+
+        if (me.Ship_TargetSpeed == 0)
+        {
+            SetParusSpeed(1);
+            Set_spd_Icon(100);
+        }
+        else
+        {
+            SetParusSpeed(0);
+            Set_spd_Icon(0);
+            me.Ship_RotationChange = 0;
+        }
+    }
+
+    /// <summary>Sets the player's sail setting (not during a boarding); the sails sound waits 10 s between calls.</summary>
+    public static void SetParusSpeed(float speedSet01)
+    {
+        var me = T_Core.MyShip;
+        if (me == null)
+        {
+            return;
+        }
+
+        if (me.UnderAbordage == null)
+        {
+            if (SoundScreamBlock <= 0)
+            {
+                SoundScreamBlock = 10;
+                if (MathF.Abs(speedSet01 - me.Ship_TargetSpeed) > 0.2f)
+                {
+                    T_Core.PutTeamScreem(me.transform.position);
+                }
+            }
+
+            me.Ship_TargetSpeed = Math.Clamp(speedSet01, 0f, 1f);
+        }
+
+        me.JunkParusRefresh();
+    }
+
+    /// <summary>The sails icon: 0, 50, or 100 for anything else.</summary>
+    public static void Set_spd_Icon(int index) => H.SailsIcon = index == 0 ? 0 : index == 50 ? 50 : 100;
+}

@@ -1,0 +1,342 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Game.Port;
+using Saltwind.Game.Weather;
+
+namespace Saltwind.Game.Ship;
+
+// Broadsides: the target searches, the volley (size, hit chance, statistics), the balls it makes and their release.
+public partial class Ship
+{
+    /// <summary>Seconds between two balls of a volley leaving the guns.</summary>
+    public const float BallInterval = 0.06f;
+
+    private float _releaseLeft;
+    private float _releaseRight;
+
+    /// <summary>
+    /// The nearest ship of the other side within the squared horizontal distance <paramref name="minDst"/>, into
+    /// <see cref="NearestEnemyShip"/> (cleared first); its squared distance into <see cref="NearestEnemyShip_dst"/>.
+    /// On equal distances the first ship in the list stays.
+    /// </summary>
+    public Ship? FindNearesShip(bool AlsoSearchTowersAndForts, float minDst, bool IgnoreOctopused, bool SearchEscaped)
+    {
+        NearestEnemyShip = null;
+        var p = transform.position;
+        var best = minDst;
+        foreach (var s in ShipsArray)
+        {
+            if (s == this || !s.IsAlive() || !s.gameObject.activeInHierarchy || (s.ESC_SURREND && !SearchEscaped) || s.DEFEATED
+                || Math.Abs(s.FracIndex - FracIndex) <= 50 || (s.IsTower && !AlsoSearchTowersAndForts) || (IgnoreOctopused && s.OctoOnMe != null))
+            {
+                continue;
+            }
+
+            var q = s.transform.position;
+            var d = ((q.X - p.X) * (q.X - p.X)) + ((q.Z - p.Z) * (q.Z - p.Z));
+            if (d < best)
+            {
+                best = d;
+                NearestEnemyShip = s;
+                NearestEnemyShip_dst = d;
+            }
+        }
+
+        return NearestEnemyShip;
+    }
+
+    /// <summary>
+    /// Fires the left and/or right broadside at the first target of the side's attack zone. Returns whether a side
+    /// fired. <paramref name="MultiplayerPrecission"/> above 0 replaces the hit chance, <paramref name="ShootCount"/>
+    /// other than −1 fixes the volley size (both from another player's shot).
+    /// </summary>
+    public bool CTRL_Shoot(Tovar CanonTovar, bool LeftBort, bool RightBort, float Prec_mul, bool SendMultiplayer, float MultiplayerPrecission, int ShootCount)
+    {
+        var templates = CannonballTemplates.For(T_Core.MySelf);
+        if (CanonTovar._UnvrsalSysIndex < 0 || CanonTovar._UnvrsalSysIndex >= templates.Length)
+        {
+            return false;
+        }
+
+        CanonBall_pref = templates[CanonTovar._UnvrsalSysIndex];
+        var fired = false;
+        if (LeftBort && Telegraph_LEFT != null && ShootableTarget(Telegraph_LEFT.MyTargets[0]) is { } tl)
+        {
+            telegrCulldownL = 7;
+            if (UnderAbordage != null && Array.IndexOf(Telegraph_LEFT.MyTargets, UnderAbordage) >= 0)
+            {
+                return false;
+            }
+
+            Volley(true, tl, Telegraph_LEFT.MyTargZone, CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
+            fired = true;
+        }
+
+        if (RightBort && Telegraph_RIGHT != null && ShootableTarget(Telegraph_RIGHT.MyTargets[0]) is { } tr)
+        {
+            telegrCulldownR = 7;
+            if (UnderAbordage != null && Array.IndexOf(Telegraph_RIGHT.MyTargets, UnderAbordage) >= 0)
+            {
+                return false;
+            }
+
+            Volley(false, tr, Telegraph_RIGHT.MyTargZone, CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
+            fired = true;
+        }
+
+        return fired;
+    }
+
+    private Ship? ShootableTarget(Ship? t) => t.IsAlive() && !t.DEFEATED && Math.Abs(t.FracIndex - FracIndex) > 50 ? t : null;
+
+    /// <summary>Balls a volley of this ship may hold: no more than the guns of one side.</summary>
+    public int VolleyLimit => Math.Max(0, MyShootPointCount);
+
+    /// <summary>The volley size of one side (before the gun limit).</summary>
+    public int VolleySize(int ShootCount)
+    {
+        if (ShootCount != -1)
+        {
+            return ShootCount;
+        }
+
+        if (is_Me)
+        {
+            return ConfigPanel.__CanonsShootCount;
+        }
+
+        return ParamsLink != null ? ParamsLink.Base_Shoot_count : MyShootPointCount;
+    }
+
+    /// <summary>The course penalty in precision points: 5 with the headings 70° to 130° apart, else 10; none at a tower.</summary>
+    public static int CoursePenalty(float headingA, float headingB, bool targetIsTower)
+    {
+        if (targetIsTower)
+        {
+            return 0;
+        }
+
+        var d = MathF.Abs(DeltaAngle(headingA, headingB));
+        return d >= 70f && d < 130f ? 5 : 10;
+    }
+
+    /// <summary>The hit chance of a volley at a target in a distance band (0 near, 1 middle, 2 far), before the aim factor.</summary>
+    public float BandPrecision(Ship target, int band)
+    {
+        var a = CoursePenalty(Ship_RotationCurr360, target.Ship_RotationCurr360, target.IsTower);
+        var p = ShootPrecission_z - a + (band == 0 ? 20 : band == 2 ? -20 : 0);
+        if (band == 2 && is_Me && Journal.hawk > 99)
+        {
+            p += 20;
+        }
+
+        if (target.is_Me)
+        {
+            p *= 0.01f * ConfigPanel.__PrecissionOnUs;
+        }
+        else if (target.ParamsLink != null)
+        {
+            p *= 0.01f * target.ParamsLink._PrecissionOnUs;
+        }
+
+        return p;
+    }
+
+    private void Volley(bool left, Ship target, int band, Tovar ammo, float precMul, float multiplayerPrecision, int shootCount)
+    {
+        if (is_Me)
+        {
+            NewControlling.NoShootsYet = false;
+            T_Core.PutTeamScreem(transform.position);
+            NewControlling.SelectedAmunition_indexDEC = SavesManager.Profile?.selectedAmunition_index ?? -1;
+        }
+
+        // Never more balls than the side has guns, never fewer than none.
+        var count = Math.Clamp(VolleySize(shootCount), 0, VolleyLimit);
+        if (left)
+        {
+            ZalpLeft = count;
+            if (shootCount != -1 || is_Me || ParamsLink == null)
+            {
+                ZalpLeftMAX = count;
+            }
+
+            ZalpLeft_CANON_TOVAR = ammo;
+        }
+        else
+        {
+            ZalpRight = count;
+            if (shootCount != -1 || is_Me || ParamsLink == null)
+            {
+                ZalpRightMAX = count;
+            }
+
+            ZalpRight_CANON_TOVAR = ammo;
+        }
+
+        var stats = is_Me ? SavesManager.Statictics : null;
+        if (stats != null)
+        {
+            stats.canonballsShoot = stats.canonballsShoot + count;
+            if (ammo._damage_TYPE == 1)
+            {
+                stats.SNAKE_pois_canonb = stats.SNAKE_pois_canonb + count;
+            }
+
+            if (ammo._damage_parus > ammo._damage_case && ammo._damage_parus > ammo._damage_team)
+            {
+                stats.SPIDER_knipp_canonb = stats.SPIDER_knipp_canonb + count;
+            }
+
+            if (band == 2)
+            {
+                stats.HAWK_far_shoot = stats.HAWK_far_shoot + count;
+            }
+        }
+
+        var chance = multiplayerPrecision > 0 ? multiplayerPrecision : BandPrecision(target, band) * precMul * WeatherController.WEA_PrecissinOffset;
+
+        // A hit chance is a percentage whatever the sums above (or another player's message) made of it.
+        chance = float.IsFinite(chance) ? Math.Clamp(chance, 0f, 100f) : 0f;
+        if (left)
+        {
+            ZalpLeft_Precission = chance;
+            TargetLeft = target.gameObject;
+        }
+        else
+        {
+            ZalpRight_Precission = chance;
+            TargetRight = target.gameObject;
+        }
+
+        if (stats != null)
+        {
+            // The balls expected to miss.
+            stats.canonballsMiss = stats.canonballsMiss + (int)MathF.Round((100f - chance) * count * 0.01f, MidpointRounding.ToEven);
+        }
+
+        if (target.is_Me && T_Core.AlarmBellT <= 0)
+        {
+            T_Core.AlarmBellT = 7;
+            H_Sound_Music.PlayClipAt(T_Core.MySelf?.AlarmBell, target.transform.position, GameRandom.Shared.Range(0.18f, 0.23f), 3f, 20f);
+        }
+
+        FillCanonBalls(left ? canonBallsLeft : canonBallsRight, count, chance, ammo, target, out _);
+    }
+
+    /// <summary>
+    /// Makes the balls of one volley, switched off, into a side's list (balls of an earlier volley still waiting are
+    /// lost), deciding each ball's hit or miss now; <paramref name="damageDeal"/> is the hull damage the hits will do.
+    /// </summary>
+    public void FillCanonBalls(List<CanonBall> canonBallsCollection, int zalpCount, float zalpPrecission, Tovar canonTovar, Ship target, out int damageDeal)
+    {
+        foreach (var old in canonBallsCollection)
+        {
+            if (old.IsAlive())
+            {
+                Destroy(old.gameObject);
+            }
+        }
+
+        canonBallsCollection.Clear();
+        damageDeal = 0;
+        var template = CanonBall_pref;
+        if (zalpCount <= 0 || template == null)
+        {
+            return;
+        }
+
+        var rnd = GameRandom.Shared;
+        for (var i = 0; i < zalpCount; i++)
+        {
+            var go = Instantiate(template);
+            go.SetActive(false);
+            var ball = go.GetComponent<CanonBall>() ?? go.AddComponent<CanonBall>();
+            ball.Owner = this;
+            ball.CanonTovar = canonTovar;
+            var p = zalpPrecission + (is_Me && target.Spoted_weak_areas ? 15 : 0);
+            if (BlindTimer > 0)
+            {
+                p = 3;
+            }
+
+            if (rnd.Range(0f, 100f) > p)
+            {
+                ball.FlyTo = target.transform;
+                ball.ToWater = true;
+
+                // The splash stands off the near side of the target.
+                var tp = target.transform.position;
+                var away = transform.position - tp;
+                away.Y = 0;
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
+                var across = new Vector3(-away.Z, 0, away.X) * rnd.Range(-0.5f, 0.5f);
+                ball.FlyToMiss = new Vector3(tp.X, 0, tp.Z) + (away * rnd.Range(0.25f, 0.7f)) + across;
+            }
+            else
+            {
+                var aims = target.UnderAbordage != null && target.CrewSpounPoints != null && target.CrewSpounPoints.childCount > 0 && Land.Explore.AbordageMode
+                    ? target.CrewSpounPoints
+                    : target.MyShootTargets;
+                var aim = aims != null && aims.childCount > 0 ? aims.GetChild(rnd.RangeExclusive(0, aims.childCount)) : target.transform;
+                ball.FlyTo = aim;
+                ball.FlyToMiss = aim.position;
+                ball.target = target.gameObject;
+                ball.targetAsShip = target;
+                ball.ToWater = false;
+                damageDeal += target.GetDmgCaseWithDefence(ball.DamageCase);
+            }
+
+            canonBallsCollection.Add(ball);
+        }
+    }
+
+    /// <summary>Lets the waiting balls of both sides leave the guns one after another.</summary>
+    public void ReleaseStep(float dt)
+    {
+        ReleaseSide(canonBallsLeft, ref _releaseLeft, 1f, dt);
+        ReleaseSide(canonBallsRight, ref _releaseRight, -1f, dt);
+    }
+
+    private void ReleaseSide(List<CanonBall> balls, ref float timer, float side, float dt)
+    {
+        if (balls.Count == 0)
+        {
+            timer = 0;
+            return;
+        }
+
+        timer -= dt;
+        while (timer <= 0 && balls.Count > 0)
+        {
+            timer += BallInterval;
+            var i = balls.Count - 1;
+            var ball = balls[i];
+            balls.RemoveAt(i);
+            if (!ball.IsAlive())
+            {
+                continue;
+            }
+
+            ball.transform.position = MuzzlePoint(i, side);
+            ball.gameObject.SetActive(true);
+        }
+    }
+
+    // The muzzle of the n-th ball on a side: the side's shoot points in turn, else the middle of the side.
+    private Vector3 MuzzlePoint(int n, float side)
+    {
+        var points = MyShootPoints;
+        var half = points != null ? points.childCount / 2 : 0;
+        if (points != null && half > 0)
+        {
+            return points.GetChild((side > 0 ? 0 : half) + (n % half)).position;
+        }
+
+        return transform.position + (transform.right * (0.2f * side)) + new Vector3(0, 0.05f, 0);
+    }
+}
