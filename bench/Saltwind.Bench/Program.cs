@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["trade"] = TradeBench.Run,
         ["events"] = EventsBench.Run,
+        ["weather"] = WeatherBench.Run,
         ["ships"] = ShipsBench.Run,
         ["map"] = MapBench.Run,
     };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Saltwind.Engine.Rendering;
+using Color = Saltwind.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Saltwind.Engine.RaylibPlatform;
@@ -16,6 +17,7 @@ public sealed unsafe partial class RaylibRenderer
     private readonly Vector4[] _pointPos = new Vector4[RenderFrame.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[RenderFrame.MaxPointLights];
     private float _frameTime;
+    private RenderTexture2D _skyTarget;
 
     private void SetPointLights(ShaderSet s, RenderFrame frame)
     {
@@ -61,7 +63,6 @@ public sealed unsafe partial class RaylibRenderer
 
         var k = frame.Sky;
         var s = _sky;
-        s.Set(s.ScreenSize, new Vector2(width, height));
         s.Set(s.CornerBL, Corner(-1f, -1f));
         s.Set(s.CornerBR, Corner(1f, -1f));
         s.Set(s.CornerTL, Corner(-1f, 1f));
@@ -76,9 +77,62 @@ public sealed unsafe partial class RaylibRenderer
         s.Set(s.HazeColor, ToVector(k.HazeColor));
         s.Set(s.MoonColor, ToVector(k.MoonColor));
         s.Set(s.Time, frame.Time);
-        Raylib.BeginShaderMode(s.Shader);
-        Raylib.DrawRectangle(0, 0, width, height, new RlColor(255, 255, 255, 255));
-        Raylib.EndShaderMode();
+        // The sky changes slowly across the screen, so it is worked out at half size and drawn up filtered; and
+        // only the rows above the horizon need it: below, the sea covers a plain fog colour.
+        var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
+        var split = Math.Clamp((int)MathF.Ceiling(row) + 4, 0, height);
+        if (split > 0)
+        {
+            var target = SkyTarget(width, height);
+            var tw = target.Texture.Width;
+            var th = target.Texture.Height;
+            var rows = Math.Min(th, (split + 1) / 2 + 2);
+            s.Set(s.ScreenSize, new Vector2(tw, th));
+            Raylib.BeginTextureMode(target);
+            Raylib.BeginShaderMode(s.Shader);
+            Raylib.DrawRectangle(0, 0, tw, rows, new RlColor(255, 255, 255, 255));
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+
+            // A render texture's rows run bottom-up: read it flipped.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, th - rows, tw, -rows), new Rectangle(0, 0, width, rows * (height / (float)th)), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        }
+
+        if (split < height)
+        {
+            var h = Color.Lerp(frame.SkyHorizon, k.Tint, k.Tint.a);
+            Raylib.DrawRectangle(0, split, width, height - split, ToRl(new Color(h.r, h.g, h.b, 1f)));
+        }
+    }
+
+    private RenderTexture2D SkyTarget(int width, int height)
+    {
+        var w = Math.Max(1, width / 2);
+        var h = Math.Max(1, height / 2);
+        if (_skyTarget.Id == 0 || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
+        {
+            if (_skyTarget.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_skyTarget);
+            }
+
+            _skyTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
+        }
+
+        return _skyTarget;
+    }
+
+    private void ReleaseSky()
+    {
+        if (_skyTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_skyTarget);
+            _skyTarget = default;
+        }
+
+        _sky.Dispose();
     }
 
     /// <summary>Rain falls in slanted streaks and strong wind draws long faint lines, both in screen space.</summary>

@@ -190,7 +190,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _chineseFace.Dispose();
         _lit.Dispose();
         _sea.Dispose();
-        _sky.Dispose();
+        ReleaseSky();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
         _closed = true;
