@@ -16,6 +16,9 @@ internal static class ActiveCamera
     public static Transform? Transform => H_camera.CurCamera?.transform ?? Camera.main?.transform;
 }
 
+// The designers' scenes name this component in lower case.
+#pragma warning disable CS8981
+
 /// <summary>A swinging, flickering lamp.</summary>
 public sealed class lampada : BaseGadget
 {
@@ -50,6 +53,8 @@ public sealed class lampada : BaseGadget
         }
     }
 }
+
+#pragma warning restore CS8981
 
 /// <summary>Sea content that leaves its parent at start, keeping its place, and stands upright.</summary>
 public sealed class reparentIt : BaseGadget

@@ -129,6 +129,7 @@ public sealed class SeaWaterAnim : BaseGadget
     {
         var dt = Time.deltaTime;
         var s = S;
+        WaterUltra.Step(dt);
         s.Ofs -= dt * s.WaterSpeed * normalWaterSpeed;
         if (s.Ofs < -2f)
         {
