@@ -127,6 +127,8 @@ public partial class ConfigPanel
         {
             BackBtnShown = false;
             InTownRefreshQwests = 0.01f;
+            Info_ship_mobile.ChangeState(false);
+            Info_ship_mobile.SetShown(false);
             ScreensClosing();
             RestoreBackBtnInteractableMobile();
         }

@@ -197,6 +197,9 @@ public partial class ConfigPanel
         }
     }
 
+    /// <summary>The ship parameter panel beside the captain view and the shipyard.</summary>
+    public static InfoShipParamsMobile Info_ship_mobile => H.Panel;
+
     private static HubState H => WorldState<HubState>.Current;
 
     private sealed class HubState
@@ -205,5 +208,13 @@ public partial class ConfigPanel
         public bool InOurTown;
         public bool QwestsMarker;
         public readonly BuffIcon[] Buffs = new BuffIcon[BuffIcons];
+        public readonly InfoShipParamsMobile Panel = NewPanel();
+
+        private static InfoShipParamsMobile NewPanel()
+        {
+            var panel = new InfoShipParamsMobile();
+            panel.Init();
+            return panel;
+        }
     }
 }

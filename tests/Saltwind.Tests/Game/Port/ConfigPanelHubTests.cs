@@ -75,8 +75,12 @@ public class ConfigPanelHubTests
         ConfigPanel.RestoreBackBtnInteractableMobile();
         Assert.True(ConfigPanel.BackBtnInteractable);
         ConfigPanel.InTownRefreshQwests = -1f;
+        ConfigPanel.Info_ship_mobile.ChangeState(true);
+        ConfigPanel.Info_ship_mobile.SetShown(true);
         ConfigPanel.Call_BACK();
         Assert.False(ConfigPanel.BackBtnShown);
+        Assert.False(ConfigPanel.Info_ship_mobile.Expanded);
+        Assert.False(ConfigPanel.Info_ship_mobile.Shown);
         Assert.Equal(0.01f, ConfigPanel.InTownRefreshQwests);
     }
 
