@@ -17,6 +17,7 @@ public static class Program
         ["weather"] = WeatherBench.Run,
         ["ships"] = ShipsBench.Run,
         ["map"] = MapBench.Run,
+        ["seafight"] = SeaFightBench.Run,
     };
 
     public static int Main(string[] args)
