@@ -214,14 +214,17 @@ public partial class PartInShopManager : BaseGadget
             if (now != old)
             {
                 var key = now > old ? "shopPayMore" : "shopWillPayLess";
+                var nameKey = FactionNameKey(shop.fraction);
                 var text = H_Localization.GetTextLang(key, key)
-                    .Replace("XXX", H_Localization.GetTextLang("fracName" + shop.fraction, "fracName" + shop.fraction))
+                    .Replace("XXX", H_Localization.GetTextLang(nameKey, nameKey))
                     .Replace("YYY", now.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 LastMessage = key;
                 H_Message.ShowMessage(text, "ok", (Action?)null);
             }
         }
     }
+
+    private static string FactionNameKey(int fraction) => string.Concat("fracName", fraction.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Developer cheat: shares pay every 5 hours for the rest of the run. Only in a development build.</summary>
     public bool FastShopPayment()
