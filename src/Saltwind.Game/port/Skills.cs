@@ -83,7 +83,8 @@ public static class Skills
         var st = S;
         st.Selected = index;
         st.SelectorShown = true;
-        var text = H_Localization.GetTextLang("skill_" + index, string.Empty);
+        var key = "skill_" + index;
+        var text = H_Localization.GetTextLang(key, string.Empty);
         if (!SplitSkillText(text, out var description, out var levels))
         {
             st.Description = description;
