@@ -129,6 +129,9 @@ public class SeaSandbox : BaseGadget
         {
             me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
         }
+
+        // Shot from the hold, so the fire key works at once.
+        NewControlling.SetAmunitionIfEmpty();
         for (var i = 0; i < rows.Length; i++)
         {
             var r = table.Find(rows[i]);
