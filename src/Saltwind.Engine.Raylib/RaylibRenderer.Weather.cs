@@ -186,16 +186,11 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>The sky shader and the places of its uniforms.</summary>
-    private sealed class SkyShader : IDisposable
+    private sealed class SkyShader : ShaderProgram
     {
         public SkyShader()
+            : base(null, SkyShaders.Fragment, "the sky shader did not compile; drawing the plain sky")
         {
-            Shader = Raylib.LoadShaderFromMemory(null, SkyShaders.Fragment);
-            Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-            if (!Ready)
-            {
-                Log.Error("the sky shader did not compile; drawing the plain sky");
-            }
 
             ScreenSize = Loc("screenSize");
             CornerBL = Loc("cornerBL");
@@ -212,10 +207,6 @@ public sealed unsafe partial class RaylibRenderer
             MoonColor = Loc("moonColor");
             Time = Loc("time");
         }
-
-        public Shader Shader { get; }
-
-        public bool Ready { get; }
 
         public int ScreenSize { get; }
 
@@ -244,47 +235,5 @@ public sealed unsafe partial class RaylibRenderer
         public int MoonColor { get; }
 
         public int Time { get; }
-
-        public void Set(int loc, float v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
-            }
-        }
-
-        public void Set(int loc, Vector2 v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
-            }
-        }
-
-        public void Set(int loc, Vector3 v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-            }
-        }
-
-        public void Set(int loc, Vector4 v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
-            }
-        }
-
-        public void Dispose()
-        {
-            if (Ready)
-            {
-                Raylib.UnloadShader(Shader);
-            }
-        }
-
-        private int Loc(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
     }
 }

@@ -410,15 +410,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>A compiled shader and the places of the uniforms the renderer sets.</summary>
-    private sealed class ShaderSet : IDisposable
+    private sealed class ShaderSet : ShaderProgram
     {
         public ShaderSet(string name, string vertex, string fragment)
+            : base(vertex, fragment, "the " + name + " shader did not compile; drawing with the plain one")
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            {
-                Log.Error("the " + name + " shader did not compile; drawing with the plain one");
-            }
 
             Tint = Loc("tint");
             Options = Loc("options");
@@ -448,8 +444,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         public int PointCount { get; }
 
-        public Shader Shader { get; }
-
         public int Tint { get; }
 
         public int Options { get; }
@@ -477,39 +471,5 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public int CrestColor { get; }
 
         public int SkyColor { get; }
-
-        public void Set(int loc, float v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
-            }
-        }
-
-        public void Set(int loc, Vector3 v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-            }
-        }
-
-        public void Set(int loc, Vector4 v)
-        {
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
-            }
-        }
-
-        public void Dispose()
-        {
-            if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault())
-            {
-                Raylib.UnloadShader(Shader);
-            }
-        }
-
-        private int Loc(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
     }
 }
