@@ -22,18 +22,8 @@ public static class SeaFightBench
 
     public static void Run()
     {
-        var platform = new HeadlessPlatform(1.0 / 60.0);
-        using var host = new GameHost(platform, new HostOptions { ComponentAssemblies = new[] { typeof(T_Core).Assembly } });
-        var root = new SceneObject("Main");
-        var goods = root.AddComponent<TowarListLoad>();
-        var loot = root.AddComponent<TowarLootLoad>();
-        loot.TowarListLoad = goods;
-        var table = root.AddComponent<ShipListLoader>();
-        table.TowarListLoad = goods;
-        table.TowarLootLoad_ = loot;
-        root.AddComponent<ConfigPanel>().TowarListLoad_ = goods;
-        root.AddComponent<SavesManager>();
-        root.AddComponent<NewControlling>();
+        var (host, root, table) = SeaBenchGame.Start();
+        using var game = host;
         new SceneObject("SeaHud").AddComponent<Saltwind.Game.UI.SeaHud>();
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
         ConfigPanel.AllSlots_New = EquipmentSlots.Create(root.transform);
@@ -59,7 +49,7 @@ public static class SeaFightBench
         host.Step();
 
         // A hundred balls leave the player's guns at once, ten at each ship.
-        var ammo = NewControlling.SelectedAmunition ?? goods.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
+        var ammo = NewControlling.SelectedAmunition ?? root.GetComponent<TowarListLoad>()!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
         me.CanonBall_pref = CannonballTemplates.For(T_Core.MySelf)[ammo._UnvrsalSysIndex];
         var made = new Stopwatch();
         made.Start();

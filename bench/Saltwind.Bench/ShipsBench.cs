@@ -21,18 +21,8 @@ public static class ShipsBench
 
     public static void Run()
     {
-        var platform = new HeadlessPlatform(1.0 / 60.0);
-        using var host = new GameHost(platform, new HostOptions { ComponentAssemblies = new[] { typeof(T_Core).Assembly } });
-        var root = new SceneObject("Main");
-        var goods = root.AddComponent<TowarListLoad>();
-        var loot = root.AddComponent<TowarLootLoad>();
-        loot.TowarListLoad = goods;
-        var table = root.AddComponent<ShipListLoader>();
-        table.TowarListLoad = goods;
-        table.TowarLootLoad_ = loot;
-        root.AddComponent<ConfigPanel>().TowarListLoad_ = goods;
-        root.AddComponent<SavesManager>();
-        root.AddComponent<NewControlling>();
+        var (host, _, table) = SeaBenchGame.Start();
+        using var game = host;
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
         H_Core.Main_Gameplay = true;
         host.Step();
