@@ -23,60 +23,45 @@ public static class SaveBench
 
     public static void Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "saltwind-savebench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var scratch = new ScratchDataFolder("savebench");
+        var dir = scratch.Path;
+        using var host = new GameHost(new HeadlessPlatform());
         Log.ConsoleEnabled = false;
-        try
+        DataDirectory.Path = dir;
+        Events.Definitions = MakeEvents;
+        var root = new SceneObject("Main");
+        var goods = root.AddComponent<TowarListLoad>();
+        root.AddComponent<ConfigPanel>().TowarListLoad_ = goods;
+        ConfigPanel.AllSlots_New = MakeSlots();
+        root.AddComponent<Events>();
+        var map = new SceneObject("GlobalMap");
+        map.AddComponent<NewGlobalMap>();
+        var fog = map.AddComponent<FogOfWarSystem>();
+        root.AddComponent<SavesManager>();
+        root.AddComponent<H_Core>();
+        host.Step();
+        H_Core.Main_Gameplay = true;
+        fog.Initialize();
+        var profile = SavesManager.Profile!;
+        for (var i = 36; i < 400; i++)
         {
-            using var host = new GameHost(new HeadlessPlatform());
-            Log.ConsoleEnabled = false;
-            DataDirectory.Path = dir;
-            Events.Definitions = MakeEvents;
-            var root = new SceneObject("Main");
-            var goods = root.AddComponent<TowarListLoad>();
-            root.AddComponent<ConfigPanel>().TowarListLoad_ = goods;
-            ConfigPanel.AllSlots_New = MakeSlots();
-            root.AddComponent<Events>();
-            var map = new SceneObject("GlobalMap");
-            map.AddComponent<NewGlobalMap>();
-            var fog = map.AddComponent<FogOfWarSystem>();
-            root.AddComponent<SavesManager>();
-            root.AddComponent<H_Core>();
-            host.Step();
-            H_Core.Main_Gameplay = true;
-            fog.Initialize();
-            var profile = SavesManager.Profile!;
-            for (var i = 36; i < 400; i++)
-            {
-                profile.itemProduct![i] = i % 300;
-                profile.itemCount![i] = 1 + i % 17;
-                profile.itemWhere![i] = i % 5;
-            }
-
-            SaveLoadUtils.SaveNow(true, true, true, true); // warm up: JIT, member tables, folders
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < Saves; i++)
-            {
-                profile.piastresAmount = 1000 + i;
-                SaveLoadUtils.SaveNow(true, true, true, true);
-            }
-
-            sw.Stop();
-            Log.ConsoleEnabled = true;
-            var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
-            Console.WriteLine($"saves: {sw.Elapsed.TotalMilliseconds / Saves:0.000} ms mean per full save over {Saves} (target under 20 ms); profile file {profileBytes} bytes, {EventCount} events");
+            profile.itemProduct![i] = i % 300;
+            profile.itemCount![i] = 1 + i % 17;
+            profile.itemWhere![i] = i % 5;
         }
-        finally
+
+        SaveLoadUtils.SaveNow(true, true, true, true); // warm up: JIT, member tables, folders
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < Saves; i++)
         {
-            Log.ConsoleEnabled = true;
-            try
-            {
-                Directory.Delete(dir, true);
-            }
-            catch (IOException)
-            {
-            }
+            profile.piastresAmount = 1000 + i;
+            SaveLoadUtils.SaveNow(true, true, true, true);
         }
+
+        sw.Stop();
+        Log.ConsoleEnabled = true;
+        var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
+        Console.WriteLine($"saves: {sw.Elapsed.TotalMilliseconds / Saves:0.000} ms mean per full save over {Saves} (target under 20 ms); profile file {profileBytes} bytes, {EventCount} events");
     }
 
     private static List<NewEvent> MakeEvents()
