@@ -144,14 +144,19 @@ public static class UiBuilder
         fillArea.anchorMax = new Vector2(1, 0.75f);
         fillArea.offsetMin = new Vector2(4, 3);
         fillArea.offsetMax = new Vector2(-4, -3);
+        // The slider moves only the anchors along its axis; across it, fill and handle span their areas.
         var fill = CreateImage(fillArea, "Fill", "slider_fill");
         fill.raycastTarget = false;
+        fill.rectTransform.anchorMin = Vector2.Zero;
+        fill.rectTransform.anchorMax = new Vector2(0, 1);
         fill.rectTransform.sizeDelta = Vector2.Zero;
         var handleArea = CreateRect(root, "Handle Slide Area");
         Stretch(handleArea);
         handleArea.offsetMin = new Vector2(12, 0);
         handleArea.offsetMax = new Vector2(-12, 0);
         var handle = CreateImage(handleArea, "Handle", "slider_handle");
+        handle.rectTransform.anchorMin = Vector2.Zero;
+        handle.rectTransform.anchorMax = new Vector2(0, 1);
         handle.rectTransform.sizeDelta = new Vector2(28, 0);
         var slider = root.gameObject.AddComponent<Slider>();
         slider.targetGraphic = handle;

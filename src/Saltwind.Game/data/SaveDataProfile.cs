@@ -423,6 +423,12 @@ public class SaveDataProfile : SaveDataBase
 
     private void AutoEquip(Tovar tovar, int stack)
     {
+        // Ordinary goods go nowhere: a slot of kind NONE is an unused slot, not one that takes goods.
+        if (tovar.Type_ == Port.AWE_global.SlotType.NONE)
+        {
+            return;
+        }
+
         var slots = ConfigPanel.AllSlots_New;
         var equipped = allSlotsEqIndx!;
         var n = Math.Min(slots.Length, equipped.Length);

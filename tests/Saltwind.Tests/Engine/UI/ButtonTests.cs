@@ -335,6 +335,24 @@ public class SliderTests
     }
 
     [Fact]
+    public void Fill_and_handle_span_the_height_of_their_areas()
+    {
+        using var ui = new UiHarness();
+        var slider = UiBuilder.CreateSlider(ui.Canvas.transform, 0, 10, 5);
+        UiBuilder.Place((RectTransform)slider.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 32));
+        ui.Step();
+
+        // The fill area is the middle half of 32 units less 3 at top and bottom; the handle area is the whole height.
+        Assert.Equal(10f, slider.fillRect!.rect.height, 3);
+        Assert.Equal(116f, slider.fillRect.rect.width, 3);
+        Assert.Equal(32f, slider.handleRect!.rect.height, 3);
+        Assert.Equal(28f, slider.handleRect.rect.width, 3);
+        slider.value = 10;
+        Assert.Equal(232f, slider.fillRect.rect.width, 3);
+        Assert.Equal(10f, slider.fillRect.rect.height, 3);
+    }
+
+    [Fact]
     public void Whole_numbers_and_reversed_direction()
     {
         using var ui = new UiHarness();

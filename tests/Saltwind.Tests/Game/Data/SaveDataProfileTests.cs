@@ -199,6 +199,26 @@ public class SaveDataProfileTests
     }
 
     [Fact]
+    public void Ordinary_goods_never_equip_into_an_unused_slot_of_kind_none()
+    {
+        using var w = new SaveWorld(withMap: false);
+        var p = Fresh(w);
+        var slot = ConfigPanel.AllSlots_New[40];
+        slot.EquipType = Kind.NONE;
+        slot.Visible = true;
+        slot.MyMainLink = slot.Auto_InedxNumber = 40;
+        p.allSlotsEqIndx![40] = -1;
+        var before = p.allSlotsEqIndx.Select(s => s.Value).ToArray();
+
+        var grain = GoodsOf(w, Kind.NONE, 3);
+        var held = p.GetTowarCountUNIVERSAL(grain, SaveDataProfile.Hold);
+        Assert.True(p.AddTovarUNIVERSAL(grain, 4, SaveDataProfile.Hold, true, false));
+
+        Assert.Equal(held + 4, p.GetTowarCountUNIVERSAL(grain, SaveDataProfile.Hold));
+        Assert.Equal(before, p.allSlotsEqIndx.Select(s => s.Value).ToArray());
+    }
+
+    [Fact]
     public void Removing_takes_whole_amounts_only_and_a_used_up_hold_stack_is_unequipped()
     {
         using var w = new SaveWorld(withMap: false);
