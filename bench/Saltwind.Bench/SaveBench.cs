@@ -18,6 +18,8 @@ namespace Saltwind.Bench;
 public static class SaveBench
 {
     private const int Saves = 50;
+    private const int FirstSaves = 10;
+    private const int WarmSaves = 200;
     private const int EventCount = 400;
     private const int CommandsPerEvent = 8;
 
@@ -50,18 +52,36 @@ public static class SaveBench
             profile.itemWhere![i] = i % 5;
         }
 
-        SaveLoadUtils.SaveNow(true, true, true, true); // warm up: JIT, member tables, folders
+        SaveLoadUtils.SaveNow(true, true, true, true); // the very first save: JIT, member tables, folders
+
+        // The first saves of a session run unoptimised code (the runtime optimises a method after it has been
+        // called often); they are what a player feels, so they are measured apart from the optimised steady state.
+        var early = Measure(profile, FirstSaves);
+        for (var i = 0; i < WarmSaves; i++)
+        {
+            SaveLoadUtils.SaveNow(true, true, true, true);
+        }
+
+        Thread.Sleep(500); // let the background compiler finish its optimised versions
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var steady = Measure(profile, Saves);
+        allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Saves;
+        Log.ConsoleEnabled = true;
+        var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
+        Console.WriteLine($"saves: {steady:0.000} ms mean per full save over {Saves} (target under 20 ms), {allocated / 1024} KB allocated per save; first {FirstSaves} saves of a session {early:0.000} ms each; profile file {profileBytes} bytes, {EventCount} events");
+    }
+
+    /// <summary>Mean milliseconds of this many full saves, each with a changed profile.</summary>
+    private static double Measure(SaveDataProfile profile, int count)
+    {
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < Saves; i++)
+        for (var i = 0; i < count; i++)
         {
             profile.piastresAmount = 1000 + i;
             SaveLoadUtils.SaveNow(true, true, true, true);
         }
 
-        sw.Stop();
-        Log.ConsoleEnabled = true;
-        var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
-        Console.WriteLine($"saves: {sw.Elapsed.TotalMilliseconds / Saves:0.000} ms mean per full save over {Saves} (target under 20 ms); profile file {profileBytes} bytes, {EventCount} events");
+        return sw.Elapsed.TotalMilliseconds / count;
     }
 
     private static List<NewEvent> MakeEvents()

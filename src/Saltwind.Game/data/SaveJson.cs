@@ -52,7 +52,7 @@ public static class SaveJson
             throw new JsonException("expected an object, found " + doc.RootElement.ValueKind);
         }
 
-        return ReadObject(doc.RootElement, type, fillDefaults, "$");
+        return ReadObject(doc.RootElement, type, fillDefaults, new ReadPath());
     }
 
     // ---- writing ----
@@ -272,7 +272,7 @@ public static class SaveJson
 
     // ---- reading ----
 
-    private static object ReadObject(JsonElement e, Type type, bool fill, string path)
+    private static object ReadObject(JsonElement e, Type type, bool fill, ReadPath path)
     {
         var table = TableOf(type);
         var target = table.Create();
@@ -296,13 +296,15 @@ public static class SaveJson
                 continue; // read-only members are written for the reader's information only
             }
 
-            m.Set(target, Convert(p.Value, m.Type, fill, path + "." + p.Name));
+            path.Push(p.Name);
+            m.Set(target, Convert(p.Value, m.Type, fill, path));
+            path.Pop();
         }
 
         return target;
     }
 
-    private static object? Convert(JsonElement e, Type t, bool fill, string path)
+    private static object? Convert(JsonElement e, Type t, bool fill, ReadPath path)
     {
         try
         {
@@ -314,7 +316,7 @@ public static class SaveJson
         }
     }
 
-    private static object? ConvertCore(JsonElement e, Type t, bool fill, string path)
+    private static object? ConvertCore(JsonElement e, Type t, bool fill, ReadPath path)
     {
         var kind = e.ValueKind;
         if (t == typeof(int_z))
@@ -445,8 +447,17 @@ public static class SaveJson
                 var za = (int_z[])arr;
                 foreach (var item in e.EnumerateArray())
                 {
-                    za[k] = item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out var fast)
-                        ? fast : (int_z)ConvertCore(item, et, fill, path + "[" + k + "]")!;
+                    if (item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out var fast))
+                    {
+                        za[k] = fast;
+                    }
+                    else
+                    {
+                        path.Push(k);
+                        za[k] = (int_z)ConvertCore(item, et, fill, path)!;
+                        path.Pop();
+                    }
+
                     k++;
                 }
 
@@ -455,7 +466,9 @@ public static class SaveJson
 
             foreach (var item in e.EnumerateArray())
             {
-                arr.SetValue(Convert(item, et, fill, path + "[" + k + "]"), k);
+                path.Push(k);
+                arr.SetValue(Convert(item, et, fill, path), k);
+                path.Pop();
                 k++;
             }
 
@@ -474,7 +487,9 @@ public static class SaveJson
             var k = 0;
             foreach (var item in e.EnumerateArray())
             {
-                list.Add(Convert(item, et, fill, path + "[" + k++ + "]"));
+                path.Push(k++);
+                list.Add(Convert(item, et, fill, path));
+                path.Pop();
             }
 
             return list;
@@ -493,7 +508,7 @@ public static class SaveJson
         throw new JsonException(path + ": no save form for " + t.Name);
     }
 
-    private static int ReadWhole(JsonElement e, bool lenient, string path)
+    private static int ReadWhole(JsonElement e, bool lenient, ReadPath path)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i))
         {
@@ -528,7 +543,7 @@ public static class SaveJson
         return (int)r;
     }
 
-    private static double ReadReal(JsonElement e, string path)
+    private static double ReadReal(JsonElement e, ReadPath path)
     {
         if (e.ValueKind == JsonValueKind.Number)
         {
@@ -557,7 +572,7 @@ public static class SaveJson
         throw Expected(path, "a number", e);
     }
 
-    private static JsonException Expected(string path, string what, JsonElement e) =>
+    private static JsonException Expected(ReadPath path, string what, JsonElement e) =>
         new(path + ": expected " + what + ", found " + e.ValueKind);
 
     // ---- member tables ----
@@ -663,6 +678,53 @@ public static class SaveJson
             }
 
             return t.IsValueType ? Activator.CreateInstance(t) : null;
+        }
+    }
+
+    /// <summary>
+    /// Where the reader is in the document ("$.events[3].commands"), kept as a stack of member names and indices and
+    /// turned into text only when a message needs it: a save of thousands of members is read without building a path
+    /// string for each.
+    /// </summary>
+    private sealed class ReadPath
+    {
+        private readonly List<string?> _names = new();
+        private readonly List<int> _indices = new();
+
+        public void Push(string name)
+        {
+            _names.Add(name);
+            _indices.Add(-1);
+        }
+
+        public void Push(int index)
+        {
+            _names.Add(null);
+            _indices.Add(index);
+        }
+
+        public void Pop()
+        {
+            _names.RemoveAt(_names.Count - 1);
+            _indices.RemoveAt(_indices.Count - 1);
+        }
+
+        public override string ToString()
+        {
+            var sb = new StringBuilder("$");
+            for (var i = 0; i < _names.Count; i++)
+            {
+                if (_names[i] is { } name)
+                {
+                    sb.Append('.').Append(name);
+                }
+                else
+                {
+                    sb.Append('[').Append(_indices[i].ToString(CultureInfo.InvariantCulture)).Append(']');
+                }
+            }
+
+            return sb.ToString();
         }
     }
 }

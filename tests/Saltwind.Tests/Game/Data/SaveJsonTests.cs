@@ -133,6 +133,22 @@ public class SaveJsonTests
         Assert.ThrowsAny<JsonException>(() => SaveJson.Read<Sample>(json));
     }
 
+    public class Nested
+    {
+        public List<Holder>? rows;
+        public int_z[]? counts;
+    }
+
+    [Theory]
+    [InlineData("{\"rows\":[{\"value\":1},{\"value\":\"x\"}]}", "$.rows[1].value")]
+    [InlineData("{\"counts\":[1,2,true]}", "$.counts[2]")]
+    [InlineData("{\"rows\":[{\"value\":1}],\"counts\":[\"many\"]}", "$.counts[0]")]
+    public void A_broken_value_is_reported_with_where_it_stands_in_the_file(string json, string where)
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => SaveJson.Read<Nested>(json));
+        Assert.StartsWith(where + ":", e.Message);
+    }
+
     [Fact]
     public void The_defaults_mode_leaves_out_declared_defaults_and_zero_values_and_reads_them_back()
     {
