@@ -23,6 +23,11 @@ public partial class NewControlling
         public string AmmoText = " ";
         public int AmmoCount = -1;
         public int Manuevers;
+
+        // The readout texts made so far, by tenths of a second or whole per cent, so a steady fight makes no strings.
+        public readonly Dictionary<int, string> ReloadTexts = new();
+        public readonly Dictionary<int, string> PctTexts = new();
+        public string? SecWord;
     }
 
     private static GunState G => WorldState<GunState>.Current;
@@ -394,8 +399,7 @@ public partial class NewControlling
             var shown = g <= 1 ? MathF.Round(g, 1) : MathF.Round(g);
             if (shown != s.LastShownG[side])
             {
-                var sec = H_Localization.GetTextLang("sec", "sec");
-                SetText(side, (g <= 1 ? shown.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : shown.ToString("0", System.Globalization.CultureInfo.InvariantCulture)) + " " + sec, shown, float.NaN);
+                SetText(side, ReloadWords(shown, g <= 1), shown, float.NaN);
             }
 
             return;
@@ -405,8 +409,65 @@ public partial class NewControlling
         var pct = aim > 0 ? MathF.Round(me.ShootPrecission_z * AimFactor(aim), MidpointRounding.ToEven) : -1f;
         if (pct != s.LastShownPct[side])
         {
-            SetText(side, pct < 0 ? string.Empty : pct.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%", float.NaN, pct);
+            SetText(side, pct < 0 ? string.Empty : PercentWords(pct), float.NaN, pct);
         }
+    }
+
+    // "0.4 sec" under a second, "12 sec" above; made once per shown value and language.
+    private static string ReloadWords(float shown, bool tenths)
+    {
+        var s = G;
+        var sec = H_Localization.GetTextLang("sec", "sec");
+        if (!ReferenceEquals(sec, s.SecWord))
+        {
+            // The usual range is made at once, so the first reloads of a fight make nothing either.
+            s.SecWord = sec;
+            s.ReloadTexts.Clear();
+            for (var i = 0; i <= 10; i++)
+            {
+                ReloadWord(s, i / 10f, true, sec);
+            }
+
+            for (var i = 0; i <= 60; i++)
+            {
+                ReloadWord(s, i, false, sec);
+            }
+        }
+
+        return ReloadWord(s, shown, tenths, sec);
+    }
+
+    private static string ReloadWord(GunState s, float shown, bool tenths, string sec)
+    {
+        var key = tenths ? (int)MathF.Round(shown * 10f) : 100000 + (int)shown;
+        if (!s.ReloadTexts.TryGetValue(key, out var text))
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            text = (tenths ? shown.ToString("0.0", inv) : shown.ToString("0", inv)) + " " + sec;
+            s.ReloadTexts[key] = text;
+        }
+
+        return text;
+    }
+
+    private static string PercentWords(float pct)
+    {
+        var key = (int)pct;
+        if (G.PctTexts.Count == 0)
+        {
+            for (var i = 0; i <= 100; i++)
+            {
+                G.PctTexts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            }
+        }
+
+        if (!G.PctTexts.TryGetValue(key, out var text))
+        {
+            text = pct.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+            G.PctTexts[key] = text;
+        }
+
+        return text;
     }
 
     private static void SetText(int side, string text, float g, float pct)

@@ -22,6 +22,7 @@ public partial class NewControlling
         public float Roter;
         public bool WheelBlurred;
         public bool RightSound, LeftSound;
+        public readonly Dictionary<int, string> SpeedTexts = new();
     }
 
     private static HelmState H => WorldState<HelmState>.Current;
@@ -206,7 +207,7 @@ public partial class NewControlling
         if (Time.time - H.SpeedReadoutAt >= 1f)
         {
             H.SpeedReadoutAt = Time.time;
-            H.SpeedText = (me.Speed * 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+            H.SpeedText = SpeedWords(me.Speed * 10f);
         }
 
         H.WindSlows = Player_Wind_Affect_keeper < 1f;
@@ -229,6 +230,27 @@ public partial class NewControlling
 
         AimStep(me, Time.deltaTime);
         UpdateReadouts(me);
+    }
+
+    // The readout by tenths, each text made once.
+    private static string SpeedWords(float knots)
+    {
+        var tenths = (int)MathF.Round(knots * 10f);
+        if (H.SpeedTexts.Count == 0)
+        {
+            for (var i = 0; i <= 400; i++)
+            {
+                H.SpeedTexts[i] = (i / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (!H.SpeedTexts.TryGetValue(tenths, out var text))
+        {
+            text = (tenths / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+            H.SpeedTexts[tenths] = text;
+        }
+
+        return text;
     }
 
     /// <summary>Rudder toward full left, 2 a second.</summary>

@@ -113,6 +113,12 @@ public class SeaHud : BaseGadget
         _ammo.transform.SetParent(ammoPanel.transform, false);
         TopLeft(_ammo.rectTransform, 0, 40, 110, 46);
         _ammo.color = UiStyle.Current.GetColor("text", Color.black);
+
+        // Measure the readouts' characters once now, so a fight's first countdown does not.
+        var shown = _reload[0]!.text;
+        _reload[0]!.text = "0123456789.,:%- " + L("sec", "sec") + _sailsLabel;
+        _ = _reload[0]!.preferredWidth;
+        _reload[0]!.text = shown;
         _root.gameObject.SetActive(false);
     }
 
