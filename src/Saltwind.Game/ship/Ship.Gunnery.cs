@@ -213,19 +213,28 @@ public partial class Ship
             TargetRight = target.gameObject;
         }
 
-        if (stats != null)
-        {
-            // The balls expected to miss.
-            stats.canonballsMiss = stats.canonballsMiss + (int)MathF.Round((100f - chance) * count * 0.01f, MidpointRounding.ToEven);
-        }
-
         if (target.is_Me && T_Core.AlarmBellT <= 0)
         {
             T_Core.AlarmBellT = 7;
             H_Sound_Music.PlayClipAt(T_Core.MySelf?.AlarmBell, target.transform.position, GameRandom.Shared.Range(0.18f, 0.23f), 3f, 20f);
         }
 
-        FillCanonBalls(left ? canonBallsLeft : canonBallsRight, count, chance, ammo, target, out _);
+        var balls = left ? canonBallsLeft : canonBallsRight;
+        FillCanonBalls(balls, count, chance, ammo, target, out _);
+        if (stats != null)
+        {
+            // Each ball's hit or miss is settled as it is made: the statistic counts the balls bound for the water.
+            var misses = 0;
+            foreach (var b in balls)
+            {
+                if (b.ToWater)
+                {
+                    misses++;
+                }
+            }
+
+            stats.canonballsMiss = stats.canonballsMiss + misses;
+        }
     }
 
     /// <summary>
