@@ -16,12 +16,16 @@ namespace Saltwind.Game.Trade;
 /// <summary>
 /// The town screens of trade and crew, laid out for the phone layout at 1280 x 720 canvas units: a top bar with
 /// the screen's title, money and XP points, tabs for the hold, the market, the warehouse, the crew and the
-/// repair, the screen itself, and room on the right for the pirate. The development scene "Trade" stands in
-/// for being in a town: it fills the town, the goods, the equipment slots and a captain from its settings.
+/// repair, the screen itself, and room on the right for the pirate. In the game the screens work on the
+/// player's profile and the town the ship is in, and open from the town panel; the development scene "Trade"
+/// sets <see cref="standIn"/> and fills the town, the goods, the equipment slots and a captain from its settings.
 /// </summary>
 public sealed class TradeScreens : Behaviour
 {
     private static readonly ImmutableArray<string> LanguageNames = ImmutableArray.Create("English", "Русский", "Deutsch", "Français", "中文", "Español", "日本語");
+
+    /// <summary>The screens stand in for a town of their own (development scene) instead of the game's.</summary>
+    public bool standIn;
 
     // ---- the stand-in town and captain (designer data, set in the scene) ----
     public int townSaveIndex = 2100;
@@ -65,7 +69,14 @@ public sealed class TradeScreens : Behaviour
     private Text? _languageName;
     private int _tab = -1;
 
-    public SaveDataProfile Profile { get; private set; } = new();
+    private SaveDataProfile _own = new();
+    private Button? _close;
+
+    /// <summary>The captain the screens trade for: the stand-in's own, else the game's loaded profile.</summary>
+    public SaveDataProfile Profile => standIn ? _own : SavesManager.Profile ?? _own;
+
+    /// <summary>Whether the screens are up.</summary>
+    public bool Shown => _title != null && gameObject.activeSelf;
 
     public HoldWindow? Hold { get; private set; }
 
@@ -79,6 +90,13 @@ public sealed class TradeScreens : Behaviour
 
     protected override void Awake()
     {
+        if (!standIn)
+        {
+            Build();
+            gameObject.SetActive(false);
+            return;
+        }
+
         H_Localization.LoadLanguages(true);
         var goods = gameObject.AddComponent<TowarListLoad>();
         var hub = gameObject.AddComponent<ConfigPanel>();
@@ -88,7 +106,7 @@ public sealed class TradeScreens : Behaviour
         var p = new SaveDataProfile();
         p.CheckValues();
         p.piastresAmount = startMoney;
-        Profile = p;
+        _own = p;
         TradeTown.Enter(townSaveIndex, townOffer, market, storage, tavern, repair, saleList.Select(Find).OfType<Tovar>());
         foreach (var line in startHold)
         {
@@ -107,21 +125,58 @@ public sealed class TradeScreens : Behaviour
 
     protected override void Start()
     {
-        SetLanguage(language);
-        ShowTab(startTab);
+        if (standIn)
+        {
+            SetLanguage(language);
+            ShowTab(startTab);
+        }
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.L))
+        if (standIn && Input.GetKeyDown(KeyCode.L))
         {
             SetLanguage(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
         }
 
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            ConfigPanel.Call_BACK(out _);
+            ConfigPanel.Call_BACK(out var handled);
+            if (!handled && !standIn)
+            {
+                Close();
+            }
         }
+
+        // Leaving the town (or the ship going down) takes the screens away.
+        if (!standIn && !TradeTown.InTown)
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Shows the screens on one tab (0 hold, 1 market, 2 warehouse, 3 crew, 4 repair).</summary>
+    public void Open(int tab)
+    {
+        gameObject.SetActive(true);
+        transform.SetAsLastSibling();
+        Crew.Refresh(Profile);
+        ShowTab(tab);
+    }
+
+    /// <summary>Puts every screen away.</summary>
+    public void Close()
+    {
+        if (!gameObject.activeSelf)
+        {
+            return;
+        }
+
+        Hold!.Close();
+        CrewScreen!.Close();
+        Repair!.Close();
+        _tab = -1;
+        gameObject.SetActive(false);
     }
 
     public void SetLanguage(int lang)
@@ -180,6 +235,11 @@ public sealed class TradeScreens : Behaviour
         _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
         _money!.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
         _xp!.text = L("Xp_point") + ": " + Crew.XpPoints(Profile);
+        if (_close != null)
+        {
+            Caption(_close, L("close"));
+        }
+
         var lang = (int)H_Localization.settings.language;
         _languageName!.text = LanguageNames[Math.Clamp(lang, 0, LanguageNames.Length - 1)];
         Hold!.Relabel();
@@ -197,13 +257,20 @@ public sealed class TradeScreens : Behaviour
     private void Build()
     {
         var root = (RectTransform)transform;
-        Panel(root, "Backdrop", "panel", 0, 0, 1040, 720);
+
+        // In the game there is no pirate beside the screens, so the backdrop takes the whole width.
+        Panel(root, "Backdrop", "panel", 0, 0, standIn ? 1040 : 1280, 720);
         var top = Panel(root, "TopBar", "panel", 0, 0, 1280, 60);
         _title = Label(top.transform, string.Empty, 190, 6, 520, 48, 28, TextAnchor.MiddleLeft, "title");
         _title.fontStyle = FontStyle.Bold;
         _money = Label(top.transform, string.Empty, 720, 6, 250, 48, 22, TextAnchor.MiddleRight, "text_light");
         _xp = Label(top.transform, string.Empty, 980, 6, 180, 48, 22, TextAnchor.MiddleRight, "text_light");
         _languageName = Label(top.transform, string.Empty, 1166, 6, 104, 48, 18, TextAnchor.MiddleRight, "text_light");
+        if (!standIn)
+        {
+            _languageName.gameObject.SetActive(false);
+            _close = Button(top.transform, "Close", 1170, 8, 100, 44, Close, 20);
+        }
         var side = Panel(root, "Tabs", "panel", 0, 60, 180, 660);
         for (var i = 0; i < _tabs.Length; i++)
         {
