@@ -15,6 +15,7 @@ internal static class B
         var c = C(CommandTypes.Town, wait: true);
         c.param_int = new() { map, faction, (int)icon };
         c.param_flo = new() { at.X, at.Y };
+        c.param_strLOC = "loc_Town_" + faction;
         c.param_int_save = price;
         c.param_tovar_ids = sale.ToList();
         c.param_bool = services.ToList();
@@ -102,6 +103,7 @@ internal static class B
         var c = C(CommandTypes.Fort, wait: true);
         c.param_int = new() { map, faction };
         c.param_flo = new() { at.X, at.Y };
+        c.param_strLOC = "loc_Fort_" + faction;
         return c;
     }
 

@@ -144,6 +144,9 @@ public partial class NewGlobalMap
         public readonly SceneObject?[,] PrefGO = new SceneObject?[GridWidth, GridHeight];
         public readonly bool[,] WaterIndex = new bool[GridWidth, GridHeight];
         public LctNavMesh? Mesh;
+        public (int Column, int Row) StreamedCell = (-1, -1);
+        public readonly Dictionary<int, Stack<SceneObject>> TilePool = new();
+        public int TilesMade;
 
         public NewGlobalMap? Singletone;
         public float ScaleCoord = 320f;

@@ -71,24 +71,6 @@ public partial class NewGlobalMap
         singletone?.View?.ClearRoute();
     }
 
-    /// <summary>Destroys the placed location objects of the map grid and those the events loaded.</summary>
-    public void ClearOpenWorld()
-    {
-        for (var y = 0; y < GridHeight; y++)
-        {
-            for (var x = 0; x < GridWidth; x++)
-            {
-                var go = prefGO[x, y];
-                if (go.IsAlive())
-                {
-                    Destroy(go);
-                }
-
-                prefGO[x, y] = null;
-            }
-        }
-    }
-
     /// <summary>Map input is allowed: not paused, no window up, the black screen not fading in.</summary>
     public bool CanGetTouchOnMap()
     {

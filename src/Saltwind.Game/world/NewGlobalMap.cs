@@ -49,6 +49,12 @@ public partial class NewGlobalMap : Behaviour
         View = new MapView(this);
         View.SetShown(false);
         Points = gameObject.AddComponent<MapPointsLayer>();
+        if (Location_Load.Instance == null)
+        {
+            gameObject.AddComponent<Location_Load>();
+        }
+
+        Events.EventLinks.MicroEventActive = static () => MicroEvent.ANY_MICRO_EVENT;
         H_Localization.LanguageChanged += OnLanguageChanged;
     }
 
@@ -203,6 +209,8 @@ public partial class NewGlobalMap : Behaviour
         }
 
         EnsureOpenSea();
+        var travelled = AnyMapMovement;
+        singletone?.OpenWorld(travelled, travelled);
         AnyMapMovement = false;
         MapShowed = false;
         singletone?.View?.SetShown(false);
@@ -289,8 +297,14 @@ public partial class NewGlobalMap : Behaviour
 
     protected override void Update()
     {
-        if (!MapShowed || MapShowed != MapTargetShowed)
+        if (MapShowed != MapTargetShowed)
         {
+            return;
+        }
+
+        if (!MapShowed)
+        {
+            StreamWhenCellChanges();
             return;
         }
 

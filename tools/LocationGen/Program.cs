@@ -1,0 +1,416 @@
+using System.Globalization;
+using System.Text;
+
+// Writes everything that stands in the 3D sea besides the ships: the coast tiles, the location templates (houses,
+// quays, lighthouses, towers, walls, rocks, palms, the quest-site circle, the stand-in sea creatures), the template
+// list that layouts name them by, and the layouts themselves (towns per faction, the fort, the open-sea fight sites
+// of every map and the quest sites). The shapes are low-poly meshes the game makes when it loads them.
+// Run from the repository root: dotnet run --project tools/LocationGen
+namespace Saltwind.Tools.LocationGen;
+
+internal static class Program
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static string _content = "content";
+
+    private static int Main(string[] args)
+    {
+        _content = args.Length > 0 ? args[0] : "content";
+        if (!Directory.Exists(_content))
+        {
+            Console.Error.WriteLine("run from the repository root (no " + _content + " folder here)");
+            return 1;
+        }
+
+        Directory.CreateDirectory(Path.Combine(_content, "Locations"));
+        Directory.CreateDirectory(Path.Combine(_content, "templates", "locations"));
+        Templates();
+        TemplateListFile();
+        Layouts();
+        Console.WriteLine("wrote " + _written + " files");
+        return 0;
+    }
+
+    private static int _written;
+
+    private static void Write(string relative, string text)
+    {
+        var path = Path.Combine(_content, relative);
+        File.WriteAllText(path, text.Replace("\r\n", "\n"), new UTF8Encoding(false));
+        _written++;
+    }
+
+    // ---- templates ----
+
+    private static readonly (int Faction, string Wall, string Roof)[] Factions =
+    {
+        (4, "#E8DCC0", "#B2452E"), // red tile roofs over whitewash
+        (5, "#D9C9A3", "#3E5F8A"), // slate-blue roofs over sandstone
+        (6, "#C9B79A", "#4F7A3A"), // green shingle over timber
+    };
+
+    private static void Templates()
+    {
+        var codes = new (int Code, string Land, string Shore, float Height, string Extra)[]
+        {
+            (33, "#5E8C46", "#D8C690", 0.9f, string.Empty),
+            (44, "#C9B27A", "#E2D3A0", 0.6f, string.Empty),
+            (52, "#7A7A72", "#9C968A", 1.3f, string.Empty),
+            (63, "#4E7E3C", "#D1BE86", 1.8f, string.Empty),
+            (73, "#6A9A4A", "#DDCB94", 0.8f, Palm(1.2f, 0.4f, 0.1f) + Palm(-1.0f, 0.3f, -0.8f)),
+            (95, "#5A5A55", "#7E776C", 2.3f, string.Empty),
+        };
+        foreach (var (code, land, shore, height, extra) in codes)
+        {
+            var sb = new StringBuilder();
+            sb.Append("# Coast tile ").Append(code).Append(": a mound of land and four shore pieces (up, left, down, right), each kept where\n");
+            sb.Append("# that side faces open water. Written by tools/LocationGen.\n");
+            sb.Append("name: CONT_").Append(code).Append('\n');
+            sb.Append("components:\n");
+            sb.Append("  - MeshRenderer: { mesh: \"generated:isle?radius=4.6&height=").Append(F(height)).Append("&seed=").Append(code).Append("\", material: { name: Land").Append(code).Append(", color: \"").Append(land).Append("\" } }\n");
+            sb.Append("  - BoxCollider: { size: [6.4, 2, 6.4], center: [0, 0.5, 0] }\n");
+            sb.Append("children:\n");
+            var sides = new[] { ("ShoreUp", 0, 0f, 3.6f), ("ShoreLeft", 270, -3.6f, 0f), ("ShoreDown", 180, 0f, -3.6f), ("ShoreRight", 90, 3.6f, 0f) };
+            foreach (var (name, yaw, x, z) in sides)
+            {
+                sb.Append("  - name: ").Append(name).Append('\n');
+                sb.Append("    position: [").Append(F(x)).Append(", 0, ").Append(F(z)).Append("]\n");
+                sb.Append("    rotation: [0, ").Append(yaw.ToString(Inv)).Append(", 0]\n");
+                sb.Append("    components:\n");
+                sb.Append("      - MeshRenderer: { mesh: \"generated:shore?w=6.5&d=1.6&seed=").Append(code + yaw).Append("\", material: { name: Shore").Append(code).Append(", color: \"").Append(shore).Append("\" }, castShadows: false }\n");
+            }
+
+            sb.Append(extra);
+            Write("templates/locations/CONT_" + code + ".yaml", sb.ToString());
+        }
+
+        foreach (var (faction, wall, roof) in Factions)
+        {
+            Write("templates/locations/house_" + faction + ".yaml", House("House_" + faction, wall, roof, 0.34f, 0.24f, 0.3f));
+            Write("templates/locations/hall_" + faction + ".yaml", House("Hall_" + faction, wall, roof, 0.6f, 0.34f, 0.42f));
+        }
+
+        Write("templates/locations/house_plain.yaml", House("House_plain", "#BDB3A0", "#6E5A44", 0.3f, 0.22f, 0.28f));
+        Write("templates/locations/quay.yaml", Simple("Quay", "A timber quay on posts.", "generated:box?size=0.5,0.06,2.2", "#7A5A3A", 0.06f,
+            Part("Post1", "generated:cylinder?radius=0.03&height=0.5&segments=5", "#5A4028", -0.2f, -0.15f, 0.9f) + Part("Post2", "generated:cylinder?radius=0.03&height=0.5&segments=5", "#5A4028", 0.2f, -0.15f, 0.9f)));
+        Write("templates/locations/lighthouse.yaml", Simple("Lighthouse", "A white tower with a red band and a lamp house.", "generated:cylinder?radius=0.16&height=1.4&segments=10", "#EDEBE4", 0.7f,
+            Part("Band", "generated:cylinder?radius=0.165&height=0.2&segments=10", "#B03A2E", 0, 0.3f, 0) + Part("Lamp", "generated:box?size=0.2,0.18,0.2", "#F6D878", 0, 0.8f, 0)));
+        Write("templates/locations/wall.yaml", Simple("Wall", "A stretch of stone wall with a walk on top.", "generated:box?size=1.6,0.36,0.16", "#8E877A", 0.18f, string.Empty));
+        Write("templates/locations/rock.yaml", Simple("Rock", "A rock standing out of the water.", "generated:isle?radius=0.7&height=0.9&seed=5&sides=6", "#6E6A62", 0f, string.Empty));
+        Write("templates/locations/rock_small.yaml", Simple("RockSmall", "A small rock.", "generated:isle?radius=0.35&height=0.4&seed=8&sides=5", "#7A766C", 0f, string.Empty));
+        Write("templates/locations/ice.yaml", Simple("Ice", "A floe of ice.", "generated:isle?radius=0.8&height=0.7&seed=11&sides=7", "#E4F0F4", 0f, string.Empty));
+        Write("templates/locations/reef.yaml", Simple("Reef", "A low reef just awash.", "generated:isle?radius=0.9&height=0.12&seed=13&sides=8", "#B9A77C", 0f, string.Empty));
+        Write("templates/locations/town_isle.yaml", Simple("TownIsle", "The island a town stands on.", "generated:isle?radius=3.4&height=0.5&seed=21&sides=12", "#6C9450", 0f, string.Empty));
+        Write("templates/locations/fort_isle.yaml", Simple("FortIsle", "The rock a fort stands on.", "generated:isle?radius=3&height=0.6&seed=31&sides=10", "#7C786C", 0f, string.Empty));
+        Write("templates/locations/palm.yaml", "# A palm. Written by tools/LocationGen.\nname: Palm\n" + "children:\n" + Palm(0, 0, 0).Replace("  - name: Palm", "  - name: Tree"));
+        Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay, unlit by day.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.07,0.07,0.07", "#5A5448", 0, 0.22f, 0)));
+        Write("templates/locations/quay_lantern_night.yaml", Simple("QuayLanternNight", "The lantern post lit at night.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.08,0.08,0.08", "#FFD870", 0, 0.22f, 0)));
+        Write("templates/locations/stars_target.yaml", "# The circle a quest site asks the ship to reach. Written by tools/LocationGen.\nname: StarsTarget(Clone)\ncomponents:\n  - MeshRenderer: { mesh: \"generated:ring?r=1.4&w=0.12&segments=32\", material: { name: StarsTarget, color: \"#F4D25A\" }, castShadows: false }\n");
+        Write("templates/locations/gate.yaml", Simple("Gate", "Two posts and a boom closing a passage; it opens when the site's task is done.", "generated:box?size=2,0.08,0.08", "#6A4A2A", 0.3f, string.Empty));
+        Write("templates/locations/ship_spawner.yaml", "# Where a quest site's ship comes from. Written by tools/LocationGen.\nname: ShipSpawner\ncomponents:\n  - ShipSpoun\n");
+        Write("templates/locations/ally_spawner.yaml", "# Where a quest site's allied ship comes from. Written by tools/LocationGen.\nname: AllySpawner\ncomponents:\n  - ShipSpoun: { Allay: true }\n");
+
+        var towers = new (string Name, string Row, string Stone, string Cap)[]
+        {
+            ("tower", "SYS_fort_tow", "#948C7C", "#5A3A2A"),
+            ("tower_2", "SYS_fort_tow_2", "#8A8478", "#3A4A5A"),
+            ("tower_3", "SYS_fort_tow_3", "#7E7668", "#2A2A2A"),
+        };
+        foreach (var (name, row, stone, cap) in towers)
+        {
+            Write("templates/locations/" + name + ".yaml", Tower(name, row, stone, cap));
+        }
+
+        Write("templates/locations/crab.yaml", Creature("Crab", "SYS_crab", "generated:lump?size=0.8&kind=1", "#B4442C"));
+        Write("templates/locations/kraken.yaml", Creature("Kraken", "SYS_kraken", "generated:lump?size=1.2", "#6A2A5A"));
+        Write("templates/locations/unicorn.yaml", Serpent());
+
+        Write("templates/locations/Town1.yaml", Cluster("Town1", Factions[0], 5));
+        Write("templates/locations/Town2.yaml", Cluster("Town2", Factions[1], 7));
+        Write("templates/locations/BLACK_DRAGON_PBR.yaml", Cluster("BLACK_DRAGON_PBR", (0, "#3A3532", "#1E1A18"), 6));
+    }
+
+    private static string F(float v) => v.ToString("0.###", Inv);
+
+    private static string Part(string name, string mesh, string color, float x, float y, float z, float yaw = 0) =>
+        "  - name: " + name + "\n    position: [" + F(x) + ", " + F(y) + ", " + F(z) + "]\n" + (yaw != 0 ? "    rotation: [0, " + F(yaw) + ", 0]\n" : string.Empty)
+        + "    components:\n      - MeshRenderer: { mesh: \"" + mesh + "\", material: { name: " + name + ", color: \"" + color + "\" } }\n";
+
+    private static string Simple(string name, string what, string mesh, string color, float lift, string children)
+    {
+        var sb = new StringBuilder();
+        sb.Append("# ").Append(what).Append(" Written by tools/LocationGen.\nname: ").Append(name).Append('\n');
+        sb.Append("children:\n");
+        sb.Append(Part("Body", mesh, color, 0, lift, 0));
+        sb.Append(children);
+        return sb.ToString();
+    }
+
+    private static string House(string name, string wall, string roof, float w, float h, float d) =>
+        "# A house: walls and a gabled roof. Written by tools/LocationGen.\nname: " + name + "\nchildren:\n"
+        + Part("Walls", "generated:box?size=" + F(w) + "," + F(h) + "," + F(d), wall, 0, h / 2, 0)
+        + Part("Roof", "generated:prism?size=" + F(w * 1.12f) + "," + F(h * 0.7f) + "," + F(d * 1.1f), roof, 0, h + (h * 0.35f), 0)
+        + Part("Door", "generated:box?size=" + F(w * 0.2f) + "," + F(h * 0.5f) + ",0.01", "#4A3322", 0, h * 0.25f, d / 2);
+
+    private static string Palm(float x, float z, float lean) =>
+        Part("Palm" + F(x) + "_" + F(z), "generated:cylinder?radius=0.035&height=0.8&segments=5", "#7A6242", x, 0.9f, z, lean * 40)
+        + Part("Fronds" + F(x) + "_" + F(z), "generated:lump?size=0.55", "#3F7A2E", x, 1.32f, z, 45);
+
+    private static string Tower(string name, string row, string stone, string cap) =>
+        "# A fort's gun tower, fought like a ship: its row in the enemy-ship table is " + row + ". Written by tools/LocationGen.\n"
+        + "name: " + name + "\ncomponents:\n  - Ship: { IsTower: true, Sys_config: " + row + ", MyShootPoints: { ref: ShootPoints } }\n"
+        + "  - BoxCollider: { size: [0.6, 1.2, 0.6], center: [0, 0.6, 0] }\n"
+        + "children:\n  - name: Model\n    children:\n"
+        + Indent(Part("Drum", "generated:cylinder?radius=0.3&height=1&segments=10", stone, 0, 0.5f, 0), 4)
+        + Indent(Part("Parapet", "generated:ring?r=0.34&w=0.08&segments=10", cap, 0, 1.02f, 0), 4)
+        + Indent(Part("Flagstaff", "generated:cylinder?radius=0.015&height=0.5&segments=4", "#3A2A1A", 0, 1.25f, 0), 4)
+        + "  - name: ShootPoints\n    children:\n      - name: Gun1\n        position: [0.3, 0.8, 0]\n      - name: Gun2\n        position: [-0.3, 0.8, 0]\n";
+
+    private static string Creature(string name, string row, string mesh, string color) =>
+        "# A stand-in body for the sea creature of row " + row + " until its own model comes. Written by tools/LocationGen.\n"
+        + "name: " + name + "\ncomponents:\n  - Ship: { Sys_config: " + row + " }\n  - BoxCollider: { size: [1, 0.6, 1] }\n"
+        + "children:\n  - name: Model\n    children:\n" + Indent(Part("Body", mesh, color, 0, 0.2f, 0), 4);
+
+    // The serpent keeps its ship on its fourth child, as its quest sites expect.
+    private static string Serpent() =>
+        "# A stand-in serpent: three coils and the head, which carries the ship. Written by tools/LocationGen.\nname: UNICORN(Clone)\nchildren:\n"
+        + Part("Coil1", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", -1.2f, 0, 0)
+        + Part("Coil2", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", -0.4f, 0, 0)
+        + Part("Coil3", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", 0.4f, 0, 0)
+        + "  - name: Head\n    position: [1.1, 0.3, 0]\n    components:\n      - Ship: { Sys_config: SYS_unicorn }\n      - BoxCollider: { size: [0.6, 0.6, 0.6] }\n"
+        + "    children:\n      - name: Model\n        children:\n" + Indent(Part("Skull", "generated:lump?size=0.6", "#3C8A72", 0, 0, 0), 8);
+
+    private static string Cluster(string name, (int Faction, string Wall, string Roof) look, int houses)
+    {
+        var sb = new StringBuilder("# A town quarter of " + houses + " houses round a hall. Written by tools/LocationGen.\nname: " + name + "\nchildren:\n");
+        sb.Append(Part("HallWalls", "generated:box?size=0.7,0.4,0.5", look.Wall, 0, 0.2f, 0));
+        sb.Append(Part("HallRoof", "generated:prism?size=0.78,0.3,0.55", look.Roof, 0, 0.55f, 0));
+        for (var i = 0; i < houses; i++)
+        {
+            var a = Math.PI * 2 * i / houses;
+            var x = (float)Math.Sin(a) * 0.9f;
+            var z = (float)Math.Cos(a) * 0.9f;
+            sb.Append(Part("Walls" + i, "generated:box?size=0.3,0.22,0.26", look.Wall, x, 0.11f, z, (float)(a * 180 / Math.PI)));
+            sb.Append(Part("Roof" + i, "generated:prism?size=0.34,0.16,0.28", look.Roof, x, 0.3f, z, (float)(a * 180 / Math.PI)));
+        }
+
+        return sb.ToString();
+    }
+
+    private static string Indent(string s, int n)
+    {
+        var pad = new string(' ', n);
+        var lines = s.Split('\n');
+        return string.Join("\n", lines.Select(l => l.Length > 0 ? pad + l : l));
+    }
+
+    // ---- the template list ----
+
+    private static readonly SortedDictionary<int, string> List = new()
+    {
+        [0] = "locations/house_4", [1] = "locations/house_5", [2] = "locations/house_6", [3] = "locations/house_plain",
+        [4] = "locations/hall_4", [5] = "locations/hall_5", [6] = "locations/hall_6",
+        [7] = "locations/quay", [8] = "locations/lighthouse", [9] = "locations/wall", [10] = "locations/rock",
+        [11] = "locations/palm", [12] = "locations/stars_target", [13] = "locations/gate", [14] = "locations/town_isle",
+        [15] = "locations/fort_isle", [16] = "locations/ice", [17] = "locations/reef",
+        [32] = "locations/palm", [33] = "locations/rock_small", [56] = "locations/reef", [57] = "locations/rock_small",
+        [53] = "locations/quay_lantern", [55] = "locations/crab",
+        [58] = "locations/tower", [59] = "locations/tower_2", [60] = "locations/tower_3", [61] = "locations/tower",
+        [62] = "locations/tower_2", [63] = "locations/tower_3", [64] = "locations/tower", [65] = "locations/tower_2",
+        [87] = "locations/unicorn", [88] = "locations/kraken",
+        [100] = "locations/ship_spawner", [101] = "locations/ally_spawner",
+        [121] = "locations/Town1", [122] = "locations/Town2", [123] = "locations/BLACK_DRAGON_PBR",
+    };
+
+    private static void TemplateListFile()
+    {
+        var sb = new StringBuilder("# The templates location layouts name by index: one \"index template\" a line. Written by tools/LocationGen.\n");
+        sb.Append("# 78-80 wake the leviathan and 82 drops loot; neither places anything, so they have no line.\n");
+        foreach (var (k, v) in List)
+        {
+            sb.Append(k.ToString(Inv)).Append(' ').Append(v).Append('\n');
+        }
+
+        Write("Locations/TemplateList.txt", sb.ToString());
+    }
+
+    // ---- layouts ----
+
+    private sealed class Layout
+    {
+        public readonly (float X, float Y, float Z, float Yaw)[] Spawns = new (float, float, float, float)[7];
+        public readonly List<string> Records = new();
+
+        public Layout Spawn(float x, float z, float yaw)
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                Spawns[i] = (x, 0, z, yaw);
+            }
+
+            return this;
+        }
+
+        public Layout Add(int index, float x, float y, float z, float yaw = 0, float scale = 1, string? extra = null)
+        {
+            var r = index.ToString(Inv) + " " + F(x) + " " + F(y) + " " + F(z) + " 0 " + F(yaw) + " 0 " + F(scale) + " " + F(scale) + " " + F(scale);
+            Records.Add(extra != null ? r + " " + extra : r);
+            return this;
+        }
+
+        public string Text()
+        {
+            var sb = new StringBuilder();
+            foreach (var s in Spawns)
+            {
+                sb.Append(F(s.X)).Append(' ').Append(F(s.Y)).Append(' ').Append(F(s.Z)).Append(" 0 ").Append(F(s.Yaw)).Append(" 0\n");
+            }
+
+            sb.Append(Records.Count.ToString(Inv));
+            foreach (var r in Records)
+            {
+                sb.Append('\n').Append(r);
+            }
+
+            return sb.ToString();
+        }
+    }
+
+    private static void Layouts()
+    {
+        foreach (var (faction, _, _) in Factions)
+        {
+            Write("Locations/loc_Town_" + faction + ".txt", Town(faction).Text());
+        }
+
+        Write("Locations/loc_Fort_6.txt", Fort().Text());
+        for (var p = 1; p <= 3; p++)
+        {
+            for (var k = 1; k <= 5; k++)
+            {
+                Write("Locations/loc_Fight_" + p + "0" + k + ".txt", FightSite(p, k).Text());
+            }
+        }
+
+        for (var k = 1; k <= 8; k++)
+        {
+            Write("Locations/loc_QBG_" + k + ".txt", BattleGround(k, 10).Text());
+        }
+
+        for (var k = 1; k <= 4; k++)
+        {
+            Write("Locations/loc_QBG_snow" + k + ".txt", BattleGround(k, 16).Text());
+            Write("Locations/loc_QBG_unicorn" + k + ".txt", BattleGround(k, 17).Text());
+        }
+
+        var sites = new (string Name, string Ship, int Rock)[]
+        {
+            ("Isl_Oskolok", "Pir_Sloop_2", 10), ("Isl_Lost", "Pir_Schooner_1", 17), ("Isl_Title", "Pir_Brig_1", 10),
+            ("Isl_Forgotten", "Pir_Corvette_1", 16), ("StormRest", "Pir_Sloop_1", 17),
+        };
+        foreach (var (name, ship, rock) in sites)
+        {
+            Write("Locations/" + name + ".txt", QuestSite(ship, rock).Text());
+        }
+    }
+
+    // A town on its own island: the hall and houses in the faction's colours, a quay with its lantern, a lighthouse.
+    private static Layout Town(int faction)
+    {
+        var house = faction - 4;
+        var l = new Layout().Spawn(0, -5.2f, 0);
+        l.Add(14, 0, 0, 0);
+        l.Add(4 + house, 0, 0.45f, 0.4f, 180);
+        var spots = new[] { (-1.1f, 0.9f), (1.0f, 1.0f), (-1.6f, -0.2f), (1.6f, -0.1f), (-0.6f, 1.7f), (0.7f, 1.8f), (-1.9f, 0.9f), (1.9f, 0.8f) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            l.Add(i % 3 == 2 ? 3 : house, spots[i].Item1, 0.35f, spots[i].Item2, 170 + (i * 23));
+        }
+
+        l.Add(7, 0, 0.05f, -2.8f);
+        l.Add(53, 0.22f, 0.1f, -3.2f);
+        l.Add(8, 2.4f, 0.3f, -1.6f);
+        l.Add(faction == 4 ? 121 : faction == 5 ? 122 : 123, -0.2f, 0.42f, 2.3f, 0, 0.8f);
+        l.Add(32, -2.5f, 0.2f, -0.9f);
+        l.Add(32, 2.6f, 0.2f, 0.6f);
+        l.Add(32, -0.3f, 0.25f, 2.9f);
+        l.Add(33, -3.1f, 0, 1.8f);
+        l.Add(33, 3.2f, 0, -2.2f);
+        return l;
+    }
+
+    // A fort on a rock: four gun towers joined by walls, a gate and a lighthouse.
+    private static Layout Fort()
+    {
+        var l = new Layout().Spawn(0, -7f, 0);
+        l.Add(15, 0, 0, 0);
+        l.Add(58, -1.4f, 0.3f, -1.4f);
+        l.Add(59, 1.4f, 0.3f, -1.4f);
+        l.Add(60, 1.4f, 0.3f, 1.4f);
+        l.Add(58, -1.4f, 0.3f, 1.4f);
+        l.Add(9, 0, 0.3f, -1.4f);
+        l.Add(9, 0, 0.3f, 1.4f);
+        l.Add(9, -1.4f, 0.3f, 0, 90);
+        l.Add(9, 1.4f, 0.3f, 0, 90);
+        l.Add(8, 2.5f, 0.3f, -2.2f);
+        l.Add(33, -2.9f, 0, -2.2f);
+        l.Add(33, 2.8f, 0, 2.4f);
+        return l;
+    }
+
+    // An open-sea fight site: a scatter of rocks and reefs, sometimes a crate afloat, sometimes the leviathan's water.
+    private static Layout FightSite(int map, int k)
+    {
+        var l = new Layout().Spawn(0, -4f, 0);
+        var rock = map == 3 ? 16 : 10;
+        var n = 3 + k;
+        for (var i = 0; i < n; i++)
+        {
+            var a = (i * 2.39996) + k;
+            var r = 2.5 + (1.3 * ((i * 7 + k) % 4));
+            l.Add(i % 2 == 0 ? rock : 33, (float)(Math.Sin(a) * r), 0, (float)(Math.Cos(a) * r), i * 37, 0.7f + (0.15f * (i % 3)));
+        }
+
+        l.Add(17, 0.8f, 0, 1.2f);
+        l.Add(56, -1.8f, 0, 0.4f);
+        l.Add(57, 1.9f, 0, -0.7f);
+        if (k % 2 == 1)
+        {
+            l.Add(82, 0.5f, 0.1f, 0.3f, 0, 1, "Сундук_Пиастры^40^120^35");
+        }
+
+        if (k == 5)
+        {
+            l.Add(78, 0, 0, 0);
+        }
+
+        return l;
+    }
+
+    // A ring of rocks round open water, for the scripted battles.
+    private static Layout BattleGround(int k, int rock)
+    {
+        var l = new Layout().Spawn(0, 0, 0);
+        var n = 6 + (k % 3);
+        for (var i = 0; i < n; i++)
+        {
+            var a = Math.PI * 2 * i / n;
+            l.Add(rock, (float)(Math.Sin(a) * 9), 0, (float)(Math.Cos(a) * 9), i * 51, 0.9f + (0.1f * ((i + k) % 3)));
+        }
+
+        l.Add(82, 0, 0.1f, 0, 0, 1, "byID^Rum^1^4^25");
+        return l;
+    }
+
+    // A quest site: the circle to reach behind a rock, and a ship that comes out when the player nears.
+    private static Layout QuestSite(string ship, int rock)
+    {
+        var l = new Layout().Spawn(0, -4f, 0);
+        l.Add(12, 0, 0.05f, 0);
+        l.Add(rock, 2.2f, 0, 1.4f);
+        l.Add(rock, -2.4f, 0, 1.1f, 90, 0.8f);
+        l.Add(100, 6f, 0, 4f, 200, 1, ship);
+        l.Add(82, 0, 0.1f, 0.6f, 0, 1, "Сундук_Золото^2^6^60");
+        return l;
+    }
+}
