@@ -19,6 +19,27 @@ public struct PointLightDraw
     public Color Color;
 }
 
+/// <summary>One billboard particle to draw: world position, size in world units, spin in degrees, colour.</summary>
+public struct ParticleDraw
+{
+    public Vector3 Position;
+    public float Size;
+    public float Rotation;
+    public Color Color;
+}
+
+/// <summary>A run of particles of one system: one picture, one blend, one distance for sorting.</summary>
+public struct ParticleBatch
+{
+    public int Start;
+    public int Count;
+    public ParticleSprite Sprite;
+    public ParticleBlend Blend;
+
+    /// <summary>Squared distance from the camera to the system, for drawing far to near.</summary>
+    public float Distance;
+}
+
 /// <summary>The weather's sky for one frame (see <see cref="SkySettings"/>).</summary>
 public struct SkyFrame
 {
@@ -168,12 +189,56 @@ public sealed class RenderFrame
 
     public int PointLightCount;
 
+    /// <summary>Particles of the frame, grouped by system in <see cref="ParticleBatches"/>; grows only when a frame needs more.</summary>
+    public ParticleDraw[] Particles = new ParticleDraw[2048];
+
+    public int ParticleCount;
+
+    public ParticleBatch[] ParticleBatches = new ParticleBatch[64];
+
+    public int ParticleBatchCount;
+
     public void Clear()
     {
         Meshes.Clear();
         Ui.Clear();
         HasCamera = false;
         PointLightCount = 0;
+        ParticleCount = 0;
+        ParticleBatchCount = 0;
+    }
+
+    /// <summary>Adds the live particles of a system as one batch, sorted by the distance of their middle from <paramref name="camera"/>.</summary>
+    public void AddParticles(ParticleSystem system, Vector3 camera)
+    {
+        var live = system.Particles;
+        if (live.Length == 0)
+        {
+            return;
+        }
+
+        if (ParticleCount + live.Length > Particles.Length)
+        {
+            Array.Resize(ref Particles, Math.Max(Particles.Length * 2, ParticleCount + live.Length));
+        }
+
+        if (ParticleBatchCount == ParticleBatches.Length)
+        {
+            Array.Resize(ref ParticleBatches, ParticleBatches.Length * 2);
+        }
+
+        var start = ParticleCount;
+        var middle = Vector3.Zero;
+        for (var i = 0; i < live.Length; i++)
+        {
+            ref readonly var q = ref live[i];
+            system.Look(in q, out var size, out var color);
+            middle += q.Position;
+            Particles[ParticleCount++] = new ParticleDraw { Position = q.Position, Size = size, Rotation = q.Rotation, Color = color };
+        }
+
+        middle /= live.Length;
+        ParticleBatches[ParticleBatchCount++] = new ParticleBatch { Start = start, Count = live.Length, Sprite = system.sprite, Blend = system.blend, Distance = Vector3.DistanceSquared(middle, camera) };
     }
 }
 
@@ -201,6 +266,9 @@ public sealed class HeadlessRenderer : IRenderer
 
     public int LastUiCount { get; private set; }
 
+    /// <summary>Particles of the last frame.</summary>
+    public int LastParticleCount { get; private set; }
+
     /// <summary>Texts of the last frame, in drawing order (copied only while <see cref="KeepTexts"/> is set).</summary>
     public List<string> LastTexts { get; } = new();
 
@@ -211,6 +279,7 @@ public sealed class HeadlessRenderer : IRenderer
         FramesRendered++;
         LastMeshCount = frame.Meshes.Count;
         LastUiCount = frame.Ui.Count;
+        LastParticleCount = frame.ParticleCount;
         if (!KeepTexts)
         {
             return;

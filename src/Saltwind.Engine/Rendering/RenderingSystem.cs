@@ -8,6 +8,7 @@ internal sealed class RenderingSystem
 {
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
+    public readonly List<ParticleSystem> ParticleSystems = new();
     private MeshRenderer?[] _renderers = new MeshRenderer?[1024];
     private int _rendererCount;
     private int _holes;
@@ -48,6 +49,16 @@ internal sealed class RenderingSystem
     }
 
     public void RemoveCamera(Camera c) => Cameras.Remove(c);
+
+    public void AddParticles(ParticleSystem p)
+    {
+        if (!ParticleSystems.Contains(p))
+        {
+            ParticleSystems.Add(p);
+        }
+    }
+
+    public void RemoveParticles(ParticleSystem p) => ParticleSystems.Remove(p);
 
     public void AddRenderer(MeshRenderer r)
     {
@@ -142,6 +153,17 @@ internal sealed class RenderingSystem
             }
 
             f.Meshes.Add(new MeshDraw { Mesh = r.mesh, Material = r.material, World = r.transform.localToWorldMatrix });
+        }
+
+        for (var i = 0; i < ParticleSystems.Count; i++)
+        {
+            var p = ParticleSystems[i];
+            if (p.particleCount == 0 || (mask & (1 << p.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+
+            f.AddParticles(p, f.CameraPosition);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+using Saltwind.Game.Fx;
 
 namespace Saltwind.Game.Ship;
 
@@ -420,16 +421,17 @@ public class ShipRig : BaseGadget
         }
 
         ship.DamagesDeck = debris.ToArray();
-        var smoke = Child(model, "Smoke", new Vector3(0, DeckY(0) + 0.12f, Z(0.1f)));
-        for (var k = 0; k < 3; k++)
-        {
-            Blob(smoke, "Puff", new Vector3(0.02f * k, 0.06f * k, 0.03f * k), 0.08f + (0.03f * k), 0, ShipPaints.Plain(new Color32(90, 90, 92, 255))).SetActive(true);
-        }
-
+        // Smoke off a battered hull and flames on a burning deck stream from the effect library while shown.
+        var smoke = Child(model, "Smoke", new Vector3(0, DeckY(0) + 0.06f, Z(0.1f)));
+        var smokeStream = smoke.gameObject.AddComponent<FxStream>();
+        smokeStream.effect = FxKind.Smoke;
+        smokeStream.perSecond = 5f;
         smoke.gameObject.SetActive(false);
         ship.MySmokePFX = smoke.gameObject;
-        var fire = Child(model, "Fire", new Vector3(0, DeckY(0) + 0.03f, Z(0.2f)));
-        Blob(fire, "Flame", Vector3.Zero, 0.06f, 0, ShipPaints.Plain(new Color32(250, 140, 30, 255))).SetActive(true);
+        var fire = Child(model, "Fire", new Vector3(0, DeckY(0) + 0.01f, Z(0.2f)));
+        var fireStream = fire.gameObject.AddComponent<FxStream>();
+        fireStream.effect = FxKind.Fire;
+        fireStream.perSecond = 14f;
         fire.gameObject.SetActive(false);
         ship.MyFirePFX = fire.gameObject;
     }

@@ -14,7 +14,8 @@ namespace Saltwind.Game.Weather;
 /// command line asks for. Development settings (--dev key=value): day (real seconds per in-game day, 0 stops the
 /// clock), time (starting hour), date (day of the month: 12..18 full moon), rain, wind, high (high water),
 /// fog (fog density to hold, e.g. 0.1), lightning (0 turns flashes off), flash (seconds to the first flash in rain),
-/// heading (where the camera stands around the ship, degrees from north). A given weather value is held through
+/// heading (where the camera stands around the ship, degrees from north), fx (1: a round of the fight's effects around
+/// the ship every second and a half), burn (1: the ship smokes and burns). A given weather value is held through
 /// every hourly roll.
 /// </summary>
 public sealed class WeatherDevScene : BaseGadget
@@ -25,7 +26,12 @@ public sealed class WeatherDevScene : BaseGadget
     /// <summary>The on-screen clock and weather line, if any.</summary>
     public Text? label;
 
+    /// <summary>The ship on show: its sails stay set and its marker hidden.</summary>
+    public Saltwind.Game.Ship.Ship? ship;
+
     private int _shownMinute = -1;
+    private float _fxTimer;
+    private int _fxNext;
 
     protected override void Awake()
     {
@@ -93,10 +99,25 @@ public sealed class WeatherDevScene : BaseGadget
         }
 
         Ev.SetWeather(0);
+        if (ship != null)
+        {
+            ship.AlwaysShowFullSails = true;
+            ship.MyMarker?.SetActive(false);
+            if (DevOptions.Flag("burn"))
+            {
+                ship.MySmokePFX?.SetActive(true);
+                ship.MyFirePFX?.SetActive(true);
+            }
+        }
     }
 
     protected override void Update()
     {
+        if (DevOptions.Flag("fx"))
+        {
+            ShowEffects(Time.deltaTime);
+        }
+
         if (secondsPerDay > 0f)
         {
             NewGlobalMap.DayProcAdd(Time.deltaTime * 24f / secondsPerDay, false);
@@ -108,6 +129,27 @@ public sealed class WeatherDevScene : BaseGadget
 
         Hold();
         ShowClock();
+    }
+
+    /// <summary>Plays the fight's effects one after another in a ring around the ship.</summary>
+    private void ShowEffects(float dt)
+    {
+        _fxTimer -= dt;
+        if (_fxTimer > 0f || ship == null)
+        {
+            return;
+        }
+
+        _fxTimer = 1.5f;
+        var kinds = Enum.GetValues<Fx.FxKind>();
+        var kind = kinds[_fxNext % kinds.Length];
+        _fxNext++;
+        var t = ship.transform;
+        var size = t.lossyScale.X;
+        var a = _fxNext * 2.4f;
+        var at = t.position + new System.Numerics.Vector3(MathF.Sin(a) * 1.4f * size, kind is Fx.FxKind.SmallHit or Fx.FxKind.CannonFlash or Fx.FxKind.Fire or Fx.FxKind.Sparks ? 0.25f * size : 0f, MathF.Cos(a) * 1.4f * size);
+        Fx.H_FX.Spawn(kind, at, size);
+        Log.Info("effect " + kind);
     }
 
     private static void Hold()
