@@ -59,6 +59,9 @@ public sealed class TradeScreens : Behaviour
 
     public int language;
 
+    /// <summary>Tint of a lifted crew card and of the cards it may be dropped on.</summary>
+    public Color cardDragColor = new(1f, 0.9f, 0.6f, 1f);
+
     /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair.</summary>
     public int startTab = 1;
 
@@ -282,7 +285,7 @@ public sealed class TradeScreens : Behaviour
         var page = Rect(content.transform, "Page", 6, 4, 840, 644);
         var overlay = Rect(root, "Overlay", 0, 0, 1280, 720);
         Hold = new HoldWindow(page, () => Profile, Relabel);
-        CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel);
+        CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor);
         Repair = new RepairWindow(page, () => Profile, Relabel);
     }
 

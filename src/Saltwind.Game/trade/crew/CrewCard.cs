@@ -56,6 +56,12 @@ public sealed class CrewCard
 
     public Button ActionButton => _action;
 
+    /// <summary>The crewman picture (a promotion flies a copy of it to the next rank).</summary>
+    public Image BodyImage => _icon;
+
+    /// <summary>The card's own image, which a drag tints.</summary>
+    public Image Background => _background;
+
     public bool Visible
     {
         get => Root.gameObject.activeSelf;
@@ -157,6 +163,18 @@ public sealed class CardDrag : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public bool Dragging { get; private set; }
 
+    /// <summary>Tint of the lifted card and of the highlight targets while dragging; white tints nothing.</summary>
+    public Color DragColor = Color.white;
+
+    /// <summary>Images tinted with <see cref="DragColor"/> while the card is dragged: the places it may go.</summary>
+    public List<Image> HighlightTargets { get; } = new();
+
+    private readonly Dictionary<Image, Color> _startColors = new();
+    private Color _ownStartColor;
+
+    /// <summary>The colour an image had when the drag began (its own colour when it is not tinted).</summary>
+    public Color ColourBeforeDrag(Image img) => _startColors.TryGetValue(img, out var c) ? c : img.color;
+
     public void OnPointerDown(PointerEventData eventData)
     {
         _down = true;
@@ -179,6 +197,17 @@ public sealed class CardDrag : Behaviour, IPointerDownHandler, IPointerUpHandler
 
             Card.Group.blocksRaycasts = false;
             Card.Group.alpha = 0.85f;
+            if (DragColor != Color.white)
+            {
+                _ownStartColor = Card.Background.color;
+                Card.Background.color = DragColor;
+                _startColors.Clear();
+                foreach (var img in HighlightTargets)
+                {
+                    _startColors[img] = img.color;
+                    img.color = DragColor;
+                }
+            }
         }
 
         if (Dragging)
@@ -219,6 +248,17 @@ public sealed class CardDrag : Behaviour, IPointerDownHandler, IPointerUpHandler
         transform.position = _startPosition;
         Card.Group.blocksRaycasts = true;
         Card.Group.alpha = 1f;
+        if (DragColor != Color.white)
+        {
+            Card.Background.color = _ownStartColor;
+            foreach (var (img, c) in _startColors)
+            {
+                img.color = c;
+            }
+
+            _startColors.Clear();
+        }
+
         DragEnded?.Invoke(Card);
         target?.Dropped?.Invoke(Card);
     }

@@ -39,9 +39,11 @@ public sealed class CrewScreen
     private readonly Button _tavernButton;
     private readonly Text _hint;
     private readonly List<CrewCard> _dragShown = new();
+    private readonly Color _dragColor;
 
-    public CrewScreen(Transform parent, Transform overlay, Func<SaveDataProfile> profile, Action changed)
+    public CrewScreen(Transform parent, Transform overlay, Func<SaveDataProfile> profile, Action changed, Color? dragColor = null)
     {
+        _dragColor = dragColor ?? Color.white;
         _profile = profile;
         _changed = changed;
         _root = Rect(parent, "CrewScreen", 0, 0, 840, 644);
@@ -80,6 +82,23 @@ public sealed class CrewScreen
             }
 
             _deckTitles[d].transform.SetAsLastSibling();
+        }
+
+        // A lifted card lights up the cards of its rank on the other decks, where it may be dropped.
+        for (var d = 0; d < 3; d++)
+        {
+            for (var r = 0; r < 5; r++)
+            {
+                var drag = _cards[d][r].Root.gameObject.GetComponent<CardDrag>()!;
+                drag.DragColor = _dragColor;
+                for (var o = 0; o < 3; o++)
+                {
+                    if (o != d)
+                    {
+                        drag.HighlightTargets.Add(_cards[o][r].Background);
+                    }
+                }
+            }
         }
 
         var med = Panel(_decksPanel, "Medbay", "parchment", 4, 448, 832, 130);
@@ -133,6 +152,9 @@ public sealed class CrewScreen
 
     public Button HealAllButton => _healAll;
 
+    /// <summary>The last promotion's flying picture (gone once it has landed).</summary>
+    public FlyingPicture? Flight { get; private set; }
+
     public void Open()
     {
         _root.gameObject.SetActive(true);
@@ -167,7 +189,6 @@ public sealed class CrewScreen
                 var card = _cards[d][r - 1];
                 var c = Crew.Count(p, (CrewKind)d, r);
                 card.Visible = c > 0;
-                card.Tint(Color.white);
                 if (c <= 0)
                 {
                     continue;
@@ -276,7 +297,6 @@ public sealed class CrewScreen
         for (var d = 0; d < 3; d++)
         {
             var other = _cards[d][card.Rank - 1];
-            other.Tint(new Color(1f, 0.9f, 0.6f, 1f));
             if (other != card && !other.Visible)
             {
                 other.Visible = true;
@@ -294,13 +314,6 @@ public sealed class CrewScreen
         }
 
         _dragShown.Clear();
-        for (var d = 0; d < 3; d++)
-        {
-            foreach (var c in _cards[d])
-            {
-                c.Tint(Color.white);
-            }
-        }
     }
 
     private void PromoteClicked(CrewCard card)
@@ -312,11 +325,20 @@ public sealed class CrewScreen
 
         Promotion.Show(card.Rank, card.State, upgraded =>
         {
-            Refresh();
-            if (upgraded)
+            if (!upgraded)
             {
-                _changed();
+                Refresh();
+                return;
             }
+
+            // The promoted crewman's picture slides over to the next rank's card, and the decks redraw when it lands.
+            _changed();
+            var next = _cards[(int)card.State][card.Rank];
+            var from = card.BodyImage.rectTransform;
+            var to = next.BodyImage.rectTransform;
+            var target = from.TransformPoint(new Vector3(from.rect.center, 0));
+            target.X = to.TransformPoint(new Vector3(to.rect.center, 0)).X;
+            Flight = FlyingPicture.Launch(_decksPanel, from, card.BodyImage.sprite, target, 0.8f, 0.8f, Refresh);
         });
     }
 
