@@ -62,10 +62,10 @@ public sealed class TradeScreens : Behaviour
     /// <summary>Tint of a lifted crew card and of the cards it may be dropped on.</summary>
     public Color cardDragColor = new(1f, 0.9f, 0.6f, 1f);
 
-    /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair.</summary>
+    /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair, 5 the crew panel.</summary>
     public int startTab = 1;
 
-    private readonly Button[] _tabs = new Button[5];
+    private readonly Button[] _tabs = new Button[6];
     private Text? _title;
     private Text? _money;
     private Text? _xp;
@@ -86,6 +86,9 @@ public sealed class TradeScreens : Behaviour
     public CrewScreen? CrewScreen { get; private set; }
 
     public RepairWindow? Repair { get; private set; }
+
+    /// <summary>The desktop layout's crew panel, with the ship and tavern sides.</summary>
+    public DesktopCrewPanel? CrewPanel { get; private set; }
 
     public int Tab => _tab;
 
@@ -151,6 +154,12 @@ public sealed class TradeScreens : Behaviour
             }
         }
 
+        if (CrewPanel is { Shown: true } panel)
+        {
+            var m = Input.mousePosition;
+            panel.Step(new Vector2(m.X, m.Y), Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Saltwind.Engine.Platform.Screen.width);
+        }
+
         // Leaving the town (or the ship going down) takes the screens away.
         if (!standIn && !TradeTown.InTown)
         {
@@ -178,6 +187,7 @@ public sealed class TradeScreens : Behaviour
         Hold!.Close();
         CrewScreen!.Close();
         Repair!.Close();
+        CrewPanel!.Close();
         _tab = -1;
         gameObject.SetActive(false);
     }
@@ -195,6 +205,7 @@ public sealed class TradeScreens : Behaviour
         Hold!.Close();
         CrewScreen!.Close();
         Repair!.Close();
+        CrewPanel!.Close();
         switch (i)
         {
             case 0:
@@ -208,6 +219,9 @@ public sealed class TradeScreens : Behaviour
                 break;
             case 3:
                 CrewScreen.Open();
+                break;
+            case 5:
+                CrewPanel.Open();
                 break;
             default:
                 Repair.Open();
@@ -225,7 +239,7 @@ public sealed class TradeScreens : Behaviour
             return;
         }
 
-        var keys = new[] { "conf_title_5", "conf_title_6", "conf_title_4", "tab_crew", "tab_repair" };
+        var keys = new[] { "conf_title_5", "conf_title_6", "conf_title_4", "tab_crew", "tab_repair", "tab_crew_roster" };
         for (var k = 0; k < keys.Length; k++)
         {
             Caption(_tabs[k], L(keys[k]));
@@ -235,7 +249,7 @@ public sealed class TradeScreens : Behaviour
         _tabs[2].gameObject.SetActive(TradeTown.HasWarehouse);
         _tabs[1].gameObject.SetActive(TradeTown.HasMarket);
         _tabs[4].gameObject.SetActive(TradeTown.HasRepair);
-        _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
+        _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), 5 => L("tab_crew_roster"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
         _money!.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
         _xp!.text = L("Xp_point") + ": " + Crew.XpPoints(Profile);
         if (_close != null)
@@ -254,6 +268,11 @@ public sealed class TradeScreens : Behaviour
         if (Repair!.Shown)
         {
             Repair.Refresh();
+        }
+
+        if (CrewPanel!.Shown)
+        {
+            CrewPanel.Refresh();
         }
     }
 
@@ -287,6 +306,7 @@ public sealed class TradeScreens : Behaviour
         Hold = new HoldWindow(page, () => Profile, Relabel);
         CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor);
         Repair = new RepairWindow(page, () => Profile, Relabel);
+        CrewPanel = new DesktopCrewPanel(page, () => Profile, Relabel);
     }
 
     private Tovar? Find(string id)

@@ -44,6 +44,54 @@ public static class DesktopCrew
         return Crew.PromoteFor(p, deck, rank, rank);
     }
 
+    /// <summary>The picture a move button stands under (its source): codes 1-5 and 16-20 boarding, 6-10 sail, 11-15 gun.</summary>
+    public static (CrewKind Kind, int Rank) MoveSource(int code) => code switch
+    {
+        >= 1 and <= 5 => (CrewKind.Boarding, code),
+        >= 6 and <= 10 => (CrewKind.Sail, code - 5),
+        >= 11 and <= 15 => (CrewKind.Gun, code - 10),
+        _ => (CrewKind.Boarding, Math.Clamp(code - 15, 1, CrewItems.MaxRank)),
+    };
+
+    /// <summary>The deck a move of codes 1-20 brings the crewman to.</summary>
+    public static CrewKind MoveTarget(int code) => code switch
+    {
+        >= 1 and <= 5 => CrewKind.Sail,
+        >= 16 and <= 20 => CrewKind.Gun,
+        _ => CrewKind.Boarding,
+    };
+
+    /// <summary>
+    /// Whether a promotion button of rank 1-4 shows: its picture is shown and the XP points suffice. Out of the
+    /// tutorial a promotion costs the rank in XP points; in the tutorial rank 1 needs a point and the tutorial past
+    /// step 54, ranks 2 to 4 more than 199, 299 and 399 points.
+    /// </summary>
+    public static bool GradeShown(bool pictureShown, int rank, int xp)
+    {
+        if (!pictureShown)
+        {
+            return false;
+        }
+
+        if (!Tutorial.TUT.TUT_enabled)
+        {
+            return xp >= rank;
+        }
+
+        return rank == 1 ? xp >= 1 && Tutorial.TUT.proc > 54 : xp > (rank * 100) - 1;
+    }
+
+    /// <summary>The leave-in-town buttons: some crewman of the row aboard, in a town with a tavern, out of the tutorial.</summary>
+    public static bool LeaveShown(bool anyOfRow) => anyOfRow && TradeTown.InTown && !Tutorial.TUT.TUT_enabled && TradeTown.HasTavern;
+
+    /// <summary>A deck's efficiency as the panel writes it: "0%" below a requirement of 1, else the rounded percentage.</summary>
+    public static string EffectText(float efficiency, int required) =>
+        (required < 1 ? 0 : Prices.R(efficiency * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The crew against the limit.</summary>
+    public static string AllCountText(int crew, int limit) =>
+        crew.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Heals the highest-ranked wounded crewman.</summary>
     public static TradeResult HealIt(SaveDataProfile p)
     {
