@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
@@ -25,7 +26,7 @@ public sealed class DesktopCrewPanel
     public const float SlideThreshold = 0.03f;
 
     // Row order of the pictures: sail, boarding, gun, wounded (the crew kinds' own order).
-    private static readonly string[] RowKeys = { "deck_sail", "deck_boarding", "deck_guns", "medbay" };
+    private static readonly ImmutableArray<string> RowKeys = ImmutableArray.Create("deck_sail", "deck_boarding", "deck_guns", "medbay");
 
     private readonly Func<SaveDataProfile> _profile;
     private readonly Action _changed;
