@@ -228,7 +228,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public Sound Alias { get; }
 
-        public bool Loop { get; }
+        public bool Loop { get; set; }
 
         public bool Stopped { get; set; }
 

@@ -43,6 +43,9 @@ public interface IVoice
 {
     bool IsPlaying { get; }
 
+    /// <summary>Whether it starts over at its end; cleared while playing, it ends with the round it is in.</summary>
+    bool Loop { get; set; }
+
     /// <summary>Sets loudness (0..1), stereo position (−1 left .. 1 right) and speed (1 normal).</summary>
     void Set(float volume, float pan, float pitch);
 
@@ -86,17 +89,37 @@ public sealed class HeadlessAudio : IAudioDevice
 /// <summary>A voice with no device behind it: it "plays" for as long as its clip lasts (or until stopped, when looping).</summary>
 public sealed class SilentVoice : IVoice
 {
-    private readonly float _endsAt;
-    private readonly bool _loop;
+    private readonly float _start;
+    private readonly float _length;
+    private float _endsAt;
+    private bool _loop;
     private bool _stopped;
 
     public SilentVoice(float length, bool loop)
     {
-        _endsAt = Time.unscaledTime + length;
+        _start = Time.unscaledTime;
+        _length = length;
+        _endsAt = _start + length;
         _loop = loop;
     }
 
     public bool IsPlaying => !_stopped && (_loop || Time.unscaledTime < _endsAt);
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            if (_loop && !value && _length > 0f)
+            {
+                // The round under way plays out.
+                var rounds = MathF.Max(1f, MathF.Ceiling((Time.unscaledTime - _start) / _length));
+                _endsAt = _start + (rounds * _length);
+            }
+
+            _loop = value;
+        }
+    }
 
     public void Set(float volume, float pan, float pitch)
     {
@@ -205,6 +228,10 @@ public sealed class AudioSource : Behaviour
 
         var (v, pan) = Mix(volume);
         _voice.Set(v, pan, pitch);
+        if (_voice.Loop != loop)
+        {
+            _voice.Loop = loop;
+        }
     }
 
     protected internal override void OnDisable() => Stop();

@@ -134,7 +134,15 @@ public sealed class WeatherController : BaseGadget
 
         Flashlight = GameRandom.Shared.Range(PowerMin, PowerMax);
         FlashMicroTimer = 0f;
+        S.LastFlashPower = Flashlight;
+        S.Flashes++;
     }
+
+    /// <summary>Lightning flashes so far (the thunder follows each).</summary>
+    public static int Flashes => S.Flashes;
+
+    /// <summary>The strength the last flash started with.</summary>
+    public static float LastFlashPower => S.LastFlashPower;
 
     /// <summary>Which of the sun and the two moons show.</summary>
     internal static void ShowSky(bool sun, bool fullMoon, bool halfMoon)
@@ -273,5 +281,7 @@ public sealed class WeatherController : BaseGadget
         public float BokehYaw;
         public bool Tornado;
         public bool WindOn;
+        public int Flashes;
+        public float LastFlashPower;
     }
 }

@@ -34,6 +34,9 @@ public static class Effects
         new("footstep_sand_2", "footstep in sand, other foot", 22050, false, r => StepSand(r, 94)),
         new("waves_loop", "sea ambience: swells washing past the hull (loops)", 22050, true, Waves) { LoopRmsDb = -20 },
         new("wind_loop", "wind in the rigging, gusting (loops)", 22050, true, Wind) { LoopRmsDb = -22 },
+        new("rain_loop", "rain on the sea and the deck: a hiss with pattering drops (loops)", 22050, true, Rain) { LoopRmsDb = -22 },
+        new("thunder", "thunder close by: a crack that breaks into a long roll", 11025, false, r => Thunder(r, 1141, true)) { Drive = 0.7 },
+        new("thunder_far", "distant thunder: a low grumbling roll", 11025, false, r => Thunder(r, 1142, false)) { Drive = 0.5 },
         new("jungle_loop", "island ambience: insects, distant birds and leaves (loops)", 22050, true, Jungle) { LoopRmsDb = -24 },
         new("seagull", "seagull calls overhead", 22050, false, Seagull),
         new("levelup", "level-up fanfare: a bright brass flourish", 22050, false, LevelUp),
@@ -488,6 +491,74 @@ public static class Effects
             var rush = body.Process(noise.Pink(), 500 + (600 * gust), 0.5).Low * (0.4 + (0.6 * gust));
             return whistle + rush;
         });
+    }
+
+    private static Canvas Rain(int rate)
+    {
+        var noise = new Noise(1130);
+        var hiss = new Svf(rate);
+        var low = new Svf(rate);
+        const double seconds = 6;
+        var c = LoopBed(rate, seconds, 0.6, (t, x) =>
+        {
+            var swell = 0.8 + (0.2 * Math.Cos((2 * Math.PI * 2 * x) + 1.1));
+            var sheet = hiss.Process(noise.White(), 5200, 0.4).Band * 0.8;
+            var body = low.Process(noise.Pink(), 900, 0.5).Low * 0.5;
+            return (sheet + body) * swell;
+        });
+
+        // Drops: many tiny ticks on the water and a few heavier ones on the planks, round the loop.
+        for (var k = 0; k < 900; k++)
+        {
+            var start = noise.Range(0, seconds);
+            var plank = noise.Chance(0.12);
+            var ring = Biquad.BandPass(rate, plank ? noise.Range(700, 1600) : noise.Range(2500, 7000), plank ? 4 : 2);
+            var level = plank ? noise.Range(0.2, 0.5) : noise.Range(0.05, 0.2);
+            var n0 = (long)(start * rate);
+            var len = (int)((plank ? 0.03 : 0.012) * rate);
+            for (var i = 0; i < len; i++)
+            {
+                var t = i / (double)rate;
+                c.Add(n0 + i, ring.Process(noise.White() * Env.Decay(t, plank ? 0.004 : 0.0015)) * level * 4);
+            }
+        }
+
+        return c;
+    }
+
+    private static Canvas Thunder(int rate, int seed, bool near)
+    {
+        var noise = new Noise(seed);
+        var seconds = near ? 5.0 : 5.5;
+        var c = Canvas.ForSeconds(seconds, rate);
+        var roll = new Svf(rate);
+        var crackF = new Svf(rate);
+        var rumble = new Svf(rate);
+
+        // The roll swells several times as the sound comes back from farther stretches of the stroke.
+        var swells = new double[near ? 5 : 4];
+        for (var k = 0; k < swells.Length; k++)
+        {
+            swells[k] = (near ? 0.15 : 0.4) + (k * noise.Range(0.5, 0.9));
+        }
+
+        for (var i = 0; i < c.Length; i++)
+        {
+            var t = i / (double)rate;
+            var env = 0.0;
+            for (var k = 0; k < swells.Length; k++)
+            {
+                env += Env.Hit(t - swells[k], 0.12, 0.7 + (0.25 * k)) * (1.0 - (0.15 * k));
+            }
+
+            var fade = 1.0 - Env.SmoothStep(seconds - 1.2, seconds, t);
+            var body = roll.Process(noise.Brown(), near ? 260 : 160, 0.6).Low * env * 2.2;
+            var deep = rumble.Process(noise.Brown(), 70, 0.8).Low * Env.Hit(t, 0.3, 2.2) * 1.6;
+            var crack = near ? crackF.Process(noise.White(), Env.Glide(t, 7000, 900, 0.08), 0.6).Low * Env.Hit(t, 0.002, 0.09) * 1.4 : 0.0;
+            c.Add(i, (body + deep + crack) * fade);
+        }
+
+        return c;
     }
 
     private static Canvas Jungle(int rate)

@@ -76,6 +76,30 @@ public class H_FXTests
     }
 
     [Fact]
+    public void A_looping_sound_plays_out_its_round_once_the_timer_runs_out()
+    {
+        using var host = new TestHost(requireFrames: false);
+        var e = MakeFx(fx =>
+        {
+            var a = fx.gameObject.AddComponent<Saltwind.Engine.Audio.AudioSource>();
+            a.clip = new Saltwind.Engine.Audio.AudioClip("crackle", new float[1000], 1, 1000);
+            a.loop = true;
+            fx.mySFX = a;
+        });
+        Assert.True(e.Fx.SndLoop);
+        e.Fx.PlayFX(1.5f);
+        host.Step(100);
+        Assert.True(e.Fx.mySFX!.isPlaying, "the second round was under way when the timer ran out");
+        host.Step(30);
+        Assert.False(e.Fx.mySFX.isPlaying);
+
+        // The next play loops again.
+        e.Fx.PlayFX(0f);
+        host.Step(200);
+        Assert.True(e.Fx.mySFX.isPlaying);
+    }
+
+    [Fact]
     public void An_effect_that_deletes_itself_goes_once_its_last_particle_has_died()
     {
         using var host = new TestHost(requireFrames: false);
