@@ -30,8 +30,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _seaMaterial;
     private readonly Raylib_cs.Texture2D _white;
-    private (float Distance, int Index)[] _transparent = new (float, int)[64];
-    private static readonly Comparison<(float Distance, int Index)> FarthestFirst = (x, y) => y.Distance.CompareTo(x.Distance);
+    private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
+
+    // By drawing order first, then far to near.
+    private static readonly Comparison<(int Queue, float Distance, int Index)> FarthestFirst = (x, y) => x.Queue != y.Queue ? x.Queue.CompareTo(y.Queue) : y.Distance.CompareTo(x.Distance);
     private bool _framePending;
     private bool _hasFrame;
     private bool _closed;
@@ -316,7 +318,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                     Array.Resize(ref _transparent, _transparent.Length * 2);
                 }
 
-                _transparent[transparentCount++] = (Vector3.DistanceSquared(d.World.Translation, frame.CameraPosition), i);
+                _transparent[transparentCount++] = (d.Material.renderQueue, Vector3.DistanceSquared(d.World.Translation, frame.CameraPosition), i);
                 continue;
             }
 

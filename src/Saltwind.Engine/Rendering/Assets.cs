@@ -203,6 +203,9 @@ public sealed class Material
     public Vector2 mainTextureOffset;
     public bool doubleSided;
 
+    /// <summary>Drawing order among see-through surfaces: higher draws later, over lower; 0 keeps the shader's place.</summary>
+    public int renderQueue;
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Color> _colors = new();
 
@@ -219,6 +222,7 @@ public sealed class Material
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
         doubleSided = source.doubleSided;
+        renderQueue = source.renderQueue;
         foreach (var p in source._floats)
         {
             _floats[p.Key] = p.Value;
