@@ -14,6 +14,9 @@ public partial class H_Network : BaseGadget
     /// <summary>A tournament runs; no save request is carried out.</summary>
     public static bool TournamentMode { get => S.TournamentMode; set => S.TournamentMode = value; }
 
+    /// <summary>This client runs the room's NPC ships (their artefacts among them); alone at sea it is always so.</summary>
+    public static bool IsMasterClient { get => !InRoom || S.IsMasterClient; set => S.IsMasterClient = value; }
+
     protected override void Awake() => singletone = this;
 
     private static NetworkState S => WorldState<NetworkState>.Current;
@@ -23,5 +26,6 @@ public partial class H_Network : BaseGadget
         public H_Network? singletone;
         public bool InRoom;
         public bool TournamentMode;
+        public bool IsMasterClient = true;
     }
 }

@@ -230,6 +230,7 @@ public partial class NewControlling
 
         AimStep(me, Time.deltaTime);
         UpdateReadouts(me);
+        RadarTick(me, Time.deltaTime);
     }
 
     // The readout by tenths, each text made once.

@@ -36,6 +36,9 @@ public class SeaSandbox : BaseGadget
     /// <summary>The cinematic camera used by C (an index into the player's eight side cameras).</summary>
     public int cinematicCamera = 1;
 
+    /// <summary>The fleet only sails in wide circles instead of fighting.</summary>
+    public bool fleetCircles;
+
     private bool _spawned;
 
     protected override void Awake()
@@ -94,14 +97,19 @@ public class SeaSandbox : BaseGadget
             }
         }
 
+        if (!fleetCircles)
+        {
+            return;
+        }
+
         // The fleet sails in wide circles.
         foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && !s.is_Me && !s.IsTower)
             {
+                s.is_AI = false;
                 s.Ship_RotationChange = 0.12f;
             }
-
         }
     }
 

@@ -27,6 +27,11 @@ public partial class Ship
         }
 
         var dt = Time.deltaTime;
+        if (is_AI && !is_Me)
+        {
+            AiStep(dt);
+        }
+
         if (parus_HP < 0)
         {
             parus_HP = 0;
@@ -42,24 +47,54 @@ public partial class Ship
             Ship_TargetSpeed = 0;
         }
 
-        if (!NewGlobalMap.MapShowed && SyncTime > -10f)
-        {
-            SyncTime = Math.Max(-10f, SyncTime - dt);
-        }
-
         if (IsTower || NewGlobalMap.MapShowed)
         {
-            return;
+            TowerRelease(dt);
+        }
+        else
+        {
+            SeaBranch(dt);
         }
 
+        NetworkStep(dt);
+    }
+
+    // Reload, the guns, the motion and the volleys in flight of a ship at sea.
+    private void SeaBranch(float dt)
+    {
+        var gunsFree = !DEFEATED && UnderAbordage == null;
         if (H_Core.Main_Gameplay)
         {
             AUTO_reload_left += dt;
             AUTO_reload_right += dt;
+            if (!DEFEATED && !Land.Explore.ExploreMode)
+            {
+                ZoneMarkersByReload(NewControlling.ReloadNeed);
+            }
         }
 
-        ReleaseStep(dt);
+        if (!gunsFree)
+        {
+            HideZones();
+        }
+        else if (is_Me)
+        {
+            PlayerAutoFire(NewControlling.ReloadNeed);
+        }
+        else if (is_AI)
+        {
+            NpcGunnery(dt);
+        }
+
         MotionStep(dt);
+        if (is_Me)
+        {
+            ReleaseStep(dt);
+        }
+        else
+        {
+            ReleaseVolleys(dt);
+        }
     }
 
     /// <summary>Turning smoothing, the wave phase, the floating step and the approach of the sails to their setting.</summary>
@@ -455,7 +490,12 @@ public partial class Ship
         }
 
         var pos = t.position + new Vector3(0, 0.05f, 0);
-        if (Telegraph_LEFT != null)
+        if (Telegraph_LEFT != null && IsTower)
+        {
+            // A tower's zone turns by its own aim.
+            Telegraph_LEFT.transform.position = pos;
+        }
+        else if (Telegraph_LEFT != null)
         {
             Telegraph_LEFT.transform.position = pos;
             Telegraph_LEFT.transform.eulerAngles = new Vector3(0, Ship_RotationCurr360 + 90, 0);

@@ -23,7 +23,8 @@ public class T_CoreTests
         Assert.True(s.IsEnemy);
         Assert.Equal((row.Base_MaxHP_Case, row.Base_MaxHP_Paru, row.Base_MaxHP_Team), ((int)s.Max_HP_case, (int)s.Max_HP_parus, (int)s.Max_HP_team));
         Assert.Equal(s.Max_HP_case, s.case_HP);
-        Assert.InRange(s.AUTO_reload_left, 1f, 15f);
+        // The spawn draws a reload of 1 to 15 s, but its first frame hands the guns a full reload from 0.
+        Assert.Equal(0f, s.AUTO_reload_left);
         Assert.NotNull(s.Telegraph_LEFT);
         Assert.NotNull(s.Telegraph_RIGHT);
         Assert.NotEqual(0, s.UniqueID);
