@@ -48,6 +48,9 @@ public class Crab_AI : BaseGadget
     /// <summary>Hull, sails and crew damage of a snap to every ship within <see cref="snapReach"/> of the splash.</summary>
     public int snapCase = 60, snapParus = 20, snapTeam = 2;
 
+    /// <summary>Hull hit points (sails and crew follow from it); a crab has no table row.</summary>
+    public int hitPoints = 1400;
+
     /// <summary>Reach of a snap around its splash point, world units.</summary>
     public float snapReach = 1.1f;
 
@@ -77,6 +80,33 @@ public class Crab_AI : BaseGadget
         {
             MyShip.FracIndex = ShipSides.Monster;
             MyShip.OwnBrain = true;
+            if (MyShip.ParamsLink == null && MyShip.Max_HP_case < 1)
+            {
+                MyShip.Max_HP_case = MyShip.case_HP = hitPoints;
+                MyShip.Max_HP_parus = MyShip.parus_HP = hitPoints / 2;
+                MyShip.Max_HP_team = MyShip.team_HP = 0;
+            }
+        }
+
+        // The parts the clips move, found by name on the model.
+        var t = transform;
+        SplashHit ??= t.Find("Splash");
+        Attack ??= t.Find("Attack")?.GetComponent<Telegraph>();
+        var model = t.Find("Visual/Model");
+        if (model != null)
+        {
+            ClawLeft ??= model.Find("ClawL");
+            ClawRight ??= model.Find("ClawR");
+            if (Legs.Length == 0)
+            {
+                var legs = new List<Transform>();
+                for (var i = 1; model.Find("Leg" + i) is { } leg; i++)
+                {
+                    legs.Add(leg);
+                }
+
+                Legs = legs.ToArray();
+            }
         }
     }
 
@@ -274,18 +304,18 @@ public class Crab_AI : BaseGadget
 
             var e = leg.localEulerAngles;
             var swing = walking ? MathF.Sin((t * 9f) + (i * 1.7f)) * 18f : 0f;
-            leg.localEulerAngles = new Vector3(swing, e.Y, e.Z);
+            leg.localEulerAngles = new Vector3(e.X, swing, e.Z);
         }
 
         var raise = _clip == ClipAttack ? MathF.Sin(Math.Clamp(t / SnapDelay, 0f, 1f) * MathF.PI) * -55f : 0f;
         if (ClawLeft != null)
         {
-            ClawLeft.localEulerAngles = new Vector3(raise, ClawLeft.localEulerAngles.Y, 0);
+            ClawLeft.localEulerAngles = new Vector3(0, ClawLeft.localEulerAngles.Y, -raise);
         }
 
         if (ClawRight != null)
         {
-            ClawRight.localEulerAngles = new Vector3(raise, ClawRight.localEulerAngles.Y, 0);
+            ClawRight.localEulerAngles = new Vector3(0, ClawRight.localEulerAngles.Y, -raise);
         }
     }
 }

@@ -36,6 +36,12 @@ public class SeaSandbox : BaseGadget
     /// <summary>The cinematic camera used by C (an index into the player's eight side cameras).</summary>
     public int cinematicCamera = 1;
 
+    /// <summary>A giant crab walks the shallows at <see cref="crabAt"/>.</summary>
+    public bool withCrab;
+
+    /// <summary>Where the crab starts.</summary>
+    public Vector3 crabAt = new(9f, 0, -9f);
+
     /// <summary>The fleet only sails in wide circles instead of fighting.</summary>
     public bool fleetCircles;
 
@@ -136,6 +142,29 @@ public class SeaSandbox : BaseGadget
         if (T_Core.MyShip is { } me)
         {
             me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
+        }
+
+        SceneObject? crab = null;
+        if (withCrab)
+        {
+            crab = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("ships/giant_crab");
+            if (crab != null)
+            {
+                crab.transform.position = crabAt;
+            }
+        }
+
+        // Development views for pictures: --dev view=wide looks over the fleet, --dev view=crab follows the crab.
+        var view = DevOptions.Get("view");
+        if (H_camera.CurCamera is { } rig && view is "wide" or "crab")
+        {
+            rig.Zoom_max = 16f;
+            rig.Zoom = view == "wide" ? 14f : 6f;
+            rig.Rot_X = view == "wide" ? 28f : 22f;
+            if (view == "crab" && crab != null)
+            {
+                rig.Pan_As_Align_To_Object = crab.transform;
+            }
         }
 
         // Shot from the hold, so the fire key works at once.

@@ -159,7 +159,7 @@ public partial class Ship
             var dx = q.X - at.X;
             var dz = q.Z - at.Z;
             var d = MathF.Sqrt((dx * dx) + (dz * dz));
-            if (d <= 0.01f || d >= radius || H_math.AngularInterpol_RAD_noTimeFactor(yaw, MathF.Atan2(dx, dz), slack) != 0f)
+            if (d <= 0.01f || d >= radius || MathF.Abs(DeltaRadians(yaw, MathF.Atan2(dx, dz))) > slack)
             {
                 continue;
             }
@@ -175,6 +175,22 @@ public partial class Ship
                 break;
             }
         }
+    }
+
+    /// <summary>The signed shortest turn from one angle to another, radians, in −π..π.</summary>
+    public static float DeltaRadians(float from, float to)
+    {
+        var d = (to - from) % (2f * MathF.PI);
+        if (d > MathF.PI)
+        {
+            d -= 2f * MathF.PI;
+        }
+        else if (d < -MathF.PI)
+        {
+            d += 2f * MathF.PI;
+        }
+
+        return d;
     }
 
     // Both zones of an NPC ship, or the one of a tower, four times a second.

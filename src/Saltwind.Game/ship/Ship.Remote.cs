@@ -112,7 +112,9 @@ public partial class Ship
         NetworkCoordSmooth.Y = y;
         if (UnderAbordage == null && !DEFEATED)
         {
+            // The body goes there too, over whatever the floating step asked of it this frame.
             transform.position = NetworkCoordSmooth;
+            shipRigid.MovePosition(NetworkCoordSmooth);
         }
     }
 
