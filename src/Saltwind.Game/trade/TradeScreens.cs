@@ -154,6 +154,7 @@ public sealed class TradeScreens : Behaviour
             }
         }
 
+        Hold?.Lesson?.Update(Time.deltaTime);
         if (CrewPanel is { Shown: true } panel)
         {
             var m = Input.mousePosition;
@@ -304,6 +305,7 @@ public sealed class TradeScreens : Behaviour
         var page = Rect(content.transform, "Page", 6, 4, 840, 644);
         var overlay = Rect(root, "Overlay", 0, 0, 1280, 720);
         Hold = new HoldWindow(page, () => Profile, Relabel);
+        Hold.AttachLesson(overlay);
         CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor);
         Repair = new RepairWindow(page, () => Profile, Relabel);
         CrewPanel = new DesktopCrewPanel(page, () => Profile, Relabel);

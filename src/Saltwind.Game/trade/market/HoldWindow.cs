@@ -120,6 +120,25 @@ public sealed class HoldWindow
 
     public Button PrimaryButton => _primary;
 
+    /// <summary>The tutorial's market lesson, when the window runs one.</summary>
+    public MarketLesson? Lesson { get; private set; }
+
+    /// <summary>Lets the window run the tutorial's market lesson on a layer above <paramref name="overlay"/>.</summary>
+    public void AttachLesson(Transform overlay) => Lesson = new MarketLesson(this, overlay);
+
+    /// <summary>The place of grid row i.</summary>
+    public RectTransform RowRect(int i) => (RectTransform)_rows[i].Button.transform;
+
+    /// <summary>The place of amount button 0 (1), 1 (10) or 2 (50).</summary>
+    public RectTransform AmountRect(int button) => (RectTransform)_amountButtons[button].transform;
+
+    /// <summary>Selects grid row i as a tap on it does.</summary>
+    public void SelectRow(int i)
+    {
+        SelectRow(i, false);
+        Lesson?.RowSelected();
+    }
+
     public Button SecondaryButton => _secondary;
 
     public void Open(TradeSource mode)
@@ -150,6 +169,10 @@ public sealed class HoldWindow
     {
         CurrentAmount = button switch { 0 => 1, 1 => 10, _ => 50 };
         RefreshDetails();
+        if (button == 1)
+        {
+            Lesson?.TenChosen();
+        }
     }
 
     public void Relabel()
@@ -172,6 +195,7 @@ public sealed class HoldWindow
             return;
         }
 
+        Lesson?.BuyPressed();
         var p = _profile();
         if (Mode == TradeSource.Market)
         {
@@ -250,7 +274,7 @@ public sealed class HoldWindow
     private void AddRow(ListEntry e)
     {
         var index = _rows.Count;
-        var b = UiBuilder.CreateButton(_grid, string.Empty, () => SelectRow(index, false), "Item" + index);
+        var b = UiBuilder.CreateButton(_grid, string.Empty, () => SelectRow(index), "Item" + index);
         var frame = UiBuilder.CreateImage(b.transform, "Frame", null, new Color(1f, 0.86f, 0.45f, 0.55f));
         UiBuilder.Stretch(frame.rectTransform, 2);
         frame.raycastTarget = false;
