@@ -59,13 +59,16 @@ public sealed class TradeScreens : Behaviour
 
     public int language;
 
+    /// <summary>The goods whose pictures stand on the trade panel's hold, warehouse and market boxes.</summary>
+    public List<string> tradeBoxPictures = new() { "Goods_Grain", "Goods_Planks", "Goods_Spices" };
+
     /// <summary>Tint of a lifted crew card and of the cards it may be dropped on.</summary>
     public Color cardDragColor = new(1f, 0.9f, 0.6f, 1f);
 
-    /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair, 5 the crew panel.</summary>
+    /// <summary>The tab shown first: 0 hold, 1 market, 2 warehouse, 3 crew, 4 repair, 5 the crew panel, 6 the trade panel.</summary>
     public int startTab = 1;
 
-    private readonly Button[] _tabs = new Button[6];
+    private readonly Button[] _tabs = new Button[7];
     private Text? _title;
     private Text? _money;
     private Text? _xp;
@@ -89,6 +92,9 @@ public sealed class TradeScreens : Behaviour
 
     /// <summary>The desktop layout's crew panel, with the ship and tavern sides.</summary>
     public DesktopCrewPanel? CrewPanel { get; private set; }
+
+    /// <summary>The boxes of the hold, the warehouse and the market.</summary>
+    public TradePanel? TradePanel { get; private set; }
 
     public int Tab => _tab;
 
@@ -177,6 +183,22 @@ public sealed class TradeScreens : Behaviour
         ShowTab(tab);
     }
 
+    /// <summary>A box of the trade panel opens the hold window in its mode; going back returns to the boxes.</summary>
+    public void OpenBox(TradeSource source)
+    {
+        ShowTab(source switch { TradeSource.Market => 1, TradeSource.Warehouse => 2, _ => 0 });
+        ConfigPanel.PopBackActionIfTop(BackToBoxes);
+        ConfigPanel.PushBackActionMobile(BackToBoxes);
+    }
+
+    private void BackToBoxes()
+    {
+        if (Hold!.Shown)
+        {
+            ShowTab(6);
+        }
+    }
+
     /// <summary>Puts every screen away.</summary>
     public void Close()
     {
@@ -189,6 +211,8 @@ public sealed class TradeScreens : Behaviour
         CrewScreen!.Close();
         Repair!.Close();
         CrewPanel!.Close();
+        TradePanel!.Close();
+        ConfigPanel.PopBackActionIfTop(BackToBoxes);
         _tab = -1;
         gameObject.SetActive(false);
     }
@@ -202,11 +226,17 @@ public sealed class TradeScreens : Behaviour
     /// <summary>Shows one tab's screen.</summary>
     public void ShowTab(int i)
     {
+        if (i > 2)
+        {
+            ConfigPanel.PopBackActionIfTop(BackToBoxes);
+        }
+
         _tab = i;
         Hold!.Close();
         CrewScreen!.Close();
         Repair!.Close();
         CrewPanel!.Close();
+        TradePanel!.Close();
         switch (i)
         {
             case 0:
@@ -224,6 +254,9 @@ public sealed class TradeScreens : Behaviour
             case 5:
                 CrewPanel.Open();
                 break;
+            case 6:
+                TradePanel.Open();
+                break;
             default:
                 Repair.Open();
                 break;
@@ -240,7 +273,7 @@ public sealed class TradeScreens : Behaviour
             return;
         }
 
-        var keys = new[] { "conf_title_5", "conf_title_6", "conf_title_4", "tab_crew", "tab_repair", "tab_crew_roster" };
+        var keys = new[] { "conf_title_5", "conf_title_6", "conf_title_4", "tab_crew", "tab_repair", "tab_crew_roster", "trading" };
         for (var k = 0; k < keys.Length; k++)
         {
             Caption(_tabs[k], L(keys[k]));
@@ -250,7 +283,8 @@ public sealed class TradeScreens : Behaviour
         _tabs[2].gameObject.SetActive(TradeTown.HasWarehouse);
         _tabs[1].gameObject.SetActive(TradeTown.HasMarket);
         _tabs[4].gameObject.SetActive(TradeTown.HasRepair);
-        _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), 5 => L("tab_crew_roster"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
+        _tabs[6].gameObject.SetActive(TradeTown.HasMarket || TradeTown.HasWarehouse);
+        _title.text = _tab switch { 3 => L("tab_crew"), 4 => L("repair_title"), 5 => L("tab_crew_roster"), 6 => L("trading"), < 0 => string.Empty, _ => Hold!.Title } + "   " + (TownBadge.Text(TradeTown.Offer) ?? string.Empty);
         _money!.text = L("piastres_label") + ": " + ((int)Profile.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
         _xp!.text = L("Xp_point") + ": " + Crew.XpPoints(Profile);
         if (_close != null)
@@ -274,6 +308,11 @@ public sealed class TradeScreens : Behaviour
         if (CrewPanel!.Shown)
         {
             CrewPanel.Refresh();
+        }
+
+        if (TradePanel!.Shown)
+        {
+            TradePanel.Refresh();
         }
     }
 
@@ -309,6 +348,7 @@ public sealed class TradeScreens : Behaviour
         CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor);
         Repair = new RepairWindow(page, () => Profile, Relabel);
         CrewPanel = new DesktopCrewPanel(page, () => Profile, Relabel);
+        TradePanel = new TradePanel(page, () => Profile, OpenBox, tradeBoxPictures);
     }
 
     private Tovar? Find(string id)

@@ -47,11 +47,20 @@ public class TownScreensFlowTests
             Assert.Equal(("+20%", true), (panel.BadgeText, panel.BadgeShown));
             Assert.False(panel.RepairButton.gameObject.activeSelf);
 
+            // Trade opens the boxes of the hold, the warehouse and the market; a box opens its window, and back returns.
             panel.TradeButton.onClick.Invoke();
             t.Step();
             Assert.True(screens.Shown);
             Assert.Same(SavesManager.Profile, screens.Profile);
-            Assert.Equal(TradeSource.Market, screens.Hold!.Mode);
+            Assert.True(screens.TradePanel!.Shown);
+            screens.TradePanel.Box(TradeSource.Market).onClick.Invoke();
+            t.Step();
+            Assert.True(screens.Hold!.Shown);
+            Assert.Equal(TradeSource.Market, screens.Hold.Mode);
+            Saltwind.Game.Port.ConfigPanel.Call_BACK();
+            t.Step();
+            Assert.True(screens.TradePanel.Shown);
+            Assert.False(screens.Hold.Shown);
 
             screens.TabButton(3).onClick.Invoke();
             t.Step();

@@ -218,8 +218,8 @@ public sealed class TownPanel : Behaviour
         _repair!.gameObject.SetActive(TradeTown.HasRepair);
     }
 
-    /// <summary>Opens the screens: the market where there is one, else the hold.</summary>
-    public void OpenTrade() => Screens?.Open(TradeTown.HasMarket ? 1 : 0);
+    /// <summary>Opens the trade panel with the boxes of the hold, the warehouse and the market.</summary>
+    public void OpenTrade() => Screens?.Open(6);
 
     public void OpenCrew() => Screens?.Open(3);
 
