@@ -32,7 +32,7 @@ internal static class Program
         Directory.CreateDirectory("content/StarterSave");
         File.WriteAllText("content/StarterSave/EventsDataAsset.json", Compact(new EventsDataAsset { events = events }), new UTF8Encoding(false));
         WriteTexts();
-        Console.WriteLine("wrote " + events.Count + " events and " + Texts.All.Length + " texts");
+        Console.WriteLine("wrote " + events.Count + " events and their texts");
         return 0;
     }
 
@@ -247,6 +247,8 @@ internal static class Program
                 (Array.Empty<TaskCondition>(), "ev_leg_tide_day", false),
             }),
             Item(-2, 80)));
+
+        Board.Add(list, seas, G);
         return list;
     }
 
@@ -304,7 +306,11 @@ internal static class Program
         }
     }
 
-    // ---- texts: the "ev_" keys of the group, rewritten at its end ----
+    // ---- texts: the keys this tool writes, rewritten at the group's end ----
+
+    private static readonly string[] OwnedPrefixes = { "ev_", "qb_", "Frac_", "DLCFrac_", "DLC_Town_Quest_" };
+
+    private static bool Owned(string key) => OwnedPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
 
     private static void WriteTexts()
     {
@@ -313,7 +319,7 @@ internal static class Program
         var langs = Suffixes.Select(s => File.ReadAllLines(Group + s + ".txt").ToList()).ToList();
         for (var i = keys.Count - 1; i >= 0; i--)
         {
-            if (keys[i].StartsWith("ev_", StringComparison.Ordinal))
+            if (Owned(keys[i]))
             {
                 keys.RemoveAt(i);
                 foreach (var l in langs)
@@ -326,7 +332,7 @@ internal static class Program
             }
         }
 
-        foreach (var t in Texts.All)
+        foreach (var t in Texts.All.Concat(Board.Texts("content/Localization")))
         {
             keys.Add(t[0]);
             for (var k = 0; k < Suffixes.Length; k++)

@@ -121,6 +121,7 @@ public partial class Events : BaseGadget
 
     protected override void Start()
     {
+        World.NewGlobalMap.Clock.EventDays ??= DayPass;
         ResetEvents();
         CheckNewJournalMessage();
     }
@@ -248,32 +249,5 @@ public partial class Events : BaseGadget
         public int CurrentSkyBox = -1;
         public int TargetSkyBox;
         public float SwitchSkyProc;
-    }
-}
-
-/// <summary>The journal. For now the reputations the load refreshes and the new-task marks the journal clears.</summary>
-public partial class Journal : BaseGadget
-{
-    private static State S => WorldState<State>.Current;
-
-    /// <summary>Play-style reputations in percent.</summary>
-    public static int hawk { get => S.hawk; set => S.hawk = value; }
-    public static int ram { get => S.ram; set => S.ram = value; }
-    public static int spider { get => S.spider; set => S.spider = value; }
-    public static int rabbit { get => S.rabbit; set => S.rabbit = value; }
-    public static int snake { get => S.snake; set => S.snake = value; }
-
-    /// <summary>Recomputes the play-style reputations from the profile statistics.</summary>
-    public static void Recalc_Reputation()
-    {
-    }
-
-    private sealed class State
-    {
-        public int hawk;
-        public int ram;
-        public int spider;
-        public int rabbit;
-        public int snake;
     }
 }

@@ -370,9 +370,12 @@ public sealed class EventsProof : Behaviour, IPointerClickHandler
         _townPanel.SetActive(false);
     }
 
-    private void BuildWindow()
+    private void BuildWindow() => BuildEventWindow(transform);
+
+    /// <summary>A plain event window (title, text, goods rows, accept and decline) for the development scenes.</summary>
+    public static M_Event_ResultWin BuildEventWindow(Transform parent)
     {
-        var root = UiBuilder.CreateRect(transform, "EventWindow");
+        var root = UiBuilder.CreateRect(parent, "EventWindow");
         UiBuilder.Stretch(root);
         var shield = UiBuilder.CreateImage(root, "Shield", null, new Color(0f, 0f, 0f, 0.45f));
         UiBuilder.Stretch(shield.rectTransform);
@@ -425,5 +428,6 @@ public sealed class EventsProof : Behaviour, IPointerClickHandler
         win.Wire();
         bg.onClick.AddListener(win.BgOnPointerClick);
         root.gameObject.SetActive(false);
+        return win;
     }
 }

@@ -41,6 +41,7 @@ public class OurTownScript : BaseGadget
     protected override void Start()
     {
         Singleton = this;
+        EventLinks.OurTownQuestDone = CheckQuest;
         UpdateTownEve();
         ValidateTown();
     }
@@ -195,13 +196,15 @@ public class OurTownScript : BaseGadget
     {
         LastMessage = "DLC_town_can_upgrade";
         var text = H_Localization.GetTextLang("DLC_town_can_upgrade", "DLC_town_can_upgrade");
+        var popup = Saltwind.Game.UI.H_Message.singletone != null ? ShopRequirements.Create() : null;
+        popup?.PersonalizeWindowForUpgradeTown(At(piastrsForUpgrade, curTownLevel), moneyEnough, GetComplitedQuests());
         if (!CanUpgradeTown())
         {
-            H_UI.Message(text, "OK", null, null);
+            H_UI.Message(text, "OK", null, null, popup);
             return;
         }
 
-        H_UI.Message(text, "agree_upgrade", "disagree_upgrade", AcceptBtnAct);
+        H_UI.Message(text, "agree_upgrade", "disagree_upgrade", AcceptBtnAct, popup);
     }
 
     /// <summary>The confirmed upgrade: pays, raises the level and rebuilds the town command.</summary>
@@ -216,6 +219,53 @@ public class OurTownScript : BaseGadget
 
         SavesManager.Profile?.ChangePiastres(-At(piastrsForUpgrade, curTownLevel), false, false);
         UpgradeTown();
+        if (curTownLevel > 2)
+        {
+            UpgradeButtonShown = false;
+        }
+
+        H_blackScreen.CallBlackScreen(ReloadTown);
+    }
+
+    /// <summary>Whether the hub's town upgrade button shows (hidden once the town reaches its top level).</summary>
+    public static bool UpgradeButtonShown { get => S.UpgradeButtonShown; set => S.UpgradeButtonShown = value; }
+
+    /// <summary>
+    /// Loads the harbour of the town's current level in place of the old one and returns it; the sea streaming
+    /// sets it. Without it the town keeps the harbour it has.
+    /// </summary>
+    public static Func<NewEvent, SceneObject?>? LoadHarbour { get => S.LoadHarbour; set => S.LoadHarbour = value; }
+
+    /// <summary>Times the town was entered again after an upgrade.</summary>
+    public static int Reloads { get => S.Reloads; set => S.Reloads = value; }
+
+    // At full black: the old harbour goes, the new one is loaded where the marker stands, and the player enters the
+    // town again so its services, prices and goods are read afresh. The ship stays where it is.
+    private void ReloadTown()
+    {
+        var town = eventTown;
+        if (town == null)
+        {
+            return;
+        }
+
+        if (town.loadedLocation.IsAlive())
+        {
+            Destroy(town.loadedLocation!);
+            town.loadedLocation = null;
+        }
+
+        if (LoadHarbour is { } load)
+        {
+            town.loadedLocation = load(town);
+        }
+
+        if (Events.Events.Town_Event == town)
+        {
+            World.TownDetector.SysEnterTown(town, town.EXE);
+        }
+
+        Reloads++;
     }
 
     public void UpgradeTown()
@@ -250,20 +300,14 @@ public class OurTownScript : BaseGadget
     {
         public OurTownScript? Singleton;
         public string? LastMessage;
+        public bool UpgradeButtonShown = true;
+        public Func<NewEvent, SceneObject?>? LoadHarbour;
+        public int Reloads;
     }
 }
 
 internal static class H_UI
 {
-    public static void Message(string text, string btn, string? btn2, Action? action)
-    {
-        if (btn2 == null)
-        {
-            Saltwind.Game.UI.H_Message.ShowMessage(text, btn, (Action?)null);
-        }
-        else
-        {
-            Saltwind.Game.UI.H_Message.ShowMessage(text, btn, btn2, action, null, null);
-        }
-    }
+    public static void Message(string text, string btn, string? btn2, Action? action, ShopRequirements? popup) =>
+        Saltwind.Game.UI.H_Message.ShowMessage(text, btn, btn2, btn2 == null ? null : action, null, popup?.transform);
 }

@@ -37,7 +37,20 @@ public partial class PartInShopManager : BaseGadget
 
     public int PayOffHours { get => payOffHours; set => payOffHours = value; }
 
-    protected override void Awake() => Singleton = this;
+    protected override void Awake()
+    {
+        Singleton = this;
+        World.NewGlobalMap.Clock.ShopShares = HourPass;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Singleton, this))
+        {
+            Singleton = null;
+            World.NewGlobalMap.Clock.ShopShares = null;
+        }
+    }
 
     /// <summary>The ID of the town the player is in.</summary>
     public static string CurCityName => Events.Events.Town_Event?.ID ?? string.Empty;
@@ -123,13 +136,16 @@ public partial class PartInShopManager : BaseGadget
             return;
         }
 
+        var s = CurCityStars;
+        var popup = H_Message.singletone != null ? ShopRequirements.Create() : null;
+        popup?.PersonalizeWindowForShop(At(shopStarValue, s), At(minFractionLevel, s), CurCityFraction, IsEnoughMoney, IsFractionLevelHighEnough);
         if (!CanBuyShop)
         {
-            Tell("cant_afford_shop", "ok", null, null);
+            Tell("cant_afford_shop", "ok", null, null, popup);
             return;
         }
 
-        Tell("buy_shop_part", "buy", "no", CheckPreviousAndBuy);
+        Tell("buy_shop_part", "buy", "no", CheckPreviousAndBuy, popup);
     }
 
     public void CheckPreviousAndBuy()
@@ -239,18 +255,11 @@ public partial class PartInShopManager : BaseGadget
         return true;
     }
 
-    private static void Tell(string key, string btn, string? btn2, Action? action)
+    private static void Tell(string key, string btn, string? btn2, Action? action, ShopRequirements? popup = null)
     {
         LastMessage = key;
         var text = H_Localization.GetTextLang(key, key);
-        if (btn2 == null)
-        {
-            H_Message.ShowMessage(text, btn, (Action?)null);
-        }
-        else
-        {
-            H_Message.ShowMessage(text, btn, btn2, action, null, null);
-        }
+        H_Message.ShowMessage(text, btn, btn2, btn2 == null ? null : action, null, popup?.transform);
     }
 
     private sealed class State
