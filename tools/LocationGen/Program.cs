@@ -283,6 +283,11 @@ internal static class Program
             Write("Locations/loc_Town_" + faction + ".txt", Town(faction).Text());
         }
 
+        for (var level = 0; level <= 3; level++)
+        {
+            Write("Locations/OwnTown_" + level + ".txt", OwnTown(level).Text());
+        }
+
         Write("Locations/loc_Fort_6.txt", Fort().Text());
         for (var p = 1; p <= 3; p++)
         {
@@ -335,6 +340,45 @@ internal static class Program
         l.Add(32, 2.6f, 0.2f, 0.6f);
         l.Add(32, -0.3f, 0.25f, 2.9f);
         l.Add(33, -3.1f, 0, 1.8f);
+        l.Add(33, 3.2f, 0, -2.2f);
+        return l;
+    }
+
+    // The player's own town at its four levels: a quay and two huts at first, then a hall and more houses, then a
+    // lighthouse and a second quay, at last walls and a gate. Each level keeps what the one before it had.
+    private static Layout OwnTown(int level)
+    {
+        var l = new Layout().Spawn(0, -5.2f, 0);
+        l.Add(14, 0, 0, 0);
+        l.Add(7, 0, 0.05f, -2.8f);
+        l.Add(53, 0.22f, 0.1f, -3.2f);
+        l.Add(3, -0.8f, 0.35f, 0.6f, 160);
+        l.Add(3, 0.9f, 0.35f, 0.9f, 200);
+        if (level >= 1)
+        {
+            l.Add(4, 0, 0.45f, 1.6f, 180);
+            l.Add(3, -1.7f, 0.35f, -0.3f, 120);
+            l.Add(3, 1.7f, 0.35f, -0.2f, 240);
+        }
+
+        if (level >= 2)
+        {
+            l.Add(8, 2.4f, 0.3f, -1.6f);
+            l.Add(7, -2.2f, 0.05f, -2.2f, 30);
+            l.Add(0, -1.2f, 0.35f, 2.0f, 150);
+            l.Add(0, 1.3f, 0.35f, 2.1f, 210);
+        }
+
+        if (level >= 3)
+        {
+            l.Add(13, 0, 0.3f, -1.7f);
+            l.Add(9, -1.3f, 0.3f, -1.7f);
+            l.Add(9, 1.3f, 0.3f, -1.7f);
+            l.Add(5, -2.3f, 0.45f, 1.0f, 120);
+            l.Add(6, 2.3f, 0.45f, 1.1f, 240);
+        }
+
+        l.Add(32, -2.5f, 0.2f, -0.9f);
         l.Add(33, 3.2f, 0, -2.2f);
         return l;
     }

@@ -338,7 +338,6 @@ public static class FactionServices
     public static ServiceResult FieldHospital(SaveDataProfile p)
     {
         var healed = 0;
-        var numbers = ShipNumbers.Current;
         for (var r = 1; r <= CrewItems.MaxRank; r++)
         {
             var wounded = CrewItems.Item(CrewKind.Wounded, r);
@@ -350,9 +349,10 @@ public static class FactionServices
 
             var boarding = Crew.Count(p, CrewKind.Boarding);
             var deck = boarding is >= 1 and <= 4 ? CrewKind.Boarding
-                : numbers.Efective_Parus <= numbers.Efective_Case ? CrewKind.Sail : CrewKind.Gun;
+                : ConfigPanel.Efective_Parus <= ConfigPanel.Efective_Case ? CrewKind.Sail : CrewKind.Gun;
             var target = CrewItems.Item(deck, r);
-            if (target == null || Crew.Exchange(p, "the field hospital", (target, w, SaveDataProfile.Hold), (wounded, -w, SaveDataProfile.Hold)) != TradeResult.Done)
+            // The wounded leave their stack first, so a full hold still has the room they free.
+            if (target == null || Crew.Exchange(p, "the field hospital", (wounded, -w, SaveDataProfile.Hold), (target, w, SaveDataProfile.Hold)) != TradeResult.Done)
             {
                 continue;
             }

@@ -88,7 +88,7 @@ public partial class Journal
         _next = Button(t, "Next", Width - 164, Height - 54, 140, 42, Next, 20);
         Caption(_prev, "<");
         Caption(_next, ">");
-        _pages = Label(t, string.Empty, 200, Height - 54, Width - 400, 42, 20, TextAnchor.MiddleCenter, "text");
+        _pages = Label(t, string.Empty, 200, Height - 54, Width - 400, 42, 20, TextAnchor.MiddleCenter, "text_light");
     }
 
     private void BuildTasks(Transform p)
@@ -106,7 +106,7 @@ public partial class Journal
 
         var d = Panel(p, "Describe", "panel", 446, 0, Width - 32 - 446, Height - 130);
         _taskDescribe = d.gameObject;
-        _taskText = Label(d.transform, string.Empty, 16, 12, Width - 32 - 446 - 32, Height - 210, 19, TextAnchor.UpperLeft, "text");
+        _taskText = Label(d.transform, string.Empty, 16, 12, Width - 32 - 446 - 32, Height - 210, 19, TextAnchor.UpperLeft, "text_light");
         _taskText.resizeTextForBestFit = true;
         _showOnMap = UiBuilder.CreateToggle(d.transform, string.Empty, true, null, "ShowOnMap");
         At(_showOnMap, 16, Height - 190, 300, 40);
@@ -123,7 +123,7 @@ public partial class Journal
 
         var right = Panel(p, "Page", "panel", 376, 0, Width - 32 - 376, Height - 130);
         _legendImage = Icon(right.transform, "Picture", 16, 12, Width - 32 - 376 - 32, 210);
-        _legendText = Label(right.transform, string.Empty, 16, 232, Width - 32 - 376 - 32, Height - 130 - 244, 18, TextAnchor.UpperLeft, "text");
+        _legendText = Label(right.transform, string.Empty, 16, 232, Width - 32 - 376 - 32, Height - 130 - 244, 18, TextAnchor.UpperLeft, "text_light");
         _legendText.resizeTextForBestFit = true;
     }
 
@@ -144,7 +144,7 @@ public partial class Journal
             _goodsLabels[i] = Label(cell.transform, string.Empty, 4, 102, 132, 34, 16, TextAnchor.MiddleCenter, "text");
         }
 
-        _goodsDetail = Label(p, string.Empty, 700, 0, Width - 32 - 700, Height - 130, 18, TextAnchor.UpperLeft, "text");
+        _goodsDetail = Label(p, string.Empty, 700, 0, Width - 32 - 700, Height - 130, 18, TextAnchor.UpperLeft, "text_light");
     }
 
     private void GoodsClick(int cell)
@@ -167,7 +167,7 @@ public partial class Journal
             _statusRowsShown[i] = row.gameObject;
             _statusFlags[i] = Icon(row.transform, "Flag", 10, 5, 60, 40);
             _statusNames[i] = Label(row.transform, string.Empty, 84, 4, 260, 42, 20, TextAnchor.MiddleLeft, "title");
-            _statusPoints[i] = Label(row.transform, string.Empty, 350, 4, 90, 42, 20, TextAnchor.MiddleRight, "text");
+            _statusPoints[i] = Label(row.transform, string.Empty, 350, 4, 90, 42, 20, TextAnchor.MiddleRight, "text_light");
             var bar = UiBuilder.CreateSlider(row.transform, -1000, 1000, 0, "Bar");
             At(bar, 460, 12, Width - 32 - 480, 26);
             bar.interactable = false;
@@ -181,7 +181,7 @@ public partial class Journal
         for (var i = 0; i < 15; i++)
         {
             var y = i * 30;
-            _statNames[i] = Label(p, string.Empty, 0, y, 330, 28, 17, TextAnchor.MiddleLeft, "text");
+            _statNames[i] = Label(p, string.Empty, 0, y, 330, 28, 17, TextAnchor.MiddleLeft, "text_light");
             _statValues[i] = Label(p, string.Empty, 330, y, 130, 28, 17, TextAnchor.MiddleRight, "title");
         }
 
@@ -191,7 +191,7 @@ public partial class Journal
             _repIcons[i] = Button(p, "Reputation" + i, 500 + (i * 92), 0, 86, 86, () => ShowDescribe(k), 18);
         }
 
-        _repDescribe = Label(p, string.Empty, 500, 100, Width - 32 - 500, Height - 240, 18, TextAnchor.UpperLeft, "text");
+        _repDescribe = Label(p, string.Empty, 500, 100, Width - 32 - 500, Height - 240, 18, TextAnchor.UpperLeft, "text_light");
     }
 
     private void Sync()

@@ -414,18 +414,18 @@ public class QWEST_window : Behaviour
         _standingHeader = header.gameObject;
         _flag = Icon(header, "Flag", 0, 8, 96, 64);
         _bandName = Label(header, string.Empty, 110, 0, 300, 34, 24, TextAnchor.MiddleLeft, "title");
-        _points = Label(header, string.Empty, 420, 0, 120, 34, 24, TextAnchor.MiddleRight, "text");
+        _points = Label(header, string.Empty, 420, 0, 120, 34, 24, TextAnchor.MiddleRight, "text_light");
         _bar = UiBuilder.CreateSlider(header, -1000, 1000, 0, "Bar");
         At(_bar, 110, 40, 430, 28);
         _bar.interactable = false;
         _bar.handleRect!.gameObject.SetActive(false);
-        _describe = Label(header, string.Empty, 560, 0, Width - 48 - 560, 100, 18, TextAnchor.UpperLeft, "text");
+        _describe = Label(header, string.Empty, 560, 0, Width - 48 - 560, 100, 18, TextAnchor.UpperLeft, "text_light");
         _describe.resizeTextForBestFit = true;
 
         var orden = Label(t, string.Empty, 24, 58, 400, 34, 20, TextAnchor.MiddleLeft, "title");
         _orden = orden.gameObject;
 
-        _specialization = Label(t, string.Empty, 24, 164, Width - 48, 44, 18, TextAnchor.MiddleLeft, "text");
+        _specialization = Label(t, string.Empty, 24, 164, Width - 48, 44, 18, TextAnchor.MiddleLeft, "text_light");
         for (var i = 0; i < Rows; i++)
         {
             var col = i / 5;
@@ -439,12 +439,12 @@ public class QWEST_window : Behaviour
         }
 
         var bottom = Rect(t, "Services", 24, 532, Width - 48, 96);
-        _energyLabel = Label(bottom, string.Empty, 0, 0, 200, 30, 18, TextAnchor.MiddleLeft, "text");
+        _energyLabel = Label(bottom, string.Empty, 0, 0, 200, 30, 18, TextAnchor.MiddleLeft, "text_light");
         _energy = UiBuilder.CreateSlider(bottom, 0, 1, 0, "Energy");
         At(_energy, 0, 32, 200, 26);
         _energy.interactable = false;
         _energy.handleRect!.gameObject.SetActive(false);
-        _bankLabel = Label(bottom, string.Empty, 220, 0, 200, 30, 18, TextAnchor.MiddleLeft, "text");
+        _bankLabel = Label(bottom, string.Empty, 220, 0, 200, 30, 18, TextAnchor.MiddleLeft, "text_light");
         _bank = Label(bottom, string.Empty, 220, 30, 200, 30, 22, TextAnchor.MiddleLeft, "title");
         foreach (var func in new[] { 0, 1, 2, 3, 5, 55, 6, 7, 8 })
         {
