@@ -499,7 +499,11 @@ public partial class Journal : Behaviour
     // ---- status ----
 
     /// <summary>Fills the status tab (the quest board calls it too, which makes it the tab the journal opens on).</summary>
-    public static void Status_Refresh() => singletone?.FillStatus();
+    public static void Status_Refresh()
+    {
+        S.Tab = JournalTab.Status;
+        singletone?.FillStatus();
+    }
 
     private void FillStatus()
     {
