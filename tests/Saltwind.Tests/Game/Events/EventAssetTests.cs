@@ -17,7 +17,8 @@ public class EventAssetTests
         var loot = TowarLootLoad.GetLootList(tovars);
         var ships = ShipListLoader.GetShipParams(tovars, loot).Select(s => s.ID!).ToHashSet();
         H_Localization.LoadLanguages(true);
-        return EventAssetCheck.Problems(events, goods, ships, loot.Select(l => l.ID!).ToHashSet(), HasEverywhere);
+        return EventAssetCheck.Problems(events, goods, ships, loot.Select(l => l.ID!).ToHashSet(), HasEverywhere)
+            .Concat(Saltwind.Game.Quests.QuestBoardCheck.Problems(events)).ToList();
     }
 
     private static bool HasEverywhere(string key) =>

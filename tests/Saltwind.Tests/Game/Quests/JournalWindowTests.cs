@@ -1,0 +1,138 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Game.Port;
+using Saltwind.Game.Quests;
+using Saltwind.Game.Trade;
+using Saltwind.Game.World;
+using Saltwind.Tests.Game.EventScripts;
+using static Saltwind.Tests.Game.EventScripts.EventsWorld;
+
+namespace Saltwind.Tests.Game.Quests;
+
+public class JournalWindowTests
+{
+    private static List<NewEvent> Tasks(int n) => Enumerable.Range(0, n).Select(i =>
+    {
+        var e = Ev("Task" + i, Named(Do(CommandTypes.MakeNoteInJournal), "note" + i), Win("wait"));
+        e.HAVE_QWEST = true;
+        return e;
+    }).ToList();
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void Eleven_tasks_page_by_a_swipe_and_one_touch_turns_one_page(int tasks, bool turns)
+    {
+        using var w = new EventsWorld(() => Tasks(tasks));
+        var j = new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        w.Pass();
+        Journal.Call_Journal();
+        j.RefreshTab(JournalTab.Task);
+        Assert.Equal(tasks, j.TaskCount);
+        Assert.Equal(turns, j.NextShown);
+
+        j.TouchDown();
+        j.Swipe(new Vector2(0.13f, 0.06f)); // drifts too far up or down
+        Assert.Equal(0, Journal.Task_Page);
+        j.Swipe(new Vector2(0.13f, 0.01f));
+        j.Swipe(new Vector2(0.3f, 0.01f));
+        Assert.Equal(turns ? 1 : 0, Journal.Task_Page);
+        if (turns)
+        {
+            Assert.Same(w["Task10"], Journal.OnThisPage[0]);
+            Assert.Equal("page 2/2", j.PagesText.Replace(H_Localization.GetTextLang("page", "page"), "page", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Selecting_a_task_clears_its_new_mark_and_the_toggle_sets_its_map_markers()
+    {
+        using var w = new EventsWorld(() => Tasks(2));
+        var j = new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        w.Pass();
+        Assert.True(w["Task1"].NewQwestInJournal);
+        j.Task_refresh();
+
+        j.Task_List_Click(1);
+        j.OnTaskShowOnMapValueChanged(false);
+
+        Assert.False(w["Task1"].NewQwestInJournal);
+        Assert.True(w["Task0"].NewQwestInJournal);
+        Assert.False(w["Task1"].ShowOnMap);
+        Assert.Equal(H_Localization.GetTextLang("note1", "note1"), j.TaskDescribe);
+    }
+
+    [Fact]
+    public void Closing_saves_runs_the_events_and_empties_the_back_stack()
+    {
+        using var w = new EventsWorld(() => Tasks(1));
+        new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        Journal.Call_Journal();
+        ConfigPanel.PushBackActionMobile(() => { }); // a window opened from the journal
+        Assert.True(Journal.Shown);
+
+        Journal.Close_Journal();
+
+        Assert.False(Journal.Shown);
+        Assert.Equal(0, ConfigPanel.BackActionCount);
+        Assert.False(ConfigPanel.AnyBackButtonsActive);
+        Assert.True(w.W.Host.Logged("GLOBAL_SAVE(False,False,False,True)"));
+    }
+
+    [Fact]
+    public void Closing_ends_even_while_the_back_buttons_take_no_presses()
+    {
+        using var w = new EventsWorld(() => Tasks(1));
+        new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        Journal.Call_Journal();
+        ConfigPanel.SetBackBtnInteractableMobile(false); // the hub cannot close its screens now
+
+        Journal.Close_Journal();
+
+        Assert.False(Journal.Shown);
+        Assert.True(ConfigPanel.BackBtnShown); // still up, but the close came back
+    }
+
+    [Fact]
+    public void The_reputations_are_recomputed_from_the_statistics()
+    {
+        using var w = new EventsWorld(() => Tasks(0));
+        var s = w.Profile.statistics!;
+        s.canonballsShoot = 40;
+        s.HAWK_far_shoot = 10;
+        s.kills = 3;
+        s.RAM_hits = 1;
+        s.timesEscaped = 2;
+
+        Journal.Recalc_Reputation();
+
+        Assert.Equal((100, 100, 0, 100, 0), (Journal.hawk, Journal.ram, Journal.spider, Journal.rabbit, Journal.snake));
+    }
+}
+
+public class QuestClockTests
+{
+    [Fact]
+    public void A_share_pays_through_the_clock_after_its_hours()
+    {
+        using var w = new EventsWorld(() => new List<NewEvent>());
+        var shares = new SceneObject("Shops").AddComponent<PartInShopManager>();
+        shares.shopStarPayment = new() { 100, 200, 300 };
+        w.W.Host.Step();
+        w.Profile.partInShopManager!.AddShop("Town_A", 4, 0, 164, 100);
+        var before = (int)w.Profile.piastresAmount;
+
+        NewGlobalMap.DayProcAdd(163f, false);
+        Assert.Equal(before, (int)w.Profile.piastresAmount);
+        NewGlobalMap.DayProcAdd(1f, false);
+        Assert.Equal(before + 100, (int)w.Profile.piastresAmount);
+        NewGlobalMap.DayProcAdd(164f, false);
+        Assert.Equal(before + 200, (int)w.Profile.piastresAmount);
+    }
+}
