@@ -37,6 +37,9 @@ public sealed class QuestsProof : Behaviour
     /// <summary>Standings set at the start: "faction standing" each.</summary>
     public List<string> standings = new();
 
+    /// <summary>The one legend met on the way here (its page is dated); the others wait for another visit.</summary>
+    public string metLegend = string.Empty;
+
     public int artefactMax = 100;
     public int artefactPower = 35;
     public int language;
@@ -54,6 +57,7 @@ public sealed class QuestsProof : Behaviour
         H_Localization.LoadLanguages(true);
         H_Localization.SetLang(language);
         EventLinks.FactionFlag = FlagOf;
+        NewGlobalMap.Clock.Compass = static () => { }; // no sea here: nothing to point at
         ConfigPanel.__ArtefMagicMax = artefactMax;
         var p = Profile;
         p.piastresAmount = startMoney;
@@ -84,13 +88,42 @@ public sealed class QuestsProof : Behaviour
 
         Crew.Refresh(p);
         RepairService.Ship ??= new ShipHitPoints { case_HP = 300, Max_HP_case = 1000, parus_HP = 500, Max_HP_parus = 600, CaseIndex = 1 };
+        // A painted harbour behind the screens, in place of the town around the player.
+        var backdrop = UiBuilder.CreateImage(transform, "Backdrop");
+        UiBuilder.Stretch(backdrop.rectTransform);
+        backdrop.sprite = LegendPictures.Get("Quests harbour");
+        backdrop.raycastTarget = false;
         _window = EventsProof.BuildEventWindow(transform);
         transform.Find("EventWindow")?.SetAsFirstSibling();
         BuildBar();
+        MeetLegend();
         NextTown();
-        foreach (var name in new[] { "Journal", "Board", "Bar" })
+        foreach (var name in new[] { "Journal", "Board", "Bar", "Backdrop" })
         {
             transform.Find(name)?.SetAsFirstSibling();
+        }
+    }
+
+    private void MeetLegend()
+    {
+        var events = Events.Events.Singletone;
+        if (events == null)
+        {
+            return;
+        }
+
+        foreach (var e in events.NewEventsList)
+        {
+            if (e.IS_LEGEND && e.ID != metLegend)
+            {
+                e.ENABLE = 0;
+            }
+        }
+
+        events.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);
+        if (_window is { Shown: true } w)
+        {
+            w.AcceptBtnAct();
         }
     }
 

@@ -34,14 +34,14 @@ public class ShopRequirements : Behaviour
         layout.preferredHeight = 150;
         layout.minHeight = 150;
         var r = go.AddComponent<ShopRequirements>();
-        r._moneyLabel = Label(rt, L("qb_req_price"), 20, 4, 200, 40, 20, TextAnchor.MiddleLeft, "text_light");
+        r._moneyLabel = Label(rt, L("qb_req_price"), 20, 4, 200, 40, 20, TextAnchor.MiddleLeft, "text");
         r.moneyText = Label(rt, string.Empty, 220, 4, 200, 40, 22, TextAnchor.MiddleLeft, "title");
         var frame = Rect(rt, "Second", 20, 50, 480, 48);
         r.secondItemFrame = frame.gameObject;
         r.secondItemImage = Icon(frame, "Flag", 0, 4, 60, 40);
         r.secondItemText = Label(frame, string.Empty, 200, 4, 200, 40, 22, TextAnchor.MiddleLeft, "title");
-        Label(frame, L("qb_req_standing"), 70, 4, 130, 40, 18, TextAnchor.MiddleLeft, "text_light");
-        r.SecondItemTextOnly = Label(rt, string.Empty, 20, 50, 480, 96, 18, TextAnchor.UpperLeft, "text_light");
+        Label(frame, L("qb_req_standing"), 70, 4, 130, 40, 18, TextAnchor.MiddleLeft, "text");
+        r.SecondItemTextOnly = Label(rt, string.Empty, 20, 50, 480, 96, 18, TextAnchor.UpperLeft, "text");
         return r;
     }
 

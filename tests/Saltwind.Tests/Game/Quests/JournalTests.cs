@@ -220,7 +220,7 @@ public class JournalGoodsTests
         public NewEvent Town(string id, int saveIndex, bool visited, params string[] sale)
         {
             var e = new NewEvent { ID = id, NAME = id, SaveIndex = saveIndex };
-            e.SCR.Add(new CMD { cmd = (int)CommandTypes.Town, param_tovar = sale.Select(Item).ToList() });
+            e.SCR.Add(new CMD { cmd = (int)CommandTypes.Town, param_tovar = sale.Select(Item).ToList<Tovar?>() });
             if (visited)
             {
                 Profile.AddTovarUNIVERSAL(TowarListLoad.I_was_Here!._SysIndex, 1, saveIndex, false, false);
