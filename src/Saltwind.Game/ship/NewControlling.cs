@@ -76,6 +76,7 @@ public partial class NewControlling : BaseGadget
     protected override void Update()
     {
         SeaFrame();
+        CombatFrame(Time.deltaTime);
 
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)
@@ -117,7 +118,8 @@ public partial class NewControlling : BaseGadget
         }
 
         var difficulty = Data.SavesManager.Instance?.Settings.difficulty ?? 1f;
-        c.Morale = Math.Clamp(c.Morale + (difficulty > 1.35f ? valHard : difficulty > 0.65f ? valNorm : valEasy), MinMorale, 100f);
+        c.Morale = Math.Clamp(c.Morale + ByDifficulty(difficulty, valEasy, valNorm, valHard), MinMorale, 100f);
+        c.AfterMoraleChange();
     }
 
     /// <summary>Switches the spyglass view.</summary>

@@ -47,6 +47,12 @@ public partial class Ship
             Ship_TargetSpeed = 0;
         }
 
+        StatusStep(dt);
+        if (IsTower)
+        {
+            CheckForDestroing_TOWER();
+        }
+
         if (IsTower || NewGlobalMap.MapShowed)
         {
             TowerRelease(dt);
@@ -388,67 +394,6 @@ public partial class Ship
         if (MyNewVisualTransform != null)
         {
             MyNewVisualTransform.localEulerAngles = new Vector3(0, 0, WavesRotationY - RotationAngular);
-        }
-    }
-
-    private void Defeat()
-    {
-        DEFEATED = true;
-        BoardingArea1?.SetActive(false);
-        BoardingArea2?.SetActive(false);
-        RefreshShipDamageView();
-        if (team_HP > 0 || Max_HP_team < 1)
-        {
-            sinkin += 0.02f * Time.deltaTime;
-            T_Core.PutSinkin(transform.position);
-            T_Core.PutEpicBoom(transform.position + new Vector3(0, 0.1f, 0));
-        }
-    }
-
-    private void Sink(float dt)
-    {
-        if (case_HP < 1 || is_Me)
-        {
-            sinkin += 0.02f * dt;
-        }
-
-        var p = transform.position;
-        H_math.Flow(ref smoothMID, SeaLinks.Height(p.X, p.Z) + 0.025f - sinkin, 4f);
-        var target = new Vector3(p.X, smoothMID, p.Z);
-        if (shipRigid != null)
-        {
-            shipRigid.MovePosition(target);
-        }
-        else
-        {
-            transform.position = target;
-        }
-
-        if (MyVisualTransform != null && MyVisualTransform != MyNewVisualTransform)
-        {
-            MyVisualTransform.localEulerAngles = new Vector3(WavesRotationX - 90f + (MathF.Sin(Waves) * (Ship_CurrentSpeed + 0.3f)), 0, 0);
-        }
-
-        if (MyNewVisualTransform != null)
-        {
-            MyNewVisualTransform.localEulerAngles = new Vector3(sinkin * SinkinFront * 20f, sinkin * SinkinLeft * -20f, WavesRotationY - RotationAngular);
-        }
-
-        var row = ParamsLink?.CaseIndex ?? -1;
-        if (!is_Me && sinkin > (row == 8 ? 2.85f : 0.85f))
-        {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
-        }
-        else if (is_Me && sinkin > 0.3f)
-        {
-            sinkin = 0.3f;
-        }
-
-        if (MyMarker.IsAlive())
-        {
-            Destroy(MyMarker);
-            MyMarker = null;
         }
     }
 

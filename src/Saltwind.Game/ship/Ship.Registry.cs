@@ -321,6 +321,15 @@ public partial class Ship
         {
             LootSolver = ShipRules.RollLoot(LootLink.TowarChance, ConfigPanel.LootSearching, rnd);
         }
+
+        if (!is_Preview && (is_AI || IsTower))
+        {
+            SetUpAiArtefacts();
+        }
+        else if (!is_Preview)
+        {
+            ResetMyArtefacts();
+        }
     }
 
     /// <summary>A tower with at least two muzzle points carries guns; one with fewer is a sea monster.</summary>

@@ -67,13 +67,6 @@ public static class ColossusAttack
     public static int AttackCount { get => S.AttackCount; set => S.AttackCount = value; }
 }
 
-/// <summary>A floating loot crate; the pick-up work collects it.</summary>
-public class PickUp : BaseGadget
-{
-    public int Type;
-    public int Count;
-}
-
 /// <summary>A floating sea mine; the hazard work sets it off.</summary>
 public class SeaMine : BaseGadget
 {

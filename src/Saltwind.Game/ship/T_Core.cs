@@ -114,6 +114,12 @@ public partial class T_Core : BaseGadget
     public AudioClip?[] HitShip = Array.Empty<AudioClip?>();
     public AudioClip?[] WaterSplashes = Array.Empty<AudioClip?>();
 
+    /// <summary>Gun sounds of the artefact guns and the extra cannons: the first four shots, then the multi-barrel burst.</summary>
+    public AudioClip?[] CustomShooting = Array.Empty<AudioClip?>();
+
+    /// <summary>The largest perk bonus (percent) an artefact slot can add to its artefact's power.</summary>
+    public int ArtefactPerkPowerMax = 60;
+
     /// <summary>Frames of the animated flag.</summary>
     public Mesh?[] Anim = new Mesh?[H_Flag.Frames];
 
