@@ -28,6 +28,7 @@ public partial class Ship
 
         var me = T_Core.MyShip;
         var byPlayer = me != null && lastHitedBy == me;
+        var mine = me?.FracIndex ?? -1;
         var row = ParamsLink;
         var profile = SavesManager.Profile;
         if (AddXp && byPlayer && profile != null)
@@ -47,7 +48,6 @@ public partial class Ship
 
         if (AddFracRate && byPlayer && FracIndex >= 100 && profile?.fractions is { } fr)
         {
-            var mine = me!.FracIndex;
             var fraction = row?.Fraction ?? -1;
             if (FracIndex == mine || FracIndex == mine + 100 || FracIndex == mine + 200)
             {

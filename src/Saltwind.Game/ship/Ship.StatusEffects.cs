@@ -349,11 +349,12 @@ public partial class Ship
                     SecondsNotice(H_Notify.singletone?.Fire, UnfireAuto);
                 }
             }
-        }
 
-        if (UnfireAuto <= 0)
-        {
-            FireOnShip = false;
+            // The fire burns out when its time is up.
+            if (UnfireAuto <= 0)
+            {
+                FireOnShip = false;
+            }
         }
 
         if (FireOnShip)

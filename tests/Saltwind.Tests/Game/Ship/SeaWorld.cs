@@ -91,5 +91,14 @@ public sealed class SeaWorld : IDisposable
         throw new InvalidOperationException("no free row");
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // One-shot sounds and effects remove themselves a few seconds on: let them go before the host checks.
+        for (var i = 0; i < 600 && Host.Host.HasQueuedWork; i++)
+        {
+            Host.Step();
+        }
+
+        Host.Dispose();
+    }
 }
