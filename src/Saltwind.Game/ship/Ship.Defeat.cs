@@ -187,7 +187,8 @@ public partial class Ship
     /// <summary>The defeat of a tower: once, when its hull is gone. It counts for the quests, pays its loot into the hold, and burns.</summary>
     public void CheckForDestroing_TOWER()
     {
-        if (case_HP > 0 || sinkin != 0)
+        // A tower without hit points of its own (no table row) is scenery, never beaten.
+        if (case_HP > 0 || sinkin != 0 || Max_HP_case <= 0)
         {
             return;
         }
