@@ -3,6 +3,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Fx;
 using Saltwind.Engine.Rendering;
 
 namespace Saltwind.Game.Ship;
@@ -46,10 +47,24 @@ public static class SeaFx
     /// <summary>The recipe of a look.</summary>
     public static Recipe Of(Look look) => Recipes[(int)look];
 
-    /// <summary>A burst of puffs of one look at a point.</summary>
+    // The effect library's kind of a look, where it has one.
+    private static readonly ImmutableArray<int> LibraryKinds = ImmutableArray.Create(
+        (int)FxKind.Fire, (int)FxKind.Smoke, (int)FxKind.SmallBoom, (int)FxKind.SmallSplash, (int)FxKind.Sinking, (int)FxKind.CannonFlash,
+        -1, -1, (int)FxKind.Sparks, -1);
+
+    /// <summary>
+    /// A burst of one look at a point: from the scene's effect library when it has that look (its pooled particles,
+    /// sized by the count), else as puffs of its own.
+    /// </summary>
     public static SeaBurst? Burst(Vector3 at, Look look, int count, Transform? follow = null)
     {
         if (GameHost.Current == null || count <= 0)
+        {
+            return null;
+        }
+
+        var kind = LibraryKinds[(int)look];
+        if (kind >= 0 && H_FX.Spawn((FxKind)kind, at, MathF.Min(2f, 0.35f + (count * 0.1f))))
         {
             return null;
         }

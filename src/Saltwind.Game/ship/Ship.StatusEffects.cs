@@ -362,6 +362,7 @@ public partial class Ship
             if (!IsFireOnShip)
             {
                 IsFireOnShip = true;
+                MyFirePFX?.SetActive(true);
                 if (UnfireAuto <= 0)
                 {
                     UnfireAuto = FireTime;
@@ -383,6 +384,7 @@ public partial class Ship
         else if (IsFireOnShip)
         {
             IsFireOnShip = false;
+            MyFirePFX?.SetActive(false);
         }
     }
 
@@ -396,7 +398,8 @@ public partial class Ship
         }
 
         var at = transform.position + new Vector3(0, 0.12f, 0);
-        if (IsFireOnShip || (DEFEATED && sinkin < 0.5f && !IsTower && case_HP < 1))
+        var ownFlames = IsFireOnShip && !MyFirePFX.IsAlive();
+        if (ownFlames || (DEFEATED && sinkin < 0.5f && !IsTower && case_HP < 1))
         {
             _fireFx -= dt;
             if (_fireFx <= 0)
