@@ -8,57 +8,6 @@ using Saltwind.Game.Weather;
 
 namespace Saltwind.Game.Ship;
 
-/// <summary>The glow over a ship while its repair or fast reload runs: it brightens in, then fades when the ability ends.</summary>
-public sealed class ArtefactGlow : BaseGadget
-{
-    public enum Kind
-    {
-        Repair,
-        Reload,
-    }
-
-    /// <summary>Opacity, smoothed toward 0.8 while the ability runs.</summary>
-    public float Alpha = 0.3f;
-
-    /// <summary>The green-blue share of the colour: the repair goes toward 1, the reload toward 0.</summary>
-    public float GBcolors;
-
-    public Kind Which;
-    private MeshRenderer? _ring;
-
-    /// <summary>A new glow on the ship (an old one of the same kind is replaced).</summary>
-    public static ArtefactGlow Attach(Ship ship, Kind kind)
-    {
-        var old = kind == Kind.Repair ? ship.MyHealer : ship.MyReload;
-        if (old.IsAlive())
-        {
-            old!.gameObject.SetActive(false);
-            Destroy(old.gameObject);
-        }
-
-        var go = new SceneObject(kind == Kind.Repair ? "RepairGlow" : "ReloadGlow");
-        go.transform.SetParent(ship.transform, false);
-        go.transform.localPosition = new Vector3(0, 0.06f, 0);
-        go.transform.localEulerAngles = new Vector3(270, 0, 0);
-        var g = go.AddComponent<ArtefactGlow>();
-        g.Which = kind;
-        g._ring = go.AddComponent<MeshRenderer>();
-        g._ring.mesh = MeshFactory.Get("generated:ring?r=0.55&w=0.08&segments=24");
-        g._ring.castShadows = false;
-        g._ring.material = new Material { name = "Glow", shader = ShaderKind.Transparent, color = new Color(1f, 1f, 0.3f, 0.3f), doubleSided = true };
-        return g;
-    }
-
-    /// <summary>Shows the current alpha and colour.</summary>
-    public void Paint()
-    {
-        if (_ring?.material is { } m)
-        {
-            m.color = new Color(1f - (0.5f * GBcolors), 0.6f + (0.4f * GBcolors), 0.3f + (0.5f * GBcolors), Math.Clamp(Alpha, 0f, 1f) * 0.6f);
-        }
-    }
-}
-
 /// <summary>
 /// The zone of a meteor or ice storm: a ring on the water at the target's predicted place that, between its start and
 /// end time, damages every ship inside it (up to three) once per period, whatever their side.

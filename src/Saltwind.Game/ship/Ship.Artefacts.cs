@@ -2,7 +2,9 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
+using Saltwind.Game.Fx;
 using Saltwind.Game.Port;
 using Saltwind.Game.UI;
 using Saltwind.Game.Weather;
@@ -43,7 +45,32 @@ public partial class Ship
     public H_AnimRotation? PropellerCache;
 
     /// <summary>The glows of the repair and the fast reload.</summary>
-    public ArtefactGlow? MyHealer, MyReload;
+    public FxTexTrans? MyHealer, MyReload;
+
+    /// <summary>The templates of the repair and the fast reload glows.</summary>
+    public const string HealGlowTemplate = "fx/heal_glow", ReloadGlowTemplate = "fx/reload_glow";
+
+    // A new glow of a template on this ship: it follows the ship and fades by itself.
+    private FxTexTrans? Glow(string template)
+    {
+        var go = Templates.Instantiate(template);
+        if (go == null)
+        {
+            return null;
+        }
+
+        go.transform.position = Vector3.Zero;
+        go.transform.eulerAngles = new Vector3(270, 0, 0);
+        var g = go.GetComponent<FxTexTrans>() ?? go.AddComponent<FxTexTrans>();
+        g.attachto = transform;
+        g.Alpha = 0.3f;
+        g.GBcolors = 0;
+        return g;
+    }
+
+    // The NPC artefact schedule's use of a slot, at full power.
+    partial void UseScheduledArtefact(int slot, Ship? octopusTarget, Ship? strikeTarget, Ship? flameTarget) =>
+        RunArtefact(slot, 100, octopusTarget, strikeTarget, flameTarget, false, Net.H_Network.InRoom);
 
     /// <summary>The energy the player's artefact of a slot costs (its own and the slot's perks).</summary>
     public static int PlayerArtefactCost(Tovar a, int slot) => a._ArtefEnergyCost + PerkOf(ConfigPanel.Artef_perk_EnCost, slot);
@@ -122,11 +149,11 @@ public partial class Ship
             case ArtRepair:
                 Artef_Heal += 2.5f * p;
                 H_Sound_Music.PlayClipAt(T_Core.MySelf?.Healer, transform.position, 0.6f, 4f, 15f);
-                MyHealer = ArtefactGlow.Attach(this, ArtefactGlow.Kind.Repair);
+                MyHealer = Glow(HealGlowTemplate);
                 break;
             case ArtReload:
                 Artef_Reload = 3 * p;
-                MyReload = ArtefactGlow.Attach(this, ArtefactGlow.Kind.Reload);
+                MyReload = Glow(ReloadGlowTemplate);
                 break;
             case ArtOctopus:
             case ArtKraken:

@@ -126,13 +126,11 @@ public partial class Ship
             {
                 MyHealer!.GBcolors = Math.Min(1f, MyHealer.GBcolors + (0.7f * dt));
                 H_math.Flow(ref MyHealer.Alpha, 0.8f, 4f);
-                MyHealer.Paint();
             }
 
             if (RunDown(ref Artef_Heal, dt))
             {
                 SetArtefactPFX_OFF(ArtRepair);
-                FadeGlow(MyHealer);
             }
         }
 
@@ -182,13 +180,11 @@ public partial class Ship
             {
                 MyReload!.GBcolors = Math.Max(0f, MyReload.GBcolors - (0.7f * dt));
                 H_math.Flow(ref MyReload.Alpha, 0.8f, 4f);
-                MyReload.Paint();
             }
 
             if (RunDown(ref Artef_Reload, 1.2f * dt))
             {
                 SetArtefactPFX_OFF(ArtReload);
-                FadeGlow(MyReload);
             }
         }
 
@@ -226,15 +222,6 @@ public partial class Ship
         if (RunDown(ref timer, dt))
         {
             SetArtefactPFX_OFF(type);
-        }
-    }
-
-    private static void FadeGlow(ArtefactGlow? g)
-    {
-        if (g.IsAlive())
-        {
-            g!.gameObject.SetActive(false);
-            Destroy(g.gameObject);
         }
     }
 
