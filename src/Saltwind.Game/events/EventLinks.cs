@@ -15,6 +15,9 @@ public static class EventLinks
 {
     private static State S => WorldState<State>.Current;
 
+    /// <summary>The prompt layout of the first fight-bar offer.</summary>
+    private const string BattleEventLayout = "battleevent";
+
     /// <summary>The global map is the current view.</summary>
     public static Func<bool> MapShowed { get => S.MapShowed; set => S.MapShowed = value; }
 
@@ -50,6 +53,18 @@ public static class EventLinks
 
     /// <summary>Offers or starts an encounter: the event, its fight command, whether a fight may start now.</summary>
     public static Action<Events, NewEvent, int, bool> Encounter { get => S.Encounter; set => S.Encounter = value; }
+
+    /// <summary>Closes the map behind the black fade, then runs the action at full black (a fight-bar attack).</summary>
+    public static Action<Action> CloseMapThen { get => S.CloseMapThen; set => S.CloseMapThen = value; }
+
+    /// <summary>Opens the first-time prompt about the fight bar.</summary>
+    public static Action BattleEventTutorial { get => S.BattleEventTutorial; set => S.BattleEventTutorial = value; }
+
+    /// <summary>Flashes the hull alert of the HUD (an automatic fight refused while the guns are jammed).</summary>
+    public static Action HullAlert { get => S.HullAlert; set => S.HullAlert = value; }
+
+    /// <summary>Resets the fight's damage accumulators of the ship statistics.</summary>
+    public static Action ResetDamageAccumulators { get => S.ResetDamageAccumulators; set => S.ResetDamageAccumulators = value; }
 
     /// <summary>The crew's morale bar, 0..100.</summary>
     public static Func<float> GetMorale { get => S.GetMorale; set => S.GetMorale = value; }
@@ -106,7 +121,11 @@ public static class EventLinks
         public Func<bool> ClickedTown = static () => false;
         public Func<bool> MicroEventActive = static () => false;
         public Action<int> LoadMap = static m => Saltwind.Engine.Log.Info("events: map change to " + m + " (no map to change yet)");
-        public Action<Events, NewEvent, int, bool> Encounter = static (_, _, _, _) => { };
+        public Action<Events, NewEvent, int, bool> Encounter = static (events, eve, ex, can) => events.OfferFight(eve, ex, can);
+        public Action<Action> CloseMapThen = static then => then();
+        public Action BattleEventTutorial = static () => M_Event_ResultWin.singletone?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_17" }, null, BattleEventLayout, true);
+        public Action HullAlert = static () => { };
+        public Action ResetDamageAccumulators = static () => { };
         public float Morale = 50f;
         public Func<float> GetMorale;
         public Action<float> SetMorale;

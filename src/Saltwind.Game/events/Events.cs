@@ -117,6 +117,7 @@ public partial class Events : BaseGadget
     {
         Singletone = this;
         FightBar_event = new NewEvent?[FightBarSlots];
+        World.NewGlobalMap.Clock.Fights = static () => Singletone?.FightBarHour();
     }
 
     protected override void Start()

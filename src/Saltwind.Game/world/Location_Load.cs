@@ -138,6 +138,7 @@ public class Location_Load : SingletonGadget<Location_Load>
     {
         var root = Loca_Holder.Length > 0 ? Templates.Instantiate(Loca_Holder) ?? new SceneObject(filename) : new SceneObject(filename);
         root.name = filename;
+        root.AddComponent<LocationRoot>().Layout = filename;
         var list = List;
         var text = Assets.LoadText(LayoutFolder + filename);
         string? error = null;
@@ -311,4 +312,10 @@ public class Location_Load : SingletonGadget<Location_Load>
         public Action<int> WakeLeviathan = static n => ColossusAttack.AttackCount = n;
         public Func<float> Hour = static () => SavesManager.Profile?.map?.time ?? 12f;
     }
+}
+
+/// <summary>Marks the root of a built location; what stands under it belongs to the location.</summary>
+public sealed class LocationRoot : BaseGadget
+{
+    public string Layout = string.Empty;
 }

@@ -55,6 +55,7 @@ public partial class NewGlobalMap : Behaviour
         }
 
         Events.EventLinks.MicroEventActive = static () => MicroEvent.ANY_MICRO_EVENT;
+        Events.EventLinks.CloseMapThen = static then => PointOnMap.LeaveMap(then);
         H_Localization.LanguageChanged += OnLanguageChanged;
     }
 
