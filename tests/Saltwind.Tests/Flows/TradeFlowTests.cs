@@ -158,6 +158,24 @@ public class TradeFlowTests
                 Assert.True(s.Repair!.Shown);
                 Assert.Equal(6501, p.piastresAmount.Value); // nothing more was bought on the second round
                 break;
+            case "29_ru_roster":
+                Assert.True(s.CrewPanel!.Shown);
+                Assert.Equal(DesktopCrewPanel.ShipSide, s.CrewPanel.OffsetX);
+                Assert.StartsWith(H_Localization.GetTextLang("team", "team"), s.CrewPanel.AllCount, StringComparison.Ordinal);
+                break;
+            case "30_ru_roster_tavern":
+                Assert.Equal(DesktopCrewPanel.TavernSide, s.CrewPanel!.OffsetX, 1);
+                Assert.True(s.CrewPanel.TakeBackButton(4).gameObject.activeSelf); // the two gun crewmen of rank 4 left here
+                break;
+            case "31_ru_trade_panel":
+                Assert.True(s.TradePanel!.Shown);
+                Assert.True(s.TradePanel.IconShown(TradeSource.Market, 7));
+                break;
+            case "32_ru_market_box":
+                Assert.True(hold.Shown);
+                Assert.Equal(TradeSource.Market, hold.Mode);
+                Assert.Equal(6501, p.piastresAmount.Value);
+                break;
             default:
                 throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
         }
@@ -184,7 +202,7 @@ public class TradeFlowTests
         }
 
         Assert.True(script.QuitReached);
-        Assert.Equal(29, steps.Count);
+        Assert.Equal(33, steps.Count);
         Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
     }
 }
