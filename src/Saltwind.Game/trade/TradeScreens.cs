@@ -46,6 +46,10 @@ public sealed class TradeScreens : Behaviour
 
     public int startMoney = 700;
 
+    /// <summary>The stand-in town's name key and faction (-1 none), shown by a town panel beside the screens.</summary>
+    public string townName = string.Empty;
+    public int townFaction = -1;
+
     /// <summary>Equipment slots that take officers, per deck.</summary>
     public List<int> gunOfficerSlots = new();
     public List<int> sailOfficerSlots = new();
@@ -120,6 +124,11 @@ public sealed class TradeScreens : Behaviour
         p.piastresAmount = startMoney;
         _own = p;
         TradeTown.Enter(townSaveIndex, townOffer, market, storage, tavern, repair, saleList.Select(Find).OfType<Tovar>());
+        if (townName.Length > 0)
+        {
+            Saltwind.Game.Events.Events.Town_Event = new Saltwind.Game.Events.NewEvent { ID = "Town_" + townSaveIndex.ToString(CultureInfo.InvariantCulture), NAME = townName, SaveIndex = townSaveIndex };
+            Saltwind.Game.Events.Events.InTownFortFraction = townFaction;
+        }
         foreach (var line in startHold)
         {
             Put(line, SaveDataProfile.Hold);
@@ -328,17 +337,16 @@ public sealed class TradeScreens : Behaviour
         _money = Label(top.transform, string.Empty, 720, 6, 250, 48, 22, TextAnchor.MiddleRight, "text_light");
         _xp = Label(top.transform, string.Empty, 980, 6, 180, 48, 22, TextAnchor.MiddleRight, "text_light");
         _languageName = Label(top.transform, string.Empty, 1166, 6, 104, 48, 18, TextAnchor.MiddleRight, "text_light");
-        if (!standIn)
-        {
-            _languageName.gameObject.SetActive(false);
-            _close = Button(top.transform, "Close", 1170, 8, 100, 44, Close, 20);
-        }
+        _languageName.gameObject.SetActive(standIn);
         var side = Panel(root, "Tabs", "panel", 0, 60, 180, 660);
         for (var i = 0; i < _tabs.Length; i++)
         {
             var k = i;
             _tabs[i] = Button(side.transform, "Tab" + i, 12, 16 + i * 70, 156, 58, () => ShowTab(k), 20);
         }
+
+        // Back to the town: the screens go and the town panel comes back.
+        _close = Button(side.transform, "Close", 12, 16 + 8 * 70, 156, 58, Close, 20);
 
         var content = Panel(root, "Content", "panel", 184, 64, 852, 652);
         var page = Rect(content.transform, "Page", 6, 4, 840, 644);

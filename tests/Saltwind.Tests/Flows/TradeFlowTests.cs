@@ -176,6 +176,13 @@ public class TradeFlowTests
                 Assert.Equal(TradeSource.Market, hold.Mode);
                 Assert.Equal(6501, p.piastresAmount.Value);
                 break;
+            case "33_ru_town_panel":
+                Assert.False(s.Shown);
+                var town = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TownPanel>()!;
+                Assert.True(town.Shown);
+                Assert.Equal((H_Localization.GetTextLang("ev_town_coralgate", "-"), "+15%"), (town.Title, town.BadgeText));
+                Assert.Equal(TownBadge.DearerText, town.BadgeTextColor);
+                break;
             default:
                 throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
         }
@@ -195,14 +202,14 @@ public class TradeFlowTests
             foreach (var shot in script.PendingScreenshots)
             {
                 var step = Path.GetFileNameWithoutExtension(shot);
-                var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>()!;
+                var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>(true)!;
                 CheckStep(step, screens);
                 steps.Add(step);
             }
         }
 
         Assert.True(script.QuitReached);
-        Assert.Equal(33, steps.Count);
+        Assert.Equal(34, steps.Count);
         Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
     }
 }

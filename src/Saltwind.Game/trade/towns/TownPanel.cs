@@ -244,7 +244,10 @@ public sealed class TownPanel : Behaviour
         _title.fontStyle = FontStyle.Bold;
         _faction = TradeUi.Label(rt, string.Empty, 16, 46, 300, 26, 18, TextAnchor.MiddleLeft, "text_light");
         _badge = TradeUi.Panel(rt, "Badge", "button", 334, 12, 110, 56);
-        _badgeText = TradeUi.Label(_badge.transform, string.Empty, 4, 4, 102, 48, 26, TextAnchor.MiddleCenter);
+
+        // The badge's colour rims a dark plate, so its red or green figure reads against it.
+        TradeUi.At(UiBuilder.CreateImage(_badge.transform, "Plate", null, new Color(0.12f, 0.08f, 0.05f, 0.9f)), 6, 6, 98, 44).raycastTarget = false;
+        _badgeText = TradeUi.Label(_badge.transform, string.Empty, 6, 6, 98, 44, 26, TextAnchor.MiddleCenter);
         _badgeText.fontStyle = FontStyle.Bold;
         _badge.gameObject.SetActive(false);
         _trade = TradeUi.Button(rt, "Trade", 12, 84, 140, 54, OpenTrade, 20);
