@@ -66,6 +66,10 @@ public sealed class TradeScreens : Behaviour
     /// <summary>The goods whose pictures stand on the trade panel's hold, warehouse and market boxes.</summary>
     public List<string> tradeBoxPictures = new() { "Goods_Grain", "Goods_Planks", "Goods_Spices" };
 
+    /// <summary>Height of a crew deck row, and how far the decks scroll up to show the sick bay when it lies below the page.</summary>
+    public float crewDeckHeight = 136;
+    public float medbayScroll = 390;
+
     /// <summary>Tint of a lifted crew card and of the cards it may be dropped on.</summary>
     public Color cardDragColor = new(1f, 0.9f, 0.6f, 1f);
 
@@ -353,7 +357,7 @@ public sealed class TradeScreens : Behaviour
         var overlay = Rect(root, "Overlay", 0, 0, 1280, 720);
         Hold = new HoldWindow(page, () => Profile, Relabel);
         Hold.AttachLesson(overlay);
-        CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor);
+        CrewScreen = new CrewScreen(page, overlay, () => Profile, Relabel, cardDragColor, crewDeckHeight, medbayScroll);
         Repair = new RepairWindow(page, () => Profile, Relabel);
         CrewPanel = new DesktopCrewPanel(page, () => Profile, Relabel);
         TradePanel = new TradePanel(page, () => Profile, OpenBox, tradeBoxPictures);

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Tweening;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Port;
 using Saltwind.Game.Data;
 using static Saltwind.Game.Trade.TradeUi;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
@@ -40,20 +42,38 @@ public sealed class CrewScreen
     private readonly Text _hint;
     private readonly List<CrewCard> _dragShown = new();
     private readonly Color _dragColor;
+    private readonly float _medbayScroll;
+    private readonly Button _medbayButton;
+    private readonly RectTransform _viewport;
+    private readonly RectTransform _scrolling;
+    private readonly RectTransform _medbay;
+    private readonly Image _topShadow;
+    private readonly Image _bottomShadow;
 
-    public CrewScreen(Transform parent, Transform overlay, Func<SaveDataProfile> profile, Action changed, Color? dragColor = null)
+    /// <param name="deckHeight">Height of one deck row; rows taller than the page allows put the sick bay below, to scroll to.</param>
+    /// <param name="medbayScroll">How far the decks scroll up to bring the sick bay into view.</param>
+    public CrewScreen(Transform parent, Transform overlay, Func<SaveDataProfile> profile, Action changed, Color? dragColor = null, float deckHeight = 136, float medbayScroll = 390)
     {
         _dragColor = dragColor ?? Color.white;
+        _medbayScroll = medbayScroll;
         _profile = profile;
         _changed = changed;
         _root = Rect(parent, "CrewScreen", 0, 0, 840, 644);
         _decksPanel = Rect(_root, "Decks", 0, 0, 840, 644);
-        _header = Label(_decksPanel, string.Empty, 12, 4, 816, 32, 22);
+        _header = Label(_decksPanel, string.Empty, 12, 4, 560, 32, 22);
         _header.fontStyle = FontStyle.Bold;
+        _medbayButton = Button(_decksPanel, "MedbayButton", 616, 2, 220, 36, MedbayButtonClick, 18);
+
+        // The decks and the sick bay scroll together inside the page between the header and the tavern row.
+        _viewport = Rect(_decksPanel, "Viewport", 0, 40, 840, 540);
+        _viewport.gameObject.AddComponent<RectMask2D>();
+        _scrolling = Rect(_viewport, "Scrolling", 0, 0, 840, (3 * deckHeight) + 130);
+        _topShadow = ShadowAt(_decksPanel, "TopShadow", 40);
+        _bottomShadow = ShadowAt(_decksPanel, "BottomShadow", 40 + 540 - 14);
         for (var d = 0; d < 3; d++)
         {
-            var y = 40 + d * 136;
-            var row = Panel(_decksPanel, "Deck" + d, "parchment", 4, y, 832, 130);
+            var y = d * deckHeight;
+            var row = Panel(_scrolling, "Deck" + d, "parchment", 4, y, 832, deckHeight - 6);
             var drop = row.gameObject.AddComponent<CardDropTarget>();
             var state = Decks[d].State;
             drop.Dropped = card => OnDeckDropped(card, state);
@@ -101,7 +121,8 @@ public sealed class CrewScreen
             }
         }
 
-        var med = Panel(_decksPanel, "Medbay", "parchment", 4, 448, 832, 130);
+        var med = Panel(_scrolling, "Medbay", "parchment", 4, 3 * deckHeight, 832, 130);
+        _medbay = med.rectTransform;
         _medbayTitle = Label(med.transform, string.Empty, 10, 4, 126, 64, 19, TextAnchor.UpperLeft);
         _medbayTitle.fontStyle = FontStyle.Bold;
         _cards[3] = new CrewCard[5];
@@ -155,12 +176,101 @@ public sealed class CrewScreen
     /// <summary>The last promotion's flying picture (gone once it has landed).</summary>
     public FlyingPicture? Flight { get; private set; }
 
+    /// <summary>The sick bay is scrolled into view.</summary>
+    public bool ScrolledDown { get; private set; }
+
+    public Button MedbayButton => _medbayButton;
+
+    /// <summary>How far the decks are scrolled up.</summary>
+    public float ScrollY => _scrolling.anchoredPosition.Y;
+
+    public bool ShadowsShown => _topShadow.gameObject.activeSelf;
+
+    /// <summary>The bottom of the sick bay lies inside the page (so it needs no scrolling to be seen).</summary>
+    public bool IsMedbayVisibleByScreen
+    {
+        get
+        {
+            var m = new Vector3[4];
+            var v = new Vector3[4];
+            _medbay.GetWorldCorners(m);
+            _viewport.GetWorldCorners(v);
+            return m[0].Y >= v[0].Y - 0.5f;
+        }
+    }
+
     public void Open()
     {
         _root.gameObject.SetActive(true);
         _decksPanel.gameObject.SetActive(true);
         Tavern.Hide();
+        Tween.Kill(this);
+        ScrolledDown = false;
+        _scrolling.anchoredPosition = new Vector2(_scrolling.anchoredPosition.X, 0);
+        _topShadow.gameObject.SetActive(false);
+        _bottomShadow.gameObject.SetActive(false);
         Refresh();
+    }
+
+    /// <summary>Scrolls down to the sick bay; going back scrolls up again.</summary>
+    public void MedbayButtonClick()
+    {
+        Scroll(true);
+        ConfigPanel.PushBackActionMobile(ScrollUp);
+    }
+
+    /// <summary>Slides the decks to show the sick bay (down) or back to the top, with the edge shadows fading in or out.</summary>
+    public void Scroll(bool down)
+    {
+        ScrolledDown = down;
+        Tween.Kill(this);
+        if (down)
+        {
+            _topShadow.gameObject.SetActive(true);
+            _bottomShadow.gameObject.SetActive(true);
+        }
+
+        Tween.Float(down ? 0f : 1f, down ? 1f : 0f, 0.5f, a =>
+        {
+            SetAlpha(_topShadow, a);
+            SetAlpha(_bottomShadow, a);
+        }, this).OnComplete(() =>
+        {
+            if (!down)
+            {
+                _topShadow.gameObject.SetActive(false);
+                _bottomShadow.gameObject.SetActive(false);
+            }
+        });
+        var x = _scrolling.anchoredPosition.X;
+        Tween.Float(_scrolling.anchoredPosition.Y, down ? _medbayScroll : 0f, 0.5f, y => _scrolling.anchoredPosition = new Vector2(x, y), this)
+            .OnComplete(Refresh);
+    }
+
+    /// <summary>With the last wounded healed while the sick bay is in view, the decks scroll back up by themselves.</summary>
+    public void CheckAutoBackFromMedbay()
+    {
+        if (ScrolledDown && Crew.Count(_profile(), CrewKind.Wounded) == 0)
+        {
+            ConfigPanel.PopBackActionMobile()?.Invoke();
+        }
+    }
+
+    private void ScrollUp() => Scroll(false);
+
+    private static void SetAlpha(Image img, float a)
+    {
+        var c = img.color;
+        c.a = a;
+        img.color = c;
+    }
+
+    private static Image ShadowAt(Transform parent, string name, float y)
+    {
+        var img = At(UiBuilder.CreateImage(parent, name, null, new Color(0, 0, 0, 0.35f)), 0, y, 840, 14);
+        img.raycastTarget = false;
+        img.gameObject.SetActive(false);
+        return img;
     }
 
     public void Close()
@@ -229,6 +339,8 @@ public sealed class CrewScreen
         _medicine.text = L("Medicine") + ": " + medicine;
         Caption(_healAll, L("heal_all") + " (" + wounded + ")");
         Show(_healAll, wounded > 0 && medicine >= wounded);
+        Show(_medbayButton, wounded > 0 && !IsMedbayVisibleByScreen);
+        Caption(_medbayButton, L("medbay") + " (" + wounded.ToString(CultureInfo.InvariantCulture) + ")");
         Caption(_tavernButton, L("tavern"));
         Show(_tavernButton, TradeTown.HasTavern);
         _hint.text = L("crew_drag_hint") + (TradeTown.HasTavern ? " " + L("crew_leave_here") + "." : string.Empty);
@@ -275,6 +387,7 @@ public sealed class CrewScreen
         Crew.HealAll(_profile());
         Refresh();
         _changed();
+        CheckAutoBackFromMedbay();
     }
 
     private CrewCard MakeCard(Transform parent, Transform overlay, int rank, CrewCardState state, float x, float y)
@@ -347,6 +460,7 @@ public sealed class CrewScreen
         TradeMessages.Show(Crew.Heal(_profile(), card.Rank));
         Refresh();
         _changed();
+        CheckAutoBackFromMedbay();
     }
 
     private void RefreshOfficerSlots(SaveDataProfile p, int d)
