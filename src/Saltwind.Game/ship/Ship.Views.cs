@@ -225,6 +225,9 @@ public partial class Ship
                     SetSailsMaterial(ParusesDamage[stage]);
                 }
 
+                _sailStage = stage;
+                PaintHerb();
+
                 UpdateSailsView();
             }
         }
@@ -404,6 +407,73 @@ public partial class Ship
         }
 
         HerbIndex = index;
+        PaintHerb();
+    }
+
+    private int _sailStage;
+    private bool[]? _herbSails;
+
+    /// <summary>
+    /// The coat of arms on the course (the lowest square sail) of each mast, over the cloth of the sails' damage
+    /// stage; the other sails keep the plain cloth.
+    /// </summary>
+    private void PaintHerb()
+    {
+        if (ParusesModel.Length == 0)
+        {
+            return;
+        }
+
+        var arms = ShipPaints.SailWithHerb(_sailStage, HerbIndex);
+        var cloth = ShipPaints.SailCloth(_sailStage);
+        var courses = HerbSails();
+        for (var i = 0; i < ParusesModel.Length; i++)
+        {
+            var r = ParusesModel[i];
+            if (r?.material == null)
+            {
+                continue;
+            }
+
+            // Every sail has its own material copy (see SetSailsMaterial).
+            var want = courses[i] && arms != null ? arms : cloth;
+            if (want != null)
+            {
+                r.material.mainTexture = want;
+            }
+        }
+    }
+
+    private bool[] HerbSails()
+    {
+        if (_herbSails != null && _herbSails.Length == ParusesModel.Length)
+        {
+            return _herbSails;
+        }
+
+        var lowest = new Dictionary<float, (int Index, float Y)>();
+        for (var i = 0; i < ParusesModel.Length; i++)
+        {
+            if (ParusesModel[i] == null || !IsSquareSail(ParusesModel[i]))
+            {
+                continue;
+            }
+
+            var p = ParusesModel[i].transform.localPosition;
+            var mast = MathF.Round(p.Z, 2);
+            if (!lowest.TryGetValue(mast, out var best) || p.Y < best.Y)
+            {
+                lowest[mast] = (i, p.Y);
+            }
+        }
+
+        _herbSails = new bool[ParusesModel.Length];
+        foreach (var v in lowest.Values)
+        {
+            _herbSails[v.Index] = true;
+        }
+
+        return _herbSails;
     }
 
     /// <summary>Sets the own flag picture (frac false) or the faction index and its flag (frac true).</summary>

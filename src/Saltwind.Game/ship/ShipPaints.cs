@@ -24,6 +24,7 @@ public static class ShipPaints
         public Texture2D?[]? SailCloth;
         public Material?[]? Sails;
         public readonly Dictionary<int, Material> Plain = new();
+        public readonly Dictionary<int, Texture2D?> HerbSails = new();
     }
 
     private static State S => WorldState<State>.Current;
@@ -82,6 +83,150 @@ public static class ShipPaints
         }
 
         return s.Sails;
+    }
+
+    /// <summary>The sail cloth of a damage stage: 0 whole, 1 torn, 2 in tatters.</summary>
+    public static Texture2D? SailCloth(int stage) => SailTextures()[Math.Clamp(stage, 0, 2)];
+
+    /// <summary>
+    /// The outline of the shield on the coat-of-arms icons (64 pixels square, y down): the part of an icon painted
+    /// on the sails; the card around it stays off.
+    /// </summary>
+    private static readonly ImmutableArray<Vector2> HerbShield = ImmutableArray.Create(
+        new Vector2(14, 10), new Vector2(50, 10), new Vector2(50, 30), new Vector2(32, 56), new Vector2(14, 30));
+
+    /// <summary>
+    /// The cloth of a damage stage with coat of arms <paramref name="herb"/> painted in the middle, made once per stage
+    /// and coat of arms; null for plain sails (0 or less) or when the coat of arms has no picture.
+    /// </summary>
+    public static Texture2D? SailWithHerb(int stage, int herb)
+    {
+        if (herb <= 0)
+        {
+            return null;
+        }
+
+        stage = Math.Clamp(stage, 0, 2);
+        var key = (herb * 4) + stage;
+        var cache = S.HerbSails;
+        if (!cache.TryGetValue(key, out var t))
+        {
+            var icon = HerbIcon(herb);
+            var cloth = SailCloth(stage);
+            t = icon == null || cloth == null ? null : PaintHerb(cloth, icon, stage);
+            if (icon == null)
+            {
+                Log.Info("coat of arms " + herb + " has no picture; the sails stay plain");
+            }
+
+            cache[key] = t;
+        }
+
+        return t;
+    }
+
+    /// <summary>The picture of coat of arms <paramref name="herb"/>: its goods icon, read from its file.</summary>
+    private static Texture2D? HerbIcon(int herb)
+    {
+        // Without the goods table (a development scene) the icons go by their item names.
+        var file = "Herb_" + (herb + 1);
+        foreach (var g in Port.ConfigPanel.Goods)
+        {
+            if (g._Type == (int)Port.AWE_global.SlotType.Herb && g._UnvrsalSysIndex == herb && !string.IsNullOrEmpty(g._IconID_filename))
+            {
+                file = g._IconID_filename;
+                break;
+            }
+        }
+
+        var path = Engine.Resources.Assets.FindFile(Data.IconSprite.Folder + file, IconFiles);
+        if (path == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Engine.Resources.Png.Decode(File.ReadAllBytes(path), file);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error("cannot read the coat of arms " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private static readonly ImmutableArray<string> IconFiles = ImmutableArray.Create(".png");
+
+    /// <summary>
+    /// Twice the cloth's size, the shield of the icon upright a little above its middle. Holes of the torn stages show through the coat of arms as they do through the cloth.
+    /// </summary>
+    internal static Texture2D PaintHerb(Texture2D cloth, Texture2D icon, int stage)
+    {
+        var w = cloth.width * 2;
+        var h = cloth.height * 2;
+        var px = new Color32[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                px[(y * w) + x] = cloth.Pixels[((y / 2) * cloth.width) + (x / 2)];
+            }
+        }
+
+        // The shield is 36 icon pixels wide; it takes three quarters of the sail's width, a little above the middle.
+        var scale = icon.width / 64f;
+        var k = w * 0.75f / 36f;
+        var cx = w * 0.5f;
+        var cy = h * 0.42f;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var ix = 32f + ((x + 0.5f - cx) / k);
+                var iy = 33f + ((y + 0.5f - cy) / k);
+                if (!Inside(ix, iy))
+                {
+                    continue;
+                }
+
+                var sx = Math.Clamp((int)(ix * scale), 0, icon.width - 1);
+                var sy = Math.Clamp((int)(iy * scale), 0, icon.height - 1);
+                var src = icon.Pixels[(sy * icon.width) + sx];
+                var under = px[(y * w) + x];
+                if (stage > 0 && under.r < 130)
+                {
+                    // A hole or a scorched edge.
+                    continue;
+                }
+
+                var a = src.a / 255f * 0.92f;
+                px[(y * w) + x] = new Color32(
+                    (byte)((src.r * a) + (under.r * (1 - a))),
+                    (byte)((src.g * a) + (under.g * (1 - a))),
+                    (byte)((src.b * a) + (under.b * (1 - a))),
+                    255);
+            }
+        }
+
+        return new Texture2D(w, h, px) { name = cloth.name + " arms" };
+    }
+
+    private static bool Inside(float x, float y)
+    {
+        var inside = false;
+        var n = HerbShield.Length;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            var a = HerbShield[i];
+            var b = HerbShield[j];
+            if ((a.Y > y) != (b.Y > y) && x < ((b.X - a.X) * (y - a.Y) / (b.Y - a.Y)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
     }
 
     private static Texture2D?[] SailTextures()

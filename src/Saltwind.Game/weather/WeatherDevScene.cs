@@ -14,8 +14,9 @@ namespace Saltwind.Game.Weather;
 /// command line asks for. Development settings (--dev key=value): day (real seconds per in-game day, 0 stops the
 /// clock), time (starting hour), date (day of the month: 12..18 full moon), rain, wind, high (high water),
 /// fog (fog density to hold, e.g. 0.1), lightning (0 turns flashes off), flash (seconds to the first flash in rain),
-/// heading (where the camera stands around the ship, degrees from north), fx (1: a round of the fight's effects around
-/// the ship every second and a half), burn (1: the ship smokes and burns). A given weather value is held through
+/// heading (where the camera stands around the ship, degrees from north), distance (how far it stands), fx (1: a round of the fight's effects around
+/// the ship every second and a half), burn (1: the ship smokes and burns), herb (the coat of arms on its sails),
+/// sails (0 whole, 1 torn, 2 in tatters). A given weather value is held through
 /// every hourly roll.
 /// </summary>
 public sealed class WeatherDevScene : BaseGadget
@@ -55,13 +56,11 @@ public sealed class WeatherDevScene : BaseGadget
 
     protected override void Start()
     {
-        if (DevOptions.Get("heading") != null)
+        var orbit = SceneObject.FindObjectOfType<Saltwind.Engine.Rendering.Demo.OrbitCamera>();
+        if (orbit != null)
         {
-            var orbit = SceneObject.FindObjectOfType<Saltwind.Engine.Rendering.Demo.OrbitCamera>();
-            if (orbit != null)
-            {
-                orbit.Angle = DevOptions.Float("heading", orbit.Angle);
-            }
+            orbit.radius = DevOptions.Float("distance", orbit.radius);
+            orbit.Angle = DevOptions.Float("heading", orbit.Angle);
         }
 
         Hold();
@@ -102,7 +101,14 @@ public sealed class WeatherDevScene : BaseGadget
         if (ship != null)
         {
             ship.AlwaysShowFullSails = true;
-            ship.MyMarker?.SetActive(false);
+
+            // A ship on show has no table row: give it whole hit points (or the torn sails asked for).
+            ship.Max_HP_case = ship.case_HP = 100;
+            ship.Max_HP_team = ship.team_HP = 100;
+            ship.Max_HP_parus = 100;
+            ship.parus_HP = 100 - (50 * Math.Clamp((int)DevOptions.Float("sails", 0f), 0, 2));
+            ship.SetHerb((int)DevOptions.Float("herb", 0f));
+            ship.RefreshShipDamageView();
             if (DevOptions.Flag("burn"))
             {
                 ship.MySmokePFX?.SetActive(true);
@@ -113,6 +119,12 @@ public sealed class WeatherDevScene : BaseGadget
 
     protected override void Update()
     {
+        // The ship's marker comes with its start; the ship on show needs none.
+        if (ship != null && ship.MyMarker != null && ship.MyMarker.activeSelf)
+        {
+            ship.MyMarker.SetActive(false);
+        }
+
         if (DevOptions.Flag("fx"))
         {
             ShowEffects(Time.deltaTime);
