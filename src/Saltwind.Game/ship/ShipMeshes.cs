@@ -26,6 +26,7 @@ public static class ShipMeshes
         MeshFactory.Register("shipdeck", p => Deck(HullShape.From(p)));
         MeshFactory.Register("shipports", p => Ports(HullShape.From(p), p.Int("rows", 1), p.Int("count", 4)));
         MeshFactory.Register("sail", p => Sail(p.Int("cut", 0), p.Float("w", 1), p.Float("h", 1), p.Float("belly", 0.08f), p.Float("top", 1)));
+        MeshFactory.Register("junkpanel", p => JunkPanel(p.Float("top", 1), p.Float("bottom", 1), p.Float("h", 0.2f), p.Float("fore", 0.25f), p.Float("belly", 0.02f)));
         MeshFactory.Register("flagframe", p => FlagFrame(p.Int("frame", 0)));
         MeshFactory.Register("rope", p => Rope(p.Float("len", 1), p.Float("thick", 0.006f)));
         MeshFactory.Register("ring", p => Ring(p.Float("r", 1), p.Float("w", 0.1f), p.Int("segments", 24)));
@@ -250,6 +251,41 @@ public static class ShipMeshes
         }
 
         return b.Build("shipports");
+    }
+
+    /// <summary>
+    /// One panel of a junk sail, hanging from its batten along z at the origin down to the next batten, h below:
+    /// <paramref name="top"/> and <paramref name="bottom"/> long, <paramref name="fore"/> of each length forward of
+    /// the mast (−z), bellying out along +x between the battens.
+    /// </summary>
+    public static Mesh JunkPanel(float top, float bottom, float h, float fore, float belly)
+    {
+        const int nz = 4, ny = 2;
+        var b = new MeshBuilder();
+        var grid = new Vector3[nz + 1, ny + 1];
+        var uv = new Vector2[nz + 1, ny + 1];
+        for (var j = 0; j <= ny; j++)
+        {
+            var v = j / (float)ny;
+            var len = top + ((bottom - top) * v);
+            for (var i = 0; i <= nz; i++)
+            {
+                var u = i / (float)nz;
+                var bulge = belly * MathF.Sin(u * MathF.PI) * MathF.Sin(v * MathF.PI);
+                grid[i, j] = new Vector3(bulge, -v * h, (u - fore) * len);
+                uv[i, j] = new Vector2(u, 1f - v);
+            }
+        }
+
+        for (var j = 0; j < ny; j++)
+        {
+            for (var i = 0; i < nz; i++)
+            {
+                b.QuadUv(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], grid[i + 1, j], uv[i, j], uv[i, j + 1], uv[i + 1, j + 1], uv[i + 1, j]);
+            }
+        }
+
+        return b.Build("junkpanel");
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public class MastSpec
     /// <summary>Height above the deck.</summary>
     public float height = 1f;
 
-    /// <summary>0 square sails, 1 a gaff sail, 2 a lateen sail, 3 square sails over a gaff.</summary>
+    /// <summary>0 square sails, 1 a gaff sail, 2 a lateen sail, 3 square sails over a gaff, 4 a battened junk sail.</summary>
     public int rig;
 
     /// <summary>Square sails stacked on the mast.</summary>
@@ -135,6 +135,7 @@ public class ShipRig : BaseGadget
         var sails = new List<MeshRenderer>();
         var sailMats = ShipPaints.SailMaterials();
         var flags = new List<H_Flag>();
+        var junk = new JunkParts();
         var tops = new List<Vector3>();
         var radius = 0.012f + (length * 0.004f);
         foreach (var m in masts)
@@ -183,6 +184,11 @@ public class ShipRig : BaseGadget
                 var lh = m.height * 0.8f;
                 var sail = Renderer(model, "Lateen", "generated:sail?cut=3&w=" + F(m.width) + "&h=" + F(lh) + "&belly=" + F(lh * 0.1f), new Material(sailMats[0]!), new Vector3(0, top.Y - 0.02f, z));
                 sails.Add(sail);
+            }
+
+            if (m.rig == 4)
+            {
+                BuildJunkSail(model, m, baseY, z, radius, mast, sailMats[0]!, sails, junk);
             }
 
             // A flag at each masthead.
@@ -264,7 +270,72 @@ public class ShipRig : BaseGadget
 
         ship.FlagsArray = ordered.ToArray();
         ship.ParusesModel = sails.ToArray();
+        ship.ParusJunk = junk.Battens.ToArray();
+        ship.ParusJunkStartPos = junk.Furled.ToArray();
+        ship.ParusJunkFinPos = junk.Set.ToArray();
         ship.ParusesDamage = ShipPaints.SailMaterials()!.Where(m => m != null).Select(m => m!).ToArray();
+    }
+
+    /// <summary>Junk panels per sail.</summary>
+    public const int JunkPanels = 5;
+
+    private sealed class JunkParts
+    {
+        public readonly List<Transform> Battens = new();
+        public readonly List<Transform> Furled = new();
+        public readonly List<Transform> Set = new();
+    }
+
+    /// <summary>
+    /// A battened junk sail: panels hanging from battens that fan out up the mast, a quarter of their length forward of
+    /// it. Set, the battens stand one panel apart, the upper ones peaked up aft; furled, they fold flat and stack on
+    /// the boom like a blind. Each batten carries its panel (child 0) and its pole (child 1); the two poses are empty
+    /// nodes beside it that the ship blends between by its sail setting.
+    /// </summary>
+    private void BuildJunkSail(Transform model, MastSpec m, float baseY, float z, float radius, Material pole, Material cloth, List<MeshRenderer> sails, JunkParts parts)
+    {
+        var boomY = baseY + Math.Max(0.06f, m.height * 0.12f);
+        var headY = baseY + (m.height * 0.96f);
+        var h = (headY - boomY) / JunkPanels;
+        const float fore = 0.25f;
+        float Length(int i) => m.width * (0.72f + (0.28f * i / (JunkPanels - 1)));
+
+        // The boom at the foot, fixed.
+        var boom = Child(model, "JunkBoom", new Vector3(radius * 2.2f, boomY, z + (Length(JunkPanels - 1) * (0.5f - fore))));
+        var boomR = boom.gameObject.AddComponent<MeshRenderer>();
+        boomR.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.55f) + "&height=" + F(Length(JunkPanels - 1)) + "&segments=5");
+        boomR.material = pole;
+        boom.localEulerAngles = new Vector3(90, 0, 0);
+
+        for (var i = 0; i < JunkPanels; i++)
+        {
+            // Batten 0 is the head; each carries the panel below it.
+            var len = Length(i);
+            var below = i + 1 < JunkPanels ? Length(i + 1) : Length(i);
+            var peak = 24f * (1f - (i / (float)(JunkPanels - 1)));
+            var setPos = new Vector3(radius * 2.2f, headY - (i * h), z);
+            var setRot = Quaternion.CreateFromYawPitchRoll(0f, -peak * (MathF.PI / 180f), 0f);
+            var furledPos = new Vector3(radius * 2.2f, boomY + ((JunkPanels - i) * Math.Max(0.006f, h * 0.08f)), z);
+            var furledRot = Quaternion.CreateFromYawPitchRoll(0f, 0f, 84f * (MathF.PI / 180f));
+
+            var batten = Child(model, "JunkBatten", setPos);
+            batten.localRotation = setRot;
+            var panel = Renderer(batten, "JunkPanel", "generated:junkpanel?top=" + F(len) + "&bottom=" + F(below) + "&h=" + F(h * 1.02f) + "&fore=" + F(fore) + "&belly=" + F(h * 0.12f), new Material(cloth));
+            sails.Add(panel);
+            var stick = Child(batten, "Pole", new Vector3(0, 0, len * (0.5f - fore)));
+            stick.localEulerAngles = new Vector3(90, 0, 0);
+            var sr = stick.gameObject.AddComponent<MeshRenderer>();
+            sr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.4f) + "&height=" + F(len) + "&segments=4");
+            sr.material = pole;
+
+            var set = Child(model, "JunkSet", setPos);
+            set.localRotation = setRot;
+            var furled = Child(model, "JunkFurled", furledPos);
+            furled.localRotation = furledRot;
+            parts.Battens.Add(batten);
+            parts.Set.Add(set);
+            parts.Furled.Add(furled);
+        }
     }
 
     private static H_Flag MakeFlag(Transform parent, Vector3 at, float size)

@@ -16,7 +16,7 @@ namespace Saltwind.Game.Weather;
 /// fog (fog density to hold, e.g. 0.1), lightning (0 turns flashes off), flash (seconds to the first flash in rain),
 /// heading (where the camera stands around the ship, degrees from north), distance (how far it stands), fx (1: a round of the fight's effects around
 /// the ship every second and a half), burn (1: the ship smokes and burns), herb (the coat of arms on its sails),
-/// sails (0 whole, 1 torn, 2 in tatters). A given weather value is held through
+/// sails (0 whole, 1 torn, 2 in tatters), ship (another ship template to show, e.g. junk_big or hull_00). A given weather value is held through
 /// every hourly roll.
 /// </summary>
 public sealed class WeatherDevScene : BaseGadget
@@ -31,6 +31,7 @@ public sealed class WeatherDevScene : BaseGadget
     public Saltwind.Game.Ship.Ship? ship;
 
     private int _shownMinute = -1;
+    private bool _shipShown;
     private float _fxTimer;
     private int _fxNext;
 
@@ -98,27 +99,66 @@ public sealed class WeatherDevScene : BaseGadget
         }
 
         Ev.SetWeather(0);
-        if (ship != null)
+        var other = DevOptions.Get("ship");
+        if (ship != null && !string.IsNullOrEmpty(other))
         {
-            ship.AlwaysShowFullSails = true;
-
-            // A ship on show has no table row: give it whole hit points (or the torn sails asked for).
-            ship.Max_HP_case = ship.case_HP = 100;
-            ship.Max_HP_team = ship.team_HP = 100;
-            ship.Max_HP_parus = 100;
-            ship.parus_HP = 100 - (50 * Math.Clamp((int)DevOptions.Float("sails", 0f), 0, 2));
-            ship.SetHerb((int)DevOptions.Float("herb", 0f));
-            ship.RefreshShipDamageView();
-            if (DevOptions.Flag("burn"))
+            // Another hull on show, in the same place and at the same size.
+            var made = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("ships/" + other);
+            var s = made?.GetComponent<Saltwind.Game.Ship.Ship>();
+            if (s != null)
             {
-                ship.MySmokePFX?.SetActive(true);
-                ship.MyFirePFX?.SetActive(true);
+                var old = ship.transform;
+                s.transform.position = old.position;
+                s.transform.rotation = old.rotation;
+                s.transform.localScale = old.localScale;
+                Destroy(ship.gameObject);
+                ship = s;
+                if (orbit != null)
+                {
+                    orbit.target = s.transform;
+                }
             }
+            else
+            {
+                Log.Error("weather scene: no ship template ships/" + other);
+            }
+        }
+    }
+
+    /// <summary>Once the ship has started: its sails set, whole (or torn as asked), its arms, its fire.</summary>
+    private void ShowShip()
+    {
+        var s = ship;
+        if (s == null)
+        {
+            return;
+        }
+
+        _shipShown = true;
+        s.AlwaysShowFullSails = true;
+
+        // A ship on show has no table row: give it whole hit points (or the torn sails asked for).
+        s.Max_HP_case = s.case_HP = 100;
+        s.Max_HP_team = s.team_HP = 100;
+        s.Max_HP_parus = 100;
+        s.parus_HP = 100 - (50 * Math.Clamp((int)DevOptions.Float("sails", 0f), 0, 2));
+        s.SetHerb((int)DevOptions.Float("herb", 0f));
+        s.RefreshShipDamageView();
+        s.JunkParusRefresh();
+        if (DevOptions.Flag("burn"))
+        {
+            s.MySmokePFX?.SetActive(true);
+            s.MyFirePFX?.SetActive(true);
         }
     }
 
     protected override void Update()
     {
+        if (!_shipShown)
+        {
+            ShowShip();
+        }
+
         // The ship's marker comes with its start; the ship on show needs none.
         if (ship != null && ship.MyMarker != null && ship.MyMarker.activeSelf)
         {
