@@ -58,7 +58,8 @@ public class ShipViewTests
         s.RefreshShipDamageView();
 
         Assert.Equal(new[] { true, true, true, false, false, false }, s.Damages.Select(d => d.activeSelf));
-        Assert.Same(s.ParusesDamage[1].mainTexture, s.ParusesRenderer!.material!.mainTexture);
+        // The torn cloth, with the coat of arms on the courses.
+        Assert.All(s.ParusesModel, r => Assert.StartsWith(s.ParusesDamage[1].mainTexture!.name, r.material!.mainTexture!.name, StringComparison.Ordinal));
         Assert.True(s.MySmokePFX!.activeSelf);
 
         s.case_HP = 0;
