@@ -17,6 +17,11 @@ public static class Analytics
     {
     }
 
+    /// <summary>A hull was bought ("Ship_Achived" with its "ship_id").</summary>
+    public static void EventShipAchived(string ship_id)
+    {
+    }
+
     private static AnalyticsState S => WorldState<AnalyticsState>.Current;
 
     private sealed class AnalyticsState

@@ -1,0 +1,467 @@
+using System.Collections.Immutable;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Trade;
+using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using ShipEntity = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Game.Port;
+
+/// <summary>An item with the inventory row that holds it (-1 when the player holds none).</summary>
+public sealed class TovarData
+{
+    public TovarData(Tovar tovar, int tovarIndex)
+    {
+        Tovar = tovar;
+        TovarIndex = tovarIndex;
+    }
+
+    public Tovar Tovar { get; }
+
+    public int TovarIndex { get; set; }
+}
+
+/// <summary>What a shipyard or customisation entry offers; the numeric order is the list's sort order.</summary>
+public enum CustomizeState
+{
+    CanEquip = 0,
+    Equipped = 1,
+    CanBuy = 2,
+    CanSellOrEquip = 3,
+    Locked = 4,
+}
+
+/// <summary>One entry of the shipyard, customisation and faction lists.</summary>
+public sealed class CustomizeEntry
+{
+    public CustomizeEntry(TovarData data, CustomizeState state)
+    {
+        Data = data;
+        State = state;
+    }
+
+    public TovarData Data { get; }
+
+    public CustomizeState State { get; set; }
+
+    public Tovar Tovar => Data.Tovar;
+
+    /// <summary>The count badge: hidden below 2.</summary>
+    public int Count { get; set; }
+
+    /// <summary>Hulls never drag; other entries drag when they can be worn.</summary>
+    public bool CanDragging => Tovar._Type != (int)Kind.SHIP && State is CustomizeState.CanEquip or CustomizeState.Equipped or CustomizeState.CanSellOrEquip;
+}
+
+/// <summary>
+/// The shipyard and customisation rules: which hulls and looks are listed and in what state, the prices on the
+/// action panel, choosing a hull (with a warning when it is smaller), and the looks tried on and put back.
+/// </summary>
+public static class ConfigCustomizeMobile
+{
+    /// <summary>The look kinds in the customisation slots' order, with their slot, sentinel and empty look.</summary>
+    public static readonly ImmutableArray<(Kind Kind, int Slot, int Sentinel, string? Empty)> Looks = ImmutableArray.Create<(Kind, int, int, string?)>(
+        (Kind.Flag, 43, -1, null),
+        (Kind.Herb, 42, -1, "Herb_1"),
+        (Kind.Case_color, 45, -1, null),
+        (Kind.decor_aura, 44, -2, "Aura_0"),
+        (Kind.decor_water, 46, -2, "Water_0"),
+        (Kind.decor_patch, 48, -2, "Patch_0"),
+        (Kind.decor_nose, 49, -2, "Nose_0"),
+        (Kind.decor_bort, 47, -2, "Bort_0"));
+
+    /// <summary>The goods index of the item the shipyard always buys back at 120 off the third sea.</summary>
+    public const int FixedPriceItem = 353;
+
+    public static bool IsShipsView { get => S.ShipsView; set => S.ShipsView = value; }
+
+    /// <summary>The empty looks held, gathered by the last list build; never listed themselves.</summary>
+    public static List<TovarData> EmptyTovars => S.Empty;
+
+    /// <summary>The remembered look of a kind: what the ship wears outside a try-on.</summary>
+    public static int Remembered(Kind k) => S.Remembered[LookIndex(k)];
+
+    public static void SetRemembered(Kind k, int v) => S.Remembered[LookIndex(k)] = v;
+
+    public static bool IsLook(Kind k) => LookIndex(k) >= 0;
+
+    private static int LookIndex(Kind k)
+    {
+        for (var i = 0; i < Looks.Length; i++)
+        {
+            if (Looks[i].Kind == k)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The look index the ship wears of a kind, as the stats model last set it.</summary>
+    public static int Current(Kind k) => k switch
+    {
+        Kind.Flag => ConfigPanel.FlagIndex,
+        Kind.Herb => ConfigPanel.HerbIndex,
+        Kind.Case_color => ConfigPanel.CaseColorIndex,
+        Kind.decor_aura => ConfigPanel.Decor_Index_Aura,
+        Kind.decor_water => ConfigPanel.Decor_Index_Watr,
+        Kind.decor_patch => ConfigPanel.Decor_Index_Patch,
+        Kind.decor_nose => ConfigPanel.Decor_Index_Nose,
+        Kind.decor_bort => ConfigPanel.Decor_Index_Bort,
+        _ => -1,
+    };
+
+    /// <summary>Puts a look on the ship and keeps it as the current index of its kind.</summary>
+    public static void Wear(Kind k, int index, ShipEntity? ship)
+    {
+        switch (k)
+        {
+            case Kind.Flag:
+                ConfigPanel.FlagIndex = index;
+                ship?.SetFlag(index, false);
+                break;
+            case Kind.Herb:
+                ConfigPanel.HerbIndex = index;
+                ship?.SetHerb(index);
+                break;
+            case Kind.Case_color:
+                ConfigPanel.CaseColorIndex = index;
+                ship?.SetCaseColor(index);
+                break;
+            case Kind.decor_aura:
+                ConfigPanel.Decor_Index_Aura = index;
+                ship?.SetDecor_Aura(index);
+                break;
+            case Kind.decor_water:
+                ConfigPanel.Decor_Index_Watr = index;
+                ship?.SetDecor_Water(index);
+                break;
+            case Kind.decor_patch:
+                ConfigPanel.Decor_Index_Patch = index;
+                ship?.SetDecor_Patch(index);
+                break;
+            case Kind.decor_nose:
+                ConfigPanel.Decor_Index_Nose = index;
+                ship?.SetDecor_Nose(index);
+                break;
+            case Kind.decor_bort:
+                ConfigPanel.Decor_Index_Bort = index;
+                ship?.SetDecor_Bort(index);
+                break;
+        }
+    }
+
+    /// <summary>The shipyard opens: the worn bow, paint and decorations are remembered (coat of arms and flag keep theirs).</summary>
+    public static void RememberOnOpen()
+    {
+        foreach (var k in new[] { Kind.decor_nose, Kind.Case_color, Kind.decor_aura, Kind.decor_bort, Kind.decor_patch, Kind.decor_water })
+        {
+            SetRemembered(k, Current(k));
+        }
+    }
+
+    /// <summary>The customisation view opens: every worn look is remembered.</summary>
+    public static void RememberAll()
+    {
+        foreach (var l in Looks)
+        {
+            SetRemembered(l.Kind, Current(l.Kind));
+        }
+    }
+
+    /// <summary>Back to the ships view: every look only tried on is put back to the remembered one.</summary>
+    public static void RestoreLooks(ShipEntity? ship)
+    {
+        foreach (var k in new[] { Kind.Herb, Kind.Flag, Kind.decor_nose, Kind.Case_color, Kind.decor_aura, Kind.decor_bort, Kind.decor_patch, Kind.decor_water })
+        {
+            var i = LookIndex(k);
+            var r = S.Remembered[i];
+            if (k == Kind.Flag && r == 0)
+            {
+                r = ConfigPanel.FlagIndex;
+            }
+
+            if (r != Looks[i].Sentinel && r != Current(k))
+            {
+                Wear(k, r, ship);
+                S.Remembered[i] = Looks[i].Sentinel;
+            }
+        }
+    }
+
+    /// <summary>A press on an entry shows its look on the ship at once; hulls and other kinds change nothing.</summary>
+    public static void TryOn(Tovar t, ShipEntity? ship)
+    {
+        if (IsLook((Kind)t._Type))
+        {
+            Wear((Kind)t._Type, t._UnvrsalSysIndex, ship);
+        }
+    }
+
+    /// <summary>
+    /// The entries for slots of the given kinds: held rows of the hold (the worn one Equipped, with a spare for
+    /// sale beside it), and in town the market's items the player holds nowhere.
+    /// </summary>
+    public static List<CustomizeEntry> GetTovars(SaveDataProfile p, IReadOnlyList<Tovar> goods, IReadOnlyList<(Kind Kind, int Slot)> slots, bool inTown, IReadOnlyList<Tovar> market)
+    {
+        var entries = new List<CustomizeEntry>();
+        EmptyTovars.Clear();
+        if (p.itemProduct == null || p.itemCount == null || p.itemWhere == null || p.allSlotsEqIndx == null)
+        {
+            return entries;
+        }
+
+        for (var row = 0; row < p.itemProduct.Length; row++)
+        {
+            int product = p.itemProduct[row];
+            if (product < 0 || product >= goods.Count)
+            {
+                continue;
+            }
+
+            var t = goods[product];
+            var slot = SlotOf(slots, t._Type);
+            if (slot < 0)
+            {
+                continue;
+            }
+
+            var data = new TovarData(t, row);
+            if (IsEmptyLook(t._ID))
+            {
+                EmptyTovars.Add(data);
+            }
+
+            if (p.itemCount[row] <= 0 || p.itemWhere[row] != SaveDataProfile.Hold)
+            {
+                continue;
+            }
+
+            if (p.allSlotsEqIndx[slot] == row)
+            {
+                entries.Add(new CustomizeEntry(data, CustomizeState.Equipped));
+                if (p.itemCount[row] >= 2 && t.CanGetRidOf)
+                {
+                    entries.Add(new CustomizeEntry(data, CustomizeState.CanSellOrEquip));
+                }
+            }
+            else
+            {
+                entries.Add(new CustomizeEntry(data, inTown && t.CanGetRidOf ? CustomizeState.CanSellOrEquip : CustomizeState.CanEquip));
+            }
+        }
+
+        if (inTown)
+        {
+            foreach (var t in market)
+            {
+                if (SlotOf(slots, t._Type) >= 0 && t._Price > 0 && !HeldAnywhere(p, t))
+                {
+                    entries.Add(new CustomizeEntry(new TovarData(t, -1), CustomizeState.CanBuy));
+                }
+            }
+        }
+
+        return entries;
+    }
+
+    /// <summary>The ships view: held and offered hulls, then every other hull of the game as locked, by state.</summary>
+    public static List<CustomizeEntry> ShipEntries(SaveDataProfile p, IReadOnlyList<Tovar> goods, bool inTown, IReadOnlyList<Tovar> market)
+    {
+        var entries = GetTovars(p, goods, HullSlot, inTown, market);
+        foreach (var t in goods)
+        {
+            if (t._Type == (int)Kind.SHIP && t._Price > 0 && !entries.Exists(e => string.Equals(e.Tovar._ID, t._ID, StringComparison.OrdinalIgnoreCase)))
+            {
+                entries.Add(new CustomizeEntry(new TovarData(t, -1), CustomizeState.Locked));
+            }
+        }
+
+        SortByState(entries, null);
+        SetCounts(p, entries);
+        return entries;
+    }
+
+    /// <summary>The customisation view's entries: held and offered looks, by the slots' kind order then by state.</summary>
+    public static List<CustomizeEntry> LookEntries(SaveDataProfile p, IReadOnlyList<Tovar> goods, bool inTown, IReadOnlyList<Tovar> market)
+    {
+        var slots = Looks.Select(l => (l.Kind, l.Slot)).ToArray();
+        var entries = GetTovars(p, goods, slots, inTown, market);
+        entries.RemoveAll(e => IsEmptyLook(e.Tovar._ID));
+        SortByState(entries, slots.Select(s => s.Kind).ToArray());
+        return entries;
+    }
+
+    private static readonly (Kind Kind, int Slot)[] HullSlot = { (Kind.SHIP, SaveDataProfile.HullSlot) };
+
+    private static void SortByState(List<CustomizeEntry> entries, Kind[]? kindOrder)
+    {
+        // Equal keys keep their list order, so a spare follows the worn entry.
+        var sorted = entries.Select((e, i) => (e, i))
+            .OrderBy(x => kindOrder == null ? 0 : Array.IndexOf(kindOrder, (Kind)x.e.Tovar._Type))
+            .ThenBy(x => (int)x.e.State).ThenBy(x => x.i).Select(x => x.e).ToList();
+        entries.Clear();
+        entries.AddRange(sorted);
+    }
+
+    // Hull badges: a held row's count, less the one that is sailed on its worn entry's siblings.
+    private static void SetCounts(SaveDataProfile p, List<CustomizeEntry> entries)
+    {
+        var equippedRow = entries.Find(e => e.State == CustomizeState.Equipped)?.Data.TovarIndex ?? -1;
+        foreach (var e in entries)
+        {
+            var row = e.Data.TovarIndex;
+            if (row < 0)
+            {
+                continue;
+            }
+
+            int count = p.itemCount![row];
+            e.Count = row != equippedRow ? count : e.State == CustomizeState.Equipped ? 1 : count - 1;
+        }
+    }
+
+    private static int SlotOf(IReadOnlyList<(Kind Kind, int Slot)> slots, int type)
+    {
+        foreach (var s in slots)
+        {
+            if ((int)s.Kind == type)
+            {
+                return s.Slot;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool HeldAnywhere(SaveDataProfile p, Tovar t)
+    {
+        for (var row = 0; row < p.itemProduct!.Length; row++)
+        {
+            if (p.itemProduct[row] == t._SysIndex && p.itemCount![row] > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether an item is the stand-in worn when nothing of its kind is.</summary>
+    public static bool IsEmptyLook(string id)
+    {
+        foreach (var l in Looks)
+        {
+            if (l.Empty != null && string.Equals(l.Empty, id, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The price line of the action panel: "+" and the sale price, "-" and the purchase price, or none.</summary>
+    public static string? PriceText(CustomizeEntry e, float offer, int map) => e.State switch
+    {
+        CustomizeState.CanSellOrEquip => "+" + (e.Tovar._SysIndex == FixedPriceItem && map != 3 ? 120 : Prices.R(offer * e.Tovar._Price_SELL)),
+        CustomizeState.CanBuy => "-" + Prices.R(offer * e.Tovar._Price),
+        _ => null,
+    };
+
+    /// <summary>Whether choosing <paramref name="next"/> over <paramref name="worn"/> asks first: fewer places for sails, guns, fittings, crew or artefacts.</summary>
+    public static bool IsSmaller(Tovar next, Tovar worn, int nextArtefacts, int wornArtefacts) =>
+        next._SlotParus < worn._SlotParus || next._SlotCanon < worn._SlotCanon || next._SlotCase < worn._SlotCase
+        || next._TeamMAX < worn._TeamMAX || nextArtefacts < wornArtefacts;
+
+    /// <summary>Sails the chosen hull: the hull slot links its row and the stats model makes the new ship in place.</summary>
+    public static bool ProceedChangeShip(SaveDataProfile p, List<CustomizeEntry> entries, CustomizeEntry chosen)
+    {
+        if (chosen.Tovar._Type != (int)Kind.SHIP || chosen.Data.TovarIndex < 0 || p.allSlotsEqIndx == null)
+        {
+            return false;
+        }
+
+        var worn = ConfigPanel.GetMyShipTovar();
+        if (worn != null && entries.Find(e => string.Equals(e.Tovar._ID, worn._ID, StringComparison.OrdinalIgnoreCase)) is { } old)
+        {
+            old.State = CustomizeState.CanEquip;
+        }
+
+        chosen.State = CustomizeState.Equipped;
+        p.allSlotsEqIndx[SaveDataProfile.HullSlot] = chosen.Data.TovarIndex;
+        Log.Info("Shipyard: the captain now sails " + chosen.Tovar._ID);
+        ConfigPanel.CalculateShipParametrs(true, true);
+        return true;
+    }
+
+    /// <summary>Puts a dragged look on its slot: the entry becomes the worn one and the ship is recomputed.</summary>
+    public static bool AcceptDrop(SaveDataProfile p, List<CustomizeEntry> entries, int slot, Kind slotKind, CustomizeEntry entry)
+    {
+        var accepted = entry.CanDragging && entry.Tovar._Type == (int)slotKind && entry.Data.TovarIndex >= 0 && p.allSlotsEqIndx != null;
+        if (accepted)
+        {
+            int wornRow = p.allSlotsEqIndx![slot];
+            if (wornRow >= 0 && entries.Find(e => e.Data.TovarIndex == wornRow && e.State == CustomizeState.Equipped) is { } worn)
+            {
+                worn.State = CustomizeState.CanEquip;
+            }
+
+            entry.State = CustomizeState.Equipped;
+            p.allSlotsEqIndx[slot] = entry.Data.TovarIndex;
+            ConfigPanel.CalculateShipParametrs(true, true);
+        }
+
+        if (IsLook((Kind)entry.Tovar._Type))
+        {
+            SetRemembered((Kind)entry.Tovar._Type, Current((Kind)entry.Tovar._Type));
+        }
+
+        return accepted;
+    }
+
+    /// <summary>A tap on a decoration slot takes the decoration off (its empty look goes on); flags and paint stay.</summary>
+    public static bool TakeOff(SaveDataProfile p, List<CustomizeEntry> entries, int slot, Kind slotKind)
+    {
+        if (slotKind is Kind.Flag or Kind.Case_color || p.allSlotsEqIndx == null || p.itemProduct == null)
+        {
+            return false;
+        }
+
+        int wornRow = p.allSlotsEqIndx[slot];
+        var goods = ConfigPanel.Goods;
+        if (wornRow >= 0 && p.itemProduct[wornRow] is var product && product >= 0 && product < goods.Count && IsEmptyLook(goods[product]._ID))
+        {
+            return false;
+        }
+
+        var empty = EmptyTovars.Find(d => d.Tovar._Type == (int)slotKind);
+        if (empty == null)
+        {
+            return false;
+        }
+
+        if (entries.Find(e => e.Data.TovarIndex == wornRow && e.State == CustomizeState.Equipped) is { } worn)
+        {
+            worn.State = CustomizeState.CanEquip;
+        }
+
+        p.allSlotsEqIndx[slot] = empty.TovarIndex;
+        ConfigPanel.CalculateShipParametrs(true, true);
+        SetRemembered(slotKind, Current(slotKind));
+        return true;
+    }
+
+    private static St S => WorldState<St>.Current;
+
+    private sealed class St
+    {
+        public bool ShipsView;
+        public readonly List<TovarData> Empty = new();
+
+        // Coat of arms, bow, aura, side, patch and water start unset; the flag and the paint start at 0.
+        public readonly int[] Remembered = { 0, -1, 0, -1, -1, -1, -1, -1 };
+    }
+}
