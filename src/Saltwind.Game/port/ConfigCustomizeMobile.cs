@@ -8,20 +8,6 @@ using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Game.Port;
 
-/// <summary>An item with the inventory row that holds it (-1 when the player holds none).</summary>
-public sealed class TovarData
-{
-    public TovarData(Tovar tovar, int tovarIndex)
-    {
-        Tovar = tovar;
-        TovarIndex = tovarIndex;
-    }
-
-    public Tovar Tovar { get; }
-
-    public int TovarIndex { get; set; }
-}
-
 /// <summary>What a shipyard or customisation entry offers; the numeric order is the list's sort order.</summary>
 public enum CustomizeState
 {
@@ -45,7 +31,7 @@ public sealed class CustomizeEntry
 
     public CustomizeState State { get; set; }
 
-    public Tovar Tovar => Data.Tovar;
+    public Tovar Tovar => Data.Tovar!;
 
     /// <summary>The count badge: hidden below 2.</summary>
     public int Count { get; set; }
@@ -437,7 +423,7 @@ public static class ConfigCustomizeMobile
             return false;
         }
 
-        var empty = EmptyTovars.Find(d => d.Tovar._Type == (int)slotKind);
+        var empty = EmptyTovars.Find(d => d.Tovar?._Type == (int)slotKind);
         if (empty == null)
         {
             return false;
