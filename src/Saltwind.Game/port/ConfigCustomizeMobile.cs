@@ -48,9 +48,9 @@ public static class ConfigCustomizeMobile
 {
     /// <summary>The look kinds in the customisation slots' order, with their slot, sentinel and empty look.</summary>
     public static readonly ImmutableArray<(Kind Kind, int Slot, int Sentinel, string? Empty)> Looks = ImmutableArray.Create<(Kind, int, int, string?)>(
+        (Kind.Case_color, 45, -1, null),
         (Kind.Flag, 43, -1, null),
         (Kind.Herb, 42, -1, "Herb_1"),
-        (Kind.Case_color, 45, -1, null),
         (Kind.decor_aura, 44, -2, "Aura_0"),
         (Kind.decor_water, 46, -2, "Water_0"),
         (Kind.decor_patch, 48, -2, "Patch_0"),
@@ -447,7 +447,7 @@ public static class ConfigCustomizeMobile
         public bool ShipsView;
         public readonly List<TovarData> Empty = new();
 
-        // Coat of arms, bow, aura, side, patch and water start unset; the flag and the paint start at 0.
-        public readonly int[] Remembered = { 0, -1, 0, -1, -1, -1, -1, -1 };
+        // In the order of the looks: the paint and the flag start at 0, the coat of arms and the decorations unset.
+        public readonly int[] Remembered = { 0, 0, -1, -1, -1, -1, -1, -1 };
     }
 }

@@ -85,7 +85,7 @@ public sealed class EquipScreen
         _notInTown = Label(stripBg, string.Empty, 20, 60, 680, 120, 20, TextAnchor.MiddleCenter, "text_light");
 
         var detail = Panel(_root, "Detail", "parchment", 708, 0, 392, 654).rectTransform;
-        _detailIcon = Icon(detail, "Icon", 16, 16, 80, 80);
+        _detailIcon = PortHub.CenteredIcon(detail, "Icon", 16, 16, 80, 80);
         _detailName = Label(detail, string.Empty, 106, 16, 250, 80, 22);
         _detailName.fontStyle = FontStyle.Bold;
         _detailText = Label(detail, string.Empty, 16, 104, 340, 170, 16, TextAnchor.UpperLeft);
@@ -425,7 +425,7 @@ public sealed class EquipScreen
             b.onClick.AddListener(() => screen.TapSlot(this));
             Root.gameObject.AddComponent<SlotMark>().Slot = slot;
             _caption = Label(Root, string.Empty, 2, 2, size - 4, size - 4, sub ? 18 : 14, TextAnchor.MiddleCenter);
-            _icon = Icon(Root, "Icon", 4, 4, size - 8, size - 8);
+            _icon = PortHub.CenteredIcon(Root, "Icon", 4, 4, size - 8, size - 8);
             Lock = Label(Root, "X", size - 22, 0, 22, 22, 16, TextAnchor.MiddleCenter, "text");
             Lock.color = new Color(0.6f, 0.1f, 0.05f, 1f);
         }
@@ -479,7 +479,7 @@ public sealed class EquipScreen
             Frame = At(UiBuilder.CreateImage(Root, "Selected", null, new Color(1f, 0.75f, 0.2f, 0.55f)), 0, 0, CellSize, CellSize);
             Frame.raycastTarget = false;
             Frame.gameObject.SetActive(false);
-            var icon = Icon(Root, "Icon", 8, 6, CellSize - 16, CellSize - 24);
+            var icon = PortHub.CenteredIcon(Root, "Icon", 8, 6, CellSize - 16, CellSize - 24);
             ConfigPanel.SetIconTovar(item.Item, icon, true);
             Badge = Label(Root, item.Amount.ToString(CultureInfo.InvariantCulture), 4, CellSize - 22, CellSize - 8, 20, 15, TextAnchor.MiddleRight);
             if (item.Item._PerkSlotCategory > 0)

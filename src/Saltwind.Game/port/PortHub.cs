@@ -203,6 +203,16 @@ public sealed class PortHub : Behaviour
         Refresh();
     }
 
+    /// <summary>An item picture turned about its centre (flags are drawn a quarter turned).</summary>
+    public static Image CenteredIcon(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var img = Icon(parent, name, x, y, w, h);
+        img.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        img.rectTransform.anchoredPosition = new Vector2(x + w / 2, -(y + h / 2));
+        img.enabled = false;
+        return img;
+    }
+
     private static Image Marker(Transform parent, string name, string role)
     {
         var m = At(UiBuilder.CreateImage(parent, name, role), 124, -6, 26, 26);

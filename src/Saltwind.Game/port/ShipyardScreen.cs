@@ -39,6 +39,7 @@ public sealed class ShipyardScreen
     private readonly List<(int Slot, Kind Kind, Image Frame, Image Icon)> _slotViews = new();
     private readonly List<(CustomizeEntry Entry, Image Frame, Text State, Text Count)> _views = new();
     private List<CustomizeEntry> _entries = new();
+    private readonly RectTransform _materials;
     private readonly Button _prev;
     private readonly Button _next;
     private bool _shown;
@@ -66,7 +67,7 @@ public sealed class ShipyardScreen
             b.targetGraphic = frame;
             b.onClick.AddListener(() => TapLookSlot(slot, kind));
             frame.gameObject.AddComponent<LookSlotMark>().Slot = slot;
-            var icon = Icon(frame.transform, "Icon", 8, 8, 80, 80);
+            var icon = PortHub.CenteredIcon(frame.transform, "Icon", 8, 8, 80, 80);
             _slotViews.Add((slot, kind, frame, icon));
             i++;
         }
@@ -84,6 +85,7 @@ public sealed class ShipyardScreen
         _choose = Button(_actions, "Choose", 50, 124, 180, 38, ChooseButtonClick, 17);
         _repair = Button(_actions, "Repair", 50, 164, 180, 38, RepairButtonOnClick, 16);
         _actionText = Label(_actions, string.Empty, 12, 74, 256, 64, 18, TextAnchor.MiddleCenter);
+        _materials = Rect(_actions, "Materials", 12, 74, 256, 36);
         _root.gameObject.SetActive(false);
     }
 
@@ -192,7 +194,7 @@ public sealed class ShipyardScreen
         {
             var e = _entries[i];
             var frame = Panel(_list, "Entry" + i, "parchment", 0, 0, EntryW, EntryH);
-            var icon = Icon(frame.transform, "Icon", 8, 6, EntryW - 16, 70);
+            var icon = PortHub.CenteredIcon(frame.transform, "Icon", 8, 6, EntryW - 16, 70);
             ConfigPanel.SetIconTovar(e.Tovar, icon, true);
             var state = Label(frame.transform, string.Empty, 4, 78, EntryW - 8, 18, 13, TextAnchor.MiddleCenter);
             var count = Label(frame.transform, string.Empty, 4, 96, EntryW - 8, 18, 13, TextAnchor.MiddleRight);
@@ -269,8 +271,15 @@ public sealed class ShipyardScreen
         TradeUi.Show(_actionText, false);
         DestroyPreview();
         RefreshEntries();
+        foreach (var child in _materials.ToList())
+        {
+            EngineObject.Destroy(child.gameObject);
+        }
+
+        TradeUi.Show(_materials, false);
         if (e == null)
         {
+            LayOutActions();
             return;
         }
 
@@ -295,6 +304,7 @@ public sealed class ShipyardScreen
                 _price.color = Cost;
                 Caption(_buySell, L("buy"));
                 TradeUi.Show(_buySell, true);
+                ShowMaterials(e.Tovar, p);
                 break;
             default:
                 _priceTitle.text = string.Empty;
@@ -338,6 +348,29 @@ public sealed class ShipyardScreen
         _ = p;
     }
 
+    // The barter goods a purchase takes besides money: each with the amount, red while the hold has too few.
+    private void ShowMaterials(Tovar t, SaveDataProfile? p)
+    {
+        var made = 0;
+        for (var i = 0; i < t._Price_TOW.Length && i < 3; i++)
+        {
+            if (t._Price_TOW[i] is not { } m)
+            {
+                continue;
+            }
+
+            var need = (int)t._Price_TOW_cnt[i];
+            var cell = Rect(_materials, "Material" + i, i * 86, 0, 84, 36);
+            var icon = PortHub.CenteredIcon(cell, "Icon", 0, 0, 36, 36);
+            ConfigPanel.SetIconTovar(m, icon, true);
+            var n = Label(cell, need.ToString(CultureInfo.InvariantCulture), 38, 0, 46, 36, 17);
+            n.color = p != null && p.GetTowarCountUNIVERSAL(m._SysIndex, SaveDataProfile.Hold) >= need ? new Color(0.23f, 0.14f, 0.08f, 1f) : Cost;
+            made++;
+        }
+
+        TradeUi.Show(_materials, made > 0);
+    }
+
     // The action panel holds only what is shown, top down, and is as tall as that.
     private void LayOutActions()
     {
@@ -351,6 +384,11 @@ public sealed class ShipyardScreen
             ((RectTransform)_price.transform).anchoredPosition = new Vector2(12, -(y + 28));
             ((RectTransform)_buySell.transform).anchoredPosition = new Vector2(50, -(y + 64));
             y += 116;
+            if (_materials.gameObject.activeSelf)
+            {
+                _materials.anchoredPosition = new Vector2(12, -y);
+                y += 42;
+            }
         }
 
         foreach (var b in new[] { _choose, _repair })
@@ -399,6 +437,7 @@ public sealed class ShipyardScreen
         if (e.State == CustomizeState.CanBuy)
         {
             var r = Market.Buy(p, e.Tovar, 1);
+            Log.Info("Shipyard: buying " + e.Tovar._ID + ": " + r);
             if (r != TradeResult.Done)
             {
                 TradeMessages.Show(r);
@@ -413,6 +452,7 @@ public sealed class ShipyardScreen
         else if (e.State == CustomizeState.CanSellOrEquip)
         {
             var r = Market.Sell(p, e.Tovar, 1, SaveDataProfile.Hold);
+            Log.Info("Shipyard: selling " + e.Tovar._ID + ": " + r);
             if (r != TradeResult.Done)
             {
                 TradeMessages.Show(r);

@@ -161,7 +161,7 @@ public sealed class FactionScreen
         {
             var k = i;
             var b = Button(_root, "Place" + i, 30 + (i % 4) * 164, 74 + (i / 4) * 150, 148, 136, () => Choose(k), 14);
-            var icon = Icon(b.transform, "Icon", 20, 10, 108, 90);
+            var icon = PortHub.CenteredIcon(b.transform, "Icon", 20, 10, 108, 90);
             var state = Label(b.transform, string.Empty, 4, 104, 140, 26, 14, TextAnchor.MiddleCenter);
             _places.Add((b, icon, state));
         }

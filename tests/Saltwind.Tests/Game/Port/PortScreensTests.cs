@@ -280,7 +280,7 @@ public class PortScreensTests
         w.P.allSlotsEqIndx[43] = flag;
         var e = ConfigCustomizeMobile.LookEntries(w.P, w.Goods.Tovars, false, Array.Empty<Tovar>());
         Assert.DoesNotContain(e, x => x.Tovar._ID == "Aura_0");
-        Assert.Contains(ConfigCustomizeMobile.EmptyTovars, d => d.Tovar._ID == "Aura_0");
+        Assert.Contains(ConfigCustomizeMobile.EmptyTovars, d => d.Tovar!._ID == "Aura_0");
         Assert.True(e.FindIndex(x => x.Tovar._ID == "Flag_03") < e.FindIndex(x => x.Tovar._ID == "Aura_2")); // the slots' kind order
 
         Assert.False(ConfigCustomizeMobile.TakeOff(w.P, e, 43, Kind.Flag));
