@@ -280,7 +280,7 @@ public static class ConfigCustomizeMobile
         return entries;
     }
 
-    private static readonly (Kind Kind, int Slot)[] HullSlot = { (Kind.SHIP, SaveDataProfile.HullSlot) };
+    private static readonly ImmutableArray<(Kind Kind, int Slot)> HullSlot = ImmutableArray.Create((Kind.SHIP, SaveDataProfile.HullSlot));
 
     private static void SortByState(List<CustomizeEntry> entries, Kind[]? kindOrder)
     {

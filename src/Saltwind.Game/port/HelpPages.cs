@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine;
@@ -19,7 +20,7 @@ public static class HelpPages
     public const string Folder = "help/";
 
     /// <summary>The screens that have a page.</summary>
-    public static readonly IReadOnlyList<string> Screens = new[] { "town", "equipment", "shipyard", "customize", "skills" };
+    public static readonly ImmutableArray<string> Screens = ImmutableArray.Create("town", "equipment", "shipyard", "customize", "skills");
 
     /// <summary>The page of a screen; none when it has no file.</summary>
     public static HelpContentData? Page(string screen)

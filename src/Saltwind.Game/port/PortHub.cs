@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine;
@@ -25,7 +26,7 @@ public sealed class PortHub : Behaviour
     /// <summary>Left edge, top and size of the area the screens draw in.</summary>
     public const float ContentX = 176, ContentY = 62, ContentW = 1100, ContentH = 654;
 
-    private static readonly string[] TabKeys = { "shipyard_title", "conf_skill", "conf_title_10", "conf_title_8", "tab_crew", "conf_title_9", "conf_title_5" };
+    private static readonly ImmutableArray<string> TabKeys = ImmutableArray.Create("shipyard_title", "conf_skill", "conf_title_10", "conf_title_8", "tab_crew", "conf_title_9", "conf_title_5");
 
     private readonly Button[] _tabs = new Button[7];
     private readonly Image[] _buffs = new Image[ConfigPanel.BuffIcons];

@@ -126,8 +126,13 @@ public sealed class ShipyardScreen
             ConfigCustomizeMobile.IsShipsView = false;
             var panel = ConfigPanel.Info_ship_mobile;
             panel.FillShipParameters(ConfigPanel.GetMyShipTovar());
-            panel.ChangeState(false);
-            panel.SetShown(false);
+
+            // The captain's skills show the panel themselves.
+            if (ConfigPanel.OpenTab != HubTab.Skills)
+            {
+                panel.ChangeState(false);
+                panel.SetShown(false);
+            }
         }
     }
 

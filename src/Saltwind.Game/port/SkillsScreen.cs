@@ -101,7 +101,8 @@ public sealed class SkillsScreen
     /// <summary>A skill's name: its text up to the first line break.</summary>
     public static string SkillName(int k)
     {
-        var t = H_Localization.GetTextLang("skill_" + k, string.Empty);
+        var key = "skill_" + k;
+        var t = H_Localization.GetTextLang(key, string.Empty);
         var at = t.IndexOf('#');
         return at < 0 ? t : t[..at];
     }

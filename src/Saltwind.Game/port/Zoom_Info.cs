@@ -75,7 +75,8 @@ public static class Zoom_Info
             if (ship.HasFlags && ship.FracIndex is >= 0 and < 300)
             {
                 var f = ship.FracIndex < 100 ? ship.FracIndex : ship.FracIndex < 200 ? ship.FracIndex - 100 : ship.FracIndex - 200;
-                sb.Append(H_Localization.GetTextLang("fracName" + f, "fracName" + f)).Append("\n\n");
+                var key = "fracName" + f;
+                sb.Append(H_Localization.GetTextLang(key, key)).Append("\n\n");
                 factionShown = true;
             }
             else
