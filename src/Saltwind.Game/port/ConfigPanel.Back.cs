@@ -16,11 +16,8 @@ public partial class ConfigPanel
     /// <summary>The second back button, shown exactly while a back action waits.</summary>
     public static bool BackBtnMobileShown => BackStack.Actions.Count > 0;
 
-    /// <summary>Whether the hub's own back button takes presses (screens lock it while they are open).</summary>
+    /// <summary>Whether the back buttons take presses.</summary>
     public static bool BackBtnInteractable => BackStack.S.Interactable;
-
-    /// <summary>Whether the stack's back button takes presses; only a full lock (the tutorial) turns it off.</summary>
-    public static bool BackBtnMobileInteractable { get => BackStack.S.MobileInteractable; set => BackStack.S.MobileInteractable = value; }
 
     /// <summary>True while either back button shows: the configuration screens are open.</summary>
     public static bool AnyBackButtonsActive => BackBtnShown || BackBtnMobileShown;
@@ -121,13 +118,12 @@ public partial class ConfigPanel
     /// <summary>Returns the hub to its idle state: hides the back button and restores its interactable state.</summary>
     public static void CloseScreens()
     {
-        // A screen that locks the hub's own back button still closes through the stack's button.
-        if (!BackBtnInteractable && !BackBtnMobileInteractable)
+        if (!BackBtnInteractable)
         {
             return;
         }
 
-        if (BackBtnShown || BackBtnMobileShown || BackBtnMobileInteractable)
+        if (BackBtnShown || BackBtnMobileShown)
         {
             BackBtnShown = false;
             InTownRefreshQwests = 0.01f;
@@ -165,7 +161,6 @@ public partial class ConfigPanel
             public bool BackBtnShown;
             public bool Interactable = true;
             public bool InteractablePrev = true;
-            public bool MobileInteractable = true;
         }
     }
 }

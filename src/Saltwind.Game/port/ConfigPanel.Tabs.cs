@@ -20,6 +20,8 @@ public enum HubTab
 }
 
 // The hub's tabs: each tab button toggles its screen. Opening one closes whatever was open through the back stack.
+// The screens leave the back button's lock alone: a locked button keeps the screens from closing at all, and the
+// one back button drawn is the stack's.
 public partial class ConfigPanel
 {
     /// <summary>The screen of the hub shown now.</summary>
@@ -61,10 +63,6 @@ public partial class ConfigPanel
     {
         ShowTab(HubTab.Shipyard, "shipyard_title", "shipyard");
         PushBackActionMobile(Call_BACK);
-        SetBackBtnInteractableMobile(false);
-
-        // Only the back button of the stack shows over the shipyard.
-        BackBtnShown = false;
     });
 
     /// <summary>The captain's skills tab.</summary>
@@ -79,7 +77,6 @@ public partial class ConfigPanel
         }
 
         PushBackActionMobile(Call_BACK);
-        SetBackBtnInteractableMobile(false);
         Skills.RefreshSkillWindow();
     });
 
@@ -94,7 +91,6 @@ public partial class ConfigPanel
     public static void Call_TeamWindow() => Toggle(HubTab.Crew, () =>
     {
         ShowTab(HubTab.Crew, "tab_crew", "crew");
-        SetBackBtnInteractableMobile(false);
     });
 
     /// <summary>The equipment tab.</summary>
@@ -103,7 +99,6 @@ public partial class ConfigPanel
         ShowTab(HubTab.Equipment, "conf_title_9", "equipment");
         CalculateShipParametrs(false, true);
         PushBackActionMobile(Call_BACK);
-        SetBackBtnInteractableMobile(false);
     });
 
     /// <summary>The trade tab: the hold, and the town's warehouse and market where it has them.</summary>
@@ -112,7 +107,6 @@ public partial class ConfigPanel
         ShowTab(HubTab.Trade, "conf_title_5", "hold");
         CalculateShipParametrs(false, true);
         PushBackActionMobile(Call_BACK);
-        SetBackBtnInteractableMobile(false);
     });
 
     /// <summary>The faction flag window: pauses the game while it shows; it does not move the tab highlight.</summary>
@@ -139,7 +133,6 @@ public partial class ConfigPanel
     {
         ShowTab(HubTab.Quests, "conf_title_10", "quests");
         PushBackActionMobile(Call_BACK);
-        SetBackBtnInteractableMobile(false);
     });
 
     /// <summary>The help button: the current screen's help page in the message box.</summary>

@@ -69,11 +69,9 @@ public class ConfigPanelHubTests
         using var _ = Saltwind.Engine.Core.World.Use(new Saltwind.Engine.Core.World());
         ConfigPanel.EnterSubWindow();
         ConfigPanel.SetBackBtnInteractableMobile(false);
-        ConfigPanel.BackBtnMobileInteractable = false;
         ConfigPanel.Call_BACK();
         Assert.True(ConfigPanel.BackBtnShown);
 
-        ConfigPanel.BackBtnMobileInteractable = true;
         ConfigPanel.RestoreBackBtnInteractableMobile();
         Assert.True(ConfigPanel.BackBtnInteractable);
         ConfigPanel.InTownRefreshQwests = -1f;

@@ -398,20 +398,18 @@ public class PortScreensTests
         ConfigPanel.CallEquipment();
         Assert.Equal(HubTab.Equipment, ConfigPanel.OpenTab);
         Assert.Equal(1, ConfigPanel.BackActionCount);
-        Assert.False(ConfigPanel.BackBtnInteractable);
 
         ConfigPanel.Call_Trum_Store_Storage();
         Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
         Assert.Equal(1, ConfigPanel.BackActionCount);
 
-        // The same tab again is one back press: its screen closes although the big back button is locked.
+        // The same tab again is one back press: its screen closes.
         ConfigPanel.Call_Trum_Store_Storage();
         Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
         Assert.False(ConfigPanel.AnyBackButtonsActive);
         Assert.True(ConfigPanel.BackBtnInteractable);
 
         ConfigPanel.CallDecor();
-        Assert.False(ConfigPanel.BackBtnShown); // only the stack's button shows over the shipyard
         Assert.True(ConfigPanel.AnyBackButtonsActive);
         ConfigPanel.Call_BACK();
         Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
