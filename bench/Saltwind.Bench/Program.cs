@@ -18,6 +18,7 @@ public static class Program
         ["ships"] = ShipsBench.Run,
         ["map"] = MapBench.Run,
         ["seafight"] = SeaFightBench.Run,
+        ["quests"] = QuestsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -192,8 +192,17 @@ public partial class Journal : Behaviour
         ConfigPanel.Call_BACK(out _);
     }
 
+    /// <summary>The key that opens and closes the journal, at sea, on the map and in town.</summary>
+    public KeyCode journalKey = KeyCode.J;
+
     protected override void Update()
     {
+        if (Input.GetKeyDown(journalKey) && !H_Message.IsShown && !(Events.Window?.IsOpen ?? false))
+        {
+            Call_Journal();
+            return;
+        }
+
         if (!Shown)
         {
             return;

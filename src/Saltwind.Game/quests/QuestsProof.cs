@@ -18,7 +18,7 @@ namespace Saltwind.Game.Quests;
 /// <summary>
 /// Development stand-in for being in a town with the quest board, the shop shares, the own town and the journal:
 /// the shipped event list, a captain from the scene's settings, and a bar of buttons along the top. Keys: B the
-/// board, J the journal, S buy a share, U upgrade the own town, T the next town, H a day passes, L the next
+/// board, J the journal (its own key), S buy a share, U upgrade the own town, T the next town, H a day passes, L the next
 /// language, Escape back, Return accepts the event window.
 /// </summary>
 public sealed class QuestsProof : Behaviour
@@ -162,11 +162,6 @@ public sealed class QuestsProof : Behaviour
         if (Input.GetKeyDown(KeyCode.B))
         {
             QWEST_window.CallWindow();
-        }
-
-        if (Input.GetKeyDown(KeyCode.J))
-        {
-            Journal.Call_Journal();
         }
 
         if (Input.GetKeyDown(KeyCode.S))
