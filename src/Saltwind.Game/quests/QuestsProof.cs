@@ -199,13 +199,24 @@ public sealed class QuestsProof : Behaviour
             ConfigPanel.Call_BACK(out _);
         }
 
+        // The bar's texts are rebuilt only when the town, the money or the language changed.
         var p = Profile;
         var town = Events.Events.Town_Event;
+        var lang = (int)H_Localization.settings.language;
+        if (town == _shownTown && p.piastresAmount == _shownMoney && lang == _shownLanguage)
+        {
+            return;
+        }
+
+        (_shownTown, _shownMoney, _shownLanguage) = (town, p.piastresAmount, lang);
         _where!.text = town == null ? string.Empty : L(town.NAME);
         _money!.text = L("piastres_label") + ": " + ((int)p.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
-        var lang = (int)H_Localization.settings.language;
         _language!.text = LanguageNames[Math.Clamp(lang, 0, LanguageNames.Length - 1)];
     }
+
+    private NewEvent? _shownTown;
+    private int _shownMoney = -1;
+    private int _shownLanguage = -1;
 
     private static void BuyShare()
     {
@@ -252,7 +263,16 @@ public sealed class QuestsProof : Behaviour
     private sealed class Relabel : Behaviour
     {
         public string key = string.Empty;
+        private int _language = -1;
 
-        protected override void Update() => Caption(GetComponent<Button>()!, L(key));
+        protected override void Update()
+        {
+            var lang = (int)H_Localization.settings.language;
+            if (lang != _language)
+            {
+                _language = lang;
+                Caption(GetComponent<Button>()!, L(key));
+            }
+        }
     }
 }

@@ -120,6 +120,39 @@ public class OurTownTests
     }
 
     [Fact]
+    public void An_upgrade_in_the_town_swaps_the_harbour_and_enters_the_town_again_with_its_new_services()
+    {
+        using var w = new TownWorld();
+        Array.Fill(w.Done, true);
+        var old = new SceneObject("Harbour0");
+        w.Event.loadedLocation = old;
+        NewEvent? loaded = null;
+        OurTownScript.LoadHarbour = e =>
+        {
+            loaded = e;
+            return new SceneObject(e.SCR[0].param_strLOC!);
+        };
+        Saltwind.Game.Events.Events.Town_Event = w.Event;
+        Saltwind.Game.Events.Events.InTown = true;
+
+        w.Town.AcceptBtnAct();
+        w.Host.Step();
+
+        Assert.Same(w.Event, loaded);
+        Assert.False(old.IsAlive());
+        Assert.Equal("Harbour1", w.Event.loadedLocation!.name);
+        Assert.Equal(1, OurTownScript.Reloads);
+        Assert.True(Saltwind.Game.Events.Events.InTown_serv_market && Saltwind.Game.Events.Events.InTown_serv_tabern);
+        Assert.True(OurTownScript.UpgradeButtonShown);
+
+        w.Town.AcceptBtnAct();
+        w.Town.AcceptBtnAct();
+        w.Host.Step();
+        Assert.Equal(3, w.Profile.town!.TownLevel);
+        Assert.False(OurTownScript.UpgradeButtonShown);
+    }
+
+    [Fact]
     public void The_top_level_is_three_with_the_Town3_icon()
     {
         using var w = new TownWorld();
