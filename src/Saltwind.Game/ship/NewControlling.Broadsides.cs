@@ -294,18 +294,23 @@ public partial class NewControlling
     }
 
     /// <summary>
-    /// Each side's attack zone: a wedge WIDE degrees across off the beam, turned by the side's aim angle, as long as
-    /// the ammunition carries. Its nearest opponent is the side's target; the aim timer runs while it stays.
+    /// Each side's attack zone: a strip off the beam, turned by the side's aim angle, as long as the ammunition
+    /// carries and <see cref="WIDE"/> × 0.1 across. Its first opponent is the side's target and the aim timer runs
+    /// while it stays. A side's strip shows once it is loaded with a target or a fight on, and goes when it fires.
     /// </summary>
     private static void AimStep(Ship me, float dt)
     {
         me.Telegraph_LEFT ??= MakeZone();
         me.Telegraph_RIGHT ??= MakeZone();
         var length = SelectedAmunition != null ? ZoneLength() : 0f;
-        var l = ScanZone(me, me.Telegraph_LEFT, 1f, ShootRotationL, length);
-        var r = ScanZone(me, me.Telegraph_RIGHT, -1f, ShootRotationR, length);
+        var r = ReloadNeed;
+        var l = ScanZone(me, me.Telegraph_LEFT, true, length);
+        var rt = ScanZone(me, me.Telegraph_RIGHT, false, length);
         me.PrecissionTime_LEFT = l ? Math.Min(me.PrecissionTime_LEFT + dt, PrecissionShootTime) : 0;
-        me.PrecissionTime_RIGHT = r ? Math.Min(me.PrecissionTime_RIGHT + dt, PrecissionShootTime) : 0;
+        me.PrecissionTime_RIGHT = rt ? Math.Min(me.PrecissionTime_RIGHT + dt, PrecissionShootTime) : 0;
+        var fight = FightOn;
+        me.Telegraph_LEFT.SetVisible(length > 0 && me.AUTO_reload_left > r && (l || fight));
+        me.Telegraph_RIGHT.SetVisible(length > 0 && me.AUTO_reload_right > r && (rt || fight));
     }
 
     private static Telegraph MakeZone()
@@ -316,57 +321,31 @@ public partial class NewControlling
         return t;
     }
 
-    /// <summary>Finds the target of one side's zone (side +1 the left beam, −1 the right); true when there is one.</summary>
-    public static bool ScanZone(Ship me, Telegraph tel, float side, float angle, float length)
+    /// <summary>The yaw of a side's strip: off the beam by 90°, turned by the side's aim angle.</summary>
+    public static float ZoneYaw(Ship me, bool left) => me.Ship_RotationCurr360 + (left ? ShootRotationL + 90f : ShootRotationR - 90f);
+
+    /// <summary>Places one side's strip on the ship and finds its target; true when there is one.</summary>
+    public static bool ScanZone(Ship me, Telegraph tel, bool left, float length)
     {
-        tel.MyTargets[0] = null;
-        tel.MyTargZone = 0;
+        if (!tel.ScanByOwner)
+        {
+            tel.ScanByOwner = true;
+            tel.Linear = true;
+            tel.TintAsPlayers();
+        }
+
+        var p = me.transform.position;
+        tel.transform.position = new Vector3(p.X, 0.06f, p.Z);
+        tel.transform.eulerAngles = new Vector3(0, ZoneYaw(me, left), 0);
         if (length <= 0)
         {
+            tel.MyTargets[0] = tel.MyTargets[1] = tel.MyTargets[2] = null;
             return false;
         }
 
-        var beam = me.transform.right * side;
-        beam.Y = 0;
-        if (beam.LengthSquared() < 1e-8f)
-        {
-            return false;
-        }
-
-        beam = Vector3.Normalize(beam);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathX.Deg2Rad * side);
-        beam = Vector3.Transform(beam, turn);
-        var cosHalf = MathF.Cos(WIDE * 0.5f * MathX.Deg2Rad);
-        var p = me.transform.position;
-        var best = length * length;
-        Ship? found = null;
-        foreach (var s in Ship.ShipsArray)
-        {
-            if (s == me || !s.IsAlive() || !s.gameObject.activeInHierarchy || s.DEFEATED || !s.canBeTargeted || !me.IsOpponentOf(s))
-            {
-                continue;
-            }
-
-            var d = s.transform.position - p;
-            d.Y = 0;
-            var d2 = d.LengthSquared();
-            if (d2 >= best || d2 < 1e-8f || Vector3.Dot(d, beam) < cosHalf * MathF.Sqrt(d2))
-            {
-                continue;
-            }
-
-            best = d2;
-            found = s;
-        }
-
-        if (found == null)
-        {
-            return false;
-        }
-
-        tel.MyTargets[0] = found;
-        tel.MyTargZone = Math.Clamp((int)(MathF.Sqrt(best) / length * 3f), 0, 2);
-        return true;
+        tel.SetParams_Line(length, WIDE);
+        tel.Scan(true);
+        return tel.MyTargets[0] != null;
     }
 
     private static void UpdateReadouts(Ship me)

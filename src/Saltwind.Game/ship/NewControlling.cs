@@ -27,6 +27,9 @@ public partial class NewControlling : BaseGadget
 
     public static NewControlling? singletone { get => S.singletone; set => S.singletone = value; }
 
+    /// <summary>A sea fight is on: a hostile ship in fighting range, or a leviathan strike under way.</summary>
+    public static bool FightOn => S.EnemyInAGR.IsAlive() || ColossusAttack.AttackCount > 0;
+
     /// <summary>The spyglass view is on.</summary>
     public static bool zoom { get => S.zoom; set => S.zoom = value; }
 

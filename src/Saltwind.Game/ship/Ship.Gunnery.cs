@@ -72,7 +72,7 @@ public partial class Ship
                 return false;
             }
 
-            Volley(true, tl, Telegraph_LEFT.MyTargZone, CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
+            Volley(true, tl, Telegraph_LEFT.MyTargZone[0], CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
             fired = true;
         }
 
@@ -84,7 +84,7 @@ public partial class Ship
                 return false;
             }
 
-            Volley(false, tr, Telegraph_RIGHT.MyTargZone, CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
+            Volley(false, tr, Telegraph_RIGHT.MyTargZone[0], CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
             fired = true;
         }
 

@@ -443,13 +443,13 @@ public partial class Ship
         else if (Telegraph_LEFT != null)
         {
             Telegraph_LEFT.transform.position = pos;
-            Telegraph_LEFT.transform.eulerAngles = new Vector3(0, Ship_RotationCurr360 + 90, 0);
+            Telegraph_LEFT.transform.eulerAngles = new Vector3(0, is_Me ? NewControlling.ZoneYaw(this, true) : Ship_RotationCurr360 + 90, 0);
         }
 
         if (Telegraph_RIGHT != null)
         {
             Telegraph_RIGHT.transform.position = pos;
-            Telegraph_RIGHT.transform.eulerAngles = new Vector3(0, Ship_RotationCurr360 - 90, 0);
+            Telegraph_RIGHT.transform.eulerAngles = new Vector3(0, is_Me ? NewControlling.ZoneYaw(this, false) : Ship_RotationCurr360 - 90, 0);
         }
     }
 

@@ -22,37 +22,6 @@ public class Octopus : BaseGadget
     public float GoAway;
 }
 
-/// <summary>An attack-zone marker of a broadside; the telegraph work gives it its targets and looks.</summary>
-public class Telegraph : BaseGadget
-{
-    /// <summary>Up to three ships in the zone.</summary>
-    public Ship?[] MyTargets = new Ship?[3];
-    public int MyTargZone;
-    private bool _visible;
-    private bool _allowed = true;
-
-    public bool Visible => _visible;
-
-    /// <summary>Shows or hides the marker (nothing when showing is not allowed or the state is unchanged).</summary>
-    public void SetVisible(bool Vis)
-    {
-        if ((Vis && !_allowed) || Vis == _visible)
-        {
-            return;
-        }
-
-        _visible = Vis;
-        gameObject.SetActive(Vis);
-    }
-
-    /// <summary>Shows or hides the marker and records whether it may be shown.</summary>
-    public void AllowShow(bool allow)
-    {
-        _allowed = allow;
-        SetVisible(allow);
-    }
-}
-
 /// <summary>The leviathan's strikes; for now only the count a fight test reads.</summary>
 public static class ColossusAttack
 {

@@ -94,7 +94,7 @@ public class GunneryTests
         s.W.Host.Step(2);
         ConfigPanel.__CanonsShootCount = 2;
         s.Me.ShootPrecission_z = precision + 10;   // the course penalty (ships on one heading) takes 10 back
-        s.Me.Telegraph_LEFT!.MyTargZone = 1;
+        s.Me.Telegraph_LEFT!.MyTargZone[0] = 1;
         var st = SavesManager.Statictics!;
         var before = (int)st.canonballsMiss;
         Assert.True(s.Me.CTRL_Shoot(s.W.Goods.Tovars[(int)s.W.Profile.itemProduct![ammo]], true, false, 1, false, -1, -1));
