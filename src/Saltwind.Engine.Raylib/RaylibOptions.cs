@@ -15,6 +15,9 @@ public sealed class RaylibOptions
     /// <summary>Cover the whole monitor (a borderless window at the monitor's size) instead of a window.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Every frame lasts this long instead of the real time it took (scripted runs that must repeat); none for real time.</summary>
+    public double? FixedFrameSeconds { get; init; }
+
     /// <summary>Wait for the display between frames (default on).</summary>
     public bool VSync { get; init; } = true;
 

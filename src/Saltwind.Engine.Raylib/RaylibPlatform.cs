@@ -78,7 +78,7 @@ public sealed class RaylibPlatform : IPlatform
             _window.SetSize(options.Width, options.Height, true);
         }
 
-        Clock = new RaylibClock();
+        Clock = options.FixedFrameSeconds is { } step ? new HeadlessClock(step) : new RaylibClock();
         Input = new RaylibInput();
     }
 

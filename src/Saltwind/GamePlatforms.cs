@@ -17,7 +17,7 @@ internal static class GamePlatforms
             return p;
         }
 
-        return new RaylibPlatform(new RaylibOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        return new RaylibPlatform(new RaylibOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null });
     }
 
     public static ISceneSource? CreateSceneSource() => new ContentSceneSource();

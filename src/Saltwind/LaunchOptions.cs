@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public string? InputScript { get; private set; }
 
+    /// <summary>Every frame lasts 1/60 s of game time, so an input script plays in a window as it does headless.</summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>Development settings (--dev key=value), in the order given.</summary>
     public List<KeyValuePair<string, string>> Dev { get; } = new();
 
@@ -44,6 +47,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE     write a PNG of the last frame before quitting\n" +
         "  --scene NAME          start another scene (development)\n" +
         "  --input-script FILE   feed timed input from FILE (see README)\n" +
+        "  --fixed-step          every frame lasts 1/60 s of game time (a script plays as it does headless)\n" +
         "  --dev KEY=VALUE       a development setting for dev scenes (repeatable)\n" +
         "  --help                this text";
 
@@ -107,6 +111,9 @@ public sealed class LaunchOptions
                     break;
                 case "--scene":
                     o.Scene = Value();
+                    break;
+                case "--fixed-step":
+                    o.FixedStep = true;
                     break;
                 case "--input-script":
                     o.InputScript = Value();

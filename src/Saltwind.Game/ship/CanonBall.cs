@@ -124,8 +124,17 @@ public class CanonBall : BaseGadget
 
         var rnd = GameRandom.Shared;
         H_light.PutLight(end, 0.5f, rnd.Range(9, 11), H_light.colorMeteorFire);
+        var hull = ship.case_HP;
         Hit(ship);
-        Effect(HitFX_layer1, end);
+        DamageFadeText.Show(end + new Vector3(0, 0.25f, 0), hull - ship.case_HP);
+        if (HitFX_layer1 != null)
+        {
+            Effect(HitFX_layer1, end);
+        }
+        else
+        {
+            Fx.H_FX.Spawn(Fx.FxKind.SmallBoom, end, 0.8f);
+        }
         if (rnd.Range(0, 19) >= 18)
         {
             Effect(HitFX_layer2, end);

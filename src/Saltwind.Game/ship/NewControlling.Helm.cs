@@ -76,6 +76,11 @@ public partial class NewControlling
         {
             UpdateMyShip(me);
         }
+
+        if (T_Core.MyShip is { } ship && ship.IsAlive())
+        {
+            ProcessSeaMovement(ship, Time.deltaTime);
+        }
     }
 
     /// <summary>The broadside side the camera looks along: left while r is below 180.</summary>
@@ -119,26 +124,24 @@ public partial class NewControlling
             return;
         }
 
-        // Rudder: left is tested first.
-        if (TUT.Lock_RotationShip)
+        CameraFollow(me);
+        PressBookkeeping();
+        if (H_Menu.UnderMainMenu || UI.H_Message.IsShown)
         {
             Rot_STOP();
+            return;
         }
-        else if (SeaKeys.Held(SeaKeys.RudderLeft) || SeaKeys.Held(SeaKeys.RudderLeft + 10) || SeaKeys.PadHeld(18) || Pressed_Left)
+
+        ProcessPointToSwim(me);
+
+        // Rudder: left is tested first; point-to-swim steers by itself.
+        if (!PointTarget)
         {
-            Rot_LEFT();
-        }
-        else if (SeaKeys.Held(SeaKeys.RudderRight) || SeaKeys.Held(SeaKeys.RudderRight + 10) || SeaKeys.PadHeld(19) || Pressed_Right)
-        {
-            Rot_RIGHT();
-        }
-        else
-        {
-            Rot_STOP();
+            ManualRudder();
         }
 
         // Sails: the gamepad cycle, then down, then up, each on the setting the one before left.
-        if (!TUT.Lock_ControllParus)
+        if (!TUT.Lock_ControllParus && !PointTarget)
         {
             if (SeaKeys.Pad(15))
             {
@@ -178,9 +181,30 @@ public partial class NewControlling
             Manual_Shoot();
         }
 
+        SpyglassKey();
         if (!TUT.Lock_AmunitionChange && (SeaKeys.PairPressed(SeaKeys.NextAmmo, SeaKeys.NextAmmo + 10) || SeaKeys.Pad(12)))
         {
             NextAmunition();
+        }
+    }
+
+    private static void ManualRudder()
+    {
+        if (TUT.Lock_RotationShip)
+        {
+            Rot_STOP();
+        }
+        else if (SeaKeys.Held(SeaKeys.RudderLeft) || SeaKeys.Held(SeaKeys.RudderLeft + 10) || SeaKeys.PadHeld(18) || Pressed_Left)
+        {
+            Rot_LEFT();
+        }
+        else if (SeaKeys.Held(SeaKeys.RudderRight) || SeaKeys.Held(SeaKeys.RudderRight + 10) || SeaKeys.PadHeld(19) || Pressed_Right)
+        {
+            Rot_RIGHT();
+        }
+        else
+        {
+            Rot_STOP();
         }
     }
 
@@ -228,6 +252,7 @@ public partial class NewControlling
             H.RightSound = false;
         }
 
+        UnzoomOnClick();
         AimStep(me, Time.deltaTime);
         UpdateReadouts(me);
         RadarTick(me, Time.deltaTime);

@@ -133,7 +133,12 @@ public partial class NewControlling : BaseGadget
             return;
         }
 
+        var was = zoom;
         zoom = IsZoom;
+        if (was != IsZoom)
+        {
+            SwitchSpyglassRig(IsZoom);
+        }
     }
 
     /// <summary>Links the camera to one of the auto-focus ships; -1 ends the link.</summary>

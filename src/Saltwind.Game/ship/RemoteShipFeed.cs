@@ -71,7 +71,7 @@ public static class ShipPackets
         var chance = float.IsFinite(precision) ? Math.Clamp(precision, 0f, 100f) : 0f;
         var count = Math.Clamp(volley, 0, shooter.VolleyLimit);
         tel.MyTargets[0] = target;
-        tel.MyTargZone = 0;
+        tel.MyTargZone[0] = 0;
 
         // A chance of 0 stays 0: the shot code takes a chance above 0 as the sender's own.
         return shooter.CTRL_Shoot(ammo, left, !left, 1, false, Math.Max(chance, 0.0001f), count);

@@ -42,8 +42,31 @@ public class SeaSandbox : BaseGadget
     /// <summary>Where the crab starts.</summary>
     public Vector3 crabAt = new(9f, 0, -9f);
 
-    /// <summary>The fleet only sails in wide circles instead of fighting.</summary>
+    /// <summary>The fleet only sails (in wide circles, by <see cref="fleetTurn"/>) instead of fighting.</summary>
     public bool fleetCircles;
+
+    /// <summary>Both of the player's broadsides start loaded.</summary>
+    public bool gunsLoaded;
+
+    /// <summary>The player's heading at the start, degrees.</summary>
+    public float playerHeading = 200f;
+
+    /// <summary>The rudder the fleet holds (they sail in wide circles); 0 holds their course.</summary>
+    public float fleetTurn = 0.12f;
+
+    /// <summary>Goods put in the hold at the start: item identifiers, with <see cref="holdCounts"/> of each.</summary>
+    public string[] holdItems = Array.Empty<string>();
+
+    public int[] holdCounts = Array.Empty<int>();
+
+    /// <summary>The shot selected at the start (an item identifier in the hold); empty for the first in the hold.</summary>
+    public string startShot = string.Empty;
+
+    /// <summary>An item fitted in its equipment slot at the start (the spyglass, say); empty for none.</summary>
+    public string[] fitItems = Array.Empty<string>();
+
+    /// <summary>Equipment slots of <see cref="fitItems"/>.</summary>
+    public int[] fitSlots = Array.Empty<int>();
 
     private bool _spawned;
 
@@ -114,7 +137,7 @@ public class SeaSandbox : BaseGadget
             if (s.IsAlive() && !s.is_Me && !s.IsTower)
             {
                 s.is_AI = false;
-                s.Ship_RotationChange = 0.12f;
+                s.Ship_RotationChange = fleetTurn;
             }
         }
     }
@@ -136,12 +159,23 @@ public class SeaSandbox : BaseGadget
             }
         }
 
-        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 200, true, false, 0.7f, false, null);
+        Stock(profile);
+        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, playerHeading, true, false, 0.7f, false, null);
 
         // Made again on its hull by the stats model: set its sails.
         if (T_Core.MyShip is { } me)
         {
             me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
+            // The zones' width from the ship's numbers, as closing the map sets it.
+            if (ConfigPanel.__ShootZone_Wide > 0)
+            {
+                NewControlling.WIDE = ConfigPanel.__ShootZone_Wide * 0.1f;
+            }
+
+            if (gunsLoaded)
+            {
+                me.AUTO_reload_left = me.AUTO_reload_right = 100f;
+            }
         }
 
         SceneObject? crab = null;
@@ -168,6 +202,13 @@ public class SeaSandbox : BaseGadget
         }
 
         // Shot from the hold, so the fire key works at once.
+        var shot = startShot.Length > 0 && profile?.itemProduct != null ? ConfigPanel.Goods.Find(t => t._ID == startShot) : null;
+        var shotSlot = shot != null ? Array.FindIndex(profile!.itemProduct!, (p) => p == shot._SysIndex) : -1;
+        if (shotSlot >= 0 && profile!.itemWhere![shotSlot] == SaveDataProfile.Hold)
+        {
+            NewControlling.SetAmunition(shotSlot, false);
+        }
+
         NewControlling.SetAmunitionIfEmpty();
         for (var i = 0; i < rows.Length; i++)
         {
@@ -185,6 +226,43 @@ public class SeaSandbox : BaseGadget
             var flag = faction + stance;
             var heading = (a * MathX.Rad2Deg) + 180f; // bows outward: the fleet spreads from the player
             T_Core.InitShipAsPlayer(r, 0, flag, at.X, at.Z, heading, false, true, fleetSails, false, false, flag, null);
+        }
+    }
+
+    // The hold's extra goods and the fitted items of this sea.
+    private void Stock(SaveDataProfile? profile)
+    {
+        if (profile?.itemCount == null || profile.itemProduct == null || profile.itemWhere == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < holdItems.Length; i++)
+        {
+            var item = ConfigPanel.Goods.Find(t => t._ID == holdItems[i]);
+            if (item == null)
+            {
+                Log.Error("Sandbox: no item " + holdItems[i]);
+                continue;
+            }
+
+            profile.AddTovarUNIVERSAL(item._SysIndex, i < holdCounts.Length ? holdCounts[i] : 1, SaveDataProfile.Hold, false, false);
+        }
+
+        for (var i = 0; i < fitItems.Length && i < fitSlots.Length; i++)
+        {
+            var item = ConfigPanel.Goods.Find(t => t._ID == fitItems[i]);
+            var row = Array.FindIndex(profile.itemCount, c => c == 0);
+            if (item == null || row < 0 || profile.allSlotsEqIndx == null || (uint)fitSlots[i] >= (uint)profile.allSlotsEqIndx.Length)
+            {
+                Log.Error("Sandbox: cannot fit " + fitItems[i]);
+                continue;
+            }
+
+            profile.itemProduct[row] = item._SysIndex;
+            profile.itemCount[row] = 1;
+            profile.itemWhere[row] = SaveDataProfile.Hold;
+            profile.allSlotsEqIndx[fitSlots[i]] = row;
         }
     }
 }

@@ -144,7 +144,7 @@ public partial class Ship
             targets[i] = null;
         }
 
-        tel.MyTargZone = 0;
+        tel.MyTargZone[0] = 0;
         var slack = (Math.Max(0.5f, halfWidth) + 2f) / 180f * MathF.PI;
         var c = radius * 0.1667f;
         var n = 0;
@@ -166,7 +166,7 @@ public partial class Ship
 
             if (n == 0)
             {
-                tel.MyTargZone = d < 2 * c ? 0 : d < 4 * c ? 1 : 2;
+                tel.MyTargZone[0] = d < 2 * c ? 0 : d < 4 * c ? 1 : 2;
             }
 
             targets[n++] = s;

@@ -79,6 +79,7 @@ public class Telegraph : BaseGadget
         public Mesh? Strip;
         public Mesh? Disc;
         public readonly Dictionary<int, Mesh> Fans = new();
+        public Texture2D? StripLook;
     }
 
     private static MeshState Meshes => WorldState<MeshState>.Current;
@@ -111,6 +112,7 @@ public class Telegraph : BaseGadget
         _started = true;
         Tel_Cone_RAD = Tel_Cone_RAD != null ? new Material(Tel_Cone_RAD) : new Material { name = "Telegraph", shader = ShaderKind.Transparent, color = new Color(1f, 0.35f, 0.25f, 0.3f), doubleSided = true };
         Renderer().material = Tel_Cone_RAD;
+        _shapeWidth = float.NaN;
 
         if (Linear)
         {
@@ -206,6 +208,10 @@ public class Telegraph : BaseGadget
         if (line)
         {
             r.mesh = m.Strip ??= Fan(0, true);
+            if (Tel_Cone_RAD != null)
+            {
+                Tel_Cone_RAD.mainTexture = m.StripLook ??= StripTexture();
+            }
         }
         else if (halfWidth >= 180f)
         {
@@ -222,6 +228,27 @@ public class Telegraph : BaseGadget
 
             r.mesh = fan;
         }
+    }
+
+    // The strip's look: bright edges, a mark at each zone's end, fading toward the far end.
+    private static Texture2D StripTexture()
+    {
+        const int w = 16, h = 96;
+        var px = new Color32[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            var along = y / (float)(h - 1);
+            var fade = 1f - (0.55f * along);
+            var mark = MathF.Abs(along - 0.333f) < 0.012f || MathF.Abs(along - 0.667f) < 0.012f;
+            for (var x = 0; x < w; x++)
+            {
+                var edge = x == 0 || x == w - 1;
+                var a = (edge ? 1f : mark ? 0.95f : 0.7f) * fade;
+                px[(y * w) + x] = new Color32(255, 255, 255, (byte)(a * 255));
+            }
+        }
+
+        return new Texture2D(w, h, px) { name = "TelegraphStrip" };
     }
 
     private static Mesh Fan(float halfWidth, bool strip)

@@ -9,6 +9,7 @@ public partial class TUT
     {
         public bool Lock_RotationShip, Lock_ControllParus, Lock_canonRot, Lock_shoot, Lock_AmunitionChange;
         public bool Lock_Artefacts, Lock_JournalCall, Lock_Podzorka_zoom;
+        public bool Allow_PointSwim;
     }
 
     private static LockState L => WorldState<LockState>.Current;
@@ -21,5 +22,8 @@ public partial class TUT
     public static bool Lock_Artefacts { get => L.Lock_Artefacts; set => L.Lock_Artefacts = value; }
     public static bool Lock_JournalCall { get => L.Lock_JournalCall; set => L.Lock_JournalCall = value; }
     public static bool Lock_Podzorka_zoom { get => L.Lock_Podzorka_zoom; set => L.Lock_Podzorka_zoom = value; }
+
+    /// <summary>The lesson lets a click on the water steer the ship (the one lock that allows when set).</summary>
+    public static bool Allow_PointSwim { get => L.Allow_PointSwim; set => L.Allow_PointSwim = value; }
 
 }
