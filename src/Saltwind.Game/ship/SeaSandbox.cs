@@ -48,6 +48,9 @@ public class SeaSandbox : BaseGadget
     /// <summary>Both of the player's broadsides start loaded.</summary>
     public bool gunsLoaded;
 
+    /// <summary>Where the player's ship starts (world x and z); the fleet's ring stands round the origin.</summary>
+    public Vector2 playerStart;
+
     /// <summary>The player's heading at the start, degrees.</summary>
     public float playerHeading = 200f;
 
@@ -160,7 +163,7 @@ public class SeaSandbox : BaseGadget
         }
 
         Stock(profile);
-        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, playerHeading, true, false, 0.7f, false, null);
+        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, playerStart.X, playerStart.Y, playerHeading, true, false, 0.7f, false, null);
 
         // Made again on its hull by the stats model: set its sails.
         if (T_Core.MyShip is { } me)

@@ -12,9 +12,6 @@ namespace Saltwind.Game.Ship;
 // Broadsides: the target searches, the volley (size, hit chance, statistics), the balls it makes and their release.
 public partial class Ship
 {
-    /// <summary>Seconds between two balls of a volley leaving the guns.</summary>
-    public const float BallInterval = 0.06f;
-
     private float _releaseLeft;
     private float _releaseRight;
 
@@ -245,7 +242,8 @@ public partial class Ship
     {
         foreach (var old in canonBallsCollection)
         {
-            if (old.IsAlive())
+            // Balls already on their way fly on; those still waiting at the guns are lost.
+            if (old.IsAlive() && !old.gameObject.activeSelf)
             {
                 Destroy(old.gameObject);
             }
@@ -304,48 +302,108 @@ public partial class Ship
         }
     }
 
-    /// <summary>Lets the waiting balls of both sides leave the guns one after another.</summary>
+    /// <summary>Lets the waiting balls of both sides leave the guns one after another, the left side first.</summary>
     public void ReleaseStep(float dt)
     {
-        ReleaseSide(canonBallsLeft, ref _releaseLeft, 1f, dt);
-        ReleaseSide(canonBallsRight, ref _releaseRight, -1f, dt);
+        ReleaseSide(true, dt);
+        ReleaseSide(false, dt);
     }
 
-    private void ReleaseSide(List<CanonBall> balls, ref float timer, float side, float dt)
+    private void ReleaseSide(bool left, float dt)
     {
-        if (balls.Count == 0)
+        var balls = left ? canonBallsLeft : canonBallsRight;
+        var target = left ? TargetLeft : TargetRight;
+        var waiting = left ? ZalpLeft : ZalpRight;
+        if (waiting <= 0 || !target.IsAlive())
         {
-            timer = 0;
             return;
         }
 
+        ref var timer = ref left ? ref _releaseLeft : ref _releaseRight;
         timer -= dt;
-        while (timer <= 0 && balls.Count > 0)
+        while (timer < 0 && waiting > 0)
         {
-            timer += BallInterval;
-            var i = balls.Count - 1;
-            var ball = balls[i];
-            balls.RemoveAt(i);
-            if (!ball.IsAlive())
+            waiting--;
+            timer += GameRandom.Shared.Range(0.04f, 0.16f);
+            if (is_Me && !SpendShot())
             {
-                continue;
+                waiting = 0;
             }
 
-            ball.transform.position = MuzzlePoint(i, side);
-            ball.gameObject.SetActive(true);
+            if ((uint)waiting < (uint)balls.Count && balls[waiting] is { } ball && ball.IsAlive())
+            {
+                var muzzle = MuzzlePoint(left);
+                ball.transform.position = muzzle;
+                if (ball.ToWater)
+                {
+                    // The splash falls short of the target, round a point a quarter of the way back to the gun.
+                    var rnd = GameRandom.Shared;
+                    var m = ((3f * target.transform.position) + muzzle) / 4f;
+                    ball.FlyToMiss = new Vector3(m.X + rnd.Range(-0.7f, 0.7f), -0.07f, m.Z + rnd.Range(-0.7f, 0.7f));
+                }
+
+                ball.gameObject.SetActive(true);
+                H_light.PutLight(muzzle, 0.5f, GameRandom.Shared.Range(9, 13), H_light.colorCanonFire);
+                if (is_Me)
+                {
+                    H_camera.ShakeRegular(3f);
+                }
+            }
+        }
+
+        if (left)
+        {
+            ZalpLeft = waiting;
+        }
+        else
+        {
+            ZalpRight = waiting;
         }
     }
 
-    // The muzzle of the n-th ball on a side: the side's shoot points in turn, else the middle of the side.
-    private Vector3 MuzzlePoint(int n, float side)
+    // One piece of the player's shot from the hold; false when that was the last (the rest of the volley stays).
+    private static bool SpendShot()
+    {
+        var p = SavesManager.Profile;
+        var slot = NewControlling.SelectedAmunition_indexDEC;
+        if (p?.itemProduct == null || p.itemCount == null || (uint)slot >= (uint)p.itemProduct.Length)
+        {
+            return true;
+        }
+
+        var g = (int)p.itemProduct[slot];
+        if (g < 0 || g >= ConfigPanel.Goods.Count || !p.DecTowarUNIVERSAL(g, 1, SaveDataProfile.Hold))
+        {
+            return true;
+        }
+
+        var empty = p.itemCount[slot] < 1;
+        if (empty)
+        {
+            UI.H_Notify.AddNotify(null, 7f, true, "notf_empty", false, true, false, -1, false);
+            NewControlling.SelectedAmunition = null;
+            p.selectedAmunition_index = -1;
+            if (T_Core.MyShip is { } me)
+            {
+                me.Telegraph_LEFT?.SetVisible(false);
+                me.Telegraph_RIGHT?.SetVisible(false);
+            }
+        }
+
+        NewControlling.UpdatemainPanel();
+        return !empty;
+    }
+
+    // A random muzzle of a side's shoot points, else the middle of the side.
+    private Vector3 MuzzlePoint(bool left)
     {
         var points = MyShootPoints;
         var half = points != null ? points.childCount / 2 : 0;
         if (points != null && half > 0)
         {
-            return points.GetChild((side > 0 ? 0 : half) + (n % half)).position;
+            return points.GetChild((left ? 0 : half) + GameRandom.Shared.RangeExclusive(0, half)).position;
         }
 
-        return transform.position + (transform.right * (0.2f * side)) + new Vector3(0, 0.05f, 0);
+        return transform.position + (transform.right * (left ? 0.2f : -0.2f)) + new Vector3(0, 0.05f, 0);
     }
 }

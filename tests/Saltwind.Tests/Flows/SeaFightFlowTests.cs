@@ -2,8 +2,10 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ship;
+using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
@@ -11,7 +13,7 @@ namespace Saltwind.Tests.Flows;
 
 /// <summary>
 /// The development sea fight played headless by the sea fight play-through script (the same file the windowed run
-/// uses): each screenshot line is a named step whose helm, guns, balls and hulls are checked here.
+/// uses): each screenshot line is a named step whose helm, guns, balls, hulls and statistics are checked here.
 /// </summary>
 public class SeaFightFlowTests
 {
@@ -31,34 +33,138 @@ public class SeaFightFlowTests
         throw new FileNotFoundException(relative);
     }
 
+    private sealed class Fight
+    {
+        public readonly Dictionary<ShipEntity, int> HullAtStart = new();
+        public readonly Dictionary<ShipEntity, int> HullLoss = new();
+        public float Heading;
+        public string? FirstShot;
+        public int Shots;
+        public int Misses;
+    }
+
+    private static List<ShipEntity> Foes() => ShipEntity.ShipsArray.Where(s => !s.is_Me).ToList();
+
+    private static List<CanonBall> BallsInFlight() =>
+        SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).Select(g => g.GetComponent<CanonBall>()!).Where(b => b != null).ToList();
+
+    private static void CheckStep(string step, Fight f)
+    {
+        var me = T_Core.MyShip!;
+        var st = SavesManager.Statictics!;
+        var hud = SceneObject.FindObjectOfType<SeaHud>()!;
+        switch (step)
+        {
+            case "01_start":
+                Assert.True(hud.Showing);
+                Assert.Equal(2, Foes().Count);
+                foreach (var foe in Foes())
+                {
+                    f.HullAtStart[foe] = foe.case_HP;
+                    f.HullLoss[foe] = 0;
+                }
+
+                // The pirates lie ahead of both beams; the chosen shot, no sail set, guns loaded.
+                Assert.Equal("AmmoB02", NewControlling.SelectedAmunition!._ID);
+                Assert.True(me.AUTO_reload_left > NewControlling.ReloadNeed && me.AUTO_reload_right > NewControlling.ReloadNeed);
+                Assert.Equal(0f, me.Ship_TargetSpeed);
+                f.Heading = me.Ship_RotationCurr360;
+                f.FirstShot = NewControlling.SelectedAmunition._ID;
+                break;
+            case "02_turning":
+                Assert.Equal(0.5f, me.Ship_TargetSpeed);
+                Assert.Equal(50, NewControlling.SailsIcon);
+                Assert.True(me.Ship_RotationChange > 0.9f);   // hard to starboard
+                Assert.True(me.Speed > 0.01f);
+                Assert.True(me.Ship_RotationCurr360 > f.Heading + 1f);
+                break;
+            case "03_sails_in":
+                Assert.Equal(0f, me.Ship_TargetSpeed);        // from half sail straight to none
+                Assert.Equal(0, NewControlling.SailsIcon);
+                Assert.True(me.Ship_RotationCurr360 < f.Heading);   // back past the first heading to port
+                Assert.Equal(0, (int)st.canonballsShoot);
+                Assert.True(NewControlling.FightOn);
+
+                // Abeam of both now: a target in each strip, both strips shown.
+                Assert.NotNull(me.Telegraph_LEFT!.MyTargets[0]);
+                Assert.NotNull(me.Telegraph_RIGHT!.MyTargets[0]);
+                Assert.NotSame(me.Telegraph_LEFT.MyTargets[0], me.Telegraph_RIGHT.MyTargets[0]);
+                Assert.True(me.Telegraph_LEFT.GetVisiblity && me.Telegraph_RIGHT.GetVisiblity);
+                break;
+            case "04_balls_flying":
+            {
+                // Both sides fired on one press; every ball's hit or miss was settled as it was made.
+                Assert.Equal(1, NewControlling.ManueversCount);
+                Assert.True(me.AUTO_reload_left < 1f && me.AUTO_reload_right < 1f);
+                Assert.False(me.Telegraph_LEFT!.GetVisiblity);
+                var balls = BallsInFlight();
+                f.Shots = st.canonballsShoot;
+                f.Misses = st.canonballsMiss;
+                Assert.Equal(me.ZalpLeftMAX + me.ZalpRightMAX, f.Shots);
+                Assert.Equal(f.Shots, balls.Count);
+                Assert.Equal(balls.Count(b => b.ToWater), f.Misses);
+                foreach (var b in balls.Where(b => !b.ToWater))
+                {
+                    f.HullLoss[b.targetAsShip!] += b.targetAsShip!.GetDmgCaseWithDefence(b.CanonTovar!._damage_case);
+                }
+
+                Assert.True(f.HullLoss.Values.Sum() > 0);
+                break;
+            }
+
+            case "05_hits":
+                Assert.NotEmpty(SceneObject.FindObjectsOfType<DamageFadeText>());
+                Assert.Contains(Foes(), foe => foe.case_HP < f.HullAtStart[foe]);
+                break;
+            case "06_volley_landed":
+                Assert.Empty(BallsInFlight());
+                foreach (var foe in Foes())
+                {
+                    Assert.Equal(f.HullAtStart[foe] - f.HullLoss[foe], (int)foe.case_HP);
+                }
+
+                Assert.Equal((f.Shots, f.Misses), ((int)st.canonballsShoot, (int)st.canonballsMiss));
+                Assert.Equal(60 - f.Shots, int.Parse(NewControlling.AmmoText, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "07_next_shot":
+                Assert.NotEqual(f.FirstShot, NewControlling.SelectedAmunition!._ID);
+                Assert.True(me.AUTO_reload_left < 1f);   // a change of shot in a fight starts the reload again
+                break;
+            case "08_spyglass":
+                Assert.True(NewControlling.zoom);
+                Assert.Equal(NewControlling.SpyglassRig, H_camera.CurCamera!.gameObject.name);
+                break;
+            case "09_spyglass_down":
+                Assert.False(NewControlling.zoom);
+                Assert.Equal(NewControlling.MainRig, H_camera.CurCamera!.gameObject.name);
+                break;
+            default:
+                throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
+        }
+    }
+
     [Fact]
-    public void A_sea_fight_sails_turns_fires_both_broadsides_switches_shot_and_looks_through_the_spyglass()
+    public void A_sea_fight_sails_turns_fires_both_broadsides_at_the_hulls_the_rules_say_switches_shot_and_looks_through_the_spyglass()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
         script.Attach(t.Host);
         SceneManager.LoadScene("SeaFight");
         var steps = new List<string>();
+        var fight = new Fight();
         while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
         {
             t.Step();
             foreach (var shot in script.PendingScreenshots)
             {
                 var step = Path.GetFileNameWithoutExtension(shot);
-                var me = T_Core.MyShip!;
-                var foes = ShipEntity.ShipsArray.Where(s => !s.is_Me).ToList();
-                var st = SavesManager.Statictics!;
-                Console.WriteLine(step + ": speed " + me.Ship_TargetSpeed + " rudder " + me.Ship_RotationChange + " heading " + me.Ship_RotationCurr360
-                    + " pos " + me.transform.position + " spd " + me.Speed + " reload " + me.AUTO_reload_left + "/" + NewControlling.ReloadNeed
-                    + " L " + me.Telegraph_LEFT?.MyTargets[0]?.name + " R " + me.Telegraph_RIGHT?.MyTargets[0]?.name
-                    + " len " + NewControlling.ZoneLength() + " hulls " + string.Join(",", foes.Select(f => (int)f.case_HP + "@" + f.transform.position))
-                    + " shots " + (int)st.canonballsShoot + " miss " + (int)st.canonballsMiss + " ammo " + NewControlling.SelectedAmunition?._ID + " zoom " + NewControlling.zoom
-                    + " dmg " + NewControlling.SelectedAmunition?._damage_case + " def " + string.Join(",", foes.Select(f => f.DefenceCase + "/" + f.DefenceParus + "/" + f.DefenceTeam + " sails " + (int)f.parus_HP + " crew " + (int)f.team_HP)) + " goods " + string.Join(",", Saltwind.Game.Port.ConfigPanel.Goods.Where(g => g._ID.StartsWith("Ammo")).Select(g => g._ID + ":" + g._damage_case + "/" + g._damage_parus + "/" + g._damage_team)) + " eff " + Saltwind.Game.Port.ConfigPanel.Efective_Case + "/" + Saltwind.Game.Port.ConfigPanel.Efective_Parus + " szw " + Saltwind.Game.Port.ConfigPanel.__ShootZone_Wide + " tex " + (me.Telegraph_LEFT?.TelegraphRenderers?.material?.mainTexture?.name ?? "none") + " mesh " + me.Telegraph_LEFT?.TelegraphRenderers?.mesh?.name + " scale " + me.Telegraph_LEFT?.transform.localScale + " cam " + Saltwind.Game.Core.H_camera.CurCamera?.name + " fight " + NewControlling.FightOn);
+                CheckStep(step, fight);
                 steps.Add(step);
             }
         }
 
         Assert.True(script.QuitReached);
+        Assert.Equal(9, steps.Count);
         Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
     }
 }

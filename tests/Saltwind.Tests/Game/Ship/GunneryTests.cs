@@ -35,7 +35,7 @@ public class GunneryTests
         Assert.Equal(0f, s.Me.AUTO_reload_left, 1);
         Assert.Equal(100f, s.Me.AUTO_reload_right, 0);   // the right side had no target
         var balls = Math.Min(4, s.Me.MyShootPointCount);
-        Assert.Equal(balls, s.Me.ZalpLeft);
+        Assert.Equal(balls, s.Me.ZalpLeftMAX);
         Assert.Equal(0, NewControlling.ManueversCount);
         Assert.False(NewControlling.NoShootsYet);
 
