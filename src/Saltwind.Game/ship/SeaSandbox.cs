@@ -72,6 +72,7 @@ public class SeaSandbox : BaseGadget
     public int[] fitSlots = Array.Empty<int>();
 
     private bool _spawned;
+    private Ship? _loaded;
 
     protected override void Awake()
     {
@@ -95,6 +96,13 @@ public class SeaSandbox : BaseGadget
         if (me == null)
         {
             return;
+        }
+
+        // The guns start loaded once the ship sails on its own (its first frame leaves them empty).
+        if (gunsLoaded && me != _loaded && me.SyncTime < 0)
+        {
+            _loaded = me;
+            me.AUTO_reload_left = me.AUTO_reload_right = 100f;
         }
 
         if (Input.GetKeyDown(KeyCode.C) && me.LeftRightDamageCamera.Length > cinematicCamera)
@@ -175,10 +183,7 @@ public class SeaSandbox : BaseGadget
                 NewControlling.WIDE = ConfigPanel.__ShootZone_Wide * 0.1f;
             }
 
-            if (gunsLoaded)
-            {
-                me.AUTO_reload_left = me.AUTO_reload_right = 100f;
-            }
+
         }
 
         SceneObject? crab = null;

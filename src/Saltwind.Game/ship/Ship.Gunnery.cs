@@ -242,8 +242,7 @@ public partial class Ship
     {
         foreach (var old in canonBallsCollection)
         {
-            // Balls already on their way fly on; those still waiting at the guns are lost.
-            if (old.IsAlive() && !old.gameObject.activeSelf)
+            if (old.IsAlive())
             {
                 Destroy(old.gameObject);
             }
@@ -302,62 +301,47 @@ public partial class Ship
         }
     }
 
-    /// <summary>Lets the waiting balls of both sides leave the guns one after another, the left side first.</summary>
+    /// <summary>
+    /// The player's volleys in flight, the left side first: a ball every 0.04 to 0.16 s from a random gun port of
+    /// its side, each taking one piece of the shot from the hold; when the last piece goes, the rest stay.
+    /// </summary>
     public void ReleaseStep(float dt)
     {
-        ReleaseSide(true, dt);
-        ReleaseSide(false, dt);
+        ReleasePlayerSide(true, dt);
+        ReleasePlayerSide(false, dt);
     }
 
-    private void ReleaseSide(bool left, float dt)
+    private void ReleasePlayerSide(bool left, float dt)
     {
-        var balls = left ? canonBallsLeft : canonBallsRight;
+        ref var count = ref left ? ref ZalpLeft : ref ZalpRight;
+        ref var timer = ref left ? ref _releaseLeft : ref _releaseRight;
         var target = left ? TargetLeft : TargetRight;
-        var waiting = left ? ZalpLeft : ZalpRight;
-        if (waiting <= 0 || !target.IsAlive())
+        if (count <= 0 || !target.IsAlive())
         {
             return;
         }
 
-        ref var timer = ref left ? ref _releaseLeft : ref _releaseRight;
         timer -= dt;
-        while (timer < 0 && waiting > 0)
+        while (timer < 0 && count > 0)
         {
-            waiting--;
-            timer += GameRandom.Shared.Range(0.04f, 0.16f);
-            if (is_Me && !SpendShot())
+            count--;
+            var rnd = GameRandom.Shared;
+            timer += rnd.Range(0.04f, 0.16f);
+            if (!SpendShot())
             {
-                waiting = 0;
+                count = 0;
             }
 
-            if ((uint)waiting < (uint)balls.Count && balls[waiting] is { } ball && ball.IsAlive())
+            var n = Math.Max(1, MyShootPointCount);
+            var muzzle = Muzzle(rnd.RangeExclusive(0, n) + (left ? 0 : n), left ? 1f : -1f);
+            if (count % 2 == 1)
             {
-                var muzzle = MuzzlePoint(left);
-                ball.transform.position = muzzle;
-                if (ball.ToWater)
-                {
-                    // The splash falls short of the target, round a point a quarter of the way back to the gun.
-                    var rnd = GameRandom.Shared;
-                    var m = ((3f * target.transform.position) + muzzle) / 4f;
-                    ball.FlyToMiss = new Vector3(m.X + rnd.Range(-0.7f, 0.7f), -0.07f, m.Z + rnd.Range(-0.7f, 0.7f));
-                }
-
-                ball.gameObject.SetActive(true);
-                H_light.PutLight(muzzle, 0.5f, GameRandom.Shared.Range(9, 13), H_light.colorCanonFire);
-                if (is_Me)
-                {
-                    H_camera.ShakeRegular(3f);
-                }
+                MuzzleSmoke(muzzle, Ship_RotationCurr360 + (left ? 90f : -90f));
             }
-        }
 
-        if (left)
-        {
-            ZalpLeft = waiting;
-        }
-        else
-        {
-            ZalpRight = waiting;
+            H_light.PutLight(muzzle, 0.5f, rnd.Range(9, 13), H_light.colorCanonFire);
+            LaunchBall(left ? canonBallsLeft : canonBallsRight, count, muzzle, target.transform.position);
+            H_camera.ShakeRegular(3f);
         }
     }
 
@@ -392,18 +376,5 @@ public partial class Ship
 
         NewControlling.UpdatemainPanel();
         return !empty;
-    }
-
-    // A random muzzle of a side's shoot points, else the middle of the side.
-    private Vector3 MuzzlePoint(bool left)
-    {
-        var points = MyShootPoints;
-        var half = points != null ? points.childCount / 2 : 0;
-        if (points != null && half > 0)
-        {
-            return points.GetChild((left ? 0 : half) + GameRandom.Shared.RangeExclusive(0, half)).position;
-        }
-
-        return transform.position + (transform.right * (left ? 0.2f : -0.2f)) + new Vector3(0, 0.05f, 0);
     }
 }

@@ -60,6 +60,7 @@ public class Telegraph : BaseGadget
     private float _shapeWidth = float.NaN;
     private bool _shapeLine;
     private bool _faint;
+    private bool _shaped;
     private float _shownAlpha = 1f;
 
     /// <summary>Shown now.</summary>
@@ -111,8 +112,15 @@ public class Telegraph : BaseGadget
 
         _started = true;
         Tel_Cone_RAD = Tel_Cone_RAD != null ? new Material(Tel_Cone_RAD) : new Material { name = "Telegraph", shader = ShaderKind.Transparent, color = new Color(1f, 0.35f, 0.25f, 0.3f), doubleSided = true };
-        Renderer().material = Tel_Cone_RAD;
         _shapeWidth = float.NaN;
+
+        // A zone without a reach is only a holder of targets that its owner fills and draws itself.
+        if (Radius <= 0 && !_shaped)
+        {
+            return;
+        }
+
+        Renderer().material = Tel_Cone_RAD;
 
         if (Linear)
         {
@@ -130,6 +138,20 @@ public class Telegraph : BaseGadget
         _visible = !StartVisiblity;
         SetVisible(StartVisiblity);
         Tint();
+    }
+
+    // The zone draws its own shape from now on.
+    private void Prepare()
+    {
+        if (_shaped)
+        {
+            return;
+        }
+
+        _shaped = true;
+        Start();
+        Renderer().material = Tel_Cone_RAD;
+        Renderer().enabled = _visible;
     }
 
     /// <summary>The player's zones take the player's tint; others keep their material's colour.</summary>
@@ -155,6 +177,7 @@ public class Telegraph : BaseGadget
     /// <summary>A cone of that reach and half-width (degrees, at least 0.5).</summary>
     public void SetParams_Cone(float _Radius, float WideGraduses)
     {
+        Prepare();
         Cone = true;
         Linear = false;
         WideGrad = MathF.Max(WideGraduses, 0.5f);
@@ -168,6 +191,7 @@ public class Telegraph : BaseGadget
     /// <summary>A disc of that radius.</summary>
     public void SetParams_Circle(float _Radius)
     {
+        Prepare();
         Cone = false;
         Linear = false;
         Radius = RadiusNoSqr = _Radius;
@@ -179,6 +203,7 @@ public class Telegraph : BaseGadget
     /// <summary>A strip <paramref name="_Range"/> long; <paramref name="Wide"/> × 0.1 across.</summary>
     public void SetParams_Line(float _Range, float Wide)
     {
+        Prepare();
         Linear = true;
         Cone = false;
         Radius = RadiusNoSqr = _Range;
@@ -299,6 +324,13 @@ public class Telegraph : BaseGadget
         }
 
         _visible = Vis;
+        if (!_shaped)
+        {
+            // A holder of targets drawn by its owner shows and hides as a whole.
+            gameObject.SetActive(Vis);
+            return;
+        }
+
         if (Vis && !gameObject.activeSelf)
         {
             gameObject.SetActive(true);
@@ -355,6 +387,11 @@ public class Telegraph : BaseGadget
     protected override void Update()
     {
         var dt = Time.deltaTime;
+        if (!_shaped)
+        {
+            return;
+        }
+
         if (!ScanByOwner)
         {
             TimerScan += dt;

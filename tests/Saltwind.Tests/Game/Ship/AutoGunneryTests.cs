@@ -116,7 +116,7 @@ public class AutoGunneryTests
         // Yaw 0 looks along +z; 12 of reach, 5° either side and 2° of slack.
         ShipEntity.ScanCone(tel, at, 0f, 12f, 5f);
         Assert.Equal(new ShipEntity?[] { friend, far, null }, tel.MyTargets);
-        Assert.Equal(1, tel.MyTargZone);   // the first target at 6.5 of 12: the middle third
+        Assert.Equal(1, tel.MyTargZone[0]);   // the first target at 6.5 of 12: the middle third
         Assert.DoesNotContain(wide, tel.MyTargets);
     }
 
