@@ -40,6 +40,20 @@ public class SeaHud : BaseGadget
     private string _ammoLabel = "Shot";
     private readonly string[] _sailsTexts = new string[3];
     private ShipEntity? _shownEnemy;
+    private RectTransform? _helmPanel;
+    private RectTransform? _ammoPanel;
+    private RectTransform? _mineBars;
+    private RectTransform? _compassStrip;
+    private RectTransform? _spyglass;
+    private Compass? _compass;
+    private HudShown _pass;
+    private string _enemyCaption = "Enemy";
+
+    /// <summary>What the visibility pass decided this frame.</summary>
+    public HudShown Pass => _pass;
+
+    /// <summary>The compass strip of the HUD.</summary>
+    public Compass? CompassStrip => _compass;
 
     /// <summary>Whether the HUD is up this frame.</summary>
     public bool Showing { get; private set; }
@@ -84,11 +98,16 @@ public class SeaHud : BaseGadget
         _sailsTexts[1] = "50%";
         _sailsTexts[2] = "100%";
 
-        _mine = MakeBars(_root, new Vector2(0, 1), new Vector2(16, -16), L("hud_my_ship", "Your ship"), out _);
-        _enemy = MakeBars(_root, new Vector2(1, 1), new Vector2(-16 - 236, -16), L("hud_enemy", "Enemy"), out _enemyName);
+        _mine = MakeBars(_root, new Vector2(0, 1), new Vector2(16, -16), L("hud_my_ship", "Your ship"), out var mineName);
+        _mineBars = mineName.transform.parent as RectTransform;
+        _enemyCaption = L("hud_enemy", "Enemy");
+        _enemy = MakeBars(_root, new Vector2(1, 1), new Vector2(-16 - 236, -16), _enemyCaption, out _enemyName);
+        _compassStrip = MakeCompass(_root, out _compass);
+        _spyglass = MakeSpyglass(_root);
 
         // The helm panel, bottom centre.
         var panel = UiBuilder.CreatePanel(_root, "HelmPanel");
+        _helmPanel = panel.rectTransform;
         Anchor(panel.rectTransform, new Vector2(0.5f, 0), new Vector2(-300, 12), new Vector2(600, 96));
         _speed = Label(panel.rectTransform, "SpeedText", "0", 10, 8, 110, 40, 30, TextAnchor.MiddleCenter);
         Label(panel.rectTransform, "SpeedCaption", L("hud_speed", "Knots"), 10, 50, 110, 30, 18, TextAnchor.MiddleCenter);
@@ -108,6 +127,7 @@ public class SeaHud : BaseGadget
 
         _ammo = Label(_root, "AmmoText", _ammoLabel, 0, 0, 0, 0, 22, TextAnchor.MiddleCenter);
         var ammoPanel = UiBuilder.CreatePanel(_root, "AmmoPanel", "parchment");
+        _ammoPanel = ammoPanel.rectTransform;
         Anchor(ammoPanel.rectTransform, new Vector2(0.5f, 0), new Vector2(310, 12), new Vector2(110, 96));
         Label(ammoPanel.rectTransform, "AmmoCaption", _ammoLabel, 0, 8, 110, 30, 18, TextAnchor.MiddleCenter, "text");
         _ammo.transform.SetParent(ammoPanel.transform, false);
@@ -120,6 +140,90 @@ public class SeaHud : BaseGadget
         _ = _reload[0]!.preferredWidth;
         _reload[0]!.text = shown;
         _root.gameObject.SetActive(false);
+    }
+
+    // The compass strip, top centre: the four letters and the ships' marks (red the enemies, green the others).
+    private static RectTransform MakeCompass(RectTransform root, out Compass compass)
+    {
+        var strip = UiBuilder.CreatePanel(root, "CompassStrip");
+        Anchor(strip.rectTransform, new Vector2(0.5f, 1), new Vector2(-(Compass.HalfWidth + 20), -12), new Vector2((2 * Compass.HalfWidth) + 40, 46), pivotTop: true);
+        var middle = UiBuilder.CreateRect(strip.rectTransform, "Middle");
+        middle.anchorMin = middle.anchorMax = new Vector2(0.5f, 0.5f);
+        middle.pivot = new Vector2(0.5f, 0.5f);
+        middle.sizeDelta = Vector2.Zero;
+        middle.anchoredPosition = Vector2.Zero;
+        compass = strip.gameObject.AddComponent<Compass>();
+        RectTransform Letter(string l)
+        {
+            var t = UiBuilder.CreateText(middle, l, 22, TextAnchor.MiddleCenter, "text_light", l);
+            t.rectTransform.anchorMin = t.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+            t.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            t.rectTransform.sizeDelta = new Vector2(30, 30);
+            t.rectTransform.anchoredPosition = new Vector2(0, 4);
+            return t.rectTransform;
+        }
+
+        compass.N = Letter("N");
+        compass.S = Letter("S");
+        compass.W = Letter("W");
+        compass.E = Letter("E");
+        RectTransform[] Marks(string name, Color c)
+        {
+            var marks = new RectTransform[6];
+            for (var i = 0; i < marks.Length; i++)
+            {
+                var m = UiBuilder.CreateImage(middle, name, null, c);
+                m.rectTransform.anchorMin = m.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+                m.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+                m.rectTransform.sizeDelta = new Vector2(8, 12);
+                m.rectTransform.anchoredPosition = new Vector2(0, -14);
+                m.gameObject.SetActive(false);
+                marks[i] = m.rectTransform;
+            }
+
+            return marks;
+        }
+
+        compass.Enemy = Marks("EnemyMark", Hull);
+        compass.Allay = Marks("AllyMark", Ready);
+        var tick = UiBuilder.CreateImage(middle, "Heading", null, Fair);
+        tick.rectTransform.anchorMin = tick.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        tick.rectTransform.sizeDelta = new Vector2(2, 40);
+        return strip.rectTransform;
+    }
+
+    // The spyglass view: the edges of the screen darkened round the lens, with fine cross hairs.
+    private static RectTransform MakeSpyglass(RectTransform root)
+    {
+        var view = UiBuilder.CreateRect(root, "Spyglass");
+        UiBuilder.Stretch(view);
+        var dark = new Color(0.02f, 0.03f, 0.05f, 0.88f);
+        void Band(string name, Vector2 min, Vector2 max)
+        {
+            var b = UiBuilder.CreateImage(view, name, null, dark);
+            b.rectTransform.anchorMin = min;
+            b.rectTransform.anchorMax = max;
+            b.rectTransform.offsetMin = b.rectTransform.offsetMax = Vector2.Zero;
+        }
+
+        Band("Left", new Vector2(0, 0), new Vector2(0.16f, 1));
+        Band("Right", new Vector2(0.84f, 0), new Vector2(1, 1));
+        Band("Top", new Vector2(0.16f, 0.9f), new Vector2(0.84f, 1));
+        Band("Bottom", new Vector2(0.16f, 0), new Vector2(0.84f, 0.1f));
+        var hair = new Color(0.05f, 0.05f, 0.05f, 0.7f);
+        var h = UiBuilder.CreateImage(view, "HairAcross", null, hair);
+        h.rectTransform.anchorMin = new Vector2(0.3f, 0.5f);
+        h.rectTransform.anchorMax = new Vector2(0.7f, 0.5f);
+        h.rectTransform.offsetMin = new Vector2(0, -1);
+        h.rectTransform.offsetMax = new Vector2(0, 1);
+        var v = UiBuilder.CreateImage(view, "HairUp", null, hair);
+        v.rectTransform.anchorMin = new Vector2(0.5f, 0.3f);
+        v.rectTransform.anchorMax = new Vector2(0.5f, 0.7f);
+        v.rectTransform.offsetMin = new Vector2(-1, 0);
+        v.rectTransform.offsetMax = new Vector2(1, 0);
+        view.gameObject.SetActive(false);
+        return view;
     }
 
     private static Bars MakeBars(RectTransform root, Vector2 corner, Vector2 at, string caption, out Text name)
@@ -178,6 +282,19 @@ public class SeaHud : BaseGadget
             return;
         }
 
+        // The pass of the HUD's modes decides which of its panels show this frame.
+        _pass = HudVisibility.Pass(HudTerms.Now(), _pass);
+        Active(_helmPanel, _pass.FightControls);
+        Active(_ammoPanel, _pass.FightControls);
+        Active(_mineBars, _pass.InfoBar);
+        Active(_compassStrip, _pass.Compass);
+        Active(_spyglass, _pass.Zoom);
+        if (_pass.ReleaseTurnButtons && (Helm.Pressed_Left || Helm.Pressed_Right))
+        {
+            Helm.Pressed_Left = false;
+            Helm.Pressed_Right = false;
+        }
+
         SetText(_speed, Helm.SpeedText);
         if (_speed != null)
         {
@@ -214,17 +331,38 @@ public class SeaHud : BaseGadget
             enemy = null;
         }
 
+        if (_pass.Zoom || !_pass.Compass)
+        {
+            enemy = null;
+        }
+
         if (enemy != _shownEnemy)
         {
             _shownEnemy = enemy;
             _enemy!.Shown[0] = _enemy.Shown[1] = _enemy.Shown[2] = -1;
             var holder = _enemyName!.transform.parent;
             holder?.gameObject.SetActive(enemy != null);
+            SetText(_enemyName, enemy?.ParamsLink?.NameLang is { Length: > 0 } key ? ShipName(key) : _enemyCaption);
         }
 
         if (enemy != null)
         {
             Fill(_enemy!, enemy);
+        }
+    }
+
+    // A ship's name from the text tables, the caption when the tables lack it.
+    private string ShipName(string key)
+    {
+        var t = H_Localization.GetTextLang(key, _enemyCaption);
+        return t == key ? _enemyCaption : t;
+    }
+
+    private static void Active(RectTransform? rt, bool on)
+    {
+        if (rt != null && rt.gameObject.activeSelf != on)
+        {
+            rt.gameObject.SetActive(on);
         }
     }
 
