@@ -13,6 +13,7 @@ public static class Program
         ["scenes"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["trade"] = TradeBench.Run,
+        ["hub"] = HubBench.Run,
         ["events"] = EventsBench.Run,
         ["weather"] = WeatherBench.Run,
         ["ships"] = ShipsBench.Run,

@@ -312,6 +312,12 @@ public partial class ConfigPanel
         }
 
         var hullChanged = st.SHIP_FROM_LIST != oldHull;
+        if (hullChanged && hullItem == null)
+        {
+            // Nothing in the hull slot: the ship is made again on the first hull, as it always was.
+            Log.Info("No hull item is equipped: the player's ship respawns as hull 0");
+        }
+
         if (hullChanged)
         {
             ChangeHull(ship, st.SHIP_FROM_LIST);

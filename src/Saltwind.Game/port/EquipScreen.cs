@@ -150,7 +150,7 @@ public sealed class EquipScreen
         _rightCaption.text = L("slot_caption_right");
         _stripCaption.text = L("strip_caption");
         _notInTown.text = L("equip_only_in_town");
-        Caption(_unequip, L("Unequip"));
+        Caption(_unequip, L("unequip_item"));
     }
 
     private void Place(RectTransform board, string name, float x, float y)

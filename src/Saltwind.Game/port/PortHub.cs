@@ -38,6 +38,8 @@ public sealed class PortHub : Behaviour
     private Text? _xp;
     private Button? _back;
     private Button? _help;
+    private Button? _faction;
+    private Image? _factionIcon;
     private Image? _questMarker;
     private Image? _skillMarker;
     private Image? _repairMarker;
@@ -83,6 +85,8 @@ public sealed class PortHub : Behaviour
     public Button BackButton => _back!;
 
     public Button HelpButton => _help!;
+
+    public Button FactionButton => _faction!;
 
     public ParameterPanelView Parameters => _parameters!;
 
@@ -161,10 +165,12 @@ public sealed class PortHub : Behaviour
 
         _frame = Rect(_page, "Frame", 0, 0, PageWidth, PageHeight);
         var top = Panel(_frame, "TopBar", "panel", 0, 0, PageWidth, 58);
-        _title = Label(top.transform, string.Empty, 188, 5, 470, 48, 28, TextAnchor.MiddleLeft, "title");
+        _title = Label(top.transform, string.Empty, 188, 5, 400, 48, 28, TextAnchor.MiddleLeft, "title");
         _title.fontStyle = FontStyle.Bold;
-        _money = Label(top.transform, string.Empty, 660, 5, 200, 48, 21, TextAnchor.MiddleRight, "text_light");
-        _xp = Label(top.transform, string.Empty, 866, 5, 150, 48, 21, TextAnchor.MiddleRight, "text_light");
+        _money = Label(top.transform, string.Empty, 592, 5, 200, 48, 21, TextAnchor.MiddleRight, "text_light");
+        _xp = Label(top.transform, string.Empty, 796, 5, 150, 48, 21, TextAnchor.MiddleRight, "text_light");
+        _faction = Button(top.transform, "Faction", 956, 7, 60, 44, ConfigPanel.CallFactionChange, 12);
+        _factionIcon = CenteredIcon(_faction.transform, "Flag", 8, 4, 44, 36);
         for (var i = 0; i < _buffs.Length; i++)
         {
             var k = i;
@@ -280,6 +286,15 @@ public sealed class PortHub : Behaviour
         {
             _buffs[i].gameObject.SetActive(buffs[i].Shown);
             _buffFills[i].rectTransform.sizeDelta = new Vector2(24 * Math.Clamp(buffs[i].Fill, 0f, 1f), 4);
+        }
+
+        if (p?.allSlotsEqIndx != null && p.itemProduct != null)
+        {
+            int row = p.allSlotsEqIndx[FactionChangeMobile.FactionSlot];
+            var goods = ConfigPanel.Goods;
+            var flag = row >= 0 && p.itemProduct[row] >= 0 && p.itemProduct[row] < goods.Count ? goods[p.itemProduct[row]] : null;
+            ConfigPanel.SetIconTovar(flag, _factionIcon!, true);
+            Caption(_faction!, flag == null ? "?" : string.Empty);
         }
 
         _parameters!.Refresh();

@@ -100,17 +100,29 @@ public class PortFlowTests
             case "13_help":
                 Assert.True(H_Message.IsShown);
                 break;
-            case "14_ja_skills":
+            case "14_faction":
                 Assert.False(H_Message.IsShown);
-                Assert.Equal(GameLanguage.Japanese, H_Localization.settings.language);
+                Assert.Equal(HubTab.Faction, ConfigPanel.OpenTab);
+                Assert.Equal(FactionChangeMobile.Places, hub.Faction!.Entries.Count);
+                Assert.Equal(CustomizeState.Equipped, hub.Faction.Entries[0]!.State);
                 break;
-            case "15_ja_equipment":
+            case "15_faction_chosen":
+                Assert.Equal(hub.Faction!.Entries[1]!.Tovar._ID, Linked(FactionChangeMobile.FactionSlot));
+                Assert.Equal(CustomizeState.Equipped, hub.Faction.Entries[1]!.State);
+                Assert.Equal(CustomizeState.CanEquip, hub.Faction.Entries[0]!.State);
+                break;
+            case "16_ja_hub":
+                Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
+                Assert.Equal(GameLanguage.Japanese, H_Localization.settings.language);
+                Assert.Equal(hub.Faction!.Entries[1]!.Tovar._UnvrsalSysIndex, ConfigPanel.FracIndex);
+                break;
+            case "17_ja_equipment":
                 Assert.Equal(HubTab.Equipment, ConfigPanel.OpenTab);
                 break;
-            case "16_ja_shipyard":
+            case "18_ja_shipyard":
                 Assert.Equal(HubTab.Shipyard, ConfigPanel.OpenTab);
                 break;
-            case "17_ja_hub":
+            case "19_ja_closed":
                 Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
                 Assert.True(hub.FrameShown);
                 break;
@@ -120,7 +132,7 @@ public class PortFlowTests
     }
 
     [Fact]
-    public void A_town_call_fits_a_gun_by_dragging_buys_and_sails_a_hull_tries_a_paint_learns_a_skill_and_reads_help()
+    public void A_town_call_fits_a_gun_by_dragging_buys_and_sails_a_hull_tries_a_paint_learns_a_skill_reads_help_and_flies_a_faction_flag()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
@@ -138,6 +150,6 @@ public class PortFlowTests
             }
         }
 
-        Assert.Equal(17, steps.Count);
+        Assert.Equal(19, steps.Count);
     }
 }

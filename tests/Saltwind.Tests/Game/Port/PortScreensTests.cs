@@ -415,3 +415,24 @@ public class PortScreensTests
         Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
     }
 }
+
+public class HullChangeTests
+{
+    [Fact]
+    public void A_ship_without_a_hull_item_respawns_as_hull_0_and_says_so()
+    {
+        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        w.SpawnPlayer(3);
+        w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = w.Stack("Ship_Brig");
+        ConfigPanel.CalculateShipParametrs(true, true);
+        w.Host.Step();
+        var ship = Saltwind.Game.Ship.T_Core.MyShip;
+        Assert.NotEqual(0, ConfigPanel.__SHIP_FROM_LIST);
+        w.Profile.allSlotsEqIndx[SaveDataProfile.HullSlot] = -1;
+        ConfigPanel.CalculateShipParametrs(true, true);
+        w.Host.Step();
+        Assert.True(w.Host.Logged("No hull item is equipped: the player's ship respawns as hull 0"));
+        Assert.Equal(0, ConfigPanel.__SHIP_FROM_LIST);
+        Assert.NotSame(ship, Saltwind.Game.Ship.T_Core.MyShip);
+    }
+}
