@@ -106,6 +106,7 @@ public class QWEST_window : Behaviour
         }
 
         SetShown(false);
+        PortHub.PageShown += OnHubPage;
     }
 
     protected override void OnDestroy()
@@ -115,7 +116,53 @@ public class QWEST_window : Behaviour
             singletone = null;
         }
 
+        PortHub.PageShown -= OnHubPage;
         H_Localization.LanguageChanged -= OnLanguageChanged;
+    }
+
+    /// <summary>Whether the board was opened by the hub's quest tab (it then lives on the hub's quest page).</summary>
+    public bool OpenedFromHub { get; private set; }
+
+    // The hub's quest tab shows its page: the board fills it. The hub has entered its screen and stacked its own
+    // back step already, so the board does neither.
+    private void OnHubPage(HubTab tab)
+    {
+        if (tab != HubTab.Quests || Shown)
+        {
+            return;
+        }
+
+        OpenedFromHub = true;
+        if (_window != null && PortHub.Current?.QuestPage is { } page)
+        {
+            _window.transform.SetParent(page, false);
+            At((RectTransform)_window.transform, 0, 0, Width, Height);
+        }
+
+        Open(fromHub: true);
+        if (!Shown)
+        {
+            LeaveHub();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (OpenedFromHub && (!Shown || ConfigPanel.OpenTab != HubTab.Quests))
+        {
+            SetShown(false);
+            LeaveHub();
+        }
+    }
+
+    private void LeaveHub()
+    {
+        OpenedFromHub = false;
+        if (_window != null && _window.transform.parent != transform)
+        {
+            _window.transform.SetParent(transform, false);
+            At((RectTransform)_window.transform, 20, 64, Width, Height);
+        }
     }
 
     private static int MapNumber => SavesManager.Profile?.map?.currentMapNumber ?? 0;
@@ -144,7 +191,9 @@ public class QWEST_window : Behaviour
         }
     }
 
-    public void Open()
+    public void Open() => Open(fromHub: false);
+
+    private void Open(bool fromHub)
     {
         if (H_Network.TournamentMode)
         {
@@ -164,7 +213,11 @@ public class QWEST_window : Behaviour
             return;
         }
 
-        ConfigPanel.EnterSubWindow();
+        if (!fromHub)
+        {
+            ConfigPanel.EnterSubWindow();
+        }
+
         var p = SavesManager.Profile;
         var max = ConfigPanel.__ArtefMagicMax;
         ArtefactEnergy = p == null || max <= 0 ? 0f : Math.Clamp((float)p.currentArtefactPower / max, 0f, 1f);
@@ -189,7 +242,7 @@ public class QWEST_window : Behaviour
         if (OurTownScript.InOurTown())
         {
             LoadOurTown();
-            Opened();
+            Opened(fromHub);
             return;
         }
 
@@ -197,19 +250,27 @@ public class QWEST_window : Behaviour
         if (standings == null || fraction < 0 || fraction >= standings.Length)
         {
             Log.Error("Fraction is out of range: fraction=" + fraction + ", array.length=" + (standings?.Length ?? 0));
-            ConfigPanel.CloseScreens();
+            if (!fromHub)
+            {
+                ConfigPanel.CloseScreens();
+            }
+
             return;
         }
 
         OwnTownForm = false;
         FillFactionTexts();
         ConfigPanel.CountAvailableQwests();
-        Opened();
+        Opened(fromHub);
     }
 
-    private void Opened()
+    private void Opened(bool fromHub)
     {
-        ConfigPanel.PushBackActionMobile(BackFromBoard);
+        if (!fromHub)
+        {
+            ConfigPanel.PushBackActionMobile(BackFromBoard);
+        }
+
         H_Localization.LanguageChanged -= OnLanguageChanged;
         H_Localization.LanguageChanged += OnLanguageChanged;
         SetShown(true);
@@ -226,6 +287,12 @@ public class QWEST_window : Behaviour
     /// <summary>Closes the board without the back stack (its own close control).</summary>
     public void Close()
     {
+        if (OpenedFromHub)
+        {
+            ConfigPanel.Call_BACK(out _);
+            return;
+        }
+
         if (Shown)
         {
             ConfigPanel.PopBackActionIfTop(BackFromBoard);

@@ -247,4 +247,27 @@ public class QuestBoardWindowTests
         Assert.Equal("15000", w.Board.BankText);
         Assert.Equal(2500, (int)w.W.Profile.piastresAmount);
     }
+
+    [Fact]
+    public void The_hub_quest_tab_opens_the_board_on_its_page_and_its_back_step_closes_it()
+    {
+        using var w = new BoardWorld();
+        var canvas = Saltwind.Engine.UI.UiBuilder.CreateCanvas();
+        Saltwind.Engine.Core.SceneObject.CreateUi("Hub", canvas.transform).AddComponent<PortHub>();
+        w.W.W.Host.Step();
+        w.Enter("Town_F");
+
+        ConfigPanel.CallQuests();
+        w.W.W.Host.Step(2);
+
+        Assert.True(w.Board.Shown && w.Board.OpenedFromHub);
+        Assert.Equal(HubTab.Quests, ConfigPanel.OpenTab);
+        Assert.Equal(1, ConfigPanel.BackActionCount); // the hub's own step only
+
+        w.Board.Close();
+        w.W.W.Host.Step(2);
+
+        Assert.False(w.Board.Shown);
+        Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
+    }
 }
