@@ -566,11 +566,16 @@ public partial class Journal : Behaviour
 
     // ---- the event window's goods buttons ----
 
-    /// <summary>A goods button of the event window: selects the offered item, or shows it when already selected.</summary>
+    /// <summary>
+    /// A goods button of the event window. Its goods are the run of item commands right after the showing command;
+    /// when the window requires a choice, the first tap selects a row and a tap on the selected row shows it; else a
+    /// tap shows it at once. Rows without an item show nothing.
+    /// </summary>
     public static void Choose_Btn_Act(int loca)
     {
         var win = M_Event_ResultWin.singletone;
-        if (win == null)
+        var (item, count) = OfferedItem(loca);
+        if (win == null || item == null)
         {
             return;
         }
@@ -581,9 +586,49 @@ public partial class Journal : Behaviour
             return;
         }
 
-        win.ChooseRow(loca);
         ShownDetails = loca;
-        Log.Info("journal: details of the event window's goods row " + loca);
+        ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection { T_MP123 = item, ShowDescribe = true, CountOutput = count });
+    }
+
+    /// <summary>The item and count of the event window's goods row <paramref name="loca"/>, or no item.</summary>
+    public static (Tovar? Item, int Count) OfferedItem(int loca)
+    {
+        var ev = Events.ShowText_Event;
+        var at = Events.ShowText_EXE;
+        if (ev == null || loca < 0 || at < 0)
+        {
+            return (null, 0);
+        }
+
+        CMD? row = null;
+        for (int i = at + 1, k = 0; i < ev.SCR.Count && ev.SCR[i].CmdAsEnum is CommandTypes.ChangeItemAmount or CommandTypes.ChangeItemAmountForWarehouse; i++, k++)
+        {
+            if (k == loca)
+            {
+                row = ev.SCR[i];
+                break;
+            }
+        }
+
+        if (row == null || row.param_int.Count < 2)
+        {
+            return (null, 0);
+        }
+
+        var code = row.param_int[0];
+        if (code < 0 && code is not (-201 or -202))
+        {
+            return (null, 0);
+        }
+
+        var win = M_Event_ResultWin.singletone;
+        if (win is { Shown: true } && loca < M_Event_ResultWin.GoodsRows && win.GoodsShown[loca])
+        {
+            return (M_Event_ResultWin.ChooseTov[loca], M_Event_ResultWin.ChooseCOUNT[loca]);
+        }
+
+        var goods = Trade.ShipNumbers.Goods();
+        return (code >= 0 && code < goods.Count ? goods[code] : null, row.param_int[1]);
     }
 
     /// <summary>The event window's goods row whose details were last asked for (-1 none).</summary>

@@ -136,3 +136,33 @@ public class QuestClockTests
         Assert.Equal(before + 200, (int)w.Profile.piastresAmount);
     }
 }
+
+public class EventWindowGoodsTests
+{
+    [Fact]
+    public void A_reward_to_choose_is_selected_by_the_first_tap_and_shown_by_the_second()
+    {
+        var rum = -1;
+        var salt = -1;
+        using var w = new EventsWorld(() =>
+        {
+            var goods = Saltwind.Game.Trade.ShipNumbers.Goods();
+            rum = goods.FindIndex(t => t._ID == "Rum");
+            salt = goods.FindIndex(t => t._ID == "Goods_Salt");
+            return new List<NewEvent> { Ev("Pick", Win("pick one", 0, 2), Give(rum, 2), Give(salt, 3), Give(-1, 0)) };
+        });
+        w.Pass();
+        Assert.True(w.Box.Shown && M_Event_ResultWin.RequireChoose);
+
+        Journal.Choose_Btn_Act(1);
+        Assert.Equal((1, -1), (w.Box.SelectedTrophy, Journal.ShownDetails));
+
+        Journal.Choose_Btn_Act(1);
+        Assert.Equal(1, Journal.ShownDetails);
+        Assert.Equal(("Goods_Salt", 3), (ConfigPanel.Detail.T_MP123!._ID, ConfigPanel.Detail.CountOutput));
+
+        Journal.Choose_Btn_Act(2); // the "nothing" row has no item
+        Journal.Choose_Btn_Act(5); // past the run of goods rows
+        Assert.Equal(1, w.Box.SelectedTrophy);
+    }
+}
