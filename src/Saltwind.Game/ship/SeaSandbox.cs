@@ -71,7 +71,35 @@ public class SeaSandbox : BaseGadget
     /// <summary>Equipment slots of <see cref="fitItems"/>.</summary>
     public int[] fitSlots = Array.Empty<int>();
 
+    /// <summary>Places of the fleet's ships instead of the ring (one per row; rows past the list go on the ring).</summary>
+    public Vector3[] positions = Array.Empty<Vector3>();
+
+    /// <summary>Hostile fort towers at these places.</summary>
+    public Vector3[] towers = Array.Empty<Vector3>();
+
+    /// <summary>Artefact items (ids) fitted in the player's artefact slots, in order.</summary>
+    public string[] artefacts = Array.Empty<string>();
+
+    /// <summary>Artefact energy the player starts with (0 leaves the profile's).</summary>
+    public int artefactPower;
+
+    /// <summary>The player's ship carries bow chasers.</summary>
+    public bool chasers;
+
+    /// <summary>The fleet keeps its sails furled and lies where it was put until its own decisions move it.</summary>
+    public bool fleetAnchored;
+
+    /// <summary>Share of their hull the fleet and the towers come in with (1 sound; less, battered from an earlier fight).</summary>
+    public float fleetHull = 1f;
+
+    /// <summary>Armour the fleet keeps (-1 its own; 0 shot away).</summary>
+    public int fleetArmour = -1;
+
+    /// <summary>The fleet fights to the end: no ship of it gives up or flees.</summary>
+    public bool fleetNeverSurrenders;
+
     private bool _spawned;
+    private int _sinceSpawn;
     private Ship? _loaded;
 
     protected override void Awake()
@@ -90,6 +118,11 @@ public class SeaSandbox : BaseGadget
         {
             _spawned = true;
             Spawn(table);
+        }
+
+        if (_spawned && _sinceSpawn < 3 && ++_sinceSpawn == 3)
+        {
+            Batter();
         }
 
         var me = T_Core.MyShip;
@@ -171,11 +204,18 @@ public class SeaSandbox : BaseGadget
         }
 
         Stock(profile);
+        FitArtefacts(profile);
         T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, playerStart.X, playerStart.Y, playerHeading, true, false, 0.7f, false, null);
 
         // Made again on its hull by the stats model: set its sails.
         if (T_Core.MyShip is { } me)
         {
+            if (artefactPower > 0 && profile != null)
+            {
+                profile.currentArtefactPower = artefactPower;
+            }
+
+            NewControlling.CheckArtefactEnabing();
             me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
             // The zones' width from the ship's numbers, as closing the map sets it.
             if (ConfigPanel.__ShootZone_Wide > 0)
@@ -228,12 +268,91 @@ public class SeaSandbox : BaseGadget
             }
 
             var a = i * MathF.PI * 2 / Math.Max(1, rows.Length);
-            var at = new Vector3(MathF.Sin(a) * ring, 0, MathF.Cos(a) * ring);
+            var at = i < positions.Length ? positions[i] : new Vector3(MathF.Sin(a) * ring, 0, MathF.Cos(a) * ring);
             var faction = Math.Max(0, r.Fraction) % 100;
             var stance = i < stances.Length ? stances[i] : 100;
             var flag = faction + stance;
             var heading = (a * MathX.Rad2Deg) + 180f; // bows outward: the fleet spreads from the player
-            T_Core.InitShipAsPlayer(r, 0, flag, at.X, at.Z, heading, false, true, fleetSails, false, false, flag, null);
+            T_Core.InitShipAsPlayer(r, 0, flag, at.X, at.Z, heading, false, true, fleetAnchored ? 0f : fleetSails, false, false, flag, null);
+        }
+
+        foreach (var p in towers)
+        {
+            var tower = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("ships/tower");
+            if (tower != null)
+            {
+                tower.transform.position = p;
+
+                // A fort of no town and no faction of its own: hostile to everyone.
+                tower.GetComponent<Ship>()!.FracIndex = 900;
+            }
+        }
+    }
+
+    // Once the fleet has started: its hulls at their share and its will to fight; the player's chasers.
+    private void Batter()
+    {
+        if (chasers && T_Core.MyShip is { } mine && mine.GetComponent<AditionalCanons>() == null)
+        {
+            mine.gameObject.AddComponent<AditionalCanons>().MyShip = mine;
+        }
+
+        foreach (var s in Ship.ShipsArray)
+        {
+            if (!s.IsAlive() || s.is_Me)
+            {
+                continue;
+            }
+
+            if (fleetNeverSurrenders)
+            {
+                s.AI_surrender_value = s.AI_surrender_value_team = -0.35f;
+            }
+
+            if (fleetArmour >= 0)
+            {
+                s.DefenceCase = s.DefenceParus = s.DefenceTeam = fleetArmour;
+            }
+
+            if (s.Max_HP_case > 0 && fleetHull < 1f)
+            {
+                s.case_HP = Math.Max(1, (int)MathF.Round(s.Max_HP_case * fleetHull, MidpointRounding.ToEven));
+                s.RefreshShipDamageView();
+            }
+        }
+    }
+
+    // The artefacts go into the main artefact slots of the equipment, so the stats model fits them on the ship.
+    private void FitArtefacts(SaveDataProfile? profile)
+    {
+        if (profile?.allSlotsEqIndx == null || artefacts.Length == 0)
+        {
+            return;
+        }
+
+        var slots = ConfigPanel.AllSlots_New;
+        var next = 0;
+        for (var k = 0; k < slots.Length && k < profile.allSlotsEqIndx.Length && next < artefacts.Length; k++)
+        {
+            var slot = slots[k];
+            if (slot == null || slot.EquipType != AWE_global.SlotType.Artefact || slot.MyMainLink != slot.Auto_InedxNumber)
+            {
+                continue;
+            }
+
+            var id = artefacts[next++];
+            var item = ConfigPanel.Goods.Find(t => t._ID == id);
+            var row = Array.FindIndex(profile.itemCount!, c => c == 0);
+            if (item == null || row < 0)
+            {
+                Log.Error("Sandbox: no artefact " + id);
+                continue;
+            }
+
+            profile.itemProduct![row] = item._SysIndex;
+            profile.itemCount![row] = 1;
+            profile.itemWhere![row] = SaveDataProfile.Hold;
+            profile.allSlotsEqIndx[k] = row;
         }
     }
 

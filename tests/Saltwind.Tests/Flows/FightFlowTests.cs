@@ -1,0 +1,164 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Data;
+using Saltwind.Game.Ship;
+using Saltwind.Tests.Support;
+using ShipEntity = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The development sea fight played headless by its committed script: the player's ship against five pirate ships
+/// and a fort tower, with broadsides and artefacts; ships burn, are beaten and sink, leave crates, and the player
+/// collects them. Each screenshot line of the script is a named step checked here.
+/// </summary>
+public class FightFlowTests
+{
+    private const string ScriptPath = "content/scripts/fight.script";
+
+    private static string RepositoryFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, relative);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException(relative);
+    }
+
+    private sealed class Tally
+    {
+        public readonly HashSet<ShipEntity> Fleet = new();
+        public readonly HashSet<ShipEntity> Beaten = new();
+        public readonly HashSet<ShipEntity> Sinking = new();
+        public readonly HashSet<PickUp> Crates = new();
+        public ShipEntity? Tower;
+        public int StartMoney = -1;
+        public bool ZoneSeen;
+        public bool BurningSeen;
+
+        public void Watch()
+        {
+            foreach (var s in ShipEntity.ShipsArray)
+            {
+                if (!s.IsAlive() || s.is_Me)
+                {
+                    continue;
+                }
+
+                if (s.IsTower)
+                {
+                    Tower ??= s;
+                    continue;
+                }
+
+                Fleet.Add(s);
+                if (s.DEFEATED)
+                {
+                    Beaten.Add(s);
+                }
+
+                if (s.sinkin > 0.05f)
+                {
+                    Sinking.Add(s);
+                }
+
+                BurningSeen |= s.IsFireOnShip;
+            }
+
+            foreach (var c in PickUp.Floating)
+            {
+                Crates.Add(c);
+            }
+
+            ZoneSeen |= SceneObject.FindObjectsOfType<ArtefactZone>().Length > 0;
+        }
+    }
+
+    private static void CheckStep(string step, Tally t, SaveDataProfile p)
+    {
+        var me = T_Core.MyShip!;
+        switch (step)
+        {
+            case "fight_01_opening":
+                Assert.Equal(5, t.Fleet.Count);
+                Assert.NotNull(t.Tower);
+                Assert.NotNull(NewControlling.EnemyInAGR);
+                Assert.True(p.currentArtefactPower < 400, "the artefacts went at the opening");
+                break;
+            case "fight_02_first_wreck":
+                Assert.NotEmpty(t.Beaten);
+                Assert.NotEmpty(t.Crates);
+                Assert.True(p.statistics!.kills >= 1);
+                break;
+            case "fight_03_burning":
+                Assert.True(t.ZoneSeen, "the meteor's zone was laid");
+                Assert.True(t.Beaten.Count >= 2);
+                break;
+            case "fight_04_crates":
+                Assert.True(p.piastresAmount.Value > t.StartMoney, "sailing over the first wreck's crates paid");
+                Assert.True(me.Ship_CurrentSpeed > 0.2f);
+                break;
+            case "fight_05_tower_falls":
+                Assert.True(t.Tower!.DEFEATED);
+                Assert.Equal(1, (int)p.statistics!.towersDestroyed);
+                break;
+            case "fight_06_end":
+                Assert.True(t.Beaten.Count >= 4, "four of the five pirates beaten, " + t.Beaten.Count + " in all");
+                Assert.True(p.statistics!.kills >= 3);
+                Assert.Contains(t.Beaten, s => !s.IsAlive());   // one wreck went down and was removed
+                Assert.True(t.Sinking.Count >= 3);
+                Assert.True(t.Crates.Count >= 8);
+                Assert.True(t.Crates.Count(c => !c.IsAlive()) >= 3, "crates were collected");
+                Assert.False(me.DEFEATED);
+                break;
+            default:
+                throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
+        }
+    }
+
+    [Fact]
+    public void The_player_beats_the_pirates_and_the_tower_and_collects_what_they_leave()
+    {
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
+        script.Attach(t.Host);
+        SceneManager.LoadScene("Fight");
+        var tally = new Tally();
+        var steps = new List<string>();
+        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+        {
+            t.Step();
+            if (t.Host.FrameCount == 2)
+            {
+                // The near sea's waves are only drawn: headless they would cost most of each frame.
+                SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "NearSea").SetActive(false);
+            }
+
+            var p = SavesManager.Profile!;
+            if (tally.StartMoney < 0 && T_Core.MyShip != null)
+            {
+                tally.StartMoney = p.piastresAmount.Value;
+            }
+
+            tally.Watch();
+            foreach (var shot in script.PendingScreenshots)
+            {
+                var step = Path.GetFileNameWithoutExtension(shot);
+                CheckStep(step, tally, p);
+                steps.Add(step);
+            }
+        }
+
+        Assert.True(script.QuitReached);
+        Assert.Equal(6, steps.Count);
+        Assert.True(tally.BurningSeen, "a ship burned");
+        Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+    }
+}
