@@ -1,8 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
-using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Trade;
 using Saltwind.Tests.Support;
@@ -12,22 +10,19 @@ namespace Saltwind.Tests.Game.Trade;
 /// <summary>The crew decks as drawn in the development town: the tints of a lifted card and the promotion's flying picture.</summary>
 public class CrewScreenViewTests
 {
-    private static (TestHost Host, TradeScreens Screens) OpenCrew()
+    private static TradeScene OpenCrew()
     {
-        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        SceneManager.LoadScene("Trade");
-        t.Step(2);
-        var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>()!;
-        screens.ShowTab(3);
-        t.Step();
-        return (t, screens);
+        var scene = new TradeScene();
+        scene.Screens.ShowTab(3);
+        scene.Host.Step();
+        return scene;
     }
 
     [Fact]
     public void A_lifted_card_tints_itself_and_the_same_rank_on_the_other_decks_and_gives_the_colours_back()
     {
-        var (t, screens) = OpenCrew();
-        using var host = t;
+        using var scene = OpenCrew();
+        var (t, screens) = (scene.Host, scene.Screens);
         var crew = screens.CrewScreen!;
         var card = crew.Card(CrewCardState.Paru, 1);
         var drag = card.Root.gameObject.GetComponent<CardDrag>()!;
@@ -70,8 +65,8 @@ public class CrewScreenViewTests
     [Fact]
     public void A_promotion_flies_the_crewmans_picture_to_the_next_rank_in_half_a_second()
     {
-        var (t, screens) = OpenCrew();
-        using var host = t;
+        using var scene = OpenCrew();
+        var (t, screens) = (scene.Host, scene.Screens);
         var crew = screens.CrewScreen!;
         var card = crew.Card(CrewCardState.Paru, 2);
         var next = crew.Card(CrewCardState.Paru, 3);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Tutorial;
@@ -35,10 +33,8 @@ public class DesktopCrewPanelTests
     [Fact]
     public void The_panel_moves_a_crewman_with_two_flying_pictures_and_slides_to_the_tavern_on_a_swipe()
     {
-        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        SceneManager.LoadScene("Trade");
-        t.Step(2);
-        var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>()!;
+        using var scene = new TradeScene();
+        var (t, screens) = (scene.Host, scene.Screens);
         screens.ShowTab(5);
         t.Step();
         var panel = screens.CrewPanel!;

@@ -1,6 +1,3 @@
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Tutorial;
@@ -17,11 +14,9 @@ public class MarketLessonTests
     [Fact]
     public void The_lesson_points_at_the_cannonballs_then_ten_then_buy_and_ends_with_its_flag_saved()
     {
-        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        SceneManager.LoadScene("Trade");
-        t.Step(2);
+        using var scene = new TradeScene();
+        var (t, screens) = (scene.Host, scene.Screens);
         var saves = SavesManager.Require();
-        var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>()!;
         var hold = screens.Hold!;
         var lesson = hold.Lesson!;
         var p = screens.Profile;

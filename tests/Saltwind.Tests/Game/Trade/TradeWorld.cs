@@ -121,3 +121,21 @@ public sealed class TradeWorld : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
+
+/// <summary>The development town scene loaded headless on the shipped content, with its screens.</summary>
+public sealed class TradeScene : IDisposable
+{
+    public TradeScene()
+    {
+        Host = new TestHost(new HostOptions { SceneSource = new Saltwind.Engine.Scenes.Loading.ContentSceneSource() });
+        Saltwind.Engine.Scenes.SceneManager.LoadScene("Trade");
+        Host.Step(2);
+        Screens = Saltwind.Engine.Scenes.SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>(true)!;
+    }
+
+    public TestHost Host { get; }
+
+    public TradeScreens Screens { get; }
+
+    public void Dispose() => Host.Dispose();
+}
