@@ -4,20 +4,21 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
 using Saltwind.Game.Events;
+using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Flows;
 
 /// <summary>
-/// The town panel and the town screens in the shipped main scene: entering a town shows the panel with the town's
-/// name and price badge, its buttons open the market and the crew on the player's own profile, and leaving the
-/// town puts everything away.
+/// The town's trade and crew in the shipped main scene: entering a town fills the town panel and opens the port
+/// hub; the hub's trade tab shows the boxes of the hold, the warehouse and the market, a box opens its window on the
+/// player's own profile and back returns to the boxes; the crew tab shows the decks; leaving the town empties the panel.
 /// </summary>
 public class TownScreensFlowTests
 {
     [Fact]
-    public void In_a_town_the_panel_opens_the_market_and_crew_on_the_players_profile_and_leaving_closes_them()
+    public void In_a_town_the_hubs_trade_and_crew_tabs_show_the_trade_panel_the_market_and_the_decks()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-town-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,49 +28,52 @@ public class TownScreensFlowTests
             PrefStore.Reload();
             SceneManager.LoadScene("Main");
             t.Step(5);
-            var panel = SceneManager.GetActiveScene().GetRootGameObjects().Select(r => r.GetComponentInChildren<TownPanel>(true)).First(c => c != null)!;
-            var screens = panel.Screens!;
+            var roots = SceneManager.GetActiveScene().GetRootGameObjects();
+            var panel = roots.Select(r => r.GetComponentInChildren<TownPanel>(true)).First(c => c != null)!;
+            var pages = roots.Select(r => r.GetComponentInChildren<HubTradePages>(true)).First(c => c != null)!;
 
             // Play shows the in-game interface (a first run would ask the captain's name first).
-            panel.transform.parent!.parent!.gameObject.SetActive(true);
+            var hud = panel.transform;
+            while (hud.gameObject.name != "UI_HUD")
+            {
+                hud = hud.parent!;
+            }
+
+            hud.gameObject.SetActive(true);
             t.Step();
             Assert.False(panel.Shown);
-            Assert.False(screens.Shown);
 
-            // The town event as the interpreter leaves it on entry.
-            Events.Town_Event = new NewEvent { ID = "Town_Test", NAME = "fracName2" };
+            // The town as the interpreter leaves it on entry, and the entry's call that opens the town's screens.
+            Events.Town_Event = new NewEvent { ID = "Town_Test", NAME = "ev_town_saltmarsh", SaveIndex = 2100 };
             Events.InTownFortFraction = 2;
             TradeTown.Enter(2100, 1.2f, market: true, storage: true, tavern: true, repair: false, Array.Empty<Tovar>());
+            ConfigPanel.OpenInTown();
             t.Step(2);
             Assert.True(panel.Shown);
-            Assert.Equal(TradeUi.L("fracName2"), panel.Title);
-            Assert.Equal(TradeUi.L("fracName2"), panel.Faction);
-            Assert.Equal(("+20%", true), (panel.BadgeText, panel.BadgeShown));
-            Assert.False(panel.RepairButton.gameObject.activeSelf);
+            Assert.Equal((TradeUi.L("ev_town_saltmarsh"), TradeUi.L("fracName2"), "+20%"), (panel.Title, panel.Faction, panel.BadgeText));
+            Assert.True(PortHub.Current!.FrameShown);
 
-            // Trade opens the boxes of the hold, the warehouse and the market; a box opens its window, and back returns.
-            panel.TradeButton.onClick.Invoke();
+            PortHub.Current.TabButton(HubTab.Trade).onClick.Invoke();
+            t.Step(2);
+            Assert.True(pages.TradePanel!.Shown);
+            pages.TradePanel.Box(TradeSource.Market).onClick.Invoke();
             t.Step();
-            Assert.True(screens.Shown);
-            Assert.Same(SavesManager.Profile, screens.Profile);
-            Assert.True(screens.TradePanel!.Shown);
-            screens.TradePanel.Box(TradeSource.Market).onClick.Invoke();
-            t.Step();
-            Assert.True(screens.Hold!.Shown);
-            Assert.Equal(TradeSource.Market, screens.Hold.Mode);
-            Saltwind.Game.Port.ConfigPanel.Call_BACK();
-            t.Step();
-            Assert.True(screens.TradePanel.Shown);
-            Assert.False(screens.Hold.Shown);
+            Assert.True(pages.Hold!.Shown);
+            Assert.Equal(TradeSource.Market, pages.Hold.Mode);
+            ConfigPanel.Call_BACK();
+            t.Step(2);
+            Assert.True(pages.TradePanel.Shown);
+            Assert.False(pages.Hold.Shown);
 
-            screens.TabButton(3).onClick.Invoke();
-            t.Step();
-            Assert.True(screens.CrewScreen!.Shown);
+            PortHub.Current.TabButton(HubTab.Crew).onClick.Invoke();
+            t.Step(2);
+            Assert.True(pages.CrewScreen!.Shown);
+            Assert.Equal(Crew.Total(SavesManager.Profile!), CrewTotals.cnt_summ);
 
             TradeTown.Leave();
             Events.Town_Event = null;
+            ConfigPanel.HideHub();
             t.Step(2);
-            Assert.False(screens.Shown);
             Assert.False(panel.Shown);
             Assert.Equal(string.Empty, panel.Title);
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));

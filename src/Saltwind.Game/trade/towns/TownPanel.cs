@@ -161,9 +161,9 @@ public sealed class TownPanel : Behaviour
             Hide();
         }
 
-        // The panel stands aside while the screens it opened are up.
+        // The panel stands aside while the screens it opened are up, and while the port hub's frame is the town view.
         var screensUp = Screens != null && Screens.Shown;
-        _panel!.gameObject.SetActive(Shown && !screensUp);
+        _panel!.gameObject.SetActive(Shown && !screensUp && !ConfigPanel.HubShown);
     }
 
     /// <summary>Fills the panel for the current town.</summary>
@@ -218,12 +218,43 @@ public sealed class TownPanel : Behaviour
         _repair!.gameObject.SetActive(TradeTown.HasRepair);
     }
 
-    /// <summary>Opens the trade panel with the boxes of the hold, the warehouse and the market.</summary>
-    public void OpenTrade() => Screens?.Open(6);
+    /// <summary>Opens the trade panel with the boxes of the hold, the warehouse and the market (the hub's trade tab without screens of its own).</summary>
+    public void OpenTrade()
+    {
+        if (Screens != null)
+        {
+            Screens.Open(6);
+        }
+        else
+        {
+            ConfigPanel.Call_Trum_Store_Storage();
+        }
+    }
 
-    public void OpenCrew() => Screens?.Open(3);
+    public void OpenCrew()
+    {
+        if (Screens != null)
+        {
+            Screens.Open(3);
+        }
+        else
+        {
+            ConfigPanel.Call_TeamWindow();
+        }
+    }
 
-    public void OpenRepair() => Screens?.Open(4);
+    /// <summary>The repair: its own screen, or the hub's shipyard, which repairs.</summary>
+    public void OpenRepair()
+    {
+        if (Screens != null)
+        {
+            Screens.Open(4);
+        }
+        else
+        {
+            ConfigPanel.CallDecor();
+        }
+    }
 
     private static void SetShipLayer(int layer)
     {
