@@ -382,6 +382,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             set.Set(set.WaveHeight, m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f);
             set.Set(set.HighWater, m.GetFloat("_HighWater"));
             set.Set(set.Time, m.HasProperty("_Clock") ? m.GetFloat("_Clock") : _frameTime);
+            set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            set.Set(set.Detail, m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f);
         }
         else
         {
@@ -434,12 +436,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             CrestColor = Loc("crestColor");
             SkyColor = Loc("skyColor");
             HighWater = Loc("highWater");
+            Detail = Loc("detail");
             PointPos = Loc("pointPos");
             PointColor = Loc("pointColor");
             PointCount = Loc("pointCount");
         }
 
         public int HighWater { get; }
+
+        public int Detail { get; }
 
         public int PointPos { get; }
 

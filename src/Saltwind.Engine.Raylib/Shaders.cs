@@ -143,6 +143,9 @@ internal static class Shaders
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
         uniform int pointCount;
+        uniform sampler2D texture0;
+        uniform vec4 uvTransform;   // ripple tiles per unit (xy), scroll (zw)
+        uniform float detail;       // 0 without a ripple map
         out vec4 finalColor;
         const vec4 WAVES[6] = vec4[6](vec4(0.80, 0.60, 34.0, 0.42), vec4(-0.47, 0.88, 19.0, 0.24),
                                       vec4(0.28, -0.96, 11.0, 0.12), vec4(-0.93, -0.37, 6.5, 0.06),
@@ -165,6 +168,22 @@ internal static class Shaders
                 h += a * visible * sin(phase);
                 slope += a * visible * k * d * cos(phase);
             }
+            // The ripple map adds the smallest waves where its texels are still larger than a pixel, and fades out
+            // before they would shimmer or band.
+            if (detail > 0.0)
+            {
+                vec2 tiles = fragWorld.xz * uvTransform.xy + uvTransform.zw;
+                float texels = footprint * uvTransform.x * float(textureSize(texture0, 0).x);
+                float keep = detail * (1.0 - smoothstep(0.5, 2.0, texels));
+                if (keep > 0.001)
+                {
+                    // A second, larger and turned reading breaks up the tile's repeat.
+                    vec2 turned = mat2(0.8, -0.6, 0.6, 0.8) * tiles * 0.61 + vec2(0.31, 0.17);
+                    vec2 ripple = textureLod(texture0, tiles, 0.0).rg + textureLod(texture0, turned, 0.0).gr - 1.0;
+                    slope += ripple * 0.3 * keep * (0.6 + 0.4 * waveHeight);
+                }
+            }
+
             // Far off, the sea reads as one smooth sheet: the slopes settle toward flat with distance.
             slope *= 1.0 - 0.75 * smoothstep(300.0, 1500.0, dist);
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));

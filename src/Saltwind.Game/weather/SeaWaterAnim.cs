@@ -27,6 +27,9 @@ public sealed class SeaWaterAnim : BaseGadget
     /// <summary>Texture tiling factor.</summary>
     public float waterScale = 1f;
 
+    /// <summary>Ripple tiles per world unit.</summary>
+    public float rippleTiles = 0.25f;
+
     private Material? _material;
 
     private static State S => WorldState<State>.Current;
@@ -166,6 +169,10 @@ public sealed class SeaWaterAnim : BaseGadget
         var m = _material;
         if (m != null)
         {
+            // The ripples: the flipbook's frame on the low qualities, the scrolling detail map on the others.
+            m.mainTexture = s.Quality is 0 or 3 ? SeaTextures.Flipbook()[s.FrameWater] : SeaTextures.Detail();
+            m.mainTextureOffset = new Vector2(-s.Ofs, s.Quality is 0 or 3 ? 0f : s.Ofs2);
+            m.mainTextureScale = new Vector2(rippleTiles * waterScale, rippleTiles * waterScale);
             m.SetFloat("_WaveHeight", transform.localScale.Y / CalmScale);
             m.SetFloat("_HighWater", s.High ? 1f : 0f);
             m.SetFloat("_Clock", s.SeaClock);
