@@ -11,6 +11,10 @@ namespace Saltwind.Engine.RaylibPlatform;
 public sealed unsafe partial class RaylibRenderer
 {
     private const int MaxRainStreaks = 420;
+
+    // The sky is worked out at a third of the screen's size each way and drawn up filtered: it changes slowly across
+    // the screen, and a ninth of the pixels keeps the weather's sky cheap on slow machines.
+    private const int SkyDivisor = 3;
     private const int MaxWindStreaks = 70;
 
     private readonly SkyShader _sky;
@@ -77,8 +81,7 @@ public sealed unsafe partial class RaylibRenderer
         s.Set(s.HazeColor, ToVector(k.HazeColor));
         s.Set(s.MoonColor, ToVector(k.MoonColor));
         s.Set(s.Time, frame.Time);
-        // The sky changes slowly across the screen, so it is worked out at half size and drawn up filtered; and
-        // only the rows above the horizon need it: below, the sea covers a plain fog colour.
+        // Only the rows above the horizon need the sky: below, the sea covers a plain fog colour.
         var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
         var split = Math.Clamp((int)MathF.Ceiling(row) + 4, 0, height);
         if (split > 0)
@@ -86,7 +89,7 @@ public sealed unsafe partial class RaylibRenderer
             var target = SkyTarget(width, height);
             var tw = target.Texture.Width;
             var th = target.Texture.Height;
-            var rows = Math.Min(th, (split + 1) / 2 + 2);
+            var rows = Math.Min(th, ((split + SkyDivisor - 1) / SkyDivisor) + 2);
             s.Set(s.ScreenSize, new Vector2(tw, th));
             Raylib.BeginTextureMode(target);
             Raylib.BeginShaderMode(s.Shader);
@@ -107,8 +110,8 @@ public sealed unsafe partial class RaylibRenderer
 
     private RenderTexture2D SkyTarget(int width, int height)
     {
-        var w = Math.Max(1, width / 2);
-        var h = Math.Max(1, height / 2);
+        var w = Math.Max(1, width / SkyDivisor);
+        var h = Math.Max(1, height / SkyDivisor);
         if (_skyTarget.Id == 0 || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
         {
             if (_skyTarget.Id != 0)
