@@ -253,6 +253,21 @@ public static class ShipMeshes
         return b.Build("shipports");
     }
 
+    /// <summary>A sheet of quads over a grid of points and their texture places, [column, row].</summary>
+    private static Mesh GridMesh(Vector3[,] grid, Vector2[,] uv, string name)
+    {
+        var b = new MeshBuilder();
+        for (var j = 0; j + 1 < grid.GetLength(1); j++)
+        {
+            for (var i = 0; i + 1 < grid.GetLength(0); i++)
+            {
+                b.QuadUv(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], grid[i + 1, j], uv[i, j], uv[i, j + 1], uv[i + 1, j + 1], uv[i + 1, j]);
+            }
+        }
+
+        return b.Build(name);
+    }
+
     /// <summary>
     /// One panel of a junk sail, hanging from its batten along z at the origin down to the next batten, h below:
     /// <paramref name="top"/> and <paramref name="bottom"/> long, <paramref name="fore"/> of each length forward of
@@ -261,7 +276,6 @@ public static class ShipMeshes
     public static Mesh JunkPanel(float top, float bottom, float h, float fore, float belly)
     {
         const int nz = 4, ny = 2;
-        var b = new MeshBuilder();
         var grid = new Vector3[nz + 1, ny + 1];
         var uv = new Vector2[nz + 1, ny + 1];
         for (var j = 0; j <= ny; j++)
@@ -277,15 +291,7 @@ public static class ShipMeshes
             }
         }
 
-        for (var j = 0; j < ny; j++)
-        {
-            for (var i = 0; i < nz; i++)
-            {
-                b.QuadUv(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], grid[i + 1, j], uv[i, j], uv[i, j + 1], uv[i + 1, j + 1], uv[i + 1, j]);
-            }
-        }
-
-        return b.Build("junkpanel");
+        return GridMesh(grid, uv, "junkpanel");
     }
 
     /// <summary>
@@ -295,7 +301,6 @@ public static class ShipMeshes
     public static Mesh Sail(int cut, float w, float h, float belly, float top)
     {
         const int nx = 4, ny = 4;
-        var b = new MeshBuilder();
         var grid = new Vector3[nx + 1, ny + 1];
         var uv = new Vector2[nx + 1, ny + 1];
         for (var j = 0; j <= ny; j++)
@@ -344,15 +349,7 @@ public static class ShipMeshes
             }
         }
 
-        for (var j = 0; j < ny; j++)
-        {
-            for (var i = 0; i < nx; i++)
-            {
-                b.QuadUv(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], grid[i + 1, j], uv[i, j], uv[i, j + 1], uv[i + 1, j + 1], uv[i + 1, j]);
-            }
-        }
-
-        return b.Build("sail");
+        return GridMesh(grid, uv, "sail");
     }
 
     /// <summary>
