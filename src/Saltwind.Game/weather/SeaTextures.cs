@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
@@ -17,10 +18,8 @@ public static class SeaTextures
 
     // Ripple trains: whole wave numbers along the tile's axes (so the tile wraps), whole cycles per loop (so the
     // flipbook loops), height.
-    private static readonly (int Kx, int Ky, int Cycles, float Height)[] Ripples =
-    {
-        (3, 1, 1, 0.050f), (-2, 3, 2, 0.040f), (1, -4, 2, 0.030f), (5, 2, 3, 0.022f), (-4, -5, 3, 0.018f), (7, -3, 4, 0.012f),
-    };
+    private static readonly ImmutableArray<(int Kx, int Ky, int Cycles, float Height)> Ripples = ImmutableArray.Create(
+        (3, 1, 1, 0.050f), (-2, 3, 2, 0.040f), (1, -4, 2, 0.030f), (5, 2, 3, 0.022f), (-4, -5, 3, 0.018f), (7, -3, 4, 0.012f));
 
     private sealed class State
     {
