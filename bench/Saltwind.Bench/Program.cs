@@ -20,6 +20,7 @@ public static class Program
         ["map"] = MapBench.Run,
         ["seafight"] = SeaFightBench.Run,
         ["quests"] = QuestsBench.Run,
+        ["streaming"] = StreamingBench.Run,
     };
 
     public static int Main(string[] args)

@@ -14,8 +14,8 @@ namespace Saltwind.Game.World;
 /// A development sea on a real map: the first sea's grid and event scripts are loaded, the floating origin is put
 /// next to a town or fort of the scripts, and the sea around the player's ship streams in as it sails. Development
 /// settings (--dev key=value): map (0..3), site (an event ID, default Town_Greywick), dx and dz (world units from
-/// the site's marker), heading (degrees), sails (0..1), hour, and zoom, pitch and yaw of a camera look at the start.
-/// Keys: O a wide look, V back.
+/// the site's marker), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, and towerhp (a drill: the forts' towers stand only
+/// that many hull points). Keys: M the chart with its fight bar, O a wide look, V back.
 /// </summary>
 public sealed class CoastDevScene : BaseGadget
 {
@@ -27,6 +27,9 @@ public sealed class CoastDevScene : BaseGadget
 
     private bool _placed;
     private bool _looked;
+    private (int, int) _cell = (-1, -1);
+    private int _towerHp;
+    private float _passTimer;
 
     protected override void Awake()
     {
@@ -37,6 +40,7 @@ public sealed class CoastDevScene : BaseGadget
         dz = DevOptions.Float("dz", dz);
         heading = DevOptions.Float("heading", heading);
         sails = DevOptions.Float("sails", sails);
+        _towerHp = (int)DevOptions.Float("towerhp", 0);
     }
 
     protected override void Update()
@@ -47,6 +51,47 @@ public sealed class CoastDevScene : BaseGadget
         {
             _placed = true;
             Place(me!, events);
+        }
+
+        if (!_placed)
+        {
+            return;
+        }
+
+        var cell = NewGlobalMap.StreamedCell;
+        if (cell != _cell)
+        {
+            _cell = cell;
+            var tiles = 0;
+            foreach (var go in NewGlobalMap.prefGO)
+            {
+                tiles += go.IsAlive() ? 1 : 0;
+            }
+
+            Log.Info("Coast: sea streamed around cell " + cell.Column + ", " + cell.Row + ": " + tiles + " cells, " + NewGlobalMap.TilesMade + " tiles made so far");
+        }
+
+        if (_towerHp > 0)
+        {
+            WeakenForts(events!);
+        }
+
+        // On the chart a pass every two seconds stands in for the clock's hourly one, which offers the encounters.
+        if (NewGlobalMap.MapShowed && NewGlobalMap.MapTargetShowed)
+        {
+            _passTimer += Time.deltaTime;
+            if (_passTimer >= 2f)
+            {
+                _passTimer = 0f;
+                events!.DoneOneFightPerCheck = false;
+                events.NEW_DisablingEnablingEventsPoint(null, true, false, string.Empty, string.Empty);
+            }
+        }
+
+        // M opens the chart (and its fight bar); Set sail there comes back.
+        if (Input.GetKeyDown(KeyCode.M) && !NewGlobalMap.MapTargetShowed)
+        {
+            NewGlobalMap.ShowMap(true, null, false);
         }
 
         if ((Input.GetKeyDown(KeyCode.O) || (_placed && !_looked && DevOptions.Get("zoom") != null)) && H_camera.CurCamera is { } wide)
@@ -62,8 +107,44 @@ public sealed class CoastDevScene : BaseGadget
         }
     }
 
+    // A drill setting: the towers of the forts in the sea stand only that many hull points.
+    private void WeakenForts(EventsSystem events)
+    {
+        foreach (var e in events.NewEventsList)
+        {
+            if (e.loadedLocation.IsAlive() && e.loadedLocation!.GetComponent<FortDetector>() is { } fort)
+            {
+                foreach (var t in fort.ReqToKill)
+                {
+                    if (t.IsAlive() && t.Max_HP_case > _towerHp)
+                    {
+                        t.Max_HP_case = _towerHp;
+                        t.case_HP = Math.Min(t.case_HP, _towerHp);
+                    }
+                }
+            }
+        }
+    }
+
     private void Place(ShipEntity me, EventsSystem events)
     {
+        if (H_Localization.Count == 0)
+        {
+            H_Localization.LoadLanguages(true);
+        }
+
+        // A returning captain: every lesson done, so encounters go to the fight bar.
+        if (SavesManager.Instance is { } saves)
+        {
+            saves.Settings.tutorial.Completed = true;
+        }
+
+        var canvas = SceneObject.Find("Canvas");
+        if (canvas != null && NoEventWindow())
+        {
+            Events.EventsProof.BuildEventWindow(canvas.transform);
+        }
+
         var profile = SavesManager.Profile;
         var mapNumber = (int)DevOptions.Float("map", 0);
         if (profile?.map != null)
@@ -73,6 +154,8 @@ public sealed class CoastDevScene : BaseGadget
         }
 
         MapLoader.LoadGridAndMesh(mapNumber);
+        MapLoader.singletone?.LoadMapTexture();
+        FogOfWarSystem.Instance?.Initialize();
         var ev = events.Find(site);
         var c = ev?.SCR.Count > 0 ? ev.SCR[0] : null;
         var at = c != null ? new Vector3(c.Flo(0), 0, c.Flo(1)) : Vector3.Zero;
@@ -81,10 +164,10 @@ public sealed class CoastDevScene : BaseGadget
             Log.Error("Coast: no event " + site + "; the sea opens at the map's centre");
         }
 
-        // The marker stands on the site; the ship a little off it.
-        NewGlobalMap.ShipPointVirtual_x = at.X;
-        NewGlobalMap.ShipPointVirtual_z = at.Z;
+        // The ship a little off the site, and the chart's marker where the ship is.
         NewGlobalMap.OFFSET = (at * NewGlobalMap.SCALE_COORD) + new Vector3(dx, 0, dz);
+        NewGlobalMap.ShipPointVirtual_x = NewGlobalMap.OFFSET.X / NewGlobalMap.SCALE_COORD;
+        NewGlobalMap.ShipPointVirtual_z = NewGlobalMap.OFFSET.Z / NewGlobalMap.SCALE_COORD;
         me.transform.position = new Vector3(0, me.transform.position.Y, 0);
         me.SetYaw(heading);
         me.Ship_CurrentSpeed = me.Ship_TargetSpeed = sails;
@@ -97,6 +180,9 @@ public sealed class CoastDevScene : BaseGadget
             tiles += go.IsAlive() ? 1 : 0;
         }
 
+        NewGlobalMap.ClearMapTrack();
         Log.Info("Coast: " + site + " on map " + mapNumber + ", " + tiles + " cells streamed, site " + (ev?.loadedLocation.IsAlive() == true ? "loaded" : "not loaded"));
     }
+
+    private static bool NoEventWindow() => Events.M_Event_ResultWin.singletone == null;
 }

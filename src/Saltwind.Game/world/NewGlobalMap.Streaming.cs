@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
@@ -283,7 +284,6 @@ public partial class NewGlobalMap
         t.eulerAngles = new Vector3(0, prefRotate[x, y], 0);
         t.localScale = info.BaseScale * prefScale[x, y];
         info.Show(prefQ_UP[x, y], prefQ_LEFT[x, y], prefQ_DOWN[x, y], prefQ_RGHT[x, y], prefCollider[x, y]);
-        tile.SetActive(true);
         return tile;
     }
 
@@ -299,7 +299,7 @@ public partial class NewGlobalMap
 
         if (go!.GetComponent<StreamedTile>() is { } tile)
         {
-            go.SetActive(false);
+            tile.Hide();
             if (!TilePool.TryGetValue(tile.Code, out var pool))
             {
                 pool = new Stack<SceneObject>();
@@ -396,6 +396,7 @@ public sealed class StreamedTile : BaseGadget
     public Vector3 BaseScale = Vector3.One;
     private SceneObject?[] _pieces = Array.Empty<SceneObject?>();
     private Collider? _collider;
+    private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
 
     public void Init(int code)
     {
@@ -409,18 +410,44 @@ public sealed class StreamedTile : BaseGadget
         }
 
         _collider = GetComponent<Collider>();
+        _renderers = GetComponentsInChildren<MeshRenderer>();
+    }
+
+    /// <summary>Whether the tile stands in a cell (else it waits, hidden, for the next cell of its code).</summary>
+    public bool Placed { get; private set; } = true;
+
+    /// <summary>Hidden out of the way below the sea, its renderers off: nothing is made or freed.</summary>
+    public void Hide()
+    {
+        Placed = false;
+        SetShown(false);
+        transform.position = new Vector3(0, -500f, 0);
     }
 
     /// <summary>The pieces facing up, left, down and right show where that side is open; the collider as the cell says.</summary>
     public void Show(bool up, bool left, bool down, bool right, bool collider)
     {
+        if (!Placed)
+        {
+            Placed = true;
+            SetShown(true);
+        }
+
         Set(0, up);
         Set(1, left);
         Set(2, down);
         Set(3, right);
-        if (_collider != null)
+        if (_collider != null && _collider.enabled != collider)
         {
             _collider.enabled = collider;
+        }
+    }
+
+    private void SetShown(bool on)
+    {
+        foreach (var r in _renderers)
+        {
+            r.enabled = on;
         }
     }
 

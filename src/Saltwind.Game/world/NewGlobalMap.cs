@@ -56,6 +56,10 @@ public partial class NewGlobalMap : Behaviour
 
         Events.EventLinks.MicroEventActive = static () => MicroEvent.ANY_MICRO_EVENT;
         Events.EventLinks.CloseMapThen = static then => PointOnMap.LeaveMap(then);
+        Events.EventLinks.MapShowed = static () => MapShowed;
+        Events.EventLinks.ShipMapPoint = static () => new Vector2(ShipPointVirtual_x, ShipPointVirtual_z);
+        Events.EventLinks.ShipSeaMapPoint = static () => Ship.T_Core.MyShip is { } s && s.IsAlive() ? new Vector2((s.transform.position.X + OFFSET.X) / SCALE_COORD, (s.transform.position.Z + OFFSET.Z) / SCALE_COORD) : null;
+        gameObject.AddComponent<FightBarView>();
         H_Localization.LanguageChanged += OnLanguageChanged;
     }
 

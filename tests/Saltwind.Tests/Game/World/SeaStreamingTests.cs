@@ -55,7 +55,7 @@ public class SeaStreamingTests
         var n = 0;
         foreach (var go in NewGlobalMap.prefGO)
         {
-            n += go.IsAlive() && go!.activeSelf ? 1 : 0;
+            n += go.IsAlive() && go!.activeSelf && go.GetComponent<StreamedTile>() is not { Placed: false } ? 1 : 0;
         }
 
         return n;
