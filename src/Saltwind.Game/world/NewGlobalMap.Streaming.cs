@@ -101,6 +101,10 @@ public partial class NewGlobalMap
         var cell = WorldToCell(ship!.transform.position);
         if (cell != StreamedCell)
         {
+            // The chart's marker follows the ship at sea, so the towns and forts near it come in too.
+            var m = WorldToMap(ship.transform.position);
+            ShipPointVirtual_x = m.X;
+            ShipPointVirtual_z = m.Z;
             OpenWorld(false, true);
         }
     }
