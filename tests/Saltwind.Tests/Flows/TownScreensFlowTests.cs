@@ -46,7 +46,8 @@ public class TownScreensFlowTests
             // The town as the interpreter leaves it on entry, and the entry's call that opens the town's screens.
             Events.Town_Event = new NewEvent { ID = "Town_Test", NAME = "ev_town_saltmarsh", SaveIndex = 2100 };
             Events.InTownFortFraction = 2;
-            TradeTown.Enter(2100, 1.2f, market: true, storage: true, tavern: true, repair: false, Array.Empty<Tovar>());
+            var grain = ShipNumbers.Goods().First(g => g._ID == "Goods_Grain");
+            TradeTown.Enter(2100, 1.2f, market: true, storage: true, tavern: true, repair: false, new[] { grain });
             ConfigPanel.OpenInTown();
             t.Step(2);
             Assert.True(panel.Shown);
@@ -60,6 +61,14 @@ public class TownScreensFlowTests
             t.Step();
             Assert.True(pages.Hold!.Shown);
             Assert.Equal(TradeSource.Market, pages.Hold.Mode);
+
+            // A purchase there is the player's own: one sack of grain at the town's price.
+            var p = SavesManager.Profile!;
+            var (money, held) = (p.piastresAmount.Value, p.GetTowarCountUNIVERSAL(grain._SysIndex, SaveDataProfile.Hold));
+            Assert.Equal(grain, pages.Hold.Selected);
+            pages.Hold.PrimaryButton.onClick.Invoke();
+            t.Step();
+            Assert.Equal((money - Prices.R(1.2f * grain._Price), held + 1), (p.piastresAmount.Value, p.GetTowarCountUNIVERSAL(grain._SysIndex, SaveDataProfile.Hold)));
             ConfigPanel.Call_BACK();
             t.Step(2);
             Assert.True(pages.TradePanel.Shown);
