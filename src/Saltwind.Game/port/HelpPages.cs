@@ -20,7 +20,7 @@ public static class HelpPages
     public const string Folder = "help/";
 
     /// <summary>The screens that have a page.</summary>
-    public static readonly ImmutableArray<string> Screens = ImmutableArray.Create("town", "equipment", "shipyard", "customize", "skills");
+    public static readonly ImmutableArray<string> Screens = ImmutableArray.Create("town", "ship", "map", "equipment", "shipyard", "customize", "skills", "hold", "crew", "quests", "journal");
 
     /// <summary>The page of a screen; none when it has no file.</summary>
     public static HelpContentData? Page(string screen)

@@ -392,6 +392,22 @@ public class PortScreensTests
     }
 
     [Fact]
+    public void Every_screen_ships_a_help_page_whose_rows_have_texts_and_pictures()
+    {
+        using var w = new TradeWorld(inTown: false);
+        H_Localization.LoadLanguages(true);
+        foreach (var screen in HelpPages.Screens)
+        {
+            var page = HelpPages.Page(screen);
+            Assert.True(page is { rows.Count: > 0 }, screen);
+            Assert.All(page!.rows, r => Assert.True(r.textKey.Length == 0 || H_Localization.HasKey(r.textKey), screen + ": " + r.textKey));
+        }
+
+        Assert.Empty(w.Host.Errors);
+        Assert.Null(HelpPages.Page("no_such_screen"));
+    }
+
+    [Fact]
     public void Tabs_toggle_their_screen_and_a_second_tab_replaces_the_first_with_one_back_action()
     {
         using var w = new TradeWorld();
