@@ -169,11 +169,14 @@ public sealed class ParticleSystem : Behaviour
     /// Emits <paramref name="count"/> particles at a world point, the cone along the emitter's
     /// <see cref="direction"/> in world space; <paramref name="scale"/> multiplies their size, speed and spawn radius.
     /// </summary>
-    public void EmitAt(Vector3 at, int count, float scale = 1f)
+    public void EmitAt(Vector3 at, int count, float scale = 1f) => EmitAt(at, count, scale, direction);
+
+    /// <summary>As <see cref="EmitAt(Vector3, int, float)"/>, the cone along <paramref name="axis"/> (world space) instead.</summary>
+    public void EmitAt(Vector3 at, int count, float scale, Vector3 axis)
     {
         for (var i = 0; i < count; i++)
         {
-            Spawn(at, direction, scale);
+            Spawn(at, axis, scale);
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class FxLayer
 
     /// <summary>Height of the burst over the effect's point, in units at scale 1.</summary>
     public float lift;
+
+    /// <summary>The burst leaves the way the effect faces (a muzzle's smoke), when the spawner gives one.</summary>
+    public bool alongFacing;
 }
 
 /// <summary>An effect by name: its layers and the flash of light it casts, if any.</summary>

@@ -114,7 +114,13 @@ public sealed class H_FX : BaseGadget
     /// Bursts the effect of <paramref name="kind"/> at a world point, <paramref name="scale"/> times its designed
     /// size, and flashes its light; false when the scene has no library or the library lacks that effect.
     /// </summary>
-    public static bool Spawn(FxKind kind, Vector3 at, float scale = 1f)
+    public static bool Spawn(FxKind kind, Vector3 at, float scale = 1f) => Spawn(kind, at, Vector3.Zero, scale);
+
+    /// <summary>
+    /// As <see cref="Spawn(FxKind, Vector3, float)"/>, facing <paramref name="facing"/>: the layers made to leave the
+    /// way the effect faces (a muzzle's smoke and sparks) burst along it; a zero facing keeps their designed cone.
+    /// </summary>
+    public static bool Spawn(FxKind kind, Vector3 at, Vector3 facing, float scale = 1f)
     {
         var lib = S.Library;
         var preset = lib == null ? null : lib.ByKind[(int)kind];
@@ -133,7 +139,15 @@ public sealed class H_FX : BaseGadget
             }
 
             var n = (int)MathF.Ceiling(l.count * MathF.Min(scale, 3f));
-            l.system.EmitAt(at + new Vector3(0f, l.lift * scale, 0f), n, l.scale * scale);
+            var from = at + new Vector3(0f, l.lift * scale, 0f);
+            if (l.alongFacing && facing.LengthSquared() > 1e-8f)
+            {
+                l.system.EmitAt(from, n, l.scale * scale, facing);
+            }
+            else
+            {
+                l.system.EmitAt(from, n, l.scale * scale);
+            }
         }
 
         if (preset.lightRange > 0f && preset.lightIntensity > 0f)

@@ -43,6 +43,20 @@ public class H_FXTests
         Assert.All(pools.Where(p => p.particleCount > 0).SelectMany(p => p.Particles.ToArray()), q => Assert.InRange(Vector3.Distance(q.Position, new Vector3(3f, 0f, 4f)), 0f, 1.5f));
         Assert.Contains(Saltwind.Game.Weather.H_light.PointLight, l => l != null && l.enabled && l.transform.position == new Vector3(3f, 0f, 4f));
 
+        // A muzzle's smoke and sparks leave the way the gun faces; its flash stays where it is.
+        foreach (var p in pools)
+        {
+            p.Clear();
+        }
+
+        var east = new Vector3(1f, 0f, 0f);
+        Assert.True(H_FX.Spawn(FxKind.CannonFlash, Vector3.Zero, east));
+        var smoke = lib.transform.Find("Smoke")!.GetComponent<ParticleSystem>()!;
+        var sparks = lib.transform.Find("Sparks")!.GetComponent<ParticleSystem>()!;
+        Assert.NotEqual(0, smoke.particleCount);
+        Assert.All(smoke.Particles.ToArray(), q => Assert.True(Vector3.Dot(Vector3.Normalize(q.Velocity), east) > 0.85f));
+        Assert.All(sparks.Particles.ToArray(), q => Assert.True(Vector3.Dot(Vector3.Normalize(q.Velocity), east) > 0.3f));
+
         // A fight's worth of shots never grows a pool.
         for (var i = 0; i < 400; i++)
         {
