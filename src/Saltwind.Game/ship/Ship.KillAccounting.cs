@@ -173,8 +173,12 @@ public partial class Ship
         }
     }
 
-    // The first condition of a type whose first number is -1 or the given one, in an enabled event's current run.
-    private static CMD? FirstCondition(NewEvent ev, CommandTypes type, int match)
+    /// <summary>
+    /// The first condition of a type whose first number is the given one (or -1, when that counts as any) in an
+    /// enabled event's current run of conditions: a wait at the current command is stepped over; an action or a wait
+    /// ends the run.
+    /// </summary>
+    public static CMD? FirstCondition(NewEvent ev, CommandTypes type, int match, bool minusOneIsAny = true)
     {
         if (ev.ENABLE != 1 || ev.EXE < 0 || ev.EXE >= ev.SCR.Count)
         {
@@ -195,7 +199,7 @@ public partial class Ship
                 return null;
             }
 
-            if (c.CmdAsEnum == type && (c.Int(0) == -1 || c.Int(0) == match))
+            if (c.CmdAsEnum == type && ((minusOneIsAny && c.Int(0) == -1) || c.Int(0) == match))
             {
                 return c;
             }

@@ -93,30 +93,9 @@ public sealed class FortDetector : BaseGadget
     {
         foreach (var ev in events)
         {
-            if (ev.ENABLE != 1 || ev.EXE < 0 || ev.EXE >= ev.SCR.Count)
+            if (ShipEntity.FirstCondition(ev, CommandTypes.IfDestroyedForts, faction, false) is { } c)
             {
-                continue;
-            }
-
-            var i = ev.EXE;
-            if (ev.SCR[i].WAIT)
-            {
-                i++;
-            }
-
-            for (; i < ev.SCR.Count; i++)
-            {
-                var c = ev.SCR[i];
-                if (c.WAIT || c.DO)
-                {
-                    break;
-                }
-
-                if (c.CmdAsEnum == CommandTypes.IfDestroyedForts && c.Int(0) == faction)
-                {
-                    c.param_int_save++;
-                    break;
-                }
+                c.param_int_save++;
             }
         }
     }
