@@ -92,24 +92,27 @@ public class FightFlowTests
                 Assert.NotNull(NewControlling.EnemyInAGR);
                 Assert.True(p.currentArtefactPower < 400, "the artefacts went at the opening");
                 break;
-            case "fight_02_first_wreck":
+            case "fight_02_meteor":
+                Assert.True(t.ZoneSeen, "the meteor's zone was laid");
+                Assert.NotEmpty(SceneObject.FindObjectsOfType<Meteor>());
+                break;
+            case "fight_03_first_wreck":
                 Assert.NotEmpty(t.Beaten);
                 Assert.NotEmpty(t.Crates);
                 Assert.True(p.statistics!.kills >= 1);
                 break;
-            case "fight_03_burning":
-                Assert.True(t.ZoneSeen, "the meteor's zone was laid");
+            case "fight_04_burning":
                 Assert.True(t.Beaten.Count >= 2);
                 break;
-            case "fight_04_crates":
+            case "fight_05_crates":
                 Assert.True(p.piastresAmount.Value > t.StartMoney, "sailing over the first wreck's crates paid");
                 Assert.True(me.Ship_CurrentSpeed > 0.2f);
                 break;
-            case "fight_05_tower_falls":
+            case "fight_06_tower_falls":
                 Assert.True(t.Tower!.DEFEATED);
                 Assert.Equal(1, (int)p.statistics!.towersDestroyed);
                 break;
-            case "fight_06_end":
+            case "fight_07_end":
                 Assert.True(t.Beaten.Count >= 4, "four of the five pirates beaten, " + t.Beaten.Count + " in all");
                 Assert.True(p.statistics!.kills >= 3);
                 Assert.Contains(t.Beaten, s => !s.IsAlive());   // one wreck went down and was removed
@@ -157,7 +160,7 @@ public class FightFlowTests
         }
 
         Assert.True(script.QuitReached);
-        Assert.Equal(6, steps.Count);
+        Assert.Equal(7, steps.Count);
         Assert.True(tally.BurningSeen, "a ship burned");
         // The development sea has no compass for the clock's hour to refresh; every other error fails the fight.
         var errors = t.Errors.Where(e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal)).ToList();
