@@ -21,6 +21,7 @@ public static class Program
         ["seafight"] = SeaFightBench.Run,
         ["quests"] = QuestsBench.Run,
         ["streaming"] = StreamingBench.Run,
+        ["fight"] = FightBench.Run,
     };
 
     public static int Main(string[] args)

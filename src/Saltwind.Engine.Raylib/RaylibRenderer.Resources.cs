@@ -38,6 +38,7 @@ public sealed unsafe partial class RaylibRenderer
     private static void Build(Mesh mesh, GpuMesh g)
     {
         g.Version = mesh.Version;
+        Enclose(mesh, g);
         g.VertexCount = mesh.vertices.Length;
         g.IndexCount = mesh.triangles.Length;
         var chunks = MeshChunker.Split(mesh.vertices.Length, mesh.triangles, out var error);
@@ -121,6 +122,7 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         g.Version = mesh.Version;
+        Enclose(mesh, g);
         var part = g.Parts[0];
         var identity = IdentityMap(mesh.vertices.Length);
         Fill(mesh, identity, ref part);
@@ -308,6 +310,42 @@ public sealed unsafe partial class RaylibRenderer
 
         /// <summary>One part over the mesh's own vertex numbering.</summary>
         public bool Identity { get; set; }
+
+        /// <summary>Centre of a sphere round the vertices, in the mesh's own space.</summary>
+        public System.Numerics.Vector3 Centre { get; set; }
+
+        /// <summary>Radius of that sphere.</summary>
+        public float Radius { get; set; }
+    }
+
+    // A sphere round a mesh's vertices: the middle of their box, out to the farthest.
+    private static void Enclose(Mesh mesh, GpuMesh g)
+    {
+        var v = mesh.vertices;
+        if (v.Length == 0)
+        {
+            g.Centre = default;
+            g.Radius = 0;
+            return;
+        }
+
+        var min = v[0];
+        var max = v[0];
+        foreach (var p in v)
+        {
+            min = System.Numerics.Vector3.Min(min, p);
+            max = System.Numerics.Vector3.Max(max, p);
+        }
+
+        var c = (min + max) * 0.5f;
+        var r = 0f;
+        foreach (var p in v)
+        {
+            r = MathF.Max(r, System.Numerics.Vector3.DistanceSquared(p, c));
+        }
+
+        g.Centre = c;
+        g.Radius = MathF.Sqrt(r);
     }
 
     private sealed class GpuTexture

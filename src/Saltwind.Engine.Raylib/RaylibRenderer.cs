@@ -31,6 +31,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly RlMaterial _seaMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
+    private (float Area, int Index)[] _seaDraws = new (float, int)[8];
+
+    // The last values of the lit shader's per-draw uniforms, so a run of like draws sets them once.
+    private Vector4 _lastTint, _lastOptions, _lastUv;
+    private bool _litUniformsKnown;
+
+    // Smallest first: a close, fine patch of sea hides the wide plane under it before that plane is shaded.
+    private static readonly Comparison<(float Area, int Index)> SmallestFirst = (x, y) => x.Area.CompareTo(y.Area);
 
     // By drawing order first, then far to near.
     private static readonly Comparison<(int Queue, float Distance, int Index)> FarthestFirst = (x, y) => x.Queue != y.Queue ? x.Queue.CompareTo(y.Queue) : y.Distance.CompareTo(x.Distance);
@@ -301,12 +309,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
 
+        SetFrustum(frame.View * frame.Projection);
         var draws = CollectionsMarshal.AsSpan(frame.Meshes);
         var transparentCount = 0;
+        var seaCount = 0;
+        _litUniformsKnown = false;
         for (var i = 0; i < draws.Length; i++)
         {
             ref readonly var d = ref draws[i];
-            if (d.Mesh == null || d.Material == null)
+            if (d.Mesh == null || d.Material == null || !InView(in d))
             {
                 continue;
             }
@@ -322,7 +333,28 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
+            if (d.Material.shader == ShaderKind.Sea)
+            {
+                // The sea is drawn after the ships and the land, so the depth test spares it every covered pixel.
+                if (seaCount == _seaDraws.Length)
+                {
+                    Array.Resize(ref _seaDraws, _seaDraws.Length * 2);
+                }
+
+                _seaDraws[seaCount++] = (PlanArea(in d), i);
+                continue;
+            }
+
             DrawMesh(in d);
+        }
+
+        if (seaCount > 0)
+        {
+            _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
+            for (var i = 0; i < seaCount; i++)
+            {
+                DrawMesh(in draws[_seaDraws[i].Index]);
+            }
         }
 
         if (transparentCount > 0)
@@ -346,6 +378,73 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
+    }
+
+    // The six planes of the view (x, y, z the inward normal, w the offset), from the combined view and projection.
+    private readonly Vector4[] _frustum = new Vector4[6];
+
+    private void SetFrustum(Matrix4x4 m) => FrustumPlanes(m, _frustum);
+
+    /// <summary>The six planes of a combined view and projection (depth 0..1), normalised, inward.</summary>
+    internal static void FrustumPlanes(Matrix4x4 m, Span<Vector4> planes)
+    {
+        // Row-vector matrices: a point p is inside when dot(p, column) stays within ±w (depth 0..w).
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c3;
+        planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            var len = new Vector3(p.X, p.Y, p.Z).Length();
+            planes[i] = len > 1e-12f ? p / len : new Vector4(0, 0, 0, 1);
+        }
+    }
+
+    /// <summary>Whether a sphere touches the space inside all the planes.</summary>
+    internal static bool SphereInside(ReadOnlySpan<Vector4> planes, Vector3 centre, float radius)
+    {
+        foreach (var p in planes)
+        {
+            if ((p.X * centre.X) + (p.Y * centre.Y) + (p.Z * centre.Z) + p.W < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Whether a draw's bounding sphere touches the view; a mesh not yet uploaded counts as seen.
+    private bool InView(in MeshDraw d)
+    {
+        if (d.Mesh.NativeHandle is not GpuMesh g || g.Owner != this || g.Version != d.Mesh.Version)
+        {
+            return true;
+        }
+
+        var w = d.World;
+        var centre = Vector3.Transform(g.Centre, w);
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+            new Vector3(w.M21, w.M22, w.M23).LengthSquared()),
+            new Vector3(w.M31, w.M32, w.M33).LengthSquared()));
+        return SphereInside(_frustum, centre, g.Radius * scale);
+    }
+
+    // The area a mesh covers on the sea plane, in world units.
+    private static float PlanArea(in MeshDraw d)
+    {
+        var size = d.Mesh.bounds.size;
+        var sx = new Vector3(d.World.M11, d.World.M12, d.World.M13).Length();
+        var sz = new Vector3(d.World.M31, d.World.M32, d.World.M33).Length();
+        return size.X * sx * size.Z * sz;
     }
 
     private void SetFrameUniforms(ShaderSet s, RenderFrame frame)
@@ -387,9 +486,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            set.Set(set.Tint, ToVector(m.color));
-            set.Set(set.Options, new Vector4(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f));
-            set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            var tint = ToVector(m.color);
+            var options = new Vector4(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f);
+            var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+            var known = _litUniformsKnown;
+            if (!known || tint != _lastTint)
+            {
+                set.Set(set.Tint, tint);
+                _lastTint = tint;
+            }
+
+            if (!known || options != _lastOptions)
+            {
+                set.Set(set.Options, options);
+                _lastOptions = options;
+            }
+
+            if (!known || uv != _lastUv)
+            {
+                set.Set(set.UvTransform, uv);
+                _lastUv = uv;
+            }
+
+            _litUniformsKnown = true;
         }
 
         var cull = !m.doubleSided;

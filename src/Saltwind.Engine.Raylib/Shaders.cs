@@ -158,7 +158,9 @@ internal static class Shaders
             float footprint = length(fwidth(fragWorld.xz));
             float h = 0.0;
             vec2 slope = vec2(0.0);
-            for (int i = 0; i < 6; i++)
+            // A sea whose waves are in its mesh (or calm) skips the wave sums altogether.
+            int waves = waveHeight > 0.0 ? 6 : 0;
+            for (int i = 0; i < waves; i++)
             {
                 vec2 d = normalize(WAVES[i].xy);
                 float k = 6.2831853 / WAVES[i].z;

@@ -101,6 +101,8 @@ public class SeaSandbox : BaseGadget
     private bool _spawned;
     private int _sinceSpawn;
     private Ship? _loaded;
+    private SceneObject? _crab;
+    private int _viewIn;
 
     protected override void Awake()
     {
@@ -136,6 +138,11 @@ public class SeaSandbox : BaseGadget
         {
             _loaded = me;
             me.AUTO_reload_left = me.AUTO_reload_right = 100f;
+        }
+
+        if (_viewIn > 0 && --_viewIn == 0)
+        {
+            DevView();
         }
 
         if (Input.GetKeyDown(KeyCode.C) && me.LeftRightDamageCamera.Length > cinematicCamera)
@@ -183,6 +190,25 @@ public class SeaSandbox : BaseGadget
                 s.is_AI = false;
                 s.Ship_RotationChange = fleetTurn;
             }
+        }
+    }
+
+    // Development views for pictures, once the player's ship has taken the camera: --dev view=wide looks over the
+    // fleet, --dev view=crab follows the crab.
+    private void DevView()
+    {
+        var view = DevOptions.Get("view");
+        if (H_camera.CurCamera is not { } rig || view is not ("wide" or "crab"))
+        {
+            return;
+        }
+
+        rig.Zoom_max = 16f;
+        rig.Zoom = view == "wide" ? 14f : 5f;
+        rig.Rot_X = view == "wide" ? 28f : 22f;
+        if (view == "crab" && _crab.IsAlive())
+        {
+            rig.Pan_As_Align_To_Object = _crab.transform;
         }
     }
 
@@ -236,18 +262,8 @@ public class SeaSandbox : BaseGadget
             }
         }
 
-        // Development views for pictures: --dev view=wide looks over the fleet, --dev view=crab follows the crab.
-        var view = DevOptions.Get("view");
-        if (H_camera.CurCamera is { } rig && view is "wide" or "crab")
-        {
-            rig.Zoom_max = 16f;
-            rig.Zoom = view == "wide" ? 14f : 6f;
-            rig.Rot_X = view == "wide" ? 28f : 22f;
-            if (view == "crab" && crab != null)
-            {
-                rig.Pan_As_Align_To_Object = crab.transform;
-            }
-        }
+        _crab = crab;
+        _viewIn = 3;
 
         // Shot from the hold, so the fire key works at once.
         var shot = startShot.Length > 0 && profile?.itemProduct != null ? ConfigPanel.Goods.Find(t => t._ID == startShot) : null;

@@ -39,6 +39,26 @@ public class RaylibRendererTests
     }
 
     [Theory]
+    [InlineData("ahead", 0f, 0f, -20f, 0.5f, true)]
+    [InlineData("behind", 0f, 0f, 20f, 0.5f, false)]
+    [InlineData("far to the side", 60f, 0f, -20f, 0.5f, false)]
+    [InlineData("big enough to reach in from the side", 60f, 0f, -20f, 60f, true)]
+    [InlineData("past the far plane", 0f, 0f, -5000f, 1f, false)]
+    public void Only_what_touches_the_view_is_drawn(string what, float x, float y, float z, float radius, bool seen)
+    {
+        using var t = new TestHost(requireFrames: false);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.transform.position = Vector3.Zero;
+        var planes = new Vector4[6];
+        RaylibRenderer.FrustumPlanes(cam.RenderView * cam.ProjectionMatrix, planes);
+
+        // The camera looks along its forward; the cases are put along that.
+        var f = cam.transform.forward;
+        var at = new Vector3(x, y, 0) + (f * -z);
+        Assert.True(seen == RaylibRenderer.SphereInside(planes, at, radius), what);
+    }
+
+    [Theory]
     [InlineData(0, 0.25f, 10f, 20f, 25f, 50f)]
     [InlineData(1, 0.25f, 10f, 57.5f, 100f, 12.5f)]
     [InlineData(0, 1.5f, 10f, 20f, 100f, 50f)]

@@ -1,0 +1,344 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.RaylibPlatform;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+using Saltwind.Game.Ship;
+using GameShip = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Bench;
+
+/// <summary>
+/// A sea fight of twenty ships with three hundred cannonballs in flight. Headless: the logic cost of a frame with every
+/// NPC ship deciding its course, scanning for rocks, aiming and the radar running, and the bytes a steady frame
+/// allocates. Under a display (Xvfb at 1280×720): the same fight drawn by the game, and beside it a plain scene of
+/// similar content drawn straight through Raylib by this benchmark (20 box ships, a 128×128 wave mesh, 300 spheres,
+/// 60 labels, 30 panels), in alternating rounds in one window, frames per second of both. FIGHT_PROFILE=1 adds the
+/// cost of each part of the game's picture.
+/// </summary>
+public static class FightBench
+{
+    private const int Ships = 20;
+    private const int Balls = 300;
+    private const int Frames = 200;
+
+    public static void Run()
+    {
+        Logic();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("fight: the drawn fight needs a display; run it under Xvfb at 1280x720 (DISPLAY=:NN)");
+            return;
+        }
+
+        Drawn();
+    }
+
+    private static void Logic()
+    {
+        var (host, root, table) = SeaBenchGame.Start();
+        using var game = host;
+        Templates.Instantiate(ShipPaints.SeaCoreTemplate);
+        ConfigPanel.AllSlots_New = EquipmentSlots.Create(root.transform);
+        H_math.FillTable();
+        H_Core.Main_Gameplay = true;
+        H_Menu.UnderMainMenu = false;
+        host.Step();
+        T_Core.InitShipAsPlayer(0, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0.5f, false, null);
+        host.Step();
+        NewControlling.SetAmunitionIfEmpty();
+        var npcs = SpawnFleet(table, Ships - 1, 36f, 5f);
+        host.Step(2);
+
+        // The balls of a long-range exchange: every NPC ship fires at the player's ship and the player's at them.
+        var ammo = root.GetComponent<TowarListLoad>()!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
+        var flying = Launch(T_Core.MyShip!, npcs, ammo, Balls);
+        host.Step();
+        // The warm-up lands a hit and a miss, so what the first of each makes once is not counted as per frame.
+        foreach (var miss in new[] { true, false })
+        {
+            SceneObject.FindObjectsOfType<CanonBall>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.ToWater == miss)?.Fly(100f);
+        }
+
+        var (ms, bytes) = FrameMeter.Measure(host, () => { }, Frames, 20);
+        var left = SceneObject.FindGameObjectsWithTag("cball").Count(g => g.activeInHierarchy);
+        var deciding = GameShip.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
+        Console.WriteLine(FormattableString.Invariant(
+            $"fight: {Ships} ships ({deciding} sailed by their own decisions), {flying} balls launched, {left} still flying after {Frames + 20} frames: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
+    }
+
+    // NPC ships on a ring round the player's ship, every third on the player's side, the rest hostile in two parties.
+    private static List<GameShip> SpawnFleet(ShipListLoader table, int count, float ring, float spread)
+    {
+        var rows = table.ShipParams.Where(r => r.ID != null && !r.ID.StartsWith("SYS", StringComparison.Ordinal) && r.CaseIndex < T_Core.HullCount).ToList();
+        var list = new List<GameShip>();
+        for (var i = 0; i < count; i++)
+        {
+            var row = rows[(i * 11) % rows.Count];
+            var a = i * MathF.PI * 2 / count;
+            var r = ring + ((i % 3) * spread / 3f);
+            var stance = i % 3 == 0 ? 0 : i % 3 == 1 ? 100 : 200;
+            var flag = (Math.Max(0, row.Fraction) % 100) + stance;
+            var s = T_Core.InitShipAsPlayer(row, 0, flag, MathF.Sin(a) * r, MathF.Cos(a) * r, (a * 57.29578f) + 90f, false, true, 0.6f, false, false, flag, null);
+            if (s != null)
+            {
+                s.UniqueID = i + 1;
+                list.Add(s);
+            }
+        }
+
+        return list;
+    }
+
+    private static int Launch(GameShip me, List<GameShip> npcs, Tovar ammo, int balls)
+    {
+        var templates = CannonballTemplates.For(T_Core.MySelf);
+        var volley = new List<CanonBall>();
+        var flying = 0;
+        var per = balls / (npcs.Count * 2);
+        var extra = balls - (per * npcs.Count * 2);
+        foreach (var n in npcs)
+        {
+            foreach (var (from, to) in new[] { (me, n), (n, me) })
+            {
+                from.CanonBall_pref = templates[ammo._UnvrsalSysIndex];
+                var k = per + (extra-- > 0 ? 1 : 0);
+                from.FillCanonBalls(volley, k, 50, ammo, to, out _);
+                foreach (var b in volley)
+                {
+                    b.transform.position = from.transform.position + new Vector3(0, 0.1f, 0);
+                    b.gameObject.SetActive(true);
+                    flying++;
+                }
+
+                volley.Clear();
+            }
+        }
+
+        return flying;
+    }
+
+    private const int Rounds = 3;
+    private const int DrawFrames = 240;
+    private const int Warmup = 40;
+
+    private static void Drawn()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var world = new World();
+        using (World.Use(world))
+        {
+            DataDirectory.Path = dataDir;
+            Log.ConsoleEnabled = false;
+            DevOptions.Set("view", "wide");
+        }
+
+        double game = 0, plain = 0;
+        using (var platform = new RaylibPlatform(new RaylibOptions { Width = 1280, Height = 720, VSync = false, Audio = false, Resizable = false }))
+        using (var host = new GameHost(platform, new HostOptions { SceneSource = new ContentSceneSource(), ComponentAssemblies = new[] { typeof(H_Core).Assembly }, World = world }))
+        {
+            SceneManager.LoadScene("Sandbox");
+            host.Step(20);
+            var table = ShipListLoader.SingletoneEnemy!;
+            var me = T_Core.MyShip!;
+            var have = GameShip.ShipsArray.Count(s => s.IsAlive() && !s.OwnBrain);
+            var npcs = GameShip.ShipsArray.Where(s => s.IsAlive() && !s.is_Me && !s.OwnBrain).ToList();
+            npcs.AddRange(SpawnFleet(table, Ships - have, 9f, 4f));
+            host.Step();
+            var ammo = table.TowarListLoad!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
+            var frame = 0;
+            void Drive()
+            {
+                // Keep about three hundred balls in the air.
+                if (++frame % 30 == 0)
+                {
+                    var inAir = SceneObject.FindGameObjectsWithTag("cball").Count(g => g.activeInHierarchy);
+                    if (inAir < Balls)
+                    {
+                        Launch(me, npcs.Where(n => n.IsAlive()).ToList(), ammo, Balls - inAir);
+                    }
+                }
+            }
+
+            for (var i = 0; i < 60; i++)
+            {
+                Drive();
+                host.Step();
+            }
+
+            // FIGHT_PROFILE=1: what each part of the picture costs, in wall time and in processor time of all threads
+            // (the software renderer draws on several), measured with that part hidden.
+            if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
+            {
+                var groups = new (string Name, Func<List<SceneObject>> Find)[]
+                {
+                    ("nothing", () => new List<SceneObject>()),
+                    ("far sea", () => new[] { "Sea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+                    ("near sea", () => new[] { "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+                    ("sea", () => new[] { "Sea", "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+                    ("ships", () => GameShip.ShipsArray.Where(x => x.IsAlive()).Select(x => x.gameObject).ToList()),
+                    ("balls", () => SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).ToList()),
+                    ("hud", () => new[] { "SeaHud" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+                };
+                foreach (var (name, find) in groups)
+                {
+                    var objs = find();
+                    foreach (var o in objs) o.SetActive(false);
+                    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                    var f = Fps(() => host.Step());
+                    var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup);
+                    foreach (var o in objs) o.SetActive(true);
+                    Console.WriteLine(FormattableString.Invariant($"without {name}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame"));
+                }
+            }
+
+            var reference = new PlainFightScene();
+
+            for (var r = 0; r < Rounds; r++)
+            {
+                game += Fps(() =>
+                {
+                    Drive();
+                    host.Step();
+                });
+                var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                plain += Fps(reference.Draw);
+                if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
+                {
+                    Console.WriteLine(FormattableString.Invariant($"plain scene: {(Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup):0.0} ms of processor time per frame"));
+                }
+            }
+
+            reference.Dispose();
+        }
+
+        Log.ConsoleEnabled = true;
+        Directory.Delete(dataDir, true);
+        game /= Rounds;
+        plain /= Rounds;
+        Console.WriteLine(FormattableString.Invariant(
+            $"fight drawn at 1280x720: the game {game:0.0} fps, the plain Raylib scene {plain:0.0} fps ({(game / plain * 100):0}% of it)"));
+    }
+
+    private static double Fps(Action frame)
+    {
+        for (var i = 0; i < Warmup; i++)
+        {
+            frame();
+        }
+
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < DrawFrames; i++)
+        {
+            frame();
+        }
+
+        watch.Stop();
+        return DrawFrames / watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// The yardstick: a scene of the fight's size drawn the plain way, one call per thing: twenty box ships, a
+    /// 128×128 sea mesh whose waves move every frame, three hundred spheres, sixty labels over the ships and thirty
+    /// panels on the screen.
+    /// </summary>
+    private sealed class PlainFightScene : IDisposable
+    {
+        private const int Grid = 128;
+        private readonly Mesh _sea;
+        private readonly Model _model;
+        private readonly float[] _base;
+        private readonly Vector3[] _ships = new Vector3[Ships];
+        private readonly Vector3[] _balls = new Vector3[Balls];
+        private readonly string[] _labels = new string[60];
+        private float _t;
+
+        public unsafe PlainFightScene()
+        {
+            _sea = Raylib.GenMeshPlane(48f, 48f, Grid - 1, Grid - 1);
+            _base = new float[_sea.VertexCount * 3];
+            for (var i = 0; i < _base.Length; i++)
+            {
+                _base[i] = _sea.Vertices[i];
+            }
+
+            _model = Raylib.LoadModelFromMesh(_sea);
+            for (var i = 0; i < Ships; i++)
+            {
+                var a = i * MathF.PI * 2 / Ships;
+                _ships[i] = new Vector3(MathF.Sin(a) * 9f, 0.1f, MathF.Cos(a) * 9f);
+            }
+
+            for (var i = 0; i < _labels.Length; i++)
+            {
+                _labels[i] = "Ship " + (i / 3) + (i % 3 == 0 ? " hull" : i % 3 == 1 ? " sails" : " crew");
+            }
+        }
+
+        public unsafe void Draw()
+        {
+            _t += 1f / 60f;
+
+            // The waves move: every vertex height again, and the mesh sent to the card.
+            var v = _sea.Vertices;
+            for (var i = 0; i < _sea.VertexCount; i++)
+            {
+                var x = _base[i * 3];
+                var z = _base[(i * 3) + 2];
+                v[(i * 3) + 1] = (MathF.Sin((x * 0.9f) + _t) + MathF.Cos((z * 0.7f) + (_t * 1.3f))) * 0.05f;
+            }
+
+            Raylib.UpdateMeshBuffer(_sea, 0, v, _sea.VertexCount * 3 * sizeof(float), 0);
+            for (var i = 0; i < Balls; i++)
+            {
+                var s = _ships[i % Ships];
+                var d = _ships[(i + 7) % Ships];
+                var f = ((_t * 0.4f) + (i * 0.013f)) % 1f;
+                _balls[i] = Vector3.Lerp(s, d, f) + new Vector3(0, MathF.Sin(f * MathF.PI) * 1.2f, 0);
+            }
+
+            var camera = new Camera3D(new Vector3(0, 14f, 18f), Vector3.Zero, Vector3.UnitY, 35f, CameraProjection.Perspective);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(143, 184, 222, 255));
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawModel(_model, Vector3.Zero, 1f, new Color(30, 90, 134, 255));
+            foreach (var s in _ships)
+            {
+                Raylib.DrawCube(s, 0.35f, 0.3f, 1.1f, new Color(122, 85, 54, 255));
+                Raylib.DrawCube(s + new Vector3(0, 0.6f, 0), 0.05f, 1f, 0.05f, new Color(60, 40, 30, 255));
+            }
+
+            foreach (var b in _balls)
+            {
+                Raylib.DrawSphereEx(b, 0.05f, 6, 6, Color.Black);
+            }
+
+            Raylib.EndMode3D();
+            for (var i = 0; i < _labels.Length; i++)
+            {
+                var p = Raylib.GetWorldToScreen(_ships[i / 3] + new Vector3(0, 1.4f + ((i % 3) * 0.15f), 0), camera);
+                Raylib.DrawText(_labels[i], (int)p.X - 30, (int)p.Y, 12, Color.White);
+            }
+
+            for (var i = 0; i < 30; i++)
+            {
+                var x = 20 + ((i % 10) * 124);
+                var y = i < 10 ? 20 : i < 20 ? 600 : 660;
+                Raylib.DrawRectangle(x, y, 110, 40, new Color(110, 72, 40, 230));
+                Raylib.DrawRectangleLines(x, y, 110, 40, new Color(200, 160, 90, 255));
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => Raylib.UnloadModel(_model);
+    }
+}
