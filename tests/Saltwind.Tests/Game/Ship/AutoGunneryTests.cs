@@ -13,16 +13,7 @@ public class AutoGunneryTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (SeaWorld W, ShipEntity Me) Sea()
-    {
-        var w = new SeaWorld();
-        H_math.FillTable();
-        H_Core.Main_Gameplay = true;
-        H_Menu.UnderMainMenu = false;
-        var me = w.SpawnPlayer();
-        me.SetYaw(0);
-        return (w, me);
-    }
+    private static (SeaWorld W, ShipEntity Me) Sea() => SeaWorld.AtSea();
 
     // A hostile sloop 4 units off the player's beam, bow along the player's, so the player is in its right-hand zone.
     private static ShipEntity Gunner(SeaWorld w)

@@ -16,10 +16,7 @@ public class GiantCrabTests
     {
         public Shore(float distance)
         {
-            W = new SeaWorld();
-            H_math.FillTable();
-            H_Core.Main_Gameplay = true;
-            Me = W.SpawnPlayer();
+            (W, Me) = SeaWorld.AtSea();
             Crab = Templates.Instantiate("ships/giant_crab")!.GetComponent<Crab_AI>()!;
             Crab.transform.position = new Vector3(distance, 0, 0);
             W.Host.Step();

@@ -16,11 +16,7 @@ public class NpcBehaviourTests
     {
         public Duel(float x = 5f, int id = 3)
         {
-            W = new SeaWorld();
-            H_math.FillTable();
-            H_Core.Main_Gameplay = true;
-            Me = W.SpawnPlayer();
-            Me.SetYaw(0);
+            (W, Me) = SeaWorld.AtSea();
             Npc = W.SpawnNpc("Pir_Sloop_1", 100, x, 0, 0);
             Npc.UniqueID = id;
             Npc.Ship_TargetSpeed = Npc.Ship_CurrentSpeed = 0;
@@ -125,9 +121,11 @@ public class NpcBehaviourTests
         using var d = new Duel(5f);
         d.Npc.FracIndex = d.Me.FracIndex;   // same side: no opponent in the sea
         d.Npc.Ship_TargetSpeed = 0;
+        d.Npc.SetYaw(180);   // bow toward +z: away from the player is +x, a turn to port
         d.Decide();
         Assert.Null(d.Npc.NearestEnemyShip);
         Assert.Equal(1f, d.Npc.Ship_TargetSpeed, 3);
+        Assert.True(d.Rudder() < -0.5f);
     }
 
     [Fact]

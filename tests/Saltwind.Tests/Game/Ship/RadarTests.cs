@@ -12,16 +12,7 @@ namespace Saltwind.Tests.Game.Ship;
 /// <summary>The radar twice a second: fighting and sight range, the far NPC ships removed, the waiting ships brought in.</summary>
 public class RadarTests
 {
-    private static (SeaWorld W, ShipEntity Me) Sea()
-    {
-        var w = new SeaWorld();
-        H_math.FillTable();
-        H_Core.Main_Gameplay = true;
-        H_Menu.UnderMainMenu = false;
-        var me = w.SpawnPlayer();
-        me.SetYaw(0);
-        return (w, me);
-    }
+    private static (SeaWorld W, ShipEntity Me) Sea() => SeaWorld.AtSea();
 
     private static ShipEntity Still(SeaWorld w, float x, float z, int flag = 100)
     {

@@ -15,10 +15,7 @@ public class RemoteShipTests
 
     private static (SeaWorld W, ShipEntity Me, ShipEntity Remote) Sea()
     {
-        var w = new SeaWorld();
-        H_math.FillTable();
-        H_Core.Main_Gameplay = true;
-        var me = w.SpawnPlayer();
+        var (w, me) = SeaWorld.AtSea();
         var remote = w.SpawnNpc("Pir_Sloop_1", 100, 2f, 0);
         remote.is_AI = false;
         remote.MultiplayerName = "Rival";

@@ -91,6 +91,18 @@ public sealed class SeaWorld : IDisposable
         throw new InvalidOperationException("no free row");
     }
 
+    /// <summary>A sea in main gameplay with the sine table filled and the player's ship started, bow to −z.</summary>
+    public static (SeaWorld W, ShipEntity Me) AtSea()
+    {
+        var w = new SeaWorld();
+        H_math.FillTable();
+        H_Core.Main_Gameplay = true;
+        H_Menu.UnderMainMenu = false;
+        var me = w.SpawnPlayer();
+        me.SetYaw(0);
+        return (w, me);
+    }
+
     public void Dispose()
     {
         // One-shot sounds and effects remove themselves a few seconds on: let them go before the host checks.
