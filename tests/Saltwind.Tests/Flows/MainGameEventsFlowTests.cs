@@ -1,0 +1,116 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The event scripts in the real game: a returning captain's start from the splash finds the shipped event list
+/// loaded with the markers of its running events, and what the scripts did is still there on the next start.
+/// </summary>
+public class MainGameEventsFlowTests
+{
+    private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
+
+    private static string RepositoryFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, relative);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException(relative);
+    }
+
+    private static TestHost StartOn(string dataDir)
+    {
+        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        DataDirectory.Path = dataDir;
+        PrefStore.Reload();
+        return t;
+    }
+
+    /// <summary>Starts from the splash and steps until a returning captain is at sea (or the frames run out).</summary>
+    private static void StartGame(TestHost t)
+    {
+        SceneManager.LoadScene(0);
+        for (var i = 0; i < 1200 && !t.Logged("events loaded"); i++)
+        {
+            t.Step();
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            t.Step();
+        }
+    }
+
+    [Fact]
+    public void A_returning_captain_finds_the_event_list_loaded_with_its_markers_and_its_state_kept_across_starts()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-mainevents-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using (var t = StartOn(dataDir))
+            {
+                var script = InputScript.Parse(File.ReadAllText(RepositoryFile(FirstRunPath)), FirstRunPath);
+                script.Attach(t.Host);
+                SceneManager.LoadScene(0);
+                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+                {
+                    t.Step();
+                }
+            }
+
+            // Past the shooting lesson too, so the next start loads the captain's own game.
+            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+
+            string doneId;
+            using (var t = StartOn(dataDir))
+            {
+                StartGame(t);
+                var events = Events.Singletone;
+                Assert.NotNull(events);
+                var shipped = Events.LoadAsset().events;
+                Assert.Equal(shipped.Count, events!.NewEventsList.Count);
+                Assert.Equal(shipped.Select(e => e.ID), events.NewEventsList.Select(e => e.ID));
+
+                // The running events show their current command on the map.
+                var running = events.NewEventsList.Where(e => e.ENABLE == 1 && e.ShowOnMap && e.EXE < e.SCR.Count).ToList();
+                Assert.NotEmpty(running);
+                Assert.Contains(running, e => e.SCR[e.EXE].visualComponent.IsAlive() && e.SCR[e.EXE].visualComponent!.activeSelf);
+
+                // A script finishes; the save carries it into the next start.
+                var done = running[0];
+                doneId = done.ID;
+                done.ENABLE = 0;
+                SaveLoadUtils.SaveNow(false, true, true, true);
+                Assert.Empty(t.Errors);
+            }
+
+            using (var t = StartOn(dataDir))
+            {
+                StartGame(t);
+                var again = Events.Singletone!.Find(doneId);
+                Assert.NotNull(again);
+                Assert.Equal(0, (int)again!.ENABLE);
+                Assert.Empty(t.Errors);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}
