@@ -148,6 +148,8 @@ public partial class Events
             SpounShipForTask(task);
         }
 
+        // The waits that follow look for them at once.
+        ShipEntity.RecalcShipList();
         mtsbNextStep();
     }
 
@@ -221,6 +223,7 @@ public partial class Events
             ship.ParamsLink = row;
             ship.SetFlag(500, false);
             ship.SetFlag(500, true);
+            ship.FracIndex = 500;
             ship.Max_HP_case = ship.case_HP = row.Base_MaxHP_Case;
             ship.Max_HP_parus = ship.parus_HP = row.Base_MaxHP_Paru;
             ship.Max_HP_team = ship.team_HP = row.Base_MaxHP_Team;

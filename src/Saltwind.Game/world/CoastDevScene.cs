@@ -5,6 +5,7 @@ using Saltwind.Engine.Input;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ship;
+using Saltwind.Game.Events;
 using EventsSystem = Saltwind.Game.Events.Events;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
@@ -14,8 +15,8 @@ namespace Saltwind.Game.World;
 /// A development sea on a real map: the first sea's grid and event scripts are loaded, the floating origin is put
 /// next to a town or fort of the scripts, and the sea around the player's ship streams in as it sails. Development
 /// settings (--dev key=value): map (0..3), site (an event ID, default Town_Greywick), dx and dz (world units from
-/// the site's marker), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, and towerhp (a drill: the forts' towers stand only
-/// that many hull points). Keys: M the chart with its fight bar, O a wide look, V back.
+/// the site's marker), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, towerhp (a drill: the forts' towers stand only
+/// that many hull points) and battle=1 (a scripted drill battle of two sloops and a kraken starts at once). Keys: M the chart with its fight bar, O a wide look, V back.
 /// </summary>
 public sealed class CoastDevScene : BaseGadget
 {
@@ -24,6 +25,12 @@ public sealed class CoastDevScene : BaseGadget
     public float dz = -14f;
     public float heading = 90f;
     public float sails;
+
+    /// <summary>A drill setting: the forts' towers stand only this many hull points (0 leaves them as they are).</summary>
+    public int towerhp;
+
+    /// <summary>The camera's look at the start (zoom 0 keeps the rig's own).</summary>
+    public float zoom, pitch, yaw;
 
     private bool _placed;
     private bool _looked;
@@ -40,7 +47,35 @@ public sealed class CoastDevScene : BaseGadget
         dz = DevOptions.Float("dz", dz);
         heading = DevOptions.Float("heading", heading);
         sails = DevOptions.Float("sails", sails);
-        _towerHp = (int)DevOptions.Float("towerhp", 0);
+        _towerHp = (int)DevOptions.Float("towerhp", towerhp);
+        zoom = DevOptions.Float("zoom", zoom);
+        pitch = DevOptions.Float("pitch", pitch);
+        yaw = DevOptions.Float("yaw", yaw);
+        if (DevOptions.Flag("battle"))
+        {
+            // A scripted battle of two sloops and a kraken joins the shipped scripts.
+            EventsSystem.Definitions = static () =>
+            {
+                var list = EventsSystem.LoadAsset().events;
+                list.Add(DrillBattle());
+                return list;
+            };
+        }
+    }
+
+    /// <summary>The drill battle: two sloops, then a kraken, then the wait until the sea is clear.</summary>
+    public static NewEvent DrillBattle()
+    {
+        var battle = new CMD { cmd = (int)CommandTypes.MultiPhaseSeaBattle, WAIT = true, param_int = new() { 0 } };
+        battle.waterMultiPhase.tasks = new()
+        {
+            new WaterFightTasks { type = WaterFightTasksType.SpounEnemy, paramInt = new() { 2 }, paramString = new() { "Pir_Sloop_1" }, nextStep = 1 },
+            new WaterFightTasks { type = WaterFightTasksType.WaitTime, paramFloat = new() { 1.5f }, nextStep = 2 },
+            new WaterFightTasks { type = WaterFightTasksType.SpounEnemy, paramInt = new() { 1 }, paramString = new() { "SYS_kraken" }, nextStep = 3 },
+            new WaterFightTasks { type = WaterFightTasksType.WaitForDestroingEnemies, nextStep = 4 },
+            new WaterFightTasks { type = WaterFightTasksType.End },
+        };
+        return new NewEvent { ID = "Drill_Battle", NAME = "Drill_Battle", ENABLE = 1, SCR = new() { battle, new CMD { cmd = (int)CommandTypes.GoToBeginning, DO = true } } };
     }
 
     protected override void Update()
@@ -94,15 +129,16 @@ public sealed class CoastDevScene : BaseGadget
             NewGlobalMap.ShowMap(true, null, false);
         }
 
-        if ((Input.GetKeyDown(KeyCode.O) || (_placed && !_looked && DevOptions.Get("zoom") != null)) && H_camera.CurCamera is { } wide)
+        var look = !_looked && zoom > 0f;
+        if ((Input.GetKeyDown(KeyCode.O) || look) && H_camera.CurCamera is { } wide)
         {
             _looked = true;
             wide.Zoom_max = 40f;
-            wide.Zoom = DevOptions.Float("zoom", 26f);
-            wide.Rot_X = DevOptions.Float("pitch", 40f);
-            if (DevOptions.Get("yaw") != null)
+            wide.Zoom = look ? zoom : 26f;
+            wide.Rot_X = look ? pitch : 40f;
+            if (look)
             {
-                wide.Rot_Z = wide.Targ_Rot_Z = DevOptions.Float("yaw", 0f);
+                wide.Rot_Z = wide.Targ_Rot_Z = yaw;
             }
         }
     }
@@ -181,6 +217,15 @@ public sealed class CoastDevScene : BaseGadget
         }
 
         NewGlobalMap.ClearMapTrack();
+        if (events.Find("Drill_Battle") is { } drill)
+        {
+            // Started the way its wait starts it at sea.
+            events.initEventThis = drill;
+            drill.SCR[0].waterMultiPhase.stepNumber = 0;
+            drill.SCR[0].waterMultiPhase.FillEmptyStatistics();
+            events.mqrvStarted = true;
+        }
+
         Log.Info("Coast: " + site + " on map " + mapNumber + ", " + tiles + " cells streamed, site " + (ev?.loadedLocation.IsAlive() == true ? "loaded" : "not loaded"));
     }
 
