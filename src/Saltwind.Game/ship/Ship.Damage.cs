@@ -46,9 +46,9 @@ public partial class Ship
             team_HP = team_HP - team;
             if (is_Me)
             {
-                if (TUT.TUT_enabled)
+                if (TUT.TUT_enabled && !TUT.newTUT && TUT.proc <= 151)
                 {
-                    // A lesson never shows the player's hull or sails below 55 %.
+                    // The first lessons never show the player's hull or sails below 55 %.
                     if (case_HP < Max_HP_case * 0.55f)
                     {
                         case_HP = (int)MathF.Round(0.55f * Max_HP_case, MidpointRounding.ToEven);
@@ -61,14 +61,29 @@ public partial class Ship
                 }
 
                 StoreMyHp(this);
-            }
+                if (team != 0)
+                {
+                    CrewFloor();
+                }
 
-            if (team != 0)
+                ConfigPanel.DamageAccumP += parus;
+                ConfigPanel.DamageAccumC += @case;
+                if (!TUT.TUT_enabled)
+                {
+                    CrewCasualties();
+                }
+            }
+            else if (team != 0)
             {
                 CrewFloor();
             }
 
             RecalcDebuffs(this);
+            if (is_Me)
+            {
+                DebuffNotices(this);
+            }
+
             switch (type)
             {
                 case 1:
@@ -118,6 +133,102 @@ public partial class Ship
         if (RefreshView)
         {
             RefreshShipDamageView();
+        }
+    }
+
+    // Every 8 × a crewman's hit points of hull (gun crews) or sail (sail crews) damage taken costs one crewman of that
+    // rank from the hold, once per rank and side per hit, in rank order; he may come back wounded.
+    private static void CrewCasualties()
+    {
+        var p = SavesManager.Profile;
+        if (p?.itemCount == null)
+        {
+            return;
+        }
+
+        var heal = 5 * (int)(p.skills?.healChance ?? 0);
+        for (var i = 0; i < 10; i++)
+        {
+            var gun = i < 5;
+            var rank = (i % 5) + 1;
+            var crew = CrewItem(gun, rank);
+            if (crew == null)
+            {
+                continue;
+            }
+
+            var cost = 8 * (gun ? crew._CaseHP : crew._ParuHP);
+            var taken = gun ? ConfigPanel.DamageAccumC : ConfigPanel.DamageAccumP;
+            if (taken <= cost || p.GetTowarCountUNIVERSAL(crew._SysIndex, SaveDataProfile.Hold) < 1)
+            {
+                continue;
+            }
+
+            p.DecTowarUNIVERSAL(crew._SysIndex, 1, SaveDataProfile.Hold);
+            if (gun)
+            {
+                ConfigPanel.DamageAccumC -= cost;
+            }
+            else
+            {
+                ConfigPanel.DamageAccumP -= cost;
+            }
+
+            UI.H_Notify.AddNotify(ConfigPanel.GetIconTovar(crew), 3f, false, "-1 ", false, true, false, -1, false);
+            if (Core.AdvCnfg.PercentKill - heal < GameRandom.Shared.Range(0, 99) && Wounded(rank) is { } w)
+            {
+                p.AddTovarUNIVERSAL(w._SysIndex, 1, SaveDataProfile.Hold, false, false);
+            }
+
+            var (easy, norm, hard) = CrewMorale[i];
+            NewControlling.ChangeMorale(easy, norm, hard);
+        }
+    }
+
+    // Morale lost for a crewman of each rank (gun crews 1..5, then sail crews 1..5), by difficulty.
+    private static readonly System.Collections.Immutable.ImmutableArray<(int Easy, int Normal, int Hard)> CrewMorale = System.Collections.Immutable.ImmutableArray.Create(
+        (-1, -1, -1), (-1, -1, -2), (-1, -1, -2), (-1, -1, -2), (-1, -2, -2),
+        (-1, -1, -1), (-1, -1, -2), (-1, -1, -2), (-1, -2, -2), (-1, -2, -2));
+
+    private static Tovar? CrewItem(bool gun, int rank) => (gun, rank) switch
+    {
+        (true, 1) => TowarListLoad.TEAM_rank_C1,
+        (true, 2) => TowarListLoad.TEAM_rank_C2,
+        (true, 3) => TowarListLoad.TEAM_rank_C3,
+        (true, 4) => TowarListLoad.TEAM_rank_C4,
+        (true, 5) => TowarListLoad.TEAM_rank_C5,
+        (false, 1) => TowarListLoad.TEAM_rank_P1,
+        (false, 2) => TowarListLoad.TEAM_rank_P2,
+        (false, 3) => TowarListLoad.TEAM_rank_P3,
+        (false, 4) => TowarListLoad.TEAM_rank_P4,
+        _ => TowarListLoad.TEAM_rank_P5,
+    };
+
+    private static Tovar? Wounded(int rank) => rank switch
+    {
+        1 => TowarListLoad.TEAM_rank_Wund1,
+        2 => TowarListLoad.TEAM_rank_Wund2,
+        3 => TowarListLoad.TEAM_rank_Wund3,
+        4 => TowarListLoad.TEAM_rank_Wund4,
+        _ => TowarListLoad.TEAM_rank_Wund5,
+    };
+
+    // The player hears of each debuff on every hit while it holds.
+    private static void DebuffNotices(Ship me)
+    {
+        var n = UI.H_Notify.singletone;
+        if (me.debuf_C_reload)
+        {
+            UI.H_Notify.AddNotify(n?.Debuf_reload, 7f, true, "notf_reload", false, true, false, -1, false);
+        }
+
+        if (me.debuf_P_freez)
+        {
+            UI.H_Notify.AddNotify(n?.Freez, 7f, true, "notf_freez", false, true, false, -1, false);
+        }
+        else if (me.debuf_P_slow)
+        {
+            UI.H_Notify.AddNotify(n?.Slower, 7f, true, "notf_slow", false, true, false, -1, false);
         }
     }
 

@@ -65,6 +65,9 @@ public class SeaHud : BaseGadget
     {
         public readonly RectTransform[] Fill = new RectTransform[3];
         public readonly float[] Shown = { -1, -1, -1 };
+        public readonly Text?[] Numbers = new Text?[3];
+        public readonly int[] Value = { int.MinValue, int.MinValue, int.MinValue };
+        public readonly int[] Max = { int.MinValue, int.MinValue, int.MinValue };
     }
 
     protected override void Start() => Build();
@@ -240,6 +243,9 @@ public class SeaHud : BaseGadget
             var fill = UiBuilder.CreateImage(back.rectTransform, "Fill", null, colours[i]);
             TopLeft(fill.rectTransform, 0, 0, BarWidth, 16);
             bars.Fill[i] = fill.rectTransform;
+            var n = UiBuilder.CreateText(back.rectTransform, string.Empty, 13, TextAnchor.MiddleCenter, i == 1 ? "text" : "text_light", "Numbers");
+            TopLeft(n.rectTransform, 0, -1, BarWidth, 18);
+            bars.Numbers[i] = n;
         }
 
         return bars;
@@ -383,6 +389,14 @@ public class SeaHud : BaseGadget
 
     private static void Set(Bars bars, int i, int value, int max)
     {
+        if ((value != bars.Value[i] || max != bars.Max[i]) && bars.Numbers[i] is { } n)
+        {
+            // The value, six blanks, the maximum.
+            bars.Value[i] = value;
+            bars.Max[i] = max;
+            n.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "      " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         var f = max > 0 ? Math.Clamp(value / (float)max, 0f, 1f) : 0f;
         if (f == bars.Shown[i])
         {
@@ -391,6 +405,61 @@ public class SeaHud : BaseGadget
 
         bars.Shown[i] = f;
         bars.Fill[i].sizeDelta = new Vector2(BarWidth * f, 16);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Saltwind.Game.Ship.T_Core.MyShip is { } me && me.IsAlive())
+        {
+            KeepInLimits(me);
+        }
+    }
+
+    /// <summary>
+    /// The player's hit points stay within their limits: hull and sails above their maxima come down to them and are
+    /// stored so for the hull; crew above its maximum comes down; nothing stays below 0.
+    /// </summary>
+    public static void KeepInLimits(ShipEntity me)
+    {
+        var p = SavesManager.Profile;
+        var slot = me.CaseIndex - 1;
+        if (me.case_HP > me.Max_HP_case)
+        {
+            me.case_HP = me.Max_HP_case;
+            if (p?.shipCaseHP != null && (uint)slot < (uint)p.shipCaseHP.Length)
+            {
+                p.shipCaseHP[slot] = me.Max_HP_case;
+            }
+        }
+
+        if (me.parus_HP > me.Max_HP_parus)
+        {
+            me.parus_HP = me.Max_HP_parus;
+            if (p?.shipSailsHP != null && (uint)slot < (uint)p.shipSailsHP.Length)
+            {
+                p.shipSailsHP[slot] = me.Max_HP_parus;
+            }
+        }
+
+        if (me.team_HP > me.Max_HP_team)
+        {
+            me.team_HP = me.Max_HP_team;
+        }
+
+        if (me.case_HP < 0)
+        {
+            me.case_HP = 0;
+        }
+
+        if (me.parus_HP < 0)
+        {
+            me.parus_HP = 0;
+        }
+
+        if (me.team_HP < 0)
+        {
+            me.team_HP = 0;
+        }
     }
 
     /// <summary>The fraction a bar shows (0 hull, 1 sails, 2 crew) of the player's ship, or of the enemy in the sights.</summary>

@@ -276,18 +276,26 @@ public class DamageTests
         Assert.Equal((ha, hb, hm), ((int)a.case_HP, (int)b.case_HP, (int)me.case_HP));
     }
 
-    [Fact]
-    public void The_players_hull_is_kept_in_the_profile_and_a_lesson_holds_it_at_fifty_five_percent()
+    [Theory]
+    [InlineData(false, false, 0, 180, 30)]     // no lesson: down it goes
+    [InlineData(true, false, 151, 180, 110)]   // the first lessons hold the hull at 55 %
+    [InlineData(true, false, 152, 180, 30)]    // past that step they do not
+    [InlineData(true, true, 10, 180, 30)]      // nor does the newer tutorial
+    public void The_players_hull_is_kept_in_the_profile_and_the_first_lessons_hold_it_at_fifty_five_percent(bool lesson, bool newer, int step, int afterFirst, int afterSecond)
     {
         using var w = new SeaWorld();
         var me = w.SpawnPlayer();
         ConfigPanel.__Def_case = 0;
+        ConfigPanel.DamageAccumC = -100000;   // no crewman is lost here (that would refit the ship)
         me.case_HP = me.Max_HP_case = 200;
         me.DamageShip(20, 0, 0, 0, false, false);
-        Assert.Equal(180, (int)w.Profile.shipCaseHP![me.CaseIndex - 1]);
-        TUT.TUT_enabled = true;
+        Assert.Equal(afterFirst, (int)w.Profile.shipCaseHP![me.CaseIndex - 1]);
+        TUT.TUT_enabled = lesson;
+        TUT.newTUT = newer;
+        TUT.proc = step;
         me.DamageShip(150, 0, 0, 0, false, false);
-        Assert.Equal(110, (int)me.case_HP);
+        Assert.Equal(afterSecond, (int)me.case_HP);
+        Assert.Equal(afterSecond, (int)w.Profile.shipCaseHP![me.CaseIndex - 1]);
     }
 }
 
