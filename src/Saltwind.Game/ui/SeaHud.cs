@@ -45,6 +45,7 @@ public class SeaHud : BaseGadget
     private RectTransform? _mineBars;
     private RectTransform? _compassStrip;
     private RectTransform? _spyglass;
+    private RectTransform? _fightPanel;
     private Compass? _compass;
     private HudShown _pass;
     private string _enemyCaption = "Enemy";
@@ -107,6 +108,11 @@ public class SeaHud : BaseGadget
         _enemy = MakeBars(_root, new Vector2(1, 1), new Vector2(-16 - 236, -16), _enemyCaption, out _enemyName);
         _compassStrip = MakeCompass(_root, out _compass);
         _spyglass = MakeSpyglass(_root);
+
+        // The fight panel: its showing and hiding are the start and the end of a sea fight.
+        _fightPanel = UiBuilder.CreateRect(_root, "FightPanel");
+        _fightPanel.gameObject.SetActive(false);
+        _fightPanel.gameObject.AddComponent<Saltwind.Game.Ship.AccumDmgRefresh>();
 
         // The helm panel, bottom centre.
         var panel = UiBuilder.CreatePanel(_root, "HelmPanel");
@@ -295,6 +301,7 @@ public class SeaHud : BaseGadget
         Active(_mineBars, _pass.InfoBar);
         Active(_compassStrip, _pass.Compass);
         Active(_spyglass, _pass.Zoom);
+        Active(_fightPanel, _pass.Fight);
         if (_pass.ReleaseTurnButtons && (Helm.Pressed_Left || Helm.Pressed_Right))
         {
             Helm.Pressed_Left = false;

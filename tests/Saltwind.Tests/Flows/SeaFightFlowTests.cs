@@ -84,6 +84,7 @@ public class SeaFightFlowTests
                 Assert.True(me.Ship_RotationCurr360 < f.Heading);   // back past the first heading to port
                 Assert.Equal(0, (int)st.canonballsShoot);
                 Assert.True(NewControlling.FightOn);
+                Assert.Equal((1, 0), (AccumDmgRefresh.FightsStarted, AccumDmgRefresh.FightsEnded));   // the fight panel came up once
 
                 // Abeam of both now: a target in each strip, both strips shown.
                 Assert.NotNull(me.Telegraph_LEFT!.MyTargets[0]);
