@@ -10,7 +10,8 @@ using Saltwind.Game.Ship;
 namespace Saltwind.Bench;
 
 /// <summary>
-/// A sea fight headless: the player's ship under the sea controls and ten NPC ships round it at long range, with a
+/// A sea fight headless: the player's ship under the sea controls and ten NPC ships round it at long range (sailing,
+/// not firing), with a
 /// hundred cannonballs in flight toward them. The logic cost of a frame (the helm, the aim of both broadsides, every
 /// ship's step, every ball's flight, the sea HUD's readouts and the physics) and the bytes it allocates under way.
 /// </summary>
@@ -18,7 +19,7 @@ public static class SeaFightBench
 {
     private const int Npcs = 10;
     private const int Balls = 100;
-    private const int Frames = 300;
+    private const int Frames = 200;
 
     public static void Run()
     {
@@ -41,9 +42,15 @@ public static class SeaFightBench
         {
             var row = rows[(i * 7) % rows.Count];
             var a = i * MathF.PI * 2 / Npcs;
-            const float ring = 55f;
+            const float ring = 42f;   // inside the radar's keep range, far enough for the balls to fly the whole run
             var flag = (Math.Max(0, row.Fraction) % 100) + 100;
             targets.Add(T_Core.InitShipAsPlayer(row, 0, flag, MathF.Sin(a) * ring, MathF.Cos(a) * ring, (a * 57.29578f) + 90f, false, true, 0.5f, false, false, flag, null)!);
+        }
+
+        // They sail but hold their fire: this measures the helm, the aim, the sailing, the balls and the HUD.
+        foreach (var t in targets)
+        {
+            t.is_AI = false;
         }
 
         host.Step();
