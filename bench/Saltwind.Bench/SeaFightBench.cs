@@ -11,8 +11,7 @@ namespace Saltwind.Bench;
 
 /// <summary>
 /// A sea fight headless: the player's ship under the sea controls and ten NPC ships round it at long range (sailing,
-/// not firing), with a
-/// hundred cannonballs in flight toward them. The logic cost of a frame (the helm, the aim of both broadsides, every
+/// not firing), with a hundred cannonballs in flight toward them. The logic cost of a frame (the helm, the aim of both broadsides, every
 /// ship's step, every ball's flight, the sea HUD's readouts and the physics) and the bytes it allocates under way.
 /// </summary>
 public static class SeaFightBench
