@@ -126,7 +126,7 @@ public class CanonBall : BaseGadget
         H_light.PutLight(end, 0.5f, rnd.Range(9, 11), H_light.colorMeteorFire);
         var hull = ship.case_HP;
         Hit(ship);
-        DamageFadeText.Show(end + new Vector3(0, 0.25f, 0), hull - ship.case_HP);
+        DamageFadeText.Show(end + new Vector3(rnd.Range(-0.12f, 0.12f), 0.25f + rnd.Range(0f, 0.12f), rnd.Range(-0.12f, 0.12f)), hull - ship.case_HP);
         if (HitFX_layer1 != null)
         {
             Effect(HitFX_layer1, end);

@@ -102,12 +102,12 @@ public class SeaHud : BaseGadget
         _sailsTexts[1] = "50%";
         _sailsTexts[2] = "100%";
 
+        _spyglass = MakeSpyglass(_root);
         _mine = MakeBars(_root, new Vector2(0, 1), new Vector2(16, -16), L("hud_my_ship", "Your ship"), out var mineName);
         _mineBars = mineName.transform.parent as RectTransform;
         _enemyCaption = L("hud_enemy", "Enemy");
         _enemy = MakeBars(_root, new Vector2(1, 1), new Vector2(-16 - 236, -16), _enemyCaption, out _enemyName);
         _compassStrip = MakeCompass(_root, out _compass);
-        _spyglass = MakeSpyglass(_root);
 
         // The fight panel: its showing and hiding are the start and the end of a sea fight.
         _fightPanel = UiBuilder.CreateRect(_root, "FightPanel");
