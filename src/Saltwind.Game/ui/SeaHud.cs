@@ -428,6 +428,12 @@ public class SeaHud : BaseGadget
     /// </summary>
     public static void KeepInLimits(ShipEntity me)
     {
+        // A ship whose numbers are not worked out yet (no maxima) is left alone.
+        if (me.Max_HP_case <= 0 || me.Max_HP_parus <= 0)
+        {
+            return;
+        }
+
         var p = SavesManager.Profile;
         var slot = me.CaseIndex - 1;
         if (me.case_HP > me.Max_HP_case)
@@ -448,7 +454,7 @@ public class SeaHud : BaseGadget
             }
         }
 
-        if (me.team_HP > me.Max_HP_team)
+        if (me.team_HP > me.Max_HP_team && me.Max_HP_team > 0)
         {
             me.team_HP = me.Max_HP_team;
         }

@@ -69,3 +69,29 @@ public class HudVisibilityTests
         Assert.Equal(x, Compass.ang_to_coord(angle), 3);
     }
 }
+
+/// <summary>The player's hit points held within their limits by the HUD's bars.</summary>
+public class ShipBarsTests
+{
+    [Fact]
+    public void Hit_points_above_a_lowered_maximum_come_down_to_it_and_the_hull_is_stored_so()
+    {
+        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        var me = w.SpawnPlayer();
+        me.Max_HP_case = 800;
+        me.case_HP = 950;
+        me.Max_HP_parus = 300;
+        me.parus_HP = -4;
+        me.Max_HP_team = 20;
+        me.team_HP = 25;
+        SeaHud.KeepInLimits(me);
+        Assert.Equal((800, 0, 20), ((int)me.case_HP, (int)me.parus_HP, (int)me.team_HP));
+        Assert.Equal(800, (int)w.Profile.shipCaseHP![me.CaseIndex - 1]);
+
+        // A ship whose numbers are not worked out yet is left as it is.
+        me.Max_HP_case = 0;
+        me.case_HP = 50;
+        SeaHud.KeepInLimits(me);
+        Assert.Equal(50, (int)me.case_HP);
+    }
+}
