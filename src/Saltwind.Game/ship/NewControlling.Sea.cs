@@ -289,8 +289,9 @@ public partial class NewControlling
     }
 
     /// <summary>
-    /// Where the player's ship is: a new map-grid cell streams the sea around it; the clock runs at 0.019 hours a
-    /// second (hourly checks wait while a hostile ship is in sight); every 95 squared units sailed mark the map.
+    /// Where the player's ship is: a new map-grid cell is told to <see cref="SeaCellChanged"/>; the clock runs at 0.019
+    /// hours a second (hourly checks wait while a hostile ship is in sight). The chart's marker follows with the sea's
+    /// streaming.
     /// </summary>
     private static void ProcessSeaMovement(Ship me, float dt)
     {
@@ -314,22 +315,6 @@ public partial class NewControlling
         if (H_Core.Main_Gameplay)
         {
             NewGlobalMap.DayProcAdd(dt * 0.019f, EnemyInVISION == null);
-        }
-
-        var last = NewGlobalMap.OpenWrldLastCrd;
-        var here = me.transform.position;
-        if (Vector3.DistanceSquared(here, last) > 95f)
-        {
-            var m = NewGlobalMap.WorldToMap(here);
-            NewGlobalMap.ShipPointVirtual_x = m.X;
-            NewGlobalMap.ShipPointVirtual_y = 0;
-            NewGlobalMap.ShipPointVirtual_z = m.Z;
-            if (SavesManager.Statictics is { } st)
-            {
-                st.distancePassed = st.distancePassed + 1;
-            }
-
-            NewGlobalMap.OpenWrldLastCrd = here;
         }
     }
 }

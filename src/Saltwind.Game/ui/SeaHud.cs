@@ -416,7 +416,8 @@ public class SeaHud : BaseGadget
 
     protected override void FixedUpdate()
     {
-        if (Saltwind.Game.Ship.T_Core.MyShip is { } me && me.IsAlive())
+        // At sea only: on the chart the ship's numbers belong to the voyage.
+        if (Showing && Saltwind.Game.Ship.T_Core.MyShip is { } me && me.IsAlive())
         {
             KeepInLimits(me);
         }
