@@ -6,8 +6,9 @@ using Saltwind.Game.Core;
 namespace Saltwind.Game.Ship;
 
 /// <summary>
-/// A patch of sea around the view whose surface follows the floating heights each frame, so the ships of a
-/// development scene are seen riding the very waves they float on.
+/// A patch of sea around the view whose surface follows the floating heights, so the ships are seen riding the very
+/// waves they float on. It is laid anew only when the view moves a cell or the sea itself changes, and never where
+/// nothing is drawn.
 /// </summary>
 public class NearSea : BaseGadget
 {
@@ -16,6 +17,10 @@ public class NearSea : BaseGadget
 
     private Mesh? _mesh;
     private MeshRenderer? _renderer;
+    private bool _laid;
+    private float _laidX;
+    private float _laidZ;
+    private SeaHeightGrid.Surface _laidSurface;
 
     protected override void Awake()
     {
@@ -51,7 +56,7 @@ public class NearSea : BaseGadget
 
     private void Refresh()
     {
-        if (_mesh == null)
+        if (_mesh == null || GameHost.Current?.Platform.IsHeadless == true)
         {
             return;
         }
@@ -61,6 +66,16 @@ public class NearSea : BaseGadget
         var centre = Auto_camera.singletone != null ? Auto_camera.singletone.transform.position : Vector3.Zero;
         var cx = MathF.Round(centre.X / step) * step;
         var cz = MathF.Round(centre.Z / step) * step;
+        var surface = SeaHeightGrid.Now();
+        if (_laid && cx == _laidX && cz == _laidZ && surface.Equals(_laidSurface))
+        {
+            return;
+        }
+
+        _laid = true;
+        _laidX = cx;
+        _laidZ = cz;
+        _laidSurface = surface;
         var n = cells + 1;
         var v = _mesh.vertices;
         for (var z = 0; z < n; z++)
@@ -69,7 +84,7 @@ public class NearSea : BaseGadget
             {
                 var wx = cx + ((x - (cells * 0.5f)) * step);
                 var wz = cz + ((z - (cells * 0.5f)) * step);
-                v[(z * n) + x] = new Vector3(wx, SeaLinks.Height(wx, wz), wz);
+                v[(z * n) + x] = new Vector3(wx, surface.Height(wx, wz), wz);
             }
         }
 

@@ -73,6 +73,52 @@ public sealed class SeaHeightGrid : BaseGadget
         return HighWater ? a * t.High[(i * Size) + j] * 0.7f : a * t.Normal[(i * Size) + j];
     }
 
+    /// <summary>
+    /// The sea's heights as they stand this frame (the plane's place and scale and the table in use, looked up once):
+    /// for code that reads many points at a time. <see cref="Height"/> gives what <see cref="GetDepth_Point"/> gives.
+    /// </summary>
+    public readonly struct Surface : IEquatable<Surface>
+    {
+        private readonly float[] _table;
+        private readonly float _px;
+        private readonly float _pz;
+        private readonly float _amplitude;
+        private readonly float _factor;
+
+        internal Surface(float[] table, float px, float pz, float amplitude, float factor)
+        {
+            _table = table;
+            _px = px;
+            _pz = pz;
+            _amplitude = amplitude;
+            _factor = factor;
+        }
+
+        public float Height(float x, float z)
+        {
+            var i = Wrap(((x - _px - 0.0625) * 8) + 40);
+            var j = Wrap(((z - _pz - 0.0625) * 8) + 40);
+            return i < 0 || j < 0 ? 0f : _amplitude * _table[(i * Size) + j] * _factor;
+        }
+
+        /// <summary>Whether both give the same heights everywhere.</summary>
+        public bool Equals(Surface other) => ReferenceEquals(_table, other._table) && _px == other._px && _pz == other._pz && _amplitude == other._amplitude && _factor == other._factor;
+
+        public override bool Equals(object? obj) => obj is Surface other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(_px, _pz, _amplitude);
+    }
+
+    /// <summary>The sea's heights as they stand now.</summary>
+    public static Surface Now()
+    {
+        Locate(0f, 0f, out _, out _, out var a);
+        var plane = S.Plane;
+        var p = plane.IsAlive() ? plane!.position : Vector3.Zero;
+        var t = Tables();
+        return HighWater ? new Surface(t.High, p.X, p.Z, a, 0.7f) : new Surface(t.Normal, p.X, p.Z, a, 1f);
+    }
+
     /// <summary>The height of the sea at a world point, smoothed: the nearest sample and its four neighbours averaged.</summary>
     public static float GetDepth_Smoots(float x, float z)
     {

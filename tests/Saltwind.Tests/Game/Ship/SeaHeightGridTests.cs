@@ -74,6 +74,40 @@ public class SeaHeightGridTests
     }
 
     [Fact]
+    public void A_surface_taken_once_reads_what_each_point_reads_and_differs_once_the_sea_moves_or_rises()
+    {
+        using var t = new TestHost(requireFrames: false);
+        SeaHeightGrid.UseTables(Addressed(), Addressed(2f));
+        var points = Points.Select(row => ((float)row[0], (float)row[1])).Append((float.NaN, 0f)).ToArray();
+        void SameAsEachPoint()
+        {
+            var surface = SeaHeightGrid.Now();
+            foreach (var (x, z) in points)
+            {
+                Assert.Equal(SeaHeightGrid.GetDepth_Point(x, z), surface.Height(x, z));
+            }
+        }
+
+        var calm = SeaHeightGrid.Now();
+        SameAsEachPoint();
+        Assert.Equal(calm, SeaHeightGrid.Now());
+
+        var plane = new SceneObject("Sea");
+        plane.transform.position = new Vector3(3, -1, 7);
+        plane.transform.localScale = new Vector3(10, 15, 10);
+        SeaHeightGrid.Plane = plane.transform;
+        SameAsEachPoint();
+        var anchored = SeaHeightGrid.Now();
+        Assert.NotEqual(calm, anchored);
+
+        plane.transform.position = new Vector3(3.5f, -1, 7);
+        Assert.NotEqual(anchored, SeaHeightGrid.Now());
+        SeaHeightGrid.HighWater = true;
+        SameAsEachPoint();
+        Assert.NotEqual(anchored, SeaHeightGrid.Now());
+    }
+
+    [Fact]
     public void The_smoothed_height_is_the_mean_of_the_sample_and_its_four_neighbours_across_the_wrap()
     {
         using var t = new TestHost(requireFrames: false);
