@@ -6,6 +6,7 @@ using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using EventsSystem = Saltwind.Game.Events.Events;
 using ShipEntity = Saltwind.Game.Ship.Ship;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -16,20 +17,6 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class CoastFlowTests
 {
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
-
     private static bool Offered(EventsSystem events, string id)
     {
         for (var i = 0; i < EventsSystem.FightBarSlots; i++)

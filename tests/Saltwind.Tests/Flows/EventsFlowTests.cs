@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Events;
 using Saltwind.Tests.Support;
 using EventsSystem = Saltwind.Game.Events.Events;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -15,20 +16,6 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class EventsFlowTests
 {
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
-
     private sealed class Seen
     {
         public int Money;

@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Ship;
 using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -17,20 +18,6 @@ namespace Saltwind.Tests.Flows;
 public class FightFlowTests
 {
     private const string ScriptPath = "content/scripts/fight.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private sealed class Tally
     {

@@ -9,6 +9,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -20,20 +21,6 @@ namespace Saltwind.Tests.Flows;
 public class FirstRunFlowTests
 {
     private const string ScriptPath = "tests/Saltwind.Tests/Flows/first_run.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     /// <summary>An object of the active scene by path from its root, inactive ones included.</summary>
     private static SceneObject? At(string path)

@@ -6,6 +6,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
 using Saltwind.Game.Events;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -16,20 +17,6 @@ namespace Saltwind.Tests.Flows;
 public class MainGameEventsFlowTests
 {
     private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private static TestHost StartOn(string dataDir)
     {

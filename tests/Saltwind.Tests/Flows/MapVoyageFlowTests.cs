@@ -8,6 +8,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -20,20 +21,6 @@ public class MapVoyageFlowTests
 {
     private const string ScriptPath = "tools/playthrough/map_voyage.script";
     private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private static TestHost StartOn(string dataDir)
     {

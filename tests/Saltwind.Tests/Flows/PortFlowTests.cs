@@ -7,6 +7,7 @@ using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -17,20 +18,6 @@ namespace Saltwind.Tests.Flows;
 public class PortFlowTests
 {
     private const string ScriptPath = "tools/playthrough/port.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private static string? Linked(int slot)
     {

@@ -7,6 +7,7 @@ using Saltwind.Game.Events;
 using Saltwind.Game.Quests;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -17,20 +18,6 @@ namespace Saltwind.Tests.Flows;
 public class QuestsFlowTests
 {
     private const string ScriptPath = "tools/playthrough/quests.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private static void CheckStep(string step, SaveDataProfile p)
     {

@@ -8,6 +8,7 @@ using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
+using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -18,20 +19,6 @@ namespace Saltwind.Tests.Flows;
 public class SeaFightFlowTests
 {
     private const string ScriptPath = "tools/playthrough/sea_fight.script";
-
-    private static string RepositoryFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, relative);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException(relative);
-    }
 
     private sealed class Fight
     {
