@@ -47,7 +47,7 @@ internal static class Board
 
         // The own town: a Town command first, which the own-town script keeps at the saved level.
         var town = Ev("OurTown", "ev_town_ourtown", 1,
-            Town(0, -1, EventIcons.Town, seas[0].Coast(new Vector2(-0.55f, 0.75f)), 100, new[] { "Goods_Fish", "Rum" }, new[] { true, false, true, false, false }),
+            Town(0, -1, EventIcons.Town, seas[0].Coast(new Vector2(-0.55f, 0.75f)), 100, new[] { "Goods_Fish", "Rum" }, new[] { "1", "4" }),
             Restart());
         town.SCR[0].param_strLOC = "OwnTown_0";
         town.SCR[0].param_flo.Add(0f);

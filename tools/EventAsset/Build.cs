@@ -10,7 +10,7 @@ internal static class B
 
     private static CMD C(CommandTypes t, bool ifFlag = false, bool wait = false, bool act = false) => new() { cmd = (int)t, IF = ifFlag, WAIT = wait, DO = act };
 
-    public static CMD Town(int map, int faction, EventIcons icon, Vector2 at, int price, string[] sale, bool[] services)
+    public static CMD Town(int map, int faction, EventIcons icon, Vector2 at, int price, string[] sale, string[] services)
     {
         var c = C(CommandTypes.Town, wait: true);
         c.param_int = new() { map, faction, (int)icon };
@@ -18,7 +18,7 @@ internal static class B
         c.param_strLOC = "loc_Town_" + faction;
         c.param_int_save = price;
         c.param_tovar_ids = sale.ToList();
-        c.param_bool = services.ToList();
+        c.param_str = services.ToList();
         return c;
     }
 

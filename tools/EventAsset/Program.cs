@@ -80,8 +80,9 @@ internal static class Program
     private static List<NewEvent> MakeEvents(Sea[] seas)
     {
         var list = new List<NewEvent>();
-        var services = new[] { true, true, true, true, true };
-        var smallTown = new[] { true, false, true, true, true };
+        // Service codes: 1 repair, 2 refitting, 4 warehouse, 5 market, 6 tavern.
+        var services = new[] { "1", "2", "4", "5", "6" };
+        var smallTown = new[] { "1", "4", "5", "6" };
         string[][] sale =
         {
             new[] { "Goods_Fish", "Goods_Salt", "Goods_Planks", "Rum", "Medicine" },
