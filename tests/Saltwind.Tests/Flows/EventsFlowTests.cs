@@ -98,21 +98,8 @@ public class EventsFlowTests
     public void The_first_voyage_takes_a_legend_a_letter_a_fight_a_choice_and_the_rewards(string scriptPath)
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(scriptPath)), scriptPath);
-        script.Attach(t.Host);
-        SceneManager.LoadScene("Events");
-        var steps = new List<string>();
         var seen = new Seen();
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-        {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                var step = Path.GetFileNameWithoutExtension(shot);
-                CheckStep(step, seen);
-                steps.Add(step);
-            }
-        }
+        var (_, steps) = Playthrough.Play(t, scriptPath, () => SceneManager.LoadScene("Events"), step => CheckStep(step, seen));
 
         Assert.Equal(10, steps.Count);
         Assert.Empty(t.Errors);

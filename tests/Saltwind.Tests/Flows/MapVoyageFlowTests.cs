@@ -33,18 +33,7 @@ public class MapVoyageFlowTests
     /// <summary>Plays a script to its end, calling <paramref name="step"/> at each of its screenshot lines.</summary>
     private static void Play(TestHost t, string path, Action<string> step)
     {
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(path)), path);
-        script.Attach(t.Host);
-        SceneManager.LoadScene(0);
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-        {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                step(Path.GetFileNameWithoutExtension(shot));
-            }
-        }
-
+        var (script, _) = Playthrough.Play(t, path, () => SceneManager.LoadScene(0), step);
         Assert.True(script.QuitReached);
     }
 

@@ -122,20 +122,7 @@ public class PortFlowTests
     public void A_town_call_fits_a_gun_by_dragging_buys_and_sails_a_hull_tries_a_paint_learns_a_skill_reads_help_and_flies_a_faction_flag()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
-        script.Attach(t.Host);
-        SceneManager.LoadScene("Port");
-        var steps = new List<string>();
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-        {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                var step = Path.GetFileNameWithoutExtension(shot);
-                CheckStep(step, PortHub.Current!);
-                steps.Add(step);
-            }
-        }
+        var (_, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("Port"), step => CheckStep(step, PortHub.Current!));
 
         Assert.Equal(19, steps.Count);
     }

@@ -123,20 +123,7 @@ public class QuestsFlowTests
     public void A_town_visit_takes_a_quest_uses_the_bank_buys_a_share_is_paid_and_reads_the_journal()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
-        script.Attach(t.Host);
-        SceneManager.LoadScene("Quests");
-        var steps = new List<string>();
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-        {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                var step = Path.GetFileNameWithoutExtension(shot);
-                CheckStep(step, SavesManager.Profile!);
-                steps.Add(step);
-            }
-        }
+        var (script, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("Quests"), step => CheckStep(step, SavesManager.Profile!));
 
         Assert.True(script.QuitReached);
         Assert.Equal(20, steps.Count);

@@ -135,21 +135,8 @@ public class SeaFightFlowTests
     public void A_sea_fight_sails_turns_fires_both_broadsides_at_the_hulls_the_rules_say_switches_shot_and_looks_through_the_spyglass()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
-        script.Attach(t.Host);
-        SceneManager.LoadScene("SeaFight");
-        var steps = new List<string>();
         var fight = new Fight();
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-        {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                var step = Path.GetFileNameWithoutExtension(shot);
-                CheckStep(step, fight);
-                steps.Add(step);
-            }
-        }
+        var (script, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("SeaFight"), step => CheckStep(step, fight));
 
         Assert.True(script.QuitReached);
         Assert.Equal(9, steps.Count);

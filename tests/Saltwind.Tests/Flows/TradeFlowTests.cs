@@ -179,21 +179,11 @@ public class TradeFlowTests
     public void A_town_visit_buys_sells_stores_retrains_promotes_assigns_hires_and_repairs()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(ScriptPath)), ScriptPath);
-        script.Attach(t.Host);
-        SceneManager.LoadScene("Trade");
-        var steps = new List<string>();
-        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+        var (script, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("Trade"), step =>
         {
-            t.Step();
-            foreach (var shot in script.PendingScreenshots)
-            {
-                var step = Path.GetFileNameWithoutExtension(shot);
-                var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>(true)!;
-                CheckStep(step, screens);
-                steps.Add(step);
-            }
-        }
+            var screens = SceneManager.GetActiveScene().GetRootGameObjects().First(r => r.name == "Canvas").GetComponentInChildren<TradeScreens>(true)!;
+            CheckStep(step, screens);
+        });
 
         Assert.True(script.QuitReached);
         Assert.Equal(34, steps.Count);

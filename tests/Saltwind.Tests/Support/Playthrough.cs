@@ -1,0 +1,33 @@
+using Saltwind.Engine.Input;
+using static Saltwind.Tests.Support.RepositoryFiles;
+
+namespace Saltwind.Tests.Support;
+
+/// <summary>Plays a committed play-through script headless, the same file the windowed run plays.</summary>
+public static class Playthrough
+{
+    /// <summary>
+    /// Attaches the script, loads the scene, and steps frames until the script is over or the game stops, calling
+    /// <paramref name="step"/> with the name of each screenshot line as the script reaches it. Gives the script (to
+    /// ask whether its quit was reached) and the step names in order.
+    /// </summary>
+    public static (InputScript Script, List<string> Steps) Play(TestHost t, string scriptPath, Action loadScene, Action<string> step)
+    {
+        var script = InputScript.Parse(File.ReadAllText(RepositoryFile(scriptPath)), scriptPath);
+        script.Attach(t.Host);
+        loadScene();
+        var steps = new List<string>();
+        while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+        {
+            t.Step();
+            foreach (var shot in script.PendingScreenshots)
+            {
+                var name = Path.GetFileNameWithoutExtension(shot);
+                step(name);
+                steps.Add(name);
+            }
+        }
+
+        return (script, steps);
+    }
+}
