@@ -118,6 +118,7 @@ public partial class Events : BaseGadget
         Singletone = this;
         FightBar_event = new NewEvent?[FightBarSlots];
         World.NewGlobalMap.Clock.Fights = static () => Singletone?.FightBarHour();
+        World.NewGlobalMap.Clock.Quests = static checkEvents => Singletone?.QuestHour(checkEvents);
     }
 
     protected override void Start()
