@@ -115,8 +115,16 @@ public class MapVoyageFlowTests
                             Assert.False(view.Shown);
                             var marker = new Vector3(NewGlobalMap.ShipPointVirtual_x, 0, NewGlobalMap.ShipPointVirtual_z);
                             Assert.Equal(marker * NewGlobalMap.SCALE_COORD, NewGlobalMap.OFFSET);
+                            // The sea is laid out under the marker with the ship at the origin, but it does not stay
+                            // there: this captain has not had the market lesson yet, so the hourly pass of the voyage let
+                            // the home waters' encounter attack straight from the chart instead of waiting in the fight
+                            // bar, and an attack from the chart sets full sail. Since the map closed the ship has been
+                            // sailing away from the origin at that speed.
                             var ship = Saltwind.Game.Ship.T_Core.MyShip!;
-                            Assert.Equal((0f, 0f), (ship.transform.position.X, ship.transform.position.Z));
+                            Assert.Equal("Encounter_0", Saltwind.Game.Events.Events.FightBarEventCurrent?.ID);
+                            Assert.Equal(1f, ship.Ship_TargetSpeed);
+                            var sailed = new Vector2(ship.transform.position.X, ship.transform.position.Z).Length();
+                            Assert.InRange(sailed, 0.01f, 2f);
                             Assert.NotNull(SceneObject.Find("EmptySea"));
                             break;
                         default:
