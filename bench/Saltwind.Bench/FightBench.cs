@@ -31,7 +31,12 @@ public static class FightBench
 
     public static void Run()
     {
-        Logic();
+        // FIGHT_DRAWN=1 skips the logic half, for quick rounds on the drawn one.
+        if (Environment.GetEnvironmentVariable("FIGHT_DRAWN") != "1")
+        {
+            Logic();
+        }
+
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("fight: the drawn fight needs a display; run it under Xvfb at 1280x720 (DISPLAY=:NN)");

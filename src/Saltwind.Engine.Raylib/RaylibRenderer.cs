@@ -27,8 +27,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly FontFace _chineseFace;
     private readonly ShaderSet _lit;
     private readonly ShaderSet _sea;
+    private readonly ShaderSet _flatSea;
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _seaMaterial;
+    private readonly RlMaterial _flatSeaMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
     private (float Area, int Index)[] _seaDraws = new (float, int)[8];
@@ -61,6 +63,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
         _litMaterial = MakeMaterial(_lit.Shader);
         _seaMaterial = MakeMaterial(_sea.Shader);
+        _flatSea = new ShaderSet("level sea", Shaders.FlatSeaVertex, Shaders.FlatSeaFragment);
+        _flatSeaMaterial = MakeMaterial(_flatSea.Ready ? _flatSea.Shader : _sea.Shader);
         _sky = new SkyShader();
     }
 
@@ -200,9 +204,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _chineseFace.Dispose();
         _lit.Dispose();
         _sea.Dispose();
+        _flatSea.Dispose();
         ReleaseSky();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
+        Raylib.MemFree(_flatSeaMaterial.Maps);
         _closed = true;
     }
 
@@ -306,6 +312,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         SetFrameUniforms(_lit, frame);
         SetFrameUniforms(_sea, frame);
+        SetFrameUniforms(_flatSea, frame);
         _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
 
@@ -470,21 +477,30 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         var m = d.Material;
         var sea = m.shader == ShaderKind.Sea;
-        var set = sea ? _sea : _lit;
-        var material = sea ? _seaMaterial : _litMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
+        var set = _lit;
+        var material = _litMaterial;
         if (sea)
         {
+            var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
+            var detail = m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f;
+            var level = IsLevelSea(waves, detail) && _flatSea.Ready;
+            set = level ? _flatSea : _sea;
+            material = level ? _flatSeaMaterial : _seaMaterial;
             var tint = m.color;
             set.Set(set.DeepColor, ToVector(m.HasProperty("_DeepColor") ? m.GetColor("_DeepColor") : tint * 0.55f));
             set.Set(set.CrestColor, ToVector(m.HasProperty("_CrestColor") ? m.GetColor("_CrestColor") : Color.Lerp(tint, Color.white, 0.3f)));
-            set.Set(set.WaveHeight, m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f);
-            set.Set(set.HighWater, m.GetFloat("_HighWater"));
-            set.Set(set.Time, m.HasProperty("_Clock") ? m.GetFloat("_Clock") : _frameTime);
-            set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
-            set.Set(set.Detail, m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f);
+            if (!level)
+            {
+                set.Set(set.WaveHeight, waves);
+                set.Set(set.HighWater, m.GetFloat("_HighWater"));
+                set.Set(set.Time, m.HasProperty("_Clock") ? m.GetFloat("_Clock") : _frameTime);
+                set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+                set.Set(set.Detail, detail);
+            }
         }
-        else
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
+        if (!sea)
         {
             var tint = ToVector(m.color);
             var options = new Vector4(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f);
@@ -532,6 +548,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawMesh(parts[i], material, world);
         }
     }
+
+    /// <summary>
+    /// Whether a sea material shades as a level sheet: no waves worked out in its shader and no ripple map, so its
+    /// look depends only on where the water is seen from.
+    /// </summary>
+    internal static bool IsLevelSea(float waveHeight, float detail) => waveHeight <= 0f && detail <= 0f;
 
     /// <summary>A compiled shader and the places of the uniforms the renderer sets.</summary>
     private sealed class ShaderSet : ShaderProgram

@@ -211,4 +211,74 @@ internal static class Shaders
             finalColor = vec4(mix(color, fogColor, fog), 1.0);
         }
         """;
+
+    /// <summary>
+    /// A sea whose waves are all in its mesh (or a calm one) and without a ripple map shades as one level sheet, so
+    /// everything but the lanterns' light is worked out per vertex: the water's colour, the sky it reflects at grazing
+    /// angles, the sun's glint and the fog. The fragment stage only adds the point lights. On a software rasteriser
+    /// the sea is most of the screen, and this keeps its pixels nearly free.
+    /// </summary>
+    public const string FlatSeaVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec4 deepColor;
+        uniform vec4 crestColor;
+        uniform vec3 skyColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec3 fragWorld;
+        out vec3 fragWater;
+        out vec3 fragColor;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 toEye = camPos - world.xyz;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.001);
+            // Level water sits halfway between trough and crest.
+            vec3 water = mix(deepColor.rgb, crestColor.rgb, 0.25) * vertexColor.rgb;
+            float diffuse = max(-sunDir.y, 0.0);
+            vec3 color = water * (ambient + sunColor * (0.35 + 0.65 * diffuse));
+            float fresnel = 0.03 + 0.55 * pow(1.0 - max(v.y, 0.0), 5.0);
+            color = mix(color, skyColor, fresnel);
+            vec3 halfway = normalize(v - sunDir);
+            color += sunColor * pow(max(halfway.y, 0.0), 180.0) * 0.9;
+            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragWorld = world.xyz;
+            // Lantern light on the water is mixed toward the sky and the fog like the rest of its colour.
+            fragWater = water * (1.0 - fresnel) * (1.0 - fog);
+            fragColor = mix(color, fogColor, fog);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string FlatSeaFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragWater;
+        in vec3 fragColor;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = fragColor;
+            for (int i = 0; i < pointCount; i++)
+            {
+                float k = clamp(1.0 - length(pointPos[i].xyz - fragWorld) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
+                color += fragWater * pointColor[i] * 0.2 * k * k;
+            }
+
+            finalColor = vec4(color, 1.0);
+        }
+        """;
 }
