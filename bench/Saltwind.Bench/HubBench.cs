@@ -12,7 +12,7 @@ namespace Saltwind.Bench;
 
 /// <summary>
 /// The configuration hub in the development town, headless: the logic time of opening each screen (equipment,
-/// shipyard with its preview ship, skills, looks) and closing it, and the time and bytes of a steady frame with the
+/// shipyard with its preview ship, skills, looks) and closing it, each call with the frame that follows it, and the time and bytes of a steady frame with the
 /// hub alone, the equipment screen and the shipyard up while the pointer hovers over them, beside the same town with
 /// the hub put away. A steady frame should allocate nothing.
 /// </summary>
@@ -37,6 +37,12 @@ public static class HubBench
             return;
         }
 
+        // The town finishes loading and the hub its idle work before anything is measured.
+        for (var i = 0; i < 400; i++)
+        {
+            host.Step();
+        }
+
         var frame = 0;
         host.FramePolled += _ =>
         {
@@ -47,42 +53,77 @@ public static class HubBench
 
         void Drive() => frame++;
 
-        var open = new (string Name, Action Call)[]
+        // What is timed is the call and the frame after it; the looks are opened from a shipyard already up.
+        void NoPrep()
         {
-            ("equipment", ConfigPanel.CallEquipment),
-            ("shipyard", ConfigPanel.CallDecor),
-            ("skills", ConfigPanel.CallHeroXP),
-            ("looks", () =>
-            {
-                ConfigPanel.CallDecor();
-                PortHub.Current!.Shipyard!.SetCustomizeView();
-            }),
+        }
+
+        void ShipyardUp()
+        {
+            ConfigPanel.CallDecor();
+            host.Step();
+        }
+
+        var open = new (string Name, Action Prepare, Action Call)[]
+        {
+            ("equipment", NoPrep, ConfigPanel.CallEquipment),
+            ("shipyard", NoPrep, ConfigPanel.CallDecor),
+            ("skills", NoPrep, ConfigPanel.CallHeroXP),
+            ("faction", NoPrep, ConfigPanel.CallFactionChange),
+            ("looks", ShipyardUp, () => PortHub.Current!.Shipyard!.SetCustomizeView()),
         };
+        // Each screen: its first opening of the session (which also pays for compiling its code), then, after the
+        // screens have been used a while and the runtime has finished optimising them, the mean and the worst of
+        // twenty openings (the call and its first frame) and closings.
         var opening = new List<string>();
-        foreach (var (name, call) in open)
+        foreach (var (name, prepare, call) in open)
         {
+            prepare();
+            var first = Stopwatch.StartNew();
+            call();
+            host.Step();
+            var firstMs = first.Elapsed.TotalMilliseconds;
+            ConfigPanel.Call_BACK_All();
+            host.Step();
+            for (var i = 0; i < 40; i++)
+            {
+                prepare();
+                call();
+                host.Step();
+                ConfigPanel.Call_BACK_All();
+                host.Step();
+            }
+
+            Thread.Sleep(300);
+            prepare();
             call();
             host.Step();
             ConfigPanel.Call_BACK_All();
             host.Step();
             const int Rounds = 20;
-            var openMs = 0.0;
-            var closeMs = 0.0;
-            var callMs = 0.0;
+            double openMs = 0, closeMs = 0, openWorst = 0, closeWorst = 0;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var gcBefore = GC.CollectionCount(0);
             for (var i = 0; i < Rounds; i++)
             {
+                prepare();
                 var watch = Stopwatch.StartNew();
                 call();
-                callMs += watch.Elapsed.TotalMilliseconds;
                 host.Step();
-                openMs += watch.Elapsed.TotalMilliseconds;
+                var o = watch.Elapsed.TotalMilliseconds;
                 watch.Restart();
                 ConfigPanel.Call_BACK_All();
                 host.Step();
-                closeMs += watch.Elapsed.TotalMilliseconds;
+                var c = watch.Elapsed.TotalMilliseconds;
+                openMs += o;
+                closeMs += c;
+                openWorst = Math.Max(openWorst, o);
+                closeWorst = Math.Max(closeWorst, c);
             }
 
-            opening.Add(FormattableString.Invariant($"{name} {openMs / Rounds:0.00}/{closeMs / Rounds:0.00} ms (call {callMs / Rounds:0.00})"));
+            var kb = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / 1024.0 / Rounds;
+            var gcs = GC.CollectionCount(0) - gcBefore;
+            opening.Add(FormattableString.Invariant($"{name} {openMs / Rounds:0.00}/{closeMs / Rounds:0.00} ms (worst {openWorst:0.00}/{closeWorst:0.00}, first {firstMs:0.0}, {kb:0} KB a round, {gcs} GC)"));
         }
 
         var (hubMs, hubBytes) = FrameMeter.Measure(host, Drive, frames, warmup);
@@ -93,6 +134,6 @@ public static class HubBench
         ConfigPanel.HideHub();
         var (bareMs, bareBytes) = FrameMeter.Measure(host, Drive, frames, warmup);
         output.WriteLine(FormattableString.Invariant(
-            $"hub: open/close (call and its frame) {string.Join(", ", opening)}; steady frame: town without the hub {bareMs:0.000} ms {bareBytes:0.0} B, hub {hubMs:0.000} ms ({hubMs / bareMs:0.00}x) {hubBytes:0.0} B, equipment {equipMs:0.000} ms ({equipMs / bareMs:0.00}x) {equipBytes:0.0} B, shipyard {yardMs:0.000} ms ({yardMs / bareMs:0.00}x) {yardBytes:0.0} B"));
+            $"hub: open/close {string.Join(", ", opening)}; steady frame: town without the hub {bareMs:0.000} ms {bareBytes:0.0} B, hub {hubMs:0.000} ms ({hubMs / bareMs:0.00}x) {hubBytes:0.0} B, equipment {equipMs:0.000} ms ({equipMs / bareMs:0.00}x) {equipBytes:0.0} B, shipyard {yardMs:0.000} ms ({yardMs / bareMs:0.00}x) {yardBytes:0.0} B"));
     }
 }

@@ -199,6 +199,13 @@ public static class ConfigCustomizeMobile
             return entries;
         }
 
+        // The slots once into an array: the row loop below runs over every inventory row.
+        var kinds = new (Kind Kind, int Slot)[slots.Count];
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            kinds[i] = slots[i];
+        }
+
         for (var row = 0; row < p.itemProduct.Length; row++)
         {
             int product = p.itemProduct[row];
@@ -208,7 +215,7 @@ public static class ConfigCustomizeMobile
             }
 
             var t = goods[product];
-            var slot = SlotOf(slots, t._Type);
+            var slot = SlotOf(kinds, t._Type);
             if (slot < 0)
             {
                 continue;
@@ -241,9 +248,10 @@ public static class ConfigCustomizeMobile
 
         if (inTown)
         {
+            var held = HeldAnywhere(p, goods.Count);
             foreach (var t in market)
             {
-                if (SlotOf(slots, t._Type) >= 0 && t._Price > 0 && !HeldAnywhere(p, t))
+                if (SlotOf(kinds, t._Type) >= 0 && t._Price > 0 && !(t._SysIndex >= 0 && t._SysIndex < held.Length && held[t._SysIndex]))
                 {
                     entries.Add(new CustomizeEntry(new TovarData(t, -1), CustomizeState.CanBuy));
                 }
@@ -265,7 +273,7 @@ public static class ConfigCustomizeMobile
             }
         }
 
-        SortByState(entries, null);
+        SortByState(entries, default);
         SetCounts(p, entries);
         return entries;
     }
@@ -273,24 +281,39 @@ public static class ConfigCustomizeMobile
     /// <summary>The customisation view's entries: held and offered looks, by the slots' kind order then by state.</summary>
     public static List<CustomizeEntry> LookEntries(SaveDataProfile p, IReadOnlyList<Tovar> goods, bool inTown, IReadOnlyList<Tovar> market)
     {
-        var slots = Looks.Select(l => (l.Kind, l.Slot)).ToArray();
-        var entries = GetTovars(p, goods, slots, inTown, market);
+        var entries = GetTovars(p, goods, LookSlots, inTown, market);
         entries.RemoveAll(e => IsEmptyLook(e.Tovar._ID));
-        SortByState(entries, slots.Select(s => s.Kind).ToArray());
+        SortByState(entries, LookKinds);
         return entries;
     }
 
     private static readonly ImmutableArray<(Kind Kind, int Slot)> HullSlot = ImmutableArray.Create((Kind.SHIP, SaveDataProfile.HullSlot));
 
-    private static void SortByState(List<CustomizeEntry> entries, Kind[]? kindOrder)
+    private static readonly ImmutableArray<(Kind Kind, int Slot)> LookSlots = Looks.Select(l => (l.Kind, l.Slot)).ToImmutableArray();
+
+    private static readonly ImmutableArray<Kind> LookKinds = Looks.Select(l => l.Kind).ToImmutableArray();
+
+    private static void SortByState(List<CustomizeEntry> entries, ImmutableArray<Kind> kindOrder)
     {
-        // Equal keys keep their list order, so a spare follows the worn entry.
-        var sorted = entries.Select((e, i) => (e, i))
-            .OrderBy(x => kindOrder == null ? 0 : Array.IndexOf(kindOrder, (Kind)x.e.Tovar._Type))
-            .ThenBy(x => (int)x.e.State).ThenBy(x => x.i).Select(x => x.e).ToList();
-        entries.Clear();
-        entries.AddRange(sorted);
+        // An insertion sort: equal keys keep their list order, so a spare follows the worn entry. The lists are
+        // short, and it costs the first opening of the shipyard no compiling of a general sort.
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var key = SortKey(e, kindOrder);
+            var j = i - 1;
+            while (j >= 0 && SortKey(entries[j], kindOrder) > key)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = e;
+        }
     }
+
+    private static int SortKey(CustomizeEntry e, ImmutableArray<Kind> kindOrder) =>
+        (kindOrder.IsDefaultOrEmpty ? 0 : kindOrder.IndexOf((Kind)e.Tovar._Type)) * 16 + (int)e.State;
 
     // Hull badges: a held row's count, less the one that is sailed on its worn entry's siblings.
     private static void SetCounts(SaveDataProfile p, List<CustomizeEntry> entries)
@@ -309,30 +332,33 @@ public static class ConfigCustomizeMobile
         }
     }
 
-    private static int SlotOf(IReadOnlyList<(Kind Kind, int Slot)> slots, int type)
+    private static int SlotOf((Kind Kind, int Slot)[] slots, int type)
     {
-        foreach (var s in slots)
+        for (var i = 0; i < slots.Length; i++)
         {
-            if ((int)s.Kind == type)
+            if ((int)slots[i].Kind == type)
             {
-                return s.Slot;
+                return slots[i].Slot;
             }
         }
 
         return -1;
     }
 
-    private static bool HeldAnywhere(SaveDataProfile p, Tovar t)
+    // Which goods the player holds any of, in the hold or a warehouse, by goods index.
+    private static bool[] HeldAnywhere(SaveDataProfile p, int goodsCount)
     {
+        var held = new bool[goodsCount];
         for (var row = 0; row < p.itemProduct!.Length; row++)
         {
-            if (p.itemProduct[row] == t._SysIndex && p.itemCount![row] > 0)
+            int product = p.itemProduct[row];
+            if (product >= 0 && product < goodsCount && p.itemCount![row] > 0)
             {
-                return true;
+                held[product] = true;
             }
         }
 
-        return false;
+        return held;
     }
 
     /// <summary>Whether an item is the stand-in worn when nothing of its kind is.</summary>

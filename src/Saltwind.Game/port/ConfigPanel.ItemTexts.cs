@@ -134,6 +134,9 @@ public partial class ConfigPanel
             : System.Numerics.Quaternion.Identity;
     }
 
+    /// <summary>Loads an item's picture ahead of need, so that no screen decodes one as it opens.</summary>
+    public static void PreloadIcon(Tovar t) => _ = PictureOf(t, out _);
+
     // The picture rule: experience points, a borrowed picture (and nothing else), the item's own, its numbered one.
     // found says whether any rule applied (a borrowed picture that has none still applies).
     private static Sprite? PictureOf(Tovar t, out bool found)

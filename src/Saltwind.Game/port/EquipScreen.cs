@@ -84,6 +84,12 @@ public sealed class EquipScreen
         Caption(_more, ">");
         _notInTown = Label(stripBg, string.Empty, 20, 60, 680, 120, 20, TextAnchor.MiddleCenter, "text_light");
 
+        // The strip's cells are made once; each opening only fills them.
+        for (var i = 0; i < CellsPerRow * 2; i++)
+        {
+            _cells.Add(new StripCell(_strip, i, this));
+        }
+
         var detail = Panel(_root, "Detail", "parchment", 708, 0, 392, 654).rectTransform;
         _detailIcon = PortHub.CenteredIcon(detail, "Icon", 16, 16, 80, 80);
         _detailName = Label(detail, string.Empty, 106, 16, 250, 80, 22);
@@ -235,9 +241,13 @@ public sealed class EquipScreen
         }
 
         _more.gameObject.SetActive(_items.Count > perPage);
-        for (var i = _stripPage * perPage; i < _items.Count && i < (_stripPage + 1) * perPage; i++)
+        for (var i = 0; i < _cells.Count; i++)
         {
-            _cells.Add(new StripCell(_strip, _items[i], i - _stripPage * perPage, this));
+            var at = _stripPage * perPage + i;
+            if (at < _items.Count)
+            {
+                _cells[i].Fill(_items[at]);
+            }
         }
     }
 
@@ -245,10 +255,9 @@ public sealed class EquipScreen
     {
         foreach (var c in _cells)
         {
-            EngineObject.Destroy(c.Root.gameObject);
+            c.Empty();
         }
 
-        _cells.Clear();
         _items.Clear();
         _selected = null;
     }
@@ -470,29 +479,48 @@ public sealed class EquipScreen
         private int _startSibling;
         private Vector3 _startPosition;
 
-        public StripCell(RectTransform parent, UI_Equip.StripItem item, int index, EquipScreen screen)
+        private readonly Image _icon;
+        private readonly StripHold _hold;
+
+        public StripCell(RectTransform parent, int index, EquipScreen screen)
         {
             _screen = screen;
-            Item = item;
             var bg = Panel(parent, "Cell" + index, "parchment", index % CellsPerRow * (CellSize + 6), index / CellsPerRow * (CellSize + 8), CellSize, CellSize);
             Root = bg.rectTransform;
             Frame = At(UiBuilder.CreateImage(Root, "Selected", null, new Color(1f, 0.75f, 0.2f, 0.55f)), 0, 0, CellSize, CellSize);
             Frame.raycastTarget = false;
             Frame.gameObject.SetActive(false);
-            var icon = PortHub.CenteredIcon(Root, "Icon", 8, 6, CellSize - 16, CellSize - 24);
-            ConfigPanel.SetIconTovar(item.Item, icon, true);
-            Badge = Label(Root, item.Amount.ToString(CultureInfo.InvariantCulture), 4, CellSize - 22, CellSize - 8, 20, 15, TextAnchor.MiddleRight);
-            if (item.Item._PerkSlotCategory > 0)
-            {
-                Root.localScale = new Vector3(0.75f, 0.75f, 1f);
-            }
-
+            _icon = PortHub.CenteredIcon(Root, "Icon", 8, 6, CellSize - 16, CellSize - 24);
+            Badge = Label(Root, string.Empty, 4, CellSize - 22, CellSize - 8, 20, 15, TextAnchor.MiddleRight);
             Group = Root.gameObject.AddComponent<CanvasGroup>();
-            var hold = Root.gameObject.AddComponent<StripHold>();
-            hold.Cell = this;
+            _hold = Root.gameObject.AddComponent<StripHold>();
+            _hold.Cell = this;
+            Root.gameObject.SetActive(false);
         }
 
-        public UI_Equip.StripItem Item { get; }
+        public UI_Equip.StripItem Item { get; private set; }
+
+        /// <summary>Shows an item of the hold in this cell (upgrades drawn smaller).</summary>
+        public void Fill(UI_Equip.StripItem item)
+        {
+            Item = item;
+            ConfigPanel.SetIconTovar(item.Item, _icon, true);
+            Badge.text = item.Amount.ToString(CultureInfo.InvariantCulture);
+            var scale = item.Item._PerkSlotCategory > 0 ? 0.75f : 1f;
+            Root.localScale = new Vector3(scale, scale, 1f);
+            Frame.gameObject.SetActive(false);
+            _hold.Release();
+            Root.gameObject.SetActive(true);
+        }
+
+        /// <summary>Hides the cell until it is filled again.</summary>
+        public void Empty()
+        {
+            PutBack();
+            _hold.Release();
+            Frame.gameObject.SetActive(false);
+            Root.gameObject.SetActive(false);
+        }
 
         public RectTransform Root { get; }
 
@@ -562,6 +590,13 @@ public sealed class EquipScreen
         private float _downAt;
 
         public StripCell? Cell { get; set; }
+
+        /// <summary>Forgets a press (the cell is refilled or hidden).</summary>
+        public void Release()
+        {
+            _down = false;
+            _lifted = false;
+        }
 
         public void OnPointerDown(PointerEventData eventData)
         {

@@ -49,6 +49,7 @@ public sealed class PortHub : Behaviour
     private bool _dirty = true;
     private int _shownMoney = int.MinValue;
     private int _shownXp = int.MinValue;
+    private int _preloaded;
 
     public static PortHub? Current { get => WorldState<HubView>.Current.Hub; private set => WorldState<HubView>.Current.Hub = value; }
 
@@ -130,9 +131,21 @@ public sealed class PortHub : Behaviour
         else if (FrameShown)
         {
             RefreshCounters();
+            PreloadIcons();
         }
 
         Equip?.Tick();
+    }
+
+    // While the hub stands idle, the item pictures are loaded a couple a frame, so the screens never load one as
+    // they open.
+    private void PreloadIcons()
+    {
+        var goods = ConfigPanel.Goods;
+        for (var n = 0; n < 2 && _preloaded < goods.Count; n++)
+        {
+            ConfigPanel.PreloadIcon(goods[_preloaded++]);
+        }
     }
 
     // Scales the page to fit its parent, centred, whenever the parent's size changes.

@@ -37,7 +37,8 @@ public sealed class ShipyardScreen
     private readonly Button _customize;
     private readonly RectTransform _lookSlots;
     private readonly List<(int Slot, Kind Kind, Image Frame, Image Icon)> _slotViews = new();
-    private readonly List<(CustomizeEntry Entry, Image Frame, Text State, Text Count)> _views = new();
+    private readonly EntryView[] _views = new EntryView[VisibleEntries];
+    private readonly MaterialCell[] _materialCells = new MaterialCell[3];
     private List<CustomizeEntry> _entries = new();
     private readonly RectTransform _materials;
     private readonly Button _prev;
@@ -86,6 +87,16 @@ public sealed class ShipyardScreen
         _repair = Button(_actions, "Repair", 50, 164, 180, 38, RepairButtonOnClick, 16);
         _actionText = Label(_actions, string.Empty, 12, 74, 256, 64, 18, TextAnchor.MiddleCenter);
         _materials = Rect(_actions, "Materials", 12, 74, 256, 36);
+        for (var m = 0; m < _materialCells.Length; m++)
+        {
+            _materialCells[m] = new MaterialCell(_materials, m);
+        }
+
+        for (var v = 0; v < _views.Length; v++)
+        {
+            _views[v] = new EntryView(_list, v, this);
+        }
+
         _root.gameObject.SetActive(false);
     }
 
@@ -187,80 +198,38 @@ public sealed class ShipyardScreen
         _hub.MarkDirty();
     }
 
+    // The list's cells are made once; a new list only resets the page and the cells show what falls on it.
     private void BuildList()
     {
-        foreach (var v in _views)
-        {
-            EngineObject.Destroy(v.Frame.gameObject);
-        }
-
-        _views.Clear();
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            var frame = Panel(_list, "Entry" + i, "parchment", 0, 0, EntryW, EntryH);
-            var icon = PortHub.CenteredIcon(frame.transform, "Icon", 8, 6, EntryW - 16, 70);
-            ConfigPanel.SetIconTovar(e.Tovar, icon, true);
-            var state = Label(frame.transform, string.Empty, 4, 78, EntryW - 8, 18, 13, TextAnchor.MiddleCenter);
-            var count = Label(frame.transform, string.Empty, 4, 96, EntryW - 8, 18, 13, TextAnchor.MiddleRight);
-            frame.gameObject.AddComponent<CanvasGroup>();
-            var hold = frame.gameObject.AddComponent<EntryHold>();
-            hold.Screen = this;
-            hold.Entry = e;
-            _views.Add((e, frame, state, count));
-        }
-
+        _first = 0;
         RefreshEntries();
     }
 
     private void Scroll(int by)
     {
-        _first = Math.Clamp(_first + by, 0, Math.Max(0, _views.Count - VisibleEntries));
+        _first = Math.Clamp(_first + by, 0, Math.Max(0, _entries.Count - VisibleEntries));
         RefreshEntries();
     }
 
     /// <summary>Scrolls the list so that an entry is in view.</summary>
     private void Reveal(CustomizeEntry? e)
     {
-        var i = _views.FindIndex(v => v.Entry == e);
+        var i = e == null ? -1 : _entries.IndexOf(e);
         if (i >= 0 && (i < _first || i >= _first + VisibleEntries))
         {
-            _first = Math.Clamp(i - 1, 0, Math.Max(0, _views.Count - VisibleEntries));
+            _first = Math.Clamp(i - 1, 0, Math.Max(0, _entries.Count - VisibleEntries));
         }
     }
 
     private void RefreshEntries()
     {
-        _first = Math.Clamp(_first, 0, Math.Max(0, _views.Count - VisibleEntries));
+        _first = Math.Clamp(_first, 0, Math.Max(0, _entries.Count - VisibleEntries));
         _prev.interactable = _first > 0;
-        _next.interactable = _first + VisibleEntries < _views.Count;
-        for (var i = 0; i < _views.Count; i++)
+        _next.interactable = _first + VisibleEntries < _entries.Count;
+        for (var i = 0; i < _views.Length; i++)
         {
-            var rt = _views[i].Frame.rectTransform;
-            var visible = i >= _first && i < _first + VisibleEntries;
-            rt.gameObject.SetActive(visible);
-            rt.anchoredPosition = new Vector2((i - _first) * (EntryW + 6), 0);
-        }
-
-        foreach (var (e, frame, state, count) in _views)
-        {
-            state.text = L(e.State switch
-            {
-                CustomizeState.Equipped => "state_equipped",
-                CustomizeState.CanBuy => "state_for_sale",
-                CustomizeState.CanSellOrEquip => "state_held",
-                CustomizeState.Locked => "state_locked",
-                _ => "state_held",
-            });
-            state.color = e.State switch
-            {
-                CustomizeState.Equipped => Gain,
-                CustomizeState.Locked => Disabled,
-                CustomizeState.CanBuy => new Color(0.55f, 0.35f, 0.05f, 1f),
-                _ => new Color(0.23f, 0.14f, 0.08f, 1f),
-            };
-            count.text = e.Count >= 2 ? "x" + e.Count.ToString(CultureInfo.InvariantCulture) : string.Empty;
-            frame.color = e == Selected ? new Color(1f, 0.85f, 0.5f, 1f) : e.State == CustomizeState.Locked ? new Color(0.7f, 0.7f, 0.7f, 1f) : Color.white;
+            var at = _first + i;
+            _views[i].Show(at < _entries.Count ? _entries[at] : null, Selected);
         }
     }
 
@@ -276,11 +245,6 @@ public sealed class ShipyardScreen
         TradeUi.Show(_actionText, false);
         DestroyPreview();
         RefreshEntries();
-        foreach (var child in _materials.ToList())
-        {
-            EngineObject.Destroy(child.gameObject);
-        }
-
         TradeUi.Show(_materials, false);
         if (e == null)
         {
@@ -357,7 +321,7 @@ public sealed class ShipyardScreen
     private void ShowMaterials(Tovar t, SaveDataProfile? p)
     {
         var made = 0;
-        for (var i = 0; i < t._Price_TOW.Length && i < 3; i++)
+        for (var i = 0; i < t._Price_TOW.Length && made < _materialCells.Length; i++)
         {
             if (t._Price_TOW[i] is not { } m)
             {
@@ -365,12 +329,12 @@ public sealed class ShipyardScreen
             }
 
             var need = (int)t._Price_TOW_cnt[i];
-            var cell = Rect(_materials, "Material" + i, i * 86, 0, 84, 36);
-            var icon = PortHub.CenteredIcon(cell, "Icon", 0, 0, 36, 36);
-            ConfigPanel.SetIconTovar(m, icon, true);
-            var n = Label(cell, need.ToString(CultureInfo.InvariantCulture), 38, 0, 46, 36, 17);
-            n.color = p != null && p.GetTowarCountUNIVERSAL(m._SysIndex, SaveDataProfile.Hold) >= need ? new Color(0.23f, 0.14f, 0.08f, 1f) : Cost;
-            made++;
+            _materialCells[made++].Show(m, need, p != null && p.GetTowarCountUNIVERSAL(m._SysIndex, SaveDataProfile.Hold) >= need);
+        }
+
+        for (var i = made; i < _materialCells.Length; i++)
+        {
+            _materialCells[i].Hide();
         }
 
         TradeUi.Show(_materials, made > 0);
@@ -591,6 +555,93 @@ public sealed class ShipyardScreen
         }
     }
 
+    // One cell of the list, showing whichever entry falls on it.
+    private sealed class EntryView
+    {
+        private readonly Image _frame;
+        private readonly Image _icon;
+        private readonly Text _state;
+        private readonly Text _count;
+        private readonly EntryHold _hold;
+
+        public EntryView(RectTransform list, int index, ShipyardScreen screen)
+        {
+            _frame = Panel(list, "Entry" + index, "parchment", index * (EntryW + 6), 0, EntryW, EntryH);
+            _icon = PortHub.CenteredIcon(_frame.transform, "Icon", 8, 6, EntryW - 16, 70);
+            _state = Label(_frame.transform, string.Empty, 4, 78, EntryW - 8, 18, 13, TextAnchor.MiddleCenter);
+            _count = Label(_frame.transform, string.Empty, 4, 96, EntryW - 8, 18, 13, TextAnchor.MiddleRight);
+            _frame.gameObject.AddComponent<CanvasGroup>();
+            _hold = _frame.gameObject.AddComponent<EntryHold>();
+            _hold.Screen = screen;
+            _frame.gameObject.SetActive(false);
+        }
+
+        public void Show(CustomizeEntry? e, CustomizeEntry? selected)
+        {
+            if (e == null)
+            {
+                _hold.Release();
+                _hold.Entry = null;
+                _frame.gameObject.SetActive(false);
+                return;
+            }
+
+            if (_hold.Entry != e)
+            {
+                _hold.Entry = e;
+                _hold.Release();
+            }
+
+            _frame.gameObject.SetActive(true);
+            ConfigPanel.SetIconTovar(e.Tovar, _icon, true);
+            _state.text = L(e.State switch
+            {
+                CustomizeState.Equipped => "state_equipped",
+                CustomizeState.CanBuy => "state_for_sale",
+                CustomizeState.CanSellOrEquip => "state_held",
+                CustomizeState.Locked => "state_locked",
+                _ => "state_held",
+            });
+            _state.color = e.State switch
+            {
+                CustomizeState.Equipped => Gain,
+                CustomizeState.Locked => Disabled,
+                CustomizeState.CanBuy => new Color(0.55f, 0.35f, 0.05f, 1f),
+                _ => new Color(0.23f, 0.14f, 0.08f, 1f),
+            };
+            _count.text = e.Count >= 2 ? CountText(e.Count) : string.Empty;
+            _frame.color = e == selected ? new Color(1f, 0.85f, 0.5f, 1f) : e.State == CustomizeState.Locked ? new Color(0.7f, 0.7f, 0.7f, 1f) : Color.white;
+        }
+
+        private static string CountText(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // One barter good of a purchase: its picture and the amount, red while the hold has too few.
+    private sealed class MaterialCell
+    {
+        private readonly RectTransform _root;
+        private readonly Image _icon;
+        private readonly Text _amount;
+
+        public MaterialCell(RectTransform parent, int index)
+        {
+            _root = Rect(parent, "Material" + index, index * 86, 0, 84, 36);
+            _icon = PortHub.CenteredIcon(_root, "Icon", 0, 0, 36, 36);
+            _amount = Label(_root, string.Empty, 38, 0, 46, 36, 17);
+            _root.gameObject.SetActive(false);
+        }
+
+        public void Show(Tovar material, int need, bool enough)
+        {
+            _root.gameObject.SetActive(true);
+            ConfigPanel.SetIconTovar(material, _icon, true);
+            _amount.text = need.ToString(CultureInfo.InvariantCulture);
+            _amount.color = enough ? new Color(0.23f, 0.14f, 0.08f, 1f) : Cost;
+        }
+
+        public void Hide() => _root.gameObject.SetActive(false);
+    }
+
     private sealed class LookSlotMark : Behaviour
     {
         public int Slot;
@@ -609,6 +660,17 @@ public sealed class ShipyardScreen
         public ShipyardScreen? Screen { get; set; }
 
         public CustomizeEntry? Entry { get; set; }
+
+        /// <summary>Forgets a press (the cell shows another entry now).</summary>
+        public void Release()
+        {
+            if (_lifted)
+            {
+                PutBack();
+            }
+
+            _down = false;
+        }
 
         public void OnPointerDown(PointerEventData eventData)
         {
@@ -641,6 +703,15 @@ public sealed class ShipyardScreen
             }
         }
 
+        private void PutBack()
+        {
+            _lifted = false;
+            transform.SetParent(_startParent, true);
+            transform.SetSiblingIndex(_startSibling);
+            transform.position = _startPosition;
+            GetComponent<CanvasGroup>()!.blocksRaycasts = true;
+        }
+
         public void OnPointerUp(PointerEventData eventData)
         {
             _down = false;
@@ -649,11 +720,7 @@ public sealed class ShipyardScreen
                 return;
             }
 
-            _lifted = false;
-            transform.SetParent(_startParent, true);
-            transform.SetSiblingIndex(_startSibling);
-            transform.position = _startPosition;
-            GetComponent<CanvasGroup>()!.blocksRaycasts = true;
+            PutBack();
             var es = EventSystem.current;
             if (es == null)
             {
