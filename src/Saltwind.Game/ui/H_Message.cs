@@ -91,6 +91,9 @@ public class H_Message : BaseWindow
     /// <summary>Shown when the box has no button (a tap anywhere closes it).</summary>
     public SceneObject? tapHint;
 
+    /// <summary>The key of the hint's text.</summary>
+    public const string TapHintKey = "msg_tap_to_close";
+
     // Written when a one-action hint is asked for.
     private const string CalledLine = "msg_called";
 
@@ -370,6 +373,12 @@ public class H_Message : BaseWindow
         if (tapHint.IsAlive())
         {
             tapHint.SetActive(last < 0);
+
+            // The hint's text is a key in the template, turned into the current language here.
+            if (last < 0 && tapHint.GetComponent<Text>() is { } hint)
+            {
+                hint.text = H_Localization.GetTextLang(TapHintKey, "Click anywhere to continue");
+            }
         }
 
         if (extra.IsAlive() && content != null)

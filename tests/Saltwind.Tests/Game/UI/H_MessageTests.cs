@@ -27,7 +27,8 @@ public class H_MessageTests
             Row("ok", "Fine"),
             Row("long", string.Concat(Enumerable.Repeat("A very long line of the captain's log. ", 60))),
             Row("help_a", "First#row"),
-            Row("help_b", "Second row")).Load();
+            Row("help_b", "Second row"),
+            Row("msg_tap_to_close", "Tap anywhere")).Load();
         var box = w.Place<H_Message>("ui/message_box");
         w.Step();
         return (w, box);
@@ -131,6 +132,7 @@ public class H_MessageTests
         w.Step();
         Assert.Equal((false, false, false), (Shown(box, 0), Shown(box, 1), Shown(box, 2)));
         Assert.True(box.tapHint!.activeSelf);
+        Assert.Equal("Tap anywhere", box.tapHint.GetComponent<Text>()!.text);
         Assert.False(box.btnsLayoutGroup!.gameObject.activeSelf);
         Assert.True(w.T.Logged("msg_called"));
 
