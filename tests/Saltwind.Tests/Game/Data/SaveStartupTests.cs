@@ -92,6 +92,9 @@ public class SaveStartupTests
         H_Core.STRICT_LOAD_INSTANT(false, false, true, false);
         Assert.False(TUT.TUT_enabled);
         Assert.Equal(("Morgan", 4000), (w.Profile.playerName, w.Profile.piastresAmount.Value));
+
+        // The tutorial sails another hull: the player's own ship takes its place on the next frame.
+        w.Host.Step();
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>
 /// A headless game with the shipped goods table, the hub's 64 equipment slots (three officer slots per deck) and
-/// a fresh profile, standing in a town with every service: warehouse 2100, prices at the standard.
+/// a fresh profile (or the one given), standing in a town with every service: warehouse 2100, prices at the standard.
 /// </summary>
 public sealed class TradeWorld : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class TradeWorld : IDisposable
     public static readonly int[] SailOfficerSlots = { 53, 54, 55 };
     public static readonly int[] BoardingOfficerSlots = { 56, 57, 58 };
 
-    public TradeWorld(bool inTown = true)
+    public TradeWorld(bool inTown = true, Func<SaveDataProfile?>? profile = null)
     {
         Host = new TestHost();
         var root = new SceneObject("Main");
@@ -30,7 +30,7 @@ public sealed class TradeWorld : IDisposable
         hub.TowarListLoad_ = Goods;
         ConfigPanel.AllSlots_New = MakeSlots();
         Host.Step();
-        P = new SaveDataProfile();
+        P = profile?.Invoke() ?? new SaveDataProfile();
         P.CheckValues();
         if (inTown)
         {
