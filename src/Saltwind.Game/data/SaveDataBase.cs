@@ -202,6 +202,7 @@ public abstract class SaveDataBase
             return null;
         }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Apply(SaveDataBase record)
         {
             if (_nested)

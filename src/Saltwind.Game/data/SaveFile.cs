@@ -34,13 +34,15 @@ public static class SaveFile
     public static string GetHash(ReadOnlySpan<byte> utf8) => Convert.ToHexStringLower(SHA256.HashData(utf8));
 
     /// <summary>The bytes of a save file: header, LF, JSON.</summary>
-    public static byte[] Compose(string json, bool hashed)
+    public static byte[] Compose(string json, bool hashed) => Compose(Utf8.GetBytes(json), hashed);
+
+    /// <summary>The bytes of a save file around JSON already in UTF-8.</summary>
+    public static byte[] Compose(ReadOnlySpan<byte> body, bool hashed)
     {
-        var body = Utf8.GetBytes(json);
         var header = hashed ? SAVE_ID + GetHash(body) + "\n" : SAVE_ID + "\n";
         var bytes = new byte[header.Length + body.Length];
         Encoding.ASCII.GetBytes(header, bytes);
-        body.CopyTo(bytes, header.Length);
+        body.CopyTo(bytes.AsSpan(header.Length));
         return bytes;
     }
 
@@ -67,13 +69,46 @@ public static class SaveFile
             return null;
         }
 
-        reason = MissingIdentity(typeof(T), data);
+        using var doc = JsonDocument.Parse(data);
+        return ReadRecord<T>(doc.RootElement, fillDefaults, out reason);
+    }
+
+    /// <summary>
+    /// Reads a record from the exact bytes this game wrote (<see cref="Compose(ReadOnlySpan{byte}, bool)"/>): the read-back
+    /// of a save that has just been compared byte for byte with the file. Same checks as <see cref="Parse{T}"/>,
+    /// without turning the bytes into text and back.
+    /// </summary>
+    public static T? ParseWritten<T>(ReadOnlyMemory<byte> file, bool hashCheck, bool fillDefaults, out string? reason)
+        where T : SaveDataBase
+    {
+        var lf = file.Span.IndexOf((byte)'\n');
+        if (lf < 0 || !file.Span.StartsWith("QRV"u8))
+        {
+            reason = lf < 0 ? "no line feed after the header" : "header is not " + SAVE_ID;
+            return null;
+        }
+
+        var body = file[(lf + 1)..];
+        if (hashCheck && !Encoding.ASCII.GetString(file.Span[SAVE_ID.Length..lf]).AsSpan().Trim(TRIM_CHARS).SequenceEqual(GetHash(body.Span)))
+        {
+            reason = "hash does not match its content";
+            return null;
+        }
+
+        using var doc = JsonDocument.Parse(body);
+        return ReadRecord<T>(doc.RootElement, fillDefaults, out reason);
+    }
+
+    private static T? ReadRecord<T>(JsonElement root, bool fillDefaults, out string? reason)
+        where T : SaveDataBase
+    {
+        reason = MissingIdentity(typeof(T), root);
         if (reason != null)
         {
             return null;
         }
 
-        var record = SaveJson.Read<T>(data, fillDefaults);
+        var record = (T)SaveJson.Read(typeof(T), root, fillDefaults);
         record.CheckValues();
         return record;
     }
@@ -88,15 +123,13 @@ public static class SaveFile
     }.ToFrozenDictionary();
 
     /// <summary>Null when the JSON holds every identity member of its type (a string for the name), else what it lacks.</summary>
-    private static string? MissingIdentity(Type type, string data)
+    private static string? MissingIdentity(Type type, JsonElement root)
     {
         if (!IdentityMembers.TryGetValue(type, out var members))
         {
             return null;
         }
 
-        using var doc = JsonDocument.Parse(data);
-        var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             return "not a record";

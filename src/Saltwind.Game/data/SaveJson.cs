@@ -2,7 +2,9 @@ using System.Buffers;
 using System.Collections;
 using System.ComponentModel;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -28,12 +30,15 @@ public static class SaveJson
     public static string Write(object? value, bool omitDefaults = false)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            WriteValue(w, new StringBuilder(256), value, omitDefaults);
-        }
-
+        WriteUtf8(buffer, value, omitDefaults);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The UTF-8 bytes of <see cref="Write"/> appended to a buffer (the save files hash and write these, with no text between).</summary>
+    public static void WriteUtf8(IBufferWriter<byte> buffer, object? value, bool omitDefaults = false)
+    {
+        using var w = new Utf8JsonWriter(buffer, WriterOptions);
+        WriteValue(w, new StringBuilder(256), value, omitDefaults);
     }
 
     // Compact output. Strings and reals go in as raw values in this file form (see AppendString, AppendNumber), so
@@ -47,16 +52,54 @@ public static class SaveJson
     public static object Read(Type type, string json, bool fillDefaults)
     {
         using var doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        return Read(type, doc.RootElement, fillDefaults);
+    }
+
+    /// <summary>Reads a record from an already parsed document (a caller that looks at the document first parses it once).</summary>
+    public static object Read(Type type, JsonElement root, bool fillDefaults)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new JsonException("expected an object, found " + doc.RootElement.ValueKind);
+            throw new JsonException("expected an object, found " + root.ValueKind);
         }
 
-        return ReadObject(doc.RootElement, type, fillDefaults, new ReadPath());
+        return ReadObject(root, type, fillDefaults, new ReadPath());
+    }
+
+    /// <summary>
+    /// Builds the member tables of a record type and of every record type it holds, so that the first save of a
+    /// session does not pay for them.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (!IsRecordType(type) || type.IsValueType)
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            if (Tables.ContainsKey(type))
+            {
+                return;
+            }
+        }
+
+        foreach (var m in TableOf(type).Written)
+        {
+            var t = m.Type.IsArray ? m.Type.GetElementType()!
+                : m.Type.IsGenericType && m.Type.GetGenericTypeDefinition() == typeof(List<>) ? m.Type.GetGenericArguments()[0]
+                : m.Type;
+            Prepare(t);
+        }
     }
 
     // ---- writing ----
 
+    // The walkers below run for every member of a save; they are compiled optimised from their first call, so the
+    // first saves of a session do not run them unoptimised while the runtime counts calls.
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteValue(Utf8JsonWriter w, StringBuilder scratch, object? value, bool omit)
     {
         switch (value)
@@ -202,6 +245,7 @@ public static class SaveJson
         w.WriteRawValue(whole, skipInputValidation: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteString(Utf8JsonWriter w, StringBuilder scratch, string s)
     {
         scratch.Clear();
@@ -222,6 +266,7 @@ public static class SaveJson
 
     // The file form of a string: only quotes, backslashes and control characters are escaped; everything else is
     // written as it is (the writer's own escaping would turn every non-Latin letter into \\u codes).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AppendString(StringBuilder sb, string s)
     {
         sb.Append('"');
@@ -272,18 +317,13 @@ public static class SaveJson
 
     // ---- reading ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object ReadObject(JsonElement e, Type type, bool fill, ReadPath path)
     {
         var table = TableOf(type);
         var target = table.Create();
-        if (fill)
-        {
-            foreach (var m in table.Read)
-            {
-                m.Set!(target, m.Default);
-            }
-        }
-
+        var read = table.Read;
+        Span<bool> given = fill ? read.Length <= 256 ? stackalloc bool[read.Length] : new bool[read.Length] : default;
         foreach (var p in e.EnumerateObject())
         {
             if (!table.ByName.TryGetValue(p.Name, out var m) && !table.ByNameIgnoreCase.TryGetValue(p.Name, out m))
@@ -299,11 +339,25 @@ public static class SaveJson
             path.Push(p.Name);
             m.Set(target, Convert(p.Value, m.Type, fill, path));
             path.Pop();
+            if (fill)
+            {
+                given[m.ReadIndex] = true;
+            }
+        }
+
+        // In the defaults mode a member the document leaves out takes its declared default.
+        for (var i = 0; fill && i < read.Length; i++)
+        {
+            if (!given[i])
+            {
+                read[i].Set!(target, read[i].Default);
+            }
         }
 
         return target;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? Convert(JsonElement e, Type t, bool fill, ReadPath path)
     {
         try
@@ -316,6 +370,7 @@ public static class SaveJson
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? ConvertCore(JsonElement e, Type t, bool fill, ReadPath path)
     {
         var kind = e.ValueKind;
@@ -508,6 +563,7 @@ public static class SaveJson
         throw new JsonException(path + ": no save form for " + t.Name);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int ReadWhole(JsonElement e, bool lenient, ReadPath path)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i))
@@ -610,6 +666,9 @@ public static class SaveJson
 
         public Action<object, object?>? Set { get; init; }
 
+        /// <summary>Position among the settable members (<see cref="TypeTable.Read"/>).</summary>
+        public int ReadIndex { get; set; } = -1;
+
         /// <summary>The declared default, or the type's zero value.</summary>
         public object? Default { get; init; }
 
@@ -626,23 +685,28 @@ public static class SaveJson
         {
             _type = type;
             _ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            _create = CompileCreate(type, _ctor);
             // The designer-data table decides which members are saved, and in which order.
             var members = new List<Member>();
             foreach (var m in DataMembers.Of(type))
             {
-                var member = m;
+                var (get, set) = CompileAccess(m);
                 members.Add(new Member
                 {
                     Name = m.Name,
                     Type = m.Type,
-                    Get = o => member.Get(o),
-                    Set = m.Set == null ? null : (o, v) => member.Set!(o, v),
+                    Get = get,
+                    Set = set,
                     Default = DefaultOf(m.Type, m.Member.GetCustomAttribute<DefaultValueAttribute>()),
                 });
             }
 
             Written = members.ToArray();
             Read = members.Where(m => m.Set != null).ToArray();
+            for (var i = 0; i < Read.Length; i++)
+            {
+                Read[i].ReadIndex = i;
+            }
             ByName = new Dictionary<string, Member>(StringComparer.Ordinal);
             ByNameIgnoreCase = new Dictionary<string, Member>(StringComparer.OrdinalIgnoreCase);
             foreach (var m in members)
@@ -660,9 +724,66 @@ public static class SaveJson
 
         public Dictionary<string, Member> ByNameIgnoreCase { get; }
 
-        public object Create() => _ctor != null ? _ctor.Invoke(null)
+        private readonly Func<object>? _create;
+
+        public object Create() => _create != null ? _create()
+            : _ctor != null ? _ctor.Invoke(null)
             : _type.IsValueType ? Activator.CreateInstance(_type)!
             : throw new JsonException(_type.Name + " has no constructor without arguments");
+
+        // A save reads and writes thousands of members: each table gets its own compiled accessors, made once,
+        // in place of a reflection call per member. A boxed record value keeps the reflection path, which writes
+        // into the box itself.
+        private static Func<object>? CompileCreate(Type type, ConstructorInfo? ctor)
+        {
+            if (ctor == null || type.IsValueType || type.IsAbstract)
+            {
+                return null;
+            }
+
+            return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+        }
+
+        private static (Func<object, object?> Get, Action<object, object?>? Set) CompileAccess(DataMember m)
+        {
+            var owner = m.DeclaringType;
+            if (owner.IsValueType || m.Member is PropertyInfo { GetMethod: null })
+            {
+                return (o => m.Get(o), m.Set == null ? null : (o, v) => m.Set(o, v));
+            }
+
+            var o = Expression.Parameter(typeof(object), "o");
+            var v = Expression.Parameter(typeof(object), "v");
+            var instance = Expression.Convert(o, owner);
+            var access = m.Member is FieldInfo f ? Expression.Field(instance, f) : Expression.Property(instance, (PropertyInfo)m.Member);
+            var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), o).Compile();
+            if (m.Set == null)
+            {
+                return (get, null);
+            }
+
+            if (!m.Type.IsValueType)
+            {
+                return (get, Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(v, m.Type)), o, v).Compile());
+            }
+
+            // A value of exactly the member's type is stored directly; a null (the zero value) or another number type
+            // (a declared default written as an int for a float) goes the reflection way, which converts as before.
+            var direct = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Unbox(v, m.Type)), o, v).Compile();
+            var type = m.Type;
+            var slow = m.Set;
+            return (get, (target, value) =>
+            {
+                if (value != null && value.GetType() == type)
+                {
+                    direct(target, value);
+                }
+                else
+                {
+                    slow(target, value);
+                }
+            });
+        }
 
         private static object? DefaultOf(Type t, DefaultValueAttribute? declared)
         {

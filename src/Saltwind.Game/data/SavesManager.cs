@@ -108,6 +108,10 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
     public void LoadSettings()
     {
+        // The member tables of every saved record are made here, behind the loading screen, not in the first save.
+        SaveJson.Prepare(typeof(SaveDataSettings));
+        SaveJson.Prepare(typeof(SaveDataProfile));
+        SaveJson.Prepare(typeof(SaveDataEvents));
         var s = ReadSettings();
         if (s == null)
         {
@@ -374,15 +378,24 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         {
             var p = _profile ??= CreateProfile();
             p.saveDate = GameClock.UtcNow;
-            files.Add((ProfileFile, SaveFile.Compose(SaveJson.Write(p), true)));
+            files.Add((ProfileFile, ComposeRecord(p, false)));
         }
 
         if (events != null)
         {
-            files.Add((EventsFile, SaveFile.Compose(SaveJson.Write(events, omitDefaults: true), true)));
+            files.Add((EventsFile, ComposeRecord(events, true)));
         }
 
         return files.Count == 0 || WriteDated(files);
+    }
+
+    /// <summary>The hashed file bytes of a record, its JSON made straight into this run's reused buffer.</summary>
+    private static byte[] ComposeRecord(object record, bool omitDefaults)
+    {
+        var buffer = S.Json;
+        buffer.ResetWrittenCount();
+        SaveJson.WriteUtf8(buffer, record, omitDefaults);
+        return SaveFile.Compose(buffer.WrittenSpan, true);
     }
 
     /// <summary>
@@ -436,7 +449,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         foreach (var (name, bytes) in files)
         {
             var path = Path.Combine(folderPath, name);
-            if (!SaveFile.ReadsBackAs(path, bytes, out var reason) || !ReadsBack(path, out reason))
+            if (!SaveFile.ReadsBackAs(path, bytes, out var reason) || !LoadsFrom(name, bytes, out reason))
             {
                 Log.Error(name + " was written to " + folder + " but does not read back (" + reason + "); no save folder is deleted");
                 return false;
@@ -445,6 +458,22 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         SaveFile.Prune(dir, folder, started, NewestValidFolders(dir, folder, files), HoldsValid);
         return true;
+    }
+
+    // The file holds exactly these bytes (checked just before), so the record is read from them rather than from the disk again.
+    private static bool LoadsFrom(string name, byte[] bytes, out string? reason)
+    {
+        try
+        {
+            return name == EventsFile
+                ? SaveFile.ParseWritten<SaveDataEvents>(bytes, true, true, out reason) != null
+                : SaveFile.ParseWritten<SaveDataProfile>(bytes, true, false, out reason) != null;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidDataException)
+        {
+            reason = "broken: " + e.Message;
+            return false;
+        }
     }
 
     private static bool HoldsValid(string folderPath) =>
@@ -543,6 +572,9 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         /// <summary>Where each dated file was last written.</summary>
         public readonly Dictionary<string, string> LastWritten = new();
+
+        /// <summary>The buffer every save makes its JSON in.</summary>
+        public readonly System.Buffers.ArrayBufferWriter<byte> Json = new(64 * 1024);
     }
 
     // ---- events ----

@@ -47,7 +47,8 @@ public sealed class EventsSavePart : ISavePart
         });
     }
 
-    /// <summary>The run state of the live event scripts.</summary>
+    /// <summary>The run state of the live event scripts (compiled optimised at once: every save runs it over the whole list).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static SaveDataEvents Collect()
     {
         var result = new SaveDataEvents();

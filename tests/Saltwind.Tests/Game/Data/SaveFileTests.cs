@@ -68,6 +68,44 @@ public class SaveFileTests
         }
     }
 
+    /// <summary>The read-back after a save parses the bytes it has just compared with the file: it must agree with the loader.</summary>
+    [Fact]
+    public void The_read_back_of_written_bytes_reads_what_the_loader_reads_and_refuses_what_it_refuses()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            var events = new SaveDataEvents();
+            events.events!.Add(new SaveDataEvent { id = "Q", EXE = 2, showOnMap = false, commands = new[] { new SaveDataCommand(4, -1, null) } });
+            var records = new (object Record, bool Defaults)[] { (new SaveDataProfile { playerName = "Anne", piastresAmount = 1234 }, false), (events, true) };
+            foreach (var (record, defaults) in records)
+            {
+                var bytes = SaveFile.Compose(SaveJson.Write(record, defaults), true);
+                File.WriteAllBytes(path, bytes);
+                var loaded = record is SaveDataProfile
+                    ? (object?)SaveFile.LoadFile<SaveDataProfile>(path, true, defaults, out _)
+                    : SaveFile.LoadFile<SaveDataEvents>(path, true, defaults, out _);
+                var parsed = record is SaveDataProfile
+                    ? (object?)SaveFile.ParseWritten<SaveDataProfile>(bytes, true, defaults, out _)
+                    : SaveFile.ParseWritten<SaveDataEvents>(bytes, true, defaults, out _);
+                Assert.NotNull(parsed);
+                Assert.Equal(SaveJson.Write(loaded, defaults), SaveJson.Write(parsed, defaults));
+
+                bytes[^3] ^= 1; // one edited byte of the JSON
+                Assert.Null(SaveFile.ParseWritten<SaveDataEvents>(bytes, true, defaults, out var reason));
+                Assert.Equal("hash does not match its content", reason);
+            }
+
+            // A profile without its identity is refused as the loader refuses it.
+            Assert.Null(SaveFile.ParseWritten<SaveDataProfile>(SaveFile.Compose("{\"piastresAmount\":5}", true), true, false, out var why));
+            Assert.Equal("lacks its version", why);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData("QRV\n", true)]
     [InlineData("QRV anything at all\r\n", true)]

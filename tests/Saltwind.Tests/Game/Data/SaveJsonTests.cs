@@ -167,6 +167,28 @@ public class SaveJsonTests
         Assert.False(plain.shown);
     }
 
+    public class MixedDefaults
+    {
+        [DefaultValue(-1)] public int counter;
+        [DefaultValue(2)] public float scale;
+        [DefaultValue(7)] public int_z money;
+
+        [Saltwind.Engine.Core.Field]
+        public int Hidden { get; private set; }
+    }
+
+    /// <summary>In the defaults mode only what the text leaves out takes its default; what it gives is kept.</summary>
+    [Theory]
+    [InlineData("{}", -1, 2f, 7, 0)]
+    [InlineData("{\"counter\":5,\"Hidden\":9}", 5, 2f, 7, 9)]
+    [InlineData("{\"scale\":0.5,\"money\":null}", -1, 0.5f, 0, 0)]
+    [InlineData("{\"money\":\"12\",\"counter\":0}", 0, 2f, 12, 0)]
+    public void The_defaults_mode_fills_only_what_the_text_leaves_out(string json, int counter, float scale, int money, int hidden)
+    {
+        var back = SaveJson.Read<MixedDefaults>(json, fillDefaults: true);
+        Assert.Equal((counter, scale, money, hidden), (back.counter, back.scale, back.money.Value, back.Hidden));
+    }
+
     [Fact]
     public void Event_commands_without_progress_are_empty_objects()
     {
