@@ -170,7 +170,8 @@ public partial class NewGlobalMap : Behaviour
             var w = ship.transform.position;
             var marker = new Vector3(ShipPointVirtual_x, 0, ShipPointVirtual_z);
             var respawn = new Vector3(profile.respawnPosX, 0, profile.respawnPosY);
-            if (marker != respawn && w.X != 0 && w.Z != 0)
+            // A ship still at the origin has not moved since the chart closed; one that sailed along an axis has.
+            if (marker != respawn && (w.X != 0 || w.Z != 0))
             {
                 var m = WorldToMap(w);
                 PlaceShip(new Vector3(m.X, 0, m.Z));

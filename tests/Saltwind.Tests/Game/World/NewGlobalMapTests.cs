@@ -101,6 +101,25 @@ public class NewGlobalMapTests
     }
 
     [Theory]
+    [InlineData(32f, -16f, 0.6f, 0.15f)] // sailed off both axes
+    [InlineData(32f, 0f, 0.6f, 0.2f)]    // sailed due east along the origin's row: the progress is kept
+    [InlineData(0f, -16f, 0.5f, 0.15f)]  // and along its column
+    [InlineData(0f, 0f, 0.5f, 0.2f)]     // never moved: the marker stays
+    public void Opening_the_map_puts_the_marker_where_the_ship_sailed_to(float x, float z, float mapX, float mapZ)
+    {
+        using var w = new MapWorld();
+        w.Open();
+        NewGlobalMap.PlaceShip(new Vector3(0.5f, 0, 0.2f));
+        NewGlobalMap.ShowMap(false, null, false);
+        w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
+
+        w.Ship.transform.position = new Vector3(x, 0.1f, z);
+        w.Open();
+        Assert.Equal(mapX, NewGlobalMap.ShipPointVirtual_x, 4);
+        Assert.Equal(mapZ, NewGlobalMap.ShipPointVirtual_z, 4);
+    }
+
+    [Theory]
     [InlineData(60, 40, 60, 29)] // inside a land block: walks down its column to the first water row
     [InlineData(60, 31, 60, 29)] // the edge of the block still has six land cells round it
     [InlineData(0, 40, 0, 40)] // on the border: left alone
