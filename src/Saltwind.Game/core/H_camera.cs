@@ -289,6 +289,13 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
             return;
         }
 
+        // Without a free rig in the scene, switching would leave no camera on at all.
+        if (SceneObject.Find(FreeName)?.GetComponent<H_camera>() == null)
+        {
+            Log.Info("free camera: the scene has no " + FreeName + " rig; the view stays as it is");
+            return;
+        }
+
         Ship.NewControlling.SetZoom(false);
         var p = CurCamera;
         ChangeCamera(FreeName);

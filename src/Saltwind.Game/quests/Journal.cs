@@ -192,12 +192,11 @@ public partial class Journal : Behaviour
         ConfigPanel.Call_BACK(out _);
     }
 
-    /// <summary>The key that opens and closes the journal, at sea, on the map and in town.</summary>
-    public KeyCode journalKey = KeyCode.J;
-
     protected override void Update()
     {
-        if (Input.GetKeyDown(journalKey) && !H_Message.IsShown && !(Events.Window?.IsOpen ?? false))
+        // The journal's key slots; where the sea controls run they read the key themselves, with its gates.
+        if (Ship.NewControlling.singletone == null && Ship.SeaKeys.PairPressed(Ship.SeaKeys.Journal, Ship.SeaKeys.Journal + 10)
+            && !H_Message.IsShown && !(Events.Window?.IsOpen ?? false))
         {
             Call_Journal();
             return;

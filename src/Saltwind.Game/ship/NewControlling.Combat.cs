@@ -220,23 +220,6 @@ public partial class NewControlling
         EnemyInAGR = me.FindNearesShip(true, 400, false, true);
     }
 
-    // The artefact keys (slots 30..37, two per artefact) while their buttons may be pressed.
-    private static void ArtefactKeys(Ship me)
-    {
-        if (TUT.Lock_Artefacts || me.UnderAbordage != null)
-        {
-            return;
-        }
-
-        for (var n = 0; n < 4 && n < me.ArtefactsLimit; n++)
-        {
-            if (SeaKeys.PairPressed(30 + (2 * n), 31 + (2 * n)) && ArtefactReady[n])
-            {
-                DownArtefacet(n);
-            }
-        }
-    }
-
     // ---- loot ----
 
     /// <summary>The pick-up button: the next pass, in this frame, collects every crate at 70 %.</summary>
@@ -359,18 +342,12 @@ public partial class NewControlling
 
     private static List<Tovar> ConfigPanelGoods => Port.ConfigPanel.Goods;
 
-    // The fight's part of the sea frame: artefact keys and the pick-up pass twice a second.
+    // The fight's part of the sea frame: the pick-up pass twice a second.
     private void CombatFrame(float dt)
     {
-        if (NewGlobalMap.MapShowed || !ShipReady(out var me))
+        if (NewGlobalMap.MapShowed || !ShipReady(out _))
         {
             return;
-        }
-
-        ArtefactKeys(me);
-        if (SeaKeys.PairPressed(SeaKeys.MapKey, SeaKeys.MapKey + 10) && AnyLootAround && EnemyInAGR == null)
-        {
-            PickUP();
         }
 
         CheckPickUp -= dt;

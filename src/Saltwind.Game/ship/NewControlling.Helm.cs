@@ -84,17 +84,7 @@ public partial class NewControlling
     }
 
     /// <summary>The broadside side the camera looks along: left while r is below 180.</summary>
-    public static bool CameraOnLeft(Ship me)
-    {
-        var yaw = H_camera.CurCamera?.Rot_Z ?? me.Ship_RotationCurr360;
-        var r = (yaw - me.Ship_RotationCurr360) % 360f;
-        if (r < 0)
-        {
-            r += 360f;
-        }
-
-        return r < 180f;
-    }
+    public static bool CameraOnLeft(Ship me) => CameraToBow(me) < 180f;
 
     /// <summary>The aim-angle limit: ±30° in a lesson, else the ship's own.</summary>
     public static float AngleLimit => TUT.TUT_enabled ? 30f : Port.ConfigPanel.__Rotate_limit;
@@ -102,21 +92,29 @@ public partial class NewControlling
     private void ProcessControlls()
     {
         var me = T_Core.MyShip;
-        if (H_Core.Main_Gameplay && !H_Menu.UnderMainMenu && me != null && me.IsAlive())
+        if (H_Core.Main_Gameplay && !H_Menu.UnderMainMenu)
         {
-            // The aim angle of the side the camera looks along, by real time.
-            var rate = 0.1f * Port.ConfigPanel.__Rotate_speed * Time.unscaledDeltaTime;
-            var limit = AngleLimit;
-            var left = CameraOnLeft(me);
-            if (PressedINC || PressedINC_keyb)
+            GameKeys();
+            if (me != null && me.IsAlive())
             {
-                ChangeAngle(left, -rate, limit);
+                DeckMap(me);
+
+                // The aim angle of the side the camera looks along, by real time.
+                var rate = 0.1f * Port.ConfigPanel.__Rotate_speed * Time.unscaledDeltaTime;
+                var limit = AngleLimit;
+                var left = CameraOnLeft(me);
+                if (PressedINC || PressedINC_keyb)
+                {
+                    ChangeAngle(left, -rate, limit);
+                }
+
+                if (PressedDEC || PressedDEC_keyb)
+                {
+                    ChangeAngle(left, rate, limit);
+                }
             }
 
-            if (PressedDEC || PressedDEC_keyb)
-            {
-                ChangeAngle(left, rate, limit);
-            }
+            JournalAndMapKeys();
         }
 
         if (!ShipReady(out me) || NewGlobalMap.MapShowed)
@@ -141,9 +139,10 @@ public partial class NewControlling
         }
 
         // Sails: the gamepad cycle, then down, then up, each on the setting the one before left.
-        if (!TUT.Lock_ControllParus && !PointTarget)
+        var keysTaken = Net.H_Network.KeysTaken;
+        if (!TUT.Lock_ControllParus && !PointTarget && !keysTaken)
         {
-            if (SeaKeys.Pad(15))
+            if (SeaKeys.Pad(SeaKeys.PadSails))
             {
                 var t = me.Ship_TargetSpeed;
                 SetSails(t <= 0.1f ? 50 : t <= 0.9f ? 100 : 0);
@@ -170,22 +169,29 @@ public partial class NewControlling
 
         PressedINC_keyb = false;
         PressedDEC_keyb = false;
-        if (!TUT.Lock_canonRot)
+        if (keysTaken)
         {
-            PressedINC_keyb = SeaKeys.PairHeld(SeaKeys.AngleDown, SeaKeys.AngleDown + 10) || SeaKeys.PadHeld(8);
-            PressedDEC_keyb = SeaKeys.PairHeld(SeaKeys.AngleUp, SeaKeys.AngleUp + 10) || SeaKeys.PadHeld(9);
+            return;
         }
 
-        if ((SeaKeys.PairPressed(SeaKeys.Fire, SeaKeys.Fire + 10) || SeaKeys.Pad(13)) && me.UnderAbordage == null)
+        if (!TUT.Lock_canonRot)
+        {
+            PressedINC_keyb = SeaKeys.PairHeld(SeaKeys.AngleDown, SeaKeys.AngleDown + 10) || SeaKeys.PadHeld(SeaKeys.PadAngleDown);
+            PressedDEC_keyb = SeaKeys.PairHeld(SeaKeys.AngleUp, SeaKeys.AngleUp + 10) || SeaKeys.PadHeld(SeaKeys.PadAngleUp);
+        }
+
+        if ((SeaKeys.PairPressed(SeaKeys.Fire, SeaKeys.Fire + 10) || SeaKeys.Pad(SeaKeys.PadFireAndMap)) && me.UnderAbordage == null)
         {
             Manual_Shoot();
         }
 
         SpyglassKey();
-        if (!TUT.Lock_AmunitionChange && (SeaKeys.PairPressed(SeaKeys.NextAmmo, SeaKeys.NextAmmo + 10) || SeaKeys.Pad(12)))
+        if (!TUT.Lock_AmunitionChange && (SeaKeys.PairPressed(SeaKeys.NextAmmo, SeaKeys.NextAmmo + 10) || SeaKeys.Pad(SeaKeys.PadNextAmmo)))
         {
             NextAmunition();
         }
+
+        ArtefactKeys(me);
     }
 
     private static void ManualRudder()
@@ -194,11 +200,11 @@ public partial class NewControlling
         {
             Rot_STOP();
         }
-        else if (SeaKeys.Held(SeaKeys.RudderLeft) || SeaKeys.Held(SeaKeys.RudderLeft + 10) || SeaKeys.PadHeld(18) || Pressed_Left)
+        else if (SeaKeys.Held(SeaKeys.RudderLeft) || SeaKeys.Held(SeaKeys.RudderLeft + 10) || SeaKeys.PadHeld(SeaKeys.PadLeft) || Pressed_Left)
         {
             Rot_LEFT();
         }
-        else if (SeaKeys.Held(SeaKeys.RudderRight) || SeaKeys.Held(SeaKeys.RudderRight + 10) || SeaKeys.PadHeld(19) || Pressed_Right)
+        else if (SeaKeys.Held(SeaKeys.RudderRight) || SeaKeys.Held(SeaKeys.RudderRight + 10) || SeaKeys.PadHeld(SeaKeys.PadRight) || Pressed_Right)
         {
             Rot_RIGHT();
         }

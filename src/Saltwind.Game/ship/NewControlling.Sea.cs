@@ -27,6 +27,7 @@ public partial class NewControlling
         public float wasZoom_targ;
         public Action<int, int>? CellChanged;
         public int CellChanges;
+        public int GamepadListLink = -1;
     }
 
     private static SeaState Sea => WorldState<SeaState>.Current;
@@ -88,7 +89,7 @@ public partial class NewControlling
     // The spyglass key: down when up, else up when a spyglass is fitted.
     private static void SpyglassKey()
     {
-        if (!SeaKeys.PairPressed(SeaKeys.Spyglass, SeaKeys.Spyglass + 1) && !SeaKeys.Pad(14))
+        if (!SeaKeys.NextPairPressed(SeaKeys.Spyglass) && !SeaKeys.Pad(SeaKeys.PadSpyglass))
         {
             return;
         }
@@ -124,6 +125,12 @@ public partial class NewControlling
         var me = T_Core.MyShip;
         if (up)
         {
+            // The spyglass brings back a HUD the player had put away.
+            if (UI.NEW_UI_aditional.UiHidden)
+            {
+                UI.NEW_UI_aditional.SetUiDisplay(true);
+            }
+
             H_camera.ChangeCamera(SpyglassRig);
             if (H_camera.CurCamera is { } rig && rig.gameObject.name == SpyglassRig)
             {

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Saltwind.Engine.Input;
 using Saltwind.Game.Data;
 
@@ -12,6 +13,16 @@ public static class SeaKeys
 {
     public const int SailsUp = 0, SailsDown = 1, RudderLeft = 2, RudderRight = 3, Fire = 4, NextAmmo = 5;
     public const int AngleUp = 6, AngleDown = 7, Journal = 8, MapKey = 9, Spyglass = 20, HudToggle = 38, SlowMo = 40, FreeCamera = 42;
+
+    /// <summary>The first artefact's slot; each artefact has two slots, the four of them one after the other.</summary>
+    public const int Artefact = 30;
+
+    /// <summary>The gamepad buttons of the four artefacts.</summary>
+    public static readonly ImmutableArray<int> ArtefactPad = ImmutableArray.Create(3, 5, 2, 4);
+
+    /// <summary>Logical gamepad buttons read at sea.</summary>
+    public const int PadAngleDown = 8, PadAngleUp = 9, PadNextAmmo = 12, PadFireAndMap = 13, PadSpyglass = 14, PadSails = 15;
+    public const int PadLeft = 18, PadRight = 19;
 
     private static readonly FrozenDictionary<int, KeyCode> Stored = Build();
 
@@ -70,6 +81,9 @@ public static class SeaKeys
 
     /// <summary>Either key of a pair pressed (the alternative key of the first ten sea actions sits ten slots on).</summary>
     public static bool PairPressed(int primary, int alternative) => Pressed(primary) || Pressed(alternative);
+
+    /// <summary>Either key of a pair from slot 20 on, where the alternative key is the next slot.</summary>
+    public static bool NextPairPressed(int primary) => Pressed(primary) || Pressed(primary + 1);
 
     public static bool PairHeld(int primary, int alternative) => Held(primary) || Held(alternative);
 
