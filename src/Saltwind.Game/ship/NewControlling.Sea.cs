@@ -323,5 +323,50 @@ public partial class NewControlling
         {
             NewGlobalMap.DayProcAdd(dt * 0.019f, EnemyInVISION == null);
         }
+
+        SeaTrail(me);
+    }
+
+    /// <summary>The ship leaves a mark on the chart each time it has sailed this far (squared, world units).</summary>
+    public const float TrailSpacingSq = 95f;
+
+    /// <summary>
+    /// The ship's track on the chart: once it has sailed <see cref="TrailSpacingSq"/> from the last mark, the chart's
+    /// marker moves to it, the next dot of the chart's ring shows a passed-point mark turned along the course, the
+    /// distance statistic counts one, and the fog lifts around it. The ring runs over every dot but the first and
+    /// starts again, so the oldest marks give way to the new.
+    /// </summary>
+    private static void SeaTrail(Ship me)
+    {
+        var map = NewGlobalMap.singletone;
+        var count = map?.WayPointCount ?? 0;
+        var p = me.transform.position;
+        var last = NewGlobalMap.OpenWrldLastCrd;
+        var dx = p.X - last.X;
+        var dz = p.Z - last.Z;
+        if (count < 2 || (dx * dx) + (dz * dz) <= TrailSpacingSq)
+        {
+            return;
+        }
+
+        var i = NewGlobalMap.WriteFromOpenWorld;
+        if (i >= count - 1 || i < 0)
+        {
+            i = 0;
+        }
+
+        i++;
+        NewGlobalMap.WriteFromOpenWorld = i;
+        var at = (p + NewGlobalMap.OFFSET) / NewGlobalMap.SCALE_COORD;
+        at.Y = 0;
+        NewGlobalMap.PlaceShip(at);
+        map!.View?.ShowTrailMark(i, at, 90f - me.Ship_RotationCurr360);
+        if (SavesManager.Profile?.statistics is { } stat)
+        {
+            stat.distancePassed = stat.distancePassed + 1;
+        }
+
+        FogOfWarSystem.Instance?.ExternalUpdate(at);
+        NewGlobalMap.OpenWrldLastCrd = p;
     }
 }

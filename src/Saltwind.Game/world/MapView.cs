@@ -45,6 +45,7 @@ public sealed class MapView
     private readonly List<MapHider> _cloudList = new();
     private readonly Sprite _dotSprite;
     private readonly Sprite _passedSprite;
+    private readonly Sprite _trailSprite;
 
     private Vector2 _dragLast;
     private bool _dragArmed;
@@ -75,6 +76,7 @@ public sealed class MapView
 
         _dotSprite = MapSprites.Dot(new Color32(120, 30, 20, 255));
         _passedSprite = MapSprites.Dot(new Color32(60, 44, 28, 150));
+        _trailSprite = MapSprites.Dash(new Color32(70, 40, 24, 200));
         var dots = UiBuilder.CreateRect(_root.transform, "WayPoints");
         UiBuilder.Stretch(dots);
         for (var i = 0; i < map.WayPointCount; i++)
@@ -332,8 +334,38 @@ public sealed class MapView
 
         var d = _dots[index];
         d.sprite = passed ? _passedSprite : _dotSprite;
+        d.transform.localEulerAngles = Vector3.Zero;
         _dotAt[index] = new Vector2(at.X, at.Z);
         d.gameObject.SetActive(true);
+    }
+
+    /// <summary>A mark of the ship's track at sea: the passed-point dash, turned along the course (degrees).</summary>
+    public void ShowTrailMark(int index, Vector3 at, float angle)
+    {
+        if ((uint)index >= (uint)_dots.Count)
+        {
+            return;
+        }
+
+        var d = _dots[index];
+        d.sprite = _trailSprite;
+        d.transform.localEulerAngles = new Vector3(0, 0, angle);
+        _dotAt[index] = new Vector2(at.X, at.Z);
+        d.gameObject.SetActive(true);
+    }
+
+    /// <summary>The map position of a shown dot, and whether it is a mark of the track at sea.</summary>
+    public bool DotAt(int index, out Vector2 at, out bool trail)
+    {
+        trail = false;
+        at = default;
+        if ((uint)index >= (uint)_dots.Count || !_dots[index].gameObject.activeSelf || !_dotAt.TryGetValue(index, out at))
+        {
+            return false;
+        }
+
+        trail = _dots[index].sprite == _trailSprite;
+        return true;
     }
 
     /// <summary>The visible marker eases toward the travel position (0.64 of the old, 0.36 of the new each step).</summary>
@@ -438,7 +470,8 @@ public sealed class MapView
         {
             if (_dots[i].gameObject.activeSelf)
             {
-                Put(_dots[i].transform, p.X, p.Y, 9, 9);
+                var trail = _dots[i].sprite == _trailSprite;
+                Put(_dots[i].transform, p.X, p.Y, trail ? 12 : 9, trail ? 6 : 9);
             }
         }
 

@@ -338,6 +338,21 @@ public static class MapSprites
 {
     public static Sprite Dot(Color32 colour) => Cached("dot" + colour.r + "_" + colour.a, () => Disc(16, colour, 0.42f, 0.1f));
 
+    /// <summary>A short dash along x with rounded ends: a mark of the ship's track.</summary>
+    public static Sprite Dash(Color32 colour) => Cached("dash" + colour.r + "_" + colour.a, () =>
+    {
+        var t = new Texture2D(16, 8);
+        Paint(t, (x, y) =>
+        {
+            // Distance from the dash's centre line, between its two round ends.
+            var cx = Math.Clamp(x + 0.5f, 4f, 12f);
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, 4f));
+            var a = Math.Clamp(2.8f - d, 0f, 1f);
+            return new Color32(colour.r, colour.g, colour.b, (byte)(colour.a * a));
+        });
+        return t;
+    });
+
     public static Sprite Target() => Cached("target", () =>
     {
         var t = new Texture2D(48, 48);
