@@ -77,7 +77,7 @@ public class SeaTrailTests
     public void A_mark_falls_each_time_the_ship_has_sailed_past_the_spacing_and_moves_the_marker_counts_and_lifts_the_fog()
     {
         using var t = new TrailSea();
-        var start = (int)t.S.W.Profile.statistics.distancePassed;
+        var start = (int)t.S.W.Profile.statistics!.distancePassed;
 
         // 9.7 world units is short of the spacing (its square is 94.1); 9.8 is past it (96.0).
         t.SailTo(9.7f);
@@ -91,7 +91,7 @@ public class SeaTrailTests
         Assert.Equal(map.Z, first.At.Y, 4);
         Assert.Equal(map.X, NewGlobalMap.ShipPointVirtual_x, 4);
         Assert.Equal(map.Z, NewGlobalMap.ShipPointVirtual_z, 4);
-        Assert.Equal(start + 1, (int)t.S.W.Profile.statistics.distancePassed);
+        Assert.Equal(start + 1, (int)t.S.W.Profile.statistics!.distancePassed);
         Assert.Equal(FogVisibility.Visible, t.Fog.GetVisibility(map));
 
         // The spacing counts from the last mark, not from where the ship started.
@@ -99,7 +99,7 @@ public class SeaTrailTests
         Assert.Single(t.Marks());
         t.SailTo(19.7f);
         Assert.Equal(new[] { 1, 2 }, t.Marks().Select(m => m.Index));
-        Assert.Equal(start + 2, (int)t.S.W.Profile.statistics.distancePassed);
+        Assert.Equal(start + 2, (int)t.S.W.Profile.statistics!.distancePassed);
 
         // Still water leaves no marks, however many frames pass.
         t.S.W.Host.Step(120);
