@@ -8,7 +8,8 @@ namespace Saltwind.Tools.EventAsset;
 /// <summary>
 /// The quest-board events: ten quests for every faction that has a board (on the first three maps and the map-3
 /// forms), each with its cooldown event, and the player's own town with its ten quests and their cooldowns.
-/// A quest asks for goods or piastres, pays, raises the standing with its faction and then starts its cooldown.
+/// A quest asks for goods or piastres, a watch of some hours at sea or ships sunk; it pays, raises the standing
+/// with its faction and then starts its cooldown.
 /// </summary>
 internal static class Board
 {
@@ -16,17 +17,26 @@ internal static class Board
 
     private static readonly string[] Languages = { "ENG", "RUS", "GR", "FR", "CH", "SP", "JP" };
 
-    /// <summary>What quest n of the faction boards asks for: a goods ID (or null for piastres) and the amount.</summary>
-    private static readonly (string? Goods, int Amount)[] FactionAsks =
+    /// <summary>What a quest asks for: goods to bring, piastres to pay, hours to keep watch at sea, or ships to sink.</summary>
+    private enum Ask
     {
-        ("Goods_Salt", 8), (null, 300), ("Rum", 6), ("Goods_Planks", 10), ("Goods_Sailcloth", 8),
-        ("Medicine", 5), (null, 1500), ("Goods_Tar", 10), ("Goods_Iron", 12), ("Goods_Silver", 6),
+        Goods,
+        Money,
+        Hours,
+        Kills,
+    }
+
+    /// <summary>What quest n of the faction boards asks for: its kind, the goods ID for goods, and the amount.</summary>
+    private static readonly (Ask Kind, string? Goods, int Amount)[] FactionAsks =
+    {
+        (Ask.Goods, "Goods_Salt", 8), (Ask.Money, null, 300), (Ask.Goods, "Rum", 6), (Ask.Hours, null, 12), (Ask.Goods, "Goods_Sailcloth", 8),
+        (Ask.Goods, "Medicine", 5), (Ask.Money, null, 1500), (Ask.Kills, null, 3), (Ask.Goods, "Goods_Iron", 12), (Ask.Goods, "Goods_Silver", 6),
     };
 
-    private static readonly (string? Goods, int Amount)[] TownAsks =
+    private static readonly (Ask Kind, string? Goods, int Amount)[] TownAsks =
     {
-        ("Goods_Planks", 6), (null, 400), ("Rum", 4), ("Goods_Salt", 8), ("Goods_Sailcloth", 6),
-        ("Medicine", 4), (null, 1200), ("Goods_Tar", 8), ("Goods_Iron", 10), ("Goods_Silver", 5),
+        (Ask.Goods, "Goods_Planks", 6), (Ask.Money, null, 400), (Ask.Goods, "Rum", 4), (Ask.Hours, null, 10), (Ask.Goods, "Goods_Sailcloth", 6),
+        (Ask.Goods, "Medicine", 4), (Ask.Money, null, 1200), (Ask.Kills, null, 2), (Ask.Goods, "Goods_Iron", 10), (Ask.Goods, "Goods_Silver", 5),
     };
 
     public const int OwnTownSaveIndex = 4500;
@@ -61,23 +71,34 @@ internal static class Board
         }
     }
 
-    private static NewEvent Quest(string id, string cooldown, string texts, (string? Goods, int Amount) ask, Func<string, int> goods, int faction, int n, int pay)
+    private static NewEvent Quest(string id, string cooldown, string texts, (Ask Kind, string? Goods, int Amount) ask, Func<string, int> goods, int faction, int n, int pay)
     {
         var scr = new List<CMD> { Window(texts + "_start"), Note(texts + "_note") };
-        if (ask.Goods is { } g)
+        switch (ask.Kind)
         {
-            scr.Add(HasItem(goods(g), ask.Amount));
-            scr.Add(Window(texts + "_done"));
-            scr.Add(Item(goods(g), -ask.Amount));
-        }
-        else
-        {
-            scr.Add(HasItem(-2, ask.Amount));
-            scr.Add(Window(texts + "_done"));
-            scr.Add(Item(-2, -ask.Amount));
+            case Ask.Goods:
+                scr.Add(HasItem(goods(ask.Goods!), ask.Amount));
+                scr.Add(Window(texts + "_done"));
+                scr.Add(Item(goods(ask.Goods!), -ask.Amount));
+                break;
+            case Ask.Money:
+                scr.Add(HasItem(-2, ask.Amount));
+                scr.Add(Window(texts + "_done"));
+                scr.Add(Item(-2, -ask.Amount));
+                break;
+            case Ask.Hours:
+                // The clock counts the watch: one an hour on the chart, two at sea.
+                scr.Add(WaitHours(ask.Amount));
+                scr.Add(Window(texts + "_done"));
+                break;
+            case Ask.Kills:
+                // Ships of any faction sunk while the quest waits here count.
+                scr.Add(Sunk(-1, ask.Amount));
+                scr.Add(Window(texts + "_done"));
+                break;
         }
 
-        scr.Add(Item(-2, pay * (150 + (120 * n) + (ask.Goods == null ? ask.Amount : 0))));
+        scr.Add(Item(-2, pay * (150 + (120 * n) + (ask.Kind == Ask.Money ? ask.Amount : 0))));
         scr.Add(Item(goods("Xp_point"), pay * (n + 1)));
         if (faction >= 0)
         {
@@ -132,9 +153,9 @@ internal static class Board
 
     private static string[] Row(string key, string[] texts) => new[] { key }.Concat(texts).ToArray();
 
-    private static IEnumerable<string[]> TaskTexts(string key, (string? Goods, int Amount) ask, Dictionary<string, string[]> names)
+    private static IEnumerable<string[]> TaskTexts(string key, (Ask Kind, string? Goods, int Amount) ask, Dictionary<string, string[]> names)
     {
-        var kind = ask.Goods == null ? "qb_money" : "qb_goods";
+        var kind = "qb_" + ask.Kind.ToString().ToLowerInvariant();
         foreach (var part in new[] { "_start", "_note", "_done" })
         {
             var template = BoardTexts.Tasks.First(t => t[0] == kind + part);

@@ -145,6 +145,15 @@ internal static class B
         return c;
     }
 
+    /// <summary>Ships of <paramref name="faction"/> (-1 any) sunk while the script waits here, at least <paramref name="ships"/>.</summary>
+    public static CMD Sunk(int faction, int ships)
+    {
+        var c = C(CommandTypes.IfDoneEnemyDestructions, ifFlag: true);
+        c.param_int = new() { faction, ships };
+        c.param_int_save = 0;
+        return c;
+    }
+
     public static CMD VisitTown(string town)
     {
         var c = C(CommandTypes.IfVisitOneTown, ifFlag: true);
