@@ -26,6 +26,7 @@ internal static class BoardTexts
         new[] { "qb_catalogue", "Sold in ports", "Продаётся в портах", "In Häfen zu haben", "Vendu dans les ports", "港口出售", "En venta en puertos", "港で売っている品" },
         new[] { "qb_buy_share", "Buy a share", "Купить долю", "Anteil kaufen", "Acheter une part", "购买股份", "Comprar una parte", "株を買う" },
         new[] { "qb_upgrade", "Upgrade town", "Улучшить город", "Stadt ausbauen", "Agrandir la ville", "升级城镇", "Mejorar el pueblo", "町を発展" },
+        new[] { "qb_find_on_map", "Find on the map", "Найти на карте", "Auf der Karte zeigen", "Voir sur la carte", "在地图上查找", "Buscar en el mapa", "地図で探す" },
         new[] { "qb_next_town", "Next town", "Другой город", "Nächste Stadt", "Ville suivante", "下一个城镇", "Otro pueblo", "次の町" },
         new[] { "qb_day_passes", "Wait a day", "Ждать сутки", "Einen Tag warten", "Attendre un jour", "等待一天", "Esperar un día", "一日待つ" },
         new[] { "ev_town_ourtown", "Captain's Rest", "Приют Капитана", "Kapitänsruh", "Repos-du-Capitaine", "船长憩港", "Reposo del Capitán", "船長の憩い" },

@@ -39,6 +39,9 @@ public partial class Journal
     private readonly Image?[] _goodsIcons = new Image?[JournalRules.GoodsPerPage];
     private readonly Text?[] _goodsLabels = new Text?[JournalRules.GoodsPerPage];
     private Text? _goodsDetail;
+    private SceneObject? _goodsDetailPanel;
+    private Image? _goodsDetailIcon;
+    private Button? _findOnMap;
 
     private readonly Image?[] _statusFlags = new Image?[StatusRows];
     private readonly Text?[] _statusNames = new Text?[StatusRows];
@@ -144,20 +147,17 @@ public partial class Journal
             _goodsLabels[i] = Label(cell.transform, string.Empty, 4, 102, 132, 34, 16, TextAnchor.MiddleCenter, "text");
         }
 
-        _goodsDetail = Label(p, string.Empty, 700, 0, Width - 32 - 700, Height - 130, 18, TextAnchor.UpperLeft, "text_light");
+        var d = Panel(p, "Details", "panel", 700, 0, Width - 32 - 700, Height - 130);
+        _goodsDetailPanel = d.gameObject;
+        _goodsDetailIcon = Icon(d.transform, "Icon", 16, 16, 88, 88);
+        _goodsDetail = Label(d.transform, string.Empty, 16, 116, Width - 32 - 700 - 32, Height - 130 - 190, 18, TextAnchor.UpperLeft, "text_light");
+        _goodsDetail.resizeTextForBestFit = true;
+        var close = Button(d.transform, "Close", Width - 32 - 700 - 52, 8, 44, 40, Pop_Goods_Show_Descr, 20);
+        Caption(close, "X");
+        _findOnMap = Button(d.transform, "FindOnMap", 16, Height - 130 - 60, Width - 32 - 700 - 32, 46, Button_GoTo, 18);
     }
 
-    private void GoodsClick(int cell)
-    {
-        var item = GoodsItems[cell];
-        if (item == null)
-        {
-            return;
-        }
-
-        var town = Goods_ShowType == 2 ? GoodsTownText(cell) : string.Empty;
-        _goodsDetail!.text = Name(item) + "\n\n" + town;
-    }
+    private void GoodsClick(int cell) => Goods_Show_Descr(cell);
 
     private void BuildStatus(Transform p)
     {
@@ -306,7 +306,14 @@ public partial class Journal
             }
         }
 
-        _goodsDetail!.text = string.Empty;
+        var detail = GoodsDetailCell >= 0 ? GoodsItems[GoodsDetailCell] : null;
+        _goodsDetailPanel!.SetActive(detail != null);
+        if (detail != null)
+        {
+            SetIcon(_goodsDetailIcon!, detail);
+            _goodsDetail!.text = GoodsDetailText;
+            Caption(_findOnMap!, L("qb_find_on_map"));
+        }
     }
 
     private void SyncStatus()

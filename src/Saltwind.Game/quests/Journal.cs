@@ -427,6 +427,7 @@ public partial class Journal : Behaviour
     public void Goods_refresh()
     {
         SwitchTo(JournalTab.Goods);
+        Pop_Goods_Show_Descr(); // the cells change: details of the old ones would mislead
         var p = SavesManager.Profile;
         Array.Clear(GoodsItems);
         Array.Fill(GoodsTexts, string.Empty);
@@ -495,6 +496,97 @@ public partial class Journal : Behaviour
         Goods_ShowType = Math.Clamp(choose, 0, 2);
         Goods_Page = 0;
         Goods_refresh();
+    }
+
+    // ---- goods details and the way to the town that sells them ----
+
+    /// <summary>The goods cell whose details are shown (-1 none).</summary>
+    public int GoodsDetailCell { get; private set; } = -1;
+
+    public string GoodsDetailText { get; private set; } = string.Empty;
+
+    /// <summary>The warehouse location of the town the find-on-map button leads to (0 none).</summary>
+    public static int TownIndex { get => S.TownIndex; set => S.TownIndex = value; }
+
+    /// <summary>The last message the goods details showed, for tests.</summary>
+    public static string? LastMessage { get => S.LastMessage; set => S.LastMessage = value; }
+
+    /// <summary>Shows the details of goods cell <paramref name="localTT"/> (0..8) with the find-on-map button.</summary>
+    public void Goods_Show_Descr(int localTT)
+    {
+        if (localTT < 0 || localTT >= JournalRules.GoodsPerPage || GoodsItems[localTT] is not { } item)
+        {
+            return;
+        }
+
+        if (GoodsDetailCell < 0)
+        {
+            ConfigPanel.PushBackActionMobile(Push_Goods_Show_Descr);
+        }
+
+        GoodsDetailCell = localTT;
+        TownIndex = TownList[localTT];
+        var p = SavesManager.Profile;
+        var slot = TovarList[localTT];
+        GoodsDetailText = Goods_ShowType == 2
+            ? Name(item) + "\n\n" + GoodsTownText(localTT)
+            : Name(item) + "\n" + (p?.itemCount is { } counts && slot >= 0 && slot < counts.Length ? ((int)counts[slot]).ToString(CultureInfo.InvariantCulture) : "0");
+        Sync();
+    }
+
+    /// <summary>The goods details' back action: closes them.</summary>
+    public static void Push_Goods_Show_Descr() => singletone?.HideGoodsDetails();
+
+    /// <summary>The details' own close control: closes them and drops their back action unrun.</summary>
+    public static void Pop_Goods_Show_Descr()
+    {
+        if (Shown)
+        {
+            ConfigPanel.PopBackActionIfTop(Push_Goods_Show_Descr);
+        }
+
+        singletone?.HideGoodsDetails();
+    }
+
+    private void HideGoodsDetails()
+    {
+        if (GoodsDetailCell < 0)
+        {
+            return;
+        }
+
+        GoodsDetailCell = -1;
+        GoodsDetailText = string.Empty;
+        Sync();
+    }
+
+    /// <summary>
+    /// The find-on-map button: the chart opens centred on the town that sells the goods, and the journal closes.
+    /// A town on another map (or none) gets "NotOnThisMap".
+    /// </summary>
+    public void Button_GoTo()
+    {
+        var shown = GoodsDetailCell >= 0 ? GoodsItems[GoodsDetailCell] : null;
+        Pop_Goods_Show_Descr();
+        var map = SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        var point = shown == null ? null : JournalRules.TownPoint(EventList, TownIndex, map, World.NewGlobalMap.SCALE_COORD);
+        if (point is not { } at)
+        {
+            LastMessage = "NotOnThisMap";
+            H_Message.ShowMessage(L("NotOnThisMap"), L("ok"), (Action?)null);
+            return;
+        }
+
+        LastMessage = null;
+        if (!World.NewGlobalMap.MapShowed)
+        {
+            World.NewGlobalMap.ShowMap(true, null, false);
+        }
+
+        World.NewGlobalMap.FallowShip = true;
+        World.NewGlobalMap.ShowPoint = true;
+        World.NewGlobalMap.PointToShow = at;
+        Close_Journal();
     }
 
     /// <summary>The town text of catalogue cell <paramref name="localTT"/> (what its details show), or empty.</summary>
@@ -652,5 +744,7 @@ public partial class Journal : Behaviour
         public JournalTab Tab;
         public bool Closing;
         public int ShownDetails = -1;
+        public int TownIndex;
+        public string? LastMessage;
     }
 }

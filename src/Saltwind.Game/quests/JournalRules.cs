@@ -209,6 +209,55 @@ public static class JournalRules
     public static string Cut(string name) => name.Length > NameCut ? name[..NameCut] + "..." : name;
 
     /// <summary>
+    /// Where on sea map <paramref name="map"/> the town with warehouse location <paramref name="townIndex"/> stands:
+    /// the first town command of that map in an event with that location. The two towns built on islands take the
+    /// point of their island's site instead (kept in world units, <paramref name="worldPerMapUnit"/> to a map unit).
+    /// None for no town (0 or less) or a town on another map.
+    /// </summary>
+    public static Vector2? TownPoint(IReadOnlyList<NewEvent> events, int townIndex, int map, float worldPerMapUnit)
+    {
+        if (townIndex <= 0)
+        {
+            return null;
+        }
+
+        foreach (var e in events)
+        {
+            if (e.SaveIndex != townIndex)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < e.SCR.Count; i++)
+            {
+                var c = e.SCR[i];
+                if (c.CmdAsEnum != CommandTypes.Town || c.Int(0) != map)
+                {
+                    continue;
+                }
+
+                var island = (e.ID, townIndex) switch
+                {
+                    ("SYS_TOWN_1", 3101) => "IslLost",
+                    ("SYS_TOWN_2", 3102) => "IslOskolok",
+                    _ => null,
+                };
+                if (island != null)
+                {
+                    var site = events.FirstOrDefault(x => x.ID == island);
+                    return site != null && i < site.SCR.Count && site.SCR[i].param_flo.Count >= 2 && worldPerMapUnit > 0
+                        ? new Vector2(site.SCR[i].param_flo[0] / worldPerMapUnit, site.SCR[i].param_flo[1] / worldPerMapUnit)
+                        : null;
+                }
+
+                return c.param_flo.Count >= 2 ? new Vector2(c.param_flo[0], c.param_flo[1]) : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// The catalogue: the goods (not crew) sold in every visited town, in event-list order; an item sold in two
     /// towns names the later one. A town counts as visited when its warehouse holds the visit mark.
     /// </summary>

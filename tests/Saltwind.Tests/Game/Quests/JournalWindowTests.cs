@@ -99,6 +99,96 @@ public class JournalWindowTests
         Assert.True(ConfigPanel.BackBtnShown); // still up, but the close came back
     }
 
+    private static NewEvent SellingTown(string id, int saveIndex, int map, float x, float z)
+    {
+        var town = Ev(id, new CMD
+        {
+            cmd = (int)CommandTypes.Town,
+            WAIT = true,
+            param_int = new() { map, 2, 9 },
+            param_flo = new() { x, z },
+            param_tovar_ids = new() { "Rum" },
+        });
+        town.SaveIndex = saveIndex;
+        return town;
+    }
+
+    private static (EventsWorld W, Journal J) GoodsJournal(params NewEvent[] towns)
+    {
+        var w = new EventsWorld(() => towns.ToList());
+        var j = new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        foreach (var t in towns)
+        {
+            w.Profile.AddTovarUNIVERSAL(TowarListLoad.I_was_Here!._SysIndex, 1, t.SaveIndex, false, false);
+        }
+
+        Journal.Call_Journal();
+        j.Goods_category(2);
+        return (w, j);
+    }
+
+    [Fact]
+    public void Find_on_map_opens_the_chart_on_the_last_visited_town_that_sells_the_goods()
+    {
+        var (w, j) = GoodsJournal(SellingTown("TownA", 600, 0, 0.5f, 0.25f), SellingTown("TownB", 700, 0, -1.25f, 0.75f));
+        using var _ = w;
+        var stacked = ConfigPanel.BackActionCount;
+
+        j.Goods_Show_Descr(0);
+        Assert.Equal(0, j.GoodsDetailCell);
+        Assert.Equal(stacked + 1, ConfigPanel.BackActionCount);
+        Assert.Contains(H_Localization.GetTextLang("TownB", "TownB"), j.GoodsDetailText, StringComparison.Ordinal);
+
+        j.Button_GoTo();
+
+        Assert.Equal((true, true), (NewGlobalMap.MapTargetShowed, NewGlobalMap.ShowPoint));
+        Assert.Equal(new Vector2(-1.25f, 0.75f), NewGlobalMap.PointToShow);
+        Assert.False(Journal.Shown);
+        Assert.Equal(0, ConfigPanel.BackActionCount);
+        Assert.Null(Journal.LastMessage);
+    }
+
+    [Fact]
+    public void Find_on_map_for_a_town_on_another_map_says_so_and_the_details_close_with_their_back_step()
+    {
+        var (w, j) = GoodsJournal(SellingTown("TownA", 600, 1, 0.5f, 0.25f));
+        using var _ = w;
+        var stacked = ConfigPanel.BackActionCount;
+        j.Goods_Show_Descr(0);
+        j.Button_GoTo();
+        Assert.Equal("NotOnThisMap", Journal.LastMessage);
+        Assert.False(NewGlobalMap.MapTargetShowed);
+        Assert.True(Journal.Shown);
+        Assert.Equal((-1, stacked), (j.GoodsDetailCell, ConfigPanel.BackActionCount));
+
+        // Details opened again close with one back step, which leaves the journal open.
+        j.Goods_Show_Descr(0);
+        ConfigPanel.Call_BACK();
+        Assert.Equal(-1, j.GoodsDetailCell);
+        Assert.True(Journal.Shown);
+    }
+
+    [Theory]
+    [InlineData(700, 0, true)]   // two towns share the goods: the later one's point
+    [InlineData(700, 1, false)]  // not on this map
+    [InlineData(0, 0, false)]    // goods no visited town sells
+    [InlineData(3101, 0, true)]  // a town built on an island: its island's site, in map units
+    public void The_town_point_is_the_first_town_command_of_the_current_map(int townIndex, int map, bool found)
+    {
+        var island = Ev("IslLost", new CMD { cmd = (int)CommandTypes.IfVisitLocationInOpenWorld, WAIT = true, param_int = new() { 0 }, param_flo = new() { 160f, -320f } });
+        var onIsland = SellingTown("SYS_TOWN_1", 3101, 0, 9f, 9f);
+        var events = new List<NewEvent> { SellingTown("TownA", 600, 0, 0.5f, 0.25f), SellingTown("TownB", 700, 0, -1.25f, 0.75f), island, onIsland };
+
+        var point = JournalRules.TownPoint(events, townIndex, map, 320f);
+
+        Assert.Equal(found, point.HasValue);
+        if (found)
+        {
+            Assert.Equal(townIndex == 3101 ? new Vector2(0.5f, -1f) : new Vector2(-1.25f, 0.75f), point!.Value);
+        }
+    }
+
     [Fact]
     public void The_reputations_are_recomputed_from_the_statistics()
     {
