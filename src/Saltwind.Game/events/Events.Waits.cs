@@ -161,6 +161,12 @@ public partial class Events
             return;
         }
 
+        // In a town the window stands beside the town's pirate, filmed by his own camera.
+        if (InTown && !EventLinks.MapShowed())
+        {
+            Trade.PirateAnimation.Present();
+        }
+
         Explore.DestroySeaContent();
     }
 

@@ -126,6 +126,7 @@ public partial class ConfigPanel
         if (BackBtnShown || BackBtnMobileShown)
         {
             BackBtnShown = false;
+            Trade.PirateAnimation.Dismiss();
             InTownRefreshQwests = 0.01f;
             Info_ship_mobile.ChangeState(false);
             Info_ship_mobile.SetShown(false);

@@ -380,6 +380,7 @@ public class QWEST_window : Behaviour
         }
 
         SetShown(false);
+        Trade.PirateAnimation.Present();
         ev.ENABLE = 1;
         ev.SetExe(0);
         if (M_Event_ResultWin.singletone is { } win)

@@ -49,6 +49,7 @@ public sealed class QuestsProof : Behaviour
     private Text? _money;
     private Text? _language;
     private M_Event_ResultWin? _window;
+    private Image? _backdrop;
 
     public SaveDataProfile Profile => SavesManager.Profile!;
 
@@ -90,6 +91,9 @@ public sealed class QuestsProof : Behaviour
         RepairService.Ship ??= new ShipHitPoints { case_HP = 300, Max_HP_case = 1000, parus_HP = 500, Max_HP_parus = 600, CaseIndex = 1 };
         // A painted harbour behind the screens, in place of the town around the player.
         var backdrop = UiBuilder.CreateImage(transform, "Backdrop");
+        _backdrop = backdrop;
+        // The pirate stands ready out of sight until a quest is taken from the board.
+        Trade.PirateAnimation.singletone?.gameObject.SetActive(false);
         UiBuilder.Stretch(backdrop.rectTransform);
         backdrop.sprite = LegendPictures.Get("Quests harbour");
         backdrop.raycastTarget = false;
@@ -197,6 +201,12 @@ public sealed class QuestsProof : Behaviour
         if (Input.GetKeyDown(KeyCode.Escape) && !H_Message.IsShown)
         {
             ConfigPanel.Call_BACK(out _);
+        }
+
+        // While the pirate presents a quest his own camera shows the quay in place of the painted harbour.
+        if (_backdrop != null && _backdrop.enabled == Trade.PirateAnimation.Presented)
+        {
+            _backdrop.enabled = !Trade.PirateAnimation.Presented;
         }
 
         // The bar's texts are rebuilt only when the town, the money or the language changed.

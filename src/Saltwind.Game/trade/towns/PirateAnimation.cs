@@ -46,6 +46,47 @@ public sealed class PirateAnimation : Behaviour
     /// <summary>The holiday piece (child 1 of the figure's child 0).</summary>
     public SceneObject? HolidayPiece { get; private set; }
 
+    /// <summary>The name of the figure's camera rig.</summary>
+    public const string CameraName = "CameraNPC";
+
+    /// <summary>Whether a window put the figure up, so that closing the screens takes it down again.</summary>
+    public static bool Presented => S.Presented;
+
+    /// <summary>
+    /// A town window the pirate presents opens (the quest board's quest, the town mail): the figure shows and its
+    /// own camera films it. Nothing happens where the town has no figure.
+    /// </summary>
+    public static void Present()
+    {
+        if (singletone is not { } p)
+        {
+            return;
+        }
+
+        p.gameObject.SetActive(true);
+        S.Presented = true;
+        H_camera.ChangeCamera(CameraName);
+    }
+
+    /// <summary>
+    /// The hub's screens closed: a figure a window put up goes away again, and the view goes back to the sea camera
+    /// unless the chart is up or the captain is ashore.
+    /// </summary>
+    public static void Dismiss()
+    {
+        if (!S.Presented)
+        {
+            return;
+        }
+
+        S.Presented = false;
+        singletone?.gameObject.SetActive(false);
+        if (!World.NewGlobalMap.MapShowed && !Land.Explore.ExploreMode)
+        {
+            H_camera.ChangeCamera(H_camera.MainName);
+        }
+    }
+
     /// <summary>Whether the figure dresses up on a game day, in a town (-1 none).</summary>
     public static bool IsFestive(int month, int day, int townSaveIndex) =>
         townSaveIndex == FestiveTown || Holidays.Contains((month, day));
@@ -194,5 +235,6 @@ public sealed class PirateAnimation : Behaviour
     private sealed class State
     {
         public PirateAnimation? Instance;
+        public bool Presented;
     }
 }

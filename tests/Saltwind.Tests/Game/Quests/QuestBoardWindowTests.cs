@@ -1,5 +1,8 @@
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Trade;
 using Saltwind.Game.Events;
 using Saltwind.Game.Net;
 using Saltwind.Game.Port;
@@ -171,6 +174,43 @@ public class QuestBoardWindowTests
         Assert.True(w.Board.Shown);
         Assert.False(w.W.Box.Shown);
         Assert.Equal(QuestBoardRules.BecomeIn(L("BecomeIn"), 3), w.Board.Row(0).Text);
+    }
+
+    [Fact]
+    public void A_taken_quest_is_handed_over_by_the_pirate_on_his_camera_and_closing_the_screens_sends_him_off()
+    {
+        using var w = new BoardWorld();
+        static H_camera Rig(string name)
+        {
+            var go = new SceneObject(name);
+            go.AddComponent<Camera>();
+            return go.AddComponent<H_camera>();
+        }
+
+        var main = Rig(H_camera.MainName);
+        Rig(PirateAnimation.CameraName);
+        var pirate = new SceneObject("Pirate").AddComponent<PirateAnimation>();
+        w.W.W.Host.Step();
+        H_camera.ChangeCamera(H_camera.MainName); // the sea view, as in town
+        pirate.gameObject.SetActive(false);
+        Assert.Same(main, H_camera.CurCamera);
+        w.Enter("Town_F");
+        QWEST_window.CallWindow();
+
+        QWEST_window.Run_QWEST(0);
+
+        Assert.True(w.W.Box.Shown);
+        Assert.True(pirate.gameObject.activeSelf);
+        Assert.Equal(PirateAnimation.CameraName, H_camera.CurCamera!.gameObject.name);
+
+        w.W.Box.AcceptBtnAct(); // the quest goes on to its next window, still beside the pirate
+        w.W.Box.AcceptBtnAct(); // the board comes back
+        Assert.True(w.Board.Shown);
+        ConfigPanel.Call_BACK_All();
+
+        Assert.False(w.Board.Shown);
+        Assert.False(pirate.gameObject.activeSelf);
+        Assert.Same(main, H_camera.CurCamera);
     }
 
     [Fact]
