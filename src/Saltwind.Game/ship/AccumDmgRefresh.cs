@@ -48,13 +48,14 @@ public class AccumDmgRefresh : BaseGadget
         ConfigPanel.DamageAccumP = 0;
         H_Sound_Music.playTrack(FightTrack(MapNumber, GameRandom.Shared));
         H_Core.GLOBAL_SAVE(true, true, true, true);
+        UI.EnemyFocusPanel.RefreshCamPanel();
     }
 
     /// <summary>A fight ends; while the scene is being torn down only the camera link goes.</summary>
     public static void FightEnd(bool gameGoesOn)
     {
         S.Ends++;
-        NewControlling.LinkToIt(-1);
+        UI.EnemyFocusPanel.HideCamPanel();
         if (!gameGoesOn)
         {
             return;

@@ -98,6 +98,9 @@ public class SeaSandbox : BaseGadget
     /// <summary>The fleet fights to the end: no ship of it gives up or flees.</summary>
     public bool fleetNeverSurrenders;
 
+    /// <summary>Loads the text tables, so the HUD shows its words and the goods their names (--dev lang=N picks the language).</summary>
+    public bool texts;
+
     private bool _spawned;
     private int _sinceSpawn;
     private Ship? _loaded;
@@ -108,6 +111,18 @@ public class SeaSandbox : BaseGadget
     {
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
+        if (texts)
+        {
+            if (H_Localization.Count == 0)
+            {
+                H_Localization.LoadLanguages(true);
+            }
+
+            if (DevOptions.Get("lang") is { } lang && int.TryParse(lang, out var language))
+            {
+                H_Localization.SetLang(language);
+            }
+        }
         if (ConfigPanel.AllSlots_New.Length == 0)
         {
             ConfigPanel.AllSlots_New = EquipmentSlots.Create(transform);

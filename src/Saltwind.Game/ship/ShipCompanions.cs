@@ -5,16 +5,6 @@ using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Ship;
 
-/// <summary>The wind indicator of the player's ship; the wind work places and turns it.</summary>
-public class WindDirection : BaseGadget
-{
-    /// <summary>Distance from the ship's centre to the arrow.</summary>
-    public float Offset;
-
-    /// <summary>How far the arrow stands off the hull.</summary>
-    public float moveDistance = 0.15f;
-}
-
 /// <summary>An octopus clinging to a ship; the monster work gives it its behaviour.</summary>
 public class Octopus : BaseGadget
 {

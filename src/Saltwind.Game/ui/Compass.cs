@@ -1,7 +1,9 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Game.UI;
@@ -25,6 +27,25 @@ public class Compass : BaseGadget
 
     private int currentEnemies;
     private int currentAllies;
+
+    /// <summary>The text keys of the four letters, in the order N, S, W, E, with the letters a scene without texts shows.</summary>
+    public static readonly ImmutableArray<(string Key, string Letter)> LetterKeys = ImmutableArray.Create(
+        ("compass_n", "N"), ("compass_s", "S"), ("compass_w", "W"), ("compass_e", "E"));
+
+    /// <summary>The letters in the current language (made again when the language changes).</summary>
+    public void Relabel()
+    {
+        var letters = new[] { N, S, W, E };
+        for (var i = 0; i < letters.Length; i++)
+        {
+            if (letters[i]?.GetComponent<Text>() is { } t)
+            {
+                var (key, letter) = LetterKeys[i];
+                var text = H_Localization.GetTextLang(key, letter);
+                t.text = text == key ? letter : text;
+            }
+        }
+    }
 
     /// <summary>Marks shown at the last step.</summary>
     public int EnemiesShown => currentEnemies;

@@ -1,3 +1,4 @@
+using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
@@ -10,14 +11,15 @@ namespace Saltwind.Game.UI;
 /// the map on screen (M) or asked for (MT), a battle (B), the spyglass (Z), the journal (J), a town (T), the event
 /// result window (R), the boarding result (BR), the player's ship defeated (D) or boarded (A), the black screen
 /// covering (BS), a tournament (TM) with the player watching (TS), an online room (IR), the shooting lesson done (SH),
-/// the tutorial gate (G), and the few other panels the rules look at.
+/// the tutorial gate (G), a hostile ship in the scene the enemy panel can show (EN), and the few other panels the
+/// rules look at.
 /// </summary>
 public readonly record struct HudTerms(
     bool C, bool M, bool MT, bool B, bool Z, bool J, bool T, bool R, bool BR, bool D, bool A, bool BS,
     bool TM, bool TS, bool IR, bool SH, bool G,
     bool ConfScreenShown = false, bool SlotOfferShown = false, bool FactionChangeShown = false, bool RepairShown = false,
     bool BackMobileShown = false, bool HasSpyglass = true, bool ConfVisibleExtra = true, bool TutorEnabled = false,
-    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true)
+    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false)
 {
     /// <summary>A switch between map and sea is under way.</summary>
     public bool SW => M != MT;
@@ -60,7 +62,22 @@ public readonly record struct HudTerms(
             TutorEnabled: Tutorial.TUT.TUT_enabled,
             ExploreMode: Land.Explore.ExploreMode,
             AnyArtefact: anyArt,
-            TeamLessonDone: settings?.tutorial?.TUT_team_main ?? true);
+            TeamLessonDone: settings?.tutorial?.TUT_team_main ?? true,
+            EN: AnyEnemy());
+    }
+
+    // A hostile ship, afloat and not beaten, anywhere in the scene.
+    private static bool AnyEnemy()
+    {
+        foreach (var s in ShipEntity.ShipsArray)
+        {
+            if (s.IsAlive() && !s.DEFEATED && s.FracIndex >= 100 && s.gameObject.activeInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 
@@ -68,7 +85,7 @@ public readonly record struct HudTerms(
 public record struct HudShown
 {
     public bool PauseBt, Map, MenuHelp, JournalBtn, BaseDown, Town, SwitchToMap, Zoom, Fight, FightControls, Compass, Conf;
-    public bool InfoBar, VictorySpeedUp, ZoomButton, ReleaseTurnButtons, ArtefactButtons;
+    public bool InfoBar, VictorySpeedUp, ZoomButton, ReleaseTurnButtons, ArtefactButtons, EnemyFocus;
 }
 
 /// <summary>
@@ -116,6 +133,9 @@ public static class HudVisibility
         }
 
         v.ArtefactButtons = t.AnyArtefact && v.Fight && v.FightControls;
+
+        // The enemy focus panel stands on the fight panel, beside the compass, and only with an enemy to show.
+        v.EnemyFocus = t.EN && v.Fight && v.Compass;
         v.VictorySpeedUp = !t.ExploreMode && !t.Z && !v.Fight && !t.T && (v.FightControls || t.M) && !t.RumShown && !t.C && !t.IR;
         v.ZoomButton = !t.TS && !t.A && t.HasSpyglass && !t.C && !t.BR && !t.R;
         if (t.TS)

@@ -4,6 +4,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Port;
 using Saltwind.Game.World;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 using Helm = Saltwind.Game.Ship.NewControlling;
@@ -11,15 +12,13 @@ using Helm = Saltwind.Game.Ship.NewControlling;
 namespace Saltwind.Game.UI;
 
 /// <summary>
-/// The sea part of the HUD: the hull, sail and crew bars of the player's ship (top left) and of the enemy in the
-/// sights (top right), and the helm panel at the bottom: speed and sails, the two broadsides' reload and aim, and the
-/// ammunition in stock. Shown while the player's ship is at sea; built on its own canvas when it has no parent rect.
+/// The sea part of the HUD: the hull, sail and crew bars of the player's ship (top left), the enemy focus panel (top
+/// right), the compass strip, the helm panel at the bottom (speed and sails, the two broadsides' reload and aim), the
+/// shot button that opens the ammunition window, and the speed button. Shown while the player's ship is at sea;
+/// built on its own canvas when it has no parent rect. Which of its panels show follows the HUD's visibility pass.
 /// </summary>
 public class SeaHud : BaseGadget
 {
-    private static readonly Color Hull = new Color32(196, 44, 30, 255).ToColor();
-    private static readonly Color Sails = new Color32(236, 226, 196, 255).ToColor();
-    private static readonly Color Crew = new Color32(92, 150, 214, 255).ToColor();
     private static readonly Color Slowed = new Color32(248, 107, 66, 255).ToColor();
     private static readonly Color Fair = new Color32(238, 255, 161, 255).ToColor();
     private static readonly Color Ready = new Color32(92, 178, 64, 255).ToColor();
@@ -27,10 +26,26 @@ public class SeaHud : BaseGadget
 
     private const float BarWidth = 200f;
 
+    /// <summary>Focus buttons of the enemy focus panel.</summary>
+    public int FocusButtons = 3;
+
+    /// <summary>The goods item whose picture stands for a tower on a focus button.</summary>
+    public string FortIcon = "Cannon_01";
+
+    /// <summary>The goods item whose picture stands for a sea monster on a focus button.</summary>
+    public string MonsterIcon = "leviatans_claw";
+
+    /// <summary>The speed the speed button asks for at normal speed.</summary>
+    public float SpeedUpScale = 2f;
+
     private RectTransform? _root;
-    private Bars? _mine;
-    private Bars? _enemy;
-    private Text? _enemyName;
+    private readonly SeaBars _mine = new();
+    private EnemyFocusPanel? _focus;
+    private AmmunitionWindow? _ammoWindow;
+    private ButtonSpeedUpDown? _speedButton;
+    private RectTransform? _speedButtonRect;
+    private Image? _ammoIcon;
+    private Tovar? _ammoIconOf;
     private Text? _speed;
     private Text? _sails;
     private Text? _ammo;
@@ -39,7 +54,6 @@ public class SeaHud : BaseGadget
     private string _sailsLabel = "Sails";
     private string _ammoLabel = "Shot";
     private readonly string[] _sailsTexts = new string[3];
-    private ShipEntity? _shownEnemy;
     private RectTransform? _helmPanel;
     private RectTransform? _ammoPanel;
     private RectTransform? _mineBars;
@@ -48,7 +62,8 @@ public class SeaHud : BaseGadget
     private RectTransform? _fightPanel;
     private Compass? _compass;
     private HudShown _pass;
-    private string _enemyCaption = "Enemy";
+    private readonly List<(Text Text, string Key, string Fallback)> _labels = new();
+    private bool _listening;
 
     /// <summary>What the visibility pass decided this frame.</summary>
     public HudShown Pass => _pass;
@@ -59,19 +74,60 @@ public class SeaHud : BaseGadget
     /// <summary>Whether the HUD is up this frame.</summary>
     public bool Showing { get; private set; }
 
-    /// <summary>The ship whose bars fill the right-hand group; none while no enemy is in the sights.</summary>
-    public ShipEntity? ShownEnemy => _shownEnemy;
+    /// <summary>The ship whose card the enemy focus panel shows; none while no enemy is about.</summary>
+    public ShipEntity? ShownEnemy => _focus?.CardShip;
 
-    private sealed class Bars
-    {
-        public readonly RectTransform[] Fill = new RectTransform[3];
-        public readonly float[] Shown = { -1, -1, -1 };
-        public readonly Text?[] Numbers = new Text?[3];
-        public readonly int[] Value = { int.MinValue, int.MinValue, int.MinValue };
-        public readonly int[] Max = { int.MinValue, int.MinValue, int.MinValue };
-    }
+    /// <summary>The enemy focus panel.</summary>
+    public EnemyFocusPanel? Focus => _focus;
+
+    /// <summary>The ammunition window.</summary>
+    public AmmunitionWindow? AmmoWindow => _ammoWindow;
+
+    /// <summary>The speed button.</summary>
+    public ButtonSpeedUpDown? SpeedButton => _speedButton;
+
+    /// <summary>The speed button shows.</summary>
+    public bool SpeedButtonShown => _speedButtonRect != null && _speedButtonRect.gameObject.activeInHierarchy;
 
     protected override void Start() => Build();
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            H_Localization.LanguageChanged -= Relabel;
+        }
+    }
+
+    // A scene without the text tables (the development sea) shows the English words.
+    private static string L(string key, string fallback)
+    {
+        var t = H_Localization.GetTextLang(key, fallback);
+        return t == key ? fallback : t;
+    }
+
+    // A label that follows the language.
+    private Text Localised(Text t, string key, string fallback)
+    {
+        _labels.Add((t, key, fallback));
+        return t;
+    }
+
+    private void Relabel()
+    {
+        foreach (var (t, key, fallback) in _labels)
+        {
+            SetText(t, L(key, fallback));
+        }
+
+        _sailsLabel = L("hud_sails", "Sails");
+        _ammoLabel = L("hud_shot", "Shot");
+        _focus?.Relabel(L("hud_enemy", "Enemy"));
+        _ammoWindow?.Relabel(L("hud_ammunition", "Shot in the hold"));
+        _speedButton?.UpdateText();
+        _compass?.Relabel();
+    }
 
     private void Build()
     {
@@ -89,13 +145,6 @@ public class SeaHud : BaseGadget
 
         _root = UiBuilder.CreateRect(parent, "SeaHud");
         UiBuilder.Stretch(_root);
-        // A scene without the text tables (the development sea) shows the English words.
-        string L(string key, string fallback)
-        {
-            var t = H_Localization.GetTextLang(key, fallback);
-            return t == key ? fallback : t;
-        }
-
         _sailsLabel = L("hud_sails", "Sails");
         _ammoLabel = L("hud_shot", "Shot");
         _sailsTexts[0] = "0%";
@@ -103,10 +152,14 @@ public class SeaHud : BaseGadget
         _sailsTexts[2] = "100%";
 
         _spyglass = MakeSpyglass(_root);
-        _mine = MakeBars(_root, new Vector2(0, 1), new Vector2(16, -16), L("hud_my_ship", "Your ship"), out var mineName);
-        _mineBars = mineName.transform.parent as RectTransform;
-        _enemyCaption = L("hud_enemy", "Enemy");
-        _enemy = MakeBars(_root, new Vector2(1, 1), new Vector2(-16 - 236, -16), _enemyCaption, out _enemyName);
+        var mine = UiBuilder.CreatePanel(_root, "ShipBars");
+        Anchor(mine.rectTransform, new Vector2(0, 1), new Vector2(16, -16), new Vector2(236, 112), pivotTop: true);
+        Localised(Label(mine.rectTransform, "Name", L("hud_my_ship", "Your ship"), 18, 6, 200, 26, 18, TextAnchor.MiddleLeft), "hud_my_ship", "Your ship");
+        _mine.Build(mine.rectTransform, 18, 36, BarWidth);
+        _mineBars = mine.rectTransform;
+        _focus = EnemyFocusPanel.Create(_root, FocusButtons, L("hud_enemy", "Enemy"));
+        _focus.FortIcon = FortIcon;
+        _focus.MonsterIcon = MonsterIcon;
         _compassStrip = MakeCompass(_root, out _compass);
 
         // The fight panel: its showing and hiding are the start and the end of a sea fight.
@@ -119,13 +172,14 @@ public class SeaHud : BaseGadget
         _helmPanel = panel.rectTransform;
         Anchor(panel.rectTransform, new Vector2(0.5f, 0), new Vector2(-300, 12), new Vector2(600, 96));
         _speed = Label(panel.rectTransform, "SpeedText", "0", 10, 8, 110, 40, 30, TextAnchor.MiddleCenter);
-        Label(panel.rectTransform, "SpeedCaption", L("hud_speed", "Knots"), 10, 50, 110, 30, 18, TextAnchor.MiddleCenter);
+        Localised(Label(panel.rectTransform, "SpeedCaption", L("hud_speed", "Knots"), 10, 50, 110, 30, 18, TextAnchor.MiddleCenter), "hud_speed", "Knots");
         _sails = Label(panel.rectTransform, "SailsText", _sailsTexts[0], 125, 8, 120, 40, 30, TextAnchor.MiddleCenter);
-        Label(panel.rectTransform, "SailsCaption", _sailsLabel, 125, 50, 120, 30, 18, TextAnchor.MiddleCenter);
+        Localised(Label(panel.rectTransform, "SailsCaption", _sailsLabel, 125, 50, 120, 30, 18, TextAnchor.MiddleCenter), "hud_sails", "Sails");
         for (var side = 0; side < 2; side++)
         {
             var x = side == 0 ? 260f : 430f;
-            Label(panel.rectTransform, side == 0 ? "LeftCaption" : "RightCaption", L(side == 0 ? "hud_port" : "hud_starboard", side == 0 ? "Port" : "Starboard"), x, 6, 160, 26, 18, TextAnchor.MiddleCenter);
+            var (key, fallback) = side == 0 ? ("hud_port", "Port") : ("hud_starboard", "Starboard");
+            Localised(Label(panel.rectTransform, side == 0 ? "LeftCaption" : "RightCaption", L(key, fallback), x, 6, 160, 26, 18, TextAnchor.MiddleCenter), key, fallback);
             var back = UiBuilder.CreateImage(panel.rectTransform, "ReloadBack", null, new Color(0, 0, 0, 0.45f));
             TopLeft(back.rectTransform, x + 10, 36, 140, 22);
             var fill = UiBuilder.CreateImage(back.rectTransform, "ReloadFill", null, Loading);
@@ -134,18 +188,40 @@ public class SeaHud : BaseGadget
             _reload[side] = Label(panel.rectTransform, "ReloadText", "!", x, 62, 160, 28, 20, TextAnchor.MiddleCenter);
         }
 
-        _ammo = Label(_root, "AmmoText", _ammoLabel, 0, 0, 0, 0, 22, TextAnchor.MiddleCenter);
+        // The shot button: the shot loaded and its count; a press opens the ammunition window above it.
         var ammoPanel = UiBuilder.CreatePanel(_root, "AmmoPanel", "parchment");
         _ammoPanel = ammoPanel.rectTransform;
-        Anchor(ammoPanel.rectTransform, new Vector2(0.5f, 0), new Vector2(310, 12), new Vector2(110, 96));
-        Label(ammoPanel.rectTransform, "AmmoCaption", _ammoLabel, 0, 8, 110, 30, 18, TextAnchor.MiddleCenter, "text");
-        _ammo.transform.SetParent(ammoPanel.transform, false);
-        TopLeft(_ammo.rectTransform, 0, 40, 110, 46);
-        _ammo.color = UiStyle.Current.GetColor("text", Color.black);
+        Anchor(ammoPanel.rectTransform, new Vector2(0.5f, 0), new Vector2(AmmoButtonX, 12), new Vector2(AmmoButtonWidth, 96));
+        var ammoButton = ammoPanel.gameObject.AddComponent<Button>();
+        ammoButton.targetGraphic = ammoPanel;
+        ammoButton.colors = UiStyle.Current.controlColors;
+        ammoButton.onClick.AddListener(AmmunitionWindow.OpenList);
+        Localised(Label(ammoPanel.rectTransform, "AmmoCaption", _ammoLabel, 0, 8, AmmoButtonWidth, 30, 18, TextAnchor.MiddleCenter, "text"), "hud_shot", "Shot");
+        _ammoIcon = UiBuilder.CreateImage(ammoPanel.rectTransform, "AmmoIcon");
+        _ammoIcon.raycastTarget = false;
+        _ammoIcon.preserveAspect = true;
+        TopLeft(_ammoIcon.rectTransform, 10, 40, 44, 44);
+        _ammoIcon.enabled = false;
+        _ammo = Label(ammoPanel.rectTransform, "AmmoText", " ", 54, 40, AmmoButtonWidth - 60, 44, 22, TextAnchor.MiddleCenter, "text");
+        _ammoWindow = AmmunitionWindow.Create(_root, AmmoButtonX + AmmoButtonWidth, 114, L("hud_ammunition", "Shot in the hold"));
+
+        // The speed button, bottom left.
+        var speed = UiBuilder.CreateButton(_root, L("speed_up_mobile", "Speed up"), null, "SpeedButton");
+        _speedButtonRect = (RectTransform)speed.transform;
+        Anchor(_speedButtonRect, Vector2.Zero, new Vector2(16, 12), new Vector2(200, 56));
+        _speedButton = speed.gameObject.AddComponent<ButtonSpeedUpDown>();
+        _speedButton.TargetTimeScale = SpeedUpScale;
+        _speedButton.textButton = speed.GetComponentInChildren<Text>();
+        speed.onClick.AddListener(_speedButton.Press);
+        if (!_listening)
+        {
+            _listening = true;
+            H_Localization.LanguageChanged += Relabel;
+        }
 
         // Measure the readouts' characters once now, so a fight's first countdown does not.
         var shown = _reload[0]!.text;
-        _reload[0]!.text = "0123456789.,:%- " + L("sec", "sec") + _sailsLabel;
+        _reload[0]!.text = "0123456789.,:%- !" + L("sec", "sec") + _sailsLabel;
         _ = _reload[0]!.preferredWidth;
         _reload[0]!.text = shown;
         _root.gameObject.SetActive(false);
@@ -176,6 +252,7 @@ public class SeaHud : BaseGadget
         compass.S = Letter("S");
         compass.W = Letter("W");
         compass.E = Letter("E");
+        compass.Relabel();
         RectTransform[] Marks(string name, Color c)
         {
             var marks = new RectTransform[6];
@@ -193,7 +270,7 @@ public class SeaHud : BaseGadget
             return marks;
         }
 
-        compass.Enemy = Marks("EnemyMark", Hull);
+        compass.Enemy = Marks("EnemyMark", SeaBars.HullColour);
         compass.Allay = Marks("AllyMark", Ready);
         var tick = UiBuilder.CreateImage(middle, "Heading", null, Fair);
         tick.rectTransform.anchorMin = tick.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
@@ -235,36 +312,14 @@ public class SeaHud : BaseGadget
         return view;
     }
 
-    private static Bars MakeBars(RectTransform root, Vector2 corner, Vector2 at, string caption, out Text name)
-    {
-        var panel = UiBuilder.CreatePanel(root, "ShipBars");
-        Anchor(panel.rectTransform, corner, at, new Vector2(236, 112), pivotTop: true);
-        name = Label(panel.rectTransform, "Name", caption, 18, 6, 200, 26, 18, TextAnchor.MiddleLeft);
-        var bars = new Bars();
-        var colours = new[] { Hull, Sails, Crew };
-        for (var i = 0; i < 3; i++)
-        {
-            var back = UiBuilder.CreateImage(panel.rectTransform, "Back", null, new Color(0, 0, 0, 0.45f));
-            TopLeft(back.rectTransform, 18, 36 + (i * 24), BarWidth, 16);
-            var fill = UiBuilder.CreateImage(back.rectTransform, "Fill", null, colours[i]);
-            TopLeft(fill.rectTransform, 0, 0, BarWidth, 16);
-            bars.Fill[i] = fill.rectTransform;
-            var n = UiBuilder.CreateText(back.rectTransform, string.Empty, 13, TextAnchor.MiddleCenter, i == 1 ? "text" : "text_light", "Numbers");
-            TopLeft(n.rectTransform, 0, -1, BarWidth, 18);
-            bars.Numbers[i] = n;
-        }
-
-        return bars;
-    }
-
-    private static Text Label(RectTransform parent, string name, string text, float x, float y, float w, float h, float size, TextAnchor align, string color = "text_light")
+    internal static Text Label(RectTransform parent, string name, string text, float x, float y, float w, float h, float size, TextAnchor align, string color = "text_light")
     {
         var t = UiBuilder.CreateText(parent, text, size, align, color, name);
         TopLeft(t.rectTransform, x, y, w, h);
         return t;
     }
 
-    private static void TopLeft(RectTransform rt, float x, float y, float w, float h)
+    internal static void TopLeft(RectTransform rt, float x, float y, float w, float h)
     {
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0, 1);
         rt.sizeDelta = new Vector2(w, h);
@@ -316,6 +371,20 @@ public class SeaHud : BaseGadget
 
         SetText(_sails, _sailsTexts[Helm.SailsIcon == 0 ? 0 : Helm.SailsIcon == 50 ? 1 : 2]);
         SetText(_ammo, Helm.AmmoText);
+        var loaded = Helm.SelectedAmunition;
+        if (loaded != _ammoIconOf && _ammoIcon != null)
+        {
+            _ammoIconOf = loaded;
+            _ammoIcon.sprite = ConfigPanel.GetIconTovar(loaded);
+            _ammoIcon.enabled = _ammoIcon.sprite != null;
+        }
+
+        if (!_pass.FightControls)
+        {
+            _ammoWindow?.Close();
+        }
+
+        Active(_speedButtonRect, _pass.VictorySpeedUp);
         for (var side = 0; side < 2; side++)
         {
             SetText(_reload[side], Helm.ReloadText(side));
@@ -337,38 +406,9 @@ public class SeaHud : BaseGadget
             }
         }
 
-        Fill(_mine!, me);
-        var enemy = me.Telegraph_LEFT?.MyTargets[0] ?? me.Telegraph_RIGHT?.MyTargets[0] ?? Saltwind.Game.Ship.NewControlling.EnemyInAGR;
-        if (enemy != null && (!enemy.IsAlive() || enemy.DEFEATED))
-        {
-            enemy = null;
-        }
-
-        if (_pass.Zoom || !_pass.Compass)
-        {
-            enemy = null;
-        }
-
-        if (enemy != _shownEnemy)
-        {
-            _shownEnemy = enemy;
-            _enemy!.Shown[0] = _enemy.Shown[1] = _enemy.Shown[2] = -1;
-            var holder = _enemyName!.transform.parent;
-            holder?.gameObject.SetActive(enemy != null);
-            SetText(_enemyName, enemy?.ParamsLink?.NameLang is { Length: > 0 } key ? ShipName(key) : _enemyCaption);
-        }
-
-        if (enemy != null)
-        {
-            Fill(_enemy!, enemy);
-        }
-    }
-
-    // A ship's name from the text tables, the caption when the tables lack it.
-    private string ShipName(string key)
-    {
-        var t = H_Localization.GetTextLang(key, _enemyCaption);
-        return t == key ? _enemyCaption : t;
+        _mine.Fill(me);
+        var inSights = me.Telegraph_LEFT?.MyTargets[0] ?? me.Telegraph_RIGHT?.MyTargets[0] ?? Helm.EnemyInAGR;
+        _focus?.Step(_pass.EnemyFocus, inSights, _pass.Fight, Time.deltaTime);
     }
 
     private static void Active(RectTransform? rt, bool on)
@@ -379,39 +419,12 @@ public class SeaHud : BaseGadget
         }
     }
 
-    private static void SetText(Text? t, string s)
+    internal static void SetText(Text? t, string s)
     {
         if (t != null && !ReferenceEquals(t.text, s) && t.text != s)
         {
             t.text = s;
         }
-    }
-
-    private static void Fill(Bars bars, ShipEntity s)
-    {
-        Set(bars, 0, s.case_HP, s.Max_HP_case);
-        Set(bars, 1, s.parus_HP, s.Max_HP_parus);
-        Set(bars, 2, s.team_HP, s.Max_HP_team);
-    }
-
-    private static void Set(Bars bars, int i, int value, int max)
-    {
-        if ((value != bars.Value[i] || max != bars.Max[i]) && bars.Numbers[i] is { } n)
-        {
-            // The value, six blanks, the maximum.
-            bars.Value[i] = value;
-            bars.Max[i] = max;
-            n.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "      " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        var f = max > 0 ? Math.Clamp(value / (float)max, 0f, 1f) : 0f;
-        if (f == bars.Shown[i])
-        {
-            return;
-        }
-
-        bars.Shown[i] = f;
-        bars.Fill[i].sizeDelta = new Vector2(BarWidth * f, 16);
     }
 
     protected override void FixedUpdate()
@@ -476,6 +489,9 @@ public class SeaHud : BaseGadget
         }
     }
 
-    /// <summary>The fraction a bar shows (0 hull, 1 sails, 2 crew) of the player's ship, or of the enemy in the sights.</summary>
-    public float BarFraction(bool enemy, int bar) => (enemy ? _enemy : _mine)?.Shown[bar] ?? -1f;
+    /// <summary>The fraction a bar shows (0 hull, 1 sails, 2 crew) of the player's ship, or of the enemy in focus.</summary>
+    public float BarFraction(bool enemy, int bar) => enemy ? _focus?.CardFraction(bar) ?? -1f : _mine.Shown[bar];
+
+    private const float AmmoButtonX = 310f;
+    private const float AmmoButtonWidth = 120f;
 }

@@ -4,6 +4,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
@@ -118,6 +119,28 @@ public class SeaFightFlowTests
                 Assert.NotEqual(f.FirstShot, NewControlling.SelectedAmunition!._ID);
                 Assert.True(me.AUTO_reload_left < 1f);   // a change of shot in a fight starts the reload again
                 break;
+            case "10_ammunition_window":
+            {
+                // Every kind of shot in the hold, the one loaded marked; the first is the shot the fight began with.
+                var w = hud.AmmoWindow!;
+                Assert.True(w.Shown);
+                var p = SavesManager.Profile!;
+                var kinds = Enumerable.Range(0, p.itemCount!.Length).Count(i => p.itemCount[i] > 0 && p.itemWhere![i] == SaveDataProfile.Hold
+                    && ConfigPanel.Goods[(int)p.itemProduct![i]]._Type == (int)AWE_global.SlotType.Canonballs);
+                Assert.Equal(kinds, w.EntriesShown);
+                Assert.Equal(p.selectedAmunition_index, w.Potencial_Amun_Index[w.MarkedEntry]);
+                Assert.Equal(f.FirstShot, ConfigPanel.Goods[(int)p.itemProduct![w.Potencial_Amun_Index[0]]]._ID);
+                Assert.Equal((60 - f.Shots).ToString(System.Globalization.CultureInfo.InvariantCulture), w.EntryText(0).Count);
+                Assert.NotNull(w.EntryIcon(0));
+                break;
+            }
+
+            case "11_shot_chosen":
+                Assert.False(hud.AmmoWindow!.Shown);
+                Assert.Equal(f.FirstShot, NewControlling.SelectedAmunition!._ID);
+                Assert.Equal(60 - f.Shots, int.Parse(NewControlling.AmmoText, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.True(me.AUTO_reload_left < 1f);
+                break;
             case "08_spyglass":
                 Assert.True(NewControlling.zoom);
                 Assert.Equal(NewControlling.SpyglassRig, H_camera.CurCamera!.gameObject.name);
@@ -132,14 +155,14 @@ public class SeaFightFlowTests
     }
 
     [Fact]
-    public void A_sea_fight_sails_turns_fires_both_broadsides_at_the_hulls_the_rules_say_switches_shot_and_looks_through_the_spyglass()
+    public void A_sea_fight_sails_turns_fires_both_broadsides_at_the_hulls_the_rules_say_switches_shot_by_key_and_window_and_looks_through_the_spyglass()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         var fight = new Fight();
         var (script, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("SeaFight"), step => CheckStep(step, fight));
 
         Assert.True(script.QuitReached);
-        Assert.Equal(9, steps.Count);
+        Assert.Equal(11, steps.Count);
         Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
     }
 }
