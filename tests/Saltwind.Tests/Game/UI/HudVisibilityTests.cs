@@ -12,6 +12,9 @@ public class HudVisibilityTests
     {
         { "sea", Sea, "PauseBt MenuHelp JournalBtn BaseDown SwitchToMap Conf FightControls Compass InfoBar VictorySpeedUp ZoomButton" },
         { "fight", Sea with { B = true }, "PauseBt MenuHelp Fight FightControls Compass InfoBar ZoomButton" },
+        { "fight with an enemy about", Sea with { B = true, EN = true }, "PauseBt MenuHelp Fight FightControls Compass InfoBar ZoomButton EnemyFocus" },
+        { "enemy about, no fight", Sea with { EN = true }, "PauseBt MenuHelp JournalBtn BaseDown SwitchToMap Conf FightControls Compass InfoBar VictorySpeedUp ZoomButton" },
+        { "spyglass on an enemy in a fight", Sea with { Z = true, B = true, EN = true }, "PauseBt MenuHelp Zoom Fight InfoBar ZoomButton" },
         { "spyglass", Sea with { Z = true }, "PauseBt MenuHelp JournalBtn BaseDown SwitchToMap Zoom Compass? InfoBar ZoomButton" },
         { "spyglass in a fight", Sea with { Z = true, B = true }, "PauseBt MenuHelp Zoom Fight InfoBar ZoomButton" },
         { "map", Sea with { M = true, MT = true }, "PauseBt Map MenuHelp JournalBtn BaseDown InfoBar VictorySpeedUp ZoomButton" },
@@ -34,6 +37,7 @@ public class HudVisibilityTests
             ["PauseBt"] = v.PauseBt, ["Map"] = v.Map, ["MenuHelp"] = v.MenuHelp, ["JournalBtn"] = v.JournalBtn, ["BaseDown"] = v.BaseDown,
             ["Town"] = v.Town, ["SwitchToMap"] = v.SwitchToMap, ["Zoom"] = v.Zoom, ["Fight"] = v.Fight, ["FightControls"] = v.FightControls,
             ["Compass"] = v.Compass, ["Conf"] = v.Conf, ["InfoBar"] = v.InfoBar, ["VictorySpeedUp"] = v.VictorySpeedUp, ["ZoomButton"] = v.ZoomButton,
+            ["EnemyFocus"] = v.EnemyFocus,
         };
         var got = all.Where(p => p.Value).Select(p => p.Key).ToHashSet();
         Assert.True(expected.SetEquals(got), mode + ": expected " + string.Join(" ", expected.Order()) + " but shown " + string.Join(" ", got.Order()));
