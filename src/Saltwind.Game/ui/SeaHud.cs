@@ -45,6 +45,7 @@ public class SeaHud : BaseGadget
     private ButtonSpeedUpDown? _speedButton;
     private RectTransform? _speedButtonRect;
     private Image? _ammoIcon;
+    private Image? _alert;
     private Tovar? _ammoIconOf;
     private Text? _speed;
     private Text? _sails;
@@ -85,6 +86,18 @@ public class SeaHud : BaseGadget
 
     /// <summary>The speed button.</summary>
     public ButtonSpeedUpDown? SpeedButton => _speedButton;
+
+    /// <summary>
+    /// The hull alert's blink: 0.1 starts it (an automatic fight refused while the guns are jammed); it pulses orange
+    /// over the hull bar for about 1.75 s and stops at 0.
+    /// </summary>
+    public float AlertAF { get; set; }
+
+    /// <summary>The hull alert shows.</summary>
+    public bool AlertShown => _alert != null && _alert.gameObject.activeSelf;
+
+    /// <summary>The hull alert's colour now.</summary>
+    public Color AlertColour => _alert?.color ?? Color.clear;
 
     /// <summary>The speed button shows.</summary>
     public bool SpeedButtonShown => _speedButtonRect != null && _speedButtonRect.gameObject.activeInHierarchy;
@@ -155,7 +168,12 @@ public class SeaHud : BaseGadget
         var mine = UiBuilder.CreatePanel(_root, "ShipBars");
         Anchor(mine.rectTransform, new Vector2(0, 1), new Vector2(16, -16), new Vector2(236, 112), pivotTop: true);
         Localised(Label(mine.rectTransform, "Name", L("hud_my_ship", "Your ship"), 18, 6, 200, 26, 18, TextAnchor.MiddleLeft), "hud_my_ship", "Your ship");
+        _alert = UiBuilder.CreateImage(mine.rectTransform, "AlertAutoFight", null, new Color(1, 0.27f, 0, 0));
+        _alert.raycastTarget = false;
+        TopLeft(_alert.rectTransform, 14, 32, BarWidth + 8, 24);
+        _alert.gameObject.SetActive(false);
         _mine.Build(mine.rectTransform, 18, 36, BarWidth);
+        Events.EventLinks.HullAlert = () => AlertAF = 0.1f;
         _mineBars = mine.rectTransform;
         _focus = EnemyFocusPanel.Create(_root, FocusButtons, L("hud_enemy", "Enemy"));
         _focus.FortIcon = FortIcon;
@@ -429,11 +447,38 @@ public class SeaHud : BaseGadget
 
     protected override void FixedUpdate()
     {
+        AlertStep(Time.deltaTime);
+
         // At sea only: on the chart the ship's numbers belong to the voyage.
         if (Showing && Saltwind.Game.Ship.T_Core.MyShip is { } me && me.IsAlive())
         {
             KeepInLimits(me);
         }
+    }
+
+    /// <summary>One step of the hull alert's blink.</summary>
+    public void AlertStep(float dt)
+    {
+        if (AlertAF == 0 || _alert == null)
+        {
+            return;
+        }
+
+        AlertAF += 20f * dt;
+        if (AlertAF > 35f)
+        {
+            AlertAF = 0;
+            _alert.gameObject.SetActive(false);
+            return;
+        }
+
+        Events.Events.FightBAR_shadowAlpha = 0;
+        if (!_alert.gameObject.activeSelf)
+        {
+            _alert.gameObject.SetActive(true);
+        }
+
+        _alert.color = new Color(1, 0.27f, 0, (MathF.Cos(AlertAF) * 0.5f) + 0.5f);
     }
 
     /// <summary>

@@ -353,3 +353,93 @@ public class SmallSeaWidgetsTests
         Assert.Equal(alpha, WindDirection.Alpha(new[] { 0f, 0.55f, 0.8f, 0.55f, 0f }, t), 3);
     }
 }
+
+/// <summary>The hull alert's blink, the gold button's shine, and the edition and panel markers.</summary>
+public class HudAlertAndShineTests
+{
+    [Fact]
+    public void A_refused_automatic_fight_blinks_the_hull_alert_orange_for_about_one_and_three_quarter_seconds()
+    {
+        var (w, _) = SeaWorld.AtSea();
+        using var _w = w;
+        var hud = new SceneObject("SeaHud").AddComponent<SeaHud>();
+        w.Host.Step();
+        Saltwind.Game.Events.Events.FightBAR_shadowAlpha = 0.7f;
+        Saltwind.Game.Events.EventLinks.HullAlert();
+        Assert.Equal(0.1f, hud.AlertAF);
+
+        hud.AlertStep(0.05f);                            // 0.1 + 1 = 1.1
+        Assert.True(hud.AlertShown);
+        Assert.Equal(0f, Saltwind.Game.Events.Events.FightBAR_shadowAlpha);
+        var c = hud.AlertColour;
+        Assert.Equal((1f, 0.27f, 0f), (c.r, c.g, c.b));
+        Assert.Equal((MathF.Cos(1.1f) * 0.5f) + 0.5f, c.a, 4);
+
+        var steps = 1;
+        while (hud.AlertAF != 0 && steps < 1000)
+        {
+            hud.AlertStep(0.02f);
+            steps++;
+        }
+
+        Assert.False(hud.AlertShown);
+        Assert.InRange(0.05f + ((steps - 1) * 0.02f), 1.7f, 1.8f);
+    }
+
+    [Fact]
+    public void The_gold_button_shines_in_real_time_first_within_twelve_and_a_half_seconds_then_every_twenty_five_to_thirty()
+    {
+        using var t = new TestHost();
+        var shine = UiBuilder.CreateImage(UiBuilder.CreateCanvas().transform, "Shine", null, new Color(1, 1, 1, 0));
+        var effect = shine.gameObject.AddComponent<GoldButtonEffect>();
+        effect.Shine = shine;
+        t.Step();
+        Assert.InRange(effect.deltaTimePause, 0f, 12.5f);
+        H_Core.Pause = true;
+
+        var frames = 0;
+        while (!effect.Playing && frames < 60 * 14)
+        {
+            t.Step();
+            frames++;
+        }
+
+        Assert.True(effect.Playing);
+        t.Step(60);
+        Assert.True(shine.color.a > 0.2f);
+        var played = 61;
+        while (effect.Playing && played < 600)
+        {
+            t.Step();
+            played++;
+        }
+
+        Assert.InRange(played / 60f, GoldButtonEffect.ANIM_DURATION - 0.05f, GoldButtonEffect.ANIM_DURATION + 0.05f);
+        Assert.Equal(0f, shine.color.a);
+        t.Step();
+        Assert.InRange(effect.deltaTimePause, 24.9f, 30f);
+    }
+
+    [Fact]
+    public void A_desktop_keeps_only_objects_meant_for_the_phone_and_a_tracked_panel_runs_its_event_each_time_it_shows()
+    {
+        using var t = new TestHost();
+        var phoneOnly = new SceneObject("Phone").AddComponent<HideObject>();
+        phoneOnly.mobile = true;
+        var pcOnly = new SceneObject("Pc").AddComponent<HideObject>();
+        pcOnly.pc = true;
+        var panel = new SceneObject("Panel");
+        panel.SetActive(false);
+        var tracker = panel.AddComponent<PanelTracker>();
+        var shown = 0;
+        tracker.onEnableEvent.AddListener(() => shown++);
+        t.Step();
+        Assert.True(phoneOnly.gameObject.activeSelf);
+        Assert.False(pcOnly.gameObject.activeSelf);
+
+        panel.SetActive(true);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(2, shown);
+    }
+}
