@@ -28,6 +28,7 @@ public static class FightBench
     private const int Ships = 20;
     private const int Balls = 300;
     private const int Frames = 200;
+    private const int LogicWarmup = 1200;
 
     public static void Run()
     {
@@ -50,6 +51,9 @@ public static class FightBench
     {
         var (host, root, table) = SeaBenchGame.Start();
         using var game = host;
+
+        // The test device's notes of every sound played are not the game's work.
+        ((Saltwind.Engine.Platform.HeadlessPlatform)host.Platform).HeadlessAudio.Record = false;
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
         ConfigPanel.AllSlots_New = EquipmentSlots.Create(root.transform);
         H_math.FillTable();
@@ -62,21 +66,127 @@ public static class FightBench
         var npcs = SpawnFleet(table, Ships - 1, 36f, 5f);
         host.Step(2);
 
-        // The balls of a long-range exchange: every NPC ship fires at the player's ship and the player's at them.
-        var ammo = root.GetComponent<TowarListLoad>()!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
-        var flying = Launch(T_Core.MyShip!, npcs, ammo, Balls);
-        host.Step();
-        // The warm-up lands a hit and a miss, so what the first of each makes once is not counted as per frame.
-        foreach (var miss in new[] { true, false })
+        // The balls of a long-range exchange: every NPC ship fires at the player's ship and the player's at them,
+        // kept at three hundred in the air. The ships are made too stout to sink (the player's by its armour), so the fight stays a steady one.
+        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1_000_000;
+        foreach (var s in GameShip.ShipsArray)
         {
-            SceneObject.FindObjectsOfType<CanonBall>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.ToWater == miss)?.Fly(100f);
+            if (s.is_Me)
+            {
+                continue;
+            }
+
+            s.Max_HP_case = s.case_HP = 1_000_000;
+            s.Max_HP_team = s.team_HP = 1_000_000;
+            s.Max_HP_parus = s.parus_HP = 1_000_000;
         }
 
-        var (ms, bytes) = FrameMeter.Measure(host, () => { }, Frames, 20);
-        var left = SceneObject.FindGameObjectsWithTag("cball").Count(g => g.activeInHierarchy);
+        var ammo = root.GetComponent<TowarListLoad>()!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
+        var barrage = new Barrage(T_Core.MyShip!, npcs, ammo);
+        barrage.TopUp(Balls);
+        var frame = 0;
+        void Drive()
+        {
+            if (++frame % 10 == 0)
+            {
+                barrage.TopUp(Balls);
+            }
+        }
+
+        // The warm-up runs until the first balls have landed and the next are in the air, so the pools of balls,
+        // splashes, hit numbers and sounds have what a fight of this size needs.
+        var inAir = 0L;
+        var (ms, bytes) = FrameMeter.Measure(host, () =>
+        {
+            Drive();
+            inAir += barrage.InAir();
+        }, Frames, LogicWarmup);
+        if (Environment.GetEnvironmentVariable("FIGHT_TRACE") == "1")
+        {
+            // What a long steady fight allocates, by sampled type.
+            using var trace = new AllocationTrace();
+            trace.Start();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20000; i++)
+            {
+                Drive();
+                host.Step();
+            }
+
+            trace.Stop();
+            Console.WriteLine(FormattableString.Invariant($"fight trace: {(GC.GetAllocatedBytesForCurrentThread() - before) / 20000.0:0.0} B per frame over 20000 frames"));
+            foreach (var (type, samples) in trace.Top(15))
+            {
+                Console.WriteLine(FormattableString.Invariant($"  {samples,5} {type}"));
+            }
+        }
+
         var deciding = GameShip.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
         Console.WriteLine(FormattableString.Invariant(
-            $"fight: {Ships} ships ({deciding} sailed by their own decisions), {flying} balls launched, {left} still flying after {Frames + 20} frames: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
+            $"fight: {Ships} ships ({deciding} sailed by their own decisions), {barrage.Launched} balls launched, {inAir / (double)(Frames + LogicWarmup):0} in flight on average over {Frames} measured frames after {LogicWarmup} of warm-up: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
+    }
+
+    /// <summary>Volleys between the player's ship and the fleet that keep a number of balls in the air, allocating nothing once running.</summary>
+    private sealed class Barrage
+    {
+        private readonly GameShip _me;
+        private readonly List<GameShip> _npcs;
+        private readonly Tovar _ammo;
+        private readonly List<CanonBall> _volley = new(64);
+        private readonly List<CanonBall> _flying = new(1024);
+        private int _next;
+
+        public Barrage(GameShip me, List<GameShip> npcs, Tovar ammo) => (_me, _npcs, _ammo) = (me, npcs, ammo);
+
+        public int Launched { get; private set; }
+
+        /// <summary>Balls in the air now.</summary>
+        public int InAir()
+        {
+            for (var i = _flying.Count - 1; i >= 0; i--)
+            {
+                var b = _flying[i];
+                if (!b.IsAlive() || !b.gameObject.activeInHierarchy)
+                {
+                    _flying[i] = _flying[^1];
+                    _flying.RemoveAt(_flying.Count - 1);
+                }
+            }
+
+            return _flying.Count;
+        }
+
+        /// <summary>Launches volleys of up to eight, by turns from and at each ship of the fleet, until <paramref name="balls"/> fly.</summary>
+        public void TopUp(int balls)
+        {
+            var template = CannonballTemplates.For(T_Core.MySelf)[_ammo._UnvrsalSysIndex];
+            var need = balls - InAir();
+            for (var tries = 0; need > 0 && tries < _npcs.Count * 2; tries++)
+            {
+                var n = _npcs[(_next / 2) % _npcs.Count];
+                var fromMe = _next % 2 == 0;
+                _next++;
+                if (!n.IsAlive() || !_me.IsAlive())
+                {
+                    continue;
+                }
+
+                var (from, to) = fromMe ? (_me, n) : (n, _me);
+                from.CanonBall_pref = template;
+                var k = Math.Min(need, 8);
+                from.FillCanonBalls(_volley, k, 50, _ammo, to, out _);
+                foreach (var b in _volley)
+                {
+                    b.transform.position = from.transform.position + new Vector3(0, 0.1f, 0);
+                    b.gameObject.SetActive(true);
+                    _flying.Add(b);
+                }
+
+                Launched += _volley.Count;
+                need -= _volley.Count;
+                _volley.Clear();
+            }
+        }
     }
 
     // NPC ships on a ring round the player's ship, every third on the player's side, the rest hostile in two parties.

@@ -75,8 +75,21 @@ public sealed class HeadlessAudio : IAudioDevice
     /// <summary>Every clip started, in order, with the settings it started with.</summary>
     public List<(string Clip, float Volume, float Pan, float Pitch, bool Loop)> Played { get; } = new();
 
+    /// <summary>
+    /// Whether plays are written down and timed (tests read them). Off, as a benchmark wants it, every play gets one
+    /// shared voice that has already ended, so measuring the game does not measure this bookkeeping.
+    /// </summary>
+    public bool Record { get; set; } = true;
+
+    private readonly SilentVoice _ended = new(0f, false);
+
     public IVoice Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
+        if (!Record)
+        {
+            return _ended;
+        }
+
         Played.Add((clip.name, volume, pan, pitch, loop));
         return new SilentVoice(clip.length, loop);
     }

@@ -51,16 +51,25 @@ public partial class H_Sound_Music : BaseGadget
             return;
         }
 
-        var go = new SceneObject(OneShotObjectName);
-        go.transform.position = position;
-        var source = go.AddComponent<AudioSource>();
+        // One-shot players are kept and used again, so a fight's many shots and splashes make no garbage.
+        var st = S;
+        if (!st.OneShot.IsAlive())
+        {
+            st.OneShot = new SceneObject("one-shot pattern");
+            st.OneShot.SetActive(false);
+            st.OneShot.AddComponent<AudioSource>();
+        }
+
+        var go = TemplatePool.Take(st.OneShot, position, Quaternion.Identity);
+        go.name = OneShotObjectName;
+        var source = go.GetComponent<AudioSource>()!;
         source.clip = clip;
         source.volume = volume;
         source.spatialBlend = OneShotSpatialBlend;
         source.minDistance = minDst;
         source.maxDistance = maxDst;
         source.Play();
-        Destroy(go, clip.length);
+        TemplatePool.ReleaseAfter(go, clip.length);
     }
 
     /// <summary><see cref="PlayClipAt(AudioClip?, Vector3, float, float, float)"/> with the position as three numbers.</summary>
@@ -134,5 +143,8 @@ public partial class H_Sound_Music : BaseGadget
     private sealed class MusicState
     {
         public H_Sound_Music? singletone;
+
+        /// <summary>The sleeping pattern the one-shot players are copied from.</summary>
+        public SceneObject? OneShot;
     }
 }

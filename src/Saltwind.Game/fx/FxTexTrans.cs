@@ -10,7 +10,7 @@ namespace Saltwind.Game.Fx;
 /// and sets its <see cref="Alpha"/> and <see cref="GBcolors"/> (0 red, 1 white); it follows the ship, scrolls its
 /// streaks upward and dims, and goes once its alpha is spent or its streaks have run off the top.
 /// </summary>
-public sealed class FxTexTrans : BaseGadget
+public sealed class FxTexTrans : BaseGadget, IPooledObject
 {
     /// <summary>Where the scroll settles; it never reaches the end of the texture, so the alpha ends the glow.</summary>
     public const float ScrollTarget = -0.75f;
@@ -37,6 +37,9 @@ public sealed class FxTexTrans : BaseGadget
             r.material = _material;
         }
     }
+
+    /// <summary>A glow taken again starts its scroll from the top.</summary>
+    public void OnTaken() => Offsetter = Vector2.Zero;
 
     protected override void Start() => attachtoShip = attachto?.GetComponentInParent<Saltwind.Game.Ship.Ship>();
 
@@ -67,7 +70,7 @@ public sealed class FxTexTrans : BaseGadget
 
         if (Offsetter.Y < -1f || Alpha <= 0f)
         {
-            Destroy(gameObject);
+            TemplatePool.Release(gameObject);
             return false;
         }
 

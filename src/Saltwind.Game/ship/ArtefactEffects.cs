@@ -45,9 +45,20 @@ public sealed class ArtefactZone : BaseGadget
         }
 
         at.Y = 0;
-        var go = new SceneObject(kind == Kind.Meteor ? "MeteorZone" : "IceZone");
-        go.transform.position = at;
-        var z = go.AddComponent<ArtefactZone>();
+        var pool = Pools.ByKind[(int)kind];
+        var z = pool.Wake();
+        if (z != null && z.Radius != size)
+        {
+            // A ring of another size: this zone is not the one to reuse.
+            Destroy(z.gameObject);
+            z = null;
+        }
+
+        z ??= Make(kind, size);
+        z.transform.position = at;
+        z.Timer = 0;
+        z._started = false;
+        z.LastHits = 0;
         z.Which = kind;
         z.Radius = size;
         z.DamageStart = start;
@@ -57,6 +68,15 @@ public sealed class ArtefactZone : BaseGadget
         z.FromPlayer = user.is_Me;
         z.User = user;
         z._next = start;
+        z.gameObject.SetActive(true);
+        return z;
+    }
+
+    private static ArtefactZone Make(Kind kind, float size)
+    {
+        var go = new SceneObject(kind == Kind.Meteor ? "MeteorZone" : "IceZone");
+        go.SetActive(false);
+        var z = go.AddComponent<ArtefactZone>();
         var ring = new SceneObject("ring");
         ring.transform.SetParent(go.transform, false);
         ring.transform.localPosition = new Vector3(0, 0.02f, 0);
@@ -66,6 +86,14 @@ public sealed class ArtefactZone : BaseGadget
         z._ring.castShadows = false;
         z._ring.material = new Material { name = "Zone", shader = ShaderKind.Transparent, color = kind == Kind.Meteor ? new Color(1f, 0.35f, 0.1f, 0.7f) : new Color(0.6f, 0.85f, 1f, 0.7f), doubleSided = true };
         return z;
+    }
+
+    // Zones that have ended, kept by kind for the next use.
+    private static ZonePools Pools => WorldState<ZonePools>.Current;
+
+    private sealed class ZonePools
+    {
+        public readonly SleepingPool<ArtefactZone>[] ByKind = { new(), new() };
     }
 
     protected override void Update() => StepZone(Time.deltaTime);
@@ -101,8 +129,7 @@ public sealed class ArtefactZone : BaseGadget
 
         if (Timer > DamageEnd + 0.5f)
         {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            Pools.ByKind[(int)Which].Sleep(this);
         }
     }
 
@@ -158,17 +185,28 @@ public sealed class Meteor : BaseGadget
             return null;
         }
 
-        var go = new SceneObject("Meteor");
-        go.transform.position = from;
-        var m = go.AddComponent<Meteor>();
+        var m = Sleeping.Wake();
+        if (m == null)
+        {
+            var go = new SceneObject("Meteor");
+            go.SetActive(false);
+            m = go.AddComponent<Meteor>();
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = MeshFactory.Get("generated:lump?size=0.22&kind=0");
+            mr.material = new Material { name = "Meteor", shader = ShaderKind.Unlit, color = new Color(1f, 0.55f, 0.15f, 1f) };
+        }
+
+        m.transform.position = from;
         m.From = from;
         m.To = to;
         m.Duration = duration;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = MeshFactory.Get("generated:lump?size=0.22&kind=0");
-        mr.material = new Material { name = "Meteor", shader = ShaderKind.Unlit, color = new Color(1f, 0.55f, 0.15f, 1f) };
+        m.T = 0;
+        m.gameObject.SetActive(true);
         return m;
     }
+
+    // Meteors that have fallen, kept for the next fall.
+    private static SleepingPool<Meteor> Sleeping => WorldState<SleepingPool<Meteor>>.Current;
 
     protected override void Update()
     {
@@ -184,8 +222,7 @@ public sealed class Meteor : BaseGadget
         {
             T_Core.PutEpicBoom(To);
             T_Core.PutEpicWaterSplash(To, 0.8f);
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            Sleeping.Sleep(this);
         }
     }
 }
@@ -193,6 +230,9 @@ public sealed class Meteor : BaseGadget
 /// <summary>Lets an octopus go after its time: the victim is free again.</summary>
 public sealed class OctopusGrip : BaseGadget
 {
+    /// <summary>Octopi that have let go, kept for the next grip.</summary>
+    internal static SleepingPool<OctopusGrip> Sleeping => WorldState<SleepingPool<OctopusGrip>>.Current;
+
     private MeshRenderer[] _arms = Array.Empty<MeshRenderer>();
 
     protected override void Start()
@@ -238,8 +278,7 @@ public sealed class OctopusGrip : BaseGadget
                 victim.OctoOnMe = null;
             }
 
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            Sleeping.Sleep(this);
         }
     }
 }
@@ -261,28 +300,37 @@ public sealed class DelayedStrike : BaseGadget
             return null;
         }
 
-        var go = new SceneObject("Shell");
-        go.transform.position = from;
-        var d = go.AddComponent<DelayedStrike>();
+        var d = Sleeping.Wake();
+        if (d == null)
+        {
+            var go = new SceneObject("Shell");
+            go.SetActive(false);
+            d = go.AddComponent<DelayedStrike>();
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = MeshFactory.Get("generated:lump?size=0.06&kind=0");
+            mr.material = new Material { name = "Shell", shader = ShaderKind.Unlit, color = new Color(0.15f, 0.12f, 0.1f, 1f) };
+        }
+
+        d.transform.position = from;
         d.Owner = owner;
         d.Target = target;
         d.MiddleHit = middleHit;
         d.Damage = damage;
         d.Timer = d._total = timer;
         d.From = from;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = MeshFactory.Get("generated:lump?size=0.06&kind=0");
-        mr.material = new Material { name = "Shell", shader = ShaderKind.Unlit, color = new Color(0.15f, 0.12f, 0.1f, 1f) };
+        d.gameObject.SetActive(true);
         return d;
     }
+
+    // Shells that have landed, kept for the next shot.
+    private static SleepingPool<DelayedStrike> Sleeping => WorldState<SleepingPool<DelayedStrike>>.Current;
 
     protected override void Update()
     {
         Timer -= Time.deltaTime;
         if (Target == null || !Target.IsAlive())
         {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            Sleeping.Sleep(this);
             return;
         }
 
@@ -310,8 +358,7 @@ public sealed class DelayedStrike : BaseGadget
             T_Core.PutSmallHit(to + new Vector3(0, 0.1f, 0));
         }
 
-        gameObject.SetActive(false);
-        Destroy(gameObject);
+        Sleeping.Sleep(this);
     }
 }
 

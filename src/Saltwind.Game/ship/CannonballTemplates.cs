@@ -1,5 +1,6 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 
 namespace Saltwind.Game.Ship;
@@ -10,6 +11,9 @@ namespace Saltwind.Game.Ship;
 /// </summary>
 public static class CannonballTemplates
 {
+    /// <summary>Balls of each shot made when the templates are, so the first volleys take rather than make.</summary>
+    public const int VolleyReserve = 12;
+
     public static SceneObject?[] For(T_Core? core)
     {
         if (core == null)
@@ -55,6 +59,9 @@ public static class CannonballTemplates
         r.material = ShipPaints.Plain(index % 2 == 0 ? new Color32(38, 36, 34, 255) : new Color32(70, 40, 30, 255));
         go.AddComponent<CanonBall>();
         go.SetActive(false);
+
+        // A volley's worth of balls of every shot is ready before the first is fired.
+        TemplatePool.Prewarm(go, VolleyReserve);
         return go;
     }
 }

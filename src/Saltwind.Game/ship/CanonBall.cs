@@ -13,7 +13,7 @@ namespace Saltwind.Game.Ship;
 /// at a fixed speed on a shallow arc to its aim point and either splashes beside the target (a miss, fixed when the
 /// volley was made) or hits it with the ammunition's damage. A raised shield turns balls aside.
 /// </summary>
-public class CanonBall : BaseGadget
+public class CanonBall : BaseGadget, IPooledObject
 {
     /// <summary>World units a ball covers per second.</summary>
     public const float FlightSpeed = 9.5f;
@@ -48,11 +48,52 @@ public class CanonBall : BaseGadget
         }
     }
 
-    protected override void Start()
+    private bool _listed;
+
+    private static State S => WorldState<State>.Current;
+
+    /// <summary>The balls in the air now (switched on), in no particular order.</summary>
+    public static IReadOnlyList<CanonBall> Flying => S.Flying;
+
+    // A ball flies from wherever it is switched on: its gun port.
+    protected override void OnEnable()
     {
         FlyFrom = transform.position;
         FlyProc = 0;
+        if (!_listed)
+        {
+            _listed = true;
+            S.Flying.Add(this);
+        }
     }
+
+    protected override void OnDisable()
+    {
+        if (_listed)
+        {
+            _listed = false;
+            S.Flying.Remove(this);
+        }
+    }
+
+    /// <summary>A ball taken again from its pool forgets its last flight: owner, shot, target, aim and progress.</summary>
+    public void OnTaken()
+    {
+        CanonTovar = null;
+        FlyTo = null;
+        FlyToMiss = Vector3.Zero;
+        ToWater = false;
+        ToWaterNoSoundOrFx = false;
+        target = null;
+        targetAsShip = null;
+        Owner = null;
+        dst = 0;
+        FlyProc = 0;
+        FlyFrom = transform.position;
+    }
+
+    /// <summary>The ball's flight is over: it goes back to its pool (or away, when it was not taken from one).</summary>
+    public void Done() => TemplatePool.Release(gameObject);
 
     protected override void Update() => Fly(Time.deltaTime);
 
@@ -62,7 +103,7 @@ public class CanonBall : BaseGadget
         var to = FlyTo;
         if (to == null || !to.gameObject.IsAlive())
         {
-            Destroy(gameObject);
+            Done();
             return;
         }
 
@@ -88,7 +129,7 @@ public class CanonBall : BaseGadget
         transform.position = placed;
         if (target != null && !ToWater && targetAsShip != null && targetAsShip.Artef_Shld > 0 && Deflects(targetAsShip, placed))
         {
-            Destroy(gameObject);
+            Done();
         }
     }
 
@@ -101,14 +142,14 @@ public class CanonBall : BaseGadget
                 T_Core.PutSmallWaterSplash(FlyToMiss, GameRandom.Shared.Range(0, 9) > 6);
             }
 
-            Destroy(gameObject);
+            Done();
             return;
         }
 
         var ship = targetAsShip;
         if (target == null || ship == null || !ship.IsAlive())
         {
-            Destroy(gameObject);
+            Done();
             return;
         }
 
@@ -118,7 +159,7 @@ public class CanonBall : BaseGadget
         {
             // Turned aside or lost in the shield: no damage either way.
             Deflects(ship, p);
-            Destroy(gameObject);
+            Done();
             return;
         }
 
@@ -160,7 +201,7 @@ public class CanonBall : BaseGadget
             }
         }
 
-        Destroy(gameObject);
+        Done();
     }
 
     /// <summary>Deals the ammunition's damage by who fired at what; another player's ship takes its hits in its own game.</summary>
@@ -205,11 +246,16 @@ public class CanonBall : BaseGadget
         return true;
     }
 
+    private sealed class State
+    {
+        public readonly List<CanonBall> Flying = new(512);
+    }
+
     private static void Effect(SceneObject? template, Vector3 at)
     {
         if (template != null)
         {
-            Destroy(Instantiate(template, at, Quaternion.Identity), 6f);
+            TemplatePool.ReleaseAfter(TemplatePool.Take(template, at, Quaternion.Identity), 6f);
         }
     }
 }

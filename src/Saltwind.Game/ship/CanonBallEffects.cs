@@ -10,7 +10,7 @@ using Saltwind.Game.UI;
 namespace Saltwind.Game.Ship;
 
 /// <summary>A hit number over a ship: rises and fades away, then is gone.</summary>
-public class DamageFadeText : BaseGadget
+public class DamageFadeText : BaseGadget, IPooledObject
 {
     /// <summary>The template of the hull numbers.</summary>
     public const string Template = "ships/damage_text";
@@ -42,27 +42,62 @@ public class DamageFadeText : BaseGadget
         MyText.color = new Color(c.r, c.g, c.b, a);
         if (a <= 0)
         {
-            DestroyImmediate(gameObject);
+            TemplatePool.Release(gameObject);
         }
+    }
+
+    /// <summary>A number taken again starts opaque.</summary>
+    public void OnTaken()
+    {
+        MyText ??= GetComponent<WidgetText>();
+        if (MyText != null)
+        {
+            var c = MyText.color;
+            MyText.color = new Color(c.r, c.g, c.b, 1f);
+        }
+    }
+
+    // The texts of the numbers shown so far, so a fight does not write the same "-12" anew for every hit.
+    private static string Label(int amount)
+    {
+        var labels = WorldState<Labels>.Current.ByAmount;
+        if (amount >= labels.Length)
+        {
+            return "-" + amount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return labels[amount] ??= "-" + amount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows a hull loss over a ship ("-12"), when the sea has the number template.</summary>
     public static DamageFadeText? Show(Vector3 at, int amount)
     {
-        var template = Templates.Load(Template);
-        if (template == null || amount <= 0)
+        if (amount <= 0)
         {
             return null;
         }
 
-        var go = Instantiate(template, at, Quaternion.Identity);
+        var st = WorldState<Labels>.Current;
+        var template = st.Template ??= Templates.Load(Template);
+        if (template == null)
+        {
+            return null;
+        }
+
+        var go = TemplatePool.Take(template, at, Quaternion.Identity);
         var t = go.GetComponent<WidgetText>();
         if (t != null)
         {
-            t.text = "-" + amount.ToString(CultureInfo.InvariantCulture);
+            t.text = Label(amount);
         }
 
         return go.GetComponent<DamageFadeText>();
+    }
+
+    private sealed class Labels
+    {
+        public readonly string?[] ByAmount = new string?[1000];
+        public SceneObject? Template;
     }
 }
 

@@ -269,10 +269,8 @@ public class AditionalCanons : BaseGadget
             return;
         }
 
-        var go = Instantiate(template, muzzle, Quaternion.Identity);
-        go.transform.SetParent(null, true);
-        go.transform.position = muzzle;
-        go.SetActive(true);
+        // The ball is filled in before it is switched on, so it starts its flight from the muzzle with its target.
+        var go = TemplatePool.Take(template, muzzle, Quaternion.Identity, false);
         var ball = go.GetComponent<CanonBall>() ?? go.AddComponent<CanonBall>();
         ball.Owner = ship;
         ball.CanonTovar = TowarListLoad.FreeAmmoKnippel;
@@ -283,6 +281,7 @@ public class AditionalCanons : BaseGadget
             ball.FlyToMiss = new Vector3(miss.X + rnd.Range(-0.7f, 0.7f), -0.07f, miss.Z + rnd.Range(-0.7f, 0.7f));
             ball.FlyTo = target.transform;
             ball.ToWater = true;
+            go.SetActive(true);
             return;
         }
 
@@ -293,5 +292,6 @@ public class AditionalCanons : BaseGadget
         ball.target = target.gameObject;
         ball.targetAsShip = target;
         ball.ToWater = false;
+        go.SetActive(true);
     }
 }

@@ -69,11 +69,44 @@ public static class SeaFx
             return null;
         }
 
-        var go = new SceneObject("Fx " + look);
-        go.transform.position = at;
-        var b = go.AddComponent<SeaBurst>();
+        // Bursts of a look are kept when they fade and woken for the next one.
+        var free = S.Free[(int)look];
+        SeaBurst? b = null;
+        while (free.Count > 0 && b == null)
+        {
+            var f = free.Pop();
+            if (f.IsAlive())
+            {
+                b = f;
+            }
+        }
+
+        if (b == null)
+        {
+            var go = new SceneObject(Names[(int)look]);
+            go.SetActive(false);
+            b = go.AddComponent<SeaBurst>();
+        }
+
+        b.transform.position = at;
         b.Begin(look, count, follow);
+        b.gameObject.SetActive(true);
         return b;
+    }
+
+    internal static void Faded(SeaBurst b, Look look)
+    {
+        b.gameObject.SetActive(false);
+        S.Free[(int)look].Push(b);
+    }
+
+    private static readonly ImmutableArray<string> Names = Enum.GetNames<Look>().Select(n => "Fx " + n).ToImmutableArray();
+
+    private static State S => WorldState<State>.Current;
+
+    private sealed class State
+    {
+        public readonly Stack<SeaBurst>[] Free = Enumerable.Range(0, Enum.GetValues<Look>().Length).Select(_ => new Stack<SeaBurst>()).ToArray();
     }
 }
 
@@ -93,42 +126,71 @@ public sealed class SeaBurst : BaseGadget
     public float Age { get; private set; }
 
     /// <summary>The look's puffs of this burst.</summary>
-    public int Count => _puffs.Length;
+    public int Count => _count;
+
+    private int _count;
+    private SeaFx.Look _look;
 
     internal void Begin(SeaFx.Look look, int count, Transform? follow)
     {
+        _look = look;
         _r = SeaFx.Of(look);
         _follow = follow;
+        Age = 0;
         if (follow != null)
         {
             _offset = transform.position - follow.position;
         }
 
         var rnd = GameRandom.Shared;
-        _puffs = new SceneObject[count];
-        _renderers = new MeshRenderer[count];
-        _velocity = new Vector3[count];
-        _age = new float[count];
-        _life = new float[count];
-        var mesh = MeshFactory.Get(look is SeaFx.Look.Ice or SeaFx.Look.Spark or SeaFx.Look.Splash ? "generated:box?size=1,1,1" : "generated:lump?size=1&kind=0");
+        Grow(count);
+        _count = count;
+        for (var i = 0; i < _puffs.Length; i++)
+        {
+            _renderers[i].enabled = false;
+        }
+
         for (var i = 0; i < count; i++)
         {
-            var p = new SceneObject("puff");
-            p.transform.SetParent(transform, false);
+            var p = _puffs[i];
             p.transform.localPosition = new Vector3(rnd.Range(-0.03f, 0.03f), rnd.Range(0f, 0.03f), rnd.Range(-0.03f, 0.03f));
             p.transform.localScale = Vector3.One * _r.Size;
-            var mr = p.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.castShadows = false;
-            mr.material = new Material { name = "Fx", shader = ShaderKind.Transparent, color = _r.From };
-            _puffs[i] = p;
-            _renderers[i] = mr;
+            var mr = _renderers[i];
+            mr.material!.color = _r.From;
             var dir = new Vector3(rnd.Range(-1f, 1f), rnd.Range(0.2f, 1f), rnd.Range(-1f, 1f));
             _velocity[i] = new Vector3(dir.X * _r.Spread, (_r.Rise * dir.Y) + (_r.Rise * 0.3f), dir.Z * _r.Spread);
             _life[i] = _r.Life * rnd.Range(0.7f, 1.2f);
 
             // Later puffs start a little late, so a burst has a body rather than one flash.
             _age[i] = -rnd.Range(0f, _r.Life * 0.25f);
+        }
+    }
+
+    // A burst woken again keeps its puffs: more are made only when it is asked for more than it ever had.
+    private void Grow(int count)
+    {
+        if (count <= _puffs.Length)
+        {
+            return;
+        }
+
+        var old = _puffs.Length;
+        Array.Resize(ref _puffs, count);
+        Array.Resize(ref _renderers, count);
+        Array.Resize(ref _velocity, count);
+        Array.Resize(ref _age, count);
+        Array.Resize(ref _life, count);
+        var mesh = MeshFactory.Get(_look is SeaFx.Look.Ice or SeaFx.Look.Spark or SeaFx.Look.Splash ? "generated:box?size=1,1,1" : "generated:lump?size=1&kind=0");
+        for (var i = old; i < count; i++)
+        {
+            var p = new SceneObject("puff");
+            p.transform.SetParent(transform, false);
+            var mr = p.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.castShadows = false;
+            mr.material = new Material { name = "Fx", shader = ShaderKind.Transparent, color = _r.From };
+            _puffs[i] = p;
+            _renderers[i] = mr;
         }
     }
 
@@ -144,7 +206,7 @@ public sealed class SeaBurst : BaseGadget
         }
 
         var alive = false;
-        for (var i = 0; i < _puffs.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
             _age[i] += dt;
             var a = _age[i];
@@ -177,8 +239,7 @@ public sealed class SeaBurst : BaseGadget
 
         if (!alive)
         {
-            gameObject.SetActive(false);
-            Destroy(gameObject);
+            SeaFx.Faded(this, _look);
         }
     }
 }

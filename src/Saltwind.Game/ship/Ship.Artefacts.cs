@@ -27,6 +27,11 @@ public partial class Ship
     /// <summary>A failed use leaves this in the ability's timer so its mark comes off next frame.</summary>
     public const float FailedUse = 0.01f;
 
+    private sealed class GlowTemplates
+    {
+        public readonly Dictionary<string, SceneObject?> ByName = new(StringComparer.Ordinal);
+    }
+
     private sealed class ArtefactState
     {
         public readonly float[] Activation = new float[4];
@@ -53,19 +58,43 @@ public partial class Ship
     // A new glow of a template on this ship: it follows the ship and fades by itself.
     private FxTexTrans? Glow(string template)
     {
-        var go = Templates.Instantiate(template);
-        if (go == null)
+        var pattern = GlowPattern(template);
+        if (pattern == null)
         {
             return null;
         }
 
-        go.transform.position = Vector3.Zero;
+        var go = TemplatePool.Take(pattern, Vector3.Zero, Quaternion.Identity);
         go.transform.eulerAngles = new Vector3(270, 0, 0);
         var g = go.GetComponent<FxTexTrans>() ?? go.AddComponent<FxTexTrans>();
         g.attachto = transform;
+        g.attachtoShip = this;
         g.Alpha = 0.3f;
         g.GBcolors = 0;
         return g;
+    }
+
+    // The read template of a glow, read once a game.
+    private static SceneObject? GlowPattern(string template)
+    {
+        var glows = WorldState<GlowTemplates>.Current.ByName;
+        if (!glows.TryGetValue(template, out var pattern))
+        {
+            pattern = Templates.Load(template);
+            glows[template] = pattern;
+        }
+
+        return pattern;
+    }
+
+    // A ship that carries the repair or the fast reload gets its glow ready when it is fitted, not in the fight.
+    private static void PrepareGlow(int ability)
+    {
+        var name = ability == ArtRepair ? HealGlowTemplate : ability == ArtReload ? ReloadGlowTemplate : null;
+        if (name != null && GlowPattern(name) is { } pattern)
+        {
+            TemplatePool.Prewarm(pattern, 1);
+        }
     }
 
     // The NPC artefact schedule's use of a slot, at full power.
@@ -315,13 +344,22 @@ public partial class Ship
     // An octopus or kraken grips the target: it slows it and deals its damage at once.
     private void Grip(Ship target, float p, int hullAndSails, int crew)
     {
-        var go = new SceneObject("Octopus");
+        var grip = OctopusGrip.Sleeping.Wake();
+        if (grip == null)
+        {
+            var made = new SceneObject("Octopus");
+            made.SetActive(false);
+            made.AddComponent<Octopus>();
+            grip = made.AddComponent<OctopusGrip>();
+        }
+
+        var go = grip.gameObject;
         go.transform.position = target.transform.position;
         go.transform.SetParent(target.transform, true);
-        var octo = go.AddComponent<Octopus>();
+        var octo = go.GetComponent<Octopus>()!;
         octo.AttachTo = target.transform;
         octo.GoAway = 4 * p;
-        go.AddComponent<OctopusGrip>();
+        go.SetActive(true);
         target.OctoOnMe = octo;
         T_Core.PutSinkinFast(target.transform.position);
         target.DamageShip(hullAndSails, hullAndSails, crew, 0, true, is_Me);
@@ -410,6 +448,7 @@ public partial class Ship
             if (want != 0)
             {
                 ArtefactGO[i] = ArtefactModels.Build(this, i, want);
+                PrepareGlow(want);
             }
         }
 

@@ -567,7 +567,7 @@ public partial class Ship
     {
         if (Shoot != null)
         {
-            Destroy(Instantiate(Shoot, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad)), 4f);
+            TemplatePool.ReleaseAfter(TemplatePool.Take(Shoot, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad)), 4f);
         }
     }
 
@@ -609,7 +609,7 @@ public partial class Ship
         balls.RemoveAt(i);
         if (ball.IsAlive())
         {
-            Destroy(ball.gameObject);
+            ball.Done();
         }
     }
 }

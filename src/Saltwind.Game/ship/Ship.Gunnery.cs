@@ -244,7 +244,7 @@ public partial class Ship
         {
             if (old.IsAlive())
             {
-                Destroy(old.gameObject);
+                old.Done();
             }
         }
 
@@ -259,8 +259,7 @@ public partial class Ship
         var rnd = GameRandom.Shared;
         for (var i = 0; i < zalpCount; i++)
         {
-            var go = Instantiate(template);
-            go.SetActive(false);
+            var go = TemplatePool.Take(template, transform.position, Quaternion.Identity, false);
             var ball = go.GetComponent<CanonBall>() ?? go.AddComponent<CanonBall>();
             ball.Owner = this;
             ball.CanonTovar = canonTovar;

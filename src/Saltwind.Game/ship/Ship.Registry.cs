@@ -479,14 +479,21 @@ public partial class Ship
         DestroyPart(MyMarker);
         DestroyPart(BoardingArea1);
         DestroyPart(BoardingArea2);
+        // Balls of a volley not yet fired go back to their pool.
         foreach (var b in canonBallsLeft)
         {
-            DestroyPart(b?.gameObject);
+            if (b.IsAlive())
+            {
+                b.Done();
+            }
         }
 
         foreach (var b in canonBallsRight)
         {
-            DestroyPart(b?.gameObject);
+            if (b.IsAlive())
+            {
+                b.Done();
+            }
         }
 
         ShipsArray = Array.FindAll(ShipsArray, s => s != this && s.IsAlive());

@@ -229,15 +229,18 @@ public partial class Ship
     private void CatchBalls()
     {
         var p = transform.position;
-        foreach (var go in SceneObject.FindGameObjectsWithTag("cball"))
+        var flying = CanonBall.Flying;
+
+        // Backwards, as a caught ball leaves the list.
+        for (var i = flying.Count - 1; i >= 0; i--)
         {
-            var ball = go.GetComponent<CanonBall>();
-            if (ball == null || ball.Owner == this || ball.Owner == null || !go.activeInHierarchy)
+            var ball = flying[i];
+            if (ball.Owner == this || ball.Owner == null || !ball.gameObject.activeInHierarchy)
             {
                 continue;
             }
 
-            var b = go.transform.position;
+            var b = ball.transform.position;
             if (MathF.Abs(b.X - p.X) >= 1.1f || MathF.Abs(b.Z - p.Z) >= 1.1f)
             {
                 continue;
@@ -253,8 +256,7 @@ public partial class Ship
             H_light.PutLight(at, 0.35f, GameRandom.Shared.Range(8, 11), H_light.colorCanonFire);
             SeaFx.Burst(at, SeaFx.Look.Spark, 5);
             T_Core.PutCatchCanonball(b);
-            go.SetActive(false);
-            Destroy(go);
+            ball.Done();
         }
     }
 

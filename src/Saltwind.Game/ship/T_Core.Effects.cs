@@ -15,8 +15,7 @@ public partial class T_Core
     {
         if (template != null)
         {
-            var go = Instantiate(template, at, rotation ?? Quaternion.Identity);
-            Destroy(go, 6f);
+            TemplatePool.ReleaseAfter(TemplatePool.Take(template, at, rotation ?? Quaternion.Identity), 6f);
             return;
         }
 

@@ -210,7 +210,7 @@ public class H_Sound_MusicTests
     }
 
     [Fact]
-    public void A_one_shot_plays_from_an_object_named_s_that_lasts_the_clips_length()
+    public void A_one_shot_plays_from_an_object_named_s_that_lasts_the_clips_length_and_is_used_again()
     {
         using var t = Host();
         t.Step();
@@ -225,12 +225,22 @@ public class H_Sound_MusicTests
         Assert.True(source.isPlaying);
 
         Seconds(t, 2.25);
-        Assert.False(s.IsDestroyed);
+        Assert.True(s.activeSelf);
         Seconds(t, 0.25);
-        Assert.True(s.IsDestroyed);
+        Assert.False(s.activeSelf);
+        Assert.False(source.isPlaying);
+
+        // The next one-shot wakes the same player, at its own place and volume.
+        H_Sound_Music.PlayClipAt(Clip("bell", 1f), new Vector3(-1, 0, 2), 0.5f, 2f, 10f);
+        Assert.True(s.activeSelf);
+        Assert.Equal(new Vector3(-1, 0, 2), s.transform.position);
+        Assert.Equal((0.5f, 2f, 10f), (source.volume, source.minDistance, source.maxDistance));
+        Assert.True(source.isPlaying);
+        Seconds(t, 1.1);
+        Assert.False(s.activeSelf);
 
         H_Sound_Music.PlayClipAt(null, Vector3.Zero, 1f, 3f, 25f);
-        Assert.Null(SceneObject.Find("s"));
+        Assert.False(s.activeSelf);
         t.Step();
     }
 

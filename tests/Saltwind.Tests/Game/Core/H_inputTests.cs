@@ -410,7 +410,7 @@ public class H_inputTests
         var source = s.GetComponent<AudioSource>()!;
         Assert.Equal((0.7f, 3f, 25f), (source.volume, source.minDistance, source.maxDistance));
         t.Step();
-        Assert.True(s.IsDestroyed);
+        Assert.False(s.activeSelf);
     }
 
     [Theory]

@@ -203,7 +203,7 @@ public class SeaFightPartsTests
     }
 
     [Fact]
-    public void A_hull_number_rises_and_is_gone_when_it_has_faded()
+    public void A_hull_number_rises_and_sleeps_when_it_has_faded_and_comes_back_opaque()
     {
         using var w = new SeaWorld();
         var n = DamageFadeText.Show(new Vector3(0, 1, 0), 12)!;
@@ -216,7 +216,15 @@ public class SeaFightPartsTests
         Assert.Equal(1.4f, n.transform.position.Y, 3);
         Assert.Equal(0.5f, t.color.a, 3);
         n.Step(1f);
-        Assert.False(n.IsAlive());
+        Assert.False(n.gameObject.activeSelf);
+
+        // Faded numbers sleep and come back opaque with their new text.
+        var again = DamageFadeText.Show(new Vector3(2, 1, 0), 7)!;
+        Assert.Same(n, again);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.Equal("-7", t.text);
+        Assert.Equal(1f, t.color.a, 3);
+        Assert.Equal(new Vector3(2, 1, 0), again.transform.position);
         Assert.Null(DamageFadeText.Show(Vector3.Zero, 0));   // nothing lost, no number
     }
 
