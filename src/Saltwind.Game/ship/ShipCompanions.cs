@@ -26,10 +26,3 @@ public static class ColossusAttack
     public static int AttackCount { get => S.AttackCount; set => S.AttackCount = value; }
 }
 
-/// <summary>A floating sea mine; the hazard work sets it off.</summary>
-public class SeaMine : BaseGadget
-{
-    public SceneObject? MyMine;
-    public bool Immortal;
-    public float ItPower;
-}

@@ -591,7 +591,7 @@ public partial class T_Core : BaseGadget
         var at = new Vector3(whereSplash.X, -0.01f, whereSplash.Z);
         var go = template != null ? Instantiate(template, at, Quaternion.Identity) : new SceneObject("Mine");
         go.transform.position = at;
-        var mine = go.GetComponent<SeaMine>() ?? go.AddComponent<SeaMine>();
+        var mine = go.GetComponent<MineOnWaves>() ?? go.AddComponent<MineOnWaves>();
         mine.MyMine = owner;
         mine.Immortal = false;
         mine.ItPower = power;

@@ -111,7 +111,7 @@ public class ArtefactTests
         var a = s.MountMine(ShipEntity.ArtMines);
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
         Assert.Equal(1000 - a._ArtefEnergyCost, s.Profile.currentArtefactPower);
-        Assert.Single(SceneObject.FindObjectsOfType<SeaMine>());
+        Assert.Single(SceneObject.FindObjectsOfType<MineOnWaves>());
     }
 
     [Fact]
