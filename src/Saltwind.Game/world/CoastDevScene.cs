@@ -15,7 +15,7 @@ namespace Saltwind.Game.World;
 /// A development sea on a real map: the first sea's grid and event scripts are loaded, the floating origin is put
 /// next to a town or fort of the scripts, and the sea around the player's ship streams in as it sails. Development
 /// settings (--dev key=value): map (0..3), site (an event ID, default Town_Greywick), dx and dz (world units from
-/// the site's marker), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, towerhp (a drill: the forts' towers stand only
+/// the site's marker; a fort has its own start off its open side), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, towerhp (a drill: the forts' towers stand only
 /// that many hull points) and battle=1 (a scripted drill battle of two sloops and a kraken starts at once). Keys: M the chart with its fight bar, O a wide look, V back.
 /// </summary>
 public sealed class CoastDevScene : BaseGadget
@@ -25,6 +25,11 @@ public sealed class CoastDevScene : BaseGadget
     public float dz = -14f;
     public float heading = 90f;
     public float sails;
+
+    /// <summary>Where a fort site starts instead (unless dx, dz or heading are given): off its open side, broadside on.</summary>
+    public float fortDx = 10f;
+    public float fortDz = -1.5f;
+    public float fortHeading = 45f;
 
     /// <summary>A drill setting: the forts' towers stand only this many hull points (0 leaves them as they are).</summary>
     public int towerhp;
@@ -198,6 +203,12 @@ public sealed class CoastDevScene : BaseGadget
         if (c == null)
         {
             Log.Error("Coast: no event " + site + "; the sea opens at the map's centre");
+        }
+        else if (c.cmd == (int)CommandTypes.Fort)
+        {
+            dx = DevOptions.Float("dx", fortDx);
+            dz = DevOptions.Float("dz", fortDz);
+            heading = DevOptions.Float("heading", fortHeading);
         }
 
         // The ship a little off the site, and the chart's marker where the ship is.

@@ -2,8 +2,10 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
+using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using EventsSystem = Saltwind.Game.Events.Events;
@@ -14,7 +16,8 @@ namespace Saltwind.Tests.Flows;
 /// <summary>
 /// The Coast development scene played headless by its script (the same file the windowed run uses): an encounter is
 /// offered in the fight bar, attacked, offered again and settled automatically, and the sea streams in around the ship
-/// as it sails on along the coast into the town, which lets it in and opens the port's hub.
+/// as it sails on along the coast into the town, which lets it in and opens the port's hub; and its fort taken by
+/// its own script.
 /// </summary>
 public class CoastFlowTests
 {
@@ -113,5 +116,56 @@ public class CoastFlowTests
         var atTwenty = Sailed(20);
         Assert.True(atSixty > 2f, "the ship sailed " + atSixty);
         Assert.InRange(atTwenty / atSixty, 0.97f, 1.03f);
+    }
+
+    [Fact]
+    public void The_fort_script_brings_the_towers_into_line_one_by_one_and_the_fort_falls_at_three_of_four()
+    {
+        var world = new World();
+        using (World.Use(world))
+        {
+            // The script's own command line: the first sea's fort, its towers a drill.
+            DevOptions.Set("site", "Fort_0");
+            DevOptions.Set("towerhp", "1");
+        }
+
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource(), World = world });
+        FortDetector? fort = null;
+        var fortsBefore = 0;
+        int Defeated() => fort!.ReqToKill.Count(s => !s.IsAlive() || s.DEFEATED);
+        int Forts() => SavesManager.Profile!.achievements!.achievementValues[(int)Achievement.Forts];
+        var (script, steps) = Playthrough.Play(t, "tools/playthrough/fort.script", () => SceneManager.LoadScene("Coast"), step =>
+        {
+            switch (step)
+            {
+                case "01_approach":
+                    fort = EventsSystem.Singletone!.Find("Fort_0")!.loadedLocation!.GetComponent<FortDetector>();
+                    Assert.NotNull(fort);
+                    Assert.Equal((6, 4, 0), (fort!.Fraction, fort.ReqToKill.Count, Defeated()));
+                    fortsBefore = Forts();
+                    break;
+                case "02_first_tower":
+                    Assert.Equal(1, Defeated());
+                    Assert.False(fort!.Destroyed);
+                    break;
+                case "03_next_tower":
+                    // Half the towers are not enough.
+                    Assert.Equal(2, Defeated());
+                    Assert.False(fort!.Destroyed);
+                    break;
+                case "04_captured":
+                    Assert.Equal(3, Defeated());
+                    Assert.True(fort!.Destroyed, "three of four towers down take the fort");
+                    Assert.Equal(fortsBefore + 1, Forts());
+                    Assert.True(T_Core.MyShip.IsAlive() && !T_Core.MyShip!.DEFEATED);
+                    break;
+            }
+        });
+
+        Assert.Equal(new[] { "01_approach", "02_first_tower", "03_next_tower", "04_captured" }, steps);
+        Assert.True(script.QuitReached);
+        Assert.True(t.Logged("fort of faction 6 destroyed"));
+        var errors = t.Errors.Where(e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal)).Distinct().ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors.Take(5)));
     }
 }
