@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 
 namespace Saltwind.Game.Core;
 
-/// <summary>Angle, distance, table-trigonometry and frame-time smoothing helpers; the scene instance fills the sine table.</summary>
+/// <summary>Angle, distance, table-trigonometry and frame-time smoothing helpers.</summary>
 public class H_math : BaseGadget
 {
     public const float PI2 = 6.2831855f;
@@ -17,25 +18,21 @@ public class H_math : BaseGadget
     // Wrapping loops below step a whole turn at a time; beyond this size a float no longer moves by one turn.
     private const float LoopSafeMagnitude = 1e6f;
 
-    private static float[] sincostable { get => S.sincostable; set => S.sincostable = value; }
+    /// <summary>Sines of the whole degrees 0..359, made once when the type is first used and never changed.</summary>
+    private static readonly ImmutableArray<float> SinTable = MakeSinTable();
 
     /// <summary>The engine's unscaled frame time, or the scaled one when a stall made the unscaled one longer than a second.</summary>
     public static float UnscaledDeltaTime => Time.unscaledDeltaTime <= 1.0f ? Time.unscaledDeltaTime : Time.deltaTime;
 
-    /// <summary>Whether the sine table has been filled (by the scene's instance).</summary>
-    public static bool TableFilled { get => S.TableFilled; private set => S.TableFilled = value; }
-
-    protected override void Awake() => FillTable();
-
-    /// <summary>Fills the table of sines of whole degrees; lookups read 0 until this has run.</summary>
-    public static void FillTable()
+    private static ImmutableArray<float> MakeSinTable()
     {
-        for (var i = 0; i < 360; i++)
+        var table = new float[360];
+        for (var i = 0; i < table.Length; i++)
         {
-            sincostable[i] = MathF.Sin(i * 0.017453292f);
+            table[i] = MathF.Sin(i * 0.017453292f);
         }
 
-        TableFilled = true;
+        return ImmutableArray.Create(table);
     }
 
     public static bool In(int item, int[] items)
@@ -289,7 +286,7 @@ public class H_math : BaseGadget
             i += 360;
         }
 
-        return sincostable[i];
+        return SinTable[i];
     }
 
     private static float FrameTime(bool isUnscaledTime) => isUnscaledTime ? UnscaledDeltaTime : Time.deltaTime;
@@ -380,13 +377,5 @@ public class H_math : BaseGadget
 
         e = to - PI2 - who;
         return MathF.Abs(e) < PI;
-    }
-
-    private static TableState S => WorldState<TableState>.Current;
-
-    private sealed class TableState
-    {
-        public float[] sincostable = new float[360];
-        public bool TableFilled;
     }
 }

@@ -440,11 +440,6 @@ public partial class Events
     /// <summary>The first bearing (degrees) from <paramref name="basePos"/> where three downward rays find nothing, stepping by <paramref name="step"/>.</summary>
     public static float FreeBearing(Vector3 basePos, float bearing, float distance, float spread, float step)
     {
-        if (!H_math.TableFilled)
-        {
-            H_math.FillTable();
-        }
-
         for (var t = 0; t < 21; t++)
         {
             if (!Blocked(basePos, bearing - spread, distance) && !Blocked(basePos, bearing, distance) && !Blocked(basePos, bearing + spread, distance))

@@ -23,12 +23,6 @@ public static class CannonballTemplates
 
         if (core.AllSnarTypeList.Length == 0)
         {
-            // The balls' arcs read the sine table.
-            if (!Core.H_math.TableFilled)
-            {
-                Core.H_math.FillTable();
-            }
-
             var max = -1;
             foreach (var t in ConfigPanel.Goods)
             {

@@ -11,7 +11,7 @@ namespace Saltwind.Game.Weather;
 /// The sea plane: it follows the camera in steps of one wave tile (10 units) so the waves stay continuous, drifts
 /// with the water speed, scrolls its surface and steps the low-quality flipbook, and carries the weather's sea
 /// state to the sea shader (wave height, speed, high water). Its local y scale is the wave height the floating
-/// objects read from the wave tables.
+/// objects read from the wave tables (unless <see cref="RipplesOnly"/>).
 /// </summary>
 public sealed class SeaWaterAnim : BaseGadget
 {
@@ -29,6 +29,12 @@ public sealed class SeaWaterAnim : BaseGadget
 
     /// <summary>Ripple tiles per world unit.</summary>
     public float rippleTiles = 0.25f;
+
+    /// <summary>
+    /// Only the surface moves (ripples, flipbook, drift): the plane keeps its own size and wave height, and the wave
+    /// grid the ships float on keeps its own plane. For a sea whose waves are drawn by another patch.
+    /// </summary>
+    public bool RipplesOnly;
 
     private Material? _material;
 
@@ -63,8 +69,12 @@ public sealed class SeaWaterAnim : BaseGadget
             r.material = _material;
         }
 
-        Ship.SeaHeightGrid.Plane = transform;
-        SetWaveScale(transform.localScale.Y > 0.01f && transform.localScale.Y != 1f ? transform.localScale.Y : CalmScale);
+        if (!RipplesOnly)
+        {
+            Ship.SeaHeightGrid.Plane = transform;
+            SetWaveScale(transform.localScale.Y > 0.01f && transform.localScale.Y != 1f ? transform.localScale.Y : CalmScale);
+        }
+
         ChangeQuality(SavesManager.Instance?.Settings.waterQuality ?? 1);
     }
 
@@ -84,7 +94,7 @@ public sealed class SeaWaterAnim : BaseGadget
     public static void SetWaveScale(float h)
     {
         var p = Current;
-        if (p != null)
+        if (p != null && !p.RipplesOnly)
         {
             p.transform.localScale = new Vector3(10f, h, 10f);
         }
@@ -173,7 +183,11 @@ public sealed class SeaWaterAnim : BaseGadget
             m.mainTexture = s.Quality is 0 or 3 ? SeaTextures.Flipbook()[s.FrameWater] : SeaTextures.Detail();
             m.mainTextureOffset = new Vector2(-s.Ofs, s.Quality is 0 or 3 ? 0f : s.Ofs2);
             m.mainTextureScale = new Vector2(rippleTiles * waterScale, rippleTiles * waterScale);
-            m.SetFloat("_WaveHeight", transform.localScale.Y / CalmScale);
+            if (!RipplesOnly)
+            {
+                m.SetFloat("_WaveHeight", transform.localScale.Y / CalmScale);
+            }
+
             m.SetFloat("_HighWater", s.High ? 1f : 0f);
             m.SetFloat("_Clock", s.SeaClock);
             m.SetFloat("_Quality", s.Quality);

@@ -26,6 +26,9 @@ public sealed class ClockSteps
     /// <summary>At sea: the compass rebuilds its nearest event points.</summary>
     public Action? Compass;
 
+    /// <summary>A sea without a compass has been reported: the log says it once a run, not every hour.</summary>
+    public bool CompassMissingReported;
+
     /// <summary>The hourly repair of the player's ship (not while it is defeated).</summary>
     public Action? HourlyRepair;
 
@@ -143,8 +146,9 @@ public partial class NewGlobalMap
             {
                 steps.Compass();
             }
-            else
+            else if (!steps.CompassMissingReported)
             {
+                steps.CompassMissingReported = true;
                 Log.Error("Compas instance is null! wtf??");
             }
         }

@@ -11,14 +11,11 @@ public class H_mathTests
     private static float Entry(int degrees) => MathF.Sin(degrees * 0.017453292f);
 
     [Fact]
-    public void Table_lookups_read_zero_until_the_scene_instance_fills_the_table()
+    public void Table_lookups_read_the_sines_from_the_start_in_a_scene_without_cannonballs()
     {
         using var t = new TestHost(requireFrames: false);
-        Assert.Equal(0f, H_math.GRADsin(90));
-
-        new SceneObject("H_math").AddComponent<H_math>();
-
         Assert.Equal(1f, H_math.GRADsin(90), 6);
+        Assert.Equal(1f, H_math.GRADcos(0), 6);
         for (var i = 0; i < 360; i++)
         {
             Assert.Equal(Entry(i), H_math.GRADsin(i));
@@ -43,7 +40,6 @@ public class H_mathTests
     public void Table_trigonometry_truncates_to_whole_degrees_before_wrapping(string function, float angle, int entry)
     {
         using var t = new TestHost(requireFrames: false);
-        H_math.FillTable();
 
         var value = function switch
         {

@@ -327,7 +327,6 @@ public class CanonBallTests
     public void A_ball_flies_nineteen_units_in_two_seconds_on_an_arc_peaking_half_way()
     {
         using var w = new SeaWorld();
-        H_math.FillTable();
         var a = w.SpawnNpc("Pir_Sloop_1", 100, 0, 0);
         var t = w.SpawnNpc("Pir_Sloop_1", 5, 19, 0);
         t.Ship_TargetSpeed = t.Ship_CurrentSpeed = 0;

@@ -91,11 +91,10 @@ public sealed class SeaWorld : IDisposable
         throw new InvalidOperationException("no free row");
     }
 
-    /// <summary>A sea in main gameplay with the sine table filled and the player's ship started, bow to −z.</summary>
+    /// <summary>A sea in main gameplay with the player's ship started, bow to −z.</summary>
     public static (SeaWorld W, ShipEntity Me) AtSea()
     {
         var w = new SeaWorld();
-        H_math.FillTable();
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
         var me = w.SpawnPlayer();

@@ -69,6 +69,18 @@ public class NewGlobalMapClockTests
     }
 
     [Fact]
+    public void A_sea_without_a_compass_is_reported_once_not_every_hour()
+    {
+        using var w = new ClockWorld(5.5f);
+        NewGlobalMap.Clock.Compass = null;
+        NewGlobalMap.DayProcAdd(30f, true);
+        NewGlobalMap.DayProcAdd(2f, true);
+
+        Assert.Single(w.Host.Errors, e => e == "Compas instance is null! wtf??");
+        Assert.Equal(32, w.Steps.Count(s => s == "shares")); // the other hourly steps still ran every hour
+    }
+
+    [Fact]
     public void Every_hour_an_advance_passes_runs_not_only_the_last()
     {
         using var w = new ClockWorld(5.5f);
