@@ -237,6 +237,31 @@ public class SaveDataProfileTests
         Assert.False(p.DecTowarUNIVERSAL(hull, 1, SaveDataProfile.Hold));
     }
 
+    /// <summary>
+    /// The count by goods and the removal work on the same one stack, so taking what was counted always succeeds,
+    /// also when a second stack of the goods stands in the hold (as an item equipped from a warehouse leaves it).
+    /// </summary>
+    [Fact]
+    public void Counting_and_removing_one_goods_work_on_its_first_stack()
+    {
+        using var w = new SaveWorld(withMap: false);
+        var p = Fresh(w);
+        var planks = GoodsOf(w, Kind.NONE); // not in the starting inventory
+        var first = Array.FindIndex(p.itemCount!, c => c == 0);
+        p.itemProduct![first] = planks;
+        p.itemCount![first] = 2;
+        var second = Array.FindIndex(p.itemCount, c => c == 0);
+        p.itemProduct[second] = planks;
+        p.itemCount[second] = 5;
+        p.itemWhere![first] = p.itemWhere[second] = SaveDataProfile.Hold;
+
+        Assert.Equal(2, p.GetTowarCountUNIVERSAL(planks, SaveDataProfile.Hold));
+        Assert.True(p.DecTowarUNIVERSAL(planks, p.GetTowarCountUNIVERSAL(planks, SaveDataProfile.Hold), SaveDataProfile.Hold));
+        Assert.Equal(5, p.GetTowarCountUNIVERSAL(planks, SaveDataProfile.Hold));
+        Assert.True(p.DecTowarUNIVERSAL(planks, p.GetTowarCountUNIVERSAL(planks, SaveDataProfile.Hold), SaveDataProfile.Hold));
+        Assert.Equal(0, p.GetTowarCountUNIVERSAL(planks, SaveDataProfile.Hold));
+    }
+
     [Fact]
     public void A_full_inventory_refuses_with_the_notice_of_the_location()
     {
