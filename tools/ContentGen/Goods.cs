@@ -26,6 +26,16 @@ internal static class Goods
         new(12, "Ship_Flagship", "Flagship", 7500, 2800, 240, 3, 3, 3, 11, 6, 7, 170, 36, 6, 15, 280, 300, 120, 130000),
     };
 
+    /// <summary>
+    /// The junks of the Jade Isles, hulls after the thirteen of the shipyard's line: the Emperor's fleet sails them
+    /// (battened sails set quickly and hold well; deep holds, few guns).
+    /// </summary>
+    public static readonly Hull[] Junks =
+    {
+        new(13, "Ship_JunkSmall", "Trading junk", 1500, 900, 48, 2, 2, 1, 12, 12, 14, 95, 6, 5, 11, 50, 55, 105, 9000, Class: 4),
+        new(14, "Ship_JunkBig", "War junk", 2900, 1400, 96, 3, 2, 2, 12, 10, 13, 120, 14, 5, 12, 110, 115, 110, 28000, Class: 8),
+    };
+
     /// <summary>The sixteen artefact abilities by their number, with identifier and English name.</summary>
     public static readonly (int Kind, string Id, string Name, string Desc)[] Artefacts =
     {
@@ -264,6 +274,10 @@ internal static class Goods
             b.Add(g);
         }
 
+        b.At(362);
+        b.Add(Ship(Junks[0], sell: Junks[0].Price * 2 / 5).Desc("desc_Ship_JunkSmall", "A junk of the Jade Isles: battened sails that set in a moment and a hold deeper than her size, but a single gun deck."));
+        b.Add(Ship(Junks[1], sell: Junks[1].Price * 2 / 5).Desc("desc_Ship_JunkBig", "The Emperor's war junk: three battened masts, a towering stern and a hold for a whole campaign."));
+
         // Upgrades that raise the same value show how far along they are.
         foreach (var group in b.Items.Where(i => i.Pict is Pict.SailUp or Pict.PlatingUp or Pict.CannonUp).GroupBy(i => (i.Pict, i.MainStat)))
         {
@@ -356,18 +370,18 @@ internal static class Goods
 
     private static Item Ship(Hull h, int sell)
     {
-        var it = new Item(h.Id, "Корабль", h.Name).Look(Pict.Ship, Rgba.Hsv(20 + (h.Index * 23), 0.45f, 0.75f), h.Index)
+        var it = new Item(h.Id, "Корабль", h.Name).Look(Pict.Ship, h.Class != null ? Rgba.Hsv(30 - (h.Level * 2), 0.6f, 0.5f) : Rgba.Hsv(20 + (h.Index * 23), 0.45f, 0.75f), h.Level)
             .Set("SYS_index", h.Index).Dec("Вес", 0).Price(h.Price, sell)
             .Set("Слоты_парусов", h.SlotsParus).Set("Слоты_обшивки", h.SlotsCase).Set("Слоты_орудий", h.SlotsCanon)
-            .Set("Макс_команда_чел", h.TeamMax).Set("Корпус_HP", h.CaseHP).Set("Парус_HP", h.ParuHP).Set("Команда_HP", 50 + (h.Index * 20))
+            .Set("Макс_команда_чел", h.TeamMax).Set("Корпус_HP", h.CaseHP).Set("Парус_HP", h.ParuHP).Set("Команда_HP", 50 + (h.Level * 20))
             .Set("Скорость", h.Speed).Set("Маневренность", h.Maneur).Set("Открытие_паруса", h.Opening).Set("Расширяет_трюм", h.Trum)
             .Set("Меткость_по_нам", h.PrecisionOnUs).Set("Количество_выстрелов", h.Shots).Set("Скорость_перезаряд", h.Reload)
             .Set("Дальность", h.Range).Set("Требуемая_эффективность_парус", h.ReqParus).Set("Требуемая_эффективность_корпус", h.ReqCase)
-            .Set("Меткость", 40 + (h.Index * 2)).Dec("Время_прицеливания", 2.0 - (h.Index * 0.05)).Dec("Ширина_стрельбы", 4 + (h.Index * 0.25))
-            .Set("Поворот_макс", 20).Dec("Поворот_скорость", 1.5).Set("Магия_запас", 100 + (h.Index * 10)).Mark("Нельзя_выбросить");
-        if (h.Index >= 4 && h.Price > 0)
+            .Set("Меткость", 40 + (h.Level * 2)).Dec("Время_прицеливания", 2.0 - (h.Level * 0.05)).Dec("Ширина_стрельбы", 4 + (h.Level * 0.25))
+            .Set("Поворот_макс", 20).Dec("Поворот_скорость", 1.5).Set("Магия_запас", 100 + (h.Level * 10)).Mark("Нельзя_выбросить");
+        if (h.Level >= 4 && h.Price > 0)
         {
-            it.Asks("Goods_Planks", 10 + (h.Index * 8)).Asks("Goods_Sailcloth", 6 + (h.Index * 5));
+            it.Asks("Goods_Planks", 10 + (h.Level * 8)).Asks("Goods_Sailcloth", 6 + (h.Level * 5));
         }
 
         it.DescKey ??= "desc_" + h.Id;
@@ -759,4 +773,8 @@ internal static class Goods
 
 /// <summary>A hull: its index, the goods identifier of its ship item and its base values.</summary>
 internal sealed record Hull(int Index, string Id, string Name, int CaseHP, int ParuHP, int TeamMax, int SlotsParus, int SlotsCase, int SlotsCanon,
-    int Speed, int Maneur, int Opening, int Trum, int Shots, int Reload, int Range, int ReqParus, int ReqCase, int PrecisionOnUs, int Price);
+    int Speed, int Maneur, int Opening, int Trum, int Shots, int Reload, int Range, int ReqParus, int ReqCase, int PrecisionOnUs, int Price, int? Class = null)
+{
+    /// <summary>Where the hull stands in the line of strength: its index, unless it sits outside the line (the junks).</summary>
+    public int Level => Class ?? Index;
+}

@@ -564,12 +564,34 @@ internal static class Icons
         c.Rect(Rgba.Hex(0x3A78B0, 0.5f), 6, 48, 52, 8);
         c.Poly(col.Darker(0.5f), (X(8), 44), (X(56), 44), (X(48), 54), (X(16), 54));
         c.Poly(col, (X(11), 45), (X(53), 45), (X(46), 52), (X(18), 52));
-        var masts = size < 3 ? 1 : size < 7 ? 2 : 3;
+        var junk = id.StartsWith("Ship_Junk", StringComparison.Ordinal);
+        var masts = junk ? (id == "Ship_JunkSmall" ? 2 : 3) : size < 3 ? 1 : size < 7 ? 2 : 3;
         for (var m = 0; m < masts; m++)
         {
             var mx = X(masts == 1 ? 32 : 22 + (m * 20f / Math.Max(1, masts - 1)));
             c.Line(Wood, mx, 44, mx, 12, 2);
-            c.Poly(Paper, (mx - 8, 16), (mx + 8, 16), (mx + 9, 40), (mx - 9, 40));
+            if (junk)
+            {
+                // battened junk sails: rust-red panels, the battens across them, the leech fanned out aft
+                var sail = Rgba.Hex(0xA8442A);
+                c.Poly(sail.Darker(0.3f), (mx - 2, 14), (mx + 9, 12), (mx + 12, 40), (mx - 2, 40));
+                c.Poly(sail, (mx - 1, 15), (mx + 8, 13), (mx + 11, 39), (mx - 1, 39));
+                for (var b = 0; b < 5; b++)
+                {
+                    var y = 19 + (b * 4.5f);
+                    c.Line(Wood, mx - 2, y, mx + 10 + (b * 0.4f), y - 1, 1);
+                }
+            }
+            else
+            {
+                c.Poly(Paper, (mx - 8, 16), (mx + 8, 16), (mx + 9, 40), (mx - 9, 40));
+            }
+        }
+
+        if (junk)
+        {
+            // the high, wide stern of a junk
+            c.Poly(col.Darker(0.3f), (X(46), 45), (X(56), 38), (X(57), 45), (X(52), 50));
         }
 
         if (id == "Ship_Start")

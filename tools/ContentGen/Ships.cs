@@ -27,6 +27,9 @@ internal static class Ships
 
     private static readonly double[] RankShare = { 0.6, 0.8, 1.0 };
 
+    /// <summary>The Free colonies of the Jade Isles sail the junks besides the common hulls.</summary>
+    private const int JunkFaction = 9;
+
     /// <summary>
     /// What each faction's ships are like, as percent changes to the common numbers of a hull and rank: hull, sails,
     /// crew, speed, manoeuvring, guns (shots a broadside), gunnery (AI accuracy, also quicker reloading) and boarding
@@ -63,7 +66,7 @@ internal static class Ships
         w.Comment("Faction rows first, then towers and monsters, then the network row; the last twelve rows are the third map's pool.");
         w.Comment("Written by tools/ContentGen.");
 
-        foreach (var h in Goods.Hulls)
+        foreach (var h in Goods.Hulls.Concat(Goods.Junks))
         {
             names.Add(("shipname_" + Short(h), h.Name));
         }
@@ -71,7 +74,7 @@ internal static class Ships
         for (var f = 0; f < FactionWords.Length; f++)
         {
             w.Comment("faction " + Goods.Factions[f]);
-            foreach (var h in Goods.Hulls)
+            foreach (var h in f == JunkFaction ? Goods.Hulls.Concat(Goods.Junks) : Goods.Hulls)
             {
                 for (var r = 1; r <= 3; r++)
                 {
@@ -106,11 +109,12 @@ internal static class Ships
 
         w.Comment("third map pool: one row for every faction and two more for the pirates and the returned");
         int[] poolFactions = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 0, 1 };
-        int[] poolHulls = { 8, 9, 7, 8, 5, 10, 10, 9, 7, 6, 11, 12 };
+        int[] poolHulls = { 8, 9, 7, 8, 5, 10, 10, 9, 7, 14, 11, 12 };
+        var hulls = Goods.Hulls.Concat(Goods.Junks).ToArray();
         for (var i = 0; i < poolFactions.Length; i++)
         {
             var f = poolFactions[i];
-            var h = Goods.Hulls[poolHulls[i]];
+            var h = hulls[poolHulls[i]];
             FactionRow(w, f, h, 3, "M3_" + FactionCodes[f] + "_" + Short(h), false);
         }
 
@@ -131,7 +135,7 @@ internal static class Ships
         var share = RankShare[rank - 1];
         var c = Characters[f];
         var word = FactionWords[f];
-        var tier = LootTables.Tier(h.Index);
+        var tier = LootTables.Tier(h.Level);
         if (copy)
         {
             // Seasoned and elite crews copy the rank-1 row and change what rank changes.
@@ -142,22 +146,22 @@ internal static class Ships
             w.Row(id).Text("Название", "shipname_" + Short(h)).Num("Корпус", h.Index + 1).Word("Фракция", word)
                 .Loot("Loot_" + LootTables.FactionGroup[f] + "_" + tier)
                 .Num("Раскраска", f % 8).Num("Герб", (f * 2) + 1).Num("Декор_корпуса", 0)
-                .Num("Скорость_открытия_парусов", h.Opening).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Index / 2))
-                .Num("Дальность", 10 + (h.Index / 3))
-                .Ammo("Ядра_корпус", CaseAmmo(f, h.Index)).Ammo("Ядра_парус", f == 2 ? "AmmoM01" : "AmmoK01").Ammo("Ядра_команда", f == 1 ? "AmmoP01" : "AmmoG01");
+                .Num("Скорость_открытия_парусов", h.Opening).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Level / 2))
+                .Num("Дальность", 10 + (h.Level / 3))
+                .Ammo("Ядра_корпус", CaseAmmo(f, h.Level)).Ammo("Ядра_парус", f == 2 ? "AmmoM01" : "AmmoK01").Ammo("Ядра_команда", f == 1 ? "AmmoP01" : "AmmoG01");
         }
 
         var v = c.Apply(h.CaseHP * share, h.ParuHP * share, h.TeamMax * 2 * share, h.Speed + rank - 1, h.Maneur, h.Shots + (2 * (rank - 1)),
-            25 + (10 * rank) + h.Index, 3 + (h.Index / 2) + (2 * rank));
-        w.Num("Опыт_и_известность", (10 + (h.Index * 8)) * rank)
-            .Num("Меткость_по_нам", 100 + h.Index - (5 * (rank - 1)))
+            25 + (10 * rank) + h.Level, 3 + (h.Level / 2) + (2 * rank));
+        w.Num("Опыт_и_известность", (10 + (h.Level * 8)) * rank)
+            .Num("Меткость_по_нам", 100 + h.Level - (5 * (rank - 1)))
             .Num("Скорость", v.Speed).Num("Маневренность", v.Manoeuvre)
-            .Num("Перезаряд", Character.Change(10 + (h.Index / 4) - rank, -c.Gunnery))
+            .Num("Перезаряд", Character.Change(10 + (h.Level / 4) - rank, -c.Gunnery))
             .Num("Меткость_ИИ", v.Gunnery)
             .Num("Количество_выстрелов", v.Guns)
-            .Abord(Math.Min(v.Boarding, Character.Change(1 + (h.Index / 3) + rank, c.Boarding)), v.Boarding)
+            .Abord(Math.Min(v.Boarding, Character.Change(1 + (h.Level / 3) + rank, c.Boarding)), v.Boarding)
             .Num("Абордаж_перезаряд", 3 + rank)
-            .Num("Броня_корпус", (rank - 1) + (h.Index / 4)).Num("Броня_команда", (rank - 1) + (h.Index / 5)).Num("Броня_парус", rank - 1)
+            .Num("Броня_корпус", (rank - 1) + (h.Level / 4)).Num("Броня_команда", (rank - 1) + (h.Level / 5)).Num("Броня_парус", rank - 1)
             .Num("Корпус_HP", v.Hull).Num("Парус_HP", v.Sails).Num("Команда_HP", v.Crew);
         if (rank == 3)
         {
@@ -166,7 +170,7 @@ internal static class Ships
 
         for (var a = 0; a < rank - 1; a++)
         {
-            w.Artefact(Goods.Artefacts[((f * 3) + h.Index + (a * 7)) % Goods.Artefacts.Length].Id);
+            w.Artefact(Goods.Artefacts[((f * 3) + h.Level + (a * 7)) % Goods.Artefacts.Length].Id);
         }
     }
 

@@ -101,7 +101,8 @@ public class ShippedBalanceTests
             ("speed", s => s.Base_Speed), ("manoeuvre", s => s.Base_Maneur), ("guns", s => s.Base_Shoot_count),
             ("accuracy", s => s.Base_Precission), ("boarding", s => s.Base_Abord_max),
         };
-        var rows = Tables.Value.Ships.Where(s => s.Fraction >= 0 && s.ID != null && !s.ID.StartsWith("M3_", StringComparison.Ordinal)).ToList();
+        // The junks (hulls 13 and 14) are one faction's own: the budgets are compared over the hulls every faction sails.
+        var rows = Tables.Value.Ships.Where(s => s.Fraction >= 0 && s.ID != null && !s.ID.StartsWith("M3_", StringComparison.Ordinal) && s.CaseIndex < 13).ToList();
         var groups = rows.GroupBy(s => (s.CaseIndex, Rank: s.ID![^1])).ToList();
         Assert.Equal(13 * 3, groups.Count);
         var leaders = new Dictionary<int, HashSet<string>>();

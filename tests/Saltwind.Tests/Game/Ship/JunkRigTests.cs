@@ -58,4 +58,27 @@ public class JunkRigTests
         s.SetSailsTextureOffset(0.2f);
         Assert.All(s.ParusesModel, r => Assert.Equal(Vector2.Zero, r.material!.mainTextureOffset));
     }
+
+    /// <summary>The junks are hulls: the shipyard sells them, they spawn as themselves, and the Free colonies sail them.</summary>
+    [Theory]
+    [InlineData("Ship_JunkSmall", "ships/junk_small", 2)]
+    [InlineData("Ship_JunkBig", "ships/junk_big", 3)]
+    public void A_junk_hull_is_goods_a_template_and_the_ships_of_a_faction(string id, string template, int masts)
+    {
+        using var w = new SeaWorld();
+        var hull = w.Item(id);
+        Assert.Equal(Saltwind.Game.Port.AWE_global.SlotType.SHIP, hull.Type_);
+        Assert.True(hull._Price > 0 && hull._Price_SELL > 0 && hull._SlotCanon > 0 && hull._TeamMAX > 0, id + " is no ship a player can buy and sail");
+        Assert.Equal(Templates.Load(template), T_Core.HullTemplate(hull._UnvrsalSysIndex));
+
+        var preview = T_Core.InitShipAsPreview(hull, Vector3.Zero, Quaternion.Identity)!;
+        w.Host.Step();
+        Assert.True(preview.IsJunk());
+        Assert.Equal(masts * ShipRig.JunkPanels, preview.ParusJunk.Length);
+
+        var rows = w.Table.ShipParams.Where(r => r.CaseIndex == hull._UnvrsalSysIndex && r.ID?.StartsWith("SYS_", StringComparison.Ordinal) == false).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.Equal(23, r.Fraction % 100));
+        Assert.Empty(w.Host.Errors);
+    }
 }

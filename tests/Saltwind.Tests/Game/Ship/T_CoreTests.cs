@@ -81,8 +81,8 @@ public class T_CoreTests
         T_Core.InitShipAsPlayer(40, 1, 0, 0, 0, 0, 0, false, false, 0, false, null);
         w.Host.Step();
 
-        Assert.Equal(T_Core.HullCount, T_Core.LastSpounedShip!.CaseIndex);
-        Assert.True(w.Host.Logged("Hull index 40 is outside the 13 hull templates; using hull 12"));
+        Assert.Equal(15, T_Core.LastSpounedShip!.CaseIndex); // the last template: the war junk
+        Assert.True(w.Host.Logged("Hull index 40 is outside the 15 hull templates; using hull 14"));
     }
 
     [Fact]
