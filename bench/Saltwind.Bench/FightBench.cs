@@ -56,7 +56,6 @@ public static class FightBench
         ((Saltwind.Engine.Platform.HeadlessPlatform)host.Platform).HeadlessAudio.Record = false;
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
         ConfigPanel.AllSlots_New = EquipmentSlots.Create(root.transform);
-        H_math.FillTable();
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
         host.Step();
