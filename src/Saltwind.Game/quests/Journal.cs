@@ -202,8 +202,21 @@ public partial class Journal : Behaviour
             return;
         }
 
+        if (Ship.SeaKeys.Pad(PadJournal) && !Tutorial.TUT.Lock_JournalCall)
+        {
+            GamepadJournal();
+            return;
+        }
+
         if (!Shown)
         {
+            return;
+        }
+
+        // A fight comes first: an enemy in fighting range (a fight started, or one sailed up) closes the journal.
+        if (Ship.NewControlling.EnemyInAGR != null)
+        {
+            Close_Journal();
             return;
         }
 
@@ -218,6 +231,30 @@ public partial class Journal : Behaviour
             var w = Math.Max(1, Screen.width);
             var now = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
             Swipe((_dragStart - now) / w);
+        }
+    }
+
+    /// <summary>The logical gamepad button (of the settings' button map) that opens and closes the journal.</summary>
+    public const int PadJournal = 12;
+
+    /// <summary>
+    /// The gamepad's journal button: closes the journal when it is open; else opens it where the HUD shows its
+    /// journal button (at sea and on the chart), or anywhere no message or event window is up where there is no HUD.
+    /// </summary>
+    public static void GamepadJournal()
+    {
+        if (Shown)
+        {
+            Close_Journal();
+            return;
+        }
+
+        var allowed = Ship.NewControlling.singletone != null
+            ? HudVisibility.Pass(HudTerms.Now(), default).JournalBtn
+            : !H_Message.IsShown && !(Events.Window?.IsOpen ?? false);
+        if (allowed)
+        {
+            Call_Journal();
         }
     }
 

@@ -190,6 +190,49 @@ public class JournalWindowTests
     }
 
     [Fact]
+    public void The_gamepad_journal_button_opens_and_closes_the_journal_but_not_while_the_tutorial_locks_it()
+    {
+        using var w = new EventsWorld(() => Tasks(1));
+        new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        var button = SavesManager.Instance!.Settings.gamepadMap[Journal.PadJournal];
+        void Press()
+        {
+            Saltwind.Game.Core.H_input.Gamepad_Down[button] = true;
+            w.W.Host.Step();
+            Saltwind.Game.Core.H_input.Gamepad_Down[button] = false;
+            w.W.Host.Step();
+        }
+
+        Press();
+        Assert.True(Journal.Shown);
+        Press();
+        Assert.False(Journal.Shown);
+        Assert.Equal(0, ConfigPanel.BackActionCount);
+
+        Saltwind.Game.Tutorial.TUT.Lock_JournalCall = true;
+        Press();
+        Assert.False(Journal.Shown);
+    }
+
+    [Fact]
+    public void An_enemy_in_fighting_range_closes_the_journal()
+    {
+        using var w = new EventsWorld(() => Tasks(1));
+        new SceneObject("Journal").AddComponent<Journal>();
+        w.W.Host.Step();
+        Journal.Call_Journal();
+        w.W.Host.Step();
+        Assert.True(Journal.Shown);
+
+        Saltwind.Game.Ship.NewControlling.EnemyInAGR = new SceneObject("Raider").AddComponent<Saltwind.Game.Ship.Ship>();
+        w.W.Host.Step();
+
+        Assert.False(Journal.Shown);
+        Assert.Equal(0, ConfigPanel.BackActionCount);
+    }
+
+    [Fact]
     public void The_reputations_are_recomputed_from_the_statistics()
     {
         using var w = new EventsWorld(() => Tasks(0));
