@@ -29,6 +29,7 @@ internal static class BoardTexts
         new[] { "qb_find_on_map", "Find on the map", "Найти на карте", "Auf der Karte zeigen", "Voir sur la carte", "在地图上查找", "Buscar en el mapa", "地図で探す" },
         new[] { "qb_next_town", "Next town", "Другой город", "Nächste Stadt", "Ville suivante", "下一个城镇", "Otro pueblo", "次の町" },
         new[] { "qb_day_passes", "Wait a day", "Ждать сутки", "Einen Tag warten", "Attendre un jour", "等待一天", "Esperar un día", "一日待つ" },
+        new[] { "qb_time_runs", "Let time pass", "Время идёт", "Zeit vergehen", "Laisser passer", "让时间流逝", "Dejar pasar", "時を進める" },
         new[] { "ev_town_ourtown", "Captain's Rest", "Приют Капитана", "Kapitänsruh", "Repos-du-Capitaine", "船长憩港", "Reposo del Capitán", "船長の憩い" },
     };
 

@@ -40,6 +40,9 @@ public sealed class QuestsProof : Behaviour
     /// <summary>The one legend met on the way here (its page is dated); the others wait for another visit.</summary>
     public string metLegend = string.Empty;
 
+    /// <summary>Game hours the running clock (the W key) passes each frame (by frames, so a played script sees the same hours at any frame rate).</summary>
+    public float clockHoursPerFrame = 1f;
+
     public int artefactMax = 100;
     public int artefactPower = 35;
     public int language;
@@ -140,7 +143,8 @@ public sealed class QuestsProof : Behaviour
     private void BuildBar()
     {
         var bar = Panel((RectTransform)transform, "Bar", "panel", 0, 0, 1280, 58);
-        _where = Label(bar.transform, string.Empty, 16, 6, 330, 46, 22, TextAnchor.MiddleLeft, "title");
+        _where = Label(bar.transform, string.Empty, 16, 3, 330, 52, 19, TextAnchor.MiddleLeft, "title");
+        _where.resizeTextForBestFit = true;
         var x = 350f;
         foreach (var (key, act) in new (string, Action)[]
         {
@@ -149,7 +153,7 @@ public sealed class QuestsProof : Behaviour
             ("qb_buy_share", BuyShare),
             ("qb_upgrade", Upgrade),
             ("qb_next_town", NextTown),
-            ("qb_day_passes", PassDay),
+            ("qb_time_runs", ToggleClock),
         })
         {
             var b = Button(bar.transform, key, x, 7, 118, 44, act, 17);
@@ -188,6 +192,13 @@ public sealed class QuestsProof : Behaviour
             PassDay();
         }
 
+        if (Input.GetKeyDown(KeyCode.W))
+        {
+            ToggleClock();
+        }
+
+        RunClock();
+
         if (Input.GetKeyDown(KeyCode.L))
         {
             H_Localization.SetLang(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
@@ -213,13 +224,15 @@ public sealed class QuestsProof : Behaviour
         var p = Profile;
         var town = Events.Events.Town_Event;
         var lang = (int)H_Localization.settings.language;
-        if (town == _shownTown && p.piastresAmount == _shownMoney && lang == _shownLanguage)
+        var hour = (int)(p.map?.time ?? 0f);
+        if (town == _shownTown && p.piastresAmount == _shownMoney && lang == _shownLanguage && hour == _shownHour)
         {
             return;
         }
 
-        (_shownTown, _shownMoney, _shownLanguage) = (town, p.piastresAmount, lang);
-        _where!.text = town == null ? string.Empty : L(town.NAME);
+        (_shownTown, _shownMoney, _shownLanguage, _shownHour) = (town, p.piastresAmount, lang, hour);
+        var when = (p.map?.GetDate() ?? string.Empty) + "  " + hour.ToString(CultureInfo.InvariantCulture) + ":00";
+        _where!.text = (town == null ? string.Empty : L(town.NAME)) + "\n" + when;
         _money!.text = L("piastres_label") + ": " + ((int)p.piastresAmount).ToString("N0", CultureInfo.InvariantCulture);
         _language!.text = LanguageNames[Math.Clamp(lang, 0, LanguageNames.Length - 1)];
     }
@@ -227,6 +240,7 @@ public sealed class QuestsProof : Behaviour
     private NewEvent? _shownTown;
     private int _shownMoney = -1;
     private int _shownLanguage = -1;
+    private int _shownHour = -1;
 
     private static void BuyShare()
     {
@@ -242,6 +256,25 @@ public sealed class QuestsProof : Behaviour
         {
             OurTownScript.Singleton?.UpgradeBtnAct();
         }
+    }
+
+    /// <summary>Whether the clock is running, as it does while the ship sails (the W key starts and stops it).</summary>
+    public bool ClockRuns { get; private set; }
+
+    private void ToggleClock() => ClockRuns = !ClockRuns;
+
+    /// <summary>
+    /// The running clock's step: the hours pass one by one through the game clock, with their payouts and quest
+    /// hours, <see cref="clockHoursPerFrame"/> a frame. It stands still while a window wants the captain.
+    /// </summary>
+    public void RunClock()
+    {
+        if (!ClockRuns || H_Message.IsShown || (_window?.Shown ?? false))
+        {
+            return;
+        }
+
+        NewGlobalMap.DayProcAdd(clockHoursPerFrame, true);
     }
 
     /// <summary>A day of game time: 24 hours of the clock, with their payouts and the day's counters.</summary>

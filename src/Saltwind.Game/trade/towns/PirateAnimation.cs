@@ -66,6 +66,9 @@ public sealed class PirateAnimation : Behaviour
         p.gameObject.SetActive(true);
         S.Presented = true;
         H_camera.ChangeCamera(CameraName);
+
+        // The hub's back button shows while he stands there: a back step closes the screens and sends him off.
+        Port.ConfigPanel.BackBtnShown = true;
     }
 
     /// <summary>
