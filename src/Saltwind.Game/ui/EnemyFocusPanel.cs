@@ -67,6 +67,7 @@ public class EnemyFocusPanel : BaseGadget
     private string _caption = "Enemy";
     private ShipEntity? _cardShip;
     private float _sinceBars;
+    private int _eyesAt = -1;
 
     /// <summary>The panel of the sea HUD, while there is one.</summary>
     public static EnemyFocusPanel? Current => F.Panel;
@@ -404,7 +405,14 @@ public class EnemyFocusPanel : BaseGadget
             SetCamAligns();
         }
 
+        // The lock also goes elsewhere (a drag of the camera, a town, the lock's ship sinking): the eyes follow it.
         var link = Helm.LinkIt;
+        if (link != _eyesAt)
+        {
+            _eyesAt = link;
+            ShowEyes(link);
+        }
+
         var focus = link >= 0 && link < Helm.CamShipLink.Length ? Helm.CamShipLink[link] : null;
         if (!Usable(focus))
         {

@@ -237,6 +237,12 @@ public class SeaHud : BaseGadget
             H_Localization.LanguageChanged += Relabel;
         }
 
+        // The developer's coordinates window (--dev coords=1).
+        if (DevOptions.Get("coords") == "1")
+        {
+            new SceneObject("ShipCoordinates").AddComponent<ShipCoordinatesDisplay>();
+        }
+
         // Measure the readouts' characters once now, so a fight's first countdown does not.
         var shown = _reload[0]!.text;
         _reload[0]!.text = "0123456789.,:%- !" + L("sec", "sec") + _sailsLabel;

@@ -45,6 +45,7 @@ public class SeaFightFlowTests
         {
             case "01_start":
                 Assert.True(hud.Showing);
+                Assert.False(hud.Focus!.CardShown && !NewControlling.FightOn);   // no card outside a fight
                 Assert.Equal(2, Foes().Count);
                 foreach (var foe in Foes())
                 {
@@ -73,6 +74,12 @@ public class SeaFightFlowTests
                 Assert.Equal(0, (int)st.canonballsShoot);
                 Assert.True(NewControlling.FightOn);
                 Assert.Equal((1, 0), (AccumDmgRefresh.FightsStarted, AccumDmgRefresh.FightsEnded));   // the fight panel came up once
+
+                // The focus panel lists both pirates and shows a card; the drag of the view broke the camera's lock.
+                Assert.Equal(Foes().ToHashSet(), EnemyFocusPanel.Listed.ToHashSet());
+                Assert.True(hud.Focus!.CardShown);
+                Assert.Equal(-1, NewControlling.LinkIt);
+                Assert.False(hud.Focus.EyeShown(0) || hud.Focus.EyeShown(1));
 
                 // Abeam of both now: a target in each strip, both strips shown.
                 Assert.NotNull(me.Telegraph_LEFT!.MyTargets[0]);

@@ -443,3 +443,81 @@ public class HudAlertAndShineTests
         Assert.Equal(2, shown);
     }
 }
+
+/// <summary>The HUD's way from the chart to the sea: the town left at full black, the online blocked spot, the to-sea action.</summary>
+public class ChartToSeaTests
+{
+    private static TestHost Chart()
+    {
+        var t = new TestHost();
+        Saltwind.Game.World.NewGlobalMap.MapShowed = true;
+        Saltwind.Game.World.NewGlobalMap.MapTargetShowed = true;
+        Saltwind.Game.Events.Events.InTown = true;
+        Saltwind.Game.Events.Events.InTown_serv_market = true;
+        Saltwind.Game.Events.Events.InTown_serv_OFFER = 1.3f;
+        return t;
+    }
+
+    [Fact]
+    public void Leaving_the_chart_leaves_the_town_at_full_black_and_then_runs_what_was_asked()
+    {
+        using var t = Chart();
+        var ran = false;
+        NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = Saltwind.Game.Events.Events.InTown == false);
+        Assert.False(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);
+        t.Step(120);
+        Assert.True(ran);                                   // after the town was left
+        Assert.False(Saltwind.Game.Events.Events.InTown_serv_market);
+        Assert.Equal(1f, Saltwind.Game.Events.Events.InTown_serv_OFFER);
+        Assert.False(Saltwind.Game.World.NewGlobalMap.MapShowed);
+    }
+
+    [Fact]
+    public void Online_a_map_ship_waiting_at_the_spot_while_its_owner_is_at_sea_drops_what_was_asked_but_not_the_leaving()
+    {
+        using var t = Chart();
+        Saltwind.Game.Net.H_Network.InRoom = true;
+        Saltwind.Game.World.NewGlobalMap.ShipPointVirtual_x = 0.5f;
+        Saltwind.Game.World.NewGlobalMap.ShipPointVirtual_z = 0.25f;
+        var other = new SceneObject("Other") { tag = "MapShip" };
+        var ms = other.AddComponent<Saltwind.Game.World.MapShip>();
+        ms.OSM_MustBeHere = new System.Numerics.Vector3(0.55f, 0, 0.25f);   // squared 0.0025 away
+        ShipEntity.RecalcMapShipList();
+        var ran = false;
+        NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = true);
+        t.Step(120);
+        Assert.False(ran);
+        Assert.False(Saltwind.Game.Events.Events.InTown);
+    }
+
+    [Fact]
+    public void The_to_sea_action_attacks_the_first_encounter_not_an_ally_and_with_only_allies_empties_the_bar_and_sails()
+    {
+        using var t = Chart();
+        var events = new SceneObject("Events").AddComponent<Saltwind.Game.Events.Events>();
+        t.Step();
+        var attacked = -1;
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = i;
+            Saltwind.Game.Events.Events.FightBAR_Delegate[i] = () => attacked = slot;
+        }
+
+        Saltwind.Game.Events.Events.FightBAR_cnt = 2;
+        events.FightBAR_active[0] = events.FightBAR_allied[0] = true;
+        events.FightBAR_active[2] = true;
+        NEW_UI_aditional.Ship_Map_TimeGoStop_nodelegat();
+        Assert.Equal(2, attacked);
+        Assert.True(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);        // the encounter takes it from here
+
+        attacked = -1;
+        Saltwind.Game.Events.Events.FightBAR_cnt = 1;
+        events.FightBAR_active[2] = false;
+        events.FightBAR_interactable[0] = true;
+        NEW_UI_aditional.Ship_Map_TimeGoStop_nodelegat();
+        Assert.Equal(-1, attacked);
+        Assert.Equal(0, Saltwind.Game.Events.Events.FightBAR_cnt);
+        Assert.False(events.FightBAR_interactable[0]);
+        Assert.False(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);
+    }
+}
