@@ -36,6 +36,12 @@ public partial class NewControlling
     {
         if (!Auto_camera.FirstPerson)
         {
+            // Only the captain at the helm sees the board; the views from outside leave it on deck otherwise.
+            if (me.MapFP is { } put && put.gameObject.activeSelf)
+            {
+                put.gameObject.SetActive(false);
+            }
+
             return;
         }
 
@@ -68,6 +74,12 @@ public partial class NewControlling
     /// <summary>How much bigger than its board units the deck board is drawn on this game's ships.</summary>
     public const float DeckMapSize = 3.2f;
 
+    /// <summary>The board and its mark together, against the distance they stand from the eye.</summary>
+    public const float DeckMapBoardScale = 0.55f;
+
+    /// <summary>How far above the eye the board's holder stands (ship units), so the raised board sits low in the view.</summary>
+    public const float DeckMapLift = 0.025f;
+
     // The board is made the first time the captain stands at the helm: the chart of the current sea on a wooden
     // frame, and a red mark for the ship, beside the wheel.
     private static void EnsureDeckMap(Ship me)
@@ -77,17 +89,19 @@ public partial class NewControlling
             return;
         }
 
+        // The holder stands a little above the eye and is turned so that the board lies where the captain looks at
+        // the middle of the bearings that raise it; the board faces the eye and leans back like a chart table.
         var holder = new SceneObject("DeckMap").transform;
         holder.SetParent(model, false);
-        holder.localPosition = eye.localPosition;
+        holder.localPosition = eye.localPosition + new Vector3(0, DeckMapLift, 0);
         holder.localScale = new Vector3(DeckMapSize);
-
-        // Turned so that the board faces the captain looking back over the left quarter, and leaned back like a chart table.
-        holder.localEulerAngles = new Vector3(0, 35f, 0);
+        var side = MathF.Atan2(-0.0122f, 0.01651f) * (180f / MathF.PI);
+        holder.localEulerAngles = new Vector3(0, ((DeckMapFrom + DeckMapTo) * 0.5f) - side, 0);
         var board = new SceneObject("MapFP").transform;
         board.SetParent(holder, false);
         board.localPosition = new Vector3(-0.0122f, DeckMapDown, 0.01651f);
-        board.localEulerAngles = new Vector3(-40f, 0, 0);
+        board.localEulerAngles = new Vector3(35f, side, 0);
+        board.localScale = new Vector3(DeckMapBoardScale);
 
         var halfW = -MapChart.Left * NewGlobalMap.SCALE_COORD * DeckMapScale;
         var halfH = -MapChart.Bottom * NewGlobalMap.SCALE_COORD * DeckMapScale;
@@ -107,7 +121,7 @@ public partial class NewControlling
         point.SetParent(board, false);
         var mark = new Material { name = "DeckMapShip", shader = ShaderKind.Unlit, color = new Color32(170, 28, 20, 255).ToColor(), doubleSided = true };
         var arrow = point.gameObject.AddComponent<MeshRenderer>();
-        arrow.mesh = Arrow(halfH * 0.09f);
+        arrow.mesh = Arrow(halfH * 0.16f);
         arrow.material = mark;
         arrow.castShadows = false;
 

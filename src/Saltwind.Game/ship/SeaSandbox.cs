@@ -209,10 +209,24 @@ public class SeaSandbox : BaseGadget
     }
 
     // Development views for pictures, once the player's ship has taken the camera: --dev view=wide looks over the
-    // fleet, --dev view=crab follows the crab.
+    // fleet, --dev view=crab follows the crab, --dev view=deck stands at the helm looking at a bearing from the bow
+    // (bearing=145 by default, where the deck chart comes up).
     private void DevView()
     {
         var view = DevOptions.Get("view");
+        if (view == "deck" && H_camera.CurCamera is { } helm && T_Core.MyShip is { } me)
+        {
+            // The first sea's chart for the board, with the ship where that sea's voyages start.
+            if (World.MapLoader.LoadGridAndMesh(0))
+            {
+                World.NewGlobalMap.OFFSET = new Vector3(World.MapLoader.Ship_StartX, 0, World.MapLoader.Ship_StartY) * World.NewGlobalMap.SCALE_COORD;
+            }
+
+            helm.Zoom = -1f;
+            helm.Rot_Z = helm.Targ_Rot_Z = me.Ship_RotationCurr360 + DevOptions.Float("bearing", 145f);
+            return;
+        }
+
         if (H_camera.CurCamera is not { } rig || view is not ("wide" or "crab"))
         {
             return;
