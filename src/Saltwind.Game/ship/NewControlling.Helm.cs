@@ -23,6 +23,8 @@ public partial class NewControlling
         public bool WheelBlurred;
         public bool RightSound, LeftSound;
         public readonly Dictionary<int, string> SpeedTexts = new();
+        public readonly Dictionary<int, string> AngleTexts = new();
+        public string AngleText = "0.0°";
     }
 
     private static HelmState H => WorldState<HelmState>.Current;
@@ -39,6 +41,9 @@ public partial class NewControlling
 
     /// <summary>The speed readout (speed × 10, refreshed once a second).</summary>
     public static string SpeedText => H.SpeedText;
+
+    /// <summary>The aim angle of the battery the camera looks along, "0.0" and a degree sign.</summary>
+    public static string AngleText => H.AngleText;
 
     /// <summary>The wind is slowing the player's ship (the readout turns red).</summary>
     public static bool WindSlows => H.WindSlows;
@@ -97,6 +102,7 @@ public partial class NewControlling
             GameKeys();
             if (me != null && me.IsAlive())
             {
+                H.AngleText = AngleWords(CameraOnLeft(me) ? ShootRotationL : ShootRotationR);
                 DeckMap(me);
 
                 // The aim angle of the side the camera looks along, by real time.
@@ -280,6 +286,19 @@ public partial class NewControlling
         {
             text = (tenths / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
             H.SpeedTexts[tenths] = text;
+        }
+
+        return text;
+    }
+
+    // The aim readout by tenths of a degree, each text made the first time it is shown.
+    private static string AngleWords(float degrees)
+    {
+        var tenths = (int)MathF.Round(degrees * 10f, MidpointRounding.AwayFromZero);
+        if (!H.AngleTexts.TryGetValue(tenths, out var text))
+        {
+            text = (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "°";
+            H.AngleTexts[tenths] = text;
         }
 
         return text;

@@ -192,6 +192,7 @@ public class HelmTests
         s.W.Host.Step(120);
         Assert.Equal(45f, NewControlling.ShootRotationL, 3);
         Assert.Equal(0f, NewControlling.ShootRotationR);
+        Assert.Equal("45.0°", NewControlling.AngleText);
 
         TUT.TUT_enabled = true;
         rig.Rot_Z = rig.Targ_Rot_Z = s.Me.Ship_RotationCurr360 + 270;
@@ -200,6 +201,8 @@ public class HelmTests
         s.W.Host.Step(120);
         Assert.Equal(-30f, NewControlling.ShootRotationR, 3);
         Assert.Equal(45f, NewControlling.ShootRotationL, 3);
+        s.W.Host.Step();
+        Assert.Equal("-30.0°", NewControlling.AngleText);   // the readout follows the side the camera looks along
     }
 
     [Fact]
