@@ -57,11 +57,11 @@ public partial class NewControlling
         }
     }
 
-    /// <summary>The HUD elements the visibility pass shows in the game's state now.</summary>
-    private static HudShown HudNow() => HudVisibility.Pass(HudTerms.Now(), default);
+    /// <summary>The HUD elements the visibility pass shows in the game's state now; none while the player has put the HUD away.</summary>
+    private static HudShown HudNow() => NEW_UI_aditional.UiHidden ? default : HudVisibility.Pass(HudTerms.Now(), default);
 
-    /// <summary>The pick-up button shows: crates float near and no enemy is in fighting range.</summary>
-    public static bool PickUpShown => AnyLootAround && EnemyInAGR == null && !NewGlobalMap.MapShowed;
+    /// <summary>The pick-up button shows: crates float near, no enemy is in fighting range and the HUD is up.</summary>
+    public static bool PickUpShown => AnyLootAround && EnemyInAGR == null && !NewGlobalMap.MapShowed && !NEW_UI_aditional.UiHidden;
 
     /// <summary>
     /// The map key: collects the floating loot while the pick-up button shows; otherwise, with no switch under way,

@@ -33,6 +33,7 @@ public class SeaKeysTests
         ChatOpen,
         JournalLock,
         NoFreeRig,
+        HudAway,
     }
 
     // One key pressed at sea with the player's ship under way, and what it changed.
@@ -51,6 +52,9 @@ public class SeaKeysTests
     [InlineData(KeyCode.I, Gate.None, Act.JournalShown, true)]
     [InlineData(KeyCode.J, Gate.JournalLock, Act.JournalShown, false)]
     [InlineData(KeyCode.J, Gate.ChatOpen, Act.JournalShown, false)]
+    [InlineData(KeyCode.J, Gate.HudAway, Act.JournalShown, false)]       // its button went away with the HUD
+    [InlineData(KeyCode.M, Gate.HudAway, Act.MapAsked, false)]
+    [InlineData(KeyCode.BackQuote, Gate.HudAway, Act.HudHidden, false)]  // and comes back with the key
     public void Each_key_runs_its_action_through_its_slots_and_gates(KeyCode key, Gate gate, Act act, bool happens)
     {
         using var s = new HelmSea();
@@ -67,6 +71,11 @@ public class SeaKeysTests
         H_Network.InRoom = gate == Gate.InRoom;
         H_Network.ChatInputShown = gate == Gate.ChatOpen;
         TUT.Lock_JournalCall = gate == Gate.JournalLock;
+        if (gate == Gate.HudAway)
+        {
+            NEW_UI_aditional.ToggleUiDisplay();
+        }
+
         s.W.Host.Step();
 
         s.Hold(key);
@@ -88,7 +97,7 @@ public class SeaKeysTests
         }
 
         // The toggles go back with a second press.
-        if (happens && act is Act.HudHidden or Act.Paused or Act.FreeCamera or Act.JournalShown)
+        if (happens && gate != Gate.HudAway && act is Act.HudHidden or Act.Paused or Act.FreeCamera or Act.JournalShown)
         {
             s.W.Host.Step();
             s.Hold(key);
