@@ -60,6 +60,9 @@ public static class EventLinks
     /// <summary>Opens the first-time prompt about the fight bar.</summary>
     public static Action BattleEventTutorial { get => S.BattleEventTutorial; set => S.BattleEventTutorial = value; }
 
+    /// <summary>The picture of the fight bar's lesson (the bar paints it; none before the bar is there).</summary>
+    public static Func<Sprite?> BattleEventPicture { get => S.BattleEventPicture; set => S.BattleEventPicture = value; }
+
     /// <summary>Flashes the hull alert of the HUD (an automatic fight refused while the guns are jammed).</summary>
     public static Action HullAlert { get => S.HullAlert; set => S.HullAlert = value; }
 
@@ -123,7 +126,8 @@ public static class EventLinks
         public Action<int> LoadMap = static m => Saltwind.Engine.Log.Info("events: map change to " + m + " (no map to change yet)");
         public Action<Events, NewEvent, int, bool> Encounter = static (events, eve, ex, can) => events.OfferFight(eve, ex, can);
         public Action<Action> CloseMapThen = static then => then();
-        public Action BattleEventTutorial = static () => M_Event_ResultWin.singletone?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_17" }, null, BattleEventLayout, true);
+        public Action BattleEventTutorial = static () => M_Event_ResultWin.singletone?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_17" }, new[] { EventLinks.BattleEventPicture() }, BattleEventLayout, true);
+        public Func<Sprite?> BattleEventPicture = static () => null;
         public Action HullAlert = static () => { };
         public Action ResetDamageAccumulators = static () => { };
         public float Morale = 50f;

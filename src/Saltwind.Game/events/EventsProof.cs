@@ -392,6 +392,13 @@ public sealed class EventsProof : Behaviour, IPointerClickHandler
         var body = UiBuilder.CreateText(panel.transform, string.Empty, 24f, TextAnchor.UpperLeft, "text", "Body");
         body.color = light;
         UiBuilder.Place(body.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(660f, 230f));
+        // The rows of a lesson prompt (a picture over a line each) stack where the text would stand.
+        var content = UiBuilder.CreateRect(panel.transform, "Content");
+        UiBuilder.Place(content, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(660f, 330f));
+        var rows = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        rows.childForceExpandHeight = false;
+        rows.childAlignment = TextAnchor.UpperCenter;
+        rows.spacing = 8f;
         var caption = UiBuilder.CreateText(panel.transform, string.Empty, 22f, TextAnchor.MiddleCenter, "text", "Caption");
         caption.color = light;
         UiBuilder.Place(caption.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 205f), new Vector2(600f, 30f));
@@ -419,6 +426,7 @@ public sealed class EventsProof : Behaviour, IPointerClickHandler
         win.windowRect = panel.rectTransform;
         win.EventTitle = title;
         win.mainText = body;
+        win.contentTransform = content;
         win.TrophyToChoose = caption;
         win.Choose = goods;
         win.Accept = accept;

@@ -41,6 +41,9 @@ public partial class M_Event_ResultWin
     /// <summary>The texts of the prompt's extra rows, in order.</summary>
     public readonly List<string> TutorRowTexts = new();
 
+    /// <summary>The pictures of the prompt's extra rows, in order (null: the row has none).</summary>
+    public readonly List<Sprite?> TutorRowPictures = new();
+
     /// <summary>A prompt of the short tutorial: text and rows of picture and line; answered by a click on the window.</summary>
     public void ShowTutorialTextWindowMobile(string text, string[]? extraTexts, Sprite?[]? extraImages, string tutorType, bool contentOnCenter)
     {
@@ -79,7 +82,8 @@ public partial class M_Event_ResultWin
             for (var i = 0; i < rows.Length; i++)
             {
                 TutorRowTexts.Add(Loc(rows[i]));
-                TUT.TutorDatas[i] = MakeRow(i, rows[i], extraImages, tutorType);
+                TutorRowPictures.Add(extraImages != null && i < extraImages.Length ? extraImages[i] : null);
+                TUT.TutorDatas[i] = MakeRow(i, rows[i], extraImages, tutorType, contentOnCenter);
             }
         }
         else
@@ -147,7 +151,7 @@ public partial class M_Event_ResultWin
         Sync();
     }
 
-    private SceneObject? MakeRow(int i, string key, Sprite?[]? images, string tutorType)
+    private SceneObject? MakeRow(int i, string key, Sprite?[]? images, string tutorType, bool centred)
     {
         if (contentTransform == null)
         {
@@ -185,12 +189,32 @@ public partial class M_Event_ResultWin
             picture.gameObject.SetActive(false);
         }
 
+        // The picture stands at the top of its row, the line fills what is left below it.
+        label.color = mainText?.color ?? Color.white;
+        label.alignment = centred ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft;
+        var lr = (RectTransform)label.transform;
+        var top = 0f;
+        if (picture.gameObject.activeSelf && picture.transform is RectTransform pic)
+        {
+            var size = RowPictureSize(tutorType) ?? (sprite != null ? new Vector2(sprite.rect.width, sprite.rect.height) : new Vector2(100f, 100f));
+            pic.anchorMin = pic.anchorMax = pic.pivot = new Vector2(0.5f, 1f);
+            pic.sizeDelta = size;
+            pic.anchoredPosition = Vector2.Zero;
+            top = size.Y + 6f;
+        }
+
+        lr.anchorMin = Vector2.Zero;
+        lr.anchorMax = Vector2.One;
+        lr.pivot = new Vector2(0.5f, 0.5f);
+        lr.offsetMin = Vector2.Zero;
+        lr.offsetMax = new Vector2(0f, -top);
         return row;
     }
 
     private void DestroyTutorRows()
     {
         TutorRowTexts.Clear();
+        TutorRowPictures.Clear();
         var rows = TUT.TutorDatas;
         if (rows == null)
         {

@@ -16,7 +16,7 @@ namespace Saltwind.Game.World;
 /// next to a town or fort of the scripts, and the sea around the player's ship streams in as it sails. Development
 /// settings (--dev key=value): map (0..3), site (an event ID, default Town_Greywick), dx and dz (world units from
 /// the site's marker; a fort has its own start off its open side), heading (degrees), sails (0..1), hour, zoom, pitch and yaw of a camera look at the start, towerhp (a drill: the forts' towers stand only
-/// that many hull points) and battle=1 (a scripted drill battle of two sloops and a kraken starts at once). Keys: M the chart with its fight bar, O a wide look, V back.
+/// that many hull points), battle=1 (a scripted drill battle of two sloops and a kraken starts at once) and lesson=1 (the fight bar's lesson is still to come). Keys: M the chart with its fight bar, O a wide look, V back.
 /// </summary>
 public sealed class CoastDevScene : BaseGadget
 {
@@ -178,6 +178,9 @@ public sealed class CoastDevScene : BaseGadget
         if (SavesManager.Instance is { } saves)
         {
             saves.Settings.tutorial.Completed = true;
+
+            // lesson=1: the fight bar's lesson is still to come, so the first offer brings it.
+            saves.Settings.tutorial.TUT_battle_event = !DevOptions.Flag("lesson");
         }
 
         var canvas = SceneObject.Find("Canvas");

@@ -66,6 +66,8 @@ public sealed class FightBarView : BaseGadget
         {
             _slots[i] = Build(i);
         }
+
+        Events.EventLinks.BattleEventPicture = LessonPicture;
     }
 
     private Slot Build(int i)
@@ -118,6 +120,57 @@ public sealed class FightBarView : BaseGadget
         img.rectTransform.sizeDelta = new Vector2(82, height);
         img.raycastTarget = false;
         return img;
+    }
+
+    /// <summary>
+    /// The picture of the fight bar's lesson: one slot over the bar's shadow as the chart shows it, its icon, the two
+    /// flags, the title lines, the countdown bars and the auto button below, painted once per game.
+    /// </summary>
+    public Sprite LessonPicture()
+    {
+        if (Painted.Picture is { } done)
+        {
+            return done;
+        }
+
+        const int W = 240, H = 150;
+        var px = new Color32[W * H];
+        void Fill(int x0, int y0, int w, int h, Color c)
+        {
+            var c32 = c.ToColor32();
+            for (var y = Math.Max(0, y0); y < Math.Min(H, y0 + h); y++)
+            {
+                for (var x = Math.Max(0, x0); x < Math.Min(W, x0 + w); x++)
+                {
+                    px[((H - 1 - y) * W) + x] = c32;
+                }
+            }
+        }
+
+        // Measured from the bottom edge, as the bar stands on the chart's bottom edge.
+        Fill(0, 0, W, H, new Color(0.08f, 0.1f, 0.14f, 1f));
+        Fill(0, 0, W, 70, new Color(0.02f, 0.03f, 0.05f, 1f));
+        Fill(70, 16, 100, 122, new Color(0.45f, 0.33f, 0.2f, 1f));
+        Fill(72, 18, 96, 118, new Color(0.93f, 0.87f, 0.72f, 1f));
+        Fill(105, 98, 30, 30, EventsIcons[0]);
+        Fill(82, 105, 22, 16, FactionColour(5));
+        Fill(136, 105, 22, 16, FactionColour(4));
+        Fill(84, 78, 72, 4, new Color(0.3f, 0.22f, 0.15f, 1f));
+        Fill(92, 68, 56, 4, new Color(0.3f, 0.22f, 0.15f, 1f));
+        Fill(80, 26, 82, 14, skipEnem1);
+        Fill(80, 28, 57, 10, skipEnem3);
+        Fill(80, 30, 49, 6, skipEnem2);
+        Fill(77, 0, 86, 14, new Color(0.62f, 0.48f, 0.22f, 1f));
+
+        var texture = new Texture2D(W, H, px) { name = "FightBarLesson" };
+        return Painted.Picture = new Sprite(texture, new Rect(0, 0, W, H)) { name = "FightBarLesson" };
+    }
+
+    private static PictureState Painted => WorldState<PictureState>.Current;
+
+    private sealed class PictureState
+    {
+        public Sprite? Picture;
     }
 
     private string AutoLabel => _autoLabel ??= H_Localization.GetTextLang(AutoKey, AutoKey);

@@ -204,6 +204,7 @@ public sealed class MapView
             _markerAt = new Vector3(NewGlobalMap.ShipPointVirtual_x, 0, NewGlobalMap.ShipPointVirtual_z);
             Centre = TargetCentre = new Vector2(_markerAt.X, _markerAt.Z);
             ShowTitle();
+            RelabelSail();
         }
     }
 
@@ -417,6 +418,12 @@ public sealed class MapView
         }
 
         ShowTitle(keepAlpha: true);
+        RelabelSail();
+    }
+
+    // The button is made before a scene may have loaded its texts; it reads its label again whenever the chart opens.
+    private void RelabelSail()
+    {
         var label = _sail.GetComponentInChildren<Text>();
         if (label != null)
         {

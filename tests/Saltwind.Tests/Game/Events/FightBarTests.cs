@@ -142,6 +142,61 @@ internal sealed class FightSea : IDisposable
     }
 }
 
+public class FightBarOfferTests
+{
+    private static NewEvent Raid(string id) => Ev(id, Wait(CommandTypes.Fight, 0, 3, 50, 5, -1));
+
+    [Fact]
+    public void The_first_encounter_ever_offered_opens_the_fight_bar_lesson_once_and_saves_the_settings_alone()
+    {
+        using var w = new EventsWorld(() => new List<NewEvent> { Raid("Raid_1"), Raid("Raid_2") });
+        EventLinks.MapShowed = () => true;
+        var lessons = w.W.Saves.Settings.tutorial;
+        lessons.Completed = true;
+        lessons.TUT_battle_event = false;
+        var picture = new Saltwind.Engine.Rendering.Sprite(new Saltwind.Engine.Rendering.Texture2D(4, 4), new Rect(0, 0, 4, 4));
+        EventLinks.BattleEventPicture = () => picture;
+
+        w.E.OfferFight(w["Raid_1"], 0, true);
+        Assert.True(w.E.FightBAR_active[0]);
+        Assert.True(lessons.TUT_battle_event);
+        Assert.True(w.Box.Shown, "the lesson opens over the chart");
+        Assert.Equal("t_mobile_17;", w.Box.LastTutorialStep);
+        Assert.Single(w.Box.TutorRowTexts);
+        Assert.Same(picture, w.Box.TutorRowPictures.Single());
+        Assert.True(w.W.Host.Logged("GLOBAL_SAVE(True,False,False,False)"));
+
+        // Answered once, it never comes back: the next encounter only takes its slot.
+        w.Box.AcceptBtnAct();
+        Assert.False(w.Box.Shown);
+        w.E.DoneOneFightPerCheck = false;
+        w.E.FightBAR_active[0] = false;
+        w.E.OfferFight(w["Raid_2"], 0, true);
+        Assert.Contains(w["Raid_2"], w.E.FightBar_event);
+        Assert.False(w.Box.Shown);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, true, "slot")]      // on the chart after the market lesson: into the fight bar
+    [InlineData(true, false, true, true, "fight")]    // before it the fight starts at once
+    [InlineData(false, true, true, false, "none")]    // at sea between the crew lesson and the swimming one: held back
+    [InlineData(false, true, true, true, "fight")]    // at sea once the ship has learnt to swim
+    [InlineData(false, true, false, false, "fight")]  // at sea before the crew lesson
+    public void Where_an_offer_goes_follows_the_chart_and_the_lessons(bool chart, bool market, bool crew, bool swimming, string goes)
+    {
+        using var w = new FightSea(Raid("Raid_1"));
+        EventLinks.MapShowed = () => chart;
+        var lessons = w.Sea.Saves.Settings.tutorial;
+        lessons.Completed = true;
+        (lessons.TUT_market, lessons.TUT_team_main, lessons.TUT_swimming) = (market, crew, swimming);
+        EventsSystem.FightBarEventCurrent = null;
+
+        w.E.OfferFight(w["Raid_1"], 0, true);
+        var went = w.E.FightBAR_active[0] ? "slot" : EventsSystem.FightBarEventCurrent == w["Raid_1"] ? "fight" : "none";
+        Assert.Equal(goes, went);
+    }
+}
+
 public class FightEndTests
 {
     [Fact]
