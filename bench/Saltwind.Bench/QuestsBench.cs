@@ -13,7 +13,8 @@ namespace Saltwind.Bench;
 /// <summary>
 /// What the quest board and the journal cost over the shipped event list (about 400 events): the ten row states of
 /// a board, one journal page of tasks and of legends, the goods catalogue of three visited towns, the daily event
-/// counters and the hourly share step, each beside a bare walk over the list. Printed as times and ratios in one run.
+/// counters, the hourly share step and the scripts' hourly pass (hour waits and an interpreter walk), each beside a
+/// bare walk over the list. Printed as times and ratios in one run.
 /// </summary>
 public static class QuestsBench
 {
@@ -72,7 +73,8 @@ public static class QuestsBench
         var catalogue = Time(() => JournalRules.BuildCatalogue(list, p, TowarListLoad.I_was_Here, k => k));
         var days = Time(events.DayPass);
         var hour = Time(shares.HourPass);
-        Console.WriteLine($"quests ({list.Count} events): bare walk {bare:F2} us, board rows {board:F2} us ({board / bare:F1}x), task+legend page {page:F2} us ({page / bare:F1}x), catalogue {catalogue:F2} us ({catalogue / bare:F1}x), day counters {days:F2} us ({days / bare:F1}x), share hour {hour:F3} us");
+        var questHour = Time(() => events.QuestHour(true));
+        Console.WriteLine($"quests ({list.Count} events): bare walk {bare:F2} us, board rows {board:F2} us ({board / bare:F1}x), task+legend page {page:F2} us ({page / bare:F1}x), catalogue {catalogue:F2} us ({catalogue / bare:F1}x), day counters {days:F2} us ({days / bare:F1}x), share hour {hour:F3} us, quest hour {questHour:F2} us ({questHour / bare:F1}x)");
         GC.KeepAlive(walked);
     }
 
