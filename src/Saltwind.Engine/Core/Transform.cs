@@ -21,11 +21,19 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Bumped on every change below or at this transform, so that caches (renderers) can tell.</summary>
     internal int Version;
 
+    /// <summary>Bumped only when this transform's own place, turn, size or parent changes, not when a parent's does.</summary>
+    internal int LocalVersion;
+
     public Vector3 localPosition
     {
         get => _localPosition;
         set
         {
+            if (value != _localPosition)
+            {
+                LocalVersion++;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -36,7 +44,13 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (q != _localRotation)
+            {
+                LocalVersion++;
+            }
+
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -46,6 +60,11 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localScale;
         set
         {
+            if (value != _localScale)
+            {
+                LocalVersion++;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -108,6 +127,9 @@ public class Transform : Component, IEnumerable<Transform>
             return _localToWorld;
         }
     }
+
+    /// <summary>This transform's own place, turn and size, relative to its parent.</summary>
+    internal Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -218,6 +240,7 @@ public class Transform : Component, IEnumerable<Transform>
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
 
+        LocalVersion++;
         MarkDirty();
         go.RefreshActiveInHierarchy();
         GameHost.Current?.Ui.MarkLayoutDirty();
@@ -328,18 +351,21 @@ public class Transform : Component, IEnumerable<Transform>
     internal void SetParentFieldForSwap(Transform p)
     {
         _parent = p;
+        LocalVersion++;
         MarkDirty();
     }
 
     /// <summary>Moves the local position without telling the UI (layout itself calls this).</summary>
     internal void SetLocalPositionQuietly(Vector3 value)
     {
+        LocalVersion++;
         _localPosition = value;
         MarkDirty();
     }
 
     internal void DetachFromParentForDestroy()
     {
+        LocalVersion++;
         _parent?.Children.Remove(this);
         _parent = null;
     }

@@ -128,6 +128,18 @@ public sealed class MeshRenderer : Behaviour
 
     internal int Slot = -1;
 
+    // The batch above this part, whether the part is drawn in its merged mesh, how often it has changed since it
+    // joined, and what it was when last merged.
+    internal MeshBatch? Batch;
+    internal bool InBatch;
+    internal int BatchChanges;
+    internal int BatchQuiet;
+    internal Mesh? BatchedMesh;
+    internal int BatchedMeshVersion;
+    internal Material? BatchedMaterial;
+    internal int BatchedLayer;
+    internal int BatchedChain;
+
     /// <summary>The mesh's box in world space (approximate: the transformed mesh box).</summary>
     public Bounds bounds
     {
@@ -155,11 +167,24 @@ public sealed class MeshRenderer : Behaviour
     {
         base.ResetForClone();
         Slot = -1;
+        Batch = null;
+        InBatch = false;
+        BatchChanges = 0;
+        BatchedMesh = null;
+        BatchedMaterial = null;
     }
 
-    protected internal override void OnEnable() => GameHost.Require().Rendering.AddRenderer(this);
+    protected internal override void OnEnable()
+    {
+        GameHost.Require().Rendering.AddRenderer(this);
+        MeshBatch.NearestBatch(this)?.Join(this);
+    }
 
-    protected internal override void OnDisable() => GameHost.Require().Rendering.RemoveRenderer(this);
+    protected internal override void OnDisable()
+    {
+        Batch?.Leave(this);
+        GameHost.Require().Rendering.RemoveRenderer(this);
+    }
 }
 
 /// <summary>The look of the sky, ambient light and fog for the whole scene.</summary>

@@ -9,6 +9,7 @@ internal sealed class RenderingSystem
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<ParticleSystem> ParticleSystems = new();
+    public readonly List<MeshBatch> Batches = new();
     private MeshRenderer?[] _renderers = new MeshRenderer?[1024];
     private int _rendererCount;
     private int _holes;
@@ -59,6 +60,16 @@ internal sealed class RenderingSystem
     }
 
     public void RemoveParticles(ParticleSystem p) => ParticleSystems.Remove(p);
+
+    public void AddBatch(MeshBatch b)
+    {
+        if (!Batches.Contains(b))
+        {
+            Batches.Add(b);
+        }
+    }
+
+    public void RemoveBatch(MeshBatch b) => Batches.Remove(b);
 
     public void AddRenderer(MeshRenderer r)
     {
@@ -144,10 +155,17 @@ internal sealed class RenderingSystem
         f.Far = cam.farClipPlane;
         f.Background = cam.backgroundColor;
         var mask = cam.cullingMask;
+
+        // Batches first: they decide which of their parts are drawn merged this frame.
+        for (var i = 0; i < Batches.Count; i++)
+        {
+            Batches[i].Collect(f, mask);
+        }
+
         for (var i = 0; i < _rendererCount; i++)
         {
             var r = _renderers[i];
-            if (r?.mesh == null || r.material == null || (mask & (1 << r.gameObject.layer)) == 0)
+            if (r?.mesh == null || r.material == null || r.InBatch || (mask & (1 << r.gameObject.layer)) == 0)
             {
                 continue;
             }

@@ -105,6 +105,10 @@ public class ShipRig : BaseGadget
         BuildDeck(ship, model, det, h);
         BuildDecor(ship, model, h);
         BuildPoints(ship, model, h);
+
+        // The still parts draw merged, a few draws per ship; whatever moves is drawn on its own. On the model, which
+        // rocks on the waves as a whole, so the rocking merges nothing again.
+        model.gameObject.AddComponent<MeshBatch>();
     }
 
     private static Transform Child(Transform parent, string name, Vector3 at = default)
