@@ -293,20 +293,6 @@ public static class FightBench
             if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
             {
                 Console.WriteLine(FormattableString.Invariant($"meshes handed to the renderer per frame: {host.Rendering.Frame.Meshes.Count}, {host.Rendering.Batches.Sum(b => b.MergedParts)} parts merged in {host.Rendering.Batches.Count} batches"));
-                if (Environment.GetEnvironmentVariable("FIGHT_DEBUG") == "1")
-                {
-                    foreach (var b in host.Rendering.Batches.Take(1))
-                    {
-                        Console.WriteLine(b.gameObject.name + " " + b.Members.Count);
-                        foreach (var m in b.Members)
-                        {
-                            Console.WriteLine($"  {m.gameObject.name} in={m.InBatch} ch={m.BatchChanges} mat={m.material?.name}/{m.material?.shader} mesh={m.mesh?.name}");
-                        }
-                    }
-
-                    return;
-                }
-
                 var groups = new (string Name, Func<List<SceneObject>> Find)[]
                 {
                     ("nothing", () => new List<SceneObject>()),

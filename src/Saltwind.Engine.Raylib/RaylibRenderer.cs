@@ -28,9 +28,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly ShaderSet _lit;
     private readonly ShaderSet _sea;
     private readonly ShaderSet _flatSea;
+    private readonly ShaderSet _flatSeaNoLights;
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _seaMaterial;
     private readonly RlMaterial _flatSeaMaterial;
+    private readonly RlMaterial _flatSeaNoLightsMaterial;
+    private int _pointLightCount;
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
     private (float Area, int Index)[] _seaDraws = new (float, int)[8];
@@ -65,6 +68,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _seaMaterial = MakeMaterial(_sea.Shader);
         _flatSea = new ShaderSet("level sea", Shaders.FlatSeaVertex, Shaders.FlatSeaFragment);
         _flatSeaMaterial = MakeMaterial(_flatSea.Ready ? _flatSea.Shader : _sea.Shader);
+        _flatSeaNoLights = new ShaderSet("level sea without lanterns", Shaders.FlatSeaVertex, Shaders.FlatSeaUnlitFragment);
+        _flatSeaNoLightsMaterial = MakeMaterial(_flatSeaNoLights.Ready ? _flatSeaNoLights.Shader : _sea.Shader);
         _sky = new SkyShader();
     }
 
@@ -205,10 +210,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _lit.Dispose();
         _sea.Dispose();
         _flatSea.Dispose();
+        _flatSeaNoLights.Dispose();
         ReleaseSky();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
         Raylib.MemFree(_flatSeaMaterial.Maps);
+        Raylib.MemFree(_flatSeaNoLightsMaterial.Maps);
         _closed = true;
     }
 
@@ -313,6 +320,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(_lit, frame);
         SetFrameUniforms(_sea, frame);
         SetFrameUniforms(_flatSea, frame);
+        SetFrameUniforms(_flatSeaNoLights, frame);
+        _pointLightCount = frame.PointLightCount;
         _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
 
@@ -483,9 +492,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
             var detail = m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f;
-            var level = IsLevelSea(waves, detail) && _flatSea.Ready;
-            set = level ? _flatSea : _sea;
-            material = level ? _flatSeaMaterial : _seaMaterial;
+            var level = IsLevelSea(waves, detail) && _flatSea.Ready && _flatSeaNoLights.Ready;
+
+            // With no lantern lit the level sea needs nothing of its pixels but their colour.
+            var lanterns = _pointLightCount > 0;
+            set = !level ? _sea : lanterns ? _flatSea : _flatSeaNoLights;
+            material = !level ? _seaMaterial : lanterns ? _flatSeaMaterial : _flatSeaNoLightsMaterial;
             var tint = m.color;
             set.Set(set.DeepColor, ToVector(m.HasProperty("_DeepColor") ? m.GetColor("_DeepColor") : tint * 0.55f));
             set.Set(set.CrestColor, ToVector(m.HasProperty("_CrestColor") ? m.GetColor("_CrestColor") : Color.Lerp(tint, Color.white, 0.3f)));

@@ -281,4 +281,15 @@ internal static class Shaders
             finalColor = vec4(color, 1.0);
         }
         """;
+
+    /// <summary>The level sea with no lantern lit: its pixels only take the colour worked out at the corners.</summary>
+    public const string FlatSeaUnlitFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
 }

@@ -43,9 +43,6 @@ public sealed class MeshBatch : Behaviour
         }
     }
 
-    /// <summary>The parts below this batch, merged or drawn on their own.</summary>
-    internal IReadOnlyList<MeshRenderer> Members => _members;
-
     /// <summary>The merged draws (one per material), in the order they are handed to the renderer.</summary>
     internal int GroupCount => _groups.Count;
 
