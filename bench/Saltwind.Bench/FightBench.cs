@@ -292,7 +292,7 @@ public static class FightBench
             // (the software renderer draws on several), measured with that part hidden.
             if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
             {
-                Console.WriteLine(FormattableString.Invariant($"meshes handed to the renderer per frame: {host.Rendering.Frame.Meshes.Count}, {host.Rendering.Batches.Sum(b => b.MergedParts)} parts merged in {host.Rendering.Batches.Count} batches"));
+                Console.WriteLine(FormattableString.Invariant($"meshes handed to the renderer per frame: {host.Rendering.Frame.Meshes.Count}, {host.Rendering.Batches.Sum(b => b.MergedParts)} parts merged in {host.Rendering.Batches.Count} batches, {((RaylibRenderer)platform.Renderer).SceneDrawCalls} draw calls"));
                 var groups = new (string Name, Func<List<SceneObject>> Find)[]
                 {
                     ("nothing", () => new List<SceneObject>()),
@@ -313,6 +313,14 @@ public static class FightBench
                     foreach (var o in objs) o.SetActive(true);
                     Console.WriteLine(FormattableString.Invariant($"without {name}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame"));
                 }
+            }
+
+            // FIGHT_SHOT=FILE.png keeps a picture of the game's fight as drawn, to judge by eye.
+            var shot = Environment.GetEnvironmentVariable("FIGHT_SHOT");
+            if (!string.IsNullOrEmpty(shot))
+            {
+                host.Step();
+                platform.Renderer.SaveScreenshot(shot);
             }
 
             var reference = new PlainFightScene();

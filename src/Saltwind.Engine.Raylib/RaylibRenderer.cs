@@ -1,5 +1,6 @@
 using Saltwind.Engine.UI;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Saltwind.Engine.Rendering;
@@ -26,10 +27,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly FontFace _japaneseFace;
     private readonly FontFace _chineseFace;
     private readonly ShaderSet _lit;
+    private readonly ShaderSet _litInstanced;
     private readonly ShaderSet _sea;
     private readonly ShaderSet _flatSea;
     private readonly ShaderSet _flatSeaNoLights;
     private readonly RlMaterial _litMaterial;
+    private readonly RlMaterial _litInstancedMaterial;
     private readonly RlMaterial _seaMaterial;
     private readonly RlMaterial _flatSeaMaterial;
     private readonly RlMaterial _flatSeaNoLightsMaterial;
@@ -37,6 +40,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
     private (float Area, int Index)[] _seaDraws = new (float, int)[8];
+    private (int Material, int Mesh, int Index)[] _opaque = new (int, int, int)[256];
+    private Matrix4x4[] _instanceWorlds = new Matrix4x4[64];
+
+    // Copies of one mesh in one material from this many on are drawn in one call.
+    private const int MinInstances = 4;
+
+    // Like draws next to each other: by material, then by mesh.
+    private static readonly Comparison<(int Material, int Mesh, int Index)> ByMaterialThenMesh = (x, y) => x.Material != y.Material ? x.Material.CompareTo(y.Material) : x.Mesh != y.Mesh ? x.Mesh.CompareTo(y.Mesh) : x.Index.CompareTo(y.Index);
 
     // The last values of the lit shader's per-draw uniforms, so a run of like draws sets them once.
     private Vector4 _lastTint, _lastOptions, _lastUv;
@@ -65,6 +76,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _lit = new ShaderSet("lit", Shaders.LitVertex, Shaders.LitFragment);
         _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
         _litMaterial = MakeMaterial(_lit.Shader);
+        _litInstanced = new ShaderSet("instanced lit", Shaders.LitInstancedVertex, Shaders.LitFragment);
+        if (_litInstanced.Ready)
+        {
+            // The window library feeds each copy's matrix to the attribute in the model matrix's slot.
+            _litInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced.Shader, "instanceTransform");
+        }
+
+        _litInstancedMaterial = MakeMaterial(_litInstanced.Ready ? _litInstanced.Shader : _lit.Shader);
         _seaMaterial = MakeMaterial(_sea.Shader);
         _flatSea = new ShaderSet("level sea", Shaders.FlatSeaVertex, Shaders.FlatSeaFragment);
         _flatSeaMaterial = MakeMaterial(_flatSea.Ready ? _flatSea.Shader : _sea.Shader);
@@ -75,6 +94,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }
+
+    /// <summary>Scene draw calls of the last frame (a merged or instanced draw counts once per part).</summary>
+    public int SceneDrawCalls { get; private set; }
 
     /// <summary>Meshes currently uploaded.</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -208,11 +230,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _japaneseFace.Dispose();
         _chineseFace.Dispose();
         _lit.Dispose();
+        _litInstanced.Dispose();
         _sea.Dispose();
         _flatSea.Dispose();
         _flatSeaNoLights.Dispose();
         ReleaseSky();
         Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_litInstancedMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
         Raylib.MemFree(_flatSeaMaterial.Maps);
         Raylib.MemFree(_flatSeaNoLightsMaterial.Maps);
@@ -318,6 +342,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _cullingOn = true;
 
         SetFrameUniforms(_lit, frame);
+        SetFrameUniforms(_litInstanced, frame);
         SetFrameUniforms(_sea, frame);
         SetFrameUniforms(_flatSea, frame);
         SetFrameUniforms(_flatSeaNoLights, frame);
@@ -329,6 +354,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var draws = CollectionsMarshal.AsSpan(frame.Meshes);
         var transparentCount = 0;
         var seaCount = 0;
+        var opaqueCount = 0;
+        SceneDrawCalls = 0;
         _litUniformsKnown = false;
         for (var i = 0; i < draws.Length; i++)
         {
@@ -361,9 +388,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            DrawMesh(in d);
+            if (opaqueCount == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, _opaque.Length * 2);
+            }
+
+            _opaque[opaqueCount++] = (RuntimeHelpers.GetHashCode(d.Material), RuntimeHelpers.GetHashCode(d.Mesh), i);
         }
 
+        DrawOpaque(draws, opaqueCount);
         if (seaCount > 0)
         {
             _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
@@ -394,6 +427,95 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
+    }
+
+    // The solid surfaces, like ones together: many copies of one mesh in one material (cannonballs, crew) go in one
+    // call, the rest one by one.
+    private void DrawOpaque(ReadOnlySpan<MeshDraw> draws, int count)
+    {
+        var list = _opaque.AsSpan(0, count);
+        list.Sort(ByMaterialThenMesh);
+        var i = 0;
+        while (i < count)
+        {
+            ref readonly var first = ref draws[list[i].Index];
+            var end = i + 1;
+            while (end < count && ReferenceEquals(draws[list[end].Index].Mesh, first.Mesh) && ReferenceEquals(draws[list[end].Index].Material, first.Material))
+            {
+                end++;
+            }
+
+            if (end - i >= MinInstances && _litInstanced.Ready)
+            {
+                DrawInstanced(draws, list.Slice(i, end - i));
+            }
+            else
+            {
+                for (var k = i; k < end; k++)
+                {
+                    DrawMesh(in draws[list[k].Index]);
+                }
+            }
+
+            i = end;
+        }
+    }
+
+    private void DrawInstanced(ReadOnlySpan<MeshDraw> draws, ReadOnlySpan<(int Material, int Mesh, int Index)> run)
+    {
+        ref readonly var first = ref draws[run[0].Index];
+        var gpu = MeshOf(first.Mesh);
+        if (gpu == null || gpu.Parts.Length == 0)
+        {
+            return;
+        }
+
+        var m = first.Material;
+        var set = _litInstanced;
+        var material = _litInstancedMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
+        set.Set(set.Tint, ToVector(m.color));
+        set.Set(set.Options, LitOptions(m));
+        set.Set(set.UvTransform, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        SetCulling(m);
+        if (_instanceWorlds.Length < run.Length)
+        {
+            Array.Resize(ref _instanceWorlds, Math.Max(run.Length, _instanceWorlds.Length * 2));
+        }
+
+        for (var k = 0; k < run.Length; k++)
+        {
+            _instanceWorlds[k] = Matrix4x4.Transpose(draws[run[k].Index].World);
+        }
+
+        fixed (Matrix4x4* worlds = _instanceWorlds)
+        {
+            foreach (var part in gpu.Parts)
+            {
+                Raylib.DrawMeshInstanced(part, material, worlds, run.Length);
+            }
+
+            SceneDrawCalls += gpu.Parts.Length;
+        }
+    }
+
+    private static Vector4 LitOptions(Material m) => new(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f);
+
+    private void SetCulling(Material m)
+    {
+        var cull = !m.doubleSided;
+        if (cull != _cullingOn)
+        {
+            _cullingOn = cull;
+            if (cull)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+        }
     }
 
     // The six planes of the view (x, y, z the inward normal, w the offset), from the combined view and projection.
@@ -515,7 +637,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!sea)
         {
             var tint = ToVector(m.color);
-            var options = new Vector4(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f);
+            var options = LitOptions(m);
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var known = _litUniformsKnown;
             if (!known || tint != _lastTint)
@@ -539,26 +661,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _litUniformsKnown = true;
         }
 
-        var cull = !m.doubleSided;
-        if (cull != _cullingOn)
-        {
-            _cullingOn = cull;
-            if (cull)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
-            else
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-        }
-
+        SetCulling(m);
         var world = Matrix4x4.Transpose(d.World);
         var parts = gpu.Parts;
         for (var i = 0; i < parts.Length; i++)
         {
             Raylib.DrawMesh(parts[i], material, world);
         }
+
+        SceneDrawCalls += parts.Length;
     }
 
     /// <summary>

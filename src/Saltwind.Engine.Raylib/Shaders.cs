@@ -34,6 +34,34 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit vertex stage for many copies of one mesh in one draw: each copy brings its own place in the world.
+    /// </summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragUv = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
@@ -213,10 +241,11 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// A sea whose waves are all in its mesh (or a calm one) and without a ripple map shades as one level sheet, so
-    /// everything but the lanterns' light is worked out per vertex: the water's colour, the sky it reflects at grazing
-    /// angles, the sun's glint and the fog. The fragment stage only adds the point lights. On a software rasteriser
-    /// the sea is most of the screen, and this keeps its pixels nearly free.
+    /// A sea whose waves are all in its mesh (or a calm one) and without a ripple map shades as one level sheet: its
+    /// lit water colour is the same everywhere and is worked out per vertex, and the pixels only add what depends on
+    /// where the water is seen from (the sky it reflects at grazing angles, the sun's glint, the fog), from the way to
+    /// the eye, which interpolates exactly. On a software rasteriser the sea is most of the screen, so this keeps its
+    /// pixels cheap.
     /// </summary>
     public const string FlatSeaVertex = """
         #version 330
@@ -227,69 +256,74 @@ internal static class Shaders
         uniform mat4 matProjection;
         uniform vec4 deepColor;
         uniform vec4 crestColor;
-        uniform vec3 skyColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 camPos;
-        uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        out vec3 fragWorld;
+        out vec3 fragToEye;
         out vec3 fragWater;
-        out vec3 fragColor;
+        out vec3 fragLit;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 toEye = camPos - world.xyz;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 0.001);
             // Level water sits halfway between trough and crest.
             vec3 water = mix(deepColor.rgb, crestColor.rgb, 0.25) * vertexColor.rgb;
             float diffuse = max(-sunDir.y, 0.0);
-            vec3 color = water * (ambient + sunColor * (0.35 + 0.65 * diffuse));
-            float fresnel = 0.03 + 0.55 * pow(1.0 - max(v.y, 0.0), 5.0);
-            color = mix(color, skyColor, fresnel);
-            vec3 halfway = normalize(v - sunDir);
-            color += sunColor * pow(max(halfway.y, 0.0), 180.0) * 0.9;
-            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragWorld = world.xyz;
-            // Lantern light on the water is mixed toward the sky and the fog like the rest of its colour.
-            fragWater = water * (1.0 - fresnel) * (1.0 - fog);
-            fragColor = mix(color, fogColor, fog);
+            fragToEye = camPos - world.xyz;
+            fragWater = water;
+            fragLit = water * (ambient + sunColor * (0.35 + 0.65 * diffuse));
             gl_Position = matProjection * matView * world;
         }
         """;
 
-    public const string FlatSeaFragment = """
+    // The pixel stage of the level sea, with or without the lanterns' light on the water.
+    private const string FlatSeaPixel = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragToEye;
         in vec3 fragWater;
-        in vec3 fragColor;
+        in vec3 fragLit;
+        uniform vec3 skyColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
         uniform int pointCount;
         out vec4 finalColor;
         void main()
         {
-            vec3 color = fragColor;
+            float dist = length(fragToEye);
+            vec3 v = fragToEye / max(dist, 0.001);
+            vec3 color = fragLit;
+        #ifdef LANTERNS
+            vec3 p = camPos - fragToEye;
             for (int i = 0; i < pointCount; i++)
             {
-                float k = clamp(1.0 - length(pointPos[i].xyz - fragWorld) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
+                float k = clamp(1.0 - length(pointPos[i].xyz - p) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
                 color += fragWater * pointColor[i] * 0.2 * k * k;
             }
-
-            finalColor = vec4(color, 1.0);
+        #endif
+            float f = 1.0 - max(v.y, 0.0);
+            float f2 = f * f;
+            color = mix(color, skyColor, 0.03 + 0.55 * f2 * f2 * f);
+            // The glint: the level normal against the halfway direction, to the 180th power by squaring.
+            vec3 halfway = v - sunDir;
+            float g = max(halfway.y, 0.0) * inversesqrt(max(dot(halfway, halfway), 1e-8));
+            float g4 = g * g; g4 *= g4;
+            float g16 = g4 * g4; g16 *= g16;
+            float g32 = g16 * g16;
+            float g128 = g32 * g32; g128 *= g128;
+            color += sunColor * (g128 * g32 * g16 * g4) * 0.9;
+            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), 1.0);
         }
         """;
 
-    /// <summary>The level sea with no lantern lit: its pixels only take the colour worked out at the corners.</summary>
-    public const string FlatSeaUnlitFragment = """
-        #version 330
-        in vec3 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(fragColor, 1.0);
-        }
-        """;
+    /// <summary>The level sea with the lanterns' light on it.</summary>
+    public static readonly string FlatSeaFragment = FlatSeaPixel.Replace("#version 330", "#version 330\n#define LANTERNS", StringComparison.Ordinal);
+
+    /// <summary>The level sea with no lantern lit.</summary>
+    public const string FlatSeaUnlitFragment = FlatSeaPixel;
 }

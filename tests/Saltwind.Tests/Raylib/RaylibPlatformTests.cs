@@ -144,6 +144,72 @@ public class RaylibPlatformTests
 
     [WindowFact]
     [Trait("Category", "Window")]
+    public void Copies_of_one_mesh_in_one_material_draw_in_one_call_each_at_its_own_place()
+    {
+        var noDisplay = XDisplay.Ensure();
+        Assert.True(noDisplay == null, noDisplay);
+        var world = new World();
+        using var inWorld = World.Use(world);
+        var dir = Path.Combine(Path.GetTempPath(), "saltwind-copies-" + Guid.NewGuid().ToString("N"));
+        DataDirectory.Path = Path.Combine(dir, "data");
+        try
+        {
+            using var platform = new RaylibPlatform(new RaylibOptions { Width = 1280, Height = 720 });
+            using var host = new GameHost(platform, new HostOptions { World = world });
+            var scene = new SmokeScene("");
+            scene.Box.SetActive(false);
+
+            // A row of turned, sized green cubes, and one blue cube of the same mesh in its own material.
+            var mesh = SmokeScene.MakeBox(1f);
+            var green = new Material { color = new Color(0.1f, 0.8f, 0.15f) };
+            var blue = new Material { color = new Color(0.1f, 0.2f, 0.9f) };
+            var cubes = new List<SceneObject>();
+            for (var i = 0; i < 7; i++)
+            {
+                var o = new SceneObject("Cube" + i);
+                o.transform.position = new Vector3(-6f + (i * 2f), 1.5f + (i % 2 * 0.8f), 0f);
+                o.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+                o.transform.localScale = Vector3.One * (0.9f + (i * 0.05f));
+                var r = o.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.material = i == 3 ? blue : green;
+                cubes.Add(o);
+            }
+
+            host.Step(3);
+            var shot = Path.Combine(dir, "copies.png");
+            Assert.True(platform.Renderer.SaveScreenshot(shot), "no screenshot written");
+
+            // The six green cubes in one call, the blue one and the sea one each.
+            Assert.Equal(3, platform.RaylibRenderer.SceneDrawCalls);
+            var px = PngReader.Read(shot, out var width, out var height);
+            for (var i = 0; i < cubes.Count; i++)
+            {
+                var p = scene.Camera.WorldToScreenPoint(cubes[i].transform.position);
+                var c = px[((height - (int)p.Y) * width) + (int)p.X];
+                var ok = i == 3 ? c.b > c.g + 40 && c.b > c.r + 40 : c.g > c.r + 40 && c.g > c.b + 40;
+                Assert.True(ok, "cube " + i + " at (" + (int)p.X + "," + (height - (int)p.Y) + ") shows (" + c.r + "," + c.g + "," + c.b + ")");
+            }
+
+            // Between two cubes is the sea, not a stretched copy.
+            var gap = scene.Camera.WorldToScreenPoint(new Vector3(-5f, 1.5f, 0f));
+            var g = px[((height - (int)gap.Y) * width) + (int)gap.X];
+            Assert.False(g.g > g.r + 40 && g.g > g.b + 40, "green between the cubes");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [WindowFact]
+    [Trait("Category", "Window")]
     public void A_chinese_name_from_outside_the_texts_draws_in_japanese_and_in_chinese_forms()
     {
         var noDisplay = XDisplay.Ensure();
