@@ -2,8 +2,8 @@ using System.Buffers;
 using System.Collections;
 using System.ComponentModel;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -741,36 +741,78 @@ public static class SaveJson
                 return null;
             }
 
-            return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+            var dm = new DynamicMethod("new_" + type.Name, typeof(object), Type.EmptyTypes, type, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            il.Emit(OpCodes.Newobj, ctor);
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<Func<object>>();
         }
 
         private static (Func<object, object?> Get, Action<object, object?>? Set) CompileAccess(DataMember m)
         {
             var owner = m.DeclaringType;
-            if (owner.IsValueType || m.Member is PropertyInfo { GetMethod: null })
+            var property = m.Member as PropertyInfo;
+            if (owner.IsValueType || property is { GetMethod: null })
             {
                 return (o => m.Get(o), m.Set == null ? null : (o, v) => m.Set(o, v));
             }
 
-            var o = Expression.Parameter(typeof(object), "o");
-            var v = Expression.Parameter(typeof(object), "v");
-            var instance = Expression.Convert(o, owner);
-            var access = m.Member is FieldInfo f ? Expression.Field(instance, f) : Expression.Property(instance, (PropertyInfo)m.Member);
-            var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), o).Compile();
+            var type = m.Type;
+            var dm = new DynamicMethod("get_" + m.Name, typeof(object), new[] { typeof(object) }, owner, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            if (property != null)
+            {
+                il.Emit(OpCodes.Callvirt, property.GetMethod!);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldfld, (FieldInfo)m.Member);
+            }
+
+            if (type.IsValueType)
+            {
+                il.Emit(OpCodes.Box, type);
+            }
+
+            il.Emit(OpCodes.Ret);
+            var get = dm.CreateDelegate<Func<object, object?>>();
             if (m.Set == null)
             {
                 return (get, null);
             }
 
-            if (!m.Type.IsValueType)
+            var setter = property?.GetSetMethod(nonPublic: true);
+            if (property != null && setter == null)
             {
-                return (get, Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(v, m.Type)), o, v).Compile());
+                return (get, (o, v) => m.Set(o, v));
+            }
+
+            dm = new DynamicMethod("set_" + m.Name, null, new[] { typeof(object), typeof(object) }, owner, skipVisibility: true);
+            il = dm.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(type.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, type);
+            if (setter != null)
+            {
+                il.Emit(OpCodes.Callvirt, setter);
+            }
+            else
+            {
+                il.Emit(OpCodes.Stfld, (FieldInfo)m.Member);
+            }
+
+            il.Emit(OpCodes.Ret);
+            var direct = dm.CreateDelegate<Action<object, object?>>();
+            if (!type.IsValueType)
+            {
+                return (get, direct);
             }
 
             // A value of exactly the member's type is stored directly; a null (the zero value) or another number type
             // (a declared default written as an int for a float) goes the reflection way, which converts as before.
-            var direct = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Unbox(v, m.Type)), o, v).Compile();
-            var type = m.Type;
             var slow = m.Set;
             return (get, (target, value) =>
             {
