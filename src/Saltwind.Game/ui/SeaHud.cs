@@ -230,6 +230,13 @@ public class SeaHud : BaseGadget
         _speedButton = speed.gameObject.AddComponent<ButtonSpeedUpDown>();
         _speedButton.TargetTimeScale = SpeedUpScale;
         _speedButton.textButton = speed.GetComponentInChildren<Text>();
+        if (_speedButton.textButton is { } speedLabel)
+        {
+            // "Normal speed" runs long in some languages.
+            speedLabel.resizeTextForBestFit = true;
+            speedLabel.resizeTextMinSize = 14;
+            speedLabel.resizeTextMaxSize = 24;
+        }
         speed.onClick.AddListener(_speedButton.Press);
         if (!_listening)
         {
