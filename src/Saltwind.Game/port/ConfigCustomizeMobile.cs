@@ -68,7 +68,14 @@ public static class ConfigCustomizeMobile
     /// <summary>The remembered look of a kind: what the ship wears outside a try-on.</summary>
     public static int Remembered(Kind k) => S.Remembered[LookIndex(k)];
 
-    public static void SetRemembered(Kind k, int v) => S.Remembered[LookIndex(k)] = v;
+    public static void SetRemembered(Kind k, int v)
+    {
+        S.Remembered[LookIndex(k)] = v;
+        if (k == Kind.Flag)
+        {
+            S.FlagKept = true;
+        }
+    }
 
     public static bool IsLook(Kind k) => LookIndex(k) >= 0;
 
@@ -164,7 +171,9 @@ public static class ConfigCustomizeMobile
         {
             var i = LookIndex(k);
             var r = S.Remembered[i];
-            if (k == Kind.Flag && r == 0)
+            // A flag never remembered starts at 0, which stands for the one flown now; a worn flag whose own
+            // index is 0 is put back like any other.
+            if (k == Kind.Flag && r == 0 && !S.FlagKept)
             {
                 r = ConfigPanel.FlagIndex;
             }
@@ -173,6 +182,10 @@ public static class ConfigCustomizeMobile
             {
                 Wear(k, r, ship);
                 S.Remembered[i] = Looks[i].Sentinel;
+                if (k == Kind.Flag)
+                {
+                    S.FlagKept = false;
+                }
             }
         }
     }
@@ -475,5 +488,8 @@ public static class ConfigCustomizeMobile
 
         // In the order of the looks: the paint and the flag start at 0, the coat of arms and the decorations unset.
         public readonly int[] Remembered = { 0, 0, -1, -1, -1, -1, -1, -1 };
+
+        // Whether the remembered flag was set from a worn one (so a 0 there is the flag of index 0).
+        public bool FlagKept;
     }
 }

@@ -135,6 +135,7 @@ public sealed class PortHub : Behaviour
         }
 
         Equip?.Tick();
+        Shipyard?.Tick();
     }
 
     // While the hub stands idle, the item pictures are loaded a couple a frame, so the screens never load one as

@@ -41,6 +41,7 @@ public sealed class ShipyardScreen
     private readonly MaterialCell[] _materialCells = new MaterialCell[3];
     private List<CustomizeEntry> _entries = new();
     private readonly RectTransform _materials;
+    private readonly ShipyardStage _stage = new(ShipyardStage.LoadSettings());
     private readonly Button _prev;
     private readonly Button _next;
     private bool _shown;
@@ -116,6 +117,18 @@ public sealed class ShipyardScreen
 
     public ShipEntity? Preview => _preview;
 
+    /// <summary>The camera views and the lamp of the shipyard.</summary>
+    public ShipyardStage Stage => _stage;
+
+    /// <summary>Each frame: the lamp follows the clock while the shipyard shows.</summary>
+    public void Tick()
+    {
+        if (_shown)
+        {
+            _stage.Tick(Time.unscaledDeltaTime);
+        }
+    }
+
     public void Show(bool shown)
     {
         if (shown == _shown)
@@ -128,12 +141,14 @@ public sealed class ShipyardScreen
         if (shown)
         {
             ConfigCustomizeMobile.RememberOnOpen();
+            _stage.Open();
             SetShipsView();
         }
         else
         {
             ConfigCustomizeMobile.RestoreLooks(T_Core.MyShip);
             DestroyPreview();
+            _stage.Close();
             ConfigCustomizeMobile.IsShipsView = false;
             var panel = ConfigPanel.Info_ship_mobile;
             panel.FillShipParameters(ConfigPanel.GetMyShipTovar());
@@ -314,6 +329,7 @@ public sealed class ShipyardScreen
         }
 
         LayOutActions();
+        _stage.ChangeCamera((Kind)e.Tovar._Type, T_Core.MyShip);
         _ = p;
     }
 
@@ -483,6 +499,7 @@ public sealed class ShipyardScreen
         }
 
         DestroyPreview();
+        _stage.Unhang();
         if (ConfigCustomizeMobile.ProceedChangeShip(p, _entries, e))
         {
             Log.Info("Hull changed in town: crew that does not fit goes ashore and the wounded are let go");

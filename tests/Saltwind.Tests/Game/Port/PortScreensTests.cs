@@ -265,6 +265,13 @@ public class PortScreensTests
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.Herb, _UnvrsalSysIndex = 8 }, null);
         ConfigCustomizeMobile.RestoreLooks(null);
         Assert.Equal(3, ConfigPanel.HerbIndex);
+
+        // A worn flag whose index is 0 comes back after a try-on too (it is not taken for "the current flag").
+        ConfigPanel.FlagIndex = 0;
+        ConfigCustomizeMobile.RememberAll();
+        ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.Flag, _UnvrsalSysIndex = 6 }, null);
+        ConfigCustomizeMobile.RestoreLooks(null);
+        Assert.Equal(0, ConfigPanel.FlagIndex);
     }
 
     [Fact]
