@@ -35,24 +35,28 @@ public sealed class SpyglassPanel : Behaviour
 
     protected override void Awake()
     {
+        // Loaded already in the game; a scene with the panel alone reads them here.
+        H_Localization.LoadLanguages(false);
         var root = (RectTransform)transform;
-        _panel = Panel(root, "Spyglass", "parchment", 0, 0, 300, 250);
+        _panel = Panel(root, "Spyglass", "parchment", 0, 0, 300, 224);
         var rt = _panel.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = new Vector2(120, -80);
-        _text = Label(rt, string.Empty, 10, 8, 280, 150, 15, TextAnchor.UpperLeft);
+        // Left of the crosshair (the ship being read stands just right of it, on the aiming line) and below the
+        // ship panel in the corner.
+        rt.pivot = new Vector2(1f, 1f);
+        rt.anchoredPosition = new Vector2(-120, -132);
+        _text = Label(rt, string.Empty, 10, 8, 280, 140, 15, TextAnchor.UpperLeft);
         _text.resizeTextForBestFit = true;
-        _artefCaption = Label(rt, string.Empty, 10, 160, 90, 36, 14);
-        _cargoCaption = Label(rt, string.Empty, 10, 204, 90, 36, 14);
+        _artefCaption = Label(rt, string.Empty, 10, 148, 90, 34, 14);
+        _cargoCaption = Label(rt, string.Empty, 10, 186, 90, 34, 14);
         for (var i = 0; i < _artefacts.Length; i++)
         {
-            _artefacts[i] = PortHub.CenteredIcon(rt, "Artefact" + i, 100 + i * 40, 160, 36, 36);
+            _artefacts[i] = PortHub.CenteredIcon(rt, "Artefact" + i, 100 + i * 40, 148, 34, 34);
         }
 
         for (var i = 0; i < _cargo.Length; i++)
         {
-            _cargo[i] = PortHub.CenteredIcon(rt, "Cargo" + i, 100 + i * 38, 204, 34, 34);
+            _cargo[i] = PortHub.CenteredIcon(rt, "Cargo" + i, 100 + i * 38, 186, 34, 34);
         }
 
         _panel.gameObject.SetActive(false);
