@@ -203,6 +203,13 @@ public sealed class PortHub : Behaviour
         for (var i = 0; i < _tabs.Length; i++)
         {
             _tabs[i] = Button(side.transform, "Tab" + i, 10, 10 + i * 78, 152, 68, calls[i], 19);
+
+            // On one line, smaller where a language's word is long, rather than broken before its last letter.
+            var caption = ButtonText(_tabs[i]);
+            caption.wrap = false;
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMinSize = 12;
+            caption.resizeTextMaxSize = 19;
         }
 
         _questMarker = Marker(_tabs[(int)HubTab.Quests].transform, "QuestMarker", "alert_green");

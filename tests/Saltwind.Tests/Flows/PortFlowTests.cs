@@ -109,7 +109,19 @@ public class PortFlowTests
             case "18_ja_shipyard":
                 Assert.Equal(HubTab.Shipyard, ConfigPanel.OpenTab);
                 break;
-            case "19_ja_closed":
+            case "19_ja_looks":
+                Assert.False(ConfigCustomizeMobile.IsShipsView);
+                Assert.Equal("conf_title_7", ConfigPanel.TopTitleKey);
+                break;
+            case "20_ja_help":
+                Assert.True(H_Message.IsShown);
+                Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
+                break;
+            case "21_ja_faction":
+                Assert.False(H_Message.IsShown);
+                Assert.Equal(HubTab.Faction, ConfigPanel.OpenTab);
+                break;
+            case "22_ja_closed":
                 Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
                 Assert.True(hub.FrameShown);
                 break;
@@ -124,6 +136,6 @@ public class PortFlowTests
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         var (_, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene("Port"), step => CheckStep(step, PortHub.Current!));
 
-        Assert.Equal(19, steps.Count);
+        Assert.Equal(22, steps.Count);
     }
 }
