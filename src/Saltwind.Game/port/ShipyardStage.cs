@@ -126,6 +126,8 @@ public sealed class ShipyardStage
 
     public ShipyardLamp Lamp => _lampState;
 
+    public ShipyardStageSettings Settings => _settings;
+
     /// <summary>The shipyard opens: the lamp is lit (or not, by the hour) and the camera's pitch limit kept for the closing.</summary>
     public void Open()
     {

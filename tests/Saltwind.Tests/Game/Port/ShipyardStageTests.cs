@@ -75,8 +75,8 @@ public class ShipyardStageTests
         var yard = hub.Shipyard!;
         var rig = H_camera.CurCamera!;
         Assert.Equal(H_camera.MainName, rig.gameObject.name);
-        Assert.Equal(4f, rig.Zoom);
-        Assert.Equal(25f, rig.Rot_Limit_X_direction);
+        Assert.Equal(yard.Stage.Settings.HullZoom, rig.Zoom);
+        Assert.Equal(yard.Stage.Settings.HullPitchLimit, rig.Rot_Limit_X_direction);
         Assert.InRange(rig.transform.localPosition.X, 0.5f, 0.7f); // the ship stands left of the numbers
         Assert.True(yard.Stage.LampRange > 0f || yard.Stage.Lamp.IsDay(Saltwind.Game.Data.SavesManager.Profile!.map!.time));
 
