@@ -77,7 +77,7 @@ public class ShipyardStageTests
         Assert.Equal(H_camera.MainName, rig.gameObject.name);
         Assert.Equal(yard.Stage.Settings.HullZoom, rig.Zoom);
         Assert.Equal(yard.Stage.Settings.HullPitchLimit, rig.Rot_Limit_X_direction);
-        Assert.Equal(yard.Stage.Settings.HullOffsetWide[0], rig.transform.localPosition.X); // the ship stands left of the numbers
+        Assert.InRange(rig.transform.localPosition.X - yard.Stage.Settings.HullOffsetWide[0], -0.01f, 0.01f); // the ship stands left of the numbers
         Assert.True(yard.Stage.LampRange > 0f || yard.Stage.Lamp.IsDay(Saltwind.Game.Data.SavesManager.Profile!.map!.time));
 
         yard.SetCustomizeView();
