@@ -46,6 +46,7 @@ public partial class NewControlling
         }
 
         EnsureDeckMap(me);
+        ChartOfThisSea(me);
         var r = CameraToBow(me);
         var v = me.ShowHide;
         if (r > DeckMapFrom && r < DeckMapTo)
@@ -127,8 +128,22 @@ public partial class NewControlling
 
         me.MapFP = board;
         me.MapPointFP = point;
+        Sea.DeckMapNumber = number;
         me.ShowHide = DeckMapDown;
         board.gameObject.SetActive(Auto_camera.FirstPerson);
+    }
+
+    // After a change of sea the board shows the new sea's chart.
+    private static void ChartOfThisSea(Ship me)
+    {
+        var number = SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        if (number == Sea.DeckMapNumber || me.MapFP?.Find("Chart")?.GetComponent<MeshRenderer>()?.material is not { } chart)
+        {
+            return;
+        }
+
+        Sea.DeckMapNumber = number;
+        chart.mainTexture = MapChart.For(number);
     }
 
     // A flat rectangle in the local x-y plane, facing -z, the picture upright.

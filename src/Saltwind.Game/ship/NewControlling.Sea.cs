@@ -28,6 +28,7 @@ public partial class NewControlling
         public Action<int, int>? CellChanged;
         public int CellChanges;
         public int GamepadListLink = -1;
+        public int DeckMapNumber = -1;
     }
 
     private static SeaState Sea => WorldState<SeaState>.Current;

@@ -117,6 +117,29 @@ public class SeaKeysTests
     }
 
     [Fact]
+    public void While_the_chat_takes_the_keyboard_the_rudder_still_steers_but_sails_fire_and_shot_wait()
+    {
+        using var s = new HelmSea();
+        s.Ammo();
+        s.Ammo("AmmoK01");
+        var shot = NewControlling.SelectedAmunition;
+        H_Network.ChatInputShown = true;
+        s.Tap(KeyCode.W, KeyCode.Tab, KeyCode.Space);
+        Assert.Equal(0f, s.Me.Ship_TargetSpeed);
+        Assert.Same(shot, NewControlling.SelectedAmunition);
+        Assert.True(NewControlling.NoShootsYet);
+
+        s.Hold(KeyCode.A);
+        s.W.Host.Step(30);
+        Assert.True(s.Me.Ship_RotationChange < -0.9f);
+
+        s.Release();
+        H_Network.ChatInputShown = false;
+        s.Tap(KeyCode.W);
+        Assert.Equal(0.5f, s.Me.Ship_TargetSpeed);
+    }
+
+    [Fact]
     public void The_spyglass_brings_back_a_hidden_hud()
     {
         using var s = new HelmSea();
