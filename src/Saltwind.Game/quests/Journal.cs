@@ -202,7 +202,7 @@ public partial class Journal : Behaviour
             return;
         }
 
-        if (Ship.SeaKeys.Pad(PadJournal) && !Tutorial.TUT.Lock_JournalCall)
+        if (Ship.SeaKeys.Pad(PadJournal) && !Tutorial.TUT.Lock_JournalCall && !(H_Menu.singletone != null && H_Menu.UnderMainMenu))
         {
             GamepadJournal();
             return;
@@ -238,8 +238,9 @@ public partial class Journal : Behaviour
     public const int PadJournal = 12;
 
     /// <summary>
-    /// The gamepad's journal button: closes the journal when it is open; else opens it where the HUD shows its
-    /// journal button (at sea and on the chart), or anywhere no message or event window is up where there is no HUD.
+    /// The gamepad's journal button (not under the main menu): closes the journal when it is open; else opens it
+    /// where the HUD shows its journal button (at sea and on the chart), or where there is no HUD, whenever no message
+    /// or event window is up.
     /// </summary>
     public static void GamepadJournal()
     {
