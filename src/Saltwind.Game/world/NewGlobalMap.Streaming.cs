@@ -13,7 +13,8 @@ namespace Saltwind.Game.World;
 
 // The 3D sea holds only the neighbourhood of the ship: the cells within three of the ship's cell each way. Coast
 // tiles, the fight sites the map names, the towns and forts of active events and the quest sites of the scripts are
-// brought in as they come into that window and taken away when they leave it.
+// brought in as they come into that window and taken away when they leave it (a town is put away hidden and shown
+// again when it comes back).
 public partial class NewGlobalMap
 {
     /// <summary>Cells streamed each way from the ship's cell.</summary>
@@ -151,13 +152,23 @@ public partial class NewGlobalMap
 
             var mx = c.Flo(0);
             var mz = c.Flo(1);
+            var town = c.CmdAsEnum == CommandTypes.Town;
             if (!InWindow(WrldToGridX(mx), WrldToGridY(mz), cx, cy))
             {
-                DropNow(ref e.loadedLocation);
+                // A town that drops out of the window is put away whole, to be shown again as it was when the ship
+                // comes back; a fort is built afresh, its towers placed anew.
+                if (town && e.loadedLocation.IsAlive())
+                {
+                    e.loadedLocation!.SetActive(false);
+                }
+                else
+                {
+                    DropNow(ref e.loadedLocation);
+                }
+
                 continue;
             }
 
-            var town = c.CmdAsEnum == CommandTypes.Town;
             var name = c.param_strLOC ?? string.Empty;
             if (name.Length > 0)
             {
@@ -167,6 +178,10 @@ public partial class NewGlobalMap
                 {
                     EventsSystem.InTownFortFraction = c.Int(1);
                     e.loadedLocation = loader.LOAD(name, new Vector3(mx, 0, mz), c.Flo(2), isClicked, false);
+                }
+                else if (e.loadedLocation.IsAlive() && !e.loadedLocation!.activeSelf)
+                {
+                    ShowAgain(e.loadedLocation);
                 }
             }
 
@@ -192,6 +207,18 @@ public partial class NewGlobalMap
         }
 
         return clicked;
+    }
+
+    // A town put away comes back with its detector as a new one starts: checking at once, nobody let in yet.
+    private static void ShowAgain(SceneObject site)
+    {
+        site.SetActive(true);
+        if (site.GetComponent<TownDetector>() is { } d)
+        {
+            d.timer = 100f;
+            d.AllowEnter = false;
+            d.AskOnce = false;
+        }
     }
 
     private static void DropNow(ref SceneObject? go)

@@ -152,11 +152,30 @@ public class SeaStreamingTests
         w.Map.OpenWorld(false, false);
         Assert.Same(site, e.loadedLocation);
 
+        // Sailed far off and back: the town was put away whole and returns with its detector fresh; the fort is
+        // built anew, towers and all.
+        var fortSite = f.loadedLocation;
+        detector.AskOnce = true;
+        detector.timer = 0f;
+        NewGlobalMap.ShipPointVirtual_x = NewGlobalMap.GridToWrldX(80);
+        w.Map.OpenWorld(false, false);
+        Assert.Same(site, e.loadedLocation);
+        Assert.False(site.activeSelf);
+        Assert.Null(f.loadedLocation);
+        NewGlobalMap.ShipPointVirtual_x = NewGlobalMap.GridToWrldX(60);
+        w.Map.OpenWorld(false, false);
+        Assert.Same(site, e.loadedLocation);
+        Assert.True(site.activeSelf);
+        Assert.Same(detector, site.GetComponent<TownDetector>());
+        Assert.Equal((false, 100f), (detector.AskOnce, detector.timer));
+        Assert.True(f.loadedLocation.IsAlive());
+        Assert.NotSame(fortSite, f.loadedLocation);
+
         e.ENABLE = 0;
         w.Map.OpenWorld(false, false);
         Assert.Null(e.loadedLocation);
         w.Host.Step();
         Assert.False(site.IsAlive());
-        Assert.True(f.loadedLocation.IsAlive());
+        Assert.True(f.loadedLocation!.IsAlive());
     }
 }
