@@ -8,12 +8,17 @@ namespace Saltwind.Game.Ship;
 /// <summary>
 /// A patch of sea around the view whose surface follows the floating heights, so the ships are seen riding the very
 /// waves they float on. It is laid anew only when the view moves a cell or the sea itself changes, and never where
-/// nothing is drawn.
+/// nothing is drawn. Within <see cref="inner"/> of the middle the cells are <see cref="size"/> / <see cref="cells"/>
+/// wide; beyond, where the ships are small on the screen, they are twice as wide, which spares the renderer most of
+/// the patch's triangles. Every vertex stands on a fixed point of the world, so nothing swims as the view moves.
 /// </summary>
 public class NearSea : BaseGadget
 {
     public float size = 36f;
     public int cells = 96;
+
+    /// <summary>Half the side of the finely laid middle, in world units; 0 (or the whole patch) lays it all finely.</summary>
+    public float inner;
 
     private Mesh? _mesh;
     private MeshRenderer? _renderer;
@@ -21,35 +26,91 @@ public class NearSea : BaseGadget
     private float _laidX;
     private float _laidZ;
     private SeaHeightGrid.Surface _laidSurface;
+    private Layout _layout;
+
+    /// <summary>How the patch is cut: the fine grid's side in cells, the coarse ring's, and how many coarse cells the fine middle spans.</summary>
+    internal readonly record struct Layout(int Fine, int Coarse, int Hole, float Step)
+    {
+        public int FineVertices => (Fine + 1) * (Fine + 1);
+
+        public int CoarseVertices => Coarse == 0 ? 0 : (Coarse + 1) * (Coarse + 1);
+
+        /// <summary>The spacing the whole patch snaps to, so both grids keep to fixed points of the world.</summary>
+        public float Snap => Coarse == 0 ? Step : Step * 2f;
+
+        public static Layout Of(float size, int cells, float inner)
+        {
+            cells = Math.Max(2, cells);
+            var step = size / cells;
+            var coarse = cells / 2;
+            var hole = (int)MathF.Round(inner / (step * 2f)) * 2;
+            if (inner <= 0f || cells % 4 != 0 || hole >= coarse || hole < 2)
+            {
+                return new Layout(cells, 0, 0, step);
+            }
+
+            // The fine middle covers the hole of the coarse ring exactly.
+            return new Layout(hole * 2, coarse, hole, step);
+        }
+    }
 
     protected override void Awake()
     {
         _renderer = GetComponent<MeshRenderer>();
-        var n = cells + 1;
-        var v = new Vector3[n * n];
-        var tris = new int[cells * cells * 6];
-        var t = 0;
-        for (var z = 0; z < cells; z++)
-        {
-            for (var x = 0; x < cells; x++)
-            {
-                var a = (z * n) + x;
-                tris[t++] = a;
-                tris[t++] = a + n;
-                tris[t++] = a + 1;
-                tris[t++] = a + 1;
-                tris[t++] = a + n;
-                tris[t++] = a + n + 1;
-            }
-        }
-
-        _mesh = new Mesh { name = "NearSea", vertices = v, normals = new Vector3[n * n], uv = new Vector2[n * n], triangles = tris };
+        _layout = Layout.Of(size, cells, inner);
+        _mesh = Build(_layout);
         if (_renderer != null)
         {
             _renderer.mesh = _mesh;
         }
 
         Refresh();
+    }
+
+    /// <summary>The patch's triangles: the fine middle, then the coarse ring round it.</summary>
+    internal static Mesh Build(Layout l)
+    {
+        var count = l.FineVertices + l.CoarseVertices;
+        var fineQuads = l.Fine * l.Fine;
+        var coarseQuads = l.Coarse == 0 ? 0 : (l.Coarse * l.Coarse) - (l.Hole * l.Hole);
+        var tris = new int[(fineQuads + coarseQuads) * 6];
+        var t = 0;
+        void Quad(int a, int n)
+        {
+            tris[t++] = a;
+            tris[t++] = a + n;
+            tris[t++] = a + 1;
+            tris[t++] = a + 1;
+            tris[t++] = a + n;
+            tris[t++] = a + n + 1;
+        }
+
+        var fn = l.Fine + 1;
+        for (var z = 0; z < l.Fine; z++)
+        {
+            for (var x = 0; x < l.Fine; x++)
+            {
+                Quad((z * fn) + x, fn);
+            }
+        }
+
+        var cn = l.Coarse + 1;
+        var lo = (l.Coarse - l.Hole) / 2;
+        var hi = lo + l.Hole;
+        for (var z = 0; z < l.Coarse; z++)
+        {
+            for (var x = 0; x < l.Coarse; x++)
+            {
+                if (x >= lo && x < hi && z >= lo && z < hi)
+                {
+                    continue;
+                }
+
+                Quad(l.FineVertices + (z * cn) + x, cn);
+            }
+        }
+
+        return new Mesh { name = "NearSea", vertices = new Vector3[count], normals = new Vector3[count], uv = new Vector2[count], triangles = tris };
     }
 
     protected override void LateUpdate() => Refresh();
@@ -62,10 +123,10 @@ public class NearSea : BaseGadget
         }
 
         // Centred on the view's follow point, snapped to whole cells so the surface does not swim.
-        var step = size / cells;
+        var snap = _layout.Snap;
         var centre = Auto_camera.singletone != null ? Auto_camera.singletone.transform.position : Vector3.Zero;
-        var cx = MathF.Round(centre.X / step) * step;
-        var cz = MathF.Round(centre.Z / step) * step;
+        var cx = MathF.Round(centre.X / snap) * snap;
+        var cz = MathF.Round(centre.Z / snap) * snap;
         var surface = SeaHeightGrid.Now();
         if (_laid && cx == _laidX && cz == _laidZ && surface.Equals(_laidSurface))
         {
@@ -76,19 +137,62 @@ public class NearSea : BaseGadget
         _laidX = cx;
         _laidZ = cz;
         _laidSurface = surface;
-        var n = cells + 1;
-        var v = _mesh.vertices;
-        for (var z = 0; z < n; z++)
+        Lay(_layout, _mesh.vertices, cx, cz, surface);
+        _mesh.MarkChanged();
+        transform.position = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Sets every vertex on the sea around (<paramref name="cx"/>, <paramref name="cz"/>). The fine middle's edge
+    /// vertices between two coarse ones take the height halfway between theirs, so the two grids meet without a gap.
+    /// </summary>
+    internal static void Lay(Layout l, Vector3[] v, float cx, float cz, in SeaHeightGrid.Surface surface)
+    {
+        var step = l.Step;
+        var fn = l.Fine + 1;
+        var half = l.Fine * 0.5f;
+        for (var z = 0; z < fn; z++)
         {
-            for (var x = 0; x < n; x++)
+            for (var x = 0; x < fn; x++)
             {
-                var wx = cx + ((x - (cells * 0.5f)) * step);
-                var wz = cz + ((z - (cells * 0.5f)) * step);
-                v[(z * n) + x] = new Vector3(wx, surface.Height(wx, wz), wz);
+                var wx = cx + ((x - half) * step);
+                var wz = cz + ((z - half) * step);
+                v[(z * fn) + x] = new Vector3(wx, surface.Height(wx, wz), wz);
             }
         }
 
-        _mesh.MarkChanged();
-        transform.position = Vector3.Zero;
+        if (l.Coarse == 0)
+        {
+            return;
+        }
+
+        for (var i = 1; i < l.Fine; i += 2)
+        {
+            Stitch(v, i, 1);
+            Stitch(v, (l.Fine * fn) + i, 1);
+            Stitch(v, i * fn, fn);
+            Stitch(v, (i * fn) + l.Fine, fn);
+        }
+
+        var cn = l.Coarse + 1;
+        var coarseHalf = l.Coarse * 0.5f;
+        var coarseStep = step * 2f;
+        for (var z = 0; z < cn; z++)
+        {
+            for (var x = 0; x < cn; x++)
+            {
+                var wx = cx + ((x - coarseHalf) * coarseStep);
+                var wz = cz + ((z - coarseHalf) * coarseStep);
+                v[l.FineVertices + (z * cn) + x] = new Vector3(wx, surface.Height(wx, wz), wz);
+            }
+        }
+    }
+
+    // An edge vertex between two even ones takes their mean height.
+    private static void Stitch(Vector3[] v, int i, int stride)
+    {
+        var a = v[i - stride];
+        var b = v[i + stride];
+        v[i].Y = (a.Y + b.Y) * 0.5f;
     }
 }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Saltwind.Game.Ship;
+
+namespace Saltwind.Tests.Game.Ship;
+
+public class NearSeaTests
+{
+    // A rough sea: every table sample its own height.
+    private static SeaHeightGrid.Surface Rough()
+    {
+        var table = new float[SeaHeightGrid.Size * SeaHeightGrid.Size];
+        for (var i = 0; i < table.Length; i++)
+        {
+            table[i] = MathF.Sin(i * 12.9898f) * 0.05f;
+        }
+
+        return new SeaHeightGrid.Surface(table, 0f, 0f, 1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 128, 128, 0)]      // all fine
+    [InlineData(12f, 128, 64, 64)]     // a fine middle 24 wide in a coarse ring
+    [InlineData(40f, 128, 128, 0)]     // a middle wider than the patch: all fine
+    [InlineData(12f, 126, 126, 0)]     // cells that do not halve evenly twice: all fine
+    public void The_patch_is_cut_into_a_fine_middle_and_a_coarse_ring_only_where_they_fit(float inner, int cells, int fine, int coarse)
+    {
+        var l = NearSea.Layout.Of(48f, cells, inner);
+        Assert.Equal(fine, l.Fine);
+        Assert.Equal(coarse, l.Coarse);
+    }
+
+    [Fact]
+    public void The_two_grids_cover_the_patch_once_without_cracks_and_keep_to_fixed_points()
+    {
+        var l = NearSea.Layout.Of(48f, 128, 12f);
+        var mesh = NearSea.Build(l);
+        var surface = Rough();
+        var v = mesh.vertices;
+        NearSea.Lay(l, v, 3f, -1.5f, surface);
+        var t = mesh.triangles;
+
+        // Fewer than half the triangles of the all-fine patch.
+        Assert.True(t.Length / 3 < 128 * 128, t.Length / 3 + " triangles");
+
+        // Seen from above, the triangles cover the square exactly once: no hole, no overlap.
+        var area = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            area += MathF.Abs(((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z))) * 0.5f;
+        }
+
+        Assert.Equal(48f * 48f, area, 1f);
+
+        // Edges used by one triangle only lie on the patch's border, or are fine edges lying along a coarse edge at
+        // its very height (else the far sea would show through a crack).
+        var edges = new Dictionary<(int, int), int>();
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var a = t[i + k];
+                var b = t[i + ((k + 1) % 3)];
+                var key = a < b ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var open = edges.Where(e => e.Value == 1).Select(e => e.Key).ToList();
+        var coarseOpen = open.Where(e => e.Item1 >= l.FineVertices).ToList();
+        var inside = 0;
+        foreach (var (a, b) in open.Where(e => e.Item1 < l.FineVertices))
+        {
+            var onBorder = MathF.Abs(MathF.Abs(v[a].X - 3f) - 24f) < 1e-3f || MathF.Abs(MathF.Abs(v[a].Z + 1.5f) - 24f) < 1e-3f;
+            Assert.False(onBorder, "the fine middle reaches the border");
+            inside++;
+            foreach (var p in new[] { v[a], v[b] })
+            {
+                var along = coarseOpen.Where(e => OnSegment(p, v[e.Item1], v[e.Item2], out _)).ToList();
+                Assert.NotEmpty(along);
+                OnSegment(p, v[along[0].Item1], v[along[0].Item2], out var y);
+                Assert.Equal(y, p.Y, 4);
+            }
+        }
+
+        Assert.Equal(4 * l.Fine, inside);
+
+        // Laid again one snap further, every vertex of the middle not on its rim is where one was before, at the same height.
+        var moved = (Vector3[])v.Clone();
+        NearSea.Lay(l, moved, 3f + l.Snap, -1.5f, surface);
+        var before = v.Take(l.FineVertices).ToDictionary(p => (MathF.Round(p.X * 1000f), MathF.Round(p.Z * 1000f)), p => p.Y);
+        var fn = l.Fine + 1;
+        for (var z = 1; z < l.Fine; z++)
+        {
+            for (var x = 1; x < l.Fine - 2; x++)
+            {
+                var p = moved[(z * fn) + x];
+                Assert.Equal(before[(MathF.Round(p.X * 1000f), MathF.Round(p.Z * 1000f))], p.Y);
+            }
+        }
+    }
+
+    // Whether p lies on the segment a-b seen from above, and the segment's height there.
+    private static bool OnSegment(Vector3 p, Vector3 a, Vector3 b, out float y)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var len = ab.LengthSquared();
+        var s = Vector2.Dot(ap, ab) / len;
+        var cross = (ab.X * ap.Y) - (ab.Y * ap.X);
+        y = a.Y + ((b.Y - a.Y) * s);
+        return MathF.Abs(cross) < 1e-4f && s >= -1e-4f && s <= 1 + 1e-4f;
+    }
+}
