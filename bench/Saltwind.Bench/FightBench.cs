@@ -308,10 +308,12 @@ public static class FightBench
                     var objs = find();
                     foreach (var o in objs) o.SetActive(false);
                     var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                    var main0 = MainThreadMs();
                     var f = Fps(() => host.Step());
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup);
+                    var main = (MainThreadMs() - main0) / (DrawFrames + Warmup);
                     foreach (var o in objs) o.SetActive(true);
-                    Console.WriteLine(FormattableString.Invariant($"without {name}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame"));
+                    Console.WriteLine(FormattableString.Invariant($"without {name}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame, {main:0.0} of them on the drawing thread"));
                 }
             }
 
@@ -333,10 +335,11 @@ public static class FightBench
                     host.Step();
                 });
                 var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                var main0 = MainThreadMs();
                 plain += Fps(reference.Draw);
                 if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
                 {
-                    Console.WriteLine(FormattableString.Invariant($"plain scene: {(Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup):0.0} ms of processor time per frame"));
+                    Console.WriteLine(FormattableString.Invariant($"plain scene: {(Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup):0.0} ms of processor time per frame, {(MainThreadMs() - main0) / (DrawFrames + Warmup):0.0} of them on the drawing thread"));
                 }
             }
 
@@ -349,6 +352,21 @@ public static class FightBench
         plain /= Rounds;
         Console.WriteLine(FormattableString.Invariant(
             $"fight drawn at 1280x720: the game {game:0.0} fps, the plain Raylib scene {plain:0.0} fps ({(game / plain * 100):0}% of it)"));
+    }
+
+    // Processor time of the calling thread so far (Linux: its user and system ticks, a hundred a second).
+    private static double MainThreadMs()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static double Fps(Action frame)
