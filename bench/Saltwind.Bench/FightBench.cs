@@ -293,6 +293,10 @@ public static class FightBench
             if (Environment.GetEnvironmentVariable("FIGHT_PROFILE") == "1")
             {
                 Console.WriteLine(FormattableString.Invariant($"meshes handed to the renderer per frame: {host.Rendering.Frame.Meshes.Count}, {host.Rendering.Batches.Sum(b => b.MergedParts)} parts merged in {host.Rendering.Batches.Count} batches, {((RaylibRenderer)platform.Renderer).SceneDrawCalls} draw calls"));
+                foreach (var g in host.Rendering.Frame.Meshes.GroupBy(d => d.Mesh.name.Split('?')[0]).OrderByDescending(g => g.Sum(d => d.Mesh.triangles.Length)).Take(8))
+                {
+                    Console.WriteLine(FormattableString.Invariant($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.Mesh.triangles.Length / 3)} triangles"));
+                }
                 var groups = new (string Name, Func<List<SceneObject>> Find)[]
                 {
                     ("nothing", () => new List<SceneObject>()),
