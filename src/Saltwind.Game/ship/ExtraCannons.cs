@@ -219,11 +219,7 @@ public class AditionalCanons : BaseGadget
 
         var rnd = GameRandom.Shared;
         var muzzle = Muzzle(rnd);
-        var shots = T_Core.MySelf?.CustomShooting;
-        if (shots is { Length: > 0 })
-        {
-            H_Sound_Music.PlayClipAt(shots[rnd.RangeExclusive(0, Math.Min(4, shots.Length))], muzzle, 1f, 1.5f, 15f);
-        }
+        Ship.GunSound(muzzle, 1.5f, 15f);
 
         H_light.PutLight(muzzle, 0.5f, rnd.Range(9, 13), H_light.colorCanonFire);
         SeaFx.Burst(muzzle, SeaFx.Look.Muzzle, 4);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
@@ -241,6 +242,42 @@ public class SeaSandbox : BaseGadget
         }
     }
 
+    // The sandbox sails at noon unless told the hour (--dev hour=22): at night the sun and the sky go dark and the
+    // ships light their lanterns.
+    private static void SetHour(SaveDataProfile? profile)
+    {
+        var map = profile?.map;
+        if (map == null)
+        {
+            return;
+        }
+
+        map.time = Math.Clamp(DevOptions.Float("hour", 12f), 0f, 23.99f);
+        if (!map.IsNightTime())
+        {
+            return;
+        }
+
+        foreach (var l in SceneObject.FindObjectsOfType<Light>())
+        {
+            if (l.type == LightType.Directional)
+            {
+                l.intensity *= 0.18f;
+                l.color = new Color(0.55f, 0.65f, 0.95f);
+            }
+        }
+
+        var night = new Color(0.05f, 0.07f, 0.13f);
+        RenderSettings.fogColor = night;
+        RenderSettings.ambientLight = new Color(0.09f, 0.11f, 0.18f);
+        RenderSettings.skyTop = new Color(0.02f, 0.03f, 0.08f);
+        RenderSettings.skyHorizon = night;
+        if (Camera.main is { } cam)
+        {
+            cam.backgroundColor = night;
+        }
+    }
+
     private void Spawn(ShipListLoader table)
     {
         // The player's ship sails the chosen hull: its item goes into the hull slot first.
@@ -260,6 +297,7 @@ public class SeaSandbox : BaseGadget
 
         Stock(profile);
         FitArtefacts(profile);
+        SetHour(profile);
         T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, playerStart.X, playerStart.Y, playerHeading, true, false, 0.7f, false, null);
 
         // Made again on its hull by the stats model: set its sails.

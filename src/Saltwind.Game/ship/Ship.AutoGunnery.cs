@@ -336,7 +336,7 @@ public partial class Ship
     public void NpcGunnery(float dt)
     {
         var row = ParamsLink;
-        if (row == null)
+        if (row == null || TUT.Lock_enemy_shoot)
         {
             return;
         }
@@ -499,6 +499,11 @@ public partial class Ship
         timer = rnd.Range(0.04f, 0.16f);
         var n = Math.Max(1, MyShootPointCount);
         var muzzle = Muzzle(rnd.RangeExclusive(0, n) + (left ? 0 : n), left ? 1f : -1f);
+        if (count % 3 == 1)
+        {
+            GunSound(muzzle, 3f, 24f);
+        }
+
         if (count % 2 == 1)
         {
             MuzzleSmoke(muzzle, Ship_RotationCurr360 + (left ? 90f : -90f));
@@ -544,8 +549,10 @@ public partial class Ship
 
         if (ZalpLeft % 2 == 1)
         {
-            MuzzleSmoke(muzzle, H_math.GetAngle2D(tp.X, tp.Z, p.X, p.Z) / MathF.PI * 180f);
+            GunSound(muzzle, 3f, 24f);
         }
+
+        MuzzleSmoke(muzzle, H_math.GetAngle2D(tp.X, tp.Z, p.X, p.Z) / MathF.PI * 180f);
 
         H_light.PutLight(muzzle, 1.5f, rnd.Range(12, 24), H_light.colorCanonFire);
         LaunchBall(canonBallsLeft, ZalpLeft, muzzle, tp);
@@ -561,6 +568,16 @@ public partial class Ship
         }
 
         return transform.position + (transform.right * (0.2f * side)) + new Vector3(0, 0.05f, 0);
+    }
+
+    /// <summary>One of the first four gun sounds of the sea core at a muzzle.</summary>
+    internal static void GunSound(Vector3 at, float min, float max)
+    {
+        var clips = T_Core.MySelf?.Shooting;
+        if (clips is { Length: > 0 })
+        {
+            H_Sound_Music.PlayClipAt(clips[GameRandom.Shared.RangeExclusive(0, Math.Min(4, clips.Length))], at, 1f, min, max);
+        }
     }
 
     private void MuzzleSmoke(Vector3 at, float yawDegrees)

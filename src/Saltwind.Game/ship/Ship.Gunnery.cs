@@ -335,6 +335,11 @@ public partial class Ship
             var muzzle = Muzzle(rnd.RangeExclusive(0, n) + (left ? 0 : n), left ? 1f : -1f);
             if (count % 2 == 1)
             {
+                GunSound(muzzle, 3f, 24f);
+            }
+
+            if (count % 3 != 1)
+            {
                 MuzzleSmoke(muzzle, Ship_RotationCurr360 + (left ? 90f : -90f));
             }
 

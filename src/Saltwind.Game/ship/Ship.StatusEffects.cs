@@ -33,6 +33,7 @@ public partial class Ship
     /// <summary>The ship's timed effects for one frame, in their fixed order (artefacts, boarding zones, fire tick, fire).</summary>
     public void StatusStep(float dt)
     {
+        ClothAndLanterns(dt);
         Artef_01_period += dt;
         if (Artef_01_period > 0.1f)
         {

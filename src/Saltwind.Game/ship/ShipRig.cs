@@ -105,10 +105,47 @@ public class ShipRig : BaseGadget
         BuildDeck(ship, model, det, h);
         BuildDecor(ship, model, h);
         BuildPoints(ship, model, h);
+        BuildLanterns(ship, model);
 
         // The still parts draw merged, a few draws per ship; whatever moves is drawn on its own. On the model, which
         // rocks on the waves as a whole, so the rocking merges nothing again.
         model.gameObject.AddComponent<MeshBatch>();
+    }
+
+    // Lanterns, lit at night: two on the taffrail and one at the bow, each a lamp in a soft glow. The player's ship
+    // also carries a lantern light over its stern (other ships drop theirs when they start).
+    private void BuildLanterns(Ship ship, Transform model)
+    {
+        var holder = Child(model, "NightLights");
+        var lamp = new Material { name = "Lantern", shader = ShaderKind.Unlit, color = new Color(1f, 0.84f, 0.46f, 1f) };
+        var halo = new Material { name = "LanternGlow", shader = ShaderKind.Transparent, color = new Color(1f, 0.72f, 0.3f, 0.16f), doubleSided = true };
+        var sternY = DeckY(1f) + 0.07f + sternCastle;
+        var half = HullShape.HalfBeam(0.9f) * 0.75f;
+        Vector3[] spots = { new(half, sternY, Z(0.96f)), new(-half, sternY, Z(0.96f)), new(0, DeckY(-1f) + 0.07f + foreCastle, Z(-0.97f)) };
+        var lamps = new List<MeshRenderer>();
+        foreach (var at in spots)
+        {
+            var l = Renderer(holder, "Lamp", "generated:lump?size=" + F(0.022f + (length * 0.004f)) + "&kind=0", lamp, at);
+            l.castShadows = false;
+            var g = Renderer(holder, "Glow", "generated:lump?size=" + F(0.1f + (length * 0.02f)) + "&kind=0", halo, at);
+            g.castShadows = false;
+            lamps.Add(l);
+            lamps.Add(g);
+        }
+
+        var lanterns = holder.gameObject.AddComponent<NightLanterns>();
+        lanterns.Lamps = lamps.ToArray();
+        lanterns.SetLit(false);
+        ship.MyNightLightsPFX = holder.gameObject;
+
+        var light = Child(transform, "LanternLight", new Vector3(0, sternY + 0.15f, Z(0.9f)));
+        var li = light.gameObject.AddComponent<Light>();
+        li.type = LightType.Point;
+        li.color = new Color(1f, 0.74f, 0.42f);
+        li.intensity = 6f;
+        li.range = 0.8f + (0.5f * length);
+        light.gameObject.SetActive(false);
+        ship.MyNightLight = light.gameObject;
     }
 
     private static Transform Child(Transform parent, string name, Vector3 at = default)

@@ -117,6 +117,9 @@ public partial class T_Core : BaseGadget
     /// <summary>Gun sounds of the artefact guns and the extra cannons: the first four shots, then the multi-barrel burst.</summary>
     public AudioClip?[] CustomShooting = Array.Empty<AudioClip?>();
 
+    /// <summary>The guns' firing sounds; broadsides, towers and extra cannons pick one of the first four.</summary>
+    public AudioClip?[] Shooting = Array.Empty<AudioClip?>();
+
     /// <summary>The largest perk bonus (percent) an artefact slot can add to its artefact's power.</summary>
     public int ArtefactPerkPowerMax = 60;
 

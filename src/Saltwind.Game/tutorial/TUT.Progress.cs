@@ -15,7 +15,11 @@ public partial class TUT
     public static bool TUT_market_enabled { get => Progress.TUT_market_enabled; set => Progress.TUT_market_enabled = value; }
 
     /// <summary>Leaves the tutorial.</summary>
-    public static void ExitTutorial() => TUT_enabled = false;
+    public static void ExitTutorial()
+    {
+        TUT_enabled = false;
+        Lock_enemy_shoot = false;
+    }
 
     private static ProgressState Progress => WorldState<ProgressState>.Current;
 
