@@ -28,7 +28,7 @@ public static class FightBench
     private const int Ships = 20;
     private const int Balls = 300;
     private const int Frames = 200;
-    private const int LogicWarmup = 1200;
+    private const int LogicWarmup = 2400;
 
     public static void Run()
     {

@@ -470,8 +470,19 @@ internal static class Goods
         }
     }
 
+    /// <summary>
+    /// What one ball of a shot deals is its listed weight times this. Armour takes whole points off every ball (the
+    /// ship table's armour runs 0 to 5), so at this weight it blunts a ball without stopping it: a plain round shot
+    /// deals 9, 4 through the thickest plating, and the starting ship lying abeam of a pirate sloop of its class sinks
+    /// it in one to one and a half minutes.
+    /// </summary>
+    public const int ShotWeight = 3;
+
     private static Item Ammo(string id, string name, int model, int hull, int sails, int crew, int range, string? damageWord, int buy, int sell)
     {
+        hull *= ShotWeight;
+        sails *= ShotWeight;
+        crew *= ShotWeight;
         var pict = model switch
         {
             1 => Pict.ChainShot,

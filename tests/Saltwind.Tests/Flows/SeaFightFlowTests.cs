@@ -93,7 +93,8 @@ public class SeaFightFlowTests
                 Assert.Equal(1, NewControlling.ManueversCount);
                 Assert.True(me.AUTO_reload_left < 1f && me.AUTO_reload_right < 1f);
                 Assert.False(me.Telegraph_LEFT!.GetVisiblity);
-                var balls = BallsInFlight();
+                // A broadside leaves ball by ball: those still at the guns count with those in the air.
+                var balls = BallsInFlight().Concat(me.canonBallsLeft).Concat(me.canonBallsRight).Distinct().ToList();
                 f.Shots = st.canonballsShoot;
                 f.Misses = st.canonballsMiss;
                 Assert.Equal(me.ZalpLeftMAX + me.ZalpRightMAX, f.Shots);

@@ -34,7 +34,7 @@ public class GunneryTests
         s.Tap(KeyCode.Space);
         Assert.Equal(0f, s.Me.AUTO_reload_left, 1);
         Assert.Equal(100f, s.Me.AUTO_reload_right, 0);   // the right side had no target
-        var balls = Math.Min(4, s.Me.MyShootPointCount);
+        var balls = Math.Min(ConfigPanel.__CanonsShootCount, s.Me.MyShootPointCount);
         Assert.Equal(balls, s.Me.ZalpLeftMAX);
         Assert.Equal(0, NewControlling.ManueversCount);
         Assert.False(NewControlling.NoShootsYet);

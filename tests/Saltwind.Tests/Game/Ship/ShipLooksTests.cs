@@ -152,7 +152,7 @@ public class ShipLooksTests
         var (w, me) = SeaWorld.AtSea();
         using var sea = w;
         var npc = w.SpawnNpc("Pir_Sloop_1", 100, 6, 6, 0);
-        w.Profile.map.time = hour;
+        w.Profile.map!.time = hour;
         w.Host.Step(200);   // past the three-second wind step
 
         foreach (var s in new[] { me, npc })
