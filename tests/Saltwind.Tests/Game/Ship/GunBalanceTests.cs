@@ -45,7 +45,6 @@ public class GunBalanceTests
         var start = SaveFile.LoadFileFromResources<SaveDataProfile>(SavesManager.TutorialProfile, false, false)!;
         start.CheckValues();
         w.Saves.SetProfile(start);
-        H_math.FillTable();
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
         var me = w.SpawnPlayer();

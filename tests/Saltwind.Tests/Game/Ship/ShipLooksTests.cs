@@ -85,7 +85,6 @@ public class ShipLooksTests
     public void The_wind_in_the_sails_comes_from_where_the_ship_is(float x, float z, bool junk, float degrees)
     {
         using var w = new SeaWorld();
-        H_math.FillTable();
         NewGlobalMap.OFFSET = Vector3.Zero;
         var wind = ShipEntity.ClothWindAt(new Vector3(x, 0, z), junk);
         Assert.Equal(H_math.GRADsin(degrees) * 10f, wind.X, 3);
