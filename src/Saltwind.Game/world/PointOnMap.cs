@@ -44,7 +44,7 @@ public partial class PointOnMap : BaseGadget
     /// <summary>The player's ship stands on a town point of the map.</summary>
     public static bool ShipInMapTown { get => WorldState<PointState>.Current.InMapTown; set => WorldState<PointState>.Current.InMapTown = value; }
 
-    /// <summary>Taps of the fight bar's slots; the fight bar sets it (slot, attacked).</summary>
+    /// <summary>Taps of the fight bar's slots (slot, attacked); by default the scene's fight bar.</summary>
     public static Func<int, bool> FightBarAct { get => WorldState<PointState>.Current.FightBarAct; set => WorldState<PointState>.Current.FightBarAct = value; }
 
     /// <summary>Whether a fight-bar slot shows an encounter that may be attacked (shown and not an ally to skip).</summary>
@@ -214,11 +214,27 @@ public partial class PointOnMap : BaseGadget
         }, false);
     }
 
+    // By default the hooks read the scene's fight bar; tests put their own in.
+    private static bool BarSlotAttackable(int slot) =>
+        EventsSystem.Singletone is { } events && (uint)slot < EventsSystem.FightBarSlots
+        && events.FightBAR_active[slot] && !events.FightBAR_allied[slot];
+
+    private static bool AttackBarSlot(int slot)
+    {
+        if (EventsSystem.Singletone is not { } events)
+        {
+            return false;
+        }
+
+        events.FightBarAct(slot);
+        return true;
+    }
+
     private sealed class PointState
     {
         public bool ClickedTown;
         public bool InMapTown;
-        public Func<int, bool> FightBarAct = static _ => false;
-        public Func<int, bool> FightBarSlotAttackable = static _ => false;
+        public Func<int, bool> FightBarAct = AttackBarSlot;
+        public Func<int, bool> FightBarSlotAttackable = BarSlotAttackable;
     }
 }

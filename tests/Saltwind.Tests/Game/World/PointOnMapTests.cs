@@ -173,4 +173,26 @@ public class PointOnMapTests
         Assert.False(NewGlobalMap.MapTargetShowed);
         Assert.Equal(0, EventsSystem.FightBAR_cnt);
     }
+
+    [Fact]
+    public void Without_hooks_of_its_own_a_lit_fort_attacks_the_scene_fight_bar_skipping_allies()
+    {
+        using var w = new PointsWorld();
+        var fort = w.Point("T");
+        fort.MyEvent!.SCR[0].cmd = (int)CommandTypes.Fort;
+        w.ShipAt(0.2f, 0.2f);
+        var events = EventsSystem.Singletone!;
+        var attacked = new List<int>();
+        for (var slot = 0; slot < 2; slot++)
+        {
+            var at = slot;
+            events.FightBAR_active[slot] = true;
+            EventsSystem.FightBAR_Delegate[slot] = () => attacked.Add(at);
+        }
+
+        events.FightBAR_allied[0] = true;
+        EventsSystem.FightBAR_cnt = 2;
+        MapPointsLayer.Tap(fort);
+        Assert.Equal(new[] { 1 }, attacked);
+    }
 }
