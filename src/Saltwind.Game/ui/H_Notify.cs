@@ -7,6 +7,8 @@ using Saltwind.Engine.Tweening;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+using Saltwind.Game.World;
 
 namespace Saltwind.Game.UI;
 
@@ -78,6 +80,16 @@ public partial class H_Notify : BaseGadget
 
     public float iconPopSeconds = 0.3f;
 
+    /// <summary>
+    /// How far the stack's top-right corner stands in from the screen's top-right corner over the configuration hub
+    /// (below its top bar and the ship panel's heading) and over the chart (below the clock plate), so a notice hides
+    /// no button; at sea the stack hangs from the corner itself.
+    /// </summary>
+    public float hubTop;
+    public float hubRight;
+    public float chartTop;
+    public float chartRight;
+
     private const int ShownHistory = 32;
     private const float SoundMinDistance = 3f;
     private const float SoundMaxDistance = 25f;
@@ -87,6 +99,7 @@ public partial class H_Notify : BaseGadget
     private CanvasGroup?[] _fades = Array.Empty<CanvasGroup?>();
     private bool[] _used = Array.Empty<bool>();
     private Canvas? _canvas;
+    private bool _placed;
 
     /// <summary>The experience icon of the phone layout.</summary>
     public Sprite? XP_Icon => xp_icon_mobile;
@@ -165,8 +178,48 @@ public partial class H_Notify : BaseGadget
         ApplyFades();
     }
 
+    /// <summary>The screen the stack is placed for.</summary>
+    public NoticeScreen Screen { get; private set; }
+
+    /// <summary>The screen showing now: the chart over all, then the hub, else the sea.</summary>
+    public static NoticeScreen CurrentScreen()
+    {
+        if (NewGlobalMap.MapShowed)
+        {
+            return NoticeScreen.Chart;
+        }
+
+        var hub = PortHub.Current;
+        return hub.IsAlive() && hub.gameObject.activeInHierarchy && hub.FrameShown ? NoticeScreen.Hub : NoticeScreen.Sea;
+    }
+
+    /// <summary>Moves the stack to its place for <paramref name="screen"/>; the lanes hang from the bar's top-right corner.</summary>
+    public void Place(NoticeScreen screen)
+    {
+        Screen = screen;
+        var (top, right) = screen switch
+        {
+            NoticeScreen.Hub => (hubTop, hubRight),
+            NoticeScreen.Chart => (chartTop, chartRight),
+            _ => (0f, 0f),
+        };
+        var rt = (RectTransform)transform;
+        var corner = new Vector2(-right, -top);
+        if (rt.offsetMax != corner)
+        {
+            rt.offsetMax = corner;
+        }
+    }
+
     protected override void Update()
     {
+        var screen = CurrentScreen();
+        if (screen != Screen || !_placed)
+        {
+            _placed = true;
+            Place(screen);
+        }
+
         var rest = isAch ? RestYAch : RestY;
         var shown = isAch ? -0.5f * CanvasHeight() : ShownY;
         var unscaled = Time.unscaledDeltaTime;
@@ -373,4 +426,12 @@ public partial class H_Notify : BaseGadget
         public float[] HideNotify = new float[MaxSlots];
         public Vector3 wasPosition;
     }
+}
+
+/// <summary>The screens the notices stack is placed for.</summary>
+public enum NoticeScreen
+{
+    Sea,
+    Hub,
+    Chart,
 }

@@ -7,6 +7,8 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
+using Saltwind.Game.UI;
+using Saltwind.Tests.Game.UI;
 using Saltwind.Tests.Support;
 using static Saltwind.Tests.Support.RepositoryFiles;
 
@@ -86,10 +88,14 @@ public class MapVoyageFlowTests
                             Assert.Equal("7:00", view.ClockText);
                             Assert.Equal(calendar.GetDate(), view.DateText);
                             Assert.Contains(view.Lettering, l => l.LocaCode == "map_isle_greywater" && l.ShownText == "Greywater");
+                            H_Notify.AddNotify(null, 10f, false, "+250", false, false, true, -1, false);
                             break;
                         case "02_route_planned":
                             Assert.True(NewGlobalMap.MyWay.Count > 20);
                             Assert.Equal(NewGlobalMap.MyWay.Count, view.ActiveDots);
+
+                            // A notice on the chart stands below the clock plate.
+                            NoticePlacement.AssertClearOf(NoticeScreen.Chart, (RectTransform)SceneObject.Find("ClockPlate")!.transform);
 
                             // The route bends round Greywater: every point of it lies at sea.
                             Assert.All(NewGlobalMap.MyWay, p => Assert.Equal(0, NewGlobalMap.grid[NewGlobalMap.RealWrldToGridX(p.X), NewGlobalMap.RealWrldToGridY(p.Z)]));

@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
+using Saltwind.Tests.Game.UI;
 using Saltwind.Tests.Support;
 using static Saltwind.Tests.Support.RepositoryFiles;
 
@@ -61,6 +62,9 @@ public class PortFlowTests
             case "07_bought":
                 Assert.Equal(40000 - 16500, p.piastresAmount.Value);
                 Assert.True(hub.Shipyard!.ChooseShown);
+
+                // The cost notices stack below the top bar, clear of its buttons.
+                NoticePlacement.AssertClearOf(NoticeScreen.Hub, (RectTransform)hub.HelpButton.transform.parent!, (RectTransform)hub.HelpButton.transform, (RectTransform)hub.FactionButton.transform);
                 break;
             case "08_sailing_corvette":
                 Assert.Equal("Ship_Corvette", ConfigPanel.GetMyShipTovar()!._ID);

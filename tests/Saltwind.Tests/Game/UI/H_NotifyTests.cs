@@ -187,3 +187,24 @@ internal static class NotifyHarnessExtensions
 {
     public static void RunUntil(this WindowsHarness w, H_Notify bar, Func<bool> condition) => w.T.RunUntil("notice bar state", condition, 600);
 }
+
+/// <summary>Checks that no notice on screen lies over a control of the screen it shows over.</summary>
+internal static class NoticePlacement
+{
+    /// <summary>Fails unless some notice is on screen and none of them overlaps any of <paramref name="controls"/>.</summary>
+    public static void AssertClearOf(NoticeScreen screen, params RectTransform[] controls)
+    {
+        var bar = H_Notify.singletone!;
+        Assert.Equal(screen, bar.Screen);
+        var shown = Enumerable.Range(0, bar.SlotCount).Where(i => bar.IsSlotUsed(i) && bar.SlotY(i) < H_Notify.OnScreenLimit).ToArray();
+        Assert.NotEmpty(shown);
+        foreach (var i in shown)
+        {
+            var notice = bar.Notify[i]!.rectTransform.WorldRect;
+            foreach (var c in controls)
+            {
+                Assert.False(notice.Overlaps(c.WorldRect), "notice " + i + " (" + bar.SlotText(i)?.text + ") lies over " + c.name);
+            }
+        }
+    }
+}
