@@ -100,7 +100,7 @@ public sealed class QuestsProof : Behaviour
         UiBuilder.Stretch(backdrop.rectTransform);
         backdrop.sprite = LegendPictures.Get("Quests harbour");
         backdrop.raycastTarget = false;
-        _window = EventsProof.BuildEventWindow(transform);
+        _window = EventWindowBuilder.Build(transform);
         transform.Find("EventWindow")?.SetAsFirstSibling();
         BuildBar();
         MeetLegend();

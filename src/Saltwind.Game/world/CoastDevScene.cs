@@ -186,7 +186,7 @@ public sealed class CoastDevScene : BaseGadget
         var canvas = SceneObject.Find("Canvas");
         if (canvas != null && NoEventWindow())
         {
-            Events.EventsProof.BuildEventWindow(canvas.transform);
+            Events.EventWindowBuilder.Build(canvas.transform);
         }
 
         var profile = SavesManager.Profile;
