@@ -42,6 +42,60 @@ public class MainGameEventsFlowTests
     }
 
     [Fact]
+    public void An_event_that_shows_a_window_opens_the_event_window_of_the_main_scene()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-mainwindow-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using (var t = StartOn(dataDir))
+            {
+                var script = InputScript.Parse(File.ReadAllText(RepositoryFile(FirstRunPath)), FirstRunPath);
+                script.Attach(t.Host);
+                SceneManager.LoadScene(0);
+                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
+                {
+                    t.Step();
+                }
+            }
+
+            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+
+            using (var t = StartOn(dataDir))
+            {
+                StartGame(t);
+
+                // The main scene carries the event scripts' window, and the legend of the home waters, the first
+                // script with a window command to run, opens it on the captain's first look at the sea.
+                var window = M_Event_ResultWin.singletone;
+                Assert.NotNull(window);
+                Assert.Same(window, Events.Window);
+                Assert.True(window!.IsOpen);
+                Assert.True(window.gameObject.activeInHierarchy);
+                var legend = Events.ShowText_Event;
+                Assert.NotNull(legend);
+                Assert.Equal(CommandTypes.ShowWindow, legend!.SCR[Events.ShowText_EXE].CmdAsEnum);
+
+                // Accepting it closes the window and moves the script past the command.
+                window.PressAccept();
+                for (var i = 0; i < 5; i++)
+                {
+                    t.Step();
+                }
+
+                Assert.NotSame(legend, Events.ShowText_Event);
+                Assert.True(legend.EXE > 0);
+                Assert.Empty(t.Errors);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
     public void A_returning_captain_finds_the_event_list_loaded_with_its_markers_and_its_state_kept_across_starts()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-mainevents-" + Guid.NewGuid().ToString("N"));
