@@ -20,6 +20,15 @@ public class NearSea : BaseGadget
     /// <summary>Half the side of the finely laid middle, in world units; 0 (or the whole patch) lays it all finely.</summary>
     public float inner;
 
+    /// <summary>
+    /// The wide flat sea beyond the patch. The square of it under the patch is cut away, less <see cref="farOverlap"/>
+    /// at each side, and moves with the patch: those pixels are shaded once, by the patch, and not again underneath.
+    /// </summary>
+    public MeshRenderer? farSea;
+
+    /// <summary>How far the far sea still reaches under the patch's edge, in world units, so no gap opens where the patch dips below it.</summary>
+    public float farOverlap = 1.5f;
+
     private Mesh? _mesh;
     private MeshRenderer? _renderer;
     private bool _laid;
@@ -27,6 +36,9 @@ public class NearSea : BaseGadget
     private float _laidZ;
     private SeaHeightGrid.Surface _laidSurface;
     private Layout _layout;
+    private Mesh? _far;
+    private float _farSize;
+    private int _farSegments;
 
     /// <summary>How the patch is cut: the fine grid's side in cells, the coarse ring's, and how many coarse cells the fine middle spans.</summary>
     internal readonly record struct Layout(int Fine, int Coarse, int Hole, float Step)
@@ -62,6 +74,15 @@ public class NearSea : BaseGadget
         if (_renderer != null)
         {
             _renderer.mesh = _mesh;
+        }
+
+        if (farSea?.mesh is { } plane && plane.vertices.Length >= 4)
+        {
+            // The far sea keeps the square and the grid it was given; it only gains the moving hole's edges.
+            _farSegments = (int)MathF.Round(MathF.Sqrt(plane.vertices.Length)) - 1;
+            _farSize = plane.bounds.size.X;
+            _far = BuildRing(_farSegments);
+            farSea.mesh = _far;
         }
 
         Refresh();
@@ -140,6 +161,110 @@ public class NearSea : BaseGadget
         Lay(_layout, _mesh.vertices, cx, cz, surface);
         _mesh.MarkChanged();
         transform.position = Vector3.Zero;
+        if (_far != null && farSea != null)
+        {
+            var half = (size * 0.5f) - farOverlap;
+            var at = farSea.transform.position;
+            CutRing(_far, _farSize, _farSegments, cx - at.X, cz - at.Z, half);
+            _far.MarkChanged();
+        }
+    }
+
+    /// <summary>A flat square for the far sea with room for two more grid lines each way, where the hole's edges go.</summary>
+    internal static Mesh BuildRing(int segments)
+    {
+        var n = segments + 3;
+        return new Mesh
+        {
+            name = "FarSea",
+            vertices = new Vector3[n * n],
+            normals = new Vector3[n * n],
+            uv = new Vector2[n * n],
+            triangles = new int[(n - 1) * (n - 1) * 6],
+        };
+    }
+
+    /// <summary>
+    /// Lays the far sea as a <paramref name="size"/> square of <paramref name="segments"/> cells a side, with a square
+    /// hole of half side <paramref name="half"/> around (<paramref name="hx"/>, <paramref name="hz"/>) in its own
+    /// coordinates. The hole's edges become grid lines of their own; cells inside the hole (and the empty cells where
+    /// an edge falls on a line) become degenerate triangles, so the mesh never changes its counts.
+    /// </summary>
+    internal static void CutRing(Mesh mesh, float size, int segments, float hx, float hz, float half)
+    {
+        var n = segments + 3;
+        Span<float> xs = stackalloc float[n];
+        Span<float> zs = stackalloc float[n];
+        Lines(xs, size, segments, hx - half, hx + half);
+        Lines(zs, size, segments, hz - half, hz + half);
+        var v = mesh.vertices;
+        var uv = mesh.uv;
+        var normals = mesh.normals;
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var i = (z * n) + x;
+                v[i] = new Vector3(xs[x], 0f, zs[z]);
+                uv[i] = new Vector2((xs[x] / size) + 0.5f, (zs[z] / size) + 0.5f);
+                normals[i] = Vector3.UnitY;
+            }
+        }
+
+        var tris = mesh.triangles;
+        var t = 0;
+        var hole = half > 0f;
+        for (var z = 0; z < n - 1; z++)
+        {
+            var midZ = (zs[z] + zs[z + 1]) * 0.5f;
+            var inZ = hole && MathF.Abs(midZ - hz) < half;
+            for (var x = 0; x < n - 1; x++)
+            {
+                var a = (z * n) + x;
+                var midX = (xs[x] + xs[x + 1]) * 0.5f;
+                if ((inZ && MathF.Abs(midX - hx) < half) || xs[x] == xs[x + 1] || zs[z] == zs[z + 1])
+                {
+                    tris.AsSpan(t, 6).Clear();
+                    t += 6;
+                    continue;
+                }
+
+                // Faces up, as the plane it replaces does.
+                tris[t++] = a;
+                tris[t++] = a + n;
+                tris[t++] = a + 1;
+                tris[t++] = a + 1;
+                tris[t++] = a + n;
+                tris[t++] = a + n + 1;
+            }
+        }
+    }
+
+    // The plane's evenly spaced lines with the two hole edges (held inside the square) merged in, in order.
+    private static void Lines(Span<float> into, float size, int segments, float lo, float hi)
+    {
+        var start = size * -0.5f;
+        lo = Math.Clamp(lo, start, -start);
+        hi = Math.Clamp(hi, lo, -start);
+        var k = 0;
+        var extra = 0;
+        for (var i = 0; i <= segments; i++)
+        {
+            var line = start + (size * i / segments);
+            while (extra < 2 && (extra == 0 ? lo : hi) <= line)
+            {
+                into[k++] = extra == 0 ? lo : hi;
+                extra++;
+            }
+
+            into[k++] = line;
+        }
+
+        while (extra < 2)
+        {
+            into[k++] = extra == 0 ? lo : hi;
+            extra++;
+        }
     }
 
     /// <summary>

@@ -102,6 +102,50 @@ public class NearSeaTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]          // the hole at the middle of the far sea
+    [InlineData(31.3f, -17.9f)]   // off any of its grid lines
+    [InlineData(1490f, 0f)]       // running off its edge: only what lies inside is cut
+    public void The_far_sea_is_cut_away_under_the_near_patch_and_the_hole_follows_it(float hx, float hz)
+    {
+        const float size = 3000f;
+        const float half = 22.5f;
+        var ring = NearSea.BuildRing(64);
+        var vertices = ring.vertices.Length;
+        var indices = ring.triangles.Length;
+        NearSea.CutRing(ring, 1f, 64, 0f, 0f, 0f);    // laid once elsewhere first: a cut must rewrite everything
+        NearSea.CutRing(ring, size, 64, hx, hz, half);
+        Assert.Equal(vertices, ring.vertices.Length);
+        Assert.Equal(indices, ring.triangles.Length);
+
+        var v = ring.vertices;
+        var t = ring.triangles;
+        var area = 0.0;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            var twice = ((c.X - a.X) * (b.Z - a.Z)) - ((b.X - a.X) * (c.Z - a.Z));
+            if (twice == 0f)
+            {
+                continue;
+            }
+
+            // Every drawn triangle faces up and none lies over the hole.
+            Assert.True(twice > 0f, "triangle " + (i / 3) + " faces down");
+            var mid = (a + b + c) / 3f;
+            Assert.False(MathF.Abs(mid.X - hx) < half && MathF.Abs(mid.Z - hz) < half, "triangle " + (i / 3) + " over the hole");
+            area += twice * 0.5;
+        }
+
+        // The rest of the square is covered exactly once.
+        var lo = MathF.Max(hx - half, -size / 2);
+        var hi = MathF.Min(hx + half, size / 2);
+        var holeArea = MathF.Max(0f, hi - lo) * 2f * half;
+        Assert.Equal((size * size) - holeArea, area, 1.0);
+    }
+
     // Whether p lies on the segment a-b seen from above, and the segment's height there.
     private static bool OnSegment(Vector3 p, Vector3 a, Vector3 b, out float y)
     {
