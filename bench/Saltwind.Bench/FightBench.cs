@@ -67,18 +67,7 @@ public static class FightBench
 
         // The balls of a long-range exchange: every NPC ship fires at the player's ship and the player's at them,
         // kept at three hundred in the air. The ships are made too stout to sink (the player's by its armour), so the fight stays a steady one.
-        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1_000_000;
-        foreach (var s in GameShip.ShipsArray)
-        {
-            if (s.is_Me)
-            {
-                continue;
-            }
-
-            s.Max_HP_case = s.case_HP = 1_000_000;
-            s.Max_HP_team = s.team_HP = 1_000_000;
-            s.Max_HP_parus = s.parus_HP = 1_000_000;
-        }
+        MakeStout();
 
         var ammo = root.GetComponent<TowarListLoad>()!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
         var barrage = new Barrage(T_Core.MyShip!, npcs, ammo);
@@ -123,6 +112,23 @@ public static class FightBench
         var deciding = GameShip.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
         Console.WriteLine(FormattableString.Invariant(
             $"fight: {Ships} ships ({deciding} sailed by their own decisions), {barrage.Launched} balls launched, {inAir / (double)(Frames + LogicWarmup):0} in flight on average over {Frames} measured frames after {LogicWarmup} of warm-up: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
+    }
+
+    // Too stout to sink, so the fight stays the same size for as long as it is measured.
+    private static void MakeStout()
+    {
+        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1_000_000;
+        foreach (var s in GameShip.ShipsArray)
+        {
+            if (s.is_Me)
+            {
+                continue;
+            }
+
+            s.Max_HP_case = s.case_HP = 1_000_000;
+            s.Max_HP_team = s.team_HP = 1_000_000;
+            s.Max_HP_parus = s.parus_HP = 1_000_000;
+        }
     }
 
     /// <summary>Volleys between the player's ship and the fleet that keep a number of balls in the air, allocating nothing once running.</summary>
@@ -213,6 +219,11 @@ public static class FightBench
 
     private static int Launch(GameShip me, List<GameShip> npcs, Tovar ammo, int balls)
     {
+        if (npcs.Count == 0)
+        {
+            return 0;
+        }
+
         var templates = CannonballTemplates.For(T_Core.MySelf);
         var volley = new List<CanonBall>();
         var flying = 0;
@@ -266,6 +277,7 @@ public static class FightBench
             var have = GameShip.ShipsArray.Count(s => s.IsAlive() && !s.OwnBrain);
             var npcs = GameShip.ShipsArray.Where(s => s.IsAlive() && !s.is_Me && !s.OwnBrain).ToList();
             npcs.AddRange(SpawnFleet(table, Ships - have, 9f, 4f));
+            MakeStout();
             host.Step();
             var ammo = table.TowarListLoad!.Tovars.First(t => t._Type == (int)AWE_global.SlotType.Canonballs);
             var frame = 0;
