@@ -246,6 +246,35 @@ public class Location_Load : SingletonGadget<Location_Load>
         return root;
     }
 
+    /// <summary>
+    /// The templates the layout <paramref name="filename"/> places (the night stand-in too where it has a night
+    /// object), each once, so they can be read ahead of the build; nothing for a missing or broken layout.
+    /// </summary>
+    public void TemplatesOf(string filename, ICollection<string> into)
+    {
+        var list = List;
+        var text = Assets.LoadText(LayoutFolder + filename);
+        var layout = text.Length == 0 ? null : LocationLayout.Parse(text, list.Length, out _);
+        if (layout == null)
+        {
+            return;
+        }
+
+        foreach (var r in layout.Records)
+        {
+            var name = list.templates[r.Index];
+            if (name is { Length: > 0 } && !into.Contains(name))
+            {
+                into.Add(name);
+            }
+
+            if (r.Index == LocationLayout.NightObject && !into.Contains(NPC_night))
+            {
+                into.Add(NPC_night);
+            }
+        }
+    }
+
     /// <summary>Night for the night objects: hours up to 6 and after 20.</summary>
     public static bool IsNight(float hour) => hour <= 6f || hour > 20f;
 

@@ -147,6 +147,11 @@ public partial class NewGlobalMap
         public (int Column, int Row) StreamedCell = (-1, -1);
         public readonly Dictionary<int, Stack<SceneObject>> TilePool = new();
         public int TilesMade;
+        public readonly Queue<string> ReadyQueue = new();
+        public readonly HashSet<string> ReadyAsked = new();
+        public readonly HashSet<string> ReadyLayouts = new();
+        public readonly HashSet<int> ReadyTiles = new();
+        public int TemplatesReadied;
 
         public NewGlobalMap? Singletone;
         public float ScaleCoord = 320f;

@@ -20,6 +20,16 @@ public partial class NewGlobalMap
     /// <summary>Cells streamed each way from the ship's cell.</summary>
     public const int StreamRadius = 3;
 
+    /// <summary>
+    /// Cells beyond the window, each way, whose tiles and sites are read ahead: the first copy of a template costs
+    /// its whole build (meshes, content), so the templates a town or tile will need are read one a frame while the
+    /// ship is still a few cells off, and the frame it comes into the window only copies them.
+    /// </summary>
+    public const int ReadyAhead = 3;
+
+    /// <summary>How many templates the sea has read ahead of need in this game.</summary>
+    public static int TemplatesReadied { get => S.TemplatesReadied; set => S.TemplatesReadied = value; }
+
     /// <summary>The coast tile template of a tile code.</summary>
     public static string TileTemplate(int code) => "locations/CONT_" + code;
 
@@ -57,6 +67,7 @@ public partial class NewGlobalMap
         StreamedCell = (cx, cy);
         StreamCells(cx, cy);
         QuestSites(mapNumber, cx, cy);
+        AskAhead(cx, cy);
         if ((clickedTown && MapShowed) || !RepositionOfPlayer || Tutorial.TUT.TUT_enabled)
         {
             return;
@@ -90,9 +101,13 @@ public partial class NewGlobalMap
         StreamedCell = (-1, -1);
     }
 
-    /// <summary>Streams again when the ship has sailed into another cell; the sea calls it every frame.</summary>
+    /// <summary>
+    /// Reads one template ahead, then streams again when the ship has sailed into another cell; the sea calls it
+    /// every frame.
+    /// </summary>
     public void StreamWhenCellChanges()
     {
+        ReadyOne();
         var ship = Ship.T_Core.MyShip;
         if (MapShowed || !ship.IsAlive())
         {
@@ -164,6 +179,10 @@ public partial class NewGlobalMap
                 else
                 {
                     DropNow(ref e.loadedLocation);
+                    if (Near(WrldToGridX(mx), WrldToGridY(mz), cx, cy) && c.param_strLOC is { Length: > 0 } layout)
+                    {
+                        AskLayout(layout);
+                    }
                 }
 
                 continue;
@@ -344,6 +363,74 @@ public partial class NewGlobalMap
         DestroyImmediate(go);
     }
 
+    private static bool Near(int column, int row, int cx, int cy) =>
+        Math.Abs(column - cx) <= StreamRadius + ReadyAhead && Math.Abs(row - cy) <= StreamRadius + ReadyAhead;
+
+    // The tiles and fight sites of the ring of cells just beyond the window go on the list to be read ahead.
+    private static void AskAhead(int cx, int cy)
+    {
+        var reach = StreamRadius + ReadyAhead;
+        for (var y = cy - reach; y <= cy + reach; y++)
+        {
+            for (var x = cx - reach; x <= cx + reach; x++)
+            {
+                if (!InGrid(x, y) || InWindow(x, y, cx, cy))
+                {
+                    continue;
+                }
+
+                if (prefIndex[x, y] > 0)
+                {
+                    if (S.ReadyTiles.Add(prefIndex[x, y]))
+                    {
+                        AskTemplate(TileTemplate(prefIndex[x, y]));
+                    }
+                }
+                else if (prefLocation[x, y].Length > 1)
+                {
+                    AskLayout(prefLocation[x, y]);
+                }
+            }
+        }
+    }
+
+    // A layout's templates are listed once.
+    private static void AskLayout(string layout)
+    {
+        var loader = Location_Load.Instance;
+        if (loader == null || !S.ReadyLayouts.Add(layout))
+        {
+            return;
+        }
+
+        var names = new List<string>();
+        loader.TemplatesOf(layout, names);
+        foreach (var n in names)
+        {
+            AskTemplate(n);
+        }
+    }
+
+    private static void AskTemplate(string name)
+    {
+        if (S.ReadyAsked.Add(name))
+        {
+            S.ReadyQueue.Enqueue(name);
+        }
+    }
+
+    // One template a frame is read and kept by the content library, so the frame that builds with it only copies it.
+    private static void ReadyOne()
+    {
+        if (S.ReadyQueue.Count == 0)
+        {
+            return;
+        }
+
+        Templates.Load(S.ReadyQueue.Dequeue());
+        TemplatesReadied++;
+    }
+
     // Quest sites of micro-event commands, whatever their event's state, by the ship's own cell.
     private static void QuestSites(int mapNumber, int cx, int cy)
     {
@@ -364,12 +451,19 @@ public partial class NewGlobalMap
                     continue;
                 }
 
-                var inside = InWindow(WrldToGridX(c.Flo(0) / SCALE_COORD), WrldToGridY(c.Flo(1) / SCALE_COORD), cx, cy);
-                if (!inside)
+                var column = WrldToGridX(c.Flo(0) / SCALE_COORD);
+                var row = WrldToGridY(c.Flo(1) / SCALE_COORD);
+                var layout = c.Str(0).Length > 0 ? c.Str(0) : c.param_strLOC ?? string.Empty;
+                if (!InWindow(column, row, cx, cy))
                 {
                     var m = c.microLocation;
                     DropNow(ref m);
                     c.microLocation = null;
+                    if (layout.Length > 0 && Near(column, row, cx, cy))
+                    {
+                        AskLayout(layout);
+                    }
+
                     continue;
                 }
 
@@ -378,7 +472,6 @@ public partial class NewGlobalMap
                     continue;
                 }
 
-                var layout = c.Str(0).Length > 0 ? c.Str(0) : c.param_strLOC ?? string.Empty;
                 var site = loader.LOAD(layout, new Vector3(c.Flo(0) / SCALE_COORD, 0, c.Flo(1) / SCALE_COORD), c.Flo(2), false, true);
                 var micro = site.AddComponent<MicroEvent>();
                 micro.Bind(e, i);

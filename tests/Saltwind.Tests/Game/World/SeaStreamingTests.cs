@@ -121,6 +121,42 @@ public class SeaStreamingTests
     }
 
     [Fact]
+    public void Sites_and_tiles_just_beyond_the_window_are_read_ahead_one_template_a_frame_and_only_once()
+    {
+        using var w = Sea(70, 35);
+        NewGlobalMap.prefLocation[75, 35] = "loc_Fight_101"; // two cells beyond the window
+        Tile(70, 41, 95);
+        Tile(70, 42, 95);
+        NewGlobalMap.prefLocation[80, 35] = "loc_Fight_101"; // too far to read yet
+        var names = new List<string>();
+        Location_Load.Instance!.TemplatesOf("loc_Fight_101", names);
+        Assert.NotEmpty(names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+
+        w.Map!.OpenWorld(false, false);
+        Assert.Null(NewGlobalMap.prefGO[75, 35]);
+        Assert.Null(NewGlobalMap.prefGO[70, 41]);
+        var before = NewGlobalMap.TemplatesReadied;
+        w.Host.Step();
+        Assert.Equal(before + 1, NewGlobalMap.TemplatesReadied);
+        for (var i = 0; i < names.Count + 5; i++)
+        {
+            w.Host.Step();
+        }
+
+        // The site's templates and the one tile code, each once.
+        Assert.Equal(before + names.Count + 1, NewGlobalMap.TemplatesReadied);
+
+        // Sailing on brings the site in built as ever; the site further on shares the templates already read.
+        MoveTo(74, 35);
+        w.Map.OpenWorld(false, false);
+        w.Host.Step();
+        Assert.Equal("loc_Fight_101", NewGlobalMap.prefGO[75, 35]!.name);
+        Assert.True(NewGlobalMap.prefGO[75, 35]!.transform.childCount > 3);
+        Assert.Equal(before + names.Count + 1, NewGlobalMap.TemplatesReadied);
+    }
+
+    [Fact]
     public void A_town_in_the_window_gets_its_location_and_detector_until_its_event_is_no_longer_active()
     {
         var town = Wait(CommandTypes.Town, 0, 5, 9);
