@@ -309,6 +309,14 @@ public static class FightBench
                 {
                     Console.WriteLine(FormattableString.Invariant($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.Mesh.triangles.Length / 3)} triangles"));
                 }
+                var ui = host.Rendering.Frame.Ui;
+                var quads = ui.Where(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.Quad && d.Color.a > 0f && d.Fill > 0f).ToList();
+                Console.WriteLine(FormattableString.Invariant($"hud: {quads.Count} quads over {quads.Sum(d => d.Rect.width * d.Rect.height) / (1280f * 720f):0.00} screens, {ui.Count(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.Text)} texts, {ui.Count(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.PushClip)} clips"));
+                foreach (var d in quads.OrderByDescending(d => d.Rect.width * d.Rect.height).Take(6))
+                {
+                    Console.WriteLine(FormattableString.Invariant($"  {d.Rect.width:0}x{d.Rect.height:0} {d.Sprite?.texture?.name ?? "plain"} alpha {d.Color.a:0.00}"));
+                }
+
                 var groups = new (string Name, Func<List<SceneObject>> Find)[]
                 {
                     ("nothing", () => new List<SceneObject>()),
