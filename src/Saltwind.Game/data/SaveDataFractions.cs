@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using Saltwind.Game.Trade;
 using Saltwind.Game.UI;
-using Saltwind.Game.World;
 
 namespace Saltwind.Game.Data;
 
@@ -57,8 +56,7 @@ public class SaveDataFractions : SaveDataBase
             standings[Fraction] = now;
             if (now != old)
             {
-                var flags = NewGlobalMap.singletone?.FractionFlags;
-                var flag = flags != null && Fraction < flags.Length ? flags[Fraction] : null;
+                var flag = Events.EventLinks.FactionFlag(Fraction);
                 var text = ChangeIt > 0 ? "+" + ChangeIt + " " : ChangeIt + " ";
                 H_Notify.AddNotify(flag, 4f, false, text, true, ChangeIt <= 0, ChangeIt > 0, -1, false);
             }

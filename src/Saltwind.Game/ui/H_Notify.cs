@@ -339,7 +339,9 @@ public partial class H_Notify : BaseGadget
         SetText(slot, words, color);
         if (Icon(slot) is { } icon)
         {
+            // A notice without a picture shows its text alone, not an empty white square.
             icon.sprite = view;
+            icon.enabled = view != null;
             icon.transform.localRotation = rotIcon ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, IconTurnDegrees * MathF.PI / 180f) : Quaternion.Identity;
         }
 

@@ -11,15 +11,15 @@ namespace Saltwind.Game.UI;
 /// the map on screen (M) or asked for (MT), a battle (B), the spyglass (Z), the journal (J), a town (T), the event
 /// result window (R), the boarding result (BR), the player's ship defeated (D) or boarded (A), the black screen
 /// covering (BS), a tournament (TM) with the player watching (TS), an online room (IR), the shooting lesson done (SH),
-/// the tutorial gate (G), a hostile ship in the scene the enemy panel can show (EN), and the few other panels the
-/// rules look at.
+/// the tutorial gate (G), a hostile ship in the scene the enemy panel can show (EN), the port hub's frame up over the
+/// sea (HB: in town, or a screen of the hub open), and the few other panels the rules look at.
 /// </summary>
 public readonly record struct HudTerms(
     bool C, bool M, bool MT, bool B, bool Z, bool J, bool T, bool R, bool BR, bool D, bool A, bool BS,
     bool TM, bool TS, bool IR, bool SH, bool G,
     bool ConfScreenShown = false, bool SlotOfferShown = false, bool FactionChangeShown = false, bool RepairShown = false,
     bool BackMobileShown = false, bool HasSpyglass = true, bool ConfVisibleExtra = true, bool TutorEnabled = false,
-    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false)
+    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false, bool HB = false)
 {
     /// <summary>A switch between map and sea is under way.</summary>
     public bool SW => M != MT;
@@ -63,7 +63,8 @@ public readonly record struct HudTerms(
             ExploreMode: Land.Explore.ExploreMode,
             AnyArtefact: anyArt,
             TeamLessonDone: settings?.tutorial?.TUT_team_main ?? true,
-            EN: AnyEnemy());
+            EN: AnyEnemy(),
+            HB: Port.ConfigPanel.HubShown);
     }
 
     // A hostile ship, afloat and not beaten, anywhere in the scene.
@@ -122,14 +123,16 @@ public static class HudVisibility
         }
         if (t.G)
         {
-            v.FightControls = !t.TS && !t.A && !t.C && !t.BackMobileShown && !t.Z && !t.M && !t.D && !t.R && !t.J;
+            v.FightControls = !t.TS && !t.A && !t.C && !t.HB && !t.BackMobileShown && !t.Z && !t.M && !t.D && !t.R && !t.J;
         }
 
         v.ReleaseTurnButtons = !v.FightControls;
-        v.Compass = !t.A && !t.C && !t.BackMobileShown && !t.Z && !t.M && !t.D && !t.R && !t.J;
+        // The hub's frame covers the sea's own panels: the helm, the shot, the compass and the ship's bars stand aside
+        // while it is up, and come back as the ship leaves town.
+        v.Compass = !t.A && !t.C && !t.HB && !t.BackMobileShown && !t.Z && !t.M && !t.D && !t.R && !t.J;
         if (t.G)
         {
-            v.InfoBar = t.TS || t.C || t.J || t.R || t.BS ? t.RepairShown : true;
+            v.InfoBar = t.TS || t.C || t.HB || t.J || t.R || t.BS ? t.RepairShown : true;
         }
 
         v.ArtefactButtons = t.AnyArtefact && v.Fight && v.FightControls;

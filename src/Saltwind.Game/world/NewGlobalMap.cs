@@ -57,11 +57,15 @@ public partial class NewGlobalMap : Behaviour
         Events.EventLinks.MicroEventActive = static () => MicroEvent.ANY_MICRO_EVENT;
         Events.EventLinks.CloseMapThen = static then => PointOnMap.LeaveMap(then);
         Events.EventLinks.MapShowed = static () => MapShowed;
+        Events.EventLinks.FactionFlag = FlagOf;
         Events.EventLinks.ShipMapPoint = static () => new Vector2(ShipPointVirtual_x, ShipPointVirtual_z);
         Events.EventLinks.ShipSeaMapPoint = static () => Ship.T_Core.MyShip is { } s && s.IsAlive() ? new Vector2((s.transform.position.X + OFFSET.X) / SCALE_COORD, (s.transform.position.Z + OFFSET.Z) / SCALE_COORD) : null;
         gameObject.AddComponent<FightBarView>();
         H_Localization.LanguageChanged += OnLanguageChanged;
     }
+
+    /// <summary>The flag of a faction by its index, or none past the flags the chart was given.</summary>
+    public Engine.Rendering.Sprite? FlagOf(int faction) => faction >= 0 && faction < FractionFlags.Length ? FractionFlags[faction] : null;
 
     protected override void OnDestroy()
     {

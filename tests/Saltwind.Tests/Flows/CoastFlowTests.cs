@@ -79,6 +79,8 @@ public class CoastFlowTests
                     Assert.True(EventsSystem.InTown, "the ship is let into the town");
                     Assert.Equal("Town_Greywick", EventsSystem.Town_Event?.ID);
                     Assert.True(ConfigPanel.HubShown, "the town opens the port's hub");
+                    var hud = HudVisibility.Pass(HudTerms.Now(), default);
+                    Assert.False(hud.FightControls || hud.Compass || hud.InfoBar, "the sea's panels stand aside under the hub");
                     break;
             }
         });
@@ -147,6 +149,11 @@ public class CoastFlowTests
                 case "02_first_tower":
                     Assert.Equal(1, Defeated());
                     Assert.False(fort!.Destroyed);
+                    // The tower's fall is told with pictures: its loot, the experience and both factions' flags.
+                    var bar = H_Notify.singletone!;
+                    var told = Enumerable.Range(0, bar.SlotCount).Where(bar.IsSlotUsed).ToList();
+                    Assert.NotEmpty(told);
+                    Assert.All(told, i => Assert.True(bar.NotifyIcon[i]!.sprite != null, "notice " + bar.SlotText(i)!.text + " has no picture"));
                     break;
                 case "03_next_tower":
                     // Half the towers are not enough.
