@@ -73,6 +73,24 @@ public class Compass : BaseGadget
 
     protected override void FixedUpdate() => Step();
 
+    // The clock's hourly pass at sea refreshes the strip through this compass while it stands in the scene.
+    private Action? _hourly;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        World.NewGlobalMap.Clock.Compass = _hourly ??= Step;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (ReferenceEquals(World.NewGlobalMap.Clock.Compass, _hourly))
+        {
+            World.NewGlobalMap.Clock.Compass = null;
+        }
+    }
+
     /// <summary>One step of the strip: the letters, then a mark for each other ship, hostile or not.</summary>
     public void Step()
     {

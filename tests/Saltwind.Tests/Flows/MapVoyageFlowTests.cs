@@ -138,7 +138,7 @@ public class MapVoyageFlowTests
                     }
                 });
 
-                Assert.Empty(t.Errors);
+                Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
 
                 // The fog and the position went into the sea-map state file.
                 var state = SeaMapState.Parse(File.ReadAllBytes(Path.Combine(dataDir, "nw_save10.save")), out var reason);
