@@ -16,15 +16,7 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class MainGameEventsFlowTests
 {
-    private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
-
-    private static TestHost StartOn(string dataDir)
-    {
-        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        DataDirectory.Path = dataDir;
-        PrefStore.Reload();
-        return t;
-    }
+    private static TestHost StartOn(string dataDir) => MainGame.StartOn(dataDir);
 
     /// <summary>Starts from the splash and steps until a returning captain is at sea (or the frames run out).</summary>
     private static void StartGame(TestHost t)
@@ -48,19 +40,7 @@ public class MainGameEventsFlowTests
         Directory.CreateDirectory(dataDir);
         try
         {
-            using (var t = StartOn(dataDir))
-            {
-                var script = InputScript.Parse(File.ReadAllText(RepositoryFile(FirstRunPath)), FirstRunPath);
-                script.Attach(t.Host);
-                SceneManager.LoadScene(0);
-                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-                {
-                    t.Step();
-                }
-            }
-
-            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
-            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+            MainGame.MakeReturningCaptain(dataDir);
 
             using (var t = StartOn(dataDir))
             {
@@ -102,20 +82,7 @@ public class MainGameEventsFlowTests
         Directory.CreateDirectory(dataDir);
         try
         {
-            using (var t = StartOn(dataDir))
-            {
-                var script = InputScript.Parse(File.ReadAllText(RepositoryFile(FirstRunPath)), FirstRunPath);
-                script.Attach(t.Host);
-                SceneManager.LoadScene(0);
-                while (t.Host.IsRunning && t.Host.FrameCount <= script.LastFrame + 1)
-                {
-                    t.Step();
-                }
-            }
-
-            // Past the shooting lesson too, so the next start loads the captain's own game.
-            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
-            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+            MainGame.MakeReturningCaptain(dataDir);
 
             string doneId;
             using (var t = StartOn(dataDir))

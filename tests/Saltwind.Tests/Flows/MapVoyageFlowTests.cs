@@ -22,34 +22,13 @@ namespace Saltwind.Tests.Flows;
 public class MapVoyageFlowTests
 {
     private const string ScriptPath = "tools/playthrough/map_voyage.script";
-    private const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
-
-    private static TestHost StartOn(string dataDir)
-    {
-        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        DataDirectory.Path = dataDir;
-        PrefStore.Reload();
-        return t;
-    }
+    private static TestHost StartOn(string dataDir) => MainGame.StartOn(dataDir);
 
     /// <summary>Plays a script to its end, calling <paramref name="step"/> at each of its screenshot lines.</summary>
     private static void Play(TestHost t, string path, Action<string> step)
     {
         var (script, _) = Playthrough.Play(t, path, () => SceneManager.LoadScene(0), step);
         Assert.True(script.QuitReached);
-    }
-
-    /// <summary>A captain who has been through the first run and the shooting lesson.</summary>
-    private static void MakeReturningCaptain(string dataDir)
-    {
-        using (var t = StartOn(dataDir))
-        {
-            Play(t, FirstRunPath, _ => { });
-        }
-
-        var file = Path.Combine(dataDir, "Settings", "settings.qrv");
-        var text = File.ReadAllText(file);
-        File.WriteAllText(file, text.Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -59,7 +38,7 @@ public class MapVoyageFlowTests
         Directory.CreateDirectory(dataDir);
         try
         {
-            MakeReturningCaptain(dataDir);
+            MainGame.MakeReturningCaptain(dataDir);
             var steps = new List<string>();
             var start = Vector2.Zero;
             var fogAtStart = 0f;

@@ -1,0 +1,35 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Tests.Support;
+
+/// <summary>The real game's scenes on a data folder of a test's own, and the captains the flows start from.</summary>
+public static class MainGame
+{
+    public const string FirstRunPath = "tests/Saltwind.Tests/Flows/first_run.script";
+
+    /// <summary>A host over the shipped scenes that keeps its saves and settings in <paramref name="dataDir"/>.</summary>
+    public static TestHost StartOn(string dataDir)
+    {
+        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        DataDirectory.Path = dataDir;
+        PrefStore.Reload();
+        return t;
+    }
+
+    /// <summary>A captain who has been through the first run and the shooting lesson, so the next start loads the own game.</summary>
+    public static void MakeReturningCaptain(string dataDir)
+    {
+        using (var t = StartOn(dataDir))
+        {
+            Playthrough.Play(t, FirstRunPath, () => SceneManager.LoadScene(0), _ => { });
+        }
+
+        var file = Path.Combine(dataDir, "Settings", "settings.qrv");
+        var text = File.ReadAllText(file);
+        File.WriteAllText(file, text.Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+    }
+}
