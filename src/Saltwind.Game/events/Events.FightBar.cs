@@ -134,6 +134,13 @@ public partial class Events
             return;
         }
 
+        // An encounter attacks once: while the fight it started is still on, each later pass leaves it waiting
+        // instead of sending another force (before the market lesson every hour on the chart would).
+        if (FightUnderWay(eve))
+        {
+            return;
+        }
+
         var mapShown = EventLinks.MapShowed();
         var offer = new FightOffer(this, eve, ex, mapShown);
         DoneOneFightPerCheck = true;
@@ -164,6 +171,30 @@ public partial class Events
         }
 
         offer.childDeleg();
+    }
+
+    /// <summary>
+    /// The encounter's fight is on: one of the ships it brought is still afloat and fighting, its ships still wait
+    /// in the spawn queue, or its enemies have come near and the end of the fight is not yet told. A force that was
+    /// swept from the sea unfought (an event window or the chart clears the sea) leaves the encounter free to attack
+    /// again.
+    /// </summary>
+    public bool FightUnderWay(NewEvent eve)
+    {
+        if ((RequestEscape == 2 && FightBarEventCurrent == eve) || (init_count >= 0 && initEventThis == eve))
+        {
+            return true;
+        }
+
+        foreach (var s in ShipEntity.ShipsArray)
+        {
+            if (s.IsAlive() && s.gameObject.activeInHierarchy && s.InitedFromHere == eve && !s.is_Me && !s.DEFEATED && !s.ESC_SURREND)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void FillSlot(int i, FightOffer offer, int inUse)

@@ -456,14 +456,21 @@ public partial class NewGlobalMap
             return TravelStats();
         }
 
-        var ship = Ship.T_Core.MyShip;
-        var sail = 1f;
-        if (ship.IsAlive())
+        return new MapTravelStats(FallbackSpeed, FallbackSailCrew, 1f, SailHealth(Ship.T_Core.MyShip));
+    }
+
+    /// <summary>
+    /// The share of its sails the ship has left (0 to 1): its sail points over its own maximum, whole sails when no
+    /// ship or no maximum is known yet.
+    /// </summary>
+    public static float SailHealth(Ship.Ship? ship)
+    {
+        if (!ship.IsAlive() || ship!.Max_HP_parus <= 0)
         {
-            sail = Math.Clamp(ship.parus_HP / (float)SaveDataProfile.FullHp, 0f, 1f);
+            return 1f;
         }
 
-        return new MapTravelStats(FallbackSpeed, FallbackSailCrew, 1f, sail);
+        return Math.Clamp(ship.parus_HP / (float)ship.Max_HP_parus, 0f, 1f);
     }
 
     private static float Approach(float from, float to, float step) => from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);

@@ -110,6 +110,13 @@ public class MapVoyageFlowTests
                             Assert.Equal(1f, ship.Ship_TargetSpeed);
                             var sailed = new Vector2(ship.transform.position.X, ship.transform.position.Z).Length();
                             Assert.InRange(sailed, 0.01f, 2f);
+
+                            // The encounter attacked once, not once an hour: the ships waiting are one force of at most
+                            // four, all of them the encounter's, at the distance a fight from the chart brings them in.
+                            var others = Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.IsAlive() && s != ship).ToList();
+                            Assert.InRange(others.Count, 1, 4);
+                            Assert.All(others, s => Assert.Equal("Encounter_0", s.InitedFromHere?.ID));
+                            Assert.All(others, s => Assert.InRange(Vector3.Distance(s.transform.position, ship.transform.position), 18f, 28f));
                             Assert.NotNull(SceneObject.Find("EmptySea"));
                             break;
                         default:

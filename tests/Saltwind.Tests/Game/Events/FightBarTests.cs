@@ -195,6 +195,52 @@ public class FightBarOfferTests
         var went = w.E.FightBAR_active[0] ? "slot" : EventsSystem.FightBarEventCurrent == w["Raid_1"] ? "fight" : "none";
         Assert.Equal(goes, went);
     }
+
+    [Fact]
+    public void Before_the_market_lesson_a_chart_encounter_attacks_once_however_many_hours_pass()
+    {
+        using var w = new FightSea(Raid("Raid_1"));
+        EventLinks.MapShowed = () => true;
+        var lessons = w.Sea.Saves.Settings.tutorial;
+        lessons.Completed = true;
+        lessons.TUT_market = false;
+        var raid = w["Raid_1"];
+        int Force() => ShipEntity.ShipsArray.Count(s => s.IsAlive() && s.gameObject.activeInHierarchy && s.InitedFromHere == raid);
+
+        // The hourly passes of a long voyage, each one handing the waiting encounter to the offer step.
+        void Hours(int n)
+        {
+            for (var h = 0; h < n; h++)
+            {
+                w.E.DoneOneFightPerCheck = false;
+                w.E.OfferFight(raid, 0, true);
+                w.Sea.Host.Step();
+            }
+        }
+
+        Hours(12);
+        var force = Force();
+        Assert.InRange(force, 1, 4);
+        Assert.Same(raid, EventsSystem.FightBarEventCurrent);
+
+        // An event window sweeps the sea before the force is met: the encounter is free to attack again, once.
+        Saltwind.Game.Land.Explore.DestroySeaContent();
+        w.Sea.Host.Step();
+        Assert.Equal(0, Force());
+        Hours(12);
+        Assert.InRange(Force(), 1, 4);
+
+        // Once the enemies have come near, the fight runs to its end without a second force, even with them sunk.
+        EventsSystem.RequestEscape = 2;
+        foreach (var s in ShipEntity.ShipsArray.Where(s => s.InitedFromHere == raid))
+        {
+            s.DEFEATED = true;
+        }
+
+        var count = ShipEntity.ShipsArray.Length;
+        Hours(6);
+        Assert.Equal(count, ShipEntity.ShipsArray.Length);
+    }
 }
 
 public class FightEndTests

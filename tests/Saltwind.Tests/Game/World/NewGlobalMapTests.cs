@@ -214,6 +214,33 @@ public class NewGlobalMapTests
         Assert.Equal((10f, 12f), w.Map.FindOutBorderPoint(NewGlobalMap.GridToWrldX(10), NewGlobalMap.GridToWrldY(12)));
     }
 
+    // The marker's pace follows the share of its own sails the ship has left, whatever size of ship it is.
+    [Theory]
+    [InlineData(705, 705, 1f)]
+    [InlineData(10000, 705, 1f)] // more points than the sails hold count as whole sails
+    [InlineData(350, 700, 0.613f)] // (0.5 x 0.012 + 0.0035) / (0.012 + 0.0035)
+    [InlineData(0, 705, 0.226f)]
+    [InlineData(100, 0, 1f)] // no maximum known yet: whole sails
+    public void The_marker_sails_at_the_share_of_its_own_sails_the_ship_has_left(int sails, int maxSails, float pace)
+    {
+        using var w = new MapWorld();
+        var full = Sail(w, 1000, 1000);
+        Assert.Equal(pace, Sail(w, sails, maxSails) / full, 2);
+
+        static float Sail(MapWorld w, int sails, int maxSails)
+        {
+            w.Ship.Max_HP_parus = maxSails;
+            w.Ship.parus_HP = sails;
+            NewGlobalMap.PlaceShip(Vector3.Zero);
+            NewGlobalMap.ClearMapTrack();
+            NewGlobalMap.MyWay.Add(new Vector3(1f, 0, 0));
+            NewGlobalMap.Heading = -90f;
+            w.Map.View!.SnapMarker(Vector3.Zero);
+            w.Map.GlobalMapSwimming(0.1f);
+            return NewGlobalMap.ShipPointVirtual_x;
+        }
+    }
+
     [Fact]
     public void Three_fight_slots_slow_the_marker_to_forty_and_the_clock_to_sixty_one_percent()
     {
