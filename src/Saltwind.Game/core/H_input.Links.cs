@@ -110,7 +110,7 @@ public partial class H_input
             public Func<bool> MouseOverUi = () => false;
             public Func<IZoomRig?> ActiveRig = () => null;
             public Func<bool> InvertedZoom = () => Settings()?.invertedZoom ?? false;
-            public Func<bool> WheelZoomBlocked = () => false;
+            public Func<bool> WheelZoomBlocked = static () => Tutorial.TUT.Lock_zoom;
             public Func<bool> Stereo3D = () => H_camera.Stereo3D;
             public Func<Camera?> StereoRayCamera = () => null;
             public Func<IEnumerable<ClickableButton>> AllButtons = () => Array.Empty<ClickableButton>();

@@ -72,6 +72,7 @@ public partial class NewControlling
             return;
         }
 
+        TUT.OnPlayerFire();
         var r = ReloadNeed;
         var leftFired = TryFire(me, p, true, r);
         var rightFired = TryFire(me, p, false, r);

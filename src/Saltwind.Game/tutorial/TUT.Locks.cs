@@ -2,13 +2,15 @@ using Saltwind.Engine.Core;
 
 namespace Saltwind.Game.Tutorial;
 
-// The locks a lesson puts on the sea controls: true blocks the control.
+// The locks a lesson puts on the game's controls: true blocks the control (Allow_PointSwim alone allows when set).
 public partial class TUT
 {
     private sealed class LockState
     {
         public bool Lock_RotationShip, Lock_ControllParus, Lock_canonRot, Lock_shoot, Lock_AmunitionChange;
         public bool Lock_Artefacts, Lock_JournalCall, Lock_Podzorka_zoom, Lock_enemy_shoot;
+        public bool Lock_MapMovement, Lock_zoom, Lock_firstPerson, Lock_Back, Lock_MapExit, Lock_SpeedUp, Lock_hireSalag;
+        public bool Lock_SellBtn, Lock_ThrowBtn, Lock_StorageBtn;
         public bool Allow_PointSwim;
     }
 
@@ -26,7 +28,42 @@ public partial class TUT
     /// <summary>NPC ships hold their fire (a lesson that must not be interrupted by a broadside).</summary>
     public static bool Lock_enemy_shoot { get => L.Lock_enemy_shoot; set => L.Lock_enemy_shoot = value; }
 
+    /// <summary>Taps on the chart do not move the ship marker.</summary>
+    public static bool Lock_MapMovement { get => L.Lock_MapMovement; set => L.Lock_MapMovement = value; }
+
+    /// <summary>The double-tap and mouse-wheel zoom are ignored (the pinch is not).</summary>
+    public static bool Lock_zoom { get => L.Lock_zoom; set => L.Lock_zoom = value; }
+
+    /// <summary>Zooming in past the nearest view does not go to the deck.</summary>
+    public static bool Lock_firstPerson { get => L.Lock_firstPerson; set => L.Lock_firstPerson = value; }
+
+    /// <summary>The port hub's back button takes no presses.</summary>
+    public static bool Lock_Back { get => L.Lock_Back; set => L.Lock_Back = value; }
+
+    /// <summary>The to-the-chart button takes no presses.</summary>
+    public static bool Lock_MapExit { get => L.Lock_MapExit; set => L.Lock_MapExit = value; }
+
+    /// <summary>The speed-up button after a victory is put away.</summary>
+    public static bool Lock_SpeedUp { get => L.Lock_SpeedUp; set => L.Lock_SpeedUp = value; }
+
+    /// <summary>The crew screen's recruit button is put away.</summary>
+    public static bool Lock_hireSalag { get => L.Lock_hireSalag; set => L.Lock_hireSalag = value; }
+
+    public static bool Lock_SellBtn { get => L.Lock_SellBtn; set => L.Lock_SellBtn = value; }
+    public static bool Lock_ThrowBtn { get => L.Lock_ThrowBtn; set => L.Lock_ThrowBtn = value; }
+    public static bool Lock_StorageBtn { get => L.Lock_StorageBtn; set => L.Lock_StorageBtn = value; }
+
     /// <summary>The lesson lets a click on the water steer the ship (the one lock that allows when set).</summary>
     public static bool Allow_PointSwim { get => L.Allow_PointSwim; set => L.Allow_PointSwim = value; }
 
+    /// <summary>Every lock open again and tap-to-sail back to the player's own setting.</summary>
+    private static void ClearAllLocks()
+    {
+        var l = L;
+        l.Lock_RotationShip = l.Lock_ControllParus = l.Lock_canonRot = l.Lock_shoot = l.Lock_AmunitionChange = false;
+        l.Lock_Artefacts = l.Lock_JournalCall = l.Lock_Podzorka_zoom = l.Lock_enemy_shoot = false;
+        l.Lock_MapMovement = l.Lock_zoom = l.Lock_firstPerson = l.Lock_Back = l.Lock_MapExit = l.Lock_SpeedUp = l.Lock_hireSalag = false;
+        l.Lock_SellBtn = l.Lock_ThrowBtn = l.Lock_StorageBtn = false;
+        l.Allow_PointSwim = false;
+    }
 }

@@ -97,10 +97,14 @@ public class FirstRunFlowTests
                 Assert.Contains("\"playerName\":\"Jon\"", File.ReadAllText(file), StringComparison.Ordinal);
                 break;
             case "09_play_started":
+                // A first play goes through the chart of the tutorial's sea onto the open sea, where the shooting
+                // lesson begins beside a training ship.
                 Assert.True(t.Logged("map shown: 0"));
+                Assert.True(t.Logged("tutorial: training ship out"));
                 Assert.True(H_Core.Main_Gameplay);
                 Assert.True(TUT.TUT_enabled);
-                Assert.True(Shown("GlobalMap/GlobalMapView"));
+                Assert.Equal(TUT.ShootingLessonStep, TUT.proc);
+                Assert.False(Shown("GlobalMap/GlobalMapView"));
                 Assert.Null(At("_MainMenuBG"));
                 Assert.False(Shown("UI/UIRoot/MainMenu/Profile"));
                 Assert.False(Shown("UI/Blackscreen"));
