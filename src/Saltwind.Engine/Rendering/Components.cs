@@ -112,6 +112,9 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
 
+    /// <summary>How far shadows are pushed off the surfaces that cast them, against self-shadowing.</summary>
+    public float shadowBias = 0.05f;
+
     protected internal override void OnEnable() => GameHost.Require().Rendering.Lights.Add(this);
 
     protected internal override void OnDisable() => GameHost.Require().Rendering.Lights.Remove(this);
@@ -204,6 +207,11 @@ public static class RenderSettings
 
     public static float fogEndDistance { get => S.FogEnd; set => S.FogEnd = value; }
 
+    /// <summary>Density of the exponential fog modes.</summary>
+    public static float fogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+
+    public static FogMode fogMode { get => S.FogMode; set => S.FogMode = value; }
+
     private static State S => WorldState<State>.Current;
 
     private sealed class State
@@ -215,5 +223,15 @@ public static class RenderSettings
         public Color FogColor = new(0.72f, 0.8f, 0.88f);
         public float FogStart = 150f;
         public float FogEnd = 1200f;
+        public float FogDensity = 0.01f;
+        public FogMode FogMode = FogMode.Linear;
     }
+}
+
+/// <summary>How fog thickens with distance: between a start and an end distance, or by a density.</summary>
+public enum FogMode
+{
+    Linear = 1,
+    Exponential = 2,
+    ExponentialSquared = 3,
 }

@@ -113,6 +113,12 @@ internal sealed class RenderingSystem
         f.FogColor = RenderSettings.fogColor;
         f.FogStart = RenderSettings.fogStartDistance;
         f.FogEnd = RenderSettings.fogEndDistance;
+        if (RenderSettings.fogMode != FogMode.Linear && RenderSettings.fogDensity > 0)
+        {
+            // The exponential modes are drawn as the linear fog that is nearly opaque where they would be.
+            f.FogStart = 0f;
+            f.FogEnd = (RenderSettings.fogMode == FogMode.Exponential ? 3f : 1.75f) / RenderSettings.fogDensity;
+        }
 
         f.Sky = SkySettings.Frame();
         Light? sun = null;

@@ -136,9 +136,9 @@ public static class EventLinks
         public Func<Transform?> MarkerParent = static () => null;
         public Func<int, Sprite?> FactionFlag = static _ => null;
         public bool PlayerExitFromLocation;
-        public Func<bool> FreeExplore = static () => false;
-        public Func<int> LandingType = static () => -1;
-        public Action<CommandTypes, NewEvent> SignalLanding = static (_, _) => { };
+        public Func<bool> FreeExplore = static () => Land.Explore.Singletone?.FREE_EXPLORE ?? false;
+        public Func<int> LandingType = static () => Land.Explore.Level_Type;
+        public Action<CommandTypes, NewEvent> SignalLanding = Land.Explore.SignalLanding;
         public Action<string> OurTownQuestDone = static _ => { };
         public Action<NewEvent> BattleStarted = static _ => { };
         public Func<List<Tovar>> Goods = static () => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? new List<Tovar>();

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+
+namespace Saltwind.Game.Land;
+
+/// <summary>
+/// Loading a landing's ground: the scene is loaded beside the main scene and must hold exactly one root object,
+/// which becomes the landing's ground. Shared by the landing logics.
+/// </summary>
+public static class ExploreLandingScene
+{
+    /// <summary>Loads <paramref name="sceneName"/> additively and hands its root to <paramref name="loaded"/> (none when it failed).</summary>
+    public static IEnumerator Load(string sceneName, Action<SceneObject?> loaded)
+    {
+        var explore = Explore.Singletone;
+        var op = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+        while (!op.isDone)
+        {
+            yield return null;
+        }
+
+        var scene = SceneManager.GetSceneByName(sceneName);
+        if (scene == null || scene.rootCount != 1)
+        {
+            Log.Error("Location scene need to have EXACTLY one root (" + sceneName + ")");
+            loaded(scene != null && scene.rootCount > 0 ? scene.GetRootGameObjects()[0] : null);
+            yield break;
+        }
+
+        if (explore.IsAlive())
+        {
+            explore.mainlandScene = sceneName;
+        }
+
+        loaded(scene.GetRootGameObjects()[0]);
+    }
+
+    /// <summary>Puts the hero at a point of the ground, on the ground, facing along <paramref name="yaw"/>.</summary>
+    public static void PlaceHero(Vector3 at, float yaw)
+    {
+        var explore = Explore.Singletone;
+        if (!explore.IsAlive() || explore.Personague == null)
+        {
+            return;
+        }
+
+        explore.Personague.position = at;
+        explore.SetZcoord(explore.Personague, 0f, true);
+        explore.Rot = explore.SmoothRot = yaw;
+        explore.Personague.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
+        Explore.WasPersCoord = explore.Personague.position;
+    }
+}

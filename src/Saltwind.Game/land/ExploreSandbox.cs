@@ -1,0 +1,100 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Land;
+
+/// <summary>
+/// The development landing: asks for a totem landing as the scene starts, and once ashore sets straw dummies on the
+/// terraces to practise the sword on; a dummy knocked to 0 hit points topples over.
+/// </summary>
+public sealed class ExploreSandbox : BaseGadget
+{
+    /// <summary>Where the dummies stand (x, z); their height is the ground's.</summary>
+    public List<Vector2> dummies = new();
+
+    /// <summary>How fast a struck dummy rocks and rights itself, and how far it rocks (degrees).</summary>
+    public float rockSpeed = 9f, rockAngle = 14f;
+
+    private readonly List<(Skeleton Who, float Was, float Rock)> _made = new();
+    private bool _asked;
+
+    protected override void Awake()
+    {
+        H_Core.Main_Gameplay = true;
+        H_Menu.UnderMainMenu = false;
+        if (Data.H_Localization.Count == 0)
+        {
+            Data.H_Localization.LoadLanguages(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_asked)
+        {
+            _asked = true;
+            Explore.ExploreSignal = true;
+            return;
+        }
+
+        if (_made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
+        {
+            Spawn();
+        }
+
+        var dt = Time.deltaTime;
+        for (var i = 0; i < _made.Count; i++)
+        {
+            var (who, was, rock) = _made[i];
+            if (!who.IsAlive())
+            {
+                continue;
+            }
+
+            if (who.HP < was)
+            {
+                rock = 1f;
+            }
+
+            rock = MathF.Max(0f, rock - (dt * 1.5f));
+            var tilt = who.HP <= 0
+                ? 90f
+                : MathF.Sin(rock * rockSpeed) * rockAngle * rock;
+            who.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathX.Deg2Rad);
+            _made[i] = (who, who.HP, rock);
+        }
+    }
+
+    private void Spawn()
+    {
+        var list = new List<Skeleton>();
+        foreach (var p in dummies)
+        {
+            var go = new SceneObject("Dummy");
+            go.transform.position = new Vector3(p.X, Explore.SetZcoord(new Vector3(p.X, 0, p.Y)), p.Y);
+            Part(go, "Post", "generated:cylinder?radius=0.003&height=0.08&segments=5", new Vector3(0, 0.04f, 0), new Color(0.42f, 0.29f, 0.16f));
+            Part(go, "Straw", "generated:cylinder?radius=0.011&height=0.034&segments=7", new Vector3(0, 0.05f, 0), new Color(0.85f, 0.72f, 0.4f));
+            Part(go, "Arms", "generated:box?size=0.05,0.004,0.004", new Vector3(0, 0.058f, 0), new Color(0.42f, 0.29f, 0.16f));
+            Part(go, "Head", "generated:pebble?size=0.014&sides=6&rings=3", new Vector3(0, 0.076f, 0), new Color(0.89f, 0.81f, 0.54f));
+            var s = go.AddComponent<Skeleton>();
+            list.Add(s);
+            _made.Add((s, s.HP, 0f));
+        }
+
+        Explore.AllEnemOrAllay = list.ToArray();
+        Log.Info("landing sandbox: " + list.Count + " dummies set up");
+    }
+
+    private static void Part(SceneObject parent, string name, string mesh, Vector3 at, Color colour)
+    {
+        var go = new SceneObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = MeshFactory.Get(mesh);
+        r.material = new Material { name = "Dummy" + name, color = colour };
+    }
+}
