@@ -95,14 +95,27 @@ public static class FightBench
             using var trace = new AllocationTrace();
             trace.Start();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var allocating = new List<(int Frame, long Bytes, int ShipsBefore, int ShipsAfter)>(20);
             for (var i = 0; i < 20000; i++)
             {
+                var ships = GameShip.ShipsArray.Length;
+                var at = GC.GetAllocatedBytesForCurrentThread();
                 Drive();
                 host.Step();
+                var used = GC.GetAllocatedBytesForCurrentThread() - at;
+                if (used > 0 && allocating.Count < allocating.Capacity)
+                {
+                    allocating.Add((i, used, ships, GameShip.ShipsArray.Length));
+                }
             }
 
             trace.Stop();
             Console.WriteLine(FormattableString.Invariant($"fight trace: {(GC.GetAllocatedBytesForCurrentThread() - before) / 20000.0:0.0} B per frame over 20000 frames"));
+            foreach (var (f, b, s0, s1) in allocating)
+            {
+                // The first frames that made garbage, with the ship count around them (a ship leaving is a usual suspect).
+                Console.WriteLine(FormattableString.Invariant($"  frame {f}: {b} B, ships {s0} -> {s1}"));
+            }
             foreach (var (type, samples) in trace.Top(15))
             {
                 Console.WriteLine(FormattableString.Invariant($"  {samples,5} {type}"));

@@ -131,6 +131,9 @@ public static class TemplatePool
     private static SceneObject Make(SceneObject template, Pool pool)
     {
         pool.Made++;
+
+        // Room to keep every copy asleep at once, so putting one back never grows the pool.
+        pool.Free.EnsureCapacity(pool.Made);
         var go = EngineObject.Instantiate(template);
         var mark = go.GetComponent<PooledCopy>() ?? go.AddComponent<PooledCopy>();
         mark.Template = template;

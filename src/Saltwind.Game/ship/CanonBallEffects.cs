@@ -57,7 +57,7 @@ public class DamageFadeText : BaseGadget, IPooledObject
         }
     }
 
-    // The texts of the numbers shown so far, so a fight does not write the same "-12" anew for every hit.
+    // The texts of the numbers, all written when the first is needed, so a fight does not write a "-12" for any hit.
     private static string Label(int amount)
     {
         var labels = WorldState<Labels>.Current.ByAmount;
@@ -66,7 +66,15 @@ public class DamageFadeText : BaseGadget, IPooledObject
             return "-" + amount.ToString(CultureInfo.InvariantCulture);
         }
 
-        return labels[amount] ??= "-" + amount.ToString(CultureInfo.InvariantCulture);
+        if (labels[1] == null)
+        {
+            for (var i = 1; i < labels.Length; i++)
+            {
+                labels[i] = "-" + i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        return labels[amount]!;
     }
 
     /// <summary>Shows a hull loss over a ship ("-12"), when the sea has the number template.</summary>

@@ -24,7 +24,70 @@ public partial class Ship
     public static void RecalcShipList()
     {
         var host = GameHost.Current;
+        var old = ShipsArray;
         ShipsArray = host == null ? Array.Empty<Ship>() : SceneObject.FindObjectsOfType<Ship>();
+        KeepSpare(old);
+
+        // Ships come into the sea with garbage anyway; lists for every shorter length are made then, not when they leave.
+        var spares = WorldState<SpareLists>.Current.ByLength;
+        for (var n = Math.Min(ShipsArray.Length, spares.Length) - 1; n > 0; n--)
+        {
+            spares[n] ??= new Ship[n];
+        }
+    }
+
+    // The lists of every length the ship list has had, kept so that a ship leaving the sea hands the list one of them
+    // instead of a new one: far ships are removed in the middle of a fight, which should make no garbage.
+    private sealed class SpareLists
+    {
+        public readonly Ship[]?[] ByLength = new Ship[]?[65];
+    }
+
+    private static void KeepSpare(Ship[] list)
+    {
+        var spares = WorldState<SpareLists>.Current.ByLength;
+        if (list.Length > 0 && list.Length < spares.Length && !ReferenceEquals(list, ShipsArray))
+        {
+            spares[list.Length] = list;
+        }
+    }
+
+    // The ship list without this ship and the destroyed ones, in a kept list of its length when there is one.
+    private void LeaveShipList()
+    {
+        var old = ShipsArray;
+        var n = 0;
+        foreach (var s in old)
+        {
+            if (s != this && s.IsAlive())
+            {
+                n++;
+            }
+        }
+
+        if (n == old.Length)
+        {
+            return;
+        }
+
+        var spares = WorldState<SpareLists>.Current.ByLength;
+        var next = n < spares.Length && spares[n] is { } kept ? kept : new Ship[n];
+        if (n < spares.Length)
+        {
+            spares[n] = null;
+        }
+
+        var i = 0;
+        foreach (var s in old)
+        {
+            if (s != this && s.IsAlive())
+            {
+                next[i++] = s;
+            }
+        }
+
+        ShipsArray = next;
+        KeepSpare(old);
     }
 
     /// <summary>Rebuilds <see cref="MapShipsArray"/> from the objects tagged as map ships.</summary>
@@ -114,6 +177,10 @@ public partial class Ship
         }
 
         MyShootPointCount = MyShootPoints != null ? MyShootPoints.childCount / 2 : 0;
+
+        // A volley holds no more balls than a side has guns: room for them now, so the first big volley makes nothing.
+        canonBallsLeft.EnsureCapacity(MyShootPointCount);
+        canonBallsRight.EnsureCapacity(MyShootPointCount);
         Ship_CurrentSpeed = 0;
         sinkin = 0;
         FireOnShip = IsFireOnShip = false;
@@ -496,6 +563,6 @@ public partial class Ship
             }
         }
 
-        ShipsArray = Array.FindAll(ShipsArray, s => s != this && s.IsAlive());
+        LeaveShipList();
     }
 }

@@ -99,6 +99,31 @@ public class RadarTests
         Assert.True(remote.IsAlive());
     }
 
+    [Fact]
+    public void A_ship_that_leaves_the_sea_leaves_the_list_in_order_without_making_garbage()
+    {
+        var (w, me) = Sea();
+        using var _ = w;
+        var fleet = Enumerable.Range(0, 7).Select(i => Still(w, 50f + i, 0)).ToList();
+        w.Host.Step(30);
+        var before = ShipEntity.ShipsArray.ToList();
+
+        // The first to go warms the host's queue of the parts destroyed at the end of the frame; the others are measured.
+        for (var i = 0; i < fleet.Count; i += 2)
+        {
+            var listed = ShipEntity.ShipsArray.Length;
+            var at = GC.GetAllocatedBytesForCurrentThread();
+            EngineObject.DestroyImmediate(fleet[i].gameObject);
+            var made = GC.GetAllocatedBytesForCurrentThread() - at;
+            Assert.True(i == 0 || made == 0, made + " B made as a ship left");
+            Assert.Equal(listed - 1, ShipEntity.ShipsArray.Length);
+            w.Host.Step();
+        }
+
+        Assert.Equal(before.Where(s => !fleet.Where((_, i) => i % 2 == 0).Contains(s)), ShipEntity.ShipsArray);
+        Assert.Contains(me, ShipEntity.ShipsArray);
+    }
+
     private static SeaSpawnQueue.Entry Waiting(SeaWorld w, float x) => new()
     {
         Config = w.Row("Pir_Sloop_1"),
