@@ -11,9 +11,9 @@ using static Saltwind.Tests.Support.RepositoryFiles;
 namespace Saltwind.Tests.Flows;
 
 /// <summary>
-/// The development sea fight played headless by its committed script: the player's ship against five pirate ships
-/// and a fort tower, with broadsides and artefacts; ships burn, are beaten and sink, leave crates, and the player
-/// collects them. Each screenshot line of the script is a named step checked here.
+/// The development sea fight played headless by its committed script: the player's ship against five pirate ships in
+/// their own armour and a fort tower, with aimed broadsides and artefacts; ships burn, are beaten and sink, leave
+/// crates, and the player collects them. Each screenshot line of the script is a named step checked here.
 /// </summary>
 public class FightFlowTests
 {
@@ -78,6 +78,9 @@ public class FightFlowTests
                 Assert.NotNull(t.Tower);
                 Assert.NotNull(NewControlling.EnemyInAGR);
                 Assert.True(p.currentArtefactPower < 400, "the artefacts went at the opening");
+
+                // The pirates wear the armour the game gives them against this ship, not a scene's allowance.
+                Assert.All(t.Fleet, s => Assert.True(s.DefenceCase + s.DefenceParus + s.DefenceTeam > 0, s.name + " has no armour"));
                 break;
             case "fight_02_meteor":
                 Assert.True(t.ZoneSeen, "the meteor's zone was laid");
@@ -100,8 +103,9 @@ public class FightFlowTests
                 Assert.Equal(1, (int)p.statistics!.towersDestroyed);
                 break;
             case "fight_07_end":
-                Assert.True(t.Beaten.Count >= 4, "four of the five pirates beaten, " + t.Beaten.Count + " in all");
-                Assert.True(p.statistics!.kills >= 3);
+                Assert.True(t.Beaten.Count == 5, "all five pirates beaten, " + t.Beaten.Count + " in all");
+                Assert.True(p.statistics!.kills >= 5);
+                Assert.True(t.Tower!.DEFEATED);
                 Assert.Contains(t.Beaten, s => !s.IsAlive());   // one wreck went down and was removed
                 Assert.True(t.Sinking.Count >= 3);
                 Assert.True(t.Crates.Count >= 8);
