@@ -142,6 +142,11 @@ public partial class Events
             s.RAIN = s.WIND = true;
         }
 
+        if (!onMap)
+        {
+            Net.H_Network.SendRain();
+        }
+
         if (!wasRain && s.RAIN)
         {
             s.TargetSkyBox = GameRandom.Shared.Range(0, SkyBoxes - 1);

@@ -53,7 +53,7 @@ public static class ShipPackets
     /// Takes another player's broadside: the side fires at the ship of that id with the sender's hit chance and
     /// volley size, both held to what the firing ship can do. A target that is not in this sea is ignored.
     /// </summary>
-    public static bool ReceiveShot(Ship shooter, bool left, int targetUniqueId, float precision, int volley, Tovar ammo)
+    public static bool ReceiveShot(Ship shooter, bool left, int targetUniqueId, float precision, int volley, Tovar ammo, int zone = 0)
     {
         if (!shooter.IsAlive())
         {
@@ -71,7 +71,7 @@ public static class ShipPackets
         var chance = float.IsFinite(precision) ? Math.Clamp(precision, 0f, 100f) : 0f;
         var count = Math.Clamp(volley, 0, shooter.VolleyLimit);
         tel.MyTargets[0] = target;
-        tel.MyTargZone[0] = 0;
+        tel.MyTargZone[0] = Math.Clamp(zone, 0, 2);
 
         // A chance of 0 stays 0: the shot code takes a chance above 0 as the sender's own.
         return shooter.CTRL_Shoot(ammo, left, !left, 1, false, Math.Max(chance, 0.0001f), count);

@@ -71,6 +71,10 @@ public partial class Ship
 
             Volley(true, tl, Telegraph_LEFT.MyTargZone[0], CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
             fired = true;
+            if (SendMultiplayer)
+            {
+                Net.H_Network.ShootRPC_call_Left(UniqueID, tl.UniqueID, CanonTovar._SysIndex, Telegraph_LEFT.MyTargZone[0], ZalpLeft_Precission, ZalpLeft);
+            }
         }
 
         if (RightBort && Telegraph_RIGHT != null && ShootableTarget(Telegraph_RIGHT.MyTargets[0]) is { } tr)
@@ -83,6 +87,10 @@ public partial class Ship
 
             Volley(false, tr, Telegraph_RIGHT.MyTargZone[0], CanonTovar, Prec_mul, MultiplayerPrecission, ShootCount);
             fired = true;
+            if (SendMultiplayer)
+            {
+                Net.H_Network.ShootRPC_call_Right(UniqueID, tr.UniqueID, CanonTovar._SysIndex, Telegraph_RIGHT.MyTargZone[0], ZalpRight_Precission, ZalpRight);
+            }
         }
 
         return fired;

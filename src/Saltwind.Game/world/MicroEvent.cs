@@ -140,10 +140,35 @@ public sealed class MicroEvent : BaseGadget
 
     private static void OpenGates(SceneObject child)
     {
-        if (child.name.StartsWith("Gate", StringComparison.Ordinal))
+        if (child.name.StartsWith("Gate", StringComparison.Ordinal) && child.activeSelf)
         {
             child.SetActive(false);
+            if (!Land.Explore.ExploreMode)
+            {
+                var p = child.transform.position;
+                Net.H_Network.SetOpenDoor((int)MathF.Round(p.X, MidpointRounding.ToEven), (int)MathF.Round(p.Z, MidpointRounding.ToEven));
+            }
         }
+    }
+
+    /// <summary>Opens this site's gates standing at rounded scene coordinates (another player's gate opened); returns how many.</summary>
+    public int OpenGateAt(int x, int z)
+    {
+        var n = 0;
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            var p = child.transform.position;
+            if (child.name.StartsWith("Gate", StringComparison.Ordinal) && child.activeSelf
+                && (int)MathF.Round(p.X, MidpointRounding.ToEven) == x && (int)MathF.Round(p.Z, MidpointRounding.ToEven) == z)
+            {
+                child.SetActive(false);
+                n++;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>The nearest enemies of the player's ship again: the one in attack range.</summary>

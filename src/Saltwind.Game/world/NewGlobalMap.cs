@@ -193,6 +193,8 @@ public partial class NewGlobalMap : Behaviour
         events?.NEW_DisablingEnablingEventsPoint(null, 0, 0, string.Empty, string.Empty);
         events?.Refresh_small_icons(null);
         H_Core.GLOBAL_SAVE(true, true, true, true);
+        Net.H_Network.singletone?.CheckConnection();
+        Net.H_Network.MapSwitched();
         Log.Info("map shown: " + (profile?.map?.currentMapNumber ?? 0));
     }
 
@@ -226,6 +228,7 @@ public partial class NewGlobalMap : Behaviour
         singletone?.View?.SetShown(false);
         callback?.Invoke();
         H_Core.GLOBAL_SAVE(true, true, true, true);
+        Net.H_Network.MapSwitched();
         Log.Info("sea shown at map " + marker.X.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ", " + marker.Z.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
     }
 
