@@ -1,0 +1,196 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Net;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Net;
+using Saltwind.Game.Ship;
+using ShipEntity = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Tests.Game.Net;
+
+/// <summary>Games meeting in an online room: the room, the ship copies, broadsides, chat, and what is refused.</summary>
+public class H_NetworkTests
+{
+    private static NetSea TwoInARoom(out NetSea.Captain a, out NetSea.Captain b, int sideB = 0)
+    {
+        var sea = new NetSea();
+        a = sea.Add("Anne", -101, 0);
+        b = sea.Add("Bart", -202, 10, sideB);
+        if (sideB != 0)
+        {
+            // Hostile captains: neither side takes every player as an ally.
+            foreach (var c in new[] { a, b })
+            {
+                c.In(() => SavesManager.Instance!.Settings.networkAllAlly = false);
+            }
+        }
+
+        a.JoinRandom();
+        b.JoinRandom();
+        return sea;
+    }
+
+    [Fact]
+    public void Two_games_meet_in_one_room_list_each_other_and_see_each_others_ship_move()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        Assert.True(a.In(() => a.N.Service!.IsMasterClient));
+        Assert.False(b.In(() => H_Network.IsMasterClient));
+        Assert.Equal(a.In(() => a.N.Service!.RoomName), b.In(() => b.N.Service!.RoomName));
+        Assert.False(b.In(() => H_Core.Pause));
+
+        // Each sea makes a copy of the other's ship: a remote player's, neither own nor AI, named by its captain.
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+        sea.Until(b, "a copy of Anne's ship", () => b.CopyOf(a) != null);
+        var copy = a.CopyOf(b)!;
+        a.In(() =>
+        {
+            Assert.False(copy.is_Me);
+            Assert.False(copy.is_AI);
+            Assert.Equal("Bart", copy.MultiplayerName);
+            Assert.Equal("Anne\nBart\n", H_Network.PlayerListText);
+        });
+
+        // Bart sails on; Anne's copy glides after him.
+        b.Place(16, 4);
+        sea.Until(a, "the copy following", () => Vector2.Distance(new Vector2(copy.transform.position.X, copy.transform.position.Z), new Vector2(16, 4)) < 0.5f, 120);
+        Assert.Equal(new Vector3(16, 0, 4), a.In(() => copy.MustBeHere));
+    }
+
+    [Fact]
+    public void A_broadside_fired_on_one_sea_is_fired_by_the_copy_on_the_other()
+    {
+        using var sea = TwoInARoom(out var a, out var b, sideB: 3);
+        sea.Until(b, "a copy of Anne's ship", () => b.CopyOf(a) != null);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+        var target = b.CopyOf(a)!;
+        var fired = b.In(() =>
+        {
+            Assert.True(target.FracIndex >= 100, "Anne's copy should be hostile on Bart's sea");
+            b.Me.Telegraph_LEFT!.MyTargets[0] = target;
+            return b.Me.CTRL_Shoot(b.W.Item("AmmoB01"), true, false, 1, true, -1, -1);
+        });
+        Assert.True(fired);
+        var volley = b.In(() => b.Me.ZalpLeft);
+        var precision = b.In(() => b.Me.ZalpLeft_Precission);
+
+        var copy = a.CopyOf(b)!;
+        sea.Until(a, "the copy's broadside", () => copy.ZalpLeft > 0 || copy.ZalpLeftMAX > 0, 10);
+        a.In(() =>
+        {
+            Assert.Equal(volley, copy.ZalpLeftMAX);
+            Assert.Equal(precision, copy.ZalpLeft_Precission, 3);
+            Assert.Same(a.Me, copy.Telegraph_LEFT!.MyTargets[0]);
+            Assert.Equal(7f, copy.telegrCulldownL, 1);
+        });
+    }
+
+    [Fact]
+    public void A_copy_that_hears_nothing_for_ten_seconds_becomes_an_AI_ship_of_the_game_that_holds_it()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+        var copy = a.CopyOf(b)!;
+
+        b.Paused = true;   // Bart's game stops: no more packets
+        sea.Step(10 * 60);
+        Assert.False(a.In(() => copy.is_AI));
+        sea.Step(40);      // half a second of glide and 9.9 of silence
+        Assert.True(a.In(() => copy.is_AI && copy.IsAlive()));
+        Assert.False(a.In(() => copy.is_Me));
+    }
+
+    [Fact]
+    public void A_message_for_a_ship_its_sender_does_not_sail_is_dropped_with_a_log_line()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+
+        // A third client in the room that speaks for ships that are not its own.
+        var mallory = sea.Net.CreateClient();
+        mallory.ConnectToBestRegion(a.In(() => a.N.ConnectVersion), "Mallory");
+        for (var i = 0; i < 5; i++)
+        {
+            mallory.Poll(NetSea.Dt);
+            sea.Step();
+        }
+
+        mallory.JoinRoom(a.In(() => a.N.Service!.RoomName));
+        for (var i = 0; i < 5; i++)
+        {
+            mallory.Poll(NetSea.Dt);
+            sea.Step();
+        }
+
+        Assert.Equal(NetState.InRoom, mallory.State);
+        var hp = a.In(() => (int)a.Me.case_HP);
+        NetArg[] State(int id, string name = "") =>
+            [id, false, 0, new Vector3(0, 0, 0), 0f, false, 0, 1, 1, 1, 0.5f, 0, 0, 0, 0, true];
+        mallory.Call("ShpHPcrd", State(a.Me.UniqueID));                      // Anne's own ship
+        mallory.Call("ShpHPcrd", State(b.Me.UniqueID));                      // Bart's ship, which Bart describes
+        mallory.Call("ShootL", [b.Me.UniqueID, a.Me.UniqueID, 0, 0, 90f, 5]); // a broadside in Bart's name
+        mallory.Call("DevMeterMeet", ["Bart"]);                              // a meeting in another's name
+        sea.Step(3);
+
+        Assert.True(a.Logged("Dropped ShpHPcrd from Mallory"));
+        Assert.True(a.Logged("speaks for this player's own ship"));
+        Assert.True(a.Logged("speaks for ship -202 of another player"));
+        Assert.True(a.Logged("Dropped ShootL from Mallory"));
+        Assert.True(a.Logged("Dropped DevMeterMeet from Mallory"));
+        Assert.Equal(hp, a.In(() => (int)a.Me.case_HP));
+        Assert.Empty(a.In(() => H_Network.reciverNames));
+        Assert.Equal(4, a.In(() => H_Network.DroppedMessages));
+    }
+
+    [Fact]
+    public void Chat_lines_reach_the_room_typed_lines_with_the_name_and_system_lines_in_the_readers_language()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+
+        // Return opens the chat on Anne's sea, the typed line goes out on the next Return.
+        a.Tap(KeyCode.Return);
+        Assert.True(a.In(() => H_Network.ChatInputShown));
+        a.In(() => a.N.ChatTyped = "fair winds");
+        a.Tap(KeyCode.Return);
+        Assert.False(a.In(() => H_Network.ChatInputShown));
+        sea.Step(2);
+        Assert.EndsWith("\n<color=#00BFFFFF>[Anne]</color> fair winds", b.In(() => H_Network.ChatLines));
+
+        // Two lines stay: the join line of Bart's own sea is pushed out by later ones.
+        a.In(() => a.N.NewSay("network_player_left_game", true, true));
+        sea.Step(2);
+        var lines = b.In(() => H_Network.ChatLines).Split('\n');
+        Assert.Equal(2, lines.Length);
+        var left = b.In(() => H_Localization.GetTextLang("network_player_left_game", "?"));
+        Assert.Equal("<color=#00BFFFFF>[Anne]</color> " + left, lines[1]);
+
+        // The chat hides a few seconds after its last line.
+        Assert.True(b.In(() => H_Network.ChatShown));
+        sea.Step(260);
+        Assert.False(b.In(() => H_Network.ChatShown));
+    }
+
+    [Fact]
+    public void Three_attempts_without_a_server_end_in_the_no_connection_line_and_the_first_page()
+    {
+        using var sea = new NetSea();
+        sea.Net.Reachable = false;
+        var a = sea.Add("Anne", -101, 0);
+        a.In(() => a.N.BTN_JoinRandomGme());
+        Assert.Equal(H_Network.Page.Loading, a.In(() => H_Network.CurrentPage));
+        sea.Until(a, "giving up", () => !a.N.isConnectionRequired, 400);
+        Assert.Equal(H_Network.Page.First, a.In(() => H_Network.CurrentPage));
+        Assert.EndsWith("\n" + a.In(() => H_Localization.GetTextLang("no_internet_connection", "?")), a.In(() => H_Network.ChatLines));
+        Assert.False(a.In(() => H_Network.InRoom));
+
+        // Outside a room every sender does nothing.
+        a.In(() =>
+        {
+            H_Network.ShootRPC_call_Left(1, 2, 0, 0, 50, 3);
+            H_Network.GainXP_call(10);
+            H_Network.SendRain();
+        });
+    }
+}
