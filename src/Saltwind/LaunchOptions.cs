@@ -49,6 +49,8 @@ public sealed class LaunchOptions
         "  --input-script FILE   feed timed input from FILE (see README)\n" +
         "  --fixed-step          every frame lasts 1/60 s of game time (a script plays as it does headless)\n" +
         "  --dev KEY=VALUE       a development setting for dev scenes (repeatable)\n" +
+        "  --host-room PORT      host an online room server for the LAN on PORT and join it\n" +
+        "  --join-room HOST:PORT join the online room server at HOST:PORT\n" +
         "  --help                this text";
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the first bad one.</summary>
@@ -127,6 +129,18 @@ public sealed class LaunchOptions
                     }
 
                     o.Dev.Add(new KeyValuePair<string, string>(pair[..eq], pair[(eq + 1)..]));
+                    break;
+                case "--host-room":
+                    var port = Int(a, Value());
+                    if (port is < 1 or > 65535)
+                    {
+                        throw new ArgumentException("--host-room takes a port from 1 to 65535");
+                    }
+
+                    o.Dev.Add(new KeyValuePair<string, string>("net.host", port.ToString(CultureInfo.InvariantCulture)));
+                    break;
+                case "--join-room":
+                    o.Dev.Add(new KeyValuePair<string, string>("net.server", Value()));
                     break;
                 case "--help":
                 case "-h":
