@@ -415,6 +415,7 @@ public partial class H_Network
             isConnectionRequired = false;
             if (isConnectedRelay)
             {
+                Log.Info("The tutorial runs: online play waits until it is over");
                 _service?.Disconnect();
             }
         }
@@ -607,7 +608,7 @@ public partial class H_Network
         idleDisconnectTimer = 0;
         isConnectedRelay = false;
         InRoom = false;
-        Log.Info("Disconnected");
+        Log.Info("Disconnected (" + cause + ")");
         if (isConnectionRequired)
         {
             ShowLoadingMenu(true);

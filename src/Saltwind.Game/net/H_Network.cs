@@ -192,7 +192,12 @@ public partial class H_Network : BaseGadget, INetListener
         }
 
         InRoom = false;
-        _service?.Disconnect();
+        if (_service != null)
+        {
+            _service.Listener = null;
+            _service.Disconnect();
+        }
+
         _hosted?.Dispose();
         _hosted = null;
     }
