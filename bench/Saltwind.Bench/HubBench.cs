@@ -22,6 +22,7 @@ public static class HubBench
 
     public static void Run(TextWriter output, int frames = 600, int warmup = 240)
     {
+        BenchWarmup.Run(output);
         Log.ConsoleEnabled = false;
         using var host = new GameHost(new HeadlessPlatform(), new HostOptions { SceneSource = new ContentSceneSource(), ComponentAssemblies = new[] { typeof(PortHub).Assembly } });
         Log.ConsoleEnabled = false;
@@ -79,10 +80,12 @@ public static class HubBench
         foreach (var (name, prepare, call) in open)
         {
             prepare();
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(true);
             var first = Stopwatch.StartNew();
             call();
             host.Step();
             var firstMs = first.Elapsed.TotalMilliseconds;
+            var firstJitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitBefore).TotalMilliseconds;
             ConfigPanel.Call_BACK_All();
             host.Step();
             for (var i = 0; i < 40; i++)
@@ -123,7 +126,7 @@ public static class HubBench
 
             var kb = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / 1024.0 / Rounds;
             var gcs = GC.CollectionCount(0) - gcBefore;
-            opening.Add(FormattableString.Invariant($"{name} {openMs / Rounds:0.00}/{closeMs / Rounds:0.00} ms (worst {openWorst:0.00}/{closeWorst:0.00}, first {firstMs:0.0}, {kb:0} KB a round, {gcs} GC)"));
+            opening.Add(FormattableString.Invariant($"{name} {openMs / Rounds:0.00}/{closeMs / Rounds:0.00} ms (worst {openWorst:0.00}/{closeWorst:0.00}, first {firstMs:0.0} of which compiling {firstJitMs:0.0}, {kb:0} KB a round, {gcs} GC)"));
         }
 
         var (hubMs, hubBytes) = FrameMeter.Measure(host, Drive, frames, warmup);

@@ -22,6 +22,7 @@ public static class StreamingBench
 
     public static void Run()
     {
+        BenchWarmup.Run(Console.Out);
         var (host, root, _) = SeaBenchGame.Start();
         using var game = host;
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
@@ -67,10 +68,15 @@ public static class StreamingBench
         Print("east again", again);
     }
 
-    private readonly record struct LegResult(double WorstMs, double StreamMs, int StreamFrames, double MeanMs, double BytesPerFrame, double StreamBytes);
+    private readonly record struct LegResult(double WorstMs, int WorstFrame, long WorstJitted, double WorstJitMs, int WorstGcs, int Over8, long Jitted,
+        double StreamMs, int StreamFrames, double MeanMs, double BytesPerFrame, double StreamBytes);
 
+    // The worst frame says what else happened in it: methods the runtime compiled (a first call, or hot code
+    // recompiled) and collections, so a slow frame can be told from slow streaming.
     private static void Print(string what, LegResult r) =>
-        Console.WriteLine("  " + what + ": worst frame " + r.WorstMs.ToString("0.00") + " ms, " + r.StreamFrames + " streaming frames at "
+        Console.WriteLine("  " + what + ": worst frame " + r.WorstMs.ToString("0.00") + " ms (frame " + r.WorstFrame + ", "
+            + r.WorstJitted + " methods compiled, " + r.WorstJitMs.ToString("0.00") + " ms compiling on this thread, " + r.WorstGcs + " GC), " + r.Over8 + " frames over 8 ms, "
+            + r.Jitted + " methods compiled in all, " + r.StreamFrames + " streaming frames at "
             + r.StreamMs.ToString("0.00") + " ms and " + r.StreamBytes.ToString("0") + " B each, all frames "
             + r.MeanMs.ToString("0.000") + " ms and " + r.BytesPerFrame.ToString("0") + " B");
 
@@ -81,18 +87,40 @@ public static class StreamingBench
         var watch = new Stopwatch();
         double worst = 0, total = 0, streamMs = 0, streamBytes = 0;
         var streamFrames = 0;
+        var worstFrame = 0;
+        var over8 = 0;
+        long worstJitted = 0;
+        var worstGcs = 0;
+        var worstJitMs = 0.0;
+        var jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         var allBytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < LegFrames; i++)
         {
             drive();
             var cell = NewGlobalMap.StreamedCell;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(true);
+            var gcs = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Step();
             watch.Stop();
             var ms = watch.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            worst = Math.Max(worst, ms);
+            if (ms > worst)
+            {
+                worst = ms;
+                worstFrame = i;
+                worstJitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
+                worstGcs = GC.CollectionCount(0) - gcs;
+                worstJitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds;
+            }
+
+            if (ms > 8)
+            {
+                over8++;
+            }
+
             total += ms;
             if (NewGlobalMap.StreamedCell != cell)
             {
@@ -104,6 +132,7 @@ public static class StreamingBench
 
         turn();
         var all = GC.GetAllocatedBytesForCurrentThread() - allBytes;
-        return new LegResult(worst, streamFrames == 0 ? 0 : streamMs / streamFrames, streamFrames, total / LegFrames, all / (double)LegFrames, streamFrames == 0 ? 0 : streamBytes / streamFrames);
+        var allJitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jittedBefore;
+        return new LegResult(worst, worstFrame, worstJitted, worstJitMs, worstGcs, over8, allJitted, streamFrames == 0 ? 0 : streamMs / streamFrames, streamFrames, total / LegFrames, all / (double)LegFrames, streamFrames == 0 ? 0 : streamBytes / streamFrames);
     }
 }

@@ -83,6 +83,10 @@ public static class Program
 
     private static int RunHost(LaunchOptions options, InputScript? script, World world)
     {
+        // In a window the game's code compiles on a spare core behind the logos, so the first town, fight or hub
+        // screen does not stop a frame to compile it; a headless run (scripts, tests) has no frames to keep smooth.
+        // SALTWIND_NO_WARMUP=1 leaves it out, to compare.
+        var warmup = options.Headless || Environment.GetEnvironmentVariable("SALTWIND_NO_WARMUP") == "1" ? null : CodeWarmup.Start(WarmAssemblies);
         using var platform = GamePlatforms.Create(options);
         using var host = new GameHost(platform, new HostOptions
         {
@@ -114,6 +118,12 @@ public static class Program
 
             host.Frame();
             frames++;
+            if (warmup is { IsCompleted: true })
+            {
+                Log.Info("code warmed: " + warmup.Result + " methods by " + Time.realtimeSinceStartup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                warmup = null;
+            }
+
             if (script != null)
             {
                 foreach (var shot in script.PendingScreenshots)
@@ -131,6 +141,15 @@ public static class Program
         Log.Info("Saltwind stopped after " + frames + " frames");
         return 0;
     }
+
+    /// <summary>The game's own code and the physics library it steps every frame.</summary>
+    private static readonly System.Collections.Immutable.ImmutableArray<System.Reflection.Assembly> WarmAssemblies =
+    [
+        typeof(GameHost).Assembly,
+        typeof(Saltwind.Engine.RaylibPlatform.RaylibPlatform).Assembly,
+        typeof(Saltwind.Game.Core.H_Core).Assembly,
+        typeof(Jitter2.World).Assembly,
+    ];
 
     private static void SaveScreenshot(IPlatform platform, string path)
     {

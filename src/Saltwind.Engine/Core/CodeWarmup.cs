@@ -1,0 +1,111 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Saltwind.Engine.Core;
+
+/// <summary>
+/// Compiles the game's code ahead of need on a background thread while the logos and the loading screen show, so
+/// the frame that first opens a screen, builds a town or fires a broadside runs code that is already compiled
+/// instead of stopping to compile it. Generic definitions (compiled per use) and methods without a body are left
+/// to the runtime. Nothing here touches the game's state; the main thread may call anything at any time, and a
+/// method it needs before the warm-up got there is simply compiled by it as before.
+/// </summary>
+public static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
+        | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Starts compiling every method of these assemblies on a low-priority background thread.</summary>
+    public static Task<int> Start(IReadOnlyList<Assembly> assemblies)
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            var count = 0;
+            foreach (var a in assemblies)
+            {
+                count += Prepare(a);
+            }
+
+            done.SetResult(count);
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "code warm-up",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>Compiles every method and constructor of one assembly that can be compiled ahead; returns how many were.</summary>
+    public static int Prepare(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            // Types that need a library this machine lacks are skipped; the rest still warm.
+            types = e.Types;
+        }
+
+        return Prepare(types);
+    }
+
+    /// <summary>Compiles every method and constructor of these types that can be compiled ahead; returns how many were.</summary>
+    public static int Prepare(IEnumerable<Type?> types)
+    {
+        var count = 0;
+        foreach (var type in types)
+        {
+            if (type == null || type.IsInterface || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            MethodBase[] methods;
+            try
+            {
+                methods = [.. type.GetMethods(Declared), .. type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)];
+            }
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException)
+            {
+                continue;
+            }
+
+            foreach (var m in methods)
+            {
+                if (Prepare(m))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters
+            || (m.Attributes & MethodAttributes.PinvokeImpl) != 0
+            || (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or FileLoadException
+            or BadImageFormatException or InvalidOperationException or NotSupportedException or MissingMethodException)
+        {
+            return false;
+        }
+    }
+}
