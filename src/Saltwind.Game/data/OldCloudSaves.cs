@@ -94,7 +94,7 @@ public static class OldCloudSaves
         try
         {
             Log.Info("!!Brinmar cloud data base");
-            ApplyPerkFlags(perkFlags);
+            ApplyPerkFlags(profile, perkFlags);
             manager.SetProfile(profile);
             Log.Info("!!Brinmar cloud data quests");
             try
@@ -375,12 +375,18 @@ public static class OldCloudSaves
         return result;
     }
 
-    private static void ApplyPerkFlags(bool[] perk)
+    // The slots and the profile both take the flags: the hub gives the profile's back to the slots after the load.
+    private static void ApplyPerkFlags(SaveDataProfile profile, bool[] perk)
     {
         var slots = Port.ConfigPanel.AllSlots_New;
+        var bought = profile.buyedPerkSlots;
         for (var i = 0; i < perk.Length && i < slots.Length; i++)
         {
             slots[i].BuyedPerkSlot = perk[i];
+            if (bought != null && i < bought.Length)
+            {
+                bought[i] = perk[i];
+            }
         }
     }
 

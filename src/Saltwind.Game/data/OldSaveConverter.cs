@@ -319,6 +319,12 @@ public static class OldSaveConverter
             {
                 slot.BuyedPerkSlot = flag();
             }
+
+            // The profile keeps the flag too: the hub gives the profile's flags back to the slots after the load.
+            if (profile.buyedPerkSlots is { } bought && i < bought.Length)
+            {
+                bought[i] = slot.BuyedPerkSlot;
+            }
         }
     }
 

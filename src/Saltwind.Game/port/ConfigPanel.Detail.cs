@@ -253,11 +253,52 @@ public partial class ConfigPanel
             return false;
         }
 
-        p.itemWhere[d.Tindx_InList] = SaveDataProfile.Hold;
-        p.allSlotsEqIndx[d.Con_MP123] = d.Tindx_InList;
+        p.allSlotsEqIndx[d.Con_MP123] = IntoHold(p, d.Tindx_InList);
         ClickSlot(d.Con_MP123);
         CalculateShipParametrs(true, true);
         return true;
+    }
+
+    /// <summary>
+    /// Brings an inventory row into the hold to be equipped and returns the row that holds it there. A row from a
+    /// warehouse joins the hold's stack of the same item when the hold has one, and every slot that linked it follows,
+    /// so the hold never lists one item as two stacks; otherwise the row itself moves.
+    /// </summary>
+    public static int IntoHold(SaveDataProfile p, int row)
+    {
+        var products = p.itemProduct;
+        var counts = p.itemCount;
+        var wheres = p.itemWhere;
+        if (products == null || counts == null || wheres == null || row < 0 || row >= wheres.Length || wheres[row] == SaveDataProfile.Hold)
+        {
+            return row;
+        }
+
+        int item = products[row];
+        for (var i = 0; i < counts.Length; i++)
+        {
+            if (i == row || counts[i] < 1 || products[i] != item || wheres[i] != SaveDataProfile.Hold)
+            {
+                continue;
+            }
+
+            counts[i] += counts[row];
+            counts[row] = 0;
+            products[row] = -1;
+            var links = p.allSlotsEqIndx;
+            for (var s = 0; links != null && s < links.Length; s++)
+            {
+                if (links[s] == row)
+                {
+                    links[s] = i;
+                }
+            }
+
+            return i;
+        }
+
+        wheres[row] = SaveDataProfile.Hold;
+        return row;
     }
 
     /// <summary>Empties the selected slot; its item stays in its hold row. Upgrades of a main slot stay linked.</summary>

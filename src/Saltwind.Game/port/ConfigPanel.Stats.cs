@@ -727,11 +727,12 @@ public partial class ConfigPanel
                 Show(slots, 39, 41, canonslt > 2);
             }
 
+            // Upgrade sub-slots are always usable. Whether the captain has opened one is his own doing (a tap on
+            // it, kept in the profile), so the refresh leaves that alone.
             foreach (var s in slots)
             {
                 if (s != null && s.IsSubSlot12 && !s.IsOfficerSlot)
                 {
-                    s.BuyedPerkSlot = true;
                     s.Enabled = true;
                 }
             }

@@ -2,7 +2,7 @@ using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Port;
 
-/// <summary>The hub's share of a save: the bought perk slots go into the profile; after a load the ship's numbers and money show anew.</summary>
+/// <summary>The hub's share of a save: the bought perk slots go into the profile and come back from it; after a load the ship's numbers and money show anew.</summary>
 public sealed class PortSavePart : ISavePart
 {
     public void Register(SaveSteps steps)
@@ -21,6 +21,24 @@ public sealed class PortSavePart : ISavePart
                 if (slots[i] != null)
                 {
                     bought[i] = slots[i].BuyedPerkSlot;
+                }
+            }
+        });
+
+        steps.Add(SaveMoment.AfterLoad, 405, "bought perk slots from the profile", c =>
+        {
+            var bought = SavesManager.Profile?.buyedPerkSlots;
+            if (!c.Base || bought == null)
+            {
+                return;
+            }
+
+            var slots = ConfigPanel.AllSlots_New;
+            for (var i = 0; i < slots.Length && i < bought.Length; i++)
+            {
+                if (slots[i] != null)
+                {
+                    slots[i].BuyedPerkSlot = bought[i];
                 }
             }
         });

@@ -127,8 +127,8 @@ public static class UI_Equip
     }
 
     /// <summary>
-    /// Drops a hold row onto a slot: the slot's old item is unlinked (it stays in the hold), the row moves to the
-    /// hold and is linked, and the ship is recomputed. False when the drop cannot happen (not in town, bad row).
+    /// Drops a hold row onto a slot: the slot's old item is unlinked (it stays in the hold), the row comes to the
+    /// hold (joining its stack there) and is linked, and the ship is recomputed. False when the drop cannot happen (not in town, bad row).
     /// </summary>
     public static bool Drop(SaveDataProfile p, int row, int slot)
     {
@@ -139,8 +139,7 @@ public static class UI_Equip
         }
 
         p.allSlotsEqIndx[slot] = -1;
-        p.itemWhere[row] = SaveDataProfile.Hold;
-        p.allSlotsEqIndx[slot] = row;
+        p.allSlotsEqIndx[slot] = ConfigPanel.IntoHold(p, row);
         var slots = ConfigPanel.AllSlots_New;
         if (slot < slots.Length)
         {

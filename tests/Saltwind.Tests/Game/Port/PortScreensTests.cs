@@ -185,6 +185,35 @@ public class PortScreensTests
     }
 
     [Fact]
+    public void Equipping_from_the_warehouse_joins_the_holds_stack_of_the_item_and_a_lone_row_just_moves()
+    {
+        using var w = new TradeWorld();
+        ConfigPanel.AllSlots_New = EquipmentSlots.Create();
+        new Saltwind.Engine.Core.SceneObject("Saves").AddComponent<SavesManager>().SetProfile(w.P);
+        var gun = w.Item("Cannon_05");
+        var held = Row(w, "Cannon_05");
+        var stored = Row(w, "Cannon_05", 2, TradeWorld.Town);
+        w.P.allSlotsEqIndx![36] = held;
+        w.P.allSlotsEqIndx[39] = stored;
+
+        ConfigPanel.ClickSlot(60);
+        ConfigPanel.Show_Refresh_Equipment_Universal(ConfigPanel.Detail with { InList = gun, Tindx_InList = stored, ListClicked = true, ListStorage = true });
+        Assert.True(ConfigPanel.Click_Change_or_Equip());
+
+        Assert.Equal(new[] { held, held, held }, new[] { (int)w.P.allSlotsEqIndx[36], (int)w.P.allSlotsEqIndx[39], (int)w.P.allSlotsEqIndx[60] });
+        Assert.Equal((3, 0), (w.Count("Cannon_05"), w.Count("Cannon_05", TradeWorld.Town)));
+        Assert.Single(Enumerable.Range(0, w.P.itemCount!.Length), r => w.P.itemCount[r] > 0 && w.P.itemProduct![r] == gun._SysIndex);
+
+        // With no stack of it in the hold, the warehouse row itself comes aboard.
+        var sail = w.Item("Sail_03");
+        var lone = Row(w, "Sail_03", 1, TradeWorld.Town);
+        ConfigPanel.ClickSlot(3);
+        ConfigPanel.Show_Refresh_Equipment_Universal(ConfigPanel.Detail with { InList = sail, Tindx_InList = lone, ListClicked = true, ListStorage = true });
+        Assert.True(ConfigPanel.Click_Change_or_Equip());
+        Assert.Equal((lone, SaveDataProfile.Hold, 1), ((int)w.P.allSlotsEqIndx[3], (int)w.P.itemWhere![lone], (int)w.P.itemCount[lone]));
+    }
+
+    [Fact]
     public void The_shipyard_lists_held_hulls_once_offered_ones_for_sale_spares_for_sale_and_the_rest_locked()
     {
         using var w = new TradeWorld();
@@ -457,5 +486,45 @@ public class HullChangeTests
         Assert.True(w.Host.Logged("No hull item is equipped: the player's ship respawns as hull 0"));
         Assert.Equal(0, ConfigPanel.__SHIP_FROM_LIST);
         Assert.NotSame(ship, Saltwind.Game.Ship.T_Core.MyShip);
+    }
+}
+
+public class UpgradeSubSlotTests
+{
+    [Fact]
+    public void A_sub_slot_opens_when_the_captain_taps_it_not_on_every_refresh_and_a_save_and_load_keep_which_are_open()
+    {
+        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        w.SpawnPlayer(3);
+        var slots = ConfigPanel.AllSlots_New;
+        bool Closed(EquipSlot_new s) => s.IsSubSlot12 && !s.IsOfficerSlot;
+        foreach (var s in slots)
+        {
+            s.BuyedPerkSlot = !Closed(s);
+        }
+
+        // Usable but not opened: the refresh enables the sub-slots and leaves their bought mark alone.
+        ConfigPanel.RefreshAllSlotsIcons();
+        Assert.All(slots.Where(Closed), s => Assert.False(s.BuyedPerkSlot));
+        Assert.All(slots.Where(Closed), s => Assert.True(s.Enabled));
+
+        ConfigPanel.ClickSlot(61);
+        ConfigPanel.RefreshAllSlotsIcons();
+        Assert.Equal(new[] { 61 }, slots.Where(s => Closed(s) && s.BuyedPerkSlot).Select(s => s.Auto_InedxNumber));
+
+        // The profile takes the marks at a save and gives them back after a load.
+        var steps = new SaveSteps();
+        new PortSavePart().Register(steps);
+        steps.Run(SaveMoment.BeforeSave, new SaveContext { Base = true });
+        Assert.True(w.Profile.buyedPerkSlots![61]);
+        Assert.False(w.Profile.buyedPerkSlots[62]);
+        foreach (var s in slots)
+        {
+            s.BuyedPerkSlot = !Closed(s);
+        }
+
+        steps.Run(SaveMoment.AfterLoad, new SaveContext { Base = true });
+        Assert.Equal(new[] { 61 }, slots.Where(s => Closed(s) && s.BuyedPerkSlot).Select(s => s.Auto_InedxNumber));
+        Assert.True(slots[60].BuyedPerkSlot);
     }
 }
