@@ -8,10 +8,15 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// The sound device. Each clip is loaded once as a sound; each voice plays an alias of it, so one clip can sound
 /// several times at once. Without a sound device (no card, a CI machine) it runs silent: voices still end when
 /// their clip would have ended.
+/// Voices and aliases are kept for reuse, so a long fight's shots and splashes make no new ones once warm: an
+/// alias goes back to its clip when its voice ends, and a voice object is played again once its holder has called
+/// <see cref="IVoice.Stop"/> on it (a source does when it plays anew, stops or is put away) and is done with it.
+/// A voice that ended while still held answers as ended and touches the device no more until its holder lets go.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly List<Voice> _voices = new();
+    private readonly Stack<Voice> _freeVoices = new();
     private readonly HashSet<ClipSound> _clips = new();
     private readonly Action<AudioClip> _releaseClip;
     private bool _open;
@@ -39,20 +44,29 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>Voices playing or paused now.</summary>
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Voice objects made in this device's life (the rest were used again).</summary>
+    public int VoicesMade { get; private set; }
+
     public IVoice Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         if (!_open)
         {
-            return new SilentVoice(clip.length, loop);
+            var silent = Take();
+            silent.StartSilent(clip.length, loop);
+            _voices.Add(silent);
+            return silent;
         }
 
         var sound = SoundOf(clip);
+        var voice = Take();
         if (sound == null)
         {
-            return new SilentVoice(0f, false);
+            voice.StartSilent(0f, false);
+            _voices.Add(voice);
+            return voice;
         }
 
-        var voice = new Voice(sound, Raylib.LoadSoundAlias(sound.Sound), loop);
+        voice.Start(sound, sound.FreeAliases.Count > 0 ? sound.FreeAliases.Pop() : Raylib.LoadSoundAlias(sound.Sound), loop);
         voice.Set(volume, pan, pitch);
         Raylib.PlaySound(voice.Alias);
         _voices.Add(voice);
@@ -64,9 +78,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (!v.Stopped && !v.Paused && !Raylib.IsSoundPlaying(v.Alias))
+            if (!v.Stopped && v.Ended())
             {
-                if (v.Loop)
+                if (v.Loop && !v.Silent)
                 {
                     Raylib.PlaySound(v.Alias);
                     continue;
@@ -83,13 +97,30 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public void Dispose()
+    private Voice Take()
     {
-        if (!_open)
+        if (_freeVoices.Count > 0)
         {
-            return;
+            return _freeVoices.Pop();
         }
 
+        VoicesMade++;
+        return new Voice(this);
+    }
+
+    // A voice goes back for reuse once the device has let go of it (its alias is back with its clip) and its holder
+    // has stopped it.
+    private void Recycle(Voice v)
+    {
+        if (v.Unloaded && v.Released && !v.Pooled)
+        {
+            v.Pooled = true;
+            _freeVoices.Push(v);
+        }
+    }
+
+    public void Dispose()
+    {
         foreach (var v in _voices)
         {
             v.Stopped = true;
@@ -97,8 +128,14 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         _voices.Clear();
+        if (!_open)
+        {
+            return;
+        }
+
         foreach (var c in _clips)
         {
+            UnloadFreeAliases(c);
             Raylib.UnloadSound(c.Sound);
             c.Clip.NativeHandle = null;
             c.Clip.ReleaseNative = null;
@@ -176,12 +213,22 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         if (_open)
         {
+            UnloadFreeAliases(c);
             Raylib.UnloadSound(c.Sound);
         }
 
         clip.NativeHandle = null;
     }
 
+    private void UnloadFreeAliases(ClipSound c)
+    {
+        while (c.FreeAliases.Count > 0)
+        {
+            Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
+        }
+    }
+
+    // The device lets go of a voice: its alias goes back to its clip (or is freed with a clip being released).
     private void Unload(Voice v)
     {
         if (v.Unloaded)
@@ -190,11 +237,21 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         v.Unloaded = true;
-        if (_open)
+        if (_open && !v.Silent && v.Source != null)
         {
             Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
+            if (_clips.Contains(v.Source))
+            {
+                v.Source.FreeAliases.Push(v.Alias);
+            }
+            else
+            {
+                Raylib.UnloadSoundAlias(v.Alias);
+            }
         }
+
+        v.Source = null;
+        Recycle(v);
     }
 
     private sealed class ClipSound
@@ -211,36 +268,81 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         public AudioClip Clip { get; }
 
         public Sound Sound { get; }
+
+        /// <summary>Aliases of the sound whose voices ended, ready for the next voice of this clip.</summary>
+        public Stack<Sound> FreeAliases { get; } = new();
     }
 
+    // One voice object serves many sounds in turn. Played on the device it steers an alias of its clip; without a
+    // device (or for a clip that could not be loaded) it only keeps time, ending when its clip would have ended.
     private sealed class Voice : IVoice
     {
+        private readonly RaylibAudio _device;
         private float _volume = float.NaN, _pan = float.NaN, _pitch = float.NaN;
+        private float _start, _length, _endsAt;
+        private bool _loop;
 
-        public Voice(ClipSound source, Sound alias, bool loop)
+        public Voice(RaylibAudio device) => _device = device;
+
+        public ClipSound? Source { get; set; }
+
+        public Sound Alias { get; private set; }
+
+        public bool Silent { get; private set; }
+
+        public bool Loop
         {
-            Source = source;
-            Alias = alias;
-            Loop = loop;
+            get => _loop;
+            set
+            {
+                if (Silent && _loop && !value && _length > 0f)
+                {
+                    // The round under way plays out.
+                    var rounds = MathF.Max(1f, MathF.Ceiling((Time.unscaledTime - _start) / _length));
+                    _endsAt = _start + (rounds * _length);
+                }
+
+                _loop = value;
+            }
         }
-
-        public ClipSound Source { get; }
-
-        public Sound Alias { get; }
-
-        public bool Loop { get; set; }
 
         public bool Stopped { get; set; }
 
         public bool Paused { get; private set; }
 
+        /// <summary>The device has let go of it.</summary>
         public bool Unloaded { get; set; }
 
-        public bool IsPlaying => !Stopped && !Paused && (Loop || Raylib.IsSoundPlaying(Alias));
+        /// <summary>Its holder has stopped it and is done with it.</summary>
+        public bool Released { get; private set; }
+
+        /// <summary>Waiting in the device's free voices.</summary>
+        public bool Pooled { get; set; }
+
+        public bool IsPlaying => !Stopped && !Paused && (Loop || (Silent ? Time.unscaledTime < _endsAt : (bool)Raylib.IsSoundPlaying(Alias)));
+
+        public void Start(ClipSound source, Sound alias, bool loop)
+        {
+            Reset(loop);
+            Source = source;
+            Alias = alias;
+        }
+
+        public void StartSilent(float length, bool loop)
+        {
+            Reset(loop);
+            Silent = true;
+            _start = Time.unscaledTime;
+            _length = length;
+            _endsAt = _start + length;
+        }
+
+        /// <summary>Whether its sound has run out (a loop's round, on the device, which the device then restarts).</summary>
+        public bool Ended() => !Paused && (Silent ? !_loop && Time.unscaledTime >= _endsAt : !Raylib.IsSoundPlaying(Alias));
 
         public void Set(float volume, float pan, float pitch)
         {
-            if (Stopped)
+            if (Stopped || Silent)
             {
                 return;
             }
@@ -267,19 +369,30 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public void Stop()
         {
-            if (Stopped)
+            if (Pooled)
             {
                 return;
             }
 
-            // Silence now; the device unloads the alias on its next update.
+            Released = true;
+            if (Stopped)
+            {
+                // It ended (or was stopped) before: the device may already have let go, so it can be used again.
+                _device.Recycle(this);
+                return;
+            }
+
+            // Silence now; the device gives the alias back and takes the voice for reuse on its next update.
             Stopped = true;
-            Raylib.StopSound(Alias);
+            if (!Silent)
+            {
+                Raylib.StopSound(Alias);
+            }
         }
 
         public void Pause(bool paused)
         {
-            if (Stopped || paused == Paused)
+            if (Stopped || Silent || paused == Paused)
             {
                 return;
             }
@@ -293,6 +406,17 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             {
                 Raylib.ResumeSound(Alias);
             }
+        }
+
+        private void Reset(bool loop)
+        {
+            _volume = _pan = _pitch = float.NaN;
+            _loop = loop;
+            Source = null;
+            Alias = default;
+            Silent = false;
+            Stopped = Paused = Unloaded = Released = Pooled = false;
+            _start = _length = _endsAt = 0f;
         }
     }
 }

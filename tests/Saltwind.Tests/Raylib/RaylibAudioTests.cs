@@ -43,4 +43,63 @@ public class RaylibAudioTests
         loop.Stop();
         Assert.False(loop.IsPlaying);
     }
+
+    [Fact]
+    public void A_voice_its_holder_stopped_plays_the_next_sound_so_a_long_run_of_shots_makes_no_new_voices()
+    {
+        using var t = new TestHost();
+        using var audio = new RaylibAudio(enable: false);
+        var shot = new AudioClip("shot", new float[441], 1, 44100);
+
+        // As a one-shot source does it: play, let the sound end, then stop the voice when the source is put away.
+        var first = audio.Play(shot, 1f, 0f, 1f, false);
+        t.Step(2);
+        audio.Update();
+        first.Stop();
+        Assert.Same(first, audio.Play(shot, 1f, 0f, 1f, false));
+        first.Stop();
+        audio.Update();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            var v = audio.Play(shot, 0.5f, 0.2f, 1f, false);
+            v.Set(0.4f, 0.1f, 1f);
+            v.Stop();
+            audio.Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, audio.VoicesMade);
+    }
+
+    [Fact]
+    public void A_voice_that_ended_while_still_held_is_not_handed_out_again_until_its_holder_lets_go()
+    {
+        using var t = new TestHost();
+        using var audio = new RaylibAudio(enable: false);
+        var shot = new AudioClip("shot", new float[441], 1, 44100);
+
+        var held = audio.Play(shot, 1f, 0f, 1f, false);
+        t.Step(2);
+        audio.Update();
+        Assert.False(held.IsPlaying);
+
+        // Its holder still steers it every frame; the next sound gets a voice of its own.
+        var next = audio.Play(shot, 1f, 0f, 1f, true);
+        Assert.NotSame(held, next);
+        held.Set(0.3f, 0f, 1f);
+        Assert.True(next.IsPlaying);
+
+        // Stopped while playing, a voice waits for the device to let go of it before it serves again.
+        next.Stop();
+        Assert.False(next.IsPlaying);
+        var third = audio.Play(shot, 1f, 0f, 1f, false);
+        Assert.NotSame(next, third);
+        audio.Update();
+        held.Stop();
+        var again = new HashSet<IVoice> { audio.Play(shot, 1f, 0f, 1f, false), audio.Play(shot, 1f, 0f, 1f, false) };
+        Assert.True(again.SetEquals(new[] { held, next }));
+        Assert.Equal(3, audio.VoicesMade);
+    }
 }
