@@ -249,6 +249,12 @@ internal static class Program
             }),
             Item(-2, 80)));
 
+        Landings.Add(list, seas, G);
+        foreach (var (after, enables) in Landings.Chains)
+        {
+            list.Find(e => e.ID == after)!.SCR.Add(Enable(enables));
+        }
+
         Board.Add(list, seas, G);
         return list;
     }
@@ -269,6 +275,7 @@ internal static class Program
         var node = JsonNode.Parse(EventsAssetJson.Write(asset))!;
         var eventDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new NewEvent(), EventsAssetJson.Options))!.AsObject();
         var cmdDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new CMD(), EventsAssetJson.Options))!.AsObject();
+        var landStepDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new Saltwind.Game.Land.LandTaskCondition(), EventsAssetJson.Options))!.AsObject();
         foreach (var ev in node["events"]!.AsArray())
         {
             var e = ev!.AsObject();
@@ -281,6 +288,13 @@ internal static class Program
             foreach (var c in e["SCR"]!.AsArray())
             {
                 Strip(c!.AsObject(), cmdDefaults, keep: new[] { "cmd" });
+                if (c["landTasks"]?["conditions"] is JsonArray steps)
+                {
+                    foreach (var step in steps)
+                    {
+                        Strip(step!.AsObject(), landStepDefaults, keep: new[] { "type", "nextTask" });
+                    }
+                }
             }
         }
 
@@ -333,7 +347,7 @@ internal static class Program
             }
         }
 
-        foreach (var t in Texts.All.Concat(Board.Texts("content/Localization")))
+        foreach (var t in Texts.All.Concat(Landings.Texts).Concat(Board.Texts("content/Localization")))
         {
             keys.Add(t[0]);
             for (var k = 0; k < Suffixes.Length; k++)

@@ -248,6 +248,10 @@ public static class EventAssetCheck
             case CommandTypes.IfFactionReputationInInterval:
                 Need(c.param_int.Count >= 3, "3 integers");
                 break;
+            case CommandTypes.GoQuestLanding:
+            case CommandTypes.GoLandingArena:
+                Land.LandScriptCheck.Check(p, hasText, ids.ContainsKey, goodsCount, at, c);
+                break;
         }
     }
 

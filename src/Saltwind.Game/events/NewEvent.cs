@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Land;
 
 namespace Saltwind.Game.Events;
 
@@ -90,6 +91,8 @@ public partial class CMD
     public List<string> param_event_ids = new();
 
     public List<OptionsForTask> multiChoice = new();
+
+    /// <summary>The land script of a landing command (quest landing or arena).</summary>
     public TasksForLandQuests landTasks = new();
     public WaterMultiPhase waterMultiPhase = new();
 
@@ -138,20 +141,12 @@ public partial class CMD
     public NewEvent? Event(int i) => i >= 0 && i < _paramEvent.Count ? _paramEvent[i] : null;
 }
 
-/// <summary>One option of a choice: its conditions, the event it enables and a land-quest step.</summary>
+/// <summary>One option of a choice, or one branch of a land script: its conditions, the event it enables and the land step it jumps to.</summary>
 public class OptionsForTask
 {
     public List<TaskCondition> conditions = new();
     public string nextQuest = string.Empty;
     public int nextStepInLandQuest;
-}
-
-/// <summary>The tasks of a landing: its conditions, the event it enables and the level it plays.</summary>
-public class TasksForLandQuests
-{
-    public List<TaskCondition> conditions = new();
-    public string nextQuest = string.Empty;
-    public int lvlOfLandGameplay;
 }
 
 /// <summary>One condition of a choice option.</summary>
