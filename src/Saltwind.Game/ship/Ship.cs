@@ -233,6 +233,9 @@ public partial class Ship : BaseGadget
     public MeshRenderer[] PaintParts = Array.Empty<MeshRenderer>();
     public MeshRenderer? Deck;
     public Transform? BoardingSizer;
+
+    /// <summary>The deck outline and boarding rectangle that a boarding joins into one walled deck.</summary>
+    public Land.PolygonCollider? boardingCollider;
     public Transform? CrewSpounPoints;
     public SceneObject[] WithCollisionsOrRigid = Array.Empty<SceneObject>();
     public Transform? MapFP;

@@ -65,7 +65,7 @@ public class ShipRig : BaseGadget
 
     private static string F(float f) => Math.Max(0.0001f, f).ToString("0.####", Inv);
 
-    private ShipMeshes.HullShape HullShape => new(length, beam, freeboard, draft, sheer, sternCastle, foreCastle, bluff, transom);
+    public ShipMeshes.HullShape HullShape => new(length, beam, freeboard, draft, sheer, sternCastle, foreCastle, bluff, transom);
 
     /// <summary>Builds the model and wires the ship's parts; a second call does nothing.</summary>
     public void Build(Ship ship)
