@@ -150,6 +150,20 @@ public class PolygonColliderTests
         Assert.Equal(25, ship.boardingCollider!.points.Length);
     }
 
+    [Fact]
+    public void The_deck_scene_lays_two_ships_alongside_and_walls_their_joined_deck()
+    {
+        using var host = new TestHost(new Saltwind.Engine.Core.HostOptions { SceneSource = new ContentSceneSource() });
+        Saltwind.Engine.Scenes.SceneManager.LoadScene("Deck");
+        host.Step(3);
+        var scene = SceneObject.FindObjectOfType<DeckDevScene>()!;
+        Assert.Empty(host.Errors);
+        Assert.True(scene.Joined.Count > 40);
+        Assert.NotNull(scene.Mine!.boardingCollider!.Wall);
+        Assert.Equal(2 * scene.Joined.Count, scene.Mine.boardingCollider.Wall!.sharedMesh!.vertices.Length);
+        Assert.True(scene.Theirs!.transform.position.X > 2f);
+    }
+
     // ---- every pair of hulls laid side by side as a boarding lays them ----
 
     private static readonly string[] Hulls = Enumerable.Range(0, 13).Select(i => "ships/hull_" + i.ToString("00")).Concat(new[] { "ships/junk_small", "ships/junk_big" }).ToArray();
