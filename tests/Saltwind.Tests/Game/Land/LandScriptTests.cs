@@ -147,7 +147,7 @@ public class LandScriptTests
         w.Profile.map!.time = 3;
         Saltwind.Game.Events.Journal.snake = 40;
         Saltwind.Game.Events.Journal.ram = 40;
-        var faction = w.Profile.fractions!.fractionToPlayer[3];
+        var faction = w.Profile.fractions!.fractionToPlayer![3];
         var c = new TaskCondition { type = type, valueName = "3", valueCount = type == TaskTypes.IfHasPiastrs ? 11 : type == TaskTypes.IfTimeIsMoreThan ? 20 : type == TaskTypes.IfFactionReputationLessThan ? faction + 1 : type == TaskTypes.IfFactionReputationMoreThan ? faction : 5 };
         Assert.Equal(holds, LandScript.ConditionHolds(c));
     }
