@@ -11,13 +11,16 @@ namespace Saltwind.Tools.EventAsset;
 /// </summary>
 internal static class Landings
 {
+    // The landing ground the quests go ashore on until they have grounds of their own.
+    private const string QuestGround = "LOCATION_LAND";
+
     public static void Add(List<NewEvent> list, Sea[] seas, Func<string, int> goods)
     {
         var wreck = Ev("Q1c_Wreck", "ev_q1c_name", 0,
             Window("ev_q1c_start"),
             Note("ev_q1c_note"),
             Site(1, seas[1].Coast(new Vector2(-1.0f, -0.55f)), EventIcons.Land, "loc_QBG_2"),
-            QuestLanding("LOCATION_QUEST_wreck", fireSupport: false, pistol: true, string.Empty,
+            QuestLanding(QuestGround, fireSupport: false, pistol: true, string.Empty,
                 Message("ev_land_wreck_intro", 1),
                 Fighter(1, 100, 80, new Vector3(0.32f, 0.02f, 0.62f), 2),
                 Fighter(2, 100, 90, new Vector3(0.12f, 0.02f, 0.52f), 3),
@@ -38,7 +41,7 @@ internal static class Landings
             Window("ev_q2c_start"),
             Note("ev_q2c_note"),
             Site(2, seas[2].Coast(new Vector2(0.9f, -0.55f)), EventIcons.Land, "loc_QBG_snow1"),
-            QuestLanding("LOCATION_QUEST_mine", fireSupport: true, pistol: true, string.Empty,
+            QuestLanding(QuestGround, fireSupport: true, pistol: true, string.Empty,
                 Message("ev_land_mine_intro", 1),
                 Branch(
                     (new[] { Cond(TaskTypes.IfHasItem, "Medicine", 2) }, string.Empty, 2),

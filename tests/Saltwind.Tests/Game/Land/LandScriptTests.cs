@@ -324,6 +324,13 @@ public class LandScriptTests
         var arena = Assert.Single(events.SelectMany(e => e.SCR), c => c.CmdAsEnum == CommandTypes.GoLandingArena);
         Assert.Contains(arena.landTasks.conditions, s => s.type == LandTaskTypes.SpounEnemy);
 
+        // Each landing goes ashore in a scene the game can load.
+        var scenes = File.ReadAllLines(Saltwind.Tests.Support.RepositoryFiles.RepositoryFile("content/scenes/build.yaml")).Select(l => l.Trim()).Where(l => l.StartsWith("- ", StringComparison.Ordinal)).Select(l => l[2..].Trim()).ToHashSet();
+        foreach (var c in events.SelectMany(e => e.SCR).Where(c => c.CmdAsEnum is CommandTypes.GoQuestLanding or CommandTypes.GoLandingArena))
+        {
+            Assert.Contains(c.param_strLOC!, scenes);
+        }
+
         // Each landing quest is reached: some shipped event enables it.
         foreach (var id in events.Where(e => e.SCR.Any(c => c.CmdAsEnum is CommandTypes.GoQuestLanding or CommandTypes.GoLandingArena)).Select(e => e.ID))
         {

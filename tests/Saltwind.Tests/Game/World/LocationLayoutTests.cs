@@ -163,6 +163,12 @@ public class LocationLayoutTests
         var asset = Saltwind.Game.Events.EventsAssetJson.Read(File.ReadAllText(Path.Combine(Content, "StarterSave", "EventsDataAsset.json")));
         foreach (var c in asset.events.SelectMany(e => e.SCR))
         {
+            // A landing names the land scene it goes ashore in, not a sea layout.
+            if (c.CmdAsEnum is Saltwind.Game.Events.CommandTypes.GoQuestLanding or Saltwind.Game.Events.CommandTypes.GoLandingArena or Saltwind.Game.Events.CommandTypes.TreasureLandGameplay)
+            {
+                continue;
+            }
+
             var loc = c.CmdAsEnum == Saltwind.Game.Events.CommandTypes.IfVisitLocationInOpenWorld && c.Str(0).Length > 0 ? c.Str(0) : c.param_strLOC;
             if (!string.IsNullOrEmpty(loc) && !layouts.Any(f => Path.GetFileNameWithoutExtension(f) == loc))
             {
