@@ -81,6 +81,33 @@ public class EnemyFocusPanel : BaseGadget
     /// <summary>Whether the card shows (a ship in focus and the HUD letting it show).</summary>
     public bool CardShown => _cardRoot != null && _cardRoot.gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// The lowest edge, in world units, of what the panel shows now: the buttons' row while any button shows, else
+    /// the card's; false when it shows neither (the notices hang below it, so none covers it).
+    /// </summary>
+    public bool ShownBottom(out float worldY)
+    {
+        worldY = 0f;
+        var any = false;
+        if (CardShown)
+        {
+            worldY = _cardRoot!.WorldRect.yMin;
+            any = true;
+        }
+
+        foreach (var b in _buttons)
+        {
+            if (b.Back.gameObject.activeInHierarchy)
+            {
+                var y = b.Back.rectTransform.WorldRect.yMin;
+                worldY = any ? MathF.Min(worldY, y) : y;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
     /// <summary>The button (0 first) shown, or hidden.</summary>
     public bool ButtonShown(int j) => j < _buttons.Length && _buttons[j].Back.gameObject.activeSelf;
 

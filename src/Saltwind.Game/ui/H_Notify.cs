@@ -90,6 +90,9 @@ public partial class H_Notify : BaseGadget
     public float chartTop;
     public float chartRight;
 
+    /// <summary>At sea the stack hangs this far below what the enemy focus panel shows (its card and its buttons).</summary>
+    public float seaBelowFocus = 8f;
+
     private const int ShownHistory = 32;
     private const float SoundMinDistance = 3f;
     private const float SoundMaxDistance = 25f;
@@ -100,6 +103,7 @@ public partial class H_Notify : BaseGadget
     private bool[] _used = Array.Empty<bool>();
     private Canvas? _canvas;
     private bool _placed;
+    private float _seaTop;
 
     /// <summary>The experience icon of the phone layout.</summary>
     public Sprite? XP_Icon => xp_icon_mobile;
@@ -201,7 +205,7 @@ public partial class H_Notify : BaseGadget
         {
             NoticeScreen.Hub => (hubTop, hubRight),
             NoticeScreen.Chart => (chartTop, chartRight),
-            _ => (0f, 0f),
+            _ => (_seaTop, 0f),
         };
         var rt = (RectTransform)transform;
         var corner = new Vector2(-right, -top);
@@ -214,9 +218,11 @@ public partial class H_Notify : BaseGadget
     protected override void Update()
     {
         var screen = CurrentScreen();
-        if (screen != Screen || !_placed)
+        var seaTop = screen == NoticeScreen.Sea ? SeaTop() : _seaTop;
+        if (screen != Screen || !_placed || seaTop != _seaTop)
         {
             _placed = true;
+            _seaTop = seaTop;
             Place(screen);
         }
 
@@ -348,6 +354,27 @@ public partial class H_Notify : BaseGadget
         PopIcon(slot);
         PlaySound();
         Fade(slot, SlotY(slot), ach ? RestYAch : RestY);
+    }
+
+    // How far down from the corner the stack stands at sea: below the enemy focus panel while it shows anything.
+    private float SeaTop()
+    {
+        var panel = EnemyFocusPanel.Current;
+        if (panel == null || !panel.ShownBottom(out var bottom) || transform.parent is not RectTransform parent)
+        {
+            return 0f;
+        }
+
+        // The panel may sit on another canvas: its edge goes into the units of the rectangle the stack hangs in.
+        var world = parent.WorldRect;
+        var height = parent.rect.height;
+        if (height <= 0f || world.height <= 0f)
+        {
+            return 0f;
+        }
+
+        var below = (world.yMax - bottom) * height / world.height;
+        return below > 0f ? MathF.Ceiling(below + seaBelowFocus) : 0f;
     }
 
     private RectTransform? Slot(int i) => i >= 0 && i < SlotCount && Notify[i].IsAlive() ? Notify[i]!.rectTransform : null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Rendering;
@@ -237,6 +238,54 @@ public class EnemyFocusPanelTests
         w.Host.Step();
         Assert.False(hud.Focus.CardShown);
         Assert.Null(hud.ShownEnemy);
+    }
+}
+
+/// <summary>The notices at sea hang below the enemy focus panel while it shows, and from the corner when it does not.</summary>
+public class SeaNoticePlacementTests
+{
+    [Fact]
+    public void Notices_at_sea_never_lie_over_the_enemy_focus_card_or_its_buttons()
+    {
+        var (w, me) = SeaWorld.AtSea();
+        using var _w = w;
+        var hud = new SceneObject("SeaHud").AddComponent<SeaHud>();
+        var canvas = UiBuilder.CreateCanvas("NoticeCanvas", 20);
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        var bar = Templates.Instantiate("ui/notify_bar", canvas.transform)!.GetComponent<H_Notify>()!;
+        w.Host.Step();
+        var foes = new[] { 3f, 5f, 7f }.Select(z =>
+        {
+            var s = w.SpawnNpc("Pir_Sloop_1", 100, 0, z);
+            s.is_AI = false;
+            s.SyncTime = -1;
+            return s;
+        }).ToList();
+        NewControlling.EnemyInAGR = foes[0];               // a fight: the card and a button per ship
+        w.Host.Step(2);
+        var panel = (RectTransform)hud.Focus!.transform;
+        var shown = panel.Cast<Transform>().Select(t => (RectTransform)t).Where(t => t.gameObject.activeInHierarchy).ToArray();
+        Assert.True(hud.Focus.CardShown);
+        Assert.Equal(4, shown.Length);
+
+        for (var i = 0; i < 3; i++)
+        {
+            H_Notify.AddNotify(null, 5f, false, "+" + i, false, false, true, -1, false);
+        }
+
+        w.Host.Step(90);
+        NoticePlacement.AssertClearOf(NoticeScreen.Sea, shown);
+
+        // With no enemy about the panel shows nothing and the stack goes back up to the corner.
+        foreach (var s in foes)
+        {
+            s.DEFEATED = true;
+        }
+
+        EnemyFocusPanel.HideCamPanel();
+        w.Host.Step(2);
+        Assert.False(hud.Focus.CardShown);
+        Assert.Equal(Vector2.Zero, ((RectTransform)bar.transform).offsetMax);
     }
 }
 
