@@ -53,6 +53,30 @@ public class ExtraCannonTests
     }
 
     [Fact]
+    public void The_bow_chasers_look_the_way_the_ship_sails_not_along_its_model_axis()
+    {
+        // The hull's model axis (transform.forward) points astern; the sailing way and the bow guns both take the bow.
+        using var c = new Chasers();
+        var me = c.S.Me;
+        var from = me.transform.position;
+        me.Ship_TargetSpeed = me.Ship_CurrentSpeed = 1f;
+        c.S.Step(120);
+        var way = me.transform.position - from;
+        way.Y = 0;
+        Assert.True(way.Length() > 0.3f, "the ship sailed " + way.Length());
+        way = Vector3.Normalize(way);
+        Assert.True(Vector3.Dot(way, -me.transform.forward) > 0.95f);
+
+        me.Ship_TargetSpeed = me.Ship_CurrentSpeed = 0f;
+        var astern = c.S.Npc(me.transform.position.X - (way.X * 5f), me.transform.position.Z - (way.Z * 5f), 100);
+        var ahead = c.S.Npc(me.transform.position.X + (way.X * 5f), me.transform.position.Z + (way.Z * 5f), 100);
+        NewControlling.EnemyInAGR = ahead;
+        c.S.Step(30);
+        Assert.Same(ahead, c.Guns.MyTeleg!.MyTargets[0]);
+        Assert.DoesNotContain(astern, c.Guns.MyTeleg.MyTargets);
+    }
+
+    [Fact]
     public void An_opponent_that_leaves_the_cone_before_two_seconds_starts_the_aim_over()
     {
         using var c = new Chasers();
