@@ -4,6 +4,8 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ship;
+using Saltwind.Game.UI;
+using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 using static Saltwind.Tests.Support.RepositoryFiles;
@@ -145,6 +147,11 @@ public class FightFlowTests
             foreach (var shot in script.PendingScreenshots)
             {
                 var step = Path.GetFileNameWithoutExtension(shot);
+
+                // Every picture is of the sea with its HUD: a map key pressed with nothing to collect would have
+                // opened the chart (this sea has none) and put the HUD away.
+                Assert.False(NewGlobalMap.MapTargetShowed, step + ": the chart is open");
+                Assert.True(SceneObject.FindObjectsOfType<SeaHud>().Single().Showing, step + ": the sea HUD is away");
                 CheckStep(step, tally, p);
                 steps.Add(step);
             }
