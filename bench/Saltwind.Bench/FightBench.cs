@@ -330,17 +330,7 @@ public static class FightBench
                     Console.WriteLine(FormattableString.Invariant($"  {d.Rect.width:0}x{d.Rect.height:0} {d.Sprite?.texture?.name ?? "plain"} alpha {d.Color.a:0.00}"));
                 }
 
-                var groups = new (string Name, Func<List<SceneObject>> Find)[]
-                {
-                    ("nothing", () => new List<SceneObject>()),
-                    ("far sea", () => new[] { "Sea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
-                    ("near sea", () => new[] { "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
-                    ("sea", () => new[] { "Sea", "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
-                    ("ships", () => GameShip.ShipsArray.Where(x => x.IsAlive()).Select(x => x.gameObject).ToList()),
-                    ("balls", () => SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).ToList()),
-                    ("hud", () => new[] { "SeaHud" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
-                };
-                foreach (var (name, find) in groups)
+                foreach (var (name, find) in Parts())
                 {
                     var objs = find();
                     foreach (var o in objs) o.SetActive(false);
@@ -360,6 +350,41 @@ public static class FightBench
             {
                 host.Step();
                 platform.Renderer.SaveScreenshot(shot);
+            }
+
+            // FIGHT_HOLD=N draws N frames of the game's fight and then N of the plain scene, each alone and marked on
+            // the console, for a profiler or counter to sample; FIGHT_HIDE=PART hides one part of the game's picture
+            // meanwhile (names of the profile's list, split by commas). Nothing is measured then.
+            if (int.TryParse(Environment.GetEnvironmentVariable("FIGHT_HOLD"), out var hold))
+            {
+                var hide = (Environment.GetEnvironmentVariable("FIGHT_HIDE") ?? string.Empty).Split(',');
+                foreach (var o in Parts().Where(p => hide.Contains(p.Name)).SelectMany(p => p.Find()))
+                {
+                    o.SetActive(false);
+                }
+
+                Console.WriteLine("fight: holding the game's fight for " + hold + " frames");
+                for (var i = 0; i < hold; i++)
+                {
+                    Drive();
+                    host.Step();
+                }
+
+                Console.WriteLine("fight: held");
+                if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("FIGHT_SHOT")))
+                {
+                    platform.Renderer.SaveScreenshot(Environment.GetEnvironmentVariable("FIGHT_SHOT")!);
+                }
+
+                using var plainScene = new PlainFightScene();
+                Console.WriteLine("fight: holding the plain scene for " + hold + " frames");
+                for (var i = 0; i < hold; i++)
+                {
+                    plainScene.Draw();
+                }
+
+                Console.WriteLine("fight: held");
+                return;
             }
 
             var reference = new PlainFightScene();
@@ -389,6 +414,21 @@ public static class FightBench
         plain /= Rounds;
         Console.WriteLine(FormattableString.Invariant(
             $"fight drawn at 1280x720: the game {game:0.0} fps, the plain Raylib scene {plain:0.0} fps ({(game / plain * 100):0}% of it)"));
+    }
+
+    // The parts of the game's picture the profile hides one at a time.
+    private static (string Name, Func<List<SceneObject>> Find)[] Parts()
+    {
+        return new (string Name, Func<List<SceneObject>> Find)[]
+        {
+            ("nothing", () => new List<SceneObject>()),
+            ("far sea", () => new[] { "Sea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+            ("near sea", () => new[] { "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+            ("sea", () => new[] { "Sea", "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+            ("ships", () => GameShip.ShipsArray.Where(x => x.IsAlive()).Select(x => x.gameObject).ToList()),
+            ("balls", () => SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).ToList()),
+            ("hud", () => new[] { "SeaHud" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
+        };
     }
 
     // Processor time of the calling thread so far (Linux: its user and system ticks, a hundred a second).

@@ -101,11 +101,13 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, th - rows, tw, -rows), new Rectangle(0, 0, width, rows * (height / (float)th)), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         }
 
-        if (split < height)
-        {
-            var h = Color.Lerp(frame.SkyHorizon, k.Tint, k.Tint.a);
-            Raylib.DrawRectangle(0, split, width, height - split, ToRl(new Color(h.r, h.g, h.b, 1f)));
-        }
+    }
+
+    // The sky's colour below the horizon, where the sea fades into it: the horizon faded toward the weather's tint.
+    private static Color WeatherHorizon(RenderFrame frame)
+    {
+        var h = Color.Lerp(frame.SkyHorizon, frame.Sky.Tint, frame.Sky.Tint.a);
+        return new Color(h.r, h.g, h.b, 1f);
     }
 
     private RenderTexture2D SkyTarget(int width, int height)

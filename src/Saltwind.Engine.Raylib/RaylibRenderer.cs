@@ -31,11 +31,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly ShaderSet _sea;
     private readonly ShaderSet _flatSea;
     private readonly ShaderSet _flatSeaNoLights;
+    private readonly ShaderSet _fineSea;
+    private readonly ShaderSet _fineSeaNoLights;
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _litInstancedMaterial;
     private readonly RlMaterial _seaMaterial;
     private readonly RlMaterial _flatSeaMaterial;
     private readonly RlMaterial _flatSeaNoLightsMaterial;
+    private readonly RlMaterial _fineSeaMaterial;
+    private readonly RlMaterial _fineSeaNoLightsMaterial;
     private int _pointLightCount;
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
@@ -89,6 +93,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _flatSeaMaterial = MakeMaterial(_flatSea.Ready ? _flatSea.Shader : _sea.Shader);
         _flatSeaNoLights = new ShaderSet("level sea without lanterns", Shaders.FlatSeaVertex, Shaders.FlatSeaUnlitFragment);
         _flatSeaNoLightsMaterial = MakeMaterial(_flatSeaNoLights.Ready ? _flatSeaNoLights.Shader : _sea.Shader);
+        _fineSea = new ShaderSet("fine level sea", Shaders.FineSeaVertex, Shaders.FineSeaFragment);
+        _fineSeaMaterial = MakeMaterial(_fineSea.Ready ? _fineSea.Shader : _flatSeaMaterial.Shader);
+        _fineSeaNoLights = new ShaderSet("fine level sea without lanterns", Shaders.FineSeaUnlitVertex, Shaders.FineSeaFragment);
+        _fineSeaNoLightsMaterial = MakeMaterial(_fineSeaNoLights.Ready ? _fineSeaNoLights.Shader : _flatSeaNoLightsMaterial.Shader);
         _sky = new SkyShader();
     }
 
@@ -127,10 +135,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _framePending = true;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(frame.HasCamera ? ToRl(frame.Background) : new RlColor(0, 0, 0, 255));
+        // Below the horizon the sky is one colour, which the clear lays down: only the rows above it are drawn.
+        var weather = frame.Sky.Enabled && _sky.Ready;
+        Raylib.ClearBackground(!frame.HasCamera ? new RlColor(0, 0, 0, 255) : ToRl(weather ? WeatherHorizon(frame) : new Color(frame.SkyHorizon.r, frame.SkyHorizon.g, frame.SkyHorizon.b, 1f)));
         if (frame.HasCamera)
         {
-            if (frame.Sky.Enabled && _sky.Ready)
+            if (weather)
             {
                 DrawWeatherSky(frame, width, height);
             }
@@ -234,12 +244,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _sea.Dispose();
         _flatSea.Dispose();
         _flatSeaNoLights.Dispose();
+        _fineSea.Dispose();
+        _fineSeaNoLights.Dispose();
         ReleaseSky();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_litInstancedMaterial.Maps);
         Raylib.MemFree(_seaMaterial.Maps);
         Raylib.MemFree(_flatSeaMaterial.Maps);
         Raylib.MemFree(_flatSeaNoLightsMaterial.Maps);
+        Raylib.MemFree(_fineSeaMaterial.Maps);
+        Raylib.MemFree(_fineSeaNoLightsMaterial.Maps);
         _closed = true;
     }
 
@@ -314,15 +328,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
         var top = ToRl(frame.SkyTop);
         var horizon = ToRl(frame.SkyHorizon);
-        var split = (int)MathF.Ceiling(row);
+        var split = Math.Min((int)MathF.Ceiling(row), height);
         if (split > 0)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
-        }
-
-        if (split < height)
-        {
-            Raylib.DrawRectangle(0, Math.Max(0, split), width, height - Math.Max(0, split), horizon);
         }
     }
 
@@ -346,6 +355,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(_sea, frame);
         SetFrameUniforms(_flatSea, frame);
         SetFrameUniforms(_flatSeaNoLights, frame);
+        SetFrameUniforms(_fineSea, frame);
+        SetFrameUniforms(_fineSeaNoLights, frame);
         _pointLightCount = frame.PointLightCount;
         _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
@@ -614,12 +625,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
             var detail = m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f;
-            var level = IsLevelSea(waves, detail) && _flatSea.Ready && _flatSeaNoLights.Ready;
-
-            // With no lantern lit the level sea needs nothing of its pixels but their colour.
-            var lanterns = _pointLightCount > 0;
-            set = !level ? _sea : lanterns ? _flatSea : _flatSeaNoLights;
-            material = !level ? _seaMaterial : lanterns ? _flatSeaMaterial : _flatSeaNoLightsMaterial;
+            var shading = SeaShadingOf(waves, detail, m.GetFloat(Material.FineSea), _pointLightCount > 0);
+            (set, material) = shading switch
+            {
+                SeaShading.Level when _flatSeaNoLights.Ready => (_flatSeaNoLights, _flatSeaNoLightsMaterial),
+                SeaShading.LevelLanterns when _flatSea.Ready => (_flatSea, _flatSeaMaterial),
+                SeaShading.Fine when _fineSeaNoLights.Ready => (_fineSeaNoLights, _fineSeaNoLightsMaterial),
+                SeaShading.FineLanterns when _fineSea.Ready => (_fineSea, _fineSeaMaterial),
+                _ => (_sea, _seaMaterial),
+            };
+            var level = set != _sea;
             var tint = m.color;
             set.Set(set.DeepColor, ToVector(m.HasProperty("_DeepColor") ? m.GetColor("_DeepColor") : tint * 0.55f));
             set.Set(set.CrestColor, ToVector(m.HasProperty("_CrestColor") ? m.GetColor("_CrestColor") : Color.Lerp(tint, Color.white, 0.3f)));
@@ -678,6 +693,24 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     internal static bool IsLevelSea(float waveHeight, float detail) => waveHeight <= 0f && detail <= 0f;
 
+    /// <summary>
+    /// How a sea is shaded: with its waves worked out per pixel, or as a level sheet, per pixel or (laid finely) per
+    /// vertex, with the lanterns' light only while one is lit.
+    /// </summary>
+    internal static SeaShading SeaShadingOf(float waveHeight, float detail, float fine, bool lanterns)
+        => !IsLevelSea(waveHeight, detail) ? SeaShading.Waves
+            : fine > 0f ? (lanterns ? SeaShading.FineLanterns : SeaShading.Fine)
+            : lanterns ? SeaShading.LevelLanterns : SeaShading.Level;
+
+    /// <summary>The sea's shader variants.</summary>
+    internal enum SeaShading
+    {
+        Waves,
+        Level,
+        LevelLanterns,
+        Fine,
+        FineLanterns,
+    }
     /// <summary>A compiled shader and the places of the uniforms the renderer sets.</summary>
     private sealed class ShaderSet : ShaderProgram
     {

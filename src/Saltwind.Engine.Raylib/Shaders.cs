@@ -7,6 +7,32 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// </summary>
 internal static class Shaders
 {
+    // The light a lit surface takes at a vertex besides the sun's: ambient light a little brighter from above and the
+    // lanterns near it. It changes little across a face of these low-poly meshes, and worked out per vertex it
+    // leaves a software rasteriser's pixels only the sun (whose light on a rounded spar must turn within a face),
+    // the texture and the fog.
+    private const string LitLight = """
+        uniform vec4 options;   // x: 1 lit, 0 unlit; y: 1 double-sided
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec4 pointPos[4];   // xyz position, w range
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        vec3 lightAt(vec3 p, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            if (options.y > 0.5 && dot(n, camPos - p) < 0.0) n = -n;
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - p;
+                float k = clamp(1.0 - length(d) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
+                light += pointColor[i] * 0.15 * k * k * (0.35 + 0.65 * max(dot(n, normalize(d + vec3(0.0, 0.0001, 0.0))), 0.0));
+            }
+            return light;
+        }
+        """;
+
     /// <summary>Lit, unlit and transparent surfaces.</summary>
     public const string LitVertex = """
         #version 330
@@ -18,14 +44,18 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragWorld;
+        out vec3 fragToEye;
         out vec3 fragNormal;
+        out vec3 fragLight;
         out vec2 fragUv;
         out vec4 fragColor;
+        """ + "\n" + LitLight + "\n" + """
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragToEye = camPos - world;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragLight = lightAt(world, fragNormal);
             // Mesh texture coordinates run up from the bottom of the picture; texture rows run down from its top.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragUv = vec2(uv.x, 1.0 - uv.y);
@@ -46,15 +76,18 @@ internal static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        out vec3 fragWorld;
+        out vec3 fragToEye;
         out vec3 fragNormal;
+        out vec3 fragLight;
         out vec2 fragUv;
         out vec4 fragColor;
+        """ + "\n" + LitLight + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            fragToEye = camPos - world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragLight = lightAt(world.xyz, fragNormal);
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragUv = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
@@ -62,10 +95,12 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit surfaces' pixels: texture and colour in the sun and the light their vertices took, then the fog, by the exact distance.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragToEye;
         in vec3 fragNormal;
+        in vec3 fragLight;
         in vec2 fragUv;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -73,37 +108,19 @@ internal static class Shaders
         uniform vec4 options;   // x: 1 lit, 0 unlit; y: 1 double-sided
         uniform vec3 sunDir;    // the way the light travels
         uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 fogRange;  // start, end, 1 when on
-        uniform vec4 pointPos[4];   // xyz position, w range
-        uniform vec3 pointColor[4];
-        uniform int pointCount;
         out vec4 finalColor;
-        vec3 pointLights(vec3 p, vec3 n)
-        {
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i].xyz - p;
-                float k = clamp(1.0 - length(d) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
-                sum += pointColor[i] * 0.15 * k * k * (0.35 + 0.65 * max(dot(n, normalize(d + vec3(0.0, 0.0001, 0.0))), 0.0));
-            }
-            return sum;
-        }
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
-            vec3 toEye = camPos - fragWorld;
             vec3 n = normalize(fragNormal);
-            if (options.y > 0.5 && dot(n, toEye) < 0.0) n = -n;
+            if (options.y > 0.5 && dot(n, fragToEye) < 0.0) n = -n;
             float diffuse = max(dot(n, -sunDir), 0.0);
             // Thin two-sided surfaces (sails, flags) let some sunlight through from behind.
             if (options.y > 0.5) diffuse = max(diffuse, 0.55 * max(dot(-n, -sunDir), 0.0));
-            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse + pointLights(fragWorld, n);
-            vec3 color = mix(base.rgb, base.rgb * light, options.x);
-            float fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 color = mix(base.rgb, base.rgb * (fragLight + sunColor * diffuse), options.x);
+            float fog = fogRange.z * clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
@@ -276,33 +293,29 @@ internal static class Shaders
         }
         """;
 
-    // The pixel stage of the level sea, with or without the lanterns' light on the water.
-    private const string FlatSeaPixel = """
-        #version 330
-        in vec3 fragToEye;
-        in vec3 fragWater;
-        in vec3 fragLit;
+    // What the level sea shows of its lit water from where it is seen: the lanterns' light on it, the sky it
+    // reflects at grazing angles, the sun's glint and the fog. Shared by the pixel stage of the wide sea and the
+    // vertex stage of the fine one.
+    private const string LevelSeaSeen = """
         uniform vec3 skyColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
         uniform int pointCount;
-        out vec4 finalColor;
-        void main()
+        vec3 seen(vec3 lit, vec3 water, vec3 toEye)
         {
-            float dist = length(fragToEye);
-            vec3 v = fragToEye / max(dist, 0.001);
-            vec3 color = fragLit;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.001);
+            vec3 color = lit;
         #ifdef LANTERNS
-            vec3 p = camPos - fragToEye;
+            vec3 p = camPos - toEye;
             for (int i = 0; i < pointCount; i++)
             {
                 float k = clamp(1.0 - length(pointPos[i].xyz - p) / max(pointPos[i].w * 6.0, 0.01), 0.0, 1.0);
-                color += fragWater * pointColor[i] * 0.2 * k * k;
+                color += water * pointColor[i] * 0.2 * k * k;
             }
         #endif
             float f = 1.0 - max(v.y, 0.0);
@@ -317,13 +330,75 @@ internal static class Shaders
             float g128 = g32 * g32; g128 *= g128;
             color += sunColor * (g128 * g32 * g16 * g4) * 0.9;
             float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), 1.0);
+            return mix(color, fogColor, fog);
+        }
+        """;
+
+    // The pixel stage of the level sea, with or without the lanterns' light on the water.
+    private const string FlatSeaPixel = """
+        #version 330
+        in vec3 fragToEye;
+        in vec3 fragWater;
+        in vec3 fragLit;
+        uniform vec3 camPos;
+        out vec4 finalColor;
+        """ + "\n" + LevelSeaSeen + "\n" + """
+        void main()
+        {
+            finalColor = vec4(seen(fragLit, fragWater, fragToEye), 1.0);
         }
         """;
 
     /// <summary>The level sea with the lanterns' light on it.</summary>
-    public static readonly string FlatSeaFragment = FlatSeaPixel.Replace("#version 330", "#version 330\n#define LANTERNS", StringComparison.Ordinal);
+    public static readonly string FlatSeaFragment = WithLanterns(FlatSeaPixel);
 
     /// <summary>The level sea with no lantern lit.</summary>
     public const string FlatSeaUnlitFragment = FlatSeaPixel;
+
+    /// <summary>
+    /// A level sea laid finely enough (the patch round the ships) is shaded whole per vertex: its look changes
+    /// little from one vertex to the next, and its pixels then only fill in a colour, the cheapest a software
+    /// rasteriser can draw.
+    /// </summary>
+    private const string FineSeaVertexStage = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec4 deepColor;
+        uniform vec4 crestColor;
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        out vec3 fragColor;
+        """ + "\n" + LevelSeaSeen + "\n" + """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 water = mix(deepColor.rgb, crestColor.rgb, 0.25) * vertexColor.rgb;
+            vec3 lit = water * (ambient + sunColor * (0.35 + 0.65 * max(-sunDir.y, 0.0)));
+            fragColor = seen(lit, water, camPos - world.xyz);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    /// <summary>The fine level sea's vertex stage with the lanterns' light on it.</summary>
+    public static readonly string FineSeaVertex = WithLanterns(FineSeaVertexStage);
+
+    /// <summary>The fine level sea's vertex stage with no lantern lit.</summary>
+    public const string FineSeaUnlitVertex = FineSeaVertexStage;
+
+    /// <summary>The fine level sea's pixels: the colour its vertices worked out.</summary>
+    public const string FineSeaFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
+
+    private static string WithLanterns(string source) => source.Replace("#version 330", "#version 330\n#define LANTERNS", StringComparison.Ordinal);
 }

@@ -206,6 +206,12 @@ public sealed class Material
     /// <summary>Drawing order among see-through surfaces: higher draws later, over lower; 0 keeps the shader's place.</summary>
     public int renderQueue;
 
+    /// <summary>
+    /// A sea material's value, above 0 when its mesh is laid finely (a cell or less apart where it is seen): a level
+    /// sheet of it is then shaded at its vertices.
+    /// </summary>
+    public const string FineSea = "_Fine";
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Color> _colors = new();
 

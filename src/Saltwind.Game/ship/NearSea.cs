@@ -74,6 +74,9 @@ public class NearSea : BaseGadget
         if (_renderer != null)
         {
             _renderer.mesh = _mesh;
+
+            // The patch is laid a fraction of a ship apart: a level sea on it may be shaded at its vertices.
+            _renderer.material?.SetFloat(Material.FineSea, 1f);
         }
 
         if (farSea?.mesh is { } plane && plane.vertices.Length >= 4)

@@ -72,4 +72,14 @@ public class RaylibRendererTests
         var apart = RaylibRenderer.Intersect(new Rect(0, 0, 10, 10), new Rect(50, 50, 10, 10));
         Assert.Equal(0f, apart.width * apart.height);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0f, 1f, false, "Waves")]          // waves in the shader: never level, however fine
+    [InlineData(0f, 0.8f, 1f, true, "Waves")]           // a ripple map needs its pixels
+    [InlineData(0f, 0f, 0f, false, "Level")]
+    [InlineData(0f, 0f, 0f, true, "LevelLanterns")]
+    [InlineData(0f, 0f, 1f, false, "Fine")]
+    [InlineData(0f, 0f, 1f, true, "FineLanterns")]
+    public void A_level_sea_is_shaded_per_vertex_only_where_it_is_laid_finely(float waves, float detail, float fine, bool lanterns, string expected)
+        => Assert.Equal(expected, RaylibRenderer.SeaShadingOf(waves, detail, fine, lanterns).ToString());
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Ship;
+using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Ship;
 
@@ -144,6 +147,25 @@ public class NearSeaTests
         var hi = MathF.Min(hx + half, size / 2);
         var holeArea = MathF.Max(0f, hi - lo) * 2f * half;
         Assert.Equal((size * size) - holeArea, area, 1.0);
+    }
+
+    [Fact]
+    public void The_patch_asks_for_its_level_sea_to_be_shaded_at_its_vertices_and_the_far_sea_does_not()
+    {
+        using var t = new TestHost(requireFrames: false);
+        var far = new SceneObject("Sea").AddComponent<MeshRenderer>();
+        far.mesh = MeshFactory.Get("generated:plane?size=3000&segments=64");
+        far.material = new Material { shader = ShaderKind.Sea };
+        var go = new SceneObject("NearSea");
+        go.SetActive(false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.material = new Material { shader = ShaderKind.Sea };
+        var patch = go.AddComponent<NearSea>();
+        patch.farSea = far;
+        go.SetActive(true);
+
+        Assert.True(r.material.GetFloat(Material.FineSea) > 0f);
+        Assert.Equal(0f, far.material.GetFloat(Material.FineSea));
     }
 
     // Whether p lies on the segment a-b seen from above, and the segment's height there.
