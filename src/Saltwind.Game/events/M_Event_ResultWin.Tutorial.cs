@@ -161,7 +161,7 @@ public partial class M_Event_ResultWin
         var row = SceneObject.CreateUi("TutorRow" + i, contentTransform);
         var picture = SceneObject.CreateUi("Picture", row.transform).AddComponent<Image>();
         var label = SceneObject.CreateUi("Text", row.transform).AddComponent<Text>();
-        label.text = Loc(key);
+        label.text = Highlight(Breaks(Loc(key)));
         label.fontSize = 30f;
         var layout = row.AddComponent<LayoutElement>();
         layout.preferredHeight = 110f;
@@ -201,6 +201,9 @@ public partial class M_Event_ResultWin
             pic.sizeDelta = size;
             pic.anchoredPosition = Vector2.Zero;
             top = size.Y + 6f;
+
+            // The row is tall enough for its picture and two lines below it.
+            layout.preferredHeight = Math.Max(layout.preferredHeight, top + 80f);
         }
 
         lr.anchorMin = Vector2.Zero;

@@ -363,11 +363,11 @@ public partial class TUT
     private static SceneObject BuildFireButton(RectTransform root)
     {
         var panel = UiBuilder.CreatePanel(root, "FireButton", "button");
-        UiBuilder.Place(panel.rectTransform, new Vector2(1f, 0f), new Vector2(-120, 150), new Vector2(180, 120));
+        UiBuilder.Place(panel.rectTransform, new Vector2(1f, 0f), new Vector2(-110, 170), new Vector2(100, 100));
         var button = panel.gameObject.AddComponent<Button>();
         button.targetGraphic = panel;
         button.onClick.AddListener(static () => Ship.NewControlling.Manual_Shoot());
-        var label = UiBuilder.CreateText(panel.rectTransform, H_Localization.GetTextLang("tut_fire", "Fire!"), 30, TextAnchor.MiddleCenter, "text", "Label");
+        var label = UiBuilder.CreateText(panel.rectTransform, H_Localization.GetTextLang("tut_fire", "Fire!"), 24, TextAnchor.MiddleCenter, "text", "Label");
         label.raycastTarget = false;
         UiBuilder.Stretch(label.rectTransform, 6);
         for (var side = 0; side < 2; side++)

@@ -286,8 +286,10 @@ public partial class TUT
 
         if (H_camera.CurCamera is { } cam)
         {
+            // The camera sweeps round over the next seconds and comes to rest looking across the deck at the
+            // training ship.
             cam.Rot_X = 360f;
-            cam.Rot_Z = 360f;
+            cam.Rot_Z = SweepStartYaw(me);
             cam.Rot_By_LMB_or_Finger = false;
             cam.Rot_By_RMB_or_TwoFingers = false;
         }
@@ -298,6 +300,27 @@ public partial class TUT
         SetShown(FireButton, true);
         FireButtonOn(false);
         Log.Info("tutorial: shooting lesson");
+    }
+
+    /// <summary>How far the opening sweep turns the camera, degrees.</summary>
+    public const float SweepDegrees = 150f;
+
+    /// <summary>The sweep ends this far beside the line to the training ship, so the own sails do not hide her.</summary>
+    public const float LookAside = 18f;
+
+    /// <summary>The sweep's turn each second, degrees.</summary>
+    public const float SweepPerSecond = 50f;
+
+    private float SweepStartYaw(ShipEntity? me)
+    {
+        if (!me.IsAlive() || !EnemyTrain.IsAlive())
+        {
+            return 360f;
+        }
+
+        // The first freeze comes as the aim shows, a second before the sweep would end: it starts that much nearer.
+        var d = EnemyTrain!.transform.position - me!.transform.position;
+        return (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg) + SweepDegrees - SweepPerSecond + LookAside;
     }
 
     private void Lesson()
@@ -330,7 +353,7 @@ public partial class TUT
         var cam = H_camera.CurCamera;
         if (timerANY > 0f && timerANY <= 3f && step <= 1 && cam != null)
         {
-            cam.Rot_Z -= 50f * dt;
+            cam.Rot_Z -= SweepPerSecond * dt;
             cam.Rot_X += 4f * dt;
             cam.Zoom += dt;
         }
@@ -491,7 +514,8 @@ public partial class TUT
         var p = cam.WorldToScreenPoint(EnemyTrain!.transform.position);
         if (p.Z > 0f)
         {
-            ButtonHighlight2!.transform.position = new Vector3(p.X, p.Y, 0f);
+            var canvas = RectTransformUtility.RootCanvasOf(ButtonHighlight2!.transform);
+            ButtonHighlight2.transform.position = RectTransformUtility.ScreenToWorld(new Vector2(p.X, p.Y), canvas);
         }
     }
 

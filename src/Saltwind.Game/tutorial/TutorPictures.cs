@@ -167,7 +167,7 @@ public static class TutorPictures
             {
                 for (var x = Math.Max(0, x0); x < Math.Min(W, x0 + w); x++)
                 {
-                    Px[((H - 1 - y) * W) + x] = c32;
+                    Px[(y * W) + x] = c32;
                 }
             }
         }
@@ -185,7 +185,7 @@ public static class TutorPictures
                     var d = ((x - cx) * (x - cx)) + ((y - cy) * (y - cy));
                     if (d <= r * r && d >= inner * inner)
                     {
-                        Px[((H - 1 - y) * W) + x] = c32;
+                        Px[(y * W) + x] = c32;
                     }
                 }
             }

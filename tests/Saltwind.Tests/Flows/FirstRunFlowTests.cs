@@ -6,6 +6,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Events;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
@@ -116,6 +117,77 @@ public class FirstRunFlowTests
                 Assert.NotNull(H_Notify.singletone);
                 Assert.Equal(0, GUIWindowsController.Instance!.Count);
                 break;
+            case "10_enemy_ahead":
+                // Time stands still under the first prompt while the aim at the training ship shows.
+                Assert.Equal(2, TUT.data.step);
+                Assert.True(M_Event_ResultWin.singletone!.Shown);
+                Assert.Equal("t_mobile_start", M_Event_ResultWin.singletone.LastTutorialStep);
+                Assert.Equal(0f, H_Core.UserSlowMo);
+                Assert.True(TUT.AimShown(out _));
+                break;
+            case "11_fire_explained":
+                Assert.Equal(21, TUT.data.step);
+                Assert.Equal("t_mobile_1_0;", M_Event_ResultWin.singletone!.LastTutorialStep);
+                Assert.True(Shown("UI/UIRoot/NewTutorial/ButtonHighlight"));
+                break;
+            case "12_fire_lit":
+                // The prompt is closed, time is still frozen and the fire button, lit and free, waits for the player.
+                Assert.False(M_Event_ResultWin.singletone!.Shown);
+                Assert.Equal(0f, H_Core.UserSlowMo);
+                Assert.False(TUT.Lock_shoot);
+                Assert.True(At("UI/UIRoot/NewTutorial/FireButton")!.GetComponent<Button>()!.interactable);
+                Assert.True(Shown("UI/UIRoot/NewTutorial/ButtonHighlight"));
+                break;
+            case "13_aiming":
+                // The press fired the broadside: the training ship's sails are shot away and the next prompt is up.
+                Assert.Equal(3, TUT.data.step);
+                Assert.Equal(0, (int)TUT.singletone!.EnemyTrain!.parus_HP);
+                Assert.Equal("t_mobile_1", M_Event_ResultWin.singletone!.LastTutorialStep);
+                Assert.Equal(2, M_Event_ResultWin.singletone.TutorRowPictures.Count(p => p != null));
+                break;
+            case "14_fire_again":
+                Assert.Equal(3, TUT.data.step);
+                Assert.Equal(0f, H_Core.UserSlowMo);
+                Assert.True(Shown("UI/UIRoot/NewTutorial/ButtonHighlight"));
+                break;
+            case "15_aim_marker":
+                // The fire button is put out while the log tells of the aim marker.
+                Assert.Equal(41, TUT.data.step);
+                Assert.False(At("UI/UIRoot/NewTutorial/FireButton")!.GetComponent<Button>()!.interactable);
+                break;
+            case "16_ring":
+                Assert.True(Shown("UI/UIRoot/NewTutorial/ButtonHighlight2"));
+                break;
+            case "17_stronger_ship":
+                // The training ship is beaten and the lesson over; the last prompt of the sea part is up.
+                Assert.True(t.Logged("tutorial: shooting lesson done"));
+                Assert.True(TUT.singletone!.EnemyTrain!.DEFEATED);
+                Assert.Equal(150, TUT.proc);
+                Assert.Equal("t29_2", M_Event_ResultWin.singletone!.LastTutorialStep);
+                break;
+            case "18_run_down":
+                Assert.Equal(152, TUT.proc);
+                Assert.NotNull(TUT.singletone!.Location_tutor4_inited);
+                Assert.InRange((int)Saltwind.Game.Ship.T_Core.MyShip!.case_HP, 1, TUT.LastStandHull);
+                break;
+            case "19_ship_lost":
+                Assert.Equal(153, TUT.proc);
+                Assert.True(Saltwind.Game.Ship.T_Core.MyShip!.DEFEATED);
+                break;
+            case "20_back_on_map":
+                // The sea part is done and saved; the reload put the captain's own game on the chart, where the
+                // lesson of the first town waits, and nothing of the tutorial is left at sea.
+                Assert.True(t.Logged("tutorial: sea part done, reloading"));
+                Assert.False(TUT.TUT_enabled);
+                Assert.True(TUT.data.TUT_shooting);
+                Assert.Contains("\"TUT_shooting\":true", File.ReadAllText(Path.Combine(DataDirectory.Path, "Settings", "settings.qrv")), StringComparison.Ordinal);
+                Assert.True(Saltwind.Game.World.NewGlobalMap.MapShowed);
+                Assert.True(TUT.TUT_town_enabled);
+                Assert.Equal(TUT.IdleStep, TUT.proc);
+                Assert.False(TUT.Lock_shoot || TUT.Lock_RotationShip || TUT.Lock_enemy_shoot);
+                Assert.Null(TUT.singletone!.Location_tutor4_inited);
+                Assert.False(Shown("UI/UIRoot/NewTutorial/FireButton"));
+                break;
             default:
                 throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + shot);
         }
@@ -149,7 +221,7 @@ public class FirstRunFlowTests
                 Assert.Empty(t.Errors);
             }
 
-            Assert.Equal(9, steps.Count);
+            Assert.Equal(20, steps.Count);
 
             using (var t = StartOn(dataDir))
             {
@@ -160,7 +232,9 @@ public class FirstRunFlowTests
                 Assert.Equal("Jon", SavesManager.Profile!.playerName);
                 Assert.Equal("Jon", H_profile.SENDPlayerName);
 
+                // The sea part is done, so the second start opens the captain's own chart.
                 t.RunUntil("play started", () => t.Logged("map shown: 0"), 120);
+                Assert.False(TUT.TUT_enabled);
                 Assert.Null(H_profile.singletone);
                 t.RunUntil("the black screen faded", () => !Shown("UI/Blackscreen"), 120);
                 Assert.Empty(t.Errors);
