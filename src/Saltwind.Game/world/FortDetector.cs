@@ -18,6 +18,10 @@ public sealed class FortDetector : BaseGadget
     /// <summary>Share of the fort's ships that must be defeated (strictly more than it).</summary>
     public const float FallShare = 0.7f;
 
+    /// <summary>The notice that tells the player the fort has fallen, and how long it stays.</summary>
+    public const string FallNoticeKey = "notf_fort_fallen";
+    public const float FallNoticeSeconds = 6f;
+
     public List<ShipEntity> ReqToKill = new();
     public int Fraction = -1;
     public float timer = 100f;
@@ -76,11 +80,12 @@ public sealed class FortDetector : BaseGadget
 
         Destroyed = true;
         Log.Info("fort of faction " + Fraction + " destroyed");
-        var values = SavesManager.Profile?.achievements?.achievementValues;
-        if (values != null && (int)Achievement.Forts < values.Length)
-        {
-            values[(int)Achievement.Forts]++;
-        }
+
+        // Counted through the achievement itself, so the tenth fort unlocks it.
+        SavesManager.Profile?.achievements?.UpdateAchievement(Achievement.Forts, 1);
+
+        // The towers lean over but say nothing: the captain is told the fort is taken, under the fort's flag.
+        H_Notify.AddNotify(EventLinks.FactionFlag(Fraction), FallNoticeSeconds, false, H_Localization.GetTextLang(FallNoticeKey, FallNoticeKey), true, false, true, -1, false);
 
         if (EventsSystem.Singletone is { } events)
         {

@@ -165,6 +165,12 @@ public class CoastFlowTests
                     Assert.True(fort!.Destroyed, "three of four towers down take the fort");
                     Assert.Equal(fortsBefore + 1, Forts());
                     Assert.True(T_Core.MyShip.IsAlive() && !T_Core.MyShip!.DEFEATED);
+
+                    // Besides the leaning towers, a notice under the fort's flag says it has fallen.
+                    var notices = H_Notify.singletone!;
+                    var fallen = Enumerable.Range(0, notices.SlotCount).Where(i => notices.IsSlotUsed(i) && notices.SlotText(i)!.text == "The fort has fallen!").ToList();
+                    Assert.Single(fallen);
+                    Assert.NotNull(notices.NotifyIcon[fallen[0]]!.sprite);
                     break;
             }
         });

@@ -61,11 +61,16 @@ public class FortDetectorTests
         w.Host.Step(130);
         Assert.False(fort.Destroyed);
 
+        var fallen = H_Localization.GetTextLang(FortDetector.FallNoticeKey, FortDetector.FallNoticeKey);
+        Assert.DoesNotContain(fallen, H_Notify.Shown);
         ships[2].DEFEATED = true;
         w.Host.Step(70);
         Assert.True(fort.Destroyed);
         w.Host.Step(130);
         Assert.Equal(forts + 1, (int)w.Profile.achievements.achievementValues[(int)Achievement.Forts]);
+
+        // The player is told once that the fort has fallen.
+        Assert.Single(H_Notify.Shown, fallen);
 
         int Count(string id, int cmd) => w.EventsSystem.Find(id)!.SCR[cmd].param_int_save;
         var onWait = w.EventsSystem.Find("OnWait")!;
@@ -75,6 +80,24 @@ public class FortDetectorTests
         Assert.Equal(0, Count("Other", 0));
         Assert.Equal(1, Count("Other", 1));
         Assert.Equal(0, Count("Other", 2));
+    }
+
+    [Fact]
+    public void The_tenth_fallen_fort_unlocks_the_forts_achievement()
+    {
+        var w = new SaveWorld(withMap: false);
+        using var _ = w;
+        w.Profile.achievements!.achievementValues![(int)Achievement.Forts] = 9;
+        var root = new SceneObject("loc_Fort");
+        var fort = root.AddComponent<FortDetector>();
+        var tower = new SceneObject("Tower").AddComponent<ShipEntity>();
+        tower.IsTower = true;
+        tower.transform.SetParent(root.transform, false);
+        w.Host.Step(2);
+        tower.DEFEATED = true;
+        w.Host.Step(70);
+        Assert.True(fort.Destroyed);
+        Assert.True(H_Achieves.IsAchUnlocked(Achievement.Forts));
     }
 
     [Fact]
