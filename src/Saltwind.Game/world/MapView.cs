@@ -471,6 +471,13 @@ public sealed class MapView
             var s = MapToScreen(e.X, e.Z);
             ((RectTransform)text.transform).anchoredPosition = s;
             text.Zoom = zoom;
+
+            // The chart paints its own name in a cartouche at the top. Once that comes into view the plate that
+            // named the chart on opening goes, so the name is never written twice, one over the other.
+            if (e.Title && _titleBg.gameObject.activeSelf && s.X >= 0 && s.X <= sw && s.Y >= 0 && s.Y <= sh)
+            {
+                _titleBg.gameObject.SetActive(false);
+            }
         }
 
         foreach (var (i, p) in _dotAt)
@@ -616,6 +623,9 @@ public sealed class MapView
             _title.color = new Color(Ink.r, Ink.g, Ink.b, 1.8f);
         }
     }
+
+    /// <summary>The plate that names the chart while it opens is up.</summary>
+    public bool TitlePlateShown => _titleBg.gameObject.activeSelf;
 
     /// <summary>The clock text, for tests and screenshots.</summary>
     public string ClockText => _clock.text;

@@ -68,9 +68,15 @@ public class MapVoyageFlowTests
                             Assert.Equal(calendar.GetDate(), view.DateText);
                             Assert.Contains(view.Lettering, l => l.LocaCode == "map_isle_greywater" && l.ShownText == "Greywater");
                             H_Notify.AddNotify(null, 10f, false, "+250", false, false, true, -1, false);
+
+                            // Close in on the ship the chart's painted name is out of view, so the plate names it.
+                            Assert.True(view.TitlePlateShown);
                             break;
                         case "02_route_planned":
                             Assert.True(NewGlobalMap.MyWay.Count > 20);
+
+                            // Zoomed out, the chart's own cartouche shows the name: the plate has made way for it.
+                            Assert.False(view.TitlePlateShown);
                             Assert.Equal(NewGlobalMap.MyWay.Count, view.ActiveDots);
 
                             // A notice on the chart stands below the clock plate.
