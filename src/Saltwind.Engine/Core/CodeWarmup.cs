@@ -55,10 +55,15 @@ public static class CodeWarmup
         return Prepare(types);
     }
 
-    /// <summary>Compiles every method and constructor of these types that can be compiled ahead; returns how many were.</summary>
+    /// <summary>
+    /// Compiles every method and constructor of these types that can be compiled ahead, and those of the generic
+    /// collections over value types that their fields hold (each such instantiation has code of its own, which the
+    /// runtime libraries do not carry precompiled); returns how many were.
+    /// </summary>
     public static int Prepare(IEnumerable<Type?> types)
     {
         var count = 0;
+        var held = new HashSet<Type>();
         foreach (var type in types)
         {
             if (type == null || type.IsInterface || type.ContainsGenericParameters)
@@ -66,29 +71,57 @@ public static class CodeWarmup
                 continue;
             }
 
-            MethodBase[] methods;
+            count += PrepareMembers(type);
             try
             {
-                methods = [.. type.GetMethods(Declared), .. type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)];
+                foreach (var f in type.GetFields(Declared))
+                {
+                    var t = f.FieldType;
+                    if (t.IsConstructedGenericType && !t.ContainsGenericParameters && Array.Exists(t.GenericTypeArguments, a => a.IsValueType))
+                    {
+                        held.Add(t);
+                    }
+                }
             }
             catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException)
             {
-                continue;
             }
+        }
 
-            foreach (var m in methods)
+        foreach (var t in held)
+        {
+            count += PrepareMembers(t);
+        }
+
+        return count;
+    }
+
+    private static int PrepareMembers(Type type)
+    {
+        MethodBase[] methods;
+        try
+        {
+            methods = [.. type.GetMethods(Declared), .. type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)];
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException)
+        {
+            return 0;
+        }
+
+        // A static constructor is compiled too, not run: it still runs at the type's first use, on the main thread.
+        var count = type.TypeInitializer is { } init && Prepare(init, type) ? 1 : 0;
+        foreach (var m in methods)
+        {
+            if (Prepare(m, type))
             {
-                if (Prepare(m))
-                {
-                    count++;
-                }
+                count++;
             }
         }
 
         return count;
     }
 
-    private static bool Prepare(MethodBase m)
+    private static bool Prepare(MethodBase m, Type owner)
     {
         if (m.IsAbstract || m.ContainsGenericParameters
             || (m.Attributes & MethodAttributes.PinvokeImpl) != 0
@@ -99,7 +132,15 @@ public static class CodeWarmup
 
         try
         {
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            if (owner.IsConstructedGenericType)
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, Array.ConvertAll(owner.GenericTypeArguments, a => a.TypeHandle));
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+
             return true;
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or FileLoadException

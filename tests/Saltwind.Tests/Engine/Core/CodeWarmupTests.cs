@@ -19,7 +19,9 @@ public class CodeWarmupTests
 
     private sealed class Square : Base, IShape
     {
-        public override int Sides() => 4;
+        private static readonly int[] Corners = [1, 2, 3, 4];
+
+        public override int Sides() => Corners.Length;
 
         public float Area() => 1f;
 
@@ -40,10 +42,45 @@ public class CodeWarmupTests
     [Fact]
     public void Every_plain_method_and_constructor_is_compiled_and_what_cannot_be_is_passed_over()
     {
-        // Square: Sides, Area and its constructor; Base: Twice and its constructor. The interface, the abstract
-        // method, the generic method, the generic class and the imported function are left to the runtime.
+        // Square: Sides, Area, its constructor and its static one; Base: Twice and its constructor. The interface,
+        // the abstract method, the generic method, the generic class and the imported function are left to the runtime.
         var n = CodeWarmup.Prepare(new[] { typeof(IShape), typeof(Base), typeof(Square), typeof(Box<>), typeof(Native), null });
-        Assert.Equal(5, n);
+        Assert.Equal(6, n);
+
+        // A box of a value type that a field holds has code of its own: its constructor and the property's two accessors.
+        Assert.Equal(3 + 1, CodeWarmup.Prepare(new[] { typeof(HoldsBox) }));
+    }
+
+    private sealed class HoldsBox
+    {
+        public Box<int> Numbers = new();
+    }
+
+    private static class Witness
+    {
+        public static int Made;
+    }
+
+    private static class Table
+    {
+        public static readonly int[] Values = Make();
+
+        private static int[] Make()
+        {
+            Witness.Made++;
+            return [1, 2, 3];
+        }
+    }
+
+    [Fact]
+    public void A_static_constructor_is_compiled_on_the_warm_up_thread_but_runs_at_the_types_first_use()
+    {
+        var warm = new Thread(() => CodeWarmup.Prepare(new[] { typeof(Table) }));
+        warm.Start();
+        warm.Join();
+        Assert.Equal(0, Witness.Made);
+        Assert.Equal(3, Table.Values.Length);
+        Assert.Equal(1, Witness.Made);
     }
 
     [Fact]
