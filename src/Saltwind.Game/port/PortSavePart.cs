@@ -7,41 +7,8 @@ public sealed class PortSavePart : ISavePart
 {
     public void Register(SaveSteps steps)
     {
-        steps.Add(SaveMoment.BeforeSave, 200, "bought perk slots into the profile", c =>
-        {
-            var bought = SavesManager.Profile?.buyedPerkSlots;
-            if (!c.Base || bought == null)
-            {
-                return;
-            }
-
-            var slots = ConfigPanel.AllSlots_New;
-            for (var i = 0; i < slots.Length && i < bought.Length; i++)
-            {
-                if (slots[i] != null)
-                {
-                    bought[i] = slots[i].BuyedPerkSlot;
-                }
-            }
-        });
-
-        steps.Add(SaveMoment.AfterLoad, 405, "bought perk slots from the profile", c =>
-        {
-            var bought = SavesManager.Profile?.buyedPerkSlots;
-            if (!c.Base || bought == null)
-            {
-                return;
-            }
-
-            var slots = ConfigPanel.AllSlots_New;
-            for (var i = 0; i < slots.Length && i < bought.Length; i++)
-            {
-                if (slots[i] != null)
-                {
-                    slots[i].BuyedPerkSlot = bought[i];
-                }
-            }
-        });
+        steps.Add(SaveMoment.BeforeSave, 200, "bought perk slots into the profile", c => CopyBought(c, intoProfile: true));
+        steps.Add(SaveMoment.AfterLoad, 405, "bought perk slots from the profile", c => CopyBought(c, intoProfile: false));
 
         steps.Add(SaveMoment.AfterLoad, 410, "ship parameters", c =>
         {
@@ -59,5 +26,33 @@ public sealed class PortSavePart : ISavePart
                 ConfigPanel.RefreshXpPointsView();
             }
         });
+    }
+
+    // The slots' bought marks and the profile's, index for index, one way or the other.
+    private static void CopyBought(SaveContext c, bool intoProfile)
+    {
+        var bought = SavesManager.Profile?.buyedPerkSlots;
+        if (!c.Base || bought == null)
+        {
+            return;
+        }
+
+        var slots = ConfigPanel.AllSlots_New;
+        for (var i = 0; i < slots.Length && i < bought.Length; i++)
+        {
+            if (slots[i] == null)
+            {
+                continue;
+            }
+
+            if (intoProfile)
+            {
+                bought[i] = slots[i].BuyedPerkSlot;
+            }
+            else
+            {
+                slots[i].BuyedPerkSlot = bought[i];
+            }
+        }
     }
 }
