@@ -292,6 +292,9 @@ public sealed class NetClient : INetService
                 _players.Clear();
                 RoomName = string.Empty;
                 l?.OnLeftRoom();
+
+                // Out of the room the client is back with the master server, as after connecting.
+                l?.OnConnectedToMaster();
                 return null;
 
             case NetOp.RoomList:

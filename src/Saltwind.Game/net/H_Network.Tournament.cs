@@ -56,7 +56,10 @@ public partial class H_Network
 
     private void EnterTournament()
     {
-        H_Core.GLOBAL_SAVE(true, true, true, true);
+        // The snapshot is written now, cooldown or not: a save kept back for the cooldown would run once the
+        // tournament is on, when nothing is saved, and leaving would then load an older game.
+        Log.Info("GLOBAL_SAVE(True,True,True,True) on entering a tournament");
+        SaveLoadUtils.SaveNow(true, true, true, true);
         TournamentMode = true;
         Tournament_V?.SetActive(true);
         if (EventsSystem.Singletone is { } ev)
