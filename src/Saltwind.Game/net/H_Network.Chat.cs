@@ -228,9 +228,10 @@ public partial class H_Network
             return;
         }
 
+        // The field's placeholder shows the prompt; the player types into an empty line.
         ShowChat(true);
         ChatHideTimer = 5;
-        ChatTyped = L("network_enter_message");
+        ChatTyped = string.Empty;
         SetChatInput(true);
     }
 

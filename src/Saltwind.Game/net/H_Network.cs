@@ -71,6 +71,9 @@ public partial class H_Network : BaseGadget, INetListener
     public SceneObject? UI_chat_btn;
     public SceneObject? UI_chat_list;
 
+    /// <summary>Everything of online play the player sees; shown with the sea and the chart only.</summary>
+    public SceneObject? View;
+
     /// <summary>The quick phrases of the chat list, as text keys.</summary>
     public string[] QuickPhrases = Array.Empty<string>();
 
@@ -164,6 +167,7 @@ public partial class H_Network : BaseGadget, INetListener
         Mark(ON_allies, set?.networkAllAlly ?? true);
         Mark(AutoFindON, set?.networkAutofind ?? false);
         Mark(ON_Spactator, false);
+        Mark(Tournament_V, TournamentMode);
         Mark(ON_SpactatorBTN, false);
         if (set?.networkAutofind == true)
         {
@@ -182,6 +186,21 @@ public partial class H_Network : BaseGadget, INetListener
     {
         MyFixedUpdate();
         ChatKeys();
+        ShowView();
+    }
+
+    /// <summary>Online play shows with the sea and the chart: not in the menu, on foot, in the tutorial or behind a fade.</summary>
+    public static bool ViewWanted =>
+        H_Core.Main_Gameplay && !H_Menu.UnderMainMenu && !Land.Explore.ExploreMode && !Tutorial.TUT.TUT_enabled && !H_blackScreen.WasShown
+        && (Ship.T_Core.MyShip.IsAlive() || World.NewGlobalMap.MapShowed);
+
+    private void ShowView()
+    {
+        var want = ViewWanted;
+        if (View != null && View.activeSelf != want)
+        {
+            View.SetActive(want);
+        }
     }
 
     protected override void OnDestroy()
