@@ -237,6 +237,11 @@ public partial class Explore
         }
 
         SetZcoord(Personague, 0f, true);
+        if (FoliageReactOnIt.Length > 1 && FoliageReactOnIt[1] != null)
+        {
+            FoliageReactOnIt[1].position = Vector3.Zero;
+        }
+
         BackgroundMechanics(dt);
     }
 
@@ -931,6 +936,11 @@ public partial class Explore
     {
         if (LockForChest || BoardingResultShown)
         {
+            if (!AbordageMode)
+            {
+                ReloadFill += ReloadPerSecond * dt;
+            }
+
             return;
         }
 
@@ -945,6 +955,8 @@ public partial class Explore
         {
             exploreLogic.UpdateBackgroundMechanics();
         }
+
+        FireSupport(dt);
     }
 
     /// <summary>A foe within reach draws the sword; at a closed chest it stays away; a plant to cut or the fort's zone draws it.</summary>

@@ -124,6 +124,7 @@ public partial class Explore
         RenderSettingsSaver.Restore();
         RenderSettings.fogDensity = LandFogDensity;
         NewGlobalMap.SaveRespawnParameters();
+        UI_CanonZalp.SetActiveIfAlive(!AbordageMode && canUseCannons);
         OnLanguageChanged();
         H_blackScreen.HideBlackScreen();
         Log.Info("on foot: landed (type " + Level_Type + ")");

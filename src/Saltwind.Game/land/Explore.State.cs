@@ -52,5 +52,6 @@ public partial class Explore
         public float HeroHP = 100f;
         public Vector3 HeroVelocity;
         public bool BlowLanded;
+        public float ReloadFill = 1f;
     }
 }

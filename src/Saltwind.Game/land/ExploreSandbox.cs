@@ -25,16 +25,20 @@ public sealed class ExploreSandbox : BaseGadget
     {
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
-        if (Data.H_Localization.Count == 0)
-        {
-            Data.H_Localization.LoadLanguages(true);
-        }
     }
 
     protected override void Update()
     {
         if (!_asked)
         {
+            // The texts load on the first frame, once every label of the scene is there to take them.
+            if (Data.H_Localization.Count == 0)
+            {
+                Data.H_Localization.LoadLanguages(true);
+                var language = Data.SavesManager.Instance.IsAlive() ? Data.SavesManager.Instance.Settings.language : Data.GameLanguage.English;
+                Data.H_Localization.SetLang((int)language);
+            }
+
             _asked = true;
             Explore.ExploreSignal = true;
             return;

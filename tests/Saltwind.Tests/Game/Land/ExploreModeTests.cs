@@ -64,7 +64,7 @@ public class ExploreModeTests
         // The event's next landing asks again, and the next frame takes the captain ashore anew.
         Assert.Same(eve, Explore.ExploreAnsver);
         l.Host.RunUntil("ashore again", () => Explore.ExploreMode && Explore.Level_Type == 0 && !H_blackScreen.isManualMode, 600);
-        Assert.Empty(l.Host.Errors);
+        Assert.True(!l.Host.Errors.Any(), string.Join("\n", l.Host.Errors));
     }
 
     [Fact]
