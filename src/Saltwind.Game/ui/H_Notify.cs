@@ -227,7 +227,8 @@ public partial class H_Notify : BaseGadget
         }
 
         var rest = isAch ? RestYAch : RestY;
-        var shown = isAch ? -0.5f * CanvasHeight() : ShownY;
+        // An achievement stands in the middle of the screen wherever the stack hangs at sea.
+        var shown = isAch ? (-0.5f * CanvasHeight()) + (Screen == NoticeScreen.Sea ? _seaTop : 0f) : ShownY;
         var unscaled = Time.unscaledDeltaTime;
         for (var i = 0; i < _used.Length; i++)
         {

@@ -276,6 +276,12 @@ public class SeaNoticePlacementTests
         w.Host.Step(90);
         NoticePlacement.AssertClearOf(NoticeScreen.Sea, shown);
 
+        // An achievement still comes down to the middle of the screen, the stack's drop below the panel aside.
+        H_Notify.AddNotify(null, 5f, false, "trophy", false, false, true, 0, true);
+        w.Host.Step(120);
+        var screen = ((RectTransform)canvas.transform).WorldRect;
+        Assert.Equal(screen.center.Y, bar.Notify[0]!.rectTransform.WorldRect.center.Y, 0);
+
         // With no enemy about the panel shows nothing and the stack goes back up to the corner.
         foreach (var s in foes)
         {
