@@ -11,7 +11,7 @@ namespace Saltwind.Game.Land;
 /// <summary>
 /// The deck dev scene: two ships laid side by side as a boarding lays them, their decks joined into one outline
 /// and its wall shown as a see-through band. Development settings (--dev key=value): mine and theirs (hull
-/// templates, e.g. hull_04 or junk_big), hulls (0 shows the wall alone).
+/// templates, e.g. hull_04 or junk_big), hulls (0 shows the wall alone), crew (0 leaves the fighters of each rank off the deck).
 /// </summary>
 public sealed class DeckDevScene : BaseGadget
 {
@@ -62,7 +62,33 @@ public sealed class DeckDevScene : BaseGadget
         r.mesh = a.boardingCollider.Wall?.sharedMesh;
         r.castShadows = false;
         r.material = new Material { name = "Boarding Wall", shader = ShaderKind.Transparent, color = new Color(1f, 0.45f, 0.05f, 0.55f), doubleSided = true };
+        if (DevOptions.Flag("crew", true))
+        {
+            StandCrew(a);
+        }
+
         Log.Info("deck scene: " + mineHull + " and " + theirHull + " joined into " + Joined.Count + " points");
+    }
+
+    // One fighter of every rank in a file along the player's deck, on the ship's frame so they share its size.
+    private static void StandCrew(Ship.Ship ship)
+    {
+        var explore = Templates.Load("land/explore")?.GetComponent<Explore>();
+        var deck = ship.boardingCollider!.points;
+        var y = deck.Length > 0 ? deck.Average(p => p.Y) : 0f;
+        var ranks = Enum.GetValues<EnemiesRanks>();
+        for (var i = 0; i < ranks.Length; i++)
+        {
+            var template = explore?.TemplatesOfRank(ranks[i]).FirstOrDefault();
+            if (template == null)
+            {
+                continue;
+            }
+
+            var f = SceneObject.Instantiate(template, ship.transform);
+            f.transform.localPosition = new Vector3(0.04f * ((i % 2) - 0.5f), y, -0.35f + (0.1f * i));
+            f.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        }
     }
 
     private static float Side(Ship.Ship s) => s.BoardingSizer != null ? s.BoardingSizer.localPosition.X : 0f;

@@ -17,6 +17,9 @@ public class Skeleton : BaseGadget
 
     public float HP = 140f;
 
+    /// <summary>Raised by an island spawn point: it leaves once the hero has walked away from it.</summary>
+    public bool AutoSpouned;
+
     /// <summary>The one way to hurt a fighter: its hit points go down by the blow; at 0 or less it is out of the fight.</summary>
     public virtual void DamageIt(float Value, bool IsShoot, bool SwordSound, Skeleton? FromWho, bool Ouch)
     {
