@@ -89,6 +89,16 @@ public sealed class DeckDevScene : BaseGadget
             f.transform.localPosition = new Vector3(0.04f * ((i % 2) - 0.5f), y, -0.35f + (0.1f * i));
             f.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
         }
+
+        // A chest and a cage of the landings, to look at beside the crew.
+        foreach (var (prop, z) in new[] { ("land/chest", 0.5f), ("land/cage", 0.38f) })
+        {
+            if (Templates.Instantiate(prop, ship.transform) is { } made)
+            {
+                made.transform.localPosition = new Vector3(-0.06f, y, z);
+                made.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f);
+            }
+        }
     }
 
     private static float Side(Ship.Ship s) => s.BoardingSizer != null ? s.BoardingSizer.localPosition.X : 0f;
