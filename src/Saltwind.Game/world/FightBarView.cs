@@ -53,7 +53,9 @@ public sealed class FightBarView : BaseGadget
 
     protected override void Awake()
     {
-        _canvas = UiBuilder.CreateCanvas("FightBar", 5);
+        // Over the chart and its points, under the interface: the fight bar's lesson and the event windows that
+        // open over the chart stand above the slots, so a slot never hides their buttons.
+        _canvas = UiBuilder.CreateCanvas("FightBar", -3);
         _canvas.transform.SetParent(transform, false);
         _shadow = UiBuilder.CreateImage(_canvas.transform, "FightBAR_shadow", null, new Color(0, 0, 0, 0));
         _shadow.rectTransform.anchorMin = new Vector2(0, 0);

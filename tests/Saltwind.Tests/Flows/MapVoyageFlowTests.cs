@@ -145,4 +145,68 @@ public class MapVoyageFlowTests
             Directory.Delete(dataDir, true);
         }
     }
+    [Fact]
+    public void After_the_market_lesson_the_encounter_waits_in_the_fight_bar_under_its_lesson_and_a_tap_attacks()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-encounter-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            MainGame.MakeReturningCaptain(dataDir);
+            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
+            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_market\":false", "\"TUT_market\":true", StringComparison.Ordinal));
+            var steps = new List<string>();
+            using var t = StartOn(dataDir);
+            Play(t, "tools/playthrough/map_encounter.script", step =>
+            {
+                steps.Add(step);
+                var events = Saltwind.Game.Events.Events.Singletone!;
+                var me = Saltwind.Game.Ship.T_Core.MyShip!;
+                var raid = events.Find("Encounter_0")!;
+                int Force() => Saltwind.Game.Ship.Ship.ShipsArray.Count(s => s.IsAlive() && s.InitedFromHere == raid);
+                switch (step)
+                {
+                    case "01_lesson":
+                        // Offered, not started: the slot holds the encounter and no ship has come.
+                        Assert.True(NewGlobalMap.MapShowed);
+                        Assert.Equal(raid, events.FightBar_event[0]);
+                        Assert.Equal(1, Saltwind.Game.Events.Events.FightBAR_cnt);
+                        Assert.Equal(0, Force());
+                        Assert.True(SavesManager.Instance!.Settings.tutorial.TUT_battle_event);
+                        Assert.True(t.Logged("analytics: tutorial t_mobile_17;"));
+                        break;
+                    case "02_fight_bar":
+                        // The click on the lesson's button, which stands over the slot, went to the lesson only.
+                        Assert.True(events.FightBAR_active[0] && events.FightBAR_interactable[0], "the offer is still waiting");
+                        Assert.Null(Saltwind.Game.Events.Events.FightBarEventCurrent);
+                        Assert.Equal(0, Force());
+                        Assert.True(NewGlobalMap.AnyMapMovement);
+                        break;
+                    case "03_attack":
+                        Assert.False(NewGlobalMap.MapShowed);
+                        Assert.Same(raid, Saltwind.Game.Events.Events.FightBarEventCurrent);
+                        Assert.Equal(1, Saltwind.Game.Events.Events.RequestEscape);
+                        Assert.InRange(Force(), 1, 4);
+                        Assert.All(Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.InitedFromHere == raid), s => Assert.True(s.FracIndex >= 100, "the raiders are hostile"));
+                        break;
+                    case "04_fight":
+                        // The raiders have come within fighting range, and they came once.
+                        Assert.Equal(2, Saltwind.Game.Events.Events.RequestEscape);
+                        Assert.NotNull(Saltwind.Game.Ship.NewControlling.EnemyInAGR);
+                        Assert.InRange(Force(), 1, 4);
+                        Assert.True(me.IsAlive());
+                        break;
+                    default:
+                        throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
+                }
+            });
+
+            Assert.Equal(new[] { "01_lesson", "02_fight_bar", "03_attack", "04_fight" }, steps);
+            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
 }
