@@ -215,6 +215,10 @@ public partial class H_Network
             }
 
             RefreshPlayerList();
+            if (mapIndex == CurrentMapNumber)
+            {
+                MarkOnChart(id, coord, side, onMap);
+            }
         }
 
         var me = T_Core.MyShip;
@@ -353,7 +357,17 @@ public partial class H_Network
     private void ReceiveShpHPcrd(NetPlayer sender, ReadOnlySpan<NetArg> a)
     {
         var id = a[0].Int;
-        if (!Claim(sender, "ShpHPcrd", id) || a[5].Bool)
+        if (!Claim(sender, "ShpHPcrd", id))
+        {
+            return;
+        }
+
+        if (a[15].Bool && a[6].Int == CurrentMapNumber && FindMarker(id) is { } marker)
+        {
+            marker.Receive(a[3].Vector / NewGlobalMap.SCALE_COORD, a[4].Float, a[5].Bool);
+        }
+
+        if (a[5].Bool)
         {
             return;
         }
@@ -436,6 +450,44 @@ public partial class H_Network
             s.team_HP = Math.Clamp(hp_t, 0, Math.Max(0, (int)s.Max_HP_team));
             s.DEFEATED = defeated;
         }
+    }
+
+    /// <summary>The chart marker of another player's ship, made on its first description on this map.</summary>
+    private static void MarkOnChart(int id, Vector3 coord, int side, bool onMap)
+    {
+        if (FindMarker(id) is { } m)
+        {
+            m.Fraction = side;
+            m.OwnerOnMap = onMap;
+            return;
+        }
+
+        var go = new SceneObject("OtherShipOnMap") { tag = "MapShip" };
+        if (NewGlobalMap.singletone?.ShipPoint?.parent is { } parent)
+        {
+            go.transform.SetParent(parent, false);
+        }
+
+        m = go.AddComponent<MapShip>();
+        m.UniquieID = id;
+        m.Position = m.OSM_MustBeHere = m.OSM_PrevMustBeHere = coord / NewGlobalMap.SCALE_COORD;
+        m.OwnerOnMap = onMap;
+        m.WasFraction = side - 1;
+        m.Fraction = side;
+        ShipEntity.RecalcMapShipList();
+    }
+
+    private static MapShip? FindMarker(int id)
+    {
+        foreach (var go in ShipEntity.MapShipsArray)
+        {
+            if (go.IsAlive() && go.GetComponent<MapShip>() is { } m && m.UniquieID == id)
+            {
+                return m;
+            }
+        }
+
+        return null;
     }
 
     private static ShipEntity? FindShip(int id, ShipEntity? except)

@@ -6,6 +6,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ship;
+using Saltwind.Game.World;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Tests.Game.Net;
@@ -57,6 +58,36 @@ public class H_NetworkTests
         b.Place(16, 4);
         sea.Until(a, "the copy following", () => Vector2.Distance(new Vector2(copy.transform.position.X, copy.transform.position.Z), new Vector2(16, 4)) < 0.5f, 120);
         Assert.Equal(new Vector3(16, 0, 4), a.In(() => copy.MustBeHere));
+    }
+
+    [Fact]
+    public void A_captain_who_opens_the_chart_leaves_the_sea_and_his_chart_marker_follows_him_until_he_goes_silent()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+        MapShip Marker() => a.In(() => ShipEntity.MapShipsArray.Select(g => g.IsAlive() ? g.GetComponent<MapShip>() : null).Single(m => m != null)!);
+        Assert.Equal(-202, Marker().UniquieID);
+        Assert.False(Marker().OwnerOnMap);
+
+        b.In(() =>
+        {
+            NewGlobalMap.MapShowed = true;
+            NewGlobalMap.ShipPointVirtual_x = 0.25f;
+            NewGlobalMap.ShipPointVirtual_z = -0.5f;
+        });
+        sea.Until(a, "the copy gone from the sea", () => a.CopyOf(b) == null, 30);
+        Assert.True(a.Logged("call destruction"));
+        sea.Step(40);
+        var m = Marker();
+        Assert.True(m.OwnerOnMap);
+        Assert.Equal(new Vector3(0.25f, 0, -0.5f), a.In(() => m.OSM_MustBeHere));
+
+        // Nothing more from Bart: the marker goes some 6.6 seconds later.
+        b.Paused = true;
+        sea.Step(6 * 60);
+        Assert.True(a.In(() => m.IsAlive()));
+        sea.Step(60);
+        Assert.False(a.In(() => m.IsAlive()));
     }
 
     [Fact]
