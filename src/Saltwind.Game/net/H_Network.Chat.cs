@@ -41,7 +41,7 @@ public partial class H_Network
         }
         else
         {
-            local = sent = Prefix + H_Localization.AntiBlackword(message);
+            local = sent = Prefix + Inert(H_Localization.AntiBlackword(message));
         }
 
         NewChat(local);
@@ -51,6 +51,39 @@ public partial class H_Network
             Send("NewChat", 1);
         }
     }
+
+    private static readonly Regex NamePrefix = new(@"^<color=#00BFFFFF>\[[^<>]{0,40}\]</color> ", RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(50));
+
+    /// <summary>
+    /// A line from another player may carry the name prefix and a text key, nothing else of the text markup: any
+    /// other tag (a giant size, a colour of its own) is shown as plain letters instead of being obeyed.
+    /// </summary>
+    public static string InertMarkup(string line)
+    {
+        var keep = 0;
+        try
+        {
+            var m = NamePrefix.Match(line);
+            keep = m.Success ? m.Length : 0;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+        }
+
+        var head = line[..keep];
+        var rest = line[keep..];
+        var open = rest.IndexOf("<localization>", StringComparison.Ordinal);
+        var close = rest.LastIndexOf("</localization>", StringComparison.Ordinal);
+        if (open >= 0 && close > open)
+        {
+            var key = rest[(open + 14)..close];
+            return head + Inert(rest[..open]) + "<localization>" + Inert(key) + "</localization>" + Inert(rest[(close + 15)..]);
+        }
+
+        return head + Inert(rest);
+    }
+
+    private static string Inert(string s) => s.Replace('<', '‹').Replace('>', '›');
 
     /// <summary>Shows one chat line here (a local one or one that arrived).</summary>
     public void NewChat(string message)

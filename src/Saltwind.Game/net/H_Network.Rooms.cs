@@ -719,10 +719,10 @@ public partial class H_Network
                 Collosus(a[0].Vector, a[1].Int);
                 break;
             case "NewChat":
-                NewChat(a[0].Text);
+                NewChat(InertMarkup(a[0].Text));
                 break;
             case "Chat":
-                Chat(a[0].Text, a[1].Int);
+                Chat(InertMarkup(Data.H_Localization.AntiBlackword(a[0].Text)), a[1].Int);
                 break;
         }
     }

@@ -237,6 +237,14 @@ public class H_NetworkRulesTests
         Assert.EndsWith("\n<color=#00BFFFFF>[Anne]</color> Danke", b.In(() => H_Network.ChatLines));
     }
 
+    [Theory]
+    [InlineData("<color=#00BFFFFF>[Bart]</color> hi <size=300>big</size>", "<color=#00BFFFFF>[Bart]</color> hi ‹size=300›big‹/size›")]
+    [InlineData("<color=#00BFFFFF>[Bart]</color> <localization>chat_thanks</localization>", "<color=#00BFFFFF>[Bart]</color> <localization>chat_thanks</localization>")]
+    [InlineData("<color=#FF0000FF>[Anne]</color> I am Anne", "‹color=#FF0000FF›[Anne]‹/color› I am Anne")]
+    [InlineData("<localization><size=99>x</localization>", "<localization>‹size=99›x</localization>")]
+    public void A_chat_line_from_the_room_keeps_only_the_name_prefix_and_a_text_key_of_its_markup(string sent, string shown) =>
+        Assert.Equal(shown, H_Network.InertMarkup(sent));
+
     [Fact]
     public void Entering_a_tournament_saves_at_once_nothing_is_saved_while_it_lasts_and_leaving_loads_the_game_of_the_entry()
     {
