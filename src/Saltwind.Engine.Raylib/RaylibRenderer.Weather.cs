@@ -56,8 +56,21 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private void DrawWeatherSky(RenderFrame frame, int width, int height)
+    /// <summary>
+    /// Works out the weather's sky above the horizon into the small sky picture; returns how many of its rows hold
+    /// sky (0: the horizon is off the top of the screen). Done before the frame is cleared, so the clear and all the
+    /// frame's drawing go to the window together, each part of the screen once.
+    /// </summary>
+    private int PaintWeatherSky(RenderFrame frame, int width, int height)
     {
+        // Only the rows above the horizon need the sky: below, the sea covers a plain fog colour.
+        var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
+        var split = Math.Clamp((int)MathF.Ceiling(row) + 4, 0, height);
+        if (split <= 0)
+        {
+            return 0;
+        }
+
         Matrix4x4.Invert(frame.View * ToGlDepth(frame.Projection), out var inverse);
         Vector3 Corner(float x, float y)
         {
@@ -81,26 +94,36 @@ public sealed unsafe partial class RaylibRenderer
         s.Set(s.HazeColor, ToVector(k.HazeColor));
         s.Set(s.MoonColor, ToVector(k.MoonColor));
         s.Set(s.Time, frame.Time);
-        // Only the rows above the horizon need the sky: below, the sea covers a plain fog colour.
-        var row = HorizonRow(frame.View, ToGlDepth(frame.Projection), frame.CameraPosition, frame.CameraForward, frame.Far, height);
-        var split = Math.Clamp((int)MathF.Ceiling(row) + 4, 0, height);
-        if (split > 0)
-        {
-            var target = SkyTarget(width, height);
-            var tw = target.Texture.Width;
-            var th = target.Texture.Height;
-            var rows = Math.Min(th, ((split + SkyDivisor - 1) / SkyDivisor) + 2);
-            s.Set(s.ScreenSize, new Vector2(tw, th));
-            Raylib.BeginTextureMode(target);
-            Raylib.BeginShaderMode(s.Shader);
-            Raylib.DrawRectangle(0, 0, tw, rows, new RlColor(255, 255, 255, 255));
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
+        var target = SkyTarget(width, height);
+        var tw = target.Texture.Width;
+        var th = target.Texture.Height;
+        var rows = Math.Min(th, ((split + SkyDivisor - 1) / SkyDivisor) + 2);
+        s.Set(s.ScreenSize, new Vector2(tw, th));
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(s.Shader);
+        Raylib.DrawRectangle(0, 0, tw, rows, new RlColor(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        return rows;
+    }
 
-            // A render texture's rows run bottom-up: read it flipped.
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, th - rows, tw, -rows), new Rectangle(0, 0, width, rows * (height / (float)th)), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+    /// <summary>Lays the sky picture's <paramref name="rows"/> over the top of the screen, drawn up filtered.</summary>
+    private void DrawWeatherSky(int rows, int width, int height)
+    {
+        if (rows <= 0)
+        {
+            return;
         }
 
+        // The sky is opaque: drawn without blending, the rasteriser need not read what lies under it.
+        var th = _skyTarget.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+
+        // A render texture's rows run bottom-up: read it flipped.
+        Raylib.DrawTexturePro(_skyTarget.Texture, new Rectangle(0, th - rows, _skyTarget.Texture.Width, -rows), new Rectangle(0, 0, width, rows * (height / (float)th)), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // The sky's colour below the horizon, where the sea fades into it: the horizon faded toward the weather's tint.

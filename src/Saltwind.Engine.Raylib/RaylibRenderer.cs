@@ -136,13 +136,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         // Below the horizon the sky is one colour, which the clear lays down: only the rows above it are drawn.
-        var weather = frame.Sky.Enabled && _sky.Ready;
+        var weather = frame.HasCamera && frame.Sky.Enabled && _sky.Ready;
+        var skyRows = weather ? PaintWeatherSky(frame, width, height) : 0;
         Raylib.ClearBackground(!frame.HasCamera ? new RlColor(0, 0, 0, 255) : ToRl(weather ? WeatherHorizon(frame) : new Color(frame.SkyHorizon.r, frame.SkyHorizon.g, frame.SkyHorizon.b, 1f)));
         if (frame.HasCamera)
         {
             if (weather)
             {
-                DrawWeatherSky(frame, width, height);
+                DrawWeatherSky(skyRows, width, height);
             }
             else
             {
