@@ -17,7 +17,8 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// Draws the engine's frames in the window: sky gradient, the 3D scene with the game's own lit and sea shaders,
 /// then the 2D interface. Meshes and textures are uploaded the first time they are drawn and again when their
 /// version changes; they are released through their own release hook or when the renderer closes.
-/// A drawn frame is shown when the window next polls, so a screenshot taken after drawing reads that frame.
+/// A drawn frame is handed to the driver at once and shown when the next one is drawn (or at the second poll with
+/// nothing drawn between), so its painting overlaps the game's next frame; a screenshot taken after drawing reads it.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -63,6 +64,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // By drawing order first, then far to near.
     private static readonly Comparison<(int Queue, float Distance, int Index)> FarthestFirst = (x, y) => x.Queue != y.Queue ? x.Queue.CompareTo(y.Queue) : y.Distance.CompareTo(x.Distance);
     private bool _framePending;
+    private bool _frameHeld;
+    private readonly GlFlush _flush = new();
     private bool _hasFrame;
     private bool _closed;
     private bool _cullingOn;
@@ -125,12 +128,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        if (_framePending)
-        {
-            // Drawn twice without a poll between: show the earlier frame first.
-            Present();
-        }
-
+        // The frame before is shown now, once its painting (begun when it was drawn) has overlapped the game's work
+        // on this one.
+        ShowPending();
         Raylib.BeginDrawing();
         _framePending = true;
         var width = Raylib.GetScreenWidth();
@@ -155,6 +155,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         DrawUi(frame);
+        Rlgl.DrawRenderBatchActive();
+        _flush.Flush();
         _hasFrame = true;
         FramesRendered++;
     }
@@ -258,7 +260,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _closed = true;
     }
 
-    /// <summary>Shows the drawn frame and polls the window; with no frame waiting it only polls.</summary>
+    /// <summary>
+    /// Called as each frame starts. A frame drawn since is left to finish painting while the game works out the next
+    /// frame, and is shown (with the window's events read) when that next frame is drawn: the window is read once a
+    /// frame either way. A frame still waiting at the next start (nothing drawn between) is shown then; with no frame
+    /// waiting the window is only read.
+    /// </summary>
     internal void Present()
     {
         if (_closed)
@@ -266,15 +273,30 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        if (_framePending)
+        if (_framePending && !_frameHeld)
         {
-            _framePending = false;
-            Raylib.EndDrawing();
+            _frameHeld = true;
+            return;
         }
-        else
+
+        if (!ShowPending())
         {
             Raylib.PollInputEvents();
         }
+    }
+
+    // Shows the frame drawn last, if one waits, and reads the window's events.
+    private bool ShowPending()
+    {
+        if (!_framePending)
+        {
+            return false;
+        }
+
+        _framePending = false;
+        _frameHeld = false;
+        Raylib.EndDrawing();
+        return true;
     }
 
     /// <summary>The projection a GL renderer wants: the engine's maps depth to 0..1, GL clips at −1..1.</summary>
@@ -409,6 +431,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         DrawOpaque(draws, opaqueCount);
+
+        // The rasteriser may start on the ships while the sea and the rest are handed over.
+        Rlgl.DrawRenderBatchActive();
+        _flush.Flush();
         if (seaCount > 0)
         {
             _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
