@@ -91,11 +91,11 @@ public sealed class DeckDevScene : BaseGadget
         }
 
         // A chest and a cage of the landings, to look at beside the crew.
-        foreach (var (prop, z) in new[] { ("land/chest", 0.5f), ("land/cage", 0.38f) })
+        foreach (var (prop, z) in new[] { ("land/chest", 0.1f), ("land/cage", 0.22f) })
         {
             if (Templates.Instantiate(prop, ship.transform) is { } made)
             {
-                made.transform.localPosition = new Vector3(-0.06f, y, z);
+                made.transform.localPosition = new Vector3(-0.085f, y, z);
                 made.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f);
             }
         }
