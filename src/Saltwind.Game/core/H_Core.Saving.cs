@@ -252,17 +252,10 @@ public partial class H_Core
     /// <summary>After a reload the town stage starts when shooting is done, the town visit is not, and the map shows.</summary>
     private static void TutorialStageCheck()
     {
-        var tut = SavesManager.Instance?.Settings.tutorial;
-        if (tut != null && tut.TUT_shooting && !tut.TUT_town_go && NewGlobalMap.MapShowed)
+        if (!TUT.StartTownGoLesson())
         {
-            TUT.TUT_town_enabled = true;
-            TUT.proc = 1000;
-            tut.step = 0;
-            H_InterfacePresetup.ShowTutorialRoot(true);
-            return;
+            H_InterfacePresetup.ShowTutorialRoot(TUT.TUT_enabled);
         }
-
-        H_InterfacePresetup.ShowTutorialRoot(TUT.TUT_enabled);
     }
 
     private static void StrictLoadRecovery(bool LoadReset)

@@ -16,7 +16,6 @@ public static class EventLinks
     private static State S => WorldState<State>.Current;
 
     /// <summary>The prompt layout of the first fight-bar offer.</summary>
-    private const string BattleEventLayout = "battleevent";
 
     /// <summary>The global map is the current view.</summary>
     public static Func<bool> MapShowed { get => S.MapShowed; set => S.MapShowed = value; }
@@ -56,9 +55,6 @@ public static class EventLinks
 
     /// <summary>Closes the map behind the black fade, then runs the action at full black (a fight-bar attack).</summary>
     public static Action<Action> CloseMapThen { get => S.CloseMapThen; set => S.CloseMapThen = value; }
-
-    /// <summary>Opens the first-time prompt about the fight bar.</summary>
-    public static Action BattleEventTutorial { get => S.BattleEventTutorial; set => S.BattleEventTutorial = value; }
 
     /// <summary>The picture of the fight bar's lesson (the bar paints it; none before the bar is there).</summary>
     public static Func<Sprite?> BattleEventPicture { get => S.BattleEventPicture; set => S.BattleEventPicture = value; }
@@ -126,7 +122,6 @@ public static class EventLinks
         public Action<int> LoadMap = static m => Saltwind.Engine.Log.Info("events: map change to " + m + " (no map to change yet)");
         public Action<Events, NewEvent, int, bool> Encounter = static (events, eve, ex, can) => events.OfferFight(eve, ex, can);
         public Action<Action> CloseMapThen = static then => then();
-        public Action BattleEventTutorial = static () => M_Event_ResultWin.singletone?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_17" }, new[] { EventLinks.BattleEventPicture() }, BattleEventLayout, true);
         public Func<Sprite?> BattleEventPicture = static () => null;
         public Action HullAlert = static () => { };
         public Action ResetDamageAccumulators = static () => { };

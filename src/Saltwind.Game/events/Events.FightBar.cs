@@ -255,13 +255,7 @@ public partial class Events
         FightBAR_interactable[i] = true;
         FightBAR_Delegate[i] = () => EventLinks.CloseMapThen(offer.childDeleg);
         FightBAR_DelegateAuto[i] = offer.childDelegAuto;
-        var tutorial = SavesManager.Instance?.Settings.tutorial;
-        if (tutorial != null && !tutorial.TUT_battle_event)
-        {
-            tutorial.TUT_battle_event = true;
-            EventLinks.BattleEventTutorial();
-            H_Core.GLOBAL_SAVE(true, false, false, false);
-        }
+        TUT.BattleEventLesson();
     }
 
     /// <summary>The attack button of a slot: every slot slides out, then the slot's attack runs.</summary>

@@ -173,6 +173,12 @@ public partial class TUT
     /// <summary>The highlight frame shows and follows the control.</summary>
     public void PointAt(SceneObject? control)
     {
+        if (!control.IsAlive())
+        {
+            HighlightOff();
+            return;
+        }
+
         SetShown(ButtonHighlight, true);
         ButtonHighlightFallow = control.IsAlive() ? control!.transform : null;
         FollowHighlight();

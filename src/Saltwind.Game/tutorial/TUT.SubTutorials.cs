@@ -1,11 +1,26 @@
+using System.Globalization;
+using Saltwind.Engine;
+using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+using Saltwind.Game.Ship;
+using Saltwind.Game.UI;
+using Saltwind.Game.World;
+using EventsSystem = Saltwind.Game.Events.Events;
+using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Game.Tutorial;
 
-// The short lessons the map, the towns and the screens start once the sea part is done.
+// The short lessons the map, the towns and the screens start once the sea part is done: sail to the first town,
+// the crew, sailing, the journal with the voyage to the second town, the market and the first fight-bar offer.
+// Each keeps its progress in the saved step and sets its flag when it ends.
 public partial class TUT
 {
+    /// <summary>How near the map ship must come to a lesson town's marker to have arrived, map units.</summary>
+    public const float TownArrival = 0.1f;
+
     public SceneObject? Location_tutor_Janetta_inited;
     public SceneObject? Location_tutor_Amelia_inited;
 
@@ -13,28 +28,597 @@ public partial class TUT
     public static SceneObject? JanettaTown { get => S3.JanettaTown; set => S3.JanettaTown = value; }
     public static SceneObject? AmeliaTown { get => S3.AmeliaTown; set => S3.AmeliaTown = value; }
 
-    /// <summary>The town events of the two lessons that sail to a town.</summary>
+    /// <summary>Where the two lesson towns stand on the chart (from their markers, or their town commands).</summary>
+    public static Vector2? FirstTownAt { get => S3.JanettaAt; set => S3.JanettaAt = value; }
+    public static Vector2? SecondTownAt { get => S3.AmeliaAt; set => S3.AmeliaAt = value; }
+
+    /// <summary>The first call of a map blocker in a game only prepares it; both blockers share the flag.</summary>
+    public static bool tutMarketMap { get => S3.tutMarketMap; set => S3.tutMarketMap = value; }
+
+    /// <summary>The town events of the two lessons that sail to a town, and where their markers stand on the map.</summary>
     public string FirstTownEvent = "Town_Greywick";
-    public string SecondTownEvent = "Town_Saltmarsh";
+    public string SecondTownEvent = "Town_Lantern";
+
+    /// <summary>The chart cells (one decimal, "(x, y)") a tap may choose while a lesson keeps the ship on its road.</summary>
+    public List<string> JanettaCells = new() { "(0.3, 0.5)", "(0.4, 0.5)", "(0.3, 0.6)", "(0.4, 0.6)" };
+    public List<string> AmeliaCells = new() { "(1.3, -0.1)", "(1.4, -0.1)", "(1.3, 0.0)", "(1.4, 0.0)" };
+
+    /// <summary>How the event window lays out the rows of a lesson's prompt.</summary>
+    public const string TeamLayout = "teampos", MarketLayout = "market", MarkerLayout = "qmarker", BattleLayout = "battleevent";
+
+    /// <summary>The picture of the first fight-bar offer's lesson.</summary>
+    public const int BattleEventPicture = 15;
+
+    private bool _crewWasOpen;
 
     /// <summary>Finds the lesson towns' map markers among the events.</summary>
     public void SetCities()
     {
-        foreach (var e in Events.Events.Singletone?.NewEventsList ?? new List<Events.NewEvent>())
+        var list = EventsSystem.Singletone?.NewEventsList;
+        if (list == null)
         {
-            if (e.ID == FirstTownEvent && e.SCR.Count > 0)
+            return;
+        }
+
+        foreach (var e in list)
+        {
+            if (e.SCR.Count == 0)
+            {
+                continue;
+            }
+
+            if (e.ID == FirstTownEvent)
             {
                 JanettaTown = e.SCR[0].visualComponent;
+                S3.JanettaAt = MarkerPoint(e);
             }
-            else if (e.ID == SecondTownEvent && e.SCR.Count > 0)
+            else if (e.ID == SecondTownEvent)
             {
                 AmeliaTown = e.SCR[0].visualComponent;
+                S3.AmeliaAt = MarkerPoint(e);
             }
         }
     }
 
+    private static Vector2? MarkerPoint(Events.NewEvent e)
+    {
+        if (e.SCR[0].visualComponent.IsAlive() && e.SCR[0].visualComponent!.GetComponent<PointOnMap>() is { } point)
+        {
+            return point.mypos;
+        }
+
+        var f = e.SCR[0].param_flo;
+        return f is { Count: >= 2 } ? new Vector2(f[0], f[1]) : null;
+    }
+
+    // ---- the chart's tap filter ----
+
+    /// <summary>A chart point as the filter reads it: one decimal a value, "(x, y)".</summary>
+    public static string CellText(Vector2 p)
+    {
+        static string One(float v)
+        {
+            var s = v.ToString("F1", CultureInfo.InvariantCulture);
+            return s == "-0.0" ? "0.0" : s;
+        }
+
+        return "(" + One(p.X) + ", " + One(p.Y) + ")";
+    }
+
+    /// <summary>Whether a tap at a chart point may move the ship under a filter of allowed cells.</summary>
+    public static bool TapAllowed(Vector2 p, IReadOnlyList<string> cells) => cells.Contains(CellText(p));
+
+    /// <summary>
+    /// The chart asks before planning a route to a tap: while a lesson keeps the ship on the road to its town, the
+    /// tap must fall on one of the allowed cells; else the map-movement lock decides.
+    /// </summary>
+    public static bool MapTapBlocked(Vector2 p)
+    {
+        var cells = ActiveFilter();
+        if (cells != null)
+        {
+            Lock_MapMovement = !TapAllowed(p, cells);
+        }
+
+        return Lock_MapMovement;
+    }
+
+    private static List<string>? ActiveFilter()
+    {
+        var t = singletone;
+        if (t == null || !t.IsAlive())
+        {
+            return null;
+        }
+
+        if (TUT_town_enabled && !data.TUT_town_go)
+        {
+            return t.JanettaCells;
+        }
+
+        return TUT_journal_enabled && step >= 6 ? t.AmeliaCells : null;
+    }
+
+    private static bool ArrivedAt(Vector2? town) =>
+        town is { } at && Vector2.Distance(new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z), at) < TownArrival;
+
+    /// <summary>Each frame the chart is shown, before it moves the ship: the blockers between the lessons.</summary>
+    public static void BlockTutorMovement()
+    {
+        var t = singletone;
+        if (t == null || !t.IsAlive() || TUT_enabled)
+        {
+            return;
+        }
+
+        var d = data;
+        if (d.TUT_journal && !d.TUT_market)
+        {
+            t.MarketMapBlockerAmelia();
+        }
+
+        if (d.TUT_town_go && !d.TUT_swimming)
+        {
+            t.MarketMapBlockerJanet();
+        }
+    }
+
+    public void MarketMapBlockerJanet() => MapBlocker(ref Location_tutor_Janetta_inited, S3.JanettaAt);
+
+    public void MarketMapBlockerAmelia() => MapBlocker(ref Location_tutor_Amelia_inited, S3.AmeliaAt);
+
+    private void MapBlocker(ref SceneObject? location, Vector2? town)
+    {
+        if (tutMarketMap)
+        {
+            SetShown(location, true);
+            Lock_MapMovement = true;
+            SetCities();
+            tutMarketMap = false;
+            return;
+        }
+
+        if (ArrivedAt(town))
+        {
+            Lock_MapMovement = false;
+            SetShown(location, false);
+            LeaveMap();
+            H_InterfacePresetup.ShowTutorialRoot(false);
+            ShipEntity.ClearShips();
+        }
+    }
+
+    private static void LeaveMap()
+    {
+        if (NewGlobalMap.MapShowed)
+        {
+            NEW_UI_aditional.Ship_Map_TimeGoStop_nodelegat();
+        }
+    }
+
+    // ---- starts ----
+
+    private static void StartLesson(Action switchOn, bool resetStep)
+    {
+        switchOn();
+        proc = IdleStep;
+        if (resetStep)
+        {
+            step = 0;
+        }
+
+        H_InterfacePresetup.ShowTutorialRoot(true);
+    }
+
+    /// <summary>The end of a reload: the lesson of the first town starts when the sea part is done and the town is not.</summary>
+    public static bool StartTownGoLesson()
+    {
+        var d = data;
+        if (d.TUT_shooting && !d.TUT_town_go && NewGlobalMap.MapShowed)
+        {
+            StartLesson(static () => TUT_town_enabled = true, true);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The chart has opened and saved: the sailing lesson ends there; the lesson of the first town, or after the
+    /// sailing lesson the journal's, starts; else the tutorial's root shows exactly while the tutorial runs.
+    /// </summary>
+    public static void OnMapShown()
+    {
+        if (TUT_swimming_enabled)
+        {
+            H_Core.SetSlowMo(1f);
+            TUT_swimming_enabled = false;
+            singletone?.HighlightOff();
+        }
+
+        if (TUT_enabled)
+        {
+            H_InterfacePresetup.ShowTutorialRoot(true);
+            return;
+        }
+
+        var d = data;
+        if (StartTownGoLesson())
+        {
+            return;
+        }
+
+        if (d.TUT_swimming && !d.TUT_journal)
+        {
+            StartLesson(static () => TUT_journal_enabled = true, true);
+            return;
+        }
+
+        H_InterfacePresetup.ShowTutorialRoot(AnyLessonRunning);
+    }
+
+    /// <summary>A town has let the ship in with no enemy near: the crew lesson, then sailing, then the market.</summary>
+    public static void OnTownEntered()
+    {
+        if (TUT_enabled || Events.EventLinks.EnemyInAGR())
+        {
+            return;
+        }
+
+        var d = data;
+        if (!d.TUT_team_main)
+        {
+            d.TUT_shooting = true;
+            StartLesson(static () => TUT_team_enabled = true, false);
+        }
+        else if (!d.TUT_swimming)
+        {
+            StartLesson(static () => TUT_swimming_enabled = true, true);
+        }
+        else if (!d.TUT_market)
+        {
+            StartLesson(static () => TUT_market_enabled = true, true);
+        }
+    }
+
+    /// <summary>The port hub showed a page: the crew page during the crew lesson counts as its step.</summary>
+    private static void OnHubPage(HubTab tab)
+    {
+        if (tab != HubTab.Crew || !EventsSystem.InTown)
+        {
+            return;
+        }
+
+        if (singletone is { } t && t.IsAlive())
+        {
+            t._crewWasOpen = true;
+        }
+
+        if (TUT_team_enabled && !data.TUT_team_main)
+        {
+            step++;
+        }
+    }
+
+    /// <summary>A crewman was dropped on a deck of the crew screen.</summary>
+    public static void CrewmanDropped()
+    {
+        if (TUT_team_enabled)
+        {
+            step++;
+        }
+    }
+
+    private void WatchCrewScreen()
+    {
+        if (!_crewWasOpen || ConfigPanel.OpenTab == HubTab.Crew)
+        {
+            return;
+        }
+
+        _crewWasOpen = false;
+        if (!EventsSystem.InTown)
+        {
+            return;
+        }
+
+        // The crew screen closed in town: its lesson's switch goes off, and the sailing lesson may follow.
+        TUT_team_enabled = false;
+        var d = data;
+        if (d.Completed)
+        {
+            SavesManager.Profile?.achievements?.UpdateAchievement(Achievement.Tutor, 1);
+        }
+
+        if (d.TUT_team_main && !d.TUT_swimming)
+        {
+            StartLesson(static () => TUT_swimming_enabled = true, true);
+        }
+        else if (!AnyLessonRunning && !TUT_enabled)
+        {
+            H_InterfacePresetup.ShowTutorialRoot(false);
+        }
+    }
+
+    /// <summary>The first fight-bar offer on the chart, once the market lesson is done: its lesson, once.</summary>
+    public static void BattleEventLesson()
+    {
+        var d = SavesManager.Instance?.Settings.tutorial;
+        if (d == null || d.TUT_battle_event)
+        {
+            return;
+        }
+
+        d.TUT_battle_event = true;
+        var picture = singletone is { } t && t.IsAlive() ? t.Picture(BattleEventPicture) : null;
+        picture ??= Events.EventLinks.BattleEventPicture();
+        Window?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_17" }, new[] { picture }, BattleLayout, true);
+        SaveSettings();
+    }
+
+    // ---- the lessons' frame ----
+
     private void SubTutorials()
     {
+        WatchCrewScreen();
+        if (AnyLessonRunning)
+        {
+            FarFramesWhenHidden();
+            if (timerANY > 0f)
+            {
+                timerANY -= Time.deltaTime;
+            }
+        }
+
+        if (TUT_team_enabled)
+        {
+            CrewBlock();
+        }
+
+        if (TUT_town_enabled && !data.TUT_town_go)
+        {
+            TownGoBlock();
+        }
+
+        if (TUT_swimming_enabled)
+        {
+            SailingBlock();
+        }
+
+        if (TUT_journal_enabled)
+        {
+            JournalBlock();
+        }
+
+        if (TUT_market_enabled)
+        {
+            MarketBlock();
+        }
+    }
+
+    private void TownGoBlock()
+    {
+        switch (step)
+        {
+            case 0 when PromptClosed:
+                SetShown(Location_tutor_Janetta_inited, true);
+                Lock_MapMovement = true;
+                Lock_JournalCall = true;
+                ShipEntity.ClearShips();
+                step = 1;
+                break;
+            case 1 when PromptClosed:
+                PlainPrompt("t_mobile_8");
+                step = 2;
+                break;
+            case 2 when ArrivedAt(S3.JanettaAt):
+                Lock_MapMovement = false;
+                Lock_JournalCall = false;
+                step = 0;
+                TUT_town_enabled = false;
+                data.TUT_town_go = true;
+                SetShown(Location_tutor_Janetta_inited, false);
+                SaveSettings();
+                H_InterfacePresetup.ShowTutorialRoot(false);
+                Log.Info("tutorial: first town reached");
+                LeaveMap();
+                break;
+        }
+    }
+
+    private SceneObject? HubTabButton(HubTab tab) => PortHub.Current is { } hub ? hub.TabButton(tab).gameObject : null;
+
+    private void CrewBlock()
+    {
+        var d = data;
+        if (!d.TUT_mail)
+        {
+            // The mail hint is read once; without one in the scene there is nothing to wait for.
+            d.TUT_mail = true;
+        }
+
+        if (d.TUT_team_main)
+        {
+            return;
+        }
+
+        switch (step)
+        {
+            case 0 when PromptClosed:
+                TUT_enabled = true;
+                RowPrompt("t_mobile_4", 4);
+                step = 1;
+                break;
+            case 1 when PromptClosed:
+                PointAt(HubTabButton(HubTab.Crew));
+                if (ShrinkIn())
+                {
+                    step = 2;
+                }
+
+                break;
+            case 3:
+                HighlightOff();
+                timerANY = 0.5f;
+                step = 4;
+                break;
+            case 5:
+                timerANY = 0.5f;
+                step = 6;
+                break;
+            case 6 when timerANY < 0f:
+                Window?.ShowTutorialTextWindowMobile(string.Empty, new[] { "t_mobile_5_1", "t_mobile_5_2", "t_mobile_5_3" }, new[] { null, Picture(5), null }, TeamLayout, true);
+                step = 7;
+                break;
+            case 7 when PromptClosed:
+                step = 0;
+                d.TUT_team_main = true;
+                TUT_enabled = false;
+                PointAt(PortHub.Current?.BackButton.gameObject);
+                SaveSettings();
+                Log.Info("tutorial: crew lesson done");
+                break;
+        }
+    }
+
+    private void SailingBlock()
+    {
+        var me = T_Core.MyShip;
+        switch (step)
+        {
+            case 0 when PromptClosed:
+                Lock_JournalCall = true;
+                Lock_ControllParus = true;
+                Lock_RotationShip = true;
+                Lock_MapExit = true;
+                PlainPrompt("t_mobile_9");
+                timerANY = 0f;
+                step = 1;
+                break;
+            case 1 when PromptClosed && H_camera.CurCamera is { } cam && cam.Rot_Z > 0f && cam.Rot_Z < 45f:
+                step = 2;
+                break;
+            case 2 when PromptClosed:
+                RowPrompt("t_mobile_10", 8);
+                timerANY = 0f;
+                Lock_RotationShip = false;
+                step = 3;
+                break;
+            case 3 when PromptClosed:
+                Lock_RotationShip = false;
+                if (NewControlling.Pressed_Left || NewControlling.Pressed_Right || (me != null && MathF.Abs(me.Ship_RotationChange) > 0.1f))
+                {
+                    timerANY += 2f * Time.deltaTime;
+                }
+
+                if (timerANY > 7f)
+                {
+                    timerANY = 0f;
+                    step = 4;
+                }
+
+                break;
+            case 4 when PromptClosed:
+                RowPrompt("t_mobile_11", 9);
+                Lock_ControllParus = false;
+                step = 5;
+                break;
+            case 5 when PromptClosed:
+                step = 6;
+                break;
+            case 6 when !EventsSystem.InTown:
+                RowPrompt("t_mobile_12", 10);
+                step = 7;
+                break;
+            case 7 when !EventsSystem.InTown && PromptClosed:
+                H_Core.SetSlowMo(0f);
+                step = 8;
+                break;
+            case 8:
+                Lock_MapExit = false;
+                Lock_JournalCall = false;
+                data.TUT_swimming = true;
+                SaveSettings();
+                Log.Info("tutorial: sailing lesson done");
+                step = 9;
+                break;
+        }
+    }
+
+    private void JournalBlock()
+    {
+        switch (step)
+        {
+            case 0 when PromptClosed:
+                HighlightOff();
+                Lock_JournalCall = false;
+                PlainPrompt("t_mobile_13");
+                step = 1;
+                break;
+            case 1 when PromptClosed:
+                step = 2;
+                break;
+            case 2 when Events.Journal.Shown:
+                PlainPrompt("t_mobile_14");
+                step = 3;
+                break;
+            case 3 when Events.Journal.ShownDetails != -1:
+                step = 4;
+                break;
+            case 4:
+                PlainPrompt("t_mobile_15");
+                step = 5;
+                break;
+            case 5 when !Events.Journal.Shown:
+                SetShown(Location_tutor_Amelia_inited, true);
+                Lock_MapMovement = true;
+                RowPrompt("t_mobile_16", 14, MarkerLayout);
+                step = 6;
+                break;
+            case 6 when PromptClosed && ArrivedAt(S3.AmeliaAt):
+                Lock_MapMovement = false;
+                step = 0;
+                TUT_journal_enabled = false;
+                data.TUT_journal = true;
+                SetShown(Location_tutor_Amelia_inited, false);
+                SaveSettings();
+                H_InterfacePresetup.ShowTutorialRoot(false);
+                ShipEntity.ClearShips();
+                Log.Info("tutorial: second town reached");
+                LeaveMap();
+                break;
+        }
+    }
+
+    private void MarketBlock()
+    {
+        switch (step)
+        {
+            case 0:
+                RowPrompt("t_mobile_18", 12);
+                step = 1;
+                break;
+            case 1 when PromptClosed:
+                PointAt(HubTabButton(HubTab.Trade));
+                if (ShrinkIn())
+                {
+                    step = 2;
+                }
+
+                break;
+            case 2 when PromptClosed && ConfigPanel.OpenTab == HubTab.Trade:
+                HighlightOff();
+                step = 3;
+                break;
+            case 3 when PromptClosed:
+                RowPrompt("t_mobile_19", 13, MarketLayout);
+                step = 4;
+                break;
+            case 4 when PromptClosed:
+                // The hold window in the market takes the lesson on from here.
+                step = 5;
+                break;
+        }
     }
 
     private static SubState S3 => WorldState<SubState>.Current;
@@ -43,5 +627,8 @@ public partial class TUT
     {
         public SceneObject? JanettaTown;
         public SceneObject? AmeliaTown;
+        public Vector2? JanettaAt;
+        public Vector2? AmeliaAt;
+        public bool tutMarketMap = true;
     }
 }

@@ -48,7 +48,11 @@ public partial class TUT : BaseGadget
     public string Location_tutor4 = "tutorial/location_tutor4";
 
     /// <summary>Listens for settings loads, so the tutorial follows the settings' tutorial progress from the first load on.</summary>
-    public static void SubscribeEvents() => InGameEventManager.Subsribe(InGameEvents.OnSettingsLoaded, OnSettingsLoaded);
+    public static void SubscribeEvents()
+    {
+        InGameEventManager.Subsribe(InGameEvents.OnSettingsLoaded, OnSettingsLoaded);
+        Port.PortHub.PageShown += OnHubPage;
+    }
 
     private static void OnSettingsLoaded(object? param)
     {

@@ -145,7 +145,10 @@ public partial class NewGlobalMap
             {
                 HintOnMap(view.ScreenToMap(pointer));
                 ShowedQwestListNow = false;
-                MapFindWay();
+                if (!Tutorial.TUT.MapTapBlocked(Drag_targ))
+                {
+                    MapFindWay();
+                }
             }
         }
     }

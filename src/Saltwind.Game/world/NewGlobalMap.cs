@@ -193,6 +193,7 @@ public partial class NewGlobalMap : Behaviour
         events?.NEW_DisablingEnablingEventsPoint(null, 0, 0, string.Empty, string.Empty);
         events?.Refresh_small_icons(null);
         H_Core.GLOBAL_SAVE(true, true, true, true);
+        Tutorial.TUT.OnMapShown();
         Net.H_Network.singletone?.CheckConnection();
         Net.H_Network.MapSwitched();
         Log.Info("map shown: " + (profile?.map?.currentMapNumber ?? 0));

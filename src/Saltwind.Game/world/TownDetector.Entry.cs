@@ -265,6 +265,7 @@ public partial class TownDetector
         }
 
         OpenTownScreens();
+        Tutorial.TUT.OnTownEntered();
         H_Core.GLOBAL_SAVE(true, true, true, true);
     }
 

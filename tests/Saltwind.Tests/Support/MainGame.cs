@@ -20,7 +20,10 @@ public static class MainGame
         return t;
     }
 
-    /// <summary>A captain who has been through the first run and the shooting lesson, so the next start loads the own game.</summary>
+    /// <summary>
+    /// A captain who has been through the first run with its shooting lesson and then through the lessons of the
+    /// towns, all but the market's, so the next start loads the own game and no lesson keeps the chart.
+    /// </summary>
     public static void MakeReturningCaptain(string dataDir)
     {
         using (var t = StartOn(dataDir))
@@ -30,6 +33,11 @@ public static class MainGame
 
         var file = Path.Combine(dataDir, "Settings", "settings.qrv");
         var text = File.ReadAllText(file);
-        File.WriteAllText(file, text.Replace("\"TUT_shooting\":false", "\"TUT_shooting\":true", StringComparison.Ordinal));
+        foreach (var lesson in new[] { "TUT_shooting", "TUT_town_go", "TUT_team_main", "TUT_team_toverna", "TUT_team_upgrade", "TUT_swimming", "TUT_journal", "TUT_mail" })
+        {
+            text = text.Replace("\"" + lesson + "\":false", "\"" + lesson + "\":true", StringComparison.Ordinal);
+        }
+
+        File.WriteAllText(file, text);
     }
 }

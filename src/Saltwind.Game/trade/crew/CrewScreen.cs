@@ -361,6 +361,7 @@ public sealed class CrewScreen
         TradeMessages.Show(Crew.Retrain(_profile(), card.Rank, card.State, deck));
         Refresh();
         _changed();
+        Tutorial.TUT.CrewmanDropped();
     }
 
     /// <summary>A card dropped on the tavern button leaves one crewman in town (a green hand is dismissed).</summary>

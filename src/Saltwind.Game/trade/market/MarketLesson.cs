@@ -131,6 +131,9 @@ public sealed class MarketLesson
         _timer -= dt;
         switch (Step)
         {
+            case 5:
+                Step = 6;
+                break;
             case 6:
                 Point(_window.RowRect(row), "row", 0.5f);
                 Step = 7;

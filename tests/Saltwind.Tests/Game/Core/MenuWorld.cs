@@ -20,7 +20,8 @@ internal sealed class MenuWorld : IDisposable
         Host = new TestHost();
         H_Core.IsLogoSceneFinished = true;
         Saves = new SceneObject("Core").AddComponent<SavesManager>();
-        Saves.Settings.tutorial.TUT_shooting = shootingDone;
+        // A returning player has had the lessons of the towns too, so no lesson waits on the chart.
+        Saves.Settings.tutorial.Completed = shootingDone;
         SavesManager.Profile!.playerName = playerName;
         UiBuilder.EnsureEventSystem();
         Background = new SceneObject(H_Menu.MenuBackgroundName);
