@@ -198,6 +198,7 @@ public sealed class CoastDevScene : BaseGadget
         }
 
         MapLoader.LoadGridAndMesh(mapNumber);
+        MapLoader.SetIslandMap(mapNumber);
         MapLoader.singletone?.LoadMapTexture();
         FogOfWarSystem.Instance?.Initialize();
         var ev = events.Find(site);

@@ -3,6 +3,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 
@@ -51,6 +52,7 @@ public partial class MapLoader : BaseGadget
 
         ShowSideMaps(MapNumber);
         MapDerivation.OpenAllWater();
+        SetIslandMap(MapNumber);
 
         var map = SavesManager.Profile?.map;
         if (map != null)
@@ -144,6 +146,35 @@ public partial class MapLoader : BaseGadget
 
     /// <summary>Takes the chart off the map view (land exploration shows an island map of its own).</summary>
     public void UnloadMapTexture() => NewGlobalMap.singletone?.SetChart(-1);
+
+    /// <summary>The islands of map 3 come with it and go with any other map.</summary>
+    public static void SetIslandMap(int mapNumber)
+    {
+        var controller = Land.MapController.Instance;
+        if (mapNumber == 3)
+        {
+            if (!controller.IsAlive())
+            {
+                var go = Templates.Instantiate(IslandMapTemplate);
+                if (go != null)
+                {
+                    go.transform.position = -NewGlobalMap.OFFSET;
+                }
+            }
+
+            return;
+        }
+
+        if (controller.IsAlive())
+        {
+            controller.UnloadResources();
+            Destroy(controller.gameObject);
+            Land.MapController.Instance = null;
+        }
+    }
+
+    /// <summary>The template of map 3's island controller.</summary>
+    public const string IslandMapTemplate = "land/DLCMapController";
 
     private void ShowSideMaps(int n)
     {

@@ -55,6 +55,12 @@ public partial class NewGlobalMap
     {
         _ = allowSpoun;
         var mapNumber = SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        if (mapNumber == 3 && !Land.Explore.ExploreMode && Land.MapController.Instance is { } islands && islands.IsAlive())
+        {
+            var origin = -OFFSET;
+            islands.UpdateIslands(origin.X, origin.Y, origin.Z);
+        }
+
         var clickedTown = EventSites(mapNumber);
         if (clickedTown && MapShowed)
         {

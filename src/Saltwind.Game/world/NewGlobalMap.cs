@@ -164,6 +164,10 @@ public partial class NewGlobalMap : Behaviour
         Clock.Weather?.Invoke(0);
         RefreshDate();
         Land.Explore.DestroySeaContent();
+        if (Land.MapController.Instance is { } islands && islands.IsAlive())
+        {
+            islands.HideIslands();
+        }
 
         callback?.Invoke();
 
