@@ -182,6 +182,10 @@ public partial class H_Network : BaseGadget, INetListener
         }
     }
 
+    protected override void OnEnable() => Data.H_Localization.LanguageChanged += OnLanguageChanged;
+
+    protected override void OnDisable() => Data.H_Localization.LanguageChanged -= OnLanguageChanged;
+
     protected override void Update()
     {
         MyFixedUpdate();

@@ -143,6 +143,15 @@ public class H_NetworkRulesTests
             Assert.Equal(H_Network.Page.Loading, H_Network.CurrentPage);
         });
 
+        // A new language puts the room name back to the prompt in that language.
+        a.In(() =>
+        {
+            H_Localization.SetLang((int)GameLanguage.French);
+            Assert.Equal(H_Localization.GetTextLang("network_enter_game_name", "?"), a.N.RoomNameValue);
+            H_Localization.SetLang((int)GameLanguage.English);
+            a.N.RoomNameValue = "Cove";
+        });
+
         // The room does not exist yet: it is made, and the joined-to line names it.
         sea.Until(a, "in the room", () => H_Network.InRoom);
         Assert.Equal("Cove", a.In(() => a.N.Service!.RoomName));
