@@ -396,6 +396,7 @@ public partial class Explore
         {
             AttackStart();
             BlockInput();
+            AimAndShot(dt);
             ReactionsAndMovement(dt);
         }
 
@@ -854,7 +855,7 @@ public partial class Explore
         showRapire += dt;
         if (Weapon && showRapire > 1.24f)
         {
-            ShowSword(true, PistolSelected >= 0 && canUsePistol);
+            ShowSword(true, PistolSelected != null && canUsePistol);
         }
         else if (!Weapon && showRapire > 1.6f)
         {
@@ -894,7 +895,7 @@ public partial class Explore
                 H_Sound_Music.playTrack(Rnd.Range(0, 1) == 0 ? 17 : 18);
             }
 
-            UI_Shoot.SetActiveIfAlive(PistolSelected >= 0 && canUsePistol);
+            UI_Shoot.SetActiveIfAlive(PistolSelected != null && canUsePistol);
         }
         else
         {
@@ -918,6 +919,7 @@ public partial class Explore
     {
         MinShootTimer = 0;
         AIM_breaked = true;
+        WeightIK = 0;
         showAimWeight = 0;
         AIM = false;
         MicroRelaod = 0;
@@ -957,6 +959,7 @@ public partial class Explore
         }
 
         FireSupport(dt);
+        PistolReload(dt);
     }
 
     /// <summary>A foe within reach draws the sword; at a closed chest it stays away; a plant to cut or the fort's zone draws it.</summary>

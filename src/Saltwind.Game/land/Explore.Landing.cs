@@ -214,13 +214,6 @@ public partial class Explore
         }
     }
 
-    /// <summary>The captain and pistol choice before a stint; for now the stint starts with the captain already chosen.</summary>
-    public void ShowCaptainSelectScreen()
-    {
-        SwitchPers.SetActiveIfAlive(false);
-        UI_PistolsPanel.SetActiveIfAlive(false);
-    }
-
     /// <summary>Puts the exit area of a landing at a point; reaching it ends the landing.</summary>
     public static void PlaceExitArea(Vector3 at)
     {

@@ -37,7 +37,7 @@ public partial class Explore
         public int LandQwestKeys;
         public int LandFortHP = 100;
         public SceneObject? FortShootFrom;
-        public int PistolSelected = -1;
+        public PistolData? PistolSelected;
         public float Relaod = 1f;
         public float MicroRelaod;
         public bool NeedRelaod;
@@ -53,5 +53,6 @@ public partial class Explore
         public Vector3 HeroVelocity;
         public bool BlowLanded;
         public float ReloadFill = 1f;
+        public float WeightIK;
     }
 }

@@ -97,8 +97,8 @@ public partial class Explore : BaseGadget
     /// <summary>The fort's gun origin.</summary>
     public static SceneObject? FortShootFrom { get => S.FortShootFrom; set => S.FortShootFrom = value; }
 
-    /// <summary>The chosen pistol (-1 none).</summary>
-    public static int PistolSelected { get => S.PistolSelected; set => S.PistolSelected = value; }
+    /// <summary>The pistol carried in this stint, or none.</summary>
+    public static PistolData? PistolSelected { get => S.PistolSelected; set => S.PistolSelected = value; }
 
     public static float Relaod { get => S.Relaod; set => S.Relaod = value; }
 

@@ -74,7 +74,8 @@ public sealed class ExploreHeroPose : BaseGadget
             case "aimwalk":
                 legL = swing * WalkLegs;
                 legR = -legL;
-                armR = 90;
+                armL = 90;
+                armR = 35;
                 break;
             case "strafe":
                 legL = swing * WalkLegs * 0.6f;
@@ -138,7 +139,8 @@ public sealed class ExploreHeroPose : BaseGadget
                 drop = 0.01f;
                 break;
             case "aim":
-                armR = 90;
+                armL = 90;
+                armR = 35;
                 break;
             default:
                 // Standing: a slow breath in the arms.

@@ -80,7 +80,8 @@ public sealed class ExploreSandbox : BaseGadget
             var go = new SceneObject("Dummy");
             go.transform.position = new Vector3(p.X, Explore.SetZcoord(new Vector3(p.X, 0, p.Y)), p.Y);
             Part(go, "Post", "generated:cylinder?radius=0.003&height=0.08&segments=5", new Vector3(0, 0.04f, 0), new Color(0.42f, 0.29f, 0.16f));
-            Part(go, "Straw", "generated:cylinder?radius=0.011&height=0.034&segments=7", new Vector3(0, 0.05f, 0), new Color(0.85f, 0.72f, 0.4f));
+            var straw = Part(go, "Straw", "generated:cylinder?radius=0.011&height=0.034&segments=7", new Vector3(0, 0.05f, 0), new Color(0.85f, 0.72f, 0.4f));
+            straw.AddComponent<Engine.Physics.SphereCollider>().radius = 0.018f;
             Part(go, "Arms", "generated:box?size=0.05,0.004,0.004", new Vector3(0, 0.058f, 0), new Color(0.42f, 0.29f, 0.16f));
             Part(go, "Head", "generated:pebble?size=0.014&sides=6&rings=3", new Vector3(0, 0.076f, 0), new Color(0.89f, 0.81f, 0.54f));
             var s = go.AddComponent<Skeleton>();
@@ -89,10 +90,18 @@ public sealed class ExploreSandbox : BaseGadget
         }
 
         Explore.AllEnemOrAllay = list.ToArray();
+
+        // A practice pistol for the range, when the hold brought none.
+        var e = Explore.Singletone;
+        if (Explore.PistolSelected == null && e.IsAlive() && e.PistolsData.Count > 0)
+        {
+            e.SelectPistol(e.PistolsData[0]);
+        }
+
         Log.Info("landing sandbox: " + list.Count + " dummies set up");
     }
 
-    private static void Part(SceneObject parent, string name, string mesh, Vector3 at, Color colour)
+    private static SceneObject Part(SceneObject parent, string name, string mesh, Vector3 at, Color colour)
     {
         var go = new SceneObject(name);
         go.transform.SetParent(parent.transform, false);
@@ -100,5 +109,6 @@ public sealed class ExploreSandbox : BaseGadget
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = MeshFactory.Get(mesh);
         r.material = new Material { name = "Dummy" + name, color = colour };
+        return go;
     }
 }

@@ -20,6 +20,9 @@ public class Skeleton : BaseGadget
     /// <summary>Raised by an island spawn point: it leaves once the hero has walked away from it.</summary>
     public bool AutoSpouned;
 
+    /// <summary>A crab: it takes half of a pistol shot.</summary>
+    public bool IsCrabe;
+
     /// <summary>The one way to hurt a fighter: its hit points go down by the blow; at 0 or less it is out of the fight.</summary>
     public virtual void DamageIt(float Value, bool IsShoot, bool SwordSound, Skeleton? FromWho, bool Ouch)
     {

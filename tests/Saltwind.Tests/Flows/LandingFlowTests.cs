@@ -44,7 +44,8 @@ public class LandingFlowTests
             Assert.Equal(0f, ship.Ship_TargetSpeed);
             Assert.Equal(1.7f, ship.transform.position.X, 3);
 
-            t.Step(20);
+            // No foe stands on these terraces, so the way back opens as soon as the landing has settled.
+            t.RunUntil("the way back opens", () => Explore.ExitAreaInited.IsAlive(), 120);
             e.Personague!.position = Explore.ExitAreaInited!.transform.position;
             t.RunUntil("back at sea", () => !Explore.ExploreMode, 10);
             Assert.True(NewControlling.singletone.enabled);

@@ -48,14 +48,13 @@ public class ExploreFireTests
         var dummy = Explore.AllEnemOrAllay![0];
         var near = dummy.transform.position + new Vector3(0.05f, 0, 0);
 
-        // With the way out already open, a barrel still bursts but hurts nobody.
         var first = Barrel(near);
         e.BarrelExplode(first);
         Assert.False(first.activeSelf);
-        Assert.Equal(140f, dummy.HP);
+        Assert.Equal(140f - Explore.BarrelDamage, dummy.HP);
 
-        EngineObject.Destroy(Explore.ExitAreaInited!);
-        Explore.ExitAreaInited = null;
+        // With the way out open, a barrel still bursts but hurts nobody.
+        Explore.PlaceExitArea(new Vector3(0, 0, 4));
         var second = Barrel(near);
         e.BarrelExplode(second);
         Assert.False(second.activeSelf);

@@ -50,7 +50,15 @@ public class ExploreModeTests
         events.NewEventsList.Add(eve);
         Explore.ExploreAnsver = eve;
 
-        // Reaching the exit area at the top ends the landing: the sea is back and the event moves on.
+        // The way back opens once no foe stands; reaching it ends the landing: the sea is back and the event moves on.
+        Assert.Null(Explore.ExitAreaInited);
+        foreach (var f in Explore.AllEnemOrAllay!)
+        {
+            f.HP = 0;
+        }
+
+        l.Host.RunUntil("the way back opens", () => Explore.ExitAreaInited != null, 90);
+        Assert.True(Explore.BoardingFinished);
         e.Personague.position = Explore.ExitAreaInited!.transform.position;
         l.Host.Step();
         Assert.False(Explore.ExploreMode);
