@@ -65,7 +65,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private static readonly Comparison<(int Queue, float Distance, int Index)> FarthestFirst = (x, y) => x.Queue != y.Queue ? x.Queue.CompareTo(y.Queue) : y.Distance.CompareTo(x.Distance);
     private bool _framePending;
     private bool _frameHeld;
-    private readonly GlFlush _flush = new();
+    private readonly GlCalls _gl = new();
     private bool _hasFrame;
     private bool _closed;
     private bool _cullingOn;
@@ -138,7 +138,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // Below the horizon the sky is one colour, which the clear lays down: only the rows above it are drawn.
         var weather = frame.HasCamera && frame.Sky.Enabled && _sky.Ready;
         var skyRows = weather ? PaintWeatherSky(frame, width, height) : 0;
-        Raylib.ClearBackground(!frame.HasCamera ? new RlColor(0, 0, 0, 255) : ToRl(weather ? WeatherHorizon(frame) : new Color(frame.SkyHorizon.r, frame.SkyHorizon.g, frame.SkyHorizon.b, 1f)));
+        _gl.Clear(!frame.HasCamera ? new RlColor(0, 0, 0, 255) : ToRl(weather ? WeatherHorizon(frame) : new Color(frame.SkyHorizon.r, frame.SkyHorizon.g, frame.SkyHorizon.b, 1f)));
         if (frame.HasCamera)
         {
             if (weather)
@@ -156,7 +156,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         DrawUi(frame);
         Rlgl.DrawRenderBatchActive();
-        _flush.Flush();
+        _gl.Flush();
         _hasFrame = true;
         FramesRendered++;
     }
@@ -434,7 +434,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         // The rasteriser may start on the ships while the sea and the rest are handed over.
         Rlgl.DrawRenderBatchActive();
-        _flush.Flush();
+        _gl.Flush();
         if (seaCount > 0)
         {
             _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
@@ -442,6 +442,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             {
                 DrawMesh(in draws[_seaDraws[i].Index]);
             }
+
+            Rlgl.DrawRenderBatchActive();
+            _gl.Flush();
         }
 
         if (transparentCount > 0)
@@ -652,7 +655,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
             var detail = m.mainTexture == null ? 0f : m.HasProperty("_Detail") ? m.GetFloat("_Detail") : 1f;
-            var shading = SeaShadingOf(waves, detail, m.GetFloat(Material.FineSea), _pointLightCount > 0);
+            var lanterns = _pointLightCount > 0
+                && (!m.HasProperty(Material.SeaHoleHalf) || LanternsReachOutside(_pointPos.AsSpan(0, Math.Min(_pointLightCount, _pointPos.Length)), m.GetFloat(Material.SeaHoleX), m.GetFloat(Material.SeaHoleZ), m.GetFloat(Material.SeaHoleHalf)));
+            var shading = SeaShadingOf(waves, detail, m.GetFloat(Material.FineSea), lanterns);
             (set, material) = shading switch
             {
                 SeaShading.Level when _flatSeaNoLights.Ready => (_flatSeaNoLights, _flatSeaNoLightsMaterial),
@@ -728,6 +733,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         => !IsLevelSea(waveHeight, detail) ? SeaShading.Waves
             : fine > 0f ? (lanterns ? SeaShading.FineLanterns : SeaShading.Fine)
             : lanterns ? SeaShading.LevelLanterns : SeaShading.Level;
+
+    /// <summary>
+    /// Whether any lantern (xyz its place, w its range) throws light beyond a square hole of half side
+    /// <paramref name="half"/> around (<paramref name="hx"/>, <paramref name="hz"/>): light that stays inside falls
+    /// on what covers the hole, not on the surface around it.
+    /// </summary>
+    internal static bool LanternsReachOutside(ReadOnlySpan<Vector4> lanterns, float hx, float hz, float half)
+    {
+        foreach (var l in lanterns)
+        {
+            // The sea shaders light water up to six ranges away.
+            var reach = l.W * 6f;
+            if (MathF.Abs(l.X - hx) + reach > half || MathF.Abs(l.Z - hz) + reach > half)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The sea's shader variants.</summary>
     internal enum SeaShading

@@ -212,6 +212,12 @@ public sealed class Material
     /// </summary>
     public const string FineSea = "_Fine";
 
+    /// <summary>
+    /// A sea material's square hole, where another surface covers the water: its middle (world x and z) and half
+    /// side. Lanterns whose light stays inside it need not be worked out on this sea.
+    /// </summary>
+    public const string SeaHoleX = "_HoleX", SeaHoleZ = "_HoleZ", SeaHoleHalf = "_HoleHalf";
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Color> _colors = new();
 

@@ -170,6 +170,12 @@ public class NearSea : BaseGadget
             var at = farSea.transform.position;
             CutRing(_far, _farSize, _farSegments, cx - at.X, cz - at.Z, half);
             _far.MarkChanged();
+            if (farSea.material is { } m)
+            {
+                m.SetFloat(Material.SeaHoleX, cx);
+                m.SetFloat(Material.SeaHoleZ, cz);
+                m.SetFloat(Material.SeaHoleHalf, half);
+            }
         }
     }
 

@@ -82,4 +82,18 @@ public class RaylibRendererTests
     [InlineData(0f, 0f, 1f, true, "FineLanterns")]
     public void A_level_sea_is_shaded_per_vertex_only_where_it_is_laid_finely(float waves, float detail, float fine, bool lanterns, string expected)
         => Assert.Equal(expected, RaylibRenderer.SeaShadingOf(waves, detail, fine, lanterns).ToString());
+
+    [Theory]
+    [InlineData(0f, 0f, 2f, false)]       // a fire by the middle: all its light on the patch
+    [InlineData(8f, -3f, 2f, false)]      // off the middle, still well inside
+    [InlineData(12f, 0f, 2f, true)]       // its light runs past the hole's edge
+    [InlineData(0f, -20f, 0.5f, true)]    // a small light out on the far water
+    [InlineData(40f, 40f, 1f, true)]      // outside altogether
+    public void The_sea_round_a_hole_takes_lantern_light_only_from_lanterns_whose_light_leaves_the_hole(float x, float z, float range, bool reaches)
+    {
+        // The hole: 22.5 each way round (3, 0); a second lantern well inside never changes the answer.
+        var lanterns = new[] { new Vector4(x + 3f, 1f, z, range), new Vector4(3f, 1f, 0f, 1f) };
+        Assert.Equal(reaches, RaylibRenderer.LanternsReachOutside(lanterns, 3f, 0f, 22.5f));
+        Assert.False(RaylibRenderer.LanternsReachOutside(ReadOnlySpan<Vector4>.Empty, 3f, 0f, 22.5f));
+    }
 }
