@@ -32,13 +32,9 @@ public class MapVoyageFlowTests
     }
 
     [Fact]
-    public void A_returning_captain_opens_the_chart_sails_round_an_island_and_sets_sail_at_the_destination()
-    {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-voyage-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+    public void A_returning_captain_opens_the_chart_sails_round_an_island_and_sets_sail_at_the_destination() =>
+        MainGame.WithReturningCaptain("voyage", dataDir =>
         {
-            MainGame.MakeReturningCaptain(dataDir);
             var steps = new List<string>();
             var start = Vector2.Zero;
             var fogAtStart = 0f;
@@ -139,22 +135,12 @@ public class MapVoyageFlowTests
             }
 
             Assert.Equal(new[] { "01_map_open", "02_route_planned", "03_under_way", "04_arrived", "05_at_sea" }, steps);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+        });
+
     [Fact]
-    public void After_the_market_lesson_the_encounter_waits_in_the_fight_bar_under_its_lesson_and_a_tap_attacks()
-    {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-encounter-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+    public void After_the_market_lesson_the_encounter_waits_in_the_fight_bar_under_its_lesson_and_a_tap_attacks() =>
+        MainGame.WithReturningCaptain("encounter", dataDir =>
         {
-            MainGame.MakeReturningCaptain(dataDir);
-            var settings = Path.Combine(dataDir, "Settings", "settings.qrv");
-            File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_market\":false", "\"TUT_market\":true", StringComparison.Ordinal));
             var steps = new List<string>();
             using var t = StartOn(dataDir);
             Play(t, "tools/playthrough/map_encounter.script", step =>
@@ -203,10 +189,5 @@ public class MapVoyageFlowTests
 
             Assert.Equal(new[] { "01_lesson", "02_fight_bar", "03_attack", "04_fight" }, steps);
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+        }, marketLesson: true);
 }

@@ -21,6 +21,31 @@ public static class MainGame
     }
 
     /// <summary>
+    /// Runs <paramref name="play"/> on a data folder of its own holding a returning captain (and, when asked, one
+    /// who has had the market lesson too), and removes the folder afterwards.
+    /// </summary>
+    public static void WithReturningCaptain(string name, Action<string> play, bool marketLesson = false)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            MakeReturningCaptain(dataDir);
+            if (marketLesson)
+            {
+                var file = Path.Combine(dataDir, "Settings", "settings.qrv");
+                File.WriteAllText(file, File.ReadAllText(file).Replace("\"TUT_market\":false", "\"TUT_market\":true", StringComparison.Ordinal));
+            }
+
+            play(dataDir);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>
     /// A captain who has been through the first run with its shooting lesson and then through the lessons of the
     /// towns, all but the market's, so the next start loads the own game and no lesson keeps the chart.
     /// </summary>
