@@ -95,7 +95,7 @@ public partial class NewControlling
                 sail.onClick.Invoke();
             }
         }
-        else if (HudNow().SwitchToMap)
+        else if (HudNow().SwitchToMap && !TUT.Lock_MapExit)
         {
             NewGlobalMap.ShowMap(true, null, false);
         }

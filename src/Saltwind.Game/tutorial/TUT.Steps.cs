@@ -1,3 +1,4 @@
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 
@@ -43,6 +44,20 @@ public partial class TUT
         {
             PhoneStartSteps();
         }
+        else if (p is >= 0 and <= 110 or 480 or 801 or 804 or 904)
+        {
+            GuidedVoyageSteps();
+        }
+    }
+
+    /// <summary>
+    /// The long guided voyage of a restart from the menu needs a sea of its own (the towers, the lesson towns and
+    /// their warehouse) that is not laid out yet; until it is, the restart goes straight on to the sea start.
+    /// </summary>
+    private void GuidedVoyageSteps()
+    {
+        Log.Info("tutorial: restarted, on to the sea start");
+        proc = PhoneStartStep;
     }
 
     private void LateLocks()

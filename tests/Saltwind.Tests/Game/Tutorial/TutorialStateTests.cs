@@ -48,6 +48,18 @@ public class TutorialStateTests
     }
 
     [Fact]
+    public void A_restart_of_the_guided_voyage_goes_on_to_the_sea_start_while_its_own_sea_is_not_there()
+    {
+        using var t = new TestHost(requireFrames: false);
+        MakeTutorial();
+        H_Core.Main_Gameplay = true;
+        TUT.proc = 0;
+        t.Step();
+        Assert.Equal(TUT.PhoneStartStep, TUT.proc);
+        Assert.True(t.Logged("tutorial: restarted, on to the sea start"));
+    }
+
+    [Fact]
     public void The_frames_take_their_sizes_a_third_number_changes_nothing_and_the_shrink_in_stops_at_its_threshold()
     {
         using var t = new TestHost(requireFrames: false);
