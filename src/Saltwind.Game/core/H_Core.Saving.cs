@@ -199,6 +199,7 @@ public partial class H_Core
         Log.Info("GLOBAL_SAVE(True,True,True,True)");
         SaveLoadUtils.SaveNow(true, true, true, true);
         SaveLoadUtils.DeleteMapFiles();
+        Land.IslandSave.DeleteAll();
     }
 
     private static void ResetTutor(bool resetAllTutor)

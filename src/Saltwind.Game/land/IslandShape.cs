@@ -10,7 +10,7 @@ namespace Saltwind.Game.Land;
 /// <summary>
 /// The ground of an island of the island map, one function of its radius, peak and seed: a ragged shore, a ring of
 /// beach, hills rising to the peak, and a shelf falling away under the sea. The sea-side mesh
-/// ("generated:island?radius=55&amp;peak=8&amp;seed=1&amp;cells=72") and the ground height ashore both come from it,
+/// ("generated:island?radius=55&amp;peak=8&amp;seed=1&amp;cells=72&amp;sx=1.2&amp;sz=0.9") and the ground height ashore both come from it,
 /// so what the player sees from the ship is what the captain walks on.
 /// </summary>
 public static class IslandShape
@@ -25,7 +25,7 @@ public static class IslandShape
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterKind() =>
-        MeshFactory.Register("island", p => Mesh(p.Float("radius", 50), p.Float("peak", 8), p.Int("seed", 0), p.Int("cells", 72)));
+        MeshFactory.Register("island", p => Mesh(p.Float("radius", 50), p.Float("peak", 8), p.Int("seed", 0), p.Int("cells", 72), p.Float("sx", 1), p.Float("sz", 1)));
 
     /// <summary>The shore's distance from the centre along a heading (radians).</summary>
     public static float ShoreRadius(float radius, int seed, float angle)
@@ -34,12 +34,17 @@ public static class IslandShape
         var p2 = Phase(seed, 2);
         var p3 = Phase(seed, 3);
         var n = (0.55f * MathF.Sin((2 * angle) + p1)) + (0.3f * MathF.Sin((5 * angle) + p2)) + (0.15f * MathF.Sin((9 * angle) + p3));
-        return radius * (1f + (0.16f * n));
+        return radius * (1f + (0.08f * n));
     }
 
-    /// <summary>The ground's height above the sea at a point of the island's own frame (negative: under water).</summary>
-    public static float Height(float radius, float peak, int seed, float x, float z)
+    /// <summary>
+    /// The ground's height above the sea at a point of the island's own frame (negative: under water); the round
+    /// shape is stretched by <paramref name="sx"/> along x and <paramref name="sz"/> along z.
+    /// </summary>
+    public static float Height(float radius, float peak, int seed, float x, float z, float sx = 1f, float sz = 1f)
     {
+        x /= sx;
+        z /= sz;
         var d = MathF.Sqrt((x * x) + (z * z));
         var shore = ShoreRadius(radius, seed, MathF.Atan2(z, x));
         var t = d / shore;
@@ -64,22 +69,24 @@ public static class IslandShape
     }
 
     /// <summary>The island's ground as a mesh around its centre; cells wholly under the shelf are left out.</summary>
-    public static Mesh Mesh(float radius, float peak, int seed, int cells)
+    public static Mesh Mesh(float radius, float peak, int seed, int cells, float sx = 1f, float sz = 1f)
     {
         cells = Math.Clamp(cells, 8, 160);
-        var half = radius * 1.3f;
-        var step = 2 * half / cells;
+        var hx = radius * 1.3f * sx;
+        var hz = radius * 1.3f * sz;
+        var stepX = 2 * hx / cells;
+        var stepZ = 2 * hz / cells;
         var b = new MeshBuilder();
         for (var j = 0; j < cells; j++)
         {
             for (var i = 0; i < cells; i++)
             {
-                var x0 = -half + (i * step);
-                var z0 = -half + (j * step);
-                var a = Point(radius, peak, seed, x0, z0);
-                var c = Point(radius, peak, seed, x0 + step, z0);
-                var e = Point(radius, peak, seed, x0 + step, z0 + step);
-                var f = Point(radius, peak, seed, x0, z0 + step);
+                var x0 = -hx + (i * stepX);
+                var z0 = -hz + (j * stepZ);
+                var a = Point(radius, peak, seed, x0, z0, sx, sz);
+                var c = Point(radius, peak, seed, x0 + stepX, z0, sx, sz);
+                var e = Point(radius, peak, seed, x0 + stepX, z0 + stepZ, sx, sz);
+                var f = Point(radius, peak, seed, x0, z0 + stepZ, sx, sz);
                 if (a.Y < -0.6f && c.Y < -0.6f && e.Y < -0.6f && f.Y < -0.6f)
                 {
                     continue;
@@ -94,7 +101,7 @@ public static class IslandShape
         return b.Build("island");
     }
 
-    private static Vector3 Point(float radius, float peak, int seed, float x, float z) => new(x, Height(radius, peak, seed, x, z), z);
+    private static Vector3 Point(float radius, float peak, int seed, float x, float z, float sx, float sz) => new(x, Height(radius, peak, seed, x, z, sx, sz), z);
 
     private static Color32 Colour(float h, float peak)
     {
@@ -137,11 +144,16 @@ public class IslandTerrain : BaseGadget, ITerrainHeight
 
     public int seed;
 
+    /// <summary>Stretch of the round shape along x and z.</summary>
+    public float sx = 1f;
+
+    public float sz = 1f;
+
     /// <summary>The height above the sea at a world point.</summary>
     public float SeaHeight(Vector3 worldPosition)
     {
         var c = transform.position;
-        return IslandShape.Height(radius, peak, seed, worldPosition.X - c.X, worldPosition.Z - c.Z);
+        return IslandShape.Height(radius, peak, seed, worldPosition.X - c.X, worldPosition.Z - c.Z, sx, sz);
     }
 
     public float SampleHeight(Vector3 worldPosition) => SeaHeight(worldPosition) + Explore.TerrainBase;
