@@ -88,6 +88,11 @@ STATES += [("HQ_A", 0.9, False, "attack", 36), ("Block", 0.6, True, "block", 16)
            ("Death", 1.2, False, "death", 5), ("Chest", 2.0, True, "chest"), ("AIMwalk", 0.9, True, "aimwalk"),
            ("AIMidle", 2.0, True, "aim"), ("AIM", 2.0, True, "aim"),
            ("Equip", 0.8, False, "equip", 0, 1), ("Unequip", 0.8, False, "equip", 0, 1)]
+# The fighters share the figure: their stand, growl, swing, reactions and victory pose.
+STATES += [("Sword_stand", 2.0, True, "guard"), ("Stand", 2.0, True, "guard"), ("UnarmWalk", 0.9, True, "walk"),
+           ("Agr", 0.9, False, "guard", 0, 0, "Stand"), ("Attack1", 1.6, False, "attack", 0, 0, "Stand"),
+           ("GetDamage", 0.7, False, "hit", 3, 0, "Stand"), ("BlockHit", 0.4, False, "parry", 0, 0, "Stand"),
+           ("HQ_Win", 1.5, False, "guard", 4, 0, "Idle")]
 
 
 def num(v):
@@ -132,8 +137,10 @@ def main():
         extra = ""
         if len(s) > 4 and s[4]:
             extra += ", variants: %d" % s[4]
-        if len(s) > 5:
+        if len(s) > 5 and s[5]:
             extra += ", layer: %d" % s[5]
+        if len(s) > 6:
+            extra += ", next: %s" % s[6]
         out.append('        - { name: %s, length: %s, loop: %s, pose: %s%s }' % (name, num(length), str(loop).lower(), pose, extra))
     out += [
         "  - ExploreHeroPose:",

@@ -54,5 +54,6 @@ public partial class Explore
         public bool BlowLanded;
         public float ReloadFill = 1f;
         public float WeightIK;
+        public float LastFighterDamage;
     }
 }

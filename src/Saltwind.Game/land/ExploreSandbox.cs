@@ -2,18 +2,23 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Land;
 
 /// <summary>
 /// The development landing: asks for a totem landing as the scene starts, and once ashore sets straw dummies on the
-/// terraces to practise the sword on; a dummy knocked to 0 hit points topples over.
+/// terraces to practise the sword on (a dummy knocked to 0 hit points topples over), and a few fighters of both
+/// sides that fall on each other and on the captain.
 /// </summary>
 public sealed class ExploreSandbox : BaseGadget
 {
     /// <summary>Where the dummies stand (x, z); their height is the ground's.</summary>
     public List<Vector2> dummies = new();
+
+    /// <summary>The fighters set out: crewmen of the captain's side, pirates and skeletons (x, z).</summary>
+    public List<Vector2> crew = new(), pirates = new(), skeletons = new();
 
     /// <summary>How fast a struck dummy rocks and rights itself, and how far it rocks (degrees).</summary>
     public float rockSpeed = 9f, rockAngle = 14f;
@@ -85,10 +90,17 @@ public sealed class ExploreSandbox : BaseGadget
             Part(go, "Arms", "generated:box?size=0.05,0.004,0.004", new Vector3(0, 0.058f, 0), new Color(0.42f, 0.29f, 0.16f));
             Part(go, "Head", "generated:pebble?size=0.014&sides=6&rings=3", new Vector3(0, 0.076f, 0), new Color(0.89f, 0.81f, 0.54f));
             var s = go.AddComponent<Skeleton>();
+
+            // A straw dummy only takes blows.
+            s.enabled = false;
             list.Add(s);
             _made.Add((s, s.HP, 0f));
         }
 
+        var dummyCount = list.Count;
+        Place("land/fighter_crew", crew, list);
+        Place("land/fighter_pirate", pirates, list);
+        Place("land/fighter_skeleton", skeletons, list);
         Explore.AllEnemOrAllay = list.ToArray();
 
         // A practice pistol for the range, when the hold brought none.
@@ -98,7 +110,26 @@ public sealed class ExploreSandbox : BaseGadget
             e.SelectPistol(e.PistolsData[0]);
         }
 
-        Log.Info("landing sandbox: " + list.Count + " dummies set up");
+        Log.Info("landing sandbox: " + dummyCount + " dummies and " + (list.Count - dummyCount) + " fighters set up");
+    }
+
+    private static void Place(string template, List<Vector2> at, List<Skeleton> into)
+    {
+        foreach (var p in at)
+        {
+            var go = Templates.Instantiate(template);
+            if (go == null)
+            {
+                continue;
+            }
+
+            go.transform.position = new Vector3(p.X, Explore.SetZcoord(new Vector3(p.X, 0, p.Y)), p.Y);
+            go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            if (go.GetComponent<Skeleton>() is { } f)
+            {
+                into.Add(f);
+            }
+        }
     }
 
     private static SceneObject Part(SceneObject parent, string name, string mesh, Vector3 at, Color colour)

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Land;
+
+// What the on-foot fighters take from the mode: their sound lists, the landing's effects, and the list of fighters.
+public partial class Explore
+{
+    /// <summary>The sound lists a fighter plays from.</summary>
+    public enum FighterSounds
+    {
+        SkelHrrr,
+        SkelIdle,
+        SkelStep,
+        SkelDestroy,
+        Hurt,
+        Might,
+        SwordHit,
+        SwordWhoos,
+        BlockHit,
+        Footstep,
+        FootstepBoarding,
+        Explosions,
+        BoardingShoot,
+        BoardingHit,
+        BoardingSword,
+    }
+
+    public AudioClip[] SkelHrrr = Array.Empty<AudioClip>();
+    public AudioClip[] SkelIdle = Array.Empty<AudioClip>();
+    public AudioClip[] SkelStep = Array.Empty<AudioClip>();
+    public AudioClip[] SkelDestroy = Array.Empty<AudioClip>();
+    public AudioClip[] BoardingShoot = Array.Empty<AudioClip>();
+    public AudioClip[] BoardingHit = Array.Empty<AudioClip>();
+    public AudioClip[] BoardingSword = Array.Empty<AudioClip>();
+
+    /// <summary>The landing's numbered sounds: spawns, traps, fire, the crab's claws, plants being cut.</summary>
+    public AudioClip[] AllLandingFX = Array.Empty<AudioClip>();
+
+    /// <summary>The effect where a fighter of a wave appears.</summary>
+    public SceneObject? SkelSpounTemplate;
+
+    /// <summary>The fighters' sound list of that kind.</summary>
+    public AudioClip[] FighterSoundList(FighterSounds kind) => kind switch
+    {
+        FighterSounds.SkelHrrr => SkelHrrr,
+        FighterSounds.SkelIdle => SkelIdle,
+        FighterSounds.SkelStep => SkelStep,
+        FighterSounds.SkelDestroy => SkelDestroy,
+        FighterSounds.Hurt => Hurt,
+        FighterSounds.Might => Might,
+        FighterSounds.SwordHit => SwordHit,
+        FighterSounds.SwordWhoos => SwordWhoos,
+        FighterSounds.BlockHit => BlockHit,
+        FighterSounds.Footstep => Footstep,
+        FighterSounds.FootstepBoarding => FootstepBoarding,
+        FighterSounds.Explosions => Explosions,
+        FighterSounds.BoardingShoot => BoardingShoot,
+        FighterSounds.BoardingHit => BoardingHit,
+        _ => BoardingSword,
+    };
+
+    /// <summary>A random clip of a fighters' sound list at a point; nothing without an on-foot mode.</summary>
+    public static void PlayFighterSound(FighterSounds kind, Vector3 at, float volume, float min, float max)
+    {
+        if (Singletone is { } ex)
+        {
+            PlayAt(ex.FighterSoundList(kind), at, volume, min, max);
+        }
+    }
+
+    /// <summary>Landing sound number <paramref name="index"/> at a point, when the list has it.</summary>
+    public static void PlayLandingSound(int index, Vector3 at, float volume, float min, float max)
+    {
+        if (Singletone is { } ex && (uint)index < (uint)ex.AllLandingFX.Length)
+        {
+            H_Sound_Music.PlayClipAt(ex.AllLandingFX[index], at, volume, min, max);
+        }
+    }
+
+    /// <summary>A fighter of a wave appears: the spawn effect, and one spawn sound per wave.</summary>
+    public static void FighterSpawned(Vector3 at)
+    {
+        var ex = Singletone;
+        if (ex?.SkelSpounTemplate != null)
+        {
+            var fx = Instantiate(ex.SkelSpounTemplate);
+            fx.transform.position = at;
+            Destroy(fx, 3f);
+        }
+
+        if (SpounSFX)
+        {
+            SpounSFX = false;
+            PlayLandingSound(GameRandom.Shared.Range(12, 13), at, 1.1f, 0.5f, 1.7f);
+        }
+    }
+
+    /// <summary>The damage a fighter took, as it shows over him: a minus and the whole number, halves to even.</summary>
+    public static string DamageText(float value) => "-" + MathF.Round(value, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The damage a fighter took rises over him for a moment.</summary>
+    public static void ShowFighterDamage(Vector3 at, float value)
+    {
+        S.LastFighterDamage = value;
+        if (Singletone?.HPDamage is { } template)
+        {
+            var t = Instantiate(template);
+            t.transform.position = at;
+            if (t.GetComponentInChildren<Engine.UI.Text>() is { } text)
+            {
+                text.text = DamageText(value);
+            }
+
+            Destroy(t, 1f);
+        }
+    }
+
+    /// <summary>The last damage a fighter was shown to take.</summary>
+    public static float LastFighterDamage => S.LastFighterDamage;
+
+    /// <summary>The floating damage text over a hurt fighter.</summary>
+    public SceneObject? HPDamage;
+
+    /// <summary>Collects every fighter of the scenes into <see cref="AllEnemOrAllay"/>.</summary>
+    public static void RefreshFighters() => AllEnemOrAllay = SceneObject.FindObjectsOfType<Skeleton>();
+
+    /// <summary>Every living fighter strikes its victory pose (a won boarding).</summary>
+    public static void FightersCheer()
+    {
+        if (AllEnemOrAllay is not { } all)
+        {
+            return;
+        }
+
+        foreach (var f in all)
+        {
+            if (Skeleton.Fights(f))
+            {
+                f.Victory = 1;
+            }
+        }
+    }
+}
