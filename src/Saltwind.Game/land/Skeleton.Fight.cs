@@ -12,6 +12,9 @@ namespace Saltwind.Game.Land;
 // The fighter's chase and pistol, and what a blow does to it: parries, hit reactions, death and the crew it costs.
 public partial class Skeleton
 {
+    /// <summary>Seconds a body lies before it is cleared away.</summary>
+    public float CorpseLife = 60f;
+
     /// <summary>How far the pistol carries.</summary>
     public const float ShotRange = 10.5f * Scaler;
 
@@ -512,7 +515,7 @@ public partial class Skeleton
                 MyAnim?.Play("Death");
             }
 
-            Destroy(gameObject, 60f);
+            Destroy(gameObject, CorpseLife);
             ImStandWalkRun = -1000;
             var capsule = GetComponent<CapsuleCollider>();
             if (capsule != null)
