@@ -80,6 +80,7 @@ public partial class NewControlling : BaseGadget
     {
         SeaFrame();
         CombatFrame(Time.deltaTime);
+        BoardingTouch();
 
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)

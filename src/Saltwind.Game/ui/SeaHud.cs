@@ -368,7 +368,7 @@ public class SeaHud : BaseGadget
     protected override void LateUpdate()
     {
         var me = Saltwind.Game.Ship.T_Core.MyShip;
-        var show = _root != null && H_Core.Main_Gameplay && !NewGlobalMap.MapShowed && me.IsAlive() && !H_Menu.UnderMainMenu;
+        var show = _root != null && H_Core.Main_Gameplay && !NewGlobalMap.MapShowed && me.IsAlive() && !H_Menu.UnderMainMenu && !Land.Explore.ExploreMode;
         if (show != Showing && _root != null)
         {
             Showing = show;

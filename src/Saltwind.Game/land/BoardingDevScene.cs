@@ -1,0 +1,82 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Land;
+
+/// <summary>
+/// The boarding dev scene: a moment after the start the nearest enemy's sails are shot away, so its boarding area
+/// opens; unless told otherwise (--dev lay=0) the player's ship is then laid against it and the helm boards.
+/// </summary>
+public sealed class BoardingDevScene : BaseGadget
+{
+    /// <summary>Seconds until the enemy's sails fall.</summary>
+    public float shootAfter = 0.5f;
+
+    private float _t;
+    private bool _shot;
+    private bool _laid;
+    private Ship.Ship? _enemy;
+
+    protected override void Update()
+    {
+        if (_shot)
+        {
+            Lay();
+            return;
+        }
+
+        _t += Time.deltaTime;
+        var me = Ship.T_Core.MyShip;
+        if (_t < shootAfter || me == null)
+        {
+            return;
+        }
+
+        Ship.Ship? enemy = null;
+        foreach (var s in Ship.Ship.ShipsArray)
+        {
+            if (s != me && s.IsAlive() && !s.IsTower && !s.DEFEATED
+                && (enemy == null || Vector3.DistanceSquared(s.transform.position, me.transform.position) < Vector3.DistanceSquared(enemy.transform.position, me.transform.position)))
+            {
+                enemy = s;
+            }
+        }
+
+        if (enemy == null)
+        {
+            return;
+        }
+
+        _shot = true;
+        _enemy = enemy;
+        enemy.parus_HP = 0;
+        enemy.debuf_P_slow = enemy.debuf_P_freez = true;
+        enemy.DamageShip(0, 0, 0, 0, true, true);
+    }
+
+    private void Lay()
+    {
+        var me = Ship.T_Core.MyShip;
+        var enemy = _enemy;
+        var area = enemy?.BoardingArea1 is { activeSelf: true } a ? a : enemy?.BoardingArea2 is { activeSelf: true } b ? b : null;
+        if (_laid || me == null || enemy == null || area == null || !DevOptions.Flag("lay", true))
+        {
+            return;
+        }
+
+        _laid = true;
+
+        // Alongside, with the open boarding area just off the player's side.
+        var side = me.BoardingSizer?.localPosition.X ?? 0.1f;
+        var at = area.transform.position;
+        var away = at - enemy.transform.position;
+        away.Y = 0;
+        away = away.LengthSquared() > 0 ? Vector3.Normalize(away) : Vector3.UnitX;
+        me.transform.position = new Vector3(at.X, me.transform.position.Y, at.Z) + (away * side * 0.5f);
+        me.MustBeHere = me.PrevMustBeHere = me.transform.position;
+        Log.Info("boarding scene: laid against " + enemy.gameObject.name);
+    }
+}

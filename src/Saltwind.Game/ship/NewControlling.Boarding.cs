@@ -1,0 +1,154 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Land;
+using Saltwind.Game.World;
+
+namespace Saltwind.Game.Ship;
+
+// Boarding from the helm: the player's ship touching an enemy's open boarding area pairs the two and starts the
+// fight on deck at full black; after a won fight the result window, and on closing it the way back to the ship.
+public partial class NewControlling
+{
+    /// <summary>How far past the player's own side an enemy's boarding area still counts as touched.</summary>
+    public float BoardingTouchMargin = 0.12f;
+
+    /// <summary>The boarding result window (shown after a won boarding).</summary>
+    public SceneObject? BoardingResult;
+
+    /// <summary>Its notes: nothing to repair, no room for more crew.</summary>
+    public SceneObject? BRcannotRepair;
+
+    public SceneObject? BRcannotDobor;
+
+    /// <summary>The boarded enemy of the window shown.</summary>
+    public Ship? WasUnderBoarding;
+
+    /// <summary>The result window is up.</summary>
+    public static bool BoardingResultShown => singletone is { } c && c.BoardingResult.IsAlive() && c.BoardingResult.activeSelf;
+
+    // Each frame at sea: the first enemy whose open boarding area the player's hull reaches is boarded.
+    private void BoardingTouch()
+    {
+        var me = T_Core.MyShip;
+        if (me == null || me.DEFEATED || me.team_HP <= 0 || me.UnderAbordage != null || Explore.ExploreMode || Explore.AbordageMode
+            || H_blackScreen.WasShown || NewGlobalMap.MapShowed || !Explore.Singletone.IsAlive())
+        {
+            return;
+        }
+
+        var reach = MathF.Abs(me.BoardingSizer?.localPosition.X ?? 0f) + BoardingTouchMargin;
+        var p = me.transform.position;
+        foreach (var s in Ship.ShipsArray)
+        {
+            if (s == me || !s.IsAlive() || s.DEFEATED || s.UnderAbordage != null || s.IsTower)
+            {
+                continue;
+            }
+
+            if (Touches(s.BoardingArea1, p, reach) || Touches(s.BoardingArea2, p, reach))
+            {
+                StartBoarding(me, s);
+                return;
+            }
+        }
+    }
+
+    private static bool Touches(SceneObject? area, Vector3 p, float reach)
+    {
+        if (area == null || !area.activeInHierarchy)
+        {
+            return false;
+        }
+
+        var d = area.transform.position - p;
+        d.Y = 0;
+        return d.LengthSquared() < reach * reach;
+    }
+
+    /// <summary>Pairs the two ships and runs the boarding at full black.</summary>
+    public static void StartBoarding(Ship me, Ship enemy)
+    {
+        var explore = Explore.Singletone;
+        if (explore == null)
+        {
+            return;
+        }
+
+        me.UnderAbordage = enemy;
+        enemy.UnderAbordage = me;
+        me.Ship_TargetSpeed = 0;
+        Log.Info("boarding: the helm lays alongside");
+        H_blackScreen.ShowBlackScreen(explore.InitBoarding);
+    }
+
+    /// <summary>After a won boarding: the result window with its notes, or, without one, the way back at once.</summary>
+    public static void ShowBoardingResult(Ship? enemy)
+    {
+        var c = singletone;
+        if (c == null)
+        {
+            PlaceBoardingExit();
+            return;
+        }
+
+        c.WasUnderBoarding = enemy;
+        var me = T_Core.MyShip;
+        if (me != null)
+        {
+            c.BRcannotRepair.SetActiveIfAliveShip(me.case_HP >= me.Max_HP_case && me.parus_HP >= me.Max_HP_parus);
+        }
+
+        if (c.BoardingResult.IsAlive())
+        {
+            c.BoardingResult.SetActive(true);
+        }
+        else
+        {
+            c.CloseBoardingDialog();
+        }
+    }
+
+    /// <summary>Closes the result window: the exit area waits at the ship's helm and the boarded ship is free again.</summary>
+    public void CloseBoardingDialog()
+    {
+        if (BoardingResult.IsAlive())
+        {
+            BoardingResult.SetActive(false);
+        }
+
+        PlaceBoardingExit();
+        if (WasUnderBoarding is { } boarded)
+        {
+            boarded.DEFEATED = false;
+            Net.H_Network.ShpFrmClnt(boarded.UniqueID, boarded.case_HP, 0, false);
+        }
+    }
+
+    private static void PlaceBoardingExit()
+    {
+        var me = T_Core.MyShip;
+        if (me == null)
+        {
+            return;
+        }
+
+        // At the helm where the captain came aboard, down on the deck he walks on.
+        var at = me.FirstPersonCampos?.position ?? me.transform.position;
+        at.Y = Explore.DeckHeight(at);
+        Explore.PlaceExitArea(at);
+        Explore.ExitTimer = 0;
+    }
+}
+
+internal static class BoardingRefs
+{
+    public static void SetActiveIfAliveShip(this SceneObject? go, bool on)
+    {
+        if (go.IsAlive() && go.activeSelf != on)
+        {
+            go.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Land;
+using Saltwind.Game.Ship;
+using Saltwind.Tests.Support;
+using ShipEntity = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Tests.Game.Land;
+
+/// <summary>
+/// Boarding: the helm lays the player's ship against an enemy's open boarding area, the decks are joined at full
+/// black with both crews on them, the fight is decided from the two sides' hit points, and the way back returns to sea.
+/// </summary>
+public class BoardingTests
+{
+    [Theory]
+    [InlineData(12, false, new[] { 5, 5, 5, 5, 4, 4, 3, 3, 2, 2, 1, 1 })]
+    [InlineData(4, false, new[] { 5, 5, 5, 5 })]
+    [InlineData(7, false, new[] { 5, 5, 5, 4, 3, 2, 1 })]
+    [InlineData(6, true, new[] { 5, 0, 4, 0, 2, 0 })]
+    [InlineData(0, false, new int[0])]
+    public void The_enemy_crew_is_a_fifth_of_each_rank_with_the_rest_at_rank_five(int points, bool cut, int[] expected)
+    {
+        Assert.Equal(expected, Explore.EnemyRanks(points, cut));
+    }
+
+    [Theory]
+    [InlineData(8, false, new[] { 1, 0, 2, 3, 5 }, new[] { 5, 3, 3, 2, 2, 2, 1, 1 })]
+    [InlineData(6, true, new[] { 1, 1, 1, 1, 1 }, new[] { 5, 0, 3, 0, 1, 0 })]
+    [InlineData(4, false, new[] { 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0 })]
+    [InlineData(5, false, new[] { 0, 0, 0, 0, 2 }, new[] { 1, 1, 0, 0, 0 })]
+    public void The_allied_crew_fills_the_spawn_points_from_the_highest_rank_down(int points, bool cut, int[] held, int[] expected)
+    {
+        Assert.Equal(expected, Explore.AlliedRanks(points, held[0], held[1], held[2], held[3], held[4], cut));
+    }
+
+    [Theory]
+    [InlineData(100, 100, 120, 130, 135)]
+    [InlineData(80, 100, 120, 130, 135)]
+    [InlineData(79, 100, 100, 110, 125)]
+    [InlineData(74, 100, 80, 90, 115)]
+    [InlineData(49, 100, 60, 70, 105)]
+    [InlineData(39, 100, 45, 50, 95)]
+    [InlineData(24, 100, 30, 30, 85)]
+    [InlineData(0, 0, 120, 130, 135)]
+    public void Fighters_are_as_strong_as_their_ships_crew_is_whole(int team, int max, float ally, float enemy, float captain)
+    {
+        Assert.Equal((ally, enemy, captain), Explore.CrewHitPoints(team, max));
+    }
+
+    [Fact]
+    public void Deck_heights_by_hull_and_a_hull_without_one_logs_and_sits_at_zero()
+    {
+        using var t = new TestHost(requireFrames: false);
+        Assert.Equal(0.1168f, Explore.GetShipHeight(10));
+        Assert.Equal(0.0196f, Explore.GetShipHeight(8));
+        Assert.Equal(0f, Explore.GetShipHeight(9));
+        Assert.True(t.Logged("Please add ship height for caseIndex 9"));
+    }
+
+    private sealed class Board : IDisposable
+    {
+        public Board()
+        {
+            Host = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+            SceneManager.LoadScene("Boarding");
+            Host.RunUntil("the boarding is on", () => Explore.AbordageMode && !H_blackScreen.isManualMode, 900);
+            E = Explore.Singletone!;
+            Me = T_Core.MyShip!;
+            Enemy = Me.UnderAbordage!;
+            Host.Step(5);
+        }
+
+        public TestHost Host { get; }
+
+        public Explore E { get; }
+
+        public ShipEntity Me { get; }
+
+        public ShipEntity Enemy { get; }
+
+        public Skeleton[] Side(bool allies) => Explore.AllEnemOrAllay!.Where(f => f.IsAlive() && f.Allay == allies).ToArray();
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Touching_an_open_boarding_area_joins_the_decks_with_both_crews_and_a_won_fight_walks_back_to_sea()
+    {
+        using var b = new Board();
+        var (me, enemy) = (b.Me, b.Enemy);
+
+        // Paired both ways, held still, laid alongside at their deck heights, the enemy turned about.
+        Assert.Same(me, enemy.UnderAbordage);
+        Assert.True(Explore.ExploreMode);
+        Assert.False(me.enabled || enemy.enabled);
+        Assert.Equal(Explore.GetShipHeight(me.CaseIndex), me.transform.position.Y, 4);
+        Assert.Equal(Explore.GetShipHeight(enemy.CaseIndex), enemy.transform.position.Y, 4);
+        var apart = me.BoardingSizer!.localPosition + enemy.BoardingSizer!.localPosition;
+        Assert.Equal(me.transform.position.X + apart.X, enemy.transform.position.X, 3);
+        Assert.NotNull(me.boardingCollider!.Wall);
+        Assert.False(NewControlling.singletone!.enabled, "the sea controls sleep on deck");
+        Assert.False(SceneObject.FindObjectOfType<Saltwind.Game.UI.SeaHud>()!.Showing, "the sea HUD is away on deck");
+
+        // The hold's boarding crew on the galleon's spawn points; the sloop's points a fifth to each rank and its
+        // captain at the helm.
+        var p = SavesManager.Profile!;
+        var held = new[] { TowarListLoad.TEAM_rank_A1, TowarListLoad.TEAM_rank_A2, TowarListLoad.TEAM_rank_A3, TowarListLoad.TEAM_rank_A4, TowarListLoad.TEAM_rank_A5 }
+            .Sum(t => p.GetTowarCountUNIVERSAL(t!._SysIndex, 0));
+        Assert.True(held >= 5);
+        Assert.Equal(Math.Min(held, me.CrewSpounPoints!.childCount), b.Side(true).Length);
+        Assert.Equal(enemy.CrewSpounPoints!.childCount + 1, b.Side(false).Length);
+        var (ally, foe, captain) = Explore.CrewHitPoints(enemy.team_HP, enemy.Max_HP_team);
+        Assert.All(b.Side(true), f => Assert.Equal(Explore.CrewHitPoints(me.team_HP, me.Max_HP_team).Ally, f.HP));
+        Assert.Equal(captain, b.Side(false).Max(f => f.HP));
+        Assert.True(Explore.ForcesSlider is > 0f and < 1f);
+
+        // The captain stands on his own deck by the helm.
+        Assert.True(b.E.Personague!.gameObject.activeSelf);
+        Assert.Equal(me.FirstPersonCampos!.position.X, b.E.Personague.position.X, 3);
+
+        // The enemy crew cut down while the captain is forward: the fight is won and the way back waits at the helm.
+        b.E.Personague.position += new System.Numerics.Vector3(0, 0, -0.15f);
+        var won = SavesManager.Statictics!.abordagesTotal;
+        foreach (var f in b.Side(false))
+        {
+            f.HP = 0;
+        }
+
+        b.Host.Step();
+        Assert.True(Explore.BoardingFinished);
+        Assert.Equal(1f, Explore.ForcesSlider);
+        Assert.Equal(won + 1, (int)SavesManager.Statictics.abordagesTotal);
+        Assert.NotNull(Explore.ExitAreaInited);
+        Assert.Equal(0, (int)enemy.team_HP);
+        Assert.Same(enemy, NewControlling.singletone.WasUnderBoarding);
+
+        // Walking into it returns to sea: deck cleared, wall down, ships free and sailing, the sea controls back.
+        var fighters = Explore.AllEnemOrAllay!.ToArray();
+        b.Host.Step(15);
+        Assert.True(Explore.AbordageMode, "the deck is left only through the exit");
+        b.E.Personague.position = Explore.ExitAreaInited!.transform.position;
+        b.Host.Step(2);
+        Assert.False(Explore.AbordageMode || Explore.ExploreMode);
+        Assert.All(fighters, f => Assert.False(f.IsAlive()));
+        Assert.Null(me.boardingCollider.Wall);
+        Assert.Null(me.UnderAbordage);
+        Assert.Null(enemy.UnderAbordage);
+        Assert.True(me.enabled && enemy.enabled);
+        Assert.True(NewControlling.singletone.enabled);
+        Assert.True(SceneObject.FindObjectOfType<Saltwind.Game.UI.SeaHud>()!.Showing);
+        Assert.False(b.E.Personague.gameObject.activeSelf);
+
+        // Free again, the two do not board a second time: the beaten ship's areas stay shut.
+        b.Host.Step(10);
+        Assert.False(Explore.AbordageMode);
+        Assert.False(enemy.BoardingArea1!.activeSelf || enemy.BoardingArea2!.activeSelf);
+        Assert.True(!b.Host.Errors.Any(), string.Join("\n", b.Host.Errors));
+    }
+
+    [Fact]
+    public void With_the_captain_and_his_men_down_the_boarding_is_lost_and_the_crew_is_gone()
+    {
+        using var b = new Board();
+        var lost = SavesManager.Statictics!.abordagesFailed;
+        Assert.True(b.Me.team_HP > 0);
+        foreach (var f in b.Side(true))
+        {
+            f.HP = 0;
+        }
+
+        b.Host.Step();
+        Assert.True(Explore.AbordageMode, "the captain still stands");
+        b.E.HP = 0;
+        b.Host.Step();
+        Assert.False(Explore.AbordageMode || Explore.ExploreMode);
+        Assert.Equal(0, (int)b.Me.team_HP);
+        Assert.Equal(lost + 1, (int)SavesManager.Statictics.abordagesFailed);
+        Assert.Null(b.Me.UnderAbordage);
+        Assert.True(NewControlling.singletone!.enabled);
+        Assert.Equal(0f, Explore.ForcesSlider);
+
+        // With no crew left the helm boards no more, though the sloop's area still lies open alongside.
+        b.Host.Step(10);
+        Assert.False(Explore.AbordageMode);
+    }
+}
