@@ -8,7 +8,8 @@ namespace Saltwind.Game.Land;
 
 /// <summary>
 /// The boarding dev scene: a moment after the start the nearest enemy's sails are shot away, so its boarding area
-/// opens; unless told otherwise (--dev lay=0) the player's ship is then laid against it and the helm boards.
+/// opens; unless told otherwise (--dev lay=0) the player's ship is then laid against it and the helm boards. With
+/// --dev win=1 the enemy crew falls a second into the fight.
 /// </summary>
 public sealed class BoardingDevScene : BaseGadget
 {
@@ -18,6 +19,7 @@ public sealed class BoardingDevScene : BaseGadget
     private float _t;
     private bool _shot;
     private bool _laid;
+    private float _won;
     private Ship.Ship? _enemy;
 
     protected override void Update()
@@ -25,6 +27,7 @@ public sealed class BoardingDevScene : BaseGadget
         if (_shot)
         {
             Lay();
+            CutDown();
             return;
         }
 
@@ -55,6 +58,29 @@ public sealed class BoardingDevScene : BaseGadget
         enemy.parus_HP = 0;
         enemy.debuf_P_slow = enemy.debuf_P_freez = true;
         enemy.DamageShip(0, 0, 0, 0, true, true);
+    }
+
+    // With --dev win=1 the enemy crew falls a second into the fight, to look at the way back.
+    private void CutDown()
+    {
+        if (!Explore.AbordageMode || Explore.BoardingFinished || !DevOptions.Flag("win", false))
+        {
+            return;
+        }
+
+        _won += Time.deltaTime;
+        if (_won < 1f)
+        {
+            return;
+        }
+
+        foreach (var f in Explore.AllEnemOrAllay ?? Array.Empty<Skeleton>())
+        {
+            if (!f.Allay)
+            {
+                f.HP = 0;
+            }
+        }
     }
 
     private void Lay()

@@ -58,6 +58,11 @@ public sealed class BoardingFight : BaseGadget
         float allies = Math.Max(e.PlayerDied ? 0f : e.HP, 0f), enemies = 0f;
         foreach (var f in Explore.AllEnemOrAllay ?? Array.Empty<Skeleton>())
         {
+            if (f.IsAlive() && f.Allay && f.HP <= 0)
+            {
+                e.NoDeaths = false;
+            }
+
             if (f.IsAlive() && f.HP > 0)
             {
                 if (f.Allay)

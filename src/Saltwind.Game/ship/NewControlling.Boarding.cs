@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.World;
 
@@ -94,11 +95,20 @@ public partial class NewControlling
         }
 
         c.WasUnderBoarding = enemy;
+        if (!c.BoardingResult.IsAlive() && UI.BoardingResultWindow.Current is { } w)
+        {
+            c.BoardingResult = w.Window;
+            c.BRcannotRepair = w.CannotRepair;
+            c.BRcannotDobor = w.CannotDobor;
+        }
+
         var me = T_Core.MyShip;
         if (me != null)
         {
             c.BRcannotRepair.SetActiveIfAliveShip(me.case_HP >= me.Max_HP_case && me.parus_HP >= me.Max_HP_parus);
         }
+
+        c.BRcannotDobor.SetActiveIfAliveShip(CrewInHold() >= Port.ConfigPanel.__TeamMAX);
 
         if (c.BoardingResult.IsAlive())
         {
@@ -108,6 +118,30 @@ public partial class NewControlling
         {
             c.CloseBoardingDialog();
         }
+    }
+
+    // The gun, sail, boarding and wounded crew of every rank in the hold.
+    private static int CrewInHold()
+    {
+        var p = SavesManager.Profile;
+        if (p == null)
+        {
+            return 0;
+        }
+
+        var n = 0;
+        foreach (var kind in new[] { Port.AWE_global.SlotType.Team_Canon, Port.AWE_global.SlotType.Team_Parus, Port.AWE_global.SlotType.Team_Abordage, Port.AWE_global.SlotType.Team_wunded })
+        {
+            for (var rank = 1; rank <= 5; rank++)
+            {
+                if (Data.TowarListLoad.GetTeamRank(kind, rank) is { } t)
+                {
+                    n += p.GetTowarCountUNIVERSAL(t._SysIndex, 0);
+                }
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Closes the result window: the exit area waits at the ship's helm and the boarded ship is free again.</summary>

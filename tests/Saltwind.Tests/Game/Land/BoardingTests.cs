@@ -134,9 +134,17 @@ public class BoardingTests
         Assert.True(Explore.BoardingFinished);
         Assert.Equal(1f, Explore.ForcesSlider);
         Assert.Equal(won + 1, (int)SavesManager.Statictics.abordagesTotal);
-        Assert.NotNull(Explore.ExitAreaInited);
         Assert.Equal(0, (int)enemy.team_HP);
         Assert.Same(enemy, NewControlling.singletone.WasUnderBoarding);
+
+        // The result window first; its button opens the way back at the helm.
+        var window = Saltwind.Game.UI.BoardingResultWindow.Current!;
+        Assert.True(window.Window!.activeSelf && NewControlling.BoardingResultShown);
+        Assert.Null(Explore.ExitAreaInited);
+        Assert.False(window.CannotRepair!.activeSelf && me.case_HP < me.Max_HP_case);
+        window.Close();
+        Assert.False(window.Window.activeSelf);
+        Assert.NotNull(Explore.ExitAreaInited);
 
         // Walking into it returns to sea: deck cleared, wall down, ships free and sailing, the sea controls back.
         var fighters = Explore.AllEnemOrAllay!.ToArray();
