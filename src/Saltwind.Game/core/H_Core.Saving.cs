@@ -148,6 +148,9 @@ public partial class H_Core
             NewGlobalMap.MapShowed = true;
             NewGlobalMap.MapTargetShowed = true;
             NewGlobalMap.singletone?.gameObject.SetActive(true);
+
+            // A reload from the sea (the end of the tutorial's sea part) draws the chart over it.
+            NewGlobalMap.singletone?.View?.SetShown(true);
             Land.Explore.DestroySeaContent();
         }
 

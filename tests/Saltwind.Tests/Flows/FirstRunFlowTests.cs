@@ -182,6 +182,7 @@ public class FirstRunFlowTests
                 Assert.True(TUT.data.TUT_shooting);
                 Assert.Contains("\"TUT_shooting\":true", File.ReadAllText(Path.Combine(DataDirectory.Path, "Settings", "settings.qrv")), StringComparison.Ordinal);
                 Assert.True(Saltwind.Game.World.NewGlobalMap.MapShowed);
+                Assert.True(Shown("GlobalMap/GlobalMapView"), "the chart is drawn over the sea the lesson was on");
                 Assert.True(TUT.TUT_town_enabled);
                 Assert.Equal(TUT.IdleStep, TUT.proc);
                 Assert.False(TUT.Lock_shoot || TUT.Lock_RotationShip || TUT.Lock_enemy_shoot);
