@@ -124,6 +124,14 @@ public sealed class BoardingFight : BaseGadget
             H_Core.SetSlowMo(1);
         }
 
+        foreach (var f in Explore.AllEnemOrAllay ?? Array.Empty<Skeleton>())
+        {
+            if (f.IsAlive() && f.HP > 0)
+            {
+                f.Victory = 1;
+            }
+        }
+
         Explore.BoardingFinished = true;
         Won = true;
         if (SavesManager.Statictics is { } st)

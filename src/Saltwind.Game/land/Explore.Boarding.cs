@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 
@@ -328,14 +329,53 @@ public partial class Explore
             }
         }
 
+        // A fighter without a ground ring keeps the side and hit points of its template.
         void Enemy(Skeleton f, float hp)
         {
-            f.Allay = false;
-            f.HP = hp;
+            if (f.EngineHighlight.IsAlive())
+            {
+                f.Allay = false;
+                f.HP = hp;
+                TintEnemyRing(f);
+            }
+
             all.Add(f);
         }
 
         return all.ToArray();
+    }
+
+    private static readonly Color HumanRing = new(1f, 0f, 0f, 1f);
+    private static readonly Color HumanPipRoot = Bytes(255, 0, 0, 109), HumanPips = Bytes(255, 16, 0, 144);
+    private static readonly Color BeastRing = Bytes(68, 118, 0, 255), BeastPipRoot = Bytes(83, 144, 0, 109), BeastPips = Bytes(75, 167, 0, 144);
+
+    private static Color Bytes(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    // The enemy's ground ring and its pips: red on men, green on the dead and the beasts.
+    private static void TintEnemyRing(Skeleton f)
+    {
+        var ring = f.EngineHighlight!.transform;
+        Tint(ring, f.HumanMode ? HumanRing : BeastRing);
+        if (ring.childCount == 0)
+        {
+            return;
+        }
+
+        var pips = ring.GetChild(0);
+        Tint(pips, f.HumanMode ? HumanPipRoot : BeastPipRoot);
+        for (var i = 0; i < 7 && i < pips.childCount; i++)
+        {
+            Tint(pips.GetChild(i), f.HumanMode ? HumanPips : BeastPips);
+        }
+    }
+
+    private static void Tint(Transform t, Color c)
+    {
+        if (t.gameObject.GetComponent<MeshRenderer>() is { material: { } m } r)
+        {
+            // Its own copy: the template's material is shared with the allies' rings.
+            r.material = new Material(m) { color = c };
+        }
     }
 
     private static Skeleton? Spawn(SceneObject? template, Vector3 at)

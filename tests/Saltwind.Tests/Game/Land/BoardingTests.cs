@@ -118,6 +118,11 @@ public class BoardingTests
         Assert.Equal(captain, b.Side(false).Max(f => f.HP));
         Assert.True(Explore.ForcesSlider is > 0f and < 1f);
 
+        // The enemy's ground rings are tinted on their own copies; the allies keep the template's.
+        static Saltwind.Engine.Rendering.Color Ring(Skeleton f) => f.EngineHighlight!.GetComponent<Saltwind.Engine.Rendering.MeshRenderer>()!.material!.color;
+        Assert.All(b.Side(false), f => Assert.Equal(new Saltwind.Engine.Rendering.Color(1f, 0f, 0f, 1f), Ring(f)));
+        Assert.All(b.Side(true), f => Assert.NotEqual(new Saltwind.Engine.Rendering.Color(1f, 0f, 0f, 1f), Ring(f)));
+
         // The captain stands on his own deck by the helm.
         Assert.True(b.E.Personague!.gameObject.activeSelf);
         Assert.Equal(me.FirstPersonCampos!.position.X, b.E.Personague.position.X, 3);
@@ -132,6 +137,7 @@ public class BoardingTests
 
         b.Host.Step();
         Assert.True(Explore.BoardingFinished);
+        Assert.All(b.Side(true), f => Assert.True(f.Victory >= 1f, "the crew cheers"));
         Assert.Equal(1f, Explore.ForcesSlider);
         Assert.Equal(won + 1, (int)SavesManager.Statictics.abordagesTotal);
         Assert.Equal(0, (int)enemy.team_HP);
