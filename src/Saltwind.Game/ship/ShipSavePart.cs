@@ -48,9 +48,41 @@ public sealed class ShipSavePart : ISavePart
             {
                 ship.case_HP = profile.shipCaseHP[ship.CaseIndex - 1];
                 ship.parus_HP = profile.shipSailsHP![ship.CaseIndex - 1];
+                KeepLoadedInLimits(ship);
             }
         });
     }
+
+    /// <summary>
+    /// Hit points read from a save stay within what the ship can hold: a save's 10000 "full" on a smaller hull, or a
+    /// hand-edited or broken number, comes down to the ship's maximum (and up from below 0), so the chart does not
+    /// show more than the ship has until the next hourly pass. The save's own entries are left as they are.
+    /// </summary>
+    public static void KeepLoadedInLimits(Ship ship)
+    {
+        int maxHull = ship.Max_HP_case, maxSails = ship.Max_HP_parus, maxCrew = ship.Max_HP_team;
+        if (maxHull <= 0 || maxSails <= 0)
+        {
+            return;
+        }
+
+        var crewOut = maxCrew > 0 && Outside(ship.team_HP, maxCrew);
+        if (!Outside(ship.case_HP, maxHull) && !Outside(ship.parus_HP, maxSails) && !crewOut)
+        {
+            return;
+        }
+
+        Log.Info("Loaded hit points outside the ship's limits (hull " + ship.case_HP + " of " + maxHull + ", sails "
+            + ship.parus_HP + " of " + maxSails + ", crew " + ship.team_HP + " of " + maxCrew + "); kept within them");
+        ship.case_HP = Math.Clamp((int)ship.case_HP, 0, maxHull);
+        ship.parus_HP = Math.Clamp((int)ship.parus_HP, 0, maxSails);
+        if (crewOut)
+        {
+            ship.team_HP = Math.Clamp((int)ship.team_HP, 0, maxCrew);
+        }
+    }
+
+    private static bool Outside(int value, int max) => value < 0 || value > max;
 
     /// <summary>Spawns the player's ship when there is none, as every load does.</summary>
     public static void CreatePlayerShipIfNone()

@@ -223,15 +223,15 @@ public class SaveLoadUtilsTests
         using var w = new SaveWorld();
         var p = w.Profile;
         p.achievements!.achievementValues[SaveDataAchievements.MoraleIndex] = 27;
-        p.shipCaseHP![0] = 4321;
-        p.shipSailsHP![0] = 1234;
+        p.shipCaseHP![0] = 832;
+        p.shipSailsHP![0] = 411;
         p.map!.time = 7.9f;
         w.Controls.Morale = 73.6f;
         w.Map!.Timer_ = new Saltwind.Engine.Core.SceneObject("clock").AddComponent<Saltwind.Engine.UI.Text>();
 
         SaveLoadUtils.AfterLoadSetup(true, false, false, false, 0, 0);
         Assert.Equal(73f, w.Controls.Morale);
-        Assert.Equal((4321, 1234), ((int)Saltwind.Game.Ship.T_Core.MyShip!.case_HP, (int)Saltwind.Game.Ship.T_Core.MyShip.parus_HP));
+        Assert.Equal((832, 411), ((int)Saltwind.Game.Ship.T_Core.MyShip!.case_HP, (int)Saltwind.Game.Ship.T_Core.MyShip.parus_HP));
         Assert.Equal("7:00", w.Map.Timer_.text);
 
         w.Controls.Morale = 73.6f;

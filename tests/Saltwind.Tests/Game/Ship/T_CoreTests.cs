@@ -173,4 +173,28 @@ public class PlayerShipHitPointsTests
         Assert.Equal(s.Max_HP_parus, s.parus_HP); // 10000 stored: cut to the maximum
         Assert.Same(s.ParusesDamage[0].mainTexture, s.ParusesRenderer!.material!.mainTexture);
     }
+
+    [Theory]
+    [InlineData(10000, 10000, true)] // a save's "full" on a hull that holds less
+    [InlineData(-50, 40, true)]      // a broken number below nothing
+    [InlineData(300, 40, false)]     // a sound save is kept as it is
+    public void A_load_keeps_the_saved_hit_points_within_the_ships_maxima(int hull, int sails, bool outOfRange)
+    {
+        using var w = new SeaWorld();
+        var s = w.SpawnPlayer();
+        var i = s.CaseIndex - 1;
+        w.Profile.shipCaseHP![i] = hull;
+        w.Profile.shipSailsHP![i] = sails;
+        var steps = new SaveSteps();
+        new ShipSavePart().Register(steps);
+
+        steps.Run(SaveMoment.AfterLoad, new SaveContext { Base = true });
+
+        int max = s.Max_HP_case, maxSails = s.Max_HP_parus;
+        Assert.InRange(max, 301, 9999);
+        Assert.Equal(Math.Clamp(hull, 0, max), (int)s.case_HP);
+        Assert.Equal(Math.Clamp(sails, 0, maxSails), (int)s.parus_HP);
+        Assert.Equal(outOfRange, w.Host.Logged("Loaded hit points outside the ship's limits"));
+        Assert.Equal(hull, (int)w.Profile.shipCaseHP[i]); // the save itself is not rewritten by reading it
+    }
 }
