@@ -232,9 +232,30 @@ public partial class NewGlobalMap : Behaviour
         MapShowed = false;
         singletone?.View?.SetShown(false);
         callback?.Invoke();
+        ReadyTheGuns();
         H_Core.GLOBAL_SAVE(true, true, true, true);
         Net.H_Network.MapSwitched();
         Log.Info("sea shown at map " + marker.X.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ", " + marker.Z.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Back at sea the guns are made ready: with no ammunition selected yet, the saved stack is selected again (or the
+    /// first in the hold), so a captain loaded onto the chart can fire on what the chart brings.
+    /// </summary>
+    private static void ReadyTheGuns()
+    {
+        var ship = Ship.T_Core.MyShip;
+        var profile = SavesManager.Profile;
+        if (!ship.IsAlive() || profile == null)
+        {
+            return;
+        }
+
+        // A selection the sea already holds (a lesson's) stands; a load leaves none.
+        if (Ship.NewControlling.SelectedAmunition == null)
+        {
+            Ship.NewControlling.SetAmunition(profile.selectedAmunition_index, false);
+        }
     }
 
     /// <summary>A marker stuck inside land (six or more land cells around it, off the border) walks down its column to water.</summary>

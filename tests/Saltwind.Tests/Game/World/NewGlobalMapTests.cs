@@ -100,6 +100,36 @@ public class NewGlobalMapTests
         Assert.Equal(0.15f, NewGlobalMap.ShipPointVirtual_z, 4);
     }
 
+    [Fact]
+    public void Closing_the_map_selects_the_saved_ammunition_when_none_is_selected()
+    {
+        using var w = new MapWorld();
+        Saltwind.Game.Port.ConfigPanel.Goods = new SceneObject("Goods").AddComponent<TowarListLoad>().Tovars;
+        var p = SavesManager.Profile!;
+        Assert.Null(Saltwind.Game.Ship.NewControlling.SelectedAmunition); // as a load leaves it
+        p.selectedAmunition_index = 0;                                       // a new profile's: an empty row
+        w.Open();
+        w.Ship.AUTO_reload_left = w.Ship.AUTO_reload_right = -3;
+
+        NewGlobalMap.ShowMap(false, null, false);
+        w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
+
+        // The first shot of the starting hold is taken, so the first encounter can be fired on.
+        var shot = Saltwind.Game.Ship.NewControlling.SelectedAmunition;
+        Assert.NotNull(shot);
+        Assert.Equal(shot, Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct![p.selectedAmunition_index]]);
+        Assert.True(p.itemCount![p.selectedAmunition_index] > 0);
+
+        // A selection made at sea stands through the next trip to the chart and back.
+        var other = Enumerable.Range(0, p.itemCount.Length).Last(i => p.itemCount[i] > 0 && p.itemWhere![i] == SaveDataProfile.Hold
+            && Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct[i]] is { } g && g != shot && g._Type == shot!._Type);
+        Saltwind.Game.Ship.NewControlling.SetAmunition(other, false);
+        w.Open();
+        NewGlobalMap.ShowMap(false, null, false);
+        w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
+        Assert.Equal(other, p.selectedAmunition_index);
+    }
+
     [Theory]
     [InlineData(32f, -16f, 0.6f, 0.15f)] // sailed off both axes
     [InlineData(32f, 0f, 0.6f, 0.2f)]    // sailed due east along the origin's row: the progress is kept
