@@ -217,7 +217,7 @@ public partial class H_Network
             RefreshPlayerList();
             if (mapIndex == CurrentMapNumber)
             {
-                MarkOnChart(id, coord, side, onMap);
+                MarkOnChart(id, coord, side, onMap, name);
             }
         }
 
@@ -453,10 +453,11 @@ public partial class H_Network
     }
 
     /// <summary>The chart marker of another player's ship, made on its first description on this map.</summary>
-    private static void MarkOnChart(int id, Vector3 coord, int side, bool onMap)
+    private static void MarkOnChart(int id, Vector3 coord, int side, bool onMap, string name)
     {
         if (FindMarker(id) is { } m)
         {
+            m.Captain = name;
             m.Fraction = side;
             m.OwnerOnMap = onMap;
             return;
@@ -470,6 +471,7 @@ public partial class H_Network
 
         m = go.AddComponent<MapShip>();
         m.UniquieID = id;
+        m.Captain = name;
         m.Position = m.OSM_MustBeHere = m.OSM_PrevMustBeHere = coord / NewGlobalMap.SCALE_COORD;
         m.OwnerOnMap = onMap;
         m.WasFraction = side - 1;

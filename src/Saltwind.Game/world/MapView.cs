@@ -35,6 +35,8 @@ public sealed class MapView
     private readonly Image _target;
     private readonly Image _highlight;
     private readonly Image _marker;
+    private readonly RectTransform _othersRoot;
+    private readonly List<(Image Ship, Text Name)> _others = new();
     private readonly Image _tipPanel;
     private readonly Text _tipText;
     private readonly Text _clock;
@@ -100,6 +102,10 @@ public sealed class MapView
         var hl = _highlight.gameObject.AddComponent<Map_HL_autohide>();
         hl.my = _highlight;
         _highlight.gameObject.SetActive(false);
+
+        // Other captains' ships in an online room, under the own marker.
+        _othersRoot = UiBuilder.CreateRect(_root.transform, "OtherShips");
+        UiBuilder.Stretch(_othersRoot);
 
         _marker = Place<Image>(_root.transform, "ShipMarker", 52);
         _marker.sprite = MapSprites.Ship();
@@ -499,6 +505,7 @@ public sealed class MapView
             Put(_highlight.transform, _highlightAt.X, _highlightAt.Y, 64, 64);
         }
 
+        PlaceOtherShips();
         Put(_marker.transform, _markerAt.X, _markerAt.Z, 52, 52);
         // The marker's picture has its bow up, which is a heading of 90.
         _marker.transform.localEulerAngles = new Vector3(0, 0, NewGlobalMap.Heading - 90f);
@@ -510,6 +517,111 @@ public sealed class MapView
             rt.anchorMin = rt.anchorMax = Vector2.Zero;
             rt.anchoredPosition = s + new Vector2(0, rt.sizeDelta.Y * 0.5f);
         }
+    }
+
+    /// <summary>How many other captains' ships the chart shows now.</summary>
+    public int OtherShipsShown
+    {
+        get
+        {
+            var n = 0;
+            foreach (var (ship, _) in _others)
+            {
+                n += ship.gameObject.activeSelf ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The drawn mark of another captain's ship: its screen point, turn, colour and name; false when none is drawn.</summary>
+    public bool OtherShipAt(int index, out Vector2 screen, out float angle, out Color colour, out string name)
+    {
+        screen = default;
+        angle = 0;
+        colour = default;
+        name = string.Empty;
+        if ((uint)index >= (uint)_others.Count || !_others[index].Ship.gameObject.activeSelf)
+        {
+            return false;
+        }
+
+        var (ship, label) = _others[index];
+        screen = ((RectTransform)ship.transform).anchoredPosition;
+        angle = ship.transform.localEulerAngles.Z;
+        colour = ship.color;
+        name = label.text;
+        return true;
+    }
+
+    // Each marker the room keeps for another captain's ship gets a little ship in its side's colour, turned to its
+    // heading, with the captain's name under it; marks of markers that went silent are put away for the next.
+    private void PlaceOtherShips()
+    {
+        var n = 0;
+        foreach (var go in Ship.Ship.MapShipsArray)
+        {
+            if (!go.IsAlive() || !go.activeInHierarchy || go.GetComponent<MapShip>() is not { } m)
+            {
+                continue;
+            }
+
+            var (ship, label) = OtherMark(n++);
+            if (!ship.gameObject.activeSelf)
+            {
+                ship.gameObject.SetActive(true);
+            }
+
+            Put(ship.transform, m.Position.X, m.Position.Z, 40, 40);
+            ship.transform.localEulerAngles = new Vector3(0, 0, m.Rotation);
+            ship.color = m.Colour;
+            if (!ReferenceEquals(label.text, m.Captain))
+            {
+                label.text = m.Captain;
+            }
+
+            var at = MapToScreen(m.Position.X, m.Position.Z);
+            ((RectTransform)label.transform).anchoredPosition = at + new Vector2(0, -30);
+        }
+
+        for (var i = n; i < _others.Count; i++)
+        {
+            if (_others[i].Ship.gameObject.activeSelf)
+            {
+                _others[i].Ship.gameObject.SetActive(false);
+                _others[i].Name.gameObject.SetActive(false);
+            }
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var label = _others[i].Name;
+            if (label.gameObject.activeSelf != (label.text.Length > 0))
+            {
+                label.gameObject.SetActive(label.text.Length > 0);
+            }
+        }
+    }
+
+    private (Image Ship, Text Name) OtherMark(int index)
+    {
+        while (_others.Count <= index)
+        {
+            var ship = Place<Image>(_othersRoot, "OtherShipOnMap", 40);
+            ship.sprite = MapSprites.Ship();
+            ship.raycastTarget = false;
+            var label = UiBuilder.CreateText(_othersRoot, string.Empty, 16, TextAnchor.MiddleCenter, name: "PlayerName");
+            label.color = Ink;
+            label.raycastTarget = false;
+            var rt = label.rectTransform;
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.sizeDelta = new Vector2(180, 22);
+            ship.gameObject.SetActive(false);
+            label.gameObject.SetActive(false);
+            _others.Add((ship, label));
+        }
+
+        return _others[index];
     }
 
     private void Put(Transform t, float x, float z, float w, float h)

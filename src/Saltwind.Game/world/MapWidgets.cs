@@ -102,6 +102,9 @@ public class MapShip : BaseGadget
     public int WasFraction = int.MinValue;
     public bool OwnerOnMap;
     public Text? PlayerName;
+
+    /// <summary>The captain's name the chart writes under the marker.</summary>
+    public string Captain = string.Empty;
     public Vector3 OSM_PrevMustBeHere;
     public Vector3 OSM_MustBeHere;
     public float OSM_PrevMustBeRotation;

@@ -353,6 +353,55 @@ public class NewGlobalMapTests
     }
 
     [Fact]
+    public void The_chart_draws_other_captains_ships_in_their_colours_until_they_fall_silent()
+    {
+        using var w = new MapWorld();
+        w.Open();
+        NewGlobalMap.PlaceShip(new Vector3(0.5f, 0, 0.2f));
+
+        // Two ships the room describes, made the way the room makes its markers: an ally and a foe.
+        MapShip Described(string captain, int side, Vector3 at)
+        {
+            var go = new SceneObject("OtherShipOnMap") { tag = "MapShip" };
+            go.transform.SetParent(NewGlobalMap.singletone!.ShipPoint!.parent, false);
+            var m = go.AddComponent<MapShip>();
+            m.Captain = captain;
+            m.Position = m.OSM_MustBeHere = m.OSM_PrevMustBeHere = at;
+            m.WasFraction = side - 1;
+            m.Fraction = side;
+            Saltwind.Game.Ship.Ship.RecalcMapShipList();
+            return m;
+        }
+
+        var ally = Described("Bart", 0, new Vector3(0.6f, 0, 0.25f));
+        var foe = Described("Cora", 104, new Vector3(0.3f, 0, 0.1f));
+        ally.Receive(new Vector3(0.6f, 0, 0.25f), 30f, true);
+        w.Host.Step(3);
+
+        var view = w.Map.View!;
+        Assert.Equal(2, view.OtherShipsShown);
+        var drawn = Enumerable.Range(0, 2).Select(i => view.OtherShipAt(i, out var at, out var angle, out var colour, out var name)
+            ? (at, angle, colour, name) : default).ToDictionary(d => d.name);
+        Assert.Equal(view.MapToScreen(0.6f, 0.25f), drawn["Bart"].at);
+        Assert.Equal(MapShip.FriendlyColour, drawn["Bart"].colour);
+        Assert.Equal(ally.Rotation, drawn["Bart"].angle, 2);
+        Assert.Equal(view.MapToScreen(0.3f, 0.1f), drawn["Cora"].at);
+        Assert.Equal(MapShip.HostileColour, drawn["Cora"].colour);
+
+        // Bart keeps sending and Cora falls silent: her marker goes, and her mark with it, Bart's stays.
+        for (var s = 0; s < 8; s++)
+        {
+            ally.Receive(new Vector3(0.6f, 0, 0.25f), 30f, true);
+            w.Host.Step(60);
+        }
+
+        Assert.False(foe.IsAlive());
+        Assert.Equal(1, view.OtherShipsShown);
+        Assert.True(view.OtherShipAt(0, out _, out _, out _, out var left));
+        Assert.Equal("Bart", left);
+    }
+
+    [Fact]
     public void A_map_ship_glides_jumps_far_updates_and_goes_without_updates()
     {
         using var w = new MapWorld();
