@@ -1,11 +1,15 @@
+using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Ship;
 
 /// <summary>
 /// The crew figures on a deck. The share shown follows the crew's hit points, and each figure slot takes one of
-/// 36 facings (10° apart) turned to the camera with a small shared sway.
+/// 36 facings (10° apart) turned to the camera with a small shared sway. The crew draws as one mesh per material,
+/// laid out again only when a figure turns, shows or hides: the figures keep their places and facings as objects,
+/// but their own renderers stay off.
 /// </summary>
 public class PFX_Officers : BaseGadget
 {
@@ -34,6 +38,42 @@ public class PFX_Officers : BaseGadget
     public SceneObject[] Figures = Array.Empty<SceneObject>();
 
     private float[] _shown = Array.Empty<float>();
+
+    // The merged crew: which figure parts go into which material's mesh, and whether the layout is stale. Made for
+    // this very component (a copied crew makes its own).
+    private PFX_Officers? _mergedFor;
+    private CrewPart[] _parts = Array.Empty<CrewPart>();
+    private CrewLayer[] _layers = Array.Empty<CrewLayer>();
+    private bool _layoutStale = true;
+
+    /// <summary>The merged meshes the crew is drawn with, one per material.</summary>
+    public IEnumerable<MeshRenderer> MergedRenderers => _layers.Select(l => l.Renderer);
+
+    private struct CrewPart
+    {
+        public int Figure;
+        public Transform Node;
+        public bool OnHead;
+        public Mesh Mesh;
+        public int Layer;
+        public int VertexStart;
+    }
+
+    private sealed class CrewLayer
+    {
+        public CrewLayer(Material material, MeshRenderer renderer)
+        {
+            Material = material;
+            Renderer = renderer;
+        }
+
+        public Material Material { get; }
+
+        public MeshRenderer Renderer { get; }
+
+        public int Vertices;
+        public int Indices;
+    }
 
     /// <summary>Advances the shared sway (run once a frame by the sea core).</summary>
     public static void StepSway(float dt)
@@ -85,6 +125,7 @@ public class PFX_Officers : BaseGadget
             if (fig.activeSelf != show)
             {
                 fig.SetActive(show);
+                _layoutStale = true;
             }
 
             if (show)
@@ -102,11 +143,162 @@ public class PFX_Officers : BaseGadget
                     _shown[j] = yaw;
                     var t = fig.transform;
                     var e = t.localEulerAngles;
-                    t.localEulerAngles = new System.Numerics.Vector3(e.X, yaw, e.Z);
+                    t.localEulerAngles = new Vector3(e.X, yaw, e.Z);
+                    _layoutStale = true;
                 }
             }
         }
+
+        DrawMerged();
     }
+
+    private void DrawMerged()
+    {
+        if (_mergedFor != this)
+        {
+            TakeOverFigures();
+        }
+
+        if (_layoutStale)
+        {
+            _layoutStale = false;
+            LayOut();
+        }
+    }
+
+    // Turns the figures' own renderers off and makes one merged renderer per material beside them.
+    private void TakeOverFigures()
+    {
+        _mergedFor = this;
+        _layoutStale = true;
+        var parts = new List<CrewPart>();
+        var layers = new List<CrewLayer>();
+        for (var j = 0; j < Figures.Length; j++)
+        {
+            var fig = Figures[j];
+            if (!fig.IsAlive())
+            {
+                continue;
+            }
+
+            Take(fig.GetComponent<MeshRenderer>(), j, false);
+            Take(fig.transform.Find("Head")?.GetComponent<MeshRenderer>(), j, true);
+        }
+
+        void Take(MeshRenderer? r, int figure, bool onHead)
+        {
+            if (r?.mesh == null || r.material == null)
+            {
+                return;
+            }
+
+            r.enabled = false;
+            var k = layers.FindIndex(l => l.Material == r.material);
+            if (k < 0)
+            {
+                k = layers.Count;
+                layers.Add(new CrewLayer(r.material, MergedRenderer(k, r.material)));
+            }
+
+            var layer = layers[k];
+            parts.Add(new CrewPart { Figure = figure, Node = r.transform, OnHead = onHead, Mesh = r.mesh, Layer = k, VertexStart = layer.Vertices });
+            layer.Vertices += r.mesh.vertices.Length;
+            layer.Indices += r.mesh.triangles.Length - (r.mesh.triangles.Length % 3);
+        }
+
+        // Corners, colours and triangles are laid once; only the places move later.
+        foreach (var layer in layers)
+        {
+            var mesh = layer.Renderer.mesh!;
+            mesh.vertices = new Vector3[layer.Vertices];
+            mesh.normals = new Vector3[layer.Vertices];
+            mesh.uv = new Vector2[layer.Vertices];
+            mesh.colors = new Color32[layer.Vertices];
+            mesh.triangles = new int[layer.Indices];
+            layer.Indices = 0;
+        }
+
+        foreach (var p in parts)
+        {
+            var layer = layers[p.Layer];
+            var merged = layer.Renderer.mesh!;
+            var count = p.Mesh.vertices.Length;
+            for (var i = 0; i < count; i++)
+            {
+                merged.uv[p.VertexStart + i] = p.Mesh.uv.Length == count ? p.Mesh.uv[i] : Vector2.Zero;
+                merged.colors[p.VertexStart + i] = p.Mesh.colors.Length == count ? p.Mesh.colors[i] : new Color32(255, 255, 255, 255);
+            }
+
+            var t = p.Mesh.triangles;
+            var whole = t.Length - (t.Length % 3);
+            for (var i = 0; i < whole; i++)
+            {
+                merged.triangles[layer.Indices + i] = p.VertexStart + t[i];
+            }
+
+            layer.Indices += whole;
+        }
+
+        _parts = parts.ToArray();
+        _layers = layers.ToArray();
+    }
+
+    private MeshRenderer MergedRenderer(int k, Material material)
+    {
+        var name = "CrewMerged" + k;
+        var node = transform.Find(name);
+        if (node == null)
+        {
+            var go = new SceneObject(name);
+            go.transform.SetParent(transform, false);
+            node = go.transform;
+        }
+
+        var r = node.gameObject.GetComponent<MeshRenderer>() ?? node.gameObject.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh { name = "crew " + material.name };
+        r.material = material;
+        return r;
+    }
+
+    // Places every figure part in the crew's space; a hidden figure folds to a point and draws nothing.
+    private void LayOut()
+    {
+        for (var n = 0; n < _parts.Length; n++)
+        {
+            ref readonly var p = ref _parts[n];
+            var merged = _layers[p.Layer].Renderer.mesh!;
+            var fig = Figures[p.Figure];
+            var count = p.Mesh.vertices.Length;
+            if (!fig.IsAlive() || !fig.activeSelf)
+            {
+                merged.vertices.AsSpan(p.VertexStart, count).Fill(fig.IsAlive() ? fig.transform.localPosition : Vector3.Zero);
+                continue;
+            }
+
+            var m = Local(fig.transform);
+            if (p.OnHead)
+            {
+                m = Local(p.Node) * m;
+            }
+
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            var hasNormals = p.Mesh.normals.Length == count;
+            for (var i = 0; i < count; i++)
+            {
+                merged.vertices[p.VertexStart + i] = Vector3.Transform(p.Mesh.vertices[i], m);
+                var nn = hasNormals ? Vector3.TransformNormal(p.Mesh.normals[i], normalMatrix) : Vector3.UnitY;
+                merged.normals[p.VertexStart + i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            }
+        }
+
+        foreach (var layer in _layers)
+        {
+            layer.Renderer.mesh!.MarkChanged();
+        }
+    }
+
+    private static Matrix4x4 Local(Transform t) =>
+        Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ship;
 using ShipEntity = Saltwind.Game.Ship.Ship;
@@ -134,6 +136,48 @@ public class ShipViewTests
     [InlineData(0f, 36)]
     [InlineData(355f, 0)]
     public void Crew_figures_face_the_camera(float yaw, int facing) => Assert.Equal(facing, PFX_Officers.FacingBase(yaw));
+
+    [Fact]
+    public void The_crew_draws_merged_and_follows_its_figures_turning_and_hiding()
+    {
+        using var w = new SeaWorld();
+        var s = w.SpawnNpc("Pir_Frigate_1", 100);
+        var crew = s.Officers1!;
+        crew.PercentHP = 1f;
+        crew.Apply(0f);
+
+        // Every figure's own renderers are off; the merged meshes hold their corners (body and head of each).
+        var own = crew.Figures.SelectMany(f => new[] { f.GetComponent<MeshRenderer>()!, f.transform.Find("Head")!.GetComponent<MeshRenderer>()! }).ToList();
+        Assert.All(own, r => Assert.False(r.enabled));
+        var merged = crew.MergedRenderers.ToList();
+        Assert.InRange(merged.Count, 2, 3);
+        Assert.Equal(own.Sum(r => r.mesh!.vertices.Length), merged.Sum(r => r.mesh!.vertices.Length));
+
+        // Where the first figure's body stands in the merged mesh, as its own renderer would have drawn it.
+        var first = own[0];
+        var layer = merged.Single(r => r.material == first.material);
+        Vector3 Expected() => Vector3.Transform(first.mesh!.vertices[0], first.transform.localToWorldMatrix * layer.transform.worldToLocalMatrix);
+        Assert.True(Vector3.Distance(Expected(), layer.mesh!.vertices[0]) < 1e-4f);
+
+        // Turning the camera turns the figures, and the merged corners follow.
+        var version = layer.mesh.Version;
+        crew.Apply(90f);
+        Assert.NotEqual(version, layer.mesh.Version);
+        Assert.True(Vector3.Distance(Expected(), layer.mesh.vertices[0]) < 1e-4f);
+
+        // A still camera lays nothing out again.
+        version = layer.mesh.Version;
+        crew.Apply(90f);
+        Assert.Equal(version, layer.mesh.Version);
+
+        // With no crew left the figures hide and their corners fold away to nothing.
+        crew.PercentHP = 0f;
+        crew.Apply(90f);
+        Assert.All(crew.Figures, f => Assert.False(f.activeSelf));
+        static float Area(Mesh m) => Enumerable.Range(0, m.triangles.Length / 3).Sum(t =>
+            Vector3.Cross(m.vertices[m.triangles[(3 * t) + 1]] - m.vertices[m.triangles[3 * t]], m.vertices[m.triangles[(3 * t) + 2]] - m.vertices[m.triangles[3 * t]]).Length());
+        Assert.All(merged, r => Assert.Equal(0f, Area(r.mesh!), 6));
+    }
 
     [Fact]
     public void Every_hull_class_has_its_template_with_its_hull_index_and_distinct_looks()
