@@ -78,7 +78,8 @@ public class Totem : BaseGadget
     {
         if (MyGul.IsAlive())
         {
-            H_math.Fade(ref Vol, ProcIT ? 1f : 0f, 1f);
+            var to = ProcIT ? 1f : 0f;
+            Vol = Vol < to ? MathF.Min(to, Vol + dt) : MathF.Max(to, Vol - dt);
             MyGul!.volume = Vol;
             if (Vol > 0 && !MyGul.isPlaying)
             {

@@ -25,6 +25,9 @@ public class DLC_totem : BaseGadget
     public const int BuffIndex = 8;
     public const int BuffHours = 140;
 
+    /// <summary>A full charge.</summary>
+    public const float Full = 22f;
+
     /// <summary>How many of the falling pieces go at the second level.</summary>
     public const int FallingPieces = 20;
 
@@ -76,6 +79,11 @@ public class DLC_totem : BaseGadget
     /// <summary>One frame of charging, <paramref name="dt"/> seconds long, with the hero standing by.</summary>
     public void Charge(Explore explore, float dt)
     {
+        if (totemFill >= Full)
+        {
+            return;
+        }
+
         if (totem.IsAlive() && !totem!.activeSelf)
         {
             totem.SetActive(true);
@@ -113,7 +121,7 @@ public class DLC_totem : BaseGadget
                 MyTotem!.EnabledByQwest = true;
             }
 
-            totemFill = 22;
+            totemFill = Full;
             SkeletonWave(explore);
             Light3.SetActiveIfAlive(true);
             Light4.SetActiveIfAlive(true);
