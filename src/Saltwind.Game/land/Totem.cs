@@ -121,14 +121,18 @@ public class Totem : BaseGadget
         }
     }
 
-    /// <summary>Knocks pieces [<paramref name="from"/>, <paramref name="to"/>) off the stack and hands them to physics; destroyed after <paramref name="destroyAfter"/> seconds unless it is 0.</summary>
+    /// <summary>Knocks pieces [<paramref name="from"/>, <paramref name="to"/>) off the stack and lets them fall; destroyed after <paramref name="destroyAfter"/> seconds unless it is 0.</summary>
     public void KnockOff(int from, int to, float destroyAfter)
     {
-        KnockOff(Childs, from, to, destroyAfter);
+        var me = transform;
+        KnockOff(Childs, from, to, destroyAfter, me.position, me.position.Y);
     }
 
-    /// <summary>Knocks pieces off whatever holds them and lets them fall.</summary>
-    public static void KnockOff(IReadOnlyList<Transform?> pieces, int from, int to, float destroyAfter)
+    /// <summary>
+    /// Knocks pieces off whatever holds them: a piece with a body is handed to physics, any other tumbles away from
+    /// <paramref name="centre"/> down to <paramref name="floor"/>.
+    /// </summary>
+    public static void KnockOff(IReadOnlyList<Transform?> pieces, int from, int to, float destroyAfter, Vector3 centre, float floor)
     {
         for (var i = Math.Max(0, from); i < Math.Min(to, pieces.Count); i++)
         {
@@ -138,12 +142,16 @@ public class Totem : BaseGadget
                 continue;
             }
 
-            if (piece!.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+            piece!.SetParent(null, true);
+            if (piece.GetComponent<Engine.Physics.Rigidbody>() is { } body)
             {
                 body.isKinematic = false;
             }
+            else
+            {
+                FallingPiece.Drop(piece, centre, floor);
+            }
 
-            piece.SetParent(null, true);
             if (destroyAfter > 0)
             {
                 Destroy(piece.gameObject, destroyAfter);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Audio;
@@ -32,7 +33,7 @@ public class DLC_totem : BaseGadget
     public const int FallingPieces = 20;
 
     /// <summary>The three skeletons of a wave stand this far off the totem.</summary>
-    public static readonly Vector3[] WaveOffsets = [new(-0.1f, -0.02f, 0.1f), new(-0.1f, -0.02f, 0f), new(-0.1f, -0.02f, -0.1f)];
+    public static readonly ImmutableArray<Vector3> WaveOffsets = [new(-0.1f, -0.02f, 0.1f), new(-0.1f, -0.02f, 0f), new(-0.1f, -0.02f, -0.1f)];
 
     public Totem? MyTotem;
     public SceneObject? Light1;
@@ -111,7 +112,7 @@ public class DLC_totem : BaseGadget
             Light2.SetActiveIfAlive(true);
             H_Sound_Music.PlayClipAt(CollapseSound, MyTotem.IsAlive() ? MyTotem!.transform.position : transform.position, 1f, 0.5f, 2f);
             H_camera.ShakeOnce(40f);
-            Totem.KnockOff(Kuski, 0, FallingPieces, 60f);
+            Totem.KnockOff(Kuski, 0, FallingPieces, 60f, transform.position, transform.position.Y);
         }
         else if (totemFill > 21 && totemFill < 22)
         {
@@ -160,5 +161,5 @@ public class DLC_totem : BaseGadget
         Explore.AllEnemOrAllay = SceneObject.FindObjectsOfType<Skeleton>();
     }
 
-    private void SkeletonWave(Explore explore) => SkeletonWave(explore, transform.position, WaveOffsets);
+    private void SkeletonWave(Explore explore) => SkeletonWave(explore, transform.position, WaveOffsets.AsSpan());
 }

@@ -274,6 +274,138 @@ public class PropsTests
         Assert.True(Explore.ExitAreaInited!.transform.position.Z > 4.17f);
     }
 
+    private sealed class Rite
+    {
+        public Rite(Ground g)
+        {
+            G = g;
+            Charging = new SceneObject("Rite").AddComponent<TotemCharging>();
+            Charging.TotLinkL = Make(-0.5f);
+            Charging.TotLinkR = Make(0.5f);
+            Charging.tot_spoun1 = Point(-0.5f);
+            Charging.tot_spoun2 = Point(0.5f);
+            Charging.TotFxL = Fx();
+            Charging.TotFxR = Fx();
+            Charging.TotLightL = Hidden("LightL");
+            Charging.TotLightR = Hidden("LightR");
+            g.Step();
+        }
+
+        public Ground G { get; }
+
+        public TotemCharging Charging { get; }
+
+        /// <summary>Stands on a ring until its bar reaches <paramref name="to"/>; the skeletons that rose meanwhile.</summary>
+        public int ChargeTo(bool left, float to)
+        {
+            var ring = left ? Charging.tot_spoun1! : Charging.tot_spoun2!;
+            G.Hero.position = ring.transform.position;
+            var before = G.Risen;
+            var guard = 0;
+            while ((left ? Charging.TotemL : Charging.TotemR) < to && ring.activeSelf && guard++ < 1000)
+            {
+                Charging.Step(G.Explore, 0.05f);
+            }
+
+            G.Hero.position = Ground.Away;
+            return G.Risen - before;
+        }
+
+        private static Totem Make(float x)
+        {
+            var t = Templates.Instantiate("land/totem")!.GetComponent<Totem>()!;
+            t.transform.position = new Vector3(x, 0.1f, 2.6f);
+            return t;
+        }
+
+        private static SceneObject Point(float x)
+        {
+            var p = new SceneObject("Ring");
+            p.transform.position = new Vector3(x, 0.1f, 2.5f);
+            return p;
+        }
+
+        private static SceneObject Hidden(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+
+        private static SceneObject?[] Fx() => [Hidden("Fx0"), Hidden("Fx1"), Hidden("Fx2"), Hidden("Fx3")];
+    }
+
+    [Fact]
+    public void Charging_one_totem_alone_crumbles_it_at_15_destroys_it_at_22_and_loses_the_totem_power()
+    {
+        using var g = new Ground();
+        var rite = new Rite(g);
+        var c = rite.Charging;
+        var left = c.TotLinkL!;
+        g.Explore.AwaitTotEnergy = 3;
+        var buffs = g.W.Profile.totemBuffs!;
+        buffs[3] = 0;
+
+        Assert.Equal(3, rite.ChargeTo(true, 8f));
+        Assert.True(left.ProcIT && c.TotFxL[0]!.activeSelf);
+        Assert.Equal(0, c.tot_destr_step_l);
+
+        Assert.Equal(3, rite.ChargeTo(true, 15f));
+        Assert.Equal(1, c.tot_destr_step_l);
+        Assert.Null(left.Childs[0]!.parent);
+        Assert.Equal(left.transform, left.Childs[20]!.parent);
+
+        Assert.Equal(3, rite.ChargeTo(true, 22f));
+        Assert.Equal(2, c.tot_destr_step_l);
+        Assert.Null(left.Childs[35]!.parent);
+        Assert.False(c.tot_spoun1!.activeSelf);
+        Assert.DoesNotContain(c.TotFxL, f => f!.activeSelf);
+        Assert.True(c.TotLightL!.activeSelf);
+        Assert.False(c.Settled);
+
+        // Standing on the spent ring does nothing more.
+        Assert.Equal(0, rite.ChargeTo(true, 30f));
+        Assert.Equal(22f, c.TotemL);
+
+        // The other totem charged alone afterwards stands (its partner is full) and settles the power: lost.
+        Assert.Equal(9, rite.ChargeTo(false, 22f));
+        Assert.Equal(0, c.tot_destr_step_r);
+        Assert.True(c.Settled);
+        Assert.False(c.TotLightL.activeSelf || c.TotLightR!.activeSelf);
+        Assert.Equal(0, (int)buffs[3]);
+
+        // The knocked-off pieces tumble down to the totem's foot; the half-fall's are cleared a minute later.
+        var piece = left.Childs[25]!;
+        g.Step(61 * 60);
+        Assert.Equal(left.transform.position.Y, piece.position.Y, 4);
+        Assert.False(left.Childs[0].IsAlive());
+    }
+
+    [Fact]
+    public void Charging_both_totems_evenly_grants_the_awaited_totem_buff_once_the_second_is_full()
+    {
+        using var g = new Ground();
+        var rite = new Rite(g);
+        var c = rite.Charging;
+        g.Explore.AwaitTotEnergy = 5;
+        var buffs = g.W.Profile.totemBuffs!;
+        buffs[5] = 0;
+
+        foreach (var to in new[] { 8f, 15f, 22f })
+        {
+            rite.ChargeTo(true, to);
+            Assert.False(c.Settled);
+            rite.ChargeTo(false, to);
+        }
+
+        Assert.Equal((0, 0), (c.tot_destr_step_l, c.tot_destr_step_r));
+        Assert.True(c.Settled);
+        Assert.True(c.TotLightL!.activeSelf && c.TotLightR!.activeSelf);
+        Assert.Equal(140, (int)buffs[5]);
+        Assert.Equal(c.TotLinkL!.transform, c.TotLinkL.Childs[0]!.parent);
+        Assert.Equal(18, g.Risen - 1);
+    }
+
     [Fact]
     public void A_gate_opened_at_sea_opens_the_gate_at_the_same_place_for_the_other_players_but_one_opened_ashore_stays_private()
     {
