@@ -50,7 +50,7 @@ RAPIER = [
         box("Guard", "0.0085,0.0016,0.0016", [0, 0, 0.002], "#C8A040"),
         box("Grip", "0.0014,0.0014,0.006", [0, 0, -0.0015], LEATHER),
     ], active=False),
-    node("SwordProbe", [0, -0.0235, 0.03], [], active=False),
+    dict(node("SwordProbe", [0, -0.0235, 0.03], [], active=False), components=["DamagePoint"]),
     part("BlockSparks", "generated:pebble?size=0.006&sides=5&rings=2", [0, -0.0235, 0.02], "#FFF2B0", active=False),
 ]
 
@@ -111,10 +111,13 @@ def emit(o, pad, out):
     out.append(inner + "position: " + vec(o["position"]))
     if "rotation" in o:
         out.append(inner + "rotation: " + vec(o["rotation"]))
+    if "mesh" in o or "components" in o:
+        out.append(inner + "components:")
     if "mesh" in o:
         mesh, color = o["mesh"]
-        out.append(inner + "components:")
         out.append(inner + '  - MeshRenderer: { mesh: "%s", material: { name: %s, color: "%s" } }' % (mesh, o["name"], color))
+    for c in o.get("components", []):
+        out.append(inner + "  - " + c)
     if o.get("children"):
         out.append(inner + "children:")
         for c in o["children"]:

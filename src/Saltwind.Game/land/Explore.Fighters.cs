@@ -144,4 +144,78 @@ public partial class Explore
             }
         }
     }
+
+    /// <summary>The captain when he is on his feet in this scene, else none.</summary>
+    public static Transform? LivingHero(Explore? ex) =>
+        ex != null && ex.Personague.IsAlive() && ex.Personague.gameObject.activeInHierarchy && ex.HP > 0 ? ex.Personague : null;
+
+    /// <summary>The captain's body (a column of his height and a hand's breadth) lies across the line from a to b.</summary>
+    public static bool HeroOnLine(Vector3 a, Vector3 b)
+    {
+        if (LivingHero(Singletone) is not { } hero)
+        {
+            return false;
+        }
+
+        // Nearest approach of the line to the body's axis, taken flat, and within his height there.
+        var p = hero.position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var len = ab.LengthSquared();
+        var t = len > 1e-12f ? Math.Clamp(Vector2.Dot(ap, ab) / len, 0f, 1f) : 0f;
+        var near = Vector3.Lerp(a, b, t);
+        var flat = new Vector2(near.X - p.X, near.Z - p.Z);
+        return flat.LengthSquared() < HeroBodyRadius * HeroBodyRadius && near.Y >= p.Y - 0.005f && near.Y <= p.Y + HeroBodyHeight;
+    }
+
+    /// <summary>The captain's body as weapons and shots find it.</summary>
+    public const float HeroBodyRadius = 0.011f, HeroBodyHeight = 0.07f;
+
+    /// <summary>A destructible plant of the landing.</summary>
+    public static bool IsPlant(Skeleton s) => AllFoliageDestr is { } plants && Array.IndexOf(plants, s) >= 0;
+
+    /// <summary>The sword's contact points struck this blow: the blade's sweep in front of the captain does not strike again.</summary>
+    public static void SwordProbeLanded() => S.BlowLanded = true;
+
+    /// <summary>The captain's current blow has already struck (through the blade's sweep or a contact point).</summary>
+    public static bool SwordBlowLanded => S.BlowLanded && S.Attack != 0;
+
+    /// <summary>Some fighter in the fight stands within a squared distance of a point.</summary>
+    public static bool AnyFighterWithin(Vector3 at, float distSq)
+    {
+        if (AllEnemOrAllay is not { } all)
+        {
+            return false;
+        }
+
+        foreach (var f in all)
+        {
+            if (Skeleton.Fights(f) && Vector3.DistanceSquared(f.transform.position, at) < distSq)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Every fighter of both sides within a squared distance takes a blow with no attacker; each makes it reel when a
+    /// random real 0..1 exceeds <paramref name="ouchAbove"/> (below 0: always).
+    /// </summary>
+    public static void HurtFightersWithin(Vector3 at, float distSq, float value, bool isShoot, bool swordSound, float ouchAbove)
+    {
+        if (AllEnemOrAllay is not { } all)
+        {
+            return;
+        }
+
+        foreach (var f in all)
+        {
+            if (Skeleton.Fights(f) && Vector3.DistanceSquared(f.transform.position, at) < distSq)
+            {
+                f.DamageIt(value, isShoot, swordSound, null, ouchAbove < 0 || GameRandom.Shared.Value > ouchAbove);
+            }
+        }
+    }
 }

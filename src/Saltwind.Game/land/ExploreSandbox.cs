@@ -20,10 +20,16 @@ public sealed class ExploreSandbox : BaseGadget
     /// <summary>The fighters set out: crewmen of the captain's side, pirates and skeletons (x, z).</summary>
     public List<Vector2> crew = new(), pirates = new(), skeletons = new();
 
+    /// <summary>Spike traps, saw traps, and a chain of fire that catches as the captain comes up to its first piece (x, z).</summary>
+    public List<Vector2> spikeTraps = new(), sawTraps = new(), fireChain = new();
+
     /// <summary>How fast a struck dummy rocks and rights itself, and how far it rocks (degrees).</summary>
     public float rockSpeed = 9f, rockAngle = 14f;
 
     private readonly List<(Skeleton Who, float Was, float Rock)> _made = new();
+
+    // The chain's first piece catches fire as the captain comes up to it.
+    private FireTrail? _fuseStart;
     private bool _asked;
 
     protected override void Awake()
@@ -52,6 +58,12 @@ public sealed class ExploreSandbox : BaseGadget
         if (_made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
         {
             Spawn();
+        }
+
+        if (_fuseStart.IsAlive() && !_fuseStart.Burned && Explore.Singletone?.Personague is { } hero
+            && Vector3.DistanceSquared(hero.position, _fuseStart.transform.position) < 0.01f)
+        {
+            _fuseStart.BurnIt();
         }
 
         var dt = Time.deltaTime;
@@ -102,6 +114,7 @@ public sealed class ExploreSandbox : BaseGadget
         Place("land/fighter_pirate", pirates, list);
         Place("land/fighter_skeleton", skeletons, list);
         Explore.AllEnemOrAllay = list.ToArray();
+        SetTraps();
 
         // A practice pistol for the range, when the hold brought none.
         var e = Explore.Singletone;
@@ -111,6 +124,73 @@ public sealed class ExploreSandbox : BaseGadget
         }
 
         Log.Info("landing sandbox: " + dummyCount + " dummies and " + (list.Count - dummyCount) + " fighters set up");
+    }
+
+    private void SetTraps()
+    {
+        foreach (var p in spikeTraps)
+        {
+            MakeTrap(p, false);
+        }
+
+        foreach (var p in sawTraps)
+        {
+            MakeTrap(p, true);
+        }
+
+        FireTrail? prev = null;
+        for (var i = 0; i < fireChain.Count; i++)
+        {
+            var go = new SceneObject("FireTrail");
+            go.transform.position = Ground(fireChain[i]);
+            var fuse = i % 2 == 1;
+            Part(go, "Bed", fuse ? "generated:box?size=0.012,0.002,0.012" : "generated:cylinder?radius=0.014&height=0.002&segments=8", new Vector3(0, 0.001f, 0), new Color(0.22f, 0.17f, 0.12f));
+            var fire = new SceneObject("Fire");
+            fire.transform.SetParent(go.transform, false);
+            Part(fire, "Flame", "generated:pebble?size=" + (fuse ? "0.008" : "0.018") + "&sides=5&rings=3", new Vector3(0, 0.008f, 0), new Color(1f, 0.55f, 0.12f));
+            fire.SetActive(false);
+            var f = go.AddComponent<FireTrail>();
+            f.Trail = fuse;
+            f.Final = i == fireChain.Count - 1;
+            f.MyFire = fire;
+            f.Prev = prev;
+            if (prev != null)
+            {
+                prev.Next = f;
+            }
+
+            prev = f;
+            _fuseStart ??= f;
+        }
+    }
+
+    private static Vector3 Ground(Vector2 p) => new(p.X, Explore.SetZcoord(new Vector3(p.X, 0, p.Y)), p.Y);
+
+    // A plate in the ground with its spikes (or its saw blade) hidden below it.
+    private static void MakeTrap(Vector2 p, bool saw)
+    {
+        var go = new SceneObject(saw ? "SawTrap" : "SpikeTrap");
+        go.transform.position = Ground(p);
+        Part(go, "Plate", "generated:box?size=0.05,0.002,0.05", new Vector3(0, 0.001f, 0), new Color(0.36f, 0.33f, 0.3f));
+        var knifes = new SceneObject("Knifes");
+        knifes.transform.SetParent(go.transform, false);
+        for (var i = 0; i < 9; i++)
+        {
+            Part(knifes, "Spike", "generated:box?size=0.002,0.024,0.002", new Vector3(((i % 3) - 1) * 0.014f, 0.012f, ((i / 3) - 1) * 0.014f), new Color(0.75f, 0.76f, 0.78f));
+        }
+
+        var t = go.AddComponent<Trap>();
+        t.Pila = saw;
+        t.Knifes = knifes.transform;
+        if (saw)
+        {
+            var blade = new SceneObject("Saw");
+            blade.transform.SetParent(go.transform, false);
+            Part(blade, "Blade", "generated:cylinder?radius=0.02&height=0.002&segments=12", new Vector3(0, 0.02f, 0), new Color(0.8f, 0.8f, 0.82f));
+            blade.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            blade.AddComponent<Engine.Physics.BoxCollider>();
+            t._Pila = blade.transform;
+        }
     }
 
     private static void Place(string template, List<Vector2> at, List<Skeleton> into)
@@ -127,6 +207,8 @@ public sealed class ExploreSandbox : BaseGadget
             go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             if (go.GetComponent<Skeleton>() is { } f)
             {
+                // On the practice ground the fallen are cleared away quickly.
+                f.CorpseLife = 5f;
                 into.Add(f);
             }
         }

@@ -12,7 +12,7 @@ namespace Saltwind.Game.Land;
 // The fighter's chase and pistol, and what a blow does to it: parries, hit reactions, death and the crew it costs.
 public partial class Skeleton
 {
-    /// <summary>Seconds a body lies before it is cleared away.</summary>
+    /// <summary>Seconds a body lies before it is cleared away; thrown bones never lie longer.</summary>
     public float CorpseLife = 60f;
 
     /// <summary>How far the pistol carries.</summary>
@@ -308,7 +308,17 @@ public partial class Skeleton
         }
 
         dir = Vector3.Normalize(dir);
-        if (!Physics.Raycast(muzzle, dir, out var hit, ShotRange) || hit.collider == null)
+        var struck = Physics.Raycast(muzzle, dir, out var hit, ShotRange) && hit.collider != null;
+
+        // The captain's body stops the ball when it lies nearer on the line than whatever else was hit.
+        if (ex != null && !Allay && NearestTargArg == ex.Personague
+            && Explore.HeroOnLine(muzzle, muzzle + (dir * (struck ? hit.distance : ShotRange))))
+        {
+            ex.DamagePlayer(20f * dmgBuff, true, true);
+            return;
+        }
+
+        if (!struck)
         {
             return;
         }
@@ -471,7 +481,7 @@ public partial class Skeleton
         var fly = piece.GetComponent<BoneFly>() ?? piece.AddComponent<BoneFly>();
         fly.Floor = transform.position.Y;
         fly.enabled = true;
-        Destroy(piece, life);
+        Destroy(piece, MathF.Min(life, CorpseLife));
     }
 
     private void Die(bool byShot)
