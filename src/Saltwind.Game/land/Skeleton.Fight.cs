@@ -324,7 +324,7 @@ public partial class Skeleton
         }
 
         Explore.PlayFighterSound(Explore.FighterSounds.BoardingHit, hit.point, 1f, 0.3f, 0.8f);
-        var c = hit.collider;
+        var c = hit.collider!;
         var foe = c.GetComponentInParent<Skeleton>();
         if (foe != null && foe != this)
         {
