@@ -541,8 +541,8 @@ public partial class Explore : BaseGadget
     }
 
     /// <summary>
-    /// Ends any on-foot mode and returns to the sea: the waiting event is answered (forward on a victory, back
-    /// otherwise), the stint's state is reset and the sea's components take over again.
+    /// Ends any on-foot mode and returns to the sea: the waiting event is answered (a totem landing's forward on a
+    /// victory, a quest landing's by where its land script stands), the stint's state is reset and the sea's components take over again.
     /// </summary>
     public static void ExitBoarding(bool ChangeCamera, bool Victory)
     {
@@ -562,8 +562,36 @@ public partial class Explore : BaseGadget
         QuestExploreAnsver = null;
         ArenaAnsver = null;
         AnswerWaiting(totem, Victory);
-        AnswerWaiting(quest, Victory);
+        LeaveQuest(quest);
         AnswerWaiting(arena, Victory);
+    }
+
+    // A quest landing is settled by its land script, not by how the captain left: finished at its end step, the
+    // event moves past the landing; left before it, the event steps back once off the landing command, so the
+    // next pass does not put the captain straight back ashore.
+    private static void LeaveQuest(NewEvent? eve)
+    {
+        if (eve == null)
+        {
+            return;
+        }
+
+        var interpreter = Events.Events.Singletone;
+        var alive = interpreter.IsAlive();
+        if (!LandScript.LeaveQuestLanding(eve, alive ? interpreter : null))
+        {
+            eve.Answer_FORVARD = false;
+            eve.Answer_BACK = true;
+        }
+
+        // The escape's flag is spent on this landing: left set, it would turn away the next landing met anywhere.
+        PlayerExitFromLocation = false;
+
+        if (alive)
+        {
+            interpreter!.enabled = true;
+            interpreter.NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
+        }
     }
 
     private static void AnswerWaiting(NewEvent? eve, bool victory)

@@ -21,6 +21,9 @@ public class ExploreLandingQuest : AbstractExploreLogic
     public override IEnumerator Prepare(SceneObject? currentIsland_)
     {
         Explore.Level_Type = 1;
+
+        // Every landing plays its script from the first step, whatever a save left in the counter.
+        LandScript.Start(Waiting);
         var name = Command(Waiting)?.param_strLOC;
         if (string.IsNullOrEmpty(name))
         {

@@ -338,3 +338,45 @@ public class LandScriptTests
         }
     }
 }
+
+public class QuestLandingExitTests
+{
+    // The shipped landings wait on their landing command right after the wait for the captain to reach the place.
+    [Theory]
+    [InlineData("Q1c_Wreck", true, false)]
+    [InlineData("Q1c_Wreck", false, false)]
+    [InlineData("Q2c_Mine", true, false)]
+    [InlineData("Q2c_Mine", false, true)]
+    public void Leaving_a_quest_landing_moves_its_event_on_only_from_the_end_step_and_otherwise_steps_back_once(string id, bool atEnd, bool escaped)
+    {
+        using var w = new EventsWorld();
+        var ev = w[id];
+        ev.ENABLE = 1;
+        var landing = ev.SCR.FindIndex(c => c.CmdAsEnum == CommandTypes.GoQuestLanding);
+        Assert.True(landing > 0);
+        ev.SetExe(landing);
+        Explore.QuestExploreAnsver = ev;
+        LandScript.Start(ev);
+        var steps = ev.SCR[landing].landTasks.conditions;
+        if (atEnd)
+        {
+            ev.SCR[landing].param_int_save = steps.FindIndex(s => s.type == LandTaskTypes.End);
+        }
+
+        Explore.PlayerExitFromLocation = escaped;
+        Explore.ExitBoarding(true, !escaped);
+
+        Assert.Null(Explore.QuestExploreAnsver);
+        Assert.False(Explore.PlayerExitFromLocation);
+        Assert.False(Explore.QuestExploreSignal, "the captain is not sent straight back ashore");
+        Assert.True(atEnd ? (int)ev.EXE > landing : (int)ev.EXE == landing - 1, "EXE " + ev.EXE + " from the landing at " + landing);
+
+        // Another pass leaves an abandoned landing's event waiting where it stepped back to.
+        w.Pass();
+        if (!atEnd)
+        {
+            Assert.Equal(landing - 1, (int)ev.EXE);
+            Assert.False(Explore.QuestExploreSignal);
+        }
+    }
+}
