@@ -7,9 +7,10 @@ public class ExploreLandingArena : ExploreLandingQuest
 {
     protected override NewEvent? Waiting => Explore.ArenaAnsver;
 
-    public override System.Collections.IEnumerator Prepare(Saltwind.Engine.Core.SceneObject? currentIsland_)
+    protected override float StartAgrRadius => 2.42f;
+
+    /// <summary>The arena plays its own steps; until its waves are built it runs none of the quest's.</summary>
+    public override void QuestsUpdate()
     {
-        Explore.AgrRadius = 2.42f;
-        return base.Prepare(currentIsland_);
     }
 }

@@ -380,3 +380,87 @@ public class QuestLandingExitTests
         }
     }
 }
+
+public class QuestLandingStepTests
+{
+    private static LandTaskCondition Step(LandTaskTypes type, int next, params float[] floats) => new() { type = type, nextTask = next, floatParams = floats.ToList() };
+
+    [Fact]
+    public void The_quest_landing_runs_one_step_a_frame_and_its_end_step_settles_the_event_on_leaving()
+    {
+        var branch = new LandTaskCondition
+        {
+            type = LandTaskTypes.BranchingToDifOptions,
+            options = new()
+            {
+                new OptionsForTask { conditions = new() { new TaskCondition { type = TaskTypes.IfHasPiastrs, valueCount = 1_000_000 } }, nextQuest = "Rich", nextStepInLandQuest = 4 },
+                new OptionsForTask { nextQuest = "Plain", nextStepInLandQuest = 4 },
+            },
+        };
+        var landing = new CMD
+        {
+            cmd = (int)CommandTypes.GoQuestLanding,
+            WAIT = true,
+            param_strLOC = "LOCATION_LAND",
+            param_int_save = 7,
+            landTasks = new TasksForLandQuests
+            {
+                conditions = new()
+                {
+                    Step(LandTaskTypes.AgroEnemies, 1),
+                    Step(LandTaskTypes.WaitTime, 2, 0.5f),
+                    new LandTaskCondition { type = LandTaskTypes.AddItem, intParams = new() { -2, 25 }, nextTask = 3 },
+                    branch,
+                    Step(LandTaskTypes.End, 4),
+                },
+            },
+        };
+        using var w = new EventsWorld(() => new()
+        {
+            Ev("L", Wait(CommandTypes.Town, 0), landing, Win("after")),
+            new NewEvent { ID = "Plain", NAME = "n", ENABLE = 0, SCR = new() { Wait(CommandTypes.Town, 0) } },
+            new NewEvent { ID = "Rich", NAME = "n", ENABLE = 0, SCR = new() { Wait(CommandTypes.Town, 0) } },
+        });
+        var ev = w["L"];
+        ev.SetExe(1);
+        Explore.QuestExploreAnsver = ev;
+        w.Profile.piastresAmount = 100;
+        var logic = new Saltwind.Engine.Core.SceneObject("LandingQuestLogic").AddComponent<ExploreLandingQuest>();
+        logic.enabled = false;
+
+        // Preparing starts the script over; the steps run only once the logic is switched on.
+        logic.Prepare(null).MoveNext();
+        Assert.Equal(0, LandScript.Step(ev));
+        Explore.AgrRadius = -1f;
+        w.W.Host.Step();
+        Assert.Equal(0, LandScript.Step(ev));
+
+        logic.enabled = true;
+        w.W.Host.Step();
+        Assert.Equal(ExploreLandingQuest.QuestAgrRadius, Explore.AgrRadius);
+        Assert.Equal(1, LandScript.Step(ev));
+
+        // The wait counts game time, then the money comes and the branch takes the first option that holds.
+        var frames = w.W.Host.RunUntil("the wait ends", () => LandScript.Step(ev) == 2, 120);
+        Assert.InRange(frames, 28, 33);
+        Assert.Equal(-1f, logic.WaitLeft);
+        w.W.Host.Step();
+        Assert.Equal(125, (int)w.Profile.piastresAmount);
+        Assert.Equal(3, LandScript.Step(ev));
+        w.W.Host.Step();
+        Assert.Equal(4, LandScript.Step(ev));
+        Assert.Equal("Plain", LandScript.Script(ev)!.nextQuest);
+
+        // The end step runs nothing: the money is given once.
+        w.W.Host.Step(5);
+        Assert.Equal(4, LandScript.Step(ev));
+        Assert.Equal(125, (int)w.Profile.piastresAmount);
+
+        Explore.ExitBoarding(true, true);
+        Assert.True((int)ev.EXE > 1);
+        Assert.Equal(1, (int)w["Plain"].ENABLE);
+        Assert.Equal(0, (int)w["Rich"].ENABLE);
+        Saltwind.Engine.Core.SceneObject.Destroy(logic.gameObject);
+        w.W.Host.Step();
+    }
+}
