@@ -119,10 +119,11 @@ public class SeaSandbox : BaseGadget
                 H_Localization.LoadLanguages(true);
             }
 
-            if (DevOptions.Get("lang") is { } lang && int.TryParse(lang, out var language))
-            {
-                H_Localization.SetLang(language);
-            }
+            // Labels made before the tables were read show their keys until a language is set, so one always is.
+            var language = DevOptions.Get("lang") is { } lang && int.TryParse(lang, out var asked)
+                ? asked
+                : (int)(SavesManager.Instance.IsAlive() ? SavesManager.Instance.Settings.language : GameLanguage.English);
+            H_Localization.SetLang(language);
         }
         if (ConfigPanel.AllSlots_New.Length == 0)
         {
