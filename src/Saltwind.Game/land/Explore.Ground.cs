@@ -135,7 +135,10 @@ public partial class Explore
         var seam = me.BoardingSizer != null ? me.BoardingSizer.localPosition.X : 0f;
         var mine = me.CaseIndex;
         var hull = mine;
-        var boarded = p.X < seam;
+        // The boarded ship lies below the seam as the decks are laid; where a boarding laid it above, the sides swap
+        // so each ship's deck is read under its own planks.
+        var partnerAbove = me.UnderAbordage.IsAlive() && me.UnderAbordage.transform.position.X - me.transform.position.X > seam;
+        var boarded = partnerAbove ? p.X > seam : p.X < seam;
         if (boarded)
         {
             hull = me.UnderAbordage.IsAlive() ? me.UnderAbordage.CaseIndex : mine;

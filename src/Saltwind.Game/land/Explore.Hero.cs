@@ -505,8 +505,8 @@ public partial class Explore
 
     private static void PlayAt(AudioClip? clip, Vector3 at, float volume, float min, float max) => H_Sound_Music.PlayClipAt(clip, at, volume, min, max);
 
-    /// <summary>The sea controls' boarding result window is up (no boarding result window yet: never).</summary>
-    private static bool BoardingResultShown => false;
+    /// <summary>The sea controls' boarding result window is up: the captain holds his sword while it is.</summary>
+    private static bool BoardingResultShown => NewControlling.BoardingResultShown;
 
     private void AttackStart()
     {

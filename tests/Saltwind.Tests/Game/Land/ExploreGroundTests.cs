@@ -74,6 +74,25 @@ public class ExploreGroundTests
         }
     }
 
+    [Fact]
+    public void A_boarded_ship_laid_above_the_seam_is_read_under_its_own_deck()
+    {
+        var (w, me) = SeaWorld.AtSea();
+        using (w)
+        {
+            var foe = w.SpawnNpc("Pir_Sloop_1", 100, 1f, 0f);
+            me.CaseIndex = 10;
+            foe.CaseIndex = 10;
+            me.UnderAbordage = foe;
+            me.BoardingSizer = null;
+            var at = me.transform.position;
+
+            // The sides swap with the partner: below the seam is the player's deck, above it the boarded one.
+            Assert.Equal(0.313f, Explore.DeckHeight(at + new Vector3(-0.3f, 0, 0.2f)), 4);
+            Assert.Equal(0.313f - Explore.TwoGaleonsHeightFix, Explore.DeckHeight(at + new Vector3(0.3f, 0, -0.2f)), 4);
+        }
+    }
+
     private sealed class Slope : ITerrainHeight
     {
         public float SampleHeight(Vector3 p) => 16f + p.X;
