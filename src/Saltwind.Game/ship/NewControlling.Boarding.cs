@@ -105,10 +105,10 @@ public partial class NewControlling
         var me = T_Core.MyShip;
         if (me != null)
         {
-            c.BRcannotRepair.SetActiveIfAliveShip(me.case_HP >= me.Max_HP_case && me.parus_HP >= me.Max_HP_parus);
+            c.BRcannotRepair.SetActiveIfAlive(me.case_HP >= me.Max_HP_case && me.parus_HP >= me.Max_HP_parus);
         }
 
-        c.BRcannotDobor.SetActiveIfAliveShip(CrewInHold() >= Port.ConfigPanel.__TeamMAX);
+        c.BRcannotDobor.SetActiveIfAlive(CrewInHold() >= Port.ConfigPanel.__TeamMAX);
 
         if (c.BoardingResult.IsAlive())
         {
@@ -173,16 +173,5 @@ public partial class NewControlling
         at.Y = Explore.DeckHeight(at);
         Explore.PlaceExitArea(at);
         Explore.ExitTimer = 0;
-    }
-}
-
-internal static class BoardingRefs
-{
-    public static void SetActiveIfAliveShip(this SceneObject? go, bool on)
-    {
-        if (go.IsAlive() && go.activeSelf != on)
-        {
-            go.SetActive(on);
-        }
     }
 }
