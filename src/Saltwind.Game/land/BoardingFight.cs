@@ -55,6 +55,28 @@ public sealed class BoardingFight : BaseGadget
             return;
         }
 
+        var (allies, enemies) = Weigh(e);
+        if (Explore.BoardingFinished)
+        {
+            return;
+        }
+
+        if (enemies > 0 && allies <= 0)
+        {
+            Lost(e);
+        }
+        else if (enemies <= 0)
+        {
+            Victory(e);
+        }
+    }
+
+    /// <summary>
+    /// The two sides' hit points (the captain's own among his men, nothing once he has fallen), their balance put
+    /// on the forces bar.
+    /// </summary>
+    public static (float Allies, float Enemies) Weigh(Explore e)
+    {
         float allies = Math.Max(e.PlayerDied ? 0f : e.HP, 0f), enemies = 0f;
         foreach (var f in Explore.AllEnemOrAllay ?? Array.Empty<Skeleton>())
         {
@@ -76,20 +98,14 @@ public sealed class BoardingFight : BaseGadget
             }
         }
 
-        WorldState<ForcesValue>.Current.Value = allies + enemies > 0 ? allies / (allies + enemies) : 1f;
-        if (Explore.BoardingFinished)
+        var balance = allies + enemies > 0 ? allies / (allies + enemies) : 1f;
+        WorldState<ForcesValue>.Current.Value = balance;
+        if (e.ForcesBarSlider.IsAlive() && e.ForcesBarSlider.value != balance)
         {
-            return;
+            e.ForcesBarSlider.value = balance;
         }
 
-        if (enemies > 0 && allies <= 0)
-        {
-            Lost(e);
-        }
-        else if (enemies <= 0)
-        {
-            Victory(e);
-        }
+        return (allies, enemies);
     }
 
     private void Lost(Explore e)
@@ -124,14 +140,12 @@ public sealed class BoardingFight : BaseGadget
             H_Core.SetSlowMo(1);
         }
 
-        foreach (var f in Explore.AllEnemOrAllay ?? Array.Empty<Skeleton>())
+        if (e.Personague.IsAlive())
         {
-            if (f.IsAlive() && f.HP > 0)
-            {
-                f.Victory = 1;
-            }
+            H_Sound_Music.PlayClipAt(e.VictoryCrowd, e.Personague.position, 0.9f, 0.7f, 5f);
         }
 
+        Explore.FightersCheer();
         Explore.BoardingFinished = true;
         Won = true;
         if (SavesManager.Statictics is { } st)

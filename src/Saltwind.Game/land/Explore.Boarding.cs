@@ -1,7 +1,9 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Audio;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 
@@ -22,6 +24,14 @@ public partial class Explore
 
     /// <summary>The balance of the boarding's two sides, 0 (all enemies) to 1 (all allies).</summary>
     public static float ForcesSlider => WorldState<BoardingFight.ForcesValue>.Current.Value;
+
+    /// <summary>The forces bar of the land HUD, shown through a boarding, and its slider (the allies' share).</summary>
+    public SceneObject? ForcesBar;
+    public Slider? ForcesBarSlider;
+
+    /// <summary>The din of the fight on deck, playing through a boarding, and the crew's cheer on a win.</summary>
+    public AudioSource? BoardingSound;
+    public AudioClip? VictoryCrowd;
 
     /// <summary>The y of a ship's position during a boarding, by its hull index; 0 (and an error) for a hull without one.</summary>
     public static float GetShipHeight(int caseIndex)
@@ -163,6 +173,16 @@ public partial class Explore
         AgrRadius = BoardingAgrRadius;
         BoardingFinished = false;
         WorldState<BoardingFight.ForcesValue>.Current.Value = 1f;
+        ForcesBar.SetActiveIfAlive(true);
+        if (BoardingSound.IsAlive())
+        {
+            BoardingSound.Play();
+        }
+
+        // The captain carries a lantern on a night deck.
+        var night = SavesManager.Profile?.map?.IsNightTime() ?? false;
+        Fonar.SetActiveIfAlive(night);
+        WOM_Fonar.SetActiveIfAlive(night);
 
         HoldForBoarding(me, true);
         HoldForBoarding(enemy, false);

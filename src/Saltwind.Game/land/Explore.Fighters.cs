@@ -102,20 +102,13 @@ public partial class Explore
     /// <summary>The damage a fighter took, as it shows over him: a minus and the whole number, halves to even.</summary>
     public static string DamageText(float value) => "-" + MathF.Round(value, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The damage a fighter took rises over him for a moment.</summary>
+    /// <summary>The damage a fighter took rises over him for a moment (a copy of the number template, pooled).</summary>
     public static void ShowFighterDamage(Vector3 at, float value)
     {
         S.LastFighterDamage = value;
         if (Singletone?.HPDamage is { } template)
         {
-            var t = Instantiate(template);
-            t.transform.position = at;
-            if (t.GetComponentInChildren<Engine.UI.Text>() is { } text)
-            {
-                text.text = DamageText(value);
-            }
-
-            Destroy(t, 1f);
+            Ship.DamageFadeText.Show(template, at, (int)MathF.Round(value, MidpointRounding.ToEven));
         }
     }
 

@@ -81,7 +81,13 @@ public partial class Explore
             }
         }
 
-        // The fire trails of the burning landing would catch here; that landing has none yet.
+        // In the burning landing a blast lights the fire spots in its reach: a burning one always, any other one
+        // time in fifty.
+        if (Level_Type == 2 && (Burn || Rnd.Value > 0.98f))
+        {
+            LightFires(coord, radius * 1.1f * Scaler * 2f);
+        }
+
         var n = Physics.OverlapSphereNonAlloc(coord, radius * 0.8f, _blast);
         var found = n;
         var hits = new Collider[found];
@@ -104,6 +110,18 @@ public partial class Explore
         if (Personague.IsAlive() && Vector3.Distance(Personague.position, coord) < r)
         {
             DamagePlayer(BlastOnHero, true, true);
+        }
+    }
+
+    /// <summary>Lights every fire spot (not the fuses between them) of the landing closer than <paramref name="reach"/>.</summary>
+    public static void LightFires(Vector3 at, float reach)
+    {
+        foreach (var f in FireTrail.All)
+        {
+            if (!f.Trail && f.IsAlive() && f.gameObject.activeInHierarchy && Vector3.Distance(f.transform.position, at) < reach)
+            {
+                f.BurnIt();
+            }
         }
     }
 

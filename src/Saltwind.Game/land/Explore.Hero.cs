@@ -1085,6 +1085,10 @@ public partial class Explore
     /// <summary>The boarding's forces bar follows both sides' hit points; without a boarding there is nothing to show.</summary>
     public void RefreshForcesBar()
     {
+        if (AbordageMode)
+        {
+            BoardingFight.Weigh(this);
+        }
     }
 
     /// <summary>The end of any stint: whole, alive and idle, the sword away and no aim.</summary>

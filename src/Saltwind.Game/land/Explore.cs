@@ -621,6 +621,14 @@ public partial class Explore : BaseGadget
 
         ExitAreaInited = null;
         canUsePistol = true;
+        ForcesBar.SetActiveIfAlive(false);
+        if (BoardingSound.IsAlive())
+        {
+            BoardingSound.Stop();
+        }
+
+        Fonar.SetActiveIfAlive(false);
+        WOM_Fonar.SetActiveIfAlive(false);
         if (!wasOnFoot)
         {
             return;

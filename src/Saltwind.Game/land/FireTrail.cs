@@ -30,6 +30,18 @@ public sealed class FireTrail : BaseGadget
 
     public FireTrail? Next, Prev;
 
+    /// <summary>The pieces of fire now in the scenes.</summary>
+    public static IReadOnlyList<FireTrail> All => WorldState<Registry>.Current.Pieces;
+
+    private sealed class Registry
+    {
+        public readonly List<FireTrail> Pieces = new();
+    }
+
+    protected override void OnEnable() => WorldState<Registry>.Current.Pieces.Add(this);
+
+    protected override void OnDisable() => WorldState<Registry>.Current.Pieces.Remove(this);
+
     /// <summary>Physics-step seconds since the last burn.</summary>
     public float FireDamage;
 

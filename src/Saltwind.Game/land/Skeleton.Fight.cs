@@ -18,6 +18,9 @@ public partial class Skeleton
     /// <summary>How far the pistol carries.</summary>
     public const float ShotRange = 10.5f * Scaler;
 
+    /// <summary>How far over a fighter's feet his hit numbers appear: just above the hat.</summary>
+    public const float HitNumberHeight = 0.09f;
+
     private Explore.FighterSounds Steps => Explore.AbordageMode ? Explore.FighterSounds.FootstepBoarding
         : HumanMode ? Explore.FighterSounds.Footstep : Explore.FighterSounds.SkelStep;
 
@@ -381,7 +384,7 @@ public partial class Skeleton
             return;
         }
 
-        Explore.ShowFighterDamage(transform.position + new Vector3(0, 0.035f, 0), Value);
+        Explore.ShowFighterDamage(transform.position + new Vector3(0, HitNumberHeight, 0), Value);
         if (!(Allay && TUT.TUT_enabled))
         {
             HP -= Value;

@@ -80,14 +80,14 @@ public class DamageFadeText : BaseGadget, IPooledObject
     /// <summary>Shows a hull loss over a ship ("-12"), when the sea has the number template.</summary>
     public static DamageFadeText? Show(Vector3 at, int amount)
     {
-        if (amount <= 0)
-        {
-            return null;
-        }
-
         var st = WorldState<Labels>.Current;
-        var template = st.Template ??= Templates.Load(Template);
-        if (template == null)
+        return Show(st.Template ??= Templates.Load(Template), at, amount);
+    }
+
+    /// <summary>Shows a loss ("-12") from a copy of <paramref name="template"/> taken from its pool; nothing for none.</summary>
+    public static DamageFadeText? Show(SceneObject? template, Vector3 at, int amount)
+    {
+        if (amount <= 0 || template == null)
         {
             return null;
         }

@@ -23,6 +23,9 @@ public partial class NewControlling
 
     public SceneObject? BRcannotDobor;
 
+    /// <summary>The picture of the prize: the boarded ship's hull as a goods item.</summary>
+    public Engine.UI.Image? TrophyShipIcon;
+
     /// <summary>The boarded enemy of the window shown.</summary>
     public Ship? WasUnderBoarding;
 
@@ -100,6 +103,7 @@ public partial class NewControlling
             c.BoardingResult = w.Window;
             c.BRcannotRepair = w.CannotRepair;
             c.BRcannotDobor = w.CannotDobor;
+            c.TrophyShipIcon = w.TrophyShipIcon;
         }
 
         var me = T_Core.MyShip;
@@ -109,6 +113,18 @@ public partial class NewControlling
         }
 
         c.BRcannotDobor.SetActiveIfAlive(CrewInHold() >= Port.ConfigPanel.__TeamMAX);
+        var trophy = TrophyOf(enemy);
+        if (trophy != null)
+        {
+            UI.Analytics.EventShipAchived(trophy._ID);
+        }
+
+        if (c.TrophyShipIcon.IsAlive())
+        {
+            var icon = Port.ConfigPanel.GetIconTovar(trophy);
+            c.TrophyShipIcon.sprite = icon;
+            c.TrophyShipIcon.enabled = icon != null;
+        }
 
         if (c.BoardingResult.IsAlive())
         {
@@ -118,6 +134,31 @@ public partial class NewControlling
         {
             c.CloseBoardingDialog();
         }
+    }
+
+    /// <summary>
+    /// The prize of a won boarding: the first ship item from the goods list's 31st entry on whose hull is the
+    /// boarded ship's (by its ship-table row), or none.
+    /// </summary>
+    public static Tovar? TrophyOf(Ship? enemy)
+    {
+        var hull = enemy?.ParamsLink?.CaseIndex ?? -1;
+        var goods = Port.ConfigPanel.Goods;
+        if (hull < 0 || goods == null)
+        {
+            return null;
+        }
+
+        for (var i = 30; i < goods.Count; i++)
+        {
+            var t = goods[i];
+            if (t != null && t._Type == (int)Port.AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == hull)
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     // The gun, sail, boarding and wounded crew of every rank in the hold.

@@ -1,4 +1,5 @@
 using Saltwind.Engine.Core;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;
@@ -14,6 +15,9 @@ public sealed class BoardingResultWindow : BaseGadget
     public SceneObject? CannotRepair;
 
     public SceneObject? CannotDobor;
+
+    /// <summary>The prize ship's picture.</summary>
+    public Image? TrophyShipIcon;
 
     /// <summary>The window of the running scene, if it has one.</summary>
     public static BoardingResultWindow? Current { get => WorldState<Slot>.Current.Window; private set => WorldState<Slot>.Current.Window = value; }

@@ -146,6 +146,13 @@ public class BoardingTests
         // The result window first; its button opens the way back at the helm.
         var window = Saltwind.Game.UI.BoardingResultWindow.Current!;
         Assert.True(window.Window!.activeSelf && NewControlling.BoardingResultShown);
+
+        // The prize is the sloop's own hull, as it stands in the goods list, pictured in the window.
+        var trophy = NewControlling.TrophyOf(enemy)!;
+        Assert.Equal((int)Saltwind.Game.Port.AWE_global.SlotType.SHIP, trophy._Type);
+        Assert.Equal(enemy.ParamsLink!.CaseIndex, trophy._UnvrsalSysIndex);
+        Assert.True(Saltwind.Game.Port.ConfigPanel.Goods.IndexOf(trophy) >= 30);
+        Assert.Same(Saltwind.Game.Port.ConfigPanel.GetIconTovar(trophy), window.TrophyShipIcon!.sprite);
         Assert.Null(Explore.ExitAreaInited);
         Assert.False(window.CannotRepair!.activeSelf && me.case_HP < me.Max_HP_case);
         window.Close();
@@ -200,5 +207,46 @@ public class BoardingTests
         // With no crew left the helm boards no more, though the sloop's area still lies open alongside.
         b.Host.Step(10);
         Assert.False(Explore.AbordageMode);
+    }
+
+    [Fact]
+    public void The_forces_bar_shows_the_crews_share_of_both_sides_strength_from_the_first_hit_and_goes_with_the_boarding()
+    {
+        using var b = new Board();
+        var bar = b.E.ForcesBarSlider!;
+        Assert.True(b.E.ForcesBar!.activeInHierarchy);
+        float Share(bool captainUp)
+        {
+            var ours = (captainUp ? b.E.HP : 0f) + b.Side(true).Where(f => f.HP > 0).Sum(f => f.HP);
+            var theirs = b.Side(false).Where(f => f.HP > 0).Sum(f => f.HP);
+            return ours / (ours + theirs);
+        }
+
+        Assert.Equal(Share(true), bar.value, 3);
+
+        // A hit refreshes it at once: half the sloop's crew down tips it toward the crew.
+        var before = bar.value;
+        foreach (var f in b.Side(false).Take(6))
+        {
+            f.HP = 0;
+        }
+
+        b.E.RefreshForcesBar();
+        Assert.True(bar.value > before);
+        Assert.Equal(Share(true), bar.value, 3);
+        Assert.Equal(Explore.ForcesSlider, bar.value);
+
+        // A fallen captain counts for nothing, his crew still for what they have.
+        b.E.HP = 0;
+        b.E.PlayerDied = true;
+        b.E.RefreshForcesBar();
+        Assert.Equal(Share(false), bar.value, 3);
+
+        // Outside a boarding the bar is away and a refresh leaves it be.
+        Explore.ExitBoarding(true, true);
+        Assert.False(b.E.ForcesBar.activeSelf);
+        var left = bar.value;
+        b.E.RefreshForcesBar();
+        Assert.Equal(left, bar.value);
     }
 }

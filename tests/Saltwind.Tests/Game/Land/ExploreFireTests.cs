@@ -87,4 +87,48 @@ public class ExploreFireTests
         Assert.Empty(SceneObject.FindObjectsOfType<LandShoot>());
         Assert.InRange(e.ReloadFill, 0.1f, 0.4f);
     }
+
+    private static FireTrail Fire(Vector3 at, bool fuse)
+    {
+        var go = new SceneObject(fuse ? "Fuse" : "FireSpot");
+        go.transform.position = at;
+        var f = go.AddComponent<FireTrail>();
+        f.Trail = fuse;
+        return f;
+    }
+
+    [Theory]
+    // landing type, a burning blast, distance from the blast, a fuse piece -> lit
+    [InlineData(2, true, 0.05f, false, true)]
+    [InlineData(2, true, 0.075f, false, true)]    // a barrel's reach for fire: 0.15 × 1.1 × 0.238 × 2 ≈ 0.0785
+    [InlineData(2, true, 0.082f, false, false)]
+    [InlineData(2, true, 0.02f, true, false)]      // the fuses between spots only carry fire on
+    [InlineData(0, true, 0.02f, false, false)]     // only the burning landing catches
+    public void A_burning_blast_in_the_burning_landing_lights_the_fire_spots_in_its_reach(int type, bool burn, float away, bool fuse, bool lit)
+    {
+        using var l = new ExploreLanding();
+        var at = l.E.Personague!.position + new Vector3(0.6f, 0, 0.6f);
+        var f = Fire(at + new Vector3(away, 0, 0), fuse);
+        Explore.Level_Type = type;
+        l.E.SplashDamage(at, Explore.BarrelRadius, Explore.BarrelDamage, burn);
+        Assert.Equal(lit, f.Burned);
+    }
+
+    [Fact]
+    public void A_blast_that_does_not_burn_lights_a_fire_spot_about_one_time_in_fifty()
+    {
+        using var l = new ExploreLanding();
+        var at = l.E.Personague!.position + new Vector3(0.6f, 0, 0.6f);
+        var f = Fire(at, false);
+        Explore.Level_Type = 2;
+        var lit = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            l.E.SplashDamage(at, Explore.ShellRadius, 0f, false);
+            lit += f.Burned ? 1 : 0;
+            f.Burned = false;
+        }
+
+        Assert.InRange(lit, 3, 30);
+    }
 }

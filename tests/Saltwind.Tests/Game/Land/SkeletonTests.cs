@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Port;
@@ -200,5 +201,37 @@ public class SkeletonTests
         pirate.Shoots = 0;
         l.Host.RunUntil("the pirate strikes the captain", () => e.HP < 100, 60 * 20);
         Assert.Same(e.Personague, pirate.NearestTargArg);
+    }
+
+    [Fact]
+    public void A_hit_number_rises_over_the_fighters_head_and_fades_and_later_hits_use_the_same_copies()
+    {
+        using var l = new ExploreLanding();
+        var template = l.E.HPDamage!;
+        var dummy = Explore.AllEnemOrAllay![0];
+        static Saltwind.Game.UI.WidgetText[] Shown() => SceneObject.FindObjectsOfType<Saltwind.Game.UI.WidgetText>().Where(t => t.gameObject.activeInHierarchy && t.text.StartsWith('-')).ToArray();
+
+        dummy.DamageIt(17.4f, true, false, null, false);
+        var number = Assert.Single(Shown());
+        Assert.Equal("-17", number.text);
+        var start = number.transform.position;
+        Assert.True(start.Y > dummy.transform.position.Y + 0.075f, "over his hat, not across his coat");
+
+        l.Host.Step(20);
+        Assert.True(number.transform.position.Y > start.Y, "it rises");
+        Assert.True(number.color.a < 1f, "it fades");
+        l.Host.Step(60);
+        Assert.Empty(Shown());
+
+        // Hit after hit, the numbers come from the copies already made, and each starts opaque again.
+        var made = TemplatePool.Made(template);
+        for (var i = 0; i < 6; i++)
+        {
+            dummy.DamageIt(5f, true, false, null, false);
+            Assert.Contains(Shown(), t => t.color.a > 0.95f);
+            l.Host.Step(30);
+        }
+
+        Assert.Equal(made, TemplatePool.Made(template));
     }
 }
