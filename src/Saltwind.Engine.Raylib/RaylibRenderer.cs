@@ -399,7 +399,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            if (d.Material.shader == ShaderKind.Transparent)
+            // A fading surface blends like glass until it is solid again.
+            if (d.Material.shader == ShaderKind.Transparent || d.Material.coverage < 1f)
             {
                 if (transparentCount == _transparent.Length)
                 {
@@ -684,6 +685,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!sea)
         {
             var tint = ToVector(m.color);
+            tint.W *= m.coverage;
             var options = LitOptions(m);
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var known = _litUniformsKnown;

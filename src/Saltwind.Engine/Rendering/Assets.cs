@@ -218,8 +218,17 @@ public sealed class Material
     /// </summary>
     public const string SeaHoleX = "_HoleX", SeaHoleZ = "_HoleZ", SeaHoleHalf = "_HoleHalf";
 
+    /// <summary>
+    /// A lit material's fade: at 0.5 or below (or unset) the surface is solid; above it, it is seen through more and
+    /// more, and at 1 it is gone. Two surfaces cross-fade by moving their values in opposite ways.
+    /// </summary>
+    public const string Cutoff = "_ICutoff";
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Color> _colors = new();
+
+    /// <summary>How much of the surface is drawn, from its <see cref="Cutoff"/>: 1 solid, 0 gone.</summary>
+    public float coverage => _floats.TryGetValue(Cutoff, out var c) ? Math.Clamp(2f * (1f - c), 0f, 1f) : 1f;
 
     public Material()
     {

@@ -143,6 +143,50 @@ public sealed class MeshRenderer : Behaviour
     internal int BatchedLayer;
     internal int BatchedChain;
 
+    // Values of this renderer's own over its material: drawn through a copy made once and refreshed on a change.
+    private MaterialPropertyBlock? _block;
+    private Material? _blockSource;
+    private Material? _blockMaterial;
+    private int _blockVersion = -1;
+
+    /// <summary>Sets (or, with null, drops) the shader values this renderer draws with over its material.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (!ReferenceEquals(_block, block))
+        {
+            _block = block;
+            _blockVersion = -1;
+        }
+    }
+
+    /// <summary>The material as drawn: the shared one, or its copy with this renderer's block over it.</summary>
+    public Material? DrawnMaterial
+    {
+        get
+        {
+            var m = material;
+            if (_block == null || m == null)
+            {
+                return m;
+            }
+
+            if (!ReferenceEquals(_blockSource, m) || _blockMaterial == null)
+            {
+                _blockMaterial = new Material(m) { name = m.name };
+                _blockSource = m;
+                _blockVersion = -1;
+            }
+
+            if (_blockVersion != _block.Version)
+            {
+                _block.CopyTo(_blockMaterial);
+                _blockVersion = _block.Version;
+            }
+
+            return _blockMaterial;
+        }
+    }
+
     /// <summary>The mesh's box in world space (approximate: the transformed mesh box).</summary>
     public Bounds bounds
     {
@@ -175,6 +219,10 @@ public sealed class MeshRenderer : Behaviour
         BatchChanges = 0;
         BatchedMesh = null;
         BatchedMaterial = null;
+        _block = null;
+        _blockSource = null;
+        _blockMaterial = null;
+        _blockVersion = -1;
     }
 
     protected internal override void OnEnable()

@@ -14,6 +14,9 @@ internal sealed class RenderingSystem
     private int _rendererCount;
     private int _holes;
 
+    // Meshes drawn this frame without a renderer, with their layers.
+    private readonly List<(MeshDraw Draw, int Layer)> _direct = new(256);
+
     public RenderFrame Frame { get; } = new();
 
     public Camera? MainCamera
@@ -87,6 +90,8 @@ internal sealed class RenderingSystem
         _renderers[_rendererCount++] = r;
     }
 
+    public void QueueDraw(in MeshDraw draw, int layer) => _direct.Add((draw, layer));
+
     public void RemoveRenderer(MeshRenderer r)
     {
         if (r.Slot < 0)
@@ -148,6 +153,7 @@ internal sealed class RenderingSystem
         var cam = MainCamera;
         if (cam == null)
         {
+            _direct.Clear();
             return;
         }
 
@@ -176,8 +182,18 @@ internal sealed class RenderingSystem
                 continue;
             }
 
-            f.Meshes.Add(new MeshDraw { Mesh = r.mesh, Material = r.material, World = r.transform.localToWorldMatrix });
+            f.Meshes.Add(new MeshDraw { Mesh = r.mesh, Material = r.DrawnMaterial!, World = r.transform.localToWorldMatrix });
         }
+
+        for (var i = 0; i < _direct.Count; i++)
+        {
+            if ((mask & (1 << _direct[i].Layer)) != 0)
+            {
+                f.Meshes.Add(_direct[i].Draw);
+            }
+        }
+
+        _direct.Clear();
 
         for (var i = 0; i < ParticleSystems.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Land;
@@ -16,6 +17,11 @@ public class TerrianIniterDet : BaseGadget
 
     public ChunksController? GetChunksController => chunksController;
 
+    /// <summary>The island location nearest to the camera while the captain is ashore (none at sea).</summary>
+    public static IslLocation? Nearest { get => S.Nearest; set => S.Nearest = value; }
+
+    private static State S => WorldState<State>.Current;
+
     /// <summary>Sets the detail up when the captain lands: the tracker takes the captain's chunk.</summary>
     public void Init()
     {
@@ -25,6 +31,11 @@ public class TerrianIniterDet : BaseGadget
         }
 
         chunksController?.Init();
+    }
+
+    private sealed class State
+    {
+        public IslLocation? Nearest;
     }
 }
 
@@ -43,4 +54,8 @@ public class IslLocation : BaseGadget
     public int OpenedCagesHere;
 
     public int KilledEnemiesHere;
+
+    /// <summary>The squared radii of the location's clearing: large plants and stones keep out of the first, small plants out of the second.</summary>
+    public float NoFoliageRadiusLarge;
+    public float NoFoliageRadiusSmall;
 }

@@ -1,0 +1,54 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Land;
+
+// The island's vegetation ashore: the forest tiles and the billboard forest of its detail, laid round the captain
+// once he stands on the island, and gone with the detail when he leaves.
+public partial class TerrianIniter
+{
+    /// <summary>The forest tiles near the captain.</summary>
+    public Tiler?[] PalmLandList = Array.Empty<Tiler?>();
+
+    /// <summary>Farther forest tiles (laid by the detail itself, when it has any).</summary>
+    public Tiler?[] PalmLandListFAR1 = Array.Empty<Tiler?>();
+
+    /// <summary>The vegetation laid into a detail that brings none of its own (a template name; empty: none).</summary>
+    public string ForestTemplate = "land/island_forest";
+
+    /// <summary>
+    /// Dresses the island round the captain: the detail's forest tiles are laid round his position and its
+    /// billboard forest round him. Run once per landing, after the captain has been placed.
+    /// </summary>
+    public void InitBillboardTrees(Transform hero)
+    {
+        var root = InitedDetail.IsAlive() ? InitedDetail : gameObject;
+        var forest = root.GetComponentInChildren<ForestIniter>(true);
+        var billboards = root.GetComponentInChildren<BillboardForestRenderer>(true);
+        if (!forest.IsAlive() && !billboards.IsAlive() && !string.IsNullOrEmpty(ForestTemplate))
+        {
+            var laid = Templates.Instantiate(ForestTemplate, root.transform);
+            if (laid == null)
+            {
+                Log.Error("no vegetation template " + ForestTemplate);
+                return;
+            }
+
+            laid.transform.position = root.transform.position;
+            forest = laid.GetComponentInChildren<ForestIniter>(true);
+            billboards = laid.GetComponentInChildren<BillboardForestRenderer>(true);
+        }
+
+        if (forest.IsAlive())
+        {
+            forest.Init(this, hero.position);
+        }
+
+        if (billboards.IsAlive())
+        {
+            billboards.Init(hero);
+        }
+    }
+}
