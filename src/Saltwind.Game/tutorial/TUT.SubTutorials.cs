@@ -4,7 +4,9 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Port;
+using Saltwind.Game.Trade;
 using Saltwind.Game.Ship;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
@@ -44,12 +46,17 @@ public partial class TUT
     public List<string> AmeliaCells = new() { "(1.3, -0.1)", "(1.4, -0.1)", "(1.3, 0.0)", "(1.4, 0.0)" };
 
     /// <summary>How the event window lays out the rows of a lesson's prompt.</summary>
-    public const string TeamLayout = "teampos", MarketLayout = "market", MarkerLayout = "qmarker", BattleLayout = "battleevent";
+    public const string TeamLayout = "teampos", UpgradeLayout = "upgrade", MarketLayout = "market", MarkerLayout = "qmarker", BattleLayout = "battleevent";
 
     /// <summary>The picture of the first fight-bar offer's lesson.</summary>
     public const int BattleEventPicture = 15;
 
     private bool _crewWasOpen;
+
+    /// <summary>The crew lessons' targets: the card action buttons of the tavern and the card to promote.</summary>
+    public SceneObject? Coord_Crewman_ActionBTN_0;
+    public SceneObject? Coord_Crewman_ActionBTN_1;
+    public SceneObject? Coord_Crewman_Upgrade;
 
     /// <summary>Finds the lesson towns' map markers among the events.</summary>
     public void SetCities()
@@ -125,18 +132,64 @@ public partial class TUT
 
     private static List<string>? ActiveFilter()
     {
-        var t = singletone;
-        if (t == null || !t.IsAlive())
+        var t = Component;
+        if (t == null)
         {
             return null;
         }
 
-        if (TUT_town_enabled && !data.TUT_town_go)
+        var d = data;
+        if (TUT_town_enabled && !d.TUT_town_go)
         {
             return t.JanettaCells;
         }
 
-        return TUT_journal_enabled && step >= 6 ? t.AmeliaCells : null;
+        if (TUT_journal_enabled && step >= 6)
+        {
+            return t.AmeliaCells;
+        }
+
+        // Between the lessons the blockers keep the ship on the road to the next lesson's town.
+        return BlockerOf(d) switch
+        {
+            Blocker.Janetta => t.JanettaCells,
+            Blocker.Amelia => t.AmeliaCells,
+            _ => null,
+        };
+    }
+
+    /// <summary>Which map blocker holds the chart for a tutorial record: none while the tutorial itself runs.</summary>
+    public enum Blocker { None, Janetta, Amelia }
+
+    public static Blocker BlockerOf(SaveDataMobile d)
+    {
+        if (TUT_enabled)
+        {
+            return Blocker.None;
+        }
+
+        if (d.TUT_journal && !d.TUT_market)
+        {
+            return Blocker.Amelia;
+        }
+
+        return d.TUT_town_go && !d.TUT_swimming ? Blocker.Janetta : Blocker.None;
+    }
+
+    /// <summary>The tutorial component, awake or not yet (its root starts hidden and wakes when first shown).</summary>
+    private static TUT? Component
+    {
+        get
+        {
+            var t = singletone;
+            if (t != null && t.IsAlive())
+            {
+                return t;
+            }
+
+            var root = H_InterfacePresetup.singletone?.NewTutorial;
+            return root.IsAlive() ? root!.GetComponent<TUT>() : null;
+        }
     }
 
     private static bool ArrivedAt(Vector2? town) =>
@@ -145,8 +198,8 @@ public partial class TUT
     /// <summary>Each frame the chart is shown, before it moves the ship: the blockers between the lessons.</summary>
     public static void BlockTutorMovement()
     {
-        var t = singletone;
-        if (t == null || !t.IsAlive() || TUT_enabled)
+        var t = Component;
+        if (t == null || TUT_enabled || TUT_town_enabled || TUT_journal_enabled)
         {
             return;
         }
@@ -174,17 +227,31 @@ public partial class TUT
             SetShown(location, true);
             Lock_MapMovement = true;
             SetCities();
+            SetSailPresses(false);
             tutMarketMap = false;
+            Log.Info("tutorial: the chart keeps the ship on the road to the lesson's town");
             return;
         }
 
         if (ArrivedAt(town))
         {
             Lock_MapMovement = false;
+            SetSailPresses(true);
             SetShown(location, false);
+            Log.Info("tutorial: the lesson's town reached, out to sea");
             LeaveMap();
             H_InterfacePresetup.ShowTutorialRoot(false);
             ShipEntity.ClearShips();
+        }
+    }
+
+    /// <summary>The chart's set-sail button (the way from the chart to the sea) takes presses, or not.</summary>
+    private static void SetSailPresses(bool on)
+    {
+        var sail = NewGlobalMap.singletone?.View?.SetSail;
+        if (sail != null && sail.IsAlive())
+        {
+            sail.interactable = on;
         }
     }
 
@@ -281,22 +348,97 @@ public partial class TUT
         }
     }
 
-    /// <summary>The port hub showed a page: the crew page during the crew lesson counts as its step.</summary>
+    /// <summary>What opening the crew screen does to the lessons of the crew.</summary>
+    public enum CrewOpening { Nothing, CrewStep, Tavern, Upgrade }
+
+    /// <summary>
+    /// Opening the crew screen: during the crew lesson in a town it counts as the lesson's step; else, in a town
+    /// with the crew short of the ship's limit, the tavern lesson starts; with two experience points to spend the
+    /// upgrade lesson starts (the crew block runs the upgrade first when both may).
+    /// </summary>
+    public static CrewOpening CrewScreenOpening(SaveDataMobile d, bool crewLessonRunning, bool inTown, int crew, int teamMax, int xp)
+    {
+        if (inTown && crewLessonRunning && !d.TUT_team_main)
+        {
+            return CrewOpening.CrewStep;
+        }
+
+        if (d.TUT_team_main && !d.TUT_team_upgrade && xp >= 2)
+        {
+            return CrewOpening.Upgrade;
+        }
+
+        return inTown && !crewLessonRunning && !d.TUT_team_toverna && crew < teamMax ? CrewOpening.Tavern : CrewOpening.Nothing;
+    }
+
+    /// <summary>The port hub showed a page: the crew page steps the crew lesson on, or starts the tavern or upgrade lesson.</summary>
     private static void OnHubPage(HubTab tab)
     {
-        if (tab != HubTab.Crew || !EventsSystem.InTown)
+        if (tab != HubTab.Crew)
         {
             return;
         }
 
+        var inTown = EventsSystem.InTown;
         if (singletone is { } t && t.IsAlive())
         {
+            if (t._crewWasOpen)
+            {
+                // A refresh of the page already open, not an opening.
+                return;
+            }
+
             t._crewWasOpen = true;
         }
 
-        if (TUT_team_enabled && !data.TUT_team_main)
+        if (TUT_enabled)
+        {
+            return;
+        }
+
+        var profile = SavesManager.Profile;
+        var xp = profile != null ? Trade.Crew.XpPoints(profile) : 0;
+        CrewTotals.Refresh();
+        switch (CrewScreenOpening(data, TUT_team_enabled, inTown, CrewTotals.cnt_summ, ShipNumbers.Current.TeamMAX, xp))
+        {
+            case CrewOpening.CrewStep:
+                step++;
+                break;
+            case CrewOpening.Tavern:
+            case CrewOpening.Upgrade:
+                StartLesson(static () => TUT_team_enabled = true, true);
+                break;
+        }
+    }
+
+    /// <summary>The crew screen's tavern button was pressed.</summary>
+    public static void TavernPressed()
+    {
+        if (TUT_team_enabled)
         {
             step++;
+        }
+    }
+
+    /// <summary>A crewman card's action button (promote, hire, take back) was pressed.</summary>
+    public static void CrewmanActionPressed()
+    {
+        if (!TUT_team_enabled)
+        {
+            return;
+        }
+
+        var d = data;
+        if (!d.TUT_team_toverna)
+        {
+            if (step == 5)
+            {
+                step = 6;
+            }
+        }
+        else if (!d.TUT_team_upgrade && step == 3)
+        {
+            step = 4;
         }
     }
 
@@ -439,6 +581,17 @@ public partial class TUT
 
         if (d.TUT_team_main)
         {
+            var crew = CrewScreenNow;
+            var xp = SavesManager.Profile is { } p ? Trade.Crew.XpPoints(p) : 0;
+            if (!d.TUT_team_upgrade && crew is { Shown: true } && !crew.Tavern.Shown && (xp > 1 || step == 4))
+            {
+                UpgradeLesson(crew);
+            }
+            else if (!d.TUT_team_toverna && EventsSystem.InTown && crew is { Shown: true })
+            {
+                TavernLesson(crew);
+            }
+
             return;
         }
 
@@ -477,6 +630,155 @@ public partial class TUT
                 PointAt(PortHub.Current?.BackButton.gameObject);
                 SaveSettings();
                 Log.Info("tutorial: crew lesson done");
+                break;
+        }
+    }
+
+    /// <summary>The crew screen of the port hub, when the hub has made it.</summary>
+    private static CrewScreen? CrewScreenNow => PortHub.Current is { } hub && hub.IsAlive() ? hub.GetComponent<Trade.HubTradePages>()?.CrewScreen : null;
+
+    /// <summary>The hub's back button and the crew screen's tavern button take presses, or not.</summary>
+    private static void CrewButtons(CrewScreen crew, bool back, bool tavern)
+    {
+        if (PortHub.Current is { } hub && hub.IsAlive())
+        {
+            hub.BackButton.interactable = back;
+        }
+
+        crew.TavernButton.interactable = tavern;
+    }
+
+    /// <summary>The target of the upgrade lesson: the last card that may be promoted of the first deck that has one.</summary>
+    public static Button? UpgradeTarget(CrewScreen crew)
+    {
+        foreach (var deck in new[] { CrewCardState.Paru, CrewCardState.Aboard, CrewCardState.Canon })
+        {
+            Button? target = null;
+            for (var r = 1; r <= CrewItems.MaxRank; r++)
+            {
+                var card = crew.Card(deck, r);
+                if (card.Visible && card.ActionShown)
+                {
+                    target = card.ActionButton;
+                }
+            }
+
+            if (target != null)
+            {
+                return target;
+            }
+        }
+
+        return null;
+    }
+
+    private void UpgradeLesson(CrewScreen crew)
+    {
+        switch (step)
+        {
+            case 0:
+                CrewButtons(crew, false, false);
+                RowPrompt("t_mobile_7", 7, UpgradeLayout);
+                step = 1;
+                break;
+            case 1 when PromptClosed:
+                var target = UpgradeTarget(crew);
+                Coord_Crewman_Upgrade = target?.gameObject;
+                step = target != null ? 2 : 4;
+                break;
+            case 2:
+                PointAt(Coord_Crewman_Upgrade);
+                if (ShrinkIn())
+                {
+                    step = 3;
+                }
+
+                break;
+            case 4:
+                HighlightOff();
+                step = 0;
+                CrewButtons(crew, true, true);
+                data.TUT_team_upgrade = true;
+                SaveSettings();
+                TUT_team_enabled = false;
+                Log.Info("tutorial: crew upgrade lesson done");
+                H_InterfacePresetup.ShowTutorialRoot(false);
+                break;
+        }
+    }
+
+    /// <summary>The first shown action button among cards.</summary>
+    private static Button? FirstAction(IEnumerable<CrewCard> cards) => cards.FirstOrDefault(c => c.Visible && c.ActionShown)?.ActionButton;
+
+    private void TavernLesson(CrewScreen crew)
+    {
+        var tavern = crew.Tavern;
+        if (!tavern.Shown)
+        {
+            CrewTotals.Refresh();
+            if (step > 3 || !(CrewTotals.cnt_summ < ShipNumbers.Current.TeamMAX || CrewTotals.cnt_wun > 0))
+            {
+                return;
+            }
+
+            switch (step)
+            {
+                case 0:
+                    CrewButtons(crew, false, false);
+                    RowPrompt("t_mobile_6", 6);
+                    step = 1;
+                    break;
+                case 1:
+                    PointAt(crew.TavernButton.gameObject);
+                    if (ShrinkIn(125))
+                    {
+                        crew.TavernButton.interactable = true;
+                        step = 2;
+                    }
+
+                    break;
+            }
+
+            return;
+        }
+
+        switch (step)
+        {
+            case 3:
+                HighlightOff();
+                Highlight_Size(1, FrameFar, FrameFar);
+                step = 4;
+                break;
+            case 4:
+                Coord_Crewman_ActionBTN_0 = FirstAction(tavern.Hirable)?.gameObject;
+                Coord_Crewman_ActionBTN_1 = FirstAction(tavern.InTavern)?.gameObject;
+                PointAt(Coord_Crewman_ActionBTN_0);
+                if (Coord_Crewman_ActionBTN_1.IsAlive() && ButtonHighlight2.IsAlive())
+                {
+                    SetShown(ButtonHighlight2, true);
+                    ButtonHighlight2!.transform.position = Coord_Crewman_ActionBTN_1!.transform.position;
+                }
+
+                if (FrameWidth(1) > 100)
+                {
+                    var w = (int)FrameWidth(1) - 25;
+                    Highlight_Size(1, w, w);
+                    Highlight_Size(2, w - 25, w - 25);
+                }
+                else
+                {
+                    step = 5;
+                }
+
+                break;
+            case 6:
+                HighlightOff();
+                SetShown(ButtonHighlight2, false);
+                CrewButtons(crew, true, true);
+                step = 0;
+                data.TUT_team_toverna = true;
+                SaveSettings();
+                Log.Info("tutorial: tavern lesson done");
                 break;
         }
     }

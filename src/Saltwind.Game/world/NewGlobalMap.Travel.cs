@@ -92,6 +92,14 @@ public partial class NewGlobalMap
         }
 
         view.CameraInput(isShipSelected);
+
+        // Between the tutorial's lessons the chart keeps the ship on the road to the next lesson's town.
+        Tutorial.TUT.BlockTutorMovement();
+        if (!MapShowed || !MapTargetShowed)
+        {
+            return;
+        }
+
         if (!CanGetTouchOnMap())
         {
             view.FollowShip();

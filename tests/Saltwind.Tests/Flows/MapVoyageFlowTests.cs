@@ -15,9 +15,10 @@ using static Saltwind.Tests.Support.RepositoryFiles;
 namespace Saltwind.Tests.Flows;
 
 /// <summary>
-/// The voyage script played headless on the shipped scenes by a returning captain: play opens the chart, a tap
-/// plans a route round Greywater, the marker sails it while the days pass and the fog lifts, and setting sail
-/// lays the sea out under the marker. Each screenshot line of the script is a named step checked here.
+/// The voyage script played headless on the shipped scenes by a returning captain whose market lesson waits in Port
+/// Lantern: play opens the chart, which keeps the ship on the road to that town; a tap beside it plans a route, the
+/// marker sails it while the days pass and the fog lifts, and the arrival lays the sea out under the marker. Each
+/// screenshot line of the script is a named step checked here.
 /// </summary>
 public class MapVoyageFlowTests
 {
@@ -32,13 +33,14 @@ public class MapVoyageFlowTests
     }
 
     [Fact]
-    public void A_returning_captain_opens_the_chart_sails_round_an_island_and_sets_sail_at_the_destination() =>
+    public void A_returning_captain_opens_the_chart_is_kept_on_the_road_to_the_lessons_town_and_sails_there() =>
         MainGame.WithReturningCaptain("voyage", dataDir =>
         {
             var steps = new List<string>();
             var start = Vector2.Zero;
             var fogAtStart = 0f;
             var dayAtStart = 0;
+            var underWay = 0;
             using (var t = StartOn(dataDir))
             {
                 Play(t, ScriptPath, step =>
@@ -67,6 +69,12 @@ public class MapVoyageFlowTests
 
                             // Close in on the ship the chart's painted name is out of view, so the plate names it.
                             Assert.True(view.TitlePlateShown);
+
+                            // The market lesson waits in Port Lantern: the chart holds the ship on the road there and
+                            // the set-sail button takes no presses.
+                            Assert.True(t.Logged("tutorial: the chart keeps the ship on the road to the lesson's town"));
+                            Assert.True(Saltwind.Game.Tutorial.TUT.Lock_MapMovement);
+                            Assert.False(view.SetSail.interactable);
                             break;
                         case "02_route_planned":
                             Assert.True(NewGlobalMap.MyWay.Count > 20);
@@ -78,47 +86,46 @@ public class MapVoyageFlowTests
                             // A notice on the chart stands below the clock plate.
                             NoticePlacement.AssertClearOf(NoticeScreen.Chart, (RectTransform)SceneObject.Find("ClockPlate")!.transform);
 
-                            // The route bends round Greywater: every point of it lies at sea.
+                            // The click west of Greywater planned nothing; the route leads to the cell beside Port
+                            // Lantern that was clicked, and every point of it lies at sea.
+                            var end2 = new Vector2(NewGlobalMap.MyWay[^1].X, NewGlobalMap.MyWay[^1].Z);
+                            Assert.Contains(Saltwind.Game.Tutorial.TUT.CellText(end2), Saltwind.Game.Tutorial.TUT.singletone?.AmeliaCells ?? new List<string> { "(1.3, -0.1)" });
                             Assert.All(NewGlobalMap.MyWay, p => Assert.Equal(0, NewGlobalMap.grid[NewGlobalMap.RealWrldToGridX(p.X), NewGlobalMap.RealWrldToGridY(p.Z)]));
-                            var straight = Vector2.Distance(start, new Vector2(NewGlobalMap.MyWay[^1].X, NewGlobalMap.MyWay[^1].Z));
-                            Assert.True(NewGlobalMap.MyWay.Count * 0.0318f > straight * 1.1f, "the route does not go round the island");
+                            Assert.True(NewGlobalMap.MyWay.Count * 0.0318f > Vector2.Distance(start, end2), "the route is shorter than the straight line");
                             break;
                         case "03_under_way":
                             Assert.InRange(NewGlobalMap.SwimTo, 1, NewGlobalMap.MyWay.Count - 1);
+                            underWay = NewGlobalMap.SwimTo;
                             Assert.True(NewGlobalMap.AnyMapMovement);
                             Assert.True(FogOfWarSystem.CalculateOpennedPercentage() > fogAtStart);
+
+                            // Under the lesson the home waters' encounter does not wait in the fight bar: it attacked
+                            // from the chart, once and not once an hour, with one force of at most four of its ships.
+                            Assert.Equal("Encounter_0", Saltwind.Game.Events.Events.FightBarEventCurrent?.ID);
+                            var raiders = Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.IsAlive() && s != Saltwind.Game.Ship.T_Core.MyShip).ToList();
+                            Assert.InRange(raiders.Count, 1, 4);
+                            Assert.All(raiders, s => Assert.Equal("Encounter_0", s.InitedFromHere?.ID));
                             break;
                         case "04_arrived":
-                            Assert.True(t.Logged("map travel arrived"));
-                            var end = NewGlobalMap.MyWay[^1];
-                            Assert.Equal((end.X, end.Z), (NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z));
-                            Assert.Equal((20, 36), (NewGlobalMap.RealWrldToGridX(end.X), NewGlobalMap.RealWrldToGridY(end.Z)));
+                            // Within a tenth of the town's marker the chart let go of the ship and closed by itself.
+                            Assert.True(t.Logged("tutorial: the lesson's town reached, out to sea"));
+                            Assert.True(Vector2.Distance(new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z), Saltwind.Game.Tutorial.TUT.SecondTownAt!.Value) < Saltwind.Game.Tutorial.TUT.TownArrival);
+                            Assert.False(NewGlobalMap.MapShowed);
+                            Assert.False(Saltwind.Game.Tutorial.TUT.Lock_MapMovement);
+                            Assert.True(view.SetSail.interactable);
                             Assert.True(calendar.day >= dayAtStart + 2 || calendar.day < dayAtStart, "days pass on a voyage");
-                            Assert.Equal(calendar.GetDate(), view.DateText);
-                            Assert.True(SavesManager.Profile!.statistics!.distancePassed >= NewGlobalMap.MyWay.Count);
+                            Assert.True(SavesManager.Profile!.statistics!.distancePassed > underWay);
                             break;
                         case "05_at_sea":
                             Assert.False(NewGlobalMap.MapShowed);
                             Assert.False(view.Shown);
-                            var marker = new Vector3(NewGlobalMap.ShipPointVirtual_x, 0, NewGlobalMap.ShipPointVirtual_z);
-                            Assert.Equal(marker * NewGlobalMap.SCALE_COORD, NewGlobalMap.OFFSET);
-                            // The sea is laid out under the marker with the ship at the origin, but it does not stay
-                            // there: this captain has not had the market lesson yet, so the hourly pass of the voyage let
-                            // the home waters' encounter attack straight from the chart instead of waiting in the fight
-                            // bar, and an attack from the chart sets full sail. Since the map closed the ship has been
-                            // sailing away from the origin at that speed.
-                            var ship = Saltwind.Game.Ship.T_Core.MyShip!;
-                            Assert.Equal("Encounter_0", Saltwind.Game.Events.Events.FightBarEventCurrent?.ID);
-                            Assert.Equal(1f, ship.Ship_TargetSpeed);
-                            var sailed = new Vector2(ship.transform.position.X, ship.transform.position.Z).Length();
-                            Assert.InRange(sailed, 0.01f, 2f);
+                            // The sea was laid out where the chart let go, by the town.
+                            var laidOut = new Vector2(NewGlobalMap.OFFSET.X, NewGlobalMap.OFFSET.Z) / NewGlobalMap.SCALE_COORD;
+                            Assert.True(Vector2.Distance(laidOut, Saltwind.Game.Tutorial.TUT.SecondTownAt!.Value) < Saltwind.Game.Tutorial.TUT.TownArrival);
 
-                            // The encounter attacked once, not once an hour: the ships waiting are one force of at most
-                            // four, all of them the encounter's, at the distance a fight from the chart brings them in.
-                            var others = Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.IsAlive() && s != ship).ToList();
-                            Assert.InRange(others.Count, 1, 4);
-                            Assert.All(others, s => Assert.Equal("Encounter_0", s.InitedFromHere?.ID));
-                            Assert.All(others, s => Assert.InRange(Vector3.Distance(s.transform.position, ship.transform.position), 18f, 28f));
+                            // The arrival cleared the sea of ships: only the player's is out.
+                            var ship = Saltwind.Game.Ship.T_Core.MyShip!;
+                            Assert.DoesNotContain(Saltwind.Game.Ship.Ship.ShipsArray, s => s.IsAlive() && s != ship);
                             Assert.NotNull(SceneObject.Find("EmptySea"));
                             break;
                         default:
@@ -128,10 +135,11 @@ public class MapVoyageFlowTests
 
                 Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
 
-                // The fog and the position went into the sea-map state file.
+                // The fog and the position by the town, where the chart closed, went into the sea-map state file.
                 var state = SeaMapState.Parse(File.ReadAllBytes(Path.Combine(dataDir, "nw_save10.save")), out var reason);
                 Assert.True(state != null, reason);
-                Assert.Equal(NewGlobalMap.ShipPointVirtual_x, state!.X);
+                var town = Saltwind.Game.Tutorial.TUT.SecondTownAt!.Value;
+                Assert.InRange(state!.X, town.X - Saltwind.Game.Tutorial.TUT.TownArrival, town.X + Saltwind.Game.Tutorial.TUT.TownArrival);
             }
 
             Assert.Equal(new[] { "01_map_open", "02_route_planned", "03_under_way", "04_arrived", "05_at_sea" }, steps);

@@ -381,6 +381,7 @@ public sealed class CrewScreen
     {
         _decksPanel.gameObject.SetActive(false);
         Tavern.Show();
+        Tutorial.TUT.TavernPressed();
     }
 
     public void HealAll()
@@ -432,6 +433,7 @@ public sealed class CrewScreen
 
     private void PromoteClicked(CrewCard card)
     {
+        Tutorial.TUT.CrewmanActionPressed();
         if (card.Rank >= CrewItems.MaxRank)
         {
             return;

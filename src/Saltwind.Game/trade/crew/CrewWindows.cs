@@ -156,6 +156,7 @@ public sealed class TavernPanel
 
     private void Clicked(CrewCard card)
     {
+        Tutorial.TUT.CrewmanActionPressed();
         var p = _profile();
         var r = card.State switch
         {

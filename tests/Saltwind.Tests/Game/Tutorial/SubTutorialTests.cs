@@ -42,9 +42,14 @@ public class SubTutorialTests
         Assert.False(TUT.MapTapBlocked(new Vector2(0.36f, 0.54f)));
         Assert.False(TUT.Lock_MapMovement);
 
-        // With no lesson on the road the chart follows the lock alone.
+        // Between the first town and the sailing lesson the blocker keeps the same road.
         TUT.TUT_town_enabled = false;
         TUT.data.TUT_town_go = true;
+        Assert.True(TUT.MapTapBlocked(new Vector2(-1f, 0.2f)));
+        Assert.False(TUT.MapTapBlocked(new Vector2(0.36f, 0.54f)));
+
+        // With no lesson and no blocker on the road the chart follows the lock alone.
+        TUT.data.TUT_swimming = true;
         Assert.False(TUT.MapTapBlocked(new Vector2(-1f, 0.2f)));
         TUT.Lock_MapMovement = true;
         Assert.True(TUT.MapTapBlocked(new Vector2(0.36f, 0.54f)));
