@@ -16,9 +16,6 @@ public partial class Explore
     /// <summary>The flat main deck of every hull.</summary>
     public const float MainDeck = 0.2293f;
 
-    /// <summary>The island being explored, or none.</summary>
-    public SceneObject? currentIsland;
-
     /// <summary>That island's terrain.</summary>
     public ITerrainHeight? ConnectedToTerrian;
 

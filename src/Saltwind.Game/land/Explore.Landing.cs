@@ -30,13 +30,6 @@ public partial class Explore
 
     public void LandingArenaLoad() => StartCoroutine(GoLandingArena());
 
-    /// <summary>Free exploration of an island: not on this sea yet, so the black screen lifts again at once.</summary>
-    public void LoadIslandScene()
-    {
-        Log.Info("on foot: no island to explore on this sea");
-        H_blackScreen.HideBlackScreen();
-    }
-
     public IEnumerator GoLandingTotems()
     {
         if (exploreLogic.IsAlive())
@@ -110,7 +103,7 @@ public partial class Explore
         var logic = exploreLogic;
         if (logic.IsAlive())
         {
-            yield return logic.Prepare(null);
+            yield return logic.Prepare(currentIsland.IsAlive() ? currentIsland!.gameObject : null);
         }
 
         if (logic.IsAlive())
@@ -266,27 +259,6 @@ public partial class Explore
         UI_Land.SetActiveIfAlive(false);
         UI_Sea.SetActiveIfAlive(true);
         Auto_camera.singletone.SetEnabledIfAlive(true);
-    }
-
-    /// <summary>Asks to leave free exploration; refused while a chest is being opened or the exit has begun.</summary>
-    public void ExitLandDLC()
-    {
-        if (LockForChest || isExitInitiated)
-        {
-            return;
-        }
-
-        isExitInitiated = true;
-        H_blackScreen.ShowBlackScreen(ExitLandDlcChina);
-    }
-
-    // Leaving free exploration at full black: the island's shift undone and the sea back.
-    private void ExitLandDlcChina()
-    {
-        FREE_EXPLORE = false;
-        ExitBoarding(true, false);
-        isExitInitiated = false;
-        StartCoroutine(WaitForUnloadDLC());
     }
 
     /// <summary>Keeps the screen black until the islands' loading is done, then lifts it.</summary>

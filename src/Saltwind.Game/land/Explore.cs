@@ -364,7 +364,7 @@ public partial class Explore : BaseGadget
             ModeKeys();
             DeathCamera(dt);
         }
-        else
+        else if (!TryGoAshore())
         {
             TakeSignals();
         }
@@ -462,13 +462,16 @@ public partial class Explore : BaseGadget
         }
 
         Log.Info("on foot: the captain fell ashore; back to the map");
+        if (FREE_EXPLORE)
+        {
+            // The island is left properly (its save written, the shift undone) before the map takes over.
+            sysExitDlcChina();
+            OnExit3rdPerson();
+        }
+
         Ship.Ship.PlayerRespawn();
         BoardingFinished = true;
         MapLoader.singletone?.LoadMapTexture();
-        if (FREE_EXPLORE)
-        {
-            FREE_EXPLORE = false;
-        }
 
         NewGlobalMap.ShowMap(true, () =>
         {
@@ -520,8 +523,14 @@ public partial class Explore : BaseGadget
     // The way out: the exit area of a won fight or landing, reached on foot (or the fight decided with the hero dead).
     private void Exits(float dt)
     {
+        if (FREE_EXPLORE)
+        {
+            FreeExploreExits();
+            return;
+        }
+
         var exit = ExitAreaInited;
-        if (FREE_EXPLORE || !exit.IsAlive())
+        if (!exit.IsAlive())
         {
             return;
         }

@@ -78,6 +78,7 @@ public partial class TerrianIniter : BaseGadget
     protected override void Start()
     {
         PlaneToHide.SetActiveIfAlive(false);
+        Explore.RefreshChests();
         ExitLandingAditionalSetup();
         var factory = RecourcesFactoriesManager.GetDLCResourcesFactory();
         foreach (var id in resourcesList)
@@ -100,7 +101,120 @@ public partial class TerrianIniter : BaseGadget
         }
 
         CullDecoration();
+        var cam = Camera.main;
+        if (cam != null)
+        {
+            RockRing(cam.transform.position);
+        }
+
+        UpdateMiniMap();
     }
+
+    /// <summary>
+    /// Keeps the loose rocks in a square ring around the camera: a piece that falls more than its half-width
+    /// behind on an axis jumps a whole width ahead on it, and shows only where the ground there is beach.
+    /// </summary>
+    public void RockRing(Vector3 camera)
+    {
+        if (!RockComplex.IsAlive())
+        {
+            return;
+        }
+
+        for (var k = 0; k < RockComplex!.childCount; k++)
+        {
+            var piece = RockComplex.GetChild(k);
+            var p = piece.position;
+            var l = LOD_Dst_RockLoop + (0.1f * k);
+            var w = 2 * l;
+            var moved = false;
+            if (p.X > camera.X + l)
+            {
+                p.X -= w;
+                moved = true;
+            }
+
+            if (p.X < camera.X - l)
+            {
+                p.X += w;
+                moved = true;
+            }
+
+            if (p.Z > camera.Z + l)
+            {
+                p.Z -= w;
+                moved = true;
+            }
+
+            if (p.Z < camera.Z - l)
+            {
+                p.Z += w;
+                moved = true;
+            }
+
+            if (!moved)
+            {
+                continue;
+            }
+
+            if (terrain.IsAlive())
+            {
+                p.Y = terrain!.SampleHeight(p) - Explore.TerrainBase;
+                piece.gameObject.SetActive(p.Y >= RockLowest && p.Y <= RockHighest);
+            }
+
+            piece.position = p;
+        }
+    }
+
+    /// <summary>The ground heights between which a ring rock shows (the beach).</summary>
+    public const float RockLowest = -0.012f, RockHighest = 1.08f;
+
+    // The on-foot minimap's captain, exit and ship icons, while this island is the one explored.
+    private void UpdateMiniMap()
+    {
+        var e = Explore.Singletone;
+        if (!NearestExitLanding.IsAlive() || MapIndex != CurrDlcMap || !e.IsAlive())
+        {
+            return;
+        }
+
+        var reference = meshTerrain.IsAlive() ? meshTerrain!.transform.position : transform.position;
+        if (e!.MMap_player.IsAlive() && e.Personague.IsAlive())
+        {
+            e.MMap_player!.localPosition = MiniMapPosition(e.Personague!.position, reference, CurrDlcMap);
+            var yaw = e.PersonagueSubRot.IsAlive() ? e.PersonagueSubRot!.eulerAngles.Y : e.Personague.eulerAngles.Y;
+            e.MMap_player.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw * MathX.Deg2Rad);
+        }
+
+        if (e.MMap_exit.IsAlive())
+        {
+            e.MMap_exit!.localPosition = MiniMapPosition(NearestExitLanding!.position, reference, CurrDlcMap);
+        }
+
+        var ship = Ship.T_Core.MyShip;
+        if (e.MMap_ship.IsAlive() && ship.IsAlive())
+        {
+            e.MMap_ship!.localPosition = MiniMapPosition(ship!.transform.position, reference, CurrDlcMap);
+        }
+    }
+
+    /// <summary>Where a world point lies on island <paramref name="map"/>'s minimap, measured from <paramref name="reference"/>.</summary>
+    public static Vector3 MiniMapPosition(Vector3 world, Vector3 reference, int map)
+    {
+        var (offset, scale) = MiniMapFrame(map);
+        var v = world - reference + offset;
+        return new Vector3(v.X, v.Z, 0) * scale;
+    }
+
+    /// <summary>The minimap picture's frame of each island: the offset added and the scale.</summary>
+    public static (Vector3 Offset, float Scale) MiniMapFrame(int map) => map switch
+    {
+        0 => (new Vector3(-99.9f, 0, -35.2f), 3.38f),
+        1 => (new Vector3(-45.5f, 0, -34.4f), 4.6f),
+        2 => (new Vector3(-48.1f, 0, -37.2f), 3.45f),
+        _ => (Vector3.Zero, 1f),
+    };
 
     /// <summary>Moves the landing marker to the landing point nearest to the ship (made from its cached asset the first time).</summary>
     public void TrackLandingPoint(Vector3 shipPosition)
@@ -215,6 +329,7 @@ public partial class TerrianIniter : BaseGadget
         {
             detail.Init();
             IslandSave.Load(CurrDlcMap, detail.AllIslLocationComplex);
+            detail.RefreshMapLocations();
         }
     }
 
@@ -252,7 +367,7 @@ public partial class TerrianIniter : BaseGadget
         if (ship.IsAlive() && NearestLanding.IsAlive() && NearestLanding.ShipPoint.IsAlive())
         {
             var berth = NearestLanding.ShipPoint.position;
-            ship.transform.position = berth;
+            Explore.PlaceShip(ship, berth);
             ship.MustBeHere = berth;
             ship.PrevMustBeHere = berth;
         }
@@ -267,9 +382,15 @@ public partial class TerrianIniter : BaseGadget
             if (detail.IsAlive())
             {
                 IslandSave.Save(CurrDlcMap, detail.AllIslLocationComplex);
+                foreach (var l in detail.AllIslLocationComplex)
+                {
+                    l.TryToExitTown();
+                }
             }
 
             Ship.NewControlling.Set_spd_Icon(0);
+            ShowLand(false);
+            detail?.UnloadAllLocations();
             InitedDetail = null;
             UnloadDetailScene();
         }
