@@ -64,20 +64,35 @@ internal static class Landings
         foreman.HAVE_QWEST = true;
         list.Add(foreman);
 
-        // The arena stays at its landing: every visit is a new bout.
+        // The arena stays at its landing: every visit is a new bout. The first wave is set by hand, the others are
+        // bought from the wave's points; the captain who stands through them all has won.
         list.Add(Ev("Arena_Jade", "ev_arena_name", 0,
             Site(3, seas[3].Coast(new Vector2(-0.9f, 0.55f)), EventIcons.Skull, "loc_QBG_unicorn1"),
-            Arena(fireSupport: false,
-                Message("ev_land_arena_intro", 1),
-                Step(LandTaskTypes.AgroEnemies, 2),
-                Enemy(EnemiesRanks.FistRank, new Vector3(0.2f, 0.02f, 0.5f), 1, 20, false, 3),
-                Enemy(EnemiesRanks.SecondRank, new Vector3(0.3f, 0.02f, 0.6f), 2, 30, false, 4),
-                Step(LandTaskTypes.DefeatEnemies, 5),
-                Step(LandTaskTypes.EndWave, 6),
-                Step(LandTaskTypes.ArenaWave, 7),
-                Step(LandTaskTypes.DefeatEnemies, 8),
-                Step(LandTaskTypes.EndWave, 9),
-                Step(LandTaskTypes.End, 9))));
+            Arena(fireSupport: false, ArenaScript(waves: 10))));
+    }
+
+    // The intro, a first wave of two, then waves bought from their budget, each closed once its fighters are down.
+    private static LandTaskCondition[] ArenaScript(int waves)
+    {
+        var steps = new List<LandTaskCondition>
+        {
+            Message("ev_land_arena_intro", 1),
+            Step(LandTaskTypes.AgroEnemies, 2),
+            Enemy(EnemiesRanks.FistRank, new Vector3(0.2f, 0.02f, 0.5f), 1, 20, false, 3),
+            Enemy(EnemiesRanks.SecondRank, new Vector3(0.3f, 0.02f, 0.6f), 2, 30, false, 4),
+            Step(LandTaskTypes.DefeatEnemies, 5),
+            Step(LandTaskTypes.EndWave, 6),
+        };
+        for (var wave = 2; wave <= waves; wave++)
+        {
+            var at = steps.Count;
+            steps.Add(Step(LandTaskTypes.ArenaWave, at + 1));
+            steps.Add(Step(LandTaskTypes.DefeatEnemies, at + 2));
+            steps.Add(Step(LandTaskTypes.EndWave, at + 3));
+        }
+
+        steps.Add(Step(LandTaskTypes.End, steps.Count));
+        return steps.ToArray();
     }
 
     /// <summary>The follow-ups each sea's quest chain ends with.</summary>

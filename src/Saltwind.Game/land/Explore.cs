@@ -572,7 +572,7 @@ public partial class Explore : BaseGadget
         ArenaAnsver = null;
         AnswerWaiting(totem, Victory);
         LeaveQuest(quest);
-        AnswerWaiting(arena, Victory);
+        ExploreLandingArena.LeaveArena(arena);
     }
 
     // A quest landing is settled by its land script, not by how the captain left: finished at its end step, the

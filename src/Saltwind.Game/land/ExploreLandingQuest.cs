@@ -19,7 +19,11 @@ public class ExploreLandingQuest : AbstractExploreLogic
     /// <summary>Within this distance enemies engage once the script has roused them.</summary>
     public const float QuestAgrRadius = 0.42f;
 
+    /// <summary>How near (squared) the hero must come to the escape point.</summary>
+    public const float EscapeReachSq = 0.0025f;
+
     private SceneObject? _land;
+    private SceneObject? _escaper;
 
     // Seconds left of a running wait step; -1 while none runs.
     private float _waitLeft = -1f;
@@ -52,6 +56,7 @@ public class ExploreLandingQuest : AbstractExploreLogic
     public override IEnumerator Prepare(SceneObject? currentIsland_)
     {
         Explore.Level_Type = 1;
+        Explore.Singletone?.arenaUI.SetActiveIfAlive(false);
 
         // Every landing plays its script from the first step, whatever a save left in the counter.
         LandScript.Start(Waiting);
@@ -69,10 +74,42 @@ public class ExploreLandingQuest : AbstractExploreLogic
         ExploreLandingScene.PlaceHero(start?.position ?? new Vector3(0f, 0f, 0.3f), -45f);
         var exit = _land?.transform.Find("Exit");
         Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
+        FindEscape(_land);
         ParkShip(_land);
     }
 
-    protected override void Update() => QuestsUpdate();
+    protected override void Update()
+    {
+        if (!Escaped())
+        {
+            QuestsUpdate();
+        }
+    }
+
+    /// <summary>The ground's escape point ("EscapeLand"), if it has one.</summary>
+    protected void FindEscape(SceneObject? land) => _escaper ??= land?.transform.Find("EscapeLand")?.gameObject;
+
+    /// <summary>
+    /// The hero, his sword sheathed, stands on the escape point: the landing is left without a victory and the event
+    /// scripts run once over every event. True when the landing has ended.
+    /// </summary>
+    protected bool Escaped()
+    {
+        var explore = Explore.Singletone;
+        var hero = explore?.Personague;
+        if (!_escaper.IsAlive() || !_escaper!.activeInHierarchy || !hero.IsAlive() || explore!.Weapon
+            || Vector3.DistanceSquared(hero!.position, _escaper.transform.position) >= EscapeReachSq)
+        {
+            return false;
+        }
+
+        _escaper.SetActive(false);
+        Explore.PlayerExitFromLocation = true;
+        H_camera.ChangeCamera(H_camera.MainName);
+        Explore.ExitBoarding(true, false);
+        Events.Events.Singletone?.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);
+        return true;
+    }
 
     /// <summary>
     /// Runs the current step of the land script once. A step that completes moves the counter once, and the next
@@ -81,18 +118,44 @@ public class ExploreLandingQuest : AbstractExploreLogic
     /// </summary>
     public virtual void QuestsUpdate()
     {
-        var ev = Waiting;
-        if (LandScript.CurrentStep(ev) is not { } step)
+        if (LandScript.CurrentStep(Waiting) is not { } step)
         {
             return;
         }
 
+        if (step.type == LandTaskTypes.SpecialSpoun)
+        {
+            SpawnFighter(step);
+            LandQuestNextStep();
+        }
+        else
+        {
+            RunSharedStep(step);
+        }
+    }
+
+    /// <summary>Enemies engage from the quest's distance; the step is done.</summary>
+    public virtual void LandQuestAgroEnemies()
+    {
+        Explore.AgrRadius = QuestAgrRadius;
+        LandQuestNextStep();
+    }
+
+    /// <summary>A rank spawn step: a quest landing does not play it, so it only moves on.</summary>
+    public virtual void LandQuestSpounEnemy(LandTaskCondition step) => LandQuestNextStep();
+
+    /// <summary>The step counter jumps to <paramref name="step"/>.</summary>
+    public virtual void LandQuestNextStep(int step) => LandScript.NextStep(Waiting, step);
+
+    /// <summary>The current step is done: on to its next step.</summary>
+    public virtual void LandQuestNextStep() => LandScript.NextStep(Waiting);
+
+    /// <summary>The steps a quest landing and an arena play alike (messages to killing); false for any other step.</summary>
+    protected bool RunSharedStep(LandTaskCondition step)
+    {
+        var ev = Waiting;
         switch (step.type)
         {
-            case LandTaskTypes.SpecialSpoun:
-                SpawnFighter(step);
-                LandScript.NextStep(ev);
-                break;
             case LandTaskTypes.ShowMessage:
                 if (!H_Message.IsShown)
                 {
@@ -102,13 +165,12 @@ public class ExploreLandingQuest : AbstractExploreLogic
 
                 break;
             case LandTaskTypes.AgroEnemies:
-                Explore.AgrRadius = QuestAgrRadius;
-                LandScript.NextStep(ev);
+                LandQuestAgroEnemies();
                 break;
             case LandTaskTypes.VisitPoint:
                 if (HeroWithin(step.Float(0), step.Float(1), step.Float(2)))
                 {
-                    LandScript.NextStep(ev);
+                    LandQuestNextStep();
                 }
 
                 break;
@@ -118,24 +180,20 @@ public class ExploreLandingQuest : AbstractExploreLogic
             case LandTaskTypes.DefeatEnemies:
                 if (!CheckForEnemies())
                 {
-                    LandScript.NextStep(ev);
+                    LandQuestNextStep();
                 }
 
                 break;
             case LandTaskTypes.AddItem:
                 LandScript.GiveItem(step, SavesManager.Profile, (IReadOnlyList<Tovar>?)Port.ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? Array.Empty<Tovar>());
-                LandScript.NextStep(ev);
+                LandQuestNextStep();
                 break;
             case LandTaskTypes.ShowMultiChoiceWindow:
                 ShowChoice(step);
                 break;
             case LandTaskTypes.HealPlayer:
-                if (Explore.Singletone is { } e)
-                {
-                    e.HP = 100f;
-                }
-
-                LandScript.NextStep(ev);
+                HealHero();
+                LandQuestNextStep();
                 break;
             case LandTaskTypes.WaitTime:
                 if (_waitLeft == -1f)
@@ -147,16 +205,32 @@ public class ExploreLandingQuest : AbstractExploreLogic
                 if (_waitLeft <= 0f)
                 {
                     _waitLeft = -1f;
-                    LandScript.NextStep(ev);
+                    LandQuestNextStep();
                 }
 
                 break;
             case LandTaskTypes.KillEnemies:
                 KillEnemies();
-                LandScript.NextStep(ev);
+                LandQuestNextStep();
                 break;
+            default:
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The hero's health to full.</summary>
+    protected static void HealHero()
+    {
+        if (Explore.Singletone is { } e)
+        {
+            e.HP = 100f;
         }
     }
+
+    /// <summary>No wait step runs.</summary>
+    protected void ResetWait() => _waitLeft = -1f;
 
     /// <summary>A living enemy stands near the hero (squared distance below 10).</summary>
     public static bool CheckForEnemies()
@@ -184,14 +258,14 @@ public class ExploreLandingQuest : AbstractExploreLogic
     public void OnAcceptBtnMessageClick()
     {
         H_input.Hide_Cursor();
-        LandScript.NextStep(Waiting);
+        LandQuestNextStep();
     }
 
-    public void OnMultiChoiceFirstChoiceBtn() => Choose(0);
+    public virtual void OnMultiChoiceFirstChoiceBtn() => Choose(0);
 
-    public void OnMultiChoiceSecondChioceBtn() => Choose(1);
+    public virtual void OnMultiChoiceSecondChioceBtn() => Choose(1);
 
-    public void OnMultiChoiceThirdChioceBtn() => Choose(2);
+    public virtual void OnMultiChoiceThirdChioceBtn() => Choose(2);
 
     private void Choose(int button)
     {
