@@ -93,8 +93,11 @@ public class ExploreLandingArena : ExploreLandingQuest
 
         _ground?.SetActive(true);
         FindEscape(_ground);
-        var start = _ground?.transform.Find("HeroStart");
-        ExploreLandingScene.PlaceHero(start?.position ?? HeroStartPoint, -45f);
+        // The hero starts facing the middle of the ring.
+        var at = _ground?.transform.Find("HeroStart")?.position ?? HeroStartPoint;
+        var ring = _ground?.transform.Find("Ring");
+        var toRing = ring != null ? ring.position - at : new Vector3(1f, 0f, -1f);
+        ExploreLandingScene.PlaceHero(at, MathF.Atan2(toRing.X, toRing.Z) * MathX.Rad2Deg);
         var exit = _ground?.transform.Find("Exit");
         Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
         ParkShip(_ground);

@@ -32,6 +32,9 @@ public sealed class ExploreSandbox : BaseGadget
     private FireTrail? _fuseStart;
     private bool _asked;
 
+    // With "--dev landing=arena" the island sea's arena is asked for instead, its event at its arena command.
+    private bool _arena;
+
     protected override void Awake()
     {
         H_Core.Main_Gameplay = true;
@@ -51,11 +54,17 @@ public sealed class ExploreSandbox : BaseGadget
             }
 
             _asked = true;
+            if (DevOptions.Get("landing") == "arena" && AskArena())
+            {
+                _arena = true;
+                return;
+            }
+
             Explore.ExploreSignal = true;
             return;
         }
 
-        if (_made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
+        if (!_arena && _made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
         {
             Spawn();
         }
@@ -87,6 +96,21 @@ public sealed class ExploreSandbox : BaseGadget
             who.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathX.Deg2Rad);
             _made[i] = (who, who.HP, rock);
         }
+    }
+
+    private static bool AskArena()
+    {
+        var ev = Events.Events.Singletone?.Find("Arena_Jade");
+        var at = ev?.SCR.FindIndex(c => c.CmdAsEnum == Events.CommandTypes.GoLandingArena) ?? -1;
+        if (ev == null || at < 0)
+        {
+            Log.Error("landing sandbox: no arena event to play");
+            return false;
+        }
+
+        ev.SetExe(at);
+        Explore.SignalLanding(Events.CommandTypes.GoLandingArena, ev);
+        return true;
     }
 
     private void Spawn()
