@@ -50,9 +50,8 @@ public partial class Explore
     public AudioSource? JungleSound;
     public AudioSource? SeaAmbient;
 
-    /// <summary>The totem HUD and the arena HUD, put away ashore.</summary>
+    /// <summary>The totem HUD, put away ashore (as is the arena's, <see cref="arenaUI"/>).</summary>
     public SceneObject? Totems;
-    public SceneObject? arenaUI;
 
     /// <summary>The key that takes the exit prompt.</summary>
     public KeyCode ExitKey = KeyCode.E;

@@ -47,6 +47,9 @@ public class ExploreLandingArena : ExploreLandingQuest
     /// <summary>The engaging distance a rousing step sets in the arena.</summary>
     public const float ArenaAgrRadius = 3.42f;
 
+    /// <summary>How loud the sea sounds from the ring.</summary>
+    public const float ArenaSeaVolume = 0.11f;
+
     /// <summary>The random draws of the wave builder (units, points, models).</summary>
     public GameRandom Random { get; set; } = GameRandom.Shared;
 
@@ -101,6 +104,18 @@ public class ExploreLandingArena : ExploreLandingQuest
         var exit = _ground?.transform.Find("Exit");
         Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
         ParkShip(_ground);
+        if (explore.IsAlive())
+        {
+            explore!.Totems.SetActiveIfAlive(false);
+            explore.JungleSound?.Play();
+            if (explore.SeaAmbient != null)
+            {
+                explore.SeaAmbient.volume = ArenaSeaVolume;
+            }
+
+            explore.BoardingSound?.Stop();
+        }
+
         Explore.RefreshFighters();
     }
 
