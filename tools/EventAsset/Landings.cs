@@ -64,6 +64,17 @@ internal static class Landings
         foreman.HAVE_QWEST = true;
         list.Add(foreman);
 
+        // The jungle shrine of the first sea: each visit is a new totem landing with a goal of its own. A win pays
+        // by the landing's kind; leaving by the beach steps the event back so that the shrine asks again.
+        list.Add(Ev("Totem_Shrine", "ev_totem_name", 0,
+            Site(0, seas[0].Coast(new Vector2(-0.35f, -0.8f)), EventIcons.Land, "loc_QBG_2"),
+            Window("ev_totem_start"),
+            TotemLanding(),
+            Window("ev_totem_done"),
+            Item(-200, 0),
+            Item(-201, 0),
+            Restart()));
+
         // The arena stays at its landing: every visit is a new bout. The first wave is set by hand, the others are
         // bought from the wave's points; the captain who stands through them all has won.
         list.Add(Ev("Arena_Jade", "ev_arena_name", 0,
@@ -96,7 +107,7 @@ internal static class Landings
     }
 
     /// <summary>The follow-ups each sea's quest chain ends with.</summary>
-    public static readonly (string After, string Enables)[] Chains = { ("Q1b_Favour", "Q1c_Wreck"), ("Q2b_Patrol", "Q2c_Mine"), ("Q3b_Storm", "Arena_Jade") };
+    public static readonly (string After, string Enables)[] Chains = { ("Q0_Smoke", "Totem_Shrine"), ("Q1b_Favour", "Q1c_Wreck"), ("Q2b_Patrol", "Q2c_Mine"), ("Q3b_Storm", "Arena_Jade") };
 
     private static CMD QuestLanding(string scene, bool fireSupport, bool pistol, string nextQuest, params LandTaskCondition[] steps)
     {
@@ -105,6 +116,9 @@ internal static class Landings
         c.landTasks = new TasksForLandQuests { conditions = steps.ToList(), nextQuest = nextQuest };
         return c;
     }
+
+    // The totem landing's wait: the ground is the totem landing's own.
+    private static CMD TotemLanding() => new() { cmd = (int)CommandTypes.TreasureLandGameplay, WAIT = true };
 
     private static CMD Arena(bool fireSupport, params LandTaskCondition[] steps)
     {
@@ -162,6 +176,9 @@ internal static class Landings
     /// <summary>Key, then English, Russian, German, French, Chinese, Spanish, Japanese.</summary>
     public static readonly string[][] Texts =
     {
+        new[] { "ev_totem_name", "The jungle shrine", "Святилище в джунглях", "Der Dschungelschrein", "Le sanctuaire de la jungle", "丛林神庙", "El santuario de la selva", "密林の神殿" },
+        new[] { "ev_totem_start", "Smoke rises over the jungle island south of Greywick, where the old shrine stands between two totems. Something stirs there that the islanders fear. Go ashore and see to it.", "Над островом в джунглях к югу от Серого Фитиля, где меж двух тотемов стоит старое святилище, поднимается дым. Там шевелится то, чего боятся островитяне. Высадитесь и разберитесь.", "Über der Dschungelinsel südlich von Graudocht, wo der alte Schrein zwischen zwei Totems steht, steigt Rauch auf. Dort regt sich etwas, das die Inselbewohner fürchten. Geh an Land und sieh nach.", "De la fumée monte de l'île de jungle au sud de Grisemèche, où le vieux sanctuaire se dresse entre deux totems. Quelque chose s'y agite que les insulaires redoutent. Débarquez et voyez-y.", "灰烛镇南边的丛林岛上升起了烟，那座古老的神庙就立在两根图腾之间。那里有让岛民害怕的东西在动。上岸去看看。", "Se alza humo sobre la isla selvática al sur de Mechagris, donde el viejo santuario se levanta entre dos tótems. Algo se agita allí que los isleños temen. Desembarca y ocúpate de ello.", "グレイウィックの南、二本のトーテムの間に古い神殿が立つ密林の島に煙が上がっている。島の者たちが恐れる何かがそこでうごめいている。上陸して確かめよ。" },
+        new[] { "ev_totem_done", "The shrine is quiet again. The islanders bring what they promised.", "Святилище снова спокойно. Островитяне приносят обещанное.", "Der Schrein ist wieder still. Die Inselbewohner bringen, was sie versprochen haben.", "Le sanctuaire est de nouveau calme. Les insulaires apportent ce qu'ils ont promis.", "神庙又恢复了平静。岛民们送来了他们许诺的东西。", "El santuario vuelve a estar en calma. Los isleños traen lo prometido.", "神殿は再び静まった。島の者たちが約束の品を持ってくる。" },
         new[] { "ev_q1c_name", "The wreck on the reef", "Обломки на рифе", "Das Wrack am Riff", "L'épave du récif", "礁石上的沉船", "El naufragio del arrecife", "岩礁の難破船" },
         new[] { "ev_q1c_start", "A fisherman of Santa Brisa saw smoke on the small island south of Coralgate. A merchant ship broke there in the last storm, and someone is still alive.", "Рыбак из Санта-Бризы видел дым на островке к югу от Коралловых Врат. В последний шторм там разбилось торговое судно, и кто-то ещё жив.", "Ein Fischer aus Santa Brisa sah Rauch auf der kleinen Insel südlich von Korallentor. Im letzten Sturm ist dort ein Handelsschiff zerschellt, und jemand lebt noch.", "Un pêcheur de Santa Brisa a vu de la fumée sur l'îlot au sud de Porte-Corail. Un navire marchand s'y est brisé lors de la dernière tempête, et quelqu'un est encore en vie.", "圣布里萨的一个渔夫看到珊瑚门南边的小岛上有烟。上次风暴时一艘商船在那里撞碎了，还有人活着。", "Un pescador de Santa Brisa vio humo en el islote al sur de Puerta Coral. Un barco mercante se rompió allí en la última tormenta, y alguien sigue vivo.", "サンタ・ブリサの漁師が、コーラルゲートの南の小島に煙を見た。この前の嵐で商船がそこで砕け、まだ生きている者がいる。" },
         new[] { "ev_q1c_note", "Land on the island south of Coralgate and find the survivors of the wreck.", "Высадиться на острове к югу от Коралловых Врат и найти выживших.", "Lande auf der Insel südlich von Korallentor und finde die Überlebenden.", "Débarquer sur l'île au sud de Porte-Corail et trouver les survivants.", "登上珊瑚门南边的小岛，找到沉船的幸存者。", "Desembarcar en la isla al sur de Puerta Coral y encontrar a los supervivientes.", "コーラルゲートの南の島に上陸し、難破船の生存者を見つける。" },

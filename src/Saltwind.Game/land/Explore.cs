@@ -556,6 +556,8 @@ public partial class Explore : BaseGadget
     public static void ExitBoarding(bool ChangeCamera, bool Victory)
     {
         var was = ExploreMode || AbordageMode;
+        // The answers below still see the landing's type, which leaving the stint clears.
+        var landingType = Level_Type;
         ExploreMode = false;
         AbordageMode = false;
         ExitTimer = 1;
@@ -570,7 +572,16 @@ public partial class Explore : BaseGadget
         ExploreAnsver = null;
         QuestExploreAnsver = null;
         ArenaAnsver = null;
-        AnswerWaiting(totem, Victory);
+        // A totem landing is won only by walking off through its exit: after a death the map opens instead (no
+        // camera change), and that answers nothing. The result window names the landing and prices its reward by it.
+        if (totem != null && ChangeCamera && Victory && !PlayerExitFromLocation)
+        {
+            var t = landingType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Level_Type = landingType;
+            AnswerWaiting(totem, true, "Land_Win_" + t, "Land_Title_" + t);
+            Level_Type = -1;
+        }
+
         LeaveQuest(quest);
         ExploreLandingArena.LeaveArena(arena);
     }
@@ -603,7 +614,7 @@ public partial class Explore : BaseGadget
         }
     }
 
-    private static void AnswerWaiting(NewEvent? eve, bool victory)
+    private static void AnswerWaiting(NewEvent? eve, bool victory, string accept = "", string title = "")
     {
         if (eve == null || !victory || PlayerExitFromLocation)
         {
@@ -615,7 +626,7 @@ public partial class Explore : BaseGadget
         if (interpreter.IsAlive())
         {
             interpreter.enabled = true;
-            interpreter.NEW_DisablingEnablingEventsPoint(eve, false, false, string.Empty, string.Empty);
+            interpreter.NEW_DisablingEnablingEventsPoint(eve, false, false, accept, title);
         }
     }
 

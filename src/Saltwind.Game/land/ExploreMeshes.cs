@@ -31,7 +31,7 @@ public static class ExploreMeshes
     internal static void RegisterKinds()
     {
         MeshFactory.Register("terrace", p => Terrace(p.Float("w", 2.4f), -p.Float("beach", 1f), p.Float("to", 5.2f)));
-        MeshFactory.Register("landbridge", p => Bridge(p.Float("w", 0.14f)));
+        MeshFactory.Register("landbridge", p => Bridge(p.Float("w", 0.14f), p.Int("half", 0)));
     }
 
     // The height of the landing ground's surface: the terraces, except the ravine the bridge crosses.
@@ -101,17 +101,21 @@ public static class ExploreMeshes
         return zs;
     }
 
-    /// <summary>The plank bridge along the terrace profile's sagging span, with a rope rail on each side.</summary>
-    public static Mesh Bridge(float width)
+    /// <summary>
+    /// The plank bridge along the terrace profile's sagging span, with a rope rail on each side. <paramref name="part"/>:
+    /// 0 the whole span, 1 its near half, 2 its far half, 3 and 4 the broken stubs left at the near and the far end.
+    /// </summary>
+    public static Mesh Bridge(float width, int part = 0)
     {
         var b = new MeshBuilder();
         var hw = width * 0.5f;
-        const int planks = 24;
+        const int all = 24;
+        var (first, planks) = part switch { 1 => (0, all / 2), 2 => (all / 2, all), 3 => (0, 4), 4 => (all - 4, all), _ => (0, all) };
         const float thick = 0.006f;
-        for (var i = 0; i < planks; i++)
+        for (var i = first; i < planks; i++)
         {
-            var z0 = BridgeFrom + ((BridgeTo - BridgeFrom) * i / planks) + 0.001f;
-            var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / planks) - 0.001f;
+            var z0 = BridgeFrom + ((BridgeTo - BridgeFrom) * i / all) + 0.001f;
+            var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / all) - 0.001f;
             var h = Explore.TerraceHeight((z0 + z1) * 0.5f);
             var c = i % 3 == 0 ? new Color32(112, 80, 50, 255) : Plank;
             ShipMeshes.Box(b, new Vector3(-hw, h - thick, z0), new Vector3(hw, h, z1), c);
@@ -121,16 +125,16 @@ public static class ExploreMeshes
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * hw;
-            for (var i = 0; i < planks; i++)
+            for (var i = first; i < planks; i++)
             {
-                var z0 = BridgeFrom + ((BridgeTo - BridgeFrom) * i / planks);
-                var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / planks);
+                var z0 = BridgeFrom + ((BridgeTo - BridgeFrom) * i / all);
+                var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / all);
                 var h0 = Explore.TerraceHeight(z0) + 0.035f;
                 var h1 = Explore.TerraceHeight(z1) + 0.035f;
                 ShipMeshes.Box(b, new Vector3(x - 0.0015f, Math.Min(h0, h1) - 0.0015f, z0), new Vector3(x + 0.0015f, Math.Max(h0, h1) + 0.0015f, z1), Rope);
             }
 
-            foreach (var zEnd in new[] { BridgeFrom, BridgeTo })
+            foreach (var zEnd in new[] { BridgeFrom + ((BridgeTo - BridgeFrom) * first / all), BridgeFrom + ((BridgeTo - BridgeFrom) * planks / all) })
             {
                 var h = Explore.TerraceHeight(zEnd);
                 ShipMeshes.Box(b, new Vector3(x - 0.004f, h - 0.01f, zEnd - 0.004f), new Vector3(x + 0.004f, h + 0.045f, zEnd + 0.004f), Plank);

@@ -160,11 +160,22 @@ public class TotemCharging : BaseGadget
         }
     }
 
-    private static void Wave(Explore explore, Vector3 at, float x)
+    // Three skeletons rise beside the totem; they belong to the landing ground and go with it.
+    private void Wave(Explore explore, Vector3 at, float x)
     {
         Span<Vector3> offsets = [new(x, -0.02f, 0.1f), new(x, -0.02f, 0f), new(x, -0.02f, -0.1f)];
-        DLC_totem.SkeletonWave(explore, at, offsets);
+        Explore.SpounSFX = true;
+        Explore.SpounFX = true;
+        if (explore.CrewTemplateSkel.IsAlive())
+        {
+            foreach (var o in offsets)
+            {
+                Instantiate(explore.CrewTemplateSkel!, at + o, Quaternion.Identity, transform.root).SetActive(true);
+            }
+        }
+
         Explore.SpounFX = false;
+        Explore.RefreshFighters();
     }
 
     private static void Show(SceneObject?[] fx, int i)

@@ -24,6 +24,9 @@ internal sealed class ExploreLanding : IDisposable
                 state.SetHeld(k, _held.Contains(k));
             }
         };
+        // A quiet clearing: the tests bring their own fighters and traps.
+        ExploreLandingTotems.ForcedType = 0;
+        ExploreLandingTotems.Quiet = true;
         SceneManager.LoadScene("Landing");
         Host.RunUntil("the captain is ashore", () => Explore.ExploreMode && Explore.Level_Type == 0 && !H_blackScreen.isManualMode, 600);
         E = Explore.Singletone!;

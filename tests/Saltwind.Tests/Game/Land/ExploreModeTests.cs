@@ -1,3 +1,4 @@
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
@@ -57,8 +58,15 @@ public class ExploreModeTests
             f.HP = 0;
         }
 
-        l.Host.RunUntil("the way back opens", () => Explore.ExitAreaInited != null, 90);
+        // The goal met, the win area waits before the gate; stepping into it opens the gate and the way back.
+        var totems = (ExploreLandingTotems)e.exploreLogic!;
+        l.Host.RunUntil("the goal is met", () => totems.DoorOpenAreaInited.IsAlive(), 90);
+        Assert.True(e.Winner);
+        Assert.Null(Explore.ExitAreaInited);
+        e.Personague.position = totems.DoorOpenAreaInited!.transform.position;
+        l.Host.RunUntil("the way back opens", () => Explore.ExitAreaInited != null, 10);
         Assert.True(Explore.BoardingFinished);
+        Assert.True(SceneObject.Find(Explore.MainGateName)!.GetComponent<Gates>()!.Opened);
         e.Personague.position = Explore.ExitAreaInited!.transform.position;
         l.Host.Step();
         Assert.False(Explore.ExploreMode);
