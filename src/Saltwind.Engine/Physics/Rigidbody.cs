@@ -172,12 +172,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Where the body is; setting it moves the body there at once (a teleport).</summary>
+    /// <summary>Where the body is; setting it moves the body there at once (a teleport, which also drops a move asked for before it).</summary>
     public Vector3 position
     {
         get => Body != null ? Body.Position.N() : transform.position;
         set
         {
+            HasMoveTarget = false;
             transform.position = value;
             Scene?.Teleport(this);
         }

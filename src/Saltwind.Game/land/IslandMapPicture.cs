@@ -68,12 +68,11 @@ public class IslandMapPicture : BaseGadget
     protected override void OnEnable()
     {
         // The panel's middle on this island's centre.
-        var parent = transform.parent;
-        if (parent.IsAlive())
+        if (transform.parent is RectTransform parent)
         {
-            var s = parent!.localScale;
+            var s = parent.localScale;
             var p = transform.localPosition;
-            parent.localPosition = new Vector3(-p.X * s.X, -p.Y * s.Y, 0);
+            parent.anchoredPosition = new Vector2(-p.X * s.X, -p.Y * s.Y);
         }
     }
 

@@ -49,6 +49,22 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_teleport_after_a_move_was_asked_for_wins_over_that_move()
+    {
+        using var t = Host();
+        var rb = Crate(new Vector3(0, 5, 0));
+        rb.useGravity = false;
+        t.Step();
+
+        // A ship asks for its next wave-riding spot, then the game puts it somewhere else at once.
+        rb.MovePosition(new Vector3(0.1f, 5, 0));
+        rb.position = new Vector3(40, 5, 0);
+        t.Step(2);
+        Assert.Equal(40f, rb.transform.position.X, 3);
+        Assert.Equal(rb.position, rb.transform.position);
+    }
+
+    [Fact]
     public void A_body_without_gravity_or_frozen_stays_and_a_kinematic_one_ignores_forces()
     {
         using var t = Host();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.Land;
+
+/// <summary>
+/// A development landing on an island of the island map (--scene Isles): the island is read in through the islands
+/// factory and the captain goes ashore at one of its landing points as if his ship had sailed onto its marker.
+/// Development settings (--dev key=value): island (1..3), landing (the landing point, from 0), walk (world units to
+/// put the captain inland of the exit at the start). WASD walk, Shift runs, M the island map, E at a spring back aboard.
+/// </summary>
+public sealed class IslandDevScene : BaseGadget
+{
+    public int island = 1;
+    public int landing;
+    public float walk;
+
+    private TerrianIniter? _isle;
+    private bool _asked, _walked;
+
+    protected override void Awake()
+    {
+        H_Core.Main_Gameplay = true;
+        H_Menu.UnderMainMenu = false;
+        island = (int)DevOptions.Float("island", island);
+        landing = (int)DevOptions.Float("landing", landing);
+        walk = DevOptions.Float("walk", walk);
+    }
+
+    protected override void Update()
+    {
+        if (Data.H_Localization.Count == 0)
+        {
+            Data.H_Localization.LoadLanguages(true);
+            Data.H_Localization.SetLang((int)Data.GameLanguage.English);
+        }
+
+        var factory = RecourcesFactoriesManager.GetDLCIslandsFactory();
+        var id = "Island_" + Math.Clamp(island, 1, 3);
+        if (!_isle.IsAlive())
+        {
+            var asset = factory?.GetAsset(id, true);
+            if (asset == null)
+            {
+                return;
+            }
+
+            asset.SetActive(true);
+            _isle = asset.GetComponent<TerrianIniter>();
+            return;
+        }
+
+        var e = Explore.Singletone;
+        if (!_asked && e.IsAlive() && _isle!.LandingComplex.IsAlive())
+        {
+            var at = Math.Clamp(landing, 0, _isle.LandingComplex!.Count() - 1);
+            _isle.TrackLandingPoint(_isle.LandingComplex.GetPointPosition(at));
+            if (!_isle.NearestLanding.IsAlive())
+            {
+                return;
+            }
+
+            _asked = true;
+            Log.Info("Isles: ashore on " + id + " at landing " + at);
+            e!.currentIsland = _isle;
+            e.ConnectedToTerrian = _isle.terrain;
+            H_blackScreen.ShowBlackScreen(e.LoadIslandScene);
+            return;
+        }
+
+        if (_asked && !_walked && walk > 0 && e.IsAlive() && e!.FREE_EXPLORE && !H_blackScreen.isManualMode && e.Personague.IsAlive())
+        {
+            _walked = true;
+            var forward = e.Personague!.forward;
+            e.Personague.position += new Vector3(forward.X, 0, forward.Z) * walk;
+            e.SetZcoord(e.Personague, 0f, true);
+            Explore.WasPersCoord = e.Personague.position;
+        }
+    }
+}

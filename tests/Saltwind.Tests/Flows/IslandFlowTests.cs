@@ -1,0 +1,96 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Storage;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Game.Land;
+using Saltwind.Game.Ship;
+using Saltwind.Game.World;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// Free exploration in the main game: on the island map the ship sails onto an island's landing marker, the crew goes
+/// ashore, the captain walks to the nearest place and back to the exit, and the ship is found where it berthed.
+/// </summary>
+public class IslandFlowTests
+{
+    [Fact]
+    public void The_ship_sails_onto_a_landing_marker_the_captain_walks_the_island_and_comes_back_aboard_where_it_berthed()
+    {
+        MainGame.WithReturningCaptain("isles", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            SceneManager.LoadScene(0);
+            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
+            t.Step(10);
+            M_Event_ResultWin.singletone?.PressAccept();
+            t.Step(5);
+            NewGlobalMap.ShowMap(false, null, false);
+            t.RunUntil("at sea", () => !NewGlobalMap.MapShowed && T_Core.MyShip.IsAlive() && !H_blackScreen.WasShown, 600);
+
+            MapLoader.singletone!.LOAD_MAP(3);
+            var controller = MapController.Instance!;
+            var isle = controller.GetIsland(0);
+            var ship = T_Core.MyShip!;
+
+            // The sea keeps its floating origin near the ship, so the spot is taken afresh after every move.
+            SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));
+            t.RunUntil("the island and its landing marker are there", () => isle.terrainIniter.IsAlive() && isle.terrainIniter!.NearestLanding.IsAlive() && isle.terrainIniter.NearestLanding!.gameObject.activeInHierarchy, 600);
+            var marker = isle.terrainIniter!.NearestLanding!;
+            var berthSea = marker.ShipPoint!.position;
+
+            SailTo(t, ship, () => marker.transform.position + new Vector3(0.3f, 0, 0.3f));
+            t.RunUntil("ashore", () => Explore.ExploreMode && Explore.Singletone!.FREE_EXPLORE && !H_blackScreen.isManualMode, 900);
+            var e = Explore.Singletone!;
+            var initer = e.currentIsland!;
+            Assert.Same(isle.terrainIniter, initer);
+            Assert.True(initer.InitedDetail.IsAlive());
+            Assert.Equal(new Vector3(-402 + controller.transform.position.X, 0, -149 + controller.transform.position.Z), Explore.DeltaCoordWrld);
+            Assert.True(e.MiniMapDLC!.activeInHierarchy, "the island minimap shows ashore");
+            Assert.True(Flat(ship.transform.position, berthSea - Explore.DeltaCoordWrld) < 1e-3f, "the ship waits at its berth");
+            var exitSpot = Explore.ExitSpot(TerrianIniter.NearestExitLanding)!;
+            Assert.InRange(Vector3.Distance(e.Personague!.position, exitSpot.position), 0.2f, 0.5f);
+
+            // The camp just inland of this beach streams in around the captain.
+            var detail = initer.InitedDetail!.GetComponent<TerrianIniterDet>()!;
+            var camp = detail.AllIslLocationComplex[0];
+            t.RunUntil("the camp is there", () => camp.IsShown, 300);
+            Assert.NotEmpty(camp.enemies);
+            Assert.True(camp.RevealedOnMap);
+
+            // Back to the exit ring: aboard again, at sea where the ship berthed, the island's save written.
+            e.Personague.position = exitSpot.position;
+            t.RunUntil("back at sea", () => !Explore.ExploreMode && !e.FREE_EXPLORE, 120);
+            t.RunUntil("the screen lifts", () => !H_blackScreen.isManualMode, 900);
+            Assert.True(Flat(ship.transform.position, berthSea) < 1e-3f, "the ship is where it berthed");
+            Assert.Null(e.currentIsland);
+            Assert.True(NewControlling.singletone!.enabled);
+            Assert.True(File.Exists(Path.Combine(SaveLoadUtils.SaveDirectory, "land1.save")));
+            Assert.StartsWith("True\n", File.ReadAllText(Path.Combine(SaveLoadUtils.SaveDirectory, "land1.save")), StringComparison.Ordinal);
+            Assert.True(controller.GetIsland(0).state != IslandState.Unloaded);
+            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+        });
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private static void SailTo(TestHost t, Ship ship, Func<Vector3> spot)
+    {
+        for (var i = 0; i < 20 && Vector3.Distance(ship.transform.position, spot()) > 0.05f; i++)
+        {
+            Park(ship, spot());
+            t.Step(3);
+        }
+    }
+
+    private static void Park(Ship ship, Vector3 at)
+    {
+        Explore.PlaceShip(ship, at);
+        ship.MustBeHere = ship.PrevMustBeHere = at;
+        ship.Ship_CurrentSpeed = ship.Ship_TargetSpeed = 0;
+    }
+}

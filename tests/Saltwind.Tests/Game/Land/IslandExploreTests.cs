@@ -1,0 +1,134 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
+using Saltwind.Game.Land;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Game.Land;
+
+/// <summary>Free exploration on the development island: ashore, the places, the minimap, and the ways back.</summary>
+public class IslandExploreTests
+{
+    /// <summary>The development island with the captain ashore at its first landing point.</summary>
+    internal sealed class Ashore : IDisposable
+    {
+        public Ashore()
+        {
+            Host = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+            SceneManager.LoadScene("Isles");
+            Host.RunUntil("the captain is ashore", () => Explore.Singletone is { FREE_EXPLORE: true } && !H_blackScreen.isManualMode, 900);
+            E = Explore.Singletone!;
+            Isle = E.currentIsland!;
+            Detail = Isle.InitedDetail!.GetComponent<TerrianIniterDet>()!;
+        }
+
+        public TestHost Host { get; }
+
+        public Explore E { get; }
+
+        public TerrianIniter Isle { get; }
+
+        public TerrianIniterDet Detail { get; }
+
+        public void Dispose()
+        {
+            for (var i = 0; i < 600 && Host.Host.HasQueuedWork; i++)
+            {
+                Host.Step();
+            }
+
+            Host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Ashore_the_island_s_reference_point_is_the_origin_and_leaving_puts_everything_back_where_it_was()
+    {
+        using var a = new Ashore();
+        var shift = Explore.DeltaCoordWrld;
+        Assert.Equal(0f, shift.Y);
+        Assert.True(a.Isle.PlaneToHide!.transform.position.X is > -1e-3f and < 1e-3f, "the reference point is at the origin");
+        Assert.True(a.E.MiniMapDLC!.activeInHierarchy);
+        Assert.True(a.E.MiniMapView[0]!.activeInHierarchy);
+        Assert.False(a.E.MiniMapView[1]!.activeInHierarchy);
+        Assert.False(a.Isle.LandingComplex!.gameObject.activeSelf);
+        Assert.Null(a.Isle.NearestLanding);
+        var islandAshore = a.Isle.transform.position;
+
+        // The exit prompt of a spring, taken with its key.
+        a.E.ExitToShipFromFreeLanding!.SetActive(true);
+        a.E.isExitInitiated = false;
+        Explore.LockForChest = true;
+        a.E.ExitLandDLC();
+        Assert.False(a.E.isExitInitiated, "no way back while a chest is being opened");
+        Explore.LockForChest = false;
+        a.E.ExitLandDLC();
+        a.Host.RunUntil("back at sea", () => !a.E.FREE_EXPLORE && !H_blackScreen.isManualMode, 600);
+        Assert.Equal(islandAshore + shift, a.Isle.transform.position);
+        Assert.False(Explore.ExploreMode);
+        Assert.Null(a.E.currentIsland);
+        Assert.Null(a.E.exploreLogic);
+        Assert.False(a.E.MiniMapDLC.activeInHierarchy);
+        Assert.Null(a.Isle.InitedDetail);
+        Assert.True(a.Isle.LandingComplex.gameObject.activeSelf);
+        Assert.True(a.Host.Logged("SAVE DLC MAP = 1"));
+        a.Host.RunUntil("the detail and its places are gone", () => SceneManager.GetSceneByName("Island_1_Detail") == null && SceneManager.GetSceneByName("Isl1_Camp") == null, 120);
+    }
+
+    [Fact]
+    public void A_captain_who_falls_ashore_still_leaves_the_island_properly_and_can_land_again()
+    {
+        using var a = new Ashore();
+        var camp = a.Detail.AllIslLocationComplex[0];
+        a.Host.RunUntil("the camp is there", () => camp.IsShown, 300);
+        a.E.DamagePlayer(500, false, false);
+        a.Host.RunUntil("the map opens", () => !a.E.FREE_EXPLORE && Saltwind.Game.World.NewGlobalMap.MapShowed || !a.E.FREE_EXPLORE && a.Host.Logged("fell ashore"), 600);
+        Assert.True(a.Host.Logged("SAVE DLC MAP = 1"));
+        Assert.Null(a.E.exploreLogic);
+        Assert.Null(a.E.currentIsland);
+        Assert.Empty(Explore.AllEnemOrAllay!);
+        a.Host.Step(5);
+        Assert.False(camp.enemies.Any(f => f.IsAlive()));
+    }
+
+    [Fact]
+    public void Two_zoom_toggles_give_back_the_panel_s_place_and_size()
+    {
+        using var a = new Ashore();
+        var t = a.E.MiniMapDLC!.transform;
+        var (pos, scale) = (t.localPosition, t.localScale);
+        a.E.ZoomDlcMap();
+        Assert.Equal(Vector3.Zero, t.localPosition);
+        Assert.Equal(scale * Explore.MiniMapZoom, t.localScale);
+        Assert.False(a.E.dlcMapShadow!.activeSelf);
+        a.E.ZoomDlcMap();
+        Assert.Equal((pos, scale), (t.localPosition, t.localScale));
+        Assert.True(a.E.dlcMapShadow.activeSelf);
+    }
+
+    [Fact]
+    public void The_captain_starts_on_the_exit_marker_s_start_spot_facing_inland_and_the_places_near_him_come_in()
+    {
+        using var a = new Ashore();
+        var exit = TerrianIniter.NearestExitLanding!;
+        Assert.Equal(4, exit.childCount);
+        var hero = a.E.Personague!.position;
+        Assert.True(new Vector2(hero.X - exit.GetChild(1).position.X, hero.Z - exit.GetChild(1).position.Z).Length() < 1e-3f);
+        Assert.True(Vector3.Dot(a.E.Personague.forward, exit.forward) < -0.9f, "facing away from the sea");
+        Assert.InRange(a.Isle.terrain!.SeaHeight(hero), 0f, 1.2f);
+
+        var places = a.Detail.AllIslLocationComplex;
+        a.Host.RunUntil("the camp and the town by this beach show", () => places[0].IsShown && places[1].IsShown, 300);
+        Assert.False(places[2].IsLoaded(), "the ruin above another beach stays away");
+        Assert.True(places[1].Town);
+        Assert.True(Saltwind.Game.Events.Events.InTown, "the island town is a town while it shows");
+
+        // Walking to the camp marks it visited on the minimap's visited pool.
+        a.E.Personague.position = places[0].transform.position;
+        a.Host.RunUntil("the camp is visited", () => places[0].VisitedMark, 60);
+        Assert.Contains(a.E.MMap_vis, m => m.IsAlive() && m!.activeSelf);
+        Assert.Same(places[0], TerrianIniterDet.Nearest);
+    }
+}
