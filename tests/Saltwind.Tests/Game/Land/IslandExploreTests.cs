@@ -90,7 +90,7 @@ public class IslandExploreTests
         Assert.Null(a.E.currentIsland);
         Assert.Empty(Explore.AllEnemOrAllay!);
         a.Host.Step(5);
-        Assert.False(camp.enemies.Any(f => f.IsAlive()));
+        Assert.DoesNotContain(camp.enemies, f => f.IsAlive());
     }
 
     [Fact]
