@@ -71,7 +71,7 @@ def main():
             "      - name: Palm%d" % (i + 1),
             "        position: [%s, 0, %s]" % (f(rnd.uniform(-RING_HALF, RING_HALF)), f(rnd.uniform(-RING_HALF, RING_HALF))),
             "        components:",
-            "          - MeshRenderer: { mesh: \"generated:palmring?h=%s&seed=%d\", material: &ring%d { name: RingPalm, color: white, doubleSided: true } }"
+            "          - MeshRenderer: { mesh: \"generated:palmring?h=%s&seed=%d\", material: &ring%d { name: RingPalm, color: white } }"
             % (f(rnd.uniform(0.5, 0.7)), 11 + (i % 4), i) if i == 0 else
             "          - MeshRenderer: { mesh: \"generated:palmring?h=%s&seed=%d\", material: *ring0 }" % (f(rnd.uniform(0.5, 0.7)), 11 + (i % 4)),
             "          - TilerPalms: { LoopSize: %s, LoopSize2X: %s }" % (f(RING_HALF), f(2 * RING_HALF)),
@@ -84,7 +84,7 @@ def main():
             "        rotation: [0, %d, 0]" % rnd.randrange(360),
             "        components:",
             ("          - MeshRenderer: { mesh: \"generated:stone?r=%s&seed=%d\", material: &stone { name: Stone, color: white } }" if i == 0 else
-             "          - MeshRenderer: { mesh: \"generated:stone?r=%s&seed=%d\", material: *stone }") % (f(rnd.uniform(0.012, 0.05)), 21 + (i % 5)),
+             "          - MeshRenderer: { mesh: \"generated:stone?r=%s&seed=%d\", material: *stone }") % (f(rnd.uniform(0.005, 0.022)), 21 + (i % 5)),
             "          - TilerStones: { LoopSize: %s, LoopSize2X: %s }" % (f(STONE_HALF), f(2 * STONE_HALF)),
         ]
     with open(OUT, "w", encoding="utf-8", newline="\n") as fh:
