@@ -102,15 +102,31 @@ public partial class Explore
     /// <summary>The damage a fighter took, as it shows over him: a minus and the whole number, halves to even.</summary>
     public static string DamageText(float value) => "-" + MathF.Round(value, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The damage a fighter took rises over him for a moment (a copy of the number template, pooled).</summary>
+    /// <summary>The damage a fighter took rises over him for a moment (a pooled copy of the number template).</summary>
     public static void ShowFighterDamage(Vector3 at, float value)
     {
         S.LastFighterDamage = value;
-        if (Singletone?.HPDamage is { } template)
+        if (Singletone is { HPDamage: { } template } ex)
         {
-            Ship.DamageFadeText.Show(template, at, (int)MathF.Round(value, MidpointRounding.ToEven));
+            HitNumber.Show(template, ex.HitNumbersLayer, at, (int)MathF.Round(value, MidpointRounding.ToEven));
         }
     }
+
+    /// <summary>The land HUD's layer the hit numbers stand on, under its other elements (the HUD itself without one).</summary>
+    public Transform? HitNumbersLayer
+    {
+        get
+        {
+            if (_hitNumbers == null && UI_Land.IsAlive())
+            {
+                _hitNumbers = UI_Land.transform.Find("HitNumbers") ?? UI_Land.transform;
+            }
+
+            return _hitNumbers;
+        }
+    }
+
+    private Transform? _hitNumbers;
 
     /// <summary>The last damage a fighter was shown to take.</summary>
     public static float LastFighterDamage => S.LastFighterDamage;

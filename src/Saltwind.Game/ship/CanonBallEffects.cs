@@ -57,8 +57,8 @@ public class DamageFadeText : BaseGadget, IPooledObject
         }
     }
 
-    // The texts of the numbers, all written when the first is needed, so a fight does not write a "-12" for any hit.
-    private static string Label(int amount)
+    /// <summary>The text of a loss ("-12"): all of them written when the first is needed, so a fight does not write one for any hit.</summary>
+    public static string Label(int amount)
     {
         var labels = WorldState<Labels>.Current.ByAmount;
         if (amount >= labels.Length)
@@ -80,14 +80,14 @@ public class DamageFadeText : BaseGadget, IPooledObject
     /// <summary>Shows a hull loss over a ship ("-12"), when the sea has the number template.</summary>
     public static DamageFadeText? Show(Vector3 at, int amount)
     {
-        var st = WorldState<Labels>.Current;
-        return Show(st.Template ??= Templates.Load(Template), at, amount);
-    }
+        if (amount <= 0)
+        {
+            return null;
+        }
 
-    /// <summary>Shows a loss ("-12") from a copy of <paramref name="template"/> taken from its pool; nothing for none.</summary>
-    public static DamageFadeText? Show(SceneObject? template, Vector3 at, int amount)
-    {
-        if (amount <= 0 || template == null)
+        var st = WorldState<Labels>.Current;
+        var template = st.Template ??= Templates.Load(Template);
+        if (template == null)
         {
             return null;
         }

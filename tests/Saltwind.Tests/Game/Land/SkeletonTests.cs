@@ -209,18 +209,21 @@ public class SkeletonTests
         using var l = new ExploreLanding();
         var template = l.E.HPDamage!;
         var dummy = Explore.AllEnemOrAllay![0];
-        static Saltwind.Game.UI.WidgetText[] Shown() => SceneObject.FindObjectsOfType<Saltwind.Game.UI.WidgetText>().Where(t => t.gameObject.activeInHierarchy && t.text.StartsWith('-')).ToArray();
+        static HitNumber[] Shown() => SceneObject.FindObjectsOfType<HitNumber>().Where(n => n.gameObject.activeInHierarchy).ToArray();
 
         dummy.DamageIt(17.4f, true, false, null, false);
         var number = Assert.Single(Shown());
-        Assert.Equal("-17", number.text);
-        var start = number.transform.position;
+        Assert.Equal("-17", number.MyText!.text);
+        Assert.True(number.transform.IsChildOf(l.E.UI_Land!.transform), "on the land HUD");
+        var start = number.World;
         Assert.True(start.Y > dummy.transform.position.Y + 0.075f, "over his hat, not across his coat");
 
-        l.Host.Step(20);
-        Assert.True(number.transform.position.Y > start.Y, "it rises");
-        Assert.True(number.color.a < 1f, "it fades");
-        l.Host.Step(60);
+        l.Host.Step(15);
+        Assert.True(number.World.Y > start.Y, "it rises");
+        Assert.Equal(1f, number.MyText.color.a);
+        l.Host.Step(15);
+        Assert.True(number.MyText.color.a < 1f, "then it fades");
+        l.Host.Step(35);
         Assert.Empty(Shown());
 
         // Hit after hit, the numbers come from the copies already made, and each starts opaque again.
@@ -228,7 +231,7 @@ public class SkeletonTests
         for (var i = 0; i < 6; i++)
         {
             dummy.DamageIt(5f, true, false, null, false);
-            Assert.Contains(Shown(), t => t.color.a > 0.95f);
+            Assert.Contains(Shown(), n => n.MyText!.color.a > 0.95f);
             l.Host.Step(30);
         }
 
