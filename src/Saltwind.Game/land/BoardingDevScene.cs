@@ -9,12 +9,16 @@ namespace Saltwind.Game.Land;
 /// <summary>
 /// The boarding dev scene: a moment after the start the nearest enemy's sails are shot away, so its boarding area
 /// opens; unless told otherwise (--dev lay=0) the player's ship is then laid against it and the helm boards. With
-/// --dev win=1 the enemy crew falls a second into the fight.
+/// --dev win=1 the enemy crew falls a second into the fight. With --dev arms=1 the hold has pistols and the lady
+/// captain's item, so the captain and pistol choices come up before the fight.
 /// </summary>
 public sealed class BoardingDevScene : BaseGadget
 {
     /// <summary>Seconds until the enemy's sails fall.</summary>
     public float shootAfter = 0.5f;
+
+    /// <summary>The goods put in the hold with --dev arms=1.</summary>
+    public string[] armsItems = Array.Empty<string>();
 
     private float _t;
     private bool _shot;
@@ -55,6 +59,22 @@ public sealed class BoardingDevScene : BaseGadget
 
         _shot = true;
         _enemy = enemy;
+        if (DevOptions.Flag("arms", false) && Data.SavesManager.Profile is { } profile)
+        {
+            foreach (var id in armsItems)
+            {
+                if (Port.ConfigPanel.Goods.Find(t => t._ID == id) is { } item)
+                {
+                    profile.AddTovarUNIVERSAL(item._SysIndex, 1, Data.SaveDataProfile.Hold, false, false);
+                }
+            }
+
+            if (Explore.Singletone is { } ex)
+            {
+                profile.AddTovarUNIVERSAL(ex.WomanCaptainItem, 1, Data.SaveDataProfile.Hold, false, false);
+            }
+        }
+
         enemy.parus_HP = 0;
         enemy.debuf_P_slow = enemy.debuf_P_freez = true;
         enemy.DamageShip(0, 0, 0, 0, true, true);

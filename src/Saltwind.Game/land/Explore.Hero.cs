@@ -1014,7 +1014,8 @@ public partial class Explore
     /// </summary>
     public void DamagePlayer(float Value, bool IsShoot, bool Ouch)
     {
-        if (PlayerDied || LockForChest)
+        // Nor while he is still being chosen and armed: he cannot move or guard himself yet.
+        if (PlayerDied || LockForChest || StartScreensUp)
         {
             return;
         }
@@ -1132,6 +1133,7 @@ public partial class Explore
         WomanModel.SetActiveIfAlive(woman);
         MenModel.SetActiveIfAlive(!woman);
         SwitchPers.SetActiveIfAlive(false);
+        ShowPistols();
     }
 
     /// <summary>The totems' verdict: on success the awaited totem buff for 140 hours; the matching follow-up event enabled.</summary>

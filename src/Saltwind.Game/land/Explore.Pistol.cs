@@ -23,8 +23,18 @@ public partial class Explore
     /// <summary>The goods item that lets the player choose the female captain.</summary>
     public int WomanCaptainItem = 356;
 
-    /// <summary>The pistol choice's button template (under the panel, hidden).</summary>
+    /// <summary>The pistol choice's card template.</summary>
     public PistolSelect? PistolButtonTemplate;
+
+    /// <summary>The row of the pistol choice the cards are laid in (cleared each time it opens).</summary>
+    public Transform? UI_PistolsRow;
+
+    /// <summary>The cards' spacing across and down, how many go in a row, and the frame's room beyond the rows.</summary>
+    public Vector2 PistolButtonStep = new(185, 226);
+    public int PistolButtonsPerRow = 5;
+    public float PistolFrameMargin = 34, PistolFrameMinWidth = 480;
+
+    private readonly List<PistolData> _ownedPistols = new();
 
     /// <summary>HUD objects hidden while the start screens are up.</summary>
     public SceneObject[] UI_HideShow = Array.Empty<SceneObject>();
@@ -53,6 +63,9 @@ public partial class Explore
     /// <summary>Weight of the left-hand reach and the look-at while aiming (0..1).</summary>
     public static float WeightIK { get => S.WeightIK; set => S.WeightIK = value; }
 
+    /// <summary>The captain or the pistol choice is up: the hero step waits for it.</summary>
+    public bool StartScreensUp => UI_PistolsPanel.IsActive() || SwitchPers.IsActive();
+
     private bool AimHeld => UIBTN_SignalShoot || (H_input.IsDex && EngineInput.GetKey(AimKey));
 
     /// <summary>The start screens: the captain choice when the female captain is owned, then the pistol choice.</summary>
@@ -76,58 +89,72 @@ public partial class Explore
         ShowPistols();
     }
 
-    /// <summary>A button for each owned pistol; with none owned, play starts at once without one.</summary>
+    /// <summary>A card for each owned pistol, in the list's order; with none owned, play starts at once without one.</summary>
     public void ShowPistols()
     {
+        var owned = _ownedPistols;
+        owned.Clear();
         var profile = SavesManager.Profile;
-        var owned = 0;
-        var panel = UI_PistolsPanel;
-        if (panel.IsAlive())
-        {
-            TransformExtensions.DestroyChildren(panel.transform);
-        }
-
         foreach (var p in PistolsData)
         {
-            if (profile == null || profile.GetTowarCountUNIVERSAL(p.id, 0) < 1)
+            if (profile != null && profile.GetTowarCountUNIVERSAL(p.id, 0) >= 1)
             {
-                continue;
+                owned.Add(p);
             }
-
-            if (panel.IsAlive() && PistolButtonTemplate.IsAlive())
-            {
-                var b = Instantiate(PistolButtonTemplate.gameObject, panel.transform);
-                b.SetActive(true);
-                if (b.transform is RectTransform r)
-                {
-                    r.anchoredPosition = new Vector2((owned - 1) * 230f, 0);
-                }
-
-                b.GetComponent<PistolSelect>()?.Init(p);
-            }
-
-            owned++;
         }
 
-        if (owned == 0 || !panel.IsAlive() || !PistolButtonTemplate.IsAlive())
+        var row = PistolsRow;
+        if (row != null)
+        {
+            TransformExtensions.DestroyChildren(row);
+        }
+
+        if (owned.Count == 0 || row == null || !PistolButtonTemplate.IsAlive())
         {
             // Without a panel to choose on, the first pistol owned is the one carried.
-            SelectPistol(owned == 0 ? null : PistolsData.Find(p => profile!.GetTowarCountUNIVERSAL(p.id, 0) >= 1));
+            SelectPistol(owned.Count == 0 ? null : owned[0]);
             return;
         }
 
-        panel.SetActive(true);
+        // Rows of cards from the centre out; the frame around them grows by the rows.
+        var perRow = Math.Max(1, PistolButtonsPerRow);
+        var rows = ((owned.Count - 1) / perRow) + 1;
+        for (var i = 0; i < owned.Count; i++)
+        {
+            var inRow = Math.Min(perRow, owned.Count - ((i / perRow) * perRow));
+            var b = Instantiate(PistolButtonTemplate.gameObject, row);
+            if (b.transform is RectTransform r)
+            {
+                r.anchoredPosition = new Vector2(((i % perRow) - ((inRow - 1) / 2f)) * PistolButtonStep.X, -(i / perRow) * PistolButtonStep.Y);
+            }
+
+            b.SetActive(true);
+            b.GetComponent<PistolSelect>()?.Init(owned[i]);
+        }
+
+        if (row.parent is RectTransform frame && row is RectTransform rowRect)
+        {
+            var across = Math.Min(perRow, owned.Count);
+            frame.sizeDelta = new Vector2(
+                Math.Max(PistolFrameMinWidth, (across * PistolButtonStep.X) + (2 * PistolFrameMargin)),
+                -rowRect.anchoredPosition.Y + (rows * PistolButtonStep.Y) + PistolFrameMargin);
+        }
+
+        UI_PistolsPanel!.SetActive(true);
         H_input.Show_Cursor();
     }
+
+    /// <summary>Where the pistol cards go: the choice window's row, or the panel itself without one.</summary>
+    private Transform? PistolsRow => UI_PistolsRow.IsAlive() ? UI_PistolsRow : UI_PistolsPanel.IsAlive() ? UI_PistolsPanel.transform : null;
 
     /// <summary>Ends the start screens with the pistol chosen (or none): the HUD comes back and play starts.</summary>
     public void SelectPistol(PistolData? choose)
     {
         PistolSelected = choose;
-        if (UI_PistolsPanel.IsAlive())
+        UI_PistolsPanel.SetActiveIfAlive(false);
+        if (PistolsRow is { } row)
         {
-            UI_PistolsPanel.SetActive(false);
-            TransformExtensions.DestroyChildren(UI_PistolsPanel.transform);
+            TransformExtensions.DestroyChildren(row);
         }
 
         SwitchPers.SetActiveIfAlive(false);

@@ -371,7 +371,7 @@ public partial class Explore : BaseGadget
 
         if (ExploreMode)
         {
-            if (UI_PistolsPanel.IsActive() || SwitchPers.IsActive())
+            if (StartScreensUp)
             {
                 H_input.Show_Cursor();
             }

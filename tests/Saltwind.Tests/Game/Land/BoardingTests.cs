@@ -61,7 +61,7 @@ public class BoardingTests
         Assert.True(t.Logged("Please add ship height for caseIndex 9"));
     }
 
-    private sealed class Board : IDisposable
+    internal sealed class Board : IDisposable
     {
         public Board()
         {
