@@ -18,6 +18,9 @@ public partial class Ship
     /// <summary>The wind in this ship's sails (world units), set every <see cref="ClothWindPeriod"/>.</summary>
     public Vector3 ClothWind;
 
+    /// <summary>Draws the sails and flags merged (the sails first, in <see cref="ParusesModel"/> order).</summary>
+    public ClothBatch? Cloth;
+
     /// <summary>Whether the lanterns are lit.</summary>
     public bool LanternsLit { get; private set; }
 
@@ -53,6 +56,23 @@ public partial class Ship
 
         BendSails(dt);
     }
+
+    /// <summary>Shows or takes in sail <paramref name="index"/> (drawn merged, or on its own without a batch).</summary>
+    public void ShowSail(int index, bool shown)
+    {
+        if (Cloth != null && index < Cloth.Members.Length && ReferenceEquals(Cloth.Members[index], ParusesModel[index]))
+        {
+            Cloth.SetShown(index, shown);
+        }
+        else if (ParusesModel[index] is { } r && r.enabled != shown)
+        {
+            r.enabled = shown;
+        }
+    }
+
+    /// <summary>Whether sail <paramref name="index"/> is shown.</summary>
+    public bool SailShown(int index) =>
+        Cloth != null && index < Cloth.Members.Length && ReferenceEquals(Cloth.Members[index], ParusesModel[index]) ? Cloth.IsShown(index) : ParusesModel[index]?.enabled == true;
 
     /// <summary>Lights the lanterns (and the player's lantern light) at night and puts them out by day.</summary>
     public void SetLanterns(bool night)

@@ -235,7 +235,55 @@ public partial class Ship
         MySmokePFX?.SetActive(case_HP < 0.6f * Max_HP_case);
     }
 
-    // The torn stages are their own materials; each ship keeps its own copies so the furl offset stays its own.
+    // The sails wear the ship's own cloth, one material for the plain sails and one for the courses with the coat of
+    // arms, so the furl offset stays the ship's own; made for this very ship (a copied ship makes its own).
+    private sealed class SailLooks
+    {
+        public SailLooks(Ship owner, Material cloth, Material arms)
+        {
+            For = owner;
+            Cloth = cloth;
+            Arms = arms;
+        }
+
+        public Ship For { get; }
+
+        public Material Cloth { get; }
+
+        public Material Arms { get; }
+    }
+
+    private SailLooks? _sailLooks;
+
+    private SailLooks OwnSailLooks()
+    {
+        if (_sailLooks != null && _sailLooks.For == this)
+        {
+            return _sailLooks;
+        }
+
+        var old = _sailLooks;
+        Material? first = null;
+        foreach (var r in ParusesModel)
+        {
+            first ??= r?.material;
+        }
+
+        var source = first ?? (ParusesDamage.Length > 0 ? ParusesDamage[0] : new Material { name = "Sail", doubleSided = true });
+        var looks = new SailLooks(this, new Material(source), new Material(source));
+        foreach (var r in ParusesModel)
+        {
+            if (r != null)
+            {
+                r.material = old != null && ReferenceEquals(r.material, old.Arms) ? looks.Arms : looks.Cloth;
+            }
+        }
+
+        _sailLooks = looks;
+        return looks;
+    }
+
+    // The torn stages are their own materials: the ship's cloth takes the stage's cloth and tint.
     private void SetSailsMaterial(Material? material)
     {
         if (material == null)
@@ -243,24 +291,9 @@ public partial class Ship
             return;
         }
 
-        foreach (var r in ParusesModel)
-        {
-            if (r == null)
-            {
-                continue;
-            }
-
-            // Each sail keeps its own material (its furl offset is its own): it takes the stage's cloth and tint.
-            if (r.material == null || ReferenceEquals(r.material, material))
-            {
-                r.material = new Material(material);
-            }
-            else
-            {
-                r.material.mainTexture = material.mainTexture;
-                r.material.color = material.color;
-            }
-        }
+        var looks = OwnSailLooks();
+        looks.Cloth.mainTexture = looks.Arms.mainTexture = material.mainTexture;
+        looks.Cloth.color = looks.Arms.color = material.color;
 
         SetSailsTextureOffset(SailsTextureOffsetY == 0 ? 1 : (SailsTextureOffsetY + 0.85f) / 0.85f);
     }
@@ -276,14 +309,17 @@ public partial class Ship
         var o = (yOffset * 0.85f) - 0.85f;
         SailsTextureOffsetY = o;
         var spread = Math.Clamp(yOffset, FurledSailScale, 1f);
-        foreach (var r in ParusesModel)
+        var looks = OwnSailLooks();
+        looks.Cloth.mainTextureOffset = looks.Arms.mainTextureOffset = new Vector2(0, o);
+        for (var i = 0; i < ParusesModel.Length; i++)
         {
+            var r = ParusesModel[i];
             if (r == null)
             {
                 continue;
             }
 
-            if (r.material != null)
+            if (r.material != null && r.material != looks.Cloth && r.material != looks.Arms)
             {
                 r.material.mainTextureOffset = new Vector2(0, o);
             }
@@ -301,11 +337,7 @@ public partial class Ship
             }
             else
             {
-                var set = yOffset > 0.3f;
-                if (r.enabled != set)
-                {
-                    r.enabled = set;
-                }
+                ShowSail(i, yOffset > 0.3f);
             }
         }
     }
@@ -427,6 +459,17 @@ public partial class Ship
         var arms = ShipPaints.SailWithHerb(_sailStage, HerbIndex);
         var cloth = ShipPaints.SailCloth(_sailStage);
         var courses = HerbSails();
+        var looks = OwnSailLooks();
+        if (cloth != null)
+        {
+            looks.Cloth.mainTexture = cloth;
+        }
+
+        if (arms != null)
+        {
+            looks.Arms.mainTexture = arms;
+        }
+
         for (var i = 0; i < ParusesModel.Length; i++)
         {
             var r = ParusesModel[i];
@@ -435,11 +478,10 @@ public partial class Ship
                 continue;
             }
 
-            // Every sail has its own material copy (see SetSailsMaterial).
-            var want = courses[i] && arms != null ? arms : cloth;
-            if (want != null)
+            var want = courses[i] && arms != null ? looks.Arms : looks.Cloth;
+            if (r.material != want)
             {
-                r.material.mainTexture = want;
+                r.material = want;
             }
         }
     }

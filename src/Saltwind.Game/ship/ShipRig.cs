@@ -55,6 +55,12 @@ public class ShipRig : BaseGadget
     /// <summary>Muzzle points per side (the first half of the holder's children are the left side).</summary>
     public int muzzlesPerSide = 3;
 
+    /// <summary>Distance from the camera beyond which the sails and flags are laid again only every few frames.</summary>
+    public float clothFarDistance = 14f;
+
+    /// <summary>Frames between layings of the sails and flags of a ship beyond that distance.</summary>
+    public int clothFarEvery = 3;
+
     /// <summary>How far the square yards are braced round, in degrees.</summary>
     public const float YardBrace = -24f;
 
@@ -175,6 +181,10 @@ public class ShipRig : BaseGadget
         var rope = ShipPaints.Plain(new Color32(52, 40, 30, 255));
         var sails = new List<MeshRenderer>();
         var sailMats = ShipPaints.SailMaterials();
+
+        // All the sails of a ship wear one cloth (its furl offset is the ship's); the courses take a second one when
+        // they carry the coat of arms.
+        var cloth = new Material(sailMats[0]!);
         var flags = new List<H_Flag>();
         var junk = new JunkParts();
         var tops = new List<Vector3>();
@@ -202,7 +212,7 @@ public class ShipRig : BaseGadget
                 var yr = yard.gameObject.AddComponent<MeshRenderer>();
                 yr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(width * 1.08f) + "&segments=5");
                 yr.material = mast;
-                var sail = Renderer(model, "Sail", "generated:sail?cut=0&w=" + F(width) + "&h=" + F(tierH * 0.94f) + "&belly=" + F(tierH * 0.12f) + "&top=0.85", new Material(sailMats[0]!), new Vector3(0, yardY - 0.005f, z - (radius * 2)));
+                var sail = Renderer(model, "Sail", "generated:sail?cut=0&w=" + F(width) + "&h=" + F(tierH * 0.94f) + "&belly=" + F(tierH * 0.12f) + "&top=0.85", cloth, new Vector3(0, yardY - 0.005f, z - (radius * 2)));
                 sail.transform.localEulerAngles = new Vector3(0, YardBrace, 0);
                 sails.Add(sail);
             }
@@ -211,7 +221,7 @@ public class ShipRig : BaseGadget
             {
                 var gh = m.height * (m.rig == 3 ? 0.4f : 0.75f);
                 var foot = baseY + Math.Max(0.08f, m.height * 0.1f);
-                var sail = Renderer(model, "Gaff", "generated:sail?cut=1&w=" + F(m.width) + "&h=" + F(gh) + "&belly=" + F(gh * 0.08f), new Material(sailMats[0]!), new Vector3(0, foot + gh, z + radius));
+                var sail = Renderer(model, "Gaff", "generated:sail?cut=1&w=" + F(m.width) + "&h=" + F(gh) + "&belly=" + F(gh * 0.08f), cloth, new Vector3(0, foot + gh, z + radius));
                 sails.Add(sail);
                 var boom = Child(model, "Boom", new Vector3(0, foot, z + (m.width * 0.5f)));
                 boom.localEulerAngles = new Vector3(90, 0, 0);
@@ -223,13 +233,13 @@ public class ShipRig : BaseGadget
             if (m.rig == 2)
             {
                 var lh = m.height * 0.8f;
-                var sail = Renderer(model, "Lateen", "generated:sail?cut=3&w=" + F(m.width) + "&h=" + F(lh) + "&belly=" + F(lh * 0.1f), new Material(sailMats[0]!), new Vector3(0, top.Y - 0.02f, z));
+                var sail = Renderer(model, "Lateen", "generated:sail?cut=3&w=" + F(m.width) + "&h=" + F(lh) + "&belly=" + F(lh * 0.1f), cloth, new Vector3(0, top.Y - 0.02f, z));
                 sails.Add(sail);
             }
 
             if (m.rig == 4)
             {
-                BuildJunkSail(model, m, baseY, z, radius, mast, sailMats[0]!, sails, junk);
+                BuildJunkSail(model, m, baseY, z, radius, mast, cloth, sails, junk);
             }
 
             // A flag at each masthead.
@@ -253,7 +263,7 @@ public class ShipRig : BaseGadget
                 var head = fore + new Vector3(0, -fore.Y * 0.12f * j, 0);
                 var dz = head.Z - tip.Z;
                 var dh = head.Y - tip.Y;
-                var sail = Renderer(model, "Jib", "generated:sail?cut=2&w=" + F(dz * (0.85f - (0.15f * j))) + "&h=" + F(dh * (0.85f - (0.15f * j))) + "&belly=0.01", new Material(sailMats[0]!), head + new Vector3(0, -0.01f, -0.01f));
+                var sail = Renderer(model, "Jib", "generated:sail?cut=2&w=" + F(dz * (0.85f - (0.15f * j))) + "&h=" + F(dh * (0.85f - (0.15f * j))) + "&belly=0.01", cloth, head + new Vector3(0, -0.01f, -0.01f));
                 sails.Add(sail);
             }
 
@@ -315,6 +325,13 @@ public class ShipRig : BaseGadget
         ship.ParusJunkStartPos = junk.Furled.ToArray();
         ship.ParusJunkFinPos = junk.Set.ToArray();
         ship.ParusesDamage = ShipPaints.SailMaterials()!.Where(m => m != null).Select(m => m!).ToArray();
+
+        // The sails and flags draw merged, a draw or two per ship, while each keeps filling and waving on its own.
+        var batch = model.gameObject.AddComponent<ClothBatch>();
+        batch.FarDistance = clothFarDistance;
+        batch.FarEvery = clothFarEvery;
+        batch.TakeOver(sails.Concat(ordered.Select(f => f.MyMesh!)).ToList());
+        ship.Cloth = batch;
     }
 
     /// <summary>Junk panels per sail.</summary>
@@ -361,7 +378,7 @@ public class ShipRig : BaseGadget
 
             var batten = Child(model, "JunkBatten", setPos);
             batten.localRotation = setRot;
-            var panel = Renderer(batten, "JunkPanel", "generated:junkpanel?top=" + F(len) + "&bottom=" + F(below) + "&h=" + F(h * 1.02f) + "&fore=" + F(fore) + "&belly=" + F(h * 0.12f), new Material(cloth));
+            var panel = Renderer(batten, "JunkPanel", "generated:junkpanel?top=" + F(len) + "&bottom=" + F(below) + "&h=" + F(h * 1.02f) + "&fore=" + F(fore) + "&belly=" + F(h * 0.12f), cloth);
             sails.Add(panel);
             var stick = Child(batten, "Pole", new Vector3(0, 0, len * (0.5f - fore)));
             stick.localEulerAngles = new Vector3(90, 0, 0);
