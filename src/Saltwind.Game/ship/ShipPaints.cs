@@ -25,6 +25,7 @@ public static class ShipPaints
         public Material?[]? Sails;
         public readonly Dictionary<int, Material> Plain = new();
         public readonly Dictionary<int, Texture2D?> HerbSails = new();
+        public readonly Dictionary<(string Mesh, int Colour), Mesh> Painted = new();
     }
 
     private static State S => WorldState<State>.Current;
@@ -67,6 +68,41 @@ public static class ShipPaints
 
         return m;
     }
+
+    /// <summary>
+    /// A generated mesh with a colour painted into its corners, shared: drawn with the plain white material it looks
+    /// as it would in a plain material of that colour, and every such part of a ship merges into one draw.
+    /// </summary>
+    public static Mesh Painted(string mesh, Color32 c)
+    {
+        var source = MeshFactory.Get(mesh);
+        if (c.r == 255 && c.g == 255 && c.b == 255)
+        {
+            return source;
+        }
+
+        var key = (mesh, (c.r << 16) | (c.g << 8) | c.b);
+        var cache = S.Painted;
+        if (!cache.TryGetValue(key, out var painted))
+        {
+            var count = source.vertices.Length;
+            var colours = new Color32[count];
+            for (var i = 0; i < count; i++)
+            {
+                var v = source.colors.Length == count ? source.colors[i] : new Color32(255, 255, 255, 255);
+                colours[i] = new Color32((byte)(((v.r * c.r) + 127) / 255), (byte)(((v.g * c.g) + 127) / 255), (byte)(((v.b * c.b) + 127) / 255), v.a);
+            }
+
+            // The corners are the cached mesh's own (never changed); only the colours are this mesh's.
+            painted = new Mesh { name = source.name + " painted", vertices = source.vertices, normals = source.normals, uv = source.uv, colors = colours, triangles = source.triangles };
+            cache[key] = painted;
+        }
+
+        return painted;
+    }
+
+    /// <summary>The plain white material the painted meshes are drawn with.</summary>
+    public static Material White => Plain(new Color32(255, 255, 255, 255));
 
     /// <summary>The sail materials: whole (0), torn (1), in tatters (2). Each sail takes its own copy.</summary>
     public static Material?[] SailMaterials()

@@ -177,8 +177,9 @@ public class ShipRig : BaseGadget
 
     private void BuildRig(Ship ship, Transform model, ShipMeshes.HullShape h)
     {
-        var mast = ShipPaints.Plain(mastColour.ToColor32());
-        var rope = ShipPaints.Plain(new Color32(52, 40, 30, 255));
+        // Spars and rigging are painted into their corners, so with the hull's white parts they draw as one.
+        var mast = mastColour.ToColor32();
+        var rope = new Color32(52, 40, 30, 255);
         var sails = new List<MeshRenderer>();
         var sailMats = ShipPaints.SailMaterials();
 
@@ -195,8 +196,8 @@ public class ShipRig : BaseGadget
             var z = Z(m.at);
             var mt = Child(model, "Mast", new Vector3(0, baseY + (m.height * 0.5f), z));
             var mr = mt.gameObject.AddComponent<MeshRenderer>();
-            mr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius) + "&height=" + F(m.height) + "&segments=6");
-            mr.material = mast;
+            mr.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius) + "&height=" + F(m.height) + "&segments=6", mast);
+            mr.material = ShipPaints.White;
             var top = new Vector3(0, baseY + m.height, z);
             tops.Add(top);
             var squareTiers = m.rig is 0 or 3 ? Math.Max(1, m.tiers) : 0;
@@ -210,8 +211,8 @@ public class ShipRig : BaseGadget
                 // The yards are braced round a little, as on a ship sailing with the wind on her quarter.
                 yard.localEulerAngles = new Vector3(0, YardBrace, 90);
                 var yr = yard.gameObject.AddComponent<MeshRenderer>();
-                yr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(width * 1.08f) + "&segments=5");
-                yr.material = mast;
+                yr.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(width * 1.08f) + "&segments=5", mast);
+                yr.material = ShipPaints.White;
                 var sail = Renderer(model, "Sail", "generated:sail?cut=0&w=" + F(width) + "&h=" + F(tierH * 0.94f) + "&belly=" + F(tierH * 0.12f) + "&top=0.85", cloth, new Vector3(0, yardY - 0.005f, z - (radius * 2)));
                 sail.transform.localEulerAngles = new Vector3(0, YardBrace, 0);
                 sails.Add(sail);
@@ -226,8 +227,8 @@ public class ShipRig : BaseGadget
                 var boom = Child(model, "Boom", new Vector3(0, foot, z + (m.width * 0.5f)));
                 boom.localEulerAngles = new Vector3(90, 0, 0);
                 var br = boom.gameObject.AddComponent<MeshRenderer>();
-                br.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(m.width) + "&segments=5");
-                br.material = mast;
+                br.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius * 0.6f) + "&height=" + F(m.width) + "&segments=5", mast);
+                br.material = ShipPaints.White;
             }
 
             if (m.rig == 2)
@@ -254,8 +255,8 @@ public class ShipRig : BaseGadget
             var sprit = Child(model, "Bowsprit", new Vector3(0, bowY + (bowsprit * 0.17f), bowZ - (bowsprit * 0.47f)));
             sprit.localEulerAngles = new Vector3(-70, 0, 0);
             var sr = sprit.gameObject.AddComponent<MeshRenderer>();
-            sr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.8f) + "&height=" + F(bowsprit) + "&segments=5");
-            sr.material = mast;
+            sr.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius * 0.8f) + "&height=" + F(bowsprit) + "&segments=5", mast);
+            sr.material = ShipPaints.White;
             var fore = tops[0];
             var tip = new Vector3(0, bowY + (bowsprit * 0.34f), bowZ - (bowsprit * 0.94f));
             for (var j = 0; j < jibs; j++)
@@ -295,8 +296,8 @@ public class ShipRig : BaseGadget
         var ensign = MakeFlag(model, new Vector3(0, DeckY(1f) + 0.14f + (length * 0.05f), Z(1f) + 0.01f), 0.08f + (length * 0.03f));
         var staff = Child(model, "Flagstaff", new Vector3(0, DeckY(1f) + 0.07f + (length * 0.025f), Z(1f) + 0.01f));
         var fr = staff.gameObject.AddComponent<MeshRenderer>();
-        fr.mesh = MeshFactory.Get("generated:cylinder?radius=0.004&height=" + F(0.14f + (length * 0.05f)) + "&segments=4");
-        fr.material = mast;
+        fr.mesh = ShipPaints.Painted("generated:cylinder?radius=0.004&height=" + F(0.14f + (length * 0.05f)) + "&segments=4", mast);
+        fr.material = ShipPaints.White;
         var tallest = 0;
         for (var i = 1; i < masts.Length; i++)
         {
@@ -350,7 +351,7 @@ public class ShipRig : BaseGadget
     /// the boom like a blind. Each batten carries its panel (child 0) and its pole (child 1); the two poses are empty
     /// nodes beside it that the ship blends between by its sail setting.
     /// </summary>
-    private void BuildJunkSail(Transform model, MastSpec m, float baseY, float z, float radius, Material pole, Material cloth, List<MeshRenderer> sails, JunkParts parts)
+    private void BuildJunkSail(Transform model, MastSpec m, float baseY, float z, float radius, Color32 pole, Material cloth, List<MeshRenderer> sails, JunkParts parts)
     {
         var boomY = baseY + Math.Max(0.06f, m.height * 0.12f);
         var headY = baseY + (m.height * 0.96f);
@@ -361,8 +362,8 @@ public class ShipRig : BaseGadget
         // The boom at the foot, fixed.
         var boom = Child(model, "JunkBoom", new Vector3(radius * 2.2f, boomY, z + (Length(JunkPanels - 1) * (0.5f - fore))));
         var boomR = boom.gameObject.AddComponent<MeshRenderer>();
-        boomR.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.55f) + "&height=" + F(Length(JunkPanels - 1)) + "&segments=5");
-        boomR.material = pole;
+        boomR.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius * 0.55f) + "&height=" + F(Length(JunkPanels - 1)) + "&segments=5", pole);
+        boomR.material = ShipPaints.White;
         boom.localEulerAngles = new Vector3(90, 0, 0);
 
         for (var i = 0; i < JunkPanels; i++)
@@ -383,8 +384,8 @@ public class ShipRig : BaseGadget
             var stick = Child(batten, "Pole", new Vector3(0, 0, len * (0.5f - fore)));
             stick.localEulerAngles = new Vector3(90, 0, 0);
             var sr = stick.gameObject.AddComponent<MeshRenderer>();
-            sr.mesh = MeshFactory.Get("generated:cylinder?radius=" + F(radius * 0.4f) + "&height=" + F(len) + "&segments=4");
-            sr.material = pole;
+            sr.mesh = ShipPaints.Painted("generated:cylinder?radius=" + F(radius * 0.4f) + "&height=" + F(len) + "&segments=4", pole);
+            sr.material = ShipPaints.White;
 
             var set = Child(model, "JunkSet", setPos);
             set.localRotation = setRot;
@@ -410,7 +411,7 @@ public class ShipRig : BaseGadget
         return f;
     }
 
-    private static void AddRope(Transform parent, Material m, Vector3 from, Vector3 to)
+    private static void AddRope(Transform parent, Color32 m, Vector3 from, Vector3 to)
     {
         var d = to - from;
         var len = d.Length();
@@ -422,8 +423,8 @@ public class ShipRig : BaseGadget
         var t = Child(parent, "Rope", from);
         t.localRotation = LookRotation(d / len);
         var r = t.gameObject.AddComponent<MeshRenderer>();
-        r.mesh = MeshFactory.Get("generated:rope?len=" + F(len) + "&thick=0.005");
-        r.material = m;
+        r.mesh = ShipPaints.Painted("generated:rope?len=" + F(len) + "&thick=0.005", m);
+        r.material = ShipPaints.White;
         r.castShadows = false;
     }
 
@@ -449,9 +450,12 @@ public class ShipRig : BaseGadget
     private void BuildDeck(Ship ship, Transform model, Transform det, ShipMeshes.HullShape h)
     {
         var iron = ShipPaints.Plain(new Color32(38, 38, 42, 255));
-        var wood = ShipPaints.Plain(new Color32(120, 82, 50, 255));
-        var cloth = ShipPaints.Plain(new Color32(150, 40, 36, 255));
-        var skin = ShipPaints.Plain(new Color32(214, 168, 128, 255));
+        var woodPaint = new Color32(120, 82, 50, 255);
+        var wood = ShipPaints.Plain(woodPaint);
+        var clothPaint = new Color32(150, 40, 36, 255);
+        var skinPaint = new Color32(214, 168, 128, 255);
+        var cloth = ShipPaints.Plain(clothPaint);
+        var skin = ShipPaints.Plain(skinPaint);
 
         // First-person cannons: three a side on the detail deck, each with its muzzle point.
         var canons = new List<Transform>();
@@ -481,8 +485,8 @@ public class ShipRig : BaseGadget
         var helmS = 0.86f;
         var wheel = Child(model, "Wheel", new Vector3(0, DeckY(helmS) + 0.03f, Z(helmS) - 0.02f));
         var wr = wheel.gameObject.AddComponent<MeshRenderer>();
-        wr.mesh = MeshFactory.Get("generated:ring?r=0.02&w=0.006&segments=8");
-        wr.material = wood;
+        wr.mesh = ShipPaints.Painted("generated:ring?r=0.02&w=0.006&segments=8", woodPaint);
+        wr.material = ShipPaints.White;
         wheel.localEulerAngles = new Vector3(90, 0, 0);
         ship.Wheel = wheel;
         var eye = Child(model, "FirstPersonCampos", new Vector3(0, DeckY(helmS) + 0.07f, Z(helmS) + 0.02f));
@@ -513,12 +517,13 @@ public class ShipRig : BaseGadget
             var x = ((i % 2 == 0) ? 1 : -1) * HullShape.HalfBeam(s) * 0.35f;
             var fig = Child(crewHolder, "Sailor", new Vector3(x, DeckY(s) + 0.014f, Z(s)));
             var fr = fig.gameObject.AddComponent<MeshRenderer>();
-            fr.mesh = MeshFactory.Get("generated:box?size=0.012,0.026,0.008");
-            fr.material = i % 3 == 0 ? cloth : ShipPaints.Plain(new Color32(230, 226, 210, 255));
+            // Shirts and faces are painted into the figures' corners: the whole crew merges into one draw.
+            fr.mesh = ShipPaints.Painted("generated:box?size=0.012,0.026,0.008", i % 3 == 0 ? clothPaint : new Color32(230, 226, 210, 255));
+            fr.material = ShipPaints.White;
             var hd = Child(fig, "Head", new Vector3(0, 0.018f, 0));
             var hr = hd.gameObject.AddComponent<MeshRenderer>();
-            hr.mesh = MeshFactory.Get("generated:lump?size=0.011");
-            hr.material = skin;
+            hr.mesh = ShipPaints.Painted("generated:lump?size=0.011", skinPaint);
+            hr.material = ShipPaints.White;
             figures.Add(fig.gameObject);
         }
 

@@ -6,7 +6,7 @@ using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Tests.Game.Ship;
 
-/// <summary>The sails and flags of a ship drawn merged, one mesh per look.</summary>
+/// <summary>A ship drawn in few draws: sails and flags merged one mesh per look, spars, rigging and crew painted into their corners.</summary>
 public class ClothBatchTests
 {
     private static List<MeshRenderer> Merged(ShipEntity s) => s.Cloth!.MergedRenderers.Where(r => r.gameObject.activeSelf).ToList();
@@ -136,5 +136,35 @@ public class ClothBatchTests
         copy.Cloth.Lay(true);
         Assert.True(Find(copy, copy.ParusesModel[0], 2) >= 0);
         Assert.DoesNotContain(Merged(copy), r => Merged(a).Contains(r));
+    }
+
+    [Fact]
+    public void Spars_rigging_and_crew_wear_their_colours_in_their_corners_and_share_the_white_material()
+    {
+        using var w = new SeaWorld();
+        var s = w.SpawnNpc("Pir_Brig_1", 100, 3, 3);
+        var rig = s.GetComponent<ShipRig>()!;
+        var model = s.CaseLOD!.transform.parent!;
+        MeshRenderer Part(string name) => model.Children.First(c => c.name == name).GetComponent<MeshRenderer>()!;
+
+        // A mast of plain wood takes the hull class's mast colour; a rope's own tar darkens the rope colour.
+        var mast = rig.mastColour.ToColor32();
+        Assert.All(Part("Mast").mesh!.colors, c => Assert.Equal((mast.r, mast.g, mast.b), (c.r, c.g, c.b)));
+        var rope = Part("Rope").mesh!.colors[0];
+        Assert.Equal(((60 * 52) + 127) / 255, rope.r);
+        Assert.Equal(((36 * 30) + 127) / 255, rope.b);
+        foreach (var name in new[] { "Mast", "Yard", "Rope", "Bowsprit", "Wheel" })
+        {
+            Assert.Same(ShipPaints.White, Part(name).material);
+        }
+
+        Assert.All(s.Officers1!.Figures, f => Assert.Same(ShipPaints.White, f.GetComponent<MeshRenderer>()!.material));
+
+        // Painted meshes are shared and keep the cached corners; white paint is the mesh itself.
+        const string Box = "generated:box?size=0.012,0.026,0.008";
+        var red = ShipPaints.Painted(Box, new Color32(150, 40, 36, 255));
+        Assert.Same(red, ShipPaints.Painted(Box, new Color32(150, 40, 36, 255)));
+        Assert.Same(MeshFactory.Get(Box).vertices, red.vertices);
+        Assert.Same(MeshFactory.Get(Box), ShipPaints.Painted(Box, new Color32(255, 255, 255, 255)));
     }
 }

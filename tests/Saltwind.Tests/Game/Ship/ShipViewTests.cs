@@ -146,11 +146,13 @@ public class ShipViewTests
         crew.PercentHP = 1f;
         crew.Apply(0f);
 
-        // Every figure's own renderers are off; the merged meshes hold their corners (body and head of each).
+        // Every figure's own renderers are off; one merged mesh holds their corners (body and head of each), the
+        // shirts and faces painted into them.
         var own = crew.Figures.SelectMany(f => new[] { f.GetComponent<MeshRenderer>()!, f.transform.Find("Head")!.GetComponent<MeshRenderer>()! }).ToList();
         Assert.All(own, r => Assert.False(r.enabled));
         var merged = crew.MergedRenderers.ToList();
-        Assert.InRange(merged.Count, 2, 3);
+        Assert.Single(merged);
+        Assert.Equal(3, own.Select(r => r.mesh!.colors[0]).Distinct().Count());
         Assert.Equal(own.Sum(r => r.mesh!.vertices.Length), merged.Sum(r => r.mesh!.vertices.Length));
 
         // Where the first figure's body stands in the merged mesh, as its own renderer would have drawn it.
