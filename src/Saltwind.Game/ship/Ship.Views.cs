@@ -419,14 +419,14 @@ public partial class Ship
             {
                 if (r != null && m != null)
                 {
-                    r.material = m;
+                    ShipPaints.Dress(r, m);
                 }
             }
         }
 
         if (Deck != null && decks.Length > 0 && decks[index % decks.Length] is { } d)
         {
-            Deck.material = d;
+            ShipPaints.Dress(Deck, d);
         }
     }
 

@@ -26,6 +26,7 @@ public static class ShipPaints
         public readonly Dictionary<int, Material> Plain = new();
         public readonly Dictionary<int, Texture2D?> HerbSails = new();
         public readonly Dictionary<(string Mesh, int Colour), Mesh> Painted = new();
+        public readonly Dictionary<Mesh, string> PaintedFrom = new(ReferenceEqualityComparer.Instance);
     }
 
     private static State S => WorldState<State>.Current;
@@ -75,7 +76,7 @@ public static class ShipPaints
     /// </summary>
     public static Mesh Painted(string mesh, Color32 c)
     {
-        var source = MeshFactory.Get(mesh);
+        var source = MeshFactory.Get(mesh) ?? new Mesh { name = mesh };
         if (c.r == 255 && c.g == 255 && c.b == 255)
         {
             return source;
@@ -96,9 +97,39 @@ public static class ShipPaints
             // The corners are the cached mesh's own (never changed); only the colours are this mesh's.
             painted = new Mesh { name = source.name + " painted", vertices = source.vertices, normals = source.normals, uv = source.uv, colors = colours, triangles = source.triangles };
             cache[key] = painted;
+            S.PaintedFrom[painted] = mesh;
         }
 
         return painted;
+    }
+
+    /// <summary>
+    /// Dresses a part of a generated mesh in a paint: a plain opaque colour is painted into the mesh's corners and
+    /// drawn with the white material (so it merges with the ship's other white parts); any other paint is worn as it is.
+    /// </summary>
+    public static void Dress(MeshRenderer r, Material? paint)
+    {
+        // The generated mesh under the part's paint, if it is one.
+        string? key = null;
+        if (r.mesh != null && !S.PaintedFrom.TryGetValue(r.mesh, out key) && MeshFactory.TryGet(r.mesh.name, out var made, out _) && ReferenceEquals(made, r.mesh))
+        {
+            key = r.mesh.name;
+        }
+
+        var plain = paint != null && paint.mainTexture == null && paint.shader == ShaderKind.Lit && paint.color.a >= 1f;
+        if (key == null || !plain)
+        {
+            if (key != null && MeshFactory.TryGet(key, out var own, out _) && own != null)
+            {
+                r.mesh = own;
+            }
+
+            r.material = paint;
+            return;
+        }
+
+        r.mesh = Painted(key, paint!.color.ToColor32());
+        r.material = Plain(new Color32(255, 255, 255, 255), paint.doubleSided);
     }
 
     /// <summary>The plain white material the painted meshes are drawn with.</summary>

@@ -102,6 +102,13 @@ public class ShipRig : BaseGadget
         Renderer(det, "Ports", "generated:shipports?" + Shape + "&rows=" + gunRows + "&count=" + gunsPerSide, white);
         det.gameObject.SetActive(false);
 
+        // Plain paints are painted into the hull's and deck's corners: with the spars, rigging and white parts the
+        // whole still ship draws as one.
+        foreach (var r in new[] { upper, deckLod, upperDet, deckDet })
+        {
+            ShipPaints.Dress(r, r.material);
+        }
+
         ship.CaseLOD = lod.gameObject;
         ship.CaseDET = det.gameObject;
         ship.PaintParts = new[] { upper, upperDet };

@@ -160,6 +160,20 @@ public class ClothBatchTests
 
         Assert.All(s.Officers1!.Figures, f => Assert.Same(ShipPaints.White, f.GetComponent<MeshRenderer>()!.material));
 
+        // The hull and deck wear the ship's paint in their corners; a new paint repaints them, and a textured paint
+        // is worn as a material over the plain mesh.
+        var sides = s.PaintParts[0];
+        var textured = new Material { name = "Carved", mainTexture = new Texture2D(2, 2) };
+        ShipPaints.Dress(sides, textured);
+        Assert.Same(textured, sides.material);
+        var plainHull = sides.mesh!;
+        Assert.Same(MeshFactory.Get(plainHull.name), plainHull);
+        s.SetCaseColor(3);
+        Assert.Same(ShipPaints.White, sides.material);
+        Assert.Same(ShipPaints.Painted(plainHull.name, T_Core.CaseMaterials[3]!.color.ToColor32()), sides.mesh);
+        Assert.Same(ShipPaints.White, s.Deck!.material);
+        Assert.EndsWith(" painted", s.Deck.mesh!.name, StringComparison.Ordinal);
+
         // Painted meshes are shared and keep the cached corners; white paint is the mesh itself.
         const string Box = "generated:box?size=0.012,0.026,0.008";
         var red = ShipPaints.Painted(Box, new Color32(150, 40, 36, 255));
