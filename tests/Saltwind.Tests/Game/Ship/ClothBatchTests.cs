@@ -178,7 +178,7 @@ public class ClothBatchTests
         const string Box = "generated:box?size=0.012,0.026,0.008";
         var red = ShipPaints.Painted(Box, new Color32(150, 40, 36, 255));
         Assert.Same(red, ShipPaints.Painted(Box, new Color32(150, 40, 36, 255)));
-        Assert.Same(MeshFactory.Get(Box).vertices, red.vertices);
+        Assert.Same(MeshFactory.Get(Box)!.vertices, red.vertices);
         Assert.Same(MeshFactory.Get(Box), ShipPaints.Painted(Box, new Color32(255, 255, 255, 255)));
     }
 }
