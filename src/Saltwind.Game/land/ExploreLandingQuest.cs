@@ -76,6 +76,33 @@ public class ExploreLandingQuest : AbstractExploreLogic
         Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
         FindEscape(_land);
         ParkShip(_land);
+
+        // On the totem landing's ground the quest finds a jungle of its own, without the totem landing's variants.
+        if (_land?.GetComponent<TotemsMissionAdditionalData>() is { } variants)
+        {
+            variants.HideVariants();
+        }
+
+        if (Explore.Level_Type == 1)
+        {
+            GenerateFoliage(1, 3);
+        }
+    }
+
+    /// <summary>The quest's jungle: the same bands, plants and barrels as a totem landing's, with no temples and no traps.</summary>
+    public void GenerateFoliage(int minBarel, int MaxBarel)
+    {
+        var e = Explore.Singletone;
+        var table = _land?.GetComponent<LandingFoliageTable>();
+        if (!e.IsAlive() || _land == null || table == null)
+        {
+            return;
+        }
+
+        var g = new LandingFoliage(e!, _land, _land.transform.Find("FireCamp"), table, GameRandom.Shared, static _ => true);
+        g.Plants(Explore.Level_Type, complexTest: false);
+        g.Barrels(Explore.Level_Type, minBarel, MaxBarel, complexTest: false);
+        g.ClearChests();
     }
 
     protected override void Update()
@@ -93,23 +120,7 @@ public class ExploreLandingQuest : AbstractExploreLogic
     /// The hero, his sword sheathed, stands on the escape point: the landing is left without a victory and the event
     /// scripts run once over every event. True when the landing has ended.
     /// </summary>
-    protected bool Escaped()
-    {
-        var explore = Explore.Singletone;
-        var hero = explore?.Personague;
-        if (!_escaper.IsAlive() || !_escaper!.activeInHierarchy || !hero.IsAlive() || explore!.Weapon
-            || Vector3.DistanceSquared(hero!.position, _escaper.transform.position) >= EscapeReachSq)
-        {
-            return false;
-        }
-
-        _escaper.SetActive(false);
-        Explore.PlayerExitFromLocation = true;
-        H_camera.ChangeCamera(H_camera.MainName);
-        Explore.ExitBoarding(true, false);
-        Events.Events.Singletone?.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);
-        return true;
-    }
+    protected bool Escaped() => ExploreLandingScene.Escape(_escaper, EscapeReachSq);
 
     /// <summary>
     /// Runs the current step of the land script once. A step that completes moves the counter once, and the next

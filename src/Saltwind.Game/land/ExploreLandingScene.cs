@@ -3,6 +3,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
+using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Land;
 
@@ -52,5 +53,29 @@ public static class ExploreLandingScene
         explore.Rot = explore.SmoothRot = yaw;
         explore.Personague.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
         Explore.WasPersCoord = explore.Personague.position;
+    }
+
+    /// <summary>
+    /// The hero, his sword sheathed, stands on a landing's escape point: the point goes out, the landing is left
+    /// without a victory and the event scripts run once over every event, so that the waiting one steps back. True
+    /// when the landing has ended.
+    /// </summary>
+    public static bool Escape(SceneObject? point, float reachSq)
+    {
+        var explore = Explore.Singletone;
+        var hero = explore?.Personague;
+        if (!point.IsAlive() || !point!.activeInHierarchy || !hero.IsAlive() || explore!.Weapon || explore.PlayerDied
+            || Vector3.DistanceSquared(hero!.position, point.transform.position) >= reachSq)
+        {
+            return false;
+        }
+
+        point.SetActive(false);
+        Explore.PlayerExitFromLocation = true;
+        H_camera.ChangeCamera(H_camera.MainName);
+        Log.Info("on foot: the captain leaves the landing by its escape point");
+        Explore.ExitBoarding(true, false);
+        Events.Events.Singletone?.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);
+        return true;
     }
 }

@@ -188,6 +188,8 @@ public partial class ExploreLandingTotems
             }
             else
             {
+                // Put away at once, so that nothing built this frame finds its chests or houses.
+                o!.SetActive(false);
                 Destroy(o);
                 data.LevelTYPE[i] = null;
             }

@@ -94,7 +94,11 @@ public partial class ExploreLandingTotems : AbstractExploreLogic
         }
 
         var dt = Time.deltaTime;
-        Escape();
+        if (Escape())
+        {
+            return;
+        }
+
         ShowTotems();
         timer_check_win += dt;
         if (timer_check_win > CheckEvery && mainland != null)
@@ -105,26 +109,7 @@ public partial class ExploreLandingTotems : AbstractExploreLogic
     }
 
     /// <summary>Within reach of the escape point with the sword sheathed, the captain goes back aboard without a victory.</summary>
-    public void Escape()
-    {
-        var e = explore!;
-        if (!escaper.IsAlive() || !escaper!.gameObject.activeInHierarchy || !e.Personague.IsAlive() || e.Weapon || e.PlayerDied)
-        {
-            return;
-        }
-
-        if (Vector3.DistanceSquared(escaper.position, e.Personague!.position) >= EscapeSq)
-        {
-            return;
-        }
-
-        escaper.gameObject.SetActive(false);
-        Explore.PlayerExitFromLocation = true;
-        H_camera.ChangeCamera(H_camera.MainName);
-        Log.Info("on foot: the captain leaves the landing by the escape point");
-        Explore.ExitBoarding(true, false);
-        Events.Events.Singletone?.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);
-    }
+    public bool Escape() => ExploreLandingScene.Escape(escaper?.gameObject, EscapeSq);
 
     // The totem panel follows the rite's bars and lights.
     private void ShowTotems()

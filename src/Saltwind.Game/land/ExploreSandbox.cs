@@ -32,8 +32,10 @@ public sealed class ExploreSandbox : BaseGadget
     private FireTrail? _fuseStart;
     private bool _asked;
 
-    // With "--dev landing=arena" the island sea's arena is asked for instead, its event at its arena command.
+    // With "--dev landing=arena" the island sea's arena is asked for instead, its event at its arena command, and
+    // with "--dev landing=quest" the wreck's quest landing; those play their own scripts, without the practice ground.
     private bool _arena;
+    private bool _stood;
 
     protected override void Awake()
     {
@@ -54,17 +56,37 @@ public sealed class ExploreSandbox : BaseGadget
             }
 
             _asked = true;
-            if (DevOptions.Get("landing") == "arena" && AskArena())
+            var landing = DevOptions.Get("landing");
+            if ((landing == "arena" && Ask("Arena_Jade", Events.CommandTypes.GoLandingArena))
+                || (landing == "quest" && Ask("Q1c_Wreck", Events.CommandTypes.GoQuestLanding)))
             {
                 _arena = true;
                 return;
+            }
+
+            // "--dev landing=practice" keeps the bare practice ground with its dummies; "--dev landing=N" plays the
+            // totem landing of type N.
+            if (landing == "practice")
+            {
+                ExploreLandingTotems.ForcedType = 0;
+                ExploreLandingTotems.Quiet = true;
+            }
+            else if (int.TryParse(landing, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var type))
+            {
+                ExploreLandingTotems.ForcedType = type;
             }
 
             Explore.ExploreSignal = true;
             return;
         }
 
-        if (!_arena && _made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
+        if (!_stood && Explore.ExploreMode && Explore.Level_Type >= 0 && !H_blackScreen.isManualMode)
+        {
+            _stood = true;
+            Stand();
+        }
+
+        if (!_arena && ExploreLandingTotems.Quiet && _made.Count == 0 && Explore.ExploreMode && Explore.Level_Type >= 0)
         {
             Spawn();
         }
@@ -98,18 +120,33 @@ public sealed class ExploreSandbox : BaseGadget
         }
     }
 
-    private static bool AskArena()
+    // "--dev stand=X,Z,YAW" puts the captain at a point of the ground once ashore, to look about from there.
+    private static void Stand()
     {
-        var ev = Events.Events.Singletone?.Find("Arena_Jade");
-        var at = ev?.SCR.FindIndex(c => c.CmdAsEnum == Events.CommandTypes.GoLandingArena) ?? -1;
+        var parts = DevOptions.Get("stand")?.Split(',');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts is not { Length: 3 } || !float.TryParse(parts[0], inv, out var x) || !float.TryParse(parts[1], inv, out var z)
+            || !float.TryParse(parts[2], inv, out var yaw))
+        {
+            return;
+        }
+
+        ExploreLandingScene.PlaceHero(new Vector3(x, 0, z), yaw);
+    }
+
+    // Puts a shipped event at its landing command and hands the landing over, as the event scripts would.
+    private static bool Ask(string id, Events.CommandTypes kind)
+    {
+        var ev = Events.Events.Singletone?.Find(id);
+        var at = ev?.SCR.FindIndex(c => c.CmdAsEnum == kind) ?? -1;
         if (ev == null || at < 0)
         {
-            Log.Error("landing sandbox: no arena event to play");
+            Log.Error("landing sandbox: no event " + id + " to play");
             return false;
         }
 
         ev.SetExe(at);
-        Explore.SignalLanding(Events.CommandTypes.GoLandingArena, ev);
+        Explore.SignalLanding(kind, ev);
         return true;
     }
 

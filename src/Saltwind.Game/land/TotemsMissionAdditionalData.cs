@@ -144,6 +144,20 @@ public sealed class TotemsMissionAdditionalData : BaseGadget
         return first && second;
     }
 
+    /// <summary>Every landing type's own objects and every background variant put away (a quest on this ground).</summary>
+    public void HideVariants()
+    {
+        foreach (var o in LevelTYPE)
+        {
+            o.SetActiveIfAlive(false);
+        }
+
+        foreach (var o in CentralBG)
+        {
+            o.SetActiveIfAlive(false);
+        }
+    }
+
     /// <summary>Bridge <paramref name="index"/> shown, or gone with its blocker and its broken remains shown.</summary>
     public void SetBridgeEnabled(int index, bool isEnabled)
     {

@@ -14,6 +14,15 @@ internal sealed class ExploreLanding : IDisposable
     private readonly HashSet<KeyCode> _held = new();
 
     public ExploreLanding()
+        : this(0, true, null, null)
+    {
+    }
+
+    /// <summary>
+    /// Ashore on a totem landing of <paramref name="type"/> (dressed unless <paramref name="quiet"/>), or with
+    /// <paramref name="landing"/> "quest" on the wreck's quest landing; the draws from <paramref name="seed"/> when given.
+    /// </summary>
+    public ExploreLanding(int type, bool quiet, string? landing, int? seed)
     {
         Host = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
         Host.Host.FramePolled += _ =>
@@ -24,12 +33,26 @@ internal sealed class ExploreLanding : IDisposable
                 state.SetHeld(k, _held.Contains(k));
             }
         };
-        // A quiet clearing: the tests bring their own fighters and traps.
-        ExploreLandingTotems.ForcedType = 0;
-        ExploreLandingTotems.Quiet = true;
+        // A quiet clearing unless asked otherwise: the tests bring their own fighters and traps.
+        ExploreLandingTotems.ForcedType = type;
+        ExploreLandingTotems.Quiet = quiet;
+        if (landing != null)
+        {
+            DevOptions.Set("landing", landing);
+        }
+
+        if (seed is { } n)
+        {
+            Saltwind.Engine.GameRandom.Shared.SetSeed(n);
+        }
+
+        var expect = landing == "quest" ? 1 : type;
         SceneManager.LoadScene("Landing");
-        Host.RunUntil("the captain is ashore", () => Explore.ExploreMode && Explore.Level_Type == 0 && !H_blackScreen.isManualMode, 600);
+        Host.RunUntil("the captain is ashore", () => Explore.ExploreMode && Explore.Level_Type == expect && !H_blackScreen.isManualMode, 600);
         E = Explore.Singletone!;
+
+        // What happens ashore draws from a seed of its own, whatever building the landing drew before.
+        Saltwind.Engine.GameRandom.Shared.SetSeed(seed ?? 1);
         Host.Step(30);
     }
 
