@@ -22,6 +22,7 @@ public static class Program
         ["quests"] = QuestsBench.Run,
         ["streaming"] = StreamingBench.Run,
         ["fight"] = FightBench.Run,
+        ["vegetation"] = VegetationBench.Run,
     };
 
     public static int Main(string[] args)
