@@ -7,8 +7,8 @@ Run from the repository root: python3 tools/LandGen/island_forest.py"""
 import random
 
 OUT = "content/templates/land/island_forest.yaml"
-TILE_HALF = 1.2        # half the forest tiles' period (world units)
-TILE_GRID = 7          # tiles per side of the period
+TILE_HALF = 1.6        # half the forest tiles' period (world units)
+TILE_GRID = 9          # tiles per side of the period
 CARD_HALF = 7.0        # half the far forest's period
 CARD_GRID = 16
 RING_HALF = 3.5        # half the background palms' period

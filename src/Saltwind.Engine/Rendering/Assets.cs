@@ -219,8 +219,9 @@ public sealed class Material
     public const string SeaHoleX = "_HoleX", SeaHoleZ = "_HoleZ", SeaHoleHalf = "_HoleHalf";
 
     /// <summary>
-    /// A lit material's fade: at 0.5 or below (or unset) the surface is solid; above it, it is seen through more and
-    /// more, and at 1 it is gone. Two surfaces cross-fade by moving their values in opposite ways.
+    /// A lit material's fade, from 0.5 (solid) to 1 (gone): up to 0.75 (or unset) the surface is solid; above it, it
+    /// is seen through more and more. Two surfaces cross-fade by moving their values in opposite ways, and each stays
+    /// solid over the half of the fade where the other is seen through, so nothing is ever seen through both.
     /// </summary>
     public const string Cutoff = "_ICutoff";
 
@@ -228,7 +229,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new();
 
     /// <summary>How much of the surface is drawn, from its <see cref="Cutoff"/>: 1 solid, 0 gone.</summary>
-    public float coverage => _floats.TryGetValue(Cutoff, out var c) ? Math.Clamp(2f * (1f - c), 0f, 1f) : 1f;
+    public float coverage => _floats.TryGetValue(Cutoff, out var c) ? Math.Clamp(4f * (1f - c), 0f, 1f) : 1f;
 
     public Material()
     {

@@ -45,10 +45,10 @@ public class DirectDrawTests
         t.Step();
 
         var block = new MaterialPropertyBlock();
-        block.SetFloat(Material.Cutoff, 0.75f);
+        block.SetFloat(Material.Cutoff, 0.9f);
         a.SetPropertyBlock(block);
-        Assert.Equal(0.75f, a.DrawnMaterial!.GetFloat(Material.Cutoff));
-        Assert.Equal(0.5f, a.DrawnMaterial.coverage, 4);
+        Assert.Equal(0.9f, a.DrawnMaterial!.GetFloat(Material.Cutoff));
+        Assert.Equal(0.4f, a.DrawnMaterial.coverage, 4);
         Assert.Equal(Color.red, a.DrawnMaterial.color);
         Assert.Same(shared, b.DrawnMaterial);
         Assert.False(shared.HasProperty(Material.Cutoff));
@@ -61,6 +61,24 @@ public class DirectDrawTests
 
         a.SetPropertyBlock(null);
         Assert.Same(shared, a.DrawnMaterial);
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.75f, 1f)]
+    [InlineData(0.875f, 0.5f)]
+    [InlineData(1f, 0f)]
+    [InlineData(1.3f, 0f)]
+    public void A_fade_keeps_the_surface_solid_to_its_middle_and_gone_at_its_end(float? cutoff, float coverage)
+    {
+        var m = new Material();
+        if (cutoff is { } c)
+        {
+            m.SetFloat(Material.Cutoff, c);
+        }
+
+        Assert.Equal(coverage, m.coverage, 4);
     }
 
     private sealed class Drawer : Behaviour

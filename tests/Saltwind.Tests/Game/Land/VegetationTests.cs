@@ -348,6 +348,16 @@ public class VegetationTests
         Assert.Equal(0.77f, t.MeshCut, 3);
         Assert.Equal(0.73f, t.CardCut, 3);
 
+        // All through the band one of the two stays solid, so the tree is never seen through.
+        for (var d2 = 4f; d2 <= 4.6f; d2 += 0.05f)
+        {
+            s.Camera.position = new Vector3(0f, 0f, -MathF.Sqrt(d2));
+            t.L.CallUpdate();
+            var mesh = t.Mesh.gameObject.activeSelf ? t.Mesh.DrawnMaterial!.coverage : 0f;
+            var card = t.Card.enabled ? t.Card.DrawnMaterial!.coverage : 0f;
+            Assert.True(MathF.Max(mesh, card) >= 1f, "seen through at d² " + d2 + ": " + mesh + ", " + card);
+        }
+
         // Past 4.56: the card alone, solid; it turns to the camera's heading.
         s.Camera.rotation = MathX.FromEulerDegrees(0f, 40f, 0f);
         s.Camera.position = new Vector3(0f, 0f, -MathF.Sqrt(4.6f));
