@@ -117,14 +117,54 @@ public partial class H_Network
         n.Send("Collosus", 2);
     }
 
-    /// <summary>The orbit angles of the two tornados, the master client's.</summary>
-    public static float[] TornadoAngles => S.TornadoAngles;
+    /// <summary>The two tornados of the sea, as they come into the scene.</summary>
+    public static Tornado? torn1 { get => S.torn1; set => S.torn1 = value; }
 
-    /// <summary>The last leviathan strike taken over from the room, in scene coordinates.</summary>
-    public static Vector3? LeviathanStrike { get => S.LeviathanStrike; private set => S.LeviathanStrike = value; }
+    public static Tornado? torn2 { get => S.torn2; set => S.torn2 = value; }
 
-    /// <summary>Seconds the taken-over strike keeps the leviathan up.</summary>
-    public static float collosus_attack_timer { get => S.CollosusTimer; set => S.CollosusTimer = value; }
+    /// <summary>The sea's leviathan controller, which strikes reported by the room go to.</summary>
+    public static ColossusAttack? SynchromizeIT_collosus { get => S.Collosus; set => S.Collosus = value; }
+
+    /// <summary>Seconds the taken-over strike keeps the leviathan up (the leviathan's own timer).</summary>
+    public static float collosus_attack_timer { get => ColossusAttack.collosus_attack_timer; set => ColossusAttack.collosus_attack_timer = value; }
+
+    /// <summary>A tornado of the sea takes the first free of the two places.</summary>
+    public static void RegisterTornado(Tornado t)
+    {
+        if (torn1 == t || torn2 == t)
+        {
+            return;
+        }
+
+        if (!torn1.IsAlive())
+        {
+            torn1 = t;
+        }
+        else if (!torn2.IsAlive())
+        {
+            torn2 = t;
+        }
+        else
+        {
+            Log.Error("a third tornado is not followed by the room");
+        }
+    }
+
+    public static void ForgetTornado(Tornado t)
+    {
+        if (torn1 == t)
+        {
+            torn1 = null;
+        }
+
+        if (torn2 == t)
+        {
+            torn2 = null;
+        }
+    }
+
+    /// <summary>Either tornado is shown.</summary>
+    public static bool AnyTornadoShown() => (torn1.IsAlive() && torn1!.showed) || (torn2.IsAlive() && torn2!.showed);
 
     private void SendWorldState()
     {
@@ -135,11 +175,20 @@ public partial class H_Network
             Send("DevMeterMeet", 1);
         }
 
-        if (_service?.IsMasterClient == true && WeatherController.TornadoShown)
+        if (_service?.IsMasterClient != true)
         {
-            _out[0] = S.TornadoAngles[0];
+            return;
+        }
+
+        if (torn1.IsAlive())
+        {
+            _out[0] = torn1!.globalRootation;
             Send("Torn1", 1);
-            _out[0] = S.TornadoAngles[1];
+        }
+
+        if (torn2.IsAlive())
+        {
+            _out[0] = torn2!.globalRootation;
             Send("Torn2", 1);
         }
     }
@@ -242,11 +291,13 @@ public partial class H_Network
         SavesManager.Profile?.achievements?.UpdateAchievement(Achievement.MeetDev, 1);
     }
 
-    private static void Tornado(int which, float rot)
+    /// <summary>The master client's orbit angle of a tornado, kept within one turn.</summary>
+    public static void Tornado(int which, float rot)
     {
-        if (float.IsFinite(rot))
+        var t = which == 0 ? torn1 : torn2;
+        if (float.IsFinite(rot) && t.IsAlive())
         {
-            S.TornadoAngles[which] = rot;
+            t!.globalRootation = Ship.Tornado.Wrap(rot);
         }
     }
 
@@ -301,7 +352,7 @@ public partial class H_Network
         }
 
         collosus_attack_timer = 15;
-        LeviathanStrike = at;
+        SynchromizeIT_collosus?.PutCollosus(at);
         return true;
     }
 }

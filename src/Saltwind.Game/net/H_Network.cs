@@ -260,8 +260,7 @@ public partial class H_Network : BaseGadget, INetListener
         public string JoinedToText = string.Empty;
         public string RoomListText = string.Empty;
         public string ChatTyped = string.Empty;
-        public float[] TornadoAngles = new float[2];
-        public Vector3? LeviathanStrike;
-        public float CollosusTimer;
+        public Ship.Tornado? torn1, torn2;
+        public Ship.ColossusAttack? Collosus;
     }
 }

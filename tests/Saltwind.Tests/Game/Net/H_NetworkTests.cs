@@ -119,6 +119,32 @@ public class H_NetworkTests
     }
 
     [Fact]
+    public void Closing_the_boarding_result_after_boarding_another_captains_ship_tells_its_owner_the_hull_and_no_crew_left()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        var prize = b.In(() => b.W.SpawnNpc("Pir_Sloop_1", 100, 14f, 2f));
+        var id = b.In(() => prize.UniqueID);
+        sea.Until(a, "a copy of Bart's sloop", () => ShipEntity.ShipsArray.Any(s => s.IsAlive() && s.UniqueID == id && !s.is_Me), 600);
+        var copy = a.In(() => ShipEntity.ShipsArray.First(s => s.IsAlive() && s.UniqueID == id && !s.is_Me));
+        var hull = a.In(() =>
+        {
+            // Anne's boarding of the copy is won: the result window closes and the sloop is free again.
+            copy.case_HP = 37;
+            copy.DEFEATED = true;
+            NewControlling.singletone!.WasUnderBoarding = copy;
+            NewControlling.singletone.CloseBoardingDialog();
+            Assert.False(copy.DEFEATED);
+            return (int)copy.case_HP;
+        });
+        sea.Until(b, "Bart hears of the boarding", () => prize.team_HP == 0, 30);
+        b.In(() =>
+        {
+            Assert.Equal(hull, (int)prize.case_HP);
+            Assert.False(prize.DEFEATED);
+        });
+    }
+
+    [Fact]
     public void A_copy_that_hears_nothing_for_ten_seconds_becomes_an_AI_ship_of_the_game_that_holds_it()
     {
         using var sea = TwoInARoom(out var a, out var b);
