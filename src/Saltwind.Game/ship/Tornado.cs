@@ -45,11 +45,15 @@ public class Tornado : BaseGadget
     private float _fracDmg;
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
 
-    /// <summary>The random draws of the lightning and the damage.</summary>
-    public GameRandom Random { get; set; } = GameRandom.Shared;
+    /// <summary>
+    /// The tornado's own draws (its start on the orbit, lightning, damage), kept apart from the game's so that a
+    /// tornado far out at sea changes nothing else that is drawn.
+    /// </summary>
+    public GameRandom Random { get; set; } = new(1);
 
     protected override void Awake()
     {
+        Random = new GameRandom(StableSeed(gameObject.name));
         globalRootation = Random.Range(0f, MathF.Tau);
         Mysound?.Stop();
         _renderers = GetComponentsInChildren<MeshRenderer>(true);
@@ -128,6 +132,18 @@ public class Tornado : BaseGadget
         }
 
         Weather.WeatherController.TornadoShown = Net.H_Network.AnyTornadoShown();
+    }
+
+    // The same seed for the same name in every run (string hashes differ between runs).
+    private static int StableSeed(string name)
+    {
+        var h = 2166136261u;
+        foreach (var ch in name)
+        {
+            h = unchecked((h ^ ch) * 16777619u);
+        }
+
+        return unchecked((int)h);
     }
 
     /// <summary>An orbit angle within 0..2π.</summary>
