@@ -47,7 +47,7 @@ public class SeaHazardsNetTests
             Assert.NotNull(c.colosus);
             Assert.False(c.colosus!.gameObject.activeSelf, "the leviathan rests until a strike");
             Assert.Same(c, H_Network.SynchromizeIT_collosus);
-            w.Profile.map.currentMapNumber = map;
+            w.Profile.map!.currentMapNumber = map;
             Saltwind.Game.Events.Events.InTown = inTown;
             NewGlobalMap.OFFSET = new Vector3(x, 0f, z) - me.transform.position;
             ColossusAttack.AttackCount = 0;
