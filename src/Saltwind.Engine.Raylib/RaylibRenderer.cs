@@ -9,6 +9,7 @@ using Material = Saltwind.Engine.Rendering.Material;
 using Mesh = Saltwind.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 using Texture2D = Saltwind.Engine.Rendering.Texture2D;
 
 namespace Saltwind.Engine.RaylibPlatform;
@@ -34,13 +35,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly ShaderSet _flatSeaNoLights;
     private readonly ShaderSet _fineSea;
     private readonly ShaderSet _fineSeaNoLights;
-    private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _litInstancedMaterial;
-    private readonly RlMaterial _seaMaterial;
-    private readonly RlMaterial _flatSeaMaterial;
-    private readonly RlMaterial _flatSeaNoLightsMaterial;
-    private readonly RlMaterial _fineSeaMaterial;
-    private readonly RlMaterial _fineSeaNoLightsMaterial;
     private int _pointLightCount;
     private readonly Raylib_cs.Texture2D _white;
     private (int Queue, float Distance, int Index)[] _transparent = new (int, float, int)[64];
@@ -70,6 +65,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _closed;
     private bool _cullingOn;
 
+    // What the scene draws left bound (see BeginDraws), and the frame's view and projection in one.
+    private bool _drawing;
+    private uint _boundProgram;
+    private uint _boundTexture;
+    private Matrix4x4 _viewProjection;
+
     /// <param name="japaneseFont">The UI font file with Japanese forms, for every language but Chinese.</param>
     /// <param name="chineseFont">The UI font file with Simplified Chinese forms. A file that cannot be read falls
     /// back to the window library's built-in font.</param>
@@ -82,7 +83,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _lit = new ShaderSet("lit", Shaders.LitVertex, Shaders.LitFragment);
         _sea = new ShaderSet("sea", Shaders.SeaVertex, Shaders.SeaFragment);
-        _litMaterial = MakeMaterial(_lit.Shader);
         _litInstanced = new ShaderSet("instanced lit", Shaders.LitInstancedVertex, Shaders.LitFragment);
         if (_litInstanced.Ready)
         {
@@ -91,15 +91,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         _litInstancedMaterial = MakeMaterial(_litInstanced.Ready ? _litInstanced.Shader : _lit.Shader);
-        _seaMaterial = MakeMaterial(_sea.Shader);
         _flatSea = new ShaderSet("level sea", Shaders.FlatSeaVertex, Shaders.FlatSeaFragment);
-        _flatSeaMaterial = MakeMaterial(_flatSea.Ready ? _flatSea.Shader : _sea.Shader);
         _flatSeaNoLights = new ShaderSet("level sea without lanterns", Shaders.FlatSeaVertex, Shaders.FlatSeaUnlitFragment);
-        _flatSeaNoLightsMaterial = MakeMaterial(_flatSeaNoLights.Ready ? _flatSeaNoLights.Shader : _sea.Shader);
         _fineSea = new ShaderSet("fine level sea", Shaders.FineSeaVertex, Shaders.FineSeaFragment);
-        _fineSeaMaterial = MakeMaterial(_fineSea.Ready ? _fineSea.Shader : _flatSeaMaterial.Shader);
         _fineSeaNoLights = new ShaderSet("fine level sea without lanterns", Shaders.FineSeaUnlitVertex, Shaders.FineSeaFragment);
-        _fineSeaNoLightsMaterial = MakeMaterial(_fineSeaNoLights.Ready ? _fineSeaNoLights.Shader : _flatSeaNoLightsMaterial.Shader);
         _sky = new SkyShader();
     }
 
@@ -250,13 +245,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _fineSea.Dispose();
         _fineSeaNoLights.Dispose();
         ReleaseSky();
-        Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_litInstancedMaterial.Maps);
-        Raylib.MemFree(_seaMaterial.Maps);
-        Raylib.MemFree(_flatSeaMaterial.Maps);
-        Raylib.MemFree(_flatSeaNoLightsMaterial.Maps);
-        Raylib.MemFree(_fineSeaMaterial.Maps);
-        Raylib.MemFree(_fineSeaNoLightsMaterial.Maps);
         _closed = true;
     }
 
@@ -384,6 +373,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _frameTime = frame.Time;
         _sea.Set(_sea.Time, frame.Time);
 
+        _viewProjection = frame.View * ToGlDepth(frame.Projection);
         SetFrustum(frame.View * frame.Projection);
         var draws = CollectionsMarshal.AsSpan(frame.Meshes);
         var transparentCount = 0;
@@ -431,19 +421,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _opaque[opaqueCount++] = (RuntimeHelpers.GetHashCode(d.Material), RuntimeHelpers.GetHashCode(d.Mesh), i);
         }
 
+        BeginDraws();
         DrawOpaque(draws, opaqueCount);
 
         // The rasteriser may start on the ships while the sea and the rest are handed over.
+        EndDraws();
         Rlgl.DrawRenderBatchActive();
         _gl.Flush();
         if (seaCount > 0)
         {
             _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
+            BeginDraws();
             for (var i = 0; i < seaCount; i++)
             {
                 DrawMesh(in draws[_seaDraws[i].Index]);
             }
 
+            EndDraws();
             Rlgl.DrawRenderBatchActive();
             _gl.Flush();
         }
@@ -454,11 +448,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
+            BeginDraws();
             for (var i = 0; i < transparentCount; i++)
             {
                 DrawMesh(in draws[_transparent[i].Index]);
             }
 
+            EndDraws();
             Rlgl.EnableDepthMask();
         }
 
@@ -539,6 +535,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
             SceneDrawCalls += gpu.Parts.Length;
         }
+
+        // The window library's instanced drawing unbinds everything behind it.
+        _boundProgram = 0;
+        _boundTexture = 0;
     }
 
     private static Vector4 LitOptions(Material m) => new(m.shader == ShaderKind.Unlit ? 0f : 1f, m.doubleSided ? 1f : 0f, 0f, 0f);
@@ -638,6 +638,24 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         s.Set(s.FogRange, new Vector3(frame.FogStart, frame.FogEnd, frame.Fog ? 1f : 0f));
         s.Set(s.SkyColor, Rgb(frame.SkyHorizon));
         SetPointLights(s, frame);
+
+        // The view and projection stay the same for the whole frame, so they are set here and not with each draw.
+        var locs = s.Shader.Locs;
+        var view = locs[(int)ShaderLocationIndex.MatrixView];
+        var projection = locs[(int)ShaderLocationIndex.MatrixProjection];
+        if (view >= 0 || projection >= 0)
+        {
+            Rlgl.EnableShader(s.Shader.Id);
+            if (view >= 0)
+            {
+                Rlgl.SetUniformMatrix(view, Matrix4x4.Transpose(frame.View));
+            }
+
+            if (projection >= 0)
+            {
+                Rlgl.SetUniformMatrix(projection, Matrix4x4.Transpose(ToGlDepth(frame.Projection)));
+            }
+        }
     }
 
     private void DrawMesh(in MeshDraw d)
@@ -651,7 +669,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var m = d.Material;
         var sea = m.shader == ShaderKind.Sea;
         var set = _lit;
-        var material = _litMaterial;
         if (sea)
         {
             var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
@@ -659,13 +676,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var lanterns = _pointLightCount > 0
                 && (!m.HasProperty(Material.SeaHoleHalf) || LanternsReachOutside(_pointPos.AsSpan(0, Math.Min(_pointLightCount, _pointPos.Length)), m.GetFloat(Material.SeaHoleX), m.GetFloat(Material.SeaHoleZ), m.GetFloat(Material.SeaHoleHalf)));
             var shading = SeaShadingOf(waves, detail, m.GetFloat(Material.FineSea), lanterns);
-            (set, material) = shading switch
+            set = shading switch
             {
-                SeaShading.Level when _flatSeaNoLights.Ready => (_flatSeaNoLights, _flatSeaNoLightsMaterial),
-                SeaShading.LevelLanterns when _flatSea.Ready => (_flatSea, _flatSeaMaterial),
-                SeaShading.Fine when _fineSeaNoLights.Ready => (_fineSeaNoLights, _fineSeaNoLightsMaterial),
-                SeaShading.FineLanterns when _fineSea.Ready => (_fineSea, _fineSeaMaterial),
-                _ => (_sea, _seaMaterial),
+                SeaShading.Level when _flatSeaNoLights.Ready => _flatSeaNoLights,
+                SeaShading.LevelLanterns when _flatSea.Ready => _flatSea,
+                SeaShading.Fine when _fineSeaNoLights.Ready => _fineSeaNoLights,
+                SeaShading.FineLanterns when _fineSea.Ready => _fineSea,
+                _ => _sea,
             };
             var level = set != _sea;
             var tint = m.color;
@@ -681,7 +698,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
+        var texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
         if (!sea)
         {
             var tint = ToVector(m.color);
@@ -711,11 +728,77 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         SetCulling(m);
-        var world = Matrix4x4.Transpose(d.World);
-        var parts = gpu.Parts;
+        DrawParts(set, texture.Id, in d.World, gpu.Parts);
+    }
+
+    /// <summary>
+    /// Starts a run of scene draws made straight through the GL state: the program, the texture and the mesh stay
+    /// bound from one draw to the next and are changed only where a draw needs others, and each draw sets no more
+    /// than its own three matrices. The rasteriser then validates its state once per change rather than twice per draw.
+    /// </summary>
+    private void BeginDraws()
+    {
+        _boundProgram = 0;
+        _boundTexture = 0;
+        _drawing = true;
+    }
+
+    /// <summary>Leaves the GL state as the window library's own drawing expects it after a run of scene draws.</summary>
+    private void EndDraws()
+    {
+        if (!_drawing)
+        {
+            return;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _drawing = false;
+    }
+
+    private void Bind(ShaderSet set, uint texture)
+    {
+        // Setting a uniform selects its program, so the program is selected again whenever it may have changed.
+        var program = set.Shader.Id;
+        if (program != _boundProgram)
+        {
+            Rlgl.EnableShader(program);
+            _boundProgram = program;
+        }
+
+        if (texture != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
+        }
+    }
+
+    // One mesh's parts at one place: the same matrices the window library's mesh drawing would set, without its
+    // binding and unbinding of everything around each draw.
+    private void DrawParts(ShaderSet set, uint texture, in Matrix4x4 world, RlMesh[] parts)
+    {
+        Bind(set, texture);
+        var locs = set.Shader.Locs;
+        var model = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (model >= 0)
+        {
+            Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(world));
+        }
+
+        var normal = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normal >= 0)
+        {
+            Rlgl.SetUniformMatrix(normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        }
+
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(world * _viewProjection));
         for (var i = 0; i < parts.Length; i++)
         {
-            Raylib.DrawMesh(parts[i], material, world);
+            Rlgl.EnableVertexArray(parts[i].VaoId);
+            Rlgl.DrawVertexArrayElements(0, parts[i].TriangleCount * 3, null);
         }
 
         SceneDrawCalls += parts.Length;
