@@ -14,9 +14,17 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> Children = new();
+    private Matrix4x4 _local = Matrix4x4.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+
+    // The world matrix and the world rotation are worked out when first asked for after a change here or above, each
+    // on its own, and the local matrix only after a change here: a part under a moving parent costs one multiply
+    // when its place is read, and nothing while nobody reads it. A transform whose world values are stale has stale
+    // ones all the way down, so marking stops where it finds them stale already.
+    private bool _localStale;
     private bool _dirty = true;
+    private bool _rotationDirty = true;
 
     /// <summary>Bumped on every change below or at this transform, so that caches (renderers) can tell.</summary>
     internal int Version;
@@ -35,6 +43,7 @@ public class Transform : Component, IEnumerable<Transform>
             }
 
             _localPosition = value;
+            _localStale = true;
             MarkDirty();
         }
     }
@@ -51,6 +60,7 @@ public class Transform : Component, IEnumerable<Transform>
             }
 
             _localRotation = q;
+            _localStale = true;
             MarkDirty();
         }
     }
@@ -66,6 +76,7 @@ public class Transform : Component, IEnumerable<Transform>
             }
 
             _localScale = value;
+            _localStale = true;
             MarkDirty();
         }
     }
@@ -93,7 +104,12 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            EnsureWorld();
+            if (_rotationDirty)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+                _rotationDirty = false;
+            }
+
             return _worldRotation;
         }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
@@ -129,7 +145,19 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>This transform's own place, turn and size, relative to its parent.</summary>
-    internal Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localStale)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localStale = false;
+            }
+
+            return _local;
+        }
+    }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -241,6 +269,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
 
         LocalVersion++;
+        _localStale = true;
         MarkDirty();
         go.RefreshActiveInHierarchy();
         GameHost.Current?.Ui.MarkLayoutDirty();
@@ -334,17 +363,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void MarkDirty()
     {
-        if (_dirty)
+        Version++;
+        if (_dirty && _rotationDirty)
         {
-            Version++;
             return;
         }
 
         _dirty = true;
-        Version++;
-        for (var i = 0; i < Children.Count; i++)
+        _rotationDirty = true;
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Children[i].MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
@@ -360,6 +390,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         LocalVersion++;
         _localPosition = value;
+        _localStale = true;
         MarkDirty();
     }
 
@@ -377,18 +408,7 @@ public class Transform : Component, IEnumerable<Transform>
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-        }
-
+        _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.localToWorldMatrix;
         _dirty = false;
     }
 

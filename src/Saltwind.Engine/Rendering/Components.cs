@@ -134,7 +134,23 @@ public sealed class MeshRenderer : Behaviour
     // The batch above this part, whether the part is drawn in its merged mesh, how often it has changed since it
     // joined, and what it was when last merged.
     internal MeshBatch? Batch;
-    internal bool InBatch;
+
+    // The rendering system this renderer is in while enabled.
+    internal RenderingSystem? System;
+    private bool _inBatch;
+
+    internal bool InBatch
+    {
+        get => _inBatch;
+        set
+        {
+            if (value != _inBatch)
+            {
+                _inBatch = value;
+                System?.BatchMembershipChanged();
+            }
+        }
+    }
     internal int BatchChanges;
     internal int BatchQuiet;
     internal Mesh? BatchedMesh;
@@ -215,7 +231,8 @@ public sealed class MeshRenderer : Behaviour
         base.ResetForClone();
         Slot = -1;
         Batch = null;
-        InBatch = false;
+        System = null;
+        _inBatch = false;
         BatchChanges = 0;
         BatchedMesh = null;
         BatchedMaterial = null;

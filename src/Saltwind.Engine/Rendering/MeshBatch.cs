@@ -149,6 +149,12 @@ public sealed class MeshBatch : Behaviour
         for (var i = 0; i < _members.Count; i++)
         {
             var r = _members[i];
+            if (r.BatchChanges >= RestlessAfter)
+            {
+                // Drawn on its own for good: nothing about it needs watching any more.
+                continue;
+            }
+
             if (Changed(r))
             {
                 r.BatchChanges++;

@@ -17,6 +17,18 @@ internal sealed class RenderingSystem
     // Meshes drawn this frame without a renderer, with their layers.
     private readonly List<(MeshDraw Draw, int Layer)> _direct = new(256);
 
+    // The renderers drawn on their own (not merged by a batch), in the order they were added: laid out again only
+    // when a renderer is added or removed (shown or hidden) or a batch takes a part in or lets it out.
+    private MeshRenderer[] _drawList = new MeshRenderer[1024];
+    private int _drawCount;
+    private bool _drawListStale;
+
+    /// <summary>Times the list of renderers drawn on their own was laid out again.</summary>
+    internal int DrawListRebuilds { get; private set; }
+
+    /// <summary>Tells the system that a renderer went into or out of a batch's merged meshes.</summary>
+    internal void BatchMembershipChanged() => _drawListStale = true;
+
     public RenderFrame Frame { get; } = new();
 
     public Camera? MainCamera
@@ -87,7 +99,9 @@ internal sealed class RenderingSystem
         }
 
         r.Slot = _rendererCount;
+        r.System = this;
         _renderers[_rendererCount++] = r;
+        _drawListStale = true;
     }
 
     public void QueueDraw(in MeshDraw draw, int layer) => _direct.Add((draw, layer));
@@ -101,7 +115,9 @@ internal sealed class RenderingSystem
 
         _renderers[r.Slot] = null;
         r.Slot = -1;
+        r.System = null;
         _holes++;
+        _drawListStale = true;
     }
 
     /// <summary>Fills <see cref="Frame"/> with the 3D scene from the drawing camera; the UI adds its part after.</summary>
@@ -174,15 +190,29 @@ internal sealed class RenderingSystem
             Batches[i].Collect(f, mask);
         }
 
-        for (var i = 0; i < _rendererCount; i++)
+        if (_drawListStale)
         {
-            var r = _renderers[i];
-            if (r?.mesh == null || r.material == null || r.InBatch || (mask & (1 << r.gameObject.layer)) == 0)
+            RebuildDrawList();
+        }
+
+        var list = _drawList;
+        for (var i = 0; i < _drawCount; i++)
+        {
+            var r = list[i];
+            var mesh = r.mesh;
+            var material = r.material;
+            if (mesh == null || material == null)
             {
                 continue;
             }
 
-            f.Meshes.Add(new MeshDraw { Mesh = r.mesh, Material = r.DrawnMaterial!, World = r.transform.localToWorldMatrix });
+            var go = r.gameObject;
+            if ((mask & (1 << go.layer)) == 0)
+            {
+                continue;
+            }
+
+            f.Meshes.Add(new MeshDraw { Mesh = mesh, Material = r.DrawnMaterial!, World = go.transform.localToWorldMatrix });
         }
 
         for (var i = 0; i < _direct.Count; i++)
@@ -205,6 +235,29 @@ internal sealed class RenderingSystem
 
             f.AddParticles(p, f.CameraPosition);
         }
+    }
+
+    private void RebuildDrawList()
+    {
+        _drawListStale = false;
+        DrawListRebuilds++;
+        if (_drawList.Length < _rendererCount)
+        {
+            Array.Resize(ref _drawList, Math.Max(_rendererCount, _drawList.Length * 2));
+        }
+
+        var n = 0;
+        for (var i = 0; i < _rendererCount; i++)
+        {
+            var r = _renderers[i];
+            if (r != null && !r.InBatch)
+            {
+                _drawList[n++] = r;
+            }
+        }
+
+        Array.Clear(_drawList, n, _drawCount > n ? _drawCount - n : 0);
+        _drawCount = n;
     }
 
     private void Compact()

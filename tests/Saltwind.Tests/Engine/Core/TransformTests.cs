@@ -80,4 +80,110 @@ public class TransformTests
         Assert.Null(a.transform.parent);
         Assert.Contains(t.Errors, e => e.Contains("own child", StringComparison.Ordinal));
     }
+
+    // The world pose worked out afresh from the local values up the chain, to hold the cached one against.
+    private static (Matrix4x4 World, Quaternion Rotation) Fresh(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        if (t.parent == null)
+        {
+            return (local, t.localRotation);
+        }
+
+        var (world, rotation) = Fresh(t.parent);
+        return (local * world, rotation * t.localRotation);
+    }
+
+    [Fact]
+    public void World_poses_stay_right_through_any_mix_of_moves_reparenting_hiding_and_reads()
+    {
+        using var t = new TestHost(requireFrames: false);
+        var nodes = new List<Transform>();
+        for (var i = 0; i < 12; i++)
+        {
+            var go = new SceneObject("n" + i);
+            if (i > 0)
+            {
+                go.transform.SetParent(nodes[(i - 1) / 2], false);
+            }
+
+            nodes.Add(go.transform);
+        }
+
+        // A fixed little generator, so a failure repeats.
+        var seed = 12345u;
+        float Next()
+        {
+            seed = (seed * 1664525u) + 1013904223u;
+            return (seed >> 8) / 16777216f;
+        }
+
+        Transform Pick() => nodes[(int)(Next() * nodes.Count)];
+        for (var step = 0; step < 3000; step++)
+        {
+            var n = Pick();
+            // Watchers read the pose when they note the version.
+            _ = nodes[^1].position;
+            var versionBefore = nodes[^1].Version;
+            var moved = false;
+            switch ((int)(Next() * 7))
+            {
+                case 0:
+                    n.localPosition = new Vector3(Next() * 4 - 2, Next() * 4 - 2, Next() * 4 - 2);
+                    moved = nodes[^1].IsChildOf(n);
+                    break;
+                case 1:
+                    n.localRotation = Quaternion.CreateFromYawPitchRoll(Next() * 6, Next() * 6, Next() * 6);
+                    moved = nodes[^1].IsChildOf(n);
+                    break;
+                case 2:
+                    n.localScale = new Vector3(0.5f + Next(), 0.5f + Next(), 0.5f + Next());
+                    moved = nodes[^1].IsChildOf(n);
+                    break;
+                case 3:
+                    // Under another node (never its own descendant), keeping the world pose or the local values.
+                    var p = Pick();
+                    if (!p.IsChildOf(n))
+                    {
+                        var keep = Next() < 0.5f;
+                        var before = n.position;
+                        n.SetParent(p, keep);
+                        if (keep)
+                        {
+                            Near(before, n.position, 1e-3f);
+                        }
+                    }
+
+                    break;
+                case 4:
+                    n.gameObject.SetActive(!n.gameObject.activeSelf);
+                    break;
+                default:
+                    // Reads in between, so some parts are worked out and some are left stale when the next change comes.
+                    var r = Pick();
+                    _ = Next() < 0.5f ? r.position.X : r.rotation.X;
+                    break;
+            }
+
+            if (moved)
+            {
+                // What watches a transform for moves (the physics) is told when something above it moved.
+                Assert.NotEqual(versionBefore, nodes[^1].Version);
+            }
+
+            if (step % 7 == 0)
+            {
+                var check = Pick();
+                var (world, rotation) = Fresh(check);
+                var m = check.localToWorldMatrix;
+                for (var k = 0; k < 16; k++)
+                {
+                    Assert.True(MathF.Abs(m[k / 4, k % 4] - world[k / 4, k % 4]) < 1e-3f * (1f + MathF.Abs(world[k / 4, k % 4])), $"step {step}: {check.name} world {m} against {world}");
+                }
+
+                Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(rotation), check.rotation)) > 0.9999f, $"step {step}: {check.name} rotation {check.rotation} against {rotation}");
+                Near(Vector3.Transform(new Vector3(1, 2, 3), world), check.TransformPoint(new Vector3(1, 2, 3)), 1e-3f);
+            }
+        }
+    }
 }

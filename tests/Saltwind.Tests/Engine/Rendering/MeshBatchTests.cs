@@ -227,4 +227,73 @@ public class MeshBatchTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Parts_drawn_on_their_own_are_listed_again_only_when_one_comes_goes_or_moves_into_or_out_of_a_batch()
+    {
+        using var host = Host();
+        var rig = Build();
+        var rendering = host.Host.Rendering;
+        var frame = rendering.Frame;
+        var loose = new SceneObject("Buoy");
+        var buoy = loose.AddComponent<MeshRenderer>();
+        buoy.mesh = Triangle(9);
+        buoy.material = rig.Wood;
+        bool Drawn(MeshRenderer r) => frame.Meshes.Any(d => d.Mesh == r.mesh);
+        host.Step(MeshBatch.QuietFrames + 2);
+        Assert.True(Drawn(buoy));
+        Assert.Equal(3, rig.Batch.MergedParts);
+
+        // Moving things, the ship or the buoy, lists nothing again, and the buoy is drawn where it now is.
+        var rebuilds = rendering.DrawListRebuilds;
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Root.transform.position += new Vector3(0.2f, 0f, 0f);
+            loose.transform.position += new Vector3(0f, 0.1f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(rebuilds, rendering.DrawListRebuilds);
+        Assert.Equal(loose.transform.localToWorldMatrix, frame.Meshes.Single(d => d.Mesh == buoy.mesh).World);
+
+        // A part taken out of the merged mesh by a change is listed on its own, and leaves the list when merged again.
+        var mast = rig.Parts[1];
+        mast.transform.localPosition += new Vector3(0f, 0.3f, 0f);
+        host.Step();
+        Assert.True(Drawn(mast) && Drawn(rig.Parts[2]));
+        host.Step(MeshBatch.QuietFrames + 1);
+        Assert.False(Drawn(mast));
+
+        // Hidden, shown, removed: each is drawn or not from the next frame on.
+        loose.SetActive(false);
+        host.Step();
+        Assert.False(Drawn(buoy));
+        loose.SetActive(true);
+        host.Step();
+        Assert.True(Drawn(buoy));
+        var second = new SceneObject("Second buoy").AddComponent<MeshRenderer>();
+        second.mesh = Triangle(10);
+        second.material = rig.Cloth;
+        host.Step();
+        Assert.True(Drawn(second));
+        SceneObject.Destroy(loose);
+        host.Step(2);
+        Assert.False(Drawn(buoy));
+        Assert.True(Drawn(second));
+
+        // What the list does not follow is looked at each frame: a mesh or material taken away, a layer the camera leaves out.
+        rebuilds = rendering.DrawListRebuilds;
+        second.material = null;
+        host.Step();
+        Assert.False(Drawn(second));
+        second.material = rig.Cloth;
+        second.gameObject.layer = 5;
+        rendering.MainCamera!.cullingMask = ~(1 << 5);
+        host.Step();
+        Assert.False(Drawn(second));
+        second.gameObject.layer = 0;
+        host.Step();
+        Assert.True(Drawn(second));
+        Assert.Equal(rebuilds, rendering.DrawListRebuilds);
+    }
 }
