@@ -7,8 +7,8 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// The two GL calls the window library does not make the way a software rasteriser wants them, taken from the
 /// system's GL library; where they cannot be found, the library's own ways are used and only speed is lost.
 /// <list type="bullet">
-/// <item>Flushing: the rasteriser starts painting queued drawing only when flushed or shown. Flushed as parts of
-/// a frame are handed over, its threads paint them while the rest is prepared and the game works out the next frame.</item>
+/// <item>Flushing: the rasteriser starts painting queued drawing only when flushed or shown. Flushed once the
+/// frame is whole, its threads paint it while the game works out the next frame.</item>
 /// <item>Clearing: the library clears colour and depth but not the stencil half of the combined depth-stencil
 /// buffer, which the rasteriser must then keep by reading and masking every depth value instead of filling them.</item>
 /// </list>

@@ -421,13 +421,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _opaque[opaqueCount++] = (RuntimeHelpers.GetHashCode(d.Material), RuntimeHelpers.GetHashCode(d.Mesh), i);
         }
 
+        // The frame goes to the rasteriser in one piece, when it is whole: each piece handed over earlier ends the
+        // rasteriser's pass over the screen, and the next pass must read every tile's colour and depth back in again,
+        // which on a busy machine cost more than starting early saved.
         BeginDraws();
         DrawOpaque(draws, opaqueCount);
-
-        // The rasteriser may start on the ships while the sea and the rest are handed over.
         EndDraws();
-        Rlgl.DrawRenderBatchActive();
-        _gl.Flush();
         if (seaCount > 0)
         {
             _seaDraws.AsSpan(0, seaCount).Sort(SmallestFirst);
@@ -438,8 +437,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             }
 
             EndDraws();
-            Rlgl.DrawRenderBatchActive();
-            _gl.Flush();
         }
 
         if (transparentCount > 0)
