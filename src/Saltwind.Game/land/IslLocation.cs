@@ -85,7 +85,7 @@ public class IslLocation : BaseGadget
     public List<Skeleton> enemies = new();
 
     /// <summary>The quest event waiting for this place to be cleared; none otherwise.</summary>
-    public NewEvent? ProcIt { get; private set; }
+    public NewEvent? ProcIt { get; internal set; }
 
     protected override void Start()
     {

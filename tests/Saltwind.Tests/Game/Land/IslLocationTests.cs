@@ -156,6 +156,26 @@ public class IslLocationTests
     }
 
     [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 3)]
+    public void A_waiting_quest_lays_the_place_out_afresh_but_for_a_chest_or_two(int chestsBefore, int chestsAfter)
+    {
+        using var d = new Detail(new Vector3(40, 0, 0));
+        d.Place.LandQwestID = 2;
+        d.Place.ProcIt = new NewEvent { ID = "Quest" };
+        d.Place.OpenedChestsHere = chestsBefore;
+        d.Place.OpenedCagesHere = 3;
+        d.Place.KilledEnemiesHere = 3;
+        d.Place.savedEnemies = new() { new EnemySave(Vector3.Zero, "Pirate", 10) };
+        d.Root.OnPlayerPositionChanged(new Vector2(20, 0));
+        d.Host.RunUntil("the camp loads", () => d.Place.IsLoaded(), 60);
+        Assert.True(d.Host.Logged("Qwest Restoring Camp"));
+        Assert.Equal((chestsAfter, 0, 0), (d.Place.OpenedChestsHere, d.Place.OpenedCagesHere, d.Place.KilledEnemiesHere));
+        Assert.Equal(3, d.Place.enemies.Count);
+        Assert.Null(d.Place.savedEnemies);
+    }
+
+    [Theory]
     [InlineData(449f, true, false)]
     [InlineData(450f, false, false)]
     [InlineData(1.49f, true, true)]

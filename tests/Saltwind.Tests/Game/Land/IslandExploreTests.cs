@@ -125,10 +125,17 @@ public class IslandExploreTests
         Assert.True(places[1].Town);
         Assert.True(Saltwind.Game.Events.Events.InTown, "the island town is a town while it shows");
 
+        // Away from the town its state goes and the game is saved; back, it is a town again.
+        a.E.Personague.position = places[3].transform.position;
+        a.Host.RunUntil("the town hides", () => !places[1].IsShown, 600);
+        Assert.False(Saltwind.Game.Events.Events.InTown);
+        Assert.True(a.Host.Logged("left town"));
+
         // Walking to the camp marks it visited on the minimap's visited pool.
         a.E.Personague.position = places[0].transform.position;
         a.Host.RunUntil("the camp is visited", () => places[0].VisitedMark, 60);
         Assert.Contains(a.E.MMap_vis, m => m.IsAlive() && m!.activeSelf);
+        a.Host.Step(10);
         Assert.Same(places[0], TerrianIniterDet.Nearest);
     }
 }
