@@ -24,13 +24,7 @@ public class IslandFlowTests
         MainGame.WithReturningCaptain("isles", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            SceneManager.LoadScene(0);
-            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
-            t.Step(10);
-            M_Event_ResultWin.singletone?.PressAccept();
-            t.Step(5);
-            NewGlobalMap.ShowMap(false, null, false);
-            t.RunUntil("at sea", () => !NewGlobalMap.MapShowed && T_Core.MyShip.IsAlive() && !H_blackScreen.WasShown, 600);
+            MainGame.PutToSea(t);
 
             MapLoader.singletone!.LOAD_MAP(3);
             var controller = MapController.Instance!;

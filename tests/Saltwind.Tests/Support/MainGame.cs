@@ -45,6 +45,18 @@ public static class MainGame
         }
     }
 
+    /// <summary>Loads the game of a returning captain and takes him from the chart to the sea.</summary>
+    public static void PutToSea(TestHost t)
+    {
+        SceneManager.LoadScene(0);
+        t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
+        t.Step(10);
+        Saltwind.Game.Events.M_Event_ResultWin.singletone?.PressAccept();
+        t.Step(5);
+        Saltwind.Game.World.NewGlobalMap.ShowMap(false, null, false);
+        t.RunUntil("at sea", () => !Saltwind.Game.World.NewGlobalMap.MapShowed && Saltwind.Game.Ship.T_Core.MyShip.IsAlive() && !Saltwind.Game.Core.H_blackScreen.WasShown, 600);
+    }
+
     /// <summary>
     /// A captain who has been through the first run with its shooting lesson and then through the lessons of the
     /// towns, all but the market's, so the next start loads the own game and no lesson keeps the chart.
