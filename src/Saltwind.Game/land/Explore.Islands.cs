@@ -395,6 +395,19 @@ public partial class Explore
         DeltaCoordWrld = Vector3.Zero;
     }
 
+    // The middle of the panel's parent in the parent's own frame: its origin, unless it is an interface rectangle
+    // whose pivot lies off its middle.
+    private static Vector3 MiddleOfParent(Transform t)
+    {
+        if (t.parent is RectTransform parent)
+        {
+            var c = parent.rect.center;
+            return new Vector3(c.X, c.Y, 0);
+        }
+
+        return Vector3.Zero;
+    }
+
     /// <summary>Toggles the island minimap between its corner and a large view in the middle of the screen.</summary>
     public void ZoomDlcMap()
     {
@@ -406,7 +419,7 @@ public partial class Explore
             {
                 dlc_map_scale = t.localScale;
                 dlc_map_pos = t.localPosition;
-                t.localPosition = Vector3.Zero;
+                t.localPosition = MiddleOfParent(t);
                 t.localScale *= MiniMapZoom;
             }
             else

@@ -100,7 +100,10 @@ public class IslandExploreTests
         var t = a.E.MiniMapDLC!.transform;
         var (pos, scale) = (t.localPosition, t.localScale);
         a.E.ZoomDlcMap();
-        Assert.Equal(Vector3.Zero, t.localPosition);
+        var screen = ((RectTransform)t.parent!).WorldRect;
+        var panel = ((RectTransform)t).WorldRect;
+        Assert.Equal(screen.center.X, panel.center.X, 1);
+        Assert.Equal(screen.center.Y, panel.center.Y, 1);
         Assert.Equal(scale * Explore.MiniMapZoom, t.localScale);
         Assert.False(a.E.dlcMapShadow!.activeSelf);
         a.E.ZoomDlcMap();
