@@ -44,6 +44,22 @@ def arm(side, x, held):
     ] + held)
 
 
+# The pistol arm bends at the elbow, so the hand can be reached out to a point: the upper sleeve at the shoulder,
+# the forearm (its sleeve, cuff, hand and pistol) hung from the elbow.
+ELBOW = 0.0105
+
+
+def bent_arm(side, x, held):
+    return node("Arm" + side, [x, 0.0235, 0], [
+        box("Sleeve" + side, "0.0065,0.0105,0.0066", [0, -0.005, 0], COAT),
+        node("Forearm" + side, [0, -ELBOW, 0], [
+            box("Foresleeve" + side, "0.0064,0.0095,0.0065", [0, -0.004, 0], COAT),
+            box("Cuff" + side, "0.0072,0.003,0.0072", [0, -0.009, 0], TRIM),
+            part("Hand" + side, "generated:pebble?size=0.0052&sides=6&rings=3", [0, -0.013, 0], SKIN),
+        ] + held),
+    ])
+
+
 RAPIER = [
     node("Rapire", [0, -0.0235, 0.001], [
         box("Blade", "0.0011,0.0011,0.034", [0, 0, 0.019], "#D8DCE0"),
@@ -54,10 +70,11 @@ RAPIER = [
     part("BlockSparks", "generated:pebble?size=0.006&sides=5&rings=2", [0, -0.0235, 0.02], "#FFF2B0", active=False),
 ]
 
+# The barrel runs on along the forearm, so the pistol points where the arm reaches; the grip stands off behind it.
 PISTOL = [
-    node("Pistol", [0, -0.0235, 0.004], [
-        box("Barrel", "0.0016,0.0016,0.011", [0, 0.001, 0.006], "#505458"),
-        box("Stock", "0.0018,0.005,0.003", [0, -0.001, 0], "#5C3A20"),
+    node("Pistol", [0, -0.0125, 0.0012], [
+        box("Barrel", "0.0016,0.011,0.0016", [0, -0.0065, 0.0008], "#505458"),
+        box("Stock", "0.0018,0.003,0.005", [0, 0, -0.0022], "#5C3A20"),
     ], active=False),
 ]
 
@@ -76,7 +93,9 @@ TORSO = node("Torso", [0, 0.034, 0], [
     box("Belt", "0.0215,0.003,0.0128", [0, 0.004, 0], LEATHER),
     box("Scabbard", "0.002,0.0022,0.03", [-0.0118, 0.003, -0.004], LEATHER, rot=[35, 0, 0]),
     HEAD,
-    arm("L", -0.0135, PISTOL),
+    bent_arm("L", -0.0135, PISTOL),
+    # Before the chest at the height of the eyes: where the pistol hand comes back to, and what the captain looks at.
+    node("AimRest", [-0.006, 0.026, 0.03], []),
     arm("R", 0.0135, RAPIER),
 ])
 

@@ -66,6 +66,9 @@ public partial class Explore
     /// <summary>The captain or the pistol choice is up: the hero step waits for it.</summary>
     public bool StartScreensUp => UI_PistolsPanel.IsActive() || SwitchPers.IsActive();
 
+    /// <summary>The aim input is on: the minimum aim time still running, or the shoot button held.</summary>
+    public bool AimInput => MinShootTimer != 0 || AimHeld;
+
     private bool AimHeld => UIBTN_SignalShoot || (H_input.IsDex && EngineInput.GetKey(AimKey));
 
     /// <summary>The start screens: the captain choice when the female captain is owned, then the pistol choice.</summary>

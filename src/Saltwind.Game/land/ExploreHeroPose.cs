@@ -154,7 +154,8 @@ public sealed class ExploreHeroPose : BaseGadget
         if (w > 0)
         {
             var up = a.GetCurrentAnimatorStateInfo(1);
-            var reach = up.pose == "equip" ? 1f - MathF.Abs((up.normalizedTime * 2f) - 1f) : 0.3f;
+            // A draw that has played out stays at its end: its time runs on past one, the reach does not.
+            var reach = up.pose == "equip" ? 1f - MathF.Abs((Math.Clamp(up.normalizedTime, 0f, 1f) * 2f) - 1f) : 0.3f;
             armR = Lerp(armR, Lerp(45f, 25f, reach), w);
             armRRoll = Lerp(armRRoll, -35f * reach, w);
         }
@@ -169,7 +170,13 @@ public sealed class ExploreHeroPose : BaseGadget
             Body.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -fall * MathX.Deg2Rad);
             Body.localPosition = new Vector3(0, -drop, 0);
         }
+
+        // The captain's pistol hand reaches out over the pose.
+        HandIK?.Apply();
     }
+
+    /// <summary>The arm reach laid over the pose (the captain's figures only).</summary>
+    public IK_hand? HandIK;
 
     // A joint's pitch (positive swings a hanging limb forward, tips an upright torso back) and roll (about the forward axis).
     private static void Set(Transform? limb, float pitch, float roll)
