@@ -52,7 +52,7 @@ public static class VegetationBench
 
         var dressed = FrameMeter.Measure(host, Drive, 1200, 300);
         var forest = island.InitedDetail.IsAlive() ? island.InitedDetail : island.gameObject;
-        var laid = forest.transform.Find("IslandForest");
+        var laid = forest.transform.Find(TerrianIniter.LaidForestName);
         laid?.gameObject.SetActive(false);
         var bare = FrameMeter.Measure(host, Drive, 1200, 120);
         Console.WriteLine(FormattableString.Invariant($"vegetation: dressed {dressed.MsPerFrame:0.000} ms and {dressed.BytesPerFrame:0} B a frame; bare {bare.MsPerFrame:0.000} ms and {bare.BytesPerFrame:0} B ({dressed.MsPerFrame / Math.Max(bare.MsPerFrame, 1e-6):0.00}x)"));

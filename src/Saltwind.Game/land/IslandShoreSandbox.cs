@@ -13,6 +13,9 @@ public sealed class IslandShoreSandbox : BaseGadget
     /// <summary>The island whose ground the captain walks and whose vegetation is laid.</summary>
     public TerrianIniter? island;
 
+    /// <summary>The detail the vegetation is laid into, as a landing's detail scene would be.</summary>
+    public SceneObject? detail;
+
     /// <summary>Where the captain starts (x, z) and which way he faces (degrees).</summary>
     public Vector2 start;
     public float yaw;
@@ -55,6 +58,7 @@ public sealed class IslandShoreSandbox : BaseGadget
         ExploreLandingScene.PlaceHero(new Vector3(start.X, 0f, start.Y), yaw);
         if (dress)
         {
+            island.InitedDetail = detail;
             island.InitBillboardTrees(explore.Personague);
         }
     }

@@ -15,6 +15,9 @@ public partial class TerrianIniter
     /// <summary>Farther forest tiles (laid by the detail itself, when it has any).</summary>
     public Tiler?[] PalmLandListFAR1 = Array.Empty<Tiler?>();
 
+    /// <summary>The name of the vegetation laid from <see cref="ForestTemplate"/> in the detail.</summary>
+    public const string LaidForestName = "Vegetation";
+
     /// <summary>The vegetation laid into a detail that brings none of its own (a template name; empty: none).</summary>
     public string ForestTemplate = "land/island_forest";
 
@@ -24,7 +27,14 @@ public partial class TerrianIniter
     /// </summary>
     public void InitBillboardTrees(Transform hero)
     {
-        var root = InitedDetail.IsAlive() ? InitedDetail : gameObject;
+        // Only the detail is let go at the departure: vegetation laid anywhere else would follow the camera out to sea.
+        var root = InitedDetail;
+        if (!root.IsAlive())
+        {
+            Log.Info("island vegetation: no detail ashore to dress");
+            return;
+        }
+
         var forest = root.GetComponentInChildren<ForestIniter>(true);
         var billboards = root.GetComponentInChildren<BillboardForestRenderer>(true);
         if (!forest.IsAlive() && !billboards.IsAlive() && !string.IsNullOrEmpty(ForestTemplate))
@@ -36,6 +46,7 @@ public partial class TerrianIniter
                 return;
             }
 
+            laid.name = laid.transform.name = LaidForestName;
             laid.transform.position = root.transform.position;
             forest = laid.GetComponentInChildren<ForestIniter>(true);
             billboards = laid.GetComponentInChildren<BillboardForestRenderer>(true);

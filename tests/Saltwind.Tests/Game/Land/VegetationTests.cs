@@ -408,8 +408,14 @@ public class VegetationTests
         island.ForestTemplate = "land/island_forest";
         var hero = new SceneObject("Hero").transform;
         s.T.Step();
+
+        // Without a detail ashore nothing is laid (it would outlive the landing); a detail that brings no forest of its own gets the island's.
+        island.InitBillboardTrees(hero);
+        Assert.Empty(island.PalmLandList);
+        island.InitedDetail = new SceneObject("Detail");
         island.InitBillboardTrees(hero);
         Assert.NotEmpty(island.PalmLandList);
+        Assert.NotNull(island.InitedDetail.transform.Find(TerrianIniter.LaidForestName));
         s.Location(new Vector3(0.4f, 0.2f, 0.3f), 0.3f, 0.1f);
 
         // Walking about: tiles, cards, palms and stones jump, fade and hide as the camera goes.
