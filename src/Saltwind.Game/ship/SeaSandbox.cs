@@ -160,6 +160,7 @@ public class SeaSandbox : BaseGadget
         if (_viewIn > 0 && --_viewIn == 0)
         {
             DevView();
+            DevHazard();
         }
 
         if (Input.GetKeyDown(KeyCode.C) && me.LeftRightDamageCamera.Length > cinematicCamera)
@@ -207,6 +208,34 @@ public class SeaSandbox : BaseGadget
                 s.is_AI = false;
                 s.Ship_RotationChange = fleetTurn;
             }
+        }
+    }
+
+    // Development hazards for pictures: --dev hazard=leviathan raises the leviathan off the bow, --dev hazard=tornado
+    // brings a tornado's orbit past it.
+    private static void DevHazard()
+    {
+        var hazard = DevOptions.Get("hazard");
+        if (T_Core.MyShip is not { } me || hazard == null)
+        {
+            return;
+        }
+
+        // Beyond the ship, as the camera looks.
+        var cam = H_camera.CurCamera?.transform;
+        var look = cam != null ? Vector3.Transform(Vector3.UnitZ, cam.rotation) : Vector3.UnitZ;
+        look.Y = 0f;
+        var ahead = me.transform.position + (Vector3.Normalize(look) * (hazard == "tornado" ? 14f : 5f));
+        if (hazard == "leviathan")
+        {
+            var c = new SceneObject("Leviathan").AddComponent<ColossusAttack>();
+            c.colosus?.Atack(false, new Vector3(ahead.X, 0f, ahead.Z));
+        }
+        else if (hazard == "tornado" && Engine.Scenes.Loading.Templates.Instantiate("ships/tornado")?.GetComponent<Tornado>() is { } t)
+        {
+            t.orbitSpeed = 0f;
+            var on = new Vector3(MathF.Sin(t.globalRootation), 0f, MathF.Cos(t.globalRootation)) * t.globalDistance;
+            World.NewGlobalMap.OFFSET = on - new Vector3(ahead.X, 0f, ahead.Z);
         }
     }
 
