@@ -98,7 +98,7 @@ public sealed class ClothBatch : BaseGadget
     {
         if (_layout == null || _layout.For != this || !_layout.Matches(Members))
         {
-            _layout = Layout.Make(this);
+            Remake();
             all = true;
         }
 
@@ -113,11 +113,26 @@ public sealed class ClothBatch : BaseGadget
             }
         }
 
-        if (_layout.Lay(this, all))
+        if (_layout!.Lay(this, all))
         {
-            _layout = Layout.Make(this);
-            _layout.Lay(this, true);
+            Remake();
+            _layout!.Lay(this, true);
         }
+    }
+
+    private void Remake()
+    {
+        // The second copies of an earlier layout of this very component go with it.
+        if (_layout != null && _layout.For == this)
+        {
+            foreach (var layer in _layout.Layers)
+            {
+                layer.Twin?.Dispose();
+                layer.Twin = null;
+            }
+        }
+
+        _layout = Layout.Make(this);
     }
 
     private struct Part
@@ -144,6 +159,7 @@ public sealed class ClothBatch : BaseGadget
         public int Vertices;
         public int Indices;
         public bool Changed;
+        public Mesh? Twin;
     }
 
     private sealed class Layout
@@ -331,7 +347,7 @@ public sealed class ClothBatch : BaseGadget
                 if (layer.Changed)
                 {
                     layer.Changed = false;
-                    layer.Renderer.mesh!.MarkChanged();
+                    MovingMesh.ShowLaid(layer.Renderer, ref layer.Twin);
                 }
             }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 
@@ -39,6 +40,18 @@ public class PFX_Officers : BaseGadget
 
     private float[] _shown = Array.Empty<float>();
 
+    /// <summary>Height of a figure, for its size on the screen.</summary>
+    public float FigureHeight = 0.037f;
+
+    /// <summary>Screen pixels below which a far crew is not drawn (its figures would be specks under a pixel or so).</summary>
+    public float HideBelowPixels = 1.5f;
+
+    /// <summary>Screen pixels above which a crew hidden as far is drawn again (above the hiding size, so it does not flicker).</summary>
+    public float ShowAbovePixels = 1.9f;
+
+    /// <summary>Whether the crew is too far to draw.</summary>
+    public bool Far { get; private set; }
+
     // The merged crew: which figure parts go into which material's mesh, and whether the layout is stale. Made for
     // this very component (a copied crew makes its own).
     private PFX_Officers? _mergedFor;
@@ -73,6 +86,7 @@ public class PFX_Officers : BaseGadget
 
         public int Vertices;
         public int Indices;
+        public Mesh? Twin;
     }
 
     /// <summary>Advances the shared sway (run once a frame by the sea core).</summary>
@@ -257,6 +271,7 @@ public class PFX_Officers : BaseGadget
         var r = node.gameObject.GetComponent<MeshRenderer>() ?? node.gameObject.AddComponent<MeshRenderer>();
         r.mesh = new Mesh { name = "crew " + material.name };
         r.material = material;
+        r.enabled = !Far;
         return r;
     }
 
@@ -293,7 +308,7 @@ public class PFX_Officers : BaseGadget
 
         foreach (var layer in _layers)
         {
-            layer.Renderer.mesh!.MarkChanged();
+            MovingMesh.ShowLaid(layer.Renderer, ref layer.Twin);
         }
     }
 
@@ -302,7 +317,43 @@ public class PFX_Officers : BaseGadget
 
     protected override void LateUpdate()
     {
+        if (UpdateFar(Camera.main))
+        {
+            return;
+        }
+
         var rig = Auto_camera.singletone?.MainCamera;
         Apply(rig != null ? rig.Targ_Rot_Z : 0f);
+    }
+
+    /// <summary>The height in screen pixels of a figure at this distance from a camera of this view angle.</summary>
+    public static float PixelsOf(float height, float distance, float fieldOfView, int screenHeight) =>
+        distance <= 1e-4f ? float.MaxValue : height / (2f * distance * MathF.Tan(fieldOfView * 0.5f * (MathF.PI / 180f))) * screenHeight;
+
+    /// <summary>
+    /// Hides the crew while its figures are too small on the screen to be seen and shows it again once they grow past
+    /// a slightly larger size; true while hidden (its figures are then not turned or laid).
+    /// </summary>
+    public bool UpdateFar(Camera? cam)
+    {
+        if (cam == null)
+        {
+            return false;
+        }
+
+        var px = PixelsOf(FigureHeight, Vector3.Distance(cam.transform.position, transform.position), cam.fieldOfView, Screen.height);
+        var far = Far ? px < ShowAbovePixels : px < HideBelowPixels;
+        if (far != Far)
+        {
+            Far = far;
+            foreach (var layer in _layers)
+            {
+                layer.Renderer.enabled = !far;
+            }
+
+            _layoutStale = true;
+        }
+
+        return far && _layers.Length > 0;
     }
 }

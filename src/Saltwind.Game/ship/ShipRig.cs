@@ -61,6 +61,12 @@ public class ShipRig : BaseGadget
     /// <summary>Frames between layings of the sails and flags of a ship beyond that distance.</summary>
     public int clothFarEvery = 3;
 
+    /// <summary>Screen pixels a deck figure must shrink below before a far ship's crew is not drawn.</summary>
+    public float crewHideBelowPixels = 1.5f;
+
+    /// <summary>Screen pixels a figure of a crew hidden as far must grow past to be drawn again.</summary>
+    public float crewShowAbovePixels = 1.9f;
+
     /// <summary>How far the square yards are braced round, in degrees.</summary>
     public const float YardBrace = -24f;
 
@@ -517,6 +523,9 @@ public class ShipRig : BaseGadget
         // Crew figures on deck; their share follows the crew's hit points.
         var crewHolder = Child(model, "Crew");
         var officers = crewHolder.gameObject.AddComponent<PFX_Officers>();
+        officers.FigureHeight = 0.026f + 0.011f;
+        officers.HideBelowPixels = crewHideBelowPixels;
+        officers.ShowAbovePixels = Math.Max(crewHideBelowPixels, crewShowAbovePixels);
         var figures = new List<SceneObject>();
         for (var i = 0; i < crew; i++)
         {

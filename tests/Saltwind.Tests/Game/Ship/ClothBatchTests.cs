@@ -181,4 +181,33 @@ public class ClothBatchTests
         Assert.Same(MeshFactory.Get(Box)!.vertices, red.vertices);
         Assert.Same(MeshFactory.Get(Box), ShipPaints.Painted(Box, new Color32(255, 255, 255, 255)));
     }
+
+    [Fact]
+    public void A_far_crew_is_not_drawn_while_its_figures_are_specks_and_comes_back_only_past_a_larger_size()
+    {
+        using var w = new SeaWorld();
+        var s = w.SpawnNpc("Pir_Brig_1", 100, 3, 3);
+        var crew = s.Officers1!;
+        crew.PercentHP = 1f;
+        crew.Apply(0f);
+        var merged = crew.MergedRenderers.Single();
+        var cam = new SceneObject("Eye").AddComponent<Camera>();
+        cam.fieldOfView = 35f;
+        cam.enabled = false;
+
+        // Seen from 10 units a figure stands about four pixels tall at 720 lines.
+        Assert.Equal(0.037f / (20f * MathF.Tan(17.5f * MathF.PI / 180f)) * 720f, PFX_Officers.PixelsOf(0.037f, 10f, 35f, 720), 3);
+
+        // Pixels the figures stand on the screen, one step after another, and whether the crew is then drawn: hidden
+        // below the hiding size, and back only above the larger showing size.
+        (float Pixels, bool Drawn)[] steps = { (3f, true), (1.6f, true), (1.4f, false), (1.7f, false), (1.8f, false), (2.0f, true), (1.6f, true) };
+        foreach (var (pixels, drawn) in steps)
+        {
+            var d = crew.FigureHeight / (pixels / 720f * 2f * MathF.Tan(17.5f * MathF.PI / 180f));
+            cam.transform.position = crew.transform.position + new Vector3(0, 0, d);
+            Assert.Equal(!drawn, crew.UpdateFar(cam));
+            Assert.Equal(drawn, merged.enabled);
+            Assert.Equal(!drawn, crew.Far);
+        }
+    }
 }

@@ -161,16 +161,17 @@ public class ShipViewTests
         Vector3 Expected() => Vector3.Transform(first.mesh!.vertices[0], first.transform.localToWorldMatrix * layer.transform.worldToLocalMatrix);
         Assert.True(Vector3.Distance(Expected(), layer.mesh!.vertices[0]) < 1e-4f);
 
-        // Turning the camera turns the figures, and the merged corners follow.
-        var version = layer.mesh.Version;
+        // Turning the camera turns the figures, and the merged corners follow (shown through the other copy of the
+        // merged mesh, or the same one changed).
+        var version = (layer.mesh, layer.mesh.Version);
         crew.Apply(90f);
-        Assert.NotEqual(version, layer.mesh.Version);
+        Assert.NotEqual(version, (layer.mesh, layer.mesh.Version));
         Assert.True(Vector3.Distance(Expected(), layer.mesh.vertices[0]) < 1e-4f);
 
         // A still camera lays nothing out again.
-        version = layer.mesh.Version;
+        version = (layer.mesh, layer.mesh.Version);
         crew.Apply(90f);
-        Assert.Equal(version, layer.mesh.Version);
+        Assert.Equal(version, (layer.mesh, layer.mesh.Version));
 
         // With no crew left the figures hide and their corners fold away to nothing.
         crew.PercentHP = 0f;
