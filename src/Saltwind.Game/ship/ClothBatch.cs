@@ -237,35 +237,15 @@ public sealed class ClothBatch : BaseGadget
 
             foreach (var layer in layers)
             {
-                var mesh = layer.Renderer.mesh!;
-                mesh.vertices = new Vector3[layer.Vertices];
-                mesh.normals = new Vector3[layer.Vertices];
-                mesh.uv = new Vector2[layer.Vertices];
-                mesh.colors = new Color32[layer.Vertices];
-                mesh.triangles = new int[layer.Indices];
+                MovingMesh.Size(layer.Renderer.mesh!, layer.Vertices, layer.Indices);
                 layer.Indices = 0;
             }
 
             var array = parts.ToArray();
             foreach (ref var p in array.AsSpan())
             {
-                var src = members[p.Member].mesh!;
                 var layer = layers[p.Layer];
-                var merged = layer.Renderer.mesh!;
-                var hasColours = src.colors.Length == p.VertexCount;
-                for (var i = 0; i < p.VertexCount; i++)
-                {
-                    merged.colors[p.VertexStart + i] = hasColours ? src.colors[i] : new Color32(255, 255, 255, 255);
-                }
-
-                var t = src.triangles;
-                var whole = t.Length - (t.Length % 3);
-                for (var i = 0; i < whole; i++)
-                {
-                    merged.triangles[layer.Indices + i] = p.VertexStart + t[i];
-                }
-
-                layer.Indices += whole;
+                layer.Indices += MovingMesh.CopyColoursAndTriangles(members[p.Member].mesh!, layer.Renderer.mesh!, p.VertexStart, layer.Indices);
             }
 
             return new Layout(owner, array, layers.ToArray(), (MeshRenderer?[])members.Clone());
@@ -309,15 +289,7 @@ public sealed class ClothBatch : BaseGadget
                 var shifted = !p.Laid || uv != p.Uv || !ReferenceEquals(mesh, p.Mesh);
                 if (moved)
                 {
-                    var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-                    var hasNormals = mesh.normals.Length == p.VertexCount;
-                    var v = mesh.vertices;
-                    for (var i = 0; i < p.VertexCount; i++)
-                    {
-                        merged.vertices[p.VertexStart + i] = Vector3.Transform(v[i], m);
-                        var nn = hasNormals ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
-                        merged.normals[p.VertexStart + i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
-                    }
+                    MovingMesh.LayCorners(mesh, merged, p.VertexStart, m);
                 }
 
                 if (shifted)
@@ -358,17 +330,7 @@ public sealed class ClothBatch : BaseGadget
     // The merged renderer of look k, beside the parts under this object; made once and kept for later layouts.
     private MeshRenderer MergedRenderer(int k, MeshRenderer like)
     {
-        var name = "ClothMerged" + k;
-        var node = transform.Find(name);
-        if (node == null)
-        {
-            var go = new SceneObject(name);
-            go.transform.SetParent(transform, false);
-            node = go.transform;
-        }
-
-        node.gameObject.SetActive(true);
-        var r = node.gameObject.GetComponent<MeshRenderer>() ?? node.gameObject.AddComponent<MeshRenderer>();
+        var r = MovingMesh.RendererOn(transform, "ClothMerged" + k);
         r.mesh ??= new Mesh();
         r.mesh.name = "cloth " + like.material!.name;
         r.material = SharedLook(like.material);
@@ -383,7 +345,7 @@ public sealed class ClothBatch : BaseGadget
         var m = Matrix4x4.Identity;
         for (var p = t; p != null && p != top; p = p.parent)
         {
-            m *= Matrix4x4.CreateScale(p.localScale) * Matrix4x4.CreateFromQuaternion(p.localRotation) * Matrix4x4.CreateTranslation(p.localPosition);
+            m *= MovingMesh.Local(p);
         }
 
         return m;

@@ -223,12 +223,7 @@ public class PFX_Officers : BaseGadget
         // Corners, colours and triangles are laid once; only the places move later.
         foreach (var layer in layers)
         {
-            var mesh = layer.Renderer.mesh!;
-            mesh.vertices = new Vector3[layer.Vertices];
-            mesh.normals = new Vector3[layer.Vertices];
-            mesh.uv = new Vector2[layer.Vertices];
-            mesh.colors = new Color32[layer.Vertices];
-            mesh.triangles = new int[layer.Indices];
+            MovingMesh.Size(layer.Renderer.mesh!, layer.Vertices, layer.Indices);
             layer.Indices = 0;
         }
 
@@ -240,17 +235,9 @@ public class PFX_Officers : BaseGadget
             for (var i = 0; i < count; i++)
             {
                 merged.uv[p.VertexStart + i] = p.Mesh.uv.Length == count ? p.Mesh.uv[i] : Vector2.Zero;
-                merged.colors[p.VertexStart + i] = p.Mesh.colors.Length == count ? p.Mesh.colors[i] : new Color32(255, 255, 255, 255);
             }
 
-            var t = p.Mesh.triangles;
-            var whole = t.Length - (t.Length % 3);
-            for (var i = 0; i < whole; i++)
-            {
-                merged.triangles[layer.Indices + i] = p.VertexStart + t[i];
-            }
-
-            layer.Indices += whole;
+            layer.Indices += MovingMesh.CopyColoursAndTriangles(p.Mesh, merged, p.VertexStart, layer.Indices);
         }
 
         _parts = parts.ToArray();
@@ -259,16 +246,7 @@ public class PFX_Officers : BaseGadget
 
     private MeshRenderer MergedRenderer(int k, Material material)
     {
-        var name = "CrewMerged" + k;
-        var node = transform.Find(name);
-        if (node == null)
-        {
-            var go = new SceneObject(name);
-            go.transform.SetParent(transform, false);
-            node = go.transform;
-        }
-
-        var r = node.gameObject.GetComponent<MeshRenderer>() ?? node.gameObject.AddComponent<MeshRenderer>();
+        var r = MovingMesh.RendererOn(transform, "CrewMerged" + k);
         r.mesh = new Mesh { name = "crew " + material.name };
         r.material = material;
         r.enabled = !Far;
@@ -290,20 +268,13 @@ public class PFX_Officers : BaseGadget
                 continue;
             }
 
-            var m = Local(fig.transform);
+            var m = MovingMesh.Local(fig.transform);
             if (p.OnHead)
             {
-                m = Local(p.Node) * m;
+                m = MovingMesh.Local(p.Node) * m;
             }
 
-            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            var hasNormals = p.Mesh.normals.Length == count;
-            for (var i = 0; i < count; i++)
-            {
-                merged.vertices[p.VertexStart + i] = Vector3.Transform(p.Mesh.vertices[i], m);
-                var nn = hasNormals ? Vector3.TransformNormal(p.Mesh.normals[i], normalMatrix) : Vector3.UnitY;
-                merged.normals[p.VertexStart + i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
-            }
+            MovingMesh.LayCorners(p.Mesh, merged, p.VertexStart, m);
         }
 
         foreach (var layer in _layers)
@@ -311,9 +282,6 @@ public class PFX_Officers : BaseGadget
             MovingMesh.ShowLaid(layer.Renderer, ref layer.Twin);
         }
     }
-
-    private static Matrix4x4 Local(Transform t) =>
-        Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
 
     protected override void LateUpdate()
     {
