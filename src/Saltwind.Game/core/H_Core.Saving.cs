@@ -92,8 +92,11 @@ public partial class H_Core
         {
             manager.ResetEvents();
             TUT.TUT_enabled = true;
-            TUT.proc = 0;
+
+            // The root may wake only now, and a first waking starts a tutorial at the sea start: the restart's
+            // guided voyage is set after it.
             H_InterfacePresetup.ShowTutorialRoot(true);
+            TUT.proc = 0;
             Ship.T_Core.MyShip?.SetYaw(TutorialShipYaw);
         }
 

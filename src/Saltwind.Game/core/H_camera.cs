@@ -566,6 +566,8 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
                     Ship.NewControlling.LinkToIt(-1);
                 }
             }
+
+            LookKeys();
         }
 
         // Pitch and yaw limits.
@@ -673,6 +675,29 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
             PaningX -= (f.Y * s) + (f.X * c);
             PaningZ += (f.X * s) - (f.Y * c);
         }
+    }
+
+    /// <summary>How fast the look keys turn the sea camera, degrees a second.</summary>
+    public float LookKeysSpeed = 90f;
+
+    // The look keys (the arrows unless rebound) turn the sea camera and the spyglass at a steady pace, as a drag does.
+    private void LookKeys()
+    {
+        if (this != CurCamera || World.NewGlobalMap.MapShowed || Land.Explore.ExploreMode)
+        {
+            return;
+        }
+
+        var x = (Ship.SeaKeys.PairHeld(ActionKey.LOOK_RIGHT, ActionKey.LOOK_RIGHT_ALT) ? 1 : 0) - (Ship.SeaKeys.PairHeld(ActionKey.LOOK_LEFT, ActionKey.LOOK_LEFT_ALT) ? 1 : 0);
+        var y = (Ship.SeaKeys.PairHeld(ActionKey.LOOK_UP, ActionKey.LOOK_UP_ALT) ? 1 : 0) - (Ship.SeaKeys.PairHeld(ActionKey.LOOK_DOWN, ActionKey.LOOK_DOWN_ALT) ? 1 : 0);
+        if (x == 0 && y == 0)
+        {
+            return;
+        }
+
+        var step = LookKeysSpeed * Time.unscaledDeltaTime;
+        Rot_Z += x * step;
+        Rot_X -= y * step * 0.5f;
     }
 
     private void Turn(Vector2 d, float k, bool invX, bool invY)

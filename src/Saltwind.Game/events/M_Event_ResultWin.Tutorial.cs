@@ -129,6 +129,7 @@ public partial class M_Event_ResultWin
         AcceptX = 0f;
         OffsetX = 0f;
         Bind(true);
+        LastTutorialStep = text ?? string.Empty;
         TitleValue = Loc("t_title");
         MainTextValue = Highlight(Breaks(Loc(text ?? string.Empty)));
         CaptionShown = false;

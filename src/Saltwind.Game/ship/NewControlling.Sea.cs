@@ -230,7 +230,7 @@ public partial class NewControlling
         {
             var hit = H_input.PlaneIntersect[0];
             var c = new Vector3(hit.X, 6f, hit.Z);
-            if (!Physics.Raycast(c, -Vector3.UnitY, 6.5f))
+            if (!Physics.Raycast(c, -Vector3.UnitY, 6.5f) && TUT.ClickToSailAllowed(c))
             {
                 s.PointTarget = true;
                 SetParusSpeed(1);

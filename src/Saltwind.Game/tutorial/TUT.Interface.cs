@@ -83,7 +83,7 @@ public partial class TUT
                 continue;
             }
 
-            text = text.Replace((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ((KeyCode)keyTable[k]).ToString(), StringComparison.Ordinal);
+            text = text.Replace((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), KeyName(Ship.SeaKeys.ToKey(keyTable[k])), StringComparison.Ordinal);
         }
 
         return Colours(text).Replace("Alpha", string.Empty, StringComparison.Ordinal);
@@ -140,6 +140,7 @@ public partial class TUT
             SetExplanation(curExplonation, false);
         }
 
+        RelabelCaps();
         if (FireButton.IsAlive() && FireButton!.transform.Find("Label")?.GetComponent<Text>() is { } fire)
         {
             fire.text = H_Localization.GetTextLang("tut_fire", "Fire!");
@@ -352,6 +353,8 @@ public partial class TUT
         {
             FireButton = BuildFireButton(root);
         }
+
+        BuildVoyageControls(root);
 
         mobileTutorialButtonHighlight ??= BuildFrame(root, "ButtonHighlight", new Color(1f, 0.78f, 0.2f, 1f));
         ButtonHighlight2 ??= BuildFrame(root, "ButtonHighlight2", new Color(1f, 0.5f, 0.15f, 1f));

@@ -48,15 +48,11 @@ public partial class TUT
         Presses(FireButton, true);
         ShowFireSides(true);
         RemoveAboveOverlay();
-        foreach (var placed in new[] { Location_tutor4_inited })
-        {
-            if (placed.IsAlive())
-            {
-                Destroy(placed!);
-            }
-        }
-
-        Location_tutor4_inited = null;
+        DestroyPlaced(ref Location_tutor1_inited);
+        DestroyPlaced(ref Location_tutor2_inited);
+        DestroyPlaced(ref Location_tutor3_inited);
+        DestroyPlaced(ref Location_tutor4_inited);
+        HideCaps();
         if (MenuTutorBtnTitle != null)
         {
             MenuTutorBtnTitle.text = H_Localization.GetTextLang("Tutorial", "Tutorial");

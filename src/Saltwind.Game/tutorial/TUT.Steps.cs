@@ -35,6 +35,8 @@ public partial class TUT
             Presses(FireButton, false);
             ShowFireSides(false);
         }
+
+        EnforceCapLocks();
     }
 
     private void FirstStepGroup()
@@ -48,16 +50,6 @@ public partial class TUT
         {
             GuidedVoyageSteps();
         }
-    }
-
-    /// <summary>
-    /// The long guided voyage of a restart from the menu needs a sea of its own (the towers, the lesson towns and
-    /// their warehouse) that is not laid out yet; until it is, the restart goes straight on to the sea start.
-    /// </summary>
-    private void GuidedVoyageSteps()
-    {
-        Log.Info("tutorial: restarted, on to the sea start");
-        proc = PhoneStartStep;
     }
 
     private void LateLocks()

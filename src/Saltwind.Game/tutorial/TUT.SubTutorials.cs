@@ -808,6 +808,11 @@ public partial class TUT
                 break;
             case 3 when PromptClosed:
                 Lock_RotationShip = false;
+
+                // The helm's stand-in names the steering keys; the frame closes in on it.
+                SetShown(HelmPlate, true);
+                PointAt(HelmPlate);
+                ShrinkIn(250);
                 if (NewControlling.Pressed_Left || NewControlling.Pressed_Right || (me != null && MathF.Abs(me.Ship_RotationChange) > 0.1f))
                 {
                     timerANY += 2f * Time.deltaTime;
@@ -816,6 +821,7 @@ public partial class TUT
                 if (timerANY > 7f)
                 {
                     timerANY = 0f;
+                    HighlightOff();
                     step = 4;
                 }
 
@@ -823,18 +829,39 @@ public partial class TUT
             case 4 when PromptClosed:
                 RowPrompt("t_mobile_11", 9);
                 Lock_ControllParus = false;
+                SetShown(SailsButton, true);
                 step = 5;
                 break;
             case 5 when PromptClosed:
-                step = 6;
+                PointAt(SailsButton);
+                if (ShrinkIn())
+                {
+                    step = 6;
+                }
+
                 break;
-            case 6 when !EventsSystem.InTown:
-                RowPrompt("t_mobile_12", 10);
-                step = 7;
+            case 6:
+                if (me != null && me.Ship_TargetSpeed > 0f)
+                {
+                    HighlightOff();
+                }
+
+                if (!EventsSystem.InTown)
+                {
+                    RowPrompt("t_mobile_12", 10);
+                    step = 7;
+                }
+
                 break;
             case 7 when !EventsSystem.InTown && PromptClosed:
                 H_Core.SetSlowMo(0f);
-                step = 8;
+                SetShown(SeaMapButton, true);
+                PointAt(SeaMapButton);
+                if (ShrinkIn(125))
+                {
+                    step = 8;
+                }
+
                 break;
             case 8:
                 Lock_MapExit = false;

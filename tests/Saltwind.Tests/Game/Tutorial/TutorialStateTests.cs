@@ -26,8 +26,8 @@ public class TutorialStateTests
     [InlineData("{Sail} away", new[] { -1, -1, -1, -1 }, "<color=#B21200FF>Sail</color> away")]
     public void A_task_line_names_the_bound_keys_breaks_its_lines_and_colours_the_marked_words(string text, int[] keys, string shown)
     {
-        // Index 5 is bound to the digit 7 here: its "Alpha" goes, so the line reads the digit alone.
-        var table = new[] { (int)KeyCode.W, (int)KeyCode.S, (int)KeyCode.A, (int)KeyCode.D, (int)KeyCode.Space, (int)KeyCode.Alpha7 };
+        // The settings keep each key as its stored number: w, s, a, d, space and the digit 7 here; the digit reads alone.
+        var table = new[] { 119, 115, 97, 100, 32, 55 };
         Assert.Equal(shown, TUT.TaskTextFor(text, keys, table));
     }
 
@@ -48,15 +48,20 @@ public class TutorialStateTests
     }
 
     [Fact]
-    public void A_restart_of_the_guided_voyage_goes_on_to_the_sea_start_while_its_own_sea_is_not_there()
+    public void A_restart_at_step_zero_sets_the_guided_voyage_up_and_waits_for_its_first_prompt()
     {
         using var t = new TestHost(requireFrames: false);
         MakeTutorial();
         H_Core.Main_Gameplay = true;
         TUT.proc = 0;
         t.Step();
-        Assert.Equal(TUT.PhoneStartStep, TUT.proc);
-        Assert.True(t.Logged("tutorial: restarted, on to the sea start"));
+        Assert.Equal(1, TUT.proc);
+        Assert.True(t.Logged("tutorial: guided voyage"));
+        Assert.True(TUT.Lock_MapExit && TUT.Lock_shoot && TUT.Lock_Podzorka_zoom);
+
+        // Without a prompt to accept the wait step holds.
+        t.Step(5);
+        Assert.Equal(1, TUT.proc);
     }
 
     [Fact]

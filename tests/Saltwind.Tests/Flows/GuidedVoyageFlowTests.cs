@@ -1,0 +1,300 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Scenes;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Events;
+using Saltwind.Game.Ship;
+using Saltwind.Game.Tutorial;
+using Saltwind.Game.World;
+using Saltwind.Tests.Support;
+using H_math = Saltwind.Game.Core.H_math;
+using ShipEntity = Saltwind.Game.Ship.Ship;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The tutorial taken again from the menu by a returning captain runs the long guided voyage, played here as a
+/// player would: prompts accepted, buttons clicked, keys held, the mouse dragged and clicked on the water.
+/// </summary>
+public class GuidedVoyageFlowTests
+{
+    /// <summary>What the test holds down and where it puts the pointer; applied each frame before the game reads input.</summary>
+    private sealed class Hands
+    {
+        public readonly HashSet<KeyCode> Held = new();
+        public Vector2 Pointer = new(640, 360);
+        public float Wheel;
+
+        public void Attach(TestHost t) => t.Host.FramePolled += _ =>
+        {
+            var s = Input.State;
+            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
+            {
+                s.SetHeld(k, Held.Contains(k));
+            }
+
+            s.MousePosition = Pointer;
+            if (Wheel != 0)
+            {
+                s.MouseWheel = new Vector2(0, Wheel);
+                Wheel = 0;
+            }
+        };
+
+        /// <summary>Presses and releases a key over a few frames.</summary>
+        public void Tap(TestHost t, KeyCode k)
+        {
+            Held.Add(k);
+            t.Step(2);
+            Held.Remove(k);
+            t.Step(2);
+        }
+
+        /// <summary>A click at a screen point (origin bottom left), press and release on consecutive frames.</summary>
+        public void Click(TestHost t, Vector2 at)
+        {
+            Pointer = at;
+            t.Step();
+            Held.Add(KeyCode.Mouse0);
+            t.Step();
+            Held.Remove(KeyCode.Mouse0);
+            t.Step(2);
+        }
+    }
+
+    private static void Accept(TestHost t, string key)
+    {
+        var w = M_Event_ResultWin.singletone!;
+        t.RunUntil("the prompt " + key, () => w.Shown && w.LastTutorialStep == key, 300);
+        var before = TUT.proc;
+        w.AcceptBtnAct();
+        t.Step();
+        Assert.True(TUT.proc > before, "the accept of " + key + " left the voyage at " + TUT.proc);
+    }
+
+    /// <summary>The compass bearing from one ship to another, degrees as the ships' yaw counts them.</summary>
+    private static float Bearing(ShipEntity from, ShipEntity to)
+    {
+        var d = to.transform.position - from.transform.position;
+        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+    }
+
+    private static Vector2 ScreenOf(SceneObject o)
+    {
+        var cam = Saltwind.Engine.Rendering.Camera.main!;
+        var p = cam.WorldToScreenPoint(o.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void Taking_the_tutorial_again_sails_the_guided_voyage_from_the_chart_to_the_sea_start()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-guided-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            MainGame.MakeReturningCaptain(dataDir);
+            using var t = MainGame.StartOn(dataDir);
+            var hands = new Hands();
+            hands.Attach(t);
+            SceneManager.LoadScene(0);
+            t.RunUntil("the own chart is up", () => t.Logged("map shown: 0") && H_Core.Main_Gameplay, 1500);
+            H_Menu.singletone!.MM_PlayTutorial();
+            t.RunUntil("the voyage's first prompt", () => TUT.proc == 1, 300);
+            var tut = TUT.singletone!;
+
+            // On the chart: the welcome, the chart, then the frame on the set-sail button.
+            Assert.True(TUT.TUT_enabled && NewGlobalMap.MapShowed);
+            Assert.True(TUT.Lock_MapExit && TUT.Lock_RotationShip && TUT.Lock_shoot && TUT.Lock_zoom);
+            Accept(t, "t0");
+            Accept(t, "t1");
+            t.Step(2);
+            Assert.Equal(5, TUT.proc);
+            Assert.Equal("task1_mob", tut.curTask);
+            var setSail = NewGlobalMap.singletone!.View!.SetSail;
+            Assert.Same(setSail.transform, tut.ButtonHighlightFallow);
+            setSail.onClick.Invoke();
+            t.RunUntil("out at sea", () => TUT.proc == 7, 600);
+
+            // At sea the towers stand in a row to the north, the first of them the taught one.
+            var towers = ShipEntity.ShipsArray.Where(s => s.IsAlive() && s.IsTower).ToList();
+            Assert.Equal(3, towers.Count);
+            Assert.Contains(towers, s => s.UniqueID == tut.FirstTowerID);
+            Accept(t, "t2");
+
+            // The camera: the look keys turn it for two seconds, then the wheel zooms for one.
+            t.RunUntil("the camera task", () => TUT.proc == 9, 60);
+            Assert.Contains("←", tut.TaskText!.text, StringComparison.Ordinal);
+            hands.Held.Add(KeyCode.LeftArrow);
+            t.RunUntil("the camera turned long enough", () =>
+            {
+                var c = H_camera.CurCamera!;
+                return TUT.proc == 10;
+            }, 400);
+            hands.Held.Remove(KeyCode.LeftArrow);
+            t.RunUntil("the zoom task", () => TUT.proc == 14, 200);
+            Assert.False(TUT.Lock_zoom);
+            t.RunUntil("zoomed long enough", () =>
+            {
+                hands.Wheel = H_camera.CurCamera!.Zoom_targ > 5f ? 1f : -1f;
+                return TUT.proc == 15;
+            }, 400);
+
+            // The spyglass: the frame on its button, then each tower held on the aim line until its weak spots show.
+            t.RunUntil("the spyglass task", () => TUT.proc == 16, 200);
+            Assert.Same(tut.SpyglassButton!.transform, tut.ButtonHighlightFallow);
+            tut.SpyglassButton.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            t.RunUntil("the spyglass up", () => TUT.proc == 17, 60);
+            foreach (var tower in towers)
+            {
+                // Dragged as the spyglass is dragged: press, pull across, let go; the way that brings the tower
+                // nearer the line is kept.
+                var dir = 1f;
+                var lastError = float.MaxValue;
+                var frames = 0;
+                t.RunUntil("tower " + tower.UniqueID + " spotted", () =>
+                {
+                    var p = H_math.WorldToScreenPos(tower.transform.position);
+                    var error = p.Z > 0 ? MathF.Abs(p.X - Saltwind.Game.Port.Zoom_Info.AimHalfWidth) : 10f + MathF.Abs(p.X);
+                    if (Saltwind.Game.Port.Zoom_Info.OnAimLine(p.X, p.Z))
+                    {
+                        hands.Held.Remove(KeyCode.Mouse0);
+                    }
+                    else if (!hands.Held.Contains(KeyCode.Mouse0) || hands.Pointer.X is < 200 or > 1080)
+                    {
+                        hands.Held.Remove(KeyCode.Mouse0);
+                        hands.Pointer = new Vector2(640, 360);
+                        if (frames++ % 2 == 1)
+                        {
+                            hands.Held.Add(KeyCode.Mouse0);
+                        }
+                    }
+                    else
+                    {
+                        if (frames++ % 12 == 0)
+                        {
+                            if (error > lastError)
+                            {
+                                dir = -dir;
+                            }
+
+                            lastError = error;
+                        }
+
+                        hands.Pointer += new Vector2(dir * 4f, 0);
+                    }
+
+                    return tower.Spoted_weak_areas;
+                }, 1800);
+            }
+
+            hands.Held.Clear();
+            t.RunUntil("the spotting done", () => TUT.proc == 18, 30);
+            tut.SpyglassButton.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+
+            // A click on the water by the ring of buoys sets the course; the ship sails there and stops.
+            t.RunUntil("the click-to-sail task", () => TUT.proc == 20, 200);
+            var ring = tut.Location_tutor2_inited!;
+            hands.Click(t, ScreenOf(ring));
+            t.RunUntil("course set", () => TUT.proc == 21, 30);
+            t.RunUntil("arrived and stopped", () => TUT.proc >= 22, 2400);
+            var me = T_Core.MyShip!;
+
+            // The helm: turned until the taught tower lies in a broadside zone, then the aim fills.
+            Assert.False(TUT.Lock_RotationShip);
+            t.RunUntil("the tower in a zone", () =>
+            {
+                hands.Held.Add(KeyCode.D);
+                return TUT.proc == 23;
+            }, 1800);
+            hands.Held.Remove(KeyCode.D);
+            Assert.True(TUT.Lock_RotationShip);
+            t.RunUntil("the aim full", () => TUT.proc == 24, 600);
+            Assert.False(TUT.Lock_shoot);
+            Assert.Same(tut.FireButton!.transform, tut.ButtonHighlightFallow);
+
+            // Fire until the first tower falls, into the deck view, and on until none stands.
+            void FireUntil(string what, Func<bool> done, int frames) => t.RunUntil(what, () =>
+            {
+                if (!hands.Held.Contains(KeyCode.Space) && (me.PrecissionTime_LEFT >= NewControlling.PrecissionShootTime || me.PrecissionTime_RIGHT >= NewControlling.PrecissionShootTime))
+                {
+                    hands.Held.Add(KeyCode.Space);
+                }
+                else
+                {
+                    hands.Held.Remove(KeyCode.Space);
+                }
+
+                return done();
+            }, frames);
+            FireUntil("a tower down", () => TUT.proc == 25, 3000);
+            t.RunUntil("into the deck view", () =>
+            {
+                hands.Wheel = 1f;
+                return TUT.proc == 26;
+            }, 600);
+            Assert.True(Auto_camera.FirstPerson && !TUT.Lock_canonRot);
+            // The guns swing the zone of the side the view looks along onto the towers still standing: the view
+            // turned to that side, then the aim one way as far as it goes, then the other.
+            var swing = 0;
+            FireUntil("every tower down", () =>
+            {
+                var aimed = me.Telegraph_LEFT?.MyTargets[0] != null || me.Telegraph_RIGHT?.MyTargets[0] != null;
+                var standing = towers.Where(x => !x.DEFEATED).ToList();
+                var towersOnLeft = standing.Count > 0 && NewControlling.ZoneYaw(me, true) is var ly
+                    && Saltwind.Game.Tutorial.TUT.AngleApart(ly, Bearing(me, standing[0])) < 90f;
+                foreach (var k in new[] { KeyCode.E, KeyCode.Q, KeyCode.LeftArrow })
+                {
+                    hands.Held.Remove(k);
+                }
+
+                if (!aimed)
+                {
+                    if (NewControlling.CameraOnLeft(me) != towersOnLeft)
+                    {
+                        hands.Held.Add(KeyCode.LeftArrow);
+                    }
+                    else
+                    {
+                        hands.Held.Add(swing++ % 3600 < 1800 ? KeyCode.E : KeyCode.Q);
+                    }
+                }
+
+                return TUT.proc >= 27;
+            }, 9000);
+            hands.Held.Clear();
+            Accept(t, "t3");
+
+            // The sails: the stand-in raises them and the ship sails off until she is clear of the place.
+            t.RunUntil("the sails task", () => TUT.proc == 30, 60);
+            Assert.False(TUT.Lock_ControllParus);
+            tut.SailsButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            t.RunUntil("sailed clear", () => TUT.proc >= 31, 3000);
+            Assert.True(TUT.Lock_ControllParus);
+            Accept(t, "t4");
+
+            // The flag: the pirate flag hoisted from its stand-in.
+            t.RunUntil("the flag task", () => TUT.proc == 34, 60);
+            tut.FlagButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            t.RunUntil("the pirate flag up", () => TUT.proc >= 35, 60);
+            Assert.Equal(0, me.FracIndex);
+            Accept(t, "t5");
+
+            // To the chart by its stand-in, and on to the sea start.
+            t.RunUntil("the chart task", () => TUT.proc == 38, 60);
+            Assert.False(TUT.Lock_MapExit);
+            tut.SeaMapButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            t.RunUntil("the sea start", () => TUT.proc >= TUT.PhoneStartStep, 600);
+            Assert.True(t.Logged("tutorial: guided voyage done, on to the sea start"));
+            Assert.Null(tut.Location_tutor1_inited);
+            t.RunUntil("the shooting lesson", () => TUT.proc == TUT.ShootingLessonStep, 900);
+            Assert.Empty(t.Errors);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}
