@@ -125,6 +125,9 @@ public partial class M_Event_ResultWin
     /// <summary>A prompt of the longer tutorial (desktop layout).</summary>
     public void ShowTutorialTextWindow(string text)
     {
+        // Its one answer is the accept button, whatever the window showed before.
+        AcceptShown = true;
+        SingleAnswer = false;
         DeclineShown = false;
         AcceptX = 0f;
         OffsetX = 0f;

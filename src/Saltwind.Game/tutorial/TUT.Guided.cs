@@ -112,11 +112,33 @@ public partial class TUT
 
     private static Vector3 SailAwayPoint() => ClickToSailPoint - NewGlobalMap.OFFSET;
 
+    /// <summary>How far the voyage's frame stands out round the control it points at, on each side.</summary>
+    public const int FrameMargin = 12;
+
+    /// <summary>The frame closes in on the control it points at, 25 a frame, until it just rings it.</summary>
+    private void FitFrameToTarget()
+    {
+        if (!IsShown(ButtonHighlight) || ButtonHighlightFallow is not RectTransform target || ButtonHighlight!.transform is not RectTransform frame)
+        {
+            Highlight_Size(1, FrameFar, FrameFar);
+            return;
+        }
+
+        var want = target.rect.size + new Vector2(2 * FrameMargin, 2 * FrameMargin);
+        var now = frame.sizeDelta;
+        var next = new Vector2(MathF.Max(want.X, now.X - 25f), MathF.Max(want.Y, now.Y - 25f));
+        if (next != now)
+        {
+            frame.sizeDelta = next;
+        }
+    }
+
     /// <summary>The steps of the guided voyage, 0 to 110, one acting a frame at most.</summary>
     private void GuidedVoyageSteps()
     {
         var me = T_Core.MyShip;
         var cam = H_camera.CurCamera;
+        FitFrameToTarget();
         switch (proc)
         {
             case 0:

@@ -11,7 +11,7 @@ namespace Saltwind.Tests.Flows;
 public class TutorialFlowTests
 {
     [Fact]
-    public void Taking_the_tutorial_again_from_the_menu_reloads_into_the_sea_start_with_the_chart_locked()
+    public void Taking_the_tutorial_again_from_the_menu_reloads_into_the_guided_voyage_with_the_chart_locked()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-tutorial-again-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -28,24 +28,15 @@ public class TutorialFlowTests
             Assert.False(settings.TUT_shooting);
             Assert.False(settings.TUT_swimming);
 
-            var seen = new List<int>();
-            t.RunUntil("the shooting lesson begins", () =>
-            {
-                if (seen.Count == 0 || seen[^1] != TUT.proc)
-                {
-                    seen.Add(TUT.proc);
-                }
-
-                return TUT.proc == TUT.ShootingLessonStep;
-            }, 900);
-            // The tutorial's root wakes for the first time in this game and starts at the sea start.
-            Assert.Equal(new[] { TUT.PhoneStartStep, 112, 113, TUT.ShootingLessonStep }, seen.SkipWhile(p => p != TUT.PhoneStartStep));
+            // The tutorial's root wakes for the first time in this game, and the restart starts the guided voyage
+            // on the chart with its first prompt.
+            t.RunUntil("the guided voyage's first prompt", () => TUT.proc == 1, 300);
             Assert.True(TUT.TUT_enabled);
-            Assert.False(NewGlobalMap.MapShowed);
-            Assert.NotNull(TUT.singletone!.EnemyTrain);
+            Assert.True(NewGlobalMap.MapShowed);
+            Assert.Equal("t0", Saltwind.Game.Events.M_Event_ResultWin.singletone!.LastTutorialStep);
 
-            // The lesson keeps the chart shut: the map key and button are locked, and so are the helm and the sails.
-            Assert.True(TUT.Lock_MapExit && TUT.Lock_RotationShip && TUT.Lock_ControllParus && TUT.Lock_enemy_shoot);
+            // The voyage keeps the chart's ship where it is and the sea controls locked until each is taught.
+            Assert.True(TUT.Lock_MapExit && TUT.Lock_MapMovement && TUT.Lock_RotationShip && TUT.Lock_ControllParus && TUT.Lock_shoot);
             Assert.Empty(t.Errors);
         }
         finally
