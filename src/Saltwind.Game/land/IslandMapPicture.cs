@@ -9,7 +9,8 @@ namespace Saltwind.Game.Land;
 /// <summary>
 /// One island's picture on the on-foot minimap, drawn when it starts from the same numbers as the island's ground:
 /// sea, beach, grass, forest and rock by height. It is laid over the minimap's frame of its island, so the markers
-/// put there by world position fall on the right spot, and while it shows it keeps its island in the panel's middle.
+/// put there by world position fall on the right spot, and while it shows it keeps its island in the panel's middle,
+/// as large as the panel holds.
 /// </summary>
 public class IslandMapPicture : BaseGadget
 {
@@ -68,8 +69,16 @@ public class IslandMapPicture : BaseGadget
     protected override void OnEnable()
     {
         // The panel's middle on this island's centre.
-        if (transform.parent is RectTransform parent)
+        if (transform.parent is RectTransform parent && transform is RectTransform self)
         {
+            // The whole island fits the panel, whichever island it is.
+            if (parent.parent is RectTransform panel && self.sizeDelta.X > 0 && self.sizeDelta.Y > 0)
+            {
+                var area = panel.rect;
+                var fit = MathF.Min(area.width / self.sizeDelta.X, area.height / self.sizeDelta.Y);
+                parent.localScale = new Vector3(fit, fit, 1);
+            }
+
             var s = parent.localScale;
             var p = transform.localPosition;
             parent.anchoredPosition = new Vector2(-p.X * s.X, -p.Y * s.Y);
