@@ -12,7 +12,8 @@ namespace Saltwind.Bench;
 
 /// <summary>
 /// The captain walking round the development shore, headless: time and bytes per frame with the island dressed
-/// (forest tiles, far forest, background palms, stones) and, in the same run, with the vegetation put away.
+/// (forest tiles, far forest, background palms, stones) and, in the same run, with the vegetation put away. The
+/// walk first runs long enough for the trees to have faded once each (each renderer's first fade makes its copy).
 /// </summary>
 public static class VegetationBench
 {
@@ -50,7 +51,7 @@ public static class VegetationBench
 
         void Drive() => frame++;
 
-        var dressed = FrameMeter.Measure(host, Drive, 1200, 300);
+        var dressed = FrameMeter.Measure(host, Drive, 1200, 2400);
         var forest = island.InitedDetail.IsAlive() ? island.InitedDetail : island.gameObject;
         var laid = forest.transform.Find(TerrianIniter.LaidForestName);
         laid?.gameObject.SetActive(false);

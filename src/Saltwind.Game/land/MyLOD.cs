@@ -60,8 +60,9 @@ public class MyLOD : BaseGadget
             if (GetFadeInMtrl.IsAlive() && fadeInProps != null && c <= 1f)
             {
                 // Clamped into the fade range: a step from mid-fade straight past its near end leaves the mesh solid.
-                fadeInProps.SetFloat(Material.Cutoff, Math.Clamp(c, 0.5f, 1f));
-                GetFadeInMtrl.SetPropertyBlock(fadeInProps);
+                var v = Math.Clamp(c, 0.5f, 1f);
+                fadeInProps.SetFloat(Material.Cutoff, v);
+                GetFadeInMtrl.SetPropertyBlock(Solid(v) ? null : fadeInProps);
             }
 
             if (NotLOLDED.IsAlive() && NotLOLDED.activeSelf != c < 1f)
@@ -79,7 +80,7 @@ public class MyLOD : BaseGadget
                 if (c <= 1f && fadeOutProps != null)
                 {
                     fadeOutProps.SetFloat(Material.Cutoff, c);
-                    BBoard.SetPropertyBlock(fadeOutProps);
+                    BBoard.SetPropertyBlock(Solid(c) ? null : fadeOutProps);
                 }
 
                 if (BBoard.enabled != c < 1f)
@@ -95,4 +96,7 @@ public class MyLOD : BaseGadget
             card.rotation = MathX.FromEulerDegrees(0f, yaw, 0f);
         }
     }
+
+    // At the solid end of the fade a renderer draws its shared material again, so like trees draw together.
+    private static bool Solid(float cutoff) => cutoff <= 0.5f;
 }

@@ -364,7 +364,7 @@ public class VegetationTests
         t.L.CallUpdate();
         Assert.False(t.Mesh.gameObject.activeSelf);
         Assert.True(t.Card.enabled);
-        Assert.Equal(0.5f, t.CardCut, 3);
+        Assert.Same(t.Card.material, t.Card.DrawnMaterial);   // solid: the shared material, drawn with the other cards
         Assert.Equal(40f, t.Card.transform.eulerAngles.Y, 2);
 
         // Straight from mid-fade to near in one step: the mesh comes back solid, not stuck half-faded.
@@ -374,7 +374,7 @@ public class VegetationTests
         t.L.CallUpdate();
         Assert.True(t.Mesh.gameObject.activeSelf);
         Assert.False(t.Card.enabled);
-        Assert.Equal(0.5f, t.MeshCut, 3);
+        Assert.Same(t.Mesh.material, t.Mesh.DrawnMaterial);
         Assert.Equal(1f, t.Mesh.DrawnMaterial!.coverage);
     }
 
