@@ -202,10 +202,12 @@ public sealed unsafe partial class RaylibRenderer
             texture.ReleaseNative = _releaseTexture;
             _textures.Add(g);
             Upload(texture, g);
+            _boundTexture = 0;
         }
         else if (g.Version != texture.Version)
         {
             Upload(texture, g);
+            _boundTexture = 0;
         }
 
         if (g.Texture.Id == 0)
@@ -218,12 +220,14 @@ public sealed unsafe partial class RaylibRenderer
         {
             g.Filter = filter;
             Raylib.SetTextureFilter(g.Texture, filter);
+            _boundTexture = 0;
         }
 
         if (g.Wrap != wrap)
         {
             g.Wrap = wrap;
             Raylib.SetTextureWrap(g.Texture, wrap);
+            _boundTexture = 0;
         }
 
         return g.Texture;

@@ -65,7 +65,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _closed;
     private bool _cullingOn;
 
-    // What the scene draws left bound (see BeginDraws), and the frame's view and projection in one.
+    // What the scene draws left bound (see BeginDraws), and the frame's view and projection in one. Uploading a
+    // texture or changing how it is sampled binds and unbinds it behind the renderer's back, so either forgets
+    // which texture is bound.
     private bool _drawing;
     private uint _boundProgram;
     private uint _boundTexture;
