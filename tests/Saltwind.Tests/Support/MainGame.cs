@@ -21,6 +21,29 @@ public static class MainGame
     }
 
     /// <summary>
+    /// Runs <paramref name="play"/> on the shipped main scene over a fresh data folder of its own (a first start, no
+    /// save yet), and removes the folder afterwards.
+    /// </summary>
+    public static void WithFreshMainScene(string name, Action<TestHost> play)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-" + name + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var t = StartOn(dataDir);
+            SceneManager.LoadScene("Main");
+            t.Step(5);
+            play(t);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, true);
+            }
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="play"/> on a data folder of its own holding a returning captain (and, when asked, one
     /// who has had the market lesson too), and removes the folder afterwards.
     /// </summary>

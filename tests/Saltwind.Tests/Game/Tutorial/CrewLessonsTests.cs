@@ -1,7 +1,4 @@
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Events;
@@ -52,14 +49,8 @@ public class CrewLessonsTests
     }
 
     /// <summary>The main scene in a town with a tavern, the hub open, the lessons before the crew's done.</summary>
-    private static (TestHost T, HubTradePages Pages, string Dir) InTown(int xp)
+    private static void InTown(int xp, Action<TestHost, HubTradePages> play) => MainGame.WithFreshMainScene("crew-lessons", t =>
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-crew-lessons-" + Guid.NewGuid().ToString("N"));
-        var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        DataDirectory.Path = dataDir;
-        PrefStore.Reload();
-        SceneManager.LoadScene("Main");
-        t.Step(5);
         var roots = SceneManager.GetActiveScene().GetRootGameObjects();
         var pages = roots.Select(r => r.GetComponentInChildren<HubTradePages>(true)).First(c => c != null)!;
         var hud = roots.Select(r => r.GetComponentInChildren<TownPanel>(true)).First(c => c != null)!.transform;
@@ -83,8 +74,9 @@ public class CrewLessonsTests
         TradeTown.Enter(2100, 1.2f, market: true, storage: true, tavern: true, repair: false, Array.Empty<Tovar>());
         ConfigPanel.OpenInTown();
         t.Step(2);
-        return (t, pages, dataDir);
-    }
+        play(t, pages);
+        Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+    });
 
     private static void AcceptPrompt(TestHost t)
     {
@@ -97,8 +89,7 @@ public class CrewLessonsTests
     [Fact]
     public void The_tavern_lesson_points_at_the_tavern_then_at_a_hire_and_ends_with_its_flag_saved()
     {
-        var (t, pages, dir) = InTown(0);
-        try
+        InTown(0, (t, pages) =>
         {
             TUT.data.TUT_team_upgrade = true;
             PortHub.Current!.TabButton(HubTab.Crew).onClick.Invoke();
@@ -136,23 +127,13 @@ public class CrewLessonsTests
             ConfigPanel.HideHub();
             t.Step(3);
             Assert.False(TUT.TUT_team_enabled);
-            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
-        }
-        finally
-        {
-            t.Dispose();
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        });
     }
 
     [Fact]
     public void The_upgrade_lesson_points_at_the_last_card_to_promote_and_ends_when_its_button_is_pressed()
     {
-        var (t, pages, dir) = InTown(4);
-        try
+        InTown(4, (t, pages) =>
         {
             TUT.data.TUT_team_toverna = true;
             PortHub.Current!.TabButton(HubTab.Crew).onClick.Invoke();
@@ -172,15 +153,6 @@ public class CrewLessonsTests
             Assert.True(TUT.data.TUT_team_upgrade);
             Assert.False(TUT.TUT_team_enabled);
             Assert.True(crew.TavernButton.interactable && PortHub.Current.BackButton.interactable);
-            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
-        }
-        finally
-        {
-            t.Dispose();
-            if (Directory.Exists(dir))
-            {
-                Directory.Delete(dir, true);
-            }
-        }
+        });
     }
 }

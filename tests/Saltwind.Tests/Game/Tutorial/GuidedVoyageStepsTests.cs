@@ -1,8 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Events;
 using Saltwind.Game.Tutorial;
@@ -22,14 +18,8 @@ public class GuidedVoyageStepsTests
     [InlineData(35, "t5")]
     public void A_prompt_step_shows_its_text_waits_on_the_next_step_and_its_accept_moves_on(int promptStep, string key)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-voyage-steps-" + Guid.NewGuid().ToString("N"));
-        try
+        MainGame.WithFreshMainScene("voyage-steps", t =>
         {
-            using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-            DataDirectory.Path = dataDir;
-            PrefStore.Reload();
-            SceneManager.LoadScene("Main");
-            t.Step(5);
             H_Core.Main_Gameplay = true;
             H_Menu.UnderMainMenu = false;
             TUT.TUT_enabled = true;
@@ -40,7 +30,7 @@ public class GuidedVoyageStepsTests
             var w = M_Event_ResultWin.singletone!;
             Assert.Equal(promptStep + 1, TUT.proc);
             Assert.Contains(TUT.proc, TUT.WaitSteps);
-            Assert.True(w.Shown);
+            Assert.True(w.Shown && w.AcceptShown);
             Assert.Equal(key, w.LastTutorialStep);
 
             // Nothing moves while the prompt is up.
@@ -56,14 +46,7 @@ public class GuidedVoyageStepsTests
             }
 
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, true);
-            }
-        }
+        });
     }
 
     [Theory]
