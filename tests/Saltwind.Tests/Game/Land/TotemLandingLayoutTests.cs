@@ -35,6 +35,50 @@ public class TotemLandingLayoutTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Of_each_side_pair_of_bridges_one_stands_and_the_middle_ones_may_all_be_out_only_when_a_pair_is_whole(int type)
+    {
+        using var t = new Saltwind.Tests.Support.TestHost();
+        var data = new SceneObject("LandTerrace").AddComponent<TotemsMissionAdditionalData>();
+        SceneObject?[] Make(string name) => Enumerable.Range(0, 7).Select(i => (SceneObject?)new SceneObject(name + i)).ToArray();
+        data.Bridges = Make("Bridge");
+        data.BridgesBroken = Make("Broken");
+        data.BridgesColiders = Make("Block");
+        t.Step();
+        var r = new GameRandom(type + 40);
+        var middleAllOut = 0;
+        var counts = new HashSet<int>();
+        for (var n = 0; n < 400; n++)
+        {
+            data.SetBridges(type, r);
+            bool On(int i) => data.BridgeEnabled(i);
+            for (var i = 0; i < 7; i++)
+            {
+                // A missing bridge leaves its broken end and its barrier.
+                Assert.Equal(!On(i), data.BridgesBroken[i]!.activeSelf);
+                Assert.Equal(!On(i), data.BridgesColiders[i]!.activeSelf);
+            }
+
+            Assert.True(On(0) || On(2));
+            Assert.True(On(1) || On(6));
+            Assert.True(type is not (2 or 7) || (On(0) && On(1)), "the fire trails and the village always keep the first of each pair");
+            var whole = (On(0) && On(2)) || (On(1) && On(6));
+            var middle = new[] { 3, 4, 5 }.Count(On);
+            counts.Add(middle);
+            if (middle == 0)
+            {
+                Assert.True(whole, "with neither pair whole a middle bridge stands");
+                middleAllOut++;
+            }
+        }
+
+        Assert.True(middleAllOut > 0, "with a pair whole the middle ones may all be out");
+        Assert.Equal([0, 1, 2, 3], counts.Order());
+    }
+
+    [Theory]
     [InlineData(0, 11)]
     [InlineData(1, 12)]
     [InlineData(2, 13)]
