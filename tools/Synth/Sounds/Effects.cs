@@ -42,6 +42,9 @@ public static class Effects
         new("levelup", "level-up fanfare: a bright brass flourish", 22050, false, LevelUp),
         new("fail", "failure sting: a falling minor figure", 22050, false, Fail),
         new("ship_sink", "a ship going down: creaking timbers and bubbling water", 22050, false, ShipSink),
+        new("sword_whoosh", "a sword swung through the air: a quick rising and falling swish", 11025, false, r => Whoosh(r, 161, 1.0)),
+        new("crowd_cheer", "a crew's cheer: a dozen voices shouting hurrah, twice", 11025, false, Cheer),
+        new("boarding_din", "a fight on deck heard around: shouts and clashing blades (loops)", 11025, true, BoardingDin) { LoopRmsDb = -24 },
     };
 
     private static Canvas Cannon(int rate, int seed, double lowHz, double boomTau, double echo)
@@ -757,6 +760,104 @@ public static class Effects
         {
             var start = noise.Range(0.6, 3.6);
             Bubble(c, start, noise.Range(250, 900), noise.Range(0.02, 0.05), noise.Range(0.05, 0.18));
+        }
+
+        return c;
+    }
+
+    // A blade cutting the air: a band of noise that sweeps up and back down as the sword passes.
+    private static Canvas Whoosh(int rate, int seed, double pitch)
+    {
+        var noise = new Noise(1000 + seed);
+        var c = Canvas.ForSeconds(0.4, rate);
+        var band = new Svf(rate);
+        var span = noise.Range(0.28, 0.34);
+        for (var i = 0; i < c.Length; i++)
+        {
+            var x = Math.Clamp(i / (double)rate / span, 0, 1);
+            var arc = Math.Sin(Math.PI * x);
+            var f = (450 + (1900 * arc)) * pitch;
+            c.Add(i, band.Process(noise.White(), f, 2.4).Band * arc * arc);
+        }
+
+        return c;
+    }
+
+    // One voice's "hurrah" added at a moment: a short closed "hu", then the long open "rah" that rises and falls away.
+    private static void Shout(Canvas c, Noise noise, double start, double length, double f0, double level)
+    {
+        var rate = c.Rate;
+        var f1 = new Svf(rate);
+        var f2 = new Svf(rate);
+        var f3 = new Svf(rate);
+        var phase = new Phasor(noise.Range(0, 1));
+        var vib = noise.Range(4.5, 6.5);
+        var n0 = (int)(start * rate);
+        var count = (int)(length * rate);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)rate;
+            var x = t / length;
+            var open = Env.SmoothStep(0.12, 0.3, x);
+            var pitch = f0 * (1 + (0.3 * Env.SmoothStep(0.1, 0.35, x)) - (0.25 * Env.SmoothStep(0.5, 1, x))) * (1 + (0.015 * Math.Sin(2 * Math.PI * vib * t)));
+            var ph = phase.Next(pitch, rate);
+
+            // The voice's buzz: its harmonics falling off one over h, with a little breath.
+            var src = 0.0;
+            for (var h = 1; h * pitch < 3800; h++)
+            {
+                src += Math.Sin(2 * Math.PI * h * ph) / h;
+            }
+
+            src += 0.3 * noise.White();
+            var v = f1.Process(src, 380 + (370 * open), 5).Band + (0.7 * f2.Process(src, 850 + (420 * open), 6).Band) + (0.25 * f3.Process(src, 2600, 5).Band);
+            var env = Env.SmoothStep(0, 0.06, x) * (1 - Env.SmoothStep(0.72, 1, x));
+            c.Add(n0 + i, v * env * level);
+        }
+    }
+
+    private static Canvas Cheer(int rate)
+    {
+        var noise = new Noise(1160);
+        var c = Canvas.ForSeconds(3.0, rate);
+        for (var shout = 0; shout < 2; shout++)
+        {
+            for (var v = 0; v < 12; v++)
+            {
+                Shout(c, noise, (shout * 1.35) + noise.Range(0, 0.22), noise.Range(0.8, 1.2) - (shout * 0.12), noise.Range(105, 190), noise.Range(0.5, 1.0));
+            }
+        }
+
+        return c;
+    }
+
+    // The fight on deck around the captain: a murmur of many men, distant clashes of blades and now and then a shout.
+    private static Canvas BoardingDin(int rate)
+    {
+        var noise = new Noise(1170);
+        var crowd = new Svf(rate);
+        const double seconds = 3;
+        var c = LoopBed(rate, seconds, 0.5, (t, x) =>
+        {
+            var swell = 0.7 + (0.3 * Math.Cos(2 * Math.PI * 2 * x));
+            return crowd.Process(noise.Pink(), 520, 0.9).Band * swell * 0.5;
+        });
+
+        // The blades ring well above this loop's rate: each clash is made at twice the rate and every other sample kept.
+        for (var k = 0; k < 7; k++)
+        {
+            var clash = SwordClash(rate * 2, 1200 + k, noise.Range(0.75, 1.1));
+            var at = (long)(noise.Range(0, seconds) * rate);
+            var gain = noise.Range(0.08, 0.2);
+            for (var i = 0; (2 * i) < clash.Length; i++)
+            {
+                c.Add(at + i, clash.Samples[2 * i] * gain);
+            }
+        }
+
+        for (var k = 0; k < 2; k++)
+        {
+            Shout(c, noise, noise.Range(0, seconds - 1), noise.Range(0.6, 0.9), noise.Range(110, 170), 0.18);
         }
 
         return c;

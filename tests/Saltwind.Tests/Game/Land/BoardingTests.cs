@@ -249,4 +249,33 @@ public class BoardingTests
         b.E.RefreshForcesBar();
         Assert.Equal(left, bar.value);
     }
+
+    [Fact]
+    public void A_boarding_plays_its_din_while_it_lasts_and_the_captain_carries_a_lantern_only_at_night()
+    {
+        using var b = new Board();
+        var e = b.E;
+        Assert.True(e.BoardingSound!.isPlaying);
+        Assert.False(e.Fonar!.activeSelf, "no lantern by day");
+
+        Explore.ExitBoarding(true, true);
+        Assert.False(e.BoardingSound.isPlaying);
+
+        // The same two ships at ten at night (still alongside, the helm may board them again by itself).
+        SavesManager.Profile!.map!.time = 22f;
+        b.Host.Step();
+        if (b.Me.UnderAbordage == null)
+        {
+            NewControlling.StartBoarding(b.Me, b.Enemy);
+        }
+
+        b.Host.RunUntil("boarded again", () => Explore.AbordageMode && !H_blackScreen.isManualMode, 600);
+        Assert.True(e.Fonar.activeSelf, "a lantern on a night deck");
+        Assert.False(e.WOM_Fonar!.activeInHierarchy, "the lady captain's is hers, and she is not ashore");
+        Assert.True(e.BoardingSound.isPlaying);
+
+        Explore.ExitBoarding(true, true);
+        Assert.False(e.Fonar.activeSelf);
+        b.Host.Step(3);
+    }
 }
