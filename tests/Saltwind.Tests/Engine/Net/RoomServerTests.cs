@@ -63,6 +63,17 @@ public class RoomServerTests
             return (c, e);
         }
 
+        /// <summary>Anne's open room "Cove" with Bart come aboard; what Bart hears.</summary>
+        public (NetClient Anne, NetClient Bart, Ear BartHears) TwoInCove()
+        {
+            var (a, _) = Join("Anne");
+            a.CreateRoom("Cove", true, 4);
+            var (b, eb) = Join("Bart");
+            b.JoinRoom("Cove");
+            Run();
+            return (a, b, eb);
+        }
+
         public void Run(int frames = 3)
         {
             for (var i = 0; i < frames; i++)
@@ -214,11 +225,7 @@ public class RoomServerTests
     public void A_malformed_call_is_dropped_by_the_server_with_a_log_line_and_never_reaches_the_others(string fault)
     {
         var lan = new Lan();
-        var (a, _) = lan.Join("Anne");
-        a.CreateRoom("Cove", true, 4);
-        var (b, eb) = lan.Join("Bart");
-        b.JoinRoom("Cove");
-        lan.Run();
+        var (_, _, eb) = lan.TwoInCove();
 
         var w = new NetWriter();
         w.Start(NetOp.Call);
@@ -257,11 +264,7 @@ public class RoomServerTests
     public void A_client_refuses_to_send_a_call_that_fits_no_method()
     {
         var lan = new Lan();
-        var (a, _) = lan.Join("Anne");
-        a.CreateRoom("Cove", true, 4);
-        var (b, eb) = lan.Join("Bart");
-        b.JoinRoom("Cove");
-        lan.Run();
+        var (a, _, eb) = lan.TwoInCove();
         var log = LogOf(() =>
         {
             a.Call("Sink", []);
@@ -301,11 +304,7 @@ public class RoomServerTests
     public void A_client_drops_a_call_whose_sender_is_not_in_its_room()
     {
         var lan = new Lan();
-        var (a, _) = lan.Join("Anne");
-        a.CreateRoom("Cove", true, 4);
-        var (b, eb) = lan.Join("Bart");
-        b.JoinRoom("Cove");
-        lan.Run();
+        var (_, _, eb) = lan.TwoInCove();
 
         // A relay that forwards a call in the name of a player the client has never seen.
         var forged = new NetWriter().Start(NetOp.CallFrom).Int(77).Text("Ping").Byte(0);

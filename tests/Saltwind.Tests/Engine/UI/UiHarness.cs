@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.UI;
+using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Engine.UI;
 
@@ -19,14 +20,9 @@ internal sealed class UiHarness : IDisposable
         Canvas = UiBuilder.CreateCanvas();
 
         // Keys, wheel and typed text are fed in after the host has polled, so presses show as presses.
-        Host.FramePolled += _ =>
+        _keys = new HeldKeys(Host);
+        _keys.Polled += state =>
         {
-            var state = Saltwind.Engine.Input.Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                state.SetHeld(k, _held.Contains(k));
-            }
-
             state.MouseWheel = _wheel;
             _wheel = Vector2.Zero;
             foreach (var c in _typed)
@@ -38,7 +34,7 @@ internal sealed class UiHarness : IDisposable
         };
     }
 
-    private readonly HashSet<KeyCode> _held = new();
+    private readonly HeldKeys _keys;
     private Vector2 _wheel;
     private string _typed = string.Empty;
 
@@ -73,26 +69,10 @@ internal sealed class UiHarness : IDisposable
     public void Release() => Hold(KeyCode.Mouse0, false);
 
     /// <summary>Holds or lets go of a key from the next frame on.</summary>
-    public void Hold(KeyCode key, bool down)
-    {
-        if (down)
-        {
-            _held.Add(key);
-        }
-        else
-        {
-            _held.Remove(key);
-        }
-    }
+    public void Hold(KeyCode key, bool down) => _keys.Set(key, down);
 
     /// <summary>Presses a key for one frame.</summary>
-    public void Tap(KeyCode key)
-    {
-        Hold(key, true);
-        Step();
-        Hold(key, false);
-        Step();
-    }
+    public void Tap(KeyCode key) => _keys.Tap(() => Step(), key);
 
     /// <summary>Text typed in the next frame.</summary>
     public void Type(string text)

@@ -11,8 +11,6 @@ namespace Saltwind.Tests.Game.Land;
 /// <summary>The development landing played headless: ashore on the terraces with keys and mouse a test can hold.</summary>
 internal sealed class ExploreLanding : IDisposable
 {
-    private readonly HashSet<KeyCode> _held = new();
-
     public ExploreLanding()
         : this(0, true, null, null)
     {
@@ -25,14 +23,7 @@ internal sealed class ExploreLanding : IDisposable
     public ExploreLanding(int type, bool quiet, string? landing, int? seed)
     {
         Host = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        Host.Host.FramePolled += _ =>
-        {
-            var state = Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                state.SetHeld(k, _held.Contains(k));
-            }
-        };
+        Keys = new HeldKeys(Host.Host);
         // A quiet clearing unless asked otherwise: the tests bring their own fighters and traps.
         ExploreLandingTotems.ForcedType = type;
         ExploreLandingTotems.Quiet = quiet;
@@ -60,24 +51,14 @@ internal sealed class ExploreLanding : IDisposable
 
     public Explore E { get; }
 
-    public void Hold(params KeyCode[] keys)
-    {
-        foreach (var k in keys)
-        {
-            _held.Add(k);
-        }
-    }
+    public HeldKeys Keys { get; }
 
-    public void Release() => _held.Clear();
+    public void Hold(params KeyCode[] keys) => Keys.Hold(keys);
+
+    public void Release() => Keys.Release();
 
     /// <summary>Presses keys for one frame and lets go.</summary>
-    public void Tap(params KeyCode[] keys)
-    {
-        Hold(keys);
-        Host.Step();
-        Release();
-        Host.Step();
-    }
+    public void Tap(params KeyCode[] keys) => Keys.Tap(() => Host.Step(), keys);
 
     public void Dispose()
     {

@@ -6,6 +6,7 @@ using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Net;
 using Saltwind.Tests.Game.Ship;
+using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Tests.Game.Net;
@@ -37,14 +38,6 @@ internal sealed class NetSea : IDisposable
             c.N = new SceneObject("Network").AddComponent<H_Network>();
             c.N.ReconectrFrequencySec = 0.5f;
         });
-        w.Host.Host.FramePolled += _ =>
-        {
-            var state = Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                state.SetHeld(k, c.Held.Contains(k));
-            }
-        };
         Captains.Add(c);
         c.Place(x, 0);
         Step();
@@ -102,7 +95,7 @@ internal sealed class NetSea : IDisposable
 
         public H_Network N { get; set; } = null!;
 
-        public HashSet<KeyCode> Held { get; } = new();
+        public HeldKeys Held { get; } = new(w.Host.Host);
 
         /// <summary>This sea's game stops running (its packets stop with it).</summary>
         public bool Paused { get; set; }
@@ -150,12 +143,6 @@ internal sealed class NetSea : IDisposable
 
         public bool Logged(string text) => W.Host.Logged(text);
 
-        public void Tap(KeyCode key)
-        {
-            Held.Add(key);
-            sea.Step();
-            Held.Remove(key);
-            sea.Step();
-        }
+        public void Tap(KeyCode key) => Held.Tap(() => sea.Step(), key);
     }
 }

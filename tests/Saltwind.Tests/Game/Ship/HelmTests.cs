@@ -7,6 +7,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ship;
 using Saltwind.Game.Tutorial;
+using Saltwind.Tests.Support;
 using ShipEntity = Saltwind.Game.Ship.Ship;
 
 namespace Saltwind.Tests.Game.Ship;
@@ -14,19 +15,10 @@ namespace Saltwind.Tests.Game.Ship;
 /// <summary>A sea with the player's ship and keys a test can hold, for the helm and the guns.</summary>
 internal sealed class HelmSea : IDisposable
 {
-    private readonly HashSet<KeyCode> _held = new();
-
     public HelmSea()
     {
         W = new SeaWorld();
-        W.Host.Host.FramePolled += _ =>
-        {
-            var state = Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                state.SetHeld(k, _held.Contains(k));
-            }
-        };
+        Keys = new HeldKeys(W.Host.Host);
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
         Me = W.SpawnPlayer();
@@ -44,24 +36,14 @@ internal sealed class HelmSea : IDisposable
 
     public ShipEntity Me { get; }
 
-    public void Hold(params KeyCode[] keys)
-    {
-        foreach (var k in keys)
-        {
-            _held.Add(k);
-        }
-    }
+    public HeldKeys Keys { get; }
 
-    public void Release() => _held.Clear();
+    public void Hold(params KeyCode[] keys) => Keys.Hold(keys);
+
+    public void Release() => Keys.Release();
 
     /// <summary>Presses keys for one frame and lets go.</summary>
-    public void Tap(params KeyCode[] keys)
-    {
-        Hold(keys);
-        W.Host.Step();
-        Release();
-        W.Host.Step();
-    }
+    public void Tap(params KeyCode[] keys) => Keys.Tap(() => W.Host.Step(), keys);
 
     /// <summary>Ammunition in the hold, selected.</summary>
     public int Ammo(string id = "AmmoB01", int count = 50)

@@ -15,21 +15,11 @@ namespace Saltwind.Tests.Game.UI;
 /// </summary>
 internal sealed class WindowsHarness : IDisposable
 {
-    private readonly HashSet<KeyCode> _held = new();
-
     public WindowsHarness(bool withMenu = true, bool withStack = true)
     {
         T = new TestHost();
-        T.Host.FramePolled += _ =>
-        {
-            var state = Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                state.SetHeld(k, _held.Contains(k));
-            }
-
-            state.MousePosition = Mouse;
-        };
+        Keys = new HeldKeys(T.Host);
+        Keys.Polled += state => state.MousePosition = Mouse;
         Events = UiBuilder.EnsureEventSystem();
         Canvas = UiBuilder.CreateCanvas();
         if (withStack)
@@ -46,6 +36,8 @@ internal sealed class WindowsHarness : IDisposable
     }
 
     public TestHost T { get; }
+
+    public HeldKeys Keys { get; }
 
     public EventSystem Events { get; }
 
@@ -70,26 +62,10 @@ internal sealed class WindowsHarness : IDisposable
 
     public void Step(int frames = 1) => T.Step(frames);
 
-    public void Hold(KeyCode key, bool down)
-    {
-        if (down)
-        {
-            _held.Add(key);
-        }
-        else
-        {
-            _held.Remove(key);
-        }
-    }
+    public void Hold(KeyCode key, bool down) => Keys.Set(key, down);
 
     /// <summary>Presses a key for one frame, then lets go for one.</summary>
-    public void Tap(KeyCode key)
-    {
-        Hold(key, true);
-        Step();
-        Hold(key, false);
-        Step();
-    }
+    public void Tap(KeyCode key) => Keys.Tap(() => Step(), key);
 
     /// <summary>Moves the mouse to an element's centre, presses for a frame and releases.</summary>
     public void Click(RectTransform element) => Click(ScreenCentre(element));
