@@ -15,11 +15,11 @@ namespace Saltwind.Game.Land;
 /// </summary>
 public class Gates : BaseGadget
 {
-    /// <summary>How far each leaf slides.</summary>
-    public const float OpenWidth = 0.439f;
+    /// <summary>How far each leaf slides (set by the gate's template, to fit its leaves).</summary>
+    public float OpenWidth;
 
-    /// <summary>How fast the leaves slide, a second.</summary>
-    public const float OpenSpeed = 0.05f;
+    /// <summary>How fast the leaves slide, a second (set by the gate's template).</summary>
+    public float OpenSpeed;
 
     /// <summary>Open the gate.</summary>
     public bool Opened;

@@ -6,16 +6,15 @@ using Saltwind.Game.Core;
 namespace Saltwind.Game.Land;
 
 /// <summary>
-/// A healing spot. Standing on it with the sword away heals the hero, three hit points a second up to the HP bar's
-/// top; on an island of free exploration it also offers the way back to the ship while the hero stands there.
+/// A healing spot. Standing on it with the sword away heals the hero at the spot's rate up to the HP bar's top; on an island of free exploration it also offers the way back to the ship while the hero stands there.
 /// </summary>
 public class HealHero : BaseGadget
 {
-    /// <summary>Squared distance within which the hero stands on the spot.</summary>
-    public const float SpotDistanceSq = 0.01f;
+    /// <summary>Squared distance within which the hero stands on the spot (set by the spot's template).</summary>
+    public float SpotDistanceSq;
 
-    /// <summary>Hit points healed a second.</summary>
-    public const float HealRate = 3f;
+    /// <summary>Hit points healed a second (set by the spot's template).</summary>
+    public float HealRate;
 
     /// <summary>The hero's hit points never rise past this.</summary>
     public const float MaxHP = 100f;

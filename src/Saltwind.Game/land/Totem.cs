@@ -7,20 +7,20 @@ using Saltwind.Game.Core;
 namespace Saltwind.Game.Land;
 
 /// <summary>
-/// The carved stack of a totem. While it is worked a bump five pieces wide runs up the stack at five pieces a
-/// second, the pieces shake and a hum swells; a fresh shake pattern is drawn each time the bump starts over.
+/// The carved stack of a totem. While it is worked a bump five pieces wide runs up the stack at the totem's wave
+/// speed, the pieces shake and a hum swells; a fresh shake pattern is drawn each time the bump starts over.
 /// Pieces knocked off the stack are left to themselves.
 /// </summary>
 public class Totem : BaseGadget
 {
-    /// <summary>The bump wraps round once it passes this piece.</summary>
-    public const float WaveEnd = 47f;
+    /// <summary>The bump wraps round once it passes this piece (the wave numbers are set by the totem's template).</summary>
+    public float WaveEnd;
 
     /// <summary>Where the bump starts again, below the first piece.</summary>
-    public const float WaveRestart = -10f;
+    public float WaveRestart;
 
     /// <summary>Pieces a second the bump travels.</summary>
-    public const float WaveSpeed = 5f;
+    public float WaveSpeed;
 
     /// <summary>The pieces of the stack, in the order the bump passes them.</summary>
     public Transform?[] Childs = [];
@@ -40,8 +40,8 @@ public class Totem : BaseGadget
     /// <summary>The energy totem of this location has been charged.</summary>
     public bool EnabledByQwest;
 
-    /// <summary>Where the bump is along the stack.</summary>
-    public float DistortionWave1 = WaveEnd;
+    /// <summary>Where the bump is along the stack; past the end until the totem is first worked.</summary>
+    public float DistortionWave1 = float.MaxValue;
 
     /// <summary>The hum.</summary>
     public AudioSource? MyGul;

@@ -11,20 +11,20 @@ namespace Saltwind.Game.Land;
 
 /// <summary>
 /// The energy totem of an island location. The hero charges it by standing next to it; at each of three levels a
-/// wave of three skeletons rises beside it, at the second part of the totem collapses, and once full it grants the
-/// eighth totem buff for 140 hours and marks its totem as done. Walking away keeps the charge.
+/// wave of three skeletons rises beside it, at the second part of the totem collapses, and once full it grants its
+/// totem buff for the hours its template sets and marks its totem as done. Walking away keeps the charge.
 /// </summary>
 public class DLC_totem : BaseGadget
 {
-    /// <summary>Squared distance within which the hero charges the totem.</summary>
-    public const float ChargeDistanceSq = 0.0032f;
+    /// <summary>Squared distance within which the hero charges the totem (the charging numbers are set by its template).</summary>
+    public float ChargeDistanceSq;
 
     /// <summary>Charge gained per second of standing by.</summary>
-    public const float ChargeRate = 1.2f;
+    public float ChargeRate;
 
     /// <summary>The buff a full totem grants, and for how many hours.</summary>
-    public const int BuffIndex = 8;
-    public const int BuffHours = 140;
+    public int BuffIndex;
+    public int BuffHours;
 
     /// <summary>A full charge.</summary>
     public const float Full = 22f;

@@ -60,6 +60,21 @@ public class PropsTests
     }
 
     [Fact]
+    public void The_totems_healing_spot_and_gate_take_their_rates_and_reaches_from_their_templates()
+    {
+        // Nothing in code sets these: a template that lost a number would leave its gadget dead still.
+        using var g = new Ground();
+        var totem = g.Make<Totem>("land/totem");
+        Assert.Equal((47f, -10f, 5f), (totem.WaveEnd, totem.WaveRestart, totem.WaveSpeed));
+        var dlc = g.Make<DLC_totem>("land/energy_totem");
+        Assert.Equal((0.0032f, 1.2f, 8, 140), (dlc.ChargeDistanceSq, dlc.ChargeRate, dlc.BuffIndex, dlc.BuffHours));
+        var spot = g.Make<HealHero>("land/healing_spot");
+        Assert.Equal((0.01f, 3f), (spot.SpotDistanceSq, spot.HealRate));
+        var gate = g.Make<Gates>("land/gate");
+        Assert.Equal((0.439f, 0.05f), (gate.OpenWidth, gate.OpenSpeed));
+    }
+
+    [Fact]
     public void A_worked_totem_runs_its_bump_up_the_stack_and_hums_but_leaves_knocked_off_pieces_and_an_idle_totem_alone()
     {
         using var g = new Ground();
@@ -82,7 +97,7 @@ public class PropsTests
         var fallen = totem.Childs[0]!;
         var fallenAt = fallen.position;
         totem.Step(0.05f);
-        Assert.Equal(Totem.WaveRestart, totem.DistortionWave1);
+        Assert.Equal(totem.WaveRestart, totem.DistortionWave1);
 
         // Let the bump reach piece 3: pieces within five of it swing, the others keep their rest pose.
         while (totem.DistortionWave1 < 3f)
@@ -122,7 +137,7 @@ public class PropsTests
         var dlc = g.Make<DLC_totem>("land/energy_totem");
         Assert.True(dlc.Kuski.Length >= DLC_totem.FallingPieces);
         var buffs = g.W.Profile.totemBuffs!;
-        buffs[DLC_totem.BuffIndex] = 0;
+        buffs[dlc.BuffIndex] = 0;
 
         var waves = new List<(float At, int Risen)>();
         var t = 0f;
@@ -169,7 +184,7 @@ public class PropsTests
         Assert.Equal(22f, dlc.totemFill);
         Assert.True(dlc.MyTotem.EnabledByQwest);
         Assert.False(dlc.gameObject.activeSelf);
-        Assert.Equal(DLC_totem.BuffHours, (int)buffs[DLC_totem.BuffIndex]);
+        Assert.Equal(dlc.BuffHours, (int)buffs[dlc.BuffIndex]);
 
         // The fallen stones are cleared away a minute later.
         g.Step(61 * 60);
@@ -247,15 +262,15 @@ public class PropsTests
         g.Step();
         Assert.All(dust, d => Assert.True(d.emitting));
         var frames = 1;
-        while (gate.OpenProc < Gates.OpenWidth && frames < 2000)
+        while (gate.OpenProc < gate.OpenWidth && frames < 2000)
         {
             g.Step();
             frames++;
         }
 
         Assert.InRange(frames * Time.deltaTime, 8.5f, 9.1f);
-        Assert.Equal(new Vector3(Gates.OpenWidth, 0, 0), leaves[0].localPosition);
-        Assert.Equal(new Vector3(-Gates.OpenWidth, 0, 0), leaves[1].localPosition);
+        Assert.Equal(new Vector3(gate.OpenWidth, 0, 0), leaves[0].localPosition);
+        Assert.Equal(new Vector3(-gate.OpenWidth, 0, 0), leaves[1].localPosition);
         Assert.DoesNotContain(dust, d => d.emitting);
     }
 
