@@ -8,7 +8,8 @@ namespace Saltwind.Game.Land;
 
 /// <summary>
 /// The arena's ring, laid out when its ground loads: a sand floor and a palisade of sharpened stakes round it, with
-/// a gap toward the way back to the ship. All stakes share one mesh and one material.
+/// a gap toward the way back to the ship, which holds the captain and the fighters on their side of it. All stakes
+/// share one mesh and one material.
 /// </summary>
 public sealed class ArenaRing : BaseGadget
 {
@@ -35,13 +36,10 @@ public sealed class ArenaRing : BaseGadget
         floor.transform.localPosition = new Vector3(0f, 0.0008f, 0f);
         floor.GetComponent<MeshRenderer>()!.castShadows = false;
 
-        var gap = MathF.Atan2(gapToward.X, gapToward.Y);
-        var half = gapDegrees * 0.5f * MathF.PI / 180f;
         for (var i = 0; i < stakes; i++)
         {
             var a = 2f * MathF.PI * i / stakes;
-            var off = MathF.Abs(MathF.IEEERemainder(a - gap, 2f * MathF.PI));
-            if (off < half)
+            if (InGap(new Vector2(MathF.Sin(a), MathF.Cos(a))))
             {
                 continue;
             }
@@ -57,6 +55,61 @@ public sealed class ArenaRing : BaseGadget
             tip.transform.SetParent(stake.transform, false);
             tip.transform.localPosition = new Vector3(0f, (stakeHeight * 0.5f) + stakeRadius, 0f);
         }
+    }
+
+    /// <summary>How far inside the stakes a walker is held.</summary>
+    public float keepInside = 0.03f;
+
+    // The palisade holds: whoever is inside the ring (the captain and the fighters) stays inside, except through
+    // the gap; whoever is outside stays outside.
+    protected override void LateUpdate()
+    {
+        if (Explore.Singletone?.Personague is { } hero)
+        {
+            Hold(hero);
+        }
+
+        if (Explore.AllEnemOrAllay is { } all)
+        {
+            foreach (var f in all)
+            {
+                if (f.IsAlive() && f.gameObject.activeInHierarchy)
+                {
+                    Hold(f.transform);
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps a walker on its side of the palisade; one in the gap goes freely.</summary>
+    public void Hold(Transform who)
+    {
+        var c = transform.position;
+        var p = who.position;
+        var d = new Vector2(p.X - c.X, p.Z - c.Z);
+        var r = d.Length();
+        if (r < 1e-4f || InGap(d))
+        {
+            return;
+        }
+
+        var inner = radius - keepInside;
+        var outer = radius + keepInside;
+        if (r > inner && r < outer)
+        {
+            // In the stakes: back to the side it is nearer.
+            var to = r < radius ? inner : outer;
+            d *= to / r;
+            who.position = new Vector3(c.X + d.X, p.Y, c.Z + d.Y);
+        }
+    }
+
+    /// <summary>The direction (x, z) from the middle falls in the gap.</summary>
+    public bool InGap(Vector2 d)
+    {
+        var a = MathF.Atan2(d.X, d.Y);
+        var gap = MathF.Atan2(gapToward.X, gapToward.Y);
+        return MathF.Abs(MathF.IEEERemainder(a - gap, 2f * MathF.PI)) < gapDegrees * 0.5f * MathF.PI / 180f;
     }
 
     private SceneObject Part(string name, Mesh? mesh, Material material)

@@ -238,6 +238,26 @@ public class ArenaLandingTests
         Assert.All(seen.Select((s, i) => (s, i)).Where(p => p.s == LandTaskTypes.EndWave), p => Assert.Equal(LandTaskTypes.DefeatEnemies, seen[p.i - 1]));
     }
 
+    // A ring of radius 1 at the origin, its gap toward +z: (x, z) of a walker in the stakes → where he is held.
+    [Theory]
+    [InlineData(0.98f, 0f, 0.97f, 0f)]     // from inside, held inside
+    [InlineData(-1.02f, 0f, -1.03f, 0f)]   // from outside, held outside
+    [InlineData(0f, 0.99f, 0f, 0.99f)]     // in the gap he passes
+    [InlineData(0.5f, 0f, 0.5f, 0f)]       // well inside he goes where he likes
+    public void The_palisade_holds_a_walker_on_his_side_except_in_the_gap(float x, float z, float heldX, float heldZ)
+    {
+        using var host = new TestHost(requireFrames: false);
+        var ring = new SceneObject("Ring").AddComponent<ArenaRing>();
+        ring.radius = 1f;
+        ring.gapToward = new Vector2(0f, 1f);
+        var who = new SceneObject("Walker").transform;
+        who.position = new Vector3(x, 0.02f, z);
+        ring.Hold(who);
+        Assert.Equal(heldX, who.position.X, 3);
+        Assert.Equal(heldZ, who.position.Z, 3);
+        Assert.Equal(0.02f, who.position.Y, 4);
+    }
+
     private static LandTaskCondition Step(LandTaskTypes type, int next) => new() { type = type, nextTask = next };
 
     private static CMD ArenaCommand(int at, params LandTaskCondition[] steps) => new()
