@@ -81,11 +81,14 @@ public class NearSea : BaseGadget
 
         if (farSea?.mesh is { } plane && plane.vertices.Length >= 4)
         {
-            // The far sea keeps the square and the grid it was given; it only gains the moving hole's edges.
-            _farSegments = (int)MathF.Round(MathF.Sqrt(plane.vertices.Length)) - 1;
+            // The far sea keeps the square it was given, with twice its grid lines, laid close round the hole and
+            // wider toward the horizon: fine enough where it is near for its level water to be shaded at its
+            // vertices, which spares the renderer the work of every pixel over most of the screen.
+            _farSegments = 2 * ((int)MathF.Round(MathF.Sqrt(plane.vertices.Length)) - 1);
             _farSize = plane.bounds.size.X;
             _far = BuildRing(_farSegments);
             farSea.mesh = _far;
+            farSea.material?.SetFloat(Material.FineSea, 1f);
         }
 
         Refresh();
@@ -196,7 +199,8 @@ public class NearSea : BaseGadget
     /// <summary>
     /// Lays the far sea as a <paramref name="size"/> square of <paramref name="segments"/> cells a side, with a square
     /// hole of half side <paramref name="half"/> around (<paramref name="hx"/>, <paramref name="hz"/>) in its own
-    /// coordinates. The hole's edges become grid lines of their own; cells inside the hole (and the empty cells where
+    /// coordinates. The hole's edges become grid lines of their own and the others spread out from them, each gap a
+    /// fixed share of its distance from the hole; cells inside the hole (and the empty cells where
     /// an edge falls on a line) become degenerate triangles, so the mesh never changes its counts.
     /// </summary>
     internal static void CutRing(Mesh mesh, float size, int segments, float hx, float hz, float half)
@@ -204,8 +208,8 @@ public class NearSea : BaseGadget
         var n = segments + 3;
         Span<float> xs = stackalloc float[n];
         Span<float> zs = stackalloc float[n];
-        Lines(xs, size, segments, hx - half, hx + half);
-        Lines(zs, size, segments, hz - half, hz + half);
+        Lines(xs, size, segments, hx, half);
+        Lines(zs, size, segments, hz, half);
         var v = mesh.vertices;
         var uv = mesh.uv;
         var normals = mesh.normals;
@@ -249,31 +253,41 @@ public class NearSea : BaseGadget
         }
     }
 
-    // The plane's evenly spaced lines with the two hole edges (held inside the square) merged in, in order.
-    private static void Lines(Span<float> into, float size, int segments, float lo, float hi)
+    // The grid lines of one axis: the hole's two edges and a few lines across it (cutting the long bands beside the
+    // hole, which pass closest to the eye), and from each edge out to the square's side lines spaced wider with
+    // distance (each gap the same share of its distance from the hole's middle), so the cells seen close are small
+    // and those toward the horizon large. Lines outside the square are held at its side.
+    private static void Lines(Span<float> into, float size, int segments, float centre, float half)
     {
         var start = size * -0.5f;
-        lo = Math.Clamp(lo, start, -start);
-        hi = Math.Clamp(hi, lo, -start);
+        var end = -start;
+        var inner = MathF.Max(half, 1f);
+        var n = segments + 3;
+        var across = (n - 2) / 8;
+        var below = (n - 2 - across) / 2;
+        var above = n - 2 - across - below;
         var k = 0;
-        var extra = 0;
-        for (var i = 0; i <= segments; i++)
+        var reach = MathF.Max(centre - start, inner);
+        for (var j = below; j >= 1; j--)
         {
-            var line = start + (size * i / segments);
-            while (extra < 2 && (extra == 0 ? lo : hi) <= line)
-            {
-                into[k++] = extra == 0 ? lo : hi;
-                extra++;
-            }
-
-            into[k++] = line;
+            into[k++] = Math.Clamp(centre - (inner * MathF.Pow(reach / inner, j / (float)below)), start, end);
         }
 
-        while (extra < 2)
+        into[0] = start;
+        into[k++] = Math.Clamp(centre - half, start, end);
+        for (var j = 1; j <= across; j++)
         {
-            into[k++] = extra == 0 ? lo : hi;
-            extra++;
+            into[k++] = Math.Clamp(centre - half + (2f * half * j / (across + 1)), start, end);
         }
+
+        into[k++] = Math.Clamp(centre + half, start, end);
+        reach = MathF.Max(end - centre, inner);
+        for (var j = 1; j <= above; j++)
+        {
+            into[k++] = Math.Clamp(centre + (inner * MathF.Pow(reach / inner, j / (float)above)), start, end);
+        }
+
+        into[k - 1] = end;
     }
 
     /// <summary>

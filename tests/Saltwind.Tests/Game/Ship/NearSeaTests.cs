@@ -150,7 +150,7 @@ public class NearSeaTests
     }
 
     [Fact]
-    public void The_patch_asks_for_its_level_sea_to_be_shaded_at_its_vertices_and_the_far_sea_does_not()
+    public void The_patch_and_the_far_sea_round_it_ask_for_their_level_sea_to_be_shaded_at_their_vertices()
     {
         using var t = new TestHost(requireFrames: false);
         var far = new SceneObject("Sea").AddComponent<MeshRenderer>();
@@ -165,7 +165,44 @@ public class NearSeaTests
         go.SetActive(true);
 
         Assert.True(r.material.GetFloat(Material.FineSea) > 0f);
-        Assert.Equal(0f, far.material.GetFloat(Material.FineSea));
+        Assert.True(far.material.GetFloat(Material.FineSea) > 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(31.3f, -17.9f)]
+    [InlineData(1440f, 700f)]     // near a corner of the square
+    public void The_far_sea_is_laid_finely_near_the_hole_and_coarsely_toward_the_horizon(float hx, float hz)
+    {
+        // Shaded at its vertices, the far sea is only as true as its cells are small beside their distance from the
+        // eye (which stands over the hole), the long bands alongside the hole included.
+        const float size = 3000f;
+        const float half = 22.5f;
+        var ring = NearSea.BuildRing(128);
+        NearSea.CutRing(ring, size, 128, hx, hz, half);
+        var v = ring.vertices;
+        var t = ring.triangles;
+        var widest = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            if (((c.X - a.X) * (b.Z - a.Z)) - ((b.X - a.X) * (c.Z - a.Z)) == 0f)
+            {
+                continue;
+            }
+
+            var extent = MathF.Max(MathF.Max(a.X, MathF.Max(b.X, c.X)) - MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) - MathF.Min(a.Z, MathF.Min(b.Z, c.Z)));
+            var near = MathF.Min(Distance(a), MathF.Min(Distance(b), Distance(c)));
+            Assert.True(extent <= 0.15f * near, FormattableString.Invariant($"a cell {extent:0.0} wide only {near:0.0} from the hole"));
+            widest = MathF.Max(widest, extent);
+        }
+
+        // Toward the horizon the cells are far wider than the plane's even grid would have been.
+        Assert.True(widest > 2f * size / 128f);
+
+        float Distance(Vector3 p) => new Vector2(p.X - hx, p.Z - hz).Length();
     }
 
     // Whether p lies on the segment a-b seen from above, and the segment's height there.
