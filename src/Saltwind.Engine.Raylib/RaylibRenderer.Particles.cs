@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Saltwind.Engine.Rendering;
 using Color = Saltwind.Engine.Rendering.Color;
@@ -54,25 +55,16 @@ public sealed unsafe partial class RaylibRenderer
         var fogSpan = MathF.Max(0.001f, frame.FogEnd - frame.FogStart);
         var fogColor = frame.FogColor;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        _cullingOn = false;
-        var blend = (ParticleBlend)(-1);
+        EnsureParticleBuffer(frame.ParticleCount);
+        var vertices = _particleVertices;
+        var quads = 0;
+        var runs = 0;
         for (var b = 0; b < batches; b++)
         {
             ref readonly var batch = ref frame.ParticleBatches[_batchOrder[b]];
-            if (batch.Blend != blend)
-            {
-                blend = batch.Blend;
-                Rlgl.SetBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            }
-
             var uv = ParticleAtlas.Uv(batch.Sprite);
-            var additive = blend == ParticleBlend.Additive;
-            Rlgl.SetTexture(atlas.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            var additive = batch.Blend == ParticleBlend.Additive;
+            var first = quads;
             var end = batch.Start + batch.Count;
             for (var i = batch.Start; i < end; i++)
             {
@@ -97,32 +89,192 @@ public sealed unsafe partial class RaylibRenderer
                     continue;
                 }
 
-                Rlgl.CheckRenderBatchLimit(4);
                 var h = p.Size * 0.5f;
                 var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
                 var ax = ((right * cos) + (up * sin)) * h;
                 var ay = ((up * cos) - (right * sin)) * h;
-                Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-                Corner(p.Position - ax - ay, uv.X, uv.W);
-                Corner(p.Position + ax - ay, uv.Z, uv.W);
-                Corner(p.Position + ax + ay, uv.Z, uv.Y);
-                Corner(p.Position - ax + ay, uv.X, uv.Y);
+                var packed = Pack(c);
+                var v = quads * 4;
+                vertices[v] = new ParticleVertex { Position = p.Position - ax - ay, Uv = new Vector2(uv.X, uv.W), Color = packed };
+                vertices[v + 1] = new ParticleVertex { Position = p.Position + ax - ay, Uv = new Vector2(uv.Z, uv.W), Color = packed };
+                vertices[v + 2] = new ParticleVertex { Position = p.Position + ax + ay, Uv = new Vector2(uv.Z, uv.Y), Color = packed };
+                vertices[v + 3] = new ParticleVertex { Position = p.Position - ax + ay, Uv = new Vector2(uv.X, uv.Y), Color = packed };
+                quads++;
             }
 
-            Rlgl.End();
+            if (quads == first)
+            {
+                continue;
+            }
+
+            if (runs > 0 && _particleRuns[runs - 1].Blend == batch.Blend)
+            {
+                _particleRuns[runs - 1].Count += quads - first;
+            }
+            else
+            {
+                if (runs == _particleRuns.Length)
+                {
+                    Array.Resize(ref _particleRuns, runs * 2);
+                }
+
+                _particleRuns[runs++] = (batch.Blend, first, quads - first);
+            }
+        }
+
+        if (quads == 0)
+        {
+            return;
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        fixed (ParticleVertex* v = vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_particleVbo, v, quads * 4 * ParticleStride, 0);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _cullingOn = false;
+        var program = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(program);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(_viewProjection));
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(atlas.Id);
+        Rlgl.EnableVertexArray(_particleVao);
+        var range = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            var run = _particleRuns[r];
+            Rlgl.SetBlendMode(run.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var at = run.First;
+            var left = run.Count;
+            while (left > 0)
+            {
+                var wanted = at / QuadsPerRange;
+                if (wanted != range)
+                {
+                    PointParticleAttributes(wanted * QuadsPerRange * 4);
+                    range = wanted;
+                }
+
+                var within = at - (range * QuadsPerRange);
+                var n = Math.Min(left, QuadsPerRange - within);
+                Rlgl.DrawVertexArrayElements(within * 6, n * 6, null);
+                at += n;
+                left -= n;
+            }
+        }
+
+        if (range != 0)
+        {
+            PointParticleAttributes(0);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _cullingOn = true;
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    // The particles of a frame go into one vertex buffer made once and rewritten in place: four corners a particle,
+    // built here facing the camera, one upload, then one draw per run of batches of the same blend.
+    private const int ParticleStride = 24;
+    private const int QuadsPerRange = 16384;
+    private uint _particleVao;
+    private uint _particleVbo;
+    private uint _particleIbo;
+    private int _particleCapacity;
+    private ParticleVertex[] _particleVertices = Array.Empty<ParticleVertex>();
+    private (ParticleBlend Blend, int First, int Count)[] _particleRuns = new (ParticleBlend, int, int)[64];
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ParticleVertex
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        public Vector3 Position;
+        public Vector2 Uv;
+        public uint Color;
     }
+
+    private void EnsureParticleBuffer(int quads)
+    {
+        if (quads <= _particleCapacity)
+        {
+            return;
+        }
+
+        var capacity = Math.Max(2048, _particleCapacity);
+        while (capacity < quads)
+        {
+            capacity *= 2;
+        }
+
+        if (_particleVao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_particleVbo);
+            Rlgl.UnloadVertexArray(_particleVao);
+        }
+
+        _particleVertices = new ParticleVertex[capacity * 4];
+        _particleVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_particleVao);
+        fixed (ParticleVertex* v = _particleVertices)
+        {
+            _particleVbo = Rlgl.LoadVertexBuffer(v, _particleVertices.Length * ParticleStride, true);
+        }
+
+        // Indices for one range of quads; larger frames draw further ranges by moving the attribute offsets.
+        if (_particleIbo == 0)
+        {
+            var indices = new ushort[QuadsPerRange * 6];
+            for (var q = 0; q < QuadsPerRange; q++)
+            {
+                var v = (ushort)(q * 4);
+                indices[(q * 6) + 0] = v;
+                indices[(q * 6) + 1] = (ushort)(v + 1);
+                indices[(q * 6) + 2] = (ushort)(v + 2);
+                indices[(q * 6) + 3] = v;
+                indices[(q * 6) + 4] = (ushort)(v + 2);
+                indices[(q * 6) + 5] = (ushort)(v + 3);
+            }
+
+            fixed (ushort* i = indices)
+            {
+                _particleIbo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+            }
+        }
+        else
+        {
+            Rlgl.EnableVertexBufferElement(_particleIbo);
+        }
+
+        PointParticleAttributes(0);
+        Rlgl.DisableVertexArray();
+        _particleCapacity = capacity;
+    }
+
+    private void PointParticleAttributes(int firstVertex)
+    {
+        Rlgl.EnableVertexBuffer(_particleVbo);
+        var at = firstVertex * ParticleStride;
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, ParticleStride, at);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, ParticleStride, at + 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, ParticleStride, at + 20);
+        Rlgl.EnableVertexAttribute(3);
+    }
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private static uint Pack(Color c) =>
+        ToByte(c.r) | ((uint)ToByte(c.g) << 8) | ((uint)ToByte(c.b) << 16) | ((uint)ToByte(c.a) << 24);
 }
