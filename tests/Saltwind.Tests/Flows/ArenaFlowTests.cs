@@ -23,13 +23,7 @@ public class ArenaFlowTests
         MainGame.WithReturningCaptain("arena", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            SceneManager.LoadScene(0);
-            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
-            t.Step(10);
-            M_Event_ResultWin.singletone?.PressAccept();
-            t.Step(5);
-            NewGlobalMap.ShowMap(false, null, false);
-            t.RunUntil("at sea", () => !NewGlobalMap.MapShowed && T_Core.MyShip.IsAlive() && !H_blackScreen.WasShown, 600);
+            MainGame.PutToSea(t);
 
             // The event has reached its arena command: the interpreter asks for the arena.
             var events = Events.Singletone!;

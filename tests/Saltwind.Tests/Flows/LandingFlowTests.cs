@@ -26,13 +26,7 @@ public class LandingFlowTests
         {
             MainGame.MakeReturningCaptain(dataDir);
             using var t = MainGame.StartOn(dataDir);
-            SceneManager.LoadScene(0);
-            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
-            t.Step(10);
-            M_Event_ResultWin.singletone?.PressAccept();
-            t.Step(5);
-            NewGlobalMap.ShowMap(false, null, false);
-            t.RunUntil("at sea", () => !NewGlobalMap.MapShowed && T_Core.MyShip.IsAlive() && !H_blackScreen.WasShown, 600);
+            MainGame.PutToSea(t);
 
             // The shrine's event stands at its landing command (the captain has sailed up and taken its window).
             ExploreLandingTotems.ForcedType = 3;
