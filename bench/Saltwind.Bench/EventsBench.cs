@@ -5,9 +5,8 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
-
 namespace Saltwind.Bench;
 
 /// <summary>

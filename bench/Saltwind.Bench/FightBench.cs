@@ -10,8 +10,11 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
-using GameShip = Saltwind.Game.Ship.Ship;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Gunnery;
+using Saltwind.Game.Ships.Looks;
+using Saltwind.Game.Ships.Spawning;
+using GameShip = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Bench;
 

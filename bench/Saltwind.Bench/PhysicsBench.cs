@@ -3,7 +3,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Engine.Platform;
-using Saltwind.Game.Ship;
+using Saltwind.Game.World;
 using P = Saltwind.Engine.Physics.Physics;
 
 namespace Saltwind.Bench;

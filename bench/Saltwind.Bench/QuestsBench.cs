@@ -3,11 +3,10 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Port;
-using Saltwind.Game.Quests;
-using Saltwind.Game.Trade;
-
+using Saltwind.Game.Trade.Towns;
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -5,10 +5,9 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.World;
-
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -2,8 +2,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
-
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Spawning;
 namespace Saltwind.Bench;
 
 /// <summary>The headless game the sea benchmarks start from: the goods, loot and ship tables, the hub, saves and the sea controls.</summary>

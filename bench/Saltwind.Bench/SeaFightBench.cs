@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
-
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
+using Saltwind.Game.Ships.Gunnery;
+using Saltwind.Game.Ships.Looks;
+using Saltwind.Game.Ships.Spawning;
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -1,12 +1,8 @@
 using System.Diagnostics;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
-using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
-
+using Saltwind.Game.Ships.Looks;
+using Saltwind.Game.Ships.Spawning;
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -3,11 +3,10 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Looks;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
-
 namespace Saltwind.Bench;
 
 /// <summary>
@@ -27,7 +26,7 @@ public static class StreamingBench
         using var game = host;
         Templates.Instantiate(ShipPaints.SeaCoreTemplate);
         ConfigPanel.AllSlots_New = EquipmentSlots.Create(root.transform);
-        root.AddComponent<Saltwind.Game.Events.Events>();
+        root.AddComponent<Saltwind.Game.EventScripts.Events>();
         var mapObject = new SceneObject("GlobalMap");
         var map = mapObject.AddComponent<NewGlobalMap>();
         mapObject.AddComponent<MapLoader>();

@@ -4,8 +4,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Trade;
-
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Tweening;

@@ -6,8 +6,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
-using Saltwind.Game.Weather;
-
+using Saltwind.Game.World.Weather;
 namespace Saltwind.Bench;
 
 /// <summary>

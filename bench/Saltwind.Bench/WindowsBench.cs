@@ -1,14 +1,11 @@
-using System.Diagnostics;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.UI;
 using Saltwind.Game.UI;
-
 namespace Saltwind.Bench;
 
 /// <summary>

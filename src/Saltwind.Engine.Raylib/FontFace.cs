@@ -1,7 +1,7 @@
-using Saltwind.Engine.UI;
 using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
+using Saltwind.Engine.UI;
 
 namespace Saltwind.Engine.RaylibPlatform;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Saltwind.Engine;
 
 namespace Saltwind.Engine.RaylibPlatform;
 

@@ -1,9 +1,9 @@
-using Saltwind.Engine.UI;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 

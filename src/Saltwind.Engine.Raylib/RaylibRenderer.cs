@@ -1,16 +1,14 @@
-using Saltwind.Engine.UI;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
 using Color = Saltwind.Engine.Rendering.Color;
 using Material = Saltwind.Engine.Rendering.Material;
-using Mesh = Saltwind.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using Texture2D = Saltwind.Engine.Rendering.Texture2D;
 
 namespace Saltwind.Engine.RaylibPlatform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Saltwind.Game.Events;
-
+using Saltwind.Game.Dev;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.EventScripts.Quests;
 namespace Saltwind.Tools.EventAsset;
 
 /// <summary>Short builders for the commands the asset uses.</summary>

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
-using Saltwind.Game.Events;
+using Saltwind.Game.Dev;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.EventScripts.Quests;
 using static Saltwind.Tools.EventAsset.B;
 
 namespace Saltwind.Tools.EventAsset;
@@ -275,7 +277,7 @@ internal static class Program
         var node = JsonNode.Parse(EventsAssetJson.Write(asset))!;
         var eventDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new NewEvent(), EventsAssetJson.Options))!.AsObject();
         var cmdDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new CMD(), EventsAssetJson.Options))!.AsObject();
-        var landStepDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new Saltwind.Game.Land.LandTaskCondition(), EventsAssetJson.Options))!.AsObject();
+        var landStepDefaults = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new Saltwind.Game.Land.Landings.LandTaskCondition(), EventsAssetJson.Options))!.AsObject();
         foreach (var ev in node["events"]!.AsArray())
         {
             var e = ev!.AsObject();

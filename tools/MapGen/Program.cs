@@ -1,6 +1,6 @@
 using System.Numerics;
+using Saltwind.Game.Dev;
 using Saltwind.Game.World;
-
 namespace Saltwind.Tools.MapGen;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
 using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Storage;
 using Saltwind.Engine.UI;
 
 namespace Saltwind.Engine.Core;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Saltwind.Engine;
 
 namespace Saltwind.Engine.Core;
 

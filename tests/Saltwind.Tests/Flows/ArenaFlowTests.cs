@@ -2,11 +2,11 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Game.UI;
-using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Flows;

@@ -4,12 +4,12 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.Events.Events;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 

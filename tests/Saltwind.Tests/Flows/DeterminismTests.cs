@@ -1,4 +1,3 @@
-using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;

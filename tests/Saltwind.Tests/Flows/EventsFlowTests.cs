@@ -1,12 +1,10 @@
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.Events.Events;
-using static Saltwind.Tests.Support.RepositoryFiles;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Flows;
 

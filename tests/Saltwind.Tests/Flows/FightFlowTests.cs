@@ -3,12 +3,14 @@ using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Hazards;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ship.Ship;
 using static Saltwind.Tests.Support.RepositoryFiles;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 

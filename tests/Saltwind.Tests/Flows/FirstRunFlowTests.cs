@@ -6,7 +6,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
@@ -168,11 +168,11 @@ public class FirstRunFlowTests
             case "18_run_down":
                 Assert.Equal(152, TUT.proc);
                 Assert.NotNull(TUT.singletone!.Location_tutor4_inited);
-                Assert.InRange((int)Saltwind.Game.Ship.T_Core.MyShip!.case_HP, 1, TUT.LastStandHull);
+                Assert.InRange((int)Saltwind.Game.Ships.Spawning.T_Core.MyShip!.case_HP, 1, TUT.LastStandHull);
                 break;
             case "19_ship_lost":
                 Assert.Equal(153, TUT.proc);
-                Assert.True(Saltwind.Game.Ship.T_Core.MyShip!.DEFEATED);
+                Assert.True(Saltwind.Game.Ships.Spawning.T_Core.MyShip!.DEFEATED);
                 break;
             case "20_back_on_map":
                 // The sea part is done and saved; the reload put the captain's own game on the chart, where the

@@ -3,14 +3,14 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
-using Saltwind.Game.Events;
-using Saltwind.Game.Ship;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using H_math = Saltwind.Game.Core.H_math;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
 using Saltwind.Game.Land;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Land.Islands;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 

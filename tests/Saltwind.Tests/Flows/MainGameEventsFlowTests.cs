@@ -1,12 +1,8 @@
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Tests.Support;
-using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 

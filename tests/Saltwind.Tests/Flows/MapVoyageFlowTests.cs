@@ -1,16 +1,12 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
-using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.World;
 using Saltwind.Game.UI;
+using Saltwind.Game.World;
 using Saltwind.Tests.Game.UI;
 using Saltwind.Tests.Support;
-using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -101,8 +97,8 @@ public class MapVoyageFlowTests
 
                             // Under the lesson the home waters' encounter does not wait in the fight bar: it attacked
                             // from the chart, once and not once an hour, with one force of at most four of its ships.
-                            Assert.Equal("Encounter_0", Saltwind.Game.Events.Events.FightBarEventCurrent?.ID);
-                            var raiders = Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.IsAlive() && s != Saltwind.Game.Ship.T_Core.MyShip).ToList();
+                            Assert.Equal("Encounter_0", Saltwind.Game.EventScripts.Events.FightBarEventCurrent?.ID);
+                            var raiders = Saltwind.Game.Ships.Entity.Ship.ShipsArray.Where(s => s.IsAlive() && s != Saltwind.Game.Ships.Spawning.T_Core.MyShip).ToList();
                             Assert.InRange(raiders.Count, 1, 4);
                             Assert.All(raiders, s => Assert.Equal("Encounter_0", s.InitedFromHere?.ID));
                             break;
@@ -124,8 +120,8 @@ public class MapVoyageFlowTests
                             Assert.True(Vector2.Distance(laidOut, Saltwind.Game.Tutorial.TUT.SecondTownAt!.Value) < Saltwind.Game.Tutorial.TUT.TownArrival);
 
                             // The arrival cleared the sea of ships: only the player's is out.
-                            var ship = Saltwind.Game.Ship.T_Core.MyShip!;
-                            Assert.DoesNotContain(Saltwind.Game.Ship.Ship.ShipsArray, s => s.IsAlive() && s != ship);
+                            var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
+                            Assert.DoesNotContain(Saltwind.Game.Ships.Entity.Ship.ShipsArray, s => s.IsAlive() && s != ship);
                             Assert.NotNull(SceneObject.Find("EmptySea"));
                             break;
                         default:
@@ -154,17 +150,17 @@ public class MapVoyageFlowTests
             Play(t, "tools/playthrough/map_encounter.script", step =>
             {
                 steps.Add(step);
-                var events = Saltwind.Game.Events.Events.Singletone!;
-                var me = Saltwind.Game.Ship.T_Core.MyShip!;
+                var events = Saltwind.Game.EventScripts.Events.Singletone!;
+                var me = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
                 var raid = events.Find("Encounter_0")!;
-                int Force() => Saltwind.Game.Ship.Ship.ShipsArray.Count(s => s.IsAlive() && s.InitedFromHere == raid);
+                int Force() => Saltwind.Game.Ships.Entity.Ship.ShipsArray.Count(s => s.IsAlive() && s.InitedFromHere == raid);
                 switch (step)
                 {
                     case "01_lesson":
                         // Offered, not started: the slot holds the encounter and no ship has come.
                         Assert.True(NewGlobalMap.MapShowed);
                         Assert.Equal(raid, events.FightBar_event[0]);
-                        Assert.Equal(1, Saltwind.Game.Events.Events.FightBAR_cnt);
+                        Assert.Equal(1, Saltwind.Game.EventScripts.Events.FightBAR_cnt);
                         Assert.Equal(0, Force());
                         Assert.True(SavesManager.Instance!.Settings.tutorial.TUT_battle_event);
                         Assert.True(t.Logged("analytics: tutorial t_mobile_17;"));
@@ -172,21 +168,21 @@ public class MapVoyageFlowTests
                     case "02_fight_bar":
                         // The click on the lesson's button, which stands over the slot, went to the lesson only.
                         Assert.True(events.FightBAR_active[0] && events.FightBAR_interactable[0], "the offer is still waiting");
-                        Assert.Null(Saltwind.Game.Events.Events.FightBarEventCurrent);
+                        Assert.Null(Saltwind.Game.EventScripts.Events.FightBarEventCurrent);
                         Assert.Equal(0, Force());
                         Assert.True(NewGlobalMap.AnyMapMovement);
                         break;
                     case "03_attack":
                         Assert.False(NewGlobalMap.MapShowed);
-                        Assert.Same(raid, Saltwind.Game.Events.Events.FightBarEventCurrent);
-                        Assert.Equal(1, Saltwind.Game.Events.Events.RequestEscape);
+                        Assert.Same(raid, Saltwind.Game.EventScripts.Events.FightBarEventCurrent);
+                        Assert.Equal(1, Saltwind.Game.EventScripts.Events.RequestEscape);
                         Assert.InRange(Force(), 1, 4);
-                        Assert.All(Saltwind.Game.Ship.Ship.ShipsArray.Where(s => s.InitedFromHere == raid), s => Assert.True(s.FracIndex >= 100, "the raiders are hostile"));
+                        Assert.All(Saltwind.Game.Ships.Entity.Ship.ShipsArray.Where(s => s.InitedFromHere == raid), s => Assert.True(s.FracIndex >= 100, "the raiders are hostile"));
                         break;
                     case "04_fight":
                         // The raiders have come within fighting range, and they came once.
-                        Assert.Equal(2, Saltwind.Game.Events.Events.RequestEscape);
-                        Assert.NotNull(Saltwind.Game.Ship.NewControlling.EnemyInAGR);
+                        Assert.Equal(2, Saltwind.Game.EventScripts.Events.RequestEscape);
+                        Assert.NotNull(Saltwind.Game.Ships.Controls.NewControlling.EnemyInAGR);
                         Assert.InRange(Force(), 1, 4);
                         Assert.True(me.IsAlive());
                         break;

@@ -1,14 +1,12 @@
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Game.UI;
 using Saltwind.Tests.Support;
-using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 

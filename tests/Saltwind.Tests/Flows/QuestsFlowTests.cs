@@ -1,13 +1,12 @@
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
-using Saltwind.Game.Quests;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.EventScripts.Quests;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
-using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 
@@ -52,7 +51,7 @@ public class QuestsFlowTests
             case "05_watch_window":
                 Assert.True(M_Event_ResultWin.singletone!.Shown && M_Event_ResultWin.singletone.DeclineShown);
                 Assert.Equal(1, (int)events.Find("Frac_4_4")!.ENABLE);
-                Assert.True(Saltwind.Game.Trade.PirateAnimation.Presented);
+                Assert.True(Saltwind.Game.Trade.Towns.PirateAnimation.Presented);
                 break;
             case "06_watch_taken":
                 Assert.True(board.Shown);
@@ -64,7 +63,7 @@ public class QuestsFlowTests
                 break;
             case "08_share_offer":
                 Assert.False(board.Shown);
-                Assert.Equal("buy_shop_part", Saltwind.Game.Trade.PartInShopManager.LastMessage);
+                Assert.Equal("buy_shop_part", Saltwind.Game.Trade.Towns.PartInShopManager.LastMessage);
                 Assert.True(H_Message.IsShown);
                 break;
             case "09_share_bought":
@@ -78,10 +77,10 @@ public class QuestsFlowTests
                 Assert.Equal(6, Hours(p) - _hourAtPurchase);
                 Assert.True(M_Event_ResultWin.singletone!.Shown);
                 Assert.Same(events.Find("Frac_4_4"), Events.ShowText_Event);
-                Assert.True(Saltwind.Game.Trade.PirateAnimation.Presented);
+                Assert.True(Saltwind.Game.Trade.Towns.PirateAnimation.Presented);
                 break;
             case "11_payout":
-                Assert.False(Saltwind.Game.Trade.PirateAnimation.Presented);
+                Assert.False(Saltwind.Game.Trade.Towns.PirateAnimation.Presented);
                 Assert.Equal(0, (int)events.Find("Frac_4_4")!.ENABLE);
                 Assert.Equal(0, (int)events.Find("Frac_4_4_culldown")!.ENABLE); // its four days' cooldown is over too
                 Assert.InRange(Hours(p) - _hourAtPurchase, 164, 2 * 164 - 1); // one payout, through the clock's hours

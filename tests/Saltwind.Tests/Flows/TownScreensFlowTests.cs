@@ -3,9 +3,12 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Flows;

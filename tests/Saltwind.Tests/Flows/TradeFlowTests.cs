@@ -1,13 +1,13 @@
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
-using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Flows;
 

@@ -33,7 +33,7 @@ public class TutorialFlowTests
             t.RunUntil("the guided voyage's first prompt", () => TUT.proc == 1, 300);
             Assert.True(TUT.TUT_enabled);
             Assert.True(NewGlobalMap.MapShowed);
-            Assert.Equal("t0", Saltwind.Game.Events.M_Event_ResultWin.singletone!.LastTutorialStep);
+            Assert.Equal("t0", Saltwind.Game.EventScripts.M_Event_ResultWin.singletone!.LastTutorialStep);
 
             // The voyage keeps the chart's ship where it is and the sea controls locked until each is taught.
             Assert.True(TUT.Lock_MapExit && TUT.Lock_MapMovement && TUT.Lock_RotationShip && TUT.Lock_ControllParus && TUT.Lock_shoot);

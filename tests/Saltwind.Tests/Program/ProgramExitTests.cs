@@ -1,6 +1,5 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Program;
 
 public class ProgramExitTests

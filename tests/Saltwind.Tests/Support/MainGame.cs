@@ -2,8 +2,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
-using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Support;
 
 /// <summary>The real game's scenes on a data folder of a test's own, and the captains the flows start from.</summary>
@@ -74,10 +72,10 @@ public static class MainGame
         SceneManager.LoadScene(0);
         t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
         t.Step(10);
-        Saltwind.Game.Events.M_Event_ResultWin.singletone?.PressAccept();
+        Saltwind.Game.EventScripts.M_Event_ResultWin.singletone?.PressAccept();
         t.Step(5);
         Saltwind.Game.World.NewGlobalMap.ShowMap(false, null, false);
-        t.RunUntil("at sea", () => !Saltwind.Game.World.NewGlobalMap.MapShowed && Saltwind.Game.Ship.T_Core.MyShip.IsAlive() && !Saltwind.Game.Core.H_blackScreen.WasShown, 600);
+        t.RunUntil("at sea", () => !Saltwind.Game.World.NewGlobalMap.MapShowed && Saltwind.Game.Ships.Spawning.T_Core.MyShip.IsAlive() && !Saltwind.Game.Core.H_blackScreen.WasShown, 600);
     }
 
     /// <summary>

@@ -6,8 +6,8 @@ using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
-using Saltwind.Tests.Support;
 using Saltwind.Game.Core;
+using Saltwind.Tests.Support;
 using static Saltwind.Tests.Support.RepositoryFiles;
 
 namespace Saltwind.Tests.Engine.Core;

@@ -1,6 +1,5 @@
 using Saltwind.Engine.Core;
 using Saltwind.Tests.Support;
-using Xunit;
 
 namespace Saltwind.Tests.Engine.Core;
 

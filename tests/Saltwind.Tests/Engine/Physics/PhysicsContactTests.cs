@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
-using Saltwind.Tests.Support;
 using P = Saltwind.Engine.Physics.Physics;
 
 namespace Saltwind.Tests.Engine.Physics;

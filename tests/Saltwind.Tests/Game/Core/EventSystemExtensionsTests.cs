@@ -1,5 +1,4 @@
 using Saltwind.Game.Core;
-
 namespace Saltwind.Tests.Game.Core;
 
 public class EventSystemExtensionsTests

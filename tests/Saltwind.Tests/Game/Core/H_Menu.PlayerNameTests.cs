@@ -1,9 +1,7 @@
 using Saltwind.Engine.Storage;
-using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
-
 namespace Saltwind.Tests.Game.Core;
 
 public class H_Menu_PlayerNameTests

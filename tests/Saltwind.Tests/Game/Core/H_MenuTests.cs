@@ -1,14 +1,12 @@
-using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land;
 using Saltwind.Game.Net;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-
 namespace Saltwind.Tests.Game.Core;
 
 public class H_MenuTests

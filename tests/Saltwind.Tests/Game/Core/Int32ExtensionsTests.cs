@@ -1,6 +1,5 @@
 using System.Globalization;
 using Saltwind.Game.Core;
-
 namespace Saltwind.Tests.Game.Core;
 
 public class Int32ExtensionsTests

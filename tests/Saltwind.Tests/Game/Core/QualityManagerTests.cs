@@ -1,4 +1,3 @@
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Core;

@@ -1,6 +1,5 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class ProfileSubRecordsTests

@@ -1,7 +1,6 @@
 using System.Text;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveFileTests

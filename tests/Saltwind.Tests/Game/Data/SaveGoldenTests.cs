@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>

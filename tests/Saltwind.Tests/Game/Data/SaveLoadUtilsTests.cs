@@ -5,7 +5,6 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveLoadUtilsTests
@@ -231,7 +230,7 @@ public class SaveLoadUtilsTests
 
         SaveLoadUtils.AfterLoadSetup(true, false, false, false, 0, 0);
         Assert.Equal(73f, w.Controls.Morale);
-        Assert.Equal((832, 411), ((int)Saltwind.Game.Ship.T_Core.MyShip!.case_HP, (int)Saltwind.Game.Ship.T_Core.MyShip.parus_HP));
+        Assert.Equal((832, 411), ((int)Saltwind.Game.Ships.Spawning.T_Core.MyShip!.case_HP, (int)Saltwind.Game.Ships.Spawning.T_Core.MyShip.parus_HP));
         Assert.Equal("7:00", w.Map.Timer_.text);
 
         w.Controls.Morale = 73.6f;

@@ -1,6 +1,5 @@
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class SavePartsTests

@@ -4,7 +4,6 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>Whole runs: a first start on an empty data folder, a second start on its saves, the tutorial, the reset.</summary>
@@ -178,7 +177,7 @@ public class SaveStartupTests
         w.Profile.piastresAmount = 1;
 
         // A broken event definition makes the event reset throw.
-        Saltwind.Game.Events.Events.Definitions = () => throw new InvalidOperationException("bad definitions");
+        Saltwind.Game.EventScripts.Events.Definitions = () => throw new InvalidOperationException("bad definitions");
         H_Core.STRICT_LOAD_INSTANT(true, false, true, false);
 
         Assert.True(w.Host.Logged("STRICT_LOAD_INSTANT failed, reloading the saves: bad definitions"));

@@ -3,9 +3,9 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 

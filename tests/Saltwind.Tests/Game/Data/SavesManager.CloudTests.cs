@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class SavesManagerCloudTests

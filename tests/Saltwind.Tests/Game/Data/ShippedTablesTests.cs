@@ -1,6 +1,5 @@
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Data;

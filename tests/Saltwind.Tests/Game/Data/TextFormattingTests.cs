@@ -1,5 +1,4 @@
 using Saltwind.Game.Data;
-
 namespace Saltwind.Tests.Game.Data;
 
 public class TextFormattingTests

@@ -1,5 +1,6 @@
 using Saltwind.Game.Data;
-using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
 using Saltwind.Tests.Game.Trade;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 

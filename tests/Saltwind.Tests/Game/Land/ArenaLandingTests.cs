@@ -3,12 +3,13 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Game.EventScripts;
 using Saltwind.Tests.Support;
-using Xunit;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -4,9 +4,11 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -4,8 +4,8 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Props;
 using Saltwind.Tests.Game.EventScripts;
-using Xunit;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -151,7 +151,7 @@ public class ChestCageTests
         Assert.Equal(new[] { 1, 2, 3, 3 }, keys);
 
         Explore.LandQwestKeys = 0;
-        Explore.QuestExploreAnsver = new Saltwind.Game.Events.NewEvent { ID = "Q" };
+        Explore.QuestExploreAnsver = new Saltwind.Game.EventScripts.NewEvent { ID = "Q" };
         g.Make<ChestOpening>("land/chest").GiveLoot();
         Assert.Equal(0, Explore.LandQwestKeys);
     }

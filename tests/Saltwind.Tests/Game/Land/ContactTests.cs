@@ -3,7 +3,10 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Land;
-using Saltwind.Tests.Game.Ship;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Hero;
+using Saltwind.Game.Land.Props;
+using Saltwind.Tests.Game.Ships;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Land;
-using Saltwind.Tests.Game.Ship;
+using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

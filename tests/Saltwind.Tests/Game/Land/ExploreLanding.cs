@@ -4,6 +4,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

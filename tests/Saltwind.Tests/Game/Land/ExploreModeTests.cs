@@ -2,10 +2,12 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Landings;
+using Saltwind.Game.Land.Props;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.Events.Events;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Hero;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

@@ -3,8 +3,11 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Islands;
+using Saltwind.Game.Land.Props;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

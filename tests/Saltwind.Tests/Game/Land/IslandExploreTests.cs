@@ -4,6 +4,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Islands;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;
@@ -126,12 +127,12 @@ public class IslandExploreTests
         a.Host.RunUntil("the camp and the town by this beach show", () => places[0].IsShown && places[1].IsShown, 300);
         Assert.False(places[2].IsLoaded(), "the ruin above another beach stays away");
         Assert.True(places[1].Town);
-        Assert.True(Saltwind.Game.Events.Events.InTown, "the island town is a town while it shows");
+        Assert.True(Saltwind.Game.EventScripts.Events.InTown, "the island town is a town while it shows");
 
         // Away from the town its state goes and the game is saved; back, it is a town again.
         a.E.Personague.position = places[3].transform.position;
         a.Host.RunUntil("the town hides", () => !places[1].IsShown, 600);
-        Assert.False(Saltwind.Game.Events.Events.InTown);
+        Assert.False(Saltwind.Game.EventScripts.Events.InTown);
         Assert.True(a.Host.Logged("left town"));
 
         // Walking to the camp marks it visited on the minimap's visited pool.

@@ -4,7 +4,8 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Land;
+using Saltwind.Game.Land.Islands;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

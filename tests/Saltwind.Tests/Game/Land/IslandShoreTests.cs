@@ -5,6 +5,8 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Islands;
+using Saltwind.Game.Land.Plants;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

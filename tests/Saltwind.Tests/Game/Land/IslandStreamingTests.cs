@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Islands;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

@@ -4,8 +4,9 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Tests.Support;
-using Xunit;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -1,7 +1,7 @@
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Landings;
 using Saltwind.Tests.Game.EventScripts;
-using Xunit;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
 
 namespace Saltwind.Tests.Game.Land;
@@ -109,7 +109,7 @@ public class LandScriptTests
         };
         var ev = Ev("L", Landing("Earlier", branch, Step(LandTaskTypes.End), Step(LandTaskTypes.End)));
         w.Profile.piastresAmount = 1000;
-        Saltwind.Game.Events.Journal.ram = 99;
+        Saltwind.Game.EventScripts.Quests.Journal.ram = 99;
 
         // Money holds but the rum does not; the goat play style is below 100: nothing is taken, frame after frame.
         Assert.False(LandScript.Branch(ev));
@@ -118,7 +118,7 @@ public class LandScriptTests
         Assert.Equal("Earlier", ev.SCR[0].landTasks.nextQuest);
 
         // The second option holds: its empty next quest replaces the one chosen earlier.
-        Saltwind.Game.Events.Journal.ram = 100;
+        Saltwind.Game.EventScripts.Quests.Journal.ram = 100;
         Assert.True(LandScript.Branch(ev));
         Assert.Equal(2, LandScript.Step(ev));
         Assert.Equal(string.Empty, ev.SCR[0].landTasks.nextQuest);
@@ -145,8 +145,8 @@ public class LandScriptTests
         using var w = new EventsWorld(() => new());
         w.Profile.piastresAmount = 10;
         w.Profile.map!.time = 3;
-        Saltwind.Game.Events.Journal.snake = 40;
-        Saltwind.Game.Events.Journal.ram = 40;
+        Saltwind.Game.EventScripts.Quests.Journal.snake = 40;
+        Saltwind.Game.EventScripts.Quests.Journal.ram = 40;
         var faction = w.Profile.fractions!.fractionToPlayer![3];
         var c = new TaskCondition { type = type, valueName = "3", valueCount = type == TaskTypes.IfHasPiastrs ? 11 : type == TaskTypes.IfTimeIsMoreThan ? 20 : type == TaskTypes.IfFactionReputationLessThan ? faction + 1 : type == TaskTypes.IfFactionReputationMoreThan ? faction : 5 };
         Assert.Equal(holds, LandScript.ConditionHolds(c));
@@ -312,7 +312,7 @@ public class LandScriptTests
     public void The_shipped_asset_goes_ashore_in_a_quest_landing_with_a_branch_and_a_choice_and_in_an_arena()
     {
         using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
-        var events = Saltwind.Game.Events.Events.LoadAsset().events;
+        var events = Saltwind.Game.EventScripts.Events.LoadAsset().events;
         var landings = events.SelectMany(e => e.SCR).Where(c => c.CmdAsEnum == CommandTypes.GoQuestLanding).ToList();
         Assert.True(landings.Count >= 2);
         var types = landings.SelectMany(c => c.landTasks.conditions).Select(s => s.type).ToHashSet();

@@ -2,11 +2,11 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Game.Land;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Dev;
+using Saltwind.Game.Land.Boarding;
+using Saltwind.Game.Ships.Looks;
 using Saltwind.Tests.Support;
-using Xunit;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -142,7 +142,7 @@ public class PolygonColliderTests
     [Fact]
     public void A_ship_made_from_a_hull_template_finds_its_deck_on_itself()
     {
-        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
         var ship = Templates.Instantiate("ships/hull_04")!.GetComponent<ShipEntity>()!;
         w.Host.Step();
         Assert.NotNull(ship.boardingCollider);

@@ -2,14 +2,12 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Props;
 using Saltwind.Game.Net;
 using Saltwind.Game.World;
-using Saltwind.Tests.Game.Net;
 using Saltwind.Tests.Game.EventScripts;
-using Xunit;
+using Saltwind.Tests.Game.Net;
 
 namespace Saltwind.Tests.Game.Land;
 

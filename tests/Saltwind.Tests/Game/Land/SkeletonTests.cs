@@ -4,9 +4,11 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Hero;
 using Saltwind.Game.Port;
 using Saltwind.Game.Tutorial;
-using Saltwind.Tests.Game.Ship;
+using Saltwind.Tests.Game.Ships;
 
 namespace Saltwind.Tests.Game.Land;
 

@@ -1,8 +1,7 @@
-using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Hero;
 using Saltwind.Game.Port;
-
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>The screens before play on foot: who goes ashore (when the lady captain is owned), then which pistol.</summary>

@@ -2,7 +2,10 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Land;
-
+using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Landings;
+using Saltwind.Game.Land.Plants;
+using Saltwind.Game.Land.Props;
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>

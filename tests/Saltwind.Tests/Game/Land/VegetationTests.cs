@@ -3,6 +3,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Land;
+using Saltwind.Game.Land.Islands;
+using Saltwind.Game.Land.Plants;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Land;

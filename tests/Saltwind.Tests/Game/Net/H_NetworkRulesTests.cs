@@ -4,12 +4,11 @@ using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Net;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Tutorial;
-using Saltwind.Game.Weather;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.Events.Events;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using Saltwind.Game.World.Weather;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.Net;
 

@@ -5,9 +5,9 @@ using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Net;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Net;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using GameWorld = Saltwind.Engine.Core.World;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Net;
-using Saltwind.Tests.Game.Ship;
+using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using GameWorld = Saltwind.Engine.Core.World;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Net;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Net;
 using Saltwind.Game.Net;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Hazards;
+using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Tutorial;
-using Saltwind.Game.Weather;
 using Saltwind.Game.World;
-using Saltwind.Tests.Game.Ship;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using Saltwind.Game.World.Weather;
+using Saltwind.Tests.Game.Ships;
 
 namespace Saltwind.Tests.Game.Net;
 
@@ -48,7 +48,7 @@ public class SeaHazardsNetTests
             Assert.False(c.colosus!.gameObject.activeSelf, "the leviathan rests until a strike");
             Assert.Same(c, H_Network.SynchromizeIT_collosus);
             w.Profile.map!.currentMapNumber = map;
-            Saltwind.Game.Events.Events.InTown = inTown;
+            Saltwind.Game.EventScripts.Events.InTown = inTown;
             NewGlobalMap.OFFSET = new Vector3(x, 0f, z) - me.transform.position;
             ColossusAttack.AttackCount = 0;
             w.Host.Step();

@@ -1,8 +1,6 @@
-using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
-using Xunit;
 
 namespace Saltwind.Tests.Game.Port;
 

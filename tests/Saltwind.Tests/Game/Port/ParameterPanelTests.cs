@@ -1,7 +1,6 @@
 using Saltwind.Engine;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Xunit;
 using Unit = Saltwind.Game.Port.InfoShipParamsMobile.Unit;
 
 namespace Saltwind.Tests.Game.Port;

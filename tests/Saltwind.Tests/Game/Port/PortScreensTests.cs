@@ -1,9 +1,7 @@
 using System.Text;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
 using Saltwind.Game.Port;
 using Saltwind.Tests.Game.Trade;
-using Xunit;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Port;
@@ -178,7 +176,7 @@ public class PortScreensTests
         Assert.Equal(better, (int)w.P.allSlotsEqIndx[36]);
         Assert.Equal(1, w.Count("Cannon_02"));
 
-        Saltwind.Game.Trade.TradeTown.Leave();
+        Saltwind.Game.Trade.Markets.TradeTown.Leave();
         Assert.False(UI_Equip.Drop(w.P, old, 36));
         Assert.False(UI_Equip.TapUnequip(w.P, 36));
         Assert.Equal(better, (int)w.P.allSlotsEqIndx[36]);
@@ -473,19 +471,19 @@ public class HullChangeTests
     [Fact]
     public void A_ship_without_a_hull_item_respawns_as_hull_0_and_says_so()
     {
-        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
         w.SpawnPlayer(3);
         w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = w.Stack("Ship_Brig");
         ConfigPanel.CalculateShipParametrs(true, true);
         w.Host.Step();
-        var ship = Saltwind.Game.Ship.T_Core.MyShip;
+        var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip;
         Assert.NotEqual(0, ConfigPanel.__SHIP_FROM_LIST);
         w.Profile.allSlotsEqIndx[SaveDataProfile.HullSlot] = -1;
         ConfigPanel.CalculateShipParametrs(true, true);
         w.Host.Step();
         Assert.True(w.Host.Logged("No hull item is equipped: the player's ship respawns as hull 0"));
         Assert.Equal(0, ConfigPanel.__SHIP_FROM_LIST);
-        Assert.NotSame(ship, Saltwind.Game.Ship.T_Core.MyShip);
+        Assert.NotSame(ship, Saltwind.Game.Ships.Spawning.T_Core.MyShip);
     }
 }
 
@@ -494,7 +492,7 @@ public class UpgradeSubSlotTests
     [Fact]
     public void A_sub_slot_opens_when_the_captain_taps_it_not_on_every_refresh_and_a_save_and_load_keep_which_are_open()
     {
-        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
         w.SpawnPlayer(3);
         var slots = ConfigPanel.AllSlots_New;
         bool Closed(EquipSlot_new s) => s.IsSubSlot12 && !s.IsOfficerSlot;

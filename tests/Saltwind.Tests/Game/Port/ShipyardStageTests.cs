@@ -3,7 +3,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 

@@ -1,7 +1,6 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Tests.Game.Trade;
-using Xunit;
 
 namespace Saltwind.Tests.Game.Port;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
-using Saltwind.Game.Trade;
-using Saltwind.Tests.Support;
+using Saltwind.Game.Trade.Crews;
 
 namespace Saltwind.Tests.Game.Trade;
 

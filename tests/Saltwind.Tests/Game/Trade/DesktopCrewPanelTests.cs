@@ -1,7 +1,5 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
-using Saltwind.Game.Data;
-using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Tutorial;
 using Saltwind.Tests.Support;
 

@@ -1,7 +1,7 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Tutorial;
-using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Trade;
 

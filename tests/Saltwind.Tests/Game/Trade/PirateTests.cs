@@ -1,7 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
-using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.Trade;

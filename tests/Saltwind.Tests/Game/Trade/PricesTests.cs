@@ -1,6 +1,5 @@
 using Saltwind.Game.Data;
-using Saltwind.Game.Trade;
-
+using Saltwind.Game.Trade.Markets;
 namespace Saltwind.Tests.Game.Trade;
 
 public class PricesTests

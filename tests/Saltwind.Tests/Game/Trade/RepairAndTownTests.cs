@@ -1,7 +1,7 @@
 using System.Numerics;
-using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Markets;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.Tutorial;
-
 namespace Saltwind.Tests.Game.Trade;
 
 public class RepairAndTownTests
@@ -104,13 +104,13 @@ public class RepairOfThePlayerShipTests
     {
         using var w = new TradeWorld();
         var go = new Saltwind.Engine.Core.SceneObject("PlayerShip");
-        var ship = go.AddComponent<Saltwind.Game.Ship.Ship>();
+        var ship = go.AddComponent<Saltwind.Game.Ships.Entity.Ship>();
         ship.case_HP = 70;
         ship.Max_HP_case = 100;
         ship.parus_HP = 90;
         ship.Max_HP_parus = 100;
         ship.CaseIndex = 2;
-        Saltwind.Game.Ship.T_Core.MyShip = ship;
+        Saltwind.Game.Ships.Spawning.T_Core.MyShip = ship;
         RepairService.Ship = null;
         var money = w.Money;
 
@@ -119,6 +119,6 @@ public class RepairOfThePlayerShipTests
         Assert.Equal((85, 95), (ship.case_HP.Value, ship.parus_HP.Value));
         Assert.Equal((85, 95), (w.P.shipCaseHP![1].Value, w.P.shipSailsHP![1].Value));
         Assert.Equal(money - 4, w.Money);
-        Saltwind.Game.Ship.T_Core.MyShip = null;
+        Saltwind.Game.Ships.Spawning.T_Core.MyShip = null;
     }
 }

@@ -1,6 +1,5 @@
-using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Markets;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Trade;

@@ -2,6 +2,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
 using Saltwind.Tests.Support;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
 

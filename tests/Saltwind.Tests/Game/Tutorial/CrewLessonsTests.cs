@@ -1,9 +1,12 @@
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Crews;
+using Saltwind.Game.Trade.Markets;
+using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.Tutorial;
 using Saltwind.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Saltwind.Game.Core;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;

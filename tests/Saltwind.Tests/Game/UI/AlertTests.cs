@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.UI;
 
 public class AlertTests

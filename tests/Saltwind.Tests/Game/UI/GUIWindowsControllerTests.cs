@@ -1,10 +1,8 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
-using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.UI;
 
 public class GUIWindowsControllerTests

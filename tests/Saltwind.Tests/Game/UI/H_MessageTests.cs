@@ -4,7 +4,7 @@ using Saltwind.Engine.Input;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Game.Data;
 using static Saltwind.Tests.Game.Data.LocalizationFixture;

@@ -4,8 +4,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.UI;
 
 public class H_UI_buttonTests

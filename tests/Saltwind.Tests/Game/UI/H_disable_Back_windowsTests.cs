@@ -1,6 +1,5 @@
 using Saltwind.Engine.UI;
 using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.UI;
 
 public class H_disable_Back_windowsTests

@@ -1,5 +1,4 @@
 using Saltwind.Game.UI;
-
 namespace Saltwind.Tests.Game.UI;
 
 /// <summary>The HUD's visibility pass over the game's modes, and the compass strip's placing.</summary>
@@ -82,7 +81,7 @@ public class ShipBarsTests
     [Fact]
     public void Hit_points_above_a_lowered_maximum_come_down_to_it_and_the_hull_is_stored_so()
     {
-        using var w = new Saltwind.Tests.Game.Ship.SeaWorld();
+        using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
         var me = w.SpawnPlayer();
         me.Max_HP_case = 800;
         me.case_HP = 950;

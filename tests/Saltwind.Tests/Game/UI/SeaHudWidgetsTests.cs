@@ -1,16 +1,16 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Ship;
+using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Game.Data;
-using Saltwind.Tests.Game.Ship;
+using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.UI;
 
@@ -419,13 +419,13 @@ public class HudAlertAndShineTests
         using var _w = w;
         var hud = new SceneObject("SeaHud").AddComponent<SeaHud>();
         w.Host.Step();
-        Saltwind.Game.Events.Events.FightBAR_shadowAlpha = 0.7f;
-        Saltwind.Game.Events.EventLinks.HullAlert();
+        Saltwind.Game.EventScripts.Events.FightBAR_shadowAlpha = 0.7f;
+        Saltwind.Game.EventScripts.EventLinks.HullAlert();
         Assert.Equal(0.1f, hud.AlertAF);
 
         hud.AlertStep(0.05f);                            // 0.1 + 1 = 1.1
         Assert.True(hud.AlertShown);
-        Assert.Equal(0f, Saltwind.Game.Events.Events.FightBAR_shadowAlpha);
+        Assert.Equal(0f, Saltwind.Game.EventScripts.Events.FightBAR_shadowAlpha);
         var c = hud.AlertColour;
         Assert.Equal((1f, 0.27f, 0f), (c.r, c.g, c.b));
         Assert.Equal((MathF.Cos(1.1f) * 0.5f) + 0.5f, c.a, 4);
@@ -507,9 +507,9 @@ public class ChartToSeaTests
         var t = new TestHost();
         Saltwind.Game.World.NewGlobalMap.MapShowed = true;
         Saltwind.Game.World.NewGlobalMap.MapTargetShowed = true;
-        Saltwind.Game.Events.Events.InTown = true;
-        Saltwind.Game.Events.Events.InTown_serv_market = true;
-        Saltwind.Game.Events.Events.InTown_serv_OFFER = 1.3f;
+        Saltwind.Game.EventScripts.Events.InTown = true;
+        Saltwind.Game.EventScripts.Events.InTown_serv_market = true;
+        Saltwind.Game.EventScripts.Events.InTown_serv_OFFER = 1.3f;
         return t;
     }
 
@@ -518,12 +518,12 @@ public class ChartToSeaTests
     {
         using var t = Chart();
         var ran = false;
-        NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = Saltwind.Game.Events.Events.InTown == false);
+        NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = Saltwind.Game.EventScripts.Events.InTown == false);
         Assert.False(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);
         t.Step(120);
         Assert.True(ran);                                   // after the town was left
-        Assert.False(Saltwind.Game.Events.Events.InTown_serv_market);
-        Assert.Equal(1f, Saltwind.Game.Events.Events.InTown_serv_OFFER);
+        Assert.False(Saltwind.Game.EventScripts.Events.InTown_serv_market);
+        Assert.Equal(1f, Saltwind.Game.EventScripts.Events.InTown_serv_OFFER);
         Assert.False(Saltwind.Game.World.NewGlobalMap.MapShowed);
     }
 
@@ -542,23 +542,23 @@ public class ChartToSeaTests
         NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = true);
         t.Step(120);
         Assert.False(ran);
-        Assert.False(Saltwind.Game.Events.Events.InTown);
+        Assert.False(Saltwind.Game.EventScripts.Events.InTown);
     }
 
     [Fact]
     public void The_to_sea_action_attacks_the_first_encounter_not_an_ally_and_with_only_allies_empties_the_bar_and_sails()
     {
         using var t = Chart();
-        var events = new SceneObject("Events").AddComponent<Saltwind.Game.Events.Events>();
+        var events = new SceneObject("Events").AddComponent<Saltwind.Game.EventScripts.Events>();
         t.Step();
         var attacked = -1;
         for (var i = 0; i < 3; i++)
         {
             var slot = i;
-            Saltwind.Game.Events.Events.FightBAR_Delegate[i] = () => attacked = slot;
+            Saltwind.Game.EventScripts.Events.FightBAR_Delegate[i] = () => attacked = slot;
         }
 
-        Saltwind.Game.Events.Events.FightBAR_cnt = 2;
+        Saltwind.Game.EventScripts.Events.FightBAR_cnt = 2;
         events.FightBAR_active[0] = events.FightBAR_allied[0] = true;
         events.FightBAR_active[2] = true;
         NEW_UI_aditional.Ship_Map_TimeGoStop_nodelegat();
@@ -566,12 +566,12 @@ public class ChartToSeaTests
         Assert.True(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);        // the encounter takes it from here
 
         attacked = -1;
-        Saltwind.Game.Events.Events.FightBAR_cnt = 1;
+        Saltwind.Game.EventScripts.Events.FightBAR_cnt = 1;
         events.FightBAR_active[2] = false;
         events.FightBAR_interactable[0] = true;
         NEW_UI_aditional.Ship_Map_TimeGoStop_nodelegat();
         Assert.Equal(-1, attacked);
-        Assert.Equal(0, Saltwind.Game.Events.Events.FightBAR_cnt);
+        Assert.Equal(0, Saltwind.Game.EventScripts.Events.FightBAR_cnt);
         Assert.False(events.FightBAR_interactable[0]);
         Assert.False(Saltwind.Game.World.NewGlobalMap.MapTargetShowed);
     }

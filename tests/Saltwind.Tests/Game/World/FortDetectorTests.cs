@@ -1,13 +1,12 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Game.Data;
-using Xunit;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
-using EventsSystem = Saltwind.Game.Events.Events;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.World;
 

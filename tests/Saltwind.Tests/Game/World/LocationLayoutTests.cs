@@ -1,14 +1,12 @@
 using System.Numerics;
 using System.Text;
-using Saltwind.Game.Data;
 using Saltwind.Game.World;
-using Xunit;
 
 namespace Saltwind.Tests.Game.World;
 
 public class LocationLayoutTests
 {
-    private static readonly string Content = Saltwind.Tests.Game.Weather.HourColorsTests.ContentRoot();
+    private static readonly string Content = Saltwind.Tests.Game.World.Weather.HourColorsTests.ContentRoot();
 
     private static string Spawns(params (float X, float Z, float Yaw)[] first)
     {
@@ -160,16 +158,16 @@ public class LocationLayoutTests
         }
 
         // Every town, fort and quest site of the shipped scripts has its layout.
-        var asset = Saltwind.Game.Events.EventsAssetJson.Read(File.ReadAllText(Path.Combine(Content, "StarterSave", "EventsDataAsset.json")));
+        var asset = Saltwind.Game.EventScripts.EventsAssetJson.Read(File.ReadAllText(Path.Combine(Content, "StarterSave", "EventsDataAsset.json")));
         foreach (var c in asset.events.SelectMany(e => e.SCR))
         {
             // A landing names the land scene it goes ashore in, not a sea layout.
-            if (c.CmdAsEnum is Saltwind.Game.Events.CommandTypes.GoQuestLanding or Saltwind.Game.Events.CommandTypes.GoLandingArena or Saltwind.Game.Events.CommandTypes.TreasureLandGameplay)
+            if (c.CmdAsEnum is Saltwind.Game.EventScripts.CommandTypes.GoQuestLanding or Saltwind.Game.EventScripts.CommandTypes.GoLandingArena or Saltwind.Game.EventScripts.CommandTypes.TreasureLandGameplay)
             {
                 continue;
             }
 
-            var loc = c.CmdAsEnum == Saltwind.Game.Events.CommandTypes.IfVisitLocationInOpenWorld && c.Str(0).Length > 0 ? c.Str(0) : c.param_strLOC;
+            var loc = c.CmdAsEnum == Saltwind.Game.EventScripts.CommandTypes.IfVisitLocationInOpenWorld && c.Str(0).Length > 0 ? c.Str(0) : c.param_strLOC;
             if (!string.IsNullOrEmpty(loc) && !layouts.Any(f => Path.GetFileNameWithoutExtension(f) == loc))
             {
                 problems.Add("the scripts name a layout " + loc + " that does not ship");

@@ -1,5 +1,4 @@
 using Saltwind.Game.World;
-
 namespace Saltwind.Tests.Game.World;
 
 public class MapDerivationTests

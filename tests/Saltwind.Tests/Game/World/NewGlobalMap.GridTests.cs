@@ -1,7 +1,6 @@
 using System.Numerics;
-using GameWorld = Saltwind.Engine.Core.World;
 using Saltwind.Game.World;
-
+using GameWorld = Saltwind.Engine.Core.World;
 namespace Saltwind.Tests.Game.World;
 
 public class NewGlobalMapGridTests

@@ -4,7 +4,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.Events.Events;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.World;
 
@@ -21,8 +21,8 @@ public class NewGlobalMapTests
             Map = go.AddComponent<NewGlobalMap>();
             go.AddComponent<FogOfWarSystem>();
             H_blackScreen.singletone = new SceneObject("Blackscreen").AddComponent<H_blackScreen>();
-            Saltwind.Game.Ship.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
-            Ship = Saltwind.Game.Ship.T_Core.MyShip!;
+            Saltwind.Game.Ships.Spawning.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
+            Ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
             MapFixture.Apply(cells ?? MapFixture.Sea());
             Host.Step();
         }
@@ -31,7 +31,7 @@ public class NewGlobalMapTests
 
         public NewGlobalMap Map { get; }
 
-        public Saltwind.Game.Ship.Ship Ship { get; }
+        public Saltwind.Game.Ships.Entity.Ship Ship { get; }
 
         public void Open()
         {
@@ -106,7 +106,7 @@ public class NewGlobalMapTests
         using var w = new MapWorld();
         Saltwind.Game.Port.ConfigPanel.Goods = new SceneObject("Goods").AddComponent<TowarListLoad>().Tovars;
         var p = SavesManager.Profile!;
-        Assert.Null(Saltwind.Game.Ship.NewControlling.SelectedAmunition); // as a load leaves it
+        Assert.Null(Saltwind.Game.Ships.Controls.NewControlling.SelectedAmunition); // as a load leaves it
         p.selectedAmunition_index = 0;                                       // a new profile's: an empty row
         w.Open();
         w.Ship.AUTO_reload_left = w.Ship.AUTO_reload_right = -3;
@@ -115,7 +115,7 @@ public class NewGlobalMapTests
         w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
 
         // The first shot of the starting hold is taken, so the first encounter can be fired on.
-        var shot = Saltwind.Game.Ship.NewControlling.SelectedAmunition;
+        var shot = Saltwind.Game.Ships.Controls.NewControlling.SelectedAmunition;
         Assert.NotNull(shot);
         Assert.Equal(shot, Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct![p.selectedAmunition_index]]);
         Assert.True(p.itemCount![p.selectedAmunition_index] > 0);
@@ -123,7 +123,7 @@ public class NewGlobalMapTests
         // A selection made at sea stands through the next trip to the chart and back.
         var other = Enumerable.Range(0, p.itemCount.Length).Last(i => p.itemCount[i] > 0 && p.itemWhere![i] == SaveDataProfile.Hold
             && Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct[i]] is { } g && g != shot && g._Type == shot!._Type);
-        Saltwind.Game.Ship.NewControlling.SetAmunition(other, false);
+        Saltwind.Game.Ships.Controls.NewControlling.SetAmunition(other, false);
         w.Open();
         NewGlobalMap.ShowMap(false, null, false);
         w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
@@ -369,7 +369,7 @@ public class NewGlobalMapTests
             m.Position = m.OSM_MustBeHere = m.OSM_PrevMustBeHere = at;
             m.WasFraction = side - 1;
             m.Fraction = side;
-            Saltwind.Game.Ship.Ship.RecalcMapShipList();
+            Saltwind.Game.Ships.Entity.Ship.RecalcMapShipList();
             return m;
         }
 

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Game.Data;
-using Xunit;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
-using EventsSystem = Saltwind.Game.Events.Events;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.World;
 
@@ -26,7 +24,7 @@ public class PointOnMapTests
                 Ev("F", At(Wait(CommandTypes.Fight, 0, 0, 50, 0, -1, 3), -0.5f, 0.3f)),
             };
             H_blackScreen.singletone = new SceneObject("Blackscreen").AddComponent<H_blackScreen>();
-            Saltwind.Game.Ship.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
+            Saltwind.Game.Ships.Spawning.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
             MapFixture.Apply(MapFixture.Sea());
             W.Host.Step();
             W.EnterPlay();

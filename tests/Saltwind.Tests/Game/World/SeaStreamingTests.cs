@@ -1,12 +1,10 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
 using Saltwind.Tests.Game.Data;
-using Xunit;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
-using EventsSystem = Saltwind.Game.Events.Events;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.World;
 

@@ -2,14 +2,13 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Events;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Game.Data;
-using Xunit;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
-using EventsSystem = Saltwind.Game.Events.Events;
-using ShipEntity = Saltwind.Game.Ship.Ship;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
+using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.World;
 
@@ -64,8 +63,8 @@ public class TownDetectorTests
             };
             H_blackScreen.singletone = new SceneObject("Blackscreen").AddComponent<H_blackScreen>();
             H_Message.singletone = new SceneObject("Message").AddComponent<H_Message>();
-            Saltwind.Game.Ship.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
-            Me = Saltwind.Game.Ship.T_Core.MyShip!;
+            Saltwind.Game.Ships.Spawning.T_Core.InitShipAsPlayer(1, 1, 0, 0, 0, 0, 0, true, false, 0, false, null);
+            Me = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
             W.Host.Step();
             W.EnterPlay();
             Detector = new SceneObject("loc_Port").AddComponent<TownDetector>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Tests.Support;
 using static Saltwind.Tests.Engine.Scenes.Loading.ContentFixture;

@@ -1,5 +1,4 @@
 using System.Text;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Rendering.Demo;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
-using Saltwind.Engine.Scenes.Loading;
 
 namespace Saltwind.Tests.Engine.Scenes.Loading;
 

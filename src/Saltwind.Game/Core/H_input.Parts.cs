@@ -1,0 +1,158 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Rendering;
+using EngineInput = Saltwind.Engine.Input.Input;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>
+/// Zooms the active camera rig from the pointer model: spreading or closing two fingers, and the mouse wheel in
+/// desktop mode. The input layer steps it right after each pass, so it reads that pass's slots.
+/// </summary>
+public sealed class InputZoom : BaseGadget
+{
+    private const float PinchFactor = 1.5f;
+
+    // Finger spread at the previous pinch step, in screen widths.
+    private float _spread;
+
+    /// <summary>One zoom step: the pinch of <paramref name="touches"/> touches, then the wheel.</summary>
+    public void Step(int touches, float wheelAxisPerNotch)
+    {
+        Pinch(touches);
+        Wheel(wheelAxisPerNotch);
+    }
+
+    private static bool AnyTouchOverUi()
+    {
+        for (var i = 0; i < EngineInput.touchCount; i++)
+        {
+            if (H_input.Links.TouchOverUi(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Pinch(int n)
+    {
+        if (n != 2 || AnyTouchOverUi())
+        {
+            return;
+        }
+
+        var coord = H_input.coord;
+        if (H_input.Down[1])
+        {
+            _spread = Vector2.Distance(coord[0], coord[1]);
+        }
+
+        if (!H_input.Downed[0] || !H_input.Downed[1])
+        {
+            return;
+        }
+
+        var m = Vector2.Distance(coord[0], coord[1]);
+        var rig = H_input.Links.ActiveRig();
+        if (rig != null && !rig.LockCameraControl)
+        {
+            // Spreading the fingers lowers the zoom: the camera comes closer.
+            var sign = H_input.Links.InvertedZoom() ? -PinchFactor : PinchFactor;
+            rig.Zoom += rig.Zoom_speed * (_spread - m) * sign;
+        }
+
+        _spread = m;
+    }
+
+    private static void Wheel(float axisPerNotch)
+    {
+        if (!H_input.IsDex || H_input.Links.WheelZoomBlocked())
+        {
+            return;
+        }
+
+        var rig = H_input.Links.ActiveRig();
+        if (rig == null || rig.LockCameraControl)
+        {
+            return;
+        }
+
+        var axis = EngineInput.mouseScrollDelta.Y * axisPerNotch;
+        if (axis == 0f)
+        {
+            return;
+        }
+
+        if (H_input.Links.InvertedZoom())
+        {
+            rig.Zoom += axis * rig.Zoom_speed;
+        }
+        else
+        {
+            rig.Zoom -= axis * rig.Zoom_speed;
+        }
+    }
+}
+
+/// <summary>Gives every button of the loaded scenes, but the silent ones, the interface click when pressed.</summary>
+public sealed class InputClickSounds : BaseGadget
+{
+    private const float Volume = 0.7f;
+    private const float MinDistance = 3f;
+    private const float MaxDistance = 25f;
+
+    private static readonly ImmutableArray<string> SilentButtons = ImmutableArray.Create("ROT_LEFT", "ROT_RIGHT", "NO_SOUND");
+
+    /// <summary>The click (the input layer hands on its designer-set sound).</summary>
+    public AudioClip? Clip;
+
+    protected override void Start()
+    {
+        foreach (var button in H_input.Links.AllButtons())
+        {
+            if (button.Owner == null || SilentButtons.Contains(button.Owner.name))
+            {
+                continue;
+            }
+
+            button.AddClickListener(Play);
+        }
+    }
+
+    private void Play() => H_Sound_Music.PlayClipAt(Clip, Vector3.Zero, Volume, MinDistance, MaxDistance);
+}
+
+/// <summary>The system cursor: its image, and hiding it for views that take the whole screen.</summary>
+public sealed class InputCursor : BaseGadget
+{
+    /// <summary>The cursor image (null: the system's own arrow).</summary>
+    public Texture2D? Image;
+
+    /// <summary>Hides the system cursor.</summary>
+    public static void Hide()
+    {
+        H_input.HideCursor = true;
+        Cursor.visible = false;
+    }
+
+    /// <summary>Shows the system cursor again.</summary>
+    public static void Show()
+    {
+        H_input.HideCursor = false;
+
+        // Shown whether or not a cursor image is set (the system's own arrow stands in), so that a mouse player
+        // always gets the cursor back after a view that hid it.
+        Cursor.visible = true;
+    }
+
+    /// <summary>Takes a cursor image and gives it to the system cursor, hot spot at its corner.</summary>
+    public void Use(Texture2D? image)
+    {
+        Image = image;
+        H_input.Links.SetCursorImage(Image, Vector2.Zero);
+    }
+}

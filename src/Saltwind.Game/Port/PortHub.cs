@@ -1,0 +1,424 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Data;
+using Saltwind.Game.World;
+using static Saltwind.Game.Trade.TradeUi;
+
+
+namespace Saltwind.Game.Port;
+
+/// <summary>
+/// The configuration hub as the player sees it, laid out on a 1280 x 720 page that is fitted into its parent: a
+/// top bar with the screen's title, money, XP points, the buffs and the help button; the seven tab buttons with
+/// their markers and the back button on the left; the open screen; and the ship's numbers on the right. Opening a
+/// town shows it (the town entry calls it); the rules live in <see cref="ConfigPanel"/>.
+/// </summary>
+public sealed class PortHub : Behaviour
+{
+    public const float PageWidth = 1280;
+    public const float PageHeight = 720;
+
+    /// <summary>Left edge, top and size of the area the screens draw in.</summary>
+    public const float ContentX = 176, ContentY = 62, ContentW = 1100, ContentH = 654;
+
+    private static readonly ImmutableArray<string> TabKeys = ImmutableArray.Create("shipyard_title", "conf_skill", "conf_title_10", "conf_title_8", "tab_crew", "conf_title_9", "conf_title_5");
+
+    private readonly Button[] _tabs = new Button[7];
+    private readonly Image[] _buffs = new Image[ConfigPanel.BuffIcons];
+    private readonly Image[] _buffFills = new Image[ConfigPanel.BuffIcons];
+    private RectTransform? _page;
+    private RectTransform? _frame;
+    private Text? _title;
+    private Text? _money;
+    private Text? _xp;
+    private Button? _back;
+    private Button? _help;
+    private Button? _faction;
+    private Image? _factionIcon;
+    private Image? _questMarker;
+    private Image? _skillMarker;
+    private Image? _repairMarker;
+    private Text? _questCount;
+    private ParameterPanelView? _parameters;
+    private Vector2 _fittedTo;
+    private bool _dirty = true;
+    private int _shownMoney = int.MinValue;
+    private int _shownXp = int.MinValue;
+    private int _preloaded;
+
+    public static PortHub? Current { get => WorldState<HubView>.Current.Hub; private set => WorldState<HubView>.Current.Hub = value; }
+
+    /// <summary>The equipment screen.</summary>
+    public EquipScreen? Equip { get; private set; }
+
+    public ShipyardScreen? Shipyard { get; private set; }
+
+    public SkillsScreen? SkillsView { get; private set; }
+
+    public FactionScreen? Faction { get; private set; }
+
+    /// <summary>Where the trade panel of the hold, warehouse and market is drawn (the trade screens fill it).</summary>
+    public RectTransform? TradePage { get; private set; }
+
+    /// <summary>Where the crew screens draw.</summary>
+    public RectTransform? CrewPage { get; private set; }
+
+    /// <summary>Where the quest board draws.</summary>
+    public RectTransform? QuestPage { get; private set; }
+
+    /// <summary>Above everything of the hub: dragged cells.</summary>
+    public RectTransform? Overlay { get; private set; }
+
+    /// <summary>Raised when a tab's page is shown, so whoever draws into it can fill it.</summary>
+    public static event Action<HubTab>? PageShown
+    {
+        add => WorldState<HubView>.Current.PageShown += value;
+        remove => WorldState<HubView>.Current.PageShown -= value;
+    }
+
+    public Button TabButton(HubTab tab) => _tabs[(int)tab];
+
+    public Button BackButton => _back!;
+
+    public Button HelpButton => _help!;
+
+    public Button FactionButton => _faction!;
+
+    public ParameterPanelView Parameters => _parameters!;
+
+    /// <summary>Whether the hub's frame is drawn.</summary>
+    public bool FrameShown => _frame != null && _frame.gameObject.activeSelf;
+
+    protected override void Awake()
+    {
+        Current = this;
+        H_Localization.LoadLanguages(false);
+        ConfigPanel.HelpPages = HelpPages.Page;
+        TownDetector.OpenTownScreens = ConfigPanel.OpenInTown;
+        Build();
+        ConfigPanel.TabsChanged += MarkDirty;
+        ConfigPanel.DetailChanged += MarkDirty;
+        H_Localization.LanguageChanged += MarkDirty;
+    }
+
+    protected override void OnDestroy()
+    {
+        ConfigPanel.TabsChanged -= MarkDirty;
+        ConfigPanel.DetailChanged -= MarkDirty;
+        H_Localization.LanguageChanged -= MarkDirty;
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    protected override void Update()
+    {
+        // The back key reaches the hub through the window stack when no window is open.
+        Fit();
+        if (_dirty)
+        {
+            _dirty = false;
+            Refresh();
+        }
+        else if (FrameShown)
+        {
+            RefreshCounters();
+            PreloadIcons();
+        }
+
+        Equip?.Tick();
+        Shipyard?.Tick();
+    }
+
+    // While the hub stands idle, the item pictures are loaded a couple a frame, so the screens never load one as
+    // they open.
+    private void PreloadIcons()
+    {
+        var goods = ConfigPanel.Goods;
+        for (var n = 0; n < 2 && _preloaded < goods.Count; n++)
+        {
+            ConfigPanel.PreloadIcon(goods[_preloaded++]);
+        }
+    }
+
+    // Scales the page to fit its parent, centred, whenever the parent's size changes.
+    private void Fit()
+    {
+        if (_page == null || transform is not RectTransform parent)
+        {
+            return;
+        }
+
+        var size = parent.rect.size;
+        if (size == _fittedTo || size.X <= 0 || size.Y <= 0)
+        {
+            return;
+        }
+
+        _fittedTo = size;
+        var s = MathF.Min(size.X / PageWidth, size.Y / PageHeight);
+        _page.localScale = new Vector3(s, s, 1f);
+    }
+
+    private void Build()
+    {
+        var root = (RectTransform)transform;
+        _page = UiBuilder.CreateRect(root, "Page");
+        _page.anchorMin = _page.anchorMax = new Vector2(0.5f, 0.5f);
+        _page.pivot = new Vector2(0.5f, 0.5f);
+        _page.sizeDelta = new Vector2(PageWidth, PageHeight);
+        _page.anchoredPosition = Vector2.Zero;
+
+        _frame = Rect(_page, "Frame", 0, 0, PageWidth, PageHeight);
+        var top = Panel(_frame, "TopBar", "panel", 0, 0, PageWidth, 58);
+        _title = Label(top.transform, string.Empty, 188, 5, 400, 48, 28, TextAnchor.MiddleLeft, "title");
+        _title.fontStyle = FontStyle.Bold;
+        _money = Label(top.transform, string.Empty, 592, 5, 200, 48, 21, TextAnchor.MiddleRight, "text_light");
+        _xp = Label(top.transform, string.Empty, 796, 5, 150, 48, 21, TextAnchor.MiddleRight, "text_light");
+        _faction = Button(top.transform, "Faction", 956, 7, 60, 44, ConfigPanel.CallFactionChange, 12);
+        _factionIcon = CenteredIcon(_faction.transform, "Flag", 8, 4, 44, 36);
+        for (var i = 0; i < _buffs.Length; i++)
+        {
+            var k = i;
+            var b = Button(top.transform, "Buff" + i, 1024 + i * 34, 13, 30, 30, () => ConfigPanel.ClickBuf(k), 12);
+            _buffs[i] = b.GetComponent<Image>()!;
+            _buffFills[i] = At(UiBuilder.CreateImage(b.transform, "Fill", null, new Color(0.36f, 0.7f, 0.25f, 0.8f)), 3, 24, 24, 4);
+            _buffFills[i].raycastTarget = false;
+            b.gameObject.SetActive(false);
+        }
+
+        _help = Button(top.transform, "Help", 1230, 8, 42, 42, ConfigPanel.HelpButtonMobileOnClick, 26);
+        Caption(_help, "?");
+
+        var side = Panel(_frame, "Tabs", "panel", 0, 58, 172, 662);
+        var calls = new Action[] { ConfigPanel.CallDecor, ConfigPanel.CallHeroXP, ConfigPanel.CallQuests, ConfigPanel.CallArtefact, ConfigPanel.Call_TeamWindow, ConfigPanel.CallEquipment, ConfigPanel.Call_Trum_Store_Storage };
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            _tabs[i] = Button(side.transform, "Tab" + i, 10, 10 + i * 78, 152, 68, calls[i], 19);
+
+            // On one line, smaller where a language's word is long, rather than broken before its last letter.
+            var caption = ButtonText(_tabs[i]);
+            caption.wrap = false;
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMinSize = 12;
+            caption.resizeTextMaxSize = 19;
+        }
+
+        _questMarker = Marker(_tabs[(int)HubTab.Quests].transform, "QuestMarker", "alert_green");
+        _questCount = Label(_questMarker.transform, string.Empty, 0, 0, 26, 26, 15, TextAnchor.MiddleCenter, "text_light");
+        _skillMarker = Marker(_tabs[(int)HubTab.Skills].transform, "SkillMarker", "alert_green");
+        _repairMarker = Marker(_tabs[(int)HubTab.Shipyard].transform, "RepairMarker", "alert_red");
+        _back = Button(side.transform, "Back", 10, 10 + 7 * 78, 152, 58, () => ConfigPanel.Call_BACK(out _), 20);
+
+        var content = Rect(_frame, "Content", ContentX, ContentY, ContentW, ContentH);
+        Equip = new EquipScreen(content, this);
+        Shipyard = new ShipyardScreen(content, this);
+        SkillsView = new SkillsScreen(content, this);
+        Faction = new FactionScreen(content, this);
+        TradePage = Rect(content, "TradePage", 0, 0, ContentW, ContentH);
+        CrewPage = Rect(content, "CrewPage", 0, 0, ContentW, ContentH);
+        QuestPage = Rect(content, "QuestPage", 0, 0, ContentW, ContentH);
+        _parameters = new ParameterPanelView(_frame, ConfigPanel.Info_ship_mobile, 880, 62, 396, 654);
+        Overlay = Rect(_page, "Overlay", 0, 0, PageWidth, PageHeight);
+        Refresh();
+    }
+
+    /// <summary>An item picture turned about its centre (flags are drawn a quarter turned).</summary>
+    public static Image CenteredIcon(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var img = Icon(parent, name, x, y, w, h);
+        img.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        img.rectTransform.anchoredPosition = new Vector2(x + w / 2, -(y + h / 2));
+        img.enabled = false;
+        return img;
+    }
+
+    private static Image Marker(Transform parent, string name, string role)
+    {
+        var m = At(UiBuilder.CreateImage(parent, name, role), 124, -6, 26, 26);
+        m.raycastTarget = false;
+        m.gameObject.SetActive(false);
+        return m;
+    }
+
+    /// <summary>Every text, button and page again from the hub's state.</summary>
+    public void Refresh()
+    {
+        if (_frame == null)
+        {
+            return;
+        }
+
+        var shown = ConfigPanel.HubShown;
+        _frame.gameObject.SetActive(shown);
+        if (!shown)
+        {
+            Equip!.Show(false);
+            Shipyard!.Show(false);
+            return;
+        }
+
+        var open = ConfigPanel.OpenTab;
+        _title!.text = ConfigPanel.TopTitleKey.Length == 0 ? string.Empty : L(ConfigPanel.TopTitleKey);
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            Caption(_tabs[i], L(TabKeys[i]));
+            _tabs[i].gameObject.SetActive(ConfigPanel.TabButtonsShown);
+            _tabs[i].GetComponent<Image>()!.color = ConfigPanel.SelectorShown && (int)ConfigPanel.SelectorTab == i ? new Color(1f, 0.86f, 0.55f, 1f) : Color.white;
+        }
+
+        Caption(_back!, L("back_btn"));
+        _back!.gameObject.SetActive(ConfigPanel.AnyBackButtonsActive);
+        _help!.gameObject.SetActive(ConfigPanel.HelpButtonShown);
+        // Screens closing first, so what one puts away on closing cannot hide what the next one shows.
+        Equip!.Show(open is HubTab.Equipment or HubTab.Artefacts && Equip.Shown);
+        Shipyard!.Show(open == HubTab.Shipyard && Shipyard.Shown);
+        SkillsView!.Show(open == HubTab.Skills && SkillsView.Shown);
+        Faction!.Show(open == HubTab.Faction && Faction.Shown);
+        Equip.Show(open is HubTab.Equipment or HubTab.Artefacts);
+        Shipyard.Show(open == HubTab.Shipyard);
+        SkillsView.Show(open == HubTab.Skills);
+        Faction.Show(open == HubTab.Faction);
+        Show(TradePage!, open == HubTab.Trade);
+        Show(CrewPage!, open == HubTab.Crew);
+        Show(QuestPage!, open == HubTab.Quests);
+        if (open is HubTab.Trade or HubTab.Crew or HubTab.Quests)
+        {
+            WorldState<HubView>.Current.PageShown?.Invoke(open);
+        }
+
+        var p = SavesManager.Profile;
+        if (p != null)
+        {
+            ConfigPanel.ShowBufsFrom(0);
+            ConfigPanel.CountAvailableQwests();
+        }
+
+        var buffs = ConfigPanel.BuffIconsShown;
+        for (var i = 0; i < _buffs.Length; i++)
+        {
+            _buffs[i].gameObject.SetActive(buffs[i].Shown);
+            _buffFills[i].rectTransform.sizeDelta = new Vector2(24 * Math.Clamp(buffs[i].Fill, 0f, 1f), 4);
+        }
+
+        if (p?.allSlotsEqIndx != null && p.itemProduct != null)
+        {
+            int row = p.allSlotsEqIndx[FactionChangeMobile.FactionSlot];
+            var goods = ConfigPanel.Goods;
+            var flag = row >= 0 && p.itemProduct[row] >= 0 && p.itemProduct[row] < goods.Count ? goods[p.itemProduct[row]] : null;
+            ConfigPanel.SetIconTovar(flag, _factionIcon!, true);
+            Caption(_faction!, flag == null ? "?" : string.Empty);
+        }
+
+        _parameters!.Refresh();
+        _shownMoney = int.MinValue;
+        RefreshCounters();
+    }
+
+    // Money, XP and the tab markers: cheap, so they follow every frame without building strings unless they changed.
+    private void RefreshCounters()
+    {
+        var p = SavesManager.Profile;
+        if (p == null)
+        {
+            return;
+        }
+
+        int money = p.piastresAmount;
+        var xp = Skills.XpHeld(p);
+        if (money != _shownMoney || xp != _shownXp)
+        {
+            _shownMoney = money;
+            _shownXp = xp;
+            _money!.text = L("piastres_label") + ": " + money.ToString("N0", CultureInfo.InvariantCulture);
+            _xp!.text = L("Xp_point") + ": " + xp.ToString(CultureInfo.InvariantCulture);
+            var quests = ConfigPanel.CountAvailableQwests();
+            _questMarker!.gameObject.SetActive(ConfigPanel.AvailableQwestsMarkerShown);
+            _questCount!.text = quests.ToString(CultureInfo.InvariantCulture);
+            _skillMarker!.gameObject.SetActive(xp >= Skills.SkillPrice);
+            _repairMarker!.gameObject.SetActive(Trade.Markets.TradeTown.HasRepair && ConfigPanel.NeedsRepair(Ships.Spawning.T_Core.MyShip));
+        }
+    }
+
+    private sealed class HubView
+    {
+        public PortHub? Hub;
+        public Action<HubTab>? PageShown;
+    }
+}
+
+/// <summary>The ship's 22 numbers beside the captain view and the shipyard: title, the hull's number and what the fit adds.</summary>
+public sealed class ParameterPanelView
+{
+    private static readonly Color Better = new Color32(92, 178, 64, 255).ToColor();
+    private static readonly Color Worse = new Color32(196, 44, 30, 255).ToColor();
+
+    private readonly InfoShipParamsMobile _model;
+    private readonly RectTransform _root;
+    private readonly RectTransform _rows;
+    private readonly Text[] _titles = new Text[22];
+    private readonly Text[] _values = new Text[22];
+    private readonly Text[] _deltas = new Text[22];
+    private readonly Button _toggle;
+    private readonly Text _caption;
+
+    public ParameterPanelView(Transform parent, InfoShipParamsMobile model, float x, float y, float w, float h)
+    {
+        _model = model;
+        _root = Panel(parent, "ShipParameters", "parchment", x, y, w, h).rectTransform;
+        _toggle = Button(_root, "Collapse", w - 54, 6, 46, 30, () =>
+        {
+            _model.ChangeState(!_model.Expanded);
+            Refresh();
+        }, 16);
+        _caption = Label(_root, string.Empty, 14, 6, w - 80, 30, 20);
+        _rows = Rect(_root, "Rows", 10, 40, w - 20, h - 48);
+        var rowH = (h - 52) / 22f;
+        for (var i = 0; i < 22; i++)
+        {
+            _titles[i] = Label(_rows, string.Empty, 0, i * rowH, w * 0.56f, rowH, 15);
+            _values[i] = Label(_rows, string.Empty, w * 0.56f, i * rowH, w * 0.2f, rowH, 15, TextAnchor.MiddleRight);
+            _deltas[i] = Label(_rows, string.Empty, w * 0.77f, i * rowH, w * 0.2f - 10, rowH, 15, TextAnchor.MiddleLeft);
+        }
+    }
+
+    public bool Shown => _root.gameObject.activeSelf;
+
+    public RectTransform Root => _root;
+
+    public void Refresh()
+    {
+        _root.gameObject.SetActive(_model.Shown);
+        if (!_model.Shown)
+        {
+            return;
+        }
+
+        _caption.text = L("ship_params");
+        Caption(_toggle, _model.Expanded ? "-" : "+");
+        _rows.gameObject.SetActive(_model.Expanded);
+        var p = _model.Parameters;
+        for (var i = 0; i < _titles.Length && i < p.Count; i++)
+        {
+            _titles[i].text = p[i].TitleText;
+            _values[i].text = p[i].ValueText;
+            _values[i].color = Tone(p[i].ValueTone);
+            _deltas[i].text = p[i].DeltaText;
+            _deltas[i].color = Tone(p[i].DeltaTone);
+        }
+    }
+
+    private static Color Tone(ParameterTone t) => t switch
+    {
+        ParameterTone.Better => Better,
+        ParameterTone.Worse => Worse,
+        _ => new Color(0.23f, 0.14f, 0.08f, 1f),
+    };
+}

@@ -1,0 +1,470 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.Land;
+using Saltwind.Game.Ships.Entity;
+using Saltwind.Game.Ships.Spawning;
+using Saltwind.Game.World;
+using EventsSystem = Saltwind.Game.EventScripts.Events;
+
+namespace Saltwind.Game.Ships.Monsters;
+
+/// <summary>
+/// The leviathan's strikes. Beyond the edges of the sea map strikes are due; while any is due a strike comes after
+/// each pause: the leviathan rises under a ship of the sea (its warning first), swings down onto it and sinks, and
+/// the room hears of it. A strike another player's sea reports near this ship plays here the same way.
+/// </summary>
+public class ColossusAttack : BaseGadget
+{
+    /// <summary>The sea's edges in world units (absolute): beyond them the leviathan strikes.</summary>
+    public const float EdgeZ = 381f, EdgeX = 760f;
+
+    /// <summary>On the second sea no strike comes east of this.</summary>
+    public const float QuietEastOfMap2 = 870f;
+
+    /// <summary>How many strikes are due beyond the edges.</summary>
+    public const int StrikesBeyondEdges = 2;
+
+    /// <summary>The pause between strikes, in seconds.</summary>
+    public float Collosus_Seconds_min = 8f, Collosus_Seconds_max = 14f;
+
+    /// <summary>The leviathan's template.</summary>
+    public string templateID = "ships/leviathan";
+
+    /// <summary>The loaded leviathan, resting (inactive) between strikes.</summary>
+    public Colossus? colosus;
+
+    /// <summary>The random draws of the strikes.</summary>
+    public GameRandom Random { get; set; } = GameRandom.Shared;
+
+    private static State S => WorldState<State>.Current;
+
+    /// <summary>Strikes still due; one or more counts as a fight.</summary>
+    public static int AttackCount { get => S.AttackCount; set => S.AttackCount = value; }
+
+    /// <summary>Seconds to the next strike.</summary>
+    public static float collosus_attack_timer { get => S.Timer; set => S.Timer = value; }
+
+    /// <summary>The sea's leviathan controller.</summary>
+    public static ColossusAttack? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+
+        Instance = this;
+        Preload();
+        Net.H_Network.SynchromizeIT_collosus = this;
+        collosus_attack_timer = Pause();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Loads the leviathan under the controller, resting.</summary>
+    public void Preload()
+    {
+        if (colosus.IsAlive())
+        {
+            return;
+        }
+
+        var go = Templates.Instantiate(templateID, transform);
+        if (go == null)
+        {
+            Log.Error("leviathan: no template " + templateID);
+            return;
+        }
+
+        colosus = go.GetComponent<Colossus>() ?? go.AddComponent<Colossus>();
+        colosus.controller = this;
+        go.SetActive(false);
+    }
+
+    /// <summary>Lets the leviathan go (while ashore).</summary>
+    public void Unload()
+    {
+        if (colosus.IsAlive())
+        {
+            DestroyImmediate(colosus!.gameObject);
+        }
+
+        colosus = null;
+    }
+
+    protected override void Update()
+    {
+        if (!colosus.IsAlive())
+        {
+            return;
+        }
+
+        if (NewGlobalMap.MapShowed)
+        {
+            if (AttackCount != 0)
+            {
+                if (colosus!.attacking)
+                {
+                    colosus.Hide();
+                }
+
+                AttackCount = 0;
+            }
+
+            return;
+        }
+
+        var me = T_Core.MyShip;
+        if (!me.IsAlive())
+        {
+            return;
+        }
+
+        var abs = me!.transform.position + NewGlobalMap.OFFSET;
+        var map = SavesManager.Profile?.map?.currentMapNumber ?? 0;
+        if (MathF.Abs(abs.Z) > EdgeZ || MathF.Abs(abs.X) > EdgeX)
+        {
+            if (!Tutorial.TUT.TUT_enabled && !Net.H_Network.TournamentSpectator)
+            {
+                AttackCount = StrikesBeyondEdges;
+            }
+
+            if (map == 2 && abs.X > QuietEastOfMap2)
+            {
+                AttackCount = 0;
+            }
+        }
+        else if (MicroEvent.ANY_MICRO_EVENT)
+        {
+            AttackCount = 0;
+        }
+
+        if (EventsSystem.InTown || map == 3)
+        {
+            AttackCount = 0;
+        }
+
+        if (AttackCount < 1 || colosus!.attacking)
+        {
+            return;
+        }
+
+        // The leviathan brings its storm.
+        if (!EventsSystem.RAIN)
+        {
+            EventsSystem.RAIN = true;
+            World.Weather.WeatherController.SetParticles(true, false);
+        }
+
+        collosus_attack_timer -= Time.deltaTime;
+        if (collosus_attack_timer < 0f)
+        {
+            StartAtack();
+        }
+    }
+
+    /// <summary>A strike at a ship of the sea, picked at random; a pick on a tower or a sunk ship tries again next frame.</summary>
+    public void StartAtack()
+    {
+        if (!colosus.IsAlive() || colosus!.attacking)
+        {
+            collosus_attack_timer = Pause() + 10f;
+            return;
+        }
+
+        var ships = Ship.ShipsArray;
+        if (ships.Length == 0)
+        {
+            return;
+        }
+
+        var s = ships[Random.RangeExclusive(0, ships.Length)];
+        if (!s.IsAlive() || s.IsTower || s.DEFEATED)
+        {
+            return;
+        }
+
+        var p = s.transform.position;
+        var at = new Vector3(p.X + Random.Range(-0.9f, 0.9f), 0f, p.Z + Random.Range(-0.9f, 0.9f));
+        if (s.shipRigid != null)
+        {
+            at += s.shipRigid.velocity * 4f;
+            at.Y = 0f;
+        }
+
+        colosus.Atack(s == T_Core.MyShip, at);
+        Net.H_Network.CallCollosus(at + NewGlobalMap.OFFSET, AttackCount);
+    }
+
+    /// <summary>A strike another player's sea reported here: the leviathan rises there when it rests, else the next strike waits.</summary>
+    public void PutCollosus(Vector3 coord)
+    {
+        if (colosus.IsAlive() && !colosus!.attacking)
+        {
+            colosus.Atack(false, coord);
+        }
+        else
+        {
+            collosus_attack_timer = Pause() + 10f;
+        }
+    }
+
+    /// <summary>A strike is over: one less due, and a new pause.</summary>
+    public void OnAttackFinish()
+    {
+        collosus_attack_timer = Pause();
+        AttackCount -= 1;
+    }
+
+    private float Pause() => Random.Range(Collosus_Seconds_min, Collosus_Seconds_max);
+
+    private sealed class State
+    {
+        public int AttackCount;
+        public float Timer;
+        public ColossusAttack? Instance;
+    }
+}
+
+/// <summary>
+/// The leviathan: a warning on the water for three seconds, then its body rises and swings down onto the mark,
+/// striking every ship there (at most three), and sinks again.
+/// </summary>
+public class Colossus : BaseGadget
+{
+    /// <summary>Seconds the warning shows before the body rises.</summary>
+    public const float WarningSeconds = 3f;
+
+    /// <summary>The body's swing: from this angle, down at this speed (degrees per second), gone below the last.</summary>
+    public const float RiseAngle = 68f, SwingSpeed = 32f, GoneBelow = -125f;
+
+    /// <summary>The swing angles between which the blow lands, and the one past which the warning goes.</summary>
+    public const float BlowFrom = -23f, BlowTo = -13f, WarningOffBelow = -64f;
+
+    /// <summary>How far from the mark (squared) a ship is struck.</summary>
+    public float StrikeRadiusSq = 4f;
+
+    /// <summary>The body that swings (hidden while the warning shows), and the warning on the water.</summary>
+    public SceneObject? MyCollosus;
+    public SceneObject? MyTelegraph;
+
+    /// <summary>The jaw parts: even ones open by the first angle, odd ones by the second.</summary>
+    public List<Transform> Mouth = new();
+
+    public AudioClip? LeviAttack;
+
+    public bool attacking;
+    public float Rot = RiseAngle;
+    public bool AttackMe;
+    public float TelegraphShowingBefore;
+    public float Opening1, Opening2;
+    public ColossusAttack? controller;
+
+    private bool _struck;
+    private readonly Ship?[] _targets = new Ship?[3];
+
+    /// <summary>Ships the last blow struck.</summary>
+    public IReadOnlyList<Ship?> LastStruck => _targets;
+
+    /// <summary>The warning at a point; nothing while a strike is under way.</summary>
+    public void Atack(bool attackMe, Vector3 position)
+    {
+        if (attacking)
+        {
+            return;
+        }
+
+        attacking = true;
+        gameObject.SetActive(true);
+        AttackMe = attackMe;
+        transform.position = position;
+        MyTelegraph.SetActiveIfAlive(true);
+        MyCollosus.SetActiveIfAlive(false);
+        TelegraphShowingBefore = 0f;
+        _struck = false;
+    }
+
+    /// <summary>Back to rest.</summary>
+    public void Hide()
+    {
+        MyTelegraph.SetActiveIfAlive(false);
+        Rot = RiseAngle;
+        attacking = false;
+        gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (MyCollosus.IsAlive() && !MyCollosus!.activeSelf)
+        {
+            TelegraphShowingBefore += dt;
+            H_camera.ShakeRegular(5f);
+            if (TelegraphShowingBefore <= WarningSeconds)
+            {
+                return;
+            }
+
+            Rise();
+        }
+
+        if (!MyCollosus.IsAlive())
+        {
+            return;
+        }
+
+        Opening1 = Toward(Opening1, 332f, 19f * dt);
+        Opening2 = Toward(Opening2, 332f, 25f * dt);
+        for (var i = 0; i < Mouth.Count; i++)
+        {
+            if (Mouth[i] is { } jaw)
+            {
+                jaw.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ((i % 2 == 0) ? Opening1 : Opening2) * MathX.Deg2Rad);
+            }
+        }
+
+        MyCollosus!.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rot * MathX.Deg2Rad);
+        Rot -= SwingSpeed * dt;
+        H_camera.ShakeRegular(8f);
+        if (!_struck && Rot > BlowFrom && Rot < BlowTo)
+        {
+            _struck = true;
+            Blow();
+        }
+
+        if (Rot < WarningOffBelow)
+        {
+            MyTelegraph.SetActiveIfAlive(false);
+        }
+
+        if (Rot < GoneBelow)
+        {
+            Hide();
+            if (controller.IsAlive())
+            {
+                controller!.OnAttackFinish();
+            }
+        }
+    }
+
+    private static float Toward(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
+
+    private void Rise()
+    {
+        TelegraphShowingBefore = 0f;
+        MyCollosus.SetActiveIfAlive(true);
+        if (LeviAttack != null)
+        {
+            H_Sound_Music.PlayClipAt(LeviAttack, transform.position, 0.85f, 3f, 20f);
+        }
+
+        Opening1 = Opening2 = 380f;
+
+        // Broadside on to the camera, a little askew.
+        var cam = H_camera.CurCamera;
+        var from = cam.IsAlive() ? cam!.transform.position : transform.position - Vector3.UnitZ;
+        var d = transform.position - from;
+        var yaw = (MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg) + GameRandom.Shared.Range(-45, 44) + 90f;
+        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
+        Rot = RiseAngle;
+    }
+
+    /// <summary>The blow: the ships nearest the mark within reach, at most three, the player's own included.</summary>
+    public void Blow()
+    {
+        Array.Clear(_targets);
+        var at = transform.position;
+        foreach (var s in Ship.ShipsArray)
+        {
+            if (!s.IsAlive() || s.DEFEATED)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(new Vector3(s.transform.position.X, 0f, s.transform.position.Z), new Vector3(at.X, 0f, at.Z));
+            if (d >= StrikeRadiusSq)
+            {
+                continue;
+            }
+
+            // Keep the three nearest.
+            for (var k = 0; k < _targets.Length; k++)
+            {
+                if (_targets[k] is not { } t || d < Vector3.DistanceSquared(t.transform.position, at))
+                {
+                    for (var j = _targets.Length - 1; j > k; j--)
+                    {
+                        _targets[j] = _targets[j - 1];
+                    }
+
+                    _targets[k] = s;
+                    break;
+                }
+            }
+        }
+
+        var me = T_Core.MyShip;
+        foreach (var t in _targets)
+        {
+            if (t == null)
+            {
+                continue;
+            }
+
+            var byMe = me != null && t.lastHitedBy == me;
+            if (t == me)
+            {
+                t.DamageShip(325, 150, 125, 0, true, false);
+                if (t.case_HP <= 0)
+                {
+                    SavesManager.Profile?.achievements?.UpdateAchievement(UI.Achievement.LeviathanDeaths, 1);
+                }
+
+                SavesManager.Fractions?.ChangeFrac2Player(2, 5);
+                if (GameRandom.Shared.Range(0, 99) <= 74)
+                {
+                    GiveClaw();
+                }
+            }
+            else
+            {
+                t.DamageShip(175, 100, 75, 0, true, false);
+            }
+
+            if (byMe)
+            {
+                t.lastHitedBy = me;
+            }
+
+            T_Core.PutCollision(((t.transform.position + at) * 0.5f) + new Vector3(0f, 0.1f, 0f));
+        }
+    }
+
+    private static void GiveClaw()
+    {
+        var goods = Port.ConfigPanel.Goods;
+        for (var i = 0; i < goods.Count; i++)
+        {
+            if (goods[i] is { _ID: "LeviatansClaw" } claw)
+            {
+                SavesManager.Profile?.AddTovarUNIVERSAL(claw._SysIndex, 1, 0, false, false);
+                EventScripts.Events.Notify(claw, "+1 ", red: false);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Saltwind.Engine.Rendering;
+using Saltwind.Game.Ships.Looks;
+
+namespace Saltwind.Game.World;
+
+/// <summary>
+/// The low-poly land shapes of coast tiles and locations, made in code when content first names them:
+/// "generated:isle?radius=5&amp;height=1.2&amp;seed=3" (a mound of land with a ragged shore) and
+/// "generated:shore?w=6&amp;d=1.5&amp;seed=1" (a strip of beach or rocks lying at the waterline).
+/// </summary>
+public static class LocationMeshes
+{
+#pragma warning disable CA2255 // the location shapes must be known before any content names them
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterKinds()
+    {
+        MeshFactory.Register("isle", p => Isle(p.Float("radius", 5), p.Float("height", 1), p.Int("seed", 0), p.Int("sides", 9)));
+        MeshFactory.Register("shore", p => Shore(p.Float("w", 6), p.Float("d", 1.5f), p.Int("seed", 0)));
+    }
+
+    /// <summary>A mound: a ragged ring at the waterline, a shoulder ring, and a peak off the centre.</summary>
+    public static Mesh Isle(float radius, float height, int seed, int sides)
+    {
+        sides = Math.Clamp(sides, 5, 24);
+        var b = new MeshBuilder();
+        var white = new Color32(255, 255, 255, 255);
+        var foot = new Vector3[sides];
+        var shoulder = new Vector3[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var a = (MathF.Tau * i / sides) + (Jitter(seed, i, 0) * 0.25f);
+            var r = radius * (0.8f + (0.3f * Jitter(seed, i, 1)));
+            foot[i] = new Vector3(MathF.Sin(a) * r, -0.3f, MathF.Cos(a) * r);
+            var rs = r * (0.55f + (0.15f * Jitter(seed, i, 2)));
+            shoulder[i] = new Vector3(MathF.Sin(a) * rs, height * (0.45f + (0.3f * Jitter(seed, i, 3))), MathF.Cos(a) * rs);
+        }
+
+        var peak = new Vector3(radius * 0.15f * (Jitter(seed, 99, 0) - 0.5f), height, radius * 0.15f * (Jitter(seed, 99, 1) - 0.5f));
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            b.Quad(foot[i], foot[j], shoulder[j], shoulder[i], white);
+            b.Tri(peak, shoulder[i], shoulder[j], white);
+        }
+
+        return b.Build("isle");
+    }
+
+    /// <summary>A flat strip along x, sloping from 0.12 up at its back edge (z = 0) to under the water at its front (z = d).</summary>
+    public static Mesh Shore(float w, float d, int seed)
+    {
+        var b = new MeshBuilder();
+        var white = new Color32(255, 255, 255, 255);
+        const int n = 6;
+        for (var i = 0; i < n; i++)
+        {
+            var x0 = (-w / 2) + (w * i / n);
+            var x1 = (-w / 2) + (w * (i + 1) / n);
+            var f0 = d * (0.7f + (0.3f * Jitter(seed, i, 0)));
+            var f1 = d * (0.7f + (0.3f * Jitter(seed, i + 1, 0)));
+            var back0 = new Vector3(x0, 0.12f, 0);
+            var back1 = new Vector3(x1, 0.12f, 0);
+            var front0 = new Vector3(x0, -0.15f, f0);
+            var front1 = new Vector3(x1, -0.15f, f1);
+            b.Quad(back0, front0, front1, back1, white);
+        }
+
+        return b.Build("shore");
+    }
+
+    // A fixed hash in 0..1, so a shape is the same in every game.
+    private static float Jitter(int seed, int i, int k)
+    {
+        var h = unchecked((uint)((seed * 73856093) ^ (i * 19349663) ^ (k * 83492791)));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
+    }
+}

@@ -1,9 +1,0 @@
-using Saltwind.Game.Core;
-
-namespace Saltwind.Game.Quests;
-
-/// <summary>Whether the developer cheats may run: only in a development build with developer mode on.</summary>
-public static class DevCheats
-{
-    public static bool Allowed => Events.Events.DevelopmentBuild && H_Core.DEV_MODE;
-}
