@@ -11,10 +11,10 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
-using GameShip = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Bench;
 
@@ -101,14 +101,14 @@ public static class FightBench
             var allocating = new List<(int Frame, long Bytes, int ShipsBefore, int ShipsAfter)>(20);
             for (var i = 0; i < 20000; i++)
             {
-                var ships = GameShip.ShipsArray.Length;
+                var ships = Ship.ShipsArray.Length;
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 Drive();
                 host.Step();
                 var used = GC.GetAllocatedBytesForCurrentThread() - at;
                 if (used > 0 && allocating.Count < allocating.Capacity)
                 {
-                    allocating.Add((i, used, ships, GameShip.ShipsArray.Length));
+                    allocating.Add((i, used, ships, Ship.ShipsArray.Length));
                 }
             }
 
@@ -125,7 +125,7 @@ public static class FightBench
             }
         }
 
-        var deciding = GameShip.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
+        var deciding = Ship.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
         Console.WriteLine(FormattableString.Invariant(
             $"fight: {Ships} ships ({deciding} sailed by their own decisions), {barrage.Launched} balls launched, {inAir / (double)(Frames + LogicWarmup):0} in flight on average over {Frames} measured frames after {LogicWarmup} of warm-up: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
     }
@@ -134,7 +134,7 @@ public static class FightBench
     private static void MakeStout()
     {
         ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1_000_000;
-        foreach (var s in GameShip.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.is_Me)
             {
@@ -150,14 +150,14 @@ public static class FightBench
     /// <summary>Volleys between the player's ship and the fleet that keep a number of balls in the air, allocating nothing once running.</summary>
     private sealed class Barrage
     {
-        private readonly GameShip _me;
-        private readonly List<GameShip> _npcs;
+        private readonly Ship _me;
+        private readonly List<Ship> _npcs;
         private readonly Tovar _ammo;
         private readonly List<CanonBall> _volley = new(64);
         private readonly List<CanonBall> _flying = new(1024);
         private int _next;
 
-        public Barrage(GameShip me, List<GameShip> npcs, Tovar ammo) => (_me, _npcs, _ammo) = (me, npcs, ammo);
+        public Barrage(Ship me, List<Ship> npcs, Tovar ammo) => (_me, _npcs, _ammo) = (me, npcs, ammo);
 
         public int Launched { get; private set; }
 
@@ -211,10 +211,10 @@ public static class FightBench
     }
 
     // NPC ships on a ring round the player's ship, every third on the player's side, the rest hostile in two parties.
-    private static List<GameShip> SpawnFleet(ShipListLoader table, int count, float ring, float spread)
+    private static List<Ship> SpawnFleet(ShipListLoader table, int count, float ring, float spread)
     {
         var rows = table.ShipParams.Where(r => r.ID != null && !r.ID.StartsWith("SYS", StringComparison.Ordinal) && r.CaseIndex < T_Core.HullCount).ToList();
-        var list = new List<GameShip>();
+        var list = new List<Ship>();
         for (var i = 0; i < count; i++)
         {
             var row = rows[(i * 11) % rows.Count];
@@ -233,7 +233,7 @@ public static class FightBench
         return list;
     }
 
-    private static int Launch(GameShip me, List<GameShip> npcs, Tovar ammo, int balls)
+    private static int Launch(Ship me, List<Ship> npcs, Tovar ammo, int balls)
     {
         if (npcs.Count == 0)
         {
@@ -290,8 +290,8 @@ public static class FightBench
             host.Step(20);
             var table = ShipListLoader.SingletoneEnemy!;
             var me = T_Core.MyShip!;
-            var have = GameShip.ShipsArray.Count(s => s.IsAlive() && !s.OwnBrain);
-            var npcs = GameShip.ShipsArray.Where(s => s.IsAlive() && !s.is_Me && !s.OwnBrain).ToList();
+            var have = Ship.ShipsArray.Count(s => s.IsAlive() && !s.OwnBrain);
+            var npcs = Ship.ShipsArray.Where(s => s.IsAlive() && !s.is_Me && !s.OwnBrain).ToList();
             npcs.AddRange(SpawnFleet(table, Ships - have, 9f, 4f));
             MakeStout();
             host.Step();
@@ -428,7 +428,7 @@ public static class FightBench
             ("far sea", () => new[] { "Sea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
             ("near sea", () => new[] { "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
             ("sea", () => new[] { "Sea", "NearSea" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
-            ("ships", () => GameShip.ShipsArray.Where(x => x.IsAlive()).Select(x => x.gameObject).ToList()),
+            ("ships", () => Ship.ShipsArray.Where(x => x.IsAlive()).Select(x => x.gameObject).ToList()),
             ("balls", () => SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).ToList()),
             ("hud", () => new[] { "SeaHud" }.Select(SceneObject.Find).Where(o => o != null).Cast<SceneObject>().ToList()),
         };

@@ -2,11 +2,11 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Platform;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Core;
 
@@ -84,7 +84,7 @@ public partial class H_Core
     private static void StrictLoadSteps(bool LoadTutor, bool LoadReset, bool resetAllTutor, bool callFromCloudLoad)
     {
         var manager = SavesManager.Require();
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         events?.ClearFightBar();
         NewGlobalMap.singletone?.ClearOpenWorld();
 
@@ -243,17 +243,17 @@ public partial class H_Core
         NewGlobalMap.ClearMapTrack();
         NewGlobalMap.RefreshDate();
         NewGlobalMap.FallowShip = true;
-        EventsSystem.LockFightInOpenWorld = 0f;
+        Events.LockFightInOpenWorld = 0f;
         PointOnMap.ClickedTown = false;
         NewGlobalMap.AnyMapMovement = false;
-        EventsSystem.InTown = false;
-        EventsSystem.InTown_serv_repair = false;
-        EventsSystem.InTown_serv_reconfig = false;
-        EventsSystem.InTown_serv_storage = false;
-        EventsSystem.InTown_serv_market = false;
-        EventsSystem.InTown_serv_tabern = false;
-        EventsSystem.InTown_serv_OFFER = 1f;
-        EventsSystem.InTown_SAVEINDEX = -1;
+        Events.InTown = false;
+        Events.InTown_serv_repair = false;
+        Events.InTown_serv_reconfig = false;
+        Events.InTown_serv_storage = false;
+        Events.InTown_serv_market = false;
+        Events.InTown_serv_tabern = false;
+        Events.InTown_serv_OFFER = 1f;
+        Events.InTown_SAVEINDEX = -1;
     }
 
     /// <summary>After a reload the town stage starts when shooting is done, the town visit is not, and the map shows.</summary>
@@ -269,11 +269,11 @@ public partial class H_Core
     {
         try
         {
-            ShipEntity.ClearShips();
+            Ship.ClearShips();
             NewGlobalMap.singletone?.ClearOpenWorld();
             if (LoadReset)
             {
-                EventsSystem.Singletone?.HideCurrentExeVisual();
+                Events.Singletone?.HideCurrentExeVisual();
             }
 
             GLOBAL_LOAD(true, true, true, true);

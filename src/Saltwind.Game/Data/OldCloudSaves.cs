@@ -2,8 +2,8 @@ using System.Globalization;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Tutorial;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Data;
 
@@ -269,7 +269,7 @@ public static class OldCloudSaves
     {
         var f = cloudDataSplit.Split(charForSplitInside);
         index = 0;
-        var list = EventsSystem.Singletone?.NewEventsList;
+        var list = Events.Singletone?.NewEventsList;
         if (list == null)
         {
             return;

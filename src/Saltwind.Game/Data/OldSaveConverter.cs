@@ -2,8 +2,8 @@ using System.Globalization;
 using Saltwind.Engine;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Data;
 
@@ -343,7 +343,7 @@ public static class OldSaveConverter
 
         var lines = ReadOldLines(path);
         var t = new TailReader(lines);
-        var list = EventsSystem.Singletone?.NewEventsList;
+        var list = Events.Singletone?.NewEventsList;
         if (list == null)
         {
             return;

@@ -1,7 +1,7 @@
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
+using Saltwind.Game.EventScripts;
 
 namespace Saltwind.Game.Data;
 
@@ -582,7 +582,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     /// <summary>Hides the markers of the running event commands and reloads the event definitions.</summary>
     public void ResetEvents()
     {
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         if (events == null)
         {
             return;

@@ -5,10 +5,9 @@ using Saltwind.Engine.Input;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.Dev;
@@ -61,9 +60,9 @@ public sealed class CoastDevScene : BaseGadget
         if (DevOptions.Flag("battle"))
         {
             // A scripted battle of two sloops and a kraken joins the shipped scripts.
-            EventsSystem.Definitions = static () =>
+            Events.Definitions = static () =>
             {
-                var list = EventsSystem.LoadAsset().events;
+                var list = Events.LoadAsset().events;
                 list.Add(DrillBattle());
                 return list;
             };
@@ -88,7 +87,7 @@ public sealed class CoastDevScene : BaseGadget
     protected override void Update()
     {
         var me = T_Core.MyShip;
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         if (!_placed && me.IsAlive() && events != null && events.NewEventsList.Count > 0)
         {
             _placed = true;
@@ -151,7 +150,7 @@ public sealed class CoastDevScene : BaseGadget
     }
 
     // A drill setting: the towers of the forts in the sea stand only that many hull points.
-    private void WeakenForts(EventsSystem events)
+    private void WeakenForts(Events events)
     {
         foreach (var e in events.NewEventsList)
         {
@@ -169,7 +168,7 @@ public sealed class CoastDevScene : BaseGadget
         }
     }
 
-    private void Place(ShipEntity me, EventsSystem events)
+    private void Place(Ship me, Events events)
     {
         if (H_Localization.Count == 0)
         {

@@ -4,9 +4,9 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
 using Saltwind.Game.World.Weather;
-using Ev = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Dev;
 
@@ -68,38 +68,38 @@ public sealed class WeatherDevScene : BaseGadget
         Hold();
         if (DevOptions.Get("rain") != null)
         {
-            Ev.RainPower = Ev.RAIN ? 1f : 0f;
+            Events.RainPower = Events.RAIN ? 1f : 0f;
         }
 
         if (DevOptions.Get("wind") != null)
         {
-            Ev.WindPower = Ev.WIND ? 1f : 0f;
+            Events.WindPower = Events.WIND ? 1f : 0f;
         }
 
         if (DevOptions.Get("fog") != null)
         {
-            Ev.FogPower = Ev.FogPowerTarg;
+            Events.FogPower = Events.FogPowerTarg;
         }
 
         if (DevOptions.Flag("high"))
         {
-            Ev.HighWATER = true;
+            Events.HighWATER = true;
             SeaWaterAnim.SetHighWater(true);
         }
 
-        if (Ev.RAIN)
+        if (Events.RAIN)
         {
             // Straight into the storm sky rather than fading there.
-            Ev.TargetSkyBox = Ev.CurrentSkyBox = 3;
+            Events.TargetSkyBox = Events.CurrentSkyBox = 3;
             WeatherController.SetSkyBox(3);
         }
 
         if (DevOptions.Get("flash") != null)
         {
-            Ev.Flash = DevOptions.Float("flash", 4f);
+            Events.Flash = DevOptions.Float("flash", 4f);
         }
 
-        Ev.SetWeather(0);
+        Events.SetWeather(0);
         var other = DevOptions.Get("ship");
         if (ship != null && !string.IsNullOrEmpty(other))
         {
@@ -177,7 +177,7 @@ public sealed class WeatherDevScene : BaseGadget
         }
         else
         {
-            Ev.SetWeather(0);
+            Events.SetWeather(0);
         }
 
         Hold();
@@ -209,22 +209,22 @@ public sealed class WeatherDevScene : BaseGadget
     {
         if (DevOptions.Get("rain") != null)
         {
-            Ev.RAIN = DevOptions.Flag("rain");
+            Events.RAIN = DevOptions.Flag("rain");
         }
 
         if (DevOptions.Get("wind") != null)
         {
-            Ev.WIND = DevOptions.Flag("wind");
+            Events.WIND = DevOptions.Flag("wind");
         }
 
         if (DevOptions.Get("high") != null)
         {
-            Ev.TargHightWATER = DevOptions.Flag("high");
+            Events.TargHightWATER = DevOptions.Flag("high");
         }
 
         if (DevOptions.Get("fog") != null)
         {
-            Ev.FogPowerTarg = Math.Clamp(DevOptions.Float("fog", 0.04f), 0.005f, 0.5f);
+            Events.FogPowerTarg = Math.Clamp(DevOptions.Float("fog", 0.04f), 0.005f, 0.5f);
         }
     }
 
@@ -243,6 +243,6 @@ public sealed class WeatherDevScene : BaseGadget
         }
 
         _shownMinute = minute;
-        label.text = string.Create(CultureInfo.InvariantCulture, $"day {map.day}  {minute / 60:00}:{minute % 60:00}  {(Ev.RAIN ? "rain " : string.Empty)}{(Ev.WIND ? "wind " : string.Empty)}{(Ev.HighWATER ? "high water " : string.Empty)}fog {Ev.FogPower:0.000}");
+        label.text = string.Create(CultureInfo.InvariantCulture, $"day {map.day}  {minute / 60:00}:{minute % 60:00}  {(Events.RAIN ? "rain " : string.Empty)}{(Events.WIND ? "wind " : string.Empty)}{(Events.HighWATER ? "high water " : string.Empty)}fog {Events.FogPower:0.000}");
     }
 }

@@ -4,10 +4,10 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.EventScripts;
 
@@ -233,7 +233,7 @@ public partial class Events
         return row.XP_and_POP;
     }
 
-    private static void Damage(ShipEntity me, double hullShare, double sailShare)
+    private static void Damage(Ship me, double hullShare, double sailShare)
     {
         var (d, e) = DamageFor(me.case_HP, me.Max_HP_case, me.parus_HP, me.Max_HP_parus, hullShare, sailShare);
         me.DamageShip(d, e, d / 2, 0, true, false);

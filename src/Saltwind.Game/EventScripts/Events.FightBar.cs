@@ -7,11 +7,11 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.EventScripts;
 
@@ -189,7 +189,7 @@ public partial class Events
             return true;
         }
 
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && s.gameObject.activeInHierarchy && s.InitedFromHere == eve && !s.is_Me && !s.DEFEATED && !s.ESC_SURREND)
             {
@@ -665,11 +665,11 @@ public partial class Events
         }
     }
 
-    private void FightOver(ShipEntity? me)
+    private void FightOver(Ship? me)
     {
         if (me != null && !me.DEFEATED)
         {
-            foreach (var s in ShipEntity.ShipsArray)
+            foreach (var s in Ship.ShipsArray)
             {
                 if (s.IsAlive() && s != me && s.is_AI && !s.IsTower && s.FracIndex >= 100 && !s.DEFEATED && !s.ESC_SURREND)
                 {

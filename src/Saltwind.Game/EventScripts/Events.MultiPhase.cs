@@ -4,10 +4,10 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.EventScripts;
 
@@ -149,12 +149,12 @@ public partial class Events
         }
 
         // The waits that follow look for them at once.
-        ShipEntity.RecalcShipList();
+        Ship.RecalcShipList();
         mtsbNextStep();
     }
 
     /// <summary>Brings one ship or sea creature of the step near the player's ship, at a free spot ahead of the marker's heading.</summary>
-    public ShipEntity? SpounShipForTask(WaterFightTasks task)
+    public Ship? SpounShipForTask(WaterFightTasks task)
     {
         var row = task.shipParams;
         var me = T_Core.MyShip;
@@ -168,7 +168,7 @@ public partial class Events
         var monster = MonsterRows.Contains(row.ID ?? string.Empty);
         var r = monster ? 8f : SpawnFromMap;
         var d = FreeBearing(p, 90f - NewGlobalMap.Heading, r, 8f, 65f);
-        ShipEntity? ship;
+        Ship? ship;
         if (monster)
         {
             ship = SpawnCreature(row, p, d);
@@ -189,7 +189,7 @@ public partial class Events
     }
 
     // The creature templates of the location list stand in until the creatures themselves are built.
-    private static ShipEntity? SpawnCreature(ShipParams row, Vector3 p, float d)
+    private static Ship? SpawnCreature(ShipParams row, Vector3 p, float d)
     {
         var id = row.ID ?? string.Empty;
         var index = id switch
@@ -216,7 +216,7 @@ public partial class Events
             "SYS_kraken_child" => 0.72f,
             _ => 1f,
         });
-        var ship = go.GetComponent<ShipEntity>() ?? go.GetComponentInChildren<ShipEntity>();
+        var ship = go.GetComponent<Ship>() ?? go.GetComponentInChildren<Ship>();
         if (ship != null)
         {
             ship.Sys_config = id;
@@ -327,7 +327,7 @@ public partial class Events
     public void mtsbClearField()
     {
         var me = T_Core.MyShip;
-        foreach (var s in SceneObject.FindObjectsOfType<ShipEntity>())
+        foreach (var s in SceneObject.FindObjectsOfType<Ship>())
         {
             if (!s.IsAlive() || s == me || s.is_Me || s.IsTower || InLocation(s))
             {
@@ -338,11 +338,11 @@ public partial class Events
             Destroy(s.gameObject);
         }
 
-        ShipEntity.RecalcShipList();
+        Ship.RecalcShipList();
     }
 
     // A ship standing in a built location (a fort's towers, a quest site's ships) is part of it.
-    private static bool InLocation(ShipEntity s)
+    private static bool InLocation(Ship s)
     {
         for (var t = s.transform.parent; t != null; t = t.parent)
         {

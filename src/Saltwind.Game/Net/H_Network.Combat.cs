@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
@@ -12,7 +13,6 @@ using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Game.World.Weather;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Net;
 
@@ -91,7 +91,7 @@ public partial class H_Network
             return;
         }
 
-        n._out[0] = EventsSystem.RAIN;
+        n._out[0] = Events.RAIN;
         n.Send("Rain", 1);
     }
 
@@ -308,17 +308,17 @@ public partial class H_Network
     /// <summary>Another player's rain: the guns lose some precision and the fog thickens once per change.</summary>
     public static void Rain(bool setter)
     {
-        if (setter == EventsSystem.RAIN)
+        if (setter == Events.RAIN)
         {
             return;
         }
 
-        EventsSystem.RAIN = setter;
+        Events.RAIN = setter;
         if (setter)
         {
             WeatherController.WEA_PrecissinOffset -= 0.15f;
             WeatherController.WEA_FireTime = 3;
-            EventsSystem.FogPowerTarg += 0.015f;
+            Events.FogPowerTarg += 0.015f;
         }
 
         WeatherController.SetParticles(setter, false);

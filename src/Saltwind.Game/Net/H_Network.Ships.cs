@@ -7,7 +7,6 @@ using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Net;
 
@@ -51,7 +50,7 @@ public partial class H_Network
             SendShp(me);
         }
 
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && s.is_AI && ((!s.IsTower && !s.DEFEATED) || (s.IsTower && (s.MyShootPoints?.childCount ?? 0) <= 1)))
             {
@@ -72,7 +71,7 @@ public partial class H_Network
             SendShpHPcrd(me);
         }
 
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && s.is_AI)
             {
@@ -81,7 +80,7 @@ public partial class H_Network
         }
     }
 
-    private (Vector3 Coord, float Rot) Where(ShipEntity s, bool crd)
+    private (Vector3 Coord, float Rot) Where(Ship s, bool crd)
     {
         if (s.is_Me && NewGlobalMap.MapShowed)
         {
@@ -93,7 +92,7 @@ public partial class H_Network
         return (s.transform.position + NewGlobalMap.OFFSET, s.Ship_RotationCurr360);
     }
 
-    private void SendShp(ShipEntity s)
+    private void SendShp(Ship s)
     {
         var (coord, rot) = Where(s, false);
         var o = _out;
@@ -127,7 +126,7 @@ public partial class H_Network
         Send("Shp", 27);
     }
 
-    private void SendShpHPcrd(ShipEntity s)
+    private void SendShpHPcrd(Ship s)
     {
         var (coord, rot) = Where(s, true);
         var partner = s.UnderAbordage;
@@ -225,7 +224,7 @@ public partial class H_Network
         var me = T_Core.MyShip;
         if (onMap)
         {
-            foreach (var s in ShipEntity.ShipsArray)
+            foreach (var s in Ship.ShipsArray)
             {
                 if (s.IsAlive() && s != me && s.UniqueID == id)
                 {
@@ -259,7 +258,7 @@ public partial class H_Network
         }
 
         var at = coord - NewGlobalMap.OFFSET;
-        ShipEntity? made;
+        Ship? made;
         if (link < 0)
         {
             var rows = ShipListLoader.SingletoneEnemy?.ShipParams;
@@ -313,7 +312,7 @@ public partial class H_Network
         Log.Info("Copy of ship " + id + " made for " + sender.Name);
     }
 
-    private static void UpdateCopy(ShipEntity c, ReadOnlySpan<NetArg> a, int side)
+    private static void UpdateCopy(Ship c, ReadOnlySpan<NetArg> a, int side)
     {
         c.PoisonTimer = a[6].Float;
         c.BlindTimer = a[8].Float;
@@ -337,7 +336,7 @@ public partial class H_Network
         Name(c, a[25].Text);
     }
 
-    private static void Decorate(ShipEntity s, ReadOnlySpan<NetArg> a)
+    private static void Decorate(Ship s, ReadOnlySpan<NetArg> a)
     {
         s.SetDecor_Aura(a[20].Int);
         s.SetDecor_Bort(a[21].Int);
@@ -346,7 +345,7 @@ public partial class H_Network
         s.SetDecor_Water(a[24].Int);
     }
 
-    private static void Name(ShipEntity s, string name)
+    private static void Name(Ship s, string name)
     {
         s.MultiplayerName = name;
         if (name.Length >= 2)
@@ -397,7 +396,7 @@ public partial class H_Network
             return;
         }
 
-        s.SyncTime = ShipEntity.PacketGlide;
+        s.SyncTime = Ship.PacketGlide;
         s.PrevMustBeHere = s.MustBeHere;
         s.MustBeHere = (coord - NewGlobalMap.OFFSET) with { Y = 0 };
         s.MustBeRotation = a[4].Float;
@@ -410,8 +409,8 @@ public partial class H_Network
         {
             if (partner == me && me.UnderAbordage == null)
             {
-                s.SetShipView(ShipEntity.ViewType.Boarding);
-                me.SetShipView(ShipEntity.ViewType.Boarding);
+                s.SetShipView(Ship.ViewType.Boarding);
+                me.SetShipView(Ship.ViewType.Boarding);
             }
 
             s.UnderAbordage = partner;
@@ -477,12 +476,12 @@ public partial class H_Network
         m.OwnerOnMap = onMap;
         m.WasFraction = side - 1;
         m.Fraction = side;
-        ShipEntity.RecalcMapShipList();
+        Ship.RecalcMapShipList();
     }
 
     private static MapShip? FindMarker(int id)
     {
-        foreach (var go in ShipEntity.MapShipsArray)
+        foreach (var go in Ship.MapShipsArray)
         {
             if (go.IsAlive() && go.GetComponent<MapShip>() is { } m && m.UniquieID == id)
             {
@@ -493,9 +492,9 @@ public partial class H_Network
         return null;
     }
 
-    private static ShipEntity? FindShip(int id, ShipEntity? except)
+    private static Ship? FindShip(int id, Ship? except)
     {
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && s != except && s.UniqueID == id)
             {
@@ -506,7 +505,7 @@ public partial class H_Network
         return null;
     }
 
-    private static bool Near(ShipEntity? me, Vector3 coord, float distSqr)
+    private static bool Near(Ship? me, Vector3 coord, float distSqr)
     {
         if (me == null)
         {
@@ -519,11 +518,11 @@ public partial class H_Network
         return (dx * dx) + (dz * dz) <= distSqr;
     }
 
-    private static void RemoveShip(ShipEntity s)
+    private static void RemoveShip(Ship s)
     {
         s.gameObject.SetActive(false);
         Destroy(s.gameObject);
-        ShipEntity.RecalcShipList();
+        Ship.RecalcShipList();
     }
 
     private static void RevealMonster(int id, Vector3 at, float rot)
@@ -542,6 +541,6 @@ public partial class H_Network
             }
         }
 
-        ShipEntity.RecalcShipList();
+        Ship.RecalcShipList();
     }
 }

@@ -2,9 +2,9 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Spawning;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Net;
 
@@ -62,12 +62,12 @@ public partial class H_Network
         SaveLoadUtils.SaveNow(true, true, true, true);
         TournamentMode = true;
         Tournament_V?.SetActive(true);
-        if (EventsSystem.Singletone is { } ev)
+        if (Events.Singletone is { } ev)
         {
             HideSinglePlayerMarkers(ev);
             for (var i = 0; i < ev.FightBAR_appearTARG.Length; i++)
             {
-                ev.FightBAR_appearTARG[i] = EventsSystem.FightBarHidden;
+                ev.FightBAR_appearTARG[i] = Events.FightBarHidden;
             }
         }
 
@@ -87,7 +87,7 @@ public partial class H_Network
     }
 
     /// <summary>Hides the map markers of the events, except towns, forts and the visits that lead to another map.</summary>
-    public static void HideSinglePlayerMarkers(EventsSystem ev)
+    public static void HideSinglePlayerMarkers(Events ev)
     {
         foreach (var e in ev.NewEventsList)
         {

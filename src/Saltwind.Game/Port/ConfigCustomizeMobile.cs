@@ -2,9 +2,9 @@ using System.Collections.Immutable;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Trade.Markets;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Port;
 
@@ -107,7 +107,7 @@ public static class ConfigCustomizeMobile
     };
 
     /// <summary>Puts a look on the ship and keeps it as the current index of its kind.</summary>
-    public static void Wear(Kind k, int index, ShipEntity? ship)
+    public static void Wear(Kind k, int index, Ship? ship)
     {
         switch (k)
         {
@@ -165,7 +165,7 @@ public static class ConfigCustomizeMobile
     }
 
     /// <summary>Back to the ships view: every look only tried on is put back to the remembered one.</summary>
-    public static void RestoreLooks(ShipEntity? ship)
+    public static void RestoreLooks(Ship? ship)
     {
         foreach (var k in new[] { Kind.Herb, Kind.Flag, Kind.decor_nose, Kind.Case_color, Kind.decor_aura, Kind.decor_bort, Kind.decor_patch, Kind.decor_water })
         {
@@ -191,7 +191,7 @@ public static class ConfigCustomizeMobile
     }
 
     /// <summary>A press on an entry shows its look on the ship at once; hulls and other kinds change nothing.</summary>
-    public static void TryOn(Tovar t, ShipEntity? ship)
+    public static void TryOn(Tovar t, Ship? ship)
     {
         if (IsLook((Kind)t._Type))
         {

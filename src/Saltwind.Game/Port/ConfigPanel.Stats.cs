@@ -2,11 +2,11 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.Port;
@@ -149,7 +149,7 @@ public partial class ConfigPanel
     /// <summary>The hull or the sails are below their maxima.</summary>
     public bool NeedRepair => NeedsRepair(T_Core.MyShip);
 
-    public static bool NeedsRepair(ShipEntity? ship) => ship != null && (ship.case_HP < ship.Max_HP_case || ship.parus_HP < ship.Max_HP_parus);
+    public static bool NeedsRepair(Ship? ship) => ship != null && (ship.case_HP < ship.Max_HP_case || ship.parus_HP < ship.Max_HP_parus);
 
     /// <summary>
     /// Recomputes the player ship's numbers from scratch; with <paramref name="DeepRefresh"/> also the display pass
@@ -413,7 +413,7 @@ public partial class ConfigPanel
         return item;
     }
 
-    private static void Apply(Tovar t, ShipEntity ship, Stats st)
+    private static void Apply(Tovar t, Ship ship, Stats st)
     {
         st.TrumExtension += t._TrumExtension;
         switch ((Kind)t._Type)
@@ -553,7 +553,7 @@ public partial class ConfigPanel
     }
 
     // A new hull: the ship is made again in place, as the player's, with the stored hit points of that hull.
-    private static void ChangeHull(ShipEntity old, int hull)
+    private static void ChangeHull(Ship old, int hull)
     {
         var id = old.UniqueID;
         var layer = old.gameObject.layer;
@@ -649,7 +649,7 @@ public partial class ConfigPanel
 
         var me = T_Core.MyShip;
         var mine = me?.FracIndex ?? FracIndex;
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (!s.IsAlive() || s.is_Me || !s.is_AI)
             {

@@ -5,13 +5,13 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using static Saltwind.Game.Trade.TradeUi;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.Port;
@@ -49,7 +49,7 @@ public sealed class ShipyardScreen
     private readonly Button _next;
     private bool _shown;
     private int _first;
-    private ShipEntity? _preview;
+    private Ship? _preview;
 
     /// <summary>Entries the list shows at once.</summary>
     public const int VisibleEntries = 6;
@@ -118,7 +118,7 @@ public sealed class ShipyardScreen
 
     public bool ActionTextShown => _actionText.gameObject.activeSelf;
 
-    public ShipEntity? Preview => _preview;
+    public Ship? Preview => _preview;
 
     /// <summary>The camera views and the lamp of the shipyard.</summary>
     public ShipyardStage Stage => _stage;
@@ -481,7 +481,7 @@ public sealed class ShipyardScreen
 
         var worn = ConfigPanel.GetMyShipTovar();
         var wornLimit = T_Core.MyShip?.ArtefactsLimit ?? 0;
-        var nextLimit = T_Core.HullTemplate(e.Tovar._UnvrsalSysIndex)?.GetComponent<ShipEntity>()?.ArtefactsLimit ?? wornLimit;
+        var nextLimit = T_Core.HullTemplate(e.Tovar._UnvrsalSysIndex)?.GetComponent<Ship>()?.ArtefactsLimit ?? wornLimit;
         if (worn != null && ConfigCustomizeMobile.IsSmaller(e.Tovar, worn, nextLimit, wornLimit))
         {
             UI.H_Message.ShowMessage("warn_smaller_ship", "change_ship", "cancel", ProceedChangeShip, null, null);

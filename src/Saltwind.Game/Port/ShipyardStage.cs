@@ -7,8 +7,8 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Kind = Saltwind.Game.Port.AWE_global.SlotType;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Port;
 
@@ -200,7 +200,7 @@ public sealed class ShipyardStage
     }
 
     /// <summary>Moves the camera to the view of an item's kind, then hangs the lamp on the camera in use.</summary>
-    public void ChangeCamera(Kind kind, ShipEntity? ship)
+    public void ChangeCamera(Kind kind, Ship? ship)
     {
         var view = ViewOf(kind);
         if (view == ShipyardView.Hull)
@@ -215,7 +215,7 @@ public sealed class ShipyardStage
         HangLamp();
     }
 
-    private void ShowHull(ShipEntity? ship)
+    private void ShowHull(Ship? ship)
     {
         if (H_camera.CurCamera?.gameObject.name != H_camera.MainName)
         {
@@ -244,7 +244,7 @@ public sealed class ShipyardStage
     }
 
     // The close views are cameras on the ship itself, made the first time a look of theirs is pressed.
-    private Camera? LookCameraOf(ShipEntity ship, ShipyardView view)
+    private Camera? LookCameraOf(Ship ship, ShipyardView view)
     {
         var name = "LookCamera_" + view;
         var existing = ship.transform.Find(name);

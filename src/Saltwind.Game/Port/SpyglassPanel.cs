@@ -5,9 +5,9 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using static Saltwind.Game.Trade.TradeUi;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.Port;
@@ -25,11 +25,11 @@ public sealed class SpyglassPanel : Behaviour
     private Text? _text;
     private Text? _artefCaption;
     private Text? _cargoCaption;
-    private ShipEntity? _shownShip;
+    private Ship? _shownShip;
     private int _shownStage = -1;
 
     /// <summary>Revelation of each ship seen so far; it only grows and goes with the ship.</summary>
-    public static float Revelation(ShipEntity ship) => WorldState<St>.Current.Revealed.TryGetValue(ship, out var r) ? r : 0f;
+    public static float Revelation(Ship ship) => WorldState<St>.Current.Revealed.TryGetValue(ship, out var r) ? r : 0f;
 
     public string Text => _text?.text ?? string.Empty;
 
@@ -73,8 +73,8 @@ public sealed class SpyglassPanel : Behaviour
         }
 
         var me = T_Core.MyShip;
-        ShipEntity? target = null;
-        foreach (var s in ShipEntity.ShipsArray)
+        Ship? target = null;
+        foreach (var s in Ship.ShipsArray)
         {
             if (s == null || s == me || !s.gameObject.activeInHierarchy)
             {
@@ -111,7 +111,7 @@ public sealed class SpyglassPanel : Behaviour
         Show(target, r, stage);
     }
 
-    private void Show(ShipEntity ship, float revelation, float stage)
+    private void Show(Ship ship, float revelation, float stage)
     {
         var row = ship.ParamsLink;
         var name = ship.CaseIndex == 10 ? "ShipGaleoDLC" : row?.NameLang ?? string.Empty;
@@ -204,6 +204,6 @@ public sealed class SpyglassPanel : Behaviour
 
     private sealed class St
     {
-        public readonly Dictionary<ShipEntity, float> Revealed = new();
+        public readonly Dictionary<Ship, float> Revealed = new();
     }
 }

@@ -8,9 +8,9 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Tutorial;
 
@@ -104,9 +104,9 @@ public partial class TUT
     }
 
     /// <summary>The towers of the voyage's first location, as the ship list holds them.</summary>
-    private static IEnumerable<ShipEntity> Towers() => ShipEntity.ShipsArray.Where(s => s.IsAlive() && s.IsTower);
+    private static IEnumerable<Ship> Towers() => Ship.ShipsArray.Where(s => s.IsAlive() && s.IsTower);
 
-    private static bool AimedAtFirstTower(ShipEntity me, int id) =>
+    private static bool AimedAtFirstTower(Ship me, int id) =>
         me.Telegraph_LEFT?.MyTargets[0] is { } l && l.IsAlive() && l.UniqueID == id
         || me.Telegraph_RIGHT?.MyTargets[0] is { } r && r.IsAlive() && r.UniqueID == id;
 

@@ -8,10 +8,10 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Tutorial;
 
@@ -21,7 +21,7 @@ namespace Saltwind.Game.Tutorial;
 public partial class TUT
 {
     /// <summary>The training ship.</summary>
-    public ShipEntity? EnemyTrain;
+    public Ship? EnemyTrain;
 
     /// <summary>The placed copy of the location that ends the lesson.</summary>
     public SceneObject? Location_tutor4_inited;
@@ -227,7 +227,7 @@ public partial class TUT
     /// <summary>Where the training ship is held before the lesson: off the player's port beam, inside its broadside's reach.</summary>
     public const float TrainingDistance = 9f;
 
-    private static Vector3 AbeamOf(ShipEntity? me)
+    private static Vector3 AbeamOf(Ship? me)
     {
         if (!me.IsAlive())
         {
@@ -312,7 +312,7 @@ public partial class TUT
     /// <summary>The sweep's turn each second, degrees.</summary>
     public const float SweepPerSecond = 50f;
 
-    private float SweepStartYaw(ShipEntity? me)
+    private float SweepStartYaw(Ship? me)
     {
         if (!me.IsAlive() || !EnemyTrain.IsAlive())
         {

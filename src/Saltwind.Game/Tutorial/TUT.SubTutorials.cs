@@ -5,15 +5,15 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Tutorial;
 
@@ -63,7 +63,7 @@ public partial class TUT
     /// <summary>Finds the lesson towns' map markers among the events.</summary>
     public void SetCities()
     {
-        var list = EventsSystem.Singletone?.NewEventsList;
+        var list = Events.Singletone?.NewEventsList;
         if (list == null)
         {
             return;
@@ -243,7 +243,7 @@ public partial class TUT
             Log.Info("tutorial: the lesson's town reached, out to sea");
             LeaveMap();
             H_InterfacePresetup.ShowTutorialRoot(false);
-            ShipEntity.ClearShips();
+            Ship.ClearShips();
         }
     }
 
@@ -381,7 +381,7 @@ public partial class TUT
             return;
         }
 
-        var inTown = EventsSystem.InTown;
+        var inTown = Events.InTown;
         if (singletone is { } t && t.IsAlive())
         {
             if (t._crewWasOpen)
@@ -461,7 +461,7 @@ public partial class TUT
         }
 
         _crewWasOpen = false;
-        if (!EventsSystem.InTown)
+        if (!Events.InTown)
         {
             return;
         }
@@ -548,7 +548,7 @@ public partial class TUT
                 SetShown(Location_tutor_Janetta_inited, true);
                 Lock_MapMovement = true;
                 Lock_JournalCall = true;
-                ShipEntity.ClearShips();
+                Ship.ClearShips();
                 step = 1;
                 break;
             case 1 when PromptClosed:
@@ -589,7 +589,7 @@ public partial class TUT
             {
                 UpgradeLesson(crew);
             }
-            else if (!d.TUT_team_toverna && EventsSystem.InTown && crew is { Shown: true })
+            else if (!d.TUT_team_toverna && Events.InTown && crew is { Shown: true })
             {
                 TavernLesson(crew);
             }
@@ -848,14 +848,14 @@ public partial class TUT
                     HighlightOff();
                 }
 
-                if (!EventsSystem.InTown)
+                if (!Events.InTown)
                 {
                     RowPrompt("t_mobile_12", 10);
                     step = 7;
                 }
 
                 break;
-            case 7 when !EventsSystem.InTown && PromptClosed:
+            case 7 when !Events.InTown && PromptClosed:
                 H_Core.SetSlowMo(0f);
                 SetShown(SeaMapButton, true);
                 PointAt(SeaMapButton);
@@ -914,7 +914,7 @@ public partial class TUT
                 SetShown(Location_tutor_Amelia_inited, false);
                 SaveSettings();
                 H_InterfacePresetup.ShowTutorialRoot(false);
-                ShipEntity.ClearShips();
+                Ship.ClearShips();
                 Log.Info("tutorial: second town reached");
                 LeaveMap();
                 break;

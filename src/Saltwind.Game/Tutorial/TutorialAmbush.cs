@@ -3,9 +3,9 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Game.Tutorial;
 
@@ -27,7 +27,7 @@ public class TutorialAmbush : BaseGadget
     public int VolleyDamage = 60;
 
     /// <summary>The pirate, once out.</summary>
-    public ShipEntity? Pirate { get; private set; }
+    public Ship? Pirate { get; private set; }
 
     private float _timer;
 

@@ -4,7 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Game.UI;
 
@@ -110,7 +110,7 @@ public class Compass : BaseGadget
         var mine = me?.FracIndex ?? 0;
         var enemies = 0;
         var allies = 0;
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (!s.IsAlive() || !s.gameObject.activeInHierarchy || s.is_Me || s.DEFEATED)
             {

@@ -6,8 +6,8 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
+using Saltwind.Game.Ships.Entity;
 using Helm = Saltwind.Game.Ships.Controls.NewControlling;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.UI;
@@ -44,7 +44,7 @@ public class EnemyFocusPanel : BaseGadget
 
     private sealed class Focus
     {
-        public readonly List<ShipEntity> Listed = new();
+        public readonly List<Ship> Listed = new();
         public int enemiesCount;
         public EnemyFocusPanel? Panel;
     }
@@ -66,7 +66,7 @@ public class EnemyFocusPanel : BaseGadget
     private RectTransform? _cardRoot;
     private Text? _name;
     private string _caption = "Enemy";
-    private ShipEntity? _cardShip;
+    private Ship? _cardShip;
     private float _sinceBars;
     private int _eyesAt = -1;
 
@@ -74,10 +74,10 @@ public class EnemyFocusPanel : BaseGadget
     public static EnemyFocusPanel? Current => F.Panel;
 
     /// <summary>The hostile ships the panel listed at its last refresh, in button order.</summary>
-    public static IReadOnlyList<ShipEntity> Listed => F.Listed;
+    public static IReadOnlyList<Ship> Listed => F.Listed;
 
     /// <summary>The ship whose card shows; none hides the card.</summary>
-    public ShipEntity? CardShip => _cardShip;
+    public Ship? CardShip => _cardShip;
 
     /// <summary>Whether the card shows (a ship in focus and the HUD letting it show).</summary>
     public bool CardShown => _cardRoot != null && _cardRoot.gameObject.activeInHierarchy;
@@ -251,7 +251,7 @@ public class EnemyFocusPanel : BaseGadget
         var list = F.Listed;
         list.Clear();
         var counted = 0;
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (counted >= n)
             {
@@ -331,7 +331,7 @@ public class EnemyFocusPanel : BaseGadget
     }
 
     // Stable: ships that neither surrendered nor are towers first, then the rest, each in the scene's order.
-    private static void SortByStanding(List<ShipEntity> list)
+    private static void SortByStanding(List<Ship> list)
     {
         for (var i = 1; i < list.Count; i++)
         {
@@ -348,9 +348,9 @@ public class EnemyFocusPanel : BaseGadget
         }
     }
 
-    private static int Standing(ShipEntity s) => (s.ESC_SURREND ? 1 : 0) + (s.IsTower ? 1 : 0);
+    private static int Standing(Ship s) => (s.ESC_SURREND ? 1 : 0) + (s.IsTower ? 1 : 0);
 
-    private static void SortByDistance(List<ShipEntity> list, Vector3 from)
+    private static void SortByDistance(List<Ship> list, Vector3 from)
     {
         for (var i = 1; i < list.Count; i++)
         {
@@ -370,7 +370,7 @@ public class EnemyFocusPanel : BaseGadget
     // Squared distance on the sea plane.
     private static float Flat(Vector3 a, Vector3 b) => ((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z));
 
-    private Sprite? IconOf(ShipEntity s)
+    private Sprite? IconOf(Ship s)
     {
         string? id;
         if (Monsters.Contains(s.Sys_config))
@@ -404,7 +404,7 @@ public class EnemyFocusPanel : BaseGadget
         return null;
     }
 
-    private static void FillHull(FocusButton b, ShipEntity s)
+    private static void FillHull(FocusButton b, Ship s)
     {
         var f = s.Max_HP_case > 0 ? Math.Clamp(s.case_HP / (float)s.Max_HP_case, 0f, 1f) : 0f;
         if (f == b.HullShown)
@@ -420,7 +420,7 @@ public class EnemyFocusPanel : BaseGadget
     /// One frame of the panel, after the HUD's pass: <paramref name="show"/> is whether the pass lets it show.
     /// The card follows the ship the camera is locked on, else the one in the sights, else the first listed.
     /// </summary>
-    public void Step(bool show, ShipEntity? inSights, bool fight, float dt)
+    public void Step(bool show, Ship? inSights, bool fight, float dt)
     {
         if (gameObject.activeSelf != show)
         {
@@ -484,10 +484,10 @@ public class EnemyFocusPanel : BaseGadget
         }
     }
 
-    private static bool Usable(ShipEntity? s) => s.IsAlive() && !s.DEFEATED;
+    private static bool Usable(Ship? s) => s.IsAlive() && !s.DEFEATED;
 
     // A ship's name from the text tables, the caption when the tables lack it.
-    private string NameOf(ShipEntity s)
+    private string NameOf(Ship s)
     {
         var key = s.ParamsLink?.NameLang;
         if (string.IsNullOrEmpty(key))

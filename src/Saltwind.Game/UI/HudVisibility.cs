@@ -1,7 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.UI;
@@ -70,7 +70,7 @@ public readonly record struct HudTerms(
     // A hostile ship, afloat and not beaten, anywhere in the scene.
     private static bool AnyEnemy()
     {
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (s.IsAlive() && !s.DEFEATED && s.FracIndex >= 100 && s.gameObject.activeInHierarchy)
             {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Game.UI;
 
@@ -12,14 +12,14 @@ namespace Saltwind.Game.UI;
 /// </summary>
 public class MarkerBars : BaseGadget
 {
-    private ShipEntity? _ship;
+    private Ship? _ship;
     private Transform? _sails, _crew, _hull;
     private readonly float[] _shown = { -1, -1, -1 };
     private bool _named;
 
     protected override void Start()
     {
-        _ship = GetComponentInParent<ShipEntity>();
+        _ship = GetComponentInParent<Ship>();
         _sails = Child("1");
         _crew = Child("2");
         _hull = Child("3");
@@ -87,7 +87,7 @@ public class MarkerBars : BaseGadget
     }
 
     // The name over the bars, in the text tables' words.
-    private void Name(ShipEntity s)
+    private void Name(Ship s)
     {
         var label = Child("8")?.gameObject.GetComponent<WidgetText>();
         var key = s.ParamsLink?.NameLang;

@@ -1,7 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 
 namespace Saltwind.Game.UI;
@@ -41,10 +41,10 @@ public partial class NEW_UI_aditional
             }
         }
 
-        var events = EventsSystem.Singletone;
-        if (EventsSystem.FightBAR_cnt != 0 && !PointOnMap.ShipInMapTown && events != null)
+        var events = Events.Singletone;
+        if (Events.FightBAR_cnt != 0 && !PointOnMap.ShipInMapTown && events != null)
         {
-            for (var slot = 0; slot < EventsSystem.FightBarSlots; slot++)
+            for (var slot = 0; slot < Events.FightBarSlots; slot++)
             {
                 if (events.FightBAR_active[slot] && !events.FightBAR_allied[slot])
                 {
@@ -54,12 +54,12 @@ public partial class NEW_UI_aditional
             }
 
             // Only allies to pass by: the bar empties.
-            EventsSystem.FightBAR_cnt = 0;
-            for (var slot = 0; slot < EventsSystem.FightBarSlots; slot++)
+            Events.FightBAR_cnt = 0;
+            for (var slot = 0; slot < Events.FightBarSlots; slot++)
             {
                 events.FightBAR_interactable[slot] = false;
                 events.FightBAR_auto[slot] = false;
-                events.FightBAR_appearTARG[slot] = EventsSystem.FightBarHidden;
+                events.FightBAR_appearTARG[slot] = Events.FightBarHidden;
             }
         }
 
@@ -69,12 +69,12 @@ public partial class NEW_UI_aditional
     /// <summary>The town left: the weather of the open sea, no town or services, plain prices, no shop list.</summary>
     public static void LeaveTown()
     {
-        EventsSystem.SetWeather(0);
-        EventsSystem.InTown = false;
-        EventsSystem.InTown_serv_repair = EventsSystem.InTown_serv_reconfig = EventsSystem.InTown_serv_storage = false;
-        EventsSystem.InTown_serv_market = EventsSystem.InTown_serv_tabern = false;
-        EventsSystem.InTown_serv_OFFER = 1f;
-        EventsSystem.InTown_sale_list = null;
+        Events.SetWeather(0);
+        Events.InTown = false;
+        Events.InTown_serv_repair = Events.InTown_serv_reconfig = Events.InTown_serv_storage = false;
+        Events.InTown_serv_market = Events.InTown_serv_tabern = false;
+        Events.InTown_serv_OFFER = 1f;
+        Events.InTown_sale_list = null;
     }
 
     // Online only: another player's map ship, its owner at sea, waiting where the ship stands.

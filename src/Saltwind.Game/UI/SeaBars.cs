@@ -3,7 +3,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Game.UI;
 
@@ -55,7 +55,7 @@ public sealed class SeaBars
     }
 
     /// <summary>The ship's hull, sails and crew.</summary>
-    public void Fill(ShipEntity s)
+    public void Fill(Ship s)
     {
         Set(0, s.case_HP, s.Max_HP_case);
         Set(1, s.parus_HP, s.Max_HP_parus);

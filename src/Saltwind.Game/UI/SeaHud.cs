@@ -5,9 +5,9 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
 using Helm = Saltwind.Game.Ships.Controls.NewControlling;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.UI;
@@ -77,7 +77,7 @@ public class SeaHud : BaseGadget
     public bool Showing { get; private set; }
 
     /// <summary>The ship whose card the enemy focus panel shows; none while no enemy is about.</summary>
-    public ShipEntity? ShownEnemy => _focus?.CardShip;
+    public Ship? ShownEnemy => _focus?.CardShip;
 
     /// <summary>The enemy focus panel.</summary>
     public EnemyFocusPanel? Focus => _focus;
@@ -499,7 +499,7 @@ public class SeaHud : BaseGadget
     /// The player's hit points stay within their limits: hull and sails above their maxima come down to them and are
     /// stored so for the hull; crew above its maximum comes down; nothing stays below 0.
     /// </summary>
-    public static void KeepInLimits(ShipEntity me)
+    public static void KeepInLimits(Ship me)
     {
         // A ship whose numbers are not worked out yet (no maxima) is left alone.
         if (me.Max_HP_case <= 0 || me.Max_HP_parus <= 0)

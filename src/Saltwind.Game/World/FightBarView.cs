@@ -5,14 +5,14 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
+using Saltwind.Game.EventScripts;
 
 namespace Saltwind.Game.World;
 
 /// <summary>
 /// Draws the fight bar over the chart: up to three slots along the bottom edge, each with the encounter's title, the
 /// flags of its sides, the countdown in three layered bars and, where the fight may be settled without a battle, an
-/// auto button. A click on the slot attacks. It only shows what <see cref="EventsSystem"/> holds.
+/// auto button. A click on the slot attacks. It only shows what <see cref="Events"/> holds.
 /// </summary>
 public sealed class FightBarView : BaseGadget
 {
@@ -34,7 +34,7 @@ public sealed class FightBarView : BaseGadget
     /// <summary>Pixels between the bar's shown position and the centre of a slot, so a shown slot stands clear of the edge.</summary>
     public const float Lift = 32f;
 
-    private readonly Slot[] _slots = new Slot[EventsSystem.FightBarSlots];
+    private readonly Slot[] _slots = new Slot[Events.FightBarSlots];
     private Image? _shadow;
     private Canvas? _canvas;
 
@@ -77,11 +77,11 @@ public sealed class FightBarView : BaseGadget
         var s = new Slot();
         var panel = UiBuilder.CreateImage(_canvas!.transform, "FightBAR_" + i, "parchment");
         s.Rect = panel.rectTransform;
-        UiBuilder.Place(s.Rect, new Vector2(0.5f, 0), new Vector2(0, EventsSystem.FightBarHidden), new Vector2(98, 118));
+        UiBuilder.Place(s.Rect, new Vector2(0.5f, 0), new Vector2(0, Events.FightBarHidden), new Vector2(98, 118));
         s.Attack = panel.gameObject.AddComponent<Button>();
         s.Attack.targetGraphic = panel;
         var index = i;
-        s.Attack.onClick.AddListener(() => EventsSystem.Singletone?.FightBarAct(index));
+        s.Attack.onClick.AddListener(() => Events.Singletone?.FightBarAct(index));
 
         s.Icon = UiBuilder.CreateImage(panel.transform, "Icon", null, EventsIcons[0]);
         UiBuilder.Place(s.Icon.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(30, 30));
@@ -93,7 +93,7 @@ public sealed class FightBarView : BaseGadget
         s.Skip1 = Bar(panel.transform, "Skip1", 14);
         s.Skip2 = Bar(panel.transform, "Skip2", 10);
         s.Skip3 = Bar(panel.transform, "Skip3", 6);
-        s.Auto = UiBuilder.CreateButton(panel.transform, H_Localization.GetTextLang(AutoKey, AutoKey), () => EventsSystem.Singletone?.FightBarActAuto(index), "Auto");
+        s.Auto = UiBuilder.CreateButton(panel.transform, H_Localization.GetTextLang(AutoKey, AutoKey), () => Events.Singletone?.FightBarActAuto(index), "Auto");
         UiBuilder.Place((RectTransform)s.Auto.transform, new Vector2(0.5f, 1), new Vector2(0, 18), new Vector2(86, 30));
         if (s.Auto.transform.childCount > 0 && s.Auto.transform.GetChild(0).gameObject.GetComponent<Text>() is { } label)
         {
@@ -187,7 +187,7 @@ public sealed class FightBarView : BaseGadget
 
     protected override void LateUpdate()
     {
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         var shown = NewGlobalMap.MapShowed && events != null;
         _canvas!.gameObject.SetActive(shown);
         if (!shown)
@@ -195,7 +195,7 @@ public sealed class FightBarView : BaseGadget
             return;
         }
 
-        _shadow!.color = new Color(0, 0, 0, EventsSystem.FightBAR_shadowAlpha * 0.5f);
+        _shadow!.color = new Color(0, 0, 0, Events.FightBAR_shadowAlpha * 0.5f);
         for (var i = 0; i < _slots.Length; i++)
         {
             var s = _slots[i];

@@ -3,9 +3,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.UI;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.World;
@@ -23,7 +22,7 @@ public sealed class FortDetector : BaseGadget
     public const string FallNoticeKey = "notf_fort_fallen";
     public const float FallNoticeSeconds = 6f;
 
-    public List<ShipEntity> ReqToKill = new();
+    public List<Ship> ReqToKill = new();
     public int Fraction = -1;
     public float timer = 100f;
     public bool Destroyed;
@@ -40,7 +39,7 @@ public sealed class FortDetector : BaseGadget
         var t = transform;
         for (var i = 0; i < t.childCount; i++)
         {
-            if (t.GetChild(i).gameObject.GetComponent<ShipEntity>() is { } s)
+            if (t.GetChild(i).gameObject.GetComponent<Ship>() is { } s)
             {
                 ReqToKill.Add(s);
             }
@@ -88,7 +87,7 @@ public sealed class FortDetector : BaseGadget
         // The towers lean over but say nothing: the captain is told the fort is taken, under the fort's flag.
         H_Notify.AddNotify(EventLinks.FactionFlag(Fraction), FallNoticeSeconds, false, H_Localization.GetTextLang(FallNoticeKey, FallNoticeKey), true, false, true, -1, false);
 
-        if (EventsSystem.Singletone is { } events)
+        if (Events.Singletone is { } events)
         {
             CountFallenFort(events.NewEventsList, Fraction);
         }
@@ -99,7 +98,7 @@ public sealed class FortDetector : BaseGadget
     {
         foreach (var ev in events)
         {
-            if (ShipEntity.FirstCondition(ev, CommandTypes.IfDestroyedForts, faction, false) is { } c)
+            if (Ship.FirstCondition(ev, CommandTypes.IfDestroyedForts, faction, false) is { } c)
             {
                 c.param_int_save++;
             }

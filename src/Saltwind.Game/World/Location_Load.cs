@@ -9,7 +9,6 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.World;
@@ -210,7 +209,7 @@ public class Location_Load : SingletonGadget<Location_Load>
             if (asQuest && LocationLayout.CarriesShip(r.Index))
             {
                 var holder = r.Index == LocationLayout.Unicorn && go.transform.childCount > 3 ? go.transform.GetChild(3).gameObject : go;
-                if (holder.GetComponent<ShipEntity>() is { } ship)
+                if (holder.GetComponent<Ship>() is { } ship)
                 {
                     ship.IsQwest = true;
                 }
@@ -302,7 +301,7 @@ public class Location_Load : SingletonGadget<Location_Load>
             return;
         }
 
-        var ship = go.GetComponent<ShipEntity>() ?? go.GetComponentInChildren<ShipEntity>();
+        var ship = go.GetComponent<Ship>() ?? go.GetComponentInChildren<Ship>();
         if (ship != null)
         {
             ship.Sys_config = ReconfigCreatures;

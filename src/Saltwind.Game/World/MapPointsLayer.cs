@@ -3,7 +3,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.EventScripts;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 
 namespace Saltwind.Game.World;
@@ -74,7 +73,7 @@ public sealed class MapPointsLayer : Behaviour
             i.Seen = false;
         }
 
-        var events = EventsSystem.Singletone?.NewEventsList;
+        var events = Events.Singletone?.NewEventsList;
         if (events != null)
         {
             foreach (var ev in events)

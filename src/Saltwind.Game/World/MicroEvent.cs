@@ -7,7 +7,6 @@ using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.World;
@@ -40,7 +39,7 @@ public sealed class MicroEvent : BaseGadget
     public bool CHECK_VISIT;
     public bool CHECK_KILL;
     public SceneObject? MyCircle;
-    public List<ShipEntity> ReqToKill = new();
+    public List<Ship> ReqToKill = new();
     public float UpdateStars = 3f;
     public readonly float[] StarsAlpha = new float[16];
     public readonly float[] StarsTargetAlpha = new float[16];
@@ -92,10 +91,10 @@ public sealed class MicroEvent : BaseGadget
                 OpenGates(child);
             }
 
-            var ship = child.GetComponent<ShipEntity>();
+            var ship = child.GetComponent<Ship>();
             if (child.name == "UNICORN(Clone)" && child.transform.childCount > 3)
             {
-                ship = child.transform.GetChild(3).gameObject.GetComponent<ShipEntity>();
+                ship = child.transform.GetChild(3).gameObject.GetComponent<Ship>();
             }
 
             if (ship == null)
@@ -129,7 +128,7 @@ public sealed class MicroEvent : BaseGadget
         }
     }
 
-    private void MarkTarget(ShipEntity ship, bool flags)
+    private void MarkTarget(Ship ship, bool flags)
     {
         ship.IsQwest = true;
         if (flags)
@@ -178,7 +177,7 @@ public sealed class MicroEvent : BaseGadget
     {
         if (recalc)
         {
-            ShipEntity.RecalcShipList();
+            Ship.RecalcShipList();
         }
 
         var me = T_Core.MyShip;

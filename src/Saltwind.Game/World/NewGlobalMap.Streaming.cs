@@ -7,7 +7,6 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 
 namespace Saltwind.Game.World;
@@ -94,7 +93,7 @@ public partial class NewGlobalMap
             }
         }
 
-        foreach (var e in EventsSystem.Singletone?.NewEventsList ?? (IEnumerable<NewEvent>)Array.Empty<NewEvent>())
+        foreach (var e in Events.Singletone?.NewEventsList ?? (IEnumerable<NewEvent>)Array.Empty<NewEvent>())
         {
             DropLater(e.loadedLocation);
             e.loadedLocation = null;
@@ -143,7 +142,7 @@ public partial class NewGlobalMap
     // Towns and forts of active events near the marker. Returns whether a town the player clicked is among them.
     private static bool EventSites(int mapNumber)
     {
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         if (events == null)
         {
             return false;
@@ -202,7 +201,7 @@ public partial class NewGlobalMap
                 clicked |= isClicked;
                 if (!e.loadedLocation.IsAlive() && loader != null)
                 {
-                    EventsSystem.InTownFortFraction = c.Int(1);
+                    Events.InTownFortFraction = c.Int(1);
                     e.loadedLocation = loader.LOAD(name, new Vector3(mx, 0, mz), c.Flo(2), isClicked, false);
                 }
                 else if (e.loadedLocation.IsAlive() && !e.loadedLocation!.activeSelf)
@@ -441,7 +440,7 @@ public partial class NewGlobalMap
     // Quest sites of micro-event commands, whatever their event's state, by the ship's own cell.
     private static void QuestSites(int mapNumber, int cx, int cy)
     {
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         var loader = Location_Load.Instance;
         if (events == null)
         {

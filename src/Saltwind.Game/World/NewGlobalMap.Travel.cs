@@ -4,7 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
+using Saltwind.Game.EventScripts;
 
 namespace Saltwind.Game.World;
 
@@ -383,7 +383,7 @@ public partial class NewGlobalMap
         AnyMapMovement = true;
         var settings = SavesManager.Instance?.Settings;
         var mapSpeed = (settings?.mapTimeSpeed ?? 0.5f) + 0.5f;
-        var fights = EventsSystem.FightBAR_cnt;
+        var fights = Events.FightBAR_cnt;
         DayProcAdd(dt * AdvCnfg.Time_Speed * AdvCnfg.MapSpeed_K * mapSpeed * (1f - (0.13f * fights)) * 0.8f, true);
 
         var v = new Vector2(ShipPointVirtual_x, ShipPointVirtual_z);

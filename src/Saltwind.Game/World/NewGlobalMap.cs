@@ -5,8 +5,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Game.World;
 
@@ -120,15 +120,15 @@ public partial class NewGlobalMap : Behaviour
         MapTargetShowed = Show;
         if (Show)
         {
-            EventsSystem.LockFightInOpenWorld = 0f;
+            Events.LockFightInOpenWorld = 0f;
             PointOnMap.ClickedTown = false;
             AnyMapMovement = false;
             AllowSpounLoot = false;
-            EventsSystem.InTown = false;
-            EventsSystem.InTown_serv_repair = EventsSystem.InTown_serv_reconfig = EventsSystem.InTown_serv_storage = false;
-            EventsSystem.InTown_serv_market = EventsSystem.InTown_serv_tabern = false;
-            EventsSystem.InTown_serv_OFFER = 1f;
-            EventsSystem.InTown_SAVEINDEX = -1;
+            Events.InTown = false;
+            Events.InTown_serv_repair = Events.InTown_serv_reconfig = Events.InTown_serv_storage = false;
+            Events.InTown_serv_market = Events.InTown_serv_tabern = false;
+            Events.InTown_serv_OFFER = 1f;
+            Events.InTown_SAVEINDEX = -1;
             H_Core.SetSlowMo(1f);
         }
 
@@ -156,7 +156,7 @@ public partial class NewGlobalMap : Behaviour
     /// <summary>Sea to map, at full black.</summary>
     private static void OnMapShow(H_Core.H_delegate? callback, bool mapChanging)
     {
-        ShipEntity.ClearShips();
+        Ship.ClearShips();
         singletone?.ClearOpenWorld();
         Ships.Controls.NewControlling.SetZoom(false);
         MapShowed = true;
@@ -193,7 +193,7 @@ public partial class NewGlobalMap : Behaviour
         }
 
         FallowShip = true;
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         events?.NEW_DisablingEnablingEventsPoint(null, 0, 0, string.Empty, string.Empty);
         events?.Refresh_small_icons(null);
         H_Core.GLOBAL_SAVE(true, true, true, true);

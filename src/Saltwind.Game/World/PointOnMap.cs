@@ -6,7 +6,6 @@ using Saltwind.Game.Core;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 
 namespace Saltwind.Game.World;
@@ -155,12 +154,12 @@ public partial class PointOnMap : BaseGadget
                 break;
             case CommandTypes.Fight:
             case CommandTypes.MultiPhaseSeaBattle:
-                if (EventsSystem.FightBAR_cnt != 0)
+                if (Events.FightBAR_cnt != 0)
                 {
                     HideFightBar();
                 }
 
-                LeaveMap(() => EventsSystem.Singletone?.NEW_DisablingEnablingEventsPoint(ev, true, false, string.Empty, string.Empty));
+                LeaveMap(() => Events.Singletone?.NEW_DisablingEnablingEventsPoint(ev, true, false, string.Empty, string.Empty));
                 break;
             case CommandTypes.IfVisitLocationInOpenWorld:
                 AttackFromBar();
@@ -171,10 +170,10 @@ public partial class PointOnMap : BaseGadget
     private static void CalmWater(NewEvent ev)
     {
         ev.Answer_FORVARD = true;
-        EventsSystem.HighWATER = false;
-        EventsSystem.TargHightWATER = false;
-        EventsSystem.WaterChanger = 0.9f;
-        Log.Info("targHeightWat=" + EventsSystem.WaterChanger.ToString(CultureInfo.InvariantCulture));
+        Events.HighWATER = false;
+        Events.TargHightWATER = false;
+        Events.WaterChanger = 0.9f;
+        Log.Info("targHeightWat=" + Events.WaterChanger.ToString(CultureInfo.InvariantCulture));
     }
 
     // The first shown slot that is not an ally to skip is attacked; with nothing attacked, or the bar emptied, the map closes.
@@ -190,7 +189,7 @@ public partial class PointOnMap : BaseGadget
             }
         }
 
-        if (attacked && EventsSystem.FightBAR_cnt != 0)
+        if (attacked && Events.FightBAR_cnt != 0)
         {
             return;
         }
@@ -200,7 +199,7 @@ public partial class PointOnMap : BaseGadget
     }
 
     /// <summary>Empties the fight bar.</summary>
-    public static void HideFightBar() => EventsSystem.FightBAR_cnt = 0;
+    public static void HideFightBar() => Events.FightBAR_cnt = 0;
 
     /// <summary>Clears the route and closes the map; at full black the town state goes, then <paramref name="extra"/> runs.</summary>
     public static void LeaveMap(Action? extra)
@@ -208,21 +207,21 @@ public partial class PointOnMap : BaseGadget
         NewGlobalMap.ClearMapTrack();
         NewGlobalMap.ShowMap(false, () =>
         {
-            EventsSystem.InTown = false;
-            EventsSystem.Town_Event = null;
-            EventsSystem.InTown_serv_OFFER = 1f;
+            Events.InTown = false;
+            Events.Town_Event = null;
+            Events.InTown_serv_OFFER = 1f;
             extra?.Invoke();
         }, false);
     }
 
     // By default the hooks read the scene's fight bar; tests put their own in.
     private static bool BarSlotAttackable(int slot) =>
-        EventsSystem.Singletone is { } events && (uint)slot < EventsSystem.FightBarSlots
+        Events.Singletone is { } events && (uint)slot < Events.FightBarSlots
         && events.FightBAR_active[slot] && !events.FightBAR_allied[slot];
 
     private static bool AttackBarSlot(int slot)
     {
-        if (EventsSystem.Singletone is not { } events)
+        if (Events.Singletone is not { } events)
         {
             return false;
         }

@@ -4,10 +4,9 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.UI;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 
 namespace Saltwind.Game.World;
@@ -135,7 +134,7 @@ public partial class TownDetector
         var me = Ships.Spawning.T_Core.MyShip;
         if (me.IsAlive() && Vector3.DistanceSquared(me!.transform.position, transform.position) < ReachSq)
         {
-            if (!EventsSystem.InTown && !H_Message.IsShown)
+            if (!Events.InTown && !H_Message.IsShown)
             {
                 var command = Command;
                 var standings = SavesManager.Fractions?.fractionToPlayer;
@@ -166,7 +165,7 @@ public partial class TownDetector
         AllowEnter = false;
         AskOnce = false;
         EnsureTownArea();
-        if (EventsSystem.InTown)
+        if (Events.InTown)
         {
             EndVisit();
         }
@@ -177,13 +176,13 @@ public partial class TownDetector
     /// <summary>The town state goes and the game is saved.</summary>
     public static void EndVisit()
     {
-        EventsSystem.Town_Event = null;
-        EventsSystem.Town_EXE = -1;
-        EventsSystem.InTown = false;
-        EventsSystem.InTown_serv_repair = EventsSystem.InTown_serv_reconfig = EventsSystem.InTown_serv_storage = false;
-        EventsSystem.InTown_serv_market = EventsSystem.InTown_serv_tabern = false;
-        EventsSystem.InTown_serv_OFFER = 1f;
-        EventsSystem.InTown_SAVEINDEX = -1;
+        Events.Town_Event = null;
+        Events.Town_EXE = -1;
+        Events.InTown = false;
+        Events.InTown_serv_repair = Events.InTown_serv_reconfig = Events.InTown_serv_storage = false;
+        Events.InTown_serv_market = Events.InTown_serv_tabern = false;
+        Events.InTown_serv_OFFER = 1f;
+        Events.InTown_SAVEINDEX = -1;
         Log.Info("left town");
         H_Core.GLOBAL_SAVE(true, true, true, true);
     }
@@ -222,7 +221,7 @@ public partial class TownDetector
     public void Enter_TOWN()
     {
         EnsureTownArea();
-        EventsSystem.InTown = true;
+        Events.InTown = true;
         var p = SavesManager.Profile;
         var tutorial = Tutorial.TUT.TUT_enabled;
         if (p != null)
@@ -255,7 +254,7 @@ public partial class TownDetector
             H_Sound_Music.playTrack(tracks[Math.Min(5, GameRandom.Shared.Range(0, 60) / 10)]);
         }
 
-        if (EventsSystem.InTown_serv_tabern)
+        if (Events.InTown_serv_tabern)
         {
             NewGlobalMap.SaveRespawnParameters();
         }
@@ -274,7 +273,7 @@ public partial class TownDetector
     public static void SysEnterTown(NewEvent link, int exer)
     {
         var me = Ships.Spawning.T_Core.MyShip;
-        foreach (var s in ShipEntity.ShipsArray)
+        foreach (var s in Ship.ShipsArray)
         {
             if (!s.IsAlive())
             {
@@ -294,11 +293,11 @@ public partial class TownDetector
             }
         }
 
-        EventsSystem.Town_Event = link;
-        EventsSystem.Town_EXE = exer;
-        EventsSystem.InTown = true;
-        EventsSystem.InTown_serv_repair = EventsSystem.InTown_serv_reconfig = EventsSystem.InTown_serv_storage = false;
-        EventsSystem.InTown_serv_market = EventsSystem.InTown_serv_tabern = false;
+        Events.Town_Event = link;
+        Events.Town_EXE = exer;
+        Events.InTown = true;
+        Events.InTown_serv_repair = Events.InTown_serv_reconfig = Events.InTown_serv_storage = false;
+        Events.InTown_serv_market = Events.InTown_serv_tabern = false;
         if (exer < 0 || exer >= link.SCR.Count)
         {
             Log.Error("town " + link.ID + " has no town command at " + exer);
@@ -306,19 +305,19 @@ public partial class TownDetector
         }
 
         var c = link.SCR[exer];
-        EventsSystem.InTown_serv_OFFER = c.param_int_save * 0.01f;
-        EventsSystem.InTown_SAVEINDEX = link.SaveIndex;
-        EventsSystem.InTownFortFraction = c.Int(1);
-        EventsSystem.InTown_sale_list = c.param_tovar?.ToArray() ?? Array.Empty<Tovar?>();
+        Events.InTown_serv_OFFER = c.param_int_save * 0.01f;
+        Events.InTown_SAVEINDEX = link.SaveIndex;
+        Events.InTownFortFraction = c.Int(1);
+        Events.InTown_sale_list = c.param_tovar?.ToArray() ?? Array.Empty<Tovar?>();
         foreach (var code in c.param_str)
         {
             switch (code)
             {
-                case "1": EventsSystem.InTown_serv_repair = true; break;
-                case "2": EventsSystem.InTown_serv_reconfig = true; break;
-                case "4": EventsSystem.InTown_serv_storage = true; break;
-                case "5": EventsSystem.InTown_serv_market = true; break;
-                case "6": EventsSystem.InTown_serv_tabern = true; break;
+                case "1": Events.InTown_serv_repair = true; break;
+                case "2": Events.InTown_serv_reconfig = true; break;
+                case "4": Events.InTown_serv_storage = true; break;
+                case "5": Events.InTown_serv_market = true; break;
+                case "6": Events.InTown_serv_tabern = true; break;
             }
         }
 

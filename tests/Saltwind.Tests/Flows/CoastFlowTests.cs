@@ -3,13 +3,13 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 
@@ -21,9 +21,9 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class CoastFlowTests
 {
-    private static bool Offered(EventsSystem events, string id)
+    private static bool Offered(Events events, string id)
     {
-        for (var i = 0; i < EventsSystem.FightBarSlots; i++)
+        for (var i = 0; i < Events.FightBarSlots; i++)
         {
             if (events.FightBAR_active[i] && events.FightBar_event[i]?.ID == id)
             {
@@ -48,7 +48,7 @@ public class CoastFlowTests
         };
         var (script, steps) = Playthrough.Play(t, "tools/playthrough/coast.script", () => SceneManager.LoadScene("Coast"), step =>
         {
-            var events = EventsSystem.Singletone!;
+            var events = Events.Singletone!;
             var encounter = events.Find("Encounter_0")!;
             switch (step)
             {
@@ -58,9 +58,9 @@ public class CoastFlowTests
                     break;
                 case "02_fight":
                     Assert.False(NewGlobalMap.MapShowed);
-                    ShipEntity.RecalcShipList();
-                    Assert.Contains(ShipEntity.ShipsArray, s => s.InitedFromHere == encounter);
-                    Assert.NotEqual(0, EventsSystem.RequestEscape);
+                    Ship.RecalcShipList();
+                    Assert.Contains(Ship.ShipsArray, s => s.InitedFromHere == encounter);
+                    Assert.NotEqual(0, Events.RequestEscape);
                     break;
                 case "04_offered_again":
                     Assert.True(NewGlobalMap.MapShowed);
@@ -72,12 +72,12 @@ public class CoastFlowTests
                     break;
                 case "06_coast":
                     Assert.False(NewGlobalMap.MapShowed);
-                    Assert.False(EventsSystem.InTown);
+                    Assert.False(Events.InTown);
                     break;
                 case "07_town":
                     Assert.False(NewGlobalMap.MapShowed);
-                    Assert.True(EventsSystem.InTown, "the ship is let into the town");
-                    Assert.Equal("Town_Greywick", EventsSystem.Town_Event?.ID);
+                    Assert.True(Events.InTown, "the ship is let into the town");
+                    Assert.Equal("Town_Greywick", Events.Town_Event?.ID);
                     Assert.True(ConfigPanel.HubShown, "the town opens the port's hub");
                     var hud = HudVisibility.Pass(HudTerms.Now(), default);
                     Assert.False(hud.FightControls || hud.Compass || hud.InfoBar, "the sea's panels stand aside under the hub");
@@ -141,7 +141,7 @@ public class CoastFlowTests
             switch (step)
             {
                 case "01_approach":
-                    fort = EventsSystem.Singletone!.Find("Fort_0")!.loadedLocation!.GetComponent<FortDetector>();
+                    fort = Events.Singletone!.Find("Fort_0")!.loadedLocation!.GetComponent<FortDetector>();
                     Assert.NotNull(fort);
                     Assert.Equal((6, 4, 0), (fort!.Fraction, fort.ReqToKill.Count, Defeated()));
                     fortsBefore = Forts();

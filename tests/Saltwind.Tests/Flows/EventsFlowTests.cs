@@ -4,7 +4,6 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Flows;
 
@@ -22,7 +21,7 @@ public class EventsFlowTests
 
     private static void CheckStep(string step, Seen seen)
     {
-        var events = EventsSystem.Singletone!;
+        var events = Events.Singletone!;
         var window = M_Event_ResultWin.singletone!;
         var p = SavesManager.Profile!;
         NewEvent E(string id) => events.Find(id)!;
@@ -31,7 +30,7 @@ public class EventsFlowTests
         {
             case "01_legend":
                 Assert.True(window.IsOpen);
-                Assert.Same(E("Leg_Lantern"), EventsSystem.ShowText_Event);
+                Assert.Same(E("Leg_Lantern"), Events.ShowText_Event);
                 seen.Money = p.piastresAmount;
                 break;
             case "02_chart":
@@ -43,12 +42,12 @@ public class EventsFlowTests
                 seen.Rum = rum;
                 break;
             case "03_town":
-                Assert.True(EventsSystem.InTown);
-                Assert.Same(E("Town_Saltmarsh"), EventsSystem.Town_Event);
+                Assert.True(Events.InTown);
+                Assert.Same(E("Town_Saltmarsh"), Events.Town_Event);
                 Assert.NotNull(TownScreenButtons.Mail);
                 break;
             case "04_quest":
-                Assert.Same(E("Q0_Smoke"), EventsSystem.ShowText_Event);
+                Assert.Same(E("Q0_Smoke"), Events.ShowText_Event);
                 Assert.Equal(2, window.GoodsShown.Count(s => s));
                 break;
             case "05_rewards":
@@ -61,19 +60,19 @@ public class EventsFlowTests
             case "06_choice":
                 Assert.True(window.IsOpen);
                 Assert.Equal(CommandTypes.ShowChoiceWinMessage, E("Q0_Smoke").SCR[E("Q0_Smoke").EXE].CmdAsEnum);
-                Assert.False(EventsSystem.InTown);
+                Assert.False(Events.InTown);
                 break;
             case "07_done":
                 Assert.Equal(1, (int)E("Q0b_Debt").ENABLE);
                 Assert.Equal(0, (int)E("Q0c_Justice").ENABLE);
-                Assert.Same(E("Q0_Smoke"), EventsSystem.ShowText_Event);
+                Assert.Same(E("Q0_Smoke"), Events.ShowText_Event);
                 seen.Money = p.piastresAmount;
                 break;
             case "08_chest":
                 Assert.Equal(0, (int)E("Q0_Smoke").ENABLE);
                 Assert.Equal(1, (int)p.statistics!.questsDone);
                 Assert.Equal(seen.Money + 300, (int)p.piastresAmount);
-                Assert.Same(E("Purse"), EventsSystem.ShowText_Event);
+                Assert.Same(E("Purse"), Events.ShowText_Event);
                 Assert.Equal(5, window.GoodsShown.Count(s => s));
                 seen.Money = p.piastresAmount;
                 break;

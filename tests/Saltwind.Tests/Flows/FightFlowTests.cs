@@ -4,13 +4,13 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Hazards;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using static Saltwind.Tests.Support.RepositoryFiles;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 
@@ -25,18 +25,18 @@ public class FightFlowTests
 
     private sealed class Tally
     {
-        public readonly HashSet<ShipEntity> Fleet = new();
-        public readonly HashSet<ShipEntity> Beaten = new();
-        public readonly HashSet<ShipEntity> Sinking = new();
+        public readonly HashSet<Ship> Fleet = new();
+        public readonly HashSet<Ship> Beaten = new();
+        public readonly HashSet<Ship> Sinking = new();
         public readonly HashSet<PickUp> Crates = new();
-        public ShipEntity? Tower;
+        public Ship? Tower;
         public int StartMoney = -1;
         public bool ZoneSeen;
         public bool BurningSeen;
 
         public void Watch()
         {
-            foreach (var s in ShipEntity.ShipsArray)
+            foreach (var s in Ship.ShipsArray)
             {
                 if (!s.IsAlive() || s.is_Me)
                 {

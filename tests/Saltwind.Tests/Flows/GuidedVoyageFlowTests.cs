@@ -5,12 +5,12 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Game.Core;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 using H_math = Saltwind.Game.Core.H_math;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 
@@ -75,7 +75,7 @@ public class GuidedVoyageFlowTests
     }
 
     /// <summary>The compass bearing from one ship to another, degrees as the ships' yaw counts them.</summary>
-    private static float Bearing(ShipEntity from, ShipEntity to)
+    private static float Bearing(Ship from, Ship to)
     {
         var d = to.transform.position - from.transform.position;
         return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
@@ -119,7 +119,7 @@ public class GuidedVoyageFlowTests
             t.RunUntil("out at sea", () => TUT.proc == 7, 600);
 
             // At sea the towers stand in a row to the north, the first of them the taught one.
-            var towers = ShipEntity.ShipsArray.Where(s => s.IsAlive() && s.IsTower).ToList();
+            var towers = Ship.ShipsArray.Where(s => s.IsAlive() && s.IsTower).ToList();
             Assert.Equal(3, towers.Count);
             Assert.Contains(towers, s => s.UniqueID == tut.FirstTowerID);
             Accept(t, "t2");

@@ -5,11 +5,11 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 
@@ -23,15 +23,15 @@ public class SeaFightFlowTests
 
     private sealed class Fight
     {
-        public readonly Dictionary<ShipEntity, int> HullAtStart = new();
-        public readonly Dictionary<ShipEntity, int> HullLoss = new();
+        public readonly Dictionary<Ship, int> HullAtStart = new();
+        public readonly Dictionary<Ship, int> HullLoss = new();
         public float Heading;
         public string? FirstShot;
         public int Shots;
         public int Misses;
     }
 
-    private static List<ShipEntity> Foes() => ShipEntity.ShipsArray.Where(s => !s.is_Me).ToList();
+    private static List<Ship> Foes() => Ship.ShipsArray.Where(s => !s.is_Me).ToList();
 
     private static List<CanonBall> BallsInFlight() =>
         SceneObject.FindGameObjectsWithTag("cball").Where(g => g.activeInHierarchy).Select(g => g.GetComponent<CanonBall>()!).Where(b => b != null).ToList();

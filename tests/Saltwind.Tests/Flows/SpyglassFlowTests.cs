@@ -4,8 +4,8 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Flows;
 
@@ -23,7 +23,7 @@ public class SpyglassFlowTests
         var (_, steps) = Playthrough.Play(t, "tools/playthrough/spyglass.script", () => SceneManager.LoadScene("SeaFight"), step =>
         {
             var panel = SceneObject.Find("SpyglassCanvas")!.transform.Find("Spyglass")!.gameObject.GetComponent<SpyglassPanel>()!;
-            var schooner = ShipEntity.ShipsArray.Single(s => s != null && s.name.Contains("Schooner", StringComparison.Ordinal));
+            var schooner = Ship.ShipsArray.Single(s => s != null && s.name.Contains("Schooner", StringComparison.Ordinal));
             Assert.True(NewControlling.zoom, step + ": the spyglass is up");
             Assert.True(panel.InfoShown, step + ": the panel shows");
             seen[step] = (panel.Text, SpyglassPanel.Revelation(schooner), schooner.Spoted_weak_areas);

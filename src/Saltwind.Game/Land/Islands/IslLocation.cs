@@ -9,7 +9,6 @@ using Saltwind.Game.Land.Fighters;
 using Saltwind.Game.Land.Landings;
 using Saltwind.Game.Land.Props;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Land.Islands;
 
@@ -95,7 +94,7 @@ public class IslLocation : BaseGadget
         initer = FindIniter();
         if (LandQwestID >= 0)
         {
-            ProcIt = FindQuest(EventsSystem.Singletone.IsAlive() ? EventsSystem.Singletone!.NewEventsList : null, LandQwestID);
+            ProcIt = FindQuest(Events.Singletone.IsAlive() ? Events.Singletone!.NewEventsList : null, LandQwestID);
             initer?.RefreshMapLocations();
         }
     }
@@ -479,7 +478,7 @@ public class IslLocation : BaseGadget
     private void EnterTown()
     {
         H_Sound_Music.playTrack(TownTrack);
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         if (events.IsAlive())
         {
             foreach (var e in events!.NewEventsList)
@@ -491,7 +490,7 @@ public class IslLocation : BaseGadget
             }
         }
 
-        EventsSystem.InTown = true;
+        Events.InTown = true;
     }
 
     /// <summary>A town's state goes (the port hub closed, the ship's help page back) and the game is saved.</summary>
@@ -503,7 +502,7 @@ public class IslLocation : BaseGadget
         }
 
         H_Sound_Music.playTrack(-1);
-        EventsSystem.InTown = false;
+        Events.InTown = false;
         if (Port.ConfigPanel.BackBtnShown)
         {
             Port.ConfigPanel.Call_BACK();
@@ -547,7 +546,7 @@ public class IslLocation : BaseGadget
         var eve = ProcIt;
         eve.Answer_FORVARD = true;
         ProcIt = null;
-        var events = EventsSystem.Singletone;
+        var events = Events.Singletone;
         if (events.IsAlive())
         {
             events!.NEW_DisablingEnablingEventsPoint(eve, true, false, string.Empty, string.Empty);

@@ -5,10 +5,10 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Entity;
 
@@ -243,7 +243,7 @@ public partial class Ship
             Ship_TargetSpeed = y;
             u = H_math.GetAngle2D(p.X, p.Z, pp.X, pp.Z);
         }
-        else if (x < EventsSystem.EnemyAgressiveArea_SQR && AttackPattern >= 0)
+        else if (x < Events.EnemyAgressiveArea_SQR && AttackPattern >= 0)
         {
             u = ClosePattern(p, target.transform.position, x, r, y);
         }

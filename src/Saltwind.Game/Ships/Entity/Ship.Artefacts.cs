@@ -4,6 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Hazards;
@@ -13,7 +14,6 @@ using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World.Fx;
 using Saltwind.Game.World.Weather;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Entity;
 
@@ -229,7 +229,7 @@ public partial class Ship
 
                 break;
             case ArtLightning:
-                var rain = EventsSystem.RAIN;
+                var rain = Events.RAIN;
                 if (!rain || strike == null || !strike.IsAlive())
                 {
                     if (is_Me)

@@ -11,7 +11,6 @@ using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Entity;
 
@@ -205,7 +204,7 @@ public partial class Ship
         }
 
         var fraction = ParamsLink?.Fraction ?? -1;
-        if (EventsSystem.Singletone is { } events)
+        if (Events.Singletone is { } events)
         {
             CountDestructions(events.NewEventsList, fraction);
         }

@@ -7,7 +7,6 @@ using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Entity;
 
@@ -63,7 +62,7 @@ public partial class Ship
             }
         }
 
-        var events = EventsSystem.Singletone?.NewEventsList;
+        var events = Events.Singletone?.NewEventsList;
         if (events != null)
         {
             CountDestructions(events, row?.Fraction ?? -1);

@@ -4,13 +4,13 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Entity;
 
@@ -249,7 +249,7 @@ public partial class Ship
     protected override void Start()
     {
         InitRigidbody();
-        if (!is_Me && EventsSystem.InTown)
+        if (!is_Me && Events.InTown)
         {
             FracIndex = ShipSides.InTown;
         }

@@ -5,11 +5,11 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Land;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Monsters;
 
@@ -152,7 +152,7 @@ public class ColossusAttack : BaseGadget
             AttackCount = 0;
         }
 
-        if (EventsSystem.InTown || map == 3)
+        if (Events.InTown || map == 3)
         {
             AttackCount = 0;
         }
@@ -163,9 +163,9 @@ public class ColossusAttack : BaseGadget
         }
 
         // The leviathan brings its storm.
-        if (!EventsSystem.RAIN)
+        if (!Events.RAIN)
         {
-            EventsSystem.RAIN = true;
+            Events.RAIN = true;
             World.Weather.WeatherController.SetParticles(true, false);
         }
 

@@ -3,14 +3,13 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Game.Ships.Spawning;
 
 /// <summary>
 /// The ships an event fight started at sea is waiting to bring in: pushed by the event scripts, taken from the top
 /// one every half second by the player's radar, so creating a fleet is spread over several frames. The top index is
-/// <see cref="EventsSystem.init_count"/> (−1 when empty).
+/// <see cref="Events.init_count"/> (−1 when empty).
 /// </summary>
 public static class SeaSpawnQueue
 {
@@ -39,7 +38,7 @@ public static class SeaSpawnQueue
     private static State S => WorldState<State>.Current;
 
     /// <summary>Ships waiting.</summary>
-    public static int Count => EventsSystem.init_count + 1;
+    public static int Count => Events.init_count + 1;
 
     /// <summary>The event whose fight filled the queue; the ships it brings in are that event's.</summary>
     public static NewEvent? From { get => S.From; set => S.From = value; }
@@ -59,15 +58,15 @@ public static class SeaSpawnQueue
             return false;
         }
 
-        EventsSystem.init_count++;
-        S.Entries[EventsSystem.init_count] = entry;
+        Events.init_count++;
+        S.Entries[Events.init_count] = entry;
         return true;
     }
 
     /// <summary>Takes the top entry; false when the queue is empty.</summary>
     public static bool TryPop(out Entry entry)
     {
-        var i = EventsSystem.init_count;
+        var i = Events.init_count;
         if (i < 0)
         {
             entry = default;
@@ -77,13 +76,13 @@ public static class SeaSpawnQueue
         // A count written past the end by hand still drains.
         if (i >= Capacity)
         {
-            EventsSystem.init_count = Capacity - 1;
+            Events.init_count = Capacity - 1;
             i = Capacity - 1;
         }
 
         entry = S.Entries[i];
         S.Entries[i] = default;
-        EventsSystem.init_count = i - 1;
+        Events.init_count = i - 1;
         return entry.Config != null;
     }
 
@@ -91,6 +90,6 @@ public static class SeaSpawnQueue
     public static void Clear()
     {
         Array.Clear(S.Entries);
-        EventsSystem.init_count = -1;
+        Events.init_count = -1;
     }
 }

@@ -3,7 +3,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
-using Ev = Saltwind.Game.EventScripts.Events;
+using Saltwind.Game.EventScripts;
 
 namespace Saltwind.Game.World.Weather;
 
@@ -75,10 +75,10 @@ public sealed class WeatherSounds : BaseGadget
     {
         var dt = Time.deltaTime;
         var onMap = World.NewGlobalMap.MapShowed;
-        var wind = onMap ? 0f : Ev.WindPower;
-        var rain = onMap ? 0f : Ev.RainPower;
+        var wind = onMap ? 0f : Events.WindPower;
+        var rain = onMap ? 0f : Events.RainPower;
         Targets = (
-            onMap ? 0f : seaVolume * (0.75f + (0.25f * wind) + (Ev.HighWATER ? 0.2f : 0f)),
+            onMap ? 0f : seaVolume * (0.75f + (0.25f * wind) + (Events.HighWATER ? 0.2f : 0f)),
             windVolume * wind,
             rainVolume * rain);
         Steer(_sea, Targets.Sea, dt);

@@ -1,6 +1,5 @@
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.EventScripts;
 
@@ -18,10 +17,10 @@ public class TownServicesTests
         {
             Assert.All(town.SCR[0].param_str, code => Assert.Contains(code, new[] { "1", "2", "4", "5", "6" }));
             TownDetector.SysEnterTown(town, 0);
-            Assert.True(EventsSystem.InTown);
-            var services = (EventsSystem.InTown_serv_repair, EventsSystem.InTown_serv_storage, EventsSystem.InTown_serv_market, EventsSystem.InTown_serv_tabern);
+            Assert.True(Events.InTown);
+            var services = (Events.InTown_serv_repair, Events.InTown_serv_storage, Events.InTown_serv_market, Events.InTown_serv_tabern);
             Assert.True(services == (true, true, true, true), town.ID + " opens " + services);
-            refitting += EventsSystem.InTown_serv_reconfig ? 1 : 0;
+            refitting += Events.InTown_serv_reconfig ? 1 : 0;
         }
 
         // The middle town of each sea is a small harbour without a shipyard's refitting.

@@ -6,9 +6,9 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Fighters;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -80,9 +80,9 @@ public class BoardingTests
 
         public Explore E { get; }
 
-        public ShipEntity Me { get; }
+        public Ship Me { get; }
 
-        public ShipEntity Enemy { get; }
+        public Ship Enemy { get; }
 
         public Skeleton[] Side(bool allies) => Explore.AllEnemOrAllay!.Where(f => f.IsAlive() && f.Allay == allies).ToArray();
 

@@ -7,7 +7,6 @@ using Saltwind.Game.Land;
 using Saltwind.Game.Land.Landings;
 using Saltwind.Game.Land.Props;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -46,7 +45,7 @@ public class ExploreModeTests
         Assert.Same(logic, e.exploreLogic);
 
         // An event waits on this landing and on another after it.
-        var events = EventsSystem.Singletone!;
+        var events = Events.Singletone!;
         var eve = new NewEvent { ID = "Land_Test", ENABLE = 1 };
         eve.SCR.Add(new CMD { cmd = (int)CommandTypes.TreasureLandGameplay, WAIT = true });
         eve.SCR.Add(new CMD { cmd = (int)CommandTypes.TreasureLandGameplay, WAIT = true });
@@ -89,7 +88,7 @@ public class ExploreModeTests
     public void The_event_scripts_hand_a_landing_over_only_at_sea_and_step_back_after_an_escape()
     {
         using var t = new TestHost();
-        var events = new Saltwind.Engine.Core.SceneObject("Events").AddComponent<EventsSystem>();
+        var events = new Saltwind.Engine.Core.SceneObject("Events").AddComponent<Events>();
         t.Step();
         NewEvent Waiting(CommandTypes kind)
         {

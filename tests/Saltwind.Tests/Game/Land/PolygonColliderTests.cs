@@ -4,9 +4,9 @@ using Saltwind.Engine.Physics;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Dev;
 using Saltwind.Game.Land.Boarding;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -143,7 +143,7 @@ public class PolygonColliderTests
     public void A_ship_made_from_a_hull_template_finds_its_deck_on_itself()
     {
         using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
-        var ship = Templates.Instantiate("ships/hull_04")!.GetComponent<ShipEntity>()!;
+        var ship = Templates.Instantiate("ships/hull_04")!.GetComponent<Ship>()!;
         w.Host.Step();
         Assert.NotNull(ship.boardingCollider);
         Assert.Same(ship.GetComponent<PolygonCollider>(), ship.boardingCollider);

@@ -7,7 +7,6 @@ using Saltwind.Game.Land.Hero;
 using Saltwind.Game.Land.Landings;
 using Saltwind.Game.Land.Props;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.Land;
 
@@ -287,7 +286,7 @@ public class TotemLandingTests
         using var l = new ExploreLanding();
         var e = l.E;
         var logic = (ExploreLandingTotems)e.exploreLogic!;
-        var events = EventsSystem.Singletone!;
+        var events = Events.Singletone!;
         var eve = new NewEvent { ID = "Land_Test", ENABLE = 1 };
         eve.SCR.Add(new CMD { cmd = (int)CommandTypes.ShowWindow, WAIT = true });
         eve.SCR.Add(new CMD { cmd = (int)CommandTypes.TreasureLandGameplay, WAIT = true });

@@ -3,12 +3,12 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
 using Saltwind.Game.World.Weather;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.Net;
 
@@ -61,16 +61,16 @@ public class H_NetworkRulesTests
         var a = sea.Add("Anne", -101, 0);
         a.In(() =>
         {
-            EventsSystem.RAIN = false;
+            Events.RAIN = false;
             var precision = WeatherController.WEA_PrecissinOffset;
-            var fog = EventsSystem.FogPowerTarg;
+            var fog = Events.FogPowerTarg;
             H_Network.Rain(false);
             Assert.Equal(precision, WeatherController.WEA_PrecissinOffset);
             H_Network.Rain(true);
             H_Network.Rain(true);
-            Assert.True(EventsSystem.RAIN);
+            Assert.True(Events.RAIN);
             Assert.Equal(precision - 0.15f, WeatherController.WEA_PrecissinOffset, 4);
-            Assert.Equal(fog + 0.015f, EventsSystem.FogPowerTarg, 4);
+            Assert.Equal(fog + 0.015f, Events.FogPowerTarg, 4);
 
             var before = Saltwind.Game.UI.H_Achieves.GetAchValue(Saltwind.Game.UI.Achievement.MeetDev);
             H_Network.DevMeterMeet("Bart");

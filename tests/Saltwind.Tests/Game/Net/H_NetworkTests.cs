@@ -6,8 +6,8 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Net;
 
@@ -65,7 +65,7 @@ public class H_NetworkTests
     {
         using var sea = TwoInARoom(out var a, out var b);
         sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
-        MapShip Marker() => a.In(() => ShipEntity.MapShipsArray.Select(g => g.IsAlive() ? g.GetComponent<MapShip>() : null).Single(m => m != null)!);
+        MapShip Marker() => a.In(() => Ship.MapShipsArray.Select(g => g.IsAlive() ? g.GetComponent<MapShip>() : null).Single(m => m != null)!);
         Assert.Equal(-202, Marker().UniquieID);
         Assert.False(Marker().OwnerOnMap);
 
@@ -124,8 +124,8 @@ public class H_NetworkTests
         using var sea = TwoInARoom(out var a, out var b);
         var prize = b.In(() => b.W.SpawnNpc("Pir_Sloop_1", 100, 14f, 2f));
         var id = b.In(() => prize.UniqueID);
-        sea.Until(a, "a copy of Bart's sloop", () => ShipEntity.ShipsArray.Any(s => s.IsAlive() && s.UniqueID == id && !s.is_Me), 600);
-        var copy = a.In(() => ShipEntity.ShipsArray.First(s => s.IsAlive() && s.UniqueID == id && !s.is_Me));
+        sea.Until(a, "a copy of Bart's sloop", () => Ship.ShipsArray.Any(s => s.IsAlive() && s.UniqueID == id && !s.is_Me), 600);
+        var copy = a.In(() => Ship.ShipsArray.First(s => s.IsAlive() && s.UniqueID == id && !s.is_Me));
         var hull = a.In(() =>
         {
             // Anne's boarding of the copy is won: the result window closes and the sloop is free again.

@@ -4,10 +4,10 @@ using Saltwind.Engine.Input;
 using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Net;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
 using GameWorld = Saltwind.Engine.Core.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Net;
 
@@ -85,11 +85,11 @@ internal sealed class NetSea : IDisposable
         }
     }
 
-    internal sealed class Captain(NetSea sea, SeaWorld w, ShipEntity me, string name)
+    internal sealed class Captain(NetSea sea, SeaWorld w, Ship me, string name)
     {
         public SeaWorld W { get; } = w;
 
-        public ShipEntity Me { get; } = me;
+        public Ship Me { get; } = me;
 
         public string Name { get; } = name;
 
@@ -138,8 +138,8 @@ internal sealed class NetSea : IDisposable
         }
 
         /// <summary>The copy of another captain's ship on this sea, if there is one.</summary>
-        public ShipEntity? CopyOf(Captain other) =>
-            In(() => ShipEntity.ShipsArray.FirstOrDefault(s => s.IsAlive() && s != Me && s.UniqueID == other.Me.UniqueID));
+        public Ship? CopyOf(Captain other) =>
+            In(() => Ship.ShipsArray.FirstOrDefault(s => s.IsAlive() && s != Me && s.UniqueID == other.Me.UniqueID));
 
         public bool Logged(string text) => W.Host.Logged(text);
 

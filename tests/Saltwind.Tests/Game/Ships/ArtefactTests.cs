@@ -3,9 +3,9 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Hazards;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -16,7 +16,7 @@ public class ArtefactTests
     public void A_shield_of_full_power_runs_five_seconds_and_a_second_use_adds_five_more()
     {
         using var s = new CombatSea();
-        var a = s.MountMine(ShipEntity.ArtShield);
+        var a = s.MountMine(Ship.ArtShield);
         Assert.Equal(100, a._ArtefMagicPow);
         var before = s.Profile.currentArtefactPower;
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
@@ -39,24 +39,24 @@ public class ArtefactTests
     public void A_use_the_player_cannot_pay_for_does_nothing_at_all(int energy, bool fires, int left)
     {
         using var s = new CombatSea();
-        var a = s.MountMine(ShipEntity.ArtShield);
+        var a = s.MountMine(Ship.ArtShield);
         a._ArtefEnergyCost = 40;
         ConfigPanel.Artef_perk_EnCost[0] = 5;
         s.Profile.currentArtefactPower = energy;
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
         Assert.Equal(fires, s.Me.Artef_Shld > 0);
         Assert.Equal(left, s.Profile.currentArtefactPower);
-        Assert.Equal(fires ? ShipEntity.PlayerArtefactCooldown(a, 0) : 0f, ShipEntity.ArtefactACTIVATION[0]);
+        Assert.Equal(fires ? Ship.PlayerArtefactCooldown(a, 0) : 0f, Ship.ArtefactACTIVATION[0]);
     }
 
     [Fact]
     public void A_short_cooldown_is_held_to_half_a_second_before_the_button_is_ready_again()
     {
         using var s = new CombatSea();
-        var a = s.MountMine(ShipEntity.ArtRepair);
+        var a = s.MountMine(Ship.ArtRepair);
         a._ArtefCulldown = 3;
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
-        Assert.Equal(0.5f, ShipEntity.ArtefactACTIVATION[0], 3);
+        Assert.Equal(0.5f, Ship.ArtefactACTIVATION[0], 3);
         Assert.False(NewControlling.ArtefactReady[0]);
         s.Step(20);
         Assert.False(NewControlling.ArtefactReady[0]);
@@ -65,21 +65,21 @@ public class ArtefactTests
     }
 
     [Theory]
-    [InlineData(ShipEntity.ArtMeteor)]
-    [InlineData(ShipEntity.ArtOctopus)]
-    [InlineData(ShipEntity.ArtKraken)]
-    [InlineData(ShipEntity.ArtIceStorm)]
-    [InlineData(ShipEntity.ArtPoison)]
-    [InlineData(ShipEntity.ArtMortar)]
-    [InlineData(ShipEntity.ArtMultiGun)]
-    [InlineData(ShipEntity.ArtFlamethrower)]
+    [InlineData(Ship.ArtMeteor)]
+    [InlineData(Ship.ArtOctopus)]
+    [InlineData(Ship.ArtKraken)]
+    [InlineData(Ship.ArtIceStorm)]
+    [InlineData(Ship.ArtPoison)]
+    [InlineData(Ship.ArtMortar)]
+    [InlineData(Ship.ArtMultiGun)]
+    [InlineData(Ship.ArtFlamethrower)]
     public void An_ability_without_its_target_costs_nothing_and_its_mark_comes_off_next_frame(int ability)
     {
         using var s = new CombatSea();
         s.MountMine(ability);
         s.Me.RunArtefact(0, 1, null, null, null, true, false);
         Assert.Equal(1000, s.Profile.currentArtefactPower);
-        Assert.Equal(0f, ShipEntity.ArtefactACTIVATION[0]);
+        Assert.Equal(0f, Ship.ArtefactACTIVATION[0]);
         s.Step(2);
         Assert.False(s.Me.Artefact_ON_pfx[0]);
         Assert.Empty(SceneObject.FindObjectsOfType<ArtefactZone>());
@@ -91,13 +91,13 @@ public class ArtefactTests
     {
         using var s = new CombatSea();
         var enemy = s.Npc(3);
-        s.MountMine(ShipEntity.ArtLightning);
+        s.MountMine(Ship.ArtLightning);
         var hull = (int)enemy.case_HP;
         Events.RAIN = false;
         s.Me.RunArtefact(0, 1, null, enemy, null, false, false);
         Assert.Equal(1000, s.Profile.currentArtefactPower);
         Assert.Equal(hull, (int)enemy.case_HP);
-        Assert.Equal(ShipEntity.FailedUse, s.Me.Artef_Flash, 3);
+        Assert.Equal(Ship.FailedUse, s.Me.Artef_Flash, 3);
 
         Events.RAIN = true;
         s.Me.RunArtefact(0, 1, null, enemy, null, false, false);
@@ -110,7 +110,7 @@ public class ArtefactTests
     public void Mines_need_no_target_and_always_cost_energy()
     {
         using var s = new CombatSea();
-        var a = s.MountMine(ShipEntity.ArtMines);
+        var a = s.MountMine(Ship.ArtMines);
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
         Assert.Equal(1000 - a._ArtefEnergyCost, s.Profile.currentArtefactPower);
         Assert.Single(SceneObject.FindObjectsOfType<MineOnWaves>());
@@ -122,7 +122,7 @@ public class ArtefactTests
         using var s = new CombatSea();
         var npc = s.Npc(-4, 0, 100);
         var target = s.Npc(4, 0, 0);
-        s.Mount(npc, ShipEntity.ArtMeteor);
+        s.Mount(npc, Ship.ArtMeteor);
         target.shipRigid!.velocity = new Vector3(0.1f, 0, 0);
         npc.RunArtefact(0, 100, null, target, null, false, false);
         var zone = Assert.Single(SceneObject.FindObjectsOfType<ArtefactZone>());
@@ -145,7 +145,7 @@ public class ArtefactTests
         using var s = new CombatSea();
         var npc = s.Npc(-4);
         var target = s.Npc(4, 0, 0);
-        s.Mount(npc, ShipEntity.ArtOctopus);
+        s.Mount(npc, Ship.ArtOctopus);
         var hull = (int)target.case_HP;
         npc.RunArtefact(0, 100, target, null, null, false, false);
         Assert.NotNull(target.OctoOnMe);
@@ -159,7 +159,7 @@ public class ArtefactTests
     {
         using var s = new CombatSea();
         var enemy = s.Npc(1);
-        var a = s.MountMine(ShipEntity.ArtFlamethrower);
+        var a = s.MountMine(Ship.ArtFlamethrower);
         var crew = (int)enemy.team_HP;
         s.Me.RunArtefact(0, 1, null, null, enemy, false, false);
         Assert.Equal(1.5f * a._ArtefMagicPow * 0.01f, s.Me.Artef_Flamethrow, 3);
@@ -176,10 +176,10 @@ public class ArtefactTests
     {
         using var s = new CombatSea();
         var enemy = s.Npc(6);
-        s.MountMine(ShipEntity.ArtMagnet);
+        s.MountMine(Ship.ArtMagnet);
         var templates = CannonballTemplates.For(s.W.Core);
         var ammo = s.W.Item("AmmoB01");
-        CanonBall Ball(ShipEntity owner, float x)
+        CanonBall Ball(Ship owner, float x)
         {
             var go = SceneObject.Instantiate(templates[1]!);
             go.transform.SetParent(null, false);
@@ -213,7 +213,7 @@ public class ArtefactTests
     [InlineData(5, true)]
     [InlineData(6, true)]
     public void Towers_carry_no_reload_speed_flame_mines_or_rotor(int ability, bool carried) =>
-        Assert.Equal(carried, ShipEntity.TowerMayCarry(ability));
+        Assert.Equal(carried, Ship.TowerMayCarry(ability));
 
     [Fact]
     public void Npc_ships_take_their_row_artefacts_and_uses_by_hull_and_towers_five_uses()
@@ -229,7 +229,7 @@ public class ArtefactTests
 
         var tower = s.Tower(-6);
         Assert.Equal(5, tower.ArtefUseCount);
-        Assert.True(ShipEntity.TowerMayCarry(tower.ArtefactOnBoard[0]));
+        Assert.True(Ship.TowerMayCarry(tower.ArtefactOnBoard[0]));
     }
 
     [Theory]
@@ -241,8 +241,8 @@ public class ArtefactTests
     {
         using var s = new CombatSea();
         var other = s.Npc(5, 0, 0);
-        s.Mount(other, ShipEntity.ArtShield);
-        Saltwind.Game.Net.H_Network.Artef_USE(other.UniqueID, 0, power, ShipEntity.NoTargetId, ShipEntity.NoTargetId, ShipEntity.NoTargetId);
+        s.Mount(other, Ship.ArtShield);
+        Saltwind.Game.Net.H_Network.Artef_USE(other.UniqueID, 0, power, Ship.NoTargetId, Ship.NoTargetId, Ship.NoTargetId);
         Assert.Equal(shield, Math.Max(0, other.Artef_Shld), 3);
     }
 
@@ -252,10 +252,10 @@ public class ArtefactTests
         using var s = new CombatSea();
         var other = s.Npc(5, 0, 0);
         var victim = s.Npc(-5);
-        s.Mount(other, ShipEntity.ArtOctopus);
+        s.Mount(other, Ship.ArtOctopus);
         Saltwind.Game.Net.H_Network.Artef_USE(other.UniqueID, 0, 100, 123456, 0, 0);
         Assert.Null(victim.OctoOnMe);
-        Assert.Equal(ShipEntity.FailedUse, other.Artef_Octo, 3);
+        Assert.Equal(Ship.FailedUse, other.Artef_Octo, 3);
         Saltwind.Game.Net.H_Network.Artef_USE(other.UniqueID, 7, 100, victim.UniqueID, 0, 0);
         Saltwind.Game.Net.H_Network.Artef_USE(s.Me.UniqueID, 0, 100, victim.UniqueID, 0, 0);
         Saltwind.Game.Net.H_Network.Artef_USE(424242, 0, 100, victim.UniqueID, 0, 0);

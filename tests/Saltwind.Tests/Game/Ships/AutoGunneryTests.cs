@@ -1,8 +1,8 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -11,10 +11,10 @@ public class AutoGunneryTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (SeaWorld W, ShipEntity Me) Sea() => SeaWorld.AtSea();
+    private static (SeaWorld W, Ship Me) Sea() => SeaWorld.AtSea();
 
     // A hostile sloop 4 units off the player's beam, bow along the player's, so the player is in its right-hand zone.
-    private static ShipEntity Gunner(SeaWorld w)
+    private static Ship Gunner(SeaWorld w)
     {
         var s = w.SpawnNpc("Pir_Sloop_1", 100, 4f, 0, 0);
         s.SyncTime = -1;
@@ -103,8 +103,8 @@ public class AutoGunneryTests
         var at = new Vector3(0, 0, 0.5f);
 
         // Yaw 0 looks along +z; 12 of reach, 5° either side and 2° of slack.
-        ShipEntity.ScanCone(tel, at, 0f, 12f, 5f);
-        Assert.Equal(new ShipEntity?[] { friend, far, null }, tel.MyTargets);
+        Ship.ScanCone(tel, at, 0f, 12f, 5f);
+        Assert.Equal(new Ship?[] { friend, far, null }, tel.MyTargets);
         Assert.Equal(1, tel.MyTargZone[0]);   // the first target at 6.5 of 12: the middle third
         Assert.DoesNotContain(wide, tel.MyTargets);
     }
@@ -116,7 +116,7 @@ public class AutoGunneryTests
         using var _ = w;
         var tower = w.SpawnNpc("Pir_Sloop_1", 100, 0, -6f);   // its zone starts looking along +z, at the player
         tower.IsTower = true;
-        tower.ParamsLink = w.Row(ShipEntity.FortRowId);
+        tower.ParamsLink = w.Row(Ship.FortRowId);
         tower.SyncTime = -1;
         tower.is_AI = false;
         tower.AUTO_reload_left = 100;
@@ -164,12 +164,12 @@ public class AutoGunneryTests
         using var _ = w;
         w.Host.Step();
         var dt = Time.deltaTime;
-        Assert.Equal((2 * dt, dt, 0.7f * dt), (ShipEntity.GetPrecissionDelta(0), ShipEntity.GetPrecissionDelta(1), ShipEntity.GetPrecissionDelta(2)));
+        Assert.Equal((2 * dt, dt, 0.7f * dt), (Ship.GetPrecissionDelta(0), Ship.GetPrecissionDelta(1), Ship.GetPrecissionDelta(2)));
         var p = 1f;
-        ShipEntity.FadePrecissionTime(ref p, 0);
+        Ship.FadePrecissionTime(ref p, 0);
         Assert.Equal(1f - (3 * dt), p, 5);
         p = 0.001f;
-        ShipEntity.FadePrecissionTime(ref p, 0);
+        Ship.FadePrecissionTime(ref p, 0);
         Assert.Equal(0f, p);
 
         me.RotateAngles(350f);   // −10°: the lower bound 0.3 does not bite, 10/15 does

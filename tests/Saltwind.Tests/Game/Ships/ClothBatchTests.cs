@@ -1,23 +1,23 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>A ship drawn in few draws: sails and flags merged one mesh per look, spars, rigging and crew painted into their corners.</summary>
 public class ClothBatchTests
 {
-    private static List<MeshRenderer> Merged(ShipEntity s) => s.Cloth!.MergedRenderers.Where(r => r.gameObject.activeSelf).ToList();
+    private static List<MeshRenderer> Merged(Ship s) => s.Cloth!.MergedRenderers.Where(r => r.gameObject.activeSelf).ToList();
 
     // The merged renderer a part draws in: the one of its cloth.
-    private static MeshRenderer LayerOf(ShipEntity s, MeshRenderer part) =>
+    private static MeshRenderer LayerOf(Ship s, MeshRenderer part) =>
         Merged(s).Single(r => r.material!.mainTexture == part.material!.mainTexture && r.material.color == part.material.color);
 
     // Where corner k of a part stands in the merged mesh of its look, or -1 when it is not drawn there.
-    private static int Find(ShipEntity s, MeshRenderer part, int k)
+    private static int Find(Ship s, MeshRenderer part, int k)
     {
         var layer = LayerOf(s, part);
         var want = Vector3.Transform(part.mesh!.vertices[k], part.transform.localToWorldMatrix * layer.transform.worldToLocalMatrix);
@@ -126,7 +126,7 @@ public class ClothBatchTests
         using var w = new SeaWorld();
         var a = w.SpawnNpc("Pir_Brig_1", 100, 3, 3);
         w.Host.Step();
-        var copy = SceneObject.Instantiate(a.gameObject).GetComponent<ShipEntity>()!;
+        var copy = SceneObject.Instantiate(a.gameObject).GetComponent<Ship>()!;
         w.Host.Step();
 
         Assert.NotSame(a.Cloth, copy.Cloth);

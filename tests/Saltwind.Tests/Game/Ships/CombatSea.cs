@@ -3,7 +3,7 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -25,14 +25,14 @@ internal sealed class CombatSea : IDisposable
 
     public SeaWorld W { get; }
 
-    public ShipEntity Me { get; }
+    public Ship Me { get; }
 
     public SaveDataProfile Profile => W.Profile;
 
     public void Step(int frames = 1) => W.Host.Step(frames);
 
     /// <summary>An NPC ship standing still at a place, with no armour; side 100 is hostile.</summary>
-    public ShipEntity Npc(float x, float z = 0, int side = 100, string row = "Pir_Sloop_1")
+    public Ship Npc(float x, float z = 0, int side = 100, string row = "Pir_Sloop_1")
     {
         var e = W.SpawnNpc(row, side, x, z, 0);
         e.SyncTime = -1;
@@ -42,11 +42,11 @@ internal sealed class CombatSea : IDisposable
     }
 
     /// <summary>A fort tower at a place; side 900 makes it hostile (200).</summary>
-    public ShipEntity Tower(float x, float z = 0, int side = 900)
+    public Ship Tower(float x, float z = 0, int side = 900)
     {
         var go = Templates.Instantiate("ships/tower")!;
         go.transform.position = new Vector3(x, 0, z);
-        var t = go.GetComponent<ShipEntity>()!;
+        var t = go.GetComponent<Ship>()!;
         t.FracIndex = side;
         Step();
         t.DefenceCase = t.DefenceParus = t.DefenceTeam = 0;
@@ -54,9 +54,9 @@ internal sealed class CombatSea : IDisposable
     }
 
     /// <summary>Mounts the first artefact item of an ability in a slot of a ship.</summary>
-    public Tovar Mount(ShipEntity ship, int ability, int slot = 0)
+    public Tovar Mount(Ship ship, int ability, int slot = 0)
     {
-        var item = ShipEntity.FirstArtefactItem(ability) ?? throw new InvalidOperationException("no artefact " + ability);
+        var item = Ship.FirstArtefactItem(ability) ?? throw new InvalidOperationException("no artefact " + ability);
         ship.ArtefactsLimit = Math.Max(ship.ArtefactsLimit, slot + 1);
         ship.ArtefactOnBoard[slot] = ability;
         ship.ArtefactTovar[slot] = item;

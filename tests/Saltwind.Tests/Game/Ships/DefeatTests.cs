@@ -6,7 +6,6 @@ using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -24,7 +23,7 @@ public class DefeatTests
         return l;
     }
 
-    private static void GiveLoot(ShipEntity ship, Loot loot)
+    private static void GiveLoot(Ship ship, Loot loot)
     {
         ship.LootLink = loot;
         ship.LootSolver = Enumerable.Repeat(true, loot.Count).ToArray();
@@ -45,11 +44,11 @@ public class DefeatTests
         Assert.Contains(PickUp.Floating, c => c.Type == -1 && c.Count == 10);
 
         s.Step(60);
-        Assert.Equal(ShipEntity.SinkRate * 61 / 60f, enemy.sinkin, 3);
+        Assert.Equal(Ship.SinkRate * 61 / 60f, enemy.sinkin, 3);
         Assert.True(enemy.transform.position.Y < -0.005f);
-        Assert.Equal(ShipEntity.WreckDepth, enemy.RemovalDepth);
+        Assert.Equal(Ship.WreckDepth, enemy.RemovalDepth);
 
-        enemy.sinkin = ShipEntity.WreckDepth - 0.0001f;
+        enemy.sinkin = Ship.WreckDepth - 0.0001f;
         s.Step(3);
         Assert.False(enemy.IsAlive());
         Assert.Equal(2, PickUp.Floating.Count);
@@ -64,7 +63,7 @@ public class DefeatTests
         var e = s.Npc(3);
         e.ParamsLink!.CaseIndex = rowCase;
         Assert.Equal(depth, e.RemovalDepth);
-        Assert.Equal(depth / ShipEntity.SinkRate, rowCase == 8 ? 142.5f : 42.5f, 2);
+        Assert.Equal(depth / Ship.SinkRate, rowCase == 8 ? 142.5f : 42.5f, 2);
     }
 
     [Fact]
@@ -98,7 +97,7 @@ public class DefeatTests
         var rnd = new GameRandom(5);
         for (var i = 0; i < 50; i++)
         {
-            var k = ShipEntity.LootSpread(rowCase, rnd);
+            var k = Ship.LootSpread(rowCase, rnd);
             Assert.InRange(k, min, max);
         }
     }
@@ -145,10 +144,10 @@ public class DefeatTests
         Assert.True(NewGlobalMap.AnyMapMovement);
         Assert.False(NewGlobalMap.MapTargetShowed);
 
-        s.Me.sinkin = ShipEntity.PlayerWreckDepth;
+        s.Me.sinkin = Ship.PlayerWreckDepth;
         s.Step(2);
         Assert.True(NewGlobalMap.MapTargetShowed);
-        Assert.Equal(ShipEntity.PlayerWreckDepth, s.Me.sinkin);
+        Assert.Equal(Ship.PlayerWreckDepth, s.Me.sinkin);
     }
 
     [Fact]
@@ -160,7 +159,7 @@ public class DefeatTests
         s.Step();
         s.Me.sinkin = 0.29f;
         s.Step(120);
-        Assert.Equal(ShipEntity.PlayerWreckDepth, s.Me.sinkin);
+        Assert.Equal(Ship.PlayerWreckDepth, s.Me.sinkin);
         Assert.False(NewGlobalMap.MapTargetShowed);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -23,7 +23,7 @@ public class ExtraCannonTests
         public AditionalCanons Guns { get; }
 
         /// <summary>A ship ahead of the player's bow (the bow looks along -z at heading 0).</summary>
-        public ShipEntity Ahead(float distance, int side = 100)
+        public Ship Ahead(float distance, int side = 100)
         {
             var e = S.Npc(0, -distance, side);
             NewControlling.EnemyInAGR = e;

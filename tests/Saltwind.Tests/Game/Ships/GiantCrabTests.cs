@@ -2,7 +2,6 @@ using System.Numerics;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -24,7 +23,7 @@ public class GiantCrabTests
 
         public SeaWorld W { get; }
 
-        public ShipEntity Me { get; }
+        public Ship Me { get; }
 
         public Crab_AI Crab { get; }
 
@@ -49,7 +48,7 @@ public class GiantCrabTests
         Assert.Equal(s.Crab.hitPoints, (int)ship.case_HP);
         Assert.Equal(6, s.Crab.Legs.Length);
         Assert.NotNull(s.Crab.Attack);
-        Assert.Contains(ship, ShipEntity.ShipsArray);
+        Assert.Contains(ship, Ship.ShipsArray);
         Assert.True(s.Me.IsOpponentOf(ship));
     }
 

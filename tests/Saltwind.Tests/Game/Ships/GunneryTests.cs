@@ -4,16 +4,16 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Tutorial;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>Broadsides by hand, the volley's size and hit chance, the balls and the target searches.</summary>
 public class GunneryTests
 {
-    private static void Ready(ShipEntity me) => me.AUTO_reload_left = me.AUTO_reload_right = 100;
+    private static void Ready(Ship me) => me.AUTO_reload_left = me.AUTO_reload_right = 100;
 
     [Fact]
     public void Space_fires_the_loaded_side_with_a_target_and_its_balls_bring_the_hull_down()
@@ -143,7 +143,7 @@ public class GunneryTests
         };
         foreach (var c in cases)
         {
-            Assert.True(c.Penalty == ShipEntity.CoursePenalty(c.A, c.B, c.Tower), $"{c.A} {c.B} {c.Tower}");
+            Assert.True(c.Penalty == Ship.CoursePenalty(c.A, c.B, c.Tower), $"{c.A} {c.B} {c.Tower}");
         }
     }
 
@@ -301,7 +301,7 @@ public class DamageTests
 /// <summary>A ball's flight and what its hit does.</summary>
 public class CanonBallTests
 {
-    private static CanonBall Ball(ShipEntity owner, ShipEntity target, Tovar ammo, bool miss = false)
+    private static CanonBall Ball(Ship owner, Ship target, Tovar ammo, bool miss = false)
     {
         var go = new SceneObject("Ball");
         go.SetActive(false);
@@ -366,7 +366,7 @@ public class CanonBallTests
         }
 
         var ammo = new Tovar { _damage_case = 5, _damage_parus = 9, _damage_team = 1 };
-        var cases = new (ShipEntity Owner, ShipEntity Target, int Hull, int Sails)[]
+        var cases = new (Ship Owner, Ship Target, int Hull, int Sails)[]
         {
             (me, tower, 991, 1000),     // the player at a tower: the largest value, to the hull only
             (me, npc, 995, 991),

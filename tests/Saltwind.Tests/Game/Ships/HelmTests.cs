@@ -5,9 +5,9 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Tutorial;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -33,7 +33,7 @@ internal sealed class HelmSea : IDisposable
 
     public SeaWorld W { get; }
 
-    public ShipEntity Me { get; }
+    public Ship Me { get; }
 
     public HeldKeys Keys { get; }
 
@@ -53,7 +53,7 @@ internal sealed class HelmSea : IDisposable
     }
 
     /// <summary>An enemy on the player's left (+x) or right beam at a distance.</summary>
-    public ShipEntity Enemy(float x, string row = "Pir_Sloop_1")
+    public Ship Enemy(float x, string row = "Pir_Sloop_1")
     {
         var e = W.SpawnNpc(row, 100, Me.transform.position.X + x, Me.transform.position.Z, 0);
         e.SyncTime = -1;
@@ -155,7 +155,7 @@ public class HelmTests
         var heading = s.Me.Ship_RotationCurr360;
         s.Hold(KeyCode.D);
         s.W.Host.Step(240);
-        Assert.True(MathF.Abs(ShipEntity.DeltaAngle(heading, s.Me.Ship_RotationCurr360)) > 10f, "the rudder turns the ship");
+        Assert.True(MathF.Abs(Ship.DeltaAngle(heading, s.Me.Ship_RotationCurr360)) > 10f, "the rudder turns the ship");
     }
 
     [Fact]

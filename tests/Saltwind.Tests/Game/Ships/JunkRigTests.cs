@@ -1,9 +1,9 @@
 using System.Numerics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -16,7 +16,7 @@ public class JunkRigTests
     public void A_junk_folds_its_battens_onto_the_boom_and_spreads_them_up_the_mast_by_its_sail_setting(string template, int masts)
     {
         using var w = new SeaWorld();
-        var s = Templates.Instantiate(template)!.GetComponent<ShipEntity>()!;
+        var s = Templates.Instantiate(template)!.GetComponent<Ship>()!;
         w.Host.Step();
         Assert.Empty(w.Host.Errors);
         Assert.True(s.IsJunk());

@@ -1,6 +1,6 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -77,8 +77,8 @@ public class KillAccountingTests
             Event(Cmd(CommandTypes.Fight, act: true), behind),
             new NewEvent { ID = "off", ENABLE = 0 },
         };
-        ShipEntity.CountDestructions(events, 2);
-        ShipEntity.CountDestructions(events, 5);
+        Ship.CountDestructions(events, 2);
+        Ship.CountDestructions(events, 5);
         Assert.Equal(1, (int)counted.param_int_save);
         Assert.Equal(1, (int)other.param_int_save);
         Assert.Equal(0, (int)behind.param_int_save);
@@ -118,7 +118,7 @@ public class KillAccountingTests
         s.W.Saves.Settings.difficulty = 1.5f;
         s.W.Controls.Morale = 50;
         s.Profile.respawnMap = s.Profile.map!.currentMapNumber;
-        ShipEntity.PlayerRespawn();
+        Ship.PlayerRespawn();
         Assert.True(s.Me.WasDestroyed);
         Assert.Equal(1, (int)s.Profile.statistics!.lose);
         Assert.Equal(15, s.W.Controls.Morale);

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Hazards;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>Mines laid by the mine artefact: who sets them off, what they deal, and how long they float.</summary>
 public class MineTests
 {
-    private static MineOnWaves Lay(ShipEntity? layer, Vector3 at, float power = 1f)
+    private static MineOnWaves Lay(Ship? layer, Vector3 at, float power = 1f)
     {
         T_Core.PutMine(at, layer?.gameObject, power);
         return SceneObject.FindObjectsOfType<MineOnWaves>().Single(m => !m.Exploded && m.gameObject.activeSelf);

@@ -1,7 +1,7 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -173,5 +173,5 @@ public class MoraleAndEffectsTests
     [InlineData(1f, "1.0")]
     [InlineData(0.75f, "0.8")]
     public void The_cooldown_text_shows_tenths_from_one_second_down(float seconds, string text) =>
-        Assert.Equal(text, ShipEntity.CooldownText(seconds));
+        Assert.Equal(text, Ship.CooldownText(seconds));
 }

@@ -3,7 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -24,9 +24,9 @@ public class NpcBehaviourTests
 
         public SeaWorld W { get; }
 
-        public ShipEntity Me { get; }
+        public Ship Me { get; }
 
-        public ShipEntity Npc { get; }
+        public Ship Npc { get; }
 
         public void Decide() => Npc.AiMovement(1f / 60f);
 

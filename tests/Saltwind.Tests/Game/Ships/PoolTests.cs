@@ -3,18 +3,18 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>Balls, numbers and effects kept for reuse: what comes back is clean, and a long exchange makes nothing new.</summary>
 public class PoolTests
 {
-    private static (SeaWorld W, ShipEntity A, ShipEntity B, ShipEntity C, Tovar Ammo, SceneObject Template) Fleet()
+    private static (SeaWorld W, Ship A, Ship B, Ship C, Tovar Ammo, SceneObject Template) Fleet()
     {
         var (w, me) = SeaWorld.AtSea();
         var a = w.SpawnNpc("Pir_Sloop_1", 100, 0, 4);
@@ -30,7 +30,7 @@ public class PoolTests
         return (w, me, a, b, ammo, template);
     }
 
-    private static void Launch(ShipEntity from, List<CanonBall> balls)
+    private static void Launch(Ship from, List<CanonBall> balls)
     {
         foreach (var ball in balls)
         {

@@ -2,19 +2,19 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>The radar twice a second: fighting and sight range, the far NPC ships removed, the waiting ships brought in.</summary>
 public class RadarTests
 {
-    private static (SeaWorld W, ShipEntity Me) Sea() => SeaWorld.AtSea();
+    private static (SeaWorld W, Ship Me) Sea() => SeaWorld.AtSea();
 
-    private static ShipEntity Still(SeaWorld w, float x, float z, int flag = 100)
+    private static Ship Still(SeaWorld w, float x, float z, int flag = 100)
     {
         var s = w.SpawnNpc("Pir_Sloop_1", flag, x, z);
         s.is_AI = false;   // kept where it is put
@@ -66,7 +66,7 @@ public class RadarTests
         a.is_AI = b.is_AI = true;
         var remote = Still(w, 0, 60f);
         remote.is_AI = false;   // another player's ship is never removed here, and it blocks the step
-        var first = ShipEntity.ShipsArray.First(s => s == a || s == b || s == remote);
+        var first = Ship.ShipsArray.First(s => s == a || s == b || s == remote);
         Assert.Same(a, first);
 
         TUT.TUT_enabled = true;
@@ -83,7 +83,7 @@ public class RadarTests
         // Another player's map marker near the far ship keeps it.
         var marker = new SceneObject("MapShip") { tag = "MapShip" };
         marker.transform.position = (new Vector3(-50f, 0, 0) + NewGlobalMap.OFFSET) / NewGlobalMap.SCALE_COORD;
-        ShipEntity.RecalcMapShipList();
+        Ship.RecalcMapShipList();
         NewControlling.Update2PerSec(me);
         w.Host.Step();
         Assert.True(b.IsAlive());
@@ -106,22 +106,22 @@ public class RadarTests
         using var _ = w;
         var fleet = Enumerable.Range(0, 7).Select(i => Still(w, 50f + i, 0)).ToList();
         w.Host.Step(30);
-        var before = ShipEntity.ShipsArray.ToList();
+        var before = Ship.ShipsArray.ToList();
 
         // The first to go warms the host's queue of the parts destroyed at the end of the frame; the others are measured.
         for (var i = 0; i < fleet.Count; i += 2)
         {
-            var listed = ShipEntity.ShipsArray.Length;
+            var listed = Ship.ShipsArray.Length;
             var at = GC.GetAllocatedBytesForCurrentThread();
             EngineObject.DestroyImmediate(fleet[i].gameObject);
             var made = GC.GetAllocatedBytesForCurrentThread() - at;
             Assert.True(i == 0 || made == 0, made + " B made as a ship left");
-            Assert.Equal(listed - 1, ShipEntity.ShipsArray.Length);
+            Assert.Equal(listed - 1, Ship.ShipsArray.Length);
             w.Host.Step();
         }
 
-        Assert.Equal(before.Where(s => !fleet.Where((_, i) => i % 2 == 0).Contains(s)), ShipEntity.ShipsArray);
-        Assert.Contains(me, ShipEntity.ShipsArray);
+        Assert.Equal(before.Where(s => !fleet.Where((_, i) => i % 2 == 0).Contains(s)), Ship.ShipsArray);
+        Assert.Contains(me, Ship.ShipsArray);
     }
 
     private static SeaSpawnQueue.Entry Waiting(SeaWorld w, float x) => new()
@@ -151,10 +151,10 @@ public class RadarTests
         var seen = new List<float>();
         for (var i = 0; i < SeaSpawnQueue.Capacity; i++)
         {
-            var before = ShipEntity.ShipsArray.Length;
+            var before = Ship.ShipsArray.Length;
             NewControlling.Update2PerSec(me);
             w.Host.Step();
-            Assert.Equal(before + 1, ShipEntity.ShipsArray.Length);
+            Assert.Equal(before + 1, Ship.ShipsArray.Length);
             var made = T_Core.LastSpounedShip!;
             Assert.Same(quest, made.InitedFromHere);
             Assert.True(made.is_AI);
@@ -177,11 +177,11 @@ public class RadarTests
         SeaSpawnQueue.Push(Waiting(w, 1));
         SeaSpawnQueue.Push(Waiting(w, 2));
         H_Network.TournamentMode = true;
-        var before = ShipEntity.ShipsArray.Length;
+        var before = Ship.ShipsArray.Length;
         NewControlling.Update2PerSec(me);
         NewControlling.Update2PerSec(me);
         w.Host.Step();
         Assert.Equal(0, SeaSpawnQueue.Count);
-        Assert.Equal(before, ShipEntity.ShipsArray.Length);
+        Assert.Equal(before, Ship.ShipsArray.Length);
     }
 }

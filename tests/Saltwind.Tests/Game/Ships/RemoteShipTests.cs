@@ -3,7 +3,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -12,7 +11,7 @@ public class RemoteShipTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (SeaWorld W, ShipEntity Me, ShipEntity Remote) Sea()
+    private static (SeaWorld W, Ship Me, Ship Remote) Sea()
     {
         var (w, me) = SeaWorld.AtSea();
         var remote = w.SpawnNpc("Pir_Sloop_1", 100, 2f, 0);
@@ -21,7 +20,7 @@ public class RemoteShipTests
         return (w, me, remote);
     }
 
-    private static void Run(ShipEntity s, float seconds)
+    private static void Run(Ship s, float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += Dt)
         {
@@ -80,7 +79,7 @@ public class RemoteShipTests
         r.SyncTime = 0;
         NewGlobalMap.MapShowed = true;
         Run(r, 10.5f);
-        Assert.Equal(ShipEntity.SilentFloor, r.SyncTime);
+        Assert.Equal(Ship.SilentFloor, r.SyncTime);
         Assert.False(r.is_AI);
 
         NewGlobalMap.MapShowed = false;

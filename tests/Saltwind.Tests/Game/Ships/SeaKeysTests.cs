@@ -7,10 +7,10 @@ using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Net;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -205,9 +205,9 @@ public class SeaKeysTests
         Assert.Equal(gate != ArtGate.NoFight, NewControlling.FightOn);
 
         // Fitted once the hub has worked the ship's stats out (which takes what the profile has fitted).
-        var item = ShipEntity.FirstArtefactItem(ShipEntity.ArtShield)!;
+        var item = Ship.FirstArtefactItem(Ship.ArtShield)!;
         s.Me.ArtefactsLimit = 2;
-        s.Me.ArtefactOnBoard[1] = ShipEntity.ArtShield;
+        s.Me.ArtefactOnBoard[1] = Ship.ArtShield;
         s.Me.ArtefactTovar[1] = item;
         s.Me.ResetMyArtefacts();
         ConfigPanel.Artef_perk_EnCost[1] = 0;

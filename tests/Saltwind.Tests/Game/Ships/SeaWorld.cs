@@ -4,10 +4,10 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -59,7 +59,7 @@ public sealed class SeaWorld : IDisposable
     public Tovar Item(string id) => Goods.Tovars.First(t => t._ID == id);
 
     /// <summary>The player's ship on the hull of the profile's hull slot, started.</summary>
-    public ShipEntity SpawnPlayer(int hull = 0)
+    public Ship SpawnPlayer(int hull = 0)
     {
         T_Core.InitShipAsPlayer(hull, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0, false, null);
         Host.Step();
@@ -67,7 +67,7 @@ public sealed class SeaWorld : IDisposable
     }
 
     /// <summary>An NPC ship from a table row, started.</summary>
-    public ShipEntity SpawnNpc(string row, int flag, float x = 0, float z = 0, float angle = 0)
+    public Ship SpawnNpc(string row, int flag, float x = 0, float z = 0, float angle = 0)
     {
         var s = T_Core.InitShipAsPlayer(Row(row), 0, flag, x, z, angle, false, true, 0, false, false, flag, null)!;
         Host.Step();
@@ -93,7 +93,7 @@ public sealed class SeaWorld : IDisposable
     }
 
     /// <summary>A sea in main gameplay with the player's ship started, bow to −z.</summary>
-    public static (SeaWorld W, ShipEntity Me) AtSea()
+    public static (SeaWorld W, Ship Me) AtSea()
     {
         var w = new SeaWorld();
         H_Core.Main_Gameplay = true;

@@ -4,7 +4,6 @@ using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -14,7 +13,7 @@ public class ShipLooksTests
     private const float Dt = 1f / 60f;
 
     // A hostile sloop 4 units off the player's beam whose right-hand zone holds the player, loaded and aimed.
-    private static ShipEntity Gunner(SeaWorld w)
+    private static Ship Gunner(SeaWorld w)
     {
         var s = w.SpawnNpc("Pir_Sloop_1", 100, 4f, 0, 0);
         s.SyncTime = -1;
@@ -86,7 +85,7 @@ public class ShipLooksTests
     {
         using var w = new SeaWorld();
         NewGlobalMap.OFFSET = Vector3.Zero;
-        var wind = ShipEntity.ClothWindAt(new Vector3(x, 0, z), junk);
+        var wind = Ship.ClothWindAt(new Vector3(x, 0, z), junk);
         Assert.Equal(H_math.GRADsin(degrees) * 10f, wind.X, 3);
         Assert.Equal(0f, wind.Y);
         Assert.Equal(H_math.GRADcos(degrees) * 10f, wind.Z, 3);

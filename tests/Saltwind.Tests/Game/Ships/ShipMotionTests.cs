@@ -3,8 +3,8 @@ using Saltwind.Game.Core;
 using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.World;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -55,23 +55,23 @@ public class ShipMotionTests
     [InlineData(0f, 90f, 0.85f)]
     [InlineData(350f, 80f, 0.85f)]  // the smallest angle, across 0
     public void The_wind_factor_follows_the_heading_against_the_wind_angle(float heading, float wind, float factor) =>
-        Assert.Equal(factor, ShipEntity.WindFactor(heading, wind), 4);
+        Assert.Equal(factor, Ship.WindFactor(heading, wind), 4);
 
     [Fact]
     public void A_follower_rises_slower_than_it_falls_and_loses_speed_at_each_crossing()
     {
         var up = new Vector2(0, 0);
-        ShipEntity.Follow(ref up, 1f, 0.1f);
+        Ship.Follow(ref up, 1f, 0.1f);
         Assert.Equal(0.003f, up.X, 6);
         Assert.Equal(0.03f, up.Y, 6);
 
         var down = new Vector2(0, 0);
-        ShipEntity.Follow(ref down, -1f, 0.1f);
+        Ship.Follow(ref down, -1f, 0.1f);
         Assert.Equal(-0.004f, down.X, 6);
         Assert.Equal(-0.04f, down.Y, 6);
 
         var crossing = new Vector2(0.999f, 0.5f);
-        ShipEntity.Follow(ref crossing, 1f, 0.1f);
+        Ship.Follow(ref crossing, 1f, 0.1f);
         Assert.Equal(0.5f * 0.6f + (0.3f * 0.1f * 0.6f), crossing.Y, 5);
     }
 

@@ -1,6 +1,5 @@
 using Saltwind.Engine;
 using Saltwind.Game.Ships.Entity;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -59,7 +58,7 @@ public class ShipRulesTests
     public void Ships_take_wave_phases_0_1_2_3_then_1_2_3()
     {
         using var host = new Support.TestHost(requireFrames: false);
-        var phases = Enumerable.Range(0, 7).Select(_ => ShipEntity.TakeWavePhase()).ToArray();
+        var phases = Enumerable.Range(0, 7).Select(_ => Ship.TakeWavePhase()).ToArray();
 
         Assert.Equal(new float[] { 0, 1, 2, 3, 1, 2, 3 }, phases.Select(p => p.Phase));
         Assert.Equal(0.65f + (2 * 0.15f), phases[5].Speed, 4);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -14,7 +14,7 @@ public class ShipViewTests
     public void A_new_record_has_its_defaults()
     {
         using var host = new Support.TestHost(requireFrames: false);
-        var s = new SceneObject("S").AddComponent<ShipEntity>();
+        var s = new SceneObject("S").AddComponent<Ship>();
         Assert.Equal((5f, 5f, -1), (s.AUTO_reload_left, s.AUTO_reload_right, s.AI_Amunition));
         Assert.Equal((-2, -2, -2, -2, -2), (s.DecoInx_Aura, s.DecoInx_Path, s.DecoInx_Watr, s.DecoInx_Bort, s.DecoInx_Nose));
         Assert.Equal(90f, s.WavesRotationX);
@@ -29,14 +29,14 @@ public class ShipViewTests
         tower.IsTower = true;
         var npc = w.SpawnNpc("Pir_Sloop_1", 100, 2, 0);
 
-        ShipEntity.ClearShips();
-        Assert.Equal(new[] { me, tower }.OrderBy(s => s.UniqueID), ShipEntity.ShipsArray.OrderBy(s => s.UniqueID));
+        Ship.ClearShips();
+        Assert.Equal(new[] { me, tower }.OrderBy(s => s.UniqueID), Ship.ShipsArray.OrderBy(s => s.UniqueID));
         w.Host.Step();
         Assert.False(npc.IsAlive());
 
         // With nothing to clear the list is still rebuilt.
-        ShipEntity.ClearShips();
-        Assert.Equal(2, ShipEntity.ShipsArray.Length);
+        Ship.ClearShips();
+        Assert.Equal(2, Ship.ShipsArray.Length);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class ShipViewTests
     [InlineData(74, 100, 2, 1)]
     [InlineData(50, 0, 3, 0)]
     public void Damage_stages_round_the_share_with_halves_to_even(int hp, int max, int steps, int stage) =>
-        Assert.Equal(stage, ShipEntity.DamageStage(hp, max, steps));
+        Assert.Equal(stage, Ship.DamageStage(hp, max, steps));
 
     [Fact]
     public void The_damage_view_shows_hull_decals_by_stage_and_sails_take_the_torn_cloth()
@@ -78,7 +78,7 @@ public class ShipViewTests
         Assert.Equal(0f, s.ParusesRenderer!.material!.mainTextureOffset.Y, 4);
         s.SetSailsTextureOffset(0.1f);
         Assert.Equal((0.1f * 0.85f) - 0.85f, s.ParusesRenderer.material.mainTextureOffset.Y, 4);
-        Assert.Equal(ShipEntity.FurledSailScale, s.ParusesRenderer.transform.localScale.Y, 4);
+        Assert.Equal(Ship.FurledSailScale, s.ParusesRenderer.transform.localScale.Y, 4);
 
         s.ParusJunk = new[] { new SceneObject("Batten").transform };
         s.SetSailsTextureOffset(1f);
@@ -189,7 +189,7 @@ public class ShipViewTests
         var masts = new List<int>();
         for (var k = 0; k < T_Core.HullCount; k++)
         {
-            var s = T_Core.HullTemplate(k)!.GetComponent<ShipEntity>()!;
+            var s = T_Core.HullTemplate(k)!.GetComponent<Ship>()!;
             Assert.Equal(k + 1, s.CaseIndex);
             masts.Add(T_Core.HullTemplate(k)!.GetComponent<ShipRig>()!.masts.Length);
         }

@@ -5,7 +5,6 @@ using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -30,7 +29,7 @@ public class T_CoreTests
         Assert.NotNull(s.Telegraph_LEFT);
         Assert.NotNull(s.Telegraph_RIGHT);
         Assert.NotEqual(0, s.UniqueID);
-        Assert.Contains(s, ShipEntity.ShipsArray);
+        Assert.Contains(s, Ship.ShipsArray);
         Assert.Equal(new Vector3(3, s.transform.position.Y, 4), s.transform.position);
         Assert.InRange(s.DefenceCase, 0, 11);
         Assert.True(!w.Host.Errors.Any(), string.Join("\n", w.Host.Errors));

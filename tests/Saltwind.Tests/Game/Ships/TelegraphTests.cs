@@ -3,8 +3,8 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -46,7 +46,7 @@ public class TelegraphTests
         var outside = w.SpawnNpc("Pir_Sloop_1", 100, 1.2f, 8f);     // 8.5° off: outside
         var here = w.SpawnNpc("Pir_Sloop_1", 100, 0, 0);            // on the telegraph's point
         t.Scan(false);
-        Assert.Equal(new ShipEntity?[] { near, friend, null }, t.MyTargets);
+        Assert.Equal(new Ship?[] { near, friend, null }, t.MyTargets);
         Assert.Equal(new[] { 0, 1, 0 }, t.MyTargZone);
         Assert.DoesNotContain(outside, t.MyTargets);
         Assert.DoesNotContain(here, t.MyTargets);
@@ -63,7 +63,7 @@ public class TelegraphTests
         var c = w.SpawnNpc("Pir_Sloop_1", 0, 1f, 1f);
         var d = w.SpawnNpc("Pir_Sloop_1", 100, 0.5f, 0);
         t.Scan(false);
-        Assert.Equal(new ShipEntity?[] { a, b, c }, t.MyTargets);
+        Assert.Equal(new Ship?[] { a, b, c }, t.MyTargets);
         Assert.DoesNotContain(d, t.MyTargets);
     }
 
@@ -102,7 +102,7 @@ public class TelegraphTests
         Assert.All(t.MyTargets, s => Assert.Null(s));
         t.SetVisible(true);
         t.Scan(false);
-        Assert.Equal(new ShipEntity?[] { foe, null, null }, t.MyTargets);
+        Assert.Equal(new Ship?[] { foe, null, null }, t.MyTargets);
         Assert.NotSame(friend, t.MyTargets[0]);
     }
 

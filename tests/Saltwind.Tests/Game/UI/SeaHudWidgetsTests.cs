@@ -6,18 +6,18 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Game.Data;
 using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
-using ShipEntity = Saltwind.Game.Ships.Entity.Ship;
 
 namespace Saltwind.Tests.Game.UI;
 
 /// <summary>The sea HUD's ammunition window: what it lists, what it marks and what choosing an entry does.</summary>
 public class AmmunitionWindowTests
 {
-    private static (SeaWorld W, ShipEntity Me, SeaHud Hud) Sea()
+    private static (SeaWorld W, Ship Me, SeaHud Hud) Sea()
     {
         var (w, me) = SeaWorld.AtSea();
         var p = w.Profile;
@@ -119,7 +119,7 @@ public class AmmunitionWindowTests
 /// <summary>The enemy focus panel: which hostile ships get its buttons, in what order, the camera's lock and the card.</summary>
 public class EnemyFocusPanelTests
 {
-    private static (SeaWorld W, ShipEntity Me, SeaHud Hud) Sea()
+    private static (SeaWorld W, Ship Me, SeaHud Hud) Sea()
     {
         var (w, me) = SeaWorld.AtSea();
         var hud = new SceneObject("SeaHud").AddComponent<SeaHud>();
@@ -127,7 +127,7 @@ public class EnemyFocusPanelTests
         return (w, me, hud);
     }
 
-    private static ShipEntity Still(SeaWorld w, float x, float z, int flag = 100)
+    private static Ship Still(SeaWorld w, float x, float z, int flag = 100)
     {
         var s = w.SpawnNpc("Pir_Sloop_1", flag, x, z);
         s.is_AI = false;
@@ -142,7 +142,7 @@ public class EnemyFocusPanelTests
         using var _w = w;
         var friend = Still(w, 0, -3, 0);                    // not hostile
         var ships = new[] { Still(w, 0, 9), Still(w, 0, 4), Still(w, 0, 7), Still(w, 0, 2), Still(w, 0, 1) };
-        var inOrder = ShipEntity.ShipsArray.Where(s => ships.Contains(s)).ToList();
+        var inOrder = Ship.ShipsArray.Where(s => ships.Contains(s)).ToList();
         EnemyFocusPanel.HideCamPanel();
         EnemyFocusPanel.RefreshCamPanel();
 
@@ -537,7 +537,7 @@ public class ChartToSeaTests
         var other = new SceneObject("Other") { tag = "MapShip" };
         var ms = other.AddComponent<Saltwind.Game.World.MapShip>();
         ms.OSM_MustBeHere = new System.Numerics.Vector3(0.55f, 0, 0.25f);   // squared 0.0025 away
-        ShipEntity.RecalcMapShipList();
+        Ship.RecalcMapShipList();
         var ran = false;
         NEW_UI_aditional.Ship_Map_TimeGoStop(() => ran = true);
         t.Step(120);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
-using EventsSystem = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.World;
 
@@ -280,11 +280,11 @@ public class NewGlobalMapTests
         var (move3, hours3) = Step(w, 3);
         Assert.Equal(0.4f, move3 / move0, 2);
         Assert.Equal(0.61f, hours3 / hours0, 2);
-        EventsSystem.FightBAR_cnt = 0;
+        Events.FightBAR_cnt = 0;
 
         static (float Move, float Hours) Step(MapWorld w, int slots)
         {
-            EventsSystem.FightBAR_cnt = slots;
+            Events.FightBAR_cnt = slots;
             NewGlobalMap.PlaceShip(Vector3.Zero);
             NewGlobalMap.ClearMapTrack();
             NewGlobalMap.MyWay.Add(new Vector3(1f, 0, 0));

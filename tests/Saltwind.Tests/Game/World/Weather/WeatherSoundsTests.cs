@@ -1,8 +1,8 @@
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.World.Weather;
 using Saltwind.Tests.Support;
-using Ev = Saltwind.Game.EventScripts.Events;
 
 namespace Saltwind.Tests.Game.World.Weather;
 
@@ -31,8 +31,8 @@ public class WeatherSoundsTests
     {
         using var host = new TestHost(requireFrames: false);
         var w = Make();
-        Ev.RainPower = 1f;
-        Ev.WindPower = 0f;
+        Events.RainPower = 1f;
+        Events.WindPower = 0f;
         host.Step(60);
         Assert.Equal(w.rainVolume, Volume(w, "rain"), 3);
         Assert.Equal(0f, Volume(w, "wind"));
@@ -40,8 +40,8 @@ public class WeatherSoundsTests
         Assert.DoesNotContain(host.Platform.HeadlessAudio.Played, p => p.Clip == "wind");
         Assert.Contains(host.Platform.HeadlessAudio.Played, p => p.Clip == "rain" && p.Loop);
 
-        Ev.RainPower = 0.5f;
-        Ev.WindPower = 1f;
+        Events.RainPower = 0.5f;
+        Events.WindPower = 1f;
         host.Step(60);
         Assert.Equal(w.rainVolume * 0.5f, Volume(w, "rain"), 3);
         Assert.Equal(w.windVolume, Volume(w, "wind"), 3);

@@ -1,0 +1,11 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>Reports an attack event to the log.</summary>
+public class EventCapture : BaseGadget
+{
+    public void SendEvent() => Log.Info("AttackEvent");
+}

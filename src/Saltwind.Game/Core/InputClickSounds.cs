@@ -1,0 +1,36 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Rendering;
+using EngineInput = Saltwind.Engine.Input.Input;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>Gives every button of the loaded scenes, but the silent ones, the interface click when pressed.</summary>
+public sealed class InputClickSounds : BaseGadget
+{
+    private const float Volume = 0.7f;
+    private const float MinDistance = 3f;
+    private const float MaxDistance = 25f;
+
+    private static readonly ImmutableArray<string> SilentButtons = ImmutableArray.Create("ROT_LEFT", "ROT_RIGHT", "NO_SOUND");
+
+    /// <summary>The click (the input layer hands on its designer-set sound).</summary>
+    public AudioClip? Clip;
+
+    protected override void Start()
+    {
+        foreach (var button in H_input.Links.AllButtons())
+        {
+            if (button.Owner == null || SilentButtons.Contains(button.Owner.name))
+            {
+                continue;
+            }
+
+            button.AddClickListener(Play);
+        }
+    }
+
+    private void Play() => H_Sound_Music.PlayClipAt(Clip, Vector3.Zero, Volume, MinDistance, MaxDistance);
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Saltwind.Engine.Audio;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>Marks an object of the phone layout, which this build uses: the object stays, only the marker goes.</summary>
+public class MOBILE_Only : BaseGadget
+{
+    protected override void Awake() => RemoveOwnComponent();
+}

@@ -1,0 +1,10 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>A marker of another edition's build; does nothing here.</summary>
+public class OnStartDeletForMac : BaseGadget
+{
+}

@@ -1,0 +1,10 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+
+namespace Saltwind.Game.Core;
+
+/// <summary>Left on test objects of the scenes; does nothing.</summary>
+public class TestData : BaseGadget
+{
+}

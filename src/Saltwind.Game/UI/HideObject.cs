@@ -1,0 +1,22 @@
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.UI;
+
+/// <summary>An object that belongs to one edition: on the desktop it stays only when it is also meant for the phone.</summary>
+public class HideObject : BaseGadget
+{
+    public bool mobile;
+    public bool pc;
+
+    protected override void Start()
+    {
+        if (!mobile)
+        {
+            gameObject.SetActive(false);
+        }
+    }
+}

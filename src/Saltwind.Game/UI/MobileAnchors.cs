@@ -1,0 +1,27 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.UI;
+
+/// <summary>Sets the element's anchors.</summary>
+public class MobileAnchors : RectTransformGadget
+{
+    public Vector2 anchorMin;
+    public Vector2 anchorMax;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (RectTransform != null)
+        {
+            RectTransform.anchorMin = anchorMin;
+            RectTransform.anchorMax = anchorMax;
+        }
+
+        RemoveOwnComponent();
+    }
+}

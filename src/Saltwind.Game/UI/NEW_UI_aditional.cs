@@ -1,0 +1,43 @@
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+
+namespace Saltwind.Game.UI;
+
+/// <summary>The HUD root. For now the phone info bar the reset shows; the HUD work adds the panels.</summary>
+public partial class NEW_UI_aditional : BaseGadget
+{
+    public static NEW_UI_aditional? singletne { get => S.singletne; set => S.singletne = value; }
+
+    /// <summary>The phone info bar.</summary>
+    public SceneObject? ui_InfoBar_Mobile;
+
+    protected override void Awake() => singletne = this;
+
+    /// <summary>The player has put the whole HUD away (its key brings it back, and so does the spyglass).</summary>
+    public static bool UiHidden => singletne is { } hud && hud.IsAlive() && !hud.gameObject.activeSelf;
+
+    /// <summary>Puts the whole HUD away or brings it back, the notices with it.</summary>
+    public static void ToggleUiDisplay() => SetUiDisplay(UiHidden);
+
+    /// <summary>Shows (true) or hides the HUD root and the notices bar.</summary>
+    public static void SetUiDisplay(bool shown)
+    {
+        if (singletne is not { } hud || !hud.IsAlive())
+        {
+            return;
+        }
+
+        hud.gameObject.SetActive(shown);
+        if (H_Notify.singletone is { } notices && notices.IsAlive())
+        {
+            notices.gameObject.SetActive(shown);
+        }
+    }
+
+    private static HudState S => WorldState<HudState>.Current;
+
+    private sealed class HudState
+    {
+        public NEW_UI_aditional? singletne;
+    }
+}

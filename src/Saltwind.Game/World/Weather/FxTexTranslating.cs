@@ -1,0 +1,41 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.World.Weather;
+
+/// <summary>Scrolls its material's texture upward at a steady speed.</summary>
+public sealed class FxTexTranslating : BaseGadget
+{
+    public float speedTexTrans = 0.2f;
+    public Vector2 Offsetter;
+    private Material? _material;
+
+    protected override void Awake()
+    {
+        var r = GetComponent<MeshRenderer>();
+        if (r?.material != null)
+        {
+            _material = new Material(r.material) { mainTextureOffset = Vector2.Zero };
+            r.material = _material;
+        }
+    }
+
+    protected override void Update()
+    {
+        Offsetter.Y += speedTexTrans * Time.deltaTime;
+        if (Offsetter.Y > 1f)
+        {
+            Offsetter.Y -= 1f;
+        }
+
+        if (_material != null)
+        {
+            _material.mainTextureOffset = Offsetter;
+        }
+    }
+}

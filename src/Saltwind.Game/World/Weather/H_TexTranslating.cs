@@ -1,0 +1,39 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+
+namespace Saltwind.Game.World.Weather;
+
+/// <summary>Scrolls its material's texture by a speed vector, each axis kept within −1..1.</summary>
+public sealed class H_TexTranslating : BaseGadget
+{
+    public Vector2 Speed;
+    public Vector2 Offsetter;
+    private Material? _material;
+
+    protected override void Awake()
+    {
+        var r = GetComponent<MeshRenderer>();
+        if (r?.material != null)
+        {
+            _material = new Material(r.material) { mainTextureOffset = Vector2.Zero };
+            r.material = _material;
+        }
+    }
+
+    protected override void Update()
+    {
+        Offsetter += Speed * Time.deltaTime;
+        Offsetter = new Vector2(Wrap(Offsetter.X), Wrap(Offsetter.Y));
+        if (_material != null)
+        {
+            _material.mainTextureOffset = Offsetter;
+        }
+    }
+
+    private static float Wrap(float v) => v > 1f ? v - 1f : v < -1f ? v + 1f : v;
+}
