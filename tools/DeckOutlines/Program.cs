@@ -4,23 +4,8 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Resources;
 using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Game.Dev;
-using Saltwind.Game.Land;
 using Saltwind.Game.Land.Boarding;
-using Saltwind.Game.Land.Fighters;
-using Saltwind.Game.Land.Hero;
-using Saltwind.Game.Land.Islands;
-using Saltwind.Game.Land.Landings;
-using Saltwind.Game.Land.Plants;
-using Saltwind.Game.Land.Props;
-using Saltwind.Game.Ships.Controls;
-using Saltwind.Game.Ships.Entity;
-using Saltwind.Game.Ships.Gunnery;
-using Saltwind.Game.Ships.Hazards;
 using Saltwind.Game.Ships.Looks;
-using Saltwind.Game.Ships.Monsters;
-using Saltwind.Game.Ships.Spawning;
-using Saltwind.Game.World;
 namespace Saltwind.Tools.DeckOutlines;
 
 /// <summary>

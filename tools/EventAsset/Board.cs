@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Saltwind.Game.Dev;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.EventScripts.Quests;
 using static Saltwind.Tools.EventAsset.B;
 
 namespace Saltwind.Tools.EventAsset;

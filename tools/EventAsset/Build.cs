@@ -1,7 +1,5 @@
 using System.Numerics;
-using Saltwind.Game.Dev;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.EventScripts.Quests;
 namespace Saltwind.Tools.EventAsset;
 
 /// <summary>Short builders for the commands the asset uses.</summary>

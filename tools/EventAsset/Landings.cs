@@ -1,15 +1,6 @@
 using System.Numerics;
-using Saltwind.Game.Dev;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.EventScripts.Quests;
-using Saltwind.Game.Land;
-using Saltwind.Game.Land.Boarding;
-using Saltwind.Game.Land.Fighters;
-using Saltwind.Game.Land.Hero;
-using Saltwind.Game.Land.Islands;
 using Saltwind.Game.Land.Landings;
-using Saltwind.Game.Land.Plants;
-using Saltwind.Game.Land.Props;
 using static Saltwind.Tools.EventAsset.B;
 
 namespace Saltwind.Tools.EventAsset;

@@ -2,9 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
-using Saltwind.Game.Dev;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.EventScripts.Quests;
 using static Saltwind.Tools.EventAsset.B;
 
 namespace Saltwind.Tools.EventAsset;

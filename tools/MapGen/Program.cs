@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Game.Dev;
 using Saltwind.Game.World;
 namespace Saltwind.Tools.MapGen;
 

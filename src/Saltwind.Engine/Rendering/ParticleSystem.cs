@@ -57,7 +57,7 @@ public struct Particle
 /// A pool of billboard particles with a fixed size, set at creation: emitting into a full pool replaces the oldest
 /// particle, so the pool never grows and a frame allocates nothing. Particles live in world space: an emitter that
 /// moves leaves its older particles where they were born (a trail of smoke). Emission runs at <see cref="rate"/> while
-/// <see cref="emitting"/>, and <see cref="Emit(int)"/> or <see cref="EmitAt"/> add bursts, the second at any point,
+/// <see cref="emitting"/>, and <see cref="Emit(int)"/> or <see cref="EmitAt(Vector3, int, float)"/> add bursts, the second at any point,
 /// so one system can serve every splash of a kind over the whole sea.
 /// </summary>
 public sealed class ParticleSystem : Behaviour

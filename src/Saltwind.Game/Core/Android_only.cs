@@ -1,9 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine.Audio;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
-
 namespace Saltwind.Game.Core;
 
 // The scenes and templates are shared with the game's other editions. These markers decide, when their object is

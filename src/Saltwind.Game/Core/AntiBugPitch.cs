@@ -1,8 +1,4 @@
-using System.Numerics;
 using Saltwind.Engine.Audio;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
 
 namespace Saltwind.Game.Core;
 

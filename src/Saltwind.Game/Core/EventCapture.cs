@@ -1,6 +1,4 @@
 using Saltwind.Engine;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
 
 namespace Saltwind.Game.Core;
 

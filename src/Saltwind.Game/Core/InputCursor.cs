@@ -1,9 +1,6 @@
-using System.Collections.Immutable;
 using System.Numerics;
-using Saltwind.Engine.Audio;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
-using EngineInput = Saltwind.Engine.Input.Input;
 
 namespace Saltwind.Game.Core;
 

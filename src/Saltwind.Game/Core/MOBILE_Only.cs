@@ -1,9 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine.Audio;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
-
 namespace Saltwind.Game.Core;
 
 /// <summary>Marks an object of the phone layout, which this build uses: the object stays, only the marker goes.</summary>

@@ -1,7 +1,3 @@
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
-
 namespace Saltwind.Game.Core;
 
 /// <summary>A marker of another edition's build; does nothing here.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine.Audio;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
-
 namespace Saltwind.Game.Core;
 
 /// <summary>Marks an object of the old desktop layout, which this build's phone-style interface replaces: removed here.</summary>

@@ -1,5 +1,3 @@
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 
 namespace Saltwind.Game.Core;

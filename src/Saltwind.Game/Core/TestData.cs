@@ -1,7 +1,3 @@
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Input;
-
 namespace Saltwind.Game.Core;
 
 /// <summary>Left on test objects of the scenes; does nothing.</summary>

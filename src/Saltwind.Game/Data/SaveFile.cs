@@ -46,7 +46,7 @@ public static class SaveFile
         return bytes;
     }
 
-    /// <summary>The text form of <see cref="Compose"/> (the cloud strings).</summary>
+    /// <summary>The text form of <see cref="Compose(ReadOnlySpan{byte}, bool)"/> (the cloud strings).</summary>
     public static string ComposeText(string json) => SAVE_ID + GetHash(json) + "\n" + json;
 
     /// <summary>

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
-using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 

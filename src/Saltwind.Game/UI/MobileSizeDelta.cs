@@ -1,8 +1,5 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;

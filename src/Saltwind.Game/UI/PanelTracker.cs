@@ -1,6 +1,3 @@
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 

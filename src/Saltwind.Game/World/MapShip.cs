@@ -3,7 +3,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 
 namespace Saltwind.Game.World;
 

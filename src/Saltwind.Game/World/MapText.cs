@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;

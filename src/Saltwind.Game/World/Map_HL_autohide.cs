@@ -1,9 +1,6 @@
-using System.Numerics;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 
 namespace Saltwind.Game.World;
 

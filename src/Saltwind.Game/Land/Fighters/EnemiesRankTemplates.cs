@@ -1,5 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Land.Landings;
 

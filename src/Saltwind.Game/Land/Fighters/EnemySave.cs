@@ -1,7 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
-using Saltwind.Game.Land.Landings;
 
 namespace Saltwind.Game.Land.Fighters;
 

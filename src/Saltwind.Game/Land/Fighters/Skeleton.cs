@@ -14,7 +14,7 @@ namespace Saltwind.Game.Land.Fighters;
 /// An on-foot fighter of either side: a boarding crewman, a skeleton warrior or a crab of the islands, an arena foe
 /// or an allied landing fighter. Every frame it looks for a foe, alerts its neighbours, chases, swings, parries,
 /// shoots its pistol, reels from hits and dies; after a won boarding it strolls about the deck.
-/// <see cref="DamageIt"/> is the one way to hurt it.
+/// <see cref="DamageIt(float, bool, bool, Component, bool)"/> is the one way to hurt it.
 /// </summary>
 public partial class Skeleton : BaseGadget
 {

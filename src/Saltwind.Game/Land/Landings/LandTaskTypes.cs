@@ -1,5 +1,3 @@
-using Saltwind.Game.EventScripts;
-
 namespace Saltwind.Game.Land.Landings;
 
 /// <summary>What one step of a land script does (11 and 12 are not used).</summary>

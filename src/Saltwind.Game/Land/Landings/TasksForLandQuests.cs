@@ -1,5 +1,3 @@
-using Saltwind.Game.EventScripts;
-
 namespace Saltwind.Game.Land.Landings;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Saltwind.Game.Land.Landings;
 
 /// <summary>How one kind of totem landing is dressed: its guards, bushes, traps, helpers and background.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 

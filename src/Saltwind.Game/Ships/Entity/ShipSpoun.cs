@@ -1,6 +1,3 @@
-using System.Numerics;
-using Saltwind.Engine;
-using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 
 namespace Saltwind.Game.Ships.Entity;

@@ -1,13 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
-using Saltwind.Engine.Rendering;
-using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
-using Saltwind.Game.UI;
 
 namespace Saltwind.Game.Ships.Gunnery;
 

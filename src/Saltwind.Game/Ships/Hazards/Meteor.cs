@@ -1,14 +1,10 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
-using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Looks;
-using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
-using Saltwind.Game.World.Weather;
 
 namespace Saltwind.Game.Ships.Hazards;
 

@@ -6,7 +6,7 @@ namespace Saltwind.Game.Trade.Crews;
 /// <summary>
 /// The game-wide crew totals that the sea controls, the clock, the tavern and the tutorial read: crew aboard
 /// by kind, the total against the limit, and the boarding crewmen with and beyond a crew position. They are as
-/// fresh as the last <see cref="Refresh"/>; readers that find <see cref="cnt_summ"/> at 0 refresh first.
+/// fresh as the last <see cref="Refresh()"/>; readers that find <see cref="cnt_summ"/> at 0 refresh first.
 /// </summary>
 public static class CrewTotals
 {

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
-using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 
 namespace Saltwind.Game.World.Weather;
 

@@ -67,7 +67,7 @@ public class HourColorsTests
 
 public class WeatherMachineTests
 {
-    /// <summary>A headless game with a profile at <paramref name="time"/>, stepping the weather once a frame.</summary>
+    /// <summary>A headless game with a profile at a given hour, stepping the weather once a frame.</summary>
     private sealed class WeatherWorld : IDisposable
     {
         public WeatherWorld(float time = 12f)
