@@ -1,0 +1,6 @@
+namespace Saltwind.Engine.UI;
+
+/// <summary>Marks a component that takes interface events.</summary>
+public interface IEventSystemHandler
+{
+}
