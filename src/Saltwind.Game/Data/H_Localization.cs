@@ -3,7 +3,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.UI;
-using Saltwind.Game.World;
 namespace Saltwind.Game.Data;
 
 /// <summary>
@@ -168,20 +167,6 @@ public static partial class H_Localization
                 }
 
                 EngineObject.DestroyImmediate(holder);
-            }
-        }
-
-        // Map lettering lays itself out when enabled, so switching it off and on redraws it.
-        var map = NewGlobalMap.singletone;
-        if (map != null && !map.IsDestroyed)
-        {
-            foreach (var lettering in map.MapSignatures)
-            {
-                if (lettering != null && !lettering.IsDestroyed && lettering.activeInHierarchy)
-                {
-                    lettering.SetActive(false);
-                    lettering.SetActive(true);
-                }
             }
         }
 

@@ -78,6 +78,19 @@ public partial class NewGlobalMap : Behaviour
 
     private void OnLanguageChanged()
     {
+        // Map lettering lays itself out when enabled, so switching it off and on redraws it.
+        if (singletone == this)
+        {
+            foreach (var lettering in MapSignatures)
+            {
+                if (lettering != null && !lettering.IsDestroyed && lettering.activeInHierarchy)
+                {
+                    lettering.SetActive(false);
+                    lettering.SetActive(true);
+                }
+            }
+        }
+
         RefreshDate();
         View?.Reletter();
     }
