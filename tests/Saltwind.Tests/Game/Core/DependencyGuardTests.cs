@@ -1,4 +1,3 @@
-using System.Reflection;
 using Saltwind.Game.Core;
 using Saltwind.Tests.Support;
 

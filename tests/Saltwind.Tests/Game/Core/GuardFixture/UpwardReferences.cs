@@ -1,5 +1,7 @@
 using Saltwind.Game.Port;
 
+// The guard reads namespaces, so this fixture wears a game namespace instead of its folder's.
+#pragma warning disable IDE0130
 namespace Saltwind.Game.Data.GuardFixture;
 
 // Low-level types that each reach a port screen in one way the guard has to see.
