@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Saltwind.Engine.Rendering;
-using Saltwind.Game.Ships.Looks;
 
 namespace Saltwind.Game.World;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
-using Saltwind.Game.Ships.Looks;
 
 namespace Saltwind.Game.Land.Islands;
 
