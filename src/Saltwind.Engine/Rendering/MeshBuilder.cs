@@ -45,6 +45,53 @@ public sealed class MeshBuilder
         TriUv(a, c, d, ua, uc, ud, w);
     }
 
+    /// <summary>
+    /// A tapering trunk of <paramref name="sides"/> faces round, open at both ends, from <paramref name="from"/> (radius
+    /// <paramref name="r0"/>) to <paramref name="to"/> (radius <paramref name="r1"/>); a cylinder when both radii are
+    /// equal. Its rings lie level whichever way it leans.
+    /// </summary>
+    public void Trunk(Vector3 from, Vector3 to, float r0, float r1, int sides, Color32 col) => Trunk(from, to, r0, r1, sides, col, col);
+
+    /// <summary>A trunk whose faces take <paramref name="col"/> and <paramref name="alternate"/> by turns, starting at +x.</summary>
+    public void Trunk(Vector3 from, Vector3 to, float r0, float r1, int sides, Color32 col, Color32 alternate)
+    {
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            Quad(from + (d0 * r0), to + (d0 * r1), to + (d1 * r1), from + (d1 * r0), i % 2 == 0 ? col : alternate);
+        }
+    }
+
+    /// <summary>
+    /// A lat-long ball of <paramref name="rings"/> bands from the top pole to the bottom one and <paramref name="sides"/>
+    /// facets round. <paramref name="at"/>(ring, side) places its points, ring 0 to rings and side 0 to sides (the last
+    /// side meets the first again); the bands at the poles are single triangles, so the poles must be points.
+    /// </summary>
+    public void LatLongBall(int rings, int sides, Func<int, int, Vector3> at, Color32 col)
+    {
+        for (var i = 0; i < rings; i++)
+        {
+            for (var j = 0; j < sides; j++)
+            {
+                var p = at(i, j);
+                var q = at(i, j + 1);
+                var s = at(i + 1, j);
+                var t = at(i + 1, j + 1);
+                if (i > 0)
+                {
+                    Tri(p, q, s, col);
+                }
+
+                if (i < rings - 1)
+                {
+                    Tri(q, t, s, col);
+                }
+            }
+        }
+    }
+
     public Mesh Build(string name)
     {
         var tris = new int[_v.Count];

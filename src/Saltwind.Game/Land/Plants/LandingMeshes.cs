@@ -59,7 +59,7 @@ public static class LandingMeshes
                 Ball(b, new Vector3(-0.07f, 0.08f, -0.06f), 0.1f, 6, Leaf, 2);
                 break;
             case 3:
-                Trunk(b, Vector3.Zero, new Vector3(0, 0.18f, 0), 0.012f, 0.008f, 4, Bark);
+                b.Trunk(Vector3.Zero, new Vector3(0, 0.18f, 0), 0.012f, 0.008f, 4, Bark);
                 Fronds(b, new Vector3(0, 0.16f, 0), 5, 0.2f, 0.05f, 0.07f, -0.1f, LeafLight, 0.9f);
                 Fronds(b, new Vector3(0, 0.06f, 0), 4, 0.14f, 0.06f, 0.05f, -0.04f, Leaf, 0.2f);
                 break;
@@ -70,13 +70,13 @@ public static class LandingMeshes
                 Palm(b, 1.45f, 0.05f, 8, 0.7f);
                 break;
             case 6:
-                Trunk(b, Vector3.Zero, new Vector3(0.04f, 1.0f, 0), 0.07f, 0.04f, 6, Bark);
+                b.Trunk(Vector3.Zero, new Vector3(0.04f, 1.0f, 0), 0.07f, 0.04f, 6, Bark);
                 Ball(b, new Vector3(0.04f, 1.15f, 0), 0.7f, 7, LeafDark, 3);
                 Ball(b, new Vector3(0.3f, 0.95f, 0.15f), 0.45f, 6, Leaf, 4);
                 Ball(b, new Vector3(-0.25f, 1.0f, -0.12f), 0.42f, 6, Leaf, 5);
                 break;
             default:
-                Trunk(b, Vector3.Zero, new Vector3(0, 2.1f, 0), 0.16f, 0.08f, 7, BarkDark);
+                b.Trunk(Vector3.Zero, new Vector3(0, 2.1f, 0), 0.16f, 0.08f, 7, BarkDark);
                 for (var i = 0; i < 4; i++)
                 {
                     // Buttress roots.
@@ -144,10 +144,10 @@ public static class LandingMeshes
                 {
                     var a = i * MathF.PI / 3;
                     var c = new Vector3(MathF.Cos(a) * 0.06f, 0, MathF.Sin(a) * 0.06f);
-                    Trunk(b, c, c + new Vector3(0, 0.04f + (0.03f * Jitter(i + 3)), 0), 0.008f, 0.007f, 5, i % 2 == 0 ? Stone : StoneDark);
+                    b.Trunk(c, c + new Vector3(0, 0.04f + (0.03f * Jitter(i + 3)), 0), 0.008f, 0.007f, 5, i % 2 == 0 ? Stone : StoneDark);
                 }
 
-                Trunk(b, Vector3.Zero, new Vector3(0, 0.016f, 0), 0.025f, 0.025f, 8, StoneDark);
+                b.Trunk(Vector3.Zero, new Vector3(0, 0.016f, 0), 0.025f, 0.025f, 8, StoneDark);
                 break;
             case 6:
                 // A raised altar platform with stairs on two sides.
@@ -251,18 +251,6 @@ public static class LandingMeshes
         }
     }
 
-    // A tapering trunk of n sides between two points.
-    private static void Trunk(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, int sides, Color32 c)
-    {
-        for (var i = 0; i < sides; i++)
-        {
-            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            b.Quad(from + (d0 * r0), to + (d0 * r1), to + (d1 * r1), from + (d1 * r0), c);
-        }
-    }
-
     // A palm: a curved trunk of four segments and drooping fronds at its crown.
     private static void Palm(MeshBuilder b, float height, float radius, int fronds, float frondLength)
     {
@@ -271,7 +259,7 @@ public static class LandingMeshes
         {
             var t = i / 4f;
             var p = new Vector3(0.12f * height * t * t, height * t, 0);
-            Trunk(b, prev, p, radius * (1.1f - (0.3f * (t - 0.25f))), radius * (1.1f - (0.3f * t)), 5, i % 2 == 0 ? Bark : BarkDark);
+            b.Trunk(prev, p, radius * (1.1f - (0.3f * (t - 0.25f))), radius * (1.1f - (0.3f * t)), 5, i % 2 == 0 ? Bark : BarkDark);
             prev = p;
         }
 
@@ -292,24 +280,6 @@ public static class LandingMeshes
             return centre + new Vector3(MathF.Sin(v) * MathF.Cos(u) * r * k, MathF.Cos(v) * r * 0.8f * k, MathF.Sin(v) * MathF.Sin(u) * r * k);
         }
 
-        for (var i = 0; i < rings; i++)
-        {
-            for (var j = 0; j < sides; j++)
-            {
-                var p = At(i, j);
-                var q = At(i, j + 1);
-                var s = At(i + 1, j);
-                var t = At(i + 1, j + 1);
-                if (i > 0)
-                {
-                    b.Tri(p, q, s, c);
-                }
-
-                if (i < rings - 1)
-                {
-                    b.Tri(q, t, s, c);
-                }
-            }
-        }
+        b.LatLongBall(rings, sides, At, c);
     }
 }

@@ -55,16 +55,7 @@ public static class VegetationMeshes
             var a1 = Axis(t1);
             var ra = r0 * (1f - (0.45f * t0));
             var rb = r0 * (1f - (0.45f * t1));
-            for (var s = 0; s < sides; s++)
-            {
-                var u0 = s * MathF.Tau / sides;
-                var u1 = (s + 1) * MathF.Tau / sides;
-                var p00 = a0 + Ring(u0, ra);
-                var p01 = a0 + Ring(u1, ra);
-                var p10 = a1 + Ring(u0, rb);
-                var p11 = a1 + Ring(u1, rb);
-                b.Quad(p00, p10, p11, p01, i % 2 == 0 ? PalmBark : Darker(PalmBark, 0.88f));
-            }
+            b.Trunk(a0, a1, ra, rb, sides, i % 2 == 0 ? PalmBark : Darker(PalmBark, 0.88f));
         }
 
         var top = Axis(1f);
@@ -116,7 +107,7 @@ public static class VegetationMeshes
         var rnd = new GameRandom(seed);
         var b = new MeshBuilder();
         var r = h * 0.05f;
-        Trunk(b, Vector3.Zero, new Vector3(0, h * 0.55f, 0), r, r * 0.7f, Bark);
+        b.Trunk(Vector3.Zero, new Vector3(0, h * 0.55f, 0), r, r * 0.7f, 6, Bark, Darker(Bark, 0.9f));
         var lumps = 2 + rnd.RangeExclusive(0, 2);
         for (var i = 0; i < lumps; i++)
         {
@@ -202,21 +193,7 @@ public static class VegetationMeshes
         return b.Build("palmcard");
     }
 
-    private static Vector3 Ring(float angle, float r) => new(MathF.Cos(angle) * r, 0, MathF.Sin(angle) * r);
-
     private static Color32 Darker(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), c.a);
-
-    // A six-sided tapering post from a to b.
-    private static void Trunk(MeshBuilder b, Vector3 a, Vector3 top, float ra, float rb, Color32 col)
-    {
-        const int sides = 6;
-        for (var s = 0; s < sides; s++)
-        {
-            var u0 = s * MathF.Tau / sides;
-            var u1 = (s + 1) * MathF.Tau / sides;
-            b.Quad(a + Ring(u0, ra), top + Ring(u0, rb), top + Ring(u1, rb), a + Ring(u1, ra), s % 2 == 0 ? col : Darker(col, 0.9f));
-        }
-    }
 
     // A rough ball: an octahedron split once, its corners pushed in and out a little.
     private static void Lump(MeshBuilder b, Vector3 c, Vector3 size, GameRandom rnd, Color32 col)

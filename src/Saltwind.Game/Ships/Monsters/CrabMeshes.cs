@@ -37,26 +37,7 @@ public static class CrabMeshes
             return new Vector3(MathF.Sin(v) * MathF.Cos(u) * r, y, MathF.Sin(v) * MathF.Sin(u) * r);
         }
 
-        for (var i = 0; i < rings; i++)
-        {
-            for (var j = 0; j < sides; j++)
-            {
-                var a = At(i, j);
-                var c = At(i, j + 1);
-                var d = At(i + 1, j);
-                var e = At(i + 1, j + 1);
-                if (i > 0)
-                {
-                    b.Tri(a, c, d, white);
-                }
-
-                if (i < rings - 1)
-                {
-                    b.Tri(c, e, d, white);
-                }
-            }
-        }
-
+        b.LatLongBall(rings, sides, At, white);
         return b.Build("pebble");
     }
 }
