@@ -16,14 +16,14 @@ public static class TutorPictures
 
     private const int W = 200, H = 120;
 
-    private static readonly Color Sea = new(0.12f, 0.3f, 0.45f, 1f);
-    private static readonly Color Paper = new(0.93f, 0.87f, 0.72f, 1f);
-    private static readonly Color Wood = new(0.45f, 0.3f, 0.17f, 1f);
-    private static readonly Color Sail = new(0.95f, 0.93f, 0.86f, 1f);
-    private static readonly Color Red = new(0.8f, 0.2f, 0.12f, 1f);
-    private static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
-    private static readonly Color Green = new(0.3f, 0.7f, 0.3f, 1f);
-    private static readonly Color Ink = new(0.2f, 0.14f, 0.1f, 1f);
+    private static readonly Color32 Sea = new Color(0.12f, 0.3f, 0.45f, 1f).ToColor32();
+    private static readonly Color32 Paper = new Color(0.93f, 0.87f, 0.72f, 1f).ToColor32();
+    private static readonly Color32 Wood = new Color(0.45f, 0.3f, 0.17f, 1f).ToColor32();
+    private static readonly Color32 Sail = new Color(0.95f, 0.93f, 0.86f, 1f).ToColor32();
+    private static readonly Color32 Red = new Color(0.8f, 0.2f, 0.12f, 1f).ToColor32();
+    private static readonly Color32 Gold = new Color(1f, 0.78f, 0.2f, 1f).ToColor32();
+    private static readonly Color32 Green = new Color(0.3f, 0.7f, 0.3f, 1f).ToColor32();
+    private static readonly Color32 Ink = new Color(0.2f, 0.14f, 0.1f, 1f).ToColor32();
 
     /// <summary>The picture of an index, painted the first time it is asked for in a game.</summary>
     public static Sprite? Paint(int index)
@@ -44,12 +44,12 @@ public static class TutorPictures
             return cache[index] = EventScripts.EventLinks.BattleEventPicture();
         }
 
-        var c = new Canvas32();
+        var c = new PixelCanvas<Color32>(W, H, new Color32[W * H]);
         switch (index)
         {
             case 0:
                 c.Fill(0, 0, W, H, Sea);
-                c.Ship(70, 40);
+                Ship(c, 70, 40);
                 c.Fill(40, 100, 120, 10, Ink);
                 c.Fill(40, 100, 80, 10, Gold);
                 break;
@@ -62,14 +62,14 @@ public static class TutorPictures
                 break;
             case 2:
                 c.Fill(0, 0, W, H, Sea);
-                c.Ship(70, 40);
+                Ship(c, 70, 40);
                 c.Ring(100, 60, 52, 4, Gold);
                 c.Ring(100, 60, 34, 3, Gold);
                 break;
             case 3:
                 c.Fill(0, 0, W, H, Sea);
-                c.Ship(20, 40);
-                c.Ship(130, 40);
+                Ship(c, 20, 40);
+                Ship(c, 130, 40);
                 for (var i = 0; i < 4; i++)
                 {
                     c.Disc(80 + (i * 12), 55 + ((i % 2) * 8), 3, Ink);
@@ -116,14 +116,14 @@ public static class TutorPictures
                 break;
             case 9:
                 c.Fill(0, 0, W, H, Sea);
-                c.Ship(70, 30);
+                Ship(c, 70, 30);
                 c.Fill(30, 100, 40, 10, Sail);
                 c.Fill(80, 100, 40, 10, Sail);
                 c.Fill(130, 100, 40, 10, Gold);
                 break;
             case 10:
                 c.Fill(0, 0, W, H, Paper);
-                c.Fill(40, 20, 120, 80, new Color(0.75f, 0.68f, 0.5f, 1f));
+                c.Fill(40, 20, 120, 80, new Color(0.75f, 0.68f, 0.5f, 1f).ToColor32());
                 c.Fill(60, 40, 30, 20, Green);
                 c.Fill(110, 55, 35, 25, Green);
                 c.Ring(150, 90, 14, 3, Red);
@@ -151,56 +151,19 @@ public static class TutorPictures
                 break;
         }
 
-        var texture = new Texture2D(W, H, c.Px) { name = "Tutorial_" + index };
+        var texture = new Texture2D(W, H, c.Pixels) { name = "Tutorial_" + index };
         return cache[index] = new Sprite(texture, new Rect(0, 0, W, H)) { name = "Tutorial_" + index };
     }
 
-    private sealed class Canvas32
+    // A small ship seen from the side: hull, two masts and their sails; measured from the top-left corner.
+    private static void Ship(PixelCanvas<Color32> c, int x, int y)
     {
-        public readonly Color32[] Px = new Color32[W * H];
-
-        // Measured from the top-left corner, as a picture is drawn.
-        public void Fill(int x0, int y0, int w, int h, Color c)
-        {
-            var c32 = c.ToColor32();
-            for (var y = Math.Max(0, y0); y < Math.Min(H, y0 + h); y++)
-            {
-                for (var x = Math.Max(0, x0); x < Math.Min(W, x0 + w); x++)
-                {
-                    Px[(y * W) + x] = c32;
-                }
-            }
-        }
-
-        public void Disc(int cx, int cy, int r, Color c) => Ring(cx, cy, r, r + 1, c);
-
-        public void Ring(int cx, int cy, int r, int width, Color c)
-        {
-            var c32 = c.ToColor32();
-            var inner = Math.Max(0, r - width);
-            for (var y = Math.Max(0, cy - r); y <= Math.Min(H - 1, cy + r); y++)
-            {
-                for (var x = Math.Max(0, cx - r); x <= Math.Min(W - 1, cx + r); x++)
-                {
-                    var d = ((x - cx) * (x - cx)) + ((y - cy) * (y - cy));
-                    if (d <= r * r && d >= inner * inner)
-                    {
-                        Px[(y * W) + x] = c32;
-                    }
-                }
-            }
-        }
-
-        // A small ship seen from the side: hull, two masts and their sails.
-        public void Ship(int x, int y)
-        {
-            Fill(x, y + 40, 60, 14, Wood);
-            Fill(x + 6, y + 54, 48, 6, Wood);
-            Fill(x + 18, y, 3, 40, Ink);
-            Fill(x + 40, y + 6, 3, 34, Ink);
-            Fill(x + 8, y + 6, 24, 26, Sail);
-            Fill(x + 32, y + 12, 20, 22, Sail);
-        }
+        c.Fill(x, y + 40, 60, 14, Wood);
+        c.Fill(x + 6, y + 54, 48, 6, Wood);
+        c.Fill(x + 18, y, 3, 40, Ink);
+        c.Fill(x + 40, y + 6, 3, 34, Ink);
+        c.Fill(x + 8, y + 6, 24, 26, Sail);
+        c.Fill(x + 32, y + 12, 20, 22, Sail);
     }
 
     private static PictureState Painted => WorldState<PictureState>.Current;

@@ -137,19 +137,11 @@ public sealed class FightBarView : BaseGadget
 
         const int W = 240, H = 150;
         var px = new Color32[W * H];
-        void Fill(int x0, int y0, int w, int h, Color c)
-        {
-            var c32 = c.ToColor32();
-            for (var y = Math.Max(0, y0); y < Math.Min(H, y0 + h); y++)
-            {
-                for (var x = Math.Max(0, x0); x < Math.Min(W, x0 + w); x++)
-                {
-                    px[((H - 1 - y) * W) + x] = c32;
-                }
-            }
-        }
 
         // Measured from the bottom edge, as the bar stands on the chart's bottom edge.
+        var canvas = new PixelCanvas<Color32>(W, H, px, rowsUp: true);
+        void Fill(int x0, int y0, int w, int h, Color c) => canvas.Fill(x0, y0, w, h, c.ToColor32());
+
         Fill(0, 0, W, H, new Color(0.08f, 0.1f, 0.14f, 1f));
         Fill(0, 0, W, 70, new Color(0.02f, 0.03f, 0.05f, 1f));
         Fill(70, 16, 100, 122, new Color(0.45f, 0.33f, 0.2f, 1f));

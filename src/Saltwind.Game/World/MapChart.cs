@@ -143,14 +143,15 @@ public static class MapChart
 
         var roseA = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(120, Height * 0.5f, Width * 0.4f, (Height * 0.5f) - 120));
         var roseB = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(Width * 0.55f, 170, (Width * 0.45f) - 120, (Height * 0.5f) - 170));
-        RhumbLines(px, sea, roseA);
-        RhumbLines(px, sea, roseB);
-        Rose(px, roseA, 74f);
-        Rose(px, roseB, 52f);
-        ScaleBar(px, new Vector2(Width * 0.6f, Height - 70));
-        Cartouche(px, new Rect(Width * 0.36f, 34, Width * 0.28f, 62));
-        Frame(px);
-        Vignette(px);
+        var canvas = new PixelCanvas<Color32>(Width, Height, px);
+        RhumbLines(canvas, sea, roseA);
+        RhumbLines(canvas, sea, roseB);
+        Rose(canvas, roseA, 74f);
+        Rose(canvas, roseB, 52f);
+        ScaleBar(canvas, new Vector2(Width * 0.6f, Height - 70));
+        Cartouche(canvas, new Rect(Width * 0.36f, 34, Width * 0.28f, 62));
+        Frame(canvas);
+        Vignette(canvas);
         return new Texture2D(Width, Height, px) { name = "Map-" + seed, Smooth = true };
     }
 
@@ -345,18 +346,6 @@ public static class MapChart
 
     private static Color32 ToColor(Vector3 c) => new((byte)Math.Clamp(c.X, 0, 255), (byte)Math.Clamp(c.Y, 0, 255), (byte)Math.Clamp(c.Z, 0, 255), 255);
 
-    private static void Blend(Color32[] px, int x, int y, Vector3 colour, float a)
-    {
-        if ((uint)x >= Width || (uint)y >= Height || a <= 0)
-        {
-            return;
-        }
-
-        ref var p = ref px[(y * Width) + x];
-        var c = Vector3.Lerp(new Vector3(p.r, p.g, p.b), colour, Math.Min(1f, a));
-        p = ToColor(c);
-    }
-
     /// <summary>The picture point of a region that lies farthest out to sea, for an ornament.</summary>
     private static Vector2 OpenSea(float[] field, int fw, int fh, float x0, float yTop0, float cw, float ch, Rect region)
     {
@@ -381,7 +370,7 @@ public static class MapChart
     }
 
     /// <summary>Sixteen faint ink lines from a rose across the sea.</summary>
-    private static void RhumbLines(Color32[] px, bool[] sea, Vector2 centre)
+    private static void RhumbLines(PixelCanvas<Color32> canvas, bool[] sea, Vector2 centre)
     {
         for (var k = 0; k < 16; k++)
         {
@@ -400,18 +389,18 @@ public static class MapChart
 
                 if (sea[(y * Width) + x])
                 {
-                    Blend(px, x, y, Ink, strength);
+                    canvas.Blend(x, y, Ink, strength);
                 }
             }
         }
     }
 
     /// <summary>A sixteen-pointed compass rose: rings, the long cardinal points half dark, half light, and a north mark.</summary>
-    private static void Rose(Color32[] px, Vector2 c, float r)
+    private static void Rose(PixelCanvas<Color32> canvas, Vector2 c, float r)
     {
-        Ring(px, c, r * 1.02f, 1.6f, 0.85f);
-        Ring(px, c, r * 0.93f, 1.0f, 0.6f);
-        Ring(px, c, r * 0.3f, 1.0f, 0.7f);
+        canvas.BlendRing(c, r * 1.02f, 1.6f, Ink, 0.85f);
+        canvas.BlendRing(c, r * 0.93f, 1.0f, Ink, 0.6f);
+        canvas.BlendRing(c, r * 0.3f, 1.0f, Ink, 0.7f);
         for (var k = 0; k < 16; k++)
         {
             var len = k % 4 == 0 ? r : k % 2 == 0 ? r * 0.7f : r * 0.5f;
@@ -424,66 +413,66 @@ public static class MapChart
             var rgt = c - (side * width);
             var dark = k % 4 == 0 ? new Vector3(70, 40, 30) : new Vector3(96, 74, 50);
             var lightC = k % 4 == 0 ? new Vector3(236, 222, 190) : new Vector3(214, 196, 160);
-            Triangle(px, c, tip, l, dark, 0.92f);
-            Triangle(px, c, tip, rgt, lightC, 0.92f);
-            Line(px, c, tip, Ink, 0.8f);
-            Line(px, l, tip, Ink, 0.6f);
-            Line(px, rgt, tip, Ink, 0.6f);
+            canvas.BlendTriangle(c, tip, l, dark, 0.92f);
+            canvas.BlendTriangle(c, tip, rgt, lightC, 0.92f);
+            canvas.BlendLine(c, tip, Ink, 0.8f);
+            canvas.BlendLine(l, tip, Ink, 0.6f);
+            canvas.BlendLine(rgt, tip, Ink, 0.6f);
         }
 
         // The north mark: a small fleur above the north point.
         var north = c + new Vector2(0, -r * 1.12f);
-        Triangle(px, north + new Vector2(0, -r * 0.16f), north + new Vector2(-r * 0.08f, r * 0.04f), north + new Vector2(r * 0.08f, r * 0.04f), new Vector3(150, 40, 30), 0.9f);
-        Disc(px, c, r * 0.06f, new Vector3(150, 40, 30), 0.9f);
+        canvas.BlendTriangle(north + new Vector2(0, -r * 0.16f), north + new Vector2(-r * 0.08f, r * 0.04f), north + new Vector2(r * 0.08f, r * 0.04f), new Vector3(150, 40, 30), 0.9f);
+        canvas.BlendDisc(c, r * 0.06f, new Vector3(150, 40, 30), 0.9f);
     }
 
-    private static void ScaleBar(Color32[] px, Vector2 at)
+    private static void ScaleBar(PixelCanvas<Color32> canvas, Vector2 at)
     {
         const int Segments = 6;
         const float Seg = 40f;
         for (var i = 0; i < Segments; i++)
         {
             var fill = i % 2 == 0 ? Ink : new Vector3(236, 224, 194);
-            FillRect(px, (int)(at.X + (i * Seg)), (int)at.Y, (int)Seg, 8, fill, 0.9f);
+            canvas.BlendRect((int)(at.X + (i * Seg)), (int)at.Y, (int)Seg, 8, fill, 0.9f);
         }
 
-        StrokeRect(px, (int)at.X, (int)at.Y, (int)(Segments * Seg), 8, Ink, 0.9f);
+        canvas.BlendOutline((int)at.X, (int)at.Y, (int)(Segments * Seg), 8, Ink, 0.9f);
         for (var i = 0; i <= Segments; i++)
         {
-            FillRect(px, (int)(at.X + (i * Seg)), (int)at.Y - 6, 1, 6, Ink, 0.9f);
+            canvas.BlendRect((int)(at.X + (i * Seg)), (int)at.Y - 6, 1, 6, Ink, 0.9f);
         }
     }
 
     /// <summary>A scroll-ended panel for the map's title.</summary>
-    private static void Cartouche(Color32[] px, Rect r)
+    private static void Cartouche(PixelCanvas<Color32> canvas, Rect r)
     {
-        FillRect(px, (int)r.x, (int)r.y, (int)r.width, (int)r.height, new Vector3(240, 230, 200), 0.85f);
-        StrokeRect(px, (int)r.x, (int)r.y, (int)r.width, (int)r.height, Ink, 0.9f);
-        StrokeRect(px, (int)r.x + 5, (int)r.y + 5, (int)r.width - 10, (int)r.height - 10, Ink, 0.6f);
+        canvas.BlendRect((int)r.x, (int)r.y, (int)r.width, (int)r.height, new Vector3(240, 230, 200), 0.85f);
+        canvas.BlendOutline((int)r.x, (int)r.y, (int)r.width, (int)r.height, Ink, 0.9f);
+        canvas.BlendOutline((int)r.x + 5, (int)r.y + 5, (int)r.width - 10, (int)r.height - 10, Ink, 0.6f);
         foreach (var cx in new[] { r.x, r.xMax })
         {
             for (var k = 0; k < 3; k++)
             {
-                Ring(px, new Vector2(cx, r.y + (r.height * 0.5f)), (r.height * 0.5f) - (k * 7), 1.2f, 0.8f);
+                canvas.BlendRing(new Vector2(cx, r.y + (r.height * 0.5f)), (r.height * 0.5f) - (k * 7), 1.2f, Ink, 0.8f);
             }
         }
     }
 
     /// <summary>A double ink frame with a graduated band between its lines.</summary>
-    private static void Frame(Color32[] px)
+    private static void Frame(PixelCanvas<Color32> canvas)
     {
         const int Outer = 6;
         const int Inner = 14;
-        StrokeRect(px, Outer, Outer, Width - (2 * Outer), Height - (2 * Outer), Ink, 1f);
-        StrokeRect(px, Outer + 1, Outer + 1, Width - (2 * Outer) - 2, Height - (2 * Outer) - 2, Ink, 1f);
-        StrokeRect(px, Inner, Inner, Width - (2 * Inner), Height - (2 * Inner), Ink, 1f);
+        canvas.BlendOutline(Outer, Outer, Width - (2 * Outer), Height - (2 * Outer), Ink, 1f);
+        canvas.BlendOutline(Outer + 1, Outer + 1, Width - (2 * Outer) - 2, Height - (2 * Outer) - 2, Ink, 1f);
+        canvas.BlendOutline(Inner, Inner, Width - (2 * Inner), Height - (2 * Inner), Ink, 1f);
         const int Step = 32;
         for (var x = Inner; x < Width - Inner; x += Step)
         {
             if ((x / Step) % 2 == 0)
             {
-                FillRect(px, x, Outer + 2, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
-                FillRect(px, x, Height - Inner, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
+                canvas.BlendRect(x, Outer + 2, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
+                canvas.BlendRect(x, Height - Inner, Math.Min(Step, Width - Inner - x), Inner - Outer - 2, Ink, 0.85f);
             }
         }
 
@@ -491,13 +480,13 @@ public static class MapChart
         {
             if ((y / Step) % 2 == 0)
             {
-                FillRect(px, Outer + 2, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
-                FillRect(px, Width - Inner, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
+                canvas.BlendRect(Outer + 2, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
+                canvas.BlendRect(Width - Inner, y, Inner - Outer - 2, Math.Min(Step, Height - Inner - y), Ink, 0.85f);
             }
         }
     }
 
-    private static void Vignette(Color32[] px)
+    private static void Vignette(PixelCanvas<Color32> canvas)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -508,96 +497,10 @@ public static class MapChart
                 var k = Math.Clamp(((vx * vx) + (vy * vy) - 0.6f) * 0.16f, 0f, 0.2f);
                 if (k > 0)
                 {
-                    Blend(px, x, y, new Vector3(120, 90, 50), k);
+                    canvas.Blend(x, y, new Vector3(120, 90, 50), k);
                 }
             }
         }
-    }
-
-    private static void FillRect(Color32[] px, int x, int y, int w, int h, Vector3 c, float a)
-    {
-        for (var j = y; j < y + h; j++)
-        {
-            for (var i = x; i < x + w; i++)
-            {
-                Blend(px, i, j, c, a);
-            }
-        }
-    }
-
-    private static void StrokeRect(Color32[] px, int x, int y, int w, int h, Vector3 c, float a)
-    {
-        FillRect(px, x, y, w, 1, c, a);
-        FillRect(px, x, y + h - 1, w, 1, c, a);
-        FillRect(px, x, y, 1, h, c, a);
-        FillRect(px, x + w - 1, y, 1, h, c, a);
-    }
-
-    private static void Line(Color32[] px, Vector2 a, Vector2 b, Vector3 c, float alpha)
-    {
-        var n = (int)MathF.Ceiling(Vector2.Distance(a, b) * 1.5f) + 1;
-        for (var i = 0; i <= n; i++)
-        {
-            var p = Vector2.Lerp(a, b, i / (float)n);
-            Blend(px, (int)p.X, (int)p.Y, c, alpha);
-        }
-    }
-
-    private static void Ring(Color32[] px, Vector2 c, float r, float width, float alpha)
-    {
-        var x0 = (int)(c.X - r - width - 1);
-        var x1 = (int)(c.X + r + width + 1);
-        var y0 = (int)(c.Y - r - width - 1);
-        var y1 = (int)(c.Y + r + width + 1);
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var d = MathF.Abs(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) - r);
-                if (d < width)
-                {
-                    Blend(px, x, y, Ink, alpha * (1f - (d / width)));
-                }
-            }
-        }
-    }
-
-    private static void Disc(Color32[] px, Vector2 c, float r, Vector3 colour, float alpha)
-    {
-        for (var y = (int)(c.Y - r - 1); y <= (int)(c.Y + r + 1); y++)
-        {
-            for (var x = (int)(c.X - r - 1); x <= (int)(c.X + r + 1); x++)
-            {
-                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) <= r)
-                {
-                    Blend(px, x, y, colour, alpha);
-                }
-            }
-        }
-    }
-
-    private static void Triangle(Color32[] px, Vector2 a, Vector2 b, Vector2 c, Vector3 colour, float alpha)
-    {
-        var minX = (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)));
-        var maxX = (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X)));
-        var minY = (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
-        var maxY = (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
-        for (var y = minY; y <= maxY; y++)
-        {
-            for (var x = minX; x <= maxX; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var w0 = Edge(b, c, p);
-                var w1 = Edge(c, a, p);
-                var w2 = Edge(a, b, p);
-                if ((w0 >= 0 && w1 >= 0 && w2 >= 0) || (w0 <= 0 && w1 <= 0 && w2 <= 0))
-                {
-                    Blend(px, x, y, colour, alpha);
-                }
-            }
-        }
-
-        static float Edge(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
     }
 
     private sealed class Cache

@@ -43,6 +43,7 @@ public static class LegendPictures
 
         var rng = new Saltwind.Engine.GameRandom((int)(seed & 0x7fffffff));
         var px = new Color[W * H];
+        var canvas = new PixelCanvas<Color>(W, H, px);
         var night = rng.Range(0, 2) == 0;
         var top = night ? new Color(0.05f, 0.07f, 0.18f, 1f) : new Color(0.35f, 0.55f, 0.85f, 1f);
         var low = night ? new Color(0.25f, 0.18f, 0.35f, 1f) : new Color(0.95f, 0.75f, 0.5f, 1f);
@@ -125,14 +126,14 @@ public static class LegendPictures
         var sy = horizon + rng.Range(10, 28);
         if (rng.Range(0, 3) > 0)
         {
-            Fill(px, sx - 40, sy - 4, sx + 40, sy + 6, dark);
-            Fill(px, sx - 30, sy + 6, sx + 30, sy + 10, dark);
-            Fill(px, sx - 2, sy - 70, sx + 1, sy - 4, dark);
-            Fill(px, sx - 26, sy - 56, sx - 23, sy - 4, dark);
+            canvas.Fill(sx - 40, sy - 4, 80, 10, dark);
+            canvas.Fill(sx - 30, sy + 6, 60, 4, dark);
+            canvas.Fill(sx - 2, sy - 70, 3, 66, dark);
+            canvas.Fill(sx - 26, sy - 56, 3, 52, dark);
             var sail = night ? new Color(0.55f, 0.5f, 0.45f, 1f) : new Color(0.92f, 0.88f, 0.8f, 1f);
-            Fill(px, sx - 20, sy - 64, sx + 20, sy - 34, sail);
-            Fill(px, sx - 16, sy - 30, sx + 16, sy - 10, sail);
-            Fill(px, sx - 40, sy - 50, sx - 28, sy - 18, sail);
+            canvas.Fill(sx - 20, sy - 64, 40, 30, sail);
+            canvas.Fill(sx - 16, sy - 30, 32, 20, sail);
+            canvas.Fill(sx - 40, sy - 50, 12, 32, sail);
         }
         else
         {
@@ -146,7 +147,7 @@ public static class LegendPictures
                     {
                         if (((x - hx) * (x - hx)) + ((y - sy) * (y - sy)) < hr * hr)
                         {
-                            Set(px, x, y, dark);
+                            canvas.Set(x, y, dark);
                         }
                     }
                 }
@@ -155,10 +156,10 @@ public static class LegendPictures
 
         // An old paper frame.
         var frame = new Color(0.45f, 0.32f, 0.18f, 1f);
-        Fill(px, 0, 0, W, 4, frame);
-        Fill(px, 0, H - 4, W, H, frame);
-        Fill(px, 0, 0, 4, H, frame);
-        Fill(px, W - 4, 0, W, H, frame);
+        canvas.Fill(0, 0, W, 4, frame);
+        canvas.Fill(0, H - 4, W, 4, frame);
+        canvas.Fill(0, 0, 4, H, frame);
+        canvas.Fill(W - 4, 0, 4, H, frame);
 
         var pixels = new Color32[W * H];
         for (var i = 0; i < pixels.Length; i++)
@@ -167,25 +168,6 @@ public static class LegendPictures
         }
 
         return new Texture2D(W, H, pixels) { name = "Legend_" + name };
-    }
-
-    private static void Fill(Color[] px, int x0, int y0, int x1, int y1, Color c)
-    {
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                Set(px, x, y, c);
-            }
-        }
-    }
-
-    private static void Set(Color[] px, int x, int y, Color c)
-    {
-        if (x >= 0 && y >= 0 && x < W && y < H)
-        {
-            px[(y * W) + x] = c;
-        }
     }
 
     private static Color Lerp(Color a, Color b, float t) => new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), 1f);
