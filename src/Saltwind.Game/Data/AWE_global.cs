@@ -1,6 +1,6 @@
 using Saltwind.Engine.Core;
 
-namespace Saltwind.Game.Port;
+namespace Saltwind.Game.Data;
 
 /// <summary>Marker component whose class holds the item and slot kinds.</summary>
 public sealed class AWE_global : Behaviour

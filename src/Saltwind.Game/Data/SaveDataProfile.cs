@@ -205,7 +205,7 @@ public class SaveDataProfile : SaveDataBase
         var autoEquip = AUTOEQUIP && (!TUT.TUT_enabled || TUT.proc < TutorialAutoEquipLastStep);
         var tovar = Goods(Type);
         var kind = tovar.Type_;
-        if (kind == Port.AWE_global.SlotType.Artefact)
+        if (kind == AWE_global.SlotType.Artefact)
         {
             (analitics ??= new SaveDataAnalitics()).IncArtefacts(tovar._ID);
         }
@@ -254,7 +254,7 @@ public class SaveDataProfile : SaveDataBase
             AutoEquip(tovar, slot);
         }
 
-        if (kind == Port.AWE_global.SlotType.Canonballs && Upd_MainPanel)
+        if (kind == AWE_global.SlotType.Canonballs && Upd_MainPanel)
         {
             NewControlling.UpdatemainPanel();
         }
@@ -363,11 +363,11 @@ public class SaveDataProfile : SaveDataBase
         return 0;
     }
 
-    public int GetTowarCountTypeUNIVERSAL(Port.AWE_global.SlotType what, int where) => SumOfKind(what, where, false, false);
+    public int GetTowarCountTypeUNIVERSAL(AWE_global.SlotType what, int where) => SumOfKind(what, where, false, false);
 
-    public int GetTowarCountTypeUNIVERSAL_notPerk(Port.AWE_global.SlotType what, int where) => SumOfKind(what, where, true, false);
+    public int GetTowarCountTypeUNIVERSAL_notPerk(AWE_global.SlotType what, int where) => SumOfKind(what, where, true, false);
 
-    public int GetTowarCountAsTeamXP(Port.AWE_global.SlotType what, int where) => SumOfKind(what, where, false, true);
+    public int GetTowarCountAsTeamXP(AWE_global.SlotType what, int where) => SumOfKind(what, where, false, true);
 
     /// <summary>Experience points are goods kept in the hold.</summary>
     public void ChangeXpPoints(int addOrDecrease, bool showNotify)
@@ -393,7 +393,7 @@ public class SaveDataProfile : SaveDataBase
         ConfigPanel.RefreshXpPointsView();
     }
 
-    private int SumOfKind(Port.AWE_global.SlotType what, int where, bool notPerk, bool asTeamXp)
+    private int SumOfKind(AWE_global.SlotType what, int where, bool notPerk, bool asTeamXp)
     {
         var products = itemProduct!;
         var counts = itemCount!;
@@ -423,7 +423,7 @@ public class SaveDataProfile : SaveDataBase
     private void AutoEquip(Tovar tovar, int stack)
     {
         // Ordinary goods go nowhere: a slot of kind NONE is an unused slot, not one that takes goods.
-        if (tovar.Type_ == Port.AWE_global.SlotType.NONE)
+        if (tovar.Type_ == AWE_global.SlotType.NONE)
         {
             return;
         }
@@ -477,7 +477,7 @@ public class SaveDataProfile : SaveDataBase
             }
 
             equipped[s] = stack;
-            if (tovar.Type_ == Port.AWE_global.SlotType.Canonballs)
+            if (tovar.Type_ == AWE_global.SlotType.Canonballs)
             {
                 ConfigPanel.CalculateShipParametrs(false, true);
                 NewControlling.SetAmunitionIfEmpty();
@@ -487,11 +487,11 @@ public class SaveDataProfile : SaveDataBase
         }
     }
 
-    private static bool IsUniqueKind(Port.AWE_global.SlotType kind) => kind is Port.AWE_global.SlotType.Flag
-        or Port.AWE_global.SlotType.Herb
-        or >= Port.AWE_global.SlotType.Case_color and <= Port.AWE_global.SlotType.decor_bort
-        or >= Port.AWE_global.SlotType.Officer_Canon and <= Port.AWE_global.SlotType.Officer_Abordage
-        or Port.AWE_global.SlotType.Fraction;
+    private static bool IsUniqueKind(AWE_global.SlotType kind) => kind is AWE_global.SlotType.Flag
+        or AWE_global.SlotType.Herb
+        or >= AWE_global.SlotType.Case_color and <= AWE_global.SlotType.decor_bort
+        or >= AWE_global.SlotType.Officer_Canon and <= AWE_global.SlotType.Officer_Abordage
+        or AWE_global.SlotType.Fraction;
 
     /// <summary>The goods database the inventory indexes by goods index.</summary>
     private static List<Tovar> GoodsList() => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? new List<Tovar>();

@@ -1,4 +1,3 @@
-using Saltwind.Game.Port;
 namespace Saltwind.Game.Data;
 
 /// <summary>

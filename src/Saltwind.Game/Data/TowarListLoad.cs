@@ -3,7 +3,6 @@ using System.Globalization;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
-using Saltwind.Game.Port;
 namespace Saltwind.Game.Data;
 
 /// <summary>

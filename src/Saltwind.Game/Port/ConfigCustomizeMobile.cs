@@ -4,7 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Trade.Markets;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Port;
 

@@ -6,7 +6,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Port;
 

@@ -6,7 +6,7 @@ using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 
 namespace Saltwind.Game.Port;

@@ -5,7 +5,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Port;
 

@@ -1,3 +1,4 @@
+using Saltwind.Game.Data;
 namespace Saltwind.Game.Port;
 
 // The slot record as the slot table sets it up, and what the refresh and the stats model read of it.

@@ -1,4 +1,5 @@
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Port;
 

@@ -11,7 +11,7 @@ using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 
 namespace Saltwind.Game.Port;

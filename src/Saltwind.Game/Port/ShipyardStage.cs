@@ -8,7 +8,7 @@ using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Entity;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Port;
 

@@ -1,6 +1,6 @@
 using System.Collections.Immutable;
 using Saltwind.Game.Data;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Port;
 

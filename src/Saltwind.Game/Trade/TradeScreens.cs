@@ -12,7 +12,7 @@ using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Trade;
 

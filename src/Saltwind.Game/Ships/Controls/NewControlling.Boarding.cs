@@ -154,7 +154,7 @@ public partial class NewControlling
         for (var i = 30; i < goods.Count; i++)
         {
             var t = goods[i];
-            if (t != null && t._Type == (int)Port.AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == hull)
+            if (t != null && t._Type == (int)AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == hull)
             {
                 return t;
             }
@@ -173,7 +173,7 @@ public partial class NewControlling
         }
 
         var n = 0;
-        foreach (var kind in new[] { Port.AWE_global.SlotType.Team_Canon, Port.AWE_global.SlotType.Team_Parus, Port.AWE_global.SlotType.Team_Abordage, Port.AWE_global.SlotType.Team_wunded })
+        foreach (var kind in new[] { AWE_global.SlotType.Team_Canon, AWE_global.SlotType.Team_Parus, AWE_global.SlotType.Team_Abordage, AWE_global.SlotType.Team_wunded })
         {
             for (var rank = 1; rank <= 5; rank++)
             {

@@ -302,7 +302,7 @@ public partial class NewControlling
                         if (profile.AddTovarUNIVERSAL(crate.Type, n, SaveDataProfile.Hold, false, true))
                         {
                             var item = crate.Type < ConfigPanelGoods.Count ? ConfigPanelGoods[crate.Type] : null;
-                            var rot = item != null && item._Type is (int)Port.AWE_global.SlotType.Flag or 27;
+                            var rot = item != null && item._Type is (int)AWE_global.SlotType.Flag or 27;
                             H_Notify.AddNotify(Trade.TradeUi.IconOf(item), 5f, false, "+" + n + " ", rot, false, true, -1, false);
                         }
                     }

@@ -71,7 +71,7 @@ public partial class NewControlling
 
         var goods = Port.ConfigPanel.Goods;
         var idx = (int)p.itemProduct[slot];
-        return idx >= 0 && idx < goods.Count && goods[idx]._Type == (int)Port.AWE_global.SlotType.Zoom;
+        return idx >= 0 && idx < goods.Count && goods[idx]._Type == (int)AWE_global.SlotType.Zoom;
     }
 
     /// <summary>The spyglass button: up the spyglass unless locked, already up or boarding.</summary>

@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;

@@ -4,6 +4,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Spawning;
 
 namespace Saltwind.Game.Ships.Looks;
@@ -200,7 +201,7 @@ public static class ShipPaints
         var file = "Herb_" + (herb + 1);
         foreach (var g in Port.ConfigPanel.Goods)
         {
-            if (g._Type == (int)Port.AWE_global.SlotType.Herb && g._UnvrsalSysIndex == herb && !string.IsNullOrEmpty(g._IconID_filename))
+            if (g._Type == (int)AWE_global.SlotType.Herb && g._UnvrsalSysIndex == herb && !string.IsNullOrEmpty(g._IconID_filename))
             {
                 file = g._IconID_filename;
                 break;

@@ -9,7 +9,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Markets;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Trade.Crews;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Markets;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Trade.Crews;
 

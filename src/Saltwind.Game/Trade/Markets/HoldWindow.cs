@@ -7,7 +7,7 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
 using Saltwind.Game.UI;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Trade.Markets;
 

@@ -6,7 +6,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
 using static Saltwind.Game.Trade.TradeUi;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Game.Trade.Markets;
 

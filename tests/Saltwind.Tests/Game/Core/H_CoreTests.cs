@@ -1,6 +1,7 @@
 using System.Globalization;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Tutorial;
 using Saltwind.Tests.Support;

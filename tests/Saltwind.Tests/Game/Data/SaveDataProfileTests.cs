@@ -1,7 +1,7 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.UI;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Data;
 

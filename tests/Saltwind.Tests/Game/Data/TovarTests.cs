@@ -1,5 +1,4 @@
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 namespace Saltwind.Tests.Game.Data;
 
 public class TovarTests

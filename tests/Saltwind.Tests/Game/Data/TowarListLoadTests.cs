@@ -1,6 +1,5 @@
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 using static Saltwind.Tests.Game.Data.TableFixtures;
 
 namespace Saltwind.Tests.Game.Data;

@@ -2,7 +2,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Tests.Game.Trade;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Data;
 

@@ -5,7 +5,6 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.World;

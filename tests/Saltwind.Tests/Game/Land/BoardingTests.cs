@@ -151,7 +151,7 @@ public class BoardingTests
 
         // The prize is the sloop's own hull, as it stands in the goods list, pictured in the window.
         var trophy = NewControlling.TrophyOf(enemy)!;
-        Assert.Equal((int)Saltwind.Game.Port.AWE_global.SlotType.SHIP, trophy._Type);
+        Assert.Equal((int)AWE_global.SlotType.SHIP, trophy._Type);
         Assert.Equal(enemy.ParamsLink!.CaseIndex, trophy._UnvrsalSysIndex);
         Assert.True(Saltwind.Game.Port.ConfigPanel.Goods.IndexOf(trophy) >= 30);
         Assert.Same(Saltwind.Game.Port.ConfigPanel.GetIconTovar(trophy), window.TrophyShipIcon!.sprite);

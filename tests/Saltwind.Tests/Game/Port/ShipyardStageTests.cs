@@ -5,7 +5,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Tests.Support;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Port;
 

@@ -68,7 +68,7 @@ public class JunkRigTests
     {
         using var w = new SeaWorld();
         var hull = w.Item(id);
-        Assert.Equal(Saltwind.Game.Port.AWE_global.SlotType.SHIP, hull.Type_);
+        Assert.Equal(Saltwind.Game.Data.AWE_global.SlotType.SHIP, hull.Type_);
         Assert.True(hull._Price > 0 && hull._Price_SELL > 0 && hull._SlotCanon > 0 && hull._TeamMAX > 0, id + " is no ship a player can buy and sail");
         Assert.Equal(Templates.Load(template), T_Core.HullTemplate(hull._UnvrsalSysIndex));
 

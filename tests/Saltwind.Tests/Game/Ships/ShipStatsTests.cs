@@ -2,7 +2,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Spawning;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Ships;
 

@@ -1,7 +1,7 @@
 using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Trade;
 

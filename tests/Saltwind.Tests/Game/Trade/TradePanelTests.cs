@@ -1,6 +1,6 @@
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Markets;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Trade;
 

@@ -5,7 +5,7 @@ using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Tests.Support;
-using Kind = Saltwind.Game.Port.AWE_global.SlotType;
+using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
 namespace Saltwind.Tests.Game.Trade;
 
