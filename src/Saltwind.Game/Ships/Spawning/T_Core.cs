@@ -42,20 +42,6 @@ public partial class T_Core : BaseGadget
     /// <summary>The row every player's and remote player's ship carries.</summary>
     public const string NetworkRowId = "SYS_network";
 
-    private static readonly FrozenDictionary<string, int> FactionWords = new Dictionary<string, int>(StringComparer.Ordinal)
-    {
-        ["Пираты"] = 0,
-        ["Вернувшиеся"] = 1,
-        ["Искатели"] = 2,
-        ["Черное_пламя"] = 3,
-        ["Торговцы"] = 4,
-        ["Королевство"] = 5,
-        ["Доминион"] = 6,
-        ["Орден"] = 7,
-        ["Протекторат"] = 8,
-        ["USA"] = 23,
-    }.ToFrozenDictionary(StringComparer.Ordinal);
-
     // Rows that are always built on the trader hull, whatever their hull column says.
     private static readonly FrozenSet<string> TraderRows = new[]
     {
@@ -182,8 +168,7 @@ public partial class T_Core : BaseGadget
     }
 
     /// <summary>The faction number of a faction word of the ship table; -1 for any other text.</summary>
-    public static int ParseFraction(string fractionName) =>
-        fractionName != null && FactionWords.TryGetValue(fractionName, out var f) ? f : -1;
+    public static int ParseFraction(string fractionName) => fractionName != null ? ShipListLoader.ParseFraction(fractionName) : -1;
 
     /// <summary>The hull paint materials by paint index, from the scene's core or the shared paint arrays.</summary>
     public static Material?[] CaseMaterials => MySelf?.Ship_Cases_Mtrl is { Length: > 0 } m ? m : ShipPaints.HullMaterialsShared();
