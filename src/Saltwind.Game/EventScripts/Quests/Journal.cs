@@ -35,11 +35,12 @@ public partial class Journal : Behaviour
     private const float Height = 640f;
     private const int StatusRows = 8;
 
-    public Color Col_ALAY = new(0.25f, 0.65f, 1f, 1f);
-    public Color Col_FRND = new(0.35f, 0.8f, 0.3f, 1f);
-    public Color Col_NEUT = new(0.85f, 0.8f, 0.45f, 1f);
-    public Color Col_ENEM = new(0.9f, 0.45f, 0.2f, 1f);
-    public Color Col_WARS = new(0.8f, 0.12f, 0.1f, 1f);
+    /// <summary>The status tab's band colours, the shared ones unless the scene sets its own.</summary>
+    public Color Col_ALAY = QuestBoardRules.Bands.Alay;
+    public Color Col_FRND = QuestBoardRules.Bands.Frnd;
+    public Color Col_NEUT = QuestBoardRules.Bands.Neut;
+    public Color Col_ENEM = QuestBoardRules.Bands.Enem;
+    public Color Col_WARS = QuestBoardRules.Bands.Wars;
 
     private static State S => WorldState<State>.Current;
 
@@ -654,7 +655,7 @@ public partial class Journal : Behaviour
         Sync();
     }
 
-    public Color BandColor(int s) => s < -750 ? Col_WARS : s < -250 ? Col_ENEM : s < 0 ? Col_NEUT : s < 500 ? Col_FRND : Col_ALAY;
+    public Color BandColor(int s) => new BandColours(Col_WARS, Col_ENEM, Col_NEUT, Col_FRND, Col_ALAY).Of(s);
 
     // ---- statistic ----
 

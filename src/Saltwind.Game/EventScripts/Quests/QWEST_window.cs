@@ -27,13 +27,6 @@ public class QWEST_window : Behaviour
     /// <summary>Per faction index: the service numbers its buttons call ("5 55": two buttons), empty for none.</summary>
     public List<string> factionServices = new();
 
-    /// <summary>Band colours, as the journal's status tab shows them.</summary>
-    public Color Col_ALAY = new(0.25f, 0.65f, 1f, 1f);
-    public Color Col_FRND = new(0.35f, 0.8f, 0.3f, 1f);
-    public Color Col_NEUT = new(0.85f, 0.8f, 0.45f, 1f);
-    public Color Col_ENEM = new(0.9f, 0.45f, 0.2f, 1f);
-    public Color Col_WARS = new(0.8f, 0.12f, 0.1f, 1f);
-
     private static State S => WorldState<State>.Current;
 
     public static QWEST_window? singletone { get => S.singletone; set => S.singletone = value; }
@@ -461,8 +454,8 @@ public class QWEST_window : Behaviour
         }
     }
 
-    /// <summary>The band colour of a standing.</summary>
-    public Color BandColor(int s) => s < -750 ? Col_WARS : s < -250 ? Col_ENEM : s < 0 ? Col_NEUT : s < 500 ? Col_FRND : Col_ALAY;
+    /// <summary>The band colour of a standing, as the journal's status tab shows it.</summary>
+    public Color BandColor(int s) => QuestBoardRules.Bands.Of(s);
 
     // ---- the view ----
 

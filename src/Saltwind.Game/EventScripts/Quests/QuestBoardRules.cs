@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Trade.Towns;
 
 namespace Saltwind.Game.EventScripts.Quests;
@@ -14,6 +15,13 @@ public enum BoardContext
 
 /// <summary>What a quest row shows: whether its button can be pressed and the text under it.</summary>
 public readonly record struct RowState(bool Interactable, string Text);
+
+/// <summary>The colours of the standing bands, from the worst band to the best.</summary>
+public readonly record struct BandColours(Color Wars, Color Enem, Color Neut, Color Frnd, Color Alay)
+{
+    /// <summary>The colour of the band <paramref name="standing"/> falls in.</summary>
+    public Color Of(int standing) => standing < -750 ? Wars : standing < -250 ? Enem : standing < 0 ? Neut : standing < 500 ? Frnd : Alay;
+}
 
 /// <summary>The quest board's rules without its window: identifiers, standing bands, unlocks and row states.</summary>
 public static class QuestBoardRules
@@ -30,6 +38,14 @@ public static class QuestBoardRules
             _ => ("Frac_" + f + "_" + q, "Frac_" + f + "_" + q, "Frac_" + f + "_" + q + "_culldown"),
         };
     }
+
+    /// <summary>The band colours the journal's status tab and the quest board show.</summary>
+    public static readonly BandColours Bands = new(
+        Wars: new(0.8f, 0.12f, 0.1f, 1f),
+        Enem: new(0.9f, 0.45f, 0.2f, 1f),
+        Neut: new(0.85f, 0.8f, 0.45f, 1f),
+        Frnd: new(0.35f, 0.8f, 0.3f, 1f),
+        Alay: new(0.25f, 0.65f, 1f, 1f));
 
     /// <summary>The text key of the standing band <paramref name="standing"/> falls in ("frac_rate1".."frac_rate8").</summary>
     public static string BandKey(int standing)

@@ -47,6 +47,21 @@ public class JournalWindowTests
     }
 
     [Fact]
+    public void The_status_tab_colours_standings_as_the_quest_board_does()
+    {
+        using var w = new EventsWorld(() => Tasks(0));
+        var j = new SceneObject("Journal").AddComponent<Journal>();
+        foreach (var s in new[] { -1000, -750, -250, 0, 500, 1000 })
+        {
+            Assert.Equal(QuestBoardRules.Bands.Of(s), j.BandColor(s));
+        }
+
+        // A journal given its own colours in the scene shows those.
+        j.Col_WARS = Saltwind.Engine.Rendering.Color.white;
+        Assert.Equal(Saltwind.Engine.Rendering.Color.white, j.BandColor(-1000));
+    }
+
+    [Fact]
     public void Selecting_a_task_clears_its_new_mark_and_the_toggle_sets_its_map_markers()
     {
         using var w = new EventsWorld(() => Tasks(2));

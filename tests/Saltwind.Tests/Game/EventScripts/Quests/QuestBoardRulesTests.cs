@@ -23,6 +23,32 @@ public class QuestBoardRulesTests
     }
 
     [Theory]
+    [InlineData(-1000, "wars")]
+    [InlineData(-751, "wars")]
+    [InlineData(-750, "enemy")]
+    [InlineData(-251, "enemy")]
+    [InlineData(-250, "neutral")]
+    [InlineData(-1, "neutral")]
+    [InlineData(0, "friend")]
+    [InlineData(499, "friend")]
+    [InlineData(500, "ally")]
+    [InlineData(1000, "ally")]
+    public void Standing_takes_the_colour_of_its_band(int standing, string band)
+    {
+        var b = QuestBoardRules.Bands;
+        Assert.Equal(5, new[] { b.Wars, b.Enem, b.Neut, b.Frnd, b.Alay }.Distinct().Count());
+        var expected = band switch
+        {
+            "wars" => b.Wars,
+            "enemy" => b.Enem,
+            "neutral" => b.Neut,
+            "friend" => b.Frnd,
+            _ => b.Alay,
+        };
+        Assert.Equal(expected, b.Of(standing));
+    }
+
+    [Theory]
     [InlineData(0, "1,2,3")]
     [InlineData(1, "1,2,3,4,5,6")]
     [InlineData(2, "1,2,3,4,5,6,7,8")]
