@@ -494,7 +494,7 @@ public class SaveDataProfile : SaveDataBase
         or AWE_global.SlotType.Fraction;
 
     /// <summary>The goods database the inventory indexes by goods index.</summary>
-    private static List<Tovar> GoodsList() => ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? new List<Tovar>();
+    private static List<Tovar> GoodsList() => TowarListLoad.Database?.Tovars ?? new List<Tovar>();
 
 
     private static Tovar Goods(int index)

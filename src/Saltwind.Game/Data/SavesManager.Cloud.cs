@@ -187,7 +187,7 @@ internal static class ProfileChecks
 {
     public static void Check(SaveDataProfile p)
     {
-        var goods = Port.ConfigPanel.Singleton?.TowarListLoad_?.Tovars?.Count ?? 0;
+        var goods = TowarListLoad.Database?.Tovars?.Count ?? 0;
         for (var i = 0; i < SaveDataProfile.itemArrayCount; i++)
         {
             int product = p.itemProduct![i];

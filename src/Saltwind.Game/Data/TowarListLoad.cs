@@ -159,6 +159,19 @@ public class TowarListLoad : Behaviour
     private const string IconKey = "Иконка";
     private const string BarterKey = "Цена_товар";
 
+    /// <summary>
+    /// The goods database the game indexes by goods index: one handed in where there is no hub (tests, the sandbox),
+    /// else the one the hub links (<see cref="Database"/>), else an empty list.
+    /// </summary>
+    public static List<Tovar> Goods
+    {
+        get => Linked.Override ?? Linked.Database?.Tovars ?? Linked.None;
+        set => Linked.Override = value;
+    }
+
+    /// <summary>The database component the game's hub links; the hub keeps it current.</summary>
+    public static TowarListLoad? Database { get => Linked.Database; set => Linked.Database = value; }
+
     // The statics belong to the running game: a new game host starts with them absent.
     /// <summary>The database, made when the component wakes and kept for the whole run.</summary>
     public List<Tovar> Tovars { get; private set; } = new();
@@ -537,6 +550,15 @@ public class TowarListLoad : Behaviour
     }
 
     private static NamedGoods S => WorldState<NamedGoods>.Current;
+
+    private static LinkedGoods Linked => WorldState<LinkedGoods>.Current;
+
+    private sealed class LinkedGoods
+    {
+        public TowarListLoad? Database;
+        public List<Tovar>? Override;
+        public readonly List<Tovar> None = new();
+    }
 
     private sealed class NamedGoods
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Fighters;
 
@@ -64,7 +65,7 @@ public sealed class BoardingDevScene : BaseGadget
         {
             foreach (var id in armsItems)
             {
-                if (Port.ConfigPanel.Goods.Find(t => t._ID == id) is { } item)
+                if (TowarListLoad.Goods.Find(t => t._ID == id) is { } item)
                 {
                     profile.AddTovarUNIVERSAL(item._SysIndex, 1, Data.SaveDataProfile.Hold, false, false);
                 }

@@ -114,7 +114,7 @@ public sealed class PortStandIn : Behaviour
 
     private static Tovar? Find(string id)
     {
-        var t = ConfigPanel.Goods.Find(g => g._ID == id);
+        var t = TowarListLoad.Goods.Find(g => g._ID == id);
         if (t == null)
         {
             Log.Error("port scene: no goods '" + id + "'");

@@ -318,7 +318,7 @@ public class SeaSandbox : BaseGadget
     {
         // The player's ship sails the chosen hull: its item goes into the hull slot first.
         var profile = SavesManager.Profile;
-        var hullItem = ConfigPanel.Goods.Find(t => t._Type == (int)AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == playerHull && t._ID.StartsWith("Ship_", StringComparison.Ordinal));
+        var hullItem = TowarListLoad.Goods.Find(t => t._Type == (int)AWE_global.SlotType.SHIP && t._UnvrsalSysIndex == playerHull && t._ID.StartsWith("Ship_", StringComparison.Ordinal));
         if (profile?.allSlotsEqIndx != null && hullItem != null)
         {
             var row = Array.FindIndex(profile.itemCount!, c => c == 0);
@@ -369,7 +369,7 @@ public class SeaSandbox : BaseGadget
         _viewIn = 3;
 
         // Shot from the hold, so the fire key works at once.
-        var shot = startShot.Length > 0 && profile?.itemProduct != null ? ConfigPanel.Goods.Find(t => t._ID == startShot) : null;
+        var shot = startShot.Length > 0 && profile?.itemProduct != null ? TowarListLoad.Goods.Find(t => t._ID == startShot) : null;
         var shotSlot = shot != null ? Array.FindIndex(profile!.itemProduct!, (p) => p == shot._SysIndex) : -1;
         if (shotSlot >= 0 && profile!.itemWhere![shotSlot] == SaveDataProfile.Hold)
         {
@@ -460,7 +460,7 @@ public class SeaSandbox : BaseGadget
             }
 
             var id = artefacts[next++];
-            var item = ConfigPanel.Goods.Find(t => t._ID == id);
+            var item = TowarListLoad.Goods.Find(t => t._ID == id);
             var row = Array.FindIndex(profile.itemCount!, c => c == 0);
             if (item == null || row < 0)
             {
@@ -485,7 +485,7 @@ public class SeaSandbox : BaseGadget
 
         for (var i = 0; i < holdItems.Length; i++)
         {
-            var item = ConfigPanel.Goods.Find(t => t._ID == holdItems[i]);
+            var item = TowarListLoad.Goods.Find(t => t._ID == holdItems[i]);
             if (item == null)
             {
                 Log.Error("Sandbox: no item " + holdItems[i]);
@@ -497,7 +497,7 @@ public class SeaSandbox : BaseGadget
 
         for (var i = 0; i < fitItems.Length && i < fitSlots.Length; i++)
         {
-            var item = ConfigPanel.Goods.Find(t => t._ID == fitItems[i]);
+            var item = TowarListLoad.Goods.Find(t => t._ID == fitItems[i]);
             var row = Array.FindIndex(profile.itemCount, c => c == 0);
             if (item == null || row < 0 || profile.allSlotsEqIndx == null || (uint)fitSlots[i] >= (uint)profile.allSlotsEqIndx.Length)
             {

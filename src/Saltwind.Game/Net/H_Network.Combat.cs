@@ -3,7 +3,6 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
-using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Hazards;
@@ -223,7 +222,7 @@ public partial class H_Network
             }
         }
 
-        var list = ConfigPanel.Goods;
+        var list = TowarListLoad.Goods;
         if (shooter == null || target == null || goods < 0 || goods >= list.Count)
         {
             Log.Info("A broadside of ship " + from + " at ship " + to + " is ignored: ship or ammunition not here");

@@ -456,7 +456,7 @@ public static class ConfigCustomizeMobile
         }
 
         int wornRow = p.allSlotsEqIndx[slot];
-        var goods = ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         if (wornRow >= 0 && p.itemProduct[wornRow] is var product && product >= 0 && product < goods.Count && IsEmptyLook(goods[product]._ID))
         {
             return false;

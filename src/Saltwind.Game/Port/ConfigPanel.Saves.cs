@@ -9,14 +9,35 @@ namespace Saltwind.Game.Port;
 // the recalculation after equipping, and the flag and faction the player's ship is spawned with.
 public partial class ConfigPanel
 {
-    public static ConfigPanel? Singleton { get => Saved.Singleton; set => Saved.Singleton = value; }
+    public static ConfigPanel? Singleton
+    {
+        get => Saved.Singleton;
+        set
+        {
+            Saved.Singleton = value;
+            TowarListLoad.Database = value?._towarListLoad;
+        }
+    }
 
     /// <summary>The flag and faction of the player's ship, used when it is spawned after a load.</summary>
     public static int FlagIndex { get => Saved.FlagIndex; set => Saved.FlagIndex = value; }
     public static int FracIndex { get => Saved.FracIndex; set => Saved.FracIndex = value; }
 
-    /// <summary>The goods database the inventory indexes by goods index.</summary>
-    public TowarListLoad? TowarListLoad_;
+    /// <summary>The goods database the inventory indexes by goods index; the hub's is the game's (<see cref="TowarListLoad.Goods"/>).</summary>
+    public TowarListLoad? TowarListLoad_
+    {
+        get => _towarListLoad;
+        set
+        {
+            _towarListLoad = value;
+            if (ReferenceEquals(Saved.Singleton, this))
+            {
+                TowarListLoad.Database = value;
+            }
+        }
+    }
+
+    private TowarListLoad? _towarListLoad;
 
     /// <summary>The text showing the player's money.</summary>
     public Text? PiastrOutputMobile;

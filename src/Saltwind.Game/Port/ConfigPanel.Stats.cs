@@ -48,8 +48,6 @@ public partial class ConfigPanel
         public int ActiveArtefacts = -1;
         public int WasShip;
         public int parsslt = 1, caseslt = 1, canonslt = 1;
-        public List<Tovar>? GoodsOverride;
-        public readonly List<Tovar> NoGoods = new();
     }
 
     private static Stats St => WorldState<Stats>.Current;
@@ -114,16 +112,9 @@ public partial class ConfigPanel
 
     public static int Def_pars => St.Def_pars;
 
-    /// <summary>The goods database: the hub's, or one handed in where there is no hub (tests, the sandbox).</summary>
-    public static List<Tovar> Goods
-    {
-        get => St.GoodsOverride ?? Singleton?.TowarListLoad_?.Tovars ?? St.NoGoods;
-        set => St.GoodsOverride = value;
-    }
-
     private static Tovar? GoodsAt(int index)
     {
-        var goods = Goods;
+        var goods = TowarListLoad.Goods;
         return index >= 0 && index < goods.Count ? goods[index] : null;
     }
 

@@ -206,7 +206,7 @@ public sealed class EquipScreen
             var s = slots[v.Slot];
             v.Root.gameObject.SetActive(s.Visible && s.Enabled);
             int row = p.allSlotsEqIndx[v.Slot];
-            var goods = ConfigPanel.Goods;
+            var goods = TowarListLoad.Goods;
             var item = row >= 0 && row < p.itemProduct.Length && p.itemProduct[row] >= 0 && p.itemProduct[row] < goods.Count ? goods[p.itemProduct[row]] : null;
             v.SetItem(item, KindCaption(s.EquipType, v.IsSub));
             v.Lock.gameObject.SetActive(!changeable && !s.CanBeEquipedAnywhere);
@@ -233,7 +233,7 @@ public sealed class EquipScreen
             return;
         }
 
-        UI_Equip.StripItems(p, ConfigPanel.Goods, _items);
+        UI_Equip.StripItems(p, TowarListLoad.Goods, _items);
         var perPage = CellsPerRow * 2;
         if (_stripPage * perPage >= _items.Count)
         {

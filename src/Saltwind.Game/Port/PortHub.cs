@@ -141,7 +141,7 @@ public sealed class PortHub : Behaviour
     // they open.
     private void PreloadIcons()
     {
-        var goods = ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         for (var n = 0; n < 2 && _preloaded < goods.Count; n++)
         {
             ConfigPanel.PreloadIcon(goods[_preloaded++]);
@@ -311,7 +311,7 @@ public sealed class PortHub : Behaviour
         if (p?.allSlotsEqIndx != null && p.itemProduct != null)
         {
             int row = p.allSlotsEqIndx[FactionChangeMobile.FactionSlot];
-            var goods = ConfigPanel.Goods;
+            var goods = TowarListLoad.Goods;
             var flag = row >= 0 && p.itemProduct[row] >= 0 && p.itemProduct[row] < goods.Count ? goods[p.itemProduct[row]] : null;
             ConfigPanel.SetIconTovar(flag, _factionIcon!, true);
             Caption(_faction!, flag == null ? "?" : string.Empty);

@@ -179,7 +179,7 @@ public sealed class ShipyardScreen
         DestroyPreview();
         if (SavesManager.Profile is { } p)
         {
-            _entries = ConfigCustomizeMobile.ShipEntries(p, ConfigPanel.Goods, TradeTown.InTown, TradeTown.SaleList);
+            _entries = ConfigCustomizeMobile.ShipEntries(p, TowarListLoad.Goods, TradeTown.InTown, TradeTown.SaleList);
         }
 
         BuildList();
@@ -202,7 +202,7 @@ public sealed class ShipyardScreen
         _lookSlots.gameObject.SetActive(true);
         if (SavesManager.Profile is { } p)
         {
-            _entries = ConfigCustomizeMobile.LookEntries(p, ConfigPanel.Goods, TradeTown.InTown, TradeTown.SaleList);
+            _entries = ConfigCustomizeMobile.LookEntries(p, TowarListLoad.Goods, TradeTown.InTown, TradeTown.SaleList);
         }
 
         BuildList();
@@ -464,8 +464,8 @@ public sealed class ShipyardScreen
         }
 
         _entries = ConfigCustomizeMobile.IsShipsView
-            ? ConfigCustomizeMobile.ShipEntries(p, ConfigPanel.Goods, TradeTown.InTown, TradeTown.SaleList)
-            : ConfigCustomizeMobile.LookEntries(p, ConfigPanel.Goods, TradeTown.InTown, TradeTown.SaleList);
+            ? ConfigCustomizeMobile.ShipEntries(p, TowarListLoad.Goods, TradeTown.InTown, TradeTown.SaleList)
+            : ConfigCustomizeMobile.LookEntries(p, TowarListLoad.Goods, TradeTown.InTown, TradeTown.SaleList);
         BuildList();
         Select(_entries.Find(x => x.Tovar == keep && x.State != CustomizeState.Equipped) ?? _entries.Find(x => x.Tovar == keep) ?? (_entries.Count > 0 ? _entries[0] : null));
         _hub.MarkDirty();
@@ -539,7 +539,7 @@ public sealed class ShipyardScreen
     private void RefreshLookSlots()
     {
         var p = SavesManager.Profile;
-        var goods = ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         foreach (var (slot, _, _, icon) in _slotViews)
         {
             int row = p?.allSlotsEqIndx?[slot] ?? -1;

@@ -188,7 +188,7 @@ public sealed class FactionScreen
         _root.gameObject.SetActive(shown);
         if (shown && SavesManager.Profile is { } p)
         {
-            _entries = FactionChangeMobile.FillFactions(p, ConfigPanel.Goods);
+            _entries = FactionChangeMobile.FillFactions(p, TowarListLoad.Goods);
             _title.text = L("faction_title");
             if (_entries.Find(e => e?.State == CustomizeState.Equipped) is { } worn)
             {

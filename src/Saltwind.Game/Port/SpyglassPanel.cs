@@ -162,7 +162,7 @@ public sealed class SpyglassPanel : Behaviour
                 continue;
             }
 
-            var goods = ConfigPanel.Goods;
+            var goods = TowarListLoad.Goods;
             var index = loot.TowarIndex[j];
             if (index == -1 && UI.H_Notify.singletone?.Piastr_Icon is { } coins)
             {

@@ -221,7 +221,7 @@ public partial class TUT
             return found;
         }
 
-        return ShipListLoader.GetShipParams(Port.ConfigPanel.Goods, new List<Loot>()).Find(r => r.ID == TrainingShipRow);
+        return ShipListLoader.GetShipParams(TowarListLoad.Goods, new List<Loot>()).Find(r => r.ID == TrainingShipRow);
     }
 
     /// <summary>Where the training ship is held before the lesson: off the player's port beam, inside its broadside's reach.</summary>

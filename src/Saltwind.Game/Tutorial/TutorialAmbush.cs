@@ -35,7 +35,7 @@ public class TutorialAmbush : BaseGadget
     {
         _timer = FirstVolley;
         var row = ShipListLoader.SingletoneEnemy?.Find(ShipRow)
-            ?? ShipListLoader.GetShipParams(Port.ConfigPanel.Goods, new List<Loot>()).Find(r => r.ID == ShipRow);
+            ?? ShipListLoader.GetShipParams(TowarListLoad.Goods, new List<Loot>()).Find(r => r.ID == ShipRow);
         if (row == null)
         {
             Log.Error("tutorial: no ambush ship row " + ShipRow);

@@ -177,7 +177,7 @@ public class AmmunitionWindow : BaseGadget
     private void Fill()
     {
         var p = SavesManager.Profile;
-        var goods = ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         _used = 0;
         if (p?.itemCount != null && p.itemWhere != null && p.itemProduct != null)
         {

@@ -393,7 +393,7 @@ public class EnemyFocusPanel : BaseGadget
             return null;
         }
 
-        foreach (var t in ConfigPanel.Goods)
+        foreach (var t in TowarListLoad.Goods)
         {
             if (t._ID == id)
             {

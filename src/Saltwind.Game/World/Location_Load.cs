@@ -325,7 +325,7 @@ public class Location_Load : SingletonGadget<Location_Load>
         var goods = spec.Kind;
         if (spec.ItemId.Length > 0)
         {
-            var tovars = Port.ConfigPanel.Singleton?.TowarListLoad_?.Tovars;
+            var tovars = TowarListLoad.Database?.Tovars;
             goods = tovars?.FindIndex(t => t._ID == spec.ItemId) ?? -1;
             if (goods < 0)
             {

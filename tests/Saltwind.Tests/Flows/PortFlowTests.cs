@@ -22,7 +22,7 @@ public class PortFlowTests
     {
         var p = SavesManager.Profile!;
         int row = p.allSlotsEqIndx![slot];
-        return row < 0 ? null : ConfigPanel.Goods[p.itemProduct![row]]._ID;
+        return row < 0 ? null : TowarListLoad.Goods[p.itemProduct![row]]._ID;
     }
 
     private static void CheckStep(string step, PortHub hub)

@@ -3,7 +3,6 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
@@ -134,10 +133,10 @@ public class SeaFightFlowTests
                 Assert.True(w.Shown);
                 var p = SavesManager.Profile!;
                 var kinds = Enumerable.Range(0, p.itemCount!.Length).Count(i => p.itemCount[i] > 0 && p.itemWhere![i] == SaveDataProfile.Hold
-                    && ConfigPanel.Goods[(int)p.itemProduct![i]]._Type == (int)AWE_global.SlotType.Canonballs);
+                    && TowarListLoad.Goods[(int)p.itemProduct![i]]._Type == (int)AWE_global.SlotType.Canonballs);
                 Assert.Equal(kinds, w.EntriesShown);
                 Assert.Equal(p.selectedAmunition_index, w.Potencial_Amun_Index[w.MarkedEntry]);
-                Assert.Equal(f.FirstShot, ConfigPanel.Goods[(int)p.itemProduct![w.Potencial_Amun_Index[0]]]._ID);
+                Assert.Equal(f.FirstShot, TowarListLoad.Goods[(int)p.itemProduct![w.Potencial_Amun_Index[0]]]._ID);
                 Assert.Equal((60 - f.Shots).ToString(System.Globalization.CultureInfo.InvariantCulture), w.EntryText(0).Count);
                 Assert.NotNull(w.EntryIcon(0));
                 break;

@@ -1,4 +1,5 @@
 using Saltwind.Engine.Rendering;
+using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Land.Hero;
 
@@ -31,7 +32,7 @@ public sealed class PistolData
     {
         get
         {
-            var goods = Port.ConfigPanel.Singleton?.TowarListLoad_?.Tovars;
+            var goods = TowarListLoad.Database?.Tovars;
             var t = goods?.Find(g => g._ID == id);
             return t != null ? Port.ConfigPanel.GetIconTovar(t) : null;
         }

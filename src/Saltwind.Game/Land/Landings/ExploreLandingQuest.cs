@@ -198,7 +198,7 @@ public class ExploreLandingQuest : AbstractExploreLogic
 
                 break;
             case LandTaskTypes.AddItem:
-                LandScript.GiveItem(step, SavesManager.Profile, (IReadOnlyList<Tovar>?)Port.ConfigPanel.Singleton?.TowarListLoad_?.Tovars ?? Array.Empty<Tovar>());
+                LandScript.GiveItem(step, SavesManager.Profile, (IReadOnlyList<Tovar>?)TowarListLoad.Database?.Tovars ?? Array.Empty<Tovar>());
                 LandQuestNextStep();
                 break;
             case LandTaskTypes.ShowMultiChoiceWindow:

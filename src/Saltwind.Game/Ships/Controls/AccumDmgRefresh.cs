@@ -32,7 +32,7 @@ public class AccumDmgRefresh : BaseGadget
 
     protected override void OnEnable() => FightStart();
 
-    protected override void OnDisable() => FightEnd(ConfigPanel.Goods.Count > 0);
+    protected override void OnDisable() => FightEnd(TowarListLoad.Goods.Count > 0);
 
     /// <summary>A fight begins.</summary>
     public static void FightStart()

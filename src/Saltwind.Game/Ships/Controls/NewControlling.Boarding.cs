@@ -145,7 +145,7 @@ public partial class NewControlling
     public static Tovar? TrophyOf(Ship? enemy)
     {
         var hull = enemy?.ParamsLink?.CaseIndex ?? -1;
-        var goods = Port.ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         if (hull < 0 || goods == null)
         {
             return null;

@@ -128,7 +128,7 @@ public partial class NewControlling
             return false;
         }
 
-        var goods = ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         var idx = (int)p.itemProduct[slot];
         if (p.itemCount[slot] <= 0 || p.itemWhere[slot] != SaveDataProfile.Hold || idx < 0 || idx >= goods.Count)
         {

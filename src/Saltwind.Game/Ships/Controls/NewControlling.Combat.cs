@@ -84,7 +84,7 @@ public partial class NewControlling
 
     private static Tovar? Violin()
     {
-        foreach (var t in Port.ConfigPanel.Goods)
+        foreach (var t in TowarListLoad.Goods)
         {
             if (t._ID == ViolinId)
             {
@@ -340,7 +340,7 @@ public partial class NewControlling
         }
     }
 
-    private static List<Tovar> ConfigPanelGoods => Port.ConfigPanel.Goods;
+    private static List<Tovar> ConfigPanelGoods => TowarListLoad.Goods;
 
     // The fight's part of the sea frame: the pick-up pass twice a second.
     private void CombatFrame(float dt)

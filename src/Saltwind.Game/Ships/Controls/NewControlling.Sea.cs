@@ -69,7 +69,7 @@ public partial class NewControlling
             return false;
         }
 
-        var goods = Port.ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         var idx = (int)p.itemProduct[slot];
         return idx >= 0 && idx < goods.Count && goods[idx]._Type == (int)AWE_global.SlotType.Zoom;
     }

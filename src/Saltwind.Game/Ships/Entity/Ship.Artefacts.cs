@@ -466,7 +466,7 @@ public partial class Ship
     /// <summary>The first artefact goods item of an ability, or none.</summary>
     public static Tovar? FirstArtefactItem(int ability)
     {
-        foreach (var t in ConfigPanel.Goods)
+        foreach (var t in TowarListLoad.Goods)
         {
             if (t._Type == (int)AWE_global.SlotType.Artefact && t._UnvrsalSysIndex == ability)
             {

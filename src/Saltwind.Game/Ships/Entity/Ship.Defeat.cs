@@ -301,7 +301,7 @@ public partial class Ship
             else
             {
                 profile.AddTovarUNIVERSAL(goods, amount, SaveDataProfile.Hold, false, true);
-                var item = goods >= 0 && goods < ConfigPanel.Goods.Count ? ConfigPanel.Goods[goods] : null;
+                var item = goods >= 0 && goods < TowarListLoad.Goods.Count ? TowarListLoad.Goods[goods] : null;
                 var rot = item != null && item._Type is (int)AWE_global.SlotType.Flag or 27;
                 H_Notify.AddNotify(item != null ? Trade.TradeUi.IconOf(item) : null, 5f, false, "+" + amount + " ", rot, false, true, -1, false);
             }

@@ -371,7 +371,7 @@ public partial class Ship
         }
 
         var g = (int)p.itemProduct[slot];
-        if (g < 0 || g >= ConfigPanel.Goods.Count || !p.DecTowarUNIVERSAL(g, 1, SaveDataProfile.Hold))
+        if (g < 0 || g >= TowarListLoad.Goods.Count || !p.DecTowarUNIVERSAL(g, 1, SaveDataProfile.Hold))
         {
             return true;
         }

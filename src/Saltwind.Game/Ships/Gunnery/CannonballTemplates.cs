@@ -2,7 +2,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
 
@@ -27,7 +26,7 @@ public static class CannonballTemplates
         if (core.AllSnarTypeList.Length == 0)
         {
             var max = -1;
-            foreach (var t in ConfigPanel.Goods)
+            foreach (var t in TowarListLoad.Goods)
             {
                 if (t._Type == (int)AWE_global.SlotType.Canonballs)
                 {

@@ -199,7 +199,7 @@ public static class ShipPaints
     {
         // Without the goods table (a development scene) the icons go by their item names.
         var file = "Herb_" + (herb + 1);
-        foreach (var g in Port.ConfigPanel.Goods)
+        foreach (var g in TowarListLoad.Goods)
         {
             if (g._Type == (int)AWE_global.SlotType.Herb && g._UnvrsalSysIndex == herb && !string.IsNullOrEmpty(g._IconID_filename))
             {

@@ -456,7 +456,7 @@ public class Colossus : BaseGadget
 
     private static void GiveClaw()
     {
-        var goods = Port.ConfigPanel.Goods;
+        var goods = TowarListLoad.Goods;
         for (var i = 0; i < goods.Count; i++)
         {
             if (goods[i] is { _ID: "LeviatansClaw" } claw)

@@ -1,5 +1,8 @@
+using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Port;
+using Saltwind.Tests.Support;
 using static Saltwind.Tests.Game.Data.TableFixtures;
 
 namespace Saltwind.Tests.Game.Data;
@@ -241,5 +244,38 @@ public class TowarListLoadTests
         Assert.Empty(list);
         Assert.Null(TowarListLoad.XP_pointTowar);
         Assert.Null(TowarListLoad.FirstGunInList);
+    }
+
+    [Fact]
+    public void The_games_goods_are_those_the_current_hub_links_whichever_is_set_first_and_a_list_handed_in_wins()
+    {
+        using var host = new TestHost(requireFrames: false);
+        Assert.Empty(TowarListLoad.Goods);
+        var a = new SceneObject("A").AddComponent<TowarListLoad>();
+        var b = new SceneObject("B").AddComponent<TowarListLoad>();
+        Assert.NotSame(a.Tovars, b.Tovars);
+
+        var hub = new SceneObject("Hub").AddComponent<ConfigPanel>();
+        Assert.Empty(TowarListLoad.Goods);
+        hub.TowarListLoad_ = a;
+        Assert.Same(a.Tovars, TowarListLoad.Goods);
+
+        // A second hub wakes and becomes the hub: its link counts, and the first one's changes no longer do.
+        var second = new SceneObject("Second").AddComponent<ConfigPanel>();
+        Assert.Empty(TowarListLoad.Goods);
+        second.TowarListLoad_ = b;
+        hub.TowarListLoad_ = null;
+        Assert.Same(b.Tovars, TowarListLoad.Goods);
+
+        hub.TowarListLoad_ = a;
+        ConfigPanel.Singleton = hub;
+        Assert.Same(a.Tovars, TowarListLoad.Goods);
+        ConfigPanel.Singleton = null;
+        Assert.Empty(TowarListLoad.Goods);
+
+        var handedIn = new List<Tovar> { new() };
+        TowarListLoad.Goods = handedIn;
+        ConfigPanel.Singleton = second;
+        Assert.Same(handedIn, TowarListLoad.Goods);
     }
 }

@@ -153,7 +153,7 @@ public class BoardingTests
         var trophy = NewControlling.TrophyOf(enemy)!;
         Assert.Equal((int)AWE_global.SlotType.SHIP, trophy._Type);
         Assert.Equal(enemy.ParamsLink!.CaseIndex, trophy._UnvrsalSysIndex);
-        Assert.True(Saltwind.Game.Port.ConfigPanel.Goods.IndexOf(trophy) >= 30);
+        Assert.True(TowarListLoad.Goods.IndexOf(trophy) >= 30);
         Assert.Same(Saltwind.Game.Port.ConfigPanel.GetIconTovar(trophy), window.TrophyShipIcon!.sprite);
         Assert.Null(Explore.ExitAreaInited);
         Assert.False(window.CannotRepair!.activeSelf && me.case_HP < me.Max_HP_case);

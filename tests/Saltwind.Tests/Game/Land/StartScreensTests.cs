@@ -1,7 +1,6 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Hero;
-using Saltwind.Game.Port;
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>The screens before play on foot: who goes ashore (when the lady captain is owned), then which pistol.</summary>
@@ -9,7 +8,7 @@ public class StartScreensTests
 {
     private static void Hold(string id)
     {
-        var item = ConfigPanel.Goods.Find(t => t._ID == id)!;
+        var item = TowarListLoad.Goods.Find(t => t._ID == id)!;
         SavesManager.Profile!.AddTovarUNIVERSAL(item._SysIndex, 1, SaveDataProfile.Hold, false, false);
     }
 

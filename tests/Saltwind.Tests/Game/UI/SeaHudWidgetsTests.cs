@@ -208,7 +208,7 @@ public class EnemyFocusPanelTests
         Assert.Same(fort, panel.ButtonIcon(0));
     }
 
-    private static Sprite? ConfigPanelIcon(string id) => Saltwind.Game.Port.ConfigPanel.GetIconTovar(Saltwind.Game.Port.ConfigPanel.Goods.First(t => t._ID == id));
+    private static Sprite? ConfigPanelIcon(string id) => Saltwind.Game.Port.ConfigPanel.GetIconTovar(TowarListLoad.Goods.First(t => t._ID == id));
 
     [Fact]
     public void The_card_shows_the_locked_ship_in_a_fight_and_hides_with_no_enemy_about()

@@ -104,7 +104,7 @@ public class NewGlobalMapTests
     public void Closing_the_map_selects_the_saved_ammunition_when_none_is_selected()
     {
         using var w = new MapWorld();
-        Saltwind.Game.Port.ConfigPanel.Goods = new SceneObject("Goods").AddComponent<TowarListLoad>().Tovars;
+        TowarListLoad.Goods = new SceneObject("Goods").AddComponent<TowarListLoad>().Tovars;
         var p = SavesManager.Profile!;
         Assert.Null(Saltwind.Game.Ships.Controls.NewControlling.SelectedAmunition); // as a load leaves it
         p.selectedAmunition_index = 0;                                       // a new profile's: an empty row
@@ -117,12 +117,12 @@ public class NewGlobalMapTests
         // The first shot of the starting hold is taken, so the first encounter can be fired on.
         var shot = Saltwind.Game.Ships.Controls.NewControlling.SelectedAmunition;
         Assert.NotNull(shot);
-        Assert.Equal(shot, Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct![p.selectedAmunition_index]]);
+        Assert.Equal(shot, TowarListLoad.Goods[p.itemProduct![p.selectedAmunition_index]]);
         Assert.True(p.itemCount![p.selectedAmunition_index] > 0);
 
         // A selection made at sea stands through the next trip to the chart and back.
         var other = Enumerable.Range(0, p.itemCount.Length).Last(i => p.itemCount[i] > 0 && p.itemWhere![i] == SaveDataProfile.Hold
-            && Saltwind.Game.Port.ConfigPanel.Goods[p.itemProduct[i]] is { } g && g != shot && g._Type == shot!._Type);
+            && TowarListLoad.Goods[p.itemProduct[i]] is { } g && g != shot && g._Type == shot!._Type);
         Saltwind.Game.Ships.Controls.NewControlling.SetAmunition(other, false);
         w.Open();
         NewGlobalMap.ShowMap(false, null, false);
