@@ -185,7 +185,7 @@ public partial class H_Menu : BaseGadget
             return;
         }
 
-        // The HUD's grey overlay joins here with the HUD's panels.
+        // No grey backdrop is laid over the HUD behind the pause menu.
         if (CameraLocksCursor())
         {
             Cursor.lockState = LockCursorInWindow() ? CursorLockMode.Confined : CursorLockMode.None;
@@ -297,7 +297,7 @@ public partial class H_Menu : BaseGadget
         }
     }
 
-    /// <summary>Whether the camera holds the cursor for mouse rotation; no rig does until the camera work adds it.</summary>
+    /// <summary>Whether the camera holds the cursor for mouse rotation; no camera rig of the game locks the cursor.</summary>
     private static bool CameraLocksCursor() => false;
 
     private static bool LockCursorInWindow() => SavesManager.Instance?.Settings.lockCursorInWindow ?? false;

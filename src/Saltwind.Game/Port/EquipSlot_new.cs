@@ -3,7 +3,10 @@ using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Port;
 
-/// <summary>One equipment slot button of the hub. For now only the fields the core sets up; the configuration work adds the rest.</summary>
+/// <summary>
+/// One of the hub's 64 equipment slots as the shipped slot table sets it up: the kind it takes, its group's links,
+/// and whether it is shown, open, usable and filled. The equipment screen draws it and takes the drops onto it.
+/// </summary>
 public partial class EquipSlot_new : BaseGadget
 {
     /// <summary>The slot's own index number.</summary>

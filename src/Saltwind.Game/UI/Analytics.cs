@@ -2,7 +2,11 @@ using Saltwind.Engine.Core;
 
 namespace Saltwind.Game.UI;
 
-/// <summary>The one analytics sender. For now events are recorded, not sent; the analytics work adds the service.</summary>
+/// <summary>
+/// The one analytics sender. The game has no analytics service: the events stop here and go nowhere (the quest
+/// events are only logged, by <see cref="EventScripts.EventAnalytics"/>). What it keeps is whether the saved game has
+/// been loaded.
+/// </summary>
 public static class Analytics
 {
     private static bool dataLoaded { get => S.dataLoaded; set => S.dataLoaded = value; }

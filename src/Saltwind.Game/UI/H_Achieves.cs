@@ -34,7 +34,12 @@ public enum Achievement
     Tricky = 22,
 }
 
-/// <summary>Decides and records unlocks. For now without the window and the toast; the HUD work adds them.</summary>
+/// <summary>
+/// Decides and records unlocks: the requirement table, and the unlock that sets the counter to its requirement and
+/// saves. There is no achievements window and no notice of an unlock; the achievements that follow from the game's
+/// state (every legend done, three statuettes in the hold, the snake's play style, fifteen officers aboard, both
+/// tornados seen) are never checked, and no game service is told.
+/// </summary>
 public partial class H_Achieves : BaseGadget
 {
     public static H_Achieves? singletone { get => S.singletone; set => S.singletone = value; }

@@ -3,7 +3,13 @@ using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;
 
-/// <summary>The options. For now only the water-quality setter the core calls at start; the options work adds the rest.</summary>
+/// <summary>
+/// The options: the two volumes the settings load applies and the render resolutions a landing steps through. No
+/// scene places the component, so the resolution list keeps the window's own size and <see cref="SetWaterQ"/> is
+/// never reached (the sea reads the saved water quality itself when it starts). The options cannot be changed in play:
+/// the setters for language, difficulty, water quality, volumes, controls, camera and keys, and the progress reset,
+/// are missing.
+/// </summary>
 public partial class H_Settings : BaseGadget
 {
     public static H_Settings? singletone { get => S.singletone; set => S.singletone = value; }

@@ -3,7 +3,11 @@ using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;
 
-/// <summary>The HUD root. For now the phone info bar the reset shows; the HUD work adds the panels.</summary>
+/// <summary>
+/// The HUD root: the phone info bar the reset shows, the view the info popups are made from, putting the whole HUD
+/// away and bringing it back, and the way from the chart to the sea. Which of the HUD's panels show is decided by
+/// <see cref="HudVisibility"/>.
+/// </summary>
 public partial class NEW_UI_aditional : BaseGadget
 {
     public static NEW_UI_aditional? singletne { get => S.singletne; set => S.singletne = value; }

@@ -3,7 +3,7 @@ using Saltwind.Game.Core;
 
 namespace Saltwind.Game.UI;
 
-/// <summary>The options window; the progress reset hides it.</summary>
+/// <summary>The full options window; the progress reset hides it. No scene places one, and it holds no controls.</summary>
 public partial class SettingsWindow : BaseGadget
 {
     public static SettingsWindow? singletone { get => S.singletone; set => S.singletone = value; }
