@@ -6,7 +6,7 @@ namespace Saltwind.Game.Core;
 /// The main scene's interface root. When it is created it puts every panel away, shows the notices, and starts the
 /// scene behind the black screen with the main menu up.
 /// </summary>
-public partial class H_InterfacePresetup : BaseGadget
+public class H_InterfacePresetup : BaseGadget
 {
     public static H_InterfacePresetup? singletone { get => S.singletone; set => S.singletone = value; }
 
@@ -26,6 +26,9 @@ public partial class H_InterfacePresetup : BaseGadget
 
     /// <summary>The save indicator, shown while a save's cooldown runs.</summary>
     public SceneObject? Loader;
+
+    /// <summary>The tutorial's interface root.</summary>
+    public SceneObject? NewTutorial;
 
     protected override void Awake()
     {
@@ -62,6 +65,26 @@ public partial class H_InterfacePresetup : BaseGadget
         if (Bokeh.IsAlive())
         {
             Destroy(Bokeh);
+        }
+    }
+
+    /// <summary>Shows or hides the save indicator.</summary>
+    public static void ShowSaveIndicator(bool show)
+    {
+        var loader = singletone?.Loader;
+        if (loader.IsAlive())
+        {
+            loader.SetActive(show);
+        }
+    }
+
+    /// <summary>Shows or hides the tutorial's interface root.</summary>
+    public static void ShowTutorialRoot(bool show)
+    {
+        var root = singletone?.NewTutorial;
+        if (root.IsAlive())
+        {
+            root.SetActive(show);
         }
     }
 

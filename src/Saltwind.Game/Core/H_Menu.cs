@@ -47,6 +47,9 @@ public partial class H_Menu : BaseGadget
     public SceneObject? DLC_CHINA_BG;
     public SceneObject? DEFAULT_TOWN_BG;
 
+    /// <summary>The main user interface; its canvas group is made non-interactable while a window is open.</summary>
+    public SceneObject? UserMainUI;
+
     /// <summary>Whether the last sign-in to the platform's game service succeeded.</summary>
     public static bool LastGCLoginSuccess
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
+using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Core;
 
@@ -9,7 +10,7 @@ namespace Saltwind.Game.Core;
 /// scene; callers pick one by index (or silence) and the player cross-fades frame by frame in game time: the chosen
 /// track rises to the settings' music volume while every other playing track fades out and stops.
 /// </summary>
-public partial class H_Sound_Music : BaseGadget
+public class H_Sound_Music : BaseGadget
 {
     /// <summary>The registered player.</summary>
     public static H_Sound_Music? singletone { get => S.singletone; set => S.singletone = value; }
@@ -146,5 +147,23 @@ public partial class H_Sound_Music : BaseGadget
 
         /// <summary>The sleeping pattern the one-shot players are copied from.</summary>
         public SceneObject? OneShot;
+    }
+
+    /// <summary>
+    /// What the music player reads of parts that live elsewhere. Each game starts from the defaults below; tests put fakes in.
+    /// </summary>
+    public static class Links
+    {
+        /// <summary>The settings' music volume (0..1); full before a save manager exists.</summary>
+        public static Func<float> MusicVolume { get => S.MusicVolume; set => S.MusicVolume = value; }
+
+        private static float SettingsMusicVolume() => SavesManager.Instance.IsAlive() ? SavesManager.Instance.Settings.musicVolume : 1f;
+
+        private static LinkState S => WorldState<LinkState>.Current;
+
+        private sealed class LinkState
+        {
+            public Func<float> MusicVolume = SettingsMusicVolume;
+        }
     }
 }

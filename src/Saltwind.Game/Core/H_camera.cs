@@ -11,7 +11,7 @@ namespace Saltwind.Game.Core;
 /// third-person and the first-person view. The rig's pivot is a holder object the rig makes; the camera sits on
 /// the holder's local z axis at the zoom distance behind it.
 /// </summary>
-public partial class H_camera : BaseGadget, H_input.IZoomRig
+public class H_camera : BaseGadget, H_input.IZoomRig
 {
     public const string MainName = "H_Camera_Main";
     public const string MapName = "H_Camera_Map";
@@ -35,6 +35,15 @@ public partial class H_camera : BaseGadget, H_input.IZoomRig
 
     /// <summary>The free camera is in use.</summary>
     public static bool FreeCameraMode { get => S.FreeCameraMode; set => S.FreeCameraMode = value; }
+
+    /// <summary>The stereo 3D state the settings load applies.</summary>
+    public static bool Stereo3D { get => S.Stereo3D; set => S.Stereo3D = value; }
+
+    public static float Stereo3D_eyeDst { get => S.Stereo3D_eyeDst; set => S.Stereo3D_eyeDst = value; }
+
+    public static float Stereo3D_depth { get => S.Stereo3D_depth; set => S.Stereo3D_depth = value; }
+
+    public static bool Stereo3D_splitVertical { get => S.Stereo3D_splitVertical; set => S.Stereo3D_splitVertical = value; }
 
     /// <summary>The rig's camera.</summary>
     public Camera? CameraComponent { get; set; }

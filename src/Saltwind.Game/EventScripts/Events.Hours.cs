@@ -2,8 +2,9 @@ using Saltwind.Game.Ships.Monsters;
 
 namespace Saltwind.Game.EventScripts;
 
-// The hourly pass of the scripts: hour waits count on (double at sea), the first one due is answered, and then the
-// whole list gets its chance to move on.
+// The clock's passes over the scripts. Each hour the hour waits count on (double at sea), the first one due is
+// answered, and then the whole list gets its chance to move on. Each day the day counters run down: quests withdrawn
+// after some days, cooldowns running out, events that come back after some days.
 public partial class Events
 {
     /// <summary>
@@ -51,6 +52,36 @@ public partial class Events
         {
             var fights = !EventLinks.EnemyInAGR() && !(Window?.IsOpen ?? false) && (!EventLinks.MicroEventActive() || onMap);
             NEW_DisablingEnablingEventsPoint(null, fights, false, string.Empty, string.Empty);
+        }
+    }
+
+    /// <summary>
+    /// One new day: every positive <see cref="NewEvent.DaysTo_Block"/> counts down, and at 0 the event is switched
+    /// off (a legend to finished) with its markers hidden; every positive <see cref="NewEvent.DaysTo_Unblock"/>
+    /// counts down, and at 0 the event is switched on.
+    /// </summary>
+    public void DayPass()
+    {
+        foreach (var e in _events)
+        {
+            if (e.DaysTo_Block > 0)
+            {
+                e.DaysTo_Block = e.DaysTo_Block - 1;
+                if (e.DaysTo_Block == 0)
+                {
+                    e.ENABLE = e.IS_LEGEND ? 2 : 0;
+                    HideAllMarkers(e);
+                }
+            }
+
+            if (e.DaysTo_Unblock > 0)
+            {
+                e.DaysTo_Unblock = e.DaysTo_Unblock - 1;
+                if (e.DaysTo_Unblock == 0)
+                {
+                    e.ENABLE = 1;
+                }
+            }
         }
     }
 }

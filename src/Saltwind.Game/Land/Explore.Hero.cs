@@ -927,6 +927,13 @@ public partial class Explore
         MicroRelaod = 0;
     }
 
+    /// <summary>A chest's scene starts: the aim is broken off and both weapon poses let go.</summary>
+    public void StopAiming()
+    {
+        BreakAim();
+        showRapireWeight = 0;
+    }
+
     private static void SetFov(float fov)
     {
         if (H_camera.CurCamera?.CameraComponent is { } cam)

@@ -1,10 +1,13 @@
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Land.Props;
 
 namespace Saltwind.Game.Land;
 
-// What the totem landing reads of the on-foot mode: its task panel's counter and progress bar, the totem panel, and
-// the templates it dresses the jungle with.
+// What the totem landing reads of the on-foot mode: its task panel's counter and progress bar, the totem panel, the
+// templates it dresses the jungle with, the key its chests show, and the fort gate that opens once the goal is met.
 public partial class Explore
 {
     /// <summary>The goal's progress, 0 to 1, shown by the counter panel's bar.</summary>
@@ -51,4 +54,28 @@ public partial class Explore
     /// <summary>The win area of a totem landing: stepping into it opens the gate.</summary>
     public SceneObject? ExitAreaTemplateLand;
 
+    /// <summary>The key a totem landing's chest shows in its notice.</summary>
+    public Sprite? KeyIcon;
+
+    /// <summary>The name of the totem landing's fort gate.</summary>
+    public const string MainGateName = "MainGateFnd";
+
+    /// <summary>How far beyond the gate the way back waits.</summary>
+    public const float BeyondGate = 0.12f;
+
+    /// <summary>The fort gate "MainGateFnd" slides open and the way back waits just beyond it. False when the landing has no such gate.</summary>
+    public static bool OpenGates()
+    {
+        var gate = SceneObject.Find(MainGateName)?.GetComponent<Gates>();
+        if (gate == null)
+        {
+            Log.Info("on foot: the landing has no gate \"" + MainGateName + "\" to open");
+            return false;
+        }
+
+        gate.Opened = true;
+        var t = gate.transform;
+        PlaceExitArea(t.position + (t.forward * BeyondGate));
+        return true;
+    }
 }

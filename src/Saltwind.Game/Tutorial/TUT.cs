@@ -24,6 +24,9 @@ public partial class TUT : BaseGadget
     /// <summary>A lesson of the towns and screens runs; no step of the step machine matches.</summary>
     public const int IdleStep = 1000;
 
+    /// <summary>The tutorial component on the tutorial's interface root, which the main scene's interface root registers (its object starts hidden).</summary>
+    public static TUT? singletone { get => S.singletone; set => S.singletone = value; }
+
     /// <summary>The tutorial runs: its own profile is used and gameplay seconds are not counted.</summary>
     public static bool TUT_enabled { get => S.TUT_enabled; set => S.TUT_enabled = value; }
 
@@ -36,6 +39,15 @@ public partial class TUT : BaseGadget
         get => S.data ?? SavesManager.Instance?.Settings.tutorial ?? (S.data = new SaveDataMobile());
         set => S.data = value;
     }
+
+    /// <summary>The short tutorial is in use.</summary>
+    public static bool newTUT { get => S.newTUT; set => S.newTUT = value; }
+
+    /// <summary>The controls part of the tutorial runs.</summary>
+    public static bool TUT_controls_enable { get => S.TUT_controls_enable; set => S.TUT_controls_enable = value; }
+
+    /// <summary>The rows of the event window's tutorial prompt on screen (made and destroyed by the event window).</summary>
+    public static SceneObject?[]? TutorDatas { get => S.TutorDatas; set => S.TutorDatas = value; }
 
     /// <summary>Pictures of the prompts' rows, by index (the lessons use 0 to 15); made at load time when not set.</summary>
     public List<Sprite?> TutorImages = new();
@@ -121,8 +133,12 @@ public partial class TUT : BaseGadget
 
     private sealed class TutorialState
     {
+        public TUT? singletone;
         public bool TUT_enabled;
         public float timerANY;
         public SaveDataMobile? data;
+        public bool newTUT = true;
+        public bool TUT_controls_enable;
+        public SceneObject?[]? TutorDatas;
     }
 }

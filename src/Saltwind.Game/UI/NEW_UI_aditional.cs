@@ -15,6 +15,9 @@ public partial class NEW_UI_aditional : BaseGadget
     /// <summary>The phone info bar.</summary>
     public SceneObject? ui_InfoBar_Mobile;
 
+    /// <summary>The view of the long-press info popup; the popups are created from it under the HUD root.</summary>
+    public PopupInfoViewMobile? PopupInfoViewMobileTemplate;
+
     protected override void Awake() => singletne = this;
 
     /// <summary>The player has put the whole HUD away (its key brings it back, and so does the spyglass).</summary>
