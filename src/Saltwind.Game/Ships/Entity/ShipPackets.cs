@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
-using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Spawning;
 
@@ -90,71 +89,5 @@ public static class ShipPackets
         }
 
         return null;
-    }
-}
-
-/// <summary>
-/// A stand-in for another player's game until online play exists: it sails the ship it sits on along a circle and
-/// sends its state packets at a fixed rate, so the glide, the zones and the take-over can be watched and tested.
-/// </summary>
-public class RemoteShipFeed : BaseGadget
-{
-    /// <summary>Seconds between two packets.</summary>
-    public float period = 0.2f;
-
-    /// <summary>Radius of the circle sailed, world units.</summary>
-    public float radius = 6f;
-
-    /// <summary>Radians per second along the circle.</summary>
-    public float angularSpeed = 0.15f;
-
-    /// <summary>Centre of the circle on the absolute sea.</summary>
-    public Vector3 centre;
-
-    /// <summary>Packets stop after this many seconds (0 never), to watch the take-over.</summary>
-    public float stopAfter;
-
-    private float _timer;
-    private float _clock;
-    private Ship? _ship;
-
-    protected override void Start()
-    {
-        _ship = GetComponent<Ship>();
-        if (_ship != null)
-        {
-            _ship.is_AI = false;
-            _ship.MultiplayerName = "Feed";
-        }
-    }
-
-    protected override void Update()
-    {
-        var ship = _ship;
-        if (ship == null || !ship.IsAlive())
-        {
-            return;
-        }
-
-        var dt = Time.deltaTime;
-        _clock += dt;
-        if (stopAfter > 0 && _clock > stopAfter)
-        {
-            return;
-        }
-
-        _timer -= dt;
-        if (_timer > 0)
-        {
-            return;
-        }
-
-        _timer += period;
-        var a = _clock * angularSpeed;
-        var at = centre + new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-
-        // Sailing the circle with the centre on the left hand.
-        var heading = (a * MathX.Rad2Deg) - 90f;
-        ShipPackets.ReceiveState(ship, at, heading, ship.case_HP, ship.parus_HP, ship.team_HP, 0.5f);
     }
 }
