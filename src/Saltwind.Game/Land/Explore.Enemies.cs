@@ -19,20 +19,6 @@ public partial class Explore
     /// <summary>The fighter templates of each rank, for the arena's scripted spawns.</summary>
     public List<EnemiesRankTemplates> enemiesTypes = new();
 
-    /// <summary>The fighter templates of <paramref name="rank"/> (empty when the rank has none).</summary>
-    public List<SceneObject?> TemplatesOfRank(EnemiesRanks rank)
-    {
-        foreach (var r in enemiesTypes)
-        {
-            if (r != null && r.rank == rank)
-            {
-                return r.templates;
-            }
-        }
-
-        return new List<SceneObject?>();
-    }
-
     /// <summary>The arena's HUD panel, shown only while an arena runs.</summary>
     public SceneObject? arenaUI;
 
@@ -56,4 +42,18 @@ public partial class Explore
     public List<EnemySettings> ArenaEnemyList { get => arenaEnemyList; set => arenaEnemyList = value ?? new(); }
 
     public List<EnemiesRankTemplates> EnemiesTypes { get => enemiesTypes; set => enemiesTypes = value ?? new(); }
+
+    /// <summary>The fighter templates of <paramref name="rank"/> (empty when the rank has none).</summary>
+    public List<SceneObject?> TemplatesOfRank(EnemiesRanks rank)
+    {
+        foreach (var r in enemiesTypes)
+        {
+            if (r != null && r.rank == rank)
+            {
+                return r.templates;
+            }
+        }
+
+        return new List<SceneObject?>();
+    }
 }
