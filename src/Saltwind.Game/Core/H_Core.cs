@@ -3,9 +3,11 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
+using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>
