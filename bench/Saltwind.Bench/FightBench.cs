@@ -62,7 +62,7 @@ public static class FightBench
         H_Core.Main_Gameplay = true;
         H_Menu.UnderMainMenu = false;
         host.Step();
-        T_Core.InitShipAsPlayer(0, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0.5f, false, null);
+        T_Core.InitShipAsPlayer(0, -7, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 180, true, false, 0.5f, false, null);
         host.Step();
         NewControlling.SetAmunitionIfEmpty();
         var npcs = SpawnFleet(table, Ships - 1, 36f, 5f);
@@ -133,7 +133,7 @@ public static class FightBench
     // Too stout to sink, so the fight stays the same size for as long as it is measured.
     private static void MakeStout()
     {
-        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1_000_000;
+        ShipStats.__Def_case = ShipStats.__Def_pars = ShipStats.__Def_team = 1_000_000;
         foreach (var s in Ship.ShipsArray)
         {
             if (s.is_Me)

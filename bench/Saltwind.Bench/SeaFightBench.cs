@@ -33,7 +33,7 @@ public static class SeaFightBench
         H_Menu.UnderMainMenu = false;
         host.Step();
 
-        T_Core.InitShipAsPlayer(0, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0.5f, false, null);
+        T_Core.InitShipAsPlayer(0, -7, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 180, true, false, 0.5f, false, null);
         host.Step();
         var me = T_Core.MyShip!;
         NewControlling.SetAmunitionIfEmpty();

@@ -34,7 +34,7 @@ public static class StreamingBench
         H_Menu.UnderMainMenu = false;
         host.Step();
         MapLoader.LoadGridAndMesh(0);
-        T_Core.InitShipAsPlayer(3, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 90, true, false, 0f, false, null);
+        T_Core.InitShipAsPlayer(3, -7, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 90, true, false, 0f, false, null);
         host.Step();
         var me = T_Core.MyShip!;
 

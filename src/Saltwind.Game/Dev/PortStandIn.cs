@@ -83,7 +83,7 @@ public sealed class PortStandIn : Behaviour
         TradeTown.Enter(townSaveIndex, townOffer, true, true, true, repair, saleList.Select(Find).OfType<Tovar>());
         EventScripts.Events.InTown_serv_reconfig = reconfig;
         EventScripts.Events.Town_Event = new NewEvent { ID = "SYS_TOWN_PORT", NAME = townName, SaveIndex = townSaveIndex };
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         if (T_Core.MyShip is { } me)
         {
             me.case_HP = (int)(me.Max_HP_case * (1f - hullDamage));

@@ -66,7 +66,7 @@ public sealed class QuestsProof : Behaviour
         H_Localization.SetLang(language);
         EventLinks.FactionFlag = FlagOf;
         NewGlobalMap.Clock.Compass = static () => { }; // no sea here: nothing to point at
-        ConfigPanel.__ArtefMagicMax = artefactMax;
+        ShipStats.__ArtefMagicMax = artefactMax;
         var p = Profile;
         p.piastresAmount = startMoney;
         p.depositAmount = startDeposit;

@@ -334,7 +334,7 @@ public class SeaSandbox : BaseGadget
         Stock(profile);
         FitArtefacts(profile);
         SetHour(profile);
-        T_Core.InitShipAsPlayer(playerHull, -1, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, playerStart.X, playerStart.Y, playerHeading, true, false, 0.7f, false, null);
+        T_Core.InitShipAsPlayer(playerHull, -1, ShipStats.FlagIndex, ShipStats.FracIndex, playerStart.X, playerStart.Y, playerHeading, true, false, 0.7f, false, null);
 
         // Made again on its hull by the stats model: set its sails.
         if (T_Core.MyShip is { } me)
@@ -347,9 +347,9 @@ public class SeaSandbox : BaseGadget
             NewControlling.CheckArtefactEnabing();
             me.Ship_CurrentSpeed = me.Ship_TargetSpeed = playerSails;
             // The zones' width from the ship's numbers, as closing the map sets it.
-            if (ConfigPanel.__ShootZone_Wide > 0)
+            if (ShipStats.__ShootZone_Wide > 0)
             {
-                NewControlling.WIDE = ConfigPanel.__ShootZone_Wide * 0.1f;
+                NewControlling.WIDE = ShipStats.__ShootZone_Wide * 0.1f;
             }
 
 

@@ -80,7 +80,7 @@ public partial class Events
         }
 
         var c = offer.Command;
-        var frac = ConfigPanel.FracIndex;
+        var frac = ShipStats.FracIndex;
         var (a, b) = FightComposition.ShownSides(c.Int(3), c.Int(4), frac);
         var rnd = FightRandom;
         var s = rnd.Range(0.3f, 0.4f) * c.Int(2) * 0.01f * (b != -1 ? 1.35f : 1f);
@@ -204,7 +204,7 @@ public partial class Events
         }
 
         NewControlling.ChangeMorale(10, 8, 6);
-        var frac = ConfigPanel.FracIndex;
+        var frac = ShipStats.FracIndex;
         if (profile.fractions is { } fr)
         {
             if (row.Fraction == frac)

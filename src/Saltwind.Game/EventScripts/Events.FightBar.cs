@@ -204,7 +204,7 @@ public partial class Events
     {
         var eve = offer.localEVE;
         var c = offer.Command;
-        var frac = Port.ConfigPanel.FracIndex;
+        var frac = Port.ShipStats.FracIndex;
         var (a, b) = FightComposition.ShownSides(c.Int(3), c.Int(4), frac);
         var standing = SavesManager.Profile?.fractions?.fractionToPlayer;
         var fa = FightComposition.Fold(a);
@@ -359,7 +359,7 @@ public partial class Events
         FightBarEventCurrent = offer.localEVE;
         var me = T_Core.MyShip;
         var c = offer.Command;
-        var frac = Port.ConfigPanel.FracIndex;
+        var frac = Port.ShipStats.FracIndex;
         var (a, b) = FightComposition.FightSides(c.Int(3), c.Int(4), frac, offer.MapOpenedPass);
         var rnd = FightRandom;
         var s = rnd.Range(0.3f, 0.4f) * c.Int(2) * 0.01f * (b != -1 ? 1.35f : 1f);

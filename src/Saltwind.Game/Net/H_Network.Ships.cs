@@ -96,7 +96,7 @@ public partial class H_Network
     {
         var (coord, rot) = Where(s, false);
         var o = _out;
-        o[0] = s.is_Me ? ConfigPanel.__SHIP_FROM_LIST : -1 - (s.ParamsLink?.MyArrayNumber ?? 0);
+        o[0] = s.is_Me ? ShipStats.__SHIP_FROM_LIST : -1 - (s.ParamsLink?.MyArrayNumber ?? 0);
         o[1] = s.UniqueID;
         o[2] = coord;
         o[3] = rot;
@@ -113,9 +113,9 @@ public partial class H_Network
         o[14] = (int)s.Max_HP_case;
         o[15] = (int)s.Max_HP_parus;
         o[16] = (int)s.Max_HP_team;
-        o[17] = s.is_Me ? ConfigPanel.__Def_case : s.DefenceCase;
-        o[18] = s.is_Me ? ConfigPanel.__Def_pars : s.DefenceParus;
-        o[19] = s.is_Me ? ConfigPanel.__Def_team : s.DefenceTeam;
+        o[17] = s.is_Me ? ShipStats.__Def_case : s.DefenceCase;
+        o[18] = s.is_Me ? ShipStats.__Def_pars : s.DefenceParus;
+        o[19] = s.is_Me ? ShipStats.__Def_team : s.DefenceTeam;
         o[20] = s.DecoInx_Aura;
         o[21] = s.DecoInx_Bort;
         o[22] = s.DecoInx_Nose;

@@ -95,14 +95,14 @@ public static class ConfigCustomizeMobile
     /// <summary>The look index the ship wears of a kind, as the stats model last set it.</summary>
     public static int Current(Kind k) => k switch
     {
-        Kind.Flag => ConfigPanel.FlagIndex,
-        Kind.Herb => ConfigPanel.HerbIndex,
-        Kind.Case_color => ConfigPanel.CaseColorIndex,
-        Kind.decor_aura => ConfigPanel.Decor_Index_Aura,
-        Kind.decor_water => ConfigPanel.Decor_Index_Watr,
-        Kind.decor_patch => ConfigPanel.Decor_Index_Patch,
-        Kind.decor_nose => ConfigPanel.Decor_Index_Nose,
-        Kind.decor_bort => ConfigPanel.Decor_Index_Bort,
+        Kind.Flag => ShipStats.FlagIndex,
+        Kind.Herb => ShipStats.HerbIndex,
+        Kind.Case_color => ShipStats.CaseColorIndex,
+        Kind.decor_aura => ShipStats.Decor_Index_Aura,
+        Kind.decor_water => ShipStats.Decor_Index_Watr,
+        Kind.decor_patch => ShipStats.Decor_Index_Patch,
+        Kind.decor_nose => ShipStats.Decor_Index_Nose,
+        Kind.decor_bort => ShipStats.Decor_Index_Bort,
         _ => -1,
     };
 
@@ -112,35 +112,35 @@ public static class ConfigCustomizeMobile
         switch (k)
         {
             case Kind.Flag:
-                ConfigPanel.FlagIndex = index;
+                ShipStats.FlagIndex = index;
                 ship?.SetFlag(index, false);
                 break;
             case Kind.Herb:
-                ConfigPanel.HerbIndex = index;
+                ShipStats.HerbIndex = index;
                 ship?.SetHerb(index);
                 break;
             case Kind.Case_color:
-                ConfigPanel.CaseColorIndex = index;
+                ShipStats.CaseColorIndex = index;
                 ship?.SetCaseColor(index);
                 break;
             case Kind.decor_aura:
-                ConfigPanel.Decor_Index_Aura = index;
+                ShipStats.Decor_Index_Aura = index;
                 ship?.SetDecor_Aura(index);
                 break;
             case Kind.decor_water:
-                ConfigPanel.Decor_Index_Watr = index;
+                ShipStats.Decor_Index_Watr = index;
                 ship?.SetDecor_Water(index);
                 break;
             case Kind.decor_patch:
-                ConfigPanel.Decor_Index_Patch = index;
+                ShipStats.Decor_Index_Patch = index;
                 ship?.SetDecor_Patch(index);
                 break;
             case Kind.decor_nose:
-                ConfigPanel.Decor_Index_Nose = index;
+                ShipStats.Decor_Index_Nose = index;
                 ship?.SetDecor_Nose(index);
                 break;
             case Kind.decor_bort:
-                ConfigPanel.Decor_Index_Bort = index;
+                ShipStats.Decor_Index_Bort = index;
                 ship?.SetDecor_Bort(index);
                 break;
         }
@@ -175,7 +175,7 @@ public static class ConfigCustomizeMobile
             // index is 0 is put back like any other.
             if (k == Kind.Flag && r == 0 && !S.FlagKept)
             {
-                r = ConfigPanel.FlagIndex;
+                r = ShipStats.FlagIndex;
             }
 
             if (r != Looks[i].Sentinel && r != Current(k))
@@ -409,7 +409,7 @@ public static class ConfigCustomizeMobile
             return false;
         }
 
-        var worn = ConfigPanel.GetMyShipTovar();
+        var worn = ShipStats.GetMyShipTovar();
         if (worn != null && entries.Find(e => string.Equals(e.Tovar._ID, worn._ID, StringComparison.OrdinalIgnoreCase)) is { } old)
         {
             old.State = CustomizeState.CanEquip;
@@ -418,7 +418,7 @@ public static class ConfigCustomizeMobile
         chosen.State = CustomizeState.Equipped;
         p.allSlotsEqIndx[SaveDataProfile.HullSlot] = chosen.Data.TovarIndex;
         Log.Info("Shipyard: the captain now sails " + chosen.Tovar._ID);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         return true;
     }
 
@@ -436,7 +436,7 @@ public static class ConfigCustomizeMobile
 
             entry.State = CustomizeState.Equipped;
             p.allSlotsEqIndx[slot] = entry.Data.TovarIndex;
-            ConfigPanel.CalculateShipParametrs(true, true);
+            ShipStats.CalculateShipParametrs(true, true);
         }
 
         if (IsLook((Kind)entry.Tovar._Type))
@@ -474,7 +474,7 @@ public static class ConfigCustomizeMobile
         }
 
         p.allSlotsEqIndx[slot] = empty.TovarIndex;
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         SetRemembered(slotKind, Current(slotKind));
         return true;
     }

@@ -202,7 +202,7 @@ public partial class ConfigPanel
                 return (-1, null);
             }
 
-            return (row, GoodsAt(p.itemProduct[row]));
+            return (row, ShipStats.GoodsAt(p.itemProduct[row]));
         }
 
         var m = Link(s.MyMainLink);

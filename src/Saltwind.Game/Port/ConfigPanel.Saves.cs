@@ -2,11 +2,12 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.Ships.Spawning;
 
 namespace Saltwind.Game.Port;
 
 // What the inventory operations and the loads use of the hub: the goods database, the money and experience texts,
-// the recalculation after equipping, and the flag and faction the player's ship is spawned with.
+// and the ship-stats model's recomputation after equipping.
 public partial class ConfigPanel
 {
     public static ConfigPanel? Singleton
@@ -18,10 +19,6 @@ public partial class ConfigPanel
             TowarListLoad.Database = value?._towarListLoad;
         }
     }
-
-    /// <summary>The flag and faction of the player's ship, used when it is spawned after a load.</summary>
-    public static int FlagIndex { get => Saved.FlagIndex; set => Saved.FlagIndex = value; }
-    public static int FracIndex { get => Saved.FracIndex; set => Saved.FracIndex = value; }
 
     /// <summary>The goods database the inventory indexes by goods index; the hub's is the game's (<see cref="TowarListLoad.Goods"/>).</summary>
     public TowarListLoad? TowarListLoad_
@@ -47,6 +44,18 @@ public partial class ConfigPanel
 
 
     protected override void Awake() => Singleton = this;
+
+    /// <summary>The ship-stats model's recomputation, run after every change of what the ship carries.</summary>
+    public static void CalculateShipParametrs(bool DeepRefresh, bool RedGreenMechanic) => ShipStats.CalculateShipParametrs(DeepRefresh, RedGreenMechanic);
+
+    /// <summary>The hold's cargo mass and the load factor, recomputed.</summary>
+    public static void RecalcMass() => ShipStats.RecalcMass();
+
+    /// <summary>The hull item, or none.</summary>
+    public static Tovar? GetMyShipTovar() => ShipStats.GetMyShipTovar();
+
+    /// <summary>The hull or the sails are below their maxima.</summary>
+    public bool NeedRepair => ShipStats.NeedsRepair(T_Core.MyShip);
 
     /// <summary>Writes the money into the hub's money text.</summary>
     public static void SetPiastresText(string text)
@@ -78,7 +87,5 @@ public partial class ConfigPanel
     private sealed class SaveState
     {
         public ConfigPanel? Singleton;
-        public int FlagIndex;
-        public int FracIndex;
     }
 }

@@ -343,7 +343,7 @@ public sealed class PortHub : Behaviour
             _questMarker!.gameObject.SetActive(ConfigPanel.AvailableQwestsMarkerShown);
             _questCount!.text = quests.ToString(CultureInfo.InvariantCulture);
             _skillMarker!.gameObject.SetActive(xp >= Skills.SkillPrice);
-            _repairMarker!.gameObject.SetActive(Trade.Markets.TradeTown.HasRepair && ConfigPanel.NeedsRepair(Ships.Spawning.T_Core.MyShip));
+            _repairMarker!.gameObject.SetActive(Trade.Markets.TradeTown.HasRepair && ShipStats.NeedsRepair(Ships.Spawning.T_Core.MyShip));
         }
     }
 

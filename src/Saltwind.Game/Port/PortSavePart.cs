@@ -14,7 +14,7 @@ public sealed class PortSavePart : ISavePart
         {
             if (c.AnyRecord)
             {
-                ConfigPanel.CalculateShipParametrs(true, true);
+                ShipStats.CalculateShipParametrs(true, true);
             }
         });
 

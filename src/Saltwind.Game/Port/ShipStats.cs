@@ -8,15 +8,15 @@ using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Kind = Saltwind.Game.Data.AWE_global.SlotType;
 
-
 namespace Saltwind.Game.Port;
 
 /// <summary>
 /// The player ship's derived numbers (speed, turning, capacity, crew, armour, gunnery, boarding, repair, artefact
 /// energy and the hit-point maxima), recomputed from skills, totem buffs, the 64 equipment slots, the crew in the
-/// hold and the hull item.
+/// hold and the hull item. The sailing, gunnery, boarding, trade and crew code read them here; the port screens
+/// only show them. Without a player ship <see cref="FromProfile"/> gives the same numbers for a profile alone.
 /// </summary>
-public partial class ConfigPanel
+public static class ShipStats
 {
     /// <summary>The totem buff that raises all three armours by 2.</summary>
     public const int ArmourBuff = 4;
@@ -30,7 +30,8 @@ public partial class ConfigPanel
     /// <summary>Hit points above which a change of maxima keeps the hull and sails in proportion.</summary>
     public const int KeepShareAbove = 250;
 
-    private sealed class Stats
+    /// <summary>One ship's numbers: the player's (<see cref="Player"/>), or a profile's worked out on their own.</summary>
+    public sealed class Figures
     {
         public int Speed, Maneur, ParusOpening, TrumExtension = 1, TeamMAX, LootSearching, PrecissionOnUs, ArtefMagicMax;
         public int ReqEffect_pars, ReqEffect_case, TeamXP_pars, TeamXP_case, Def_pars, Def_team, Def_case;
@@ -39,7 +40,10 @@ public partial class ConfigPanel
         public string ScanPARAMS = "000000";
         public float Efective_Parus = 1f, Efective_Case = 1f, GRUZOPODJOMmul = 1f;
         public int Mass;
-        public int HerbIndex, CaseColorIndex, SHIP_FROM_LIST;
+
+        /// <summary>The hit-point maxima; on the player's run they are put on the ship.</summary>
+        public int Max_HP_case, Max_HP_parus, Max_HP_team;
+        public int FlagIndex, FracIndex, HerbIndex, CaseColorIndex, SHIP_FROM_LIST;
         public int Decor_Index_Aura = -1, Decor_Index_Watr = -1, Decor_Index_Patch = -1, Decor_Index_Nose = -1, Decor_Index_Bort = -1;
         public readonly Tovar?[] ArtefTovarLink = new Tovar?[4];
         public readonly int[] Artef_perk_EnCost = new int[4];
@@ -47,10 +51,15 @@ public partial class ConfigPanel
         public readonly int[] Artef_perk_Culldown = new int[4];
         public int ActiveArtefacts = -1;
         public int WasShip;
-        public int parsslt = 1, caseslt = 1, canonslt = 1;
+
+        /// <summary>Hull and sail damage taken, after armour, not yet paid for in crew.</summary>
+        public int DamageAccumC, DamageAccumP;
     }
 
-    private static Stats St => WorldState<Stats>.Current;
+    /// <summary>The player ship's numbers.</summary>
+    public static Figures Player => WorldState<Figures>.Current;
+
+    private static Figures St => WorldState<Figures>.Current;
 
     public static int __Speed { get => St.Speed; set => St.Speed = value; }
     public static int __Maneur { get => St.Maneur; set => St.Maneur = value; }
@@ -89,6 +98,10 @@ public partial class ConfigPanel
     public static float Efective_Case { get => St.Efective_Case; set => St.Efective_Case = value; }
     public static float GRUZOPODJOMmul { get => St.GRUZOPODJOMmul; set => St.GRUZOPODJOMmul = value; }
     public static int __Mass { get => St.Mass; set => St.Mass = value; }
+
+    /// <summary>The flag and faction of the player's ship, also those it is spawned with after a load.</summary>
+    public static int FlagIndex { get => St.FlagIndex; set => St.FlagIndex = value; }
+    public static int FracIndex { get => St.FracIndex; set => St.FracIndex = value; }
     public static int HerbIndex { get => St.HerbIndex; set => St.HerbIndex = value; }
     public static int CaseColorIndex { get => St.CaseColorIndex; set => St.CaseColorIndex = value; }
     public static int Decor_Index_Aura { get => St.Decor_Index_Aura; set => St.Decor_Index_Aura = value; }
@@ -103,16 +116,23 @@ public partial class ConfigPanel
     public static int[] Artef_perk_Culldown => St.Artef_perk_Culldown;
     public static int ActiveArtefacts { get => St.ActiveArtefacts; set => St.ActiveArtefacts = value; }
     public static int WasShip { get => St.WasShip; set => St.WasShip = value; }
-    public static int parsslt { get => St.parsslt; set => St.parsslt = value; }
-    public static int caseslt { get => St.caseslt; set => St.caseslt = value; }
-    public static int canonslt { get => St.canonslt; set => St.canonslt = value; }
 
     /// <summary>Shorter names the ship code reads.</summary>
     public static int Def_case => St.Def_case;
 
     public static int Def_pars => St.Def_pars;
 
-    private static Tovar? GoodsAt(int index)
+    /// <summary>
+    /// Hull damage taken, after armour, not yet paid for in gun crew: every so much costs a crewman (the ship's
+    /// damage intake works it off). A fight's start and end set it back to 0.
+    /// </summary>
+    public static int DamageAccumC { get => St.DamageAccumC; set => St.DamageAccumC = value; }
+
+    /// <summary>Sail damage taken, after armour, not yet paid for in sail crew.</summary>
+    public static int DamageAccumP { get => St.DamageAccumP; set => St.DamageAccumP = value; }
+
+    /// <summary>The good at a goods index of the database, or none outside it.</summary>
+    internal static Tovar? GoodsAt(int index)
     {
         var goods = TowarListLoad.Goods;
         return index >= 0 && index < goods.Count ? goods[index] : null;
@@ -137,10 +157,9 @@ public partial class ConfigPanel
         return item < 0 ? null : GoodsAt(item);
     }
 
-    /// <summary>The hull or the sails are below their maxima.</summary>
-    public bool NeedRepair => NeedsRepair(T_Core.MyShip);
-
     public static bool NeedsRepair(Ship? ship) => ship != null && (ship.case_HP < ship.Max_HP_case || ship.parus_HP < ship.Max_HP_parus);
+
+    private static bool Complete(SaveDataProfile? p) => p?.allSlotsEqIndx != null && p.itemProduct != null && p.itemCount != null && p.itemWhere != null;
 
     /// <summary>
     /// Recomputes the player ship's numbers from scratch; with <paramref name="DeepRefresh"/> also the display pass
@@ -150,13 +169,13 @@ public partial class ConfigPanel
     {
         var ship = T_Core.MyShip;
         var p = SavesManager.Profile;
-        if (ship == null || p?.allSlotsEqIndx == null || p.itemProduct == null || p.itemCount == null || p.itemWhere == null)
+        if (ship == null || !Complete(p))
         {
             return;
         }
 
         var st = St;
-        var oldFaction = FracIndex;
+        var oldFaction = st.FracIndex;
         var oldHull = st.SHIP_FROM_LIST;
         float rc = 1f, rp = 1f;
         if (ship.Max_HP_case > KeepShareAbove && ship.Max_HP_parus > KeepShareAbove)
@@ -165,6 +184,91 @@ public partial class ConfigPanel
             rp = ship.parus_HP / (float)ship.Max_HP_parus;
         }
 
+        var inTown = EventScripts.Events.InTown;
+        var display = DeepRefresh || NewGlobalMap.MapShowed || inTown;
+        Derive(p!, ship, st, display);
+        ship.Max_HP_case = st.Max_HP_case;
+        ship.Max_HP_parus = st.Max_HP_parus;
+        ship.Max_HP_team = st.Max_HP_team;
+
+        var hullItem = GetMyShipTovar();
+        if (display)
+        {
+            ConfigPanel.RefreshAllSlotsIcons();
+        }
+
+        var hullChanged = st.SHIP_FROM_LIST != oldHull;
+        if (hullChanged && hullItem == null)
+        {
+            // Nothing in the hull slot: the ship is made again on the first hull, as it always was.
+            Log.Info("No hull item is equipped: the player's ship respawns as hull 0");
+        }
+
+        if (hullChanged)
+        {
+            ChangeHull(ship, st.SHIP_FROM_LIST);
+            return;
+        }
+
+        if (hullItem != null && (NewGlobalMap.MapShowed || inTown))
+        {
+            var was = ~st.SHIP_FROM_LIST;
+            if (was != st.WasShip)
+            {
+                st.WasShip = was;
+                if (inTown)
+                {
+                    HullChangedInTown(p!, hullItem);
+                }
+            }
+        }
+
+        if (ship.Max_HP_case > KeepShareAbove && ship.Max_HP_parus > KeepShareAbove)
+        {
+            ship.case_HP = (int)MathF.Round(rc * ship.Max_HP_case, MidpointRounding.ToEven);
+            ship.parus_HP = (int)MathF.Round(rp * ship.Max_HP_parus, MidpointRounding.ToEven);
+        }
+
+        if (ship.case_HP >= ship.Max_HP_case)
+        {
+            ship.case_HP = ship.Max_HP_case;
+        }
+
+        if (ship.parus_HP >= ship.Max_HP_parus)
+        {
+            ship.parus_HP = ship.Max_HP_parus;
+        }
+
+        if (ship.team_HP >= ship.Max_HP_team || !FightPanelShown())
+        {
+            ship.team_HP = ship.Max_HP_team;
+        }
+
+        if (st.FracIndex != oldFaction)
+        {
+            ChangeRelationships();
+        }
+    }
+
+    /// <summary>
+    /// The numbers a profile gives on its own, with no ship to put them on: the same sums as the player's, the crew
+    /// counted as on a full recomputation, and nothing shown, spawned or moved.
+    /// </summary>
+    public static Figures FromProfile(SaveDataProfile p)
+    {
+        var f = new Figures();
+        if (Complete(p))
+        {
+            Derive(p, null, f, true);
+        }
+
+        return f;
+    }
+
+    // The numbers from scratch. With the player's ship its looks and artefacts follow the equipment as the slots
+    // are walked, and an overloaded hold raises the notice; without one only the numbers are worked out.
+    private static void Derive(SaveDataProfile p, Ship? ship, Figures st, bool withCrew)
+    {
         var skills = p.skills ?? new SaveDataSkills();
         var buffs = p.totemBuffs;
         var armourBuff = buffs != null && buffs.Length > ArmourBuff && buffs[ArmourBuff] > 0 ? 2 : 0;
@@ -197,16 +301,16 @@ public partial class ConfigPanel
         st.Rotate_speed = 0;
         st.ScanSpeed = 0;
         st.ScanPARAMS = "000000";
-        FlagIndex = 10;
-        FracIndex = -1;
+        st.FlagIndex = 10;
+        st.FracIndex = -1;
         st.HerbIndex = 0;
         st.CaseColorIndex = 2;
         st.Decor_Index_Aura = st.Decor_Index_Watr = st.Decor_Index_Patch = st.Decor_Index_Nose = st.Decor_Index_Bort = -1;
         st.SHIP_FROM_LIST = 0;
         st.ActiveArtefacts = -1;
-        ship.Max_HP_case = 0;
-        ship.Max_HP_parus = 0;
-        ship.Max_HP_team = 20;
+        st.Max_HP_case = 0;
+        st.Max_HP_parus = 0;
+        st.Max_HP_team = 20;
 
         var basePower = 6 * skills.artefactPower;
         if (basePower == 24)
@@ -219,15 +323,22 @@ public partial class ConfigPanel
             st.Artef_perk_EnCost[j] = 0;
             st.Artef_perk_Power[j] = basePower;
             st.Artef_perk_Culldown[j] = 0;
-            ship.ArtefactOnBoard[j] = 0;
-            ship.ArtefactTovar[j] = null;
             st.ArtefTovarLink[j] = null;
+            if (ship != null)
+            {
+                ship.ArtefactOnBoard[j] = 0;
+                ship.ArtefactTovar[j] = null;
+            }
         }
 
-        RefreshArtefSlotsIcons();
+        if (ship != null)
+        {
+            ConfigPanel.RefreshArtefSlotsIcons();
+        }
 
-        var slots = AllSlots_New;
-        var links = p.allSlotsEqIndx;
+        var artefactsLimit = ship?.ArtefactsLimit ?? 0;
+        var slots = ConfigPanel.AllSlots_New;
+        var links = p.allSlotsEqIndx!;
         var position = 0;
         for (var k = 0; k < links.Length; k++)
         {
@@ -236,11 +347,11 @@ public partial class ConfigPanel
             var item = e >= 0 ? CheckedLink(p, k, slot) : null;
 
             var main = slot == null || slot.Auto_InedxNumber == slot.MyMainLink;
-            if (slot != null && slot.Visible && main && slot.EquipType == Kind.Artefact && position < ship.ArtefactsLimit)
+            if (slot != null && slot.Visible && main && slot.EquipType == Kind.Artefact && position < artefactsLimit)
             {
                 if (item != null)
                 {
-                    ship.ArtefactOnBoard[position] = item._UnvrsalSysIndex;
+                    ship!.ArtefactOnBoard[position] = item._UnvrsalSysIndex;
                     ship.ArtefactTovar[position] = item;
                     st.ArtefTovarLink[position] = item;
                     st.ActiveArtefacts++;
@@ -262,7 +373,7 @@ public partial class ConfigPanel
             }
         }
 
-        RecalcMass();
+        Weigh(p, st, ship != null);
         if (st.AbordReload < 1)
         {
             st.AbordReload = 1;
@@ -274,9 +385,9 @@ public partial class ConfigPanel
         }
 
         // Crew in the hold brings its own hit points.
-        for (var i = 0; i < p.itemCount.Length; i++)
+        for (var i = 0; i < p.itemCount!.Length; i++)
         {
-            if (p.itemCount[i] < 1 || p.itemWhere[i] != SaveDataProfile.Hold || p.itemProduct[i] < 0)
+            if (p.itemCount[i] < 1 || p.itemWhere![i] != SaveDataProfile.Hold || p.itemProduct![i] < 0)
             {
                 continue;
             }
@@ -285,75 +396,20 @@ public partial class ConfigPanel
             if (t != null && t._Type is (int)Kind.Team_Canon or (int)Kind.Team_Parus or (int)Kind.Team_Abordage)
             {
                 var n = (int)p.itemCount[i];
-                ship.Max_HP_case += n * t._CaseHP;
-                ship.Max_HP_parus += n * t._ParuHP;
-                ship.Max_HP_team += n * t._TeamHP;
+                st.Max_HP_case += n * t._CaseHP;
+                st.Max_HP_parus += n * t._ParuHP;
+                st.Max_HP_team += n * t._TeamHP;
             }
         }
 
         st.ArtefMagicMax += 7 * skills.artefactEnergy;
 
-        var hullItem = GetMyShipTovar();
-        var inTown = EventScripts.Events.InTown;
-        if (DeepRefresh || NewGlobalMap.MapShowed || inTown)
+        if (withCrew)
         {
             st.TeamXP_case += p.GetTowarCountAsTeamXP(Kind.Team_Canon, SaveDataProfile.Hold);
             st.TeamXP_pars += p.GetTowarCountAsTeamXP(Kind.Team_Parus, SaveDataProfile.Hold);
             st.Efective_Parus = Efficiency(st.ReqEffect_pars, st.TeamXP_pars);
             st.Efective_Case = Efficiency(st.ReqEffect_case, st.TeamXP_case);
-            RefreshAllSlotsIcons();
-        }
-
-        var hullChanged = st.SHIP_FROM_LIST != oldHull;
-        if (hullChanged && hullItem == null)
-        {
-            // Nothing in the hull slot: the ship is made again on the first hull, as it always was.
-            Log.Info("No hull item is equipped: the player's ship respawns as hull 0");
-        }
-
-        if (hullChanged)
-        {
-            ChangeHull(ship, st.SHIP_FROM_LIST);
-            return;
-        }
-
-        if (hullItem != null && (NewGlobalMap.MapShowed || inTown))
-        {
-            var was = ~st.SHIP_FROM_LIST;
-            if (was != st.WasShip)
-            {
-                st.WasShip = was;
-                if (inTown)
-                {
-                    HullChangedInTown(p, hullItem);
-                }
-            }
-        }
-
-        if (ship.Max_HP_case > KeepShareAbove && ship.Max_HP_parus > KeepShareAbove)
-        {
-            ship.case_HP = (int)MathF.Round(rc * ship.Max_HP_case, MidpointRounding.ToEven);
-            ship.parus_HP = (int)MathF.Round(rp * ship.Max_HP_parus, MidpointRounding.ToEven);
-        }
-
-        if (ship.case_HP >= ship.Max_HP_case)
-        {
-            ship.case_HP = ship.Max_HP_case;
-        }
-
-        if (ship.parus_HP >= ship.Max_HP_parus)
-        {
-            ship.parus_HP = ship.Max_HP_parus;
-        }
-
-        if (ship.team_HP >= ship.Max_HP_team || !FightPanelShown())
-        {
-            ship.team_HP = ship.Max_HP_team;
-        }
-
-        if (FracIndex != oldFaction)
-        {
-            ChangeRelationships();
         }
     }
 
@@ -404,46 +460,46 @@ public partial class ConfigPanel
         return item;
     }
 
-    private static void Apply(Tovar t, Ship ship, Stats st)
+    private static void Apply(Tovar t, Ship? ship, Figures st)
     {
         st.TrumExtension += t._TrumExtension;
         switch ((Kind)t._Type)
         {
             case Kind.Flag:
-                FlagIndex = t._UnvrsalSysIndex;
-                ship.SetFlag(FlagIndex, false);
+                st.FlagIndex = t._UnvrsalSysIndex;
+                ship?.SetFlag(st.FlagIndex, false);
                 break;
             case Kind.Herb:
                 st.HerbIndex = t._UnvrsalSysIndex;
-                ship.SetHerb(st.HerbIndex);
+                ship?.SetHerb(st.HerbIndex);
                 break;
             case Kind.Case_color:
                 st.CaseColorIndex = t._UnvrsalSysIndex;
-                ship.SetCaseColor(st.CaseColorIndex);
+                ship?.SetCaseColor(st.CaseColorIndex);
                 break;
             case Kind.decor_aura:
                 st.Decor_Index_Aura = t._UnvrsalSysIndex;
-                ship.SetDecor_Aura(st.Decor_Index_Aura);
+                ship?.SetDecor_Aura(st.Decor_Index_Aura);
                 break;
             case Kind.decor_water:
                 st.Decor_Index_Watr = t._UnvrsalSysIndex;
-                ship.SetDecor_Water(st.Decor_Index_Watr);
+                ship?.SetDecor_Water(st.Decor_Index_Watr);
                 break;
             case Kind.decor_patch:
                 st.Decor_Index_Patch = t._UnvrsalSysIndex;
-                ship.SetDecor_Patch(st.Decor_Index_Patch);
+                ship?.SetDecor_Patch(st.Decor_Index_Patch);
                 break;
             case Kind.decor_nose:
                 st.Decor_Index_Nose = t._UnvrsalSysIndex;
-                ship.SetDecor_Nose(st.Decor_Index_Nose);
+                ship?.SetDecor_Nose(st.Decor_Index_Nose);
                 break;
             case Kind.decor_bort:
                 st.Decor_Index_Bort = t._UnvrsalSysIndex;
-                ship.SetDecor_Bort(st.Decor_Index_Bort);
+                ship?.SetDecor_Bort(st.Decor_Index_Bort);
                 break;
             case Kind.Fraction:
-                FracIndex = t._UnvrsalSysIndex;
-                ship.SetFlag(FracIndex, true);
+                st.FracIndex = t._UnvrsalSysIndex;
+                ship?.SetFlag(st.FracIndex, true);
                 break;
             case Kind.SHIP:
                 st.SHIP_FROM_LIST = t._UnvrsalSysIndex;
@@ -466,9 +522,9 @@ public partial class ConfigPanel
         st.RepairPars += t._RepairPars;
         if (t._Type is not ((int)Kind.Team_Canon or (int)Kind.Team_Parus or (int)Kind.Team_Abordage))
         {
-            ship.Max_HP_case += t._CaseHP;
-            ship.Max_HP_parus += t._ParuHP;
-            ship.Max_HP_team += t._TeamHP;
+            st.Max_HP_case += t._CaseHP;
+            st.Max_HP_parus += t._ParuHP;
+            st.Max_HP_team += t._TeamHP;
         }
 
         st.AbordReload += t._AbordDmg_shoot;
@@ -502,10 +558,10 @@ public partial class ConfigPanel
     /// The cargo mass of the hold and the load factor: 1 up to a third of the capacity, 0.8 at full capacity, 0 (with
     /// the overload notice) above it. A capacity of 0 or less counts as a full hold.
     /// </summary>
-    public static void RecalcMass()
+    public static void RecalcMass() => Weigh(SavesManager.Profile, St, true);
+
+    private static void Weigh(SaveDataProfile? p, Figures st, bool notify)
     {
-        var p = SavesManager.Profile;
-        var st = St;
         var mass = 0;
         if (p?.itemCount != null && p.itemWhere != null && p.itemProduct != null)
         {
@@ -527,7 +583,10 @@ public partial class ConfigPanel
         if (st.GRUZOPODJOMmul <= 0)
         {
             st.GRUZOPODJOMmul = 0;
-            H_Notify.AddNotify(null, 7f, true, "notf_overload", false, true, false, -1, false);
+            if (notify)
+            {
+                H_Notify.AddNotify(null, 7f, true, "notf_overload", false, true, false, -1, false);
+            }
         }
     }
 
@@ -551,8 +610,8 @@ public partial class ConfigPanel
         var pos = old.transform.position;
         var heading = H_Core_MainGameplay() ? old.Ship_RotationCurr360 : -180f;
         old.gameObject.SetActive(false);
-        DestroyImmediate(old.gameObject);
-        T_Core.InitShipAsPlayer(hull, id, FlagIndex, FracIndex, pos.X, pos.Z, heading, true, false, 0, false, null);
+        EngineObject.DestroyImmediate(old.gameObject);
+        T_Core.InitShipAsPlayer(hull, id, Player.FlagIndex, Player.FracIndex, pos.X, pos.Z, heading, true, false, 0, false, null);
         var ship = T_Core.MyShip;
         var p = SavesManager.Profile;
         if (ship == null || p?.shipCaseHP == null || p.shipSailsHP == null)
@@ -571,8 +630,8 @@ public partial class ConfigPanel
     // In town a new hull drops the links its slots no longer take and sends the crew that does not fit ashore.
     private static void HullChangedInTown(SaveDataProfile p, Tovar hull)
     {
-        RefreshAllSlotsIcons();
-        var slots = AllSlots_New;
+        ConfigPanel.RefreshAllSlotsIcons();
+        var slots = ConfigPanel.AllSlots_New;
         var links = p.allSlotsEqIndx!;
         for (var k = 0; k < links.Length && k < slots.Length; k++)
         {
@@ -639,7 +698,7 @@ public partial class ConfigPanel
         }
 
         var me = T_Core.MyShip;
-        var mine = me?.FracIndex ?? FracIndex;
+        var mine = me?.FracIndex ?? Player.FracIndex;
         foreach (var s in Ship.ShipsArray)
         {
             if (!s.IsAlive() || s.is_Me || !s.is_AI)
@@ -668,94 +727,6 @@ public partial class ConfigPanel
             }
 
             s.SetAllayOrEnemyView();
-        }
-    }
-
-    /// <summary>Shows the artefact slots the ship's artefact limit allows.</summary>
-    public static void RefreshArtefSlotsIcons()
-    {
-        var ship = T_Core.MyShip;
-        var slots = AllSlots_New;
-        if (ship == null || slots.Length < SaveDataProfile.equippedIndexCount)
-        {
-            return;
-        }
-
-        for (var g = 0; g < 4; g++)
-        {
-            Show(slots, 24 + (3 * g), 26 + (3 * g), ship.ArtefactsLimit > g);
-        }
-    }
-
-    /// <summary>The slot refresh: hull-dependent slots shown or hidden, sub-slots opened, emptied links cleared.</summary>
-    public static void RefreshAllSlotsIcons()
-    {
-        var p = SavesManager.Profile;
-        var slots = AllSlots_New;
-        if (p?.allSlotsEqIndx == null || p.itemCount == null || slots.Length < SaveDataProfile.equippedIndexCount)
-        {
-            return;
-        }
-
-        // The refresh works on the shipped slot table; bare slots made in code keep what they are given.
-        if (!slots[0].CheckKinds)
-        {
-            return;
-        }
-
-        var links = p.allSlotsEqIndx;
-        if (T_Core.MyShip != null)
-        {
-            RefreshArtefSlotsIcons();
-            if (links[SaveDataProfile.HullSlot] >= 0 && GetMyShipTovar() is { } hull)
-            {
-                parsslt = hull._SlotParus;
-                caseslt = hull._SlotCase;
-                canonslt = hull._SlotCanon;
-                Show(slots, 3, 5, parsslt > 1);
-                Show(slots, 6, 8, parsslt > 2);
-                Show(slots, 15, 17, caseslt > 1);
-                Show(slots, 18, 20, caseslt > 2);
-                Show(slots, 60, 62, canonslt > 1);
-                Show(slots, 39, 41, canonslt > 2);
-            }
-
-            // Upgrade sub-slots are always usable. Whether the captain has opened one is his own doing (a tap on
-            // it, kept in the profile), so the refresh leaves that alone.
-            foreach (var s in slots)
-            {
-                if (s != null && s.IsSubSlot12 && !s.IsOfficerSlot)
-                {
-                    s.Enabled = true;
-                }
-            }
-        }
-
-        for (var i = 0; i < slots.Length && i < links.Length; i++)
-        {
-            var e = (int)links[i];
-            if (e >= 0 && e < p.itemCount.Length && p.itemCount[e] < 1)
-            {
-                links[i] = -1;
-            }
-
-            var s = slots[i];
-            if (s != null && !s.Enabled && !s.IsOfficerSlot)
-            {
-                links[i] = -1;
-            }
-        }
-    }
-
-    // Only slots of the shipped table follow the hull; a bare slot made in code keeps its own visibility.
-    private static void Show(EquipSlot_new[] slots, int from, int to, bool on)
-    {
-        for (var k = from; k <= to; k++)
-        {
-            if (slots[k] is { CheckKinds: true } s)
-            {
-                s.SetVisible(on);
-            }
         }
     }
 }

@@ -154,7 +154,7 @@ public sealed class ShipyardScreen
             _stage.Close();
             ConfigCustomizeMobile.IsShipsView = false;
             var panel = ConfigPanel.Info_ship_mobile;
-            panel.FillShipParameters(ConfigPanel.GetMyShipTovar());
+            panel.FillShipParameters(ShipStats.GetMyShipTovar());
 
             // The captain's skills show the panel themselves.
             if (ConfigPanel.OpenTab != HubTab.Skills)
@@ -310,7 +310,7 @@ public sealed class ShipyardScreen
             }
 
             var me = T_Core.MyShip;
-            if (TradeTown.HasRepair && e.State == CustomizeState.Equipped && me != null && ConfigPanel.NeedsRepair(me))
+            if (TradeTown.HasRepair && e.State == CustomizeState.Equipped && me != null && ShipStats.NeedsRepair(me))
             {
                 var charge = RepairService.Price(ShipHitPoints.Of(me), 100f, RepairService.Difficulty).Charge;
                 Caption(_repair, L("repair_do") + "  -" + charge.ToString(CultureInfo.InvariantCulture));
@@ -479,7 +479,7 @@ public sealed class ShipyardScreen
             return;
         }
 
-        var worn = ConfigPanel.GetMyShipTovar();
+        var worn = ShipStats.GetMyShipTovar();
         var wornLimit = T_Core.MyShip?.ArtefactsLimit ?? 0;
         var nextLimit = T_Core.HullTemplate(e.Tovar._UnvrsalSysIndex)?.GetComponent<Ship>()?.ArtefactsLimit ?? wornLimit;
         if (worn != null && ConfigCustomizeMobile.IsSmaller(e.Tovar, worn, nextLimit, wornLimit))

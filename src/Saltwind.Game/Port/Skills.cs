@@ -126,7 +126,7 @@ public static class Skills
         H_Notify.AddNotify(H_Notify.singletone?.XP_Icon, 3f, false, "-" + SkillPrice, false, true, false, -1, false);
         SetLevel(p.skills!, (SkillTypes)k, p.skills!.GetSkillLevel((SkillTypes)k) + 1);
         RefreshSkillWindow(p);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         return true;
     }
 
@@ -160,7 +160,7 @@ public static class Skills
         s.ResetValues();
         H_Notify.AddNotify(H_Notify.singletone?.XP_Icon, 3f, false, "+" + refund, false, false, true, -1, false);
         RefreshSkillWindow(p);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         return true;
     }
 

@@ -92,7 +92,7 @@ public sealed class SkillsScreen
     public bool Learn()
     {
         var learned = Skills.Learn();
-        ConfigPanel.Info_ship_mobile.FillShipParameters(ConfigPanel.GetMyShipTovar());
+        ConfigPanel.Info_ship_mobile.FillShipParameters(ShipStats.GetMyShipTovar());
         Refresh();
         _hub.MarkDirty();
         return learned;

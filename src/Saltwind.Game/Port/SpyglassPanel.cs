@@ -99,7 +99,7 @@ public sealed class SpyglassPanel : Behaviour
         revealed.TryGetValue(target, out var r);
         r += Time.deltaTime * Zoom_Info.RevealRate;
         revealed[target] = r;
-        var stage = ConfigPanel.__ScanSpeed * 0.1f;
+        var stage = ShipStats.__ScanSpeed * 0.1f;
         var at = stage <= 0 ? 99 : (int)MathF.Min(99, r / stage);
         if (target == _shownShip && at == _shownStage)
         {
@@ -130,7 +130,7 @@ public sealed class SpyglassPanel : Behaviour
             DefCrew = ship.DefenceTeam,
             Guns = row?.Base_Shoot_count ?? ship.MyShootPointCount,
             Precision = row != null ? row.Base_Precission.ToString(System.Globalization.CultureInfo.InvariantCulture) : ship.ShootPrecission_z + "%",
-        }, ConfigPanel.__ScanPARAMS, stage, revelation);
+        }, ShipStats.__ScanPARAMS, stage, revelation);
         _panel!.gameObject.SetActive(true);
         _text!.text = info.Text;
         if (info.WeakAreasSpotted)

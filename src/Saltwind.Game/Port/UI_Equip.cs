@@ -146,7 +146,7 @@ public static class UI_Equip
             slots[slot].Equiped = true;
         }
 
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         ConfigPanel.RefreshAllSlotsIcons();
         return true;
     }

@@ -32,7 +32,7 @@ public readonly record struct HudTerms(
         var sh = settings?.tutorial?.TUT_shooting ?? true;
         var black = Core.H_blackScreen.singletone;
         var result = EventScripts.M_Event_ResultWin.singletone;
-        var arts = Port.ConfigPanel.__ArtefTovarLink;
+        var arts = Port.ShipStats.__ArtefTovarLink;
         var anyArt = false;
         for (var i = 0; arts != null && i < arts.Length && i < 4; i++)
         {

@@ -65,7 +65,7 @@ public class PortFlowTests
                 NoticePlacement.AssertClearOf(NoticeScreen.Hub, (RectTransform)hub.HelpButton.transform.parent!, (RectTransform)hub.HelpButton.transform, (RectTransform)hub.FactionButton.transform);
                 break;
             case "08_sailing_corvette":
-                Assert.Equal("Ship_Corvette", ConfigPanel.GetMyShipTovar()!._ID);
+                Assert.Equal("Ship_Corvette", ShipStats.GetMyShipTovar()!._ID);
                 Assert.Equal(CustomizeState.Equipped, hub.Shipyard!.Selected!.State);
                 Assert.True(T_Core.MyShip!.gameObject.activeSelf);
                 break;
@@ -74,7 +74,7 @@ public class PortFlowTests
                 break;
             case "10_paint_tried":
                 Assert.Equal(AWE_global.SlotType.Case_color, (AWE_global.SlotType)hub.Shipyard!.Selected!.Tovar._Type);
-                Assert.Equal(hub.Shipyard.Selected.Tovar._UnvrsalSysIndex, ConfigPanel.CaseColorIndex);
+                Assert.Equal(hub.Shipyard.Selected.Tovar._UnvrsalSysIndex, ShipStats.CaseColorIndex);
                 break;
             case "11_skills":
                 Assert.Equal(HubTab.Skills, ConfigPanel.OpenTab);
@@ -103,7 +103,7 @@ public class PortFlowTests
             case "16_ja_hub":
                 Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
                 Assert.Equal(GameLanguage.Japanese, H_Localization.settings.language);
-                Assert.Equal(hub.Faction!.Entries[1]!.Tovar._UnvrsalSysIndex, ConfigPanel.FracIndex);
+                Assert.Equal(hub.Faction!.Entries[1]!.Tovar._UnvrsalSysIndex, ShipStats.FracIndex);
                 break;
             case "17_ja_equipment":
                 Assert.Equal(HubTab.Equipment, ConfigPanel.OpenTab);

@@ -41,6 +41,6 @@ public class SpyglassFlowTests
         Assert.True(laterRevealed > firstRevealed);
 
         // Four stages in, a hostile ship's weak areas are spotted.
-        Assert.Equal(laterRevealed > 4 * ConfigPanel.__ScanSpeed * 0.1f, spotted);
+        Assert.Equal(laterRevealed > 4 * ShipStats.__ScanSpeed * 0.1f, spotted);
     }
 }

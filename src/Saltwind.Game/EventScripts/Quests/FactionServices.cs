@@ -224,7 +224,7 @@ public static class FactionServices
     /// <summary>Service 2: the artefact energy to the ship's maximum.</summary>
     public static ServiceResult FillArtefactEnergy(SaveDataProfile p)
     {
-        var max = ConfigPanel.__ArtefMagicMax;
+        var max = ShipStats.__ArtefMagicMax;
         var changed = p.currentArtefactPower != max;
         p.currentArtefactPower = max;
         World.NewGlobalMap.Clock.ArtefactsChanged?.Invoke();
@@ -353,7 +353,7 @@ public static class FactionServices
 
             var boarding = Crew.Count(p, CrewKind.Boarding);
             var deck = boarding is >= 1 and <= 4 ? CrewKind.Boarding
-                : ConfigPanel.Efective_Parus <= ConfigPanel.Efective_Case ? CrewKind.Sail : CrewKind.Gun;
+                : ShipStats.Efective_Parus <= ShipStats.Efective_Case ? CrewKind.Sail : CrewKind.Gun;
             var target = CrewItems.Item(deck, r);
             // The wounded leave their stack first, so a full hold still has the room they free.
             if (target == null || Crew.Exchange(p, "the field hospital", (wounded, -w, SaveDataProfile.Hold), (target, w, SaveDataProfile.Hold)) != TradeResult.Done)

@@ -211,7 +211,7 @@ public class QWEST_window : Behaviour
         }
 
         var p = SavesManager.Profile;
-        var max = ConfigPanel.__ArtefMagicMax;
+        var max = ShipStats.__ArtefMagicMax;
         ArtefactEnergy = p == null || max <= 0 ? 0f : Math.Clamp((float)p.currentArtefactPower / max, 0f, 1f);
         BankText = ((int)(p?.depositAmount ?? 0)).ToString(CultureInfo.InvariantCulture);
         fraction = Events.InTownFortFraction;
@@ -408,7 +408,7 @@ public class QWEST_window : Behaviour
             LastMessage = "no_gold";
         }
 
-        var max = ConfigPanel.__ArtefMagicMax;
+        var max = ShipStats.__ArtefMagicMax;
         ArtefactEnergy = max <= 0 ? 0f : Math.Clamp((float)p.currentArtefactPower / max, 0f, 1f);
         BankText = ((int)p.depositAmount).ToString(CultureInfo.InvariantCulture);
         if (Shown && !OwnTownForm)

@@ -332,7 +332,7 @@ public partial class Skeleton
         {
             if (foe.Allay != Allay)
             {
-                var v = !Allay ? 20f : Explore.Level_Type == 7 ? 25f : ConfigPanel.__AbordReload;
+                var v = !Allay ? 20f : Explore.Level_Type == 7 ? 25f : ShipStats.__AbordReload;
                 foe.DamageIt(v, true, false, this, true);
             }
 
@@ -372,7 +372,7 @@ public partial class Skeleton
 
         if (Allay)
         {
-            Value = MathF.Max(2f, Value - ConfigPanel.__Def_team);
+            Value = MathF.Max(2f, Value - ShipStats.__Def_team);
         }
 
         if (HumanMode && CanUseBlock && Ouch && !IsShoot && Rnd.Range(0, 99) > BlockChance)

@@ -665,7 +665,7 @@ public partial class Skeleton : BaseGadget
             else if (Allay)
             {
                 var buffs = SavesManager.Profile?.totemBuffs;
-                v = Rnd.Range(ConfigPanel.__AbordDamage_min, Math.Max(ConfigPanel.__AbordDamage_min, ConfigPanel.__AbordDamage_max - 1))
+                v = Rnd.Range(ShipStats.__AbordDamage_min, Math.Max(ShipStats.__AbordDamage_min, ShipStats.__AbordDamage_max - 1))
                     + (buffs != null && buffs.Length > 7 && buffs[7] >= 1 ? 3 : 0);
             }
             else

@@ -45,8 +45,8 @@ public class AccumDmgRefresh : BaseGadget
         }
 
         EventScripts.Events.LockFightInOpenWorld = 60 + GameRandom.Shared.Range(0, 39);
-        ConfigPanel.DamageAccumC = 0;
-        ConfigPanel.DamageAccumP = 0;
+        ShipStats.DamageAccumC = 0;
+        ShipStats.DamageAccumP = 0;
         H_Sound_Music.playTrack(FightTrack(MapNumber, GameRandom.Shared));
         H_Core.GLOBAL_SAVE(true, true, true, true);
         UI.EnemyFocusPanel.RefreshCamPanel();
@@ -63,14 +63,14 @@ public class AccumDmgRefresh : BaseGadget
         }
 
         EventScripts.Events.LockFightInOpenWorld = 60 + GameRandom.Shared.Range(0, 39);
-        ConfigPanel.DamageAccumC = 0;
-        ConfigPanel.DamageAccumP = 0;
+        ShipStats.DamageAccumC = 0;
+        ShipStats.DamageAccumP = 0;
         if (T_Core.MyShip is { DEFEATED: false } me)
         {
             me.team_HP = me.Max_HP_team;
         }
 
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         Play_Discover_Music();
         H_Core.GLOBAL_SAVE(true, true, true, true);
     }

@@ -114,7 +114,7 @@ public partial class NewControlling
             c.BRcannotRepair.SetActiveIfAlive(me.case_HP >= me.Max_HP_case && me.parus_HP >= me.Max_HP_parus);
         }
 
-        c.BRcannotDobor.SetActiveIfAlive(CrewInHold() >= Port.ConfigPanel.__TeamMAX);
+        c.BRcannotDobor.SetActiveIfAlive(CrewInHold() >= Port.ShipStats.__TeamMAX);
         var trophy = TrophyOf(enemy);
         if (trophy != null)
         {

@@ -60,7 +60,7 @@ public partial class NewControlling
     public static int ManueversCount => G.Manuevers;
 
     /// <summary>Seconds a side needs to reload.</summary>
-    public static float ReloadNeed => ConfigPanel.__ReloadSpeed / ((ConfigPanel.Efective_Case * 0.9f) + 0.1f);
+    public static float ReloadNeed => ShipStats.__ReloadSpeed / ((ShipStats.Efective_Case * 0.9f) + 0.1f);
 
     /// <summary>The aim factor of a side from its aim time: 0.3 at once, 1.0 at full aim.</summary>
     public static float AimFactor(float aimTime) => (0.7f / PrecissionShootTime * aimTime) + 0.3f;
@@ -251,7 +251,7 @@ public partial class NewControlling
             me.PrecissionTime_RIGHT = 0;
         }
 
-        PrecissionShootTime = ConfigPanel.__ShootZone_PrecisTime * 0.1f / ((ConfigPanel.Efective_Case * 0.9f) + 0.1f);
+        PrecissionShootTime = ShipStats.__ShootZone_PrecisTime * 0.1f / ((ShipStats.Efective_Case * 0.9f) + 0.1f);
     }
 
     /// <summary>Refreshes the ammunition readout; a used-up stack clears the selection.</summary>
@@ -294,7 +294,7 @@ public partial class NewControlling
     public static float ZoneLength()
     {
         var d = SelectedAmunition?._distance ?? 0;
-        return AdvCnfg.DistanceEtalon * (ConfigPanel.__distance_addon + d);
+        return AdvCnfg.DistanceEtalon * (ShipStats.__distance_addon + d);
     }
 
     /// <summary>

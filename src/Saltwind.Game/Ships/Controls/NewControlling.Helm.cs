@@ -92,7 +92,7 @@ public partial class NewControlling
     public static bool CameraOnLeft(Ship me) => CameraToBow(me) < 180f;
 
     /// <summary>The aim-angle limit: ±30° in a lesson, else the ship's own.</summary>
-    public static float AngleLimit => TUT.TUT_enabled ? 30f : Port.ConfigPanel.__Rotate_limit;
+    public static float AngleLimit => TUT.TUT_enabled ? 30f : Port.ShipStats.__Rotate_limit;
 
     private void ProcessControlls()
     {
@@ -106,7 +106,7 @@ public partial class NewControlling
                 DeckMap(me);
 
                 // The aim angle of the side the camera looks along, by real time.
-                var rate = 0.1f * Port.ConfigPanel.__Rotate_speed * Time.unscaledDeltaTime;
+                var rate = 0.1f * Port.ShipStats.__Rotate_speed * Time.unscaledDeltaTime;
                 var limit = AngleLimit;
                 var left = CameraOnLeft(me);
                 if (PressedINC || PressedINC_keyb)
@@ -252,7 +252,7 @@ public partial class NewControlling
             SoundScreamBlock -= Time.deltaTime;
         }
 
-        me.ShootPrecission_z = Port.ConfigPanel.__ShootZone_Precis;
+        me.ShootPrecission_z = Port.ShipStats.__ShootZone_Precis;
         if (me.Ship_RotationChange > 0.95f && !H.RightSound)
         {
             H.RightSound = true;

@@ -282,7 +282,7 @@ public partial class NewControlling
             d = 0;
         }
 
-        H_math.Fade(ref me.Ship_RotationChange, PointSwimRudder(d, Port.ConfigPanel.__Maneur), 2f);
+        H_math.Fade(ref me.Ship_RotationChange, PointSwimRudder(d, Port.ShipStats.__Maneur), 2f);
         if (Vector3.DistanceSquared(p, new Vector3(s.Patch.X, 0, -s.Patch.Y)) < 1.8f)
         {
             s.PointTarget = false;

@@ -107,13 +107,13 @@ public partial class Ship
         RunArtefact(slot, 100, octopusTarget, strikeTarget, flameTarget, false, Net.H_Network.InRoom);
 
     /// <summary>The energy the player's artefact of a slot costs (its own and the slot's perks).</summary>
-    public static int PlayerArtefactCost(Tovar a, int slot) => a._ArtefEnergyCost + PerkOf(ConfigPanel.Artef_perk_EnCost, slot);
+    public static int PlayerArtefactCost(Tovar a, int slot) => a._ArtefEnergyCost + PerkOf(ShipStats.Artef_perk_EnCost, slot);
 
     /// <summary>The player's power of a slot, in percent.</summary>
-    public static int PlayerArtefactPower(Tovar a, int slot) => a._ArtefMagicPow + PerkOf(ConfigPanel.Artef_perk_Power, slot);
+    public static int PlayerArtefactPower(Tovar a, int slot) => a._ArtefMagicPow + PerkOf(ShipStats.Artef_perk_Power, slot);
 
     /// <summary>The player's cooldown of a slot after a use, seconds, never below half a second.</summary>
-    public static float PlayerArtefactCooldown(Tovar a, int slot) => MathF.Max(0.5f, (a._ArtefCulldown + PerkOf(ConfigPanel.Artef_perk_Culldown, slot)) * 0.1f);
+    public static float PlayerArtefactCooldown(Tovar a, int slot) => MathF.Max(0.5f, (a._ArtefCulldown + PerkOf(ShipStats.Artef_perk_Culldown, slot)) * 0.1f);
 
     private static int PerkOf(int[] perks, int slot) => (uint)slot < (uint)perks.Length ? perks[slot] : 0;
 

@@ -12,13 +12,13 @@ namespace Saltwind.Game.Ships.Entity;
 public partial class Ship
 {
     /// <summary>Hull damage left after this ship's armour (never negative).</summary>
-    public int GetDmgCaseWithDefence(int baseDmgCase) => Math.Max(0, baseDmgCase - (is_Me ? ConfigPanel.__Def_case : DefenceCase));
+    public int GetDmgCaseWithDefence(int baseDmgCase) => Math.Max(0, baseDmgCase - (is_Me ? ShipStats.__Def_case : DefenceCase));
 
     /// <summary>Sail damage left after this ship's armour (never negative).</summary>
-    public int GetDmgParusWithDefence(int baseDmgParus) => Math.Max(0, baseDmgParus - (is_Me ? ConfigPanel.__Def_pars : DefenceParus));
+    public int GetDmgParusWithDefence(int baseDmgParus) => Math.Max(0, baseDmgParus - (is_Me ? ShipStats.__Def_pars : DefenceParus));
 
     /// <summary>Crew damage left after this ship's armour (never negative).</summary>
-    public int GetDmgTeamWithDefence(int baseDmgTeam) => Math.Max(0, baseDmgTeam - (is_Me ? ConfigPanel.__Def_team : DefenceTeam));
+    public int GetDmgTeamWithDefence(int baseDmgTeam) => Math.Max(0, baseDmgTeam - (is_Me ? ShipStats.__Def_team : DefenceTeam));
 
     /// <summary>
     /// Takes a hit of raw hull, sail and crew damage of a damage kind (0 plain, 1 poison, 2 blinding, 3 incendiary,
@@ -67,8 +67,8 @@ public partial class Ship
                     CrewFloor();
                 }
 
-                ConfigPanel.DamageAccumP += parus;
-                ConfigPanel.DamageAccumC += @case;
+                ShipStats.DamageAccumP += parus;
+                ShipStats.DamageAccumC += @case;
                 if (!TUT.TUT_enabled)
                 {
                     CrewCasualties();
@@ -102,7 +102,7 @@ public partial class Ship
         if (FromUs && type == 4 && SavesManager.Profile is { } p)
         {
             var gain = 1 + (rnd.Range(0, 99) > 75 ? 1 : 0);
-            p.currentArtefactPower = Math.Min(p.currentArtefactPower + gain, Math.Max(p.currentArtefactPower, ConfigPanel.__ArtefMagicMax));
+            p.currentArtefactPower = Math.Min(p.currentArtefactPower + gain, Math.Max(p.currentArtefactPower, ShipStats.__ArtefMagicMax));
         }
         else if (FromUs && type == 5 && T_Core.MyShip is { } me)
         {
@@ -159,7 +159,7 @@ public partial class Ship
             }
 
             var cost = 8 * (gun ? crew._CaseHP : crew._ParuHP);
-            var taken = gun ? ConfigPanel.DamageAccumC : ConfigPanel.DamageAccumP;
+            var taken = gun ? ShipStats.DamageAccumC : ShipStats.DamageAccumP;
             if (taken <= cost || p.GetTowarCountUNIVERSAL(crew._SysIndex, SaveDataProfile.Hold) < 1)
             {
                 continue;
@@ -168,11 +168,11 @@ public partial class Ship
             p.DecTowarUNIVERSAL(crew._SysIndex, 1, SaveDataProfile.Hold);
             if (gun)
             {
-                ConfigPanel.DamageAccumC -= cost;
+                ShipStats.DamageAccumC -= cost;
             }
             else
             {
-                ConfigPanel.DamageAccumP -= cost;
+                ShipStats.DamageAccumP -= cost;
             }
 
             UI.H_Notify.AddNotify(ConfigPanel.GetIconTovar(crew), 3f, false, "-1 ", false, true, false, -1, false);

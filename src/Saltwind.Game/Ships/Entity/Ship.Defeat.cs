@@ -108,7 +108,7 @@ public partial class Ship
             var amount = rnd.Range(loot.TowarMin[i], loot.TowarMax[i] - 1);
             if (loot.TowarChance[i] > 99)
             {
-                amount += (int)MathF.Round(amount / 100f * ConfigPanel.LootSearching, MidpointRounding.ToEven);
+                amount += (int)MathF.Round(amount / 100f * ShipStats.LootSearching, MidpointRounding.ToEven);
             }
 
             var at = new Vector3(p.X + (rnd.Range(-0.25f, 0.25f) * k), 0, p.Z + (rnd.Range(-0.25f, 0.25f) * k));
@@ -222,7 +222,7 @@ public partial class Ship
             TowerLoot(loot, profile);
         }
 
-        var myFrac = me?.FracIndex ?? ConfigPanel.FracIndex;
+        var myFrac = me?.FracIndex ?? ShipStats.FracIndex;
         if (FracIndex != myFrac && profile != null)
         {
             var stats = profile.statistics;
@@ -288,7 +288,7 @@ public partial class Ship
             }
 
             var amount = rnd.Range(loot.TowarMin[i], loot.TowarMax[i] - 1);
-            amount += (int)MathF.Round(amount / 100f * ConfigPanel.LootSearching, MidpointRounding.ToEven);
+            amount += (int)MathF.Round(amount / 100f * ShipStats.LootSearching, MidpointRounding.ToEven);
             var goods = loot.TowarIndex[i];
             if (goods == Loot.PiastresGoods)
             {

@@ -114,7 +114,7 @@ public partial class Ship
 
         if (is_Me)
         {
-            return ConfigPanel.__CanonsShootCount;
+            return ShipStats.__CanonsShootCount;
         }
 
         return ParamsLink != null ? ParamsLink.Base_Shoot_count : MyShootPointCount;
@@ -144,7 +144,7 @@ public partial class Ship
 
         if (target.is_Me)
         {
-            p *= 0.01f * ConfigPanel.__PrecissionOnUs;
+            p *= 0.01f * ShipStats.__PrecissionOnUs;
         }
         else if (target.ParamsLink != null)
         {

@@ -134,7 +134,7 @@ public partial class Ship
         var s = H_math.RADsin(Waves * 4.5f);
         if (is_Me)
         {
-            return ((ConfigPanel.Efective_Parus * 0.95f) + 0.05f) * ((s * 0.02f) + (ConfigPanel.__ParusOpening * 0.006f) + 0.01f);
+            return ((ShipStats.Efective_Parus * 0.95f) + 0.05f) * ((s * 0.02f) + (ShipStats.__ParusOpening * 0.006f) + 0.01f);
         }
 
         var b = ParamsLink?.Base_Parus_Open ?? 0;
@@ -202,9 +202,9 @@ public partial class Ship
             return (ParamsLink?.Base_Speed ?? 0) * 0.07f;
         }
 
-        var s = ConfigPanel.__Speed + (Journal.rabbit > 99 ? 3 : 0);
-        var baseD = s * ((ConfigPanel.Efective_Parus * 0.3f) + 0.7f) * 0.07f;
-        var load = ConfigPanel.GRUZOPODJOMmul;
+        var s = ShipStats.__Speed + (Journal.rabbit > 99 ? 3 : 0);
+        var baseD = s * ((ShipStats.Efective_Parus * 0.3f) + 0.7f) * 0.07f;
+        var load = ShipStats.GRUZOPODJOMmul;
         return load == 0 && NewControlling.EnemyInAGR != null ? baseD * 0.2f : load * baseD;
     }
 
@@ -335,7 +335,7 @@ public partial class Ship
 
         var c = Ship_RotationChange * ((v * 0.7f) + 0.3f);
         var maneur = is_Me
-            ? ((ConfigPanel.Efective_Parus * 0.5f) + 0.5f) * (ConfigPanel.__Maneur + (Journal.rabbit > 99 ? 2 : 0))
+            ? ((ShipStats.Efective_Parus * 0.5f) + 0.5f) * (ShipStats.__Maneur + (Journal.rabbit > 99 ? 2 : 0))
             : ParamsLink?.Base_Maneur ?? 0;
         float b;
         var coefficient = -25f;

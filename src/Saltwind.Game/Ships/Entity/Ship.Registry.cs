@@ -342,7 +342,7 @@ public partial class Ship
 
         if (is_Me)
         {
-            HerbIndex = ConfigPanel.HerbIndex;
+            HerbIndex = ShipStats.HerbIndex;
             if (DEFEATED || case_HP < 1)
             {
                 DEFEATED = false;
@@ -389,7 +389,7 @@ public partial class Ship
 
         if (LootLink != null)
         {
-            LootSolver = ShipRules.RollLoot(LootLink.TowarChance, ConfigPanel.LootSearching, rnd);
+            LootSolver = ShipRules.RollLoot(LootLink.TowarChance, ShipStats.LootSearching, rnd);
         }
 
         if (!is_Preview && (is_AI || IsTower))
@@ -432,7 +432,7 @@ public partial class Ship
             else
             {
                 FracIndex = FlagIndex = fort;
-                var own = ConfigPanel.FracIndex;
+                var own = ShipStats.FracIndex;
                 var standing = SavesManager.Fractions?.fractionToPlayer is { } st && fort >= 0 && fort < st.Length ? (int)st[fort] : 0;
                 if (own != fort || standing < -250)
                 {
@@ -456,8 +456,8 @@ public partial class Ship
         var me = T_Core.MyShip;
         var difficulty = SavesManager.Instance?.Settings.difficulty ?? 1f;
         var c = ShipRules.ArmourBudget(
-            ConfigPanel.__Def_case,
-            ConfigPanel.__Def_pars,
+            ShipStats.__Def_case,
+            ShipStats.__Def_pars,
             me != null ? (int)me.case_HP : 0,
             row?.Base_MaxHP_Case ?? 0,
             row?.CaseIndex ?? 0,

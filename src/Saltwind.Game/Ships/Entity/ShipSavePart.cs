@@ -95,6 +95,6 @@ public sealed class ShipSavePart : ISavePart
         }
 
         var id = -GameRandom.Shared.RangeExclusive(1, 49999999);
-        T_Core.InitShipAsPlayer(0, id, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0, false, null);
+        T_Core.InitShipAsPlayer(0, id, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 180, true, false, 0, false, null);
     }
 }

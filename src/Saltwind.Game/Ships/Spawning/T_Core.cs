@@ -308,7 +308,7 @@ public partial class T_Core : BaseGadget
         ship.SetFlag(v, false);
         ship.SetFlag(v, true);
         ship.Ship_TargetSpeed = ship.Ship_CurrentSpeed = TargetSpped;
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         ship.SetDecor_Nose(Config.dcr_nose);
         ship.SetDecor_Bort(Config.dcr_bort);
         ship.SetDecor_Aura(Config.dcr_aura);
@@ -372,7 +372,7 @@ public partial class T_Core : BaseGadget
             ship.case_HP = profile?.shipCaseHP != null ? profile.shipCaseHP[i] : SaveDataProfile.FullHp;
             ship.parus_HP = profile?.shipSailsHP != null ? profile.shipSailsHP[i] : SaveDataProfile.FullHp;
             ship.team_HP = 1000;
-            ConfigPanel.CalculateShipParametrs(true, false);
+            ShipStats.CalculateShipParametrs(true, false);
 
             // The stats model keeps hull and sails in proportion to the placeholder maxima above, which would
             // leave the ship at a tenth of what the profile holds: the profile's hit points stand, within the maxima.
@@ -480,12 +480,12 @@ public partial class T_Core : BaseGadget
 
         if (((repairLimit * 0.1f) + 0.5f) * hc > ship.case_HP)
         {
-            ship.case_HP += ConfigPanel.__RepairCase + (3 * repairValue);
+            ship.case_HP += ShipStats.__RepairCase + (3 * repairValue);
         }
 
         if (((repairLimit * 0.1f) + 0.5f) * hs > ship.parus_HP)
         {
-            ship.parus_HP += ConfigPanel.__RepairPars + (3 * repairValue);
+            ship.parus_HP += ShipStats.__RepairPars + (3 * repairValue);
         }
 
         // The repair may not lift hit points past their maxima (they would be saved so).

@@ -179,7 +179,7 @@ public sealed class TownPanel : Behaviour
             ConfigPanel.CountAvailableQwests();
         }
 
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
     }
 
     /// <summary>Empties the panel; the ship goes back to the sea layer.</summary>

@@ -315,7 +315,7 @@ public class AutoFightTests
         int max = me.Max_HP_case;
         me.case_HP = max;
         var kills = (int)w.Sea.Profile.statistics!.kills;
-        Saltwind.Game.Port.ConfigPanel.DamageAccumC = Saltwind.Game.Port.ConfigPanel.DamageAccumP = -1000000;   // no crewman lost to the blow (that refits the ship)
+        Saltwind.Game.Port.ShipStats.DamageAccumC = Saltwind.Game.Port.ShipStats.DamageAccumP = -1000000;   // no crewman lost to the blow (that refits the ship)
         new FightOffer(w.E, ev, 0, true).childDelegAuto();
         Assert.Equal(max - me.GetDmgCaseWithDefence(FightComposition.Round(max * 0.4)), (int)me.case_HP);
         Assert.Equal(kills, (int)w.Sea.Profile.statistics.kills);

@@ -63,7 +63,7 @@ public class SkeletonTests
     public void Allied_fighters_take_at_least_two_after_their_defence_and_lose_nothing_in_the_tutorial()
     {
         using var w = new SeaWorld();
-        ConfigPanel.__Def_team = 10;
+        ShipStats.__Def_team = 10;
         var crew = Fighter(w, false, true, new Vector3(0, 0, 1), 100);
         crew.DamageIt(13f, true, false, null, false);
         Assert.Equal(97f, crew.HP);
@@ -152,9 +152,9 @@ public class SkeletonTests
     public void A_crewman_and_a_pirate_find_each_other_close_in_and_trade_blows_until_one_falls()
     {
         using var w = new SeaWorld();
-        ConfigPanel.__AbordDamage_min = 10;
-        ConfigPanel.__AbordDamage_max = 16;
-        ConfigPanel.__Def_team = 0;
+        ShipStats.__AbordDamage_min = 10;
+        ShipStats.__AbordDamage_max = 16;
+        ShipStats.__Def_team = 0;
         var crew = Fighter(w, true, true, new Vector3(0, 0, 0.5f), 100);
         var foe = Fighter(w, true, false, new Vector3(0, 0, 0.8f), 100);
         crew.Shoots = foe.Shoots = 0;

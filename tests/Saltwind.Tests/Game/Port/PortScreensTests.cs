@@ -270,9 +270,9 @@ public class PortScreensTests
     public void Tried_on_looks_go_back_to_what_is_worn_and_a_remembered_flag_of_0_is_the_current_flag()
     {
         using var w = new TradeWorld();
-        ConfigPanel.FlagIndex = 4;
-        ConfigPanel.Decor_Index_Aura = 2;
-        ConfigPanel.HerbIndex = 3;
+        ShipStats.FlagIndex = 4;
+        ShipStats.Decor_Index_Aura = 2;
+        ShipStats.HerbIndex = 3;
         ConfigCustomizeMobile.RememberOnOpen();
         Assert.Equal(2, ConfigCustomizeMobile.Remembered(Kind.decor_aura));
         Assert.Equal(-1, ConfigCustomizeMobile.Remembered(Kind.Herb)); // the coat of arms keeps its own until the looks open
@@ -280,25 +280,25 @@ public class PortScreensTests
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.decor_aura, _UnvrsalSysIndex = 5 }, null);
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.Flag, _UnvrsalSysIndex = 9 }, null);
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.SHIP, _UnvrsalSysIndex = 7 }, null);
-        Assert.Equal((5, 9), (ConfigPanel.Decor_Index_Aura, ConfigPanel.FlagIndex));
+        Assert.Equal((5, 9), (ShipStats.Decor_Index_Aura, ShipStats.FlagIndex));
 
         ConfigCustomizeMobile.RestoreLooks(null);
-        Assert.Equal(2, ConfigPanel.Decor_Index_Aura);
+        Assert.Equal(2, ShipStats.Decor_Index_Aura);
         Assert.Equal(-2, ConfigCustomizeMobile.Remembered(Kind.decor_aura));
-        Assert.Equal(9, ConfigPanel.FlagIndex); // remembered 0 means "the current flag"
-        Assert.Equal(3, ConfigPanel.HerbIndex);
+        Assert.Equal(9, ShipStats.FlagIndex); // remembered 0 means "the current flag"
+        Assert.Equal(3, ShipStats.HerbIndex);
 
         ConfigCustomizeMobile.RememberAll();
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.Herb, _UnvrsalSysIndex = 8 }, null);
         ConfigCustomizeMobile.RestoreLooks(null);
-        Assert.Equal(3, ConfigPanel.HerbIndex);
+        Assert.Equal(3, ShipStats.HerbIndex);
 
         // A worn flag whose index is 0 comes back after a try-on too (it is not taken for "the current flag").
-        ConfigPanel.FlagIndex = 0;
+        ShipStats.FlagIndex = 0;
         ConfigCustomizeMobile.RememberAll();
         ConfigCustomizeMobile.TryOn(new Tovar { _Type = (int)Kind.Flag, _UnvrsalSysIndex = 6 }, null);
         ConfigCustomizeMobile.RestoreLooks(null);
-        Assert.Equal(0, ConfigPanel.FlagIndex);
+        Assert.Equal(0, ShipStats.FlagIndex);
     }
 
     [Fact]
@@ -474,15 +474,15 @@ public class HullChangeTests
         using var w = new Saltwind.Tests.Game.Ships.SeaWorld();
         w.SpawnPlayer(3);
         w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = w.Stack("Ship_Brig");
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         w.Host.Step();
         var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip;
-        Assert.NotEqual(0, ConfigPanel.__SHIP_FROM_LIST);
+        Assert.NotEqual(0, ShipStats.__SHIP_FROM_LIST);
         w.Profile.allSlotsEqIndx[SaveDataProfile.HullSlot] = -1;
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         w.Host.Step();
         Assert.True(w.Host.Logged("No hull item is equipped: the player's ship respawns as hull 0"));
-        Assert.Equal(0, ConfigPanel.__SHIP_FROM_LIST);
+        Assert.Equal(0, ShipStats.__SHIP_FROM_LIST);
         Assert.NotSame(ship, Saltwind.Game.Ships.Spawning.T_Core.MyShip);
     }
 }

@@ -41,7 +41,7 @@ public class ArtefactTests
         using var s = new CombatSea();
         var a = s.MountMine(Ship.ArtShield);
         a._ArtefEnergyCost = 40;
-        ConfigPanel.Artef_perk_EnCost[0] = 5;
+        ShipStats.Artef_perk_EnCost[0] = 5;
         s.Profile.currentArtefactPower = energy;
         s.Me.RunArtefact(0, 1, null, null, null, false, false);
         Assert.Equal(fires, s.Me.Artef_Shld > 0);

@@ -20,7 +20,7 @@ internal sealed class CombatSea : IDisposable
         H_Menu.UnderMainMenu = false;
         Me = W.SpawnPlayer();
         Me.SetYaw(0);
-        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 0;
+        ShipStats.__Def_case = ShipStats.__Def_pars = ShipStats.__Def_team = 0;
     }
 
     public SeaWorld W { get; }
@@ -68,7 +68,7 @@ internal sealed class CombatSea : IDisposable
     public Tovar MountMine(int ability, int slot = 0)
     {
         var item = Mount(Me, ability, slot);
-        ConfigPanel.Artef_perk_EnCost[slot] = ConfigPanel.Artef_perk_Power[slot] = ConfigPanel.Artef_perk_Culldown[slot] = 0;
+        ShipStats.Artef_perk_EnCost[slot] = ShipStats.Artef_perk_Power[slot] = ShipStats.Artef_perk_Culldown[slot] = 0;
         Profile.currentArtefactPower = 1000;
         return item;
     }

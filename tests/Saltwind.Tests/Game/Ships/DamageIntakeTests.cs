@@ -28,8 +28,8 @@ public class DamageIntakeTests
     {
         using var w = new SeaWorld();
         var me = w.SpawnPlayer();
-        ConfigPanel.__Def_case = 0;
-        ConfigPanel.__Def_pars = 0;
+        ShipStats.__Def_case = 0;
+        ShipStats.__Def_pars = 0;
         me.case_HP = me.Max_HP_case = 100000;
         me.parus_HP = me.Max_HP_parus = 100000;
         var gun1 = TowarListLoad.TEAM_rank_C1!;
@@ -47,7 +47,7 @@ public class DamageIntakeTests
 
         me.DamageShip(hull, 0, 0, 0, false, false);
         Assert.Equal((before.Item1 - 1, before.Item2 - 1, before.Item3), (Count(gun1), Count(gun2), Count(sail1)));
-        Assert.Equal(1, ConfigPanel.DamageAccumC);   // lowered by each rank's price in turn
+        Assert.Equal(1, ShipStats.DamageAccumC);   // lowered by each rank's price in turn
         Assert.Equal((wounded.Item1 + 1, wounded.Item2 + 1), (Count(TowarListLoad.TEAM_rank_Wund1!), Count(TowarListLoad.TEAM_rank_Wund2!)));
 
         // Sail damage pays in sail crew only.
@@ -60,13 +60,13 @@ public class DamageIntakeTests
     {
         using var w = new SeaWorld();
         var me = w.SpawnPlayer();
-        ConfigPanel.__Def_case = 0;
+        ShipStats.__Def_case = 0;
         me.case_HP = me.Max_HP_case = 100000;
         var gun1 = TowarListLoad.TEAM_rank_C1!;
         w.Stack(gun1._ID, 5);
         TUT.TUT_enabled = true;
         me.DamageShip(1000 * gun1._CaseHP, 0, 0, 0, false, false);
         Assert.Equal(5, w.Profile.GetTowarCountUNIVERSAL(gun1._SysIndex, SaveDataProfile.Hold));
-        Assert.Equal(1000 * gun1._CaseHP, ConfigPanel.DamageAccumC);
+        Assert.Equal(1000 * gun1._CaseHP, ShipStats.DamageAccumC);
     }
 }

@@ -54,7 +54,7 @@ public class EquipmentSlotsTests
         w.SpawnPlayer();
         w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = w.Stack(hull);
         var item = w.Item(hull);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         w.Host.Step();
         var slots = ConfigPanel.AllSlots_New;
         var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;

@@ -49,7 +49,7 @@ public class GunBalanceTests
         H_Menu.UnderMainMenu = false;
         var me = w.SpawnPlayer();
         me.SetYaw(0);
-        ConfigPanel.CalculateShipParametrs(true, false);
+        ShipStats.CalculateShipParametrs(true, false);
         w.Saves.Settings.autoshoot = true;
         NewControlling.SetAmunitionIfEmpty();
         Assert.Equal("AmmoB01_free", NewControlling.SelectedAmunition?._ID);

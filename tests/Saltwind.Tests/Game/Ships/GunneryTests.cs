@@ -28,12 +28,12 @@ public class GunneryTests
 
         var hull = (int)enemy.case_HP;
         s.Me.ShootPrecission_z = 500;   // every ball hits
-        ConfigPanel.__ShootZone_Precis = 500;
+        ShipStats.__ShootZone_Precis = 500;
         Ready(s.Me);
         s.Tap(KeyCode.Space);
         Assert.Equal(0f, s.Me.AUTO_reload_left, 1);
         Assert.Equal(100f, s.Me.AUTO_reload_right, 0);   // the right side had no target
-        var balls = Math.Min(ConfigPanel.__CanonsShootCount, s.Me.MyShootPointCount);
+        var balls = Math.Min(ShipStats.__CanonsShootCount, s.Me.MyShootPointCount);
         Assert.Equal(balls, s.Me.ZalpLeftMAX);
         Assert.Equal(0, NewControlling.ManueversCount);
         Assert.False(NewControlling.NoShootsYet);
@@ -91,7 +91,7 @@ public class GunneryTests
         e.ParamsLink = e.ParamsLink!.Copy();
         e.ParamsLink._PrecissionOnUs = 100;
         s.W.Host.Step(2);
-        ConfigPanel.__CanonsShootCount = 2;
+        ShipStats.__CanonsShootCount = 2;
         s.Me.ShootPrecission_z = precision + 10;   // the course penalty (ships on one heading) takes 10 back
         s.Me.Telegraph_LEFT!.MyTargZone[0] = 1;
         var st = SavesManager.Statictics!;
@@ -124,7 +124,7 @@ public class GunneryTests
         var ammo = s.Ammo();
         s.Enemy(3);
         s.W.Host.Step(2);
-        ConfigPanel.__CanonsShootCount = ownCount;
+        ShipStats.__CanonsShootCount = ownCount;
         var guns = s.Me.MyShootPointCount;
         Assert.True(guns > 0);
         s.Me.CTRL_Shoot(s.W.Goods.Tovars[(int)s.W.Profile.itemProduct![ammo]], true, false, 1, false, -1, messageCount);
@@ -151,7 +151,7 @@ public class GunneryTests
     public void The_nearest_search_skips_own_side_the_beaten_towers_and_far_ships()
     {
         using var s = new HelmSea();
-        var friend = s.W.SpawnNpc("Pir_Sloop_1", ConfigPanel.FracIndex, 1, 0);
+        var friend = s.W.SpawnNpc("Pir_Sloop_1", ShipStats.FracIndex, 1, 0);
         var beaten = s.Enemy(1.5f);
         beaten.DEFEATED = true;
         var tower = s.Enemy(2f);
@@ -284,8 +284,8 @@ public class DamageTests
     {
         using var w = new SeaWorld();
         var me = w.SpawnPlayer();
-        ConfigPanel.__Def_case = 0;
-        ConfigPanel.DamageAccumC = -100000;   // no crewman is lost here (that would refit the ship)
+        ShipStats.__Def_case = 0;
+        ShipStats.DamageAccumC = -100000;   // no crewman is lost here (that would refit the ship)
         me.case_HP = me.Max_HP_case = 200;
         me.DamageShip(20, 0, 0, 0, false, false);
         Assert.Equal(afterFirst, (int)w.Profile.shipCaseHP![me.CaseIndex - 1]);

@@ -22,13 +22,13 @@ internal sealed class HelmSea : IDisposable
         H_Menu.UnderMainMenu = false;
         Me = W.SpawnPlayer();
         Me.SetYaw(0);
-        ConfigPanel.__ReloadSpeed = 3;
-        ConfigPanel.Efective_Case = 1;
-        ConfigPanel.__CanonsShootCount = 4;
-        ConfigPanel.__ShootZone_Precis = 60;
-        ConfigPanel.__ShootZone_PrecisTime = 23;
-        ConfigPanel.__distance_addon = 8;
-        ConfigPanel.__Def_case = 0;
+        ShipStats.__ReloadSpeed = 3;
+        ShipStats.Efective_Case = 1;
+        ShipStats.__CanonsShootCount = 4;
+        ShipStats.__ShootZone_Precis = 60;
+        ShipStats.__ShootZone_PrecisTime = 23;
+        ShipStats.__distance_addon = 8;
+        ShipStats.__Def_case = 0;
     }
 
     public SeaWorld W { get; }
@@ -162,8 +162,8 @@ public class HelmTests
     public void An_aim_key_turns_only_the_side_the_camera_looks_along_and_a_lesson_holds_it_to_thirty_degrees()
     {
         using var s = new HelmSea();
-        ConfigPanel.__Rotate_speed = 1000;
-        ConfigPanel.__Rotate_limit = 45;
+        ShipStats.__Rotate_speed = 1000;
+        ShipStats.__Rotate_limit = 45;
         var go = new SceneObject("Rig");
         go.AddComponent<Camera>();
         var rig = go.AddComponent<H_camera>();

@@ -24,7 +24,7 @@ public class KillAccountingTests
         s.W.Saves.Settings.difficulty = 1f;
         s.W.Controls.Morale = 50;
         var enemy = s.Npc(4, 0, side);
-        s.Me.FracIndex = Saltwind.Game.Port.ConfigPanel.FracIndex = mySide;
+        s.Me.FracIndex = Saltwind.Game.Port.ShipStats.FracIndex = mySide;
         enemy.FracIndex = side;
         enemy.ParamsLink!.Fraction = fraction;
         enemy.ParamsLink.XP_and_POP = xp;

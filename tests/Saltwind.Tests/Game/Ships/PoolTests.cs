@@ -114,7 +114,7 @@ public class PoolTests
     {
         var (w, me, a, b, ammo, template) = Fleet();
         using var sea = w;
-        ConfigPanel.__Def_case = ConfigPanel.__Def_pars = ConfigPanel.__Def_team = 1000;
+        ShipStats.__Def_case = ShipStats.__Def_pars = ShipStats.__Def_team = 1000;
         foreach (var s in new[] { a, b })
         {
             s.case_HP = s.Max_HP_case = 100000;

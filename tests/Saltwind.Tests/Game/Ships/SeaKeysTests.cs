@@ -210,13 +210,13 @@ public class SeaKeysTests
         s.Me.ArtefactOnBoard[1] = Ship.ArtShield;
         s.Me.ArtefactTovar[1] = item;
         s.Me.ResetMyArtefacts();
-        ConfigPanel.Artef_perk_EnCost[1] = 0;
+        ShipStats.Artef_perk_EnCost[1] = 0;
         s.W.Profile.currentArtefactPower = 1000;
         s.W.Host.Step(2);
         Assert.True(NewControlling.ArtefactReady[1]);
 
         // The hub's list of fitted artefacts, which shows the artefact buttons.
-        ConfigPanel.__ArtefTovarLink[1] = item;
+        ShipStats.__ArtefTovarLink[1] = item;
 
         var button = SavesManager.Instance!.Settings.gamepadMap[SeaKeys.ArtefactPad[1]];
         if (pad)

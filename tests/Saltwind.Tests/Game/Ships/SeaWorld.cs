@@ -61,7 +61,7 @@ public sealed class SeaWorld : IDisposable
     /// <summary>The player's ship on the hull of the profile's hull slot, started.</summary>
     public Ship SpawnPlayer(int hull = 0)
     {
-        T_Core.InitShipAsPlayer(hull, -7, ConfigPanel.FlagIndex, ConfigPanel.FracIndex, 0, 0, 180, true, false, 0, false, null);
+        T_Core.InitShipAsPlayer(hull, -7, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 180, true, false, 0, false, null);
         Host.Step();
         return T_Core.MyShip!;
     }

@@ -80,12 +80,12 @@ public class ShipMotionTests
     {
         using var w = new SeaWorld();
         var s = w.SpawnPlayer();
-        ConfigPanel.__Speed = 10;
-        ConfigPanel.Efective_Parus = 1f;
-        ConfigPanel.GRUZOPODJOMmul = 1f;
+        ShipStats.__Speed = 10;
+        ShipStats.Efective_Parus = 1f;
+        ShipStats.GRUZOPODJOMmul = 1f;
         Assert.Equal(0.7f, s.DriveFactor(), 4);
 
-        ConfigPanel.GRUZOPODJOMmul = 0f;
+        ShipStats.GRUZOPODJOMmul = 0f;
         Assert.Equal(0f, s.DriveFactor());
         NewControlling.EnemyInAGR = s;
         Assert.Equal(0.7f * 0.2f, s.DriveFactor(), 4);

@@ -40,21 +40,59 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         var ship = w.SpawnPlayer();
         HullOnly(w);
-        ConfigPanel.CalculateShipParametrs(true, true);
-        var hull = ConfigPanel.GetMyShipTovar()!;
+        ShipStats.CalculateShipParametrs(true, true);
+        var hull = ShipStats.GetMyShipTovar()!;
 
         Assert.Equal(Kind.SHIP, hull.Type_);
-        Assert.Equal(hull._Speed, ConfigPanel.__Speed);
-        Assert.Equal(1 + hull._TrumExtension, ConfigPanel.__TrumExtension);        // the capacity starts at 1
+        Assert.Equal(hull._Speed, ShipStats.__Speed);
+        Assert.Equal(1 + hull._TrumExtension, ShipStats.__TrumExtension);        // the capacity starts at 1
         Assert.Equal(20 + hull._TeamHP, (int)ship.Max_HP_team);                 // the crew maximum starts at 20
         Assert.Equal(hull._CaseHP, (int)ship.Max_HP_case);
-        Assert.Equal(Math.Max(1, hull._ReloadSpeed), ConfigPanel.__ReloadSpeed);  // floors of 1
-        Assert.Equal(Math.Max(1, hull._AbordDmg_shoot), ConfigPanel.__AbordReload);
-        Assert.Equal(hull._distance, ConfigPanel.__distance_addon);
-        Assert.Equal(10, ConfigPanel.FlagIndex);
-        Assert.Equal(-1, ConfigPanel.FracIndex);
-        Assert.Equal(0, ConfigPanel.__SHIP_FROM_LIST);
+        Assert.Equal(Math.Max(1, hull._ReloadSpeed), ShipStats.__ReloadSpeed);  // floors of 1
+        Assert.Equal(Math.Max(1, hull._AbordDmg_shoot), ShipStats.__AbordReload);
+        Assert.Equal(hull._distance, ShipStats.__distance_addon);
+        Assert.Equal(10, ShipStats.FlagIndex);
+        Assert.Equal(-1, ShipStats.FracIndex);
+        Assert.Equal(0, ShipStats.__SHIP_FROM_LIST);
         Assert.Equal(ship.Max_HP_team, ship.team_HP);
+    }
+
+    [Fact]
+    public void A_profile_on_its_own_gives_the_numbers_the_players_ship_gets_from_it_and_touches_nothing()
+    {
+        using var w = new SeaWorld();
+        var ship = w.SpawnPlayer();
+        w.Profile.skills!.sailsSpeed = 3;
+        w.Profile.totemBuffs![ShipStats.ArmourBuff] = 1;
+        w.Stack("Goods_Planks", 100000);
+        ShipStats.CalculateShipParametrs(true, true);
+        var player = ShipStats.Player;
+        var alone = ShipStats.FromProfile(w.Profile);
+
+        // Everything but the artefact positions, which only a ship has, and what other code keeps here.
+        var notDerived = new[] { nameof(ShipStats.Figures.ActiveArtefacts), nameof(ShipStats.Figures.ArtefTovarLink), nameof(ShipStats.Figures.WasShip), nameof(ShipStats.Figures.DamageAccumC), nameof(ShipStats.Figures.DamageAccumP) };
+        foreach (var f in typeof(ShipStats.Figures).GetFields().Where(f => !notDerived.Contains(f.Name)))
+        {
+            var (mine, its) = (f.GetValue(player), f.GetValue(alone));
+            if (mine is int[] a)
+            {
+                Assert.Equal(a, (int[])its!);
+            }
+            else
+            {
+                Assert.True(Equals(mine, its), f.Name + ": " + mine + " on the ship, " + its + " alone");
+            }
+        }
+
+        Assert.Equal(((int)ship.Max_HP_case, (int)ship.Max_HP_parus, (int)ship.Max_HP_team), (alone.Max_HP_case, alone.Max_HP_parus, alone.Max_HP_team));
+        Assert.Equal(0f, alone.GRUZOPODJOMmul);
+
+        // Working out another profile leaves the player's numbers and ship as they were.
+        var other = new SaveDataProfile();
+        other.CheckValues();
+        var (speed, maxCase, hp) = (ShipStats.__Speed, (int)ship.Max_HP_case, (int)ship.case_HP);
+        Assert.NotSame(player, ShipStats.FromProfile(other));
+        Assert.Equal((speed, maxCase, hp), (ShipStats.__Speed, (int)ship.Max_HP_case, (int)ship.case_HP));
     }
 
     [Theory]
@@ -66,10 +104,10 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         w.SpawnPlayer();
         w.Profile.skills!.artefactPower = skill;
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
 
-        Assert.All(ConfigPanel.Artef_perk_Power, p => Assert.True(p >= power));
-        Assert.Equal(power, ConfigPanel.Artef_perk_Power[3]);
+        Assert.All(ShipStats.Artef_perk_Power, p => Assert.True(p >= power));
+        Assert.Equal(power, ShipStats.Artef_perk_Power[3]);
     }
 
     [Fact]
@@ -78,14 +116,14 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         w.SpawnPlayer();
         HullOnly(w);
-        ConfigPanel.CalculateShipParametrs(true, true);
-        var (c, p, t, prec) = (ConfigPanel.__Def_case, ConfigPanel.__Def_pars, ConfigPanel.__Def_team, ConfigPanel.__ShootZone_Precis);
+        ShipStats.CalculateShipParametrs(true, true);
+        var (c, p, t, prec) = (ShipStats.__Def_case, ShipStats.__Def_pars, ShipStats.__Def_team, ShipStats.__ShootZone_Precis);
 
-        w.Profile.totemBuffs![ConfigPanel.ArmourBuff] = 3;
-        w.Profile.totemBuffs[ConfigPanel.PrecisionBuff] = 1;
-        ConfigPanel.CalculateShipParametrs(true, true);
+        w.Profile.totemBuffs![ShipStats.ArmourBuff] = 3;
+        w.Profile.totemBuffs[ShipStats.PrecisionBuff] = 1;
+        ShipStats.CalculateShipParametrs(true, true);
 
-        Assert.Equal((c + 2, p + 2, t + 2, prec + 15), (ConfigPanel.__Def_case, ConfigPanel.__Def_pars, ConfigPanel.__Def_team, ConfigPanel.__ShootZone_Precis));
+        Assert.Equal((c + 2, p + 2, t + 2, prec + 15), (ShipStats.__Def_case, ShipStats.__Def_pars, ShipStats.__Def_team, ShipStats.__ShootZone_Precis));
     }
 
     [Theory]
@@ -96,7 +134,7 @@ public class ShipStatsTests
     [InlineData(500, 0, 0.8f)]      // no capacity at all counts as a full hold
     [InlineData(500, -2, 0.8f)]
     public void The_load_factor_falls_with_the_cargo(int mass, int capacity, float factor) =>
-        Assert.Equal(factor, ConfigPanel.LoadFactor(mass, capacity), 4);
+        Assert.Equal(factor, ShipStats.LoadFactor(mass, capacity), 4);
 
     [Fact]
     public void An_overloaded_hold_stops_the_ship_and_says_so()
@@ -104,10 +142,10 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         w.SpawnPlayer();
         w.Stack("Goods_Planks", 100000);
-        ConfigPanel.RecalcMass();
+        ShipStats.RecalcMass();
 
-        Assert.Equal(0f, ConfigPanel.GRUZOPODJOMmul);
-        Assert.True(ConfigPanel.__Mass > 0);
+        Assert.Equal(0f, ShipStats.GRUZOPODJOMmul);
+        Assert.True(ShipStats.__Mass > 0);
     }
 
     [Theory]
@@ -116,7 +154,7 @@ public class ShipStatsTests
     [InlineData(0, 500, 0.01f)]
     [InlineData(100, 0, 0.01f)]
     public void Crew_efficiency_follows_experience_over_the_requirement(int requirement, int experience, float efficiency) =>
-        Assert.Equal(efficiency, ConfigPanel.Efficiency(requirement, experience), 4);
+        Assert.Equal(efficiency, ShipStats.Efficiency(requirement, experience), 4);
 
     [Fact]
     public void Raising_the_maxima_keeps_the_share_of_hull_and_only_clamps_a_small_sail_maximum()
@@ -124,14 +162,14 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         var ship = w.SpawnPlayer();
         HullOnly(w);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         var hullMax = (int)ship.Max_HP_case;
         ship.case_HP = hullMax / 2;
 
         // A fitting adds hit points: the hull keeps its half.
         var fitting = w.Goods.Tovars.First(t => t._Type == (int)Kind.Case && t._CaseHP > 0 && t._PerkSlotCategory == 0);
         w.Profile.allSlotsEqIndx![12] = w.Stack(fitting._ID);
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
 
         Assert.Equal(hullMax + fitting._CaseHP, (int)ship.Max_HP_case);
         Assert.Equal((int)MathF.Round((hullMax / 2) / (float)hullMax * ship.Max_HP_case, MidpointRounding.ToEven), (int)ship.case_HP);
@@ -146,7 +184,7 @@ public class ShipStatsTests
         links[3] = 5000;
         links[9] = w.Stack("Goods_Planks"); // trade goods in the spyglass slot
 
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
 
         Assert.Equal(-1, (int)links[3]);
         Assert.Equal(-1, (int)links[9]);
@@ -161,13 +199,13 @@ public class ShipStatsTests
         using var w = new SeaWorld();
         var ship = w.SpawnPlayer();
         w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = -1;
-        Assert.Null(ConfigPanel.GetMyShipTovar());
+        Assert.Null(ShipStats.GetMyShipTovar());
 
         ship.Max_HP_case = ship.case_HP = 100;
         ship.Max_HP_parus = ship.parus_HP = 50;
-        Assert.False(ConfigPanel.NeedsRepair(ship));
+        Assert.False(ShipStats.NeedsRepair(ship));
         ship.parus_HP = 49;
-        Assert.True(ConfigPanel.NeedsRepair(ship));
+        Assert.True(ShipStats.NeedsRepair(ship));
     }
 
     [Fact]
@@ -180,7 +218,7 @@ public class ShipStatsTests
         w.Profile.shipCaseHP![frigate._UnvrsalSysIndex] = 777;
         w.Profile.allSlotsEqIndx![SaveDataProfile.HullSlot] = w.Stack("Ship_Frigate");
 
-        ConfigPanel.CalculateShipParametrs(true, true);
+        ShipStats.CalculateShipParametrs(true, true);
         w.Host.Step();
         var ship = T_Core.MyShip!;
 
@@ -204,7 +242,7 @@ public class ShipStatsTests
         friendOfOld.initialFracIndex = 103;
 
         me.FracIndex = 6;
-        ConfigPanel.ChangeRelationships();
+        ShipStats.ChangeRelationships();
 
         Assert.Equal(6, hostileOfMine.FracIndex);
         Assert.Equal(103, friendOfOld.FracIndex);

@@ -97,7 +97,7 @@ public class T_CoreTests
         s.parus_HP = 10;
         s.DEFEATED = true;
         NewControlling.EnemyInAGR = s;
-        ConfigPanel.__RepairCase = 40;
+        ShipStats.__RepairCase = 40;
 
         T_Core.HEAL_SHIP(false);
         Assert.False(s.DEFEATED);
@@ -109,7 +109,7 @@ public class T_CoreTests
         // A big repair on an almost whole hull stops at the maximum (and is saved so).
         NewControlling.EnemyInAGR = null;
         w.Profile.skills!.repairLimit = 5;
-        ConfigPanel.__RepairCase = 400;
+        ShipStats.__RepairCase = 400;
         s.case_HP = 900;
         T_Core.HEAL_SHIP(false);
         Assert.Equal(1000, (int)s.case_HP);

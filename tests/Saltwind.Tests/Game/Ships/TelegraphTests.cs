@@ -188,11 +188,11 @@ public class SeaFightPartsTests
         using var w = new SeaWorld();
         var me = w.SpawnPlayer();
         me.team_HP = 7;
-        Saltwind.Game.Port.ConfigPanel.DamageAccumC = 55;
-        Saltwind.Game.Port.ConfigPanel.DamageAccumP = 5;
+        Saltwind.Game.Port.ShipStats.DamageAccumC = 55;
+        Saltwind.Game.Port.ShipStats.DamageAccumP = 5;
         AccumDmgRefresh.FightEnd(true);
         Assert.Equal((int)me.Max_HP_team, (int)me.team_HP);
-        Assert.Equal((0, 0), (Saltwind.Game.Port.ConfigPanel.DamageAccumC, Saltwind.Game.Port.ConfigPanel.DamageAccumP));
+        Assert.Equal((0, 0), (Saltwind.Game.Port.ShipStats.DamageAccumC, Saltwind.Game.Port.ShipStats.DamageAccumP));
         Assert.InRange(Saltwind.Game.EventScripts.Events.LockFightInOpenWorld, 60, 99);
 
         // Torn down with the scene: only the camera link goes.

@@ -153,9 +153,9 @@ public class CrewTests
         Assert.Equal((1, 4, 3), (w.Count("TA_3"), w.Count("TW_3"), w.Count("Medicine")));
 
         // Heal-all stops when the medicine runs out; the boarding deck is topped up to five, then the weaker deck
-        // (both idle decks are below 0.01, so the guns) gets the rest.
+        // gets the rest: both idle decks stand at the model's floor of 0.01, and a tie goes to the sails.
         Assert.Equal(3, Crew.HealAll(w.P));
-        Assert.Equal((3, 1, 1, 0), (w.Count("TA_3"), w.Count("TC_3"), w.Count("TW_3"), w.Count("Medicine")));
+        Assert.Equal((3, 1, 0, 1, 0), (w.Count("TA_3"), w.Count("TP_3"), w.Count("TC_3"), w.Count("TW_3"), w.Count("Medicine")));
         Assert.Equal(TradeResult.NoMedicine, Crew.Heal(w.P, 3));
     }
 
@@ -246,7 +246,7 @@ public class CrewTests
         Crew.Refresh(w.P);
         ShipNumbers.Model = (p, n) =>
         {
-            ShipNumbers.SumOfEquipment(p, n);
+            ShipNumbers.FromShipModel(p, n);
             n.TeamMAX = 10;
             n.Efective_Parus = n.Efective_Case = 0.5f;
         };

@@ -175,8 +175,8 @@ public class FactionServicesTests
         w.Put("TA_1", 2);
         w.Put("TW_4", 3);
         w.FillInventory();
-        ConfigPanel.Efective_Parus = 0.5f;
-        ConfigPanel.Efective_Case = 0.9f;
+        ShipStats.Efective_Parus = 0.5f;
+        ShipStats.Efective_Case = 0.9f;
 
         Assert.True(FactionServices.Run(3, w.Profile, -1).Changed);
         Assert.True(FactionServices.Run(8, w.Profile, -1).Changed);
@@ -210,7 +210,7 @@ public class FactionServicesTests
         FactionServices.Run(6, w.Profile, -1);
         Assert.Equal(30, w.Count(ammo._ID));
 
-        ConfigPanel.__ArtefMagicMax = 120;
+        ShipStats.__ArtefMagicMax = 120;
         w.Profile.currentArtefactPower = 10;
         FactionServices.Run(2, w.Profile, -1);
         Assert.Equal(120, w.Profile.currentArtefactPower);
@@ -251,8 +251,8 @@ public class FactionServicesTests
         w.Put("TA_3", 3);
         w.Put("TW_1", 2);
         w.Put("TW_2", 1);
-        ConfigPanel.Efective_Parus = 0.5f;
-        ConfigPanel.Efective_Case = 0.9f;
+        ShipStats.Efective_Parus = 0.5f;
+        ShipStats.Efective_Case = 0.9f;
 
         Assert.True(FactionServices.Run(8, w.Profile, -1).Changed);
 
