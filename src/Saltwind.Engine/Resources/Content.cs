@@ -1,18 +1,22 @@
+using Saltwind.Engine.Core;
+
 namespace Saltwind.Engine.Resources;
 
 /// <summary>
-/// Where the shipped content lives. The folder is found once: an explicit setting, then "content" beside the
-/// program, then the nearest "content" folder above it (a development checkout).
+/// Where the shipped content lives. A world may name its own folder; otherwise it reads the one found for the
+/// process, once: an explicit setting, then "content" beside the program, then the nearest "content" folder above
+/// it (a development checkout).
 /// </summary>
 public static class Content
 {
-    private static string? _root;
+    // The shipped folder is the same for every world; an exception is not kept, so a later call looks again.
+    private static readonly Lazy<string> Located = new(Locate, LazyThreadSafetyMode.PublicationOnly);
 
-    /// <summary>The content folder's full path.</summary>
+    /// <summary>The current world's content folder's full path (the shipped folder unless the world set its own).</summary>
     public static string Root
     {
-        get => _root ??= Locate();
-        set => _root = Path.GetFullPath(value);
+        get => WorldState<State>.Current.Root ?? Located.Value;
+        set => WorldState<State>.Current.Root = Path.GetFullPath(value);
     }
 
     /// <summary>The full path of a content-relative path ('/' separated).</summary>
@@ -39,5 +43,10 @@ public static class Content
         }
 
         throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory + "; set SALTWIND_CONTENT");
+    }
+
+    private sealed class State
+    {
+        public string? Root;
     }
 }

@@ -33,7 +33,6 @@ public class WorldGuardTests
         ["Saltwind.Game.Data.IntLike.Known"] = "type metadata cache, the same for every world",
         ["Saltwind.Game.Data.SaveJson.Tables"] = "type metadata cache, the same for every world",
         ["Saltwind.Engine.Rendering.MeshFactory.Generators"] = "code that makes meshes, registered once for the process",
-        ["Saltwind.Engine.Resources.Content._root"] = "where the shipped files are: one folder for the process",
         ["Saltwind.Engine.RaylibPlatform.RaylibPlatform._open"] = "the window library keeps one window per process",
     };
 

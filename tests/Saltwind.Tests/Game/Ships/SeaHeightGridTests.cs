@@ -188,14 +188,13 @@ public class SeaHeightGridTests
     [Fact]
     public void A_missing_or_broken_file_gives_a_flat_sea_and_says_so_once()
     {
-        var root = Content.Root;
         var dir = Path.Combine(Path.GetTempPath(), "saltwind-sea-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "sea"));
         File.WriteAllBytes(Path.Combine(dir, "sea", "height80.bin"), new byte[100]);
         try
         {
-            Content.Root = dir;
             using var t = new TestHost(requireFrames: false);
+            Content.Root = dir;
             for (var k = 0; k < 10; k++)
             {
                 Assert.Equal(0f, SeaHeightGrid.GetDepth_Point(k * 0.3f, 1));
@@ -212,7 +211,6 @@ public class SeaHeightGridTests
         }
         finally
         {
-            Content.Root = root;
             Directory.Delete(dir, true);
         }
     }
