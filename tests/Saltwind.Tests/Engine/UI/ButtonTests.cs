@@ -7,7 +7,6 @@ using Saltwind.Engine.UI;
 
 namespace Saltwind.Tests.Engine.UI;
 
-[Collection("GameHost")]
 public class ButtonTests
 {
     [Fact]
@@ -179,7 +178,6 @@ public class ButtonTests
     }
 }
 
-[Collection("GameHost")]
 public class SelectableTests
 {
     [Fact]
@@ -241,7 +239,6 @@ public class SelectableTests
     }
 }
 
-[Collection("GameHost")]
 public class ToggleTests
 {
     [Fact]
@@ -296,7 +293,6 @@ public class ToggleTests
     }
 }
 
-[Collection("GameHost")]
 public class SliderTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Saltwind.Engine.UI;
 
 namespace Saltwind.Tests.Engine.UI;
 
-[Collection("GameHost")]
 public class EventSystemTests
 {
     /// <summary>Two boxes overlapping at (150, 150); each case changes something and names which one the press reaches.</summary>

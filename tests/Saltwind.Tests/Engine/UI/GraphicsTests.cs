@@ -9,7 +9,6 @@ namespace Saltwind.Tests.Engine.UI;
 /// What graphics draw. The headless renderer measures half the font size per Latin character and the whole size
 /// per wide (CJK) one, with lines as tall as the font size, so text positions below follow from that.
 /// </summary>
-[Collection("GameHost")]
 public class GraphicsTests
 {
     [Fact]

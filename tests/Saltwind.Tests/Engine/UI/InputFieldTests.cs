@@ -6,7 +6,6 @@ using Saltwind.Engine.UI;
 namespace Saltwind.Tests.Engine.UI;
 
 /// <summary>A one-line field centred on the screen; its text area is 240 units wide at font size 22 (11 a character).</summary>
-[Collection("GameHost")]
 public class InputFieldTests
 {
     [Fact]

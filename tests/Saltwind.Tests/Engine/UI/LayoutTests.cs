@@ -6,7 +6,6 @@ using Saltwind.Engine.UI;
 namespace Saltwind.Tests.Engine.UI;
 
 /// <summary>Groups on a 300x400 panel whose lower-left corner is at the screen's; rectangles below are world (screen) ones.</summary>
-[Collection("GameHost")]
 public class LayoutTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Saltwind.Engine.UI;
 
 namespace Saltwind.Tests.Engine.UI;
 
-[Collection("GameHost")]
 public class RectTransformLayoutTests
 {
     /// <summary>

@@ -8,7 +8,6 @@ namespace Saltwind.Tests.Engine.UI;
 /// A list of ten 50-unit items (spacing 4, padding 4: 544 tall) in a 228-tall viewport, so 316 units of it are
 /// hidden; the scroll view's centre is at (200, 300) on the screen.
 /// </summary>
-[Collection("GameHost")]
 public class ScrollRectTests
 {
     private const float Hidden = 316;

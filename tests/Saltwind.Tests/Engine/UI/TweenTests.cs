@@ -8,7 +8,6 @@ using Saltwind.Engine.UI;
 namespace Saltwind.Tests.Engine.UI;
 
 /// <summary>The headless host runs 60 frames a second; tweens advance at the start of each frame.</summary>
-[Collection("GameHost")]
 public class TweenTests
 {
     [Fact]

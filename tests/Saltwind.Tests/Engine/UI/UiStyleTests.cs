@@ -10,7 +10,6 @@ using Saltwind.Engine.UI;
 
 namespace Saltwind.Tests.Engine.UI;
 
-[Collection("GameHost")]
 public class UiStyleTests
 {
     [Fact]
@@ -133,7 +132,6 @@ public class UiStyleTests
     }
 }
 
-[Collection("GameHost")]
 public class DropdownTests
 {
     [Fact]
