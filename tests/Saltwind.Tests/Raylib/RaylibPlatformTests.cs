@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace Saltwind.Tests.Raylib;
 
+[Collection(WindowCollection.Name)]
 public class RaylibPlatformTests
 {
     private readonly ITestOutputHelper _output;
