@@ -60,16 +60,16 @@ public class RaylibAudioTests
         first.Stop();
         audio.Update();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            var v = audio.Play(shot, 0.5f, 0.2f, 1f, false);
-            v.Set(0.4f, 0.1f, 1f);
-            v.Stop();
-            audio.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 500; i++)
+            {
+                var v = audio.Play(shot, 0.5f, 0.2f, 1f, false);
+                v.Set(0.4f, 0.1f, 1f);
+                v.Stop();
+                audio.Update();
+            }
+        }));
         Assert.Equal(1, audio.VoicesMade);
     }
 

@@ -218,14 +218,14 @@ public class MeshBatchTests
         using var host = Host();
         var rig = Build();
         host.Step(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            rig.Root.transform.position += new Vector3(0.01f, 0f, 0f);
-            host.Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 30; i++)
+            {
+                rig.Root.transform.position += new Vector3(0.01f, 0f, 0f);
+                host.Step();
+            }
+        }));
     }
 
     [Fact]

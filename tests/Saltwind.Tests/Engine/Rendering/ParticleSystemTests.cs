@@ -98,14 +98,14 @@ public class ParticleSystemTests
         Assert.Equal(frame.ParticleCount, batches.Sum(b => b.Count));
 
         host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            sparks.EmitAt(Vector3.One, 3);
-            host.Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 60; i++)
+            {
+                sparks.EmitAt(Vector3.One, 3);
+                host.Step();
+            }
+        }));
     }
 
     [Theory]

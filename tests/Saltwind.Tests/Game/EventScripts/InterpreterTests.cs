@@ -2,6 +2,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Net;
 using static Saltwind.Tests.Game.EventScripts.EventsWorld;
+using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Game.EventScripts;
 
@@ -277,13 +278,13 @@ public class InterpreterTests
             w.Pass();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            w.Pass();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 20; i++)
+            {
+                w.Pass();
+            }
+        }));
     }
 
     private sealed class NeverOpen : IEventWindow

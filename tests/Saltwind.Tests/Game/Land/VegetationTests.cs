@@ -432,9 +432,7 @@ public class VegetationTests
         }
 
         Walk(240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OnThisThread(() => Walk(120)));
 
         // (The island asks for the add-on resources, which this bare sea has not.)
         Assert.DoesNotContain(s.T.Errors, e => !e.Contains("resources factory", StringComparison.Ordinal));
