@@ -7,6 +7,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
+
 namespace Saltwind.Bench;
 
 /// <summary>

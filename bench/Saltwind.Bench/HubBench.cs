@@ -7,6 +7,7 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Port;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Saltwind.Game.EventScripts;
 using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Towns;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.World;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
+
 namespace Saltwind.Bench;
 
 /// <summary>The headless game the sea benchmarks start from: the goods, loot and ship tables, the hub, saves and the sea controls.</summary>

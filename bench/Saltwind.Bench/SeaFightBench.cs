@@ -9,6 +9,7 @@ using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Looks;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Saltwind.Engine;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Bench;
 
 /// <summary>Times a full read of the goods, loot and enemy ship tables, as the main scene does at start.</summary>

@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Land.Islands;
+
 namespace Saltwind.Bench;
 
 /// <summary>

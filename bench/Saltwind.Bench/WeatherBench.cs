@@ -7,6 +7,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.World.Weather;
+
 namespace Saltwind.Bench;
 
 /// <summary>

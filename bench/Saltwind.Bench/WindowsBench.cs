@@ -6,6 +6,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.UI;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Bench;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Saltwind.Engine.Resources;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Land.Boarding;
 using Saltwind.Game.Ships.Looks;
+
 namespace Saltwind.Tools.DeckOutlines;
 
 /// <summary>

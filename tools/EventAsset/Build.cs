@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saltwind.Game.EventScripts;
+
 namespace Saltwind.Tools.EventAsset;
 
 /// <summary>Short builders for the commands the asset uses.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tools.MapGen;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

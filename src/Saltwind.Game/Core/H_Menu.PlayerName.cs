@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Core;
 
 // The menu objects the loads and the reset show and hide.

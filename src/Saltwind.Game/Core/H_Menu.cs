@@ -9,6 +9,7 @@ using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

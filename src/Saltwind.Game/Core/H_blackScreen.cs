@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

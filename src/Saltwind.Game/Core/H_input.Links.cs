@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Core;
 
 public partial class H_input

@@ -9,6 +9,7 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Tweening;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Core;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.UI;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Saltwind.Engine;
 using Saltwind.Game.Core;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>Achievement progress: one counter per achievement, and the landing-mission kinds completed.</summary>

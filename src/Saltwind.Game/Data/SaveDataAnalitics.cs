@@ -3,6 +3,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>Counters reported with analytics events.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>The player's standing with each faction, -1000 to 1000.</summary>

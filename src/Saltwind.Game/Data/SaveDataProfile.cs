@@ -4,6 +4,7 @@ using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Saltwind.Game.World;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>The statistics the journal shows.</summary>

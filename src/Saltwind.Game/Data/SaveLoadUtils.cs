@@ -5,6 +5,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>

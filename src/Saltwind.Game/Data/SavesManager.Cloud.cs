@@ -2,6 +2,7 @@ using System.Text.Json;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>A whole saved game in one record, for storage outside the device.</summary>

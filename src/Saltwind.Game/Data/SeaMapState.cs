@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using Saltwind.Game.Core;
 using Saltwind.Game.World;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.Data;
 
 /// <summary>The loot tables, parsed once from the keyword stream "LootLists" against the goods database.</summary>

@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
+
 namespace Saltwind.Game.Net;
 
 // The room's chat: the two newest lines over the sea for a few seconds, typed lines (Return opens and sends),

@@ -4,6 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Game.Net;
 
 // The connection to the room service and the room: connecting with a few attempts, joining a random or a named

@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Net;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.Net;
 
 /// <summary>

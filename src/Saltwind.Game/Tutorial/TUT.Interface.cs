@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Tutorial;
 
 // What the tutorial shows of itself: the task line, the explanation box, the dimming overlay, the highlight frames

@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Tutorial;
 
 // The tutorial's step and lesson switches the saves, the inventory, the screens and the reset read and set, and the

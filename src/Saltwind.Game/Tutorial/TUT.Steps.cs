@@ -1,4 +1,5 @@
 using Saltwind.Engine.Core;
+
 namespace Saltwind.Game.Tutorial;
 
 // The frame pass's own parts: the locks kept on the controls each frame, and the first step group.

@@ -2,6 +2,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Game.Tutorial;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Program;
 
 public class ProgramExitTests

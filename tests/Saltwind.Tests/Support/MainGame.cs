@@ -2,6 +2,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
+
 namespace Saltwind.Tests.Support;
 
 /// <summary>The real game's scenes on a data folder of a test's own, and the captains the flows start from.</summary>

@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>A one-shot effect that removes its object once its particles are gone, but not in its first half second.</summary>

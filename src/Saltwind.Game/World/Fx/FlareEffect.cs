@@ -1,6 +1,7 @@
 using System.Collections;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>A shine that plays for its first 12 seconds and then stops; <see cref="StopPlay"/> stops it at once.</summary>

@@ -1,6 +1,7 @@
 using Saltwind.Engine;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>One layer of an effect: a burst into one of the library's shared particle systems.</summary>

@@ -1,5 +1,6 @@
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.World.Weather;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Game.World.Fx;
 
 /// <summary>Sets the drawing order of its renderer's material (its own renderer, or else its first child's) at start.</summary>

@@ -1,4 +1,5 @@
 using Saltwind.Game.Core;
+
 namespace Saltwind.Tests.Game.Core;
 
 public class EventSystemExtensionsTests

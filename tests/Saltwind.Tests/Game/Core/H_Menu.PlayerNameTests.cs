@@ -2,6 +2,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Tests.Game.Core;
 
 public class H_Menu_PlayerNameTests

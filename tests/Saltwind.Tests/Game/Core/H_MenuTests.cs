@@ -7,6 +7,7 @@ using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.Core;
 
 public class H_MenuTests

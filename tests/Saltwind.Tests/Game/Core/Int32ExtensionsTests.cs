@@ -1,5 +1,6 @@
 using System.Globalization;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Tests.Game.Core;
 
 public class Int32ExtensionsTests

@@ -1,4 +1,5 @@
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>Localisation tables written inline: a group gets its keys and one column of texts per language.</summary>

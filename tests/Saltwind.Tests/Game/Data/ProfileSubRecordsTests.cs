@@ -1,5 +1,6 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class ProfileSubRecordsTests

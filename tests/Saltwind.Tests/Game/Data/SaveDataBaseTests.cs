@@ -1,4 +1,5 @@
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveDataBaseTests

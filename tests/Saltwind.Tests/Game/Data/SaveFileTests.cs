@@ -1,6 +1,7 @@
 using System.Text;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveFileTests

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>

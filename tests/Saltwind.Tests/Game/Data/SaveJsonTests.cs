@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveJsonTests

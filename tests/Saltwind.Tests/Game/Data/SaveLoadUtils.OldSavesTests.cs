@@ -3,6 +3,7 @@ using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveLoadUtilsOldSavesTests

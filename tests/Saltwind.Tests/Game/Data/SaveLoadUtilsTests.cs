@@ -5,6 +5,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SaveLoadUtilsTests

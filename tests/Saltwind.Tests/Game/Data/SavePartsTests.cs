@@ -1,5 +1,6 @@
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SavePartsTests

@@ -4,6 +4,7 @@ using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Tutorial;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>Whole runs: a first start on an empty data folder, a second start on its saves, the tutorial, the reset.</summary>

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SavesManagerCloudTests

@@ -1,6 +1,7 @@
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 public class SavesManagerTests

@@ -1,5 +1,6 @@
 using Saltwind.Engine;
 using Saltwind.Game.Data;
+
 namespace Saltwind.Tests.Game.Data;
 
 /// <summary>Small helpers for writing table fixtures inline.</summary>

@@ -5,6 +5,7 @@ using Saltwind.Engine.Physics;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Hero;
 using Saltwind.Game.Land.Props;
+
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>Blasts on foot and the ship's fire support: who a shell or a barrel hurts, and the volley's reload.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Input;
 using Saltwind.Game.Land;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>The captain ashore: walking, running and strafing, the sword drawn by itself, strikes, blocks, blows and death.</summary>

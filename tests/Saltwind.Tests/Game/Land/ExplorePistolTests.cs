@@ -3,6 +3,7 @@ using Saltwind.Engine.Input;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Hero;
+
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>The pistol ashore: aim while F is held, fire on release, a load of shots and its timed reload.</summary>

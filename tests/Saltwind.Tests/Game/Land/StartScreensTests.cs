@@ -1,6 +1,7 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Hero;
+
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>The screens before play on foot: who goes ashore (when the lady captain is owned), then which pistol.</summary>

@@ -6,6 +6,7 @@ using Saltwind.Game.Land.Fighters;
 using Saltwind.Game.Land.Landings;
 using Saltwind.Game.Land.Plants;
 using Saltwind.Game.Land.Props;
+
 namespace Saltwind.Tests.Game.Land;
 
 /// <summary>

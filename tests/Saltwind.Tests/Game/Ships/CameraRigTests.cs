@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>The camera rigs: switching, shake, the follow lead, first person and the cinematic angle.</summary>

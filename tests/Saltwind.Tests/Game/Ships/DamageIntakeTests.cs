@@ -1,6 +1,7 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Port;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>What the player's ship pays for its damage: the crew floor, the accumulators and the crewmen lost.</summary>

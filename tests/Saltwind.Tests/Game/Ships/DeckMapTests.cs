@@ -4,6 +4,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>The chart on deck in the first-person view: up while the captain looks over its bearings, down otherwise, the ship's mark where the ship is and along its course.</summary>

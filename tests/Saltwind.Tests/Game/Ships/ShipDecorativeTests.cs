@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Physics;
 using Saltwind.Game.Ships.Entity;
+
 namespace Saltwind.Tests.Game.Ships;
 
 public class ShipDecorativeTests

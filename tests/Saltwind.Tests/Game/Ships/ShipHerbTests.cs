@@ -1,5 +1,6 @@
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Ships.Looks;
+
 namespace Saltwind.Tests.Game.Ships;
 
 /// <summary>The coat of arms on the sails.</summary>

@@ -1,5 +1,6 @@
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
+
 namespace Saltwind.Tests.Game.Ships;
 
 public class ShipSidesTests

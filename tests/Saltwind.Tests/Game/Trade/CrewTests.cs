@@ -3,6 +3,7 @@ using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>The crew model: totals, hiring, taking back, retraining, leaving in town, healing and promotion.</summary>

@@ -2,6 +2,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
+
 namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>Buying, selling and moving goods: what changes on success, and that a refusal changes nothing.</summary>

@@ -2,6 +2,7 @@ using Saltwind.Engine.UI;
 using Saltwind.Game.Port;
 using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
+
 namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>The crew screen's sick bay: offered by a button only when it lies below the page, and left again by itself.</summary>

@@ -1,5 +1,6 @@
 using Saltwind.Game.Data;
 using Saltwind.Game.Trade.Markets;
+
 namespace Saltwind.Tests.Game.Trade;
 
 public class PricesTests

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.Tutorial;
+
 namespace Saltwind.Tests.Game.Trade;
 
 public class RepairAndTownTests

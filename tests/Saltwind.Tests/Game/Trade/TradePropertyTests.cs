@@ -2,6 +2,7 @@ using Saltwind.Engine;
 using Saltwind.Game.Data;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
+
 namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>

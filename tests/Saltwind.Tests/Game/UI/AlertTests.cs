@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 public class AlertTests

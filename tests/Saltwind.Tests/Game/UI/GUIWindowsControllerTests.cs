@@ -3,6 +3,7 @@ using Saltwind.Engine.Input;
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 public class GUIWindowsControllerTests

@@ -4,6 +4,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
+
 namespace Saltwind.Tests.Game.UI;
 
 public class H_UI_buttonTests

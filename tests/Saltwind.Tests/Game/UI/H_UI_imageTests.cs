@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 public class H_UI_imageTests

@@ -1,5 +1,6 @@
 using Saltwind.Engine.UI;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 public class H_disable_Back_windowsTests

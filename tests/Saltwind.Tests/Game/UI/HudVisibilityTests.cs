@@ -1,4 +1,5 @@
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 /// <summary>The HUD's visibility pass over the game's modes, and the compass strip's placing.</summary>

@@ -1,6 +1,7 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 /// <summary>The pictures on the notices bar.</summary>

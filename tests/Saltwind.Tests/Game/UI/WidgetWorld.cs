@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.UI;
+
 namespace Saltwind.Tests.Game.UI;
 
 /// <summary>A camera ten units in front of the origin, looking at it, and world-space widgets to put there.</summary>

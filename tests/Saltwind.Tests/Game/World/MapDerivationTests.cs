@@ -1,4 +1,5 @@
 using Saltwind.Game.World;
+
 namespace Saltwind.Tests.Game.World;
 
 public class MapDerivationTests

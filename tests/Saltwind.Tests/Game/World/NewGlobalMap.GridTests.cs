@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Game.World;
 using GameWorld = Saltwind.Engine.Core.World;
+
 namespace Saltwind.Tests.Game.World;
 
 public class NewGlobalMapGridTests

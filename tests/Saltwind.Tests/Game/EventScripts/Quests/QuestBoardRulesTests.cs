@@ -1,5 +1,6 @@
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.EventScripts.Quests;
+
 namespace Saltwind.Tests.Game.EventScripts.Quests;
 
 public class QuestBoardRulesTests
