@@ -45,6 +45,23 @@ public sealed class MeshBuilder
         TriUv(a, c, d, ua, uc, ud, w);
     }
 
+    /// <summary>An axis-aligned box from corner <paramref name="lo"/> to corner <paramref name="hi"/>, its faces outward.</summary>
+    public void Box(Vector3 lo, Vector3 hi, Color32 c)
+    {
+        Span<Vector3> p = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            p[i] = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+        }
+
+        Quad(p[0], p[2], p[3], p[1], c); // -z
+        Quad(p[4], p[5], p[7], p[6], c); // +z
+        Quad(p[0], p[4], p[6], p[2], c); // -x
+        Quad(p[1], p[3], p[7], p[5], c); // +x
+        Quad(p[2], p[6], p[7], p[3], c); // +y
+        Quad(p[0], p[1], p[5], p[4], c); // -y
+    }
+
     /// <summary>
     /// A tapering trunk of <paramref name="sides"/> faces round, open at both ends, from <paramref name="from"/> (radius
     /// <paramref name="r0"/>) to <paramref name="to"/> (radius <paramref name="r1"/>); a cylinder when both radii are

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Saltwind.Engine.Rendering;
-using Saltwind.Game.Ships.Looks;
 
 namespace Saltwind.Game.Land.Landings;
 
@@ -118,7 +117,7 @@ public static class ExploreMeshes
             var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / all) - 0.001f;
             var h = Explore.TerraceHeight((z0 + z1) * 0.5f);
             var c = i % 3 == 0 ? new Color32(112, 80, 50, 255) : Plank;
-            ShipMeshes.Box(b, new Vector3(-hw, h - thick, z0), new Vector3(hw, h, z1), c);
+            b.Box(new Vector3(-hw, h - thick, z0), new Vector3(hw, h, z1), c);
         }
 
         // Rails: posts at both ends and a sagging rope between them at hand height.
@@ -131,13 +130,13 @@ public static class ExploreMeshes
                 var z1 = BridgeFrom + ((BridgeTo - BridgeFrom) * (i + 1) / all);
                 var h0 = Explore.TerraceHeight(z0) + 0.035f;
                 var h1 = Explore.TerraceHeight(z1) + 0.035f;
-                ShipMeshes.Box(b, new Vector3(x - 0.0015f, Math.Min(h0, h1) - 0.0015f, z0), new Vector3(x + 0.0015f, Math.Max(h0, h1) + 0.0015f, z1), Rope);
+                b.Box(new Vector3(x - 0.0015f, Math.Min(h0, h1) - 0.0015f, z0), new Vector3(x + 0.0015f, Math.Max(h0, h1) + 0.0015f, z1), Rope);
             }
 
             foreach (var zEnd in new[] { BridgeFrom + ((BridgeTo - BridgeFrom) * first / all), BridgeFrom + ((BridgeTo - BridgeFrom) * planks / all) })
             {
                 var h = Explore.TerraceHeight(zEnd);
-                ShipMeshes.Box(b, new Vector3(x - 0.004f, h - 0.01f, zEnd - 0.004f), new Vector3(x + 0.004f, h + 0.045f, zEnd + 0.004f), Plank);
+                b.Box(new Vector3(x - 0.004f, h - 0.01f, zEnd - 0.004f), new Vector3(x + 0.004f, h + 0.045f, zEnd + 0.004f), Plank);
             }
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Saltwind.Engine.Rendering;
-using Saltwind.Game.Ships.Looks;
 
 namespace Saltwind.Game.Land.Plants;
 
@@ -112,15 +111,15 @@ public static class LandingMeshes
                 for (var i = 0; i < steps; i++)
                 {
                     var s = size * (1f - (i / (float)(steps + 1)));
-                    ShipMeshes.Box(b, new Vector3(-s / 2, i * h, -s / 2), new Vector3(s / 2, (i + 1) * h, s / 2), i % 2 == 0 ? Stone : StoneDark);
+                    b.Box(new Vector3(-s / 2, i * h, -s / 2), new Vector3(s / 2, (i + 1) * h, s / 2), i % 2 == 0 ? Stone : StoneDark);
                 }
 
                 var top = size * (1f - ((steps - 1) / (float)(steps + 1)));
-                ShipMeshes.Box(b, new Vector3(-top / 3, steps * h, -top / 3), new Vector3(top / 3, (steps * h) + 0.03f, top / 3), StoneDark);
+                b.Box(new Vector3(-top / 3, steps * h, -top / 3), new Vector3(top / 3, (steps * h) + 0.03f, top / 3), StoneDark);
                 for (var i = 0; i < steps * 2; i++)
                 {
                     var z = (size / 2) + 0.012f - (i * (size / 2 - (top / 2)) / (steps * 2));
-                    ShipMeshes.Box(b, new Vector3(-0.012f, i * h / 2, z - 0.01f), new Vector3(0.012f, (i + 1) * h / 2, z + 0.004f), Stone);
+                    b.Box(new Vector3(-0.012f, i * h / 2, z - 0.01f), new Vector3(0.012f, (i + 1) * h / 2, z + 0.004f), Stone);
                 }
 
                 break;
@@ -133,10 +132,10 @@ public static class LandingMeshes
                 {
                     var x = -0.08f + (i * 0.03f);
                     var top = 0.02f + (0.035f * Jitter((kind * 13) + i));
-                    ShipMeshes.Box(b, new Vector3(x, 0, -0.012f), new Vector3(x + 0.028f, top, 0.012f), i % 2 == 0 ? Stone : StoneDark);
+                    b.Box(new Vector3(x, 0, -0.012f), new Vector3(x + 0.028f, top, 0.012f), i % 2 == 0 ? Stone : StoneDark);
                 }
 
-                ShipMeshes.Box(b, new Vector3(-0.02f, 0, 0.03f), new Vector3(0.02f, 0.014f, 0.052f), Moss);
+                b.Box(new Vector3(-0.02f, 0, 0.03f), new Vector3(0.02f, 0.014f, 0.052f), Moss);
                 break;
             case 5:
                 // A ring of pillars about a round altar.
@@ -151,12 +150,12 @@ public static class LandingMeshes
                 break;
             case 6:
                 // A raised altar platform with stairs on two sides.
-                ShipMeshes.Box(b, new Vector3(-0.07f, 0, -0.05f), new Vector3(0.07f, 0.03f, 0.05f), Stone);
-                ShipMeshes.Box(b, new Vector3(-0.025f, 0.03f, -0.02f), new Vector3(0.025f, 0.05f, 0.02f), StoneDark);
+                b.Box(new Vector3(-0.07f, 0, -0.05f), new Vector3(0.07f, 0.03f, 0.05f), Stone);
+                b.Box(new Vector3(-0.025f, 0.03f, -0.02f), new Vector3(0.025f, 0.05f, 0.02f), StoneDark);
                 for (var i = 0; i < 3; i++)
                 {
-                    ShipMeshes.Box(b, new Vector3(-0.025f, 0, 0.05f + (i * 0.01f)), new Vector3(0.025f, 0.03f - (i * 0.01f), 0.06f + (i * 0.01f)), Stone);
-                    ShipMeshes.Box(b, new Vector3(-0.025f, 0, -0.06f - (i * 0.01f)), new Vector3(0.025f, 0.03f - (i * 0.01f), -0.05f - (i * 0.01f)), Stone);
+                    b.Box(new Vector3(-0.025f, 0, 0.05f + (i * 0.01f)), new Vector3(0.025f, 0.03f - (i * 0.01f), 0.06f + (i * 0.01f)), Stone);
+                    b.Box(new Vector3(-0.025f, 0, -0.06f - (i * 0.01f)), new Vector3(0.025f, 0.03f - (i * 0.01f), -0.05f - (i * 0.01f)), Stone);
                 }
 
                 break;
@@ -166,21 +165,21 @@ public static class LandingMeshes
                 {
                     var s = 0.14f * (1f - (i / 5f));
                     var cut = i >= 2 ? s * 0.35f : 0f;
-                    ShipMeshes.Box(b, new Vector3(-s / 2, i * 0.018f, -s / 2), new Vector3((s / 2) - cut, (i + 1) * 0.018f, s / 2), i % 2 == 0 ? StoneDark : Stone);
+                    b.Box(new Vector3(-s / 2, i * 0.018f, -s / 2), new Vector3((s / 2) - cut, (i + 1) * 0.018f, s / 2), i % 2 == 0 ? StoneDark : Stone);
                 }
 
                 for (var i = 0; i < 4; i++)
                 {
                     var x = 0.06f + (0.014f * i);
-                    ShipMeshes.Box(b, new Vector3(x, 0, -0.03f + (0.02f * i)), new Vector3(x + 0.016f, 0.012f, -0.014f + (0.02f * i)), Moss);
+                    b.Box(new Vector3(x, 0, -0.03f + (0.02f * i)), new Vector3(x + 0.016f, 0.012f, -0.014f + (0.02f * i)), Moss);
                 }
 
                 break;
             case 8:
                 // A gate arch: two posts and a lintel.
-                ShipMeshes.Box(b, new Vector3(-0.05f, 0, -0.012f), new Vector3(-0.03f, 0.07f, 0.012f), Stone);
-                ShipMeshes.Box(b, new Vector3(0.03f, 0, -0.012f), new Vector3(0.05f, 0.07f, 0.012f), Stone);
-                ShipMeshes.Box(b, new Vector3(-0.06f, 0.07f, -0.016f), new Vector3(0.06f, 0.088f, 0.016f), StoneDark);
+                b.Box(new Vector3(-0.05f, 0, -0.012f), new Vector3(-0.03f, 0.07f, 0.012f), Stone);
+                b.Box(new Vector3(0.03f, 0, -0.012f), new Vector3(0.05f, 0.07f, 0.012f), Stone);
+                b.Box(new Vector3(-0.06f, 0.07f, -0.016f), new Vector3(0.06f, 0.088f, 0.016f), StoneDark);
                 break;
             case 9:
             case 10:
@@ -190,18 +189,18 @@ public static class LandingMeshes
                 const float hz = 0.04f, floor = 0.012f, wall = 0.05f;
                 foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
                 {
-                    ShipMeshes.Box(b, new Vector3(x - 0.003f, 0, z - 0.003f), new Vector3(x + 0.003f, floor, z + 0.003f), Timber);
+                    b.Box(new Vector3(x - 0.003f, 0, z - 0.003f), new Vector3(x + 0.003f, floor, z + 0.003f), Timber);
                 }
 
-                ShipMeshes.Box(b, new Vector3(-hx - 0.005f, floor, -hz - 0.005f), new Vector3(hx + 0.005f, floor + 0.004f, hz + 0.005f), Timber);
-                ShipMeshes.Box(b, new Vector3(-hx, floor, -hz), new Vector3(hx, floor + wall, hz), Bark);
+                b.Box(new Vector3(-hx - 0.005f, floor, -hz - 0.005f), new Vector3(hx + 0.005f, floor + 0.004f, hz + 0.005f), Timber);
+                b.Box(new Vector3(-hx, floor, -hz), new Vector3(hx, floor + wall, hz), Bark);
                 var top = floor + wall;
                 var ridge = top + 0.04f;
                 b.Quad(new Vector3(-hx - 0.012f, top - 0.006f, -hz - 0.014f), new Vector3(-hx - 0.012f, ridge, 0), new Vector3(hx + 0.012f, ridge, 0), new Vector3(hx + 0.012f, top - 0.006f, -hz - 0.014f), Thatch);
                 b.Quad(new Vector3(hx + 0.012f, top - 0.006f, hz + 0.014f), new Vector3(hx + 0.012f, ridge, 0), new Vector3(-hx - 0.012f, ridge, 0), new Vector3(-hx - 0.012f, top - 0.006f, hz + 0.014f), Thatch);
                 b.Tri(new Vector3(-hx - 0.012f, top - 0.006f, -hz - 0.014f), new Vector3(-hx - 0.012f, top - 0.006f, hz + 0.014f), new Vector3(-hx - 0.012f, ridge, 0), Thatch);
                 b.Tri(new Vector3(hx + 0.012f, top - 0.006f, hz + 0.014f), new Vector3(hx + 0.012f, top - 0.006f, -hz - 0.014f), new Vector3(hx + 0.012f, ridge, 0), Thatch);
-                ShipMeshes.Box(b, new Vector3(-0.01f, floor, hz), new Vector3(0.01f, floor + 0.032f, hz + 0.002f), BarkDark);
+                b.Box(new Vector3(-0.01f, floor, hz), new Vector3(0.01f, floor + 0.032f, hz + 0.002f), BarkDark);
                 break;
             }
 

@@ -443,7 +443,7 @@ public static class ShipMeshes
         {
             var lo = new Vector3(-s, -s * 0.6f, -s * 0.7f);
             var hi = new Vector3(s, s * 0.6f, s * 0.7f);
-            Box(b, lo, hi, white);
+            b.Box(lo, hi, white);
             return b.Build("blob");
         }
 
@@ -459,22 +459,5 @@ public static class ShipMeshes
         }
 
         return b.Build("blob");
-    }
-
-    /// <summary>Adds an axis-aligned box.</summary>
-    public static void Box(MeshBuilder b, Vector3 lo, Vector3 hi, Color32 c)
-    {
-        var p = new Vector3[8];
-        for (var i = 0; i < 8; i++)
-        {
-            p[i] = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-        }
-
-        b.Quad(p[0], p[2], p[3], p[1], c); // -z
-        b.Quad(p[4], p[5], p[7], p[6], c); // +z
-        b.Quad(p[0], p[4], p[6], p[2], c); // -x
-        b.Quad(p[1], p[3], p[7], p[5], c); // +x
-        b.Quad(p[2], p[6], p[7], p[3], c); // +y
-        b.Quad(p[0], p[1], p[5], p[4], c); // -y
     }
 }
