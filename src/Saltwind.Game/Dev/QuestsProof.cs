@@ -9,7 +9,6 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Port;
-using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.UI;
@@ -74,7 +73,7 @@ public sealed class QuestsProof : Behaviour
         foreach (var line in startHold)
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var t = parts.Length == 2 ? ShipNumbers.Goods().FirstOrDefault(g => g._ID == parts[0]) : null;
+            var t = parts.Length == 2 ? TowarListLoad.Goods.FirstOrDefault(g => g._ID == parts[0]) : null;
             if (t == null || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {
                 Log.Error("quests scene: bad goods line '" + line + "' (want: ID count)");
@@ -141,7 +140,7 @@ public sealed class QuestsProof : Behaviour
     private static Engine.Rendering.Sprite? FlagOf(int faction)
     {
         var id = "Frac_0" + faction.ToString(CultureInfo.InvariantCulture);
-        return faction is >= 0 and <= 8 ? IconOf(ShipNumbers.Goods().FirstOrDefault(g => g._ID == id)) : null;
+        return faction is >= 0 and <= 8 ? IconOf(TowarListLoad.Goods.FirstOrDefault(g => g._ID == id)) : null;
     }
 
     private void BuildBar()

@@ -135,7 +135,7 @@ public static class EventLinks
         public Action<CommandTypes, NewEvent> SignalLanding = Land.Explore.SignalLanding;
         public Action<string> OurTownQuestDone = static _ => { };
         public Action<NewEvent> BattleStarted = static _ => { };
-        public Func<List<Tovar>> Goods = static () => TowarListLoad.Database?.Tovars ?? new List<Tovar>();
+        public Func<List<Tovar>> Goods = static () => TowarListLoad.Goods;
         public Func<List<ShipParams>> EnemyShips = static () => ShipListLoader.SingletoneEnemy?.ShipParams ?? new List<ShipParams>();
         public Func<List<Loot>> LootLists = static () => ShipListLoader.SingletoneEnemy?.TowarLootLoad_?.LootList ?? new List<Loot>();
         public Action RecalcMass = static () => { };

@@ -107,12 +107,9 @@ public sealed class ShipNumbers
     /// <summary>A deck efficiency as the crew screens show it: whole percent, 0 when nothing is required.</summary>
     public static int Percent(float efficiency, int required) => required <= 0 ? 0 : Prices.R(efficiency * 100f);
 
-    internal static List<Tovar> Goods() => TowarListLoad.Database?.Tovars ?? S.NoGoods;
-
     private sealed class State
     {
         public ShipNumbers Numbers = new();
         public Action<SaveDataProfile, ShipNumbers>? Model;
-        public readonly List<Tovar> NoGoods = new();
     }
 }

@@ -368,7 +368,7 @@ public sealed class TradeScreens : Behaviour
 
     private Tovar? Find(string id)
     {
-        var t = ShipNumbers.Goods().FirstOrDefault(g => g._ID == id);
+        var t = TowarListLoad.Goods.FirstOrDefault(g => g._ID == id);
         if (t == null)
         {
             Log.Error("trade scene: no goods '" + id + "'");

@@ -49,7 +49,7 @@ public class TownScreensFlowTests
             // The town as the interpreter leaves it on entry, and the entry's call that opens the town's screens.
             Events.Town_Event = new NewEvent { ID = "Town_Test", NAME = "ev_town_saltmarsh", SaveIndex = 2100 };
             Events.InTownFortFraction = 2;
-            var grain = ShipNumbers.Goods().First(g => g._ID == "Goods_Grain");
+            var grain = TowarListLoad.Goods.First(g => g._ID == "Goods_Grain");
             TradeTown.Enter(2100, 1.2f, market: true, storage: true, tavern: true, repair: false, new[] { grain });
             ConfigPanel.OpenInTown();
             t.Step(2);

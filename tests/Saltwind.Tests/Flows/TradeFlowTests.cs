@@ -20,7 +20,7 @@ public class TradeFlowTests
     private const string ScriptPath = "tools/playthrough/trade.script";
 
     private static int Count(SaveDataProfile p, string id, int where = SaveDataProfile.Hold) =>
-        p.GetTowarCountUNIVERSAL(ShipNumbers.Goods().First(t => t._ID == id)._SysIndex, where);
+        p.GetTowarCountUNIVERSAL(TowarListLoad.Goods.First(t => t._ID == id)._SysIndex, where);
 
     private static void CheckStep(string step, TradeScreens s)
     {

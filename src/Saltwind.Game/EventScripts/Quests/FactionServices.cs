@@ -194,7 +194,7 @@ public static class FactionServices
     // One artefact, uniformly among the database's artefacts, never its last item.
     private static Tovar? PickArtefact()
     {
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         var count = 0;
         for (var i = 0; i < goods.Count - 1; i++)
         {

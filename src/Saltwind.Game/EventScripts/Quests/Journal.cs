@@ -472,7 +472,7 @@ public partial class Journal : Behaviour
         Array.Fill(TownList, 0);
         var catalogue = p == null ? new List<CatalogueEntry>() : JournalRules.BuildCatalogue(EventList, p, TowarListLoad.I_was_Here, L);
         S.FullList = catalogue;
-        var goods = Trade.ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         var offset = JournalRules.GoodsPerPage * Goods_Page;
         if (Goods_ShowType == 2)
         {
@@ -755,7 +755,7 @@ public partial class Journal : Behaviour
             return (M_Event_ResultWin.ChooseTov[loca], M_Event_ResultWin.ChooseCOUNT[loca]);
         }
 
-        var goods = Trade.ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         return (code >= 0 && code < goods.Count ? goods[code] : null, row.param_int[1]);
     }
 

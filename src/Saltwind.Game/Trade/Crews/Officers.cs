@@ -33,7 +33,7 @@ public static class Officers
     /// <summary>The officers of one kind (21 gun, 22 sail, 23 boarding) in the hold, in inventory order.</summary>
     public static List<OfficerData> GetOfficersData(SaveDataProfile p, Kind type)
     {
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         var list = new List<OfficerData>();
         var links = p.allSlotsEqIndx!;
         for (var i = 0; i < p.itemCount!.Length; i++)

@@ -32,7 +32,7 @@ public static class ItemList
     public static List<ListEntry> Build(SaveDataProfile p, TradeSource source, Kind filter)
     {
         var list = new List<ListEntry>();
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         if (source == TradeSource.Market)
         {
             if (!TradeTown.InTown)

@@ -170,7 +170,7 @@ public static class Market
             return 0;
         }
 
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         var moved = 0;
         var links = p.allSlotsEqIndx!;
         for (var i = 0; i < p.itemCount!.Length; i++)
@@ -206,7 +206,7 @@ public static class Market
             return 0;
         }
 
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         var moved = 0;
         var town = TradeTown.Warehouse;
         for (var i = 0; i < p.itemCount!.Length; i++)

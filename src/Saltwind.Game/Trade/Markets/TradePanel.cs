@@ -50,7 +50,7 @@ public sealed class TradePanel
             _titles[b].fontStyle = FontStyle.Bold;
             var big = Icon(box.transform, "Picture", 64, 60, 140, 120);
             var id = b < pictures.Count ? pictures[b] : string.Empty;
-            SetIcon(big, ShipNumbers.Goods().FirstOrDefault(t => t._ID == id));
+            SetIcon(big, TowarListLoad.Goods.FirstOrDefault(t => t._ID == id));
             var count = b == 2 ? 11 : Kinds;
             _icons[b] = new Image[count];
             for (var k = 0; k < count; k++)
@@ -58,7 +58,7 @@ public sealed class TradePanel
                 var x = 14 + (k % 4) * 62;
                 var y = 196 + (k / 4) * 66;
                 _icons[b][k] = Icon(box.transform, "Kind" + k, x, y, 56, 56);
-                SetIcon(_icons[b][k], ShipNumbers.Goods().FirstOrDefault(t => (int)t.Type_ == KindOfIcon(k)));
+                SetIcon(_icons[b][k], TowarListLoad.Goods.FirstOrDefault(t => (int)t.Type_ == KindOfIcon(k)));
                 _icons[b][k].gameObject.SetActive(false);
             }
 
@@ -113,7 +113,7 @@ public sealed class TradePanel
         var counts = p.itemCount!;
         var products = p.itemProduct!;
         var wheres = p.itemWhere!;
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         for (var i = 0; i < counts.Length; i++)
         {
             if (counts[i] > 0 && wheres[i] == SaveDataProfile.Hold && products[i] >= 0 && products[i] < goods.Count && (int)goods[products[i]].Type_ is var k and < Kinds)
@@ -146,7 +146,7 @@ public sealed class TradePanel
     {
         var shown = new bool[Kinds];
         var where = TradeTown.Warehouse;
-        var goods = ShipNumbers.Goods();
+        var goods = TowarListLoad.Goods;
         for (var i = 0; i < p.itemCount!.Length; i++)
         {
             var g = (int)p.itemProduct![i];

@@ -1,8 +1,8 @@
 using Saltwind.Game.Core;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Net;
-using static Saltwind.Tests.Game.EventScripts.EventsWorld;
 using Saltwind.Tests.Support;
+using static Saltwind.Tests.Game.EventScripts.EventsWorld;
 
 namespace Saltwind.Tests.Game.EventScripts;
 

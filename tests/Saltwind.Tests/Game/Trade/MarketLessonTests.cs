@@ -1,5 +1,4 @@
 using Saltwind.Game.Data;
-using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Tutorial;
 
@@ -9,7 +8,7 @@ namespace Saltwind.Tests.Game.Trade;
 public class MarketLessonTests
 {
     private static int Count(SaveDataProfile p, string id) =>
-        p.GetTowarCountUNIVERSAL(ShipNumbers.Goods().First(t => t._ID == id)._SysIndex, SaveDataProfile.Hold);
+        p.GetTowarCountUNIVERSAL(TowarListLoad.Goods.First(t => t._ID == id)._SysIndex, SaveDataProfile.Hold);
 
     [Fact]
     public void The_lesson_points_at_the_cannonballs_then_ten_then_buy_and_ends_with_its_flag_saved()

@@ -3,7 +3,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Port;
-using Saltwind.Game.Trade;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Tests.Support;
 
@@ -34,7 +33,7 @@ internal sealed class ServiceWorld : IDisposable
 
     public SaveDataProfile Profile => SavesManager.Profile!;
 
-    public Tovar Item(string id) => ShipNumbers.Goods().First(t => t._ID == id);
+    public Tovar Item(string id) => TowarListLoad.Goods.First(t => t._ID == id);
 
     public int Count(string id, int where = SaveDataProfile.Hold) => Profile.GetTowarCountUNIVERSAL(Item(id)._SysIndex, where);
 
@@ -150,7 +149,7 @@ public class FactionServicesTests
         var result = FactionServices.Run(1, w.Profile, -1);
 
         Assert.Equal("found_something", result.Message);
-        var artefacts = ShipNumbers.Goods().Where(t => t.Type_ == AWE_global.SlotType.Artefact).Sum(t => w.Count(t._ID));
+        var artefacts = TowarListLoad.Goods.Where(t => t.Type_ == AWE_global.SlotType.Artefact).Sum(t => w.Count(t._ID));
         Assert.Equal(1, artefacts);
         Assert.Equal(3, w.Count("TA_4"));
     }

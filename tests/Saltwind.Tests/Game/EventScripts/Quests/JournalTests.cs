@@ -215,7 +215,7 @@ public class JournalGoodsTests
 
         public SaveDataProfile Profile => SavesManager.Profile!;
 
-        public static Tovar Item(string id) => Saltwind.Game.Trade.ShipNumbers.Goods().First(t => t._ID == id);
+        public static Tovar Item(string id) => Saltwind.Game.Data.TowarListLoad.Goods.First(t => t._ID == id);
 
         public NewEvent Town(string id, int saveIndex, bool visited, params string[] sale)
         {
@@ -266,8 +266,8 @@ public class JournalGoodsTests
         w.Profile.AddTovarUNIVERSAL(GoodsWorld.Item("TA_2")._SysIndex, 5, 0, false, false); // crew are not goods
         w.Profile.AddTovarUNIVERSAL(GoodsWorld.Item("Goods_Copper")._SysIndex, 5, 700, false, false); // in a warehouse
 
-        var hold = JournalRules.Stacks(w.Profile, Saltwind.Game.Trade.ShipNumbers.Goods(), 0);
-        var warehouses = JournalRules.Stacks(w.Profile, Saltwind.Game.Trade.ShipNumbers.Goods(), 1);
+        var hold = JournalRules.Stacks(w.Profile, Saltwind.Game.Data.TowarListLoad.Goods, 0);
+        var warehouses = JournalRules.Stacks(w.Profile, Saltwind.Game.Data.TowarListLoad.Goods, 1);
 
         Assert.Equal(stacks, hold.Count);
         Assert.Single(warehouses);

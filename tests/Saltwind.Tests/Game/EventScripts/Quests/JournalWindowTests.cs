@@ -293,7 +293,7 @@ public class EventWindowGoodsTests
         var salt = -1;
         using var w = new EventsWorld(() =>
         {
-            var goods = Saltwind.Game.Trade.ShipNumbers.Goods();
+            var goods = Saltwind.Game.Data.TowarListLoad.Goods;
             rum = goods.FindIndex(t => t._ID == "Rum");
             salt = goods.FindIndex(t => t._ID == "Goods_Salt");
             return new List<NewEvent> { Ev("Pick", Win("pick one", 0, 2), Give(rum, 2), Give(salt, 3), Give(-1, 0)) };
