@@ -199,6 +199,7 @@ public partial class Explore
         me.MustBeHere = me.PrevMustBeHere = me.transform.position;
         enemy.MustBeHere = enemy.PrevMustBeHere = enemy.transform.position;
 
+        MeasureDeckLift(me, enemy);
         if (me.boardingCollider != null && enemy.boardingCollider != null)
         {
             me.boardingCollider.JoinDecks(enemy.boardingCollider, me.CaseIndex == enemy.CaseIndex);
@@ -286,7 +287,8 @@ public partial class Explore
 
         if (s.MyVisualTransform != null)
         {
-            s.MyVisualTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            // Level, as the waves leave it at rest: the decks lie flat under the crews.
+            s.MyVisualTransform.localRotation = Quaternion.Identity;
         }
 
         s.SetShipView(Ships.Entity.Ship.ViewType.Boarding);

@@ -45,6 +45,7 @@ public partial class Explore
         }
         else if (AbordageMode)
         {
+            HoldOnDeck(ref p);
             p.Y = DeckHeight(p) + offset;
         }
         else
@@ -53,6 +54,16 @@ public partial class Explore
         }
 
         what.position = p;
+    }
+
+    /// <summary>How far inside the joined decks' wall a walker keeps (a body's breadth).</summary>
+    public const float DeckKeepInside = 0.012f;
+
+    /// <summary>In a boarding, a point off the joined decks (or in their wall) comes back inside their outline.</summary>
+    public static bool HoldOnDeck(ref Vector3 p)
+    {
+        var wall = Ships.Spawning.T_Core.MyShip?.boardingCollider;
+        return wall.IsAlive() && wall!.Hold(ref p, DeckKeepInside);
     }
 
     /// <summary>The landing terraces' height at a point, whatever the mode.</summary>
@@ -153,7 +164,33 @@ public partial class Explore
             c += 0.45f * MathF.Max(0f, 0.07f - MathF.Abs(seam - p.X));
         }
 
-        return c;
+        // Where a hull's planks lie higher or lower than the profile reckons, the walkers stand on the planks.
+        return c + (boarded ? S.DeckLiftTheirs : S.DeckLiftMine);
+    }
+
+    /// <summary>
+    /// For a boarding: how far each ship's planks lie above the main deck height the profile gives it where it was
+    /// laid (0 for a hull without a deck of its own). Set when the decks are joined, cleared when the stint ends.
+    /// </summary>
+    public static void MeasureDeckLift(Ships.Entity.Ship? mine, Ships.Entity.Ship? theirs)
+    {
+        S.DeckLiftMine = mine.IsAlive() ? PlanksAbove(mine!, MainDeck) : 0f;
+        var low = mine.IsAlive() && theirs.IsAlive() && mine!.CaseIndex == 10 && theirs!.CaseIndex == 10 ? TwoGaleonsHeightFix : 0f;
+        S.DeckLiftTheirs = theirs.IsAlive() ? PlanksAbove(theirs!, MainDeck - low) : 0f;
+    }
+
+    // The lowest planks of the ship's shown deck, above the height they should lie at.
+    private static float PlanksAbove(Ships.Entity.Ship ship, float should)
+    {
+        foreach (var r in ship.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(false))
+        {
+            if (r.gameObject.name == "Deck" && r.enabled && r.mesh != null)
+            {
+                return r.bounds.min.Y - should;
+            }
+        }
+
+        return 0f;
     }
 
     /// <summary>The deck height of a hull at a distance along it from its middle (each line in order, the first that matches).</summary>

@@ -233,8 +233,11 @@ public partial class Explore
         CharacterControlls();
         if (!PersonagueRig.IsAlive() && Personague.IsAlive())
         {
-            // Without a rigid body the captain glides by his own velocity, damped as the body's would be.
+            // Without a rigid body the captain glides by his own velocity, damped as the body's would be; a trunk,
+            // a wall or a stake stops him (he slides along it).
+            var from = Personague.position;
             Personague.position += S.HeroVelocity * dt;
+            HoldOffObstacles(Personague, from);
             S.HeroVelocity *= MathF.Max(0f, 1f - (HeroDrag * dt));
         }
 

@@ -57,5 +57,7 @@ public partial class Explore
         public float ReloadFill = 1f;
         public float WeightIK;
         public float LastFighterDamage;
+        public float DeckLiftMine;
+        public float DeckLiftTheirs;
     }
 }

@@ -386,6 +386,8 @@ public partial class Explore : BaseGadget
             {
                 HeroStep();
             }
+
+            KeepCameraInSight(dt);
         }
 
         UIBTN_SignalAttakc = false;
@@ -637,6 +639,7 @@ public partial class Explore : BaseGadget
     private void LeaveStint(bool wasOnFoot, bool changeCamera)
     {
         EndOfStint();
+        MeasureDeckLift(null, null);
         if (ExitAreaInited.IsAlive())
         {
             Destroy(ExitAreaInited);

@@ -35,6 +35,10 @@ public class PolygonCollider : BaseGadget
     private MeshCollider? _wall;
     private Mesh? _wallMesh;
 
+    // The joined outline of the current boarding (this frame), which holds the walkers on the decks.
+    private Vector3[] _held = Array.Empty<Vector3>();
+    private float _heldTurn;
+
     /// <summary>The wall built for the current boarding, if any.</summary>
     public MeshCollider? Wall => _wall;
 
@@ -293,6 +297,115 @@ public class PolygonCollider : BaseGadget
 
         _wallMesh?.Dispose();
         _wallMesh = null;
+        _held = Array.Empty<Vector3>();
+    }
+
+    /// <summary>Holds the walkers within an outline of this frame (the joined decks) until <see cref="Clean"/>.</summary>
+    public void HoldWithin(IReadOnlyList<Vector3> outline)
+    {
+        _held = outline.ToArray();
+        _heldTurn = SignedArea(_held) >= 0 ? 1f : -1f;
+    }
+
+    /// <summary>The outline that holds the walkers while a boarding lasts (empty otherwise), in this frame.</summary>
+    public IReadOnlyList<Vector3> HeldOutline => _held;
+
+    /// <summary>
+    /// Keeps a walker on the joined decks, as the wall along their outline does: a point outside the outline, or
+    /// nearer its edge than <paramref name="margin"/>, is moved to that distance inside the nearest edge. Height is
+    /// left alone. Returns whether the point was moved.
+    /// </summary>
+    public bool Hold(ref Vector3 world, float margin)
+    {
+        var n = _held.Length;
+        if (n < 3)
+        {
+            return false;
+        }
+
+        var local = transform.InverseTransformPoint(world);
+        var moved = false;
+        // A corner can push a walker off one edge onto the margin of the next: two passes settle it.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var p = new Vector2(local.X, local.Z);
+            var inside = Inside(_held, p);
+            var best = float.MaxValue;
+            var at = p;
+            var inward = Vector2.Zero;
+            for (var i = 0; i < n; i++)
+            {
+                var a = new Vector2(_held[i].X, _held[i].Z);
+                var b = new Vector2(_held[(i + 1) % n].X, _held[(i + 1) % n].Z);
+                var ab = b - a;
+                var len = ab.LengthSquared();
+                if (len < 1e-12f)
+                {
+                    continue;
+                }
+
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
+                var q = a + (ab * t);
+                var d = Vector2.DistanceSquared(p, q);
+                if (d < best)
+                {
+                    best = d;
+                    at = q;
+                    // The edge's left hand points inside an outline that turns counter-clockwise in x-z.
+                    var side = Vector2.Normalize(new Vector2(-ab.Y, ab.X)) * _heldTurn;
+                    inward = side;
+                }
+            }
+
+            if (inside && best >= margin * margin)
+            {
+                break;
+            }
+
+            var to = at + (inward * margin);
+            local = new Vector3(to.X, local.Y, to.Y);
+            moved = true;
+        }
+
+        if (moved)
+        {
+            var w = transform.TransformPoint(local);
+            world = new Vector3(w.X, world.Y, w.Z);
+        }
+
+        return moved;
+    }
+
+    /// <summary>A point (x, z) lies inside a closed outline (even-odd rule).</summary>
+    public static bool Inside(IReadOnlyList<Vector3> outline, Vector2 p)
+    {
+        var inside = false;
+        var n = outline.Count;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if ((a.Z > p.Y) != (b.Z > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Z) / (b.Z - a.Z)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    // Twice the outline's area in x-z, positive when it turns from +x toward +z.
+    private static float SignedArea(IReadOnlyList<Vector3> outline)
+    {
+        var s = 0f;
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            s += (a.X * b.Z) - (b.X * a.Z);
+        }
+
+        return s;
     }
 
     /// <summary>
@@ -309,6 +422,7 @@ public class PolygonCollider : BaseGadget
             points = FindPolygonUnion(area).ToArray();
             var joined = FindPolygonUnion(enemy.GetPolygonTransformed(this));
             BuildWallCollider(joined);
+            HoldWithin(joined);
             return joined;
         }
         finally

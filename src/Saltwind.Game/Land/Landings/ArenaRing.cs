@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Physics;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 
@@ -54,6 +55,15 @@ public sealed class ArenaRing : BaseGadget
             var tip = Part("Tip", tipMesh, wood);
             tip.transform.SetParent(stake.transform, false);
             tip.transform.localPosition = new Vector3(0f, (stakeHeight * 0.5f) + stakeRadius, 0f);
+
+            // The stakes stand close: to the camera the palisade is a wall, one panel from stake to stake.
+            var panel = new SceneObject("Sight") { layer = Explore.SightOnlyLayer };
+            panel.transform.SetParent(transform, false);
+            panel.transform.localPosition = new Vector3(MathF.Sin(a) * radius, stakeHeight * 0.6f, MathF.Cos(a) * radius);
+            panel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            var box = panel.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(2f * MathF.PI * radius / stakes * 1.05f, stakeHeight * 1.2f, stakeRadius * 2f);
         }
     }
 

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Physics;
+using Saltwind.Game.Core;
+using Saltwind.Game.Land.Fighters;
+
+namespace Saltwind.Game.Land;
+
+// The third-person camera keeps the captain in sight: it hangs back from its pivot behind his shoulder as far as it
+// may, pulls in at once before a trunk, a wall, a stake or a fighter between them, never goes under the ground, and
+// eases back out when the way is clear.
+public partial class Explore
+{
+    /// <summary>The layer of what the on-foot camera may not pass through (trunks, walls, huts, the palisade).</summary>
+    public const int SightLayer = 13;
+
+    /// <summary>The layer of what only the camera keeps out of (buildings the captain may pass under or climb).</summary>
+    public const int SightOnlyLayer = 14;
+
+    /// <summary>The camera's own breadth: how near it comes to what it pulls in before.</summary>
+    public float CameraRadius = 0.012f;
+
+    /// <summary>How far above the ground the camera keeps.</summary>
+    public float CameraGroundClearance = 0.014f;
+
+    /// <summary>The nearest the camera comes to its pivot.</summary>
+    public float CameraMinDistance = 0.035f;
+
+    /// <summary>How fast the camera eases back out, in its distance per second.</summary>
+    public float CameraEaseOut = 0.35f;
+
+    // The distance the rig was made with (the wanted one) and the one in use; below 0 until the first frame.
+    private float _sightWanted = -1f, _sightDistance = -1f;
+
+    /// <summary>The distance the camera keeps from its pivot this frame.</summary>
+    public float CameraDistance => _sightDistance;
+
+    /// <summary>Where the camera's pivot is and which way it hangs back from it, as the rig will place it this frame.</summary>
+    public bool CameraLine(out Vector3 pivot, out Vector3 back)
+    {
+        pivot = back = Vector3.Zero;
+        var rig = ExplorCamera;
+        if (!rig.IsAlive() || !Personague.IsAlive())
+        {
+            return false;
+        }
+
+        var local = new Vector3(rig!.PaningX_targ, rig.PaningY_targ, rig.PaningZ_targ);
+        pivot = Personague!.TransformPoint(local);
+        var turn = Personague.rotation * Quaternion.CreateFromYawPitchRoll(rig.Rot_Z * MathX.Deg2Rad, rig.Rot_X * MathX.Deg2Rad, rig.Rot_Y * MathX.Deg2Rad);
+        back = Vector3.Transform(-Vector3.UnitZ, turn);
+        return true;
+    }
+
+    /// <summary>Sets the on-foot camera's distance for this frame (run after the captain has moved and turned).</summary>
+    public void KeepCameraInSight(float dt)
+    {
+        var rig = ExplorCamera;
+        if (!rig.IsAlive() || H_camera.FreeCameraMode || !CameraLine(out var pivot, out var back))
+        {
+            return;
+        }
+
+        if (_sightWanted < 0)
+        {
+            _sightWanted = Math.Max(rig!.Zoom_max, rig.Zoom);
+            _sightDistance = _sightWanted;
+        }
+
+        var free = ClearDistance(pivot, back, _sightWanted);
+        _sightDistance = free < _sightDistance || dt <= 0 ? free : MathF.Min(free, _sightDistance + (CameraEaseOut * dt));
+        rig!.Zoom = rig.Zoom_targ = rig.Zoom_min = rig.Zoom_max = _sightDistance;
+        // The rig has already been placed this frame when it runs before us: put the camera where it is to be now.
+        var cam = rig.transform;
+        var lp = cam.localPosition;
+        cam.localPosition = new Vector3(lp.X, lp.Y, -_sightDistance);
+    }
+
+    /// <summary>How far back along <paramref name="back"/> from <paramref name="pivot"/> the camera can stand, up to <paramref name="wanted"/>.</summary>
+    public float ClearDistance(Vector3 pivot, Vector3 back, float wanted)
+    {
+        var free = wanted;
+        if (Physics.SphereCast(pivot, CameraRadius, back, out var hit, wanted, (1 << SightLayer) | (1 << SightOnlyLayer), QueryTriggerInteraction.Collide))
+        {
+            free = MathF.Min(free, hit.distance);
+        }
+
+        free = MathF.Min(free, FighterInTheWay(pivot, back, free));
+        free = MathF.Min(free, GroundInTheWay(pivot, back, free));
+        return MathF.Max(CameraMinDistance, free);
+    }
+
+    // The nearest living fighter whose body stands across the line, as a distance along it (or the whole length).
+    private float FighterInTheWay(Vector3 pivot, Vector3 back, float length)
+    {
+        if (AllEnemOrAllay is not { } all)
+        {
+            return length;
+        }
+
+        var reach = HeroBodyRadius + CameraRadius;
+        var best = length;
+        foreach (var f in all)
+        {
+            if (!Skeleton.Fights(f))
+            {
+                continue;
+            }
+
+            var foot = f.transform.position;
+            // Along the line, the flat point nearest the fighter's upright body; there the line must pass his height.
+            var flat = new Vector2(back.X, back.Z);
+            var to = new Vector2(foot.X - pivot.X, foot.Z - pivot.Z);
+            var ff = flat.LengthSquared();
+            var s = ff > 1e-10f ? Vector2.Dot(to, flat) / ff : 0f;
+            if (s <= 0 || s > best + reach)
+            {
+                continue;
+            }
+
+            var along = pivot + (back * s);
+            var off = new Vector2(along.X - foot.X, along.Z - foot.Z).Length();
+            if (off > reach || along.Y < foot.Y - CameraRadius || along.Y > foot.Y + HeroBodyHeight + CameraRadius)
+            {
+                continue;
+            }
+
+            // Stop short of his body by the camera's breadth.
+            var clear = (s * back.Length()) - MathF.Sqrt(MathF.Max(0f, (reach * reach) - (off * off)));
+            best = MathF.Min(best, MathF.Max(0f, clear));
+        }
+
+        return best;
+    }
+
+    // The first point along the line that comes nearer the ground than the clearance (or the whole length).
+    private float GroundInTheWay(Vector3 pivot, Vector3 back, float length)
+    {
+        const int steps = 12;
+        var ok = 0f;
+        for (var i = 1; i <= steps; i++)
+        {
+            var s = length * i / steps;
+            var p = pivot + (back * s);
+            if (p.Y < GroundHeightAt(p) + CameraGroundClearance)
+            {
+                // Between the last good sample and this one: where the line crosses the clearance.
+                var prev = pivot + (back * ok);
+                var a = prev.Y - (GroundHeightAt(prev) + CameraGroundClearance);
+                var b = p.Y - (GroundHeightAt(p) + CameraGroundClearance);
+                var t = a > 0 && a - b > 1e-6f ? a / (a - b) : 0f;
+                return ok + ((s - ok) * t);
+            }
+
+            ok = s;
+        }
+
+        return length;
+    }
+
+    /// <summary>The ground's height under a point in the current on-foot scene (no pier check), as the walkers are put on it.</summary>
+    public float GroundHeightAt(Vector3 p)
+    {
+        if (FREE_EXPLORE)
+        {
+            return ConnectedToTerrian != null ? ConnectedToTerrian.SampleHeight(p) - TerrainBase : float.MinValue;
+        }
+
+        return AbordageMode ? DeckHeight(p) : TerraceHeight(p.Z);
+    }
+
+    /// <summary>
+    /// A walker that has stepped into a trunk, a wall or a stake goes back to where it was, keeping what it can of
+    /// the step along one axis or the other, so it slides along what stopped it.
+    /// </summary>
+    public static void HoldOffObstacles(Transform who, Vector3 from)
+    {
+        var to = who.position;
+        if (!Blocked(to))
+        {
+            return;
+        }
+
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        who.position = !Blocked(alongX) ? alongX : !Blocked(alongZ) ? alongZ : new Vector3(from.X, to.Y, from.Z);
+    }
+
+    // A body standing at the point would stand in something of the sight layer.
+    private static bool Blocked(Vector3 at) =>
+        Physics.CheckSphere(at + new Vector3(0, HeroBodyHeight * 0.5f, 0), HeroBodyRadius, 1 << SightLayer, QueryTriggerInteraction.Collide);
+}
