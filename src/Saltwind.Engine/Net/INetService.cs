@@ -91,6 +91,9 @@ public interface INetService
 
     bool IsMasterClient { get; }
 
+    /// <summary>The room's master client (the one that runs the shared world), or none outside a room.</summary>
+    NetPlayer? MasterPlayer { get; }
+
     /// <summary>Calls a method on all other players of the room (nothing outside a room).</summary>
     void Call(string method, ReadOnlySpan<NetArg> args);
 

@@ -48,6 +48,7 @@ public sealed class InProcessNet
     public void Advance(float seconds)
     {
         Now += seconds;
+        Server.Advance(seconds);
         for (var i = 0; i < _toServer.Count; i++)
         {
             var (at, pipe, frame) = _toServer[i];

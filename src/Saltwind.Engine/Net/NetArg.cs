@@ -73,6 +73,7 @@ public readonly struct NetArg
 public sealed class NetProtocol
 {
     private readonly Dictionary<string, NetArgKind[]> _methods = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _masterOnly = new(StringComparer.Ordinal);
 
     public NetProtocol(int maxText = 512) => MaxText = maxText;
 
@@ -88,7 +89,17 @@ public sealed class NetProtocol
         return this;
     }
 
+    /// <summary>Adds a method only the room's master client may send (the shared world's state); the room server drops it from anyone else.</summary>
+    public NetProtocol AddMasterOnly(string method, params NetArgKind[] args)
+    {
+        _masterOnly.Add(method);
+        return Add(method, args);
+    }
+
     public bool Knows(string method) => _methods.ContainsKey(method);
+
+    /// <summary>Whether only the room's master client may send the method.</summary>
+    public bool IsMasterOnly(string method) => _masterOnly.Contains(method);
 
     /// <summary>Null when the call fits a known method, else why it does not.</summary>
     public string? Check(string method, ReadOnlySpan<NetArg> args)

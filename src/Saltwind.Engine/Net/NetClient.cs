@@ -20,6 +20,10 @@ public sealed class NetClient : INetService
     private string _region = string.Empty;
     private int _me;
     private int _master;
+    private float _quiet;
+
+    /// <summary>Seconds without a frame out after which the client pings, so the server knows it is still wanted.</summary>
+    public const float PingAfter = 5f;
 
     /// <param name="connect">Opens a link to the server of a region ("" is the best one).</param>
     public NetClient(Func<string, INetLink> connect, NetProtocol protocol, string appId)
@@ -59,6 +63,8 @@ public sealed class NetClient : INetService
     public NetPlayer? LocalPlayer => _players.Find(p => p.Id == _me);
 
     public bool IsMasterClient => State == NetState.InRoom && _master == _me;
+
+    public NetPlayer? MasterPlayer => State == NetState.InRoom ? _players.Find(p => p.Id == _master) : null;
 
     /// <summary>The region of the present or last connection ("" for the best region).</summary>
     public string Region => _region;
@@ -143,6 +149,13 @@ public sealed class NetClient : INetService
         {
             _helloSent = true;
             link.Send(_w.Start(NetOp.Hello).Text(_appId).Text(_version).Text(_name).Text(_region).Span);
+            _quiet = 0;
+        }
+
+        _quiet += dt;
+        if (_helloSent && _quiet > PingAfter && link.IsOpen)
+        {
+            Send(_w.Start(NetOp.Ping));
         }
 
         while (_link == link && link.TryReceive(out var frame))
@@ -179,6 +192,14 @@ public sealed class NetClient : INetService
                 State = NetState.Connected;
                 l?.OnConnected();
                 l?.OnConnectedToMaster();
+                return null;
+            }
+
+            case NetOp.Closing:
+            {
+                var why = r.Text(200);
+                _link?.Close();
+                Dropped("the room server stopped" + (why.Length > 0 ? " (" + why + ")" : string.Empty));
                 return null;
             }
 
@@ -369,7 +390,11 @@ public sealed class NetClient : INetService
         }
     }
 
-    private void Send(NetWriter w) => _link?.Send(w.Span);
+    private void Send(NetWriter w)
+    {
+        _quiet = 0;
+        _link?.Send(w.Span);
+    }
 
     private void Dropped(string cause)
     {

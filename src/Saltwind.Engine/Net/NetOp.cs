@@ -13,6 +13,9 @@ internal enum NetOp : byte
     Call = 7,
     ListRooms = 8,
 
+    // Nothing to say for a while: the connection is still wanted.
+    Ping = 9,
+
     // Server to client.
     Welcome = 101,
     Refused = 102,
@@ -23,4 +26,7 @@ internal enum NetOp : byte
     CallFrom = 107,
     RoomList = 108,
     LeftRoom = 109,
+
+    // The server is stopping: the client should come back later.
+    Closing = 110,
 }

@@ -5,7 +5,9 @@ namespace Saltwind.Engine.Net;
 /// It knows nothing of sockets: a back end hands it each frame a connection sent and delivers what it answers.
 /// Clients meet only when their application id and version string are equal. Every frame is checked (its shape,
 /// sizes, and for a call: the method, its arguments and a sender that is in a room) and a bad one is logged and
-/// dropped; a connection that keeps sending bad frames is closed.
+/// dropped; a connection that keeps sending bad frames is closed. The server stamps every call with its sender,
+/// passes on calls that only the room's master may send from the master alone, holds each connection to a budget of
+/// calls, and lets go of connections that never say hello, fall silent or stay out of every room.
 /// </summary>
 public sealed class RoomServer
 {
@@ -17,13 +19,32 @@ public sealed class RoomServer
     /// <summary>Bad frames a connection may send before it is closed.</summary>
     public const int StrikesAllowed = 20;
 
+    /// <summary>Player ids stay below this, so that a player's ship id (the id negated) fits the game's range.</summary>
+    public const int PlayerIdLimit = 49_000_000;
+
+    /// <summary>Seconds a new connection has to say hello.</summary>
+    public float HelloTimeout { get; set; } = 10f;
+
+    /// <summary>Seconds a connection may send nothing at all (clients ping while they have nothing to say).</summary>
+    public float SilenceTimeout { get; set; } = 30f;
+
+    /// <summary>Seconds a connection may stay in no room.</summary>
+    public float RoomlessTimeout { get; set; } = 120f;
+
+    /// <summary>Calls a connection may pass on per second, over time.</summary>
+    public float CallsPerSecond { get; set; } = 1500f;
+
+    /// <summary>Calls a connection may pass on at once after a quiet while (the burst when a sea loads).</summary>
+    public float CallBurst { get; set; } = 3000f;
+
     private readonly NetProtocol _protocol;
     private readonly string _appId;
     private readonly Dictionary<int, Peer> _peers = new();
     private readonly List<Room> _rooms = new();
     private readonly NetWriter _w = new();
     private readonly NetArg[] _args = new NetArg[MaxArgs];
-    private int _nextPlayer = 1;
+    private readonly List<Peer> _expired = new();
+    private int _nextPlayer;
     private int _nextRoom = 1;
 
     /// <param name="protocol">The calls passed on; any other is dropped.</param>
@@ -32,10 +53,16 @@ public sealed class RoomServer
     {
         _protocol = protocol;
         _appId = appId;
+
+        // Not the game's seeded source: two servers (or one restarted) must not hand out the same ids.
+        _nextPlayer = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, PlayerIdLimit / 2);
     }
 
     /// <summary>Where answers go: the connection and the frame.</summary>
     public Action<int, ReadOnlySpan<byte>>? Output { get; set; }
+
+    /// <summary>What has passed through this server so far.</summary>
+    public RoomServerStats Stats { get; } = new();
 
     /// <summary>Asked to close a connection (after a refusal or too many bad frames).</summary>
     public Action<int>? CloseRequested { get; set; }
@@ -48,15 +75,65 @@ public sealed class RoomServer
     public bool HasSaidHello(int conn) => _peers.TryGetValue(conn, out var p) && p.Player != 0;
 
     /// <summary>A new connection; it must say hello before anything else.</summary>
-    public void Open(int conn) => _peers[conn] = new Peer(conn);
+    public void Open(int conn) => _peers[conn] = new Peer(conn) { Budget = CallBurst };
 
     /// <summary>A connection went away: it leaves its room.</summary>
     public void Close(int conn)
     {
         if (_peers.Remove(conn, out var p))
         {
+            if (p.Player != 0)
+            {
+                Log.Info("Room server: " + Who(p) + " went away");
+            }
+
             LeaveRoom(p, false);
         }
+    }
+
+    /// <summary>
+    /// Moves the server's clock on: budgets refill, and a connection that never said hello, fell silent or stayed
+    /// out of every room too long is let go.
+    /// </summary>
+    public void Advance(float dt)
+    {
+        foreach (var p in _peers.Values)
+        {
+            p.Age += dt;
+            p.Silent += dt;
+            p.Roomless = p.Room == null ? p.Roomless + dt : 0;
+            p.Budget = Math.Min(CallBurst, p.Budget + (CallsPerSecond * dt));
+            var why = p.Player == 0 && p.Age > HelloTimeout ? "no hello in time"
+                : p.Silent > SilenceTimeout ? "silent for " + (int)p.Silent + " s"
+                : p.Player != 0 && p.Roomless > RoomlessTimeout ? "in no room for " + (int)p.Roomless + " s"
+                : null;
+            if (why != null && !p.Expired)
+            {
+                p.Expired = true;
+                p.ExpiredWhy = why;
+                _expired.Add(p);
+            }
+        }
+
+        foreach (var p in _expired)
+        {
+            Log.Info("Room server lets connection " + p.Conn + " go: " + p.ExpiredWhy);
+            CloseRequested?.Invoke(p.Conn);
+            Close(p.Conn);
+        }
+
+        _expired.Clear();
+    }
+
+    /// <summary>Tells every client that the server stops, so each can come back when it runs again.</summary>
+    public void Shutdown(string why)
+    {
+        foreach (var p in _peers.Values)
+        {
+            Send(p, _w.Start(NetOp.Closing).Text(why));
+        }
+
+        Log.Info("Room server stops (" + why + ") with " + _peers.Count + " connections in " + _rooms.Count + " rooms");
     }
 
     /// <summary>One frame from a connection.</summary>
@@ -67,13 +144,33 @@ public sealed class RoomServer
             return;
         }
 
+        p.Silent = 0;
+        Stats.FramesIn++;
+        Stats.BytesIn += frame.Length + 2;
         var why = Handle(p, frame);
         if (why == null)
         {
             return;
         }
 
-        Log.Info("Room server dropped a frame from connection " + conn + ": " + why);
+        Stats.Dropped++;
+        if (why == OverBudget)
+        {
+            // A flood is counted and reported now and then, not line by line, and is no strike: an honest client
+            // over its budget for a moment loses a few states, not its place.
+            if (p.OverBudget++ % 500 == 0)
+            {
+                Log.Info("Room server dropped calls from " + Who(p) + ": more than " + (int)CallsPerSecond + " a second (" + p.OverBudget + " so far)");
+            }
+
+            return;
+        }
+
+        if (p.Strikes < 10 || p.Strikes % 100 == 0)
+        {
+            Log.Info("Room server dropped a frame from " + Who(p) + ": " + why);
+        }
+
         if (++p.Strikes > StrikesAllowed)
         {
             Log.Info("Room server closes connection " + conn + " after " + p.Strikes + " bad frames");
@@ -120,12 +217,16 @@ public sealed class RoomServer
                     return "foreign application id";
                 }
 
-                p.Player = _nextPlayer++;
+                p.Player = _nextPlayer;
+                _nextPlayer = _nextPlayer + 1 >= PlayerIdLimit ? 1 : _nextPlayer + 1;
                 p.Version = version;
-                p.Name = name;
+                p.Name = Clean(name);
                 Send(p, _w.Start(NetOp.Welcome).Int(p.Player));
                 return null;
             }
+
+            case NetOp.Ping:
+                return r.AtEnd ? null : "malformed ping";
 
             case NetOp.JoinRandom:
             {
@@ -289,6 +390,18 @@ public sealed class RoomServer
                     return bad;
                 }
 
+                if (_protocol.IsMasterOnly(method) && p.Room.Players[0] != p)
+                {
+                    return method + " from a player who is not the room's master";
+                }
+
+                if (p.Budget < 1)
+                {
+                    return OverBudget;
+                }
+
+                p.Budget -= 1;
+
                 _w.Start(NetOp.CallFrom).Int(p.Player).Text(method).Byte(count);
                 for (var i = 0; i < count; i++)
                 {
@@ -334,16 +447,18 @@ public sealed class RoomServer
             LeaveRoom(p, true);
         }
 
+        p.Shown = UniqueIn(room, p.Name);
         room.Players.Add(p);
         p.Room = room;
+        Log.Info("Room server: " + Who(p) + " joined room " + room.Name + " (" + room.Players.Count + "/" + room.Max + ")");
         _w.Start(NetOp.Joined).Text(room.Name).Bool(room.Visible).Int(room.Max).Int(room.Players.Count);
         foreach (var q in room.Players)
         {
-            _w.Int(q.Player).Text(q.Name);
+            _w.Int(q.Player).Text(q.Shown);
         }
 
         Send(p, _w);
-        _w.Start(NetOp.PlayerEntered).Int(p.Player).Text(p.Name);
+        _w.Start(NetOp.PlayerEntered).Int(p.Player).Text(p.Shown);
         foreach (var q in room.Players)
         {
             if (q != p)
@@ -363,6 +478,7 @@ public sealed class RoomServer
 
         room.Players.Remove(p);
         p.Room = null;
+        Log.Info("Room server: " + Who(p) + " left room " + room.Name + " (" + room.Players.Count + " left in it)");
         if (tell)
         {
             Send(p, _w.Start(NetOp.LeftRoom));
@@ -382,7 +498,45 @@ public sealed class RoomServer
         }
     }
 
-    private void Send(Peer p, NetWriter w) => Output?.Invoke(p.Conn, w.Span);
+    private const string OverBudget = "over the call budget";
+
+    private void Send(Peer p, NetWriter w)
+    {
+        Stats.FramesOut++;
+        Stats.BytesOut += w.Span.Length + 2;
+        Output?.Invoke(p.Conn, w.Span);
+    }
+
+    private static string Who(Peer p) => "connection " + p.Conn + (p.Player == 0 ? string.Empty : " (" + (p.Shown.Length > 0 ? p.Shown : p.Name) + ", player " + p.Player + ")");
+
+    /// <summary>A name as the room shows it: no line breaks or markup brackets, never empty.</summary>
+    private static string Clean(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length);
+        foreach (var ch in name)
+        {
+            if (!char.IsControl(ch) && ch is not ('<' or '>' or '[' or ']'))
+            {
+                sb.Append(ch);
+            }
+        }
+
+        var s = sb.ToString().Trim();
+        return s.Length > 0 ? s : "-";
+    }
+
+    /// <summary>The name with a number after it when another player of the room already goes by it.</summary>
+    private static string UniqueIn(Room room, string name)
+    {
+        var shown = name;
+        for (var n = 2; room.Players.Exists(q => string.Equals(q.Shown, shown, StringComparison.OrdinalIgnoreCase)); n++)
+        {
+            var tail = " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shown = (name.Length + tail.Length > MaxName ? name[..(MaxName - tail.Length)] : name) + tail;
+        }
+
+        return shown;
+    }
 
     private sealed class Peer(int conn)
     {
@@ -390,8 +544,16 @@ public sealed class RoomServer
         public int Player;
         public string Version = string.Empty;
         public string Name = string.Empty;
+        public string Shown = string.Empty;
         public Room? Room;
         public int Strikes;
+        public int OverBudget;
+        public float Budget;
+        public float Age;
+        public float Silent;
+        public float Roomless;
+        public bool Expired;
+        public string ExpiredWhy = string.Empty;
     }
 
     private sealed class Room(string name, string version, bool visible, int max)

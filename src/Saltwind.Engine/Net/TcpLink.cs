@@ -6,12 +6,20 @@ namespace Saltwind.Engine.Net;
 
 /// <summary>
 /// Frames over one TCP connection: a 16-bit length, then the frame. The socket never blocks: connecting, reading and
-/// writing all happen in <see cref="Poll"/>, on the game's main thread.
+/// writing all happen in <see cref="Poll"/>, on the game's main thread. What arrived waits in a bounded queue: when it
+/// is full the link stops reading until it has been drained, so a burst slows the sender (TCP's own flow control)
+/// instead of closing the link. A frame begun and left unfinished for <see cref="StallTimeout"/> closes it.
 /// </summary>
 public sealed class TcpLink : INetLink
 {
     /// <summary>Seconds a connection may take to open.</summary>
     public const float ConnectTimeout = 5f;
+
+    /// <summary>Seconds a frame may stay half arrived.</summary>
+    public const float StallTimeout = 10f;
+
+    /// <summary>Frames held before reading waits for them to be taken.</summary>
+    public const int MaxQueued = 4096;
 
     private readonly Socket? _socket;
     private readonly byte[] _in = new byte[NetWriter.MaxFrame * 4];
@@ -21,6 +29,7 @@ public sealed class TcpLink : INetLink
     private int _outLen;
     private bool _connected;
     private float _age;
+    private float _stalled;
 
     public TcpLink(string host, int port)
     {
@@ -126,7 +135,12 @@ public sealed class TcpLink : INetLink
             }
 
             Flush(s);
-            Read(s);
+            var got = Read(s);
+            _stalled = _inLen == 0 || got ? 0 : _stalled + dt;
+            if (_stalled > StallTimeout)
+            {
+                Fail("half a frame, then nothing for " + (int)StallTimeout + " s");
+            }
         }
         catch (SocketException e)
         {
@@ -179,9 +193,11 @@ public sealed class TcpLink : INetLink
         }
     }
 
-    private void Read(Socket s)
+    /// <summary>Reads what the socket holds, up to a full queue; true when any bytes came.</summary>
+    private bool Read(Socket s)
     {
-        while (true)
+        var got = false;
+        while (_frames.Count < MaxQueued && !IsClosed)
         {
             var n = s.Receive(_in, _inLen, _in.Length - _inLen, SocketFlags.None, out var err);
             if (err == SocketError.WouldBlock)
@@ -196,10 +212,11 @@ public sealed class TcpLink : INetLink
 
             if (n == 0)
             {
-                Fail("the other side closed the connection");
-                return;
+                Fail(_inLen > 0 ? "the other side closed the connection in the middle of a frame" : "the other side closed the connection");
+                return got;
             }
 
+            got = true;
             _inLen += n;
             var at = 0;
             while (_inLen - at >= 2)
@@ -208,7 +225,7 @@ public sealed class TcpLink : INetLink
                 if (len == 0 || len > NetWriter.MaxFrame)
                 {
                     Fail("a frame of " + len + " bytes");
-                    return;
+                    return got;
                 }
 
                 if (_inLen - at - 2 < len)
@@ -222,12 +239,9 @@ public sealed class TcpLink : INetLink
 
             Buffer.BlockCopy(_in, at, _in, 0, _inLen - at);
             _inLen -= at;
-            if (_frames.Count > 256)
-            {
-                Fail("too many frames at once");
-                return;
-            }
         }
+
+        return got;
     }
 
     private void Fail(string why)

@@ -4,16 +4,18 @@ using System.Net.Sockets;
 namespace Saltwind.Engine.Net;
 
 /// <summary>
-/// A room server on a TCP port for the players of a LAN. Polled once a frame by the game that hosts it; accepts at
-/// most <see cref="MaxConnections"/> clients and closes one that has not said hello within <see cref="HelloTimeout"/>.
+/// A room server on a TCP port: the LAN server a game hosts, and the standalone server's too. Polled by whoever runs
+/// it (the hosting game once a frame, the server program in its loop); accepts at most <see cref="MaxConnections"/>
+/// clients, and at most <see cref="MaxPerAddress"/> from one address, so that one machine cannot fill it.
 /// </summary>
 public sealed class TcpRoomHost : IDisposable
 {
-    public const int MaxConnections = 32;
-    public const float HelloTimeout = 10f;
+    public const int DefaultMaxConnections = 32;
+    public const int DefaultMaxPerAddress = 8;
 
     private readonly Socket _listener;
     private readonly Dictionary<int, Accepted> _links = new();
+    private readonly Dictionary<IPAddress, int> _perAddress = new();
     private readonly List<int> _gone = new();
     private int _next = 1;
 
@@ -39,7 +41,7 @@ public sealed class TcpRoomHost : IDisposable
         };
         _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
         _listener.Bind(new IPEndPoint(IPAddress.Parse(bindAddress), port));
-        _listener.Listen(8);
+        _listener.Listen(128);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         Log.Info("Room server listens on " + bindAddress + ":" + Port);
     }
@@ -49,22 +51,23 @@ public sealed class TcpRoomHost : IDisposable
     /// <summary>The port listened on (useful when 0 asked for any free one).</summary>
     public int Port { get; }
 
-    public void Poll(float dt)
+    public int MaxConnections { get; set; } = DefaultMaxConnections;
+
+    public int MaxPerAddress { get; set; } = DefaultMaxPerAddress;
+
+    /// <summary>Open connections.</summary>
+    public int Connections => _links.Count;
+
+    /// <summary>Accepts, reads, passes frames to the server and writes its answers; true when anything came in.</summary>
+    public bool Poll(float dt)
     {
+        var busy = false;
         try
         {
             while (_listener.Poll(0, SelectMode.SelectRead))
             {
-                var s = _listener.Accept();
-                if (_links.Count >= MaxConnections)
-                {
-                    s.Close();
-                    continue;
-                }
-
-                var id = _next++;
-                _links[id] = new Accepted(new TcpLink(s));
-                Server.Open(id);
+                busy = true;
+                Accept(_listener.Accept());
             }
         }
         catch (SocketException e)
@@ -72,33 +75,53 @@ public sealed class TcpRoomHost : IDisposable
             Log.Info("Room server: " + e.SocketErrorCode);
         }
 
+        Server.Advance(dt);
         foreach (var (id, a) in _links)
         {
             var link = a.Link;
             link.Poll(dt);
             while (link.TryReceive(out var frame))
             {
+                busy = true;
                 Server.Receive(id, frame);
             }
 
-            link.Poll(0);
-            a.Age += dt;
-            if (link.IsClosed || (a.Age > HelloTimeout && !Server.HasSaidHello(id)))
+            if (link.IsClosed)
             {
                 _gone.Add(id);
             }
         }
 
+        // Answers go out in the same poll.
+        foreach (var a in _links.Values)
+        {
+            a.Link.Poll(0);
+        }
+
         foreach (var id in _gone)
         {
-            var link = _links[id].Link;
-            Log.Info("Room server let connection " + id + " go: " + (link.IsClosed ? link.CloseReason : "no hello in time"));
-            link.Close();
+            var a = _links[id];
+            Log.Info("Room server let connection " + id + " go: " + a.Link.CloseReason);
+            a.Link.Close();
             _links.Remove(id);
+            Forget(a.Address);
             Server.Close(id);
         }
 
         _gone.Clear();
+        return busy;
+    }
+
+    /// <summary>Tells every client the server stops, gives the words a moment to leave, and closes.</summary>
+    public void Shutdown(string why)
+    {
+        Server.Shutdown(why);
+        foreach (var a in _links.Values)
+        {
+            a.Link.Poll(0);
+        }
+
+        Dispose();
     }
 
     public void Dispose()
@@ -109,12 +132,45 @@ public sealed class TcpRoomHost : IDisposable
         }
 
         _links.Clear();
+        _perAddress.Clear();
         _listener.Close();
     }
 
-    private sealed class Accepted(TcpLink link)
+    private void Accept(Socket s)
+    {
+        var address = (s.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        _perAddress.TryGetValue(address, out var from);
+        if (_links.Count >= MaxConnections || from >= MaxPerAddress)
+        {
+            Log.Info("Room server refuses a connection from " + address + ": " + (from >= MaxPerAddress ? from + " already from there" : "full"));
+            s.Close();
+            return;
+        }
+
+        _perAddress[address] = from + 1;
+        var id = _next++;
+        _links[id] = new Accepted(new TcpLink(s), address);
+        Server.Open(id);
+    }
+
+    private void Forget(IPAddress address)
+    {
+        if (_perAddress.TryGetValue(address, out var n))
+        {
+            if (n <= 1)
+            {
+                _perAddress.Remove(address);
+            }
+            else
+            {
+                _perAddress[address] = n - 1;
+            }
+        }
+    }
+
+    private sealed class Accepted(TcpLink link, IPAddress address)
     {
         public readonly TcpLink Link = link;
-        public float Age;
+        public readonly IPAddress Address = address;
     }
 }

@@ -135,6 +135,11 @@ public partial class Events
         s.TargHightWATER = !CalmPlace && OpenSeaUnderShip();
         var onMap = NewGlobalMap.MapShowed;
         var rain = ChanceAt(onMap ? RainHourPassChance : RainHourPassNetChance, t);
+        if (Net.H_Network.InRoom && !Net.H_Network.IsMasterClient)
+        {
+            // In a room the master's rain falls on every sea.
+            rain = wasRain;
+        }
         s.RAIN = rain;
         s.WIND = ChanceAt(WindHourPassChance, t) || s.HighWATER;
         if (WeatherController.TornadoShown)

@@ -41,7 +41,7 @@ public partial class H_Network
         }
         else
         {
-            local = sent = Prefix + Inert(H_Localization.AntiBlackword(message));
+            local = sent = Prefix + Inert(H_Localization.AntiBlackword(OneLine(message, MaxChatLetters)));
         }
 
         NewChat(local);
@@ -88,6 +88,7 @@ public partial class H_Network
     /// <summary>Shows one chat line here (a local one or one that arrived).</summary>
     public void NewChat(string message)
     {
+        message = OneLine(message, 4 * MaxChatLetters);
         string line;
         try
         {
@@ -161,14 +162,10 @@ public partial class H_Network
 
     private void PushLine(string line)
     {
+        // Two lines and no more, whatever a line held: the newest of the old ones and the new one.
         var text = S.ChatLines;
-        var nl = text.IndexOf('\n', StringComparison.Ordinal);
-        if (nl >= 0)
-        {
-            text = text[(nl + 1)..];
-        }
-
-        text += "\n" + line;
+        var nl = text.LastIndexOf('\n');
+        text = (nl >= 0 ? text[(nl + 1)..] : text) + "\n" + OneLine(line, 4 * MaxChatLetters);
         S.ChatLines = text;
         if (NewChatText != null)
         {

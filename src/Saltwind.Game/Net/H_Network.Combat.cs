@@ -82,10 +82,10 @@ public partial class H_Network
         n.Send("giveXP", 2);
     }
 
-    /// <summary>Tells the room whether it rains here (not from the chart).</summary>
+    /// <summary>Tells the room whether it rains here (not from the chart); the master's rain is the room's.</summary>
     public static void SendRain()
     {
-        if (!InRoom || singletone is not { } n || NewGlobalMap.MapShowed)
+        if (!InRoom || !IsMasterClient || singletone is not { } n || NewGlobalMap.MapShowed)
         {
             return;
         }
@@ -181,6 +181,13 @@ public partial class H_Network
         if (_service?.IsMasterClient != true)
         {
             return;
+        }
+
+        // The master's rain is the room's: sent with the world's state, so a newcomer gets it at once.
+        if (!NewGlobalMap.MapShowed)
+        {
+            _out[0] = Events.RAIN;
+            Send("Rain", 1);
         }
 
         if (torn1.IsAlive())
@@ -295,32 +302,45 @@ public partial class H_Network
     }
 
     /// <summary>The master client's orbit angle of a tornado, kept within one turn.</summary>
-    public static void Tornado(int which, float rot)
+    public static bool Tornado(int which, float rot)
     {
         var t = which == 0 ? torn1 : torn2;
         if (float.IsFinite(rot) && t.IsAlive())
         {
             t!.globalRootation = Ships.Hazards.Tornado.Wrap(rot);
+            return true;
         }
+
+        return false;
     }
 
-    /// <summary>Another player's rain: the guns lose some precision and the fog thickens once per change.</summary>
-    public static void Rain(bool setter)
+    /// <summary>Lowest gun precision factor the room's rain can bring (wind, the hour's rain and the room's rain at once).</summary>
+    public const float RainPrecisionFloor = 0.65f;
+
+    /// <summary>Thickest fog the room's rain can bring.</summary>
+    public const float RainFogCeiling = 0.2f;
+
+    /// <summary>
+    /// The master's rain: the guns lose some precision and the fog thickens once per change, never past the worst
+    /// the weather itself gives, however often it changes.
+    /// </summary>
+    public static bool Rain(bool setter)
     {
         if (setter == Events.RAIN)
         {
-            return;
+            return false;
         }
 
         Events.RAIN = setter;
         if (setter)
         {
-            WeatherController.WEA_PrecissinOffset -= 0.15f;
+            WeatherController.WEA_PrecissinOffset = Math.Max(RainPrecisionFloor, WeatherController.WEA_PrecissinOffset - 0.15f);
             WeatherController.WEA_FireTime = 3;
-            Events.FogPowerTarg += 0.015f;
+            Events.FogPowerTarg = Math.Min(RainFogCeiling, Events.FogPowerTarg + 0.015f);
         }
 
         WeatherController.SetParticles(setter, false);
+        return true;
     }
 
     /// <summary>Opens the gates of the sea's quest sites that stand at these rounded scene coordinates.</summary>

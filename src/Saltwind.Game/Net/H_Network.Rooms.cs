@@ -19,6 +19,9 @@ public partial class H_Network
 
     public const int DefaultPort = 27015;
 
+    /// <summary>Attempts to reach the server again after an unwanted disconnection (a server restart takes a while).</summary>
+    public int RejoinProbes = 10;
+
     /// <summary>The calls the players of a room exchange, with their arguments.</summary>
     public static readonly NetProtocol Protocol = BuildProtocol();
 
@@ -55,9 +58,9 @@ public partial class H_Network
             .Add("Artef_USE", I, I, F, I, I, I)
             .Add("giveXP", I, I)
             .Add("DevMeterMeet", T)
-            .Add("Torn1", F)
-            .Add("Torn2", F)
-            .Add("Rain", B)
+            .AddMasterOnly("Torn1", F)
+            .AddMasterOnly("Torn2", F)
+            .AddMasterOnly("Rain", B)
             .Add("OpenDoor", I, I)
             .Add("Collosus", V, I)
             .Add("NewChat", T)
@@ -128,7 +131,13 @@ public partial class H_Network
         Reconnect_Probes = 3;
         if (isConnectedRelay)
         {
-            if (userCommand == UserCommands.CreateGame)
+            if (S.RejoinRoom.Length > 0)
+            {
+                // Back after a dropped connection or a server restart: the same room again (made anew if it is gone).
+                Log.Info("Rejoining room " + S.RejoinRoom);
+                Net().JoinRoom(S.RejoinRoom);
+            }
+            else if (userCommand == UserCommands.CreateGame)
             {
                 Net().JoinRoom(RoomNameText);
             }
@@ -189,6 +198,7 @@ public partial class H_Network
 
     public void LeaveRoom()
     {
+        S.RejoinRoom = string.Empty;
         userCommand = UserCommands.None;
         isConnectionRequired = false;
         isConnectedRelay = false;
@@ -260,7 +270,7 @@ public partial class H_Network
     {
         RegionList?.SetActive(false);
         SetRegion(ID);
-        _service?.Disconnect();
+        DisconnectOnPurpose();
         SetChatButtonActivityMobile(false);
     }
 
@@ -287,6 +297,13 @@ public partial class H_Network
     }
 
     public static bool IsMasterClientNow() => IsMasterClient;
+
+    /// <summary>Closes the connection without coming back to the room afterwards.</summary>
+    public void DisconnectOnPurpose()
+    {
+        S.RejoinRoom = string.Empty;
+        _service?.Disconnect();
+    }
 
     // ---- pages ----
 
@@ -397,6 +414,7 @@ public partial class H_Network
     public void MyFixedUpdate()
     {
         var dt = fixedUpdateTime;
+        S.Clock += dt;
         ChatHiding(dt);
 
         var set = Settings;
@@ -416,7 +434,7 @@ public partial class H_Network
             if (isConnectedRelay)
             {
                 Log.Info("The tutorial runs: online play waits until it is over");
-                _service?.Disconnect();
+                DisconnectOnPurpose();
             }
         }
 
@@ -429,7 +447,7 @@ public partial class H_Network
             idleDisconnectTimer += dt;
             if (idleDisconnectTimer > idleDisconnectTimeoutSec)
             {
-                _service?.Disconnect();
+                DisconnectOnPurpose();
             }
         }
 
@@ -520,7 +538,21 @@ public partial class H_Network
     public void OnJoinedRoom()
     {
         InRoom = true;
-        S.ShipOwners.Clear();
+        ForgetRoom();
+        S.RejoinRoom = _service?.RoomName ?? string.Empty;
+        foreach (var p in _service?.Players ?? [])
+        {
+            S.PlayerSince[p.Id] = S.Clock;
+        }
+
+        // In a room the own ship goes by the id the room server gave this player: unique in the room, and negative
+        // like every player's ship. Offline it keeps the id it was made with.
+        if (RoomShipId is { } shipId && Ships.Spawning.T_Core.MyShip is { } me && me.UniqueID != shipId)
+        {
+            Log.Info("The own ship sails as " + shipId + " in this room");
+            me.UniqueID = shipId;
+        }
+
         PlayersNameList[0] = H_profile.SENDPlayerName;
         for (var i = 1; i < NameSlots; i++)
         {
@@ -528,7 +560,7 @@ public partial class H_Network
         }
 
         RefreshPlayerList();
-        NewSay("network_player_join_game", false, true);
+        NewSay("network_player_join_game", true, true);
         SendFrec2 = SendDataFrequency2 + 1;
         SendFrec1 = SendDataFrequency1 - 0.1f;
         var players = _service?.Players.Count ?? 1;
@@ -548,11 +580,41 @@ public partial class H_Network
         StatusText?.SetActive(false);
         ShowMainMenu();
         InRoom = false;
+
+        // The captains of the room are gone from this sea with it; their AI ships stay until they go silent.
+        foreach (var c in S.Copies.Values.ToList())
+        {
+            if (c.IsAlive() && c.MultiplayerName.Length >= 2)
+            {
+                RemoveShip(c);
+            }
+        }
+
+        ForgetRoom();
+    }
+
+    /// <summary>Who spoke for which ship, and how each player has paced himself, belong to one room.</summary>
+    private static void ForgetRoom()
+    {
         S.ShipOwners.Clear();
+        S.ClaimCounts.Clear();
+        S.PlayerAt.Clear();
+        S.PlayerSince.Clear();
+        S.LastDone.Clear();
+        S.DropCounts.Clear();
     }
 
     public void OnJoinRoomFailed(short code, string message)
     {
+        if (S.RejoinRoom.Length > 0 && code != NetErrors.GameFull)
+        {
+            // The room went with the server: the first one back makes it again under its name.
+            Net().CreateRoom(S.RejoinRoom, userCommand != UserCommands.CreateGame || (Settings?.networkOpenGame ?? false), Room_Players_Max_By_Mode);
+            return;
+        }
+
+        S.RejoinRoom = string.Empty;
+
         if (code == NetErrors.GameFull)
         {
             Log.Info("Joining the room failed: " + NetErrors.Name(code));
@@ -581,7 +643,11 @@ public partial class H_Network
         }
     }
 
-    public void OnPlayerEntered(NetPlayer player) => PlayersChanged();
+    public void OnPlayerEntered(NetPlayer player)
+    {
+        S.PlayerSince[player.Id] = S.Clock;
+        PlayersChanged();
+    }
 
     public void OnPlayerLeft(NetPlayer player)
     {
@@ -600,6 +666,16 @@ public partial class H_Network
             S.ShipOwners.Remove(id);
         }
 
+        // A captain who left takes his own ship with him.
+        if (FindCopy(PlayerShipId(player.Id)) is { } ship)
+        {
+            Log.Info("call destruction " + ship.name);
+            RemoveShip(ship);
+        }
+
+        S.ClaimCounts.Remove(player.Id);
+        S.PlayerAt.Remove(player.Id);
+        S.PlayerSince.Remove(player.Id);
         PlayersChanged();
     }
 
@@ -609,6 +685,14 @@ public partial class H_Network
         isConnectedRelay = false;
         InRoom = false;
         Log.Info("Disconnected (" + cause + ")");
+        if (S.RejoinRoom.Length > 0 && !TUT.TUT_enabled)
+        {
+            // Not left on purpose: the game goes back to its room as soon as the server can be reached.
+            isConnectionRequired = true;
+            Reconnect_Probes = Math.Max(Reconnect_Probes, RejoinProbes);
+            ReconnectTimer = ReconectrFrequencySec;
+        }
+
         if (isConnectionRequired)
         {
             ShowLoadingMenu(true);
@@ -647,118 +731,6 @@ public partial class H_Network
         }
 
         RefreshPlayerList();
-    }
-
-    /// <summary>A message that broke the rules of the room: logged and dropped.</summary>
-    private static void Drop(NetPlayer sender, string method, string why)
-    {
-        S.Dropped++;
-        Log.Info("Dropped " + method + " from " + sender.Name + " (" + sender.Id + "): " + why);
-    }
-
-    /// <summary>Messages dropped for breaking the room's rules in this run.</summary>
-    public static int DroppedMessages => S.Dropped;
-
-    public void OnCall(NetPlayer sender, string method, ReadOnlySpan<NetArg> a)
-    {
-        switch (method)
-        {
-            case "Shp":
-                ReceiveShp(sender, a);
-                break;
-            case "ShpHPcrd":
-                ReceiveShpHPcrd(sender, a);
-                break;
-            case "ShpHPfromClient":
-                ShpHPfromClient(a[0].Int, a[1].Int, a[2].Int, a[3].Bool);
-                break;
-            case "ShootL":
-            case "ShootR":
-                if (Speaks(sender, method, a[0].Int))
-                {
-                    Shoot(method == "ShootL", a[0].Int, a[1].Int, a[2].Int, a[3].Int, a[4].Float, a[5].Int);
-                }
-
-                break;
-            case "Artef_USE":
-                if (Speaks(sender, method, a[0].Int))
-                {
-                    Artef_USE(a[0].Int, a[1].Int, a[2].Float, a[3].Int, a[4].Int, a[5].Int);
-                }
-
-                break;
-            case "giveXP":
-                if (Speaks(sender, method, a[1].Int))
-                {
-                    giveXP(a[0].Int, a[1].Int);
-                }
-
-                break;
-            case "DevMeterMeet":
-                if (a[0].Text != sender.Name)
-                {
-                    Drop(sender, method, "names a player other than its sender");
-                }
-                else
-                {
-                    DevMeterMeet(a[0].Text);
-                }
-
-                break;
-            case "Torn1":
-            case "Torn2":
-                Tornado(method == "Torn1" ? 0 : 1, a[0].Float);
-                break;
-            case "Rain":
-                Rain(a[0].Bool);
-                break;
-            case "OpenDoor":
-                OpenDoor(a[0].Int, a[1].Int);
-                break;
-            case "Collosus":
-                Collosus(a[0].Vector, a[1].Int);
-                break;
-            case "NewChat":
-                NewChat(InertMarkup(a[0].Text));
-                break;
-            case "Chat":
-                Chat(InertMarkup(Data.H_Localization.AntiBlackword(a[0].Text)), a[1].Int);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Whether a player may speak for a ship: never for this game's own ship, never for one another player already
-    /// describes; the first to describe a ship speaks for it from then on.
-    /// </summary>
-    private static bool Claim(NetPlayer sender, string method, int shipId)
-    {
-        if (Ships.Spawning.T_Core.MyShip is { } me && me.UniqueID == shipId)
-        {
-            Drop(sender, method, "speaks for this player's own ship");
-            return false;
-        }
-
-        if (S.ShipOwners.TryGetValue(shipId, out var owner) && owner != sender.Id)
-        {
-            Drop(sender, method, "speaks for ship " + shipId + " of another player");
-            return false;
-        }
-
-        S.ShipOwners[shipId] = sender.Id;
-        return true;
-    }
-
-    /// <summary>Whether a ship acting in a message is one its sender speaks for.</summary>
-    private static bool Speaks(NetPlayer sender, string method, int shipId)
-    {
-        if (S.ShipOwners.TryGetValue(shipId, out var owner) && owner == sender.Id)
-        {
-            return true;
-        }
-
-        Drop(sender, method, "acts for ship " + shipId + ", which its sender does not sail");
-        return false;
     }
 
     private void Send(string method, int count) => _service?.Call(method, _out.AsSpan(0, count));

@@ -179,7 +179,7 @@ public partial class H_Network
         return allied ? f : f + 100;
     }
 
-    private void ReceiveShp(NetPlayer sender, ReadOnlySpan<NetArg> a)
+    private string? ReceiveShp(NetPlayer sender, ReadOnlySpan<NetArg> a)
     {
         var link = a[0].Int;
         var id = a[1].Int;
@@ -187,18 +187,21 @@ public partial class H_Network
         var rot = a[3].Float;
         var onMap = a[4].Bool;
         var mapIndex = a[5].Int;
-        var name = a[25].Text;
-        if (name.Length > 0 && name != sender.Name)
+
+        // A captain's ship is his own ship, named as the room server knows him; any other ship carries no name.
+        var own = id == PlayerShipId(sender.Id);
+        if (a[25].Text.Length > 0 && !own)
         {
-            Drop(sender, "Shp", "names a captain other than its sender");
-            return;
+            return "names a captain for ship " + id + ", which is not its sender's own";
         }
 
-        if (!Claim(sender, "Shp", id))
+        if (Claim(sender, id) is { } refused)
         {
-            return;
+            return refused;
         }
 
+        NoteSenderAt(sender, id, coord, onMap);
+        var name = own ? sender.Name : string.Empty;
         var side = SideFor(a[11].Int, a[26].Bool, name);
         if (name.Length >= 2)
         {
@@ -233,10 +236,10 @@ public partial class H_Network
                 }
             }
 
-            return;
+            return null;
         }
 
-        var copy = FindShip(id, me);
+        var copy = FindCopy(id) ?? FindShip(id, me);
         if (copy != null)
         {
             if (mapIndex == CurrentMapNumber)
@@ -249,12 +252,12 @@ public partial class H_Network
                 RemoveShip(copy);
             }
 
-            return;
+            return null;
         }
 
         if (!Near(me, coord, CopyDistanceSqr) || mapIndex != CurrentMapNumber)
         {
-            return;
+            return null;
         }
 
         var at = coord - NewGlobalMap.OFFSET;
@@ -265,15 +268,14 @@ public partial class H_Network
             var row = -1 - link;
             if (rows == null || row >= rows.Count)
             {
-                Drop(sender, "Shp", "names ship row " + row + ", which this game does not have");
-                return;
+                return "names ship row " + row + ", which this game does not have";
             }
 
             var cfg = rows[row];
             if (cfg.ID != null && MonsterRows.Contains(cfg.ID))
             {
                 RevealMonster(id, at, rot);
-                return;
+                return null;
             }
 
             made = T_Core.InitShipAsPlayer(cfg, id, side, at.X, at.Z, rot, false, false, 0.4f, false, false, a[11].Int, cfg.ShipLoot);
@@ -282,8 +284,7 @@ public partial class H_Network
         {
             if (link >= T_Core.HullCount)
             {
-                Drop(sender, "Shp", "names hull " + link + ", which this game does not have");
-                return;
+                return "names hull " + link + ", which this game does not have";
             }
 
             T_Core.InitShipAsPlayer(link, id, side, -1, at.X, at.Z, rot, false, false, 0.4f, false, null);
@@ -292,8 +293,10 @@ public partial class H_Network
 
         if (made == null)
         {
-            return;
+            return null;
         }
+
+        S.Copies[id] = made;
 
         made.PoisonTimer = a[6].Float;
         made.BlindTimer = a[8].Float;
@@ -309,8 +312,11 @@ public partial class H_Network
         made.SetCaseColor(a[13].Int);
         Decorate(made, a);
         Name(made, name);
-        Log.Info("Copy of ship " + id + " made for " + sender.Name);
+        Log.Info("Copy of ship " + id + " made for " + sender.Name + " at " + Fmt(at.X) + ", " + Fmt(at.Z));
+        return null;
     }
+
+    private static string Fmt(float v) => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
     private static void UpdateCopy(Ship c, ReadOnlySpan<NetArg> a, int side)
     {
@@ -333,7 +339,7 @@ public partial class H_Network
         c.SetHerb(a[12].Int);
         c.SetCaseColor(a[13].Int);
         Decorate(c, a);
-        Name(c, a[25].Text);
+        Name(c, a[25].Text.Length > 0 ? c.MultiplayerName : string.Empty);
     }
 
     private static void Decorate(Ship s, ReadOnlySpan<NetArg> a)
@@ -354,14 +360,15 @@ public partial class H_Network
         }
     }
 
-    private void ReceiveShpHPcrd(NetPlayer sender, ReadOnlySpan<NetArg> a)
+    private string? ReceiveShpHPcrd(NetPlayer sender, ReadOnlySpan<NetArg> a)
     {
         var id = a[0].Int;
-        if (!Claim(sender, "ShpHPcrd", id))
+        if (Claim(sender, id) is { } refused)
         {
-            return;
+            return refused;
         }
 
+        NoteSenderAt(sender, id, a[3].Vector, a[5].Bool);
         if (a[15].Bool && a[6].Int == CurrentMapNumber && FindMarker(id) is { } marker)
         {
             marker.Receive(a[3].Vector / NewGlobalMap.SCALE_COORD, a[4].Float, a[5].Bool);
@@ -369,19 +376,19 @@ public partial class H_Network
 
         if (a[5].Bool)
         {
-            return;
+            return null;
         }
 
         var me = T_Core.MyShip;
-        var s = FindShip(id, me);
+        var s = FindCopy(id) ?? FindShip(id, me);
         if (s == null)
         {
-            return;
+            return null;
         }
 
         if (s.IsTower && s.case_HP < a[7].Int)
         {
-            return;
+            return null;
         }
 
         var coord = a[3].Vector;
@@ -393,7 +400,7 @@ public partial class H_Network
                 RemoveShip(s);
             }
 
-            return;
+            return null;
         }
 
         s.SyncTime = Ship.PacketGlide;
@@ -439,15 +446,16 @@ public partial class H_Network
 
         s.ResetMyArtefacts();
         s.DamageShip(0, 0, 0, 0, true, false);
+        return null;
     }
 
-    /// <summary>A boarding elsewhere settled a ship's hull and crew.</summary>
+    /// <summary>A boarding elsewhere settled a ship's hull and crew: a boarding takes, it never mends.</summary>
     public static void ShpHPfromClient(int id, int hp_c, int hp_t, bool defeated)
     {
-        if (FindShip(id, T_Core.MyShip) is { } s)
+        if ((FindCopy(id) ?? FindShip(id, T_Core.MyShip)) is { } s && s != T_Core.MyShip)
         {
-            s.case_HP = Math.Clamp(hp_c, 0, Math.Max(0, (int)s.Max_HP_case));
-            s.team_HP = Math.Clamp(hp_t, 0, Math.Max(0, (int)s.Max_HP_team));
+            s.case_HP = Math.Clamp(hp_c, 0, Math.Max(0, (int)s.case_HP));
+            s.team_HP = Math.Clamp(hp_t, 0, Math.Max(0, (int)s.team_HP));
             s.DEFEATED = defeated;
         }
     }
@@ -518,8 +526,29 @@ public partial class H_Network
         return (dx * dx) + (dz * dz) <= distSqr;
     }
 
+    /// <summary>The copy this game made of a ship another player describes (seen at once, before the ship list knows it).</summary>
+    private static Ship? FindCopy(int id)
+    {
+        if (S.Copies.TryGetValue(id, out var s))
+        {
+            if (s.IsAlive())
+            {
+                return s;
+            }
+
+            S.Copies.Remove(id);
+        }
+
+        return null;
+    }
+
     private static void RemoveShip(Ship s)
     {
+        if (S.Copies.TryGetValue(s.UniqueID, out var c) && c == s)
+        {
+            S.Copies.Remove(s.UniqueID);
+        }
+
         s.gameObject.SetActive(false);
         Destroy(s.gameObject);
         Ship.RecalcShipList();
@@ -537,6 +566,7 @@ public partial class H_Network
                     s.transform.position = at;
                     var e = s.transform.eulerAngles;
                     s.transform.eulerAngles = new Vector3(e.X, rot, e.Z);
+                    S.Copies[id] = s;
                 }
             }
         }

@@ -49,7 +49,7 @@ public partial class H_Network
         TournamentMode = false;
         ON_alliesBTN?.SetActive(true);
         Tournament_V?.SetActive(false);
-        _service?.Disconnect();
+        DisconnectOnPurpose();
         Log.Info("Tournament left: the game saved on entering is loaded");
         H_Core.STRICT_LOAD(false, false, true);
     }
@@ -74,7 +74,7 @@ public partial class H_Network
         SetMainList(true);
         if (_service?.IsConnectedOrConnecting == true)
         {
-            _service.Disconnect();
+            DisconnectOnPurpose();
         }
 
         if (SavesManager.Profile?.totemBuffs is { } buffs)

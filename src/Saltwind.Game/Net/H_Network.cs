@@ -214,6 +214,7 @@ public partial class H_Network : BaseGadget, INetListener
         }
 
         InRoom = false;
+        S.RejoinRoom = string.Empty;
         if (_service != null)
         {
             _service.Listener = null;
@@ -253,6 +254,14 @@ public partial class H_Network : BaseGadget, INetListener
         public bool ChatButtonShown;
         public Vector2 ChatButtonAt;
         public Dictionary<int, int> ShipOwners = new();
+        public Dictionary<int, Ships.Entity.Ship> Copies = new();
+        public Dictionary<int, int> ClaimCounts = new();
+        public Dictionary<int, Vector3> PlayerAt = new();
+        public Dictionary<int, float> PlayerSince = new();
+        public Dictionary<(int, string), float> LastDone = new();
+        public Dictionary<(int, string), int> DropCounts = new();
+        public float Clock;
+        public string RejoinRoom = string.Empty;
         public int Dropped;
         public Page Page;
         public string PlayerListText = string.Empty;

@@ -94,7 +94,9 @@ public sealed class ShipSavePart : ISavePart
             return;
         }
 
+        // In an online room the ship goes by the room's id for this player, so no two captains share one.
         var id = -GameRandom.Shared.RangeExclusive(1, 49999999);
+        id = Net.H_Network.RoomShipId ?? id;
         T_Core.InitShipAsPlayer(0, id, ShipStats.FlagIndex, ShipStats.FracIndex, 0, 0, 180, true, false, 0, false, null);
     }
 }

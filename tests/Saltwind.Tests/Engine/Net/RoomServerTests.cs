@@ -12,7 +12,8 @@ public class RoomServerTests
 
     private static readonly NetProtocol Protocol = new NetProtocol(16)
         .Add("Hello", NetArgKind.Int, NetArgKind.Float, NetArgKind.Bool, NetArgKind.Text, NetArgKind.Vector3)
-        .Add("Ping");
+        .Add("Ping")
+        .AddMasterOnly("Weather", NetArgKind.Bool);
 
     /// <summary>Records what the service tells a client.</summary>
     private sealed class Ear : INetListener
@@ -315,5 +316,87 @@ public class RoomServerTests
         });
         Assert.Empty(eb.Calls);
         Assert.Contains(log, l => l.Contains("Ping from player 77, who is not in the room", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_server_passes_the_masters_world_only_from_the_master_names_each_player_once_per_room_and_bounds_a_flood()
+    {
+        var lan = new Lan();
+        var (a, b, eb) = lan.TwoInCove();
+        var (c, ec) = lan.Join("Anne");   // a second Anne
+        c.JoinRoom("Cove");
+        lan.Run();
+        Assert.Equal(["Anne", "Bart", "Anne 2"], b.Players.Select(p => p.Name));
+
+        var log = LogOf(() =>
+        {
+            c.Call("Weather", [true]);   // a guest's weather
+            a.Call("Weather", [false]);  // the master's
+            lan.Run();
+        });
+        Assert.Equal([(a.LocalPlayer!.Id, "Weather")], eb.Calls.Select(x => (x.From.Id, x.Method)));
+        Assert.Contains(log, l => l.Contains("Weather from a player who is not the room's master", StringComparison.Ordinal));
+
+        // A flood beyond the budget is cut to it; the flooder stays, and after a quiet second it may speak again.
+        eb.Calls.Clear();
+        var burst = (int)lan.Net.Server.CallBurst;
+        log = LogOf(() =>
+        {
+            for (var i = 0; i < burst + 500; i++)
+            {
+                c.Call("Ping", []);
+            }
+
+            lan.Run();
+        });
+        Assert.Equal(burst, eb.Calls.Count);
+        Assert.Single(log, l => l.Contains("more than", StringComparison.Ordinal));
+        Assert.Equal(NetState.InRoom, c.State);
+        lan.Run(60);
+        eb.Calls.Clear();
+        c.Call("Ping", []);
+        lan.Run();
+        Assert.Single(eb.Calls);
+    }
+
+    [Fact]
+    public void The_server_lets_go_of_a_connection_that_never_says_hello_falls_silent_or_stays_out_of_every_room()
+    {
+        var lan = new Lan();
+        var (a, b, eb) = lan.TwoInCove();
+        var (idle, ei) = lan.Join("Idle");
+        var server = lan.Net.Server;
+        server.RoomlessTimeout = 3;
+        lan.Net.Server.Open(99);   // a connection that never says hello
+        Assert.Equal(4, server.ConnectionCount);
+
+        // Clients in rooms ping while they have nothing to say, so they are kept.
+        var log = LogOf(() => lan.Run(60 * 12));
+        Assert.Equal(NetState.InRoom, a.State);
+        Assert.Equal(NetState.InRoom, b.State);
+        Assert.Equal(NetState.Disconnected, idle.State);
+        Assert.Contains(log, l => l.Contains("connection 99 go: no hello in time", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("go: in no room for 3 s", StringComparison.Ordinal));
+        Assert.Equal(2, server.ConnectionCount);
+
+        // One whose game stopped entirely (no pings) goes after the silence time.
+        lan.Clients.Remove(a);
+        log = LogOf(() => lan.Run(60 * 31));
+        Assert.Contains(log, l => l.Contains("go: silent for 30 s", StringComparison.Ordinal));
+        Assert.Contains("gone Anne", eb.Heard);
+    }
+
+    [Fact]
+    public void A_server_that_stops_tells_its_clients_so()
+    {
+        var lan = new Lan();
+        var (a, b, eb) = lan.TwoInCove();
+        var ea = (Ear)a.Listener!;
+        lan.Net.Server.Shutdown("restart");
+        lan.Run();
+        Assert.Equal(NetState.Disconnected, a.State);
+        Assert.Equal(NetState.Disconnected, b.State);
+        Assert.Equal(["left", "disconnected"], eb.Heard[^2..]);
+        Assert.Equal("disconnected", ea.Heard[^1]);
     }
 }

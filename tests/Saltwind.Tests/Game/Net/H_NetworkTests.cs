@@ -4,6 +4,7 @@ using Saltwind.Engine.Input;
 using Saltwind.Engine.Net;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
 using Saltwind.Game.Net;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
@@ -66,7 +67,7 @@ public class H_NetworkTests
         using var sea = TwoInARoom(out var a, out var b);
         sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
         MapShip Marker() => a.In(() => Ship.MapShipsArray.Select(g => g.IsAlive() ? g.GetComponent<MapShip>() : null).Single(m => m != null)!);
-        Assert.Equal(-202, Marker().UniquieID);
+        Assert.Equal(b.In(() => b.Me.UniqueID), Marker().UniquieID);
         Assert.False(Marker().OwnerOnMap);
 
         b.In(() =>
@@ -193,7 +194,7 @@ public class H_NetworkTests
 
         Assert.True(a.Logged("Dropped ShpHPcrd from Mallory"));
         Assert.True(a.Logged("speaks for this player's own ship"));
-        Assert.True(a.Logged("speaks for ship -202 of another player"));
+        Assert.True(a.Logged("speaks for the ship of Bart"));
         Assert.True(a.Logged("Dropped ShootL from Mallory"));
         Assert.True(a.Logged("Dropped DevMeterMeet from Mallory"));
         Assert.Equal(hp, a.In(() => (int)a.Me.case_HP));
@@ -248,6 +249,44 @@ public class H_NetworkTests
             H_Network.ShootRPC_call_Left(1, 2, 0, 0, 50, 3);
             H_Network.GainXP_call(10);
             H_Network.SendRain();
+        });
+    }
+
+    [Fact]
+    public void Two_captains_whose_ships_were_made_with_the_same_id_sail_under_ids_of_their_own_in_a_room_and_share_the_masters_rain()
+    {
+        // The same seed gives both games the same id for the player's ship.
+        using var sea = new NetSea();
+        var a = sea.Add("Anne", -4242, 0);
+        var b = sea.Add("Bart", -4242, 10);
+        a.JoinRandom();
+        b.JoinRandom();
+        Assert.NotEqual(a.In(() => a.Me.UniqueID), b.In(() => b.Me.UniqueID));
+        Assert.True(a.In(() => a.Me.UniqueID) < 0 && b.In(() => b.Me.UniqueID) < 0);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+        sea.Until(b, "a copy of Anne's ship", () => b.CopyOf(a) != null);
+        Assert.False(a.Logged("speaks for this player's own ship"));
+
+        // Each joiner's own line names him.
+        var joined = b.In(() => H_Localization.GetTextLang("network_player_join_game", "?"));
+        Assert.Contains("[Bart]</color> " + char.ToUpperInvariant(joined[0]) + joined[1..], b.In(() => H_Network.ChatLines));
+
+        // Anne holds the room's weather: her rain falls on Bart's sea, and Bart's own hourly weather keeps it.
+        a.In(() => Events.RAIN = true);
+        sea.Until(b, "the master's rain", () => Events.RAIN, 30);
+        a.In(() => Events.RAIN = false);
+        sea.Until(b, "the rain over", () => !Events.RAIN, 30);
+
+        // However often the room's rain comes and goes, the guns lose no more than the worst weather takes.
+        b.In(() =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                H_Network.Rain(true);
+                H_Network.Rain(false);
+            }
+
+            Assert.True(Saltwind.Game.World.Weather.WeatherController.WEA_PrecissinOffset >= H_Network.RainPrecisionFloor);
         });
     }
 }

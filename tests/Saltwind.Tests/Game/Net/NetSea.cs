@@ -12,16 +12,40 @@ using GameWorld = Saltwind.Engine.Core.World;
 namespace Saltwind.Tests.Game.Net;
 
 /// <summary>
-/// Two or three headless seas on one in-process network: each with its player's ship, a network component, a
-/// captain's name and keys of its own. Frames step every sea in turn and then the network's clock.
+/// Two or three headless seas on one network: each with its player's ship, a network component, a captain's name and
+/// keys of its own. The network is the in-process one, or with <c>tcp</c> a real room server on a loopback port with
+/// clients over real sockets. Frames step every sea in turn, then the server and any extra client.
 /// </summary>
 internal sealed class NetSea : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    private readonly TcpRoomHost? _host;
+
+    public NetSea(bool tcp = false)
+    {
+        if (tcp)
+        {
+            _host = new TcpRoomHost(H_Network.Protocol, H_Network.ApplicationId, "127.0.0.1", 0) { MaxPerAddress = 64 };
+        }
+    }
+
     public InProcessNet Net { get; } = new(H_Network.Protocol, H_Network.ApplicationId);
 
+    /// <summary>The room server of this sea's network.</summary>
+    public RoomServer Server => _host?.Server ?? Net.Server;
+
+    public TcpRoomHost? Host => _host;
+
     public List<Captain> Captains { get; } = new();
+
+    /// <summary>Clients that are not games (a hostile one), polled with every frame.</summary>
+    public List<NetClient> Extra { get; } = new();
+
+    /// <summary>A client of this sea's network.</summary>
+    public NetClient CreateClient(string? appId = null) => _host is { } h
+        ? new NetClient(_ => new TcpLink("127.0.0.1", h.Port), H_Network.Protocol, appId ?? H_Network.ApplicationId)
+        : Net.CreateClient(appId);
 
     /// <summary>A sea with its player's ship at scene x, a ship id of its own and a network component.</summary>
     public Captain Add(string name, int shipId, float x, int side = 0)
@@ -34,7 +58,7 @@ internal sealed class NetSea : IDisposable
             me.FracIndex = side;
             H_profile.SENDPlayerName = name;
             Saltwind.Game.Data.H_Localization.LoadLanguages(true);
-            H_Network.ServiceFactory = _ => Net.CreateClient();
+            H_Network.ServiceFactory = _ => CreateClient();
             c.N = new SceneObject("Network").AddComponent<H_Network>();
             c.N.ReconectrFrequencySec = 0.5f;
         });
@@ -56,8 +80,32 @@ internal sealed class NetSea : IDisposable
                 }
             }
 
-            Net.Advance(Dt);
+            foreach (var x in Extra)
+            {
+                x.Poll(Dt);
+            }
+
+            if (_host != null)
+            {
+                _host.Poll(Dt);
+                Thread.Yield();
+            }
+            else
+            {
+                Net.Advance(Dt);
+            }
         }
+    }
+
+    /// <summary>Steps until a condition holds; fails naming it.</summary>
+    public void Until(string what, Func<bool> cond, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !cond(); i++)
+        {
+            Step();
+        }
+
+        Assert.True(cond(), "'" + what + "' did not happen within " + maxFrames + " frames");
     }
 
     /// <summary>Steps until a condition holds (read in the captain's world); fails naming it.</summary>
@@ -83,6 +131,13 @@ internal sealed class NetSea : IDisposable
             c.In(() => c.N.Service?.Disconnect());
             c.W.Dispose();
         }
+
+        foreach (var x in Extra)
+        {
+            x.Disconnect();
+        }
+
+        _host?.Dispose();
     }
 
     internal sealed class Captain(NetSea sea, SeaWorld w, Ship me, string name)
