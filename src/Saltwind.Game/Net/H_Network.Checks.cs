@@ -2,7 +2,6 @@ using System.Collections.Frozen;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Net;
-using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 
 namespace Saltwind.Game.Net;
