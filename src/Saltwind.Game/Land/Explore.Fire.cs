@@ -144,16 +144,19 @@ public partial class Explore
         body.AddForce(dir * force * (1f - (dist / radius)), ForceMode.Impulse);
     }
 
-    /// <summary>A barrel goes up: its blast (unless the fight is decided), light, shake and bang.</summary>
-    public void BarrelExplode(SceneObject barrel)
+    /// <summary>
+    /// A barrel goes up: its blast (unless the fight is decided), light, shake and bang. One set off by the captain's
+    /// shot or another blast sets fire spots burning; one a fighter shot does not (<paramref name="burn"/> clear).
+    /// </summary>
+    public void BarrelExplode(SceneObject barrel, bool burn = true)
     {
         var p = barrel.transform.position;
         Boom(ExplosionSmall, FxKind.SmallBoom, p, Quaternion.Identity);
         barrel.SetActive(false);
         H_light.PutLight(p + new Vector3(0, 0.01f, 0), 0.595f, 5f, H_light.colorBarrelExplosion);
-        if (!ExitAreaInited.IsAlive() && !BoardingFinished)
+        if (FightOpen)
         {
-            SplashDamage(p, BarrelRadius, BarrelDamage, true);
+            SplashDamage(p, BarrelRadius, BarrelDamage, burn);
             if (!AbordageMode)
             {
                 MoveFoliageMarker(p);
@@ -161,7 +164,7 @@ public partial class Explore
         }
 
         H_camera.ShakeOnce(20);
-        PlayAt(Explosions, p, 1f, 0.3f, 1.8f);
+        PlayAt(Explosions, p, 1f, burn ? 0.3f : 0.4f, burn ? 1.8f : 2f);
     }
 
     private static void Boom(SceneObject? template, FxKind kind, Vector3 at, Quaternion rotation)

@@ -86,7 +86,7 @@ public partial class Explore
     public bool TryGoAshore()
     {
         if (currentIsland.IsAlive() || exploreLogic.IsAlive() || NewGlobalMap.MapShowed || H_blackScreen.isManualMode
-            || (SavesManager.Profile?.map?.currentMapNumber ?? -1) != 3)
+            || (SavesManager.Profile?.map?.currentMapNumber ?? -1) != 3 || SeaFightHudUp)
         {
             return false;
         }
@@ -120,6 +120,55 @@ public partial class Explore
 
         return false;
     }
+
+    // A ship in the middle of a sea fight keeps its crew aboard, whatever buoy it passes: while the fight's panel is
+    // up, or about to come up this frame for a foe just found in range.
+    private bool SeaFightHudUp
+    {
+        get
+        {
+            if (_seaHud == null && UI_Sea.IsAlive())
+            {
+                _seaHud = UI_Sea.GetComponent<UI.SeaHud>();
+            }
+
+            return Ships.Controls.NewControlling.FightOn || (_seaHud.IsAlive() && _seaHud!.Showing && _seaHud.Pass.Fight);
+        }
+    }
+
+    private UI.SeaHud? _seaHud;
+
+    /// <summary>Lowest ground the captain may step down onto ashore: below it lies the sea.</summary>
+    public float SeaStepFloor = -0.035f;
+
+    /// <summary>The ground may not rise or fall by this much or more in one step: a cliff.</summary>
+    public float StepHeightLimit = 0.025f;
+
+    /// <summary>
+    /// The terrain guard of free exploration, after the hero step: a step down into the sea (below
+    /// <see cref="SeaStepFloor"/>, unless it climbs) or up or down a cliff (<see cref="StepHeightLimit"/> or more) is
+    /// refused, and the captain stands where he stood. The development switch lets him go anywhere.
+    /// </summary>
+    public void TerrainGuard()
+    {
+        if (!FREE_EXPLORE || ConnectedToTerrian == null || !Personague.IsAlive())
+        {
+            return;
+        }
+
+        var a = SetZcoordTerra(WasPersCoord, ConnectedToTerrian, 0f, true).Y;
+        var b = SetZcoordTerra(Personague!.position, ConnectedToTerrian, 0f, true).Y;
+        if (StepRefused(a, b) && !H_Core.DEV_MODE)
+        {
+            Push(Vector3.Zero);
+            Personague.position = WasPersCoord;
+        }
+
+        WasPersCoord = Personague.position;
+    }
+
+    /// <summary>Whether a step from ground height <paramref name="from"/> to <paramref name="to"/> is refused.</summary>
+    public bool StepRefused(float from, float to) => (to <= SeaStepFloor && to <= from) || MathF.Abs(from - to) >= StepHeightLimit;
 
     /// <summary>The black screen's callback of going ashore.</summary>
     public void LoadIslandScene() => StartCoroutine(GoLandingChina());

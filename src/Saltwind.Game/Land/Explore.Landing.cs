@@ -208,8 +208,12 @@ public partial class Explore
         }
     }
 
-    /// <summary>Puts the exit area of a landing at a point; reaching it ends the landing.</summary>
-    public static void PlaceExitArea(Vector3 at)
+    /// <summary>
+    /// Puts the exit area of a landing at a point; reaching it ends the landing. An exit that comes with the end of a
+    /// fight (a won boarding, a totem landing's open gate) closes the fight: shots and barrels hurt nobody any more.
+    /// The way back to the boats that a quest landing or the arena has from the start leaves the fight open.
+    /// </summary>
+    public static void PlaceExitArea(Vector3 at, bool endsFight = true)
     {
         var self = Singletone;
         if (ExitAreaInited.IsAlive())
@@ -230,7 +234,11 @@ public partial class Explore
 
         area.transform.position = at;
         ExitAreaInited = area;
+        S.ExitEndsFight = endsFight;
     }
+
+    /// <summary>Shots and blasts still hurt: the fight is not decided and no exit that closes it has appeared.</summary>
+    public static bool FightOpen => !BoardingFinished && !(ExitAreaInited.IsAlive() && S.ExitEndsFight);
 
     // The landing ground goes away with its scene; the main scene is the active one again.
     private void UnloadLanding()

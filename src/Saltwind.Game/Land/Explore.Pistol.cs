@@ -377,7 +377,7 @@ public partial class Explore
         var fighter = hit.collider?.GetComponentInParent<Skeleton>();
         if (fighter != null && !fighter.Allay)
         {
-            if (!ExitAreaInited.IsAlive() && !BoardingFinished)
+            if (FightOpen)
             {
                 fighter.DamageIt(ShotDamage(pistol, fighter), true, false, null, true);
             }

@@ -51,6 +51,7 @@ public partial class Explore
         public Vector3 DeltaCoordWrld;
         public Vector3 WasPersCoord;
         public SceneObject? ExitAreaInited;
+        public bool ExitEndsFight = true;
         public float HeroHP = 100f;
         public Vector3 HeroVelocity;
         public bool BlowLanded;

@@ -401,6 +401,7 @@ public partial class Explore : BaseGadget
         if (ExploreMode)
         {
             Exits(dt);
+            TerrainGuard();
         }
     }
 

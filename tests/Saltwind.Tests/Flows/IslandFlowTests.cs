@@ -70,6 +70,39 @@ public class IslandFlowTests
         });
     }
 
+    [Fact]
+    public void A_ship_in_a_sea_fight_keeps_its_crew_aboard_at_a_landing_marker_until_the_fight_is_over()
+    {
+        MainGame.WithReturningCaptain("isles-fight", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            MainGame.PutToSea(t);
+            MapLoader.singletone!.LOAD_MAP(3);
+            var isle = MapController.Instance!.GetIsland(0);
+            var ship = T_Core.MyShip!;
+            SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));
+            t.RunUntil("the landing marker is there", () => isle.terrainIniter.IsAlive() && isle.terrainIniter!.NearestLanding.IsAlive() && isle.terrainIniter.NearestLanding!.gameObject.activeInHierarchy, 600);
+            var marker = isle.terrainIniter!.NearestLanding!;
+
+            // A pirate closes in: the fight is on as the ship comes onto the marker, and nobody lands.
+            SailTo(t, ship, () => marker.transform.position + new Vector3(1.2f, 0, 0));
+            var at = ship.transform.position;
+            var pirate = T_Core.InitShipAsPlayer(ShipListLoader.SingletoneEnemy!.Find("Pir_Sloop_1")!, 0, 100, at.X + 3f, at.Z, 0, false, true, 0, false, false, 100, null)!;
+            t.RunUntil("the pirate is in range", () => NewControlling.FightOn, 120);
+            SailTo(t, ship, () => marker.transform.position + new Vector3(0.3f, 0, 0.3f));
+            for (var i = 0; i < 30; i++)
+            {
+                t.Step();
+                Assert.False(Explore.ExploreMode || H_blackScreen.isManualMode, "nobody goes ashore mid-fight");
+            }
+
+            // The fight over, the crew lands at once.
+            pirate.gameObject.SetActive(false);
+            SceneObject.Destroy(pirate.gameObject);
+            t.RunUntil("ashore", () => Explore.ExploreMode && Explore.Singletone!.FREE_EXPLORE && !H_blackScreen.isManualMode, 900);
+        });
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private static void SailTo(TestHost t, Ship ship, Func<Vector3> spot)

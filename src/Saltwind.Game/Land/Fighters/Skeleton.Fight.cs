@@ -348,7 +348,7 @@ public partial class Skeleton
         var barrel = c.attachedRigidbody.IsAlive() ? c.attachedRigidbody.gameObject : c.gameObject;
         if (ex != null && Explore.IsBarrel(barrel))
         {
-            ex.BarrelExplode(barrel);
+            ex.BarrelExplode(barrel, burn: false);
         }
     }
 

@@ -102,7 +102,7 @@ public class ExploreLandingArena : ExploreLandingQuest
         var toRing = ring != null ? ring.position - at : new Vector3(1f, 0f, -1f);
         ExploreLandingScene.PlaceHero(at, MathF.Atan2(toRing.X, toRing.Z) * MathX.Rad2Deg);
         var exit = _ground?.transform.Find("Exit");
-        Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
+        Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint, endsFight: false);
         ParkShip(_ground);
         if (explore.IsAlive())
         {

@@ -75,7 +75,7 @@ public class ExploreLandingQuest : AbstractExploreLogic
         var start = _land?.transform.Find("HeroStart");
         ExploreLandingScene.PlaceHero(start?.position ?? new Vector3(0f, 0f, 0.3f), -45f);
         var exit = _land?.transform.Find("Exit");
-        Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint);
+        Explore.PlaceExitArea(exit?.position ?? ExploreLandingTotems.ExitPoint, endsFight: false);
         FindEscape(_land);
         ParkShip(_land);
 

@@ -116,6 +116,27 @@ public class ExploreFireTests
         Assert.Equal(lit, f.Burned);
     }
 
+    [Theory]
+    [InlineData(true, true)]     // the captain's shot (or another blast) sets the spots by it burning
+    [InlineData(false, false)]   // a fighter's shot only bursts it
+    public void A_barrel_in_the_burning_landing_lights_the_fire_by_it_only_when_the_captain_set_it_off(bool byCaptain, bool lit)
+    {
+        using var l = new ExploreLanding();
+        var at = l.E.Personague!.position + new Vector3(0.6f, 0, 0.6f);
+        var f = Fire(at + new Vector3(0.03f, 0, 0), false);
+        Explore.Level_Type = 2;
+        var burned = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            f.Burned = false;
+            l.E.BarrelExplode(Barrel(at), burn: byCaptain);
+            burned += f.Burned ? 1 : 0;
+        }
+
+        // Without its own fire a blast still catches one time in fifty.
+        Assert.InRange(burned, lit ? 20 : 0, lit ? 20 : 3);
+    }
+
     [Fact]
     public void A_blast_that_does_not_burn_lights_a_fire_spot_about_one_time_in_fifty()
     {

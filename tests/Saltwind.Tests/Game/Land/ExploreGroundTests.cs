@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
 using Saltwind.Game.Land;
 using Saltwind.Tests.Game.Ships;
 using Saltwind.Tests.Support;
@@ -118,5 +119,40 @@ public class ExploreGroundTests
         node.position = new Vector3(0, 5, 0);
         e.SetZcoord(node, 0, true);
         Assert.Equal(5f, node.position.Y);
+    }
+
+    // Ground heights (above the sea's zero) laid out along x: the captain steps from x = 0 to x = 1.
+    private sealed class Steps(float from, float to) : ITerrainHeight
+    {
+        public float SampleHeight(Vector3 p) => Explore.TerrainBase + (p.X < 0.5f ? from : to);
+    }
+
+    [Theory]
+    // ground where he stood, ground of the step, the development switch -> refused
+    [InlineData(0.010f, 0.020f, false, false)]    // a gentle climb
+    [InlineData(-0.030f, -0.034f, false, false)]  // wading, still above the floor
+    [InlineData(-0.030f, -0.0352f, false, true)]  // down past the floor: into the sea
+    [InlineData(-0.040f, -0.036f, false, false)]  // out of the sea, uphill, is let through
+    [InlineData(-0.036f, -0.036f, false, true)]   // along the sea bed is not
+    [InlineData(0.000f, 0.0248f, false, false)]   // just short of a cliff
+    [InlineData(0.000f, 0.0252f, false, true)]    // up a cliff
+    [InlineData(0.030f, 0.000f, false, true)]     // down one
+    [InlineData(0.000f, 0.025f, true, false)]     // the development switch lets him
+    [InlineData(-0.030f, -0.050f, true, false)]
+    public void Ashore_a_step_into_the_sea_or_up_or_down_a_cliff_is_refused_and_the_captain_stands_where_he_stood(float from, float to, bool dev, bool refused)
+    {
+        using var t = new TestHost();
+        var e = new SceneObject("Explore").AddComponent<Explore>();
+        e.Personague = new SceneObject("Hero").transform;
+        t.Step();
+        e.FREE_EXPLORE = true;
+        e.ConnectedToTerrian = new Steps(from, to);
+        H_Core.DEV_MODE = dev;
+        Explore.WasPersCoord = new Vector3(0, from, 0);
+        e.Personague.position = new Vector3(1, to, 0);
+
+        e.TerrainGuard();
+        Assert.Equal(refused ? 0f : 1f, e.Personague.position.X);
+        Assert.Equal(e.Personague.position, Explore.WasPersCoord);
     }
 }

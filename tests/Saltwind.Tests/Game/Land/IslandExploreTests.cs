@@ -129,14 +129,15 @@ public class IslandExploreTests
         Assert.True(places[1].Town);
         Assert.True(Saltwind.Game.EventScripts.Events.InTown, "the island town is a town while it shows");
 
-        // Away from the town its state goes and the game is saved; back, it is a town again.
-        a.E.Personague.position = places[3].transform.position;
+        // Away from the town its state goes and the game is saved; back, it is a town again. (The captain is carried
+        // there: the terrain guard holds back a walker, not a carried man.)
+        a.E.Personague.position = Explore.WasPersCoord = places[3].transform.position;
         a.Host.RunUntil("the town hides", () => !places[1].IsShown, 600);
         Assert.False(Saltwind.Game.EventScripts.Events.InTown);
         Assert.True(a.Host.Logged("left town"));
 
         // Walking to the camp marks it visited on the minimap's visited pool.
-        a.E.Personague.position = places[0].transform.position;
+        a.E.Personague.position = Explore.WasPersCoord = places[0].transform.position;
         a.Host.RunUntil("the camp is visited", () => places[0].VisitedMark, 60);
         Assert.Contains(a.E.MMap_vis, m => m.IsAlive() && m!.activeSelf);
         a.Host.Step(10);
