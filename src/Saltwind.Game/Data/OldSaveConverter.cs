@@ -428,14 +428,18 @@ public static class OldSaveConverter
     /// <summary>The lines of an old save; LF, CR and CR LF all end a line.</summary>
     internal static List<string> ReadOldLines(string path)
     {
-        var info = new FileInfo(path);
-        if (info.Length > SaveFile.MaxFileBytes)
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(path, SaveFile.MaxFileBytes);
+        }
+        catch (InvalidDataException)
         {
             throw new InvalidDataException(path + " is larger than any old save");
         }
 
         var lines = new List<string>();
-        using var reader = new StreamReader(path);
+        using var reader = new StreamReader(new MemoryStream(bytes));
         while (reader.ReadLine() is { } line)
         {
             lines.Add(line);

@@ -51,7 +51,10 @@ public class SaveDataProfile : SaveDataBase
     /// <summary>Inventory slot equipped in each equipment slot of a new profile; -1 none.</summary>
     internal static readonly ImmutableArray<int> StartingEquipment = ImmutableArray.Create(MakeStartingEquipment());
 
-    public int version = 1;
+    /// <summary>The profile form this game writes; a profile of a higher version is kept and not read.</summary>
+    public const int CurrentVersion = 1;
+
+    public int version = CurrentVersion;
 
     /// <summary>Time of the last write; the writer puts the current UTC time in.</summary>
     public DateTime saveDate = Engine.Core.GameClock.UtcNow;
@@ -96,6 +99,12 @@ public class SaveDataProfile : SaveDataBase
     public SaveDataPurchases? purchases = new();
     public SaveDataAnalitics? analitics = new();
     public SaveDataAdvertisements? advertisements = new();
+
+    /// <summary>
+    /// The hash of the event-state file saved together with this profile: the two are one save only when it matches.
+    /// Empty in saves written before the two were tied.
+    /// </summary>
+    public string? eventsHash;
 
     public override void CheckValues()
     {

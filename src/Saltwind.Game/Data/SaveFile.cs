@@ -151,9 +151,17 @@ public static class SaveFile
     /// header or hash test, or lacks the members that identify its record; all but a missing file are logged.
     /// </summary>
     public static T? LoadFile<T>(string path, bool hashCheck, bool fillDefaults, out string? reason)
+        where T : SaveDataBase => LoadFile<T>(path, hashCheck, fillDefaults, out reason, out _);
+
+    /// <summary>
+    /// <see cref="LoadFile{T}(string, bool, bool, out string?)"/>, also giving the hash of the JSON that was read
+    /// (the profile names the event-state file it was saved with by that hash).
+    /// </summary>
+    internal static T? LoadFile<T>(string path, bool hashCheck, bool fillDefaults, out string? reason, out string? bodyHash)
         where T : SaveDataBase
     {
         reason = null;
+        bodyHash = null;
         try
         {
             if (Directory.Exists(path))
@@ -165,16 +173,20 @@ public static class SaveFile
 
             string header;
             string data;
-            using (var stream = OpenRead(path))
+            byte[] bytes;
+            try
             {
-                if (stream.Length > MaxFileBytes)
-                {
-                    reason = "larger than " + MaxFileBytes + " bytes";
-                    Log.Error("Save file " + path + " rejected: " + reason);
-                    return null;
-                }
+                bytes = ReadBounded(path);
+            }
+            catch (InvalidDataException e)
+            {
+                reason = e.Message;
+                Log.Error("Save file " + path + " rejected: " + reason);
+                return null;
+            }
 
-                using var reader = new StreamReader(stream, Utf8, detectEncodingFromByteOrderMarks: true);
+            using (var reader = new StreamReader(new MemoryStream(bytes), Utf8, detectEncodingFromByteOrderMarks: true))
+            {
                 header = reader.ReadLine() ?? string.Empty;
                 data = reader.ReadToEnd();
             }
@@ -183,6 +195,10 @@ public static class SaveFile
             if (record == null)
             {
                 Log.Error("Save file " + path + " rejected: " + reason);
+            }
+            else
+            {
+                bodyHash = hashCheck ? header.AsSpan(SAVE_ID.Length).Trim(TRIM_CHARS).ToString() : GetHash(data);
             }
 
             return record;
@@ -213,8 +229,14 @@ public static class SaveFile
     }
 
     /// <summary>Opens a save file for reading (a test may put a failing opener in, as for an unreadable disk).</summary>
-    private static Stream OpenRead(string path) =>
-        S.OpenRead?.Invoke(path) ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    private static Stream OpenRead(string path) => S.OpenRead?.Invoke(path) ?? BoundedFile.OpenRead(path);
+
+    /// <summary>A save file's bytes, read up to <see cref="MaxFileBytes"/> (a device or a pipe in its place cannot stall or swamp the game).</summary>
+    internal static byte[] ReadBounded(string path)
+    {
+        using var stream = OpenRead(path);
+        return BoundedFile.ReadAll(stream, MaxFileBytes);
+    }
 
     /// <summary>Reads a shipped text resource in the save-file form (the tutorial's own start).</summary>
     public static T? LoadFileFromResources<T>(string name, bool hashCheck, bool fillDefaults)
@@ -274,9 +296,7 @@ public static class SaveFile
         try
         {
             Step("read back " + path);
-            using var stream = OpenRead(path);
-            var found = new byte[stream.Length];
-            stream.ReadExactly(found);
+            var found = ReadBounded(path);
             if (found.AsSpan().SequenceEqual(bytes))
             {
                 return true;
@@ -284,7 +304,7 @@ public static class SaveFile
 
             reason = "it holds other bytes than were written";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             reason = "it cannot be read: " + e.Message;
         }
@@ -321,6 +341,9 @@ public static class SaveFile
         /// <summary>Future-dated folders already named in the log.</summary>
         public readonly HashSet<string> ReportedFuture = new();
 
+        /// <summary>Folders passed over (outside the calendar, links, dated ahead) already named in the log.</summary>
+        public readonly HashSet<string> Reported = new();
+
         /// <summary>The folder this run started last, and when by the clock.</summary>
         public string? StartedName;
         public DateTime StartedAt;
@@ -328,7 +351,15 @@ public static class SaveFile
 
     // ---- dated folders ----
 
-    /// <summary>The dated folders directly in the save directory, newest date first.</summary>
+    /// <summary>The years a save folder's name may carry; a name outside them is no save folder (nothing could come after it).</summary>
+    public const int FirstFolderYear = 1970;
+    public const int LastFolderYear = 9998;
+
+    /// <summary>
+    /// The dated folders directly in the save directory, newest date first. A folder dated outside the calendar of
+    /// saves, and a link standing in the place of a folder, are no save folders: they are named once in the log and
+    /// never read, written into or deleted.
+    /// </summary>
     public static List<(string Name, DateTime Time)> ListBackupFolders(string saveDirectory)
     {
         var result = new List<(string, DateTime)>();
@@ -340,18 +371,92 @@ public static class SaveFile
         foreach (var dir in Directory.GetDirectories(saveDirectory))
         {
             var name = Path.GetFileName(dir);
-            if (DateTime.TryParseExact(name, FOLDER_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+            if (!DateTime.TryParseExact(name, FOLDER_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
             {
-                result.Add((name, time));
+                continue;
             }
+
+            if (time.Year is < FirstFolderYear or > LastFolderYear)
+            {
+                ReportOnce(name, "save folder " + name + " is dated outside the years " + FirstFolderYear + " to " + LastFolderYear + ": it is not a save folder and is left alone");
+                continue;
+            }
+
+            if (IsLink(dir, out var target))
+            {
+                ReportOnce(name, "save folder " + name + " is a link (to " + target + "): it is not a save folder, and nothing is read, written or deleted through it");
+                continue;
+            }
+
+            result.Add((name, time));
         }
 
         result.Sort((a, b) => b.Item2.CompareTo(a.Item2));
         return result;
     }
 
-    /// <summary>The dated folders in the order saves are read and kept: by their dates, newest first.</summary>
-    public static List<(string Name, DateTime Time)> ReadOrder(string saveDirectory) => ListBackupFolders(saveDirectory);
+    private static bool IsLink(string path, out string? target)
+    {
+        try
+        {
+            target = new DirectoryInfo(path).LinkTarget;
+            return target != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            target = "unknown: " + e.Message;
+            return true;
+        }
+    }
+
+    private static void ReportOnce(string folder, string line)
+    {
+        if (S.Reported.Add(folder))
+        {
+            Log.Info(line);
+        }
+    }
+
+    /// <summary>
+    /// The dated folders in the order saves are read and kept, newest first: by their dates, except that a folder dated
+    /// after the current time (the clock was moved back, or the folder came from elsewhere) stands where the save in it
+    /// was written, by the date its profile records (one without a readable profile keeps its place).
+    /// </summary>
+    public static List<(string Name, DateTime Time)> ReadOrder(string saveDirectory)
+    {
+        var folders = ListBackupFolders(saveDirectory);
+        var now = GameClock.Now;
+        if (folders.Count == 0 || folders[0].Time <= now)
+        {
+            return folders;
+        }
+
+        var offset = now - GameClock.UtcNow;
+        for (var i = 0; i < folders.Count && folders[i].Time > now; i++)
+        {
+            var name = folders[i].Name;
+            var profile = LoadFile<SaveDataProfile>(Path.Combine(saveDirectory, name, SavesManager.ProfileFile), true, false, out _);
+            if (profile == null)
+            {
+                continue;
+            }
+
+            var at = Local(profile.saveDate, offset);
+            folders[i] = (name, at);
+            ReportOnce("future " + name, "save folder " + name + " is dated after the current time (" + FolderName(now) + "): it is read and kept as the save of "
+                + FolderName(at) + " it holds");
+        }
+
+        folders.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        return folders;
+
+        static DateTime Local(DateTime saved, TimeSpan offset)
+        {
+            var utc = saved.Kind == DateTimeKind.Local ? saved.ToUniversalTime() : saved;
+            var ticks = utc.Ticks + offset.Ticks;
+            return ticks <= DateTime.MinValue.Ticks ? DateTime.MinValue : ticks >= DateTime.MaxValue.Ticks ? DateTime.MaxValue : new DateTime(ticks);
+        }
+    }
 
     public static string FolderName(DateTime time) => time.ToString(FOLDER_FORMAT, CultureInfo.InvariantCulture);
 
@@ -387,17 +492,56 @@ public static class SaveFile
             }
         }
 
-        var at = folders.Count > 0 && folders[0].Time >= now ? folders[0].Time.AddSeconds(1) : now;
         started = true;
+        return Start(folders, now);
+    }
+
+    /// <summary>A new folder for a save that the chosen folder refused: named after every other, and this run's own from now on.</summary>
+    public static string StartNextFolder(string saveDirectory) => Start(ListBackupFolders(saveDirectory), GameClock.Now);
+
+    private static string Start(List<(string Name, DateTime Time)> folders, DateTime now)
+    {
+        var state = S;
+        var at = folders.Count > 0 && folders[0].Time >= now ? folders[0].Time.AddSeconds(1) : now;
         state.StartedName = FolderName(at);
         state.StartedAt = now;
         return state.StartedName;
     }
 
+    /// <summary>Deletes a file a failed save left; a missing file is no error.</summary>
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not delete " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes a folder a failed save started, when nothing is in it.</summary>
+    public static void DeleteIfEmpty(string folderPath)
+    {
+        try
+        {
+            if (Directory.Exists(folderPath) && !IsLink(folderPath, out _) && !Directory.EnumerateFileSystemEntries(folderPath).Any())
+            {
+                Directory.Delete(folderPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not delete the empty save folder " + folderPath + ": " + e.Message);
+        }
+    }
+
     /// <summary>
     /// After a save was written and read back: keeps the folder written to, the <see cref="BACKUPS_COUNT"/> newest others
-    /// that stood before it (folders holding a file that loads before empty or broken ones) and every folder named in
-    /// <paramref name="keep"/>; deletes the rest.
+    /// that stood before it (folders holding a save that loads before empty or broken ones) and every folder named in
+    /// <paramref name="keep"/>; deletes the rest. Only real folders directly in the save directory are deleted, never
+    /// anything a link points to.
     /// </summary>
     public static void Prune(string saveDirectory, string written, bool started, IReadOnlyCollection<string> keep, Func<string, bool> holdsValid)
     {
@@ -413,6 +557,7 @@ public static class SaveFile
         }
 
         // Backups that would load come first; among equals, the newest.
+        var root = Path.GetFullPath(saveDirectory);
         var ranked = folders.Select(f => f.Name).OrderBy(n => holdsValid(Path.Combine(saveDirectory, n)) ? 0 : 1).ToList();
         for (var i = BACKUPS_COUNT; i < ranked.Count; i++)
         {
@@ -422,9 +567,16 @@ public static class SaveFile
                 continue;
             }
 
+            var path = Path.GetFullPath(Path.Combine(root, name));
+            if (!string.Equals(Path.GetDirectoryName(path), root.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal) || IsLink(path, out _))
+            {
+                Log.Error("old save folder " + name + " is not deleted: it is not a folder of its own in " + root);
+                continue;
+            }
+
             try
             {
-                var path = Path.Combine(saveDirectory, name);
+                Log.Info("old save folder " + name + " deleted (" + BACKUPS_COUNT + " backups are kept)");
                 foreach (var file in Directory.GetFiles(path))
                 {
                     Step("delete " + file);

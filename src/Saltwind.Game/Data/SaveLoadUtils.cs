@@ -189,9 +189,10 @@ public static partial class SaveLoadUtils
         H_Core.save_culldown_1sec = 1f;
         H_InterfacePresetup.ShowSaveIndicator(true);
         var manager = SavesManager.Require();
+        var ok = true;
         if (save_settings)
         {
-            manager.SaveSettings();
+            ok &= manager.SaveSettings();
         }
 
         var context = new SaveContext { Settings = save_settings, Base = save_base, Map = save_map, Quests = save_quests };
@@ -200,10 +201,36 @@ public static partial class SaveLoadUtils
         // The profile and the event state go into one folder together.
         if (save_base || save_quests)
         {
-            manager.SaveProfileAndEvents(save_quests ? context.Events ?? new SaveDataEvents() : null, save_base);
+            ok &= manager.SaveProfileAndEvents(save_quests ? context.Events ?? new SaveDataEvents() : null, save_base);
         }
 
         SaveParts.Run(SaveMoment.Save, context);
+        ReportSaved(ok);
+    }
+
+    /// <summary>The notice a player gets when a save could not be written.</summary>
+    public const string SaveFailedNotice = "save_failed";
+
+    /// <summary>
+    /// A failed save hides the save indicator and tells the player, once until a save works again (the game retries at
+    /// every later save, so a notice each time would say nothing new).
+    /// </summary>
+    private static void ReportSaved(bool ok)
+    {
+        var state = S;
+        if (ok)
+        {
+            state.FailureTold = false;
+            return;
+        }
+
+        H_InterfacePresetup.ShowSaveIndicator(false);
+        if (!state.FailureTold)
+        {
+            state.FailureTold = true;
+            Log.Error("the game could not be saved; the player is told");
+            UI.H_Notify.AddNotify(null, 10f, true, SaveFailedNotice, false, true, false, -1, false);
+        }
     }
 
     /// <summary>Writes the sea-map state file of a map (the map's save part makes its bytes).</summary>
@@ -287,12 +314,25 @@ public static partial class SaveLoadUtils
         }
 
         var context = new SaveContext { Settings = load_settings, Base = load_base, Map = load_map, Quests = load_quests, Tutorial = TUT.TUT_enabled };
-        manager.LoadSaved(load_base, load_quests, context.Tutorial, () =>
+        var broken = new HashSet<string>();
+        while (true)
         {
-            SaveParts.Run(SaveMoment.Load, context);
-            SaveParts.Run(SaveMoment.MapLoad, context);
-        });
-        SaveParts.Run(SaveMoment.AfterLoad, context);
+            try
+            {
+                manager.LoadSaved(load_base, load_quests, context.Tutorial, () =>
+                {
+                    SaveParts.Run(SaveMoment.Load, context);
+                    SaveParts.Run(SaveMoment.MapLoad, context);
+                }, broken);
+                SaveParts.Run(SaveMoment.AfterLoad, context);
+                return;
+            }
+            catch (Exception e) when (e is not WriterStopped && SavesManager.LoadedKey is { } key && broken.Add(key))
+            {
+                // A save that reads but fails while the game takes it up is a broken save like any other: the one before it is tried.
+                Log.Error("the save " + key + " could not be taken up (" + e.GetType().Name + ": " + e.Message + "); it is passed over for an older one");
+            }
+        }
     }
 
     /// <summary>Reads the current map's state file, restores its fog and gives the ship marker's position (the map's save part does it).</summary>
@@ -325,5 +365,8 @@ public static partial class SaveLoadUtils
 
         /// <summary>Unusable folders already named in the log.</summary>
         public readonly HashSet<string> Reported = new();
+
+        /// <summary>The player was told a save failed, and no save has worked since.</summary>
+        public bool FailureTold;
     }
 }

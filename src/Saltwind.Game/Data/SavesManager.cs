@@ -16,6 +16,10 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     public const string SettingsFile = "settings.qrv";
     public const string ProfileFile = "profile.qrv";
     public const string EventsFile = "events.qrv";
+
+    /// <summary>The save before the last one in a folder, kept until the next save is whole.</summary>
+    public const string PreviousProfileFile = "profile.previous.qrv";
+    public const string PreviousEventsFile = "events.previous.qrv";
     public const string TutorialProfile = "Tutorial/profile";
     public const string TutorialEvents = "Tutorial/events";
 
@@ -157,12 +161,14 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     public void LoadEvents(bool tutorialMode) => LoadSaved(false, true, tutorialMode);
 
     /// <summary>
-    /// Reads the profile and the event state as a pair: both from the newest folder in which both are valid. Only
-    /// when no folder holds a valid pair is each taken from its own newest valid folder, and the log says so.
+    /// Reads the profile and the event state as a pair: both from the newest save in which both are valid and belong
+    /// together. Only when no folder holds a whole pair is each taken from its own newest valid folder, and the log says
+    /// so. Saves named in <paramref name="skip"/> (ones that failed while they were applied) are passed over.
     /// </summary>
-    internal void LoadSaved(bool profile, bool events, bool tutorialMode, Action? between = null)
+    internal void LoadSaved(bool profile, bool events, bool tutorialMode, Action? between = null, IReadOnlySet<string>? skip = null)
     {
-        var pair = tutorialMode ? null : ReadPair();
+        var pair = tutorialMode ? null : ReadPair(skip);
+        S.Loaded = pair?.Key;
         if (profile)
         {
             Log.Info("LoadProfile(" + (tutorialMode ? "True" : "False") + ")");
@@ -192,6 +198,9 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
     }
 
+    /// <summary>The save the last load read (folder and file), or null when it read none; a load that failed passes it over next.</summary>
+    internal static string? LoadedKey => S.Loaded;
+
     /// <summary>What the dated folders hold for a load.</summary>
     internal sealed class SavedPair
     {
@@ -199,13 +208,18 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         public SaveDataEvents? Events;
         public string? ProfileFolder;
         public string? EventsFolder;
+
+        /// <summary>Names the profile file read ("folder/file"), so that a load that fails can pass it over.</summary>
+        public string? Key;
     }
 
     /// <summary>
-    /// The newest valid profile and event state, as a pair when any folder holds both. A missing, broken or
-    /// mismatching copy is logged and passed over.
+    /// The newest whole save: a profile and an event state from one folder that belong together (the profile names the
+    /// hash of its event state; a profile from before that link pairs with the event state beside it). Each folder holds
+    /// the last save and the one before it; a pair torn by a stop between its two writes is passed over for the save
+    /// before it. A missing, broken or mismatching copy is logged and passed over.
     /// </summary>
-    internal static SavedPair ReadPair()
+    internal static SavedPair ReadPair(IReadOnlySet<string>? skip = null)
     {
         var result = new SavedPair();
         var dir = SaveLoadUtils.TryDirectory("the saved game cannot be read, a new one starts in memory");
@@ -221,35 +235,70 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             return result;
         }
 
-        var profiles = new SaveDataProfile?[folders.Count];
-        var events = new SaveDataEvents?[folders.Count];
+        int pi = -1, ei = -1;
+        SaveDataProfile? looseProfile = null;
+        SaveDataEvents? looseEvents = null;
         bool profileSeen = false, eventsSeen = false;
         for (var i = 0; i < folders.Count; i++)
         {
-            var path = Path.Combine(dir, folders[i].Name);
-            profiles[i] = Read<SaveDataProfile>(path, ProfileFile, false, i + 1 < folders.Count, ref profileSeen);
-            events[i] = Read<SaveDataEvents>(path, EventsFile, true, i + 1 < folders.Count, ref eventsSeen);
-            if (profiles[i] != null && events[i] != null)
+            var name = folders[i].Name;
+            var path = Path.Combine(dir, name);
+            var older = i + 1 < folders.Count;
+            for (var slot = 0; slot < Slots.Length; slot++)
             {
-                result.Profile = profiles[i];
-                result.Events = events[i];
-                result.ProfileFolder = result.EventsFolder = folders[i].Name;
+                var (profileName, eventsName) = Slots[slot];
+                var key = name + "/" + profileName;
+                if (skip != null && skip.Contains(key) || slot > 0 && !File.Exists(Path.Combine(path, profileName)))
+                {
+                    continue;
+                }
+
+                var p = Read<SaveDataProfile>(path, profileName, false, older, ref profileSeen, out _);
+                var e = Read<SaveDataEvents>(path, eventsName, true, older, ref eventsSeen, out var eventsHash);
+                if (p != null && pi < 0)
+                {
+                    (pi, looseProfile, result.Key) = (i, p, key);
+                }
+
+                if (e != null && ei < 0)
+                {
+                    (ei, looseEvents) = (i, e);
+                }
+
+                if (p == null || e == null)
+                {
+                    continue;
+                }
+
+                if (!BelongTogether(p, eventsHash))
+                {
+                    Log.Error(profileName + " and " + eventsName + " in " + name + " are not one save (the writer stopped between them); the save before them is read");
+                    continue;
+                }
+
+                result.Profile = p;
+                result.Events = e;
+                result.ProfileFolder = result.EventsFolder = name;
+                result.Key = key;
                 if (i > 0)
                 {
-                    Log.Info(ProfileFile + " read from the backup folder " + folders[i].Name);
-                    Log.Info(EventsFile + " read from the backup folder " + folders[i].Name);
+                    Log.Info(ProfileFile + " read from the backup folder " + name);
+                    Log.Info(EventsFile + " read from the backup folder " + name);
+                }
+
+                if (slot > 0)
+                {
+                    Log.Info("the save before the last one in " + name + " is read (" + profileName + ", " + eventsName + ")");
                 }
 
                 return result;
             }
         }
 
-        // No folder holds both: each from its own newest valid folder.
-        var pi = Array.FindIndex(profiles, p => p != null);
-        var ei = Array.FindIndex(events, e => e != null);
+        // No folder holds a whole save: each from its own newest valid folder.
         if (pi >= 0)
         {
-            result.Profile = profiles[pi];
+            result.Profile = looseProfile;
             result.ProfileFolder = folders[pi].Name;
             if (pi > 0)
             {
@@ -259,7 +308,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         if (ei >= 0)
         {
-            result.Events = events[ei];
+            result.Events = looseEvents;
             result.EventsFolder = folders[ei].Name;
             if (ei > 0)
             {
@@ -295,11 +344,26 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
     }
 
-    private static T? Read<T>(string folderPath, string fileName, bool fillDefaults, bool olderFollows, ref bool rejected)
+    /// <summary>The last save of a folder and the one kept before it: profile file and event-state file.</summary>
+    private static readonly (string Profile, string Events)[] Slots = { (ProfileFile, EventsFile), (PreviousProfileFile, PreviousEventsFile) };
+
+    /// <summary>A profile belongs with the event state it names by hash; one from before that link, with the event state beside it.</summary>
+    private static bool BelongTogether(SaveDataProfile profile, string? eventsHash) =>
+        string.IsNullOrEmpty(profile.eventsHash) || string.Equals(profile.eventsHash, eventsHash, StringComparison.Ordinal);
+
+    private static T? Read<T>(string folderPath, string fileName, bool fillDefaults, bool olderFollows, ref bool rejected, out string? hash)
         where T : SaveDataBase
     {
         var path = Path.Combine(folderPath, fileName);
-        var record = SaveFile.LoadFile<T>(path, true, fillDefaults, out var reason);
+        var record = SaveFile.LoadFile<T>(path, true, fillDefaults, out var reason, out hash);
+        if (record is SaveDataProfile { version: > SaveDataProfile.CurrentVersion } newer)
+        {
+            reason = "written by a newer version of the game (version " + newer.version + ")";
+            Log.Error("Save file " + path + " " + reason + ": it is kept as it is, and nothing is saved over it in this session");
+            HoldWrites(reason + " in " + Path.GetFileName(folderPath), TellNewerSave);
+            record = null;
+        }
+
         if (record == null)
         {
             rejected |= reason != "missing";
@@ -328,6 +392,37 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         return false;
     }
+
+    // ---- holding the saves back ----
+
+    /// <summary>The notice a player gets when the save on disk is from a newer version of the game.</summary>
+    public const string NewerSaveNotice = "save_newer_version";
+
+    private const string TellNewerSave = NewerSaveNotice;
+
+    /// <summary>
+    /// Stops every later save of the profile and the event state in this run, so that what is on disk stays as it is:
+    /// a save from a newer version of the game, or content that did not load (its empty state would be saved over the
+    /// player's). The first reason is kept; <paramref name="notice"/>, when given, is shown to the player once.
+    /// </summary>
+    public static void HoldWrites(string reason, string? notice = null)
+    {
+        var state = S;
+        if (state.Held != null)
+        {
+            return;
+        }
+
+        state.Held = reason;
+        Log.Error("the saved game will not be written in this session: " + reason + "; the saves on disk are kept");
+        if (notice != null)
+        {
+            UI.H_Notify.AddNotify(null, 12f, true, notice, false, true, false, -1, false);
+        }
+    }
+
+    /// <summary>Why the saves are held back in this run, or null.</summary>
+    public static string? HeldBecause => S.Held;
 
     // ---- writing ----
 
@@ -370,23 +465,90 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
     public bool SaveEvents(SaveDataEvents e) => SaveProfileAndEvents(e, false);
 
-    /// <summary>Writes the profile (when asked) and the event state (when given) into one folder, as a pair.</summary>
+    /// <summary>
+    /// Writes the profile and the event state into one folder as one save: the event state first, then the profile that
+    /// names it by hash, so a stop between the two leaves a pair the loader knows is torn. A save of one of them writes the
+    /// other too: the live profile, or the event state of the newest whole save. False when nothing could be written.
+    /// </summary>
     public bool SaveProfileAndEvents(SaveDataEvents? events, bool profile)
     {
-        var files = new List<(string Name, byte[] Bytes)>(2);
-        if (profile)
+        if (!profile && events == null)
         {
-            var p = _profile ??= CreateProfile();
-            p.saveDate = GameClock.UtcNow;
-            files.Add((ProfileFile, ComposeRecord(p, false)));
+            return true;
         }
 
-        if (events != null)
+        var state = S;
+        if (state.Held != null)
         {
-            files.Add((EventsFile, ComposeRecord(events, true)));
+            if (state.HeldLogged++ == 0)
+            {
+                Log.Error("nothing saved: " + state.Held);
+            }
+
+            return false;
         }
 
-        return files.Count == 0 || WriteDated(files);
+        if (!profile && !isProfileLoaded)
+        {
+            Log.Error("the event state is not saved alone before a profile was loaded: it would be paired with a new profile");
+            return false;
+        }
+
+        var dir = SaveLoadUtils.TryDirectory("nothing can be saved");
+        if (dir == null)
+        {
+            return false;
+        }
+
+        var eventsBytes = events != null ? ComposeRecord(events, true) : NewestEventsBytes(dir) ?? ComposeRecord(new SaveDataEvents(), true);
+        var p = _profile ??= CreateProfile();
+        p.saveDate = GameClock.UtcNow;
+        p.eventsHash = HeaderHash(eventsBytes);
+        return WriteDated(dir, ComposeRecord(p, false), eventsBytes);
+    }
+
+    /// <summary>The hash a save file's header line carries.</summary>
+    private static string HeaderHash(byte[] file)
+    {
+        var lf = Array.IndexOf(file, (byte)'\n');
+        return System.Text.Encoding.ASCII.GetString(file, SaveFile.SAVE_ID.Length, Math.Max(0, lf - SaveFile.SAVE_ID.Length)).Trim('\r');
+    }
+
+    /// <summary>The event-state file of the newest whole save, byte for byte; null when there is none.</summary>
+    private static byte[]? NewestEventsBytes(string dir)
+    {
+        foreach (var (name, _) in SaveFile.ReadOrder(dir))
+        {
+            foreach (var (profileName, eventsName) in Slots)
+            {
+                var folder = Path.Combine(dir, name);
+                if (WholePair(folder, profileName, eventsName))
+                {
+                    try
+                    {
+                        return SaveFile.ReadBounded(Path.Combine(folder, eventsName));
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                    {
+                        Log.Error("could not read " + eventsName + " of " + name + " again: " + e.Message);
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether a folder holds a valid profile and event state under these names that belong together.</summary>
+    private static bool WholePair(string folderPath, string profileName, string eventsName)
+    {
+        var p = SaveFile.LoadFile<SaveDataProfile>(Path.Combine(folderPath, profileName), true, false, out _, out _);
+        if (p == null || p.version > SaveDataProfile.CurrentVersion)
+        {
+            return false;
+        }
+
+        return SaveFile.LoadFile<SaveDataEvents>(Path.Combine(folderPath, eventsName), true, true, out _, out var hash) != null && BelongTogether(p, hash);
     }
 
     /// <summary>The hashed file bytes of a record, its JSON made straight into this run's reused buffer.</summary>
@@ -399,19 +561,11 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     }
 
     /// <summary>
-    /// Writes dated files into the folder of this save. A folder that lacks the other dated file (a new hour's folder)
-    /// first gets the newest valid copy of it, so that the newest folder always holds a complete save. Only once every
-    /// file written reads back valid are the folders beyond the kept backups deleted, never one that holds the newest
-    /// valid copy of a file.
+    /// Writes a save into the folder of this save; when that folder refuses it (no room, no rights), into a new folder
+    /// after it. Only once the save reads back whole are the folders beyond the kept backups deleted.
     /// </summary>
-    private static bool WriteDated(List<(string Name, byte[] Bytes)> files)
+    private static bool WriteDated(string dir, byte[] profileBytes, byte[] eventsBytes)
     {
-        var dir = SaveLoadUtils.TryDirectory("nothing can be saved");
-        if (dir == null)
-        {
-            return false;
-        }
-
         string folder;
         bool started;
         try
@@ -424,26 +578,61 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             return false;
         }
 
-        var folderPath = Path.Combine(dir, folder);
-        foreach (var companion in new[] { ProfileFile, EventsFile })
+        if (!WritePair(dir, folder, profileBytes, eventsBytes))
         {
-            if (!files.Exists(f => f.Name == companion) && !File.Exists(Path.Combine(folderPath, companion)))
+            var next = SaveFile.StartNextFolder(dir);
+            if (next == folder || !WritePair(dir, next, profileBytes, eventsBytes))
             {
-                CarryOver(dir, folder, companion, companion == EventsFile);
+                // The new folder holds nothing but what this save left there: it goes, so no half save stays behind.
+                var nextPath = Path.Combine(dir, next);
+                foreach (var name in new[] { ProfileFile, EventsFile })
+                {
+                    SaveFile.TryDelete(Path.Combine(nextPath, name));
+                }
+
+                SaveFile.DeleteIfEmpty(nextPath);
+                return false;
             }
+
+            Log.Info("the save went into the new folder " + next + ", since " + folder + " refused it");
+            (folder, started) = (next, true);
         }
 
-        var ok = true;
+        SaveFile.Prune(dir, folder, started, new[] { folder }, HoldsWholeSave);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes one save into a folder: first the whole save already there is kept as the one before it, then the event
+    /// state, then the profile; then both are read back.
+    /// </summary>
+    private static bool WritePair(string dir, string folder, byte[] profileBytes, byte[] eventsBytes)
+    {
+        var folderPath = Path.Combine(dir, folder);
+        try
+        {
+            Directory.CreateDirectory(folderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not make the save folder " + folderPath + ": " + e.Message);
+            return false;
+        }
+
+        if (!KeepPrevious(folderPath))
+        {
+            return false;
+        }
+
+        var files = new[] { (EventsFile, eventsBytes), (ProfileFile, profileBytes) };
         foreach (var (name, bytes) in files)
         {
             var path = Path.Combine(folderPath, name);
             S.LastWritten[name] = path;
-            ok &= SaveFile.TryWrite(path, bytes);
-        }
-
-        if (!ok)
-        {
-            return false;
+            if (!SaveFile.TryWrite(path, bytes))
+            {
+                return false;
+            }
         }
 
         foreach (var (name, bytes) in files)
@@ -456,8 +645,44 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             }
         }
 
-        SaveFile.Prune(dir, folder, started, NewestValidFolders(dir, folder, files), HoldsValid);
         return true;
+    }
+
+    /// <summary>
+    /// Copies the folder's last save, when it is whole, to the names of the save before it, so that a stop while the new
+    /// one is written leaves a whole save in the folder. False when the copy cannot be written.
+    /// </summary>
+    private static bool KeepPrevious(string folderPath)
+    {
+        if (!File.Exists(Path.Combine(folderPath, ProfileFile)) || !WholePair(folderPath, ProfileFile, EventsFile))
+        {
+            return true;
+        }
+
+        try
+        {
+            foreach (var (from, to) in new[] { (EventsFile, PreviousEventsFile), (ProfileFile, PreviousProfileFile) })
+            {
+                var bytes = SaveFile.ReadBounded(Path.Combine(folderPath, from));
+                var target = Path.Combine(folderPath, to);
+                if (File.Exists(target) && SaveFile.ReadBounded(target).AsSpan().SequenceEqual(bytes))
+                {
+                    continue;
+                }
+
+                if (!SaveFile.TryWrite(target, bytes))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error("could not keep the last save of " + folderPath + " before writing the next: " + e.Message);
+            return false;
+        }
     }
 
     // The file holds exactly these bytes (checked just before), so the record is read from them rather than from the disk again.
@@ -476,42 +701,12 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
     }
 
-    private static bool HoldsValid(string folderPath) =>
-        ReadsBack(Path.Combine(folderPath, ProfileFile), out _) || ReadsBack(Path.Combine(folderPath, EventsFile), out _);
+    private static bool HoldsWholeSave(string folderPath) =>
+        WholePair(folderPath, ProfileFile, EventsFile) || WholePair(folderPath, PreviousProfileFile, PreviousEventsFile);
 
     private static bool ReadsBack(string path, out string? reason) => path.EndsWith(EventsFile, StringComparison.Ordinal)
         ? SaveFile.LoadFile<SaveDataEvents>(path, true, true, out reason) != null
         : SaveFile.LoadFile<SaveDataProfile>(path, true, false, out reason) != null;
-
-    /// <summary>The folders that hold the newest valid copy of each dated file (the written folder for what was written).</summary>
-    private static List<string> NewestValidFolders(string dir, string written, List<(string Name, byte[] Bytes)> files)
-    {
-        var keep = new List<string> { written };
-        var folders = SaveFile.ReadOrder(dir);
-        if (folders.Count <= SaveFile.BACKUPS_COUNT + 1)
-        {
-            return keep;
-        }
-
-        foreach (var name in new[] { ProfileFile, EventsFile })
-        {
-            if (files.Exists(f => f.Name == name))
-            {
-                continue;
-            }
-
-            foreach (var (folder, _) in folders)
-            {
-                if (ReadsBack(Path.Combine(dir, folder, name), out _))
-                {
-                    keep.Add(folder);
-                    break;
-                }
-            }
-        }
-
-        return keep;
-    }
 
     /// <summary>The files the last saves wrote read back valid (the old-save conversion deletes the old files only then).</summary>
     internal bool SavedFilesReadBack()
@@ -526,49 +721,16 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     /// <summary>Where the last save wrote a dated file, if it wrote one.</summary>
     internal static string? LastWrittenPath(string fileName) => S.LastWritten.TryGetValue(fileName, out var p) ? p : null;
 
-    private static void CarryOver(string dir, string intoFolder, string fileName, bool fillDefaults)
-    {
-        foreach (var (name, _) in SaveFile.ReadOrder(dir))
-        {
-            if (name == intoFolder)
-            {
-                continue;
-            }
-
-            var from = Path.Combine(dir, name, fileName);
-            if (!File.Exists(from))
-            {
-                continue;
-            }
-
-            // Only a copy that would load is worth carrying; a broken one would hide an older good one.
-            bool valid = fillDefaults
-                ? SaveFile.LoadFile<SaveDataEvents>(from, true, true, out _) != null
-                : SaveFile.LoadFile<SaveDataProfile>(from, true, false, out _) != null;
-            if (!valid)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (SaveFile.TryWrite(Path.Combine(dir, intoFolder, fileName), File.ReadAllBytes(from)))
-                {
-                    Log.Info(fileName + " carried over from " + name + " into " + intoFolder);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("could not carry " + fileName + " over from " + name + ": " + e.Message);
-            }
-
-            return;
-        }
-    }
-
     private sealed class State
     {
         public bool ProfileLoaded;
+
+        /// <summary>Why the saves are held back in this run (null: they are not), and how often that was said.</summary>
+        public string? Held;
+        public int HeldLogged;
+
+        /// <summary>The save the last load read.</summary>
+        public string? Loaded;
 
         /// <summary>Where each dated file was last written.</summary>
         public readonly Dictionary<string, string> LastWritten = new();

@@ -256,7 +256,7 @@ public class SaveLoadUtilsOldSavesTests
     }
 
     private static string[] DatedProfiles(string dir) =>
-        SaveFile.ListBackupFolders(dir).Select(f => Path.Combine(dir, f.Name, "profile.qrv")).Where(File.Exists).ToArray();
+        SaveFile.ListBackupFolders(dir).SelectMany(f => Directory.GetFiles(Path.Combine(dir, f.Name), "profile*.qrv")).ToArray();
 
     [Theory]
     [InlineData("garbage")]

@@ -145,6 +145,7 @@ public class SaveStartupTests
             }
 
             fresh.saveDate = reset.saveDate;
+            fresh.eventsHash = reset.eventsHash;
 
             // The tutorial reset clears the experience points at the next map load, as after a new game.
             var xp = TowarListLoad.XP_pointTowar!._SysIndex;

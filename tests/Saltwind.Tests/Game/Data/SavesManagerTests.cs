@@ -173,7 +173,6 @@ public class SavesManagerTests
             var newest = w.NewestFolderPath();
             Assert.Equal(2, w.DatedFolders().Length);
             Assert.True(File.Exists(Path.Combine(newest, "profile.qrv")));
-            Assert.True(w.Host.Logged("profile.qrv carried over from"));
         }
 
         var (money, step, w2) = Restart(dir);
