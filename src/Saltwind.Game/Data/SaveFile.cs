@@ -418,44 +418,73 @@ public static class SaveFile
     }
 
     /// <summary>
-    /// The dated folders in the order saves are read and kept, newest first: by their dates, except that a folder dated
-    /// after the current time (the clock was moved back, or the folder came from elsewhere) stands where the save in it
-    /// was written, by the date its profile records (one without a readable profile keeps its place).
+    /// The dated folders in the order saves are read and kept, newest first: by their dates. A folder dated after the
+    /// current time normally keeps its place (the clock was moved back, and saves since went into folders named after
+    /// it); but one whose save is older than the save in the newest folder dated before now came from elsewhere, and
+    /// stands where its own save was written, by the date its profile records.
     /// </summary>
     public static List<(string Name, DateTime Time)> ReadOrder(string saveDirectory)
     {
         var folders = ListBackupFolders(saveDirectory);
         var now = GameClock.Now;
-        if (folders.Count == 0 || folders[0].Time <= now)
+        var firstPresent = folders.FindIndex(f => f.Time <= now);
+        if (firstPresent <= 0)
+        {
+            return folders;
+        }
+
+        DateTime? newestPresent = null;
+        string? present = null;
+        for (var i = firstPresent; i < folders.Count && newestPresent == null; i++)
+        {
+            present = folders[i].Name;
+            newestPresent = SavedAt(saveDirectory, present);
+        }
+
+        if (newestPresent is not { } line)
         {
             return folders;
         }
 
         var offset = now - GameClock.UtcNow;
-        for (var i = 0; i < folders.Count && folders[i].Time > now; i++)
+        var moved = false;
+        for (var i = 0; i < firstPresent; i++)
         {
             var name = folders[i].Name;
-            var profile = LoadFile<SaveDataProfile>(Path.Combine(saveDirectory, name, SavesManager.ProfileFile), true, false, out _);
-            if (profile == null)
+            if (SavedAt(saveDirectory, name) is { } at && at < line)
             {
-                continue;
+                folders[i] = (name, Local(at, offset));
+                moved = true;
+                ReportOnce("future " + name, "save folder " + name + " is dated after the current time (" + FolderName(now) + ") but holds a save older than the one in "
+                    + present + ": it is read and kept as the save of " + FolderName(Local(at, offset)) + " it is");
             }
-
-            var at = Local(profile.saveDate, offset);
-            folders[i] = (name, at);
-            ReportOnce("future " + name, "save folder " + name + " is dated after the current time (" + FolderName(now) + "): it is read and kept as the save of "
-                + FolderName(at) + " it holds");
         }
 
-        folders.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        if (moved)
+        {
+            folders.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        }
+
         return folders;
 
-        static DateTime Local(DateTime saved, TimeSpan offset)
+        static DateTime Local(DateTime utc, TimeSpan offset)
         {
-            var utc = saved.Kind == DateTimeKind.Local ? saved.ToUniversalTime() : saved;
             var ticks = utc.Ticks + offset.Ticks;
             return ticks <= DateTime.MinValue.Ticks ? DateTime.MinValue : ticks >= DateTime.MaxValue.Ticks ? DateTime.MaxValue : new DateTime(ticks);
         }
+    }
+
+    /// <summary>When the profile in a folder was written (UTC), or null when it does not read.</summary>
+    private static DateTime? SavedAt(string saveDirectory, string folder)
+    {
+        var profile = LoadFile<SaveDataProfile>(Path.Combine(saveDirectory, folder, SavesManager.ProfileFile), true, false, out _);
+        if (profile == null)
+        {
+            return null;
+        }
+
+        var d = profile.saveDate;
+        return d.Kind == DateTimeKind.Local ? d.ToUniversalTime() : d;
     }
 
     public static string FolderName(DateTime time) => time.ToString(FOLDER_FORMAT, CultureInfo.InvariantCulture);

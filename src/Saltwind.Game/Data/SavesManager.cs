@@ -345,7 +345,8 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     }
 
     /// <summary>The last save of a folder and the one kept before it: profile file and event-state file.</summary>
-    private static readonly (string Profile, string Events)[] Slots = { (ProfileFile, EventsFile), (PreviousProfileFile, PreviousEventsFile) };
+    private static readonly System.Collections.Immutable.ImmutableArray<(string Profile, string Events)> Slots =
+        System.Collections.Immutable.ImmutableArray.Create((ProfileFile, EventsFile), (PreviousProfileFile, PreviousEventsFile));
 
     /// <summary>A profile belongs with the event state it names by hash; one from before that link, with the event state beside it.</summary>
     private static bool BelongTogether(SaveDataProfile profile, string? eventsHash) =>

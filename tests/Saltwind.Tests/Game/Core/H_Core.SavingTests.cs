@@ -46,12 +46,12 @@ public class H_CoreSavingTests
 
         H_Core.GLOBAL_SAVE(true, false, false, true);
 
-        // What the line names was written: the settings and the event state, no profile.
+        // What the line names was written: the settings. The event state is one save with a profile, and no profile
+        // was loaded yet, so it is not written alone.
         Assert.True(t.Logged("GLOBAL_SAVE(True,False,False,True)"));
         Assert.True(File.Exists(Path.Combine(t.DataDir, "Settings", "settings.qrv")));
-        var folder = Saltwind.Game.Data.SaveFile.ListBackupFolders(t.DataDir).Single().Name;
-        Assert.True(File.Exists(Path.Combine(t.DataDir, folder, "events.qrv")));
-        Assert.False(File.Exists(Path.Combine(t.DataDir, folder, "profile.qrv")));
+        Assert.DoesNotContain(Directory.GetFiles(t.DataDir, "*.qrv", SearchOption.AllDirectories), f => !f.Contains("Settings", StringComparison.Ordinal));
+        Assert.True(t.Logged("the event state is not saved alone before a profile was loaded"));
 
         H_Core.STRICT_LOAD(true, false, true);
         Assert.True(t.Logged("STRICT_LOAD_INSTANT(True, False, True, False)"));
