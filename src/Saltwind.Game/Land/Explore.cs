@@ -203,6 +203,9 @@ public partial class Explore : BaseGadget
     /// <summary>The land exit-area template (reaching its copy ends a landing).</summary>
     public SceneObject? ExitAreaTemplate;
 
+    /// <summary>A message box is up: on foot nothing moves or fights behind it until it closes.</summary>
+    public static bool MessageUp => UI.H_Message.IsShown;
+
     /// <summary>Camera names the on-foot mode switches between.</summary>
     public const string ExploreCameraName = "CameraEXPLORE";
     public const string KilledCameraName = "H_Camera_Killed";
@@ -374,8 +377,9 @@ public partial class Explore : BaseGadget
 
         if (ExploreMode)
         {
-            if (StartScreensUp)
+            if (StartScreensUp || MessageUp)
             {
+                // A box on screen has the pointer, and the fight waits for it.
                 H_input.Show_Cursor();
             }
             else if (H_Core.Pause || PlayerDied)

@@ -88,6 +88,9 @@ public class H_Message : BaseWindow
     /// <summary>Room around the scroll content inside the growing part (top and bottom together).</summary>
     public float bodyPadding = 40f;
 
+    // The next box keeps its one button shown.
+    private bool _keepSingle;
+
     /// <summary>Shown when the box has no button (a tap anywhere closes it).</summary>
     public SceneObject? tapHint;
 
@@ -145,6 +148,20 @@ public class H_Message : BaseWindow
         {
             Log.Info(CalledLine);
             box.Present(MsgText, null, Btn_1, null, null, BtnFunc1, null, null, null, false, extraContent);
+        }
+    }
+
+    /// <summary>
+    /// A message with its one button shown (the land's messages, which say "ok"): the button, or a tap beside the
+    /// box, closes it and runs the action.
+    /// </summary>
+    public static void ShowMessageWithButton(string MsgText, string? Btn_1, Action? BtnFunc1)
+    {
+        if (Box(MsgText) is { } box)
+        {
+            Log.Info(CalledLine);
+            box._keepSingle = true;
+            box.Present(MsgText, null, Btn_1, null, null, BtnFunc1, null, null, null, false, null);
         }
     }
 
@@ -262,6 +279,23 @@ public class H_Message : BaseWindow
 
     public void Act_Btn_3() => Press(2);
 
+    /// <summary>
+    /// A tap on the box itself, off its buttons: a box without buttons ("click anywhere to continue") takes it as a
+    /// tap beside it; a box with buttons waits for one of them.
+    /// </summary>
+    public void BoxOnClick()
+    {
+        foreach (var b in Btns)
+        {
+            if (b.IsAlive() && b!.gameObject.activeSelf)
+            {
+                return;
+            }
+        }
+
+        LockerMobileOnClick();
+    }
+
     /// <summary>A tap on the area around the box: ignored while a choice is offered, else it acts as the first button (−1 to a callback).</summary>
     public void LockerMobileOnClick()
     {
@@ -359,11 +393,13 @@ public class H_Message : BaseWindow
             }
         }
 
-        if (last == 0)
+        if (last == 0 && !_keepSingle)
         {
             Btns[0]!.gameObject.SetActive(false);
             last = -1;
         }
+
+        _keepSingle = false;
 
         if (btnsLayoutGroup != null)
         {

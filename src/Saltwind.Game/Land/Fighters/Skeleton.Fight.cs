@@ -25,6 +25,102 @@ public partial class Skeleton
 
     private float WalkReach => IsCrabe ? 0.1f : 0.061f;
 
+    /// <summary>How near another body a fighter lets himself come (flat distance between their middles).</summary>
+    public const float PersonalSpace = 0.026f;
+
+    /// <summary>How fast a fighter steps out of another's way, in land units per second for each unit of overlap.</summary>
+    public const float MakeRoom = 20f;
+
+    // Within this distance of his target, a fighter with a friend before him goes round to the side instead.
+    private const float FlankNear = 0.16f, FlankTurn = 55f, FlankCone = 0.42f;
+
+    /// <summary>
+    /// The turn, in degrees, that takes a fighter round a friend who stands between him and his target nearer it:
+    /// to the side away from the friend, so a crowd spreads round its man rather than queueing behind one another.
+    /// </summary>
+    public float Flank(Vector3 me, Vector3 goal)
+    {
+        if (Explore.AllEnemOrAllay is not { } all || NearestTargArg == null)
+        {
+            return 0f;
+        }
+
+        var to = new Vector2(goal.X - me.X, goal.Z - me.Z);
+        var far = to.Length();
+        if (far < 1e-5f || far > FlankNear)
+        {
+            return 0f;
+        }
+
+        var dir = to / far;
+        foreach (var f in all)
+        {
+            if (f == this || !Fights(f) || f.Allay != Allay)
+            {
+                continue;
+            }
+
+            var p = f.transform.position;
+            var rel = new Vector2(p.X - me.X, p.Z - me.Z);
+            var ahead = Vector2.Dot(rel, dir);
+            if (ahead <= 0 || ahead >= far)
+            {
+                continue;
+            }
+
+            var side = (dir.X * rel.Y) - (dir.Y * rel.X);
+            if (MathF.Abs(side) < MathF.Max(PersonalSpace, ahead * FlankCone))
+            {
+                // The friend is on our left of the line (side > 0 in x-z): go right, and the other way about.
+                return side > 0 ? FlankTurn : -FlankTurn;
+            }
+        }
+
+        return 0f;
+    }
+
+    /// <summary>Steps the fighter out of any body (another fighter's or the captain's) closer than the personal space.</summary>
+    public void KeepPersonalSpace(float dt)
+    {
+        var me = transform.position;
+        var push = Vector2.Zero;
+        if (Explore.AllEnemOrAllay is { } all)
+        {
+            foreach (var f in all)
+            {
+                if (f != this && Fights(f))
+                {
+                    push += Away(me, f.transform.position);
+                }
+            }
+        }
+
+        if (Explore.LivingHero(Explore.Singletone) is { } hero)
+        {
+            push += Away(me, hero.position);
+        }
+
+        if (push != Vector2.Zero)
+        {
+            var step = push * MakeRoom * dt;
+            transform.position = new Vector3(me.X + step.X, me.Y, me.Z + step.Y);
+        }
+    }
+
+    // The overlap with a body at the point, as a push away from it (flat); two on one spot part by their facing.
+    private Vector2 Away(Vector3 me, Vector3 other)
+    {
+        var d = new Vector2(me.X - other.X, me.Z - other.Z);
+        var len = d.Length();
+        if (len >= PersonalSpace)
+        {
+            return Vector2.Zero;
+        }
+
+        var dir = len > 1e-5f ? d / len : new Vector2(MathF.Cos(Rot * MathX.Deg2Rad), -MathF.Sin(Rot * MathX.Deg2Rad));
+        return dir * (PersonalSpace - len);
+    }
+
     private void Chase(float dt, float d, Explore? ex)
     {
         var me = transform.position;
@@ -36,6 +132,11 @@ public partial class Skeleton
         }
 
         var want = (H_math.GetAngle2D(me.X, me.Z, goal.X, goal.Z) * MathX.Rad2Deg) + 180f - (IsCrabe ? 90f : 0f);
+        if (!detour)
+        {
+            want += Flank(me, goal);
+        }
+
         if (ShootAIM == 0 && UnStuckTimer > 0)
         {
             UnStuckTimer -= dt;

@@ -211,6 +211,16 @@ public partial class Skeleton : BaseGadget
 
     protected override void Update()
     {
+        if (Explore.ExploreMode && Explore.MessageUp)
+        {
+            if (MyRigid != null && !MyRigid.isKinematic)
+            {
+                MyRigid.velocity = Vector3.Zero;
+            }
+
+            return;
+        }
+
         if (Explore.cutBoarding)
         {
             var skip = objUpdate;
@@ -309,6 +319,10 @@ public partial class Skeleton : BaseGadget
 
         DamageItFromPlayer = MathF.Max(0f, DamageItFromPlayer - dt);
         Move(dt);
+        if (HP > 0)
+        {
+            KeepPersonalSpace(dt);
+        }
         if (ex != null)
         {
             ex.SetZcoord(transform, IsCrabe ? 0.019f : 0f, !IsCrabe);

@@ -290,7 +290,7 @@ public class ExploreLandingArena : ExploreLandingQuest
         var won = LandScript.CurrentType(eve) == LandTaskTypes.End;
         var score = Score(eve);
         var key = won ? "arena_win_msg" : "arena_lost_msg";
-        H_Message.ShowMessage(H_Localization.GetTextLang(key, key) + score.ToString(CultureInfo.InvariantCulture), "ok", null);
+        H_Message.ShowMessageWithButton(H_Localization.GetTextLang(key, key) + score.ToString(CultureInfo.InvariantCulture), "ok", null);
         Log.Info("arena: " + (won ? "won" : "left") + " in wave " + WaveNumber + ", score " + score);
 
         eve.Answer_FORVARD = false;

@@ -173,7 +173,7 @@ public class ExploreLandingQuest : AbstractExploreLogic
                 if (!H_Message.IsShown)
                 {
                     H_input.Show_Cursor();
-                    H_Message.ShowMessage(step.valueName, "ok", _accept);
+                    H_Message.ShowMessageWithButton(step.valueName, "ok", _accept);
                 }
 
                 break;

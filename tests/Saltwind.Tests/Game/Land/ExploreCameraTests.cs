@@ -39,6 +39,13 @@ public class ExploreCameraTests
             Host.RunUntil("the captain is on foot", () => Explore.Singletone?.Personague?.gameObject.activeInHierarchy == true
                 && (Explore.ExploreMode || Explore.AbordageMode) && !H_blackScreen.isManualMode && Camera.main != null, 900);
             Host.Step(30);
+            if (Saltwind.Game.UI.H_Message.IsShown)
+            {
+                // The landing's opening message: its "ok", as the player presses it.
+                Saltwind.Game.UI.H_Message.singletone!.Act_Btn_1();
+                Host.Step(2);
+            }
+
             E = Explore.Singletone!;
         }
 

@@ -35,6 +35,13 @@ public class LandingCameraTests
             && (Explore.ExploreMode || Explore.AbordageMode || Explore.Singletone.FREE_EXPLORE)
             && !H_blackScreen.isManualMode && Camera.main != null, 900);
         t.Step(30);
+        // A landing's opening message waits for its "ok", and so does the captain.
+        if (Saltwind.Game.UI.H_Message.IsShown)
+        {
+            Saltwind.Game.UI.H_Message.singletone!.Act_Btn_1();
+            t.Step(2);
+        }
+
         var e = Explore.Singletone!;
         var cam = Camera.main!.transform;
         Assert.Equal(Explore.ExploreCameraName, cam.gameObject.name);

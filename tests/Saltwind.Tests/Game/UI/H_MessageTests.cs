@@ -141,6 +141,51 @@ public class H_MessageTests
         Assert.False(H_Message.IsShown);
         w.Click(Beside);
         Assert.Equal(1, acted);
+
+        // "Anywhere" takes in the box itself: a click on its text closes it and acts as well.
+        H_Message.ShowMessage("sail_on", "ok", () => acted++);
+        w.Step();
+        w.Click(box.MessageText!.rectTransform);
+        Assert.Equal(2, acted);
+        Assert.False(H_Message.IsShown);
+    }
+
+    [Fact]
+    public void A_box_with_buttons_waits_for_one_a_click_on_the_box_itself_does_nothing_and_the_lands_ok_shows()
+    {
+        var (w, box) = Setup();
+        using var _ = w;
+        var answers = new List<int>();
+        H_Message.ShowMessage("sail_on", "yes", "no", answers.Add);
+        w.Step();
+        w.Click(box.MessageText!.rectTransform);
+        Assert.True(H_Message.IsShown);
+        Assert.Empty(answers);
+        w.Click(Button(box, 0));
+        Assert.Equal(new[] { 0 }, answers);
+
+        // The land's one-button message keeps its "ok": the button acts, so does a tap beside, not the box's text.
+        var acted = 0;
+        H_Message.ShowMessageWithButton("sail_on", "ok", () => acted++);
+        w.Step();
+        Assert.Equal((true, false, false), (Shown(box, 0), Shown(box, 1), Shown(box, 2)));
+        Assert.Equal("Fine", Label(box, 0));
+        Assert.False(box.tapHint!.activeSelf);
+        Assert.True(H_Core.Pause);
+        w.Click(box.MessageText!.rectTransform);
+        Assert.Equal(0, acted);
+        w.Click(Button(box, 0));
+        Assert.Equal(1, acted);
+        Assert.False(H_Message.IsShown);
+        H_Message.ShowMessageWithButton("sail_on", "ok", () => acted++);
+        w.Step();
+        w.Click(Beside);
+        Assert.Equal(2, acted);
+
+        // The next plain hint hides its one button again.
+        H_Message.ShowMessage("sail_on", "ok", () => acted++);
+        w.Step();
+        Assert.False(Shown(box, 0));
     }
 
     [Fact]
