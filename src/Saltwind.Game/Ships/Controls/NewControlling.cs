@@ -68,10 +68,15 @@ public partial class NewControlling : BaseGadget
     /// <summary>The wheel of the sea controls.</summary>
     public SceneObject? shturwal;
 
-    protected override void Awake() => singletone = this;
+    protected override void Awake()
+    {
+        singletone = this;
+        AttachClock();
+    }
 
     protected override void OnDestroy()
     {
+        DetachClock();
         if (singletone == this)
         {
             singletone = null;
