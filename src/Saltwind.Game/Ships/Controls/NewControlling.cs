@@ -87,7 +87,7 @@ public partial class NewControlling : BaseGadget
     {
         SeaFrame();
         CombatFrame(Time.deltaTime);
-        BoardingTouch();
+        BoardingTouch(Time.deltaTime);
 
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)
