@@ -35,7 +35,7 @@ public class SeaClockFlowTests
             SavesManager.Skills!.healAuto = 5;
             SavesManager.Skills.repairValue = 2;
             var crewBefore = Crew.Total(p);
-            p.map.time = 4.5f;
+            p.map!.time = 4.5f;
             p.teamPay = 0;
 
             // An hour passes: the hull is patched, nothing heals before six.

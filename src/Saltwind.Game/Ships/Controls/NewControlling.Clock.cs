@@ -1,5 +1,4 @@
 using Saltwind.Engine;
-using Saltwind.Engine.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.Trade;
