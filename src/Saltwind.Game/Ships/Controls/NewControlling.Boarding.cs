@@ -226,13 +226,9 @@ public partial class NewControlling
     /// <summary>The goods entry of the galleon's prize (hull index 10), which the hull search would not find.</summary>
     public const int GaleonTrophyIndex = 350;
 
-    // The crew a recruit choice may bring: boarders, gunners and sailors of ranks 2 to 4, equally likely.
-    private static readonly (AWE_global.SlotType Kind, int Rank)[] Recruits =
-    {
-        (AWE_global.SlotType.Team_Abordage, 2), (AWE_global.SlotType.Team_Abordage, 3), (AWE_global.SlotType.Team_Abordage, 4),
-        (AWE_global.SlotType.Team_Canon, 2), (AWE_global.SlotType.Team_Canon, 3), (AWE_global.SlotType.Team_Canon, 4),
-        (AWE_global.SlotType.Team_Parus, 2), (AWE_global.SlotType.Team_Parus, 3), (AWE_global.SlotType.Team_Parus, 4),
-    };
+    // The crew a recruit choice brings for a draw of 0..89: boarders, gunners or sailors of rank 2, 3 or 4, each a tenth.
+    private static (AWE_global.SlotType Kind, int Rank) Recruit(int draw) =>
+        ((draw / 30) switch { 0 => AWE_global.SlotType.Team_Abordage, 1 => AWE_global.SlotType.Team_Canon, _ => AWE_global.SlotType.Team_Parus }, 2 + (draw / 10 % 3));
 
     /// <summary>The repair choice: the boarded ship's timber and canvas patch hull and sails by 300..499 each.</summary>
     public void AfterBoardRepair()
@@ -271,7 +267,7 @@ public partial class NewControlling
         var rnd = GameRandom.Shared;
         for (var i = 0; i < free; i++)
         {
-            var (kind, rank) = Recruits[rnd.RangeExclusive(0, 90) / 10];
+            var (kind, rank) = Recruit(rnd.RangeExclusive(0, 90));
             if (TowarListLoad.GetTeamRank(kind, rank) is { } man)
             {
                 p.AddTovarUNIVERSAL(man._SysIndex, 1, SaveDataProfile.Hold, false, true);
