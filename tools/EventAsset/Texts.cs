@@ -19,6 +19,7 @@ internal static class Texts
         new[] { "ev_town_jade", "Jade Landing", "Нефритовая Пристань", "Jadelandung", "Quai de Jade", "玉石码头", "Embarcadero de Jade", "翡翠の船着き場" },
         new[] { "ev_town_driftwood", "Driftwood Cay", "Плавниковый Риф", "Treibholzinsel", "Îlot du Bois-Flotté", "浮木岛", "Cayo Madera", "流木の小島" },
 
+        new[] { "ev_town_mail_btn", "Mail", "Почта", "Post", "Courrier", "邮件", "Correo", "郵便" },
         new[] { "ev_town_visit_btn", "Deliver", "Доставить", "Abgeben", "Livrer", "送达", "Entregar", "届ける" },
 
         // ---- fights and forts ----

@@ -59,7 +59,7 @@ public sealed class PortStandIn : Behaviour
             Arrive(p);
         }
 
-        if (Input.GetKeyDown(KeyCode.L))
+        if (Input.GetKeyDown(KeyCode.K))
         {
             H_Localization.SetLang(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
         }

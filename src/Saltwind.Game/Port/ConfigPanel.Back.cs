@@ -113,6 +113,7 @@ public partial class ConfigPanel
     {
         Call_BACK_All();
         BackBtnShown = true;
+        HideTownButtons();
     }
 
     /// <summary>Returns the hub to its idle state: hides the back button and restores its interactable state.</summary>
@@ -127,6 +128,7 @@ public partial class ConfigPanel
         {
             BackBtnShown = false;
             Trade.Towns.PirateAnimation.Dismiss();
+            HideTownButtons();
             InTownRefreshQwests = 0.01f;
             Info_ship_mobile.ChangeState(false);
             Info_ship_mobile.SetShown(false);

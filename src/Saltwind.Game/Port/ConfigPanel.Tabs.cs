@@ -151,10 +151,14 @@ public partial class ConfigPanel
         Tabs.Changed?.Invoke();
     }
 
-    /// <summary>Opens the hub in town: the screens close and the town's title and help page show.</summary>
+    /// <summary>
+    /// Opens the hub in town: the screens close and the town's title and help page show; the town's event markers
+    /// and its mail and visit buttons are refreshed on the next frame.
+    /// </summary>
     public static void OpenInTown()
     {
         CloseScreens();
+        InTownRefreshQwests = 0.01f;
         var t = Tabs;
         t.Title = EventScripts.Events.Town_Event is { } town ? town.NAME : string.Empty;
         t.Help = HelpPages("town");
@@ -165,10 +169,14 @@ public partial class ConfigPanel
     /// <summary>Whether the hub's frame (tabs, money, the parameter panel) is up: in town, or while a screen is open.</summary>
     public static bool HubShown => Tabs.HubShown || OpenTab != HubTab.None;
 
+    /// <summary>Whether the hub's frame was put up by a town entry.</summary>
+    public static bool HubShownInTown => Tabs.HubShown;
+
     /// <summary>Puts the hub's frame away (leaving town).</summary>
     public static void HideHub()
     {
         Call_BACK_All();
+        HideTownButtons();
         Tabs.HubShown = false;
         Tabs.Changed?.Invoke();
     }

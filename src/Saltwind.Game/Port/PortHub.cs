@@ -25,6 +25,9 @@ public sealed class PortHub : Behaviour
     /// <summary>Left edge, top and size of the area the screens draw in.</summary>
     public const float ContentX = 176, ContentY = 62, ContentW = 1100, ContentH = 654;
 
+    /// <summary>The tabs the hub offers at sea, where there is no shipyard and no quest board: skills, crew, equipment, hold.</summary>
+    public static readonly ImmutableArray<HubTab> SeaTabs = ImmutableArray.Create(HubTab.Skills, HubTab.Crew, HubTab.Equipment, HubTab.Trade);
+
     private static readonly ImmutableArray<string> TabKeys = ImmutableArray.Create("shipyard_title", "conf_skill", "conf_title_10", "conf_title_8", "tab_crew", "conf_title_9", "conf_title_5");
 
     private readonly Button[] _tabs = new Button[7];
@@ -43,6 +46,10 @@ public sealed class PortHub : Behaviour
     private Image? _skillMarker;
     private Image? _repairMarker;
     private Text? _questCount;
+    private Button? _mail;
+    private Button? _visit;
+    private RectTransform? _seaTabs;
+    private readonly Button[] _seaButtons = new Button[SeaTabs.Length];
     private ParameterPanelView? _parameters;
     private Vector2 _fittedTo;
     private bool _dirty = true;
@@ -84,6 +91,18 @@ public sealed class PortHub : Behaviour
 
     public Button BackButton => _back!;
 
+    /// <summary>The town screen's mail button (shown while an event waits for a letter handed in here).</summary>
+    public Button MailButton => _mail!;
+
+    /// <summary>The town screen's town-visit button.</summary>
+    public Button VisitButton => _visit!;
+
+    /// <summary>The sea's row of hub tabs, shown at sea while the hub's frame is down.</summary>
+    public Button SeaTabButton(HubTab tab) => _seaButtons[SeaTabs.IndexOf(tab)];
+
+    /// <summary>Whether the sea's row of hub tabs shows.</summary>
+    public bool SeaTabsShown => _seaTabs != null && _seaTabs.gameObject.activeSelf;
+
     public Button HelpButton => _help!;
 
     public Button FactionButton => _faction!;
@@ -99,6 +118,7 @@ public sealed class PortHub : Behaviour
         H_Localization.LoadLanguages(false);
         ConfigPanel.HelpPages = HelpPages.Page;
         TownDetector.OpenTownScreens = ConfigPanel.OpenInTown;
+        TownDetector.CloseTownScreens = ConfigPanel.HideHub;
         Build();
         ConfigPanel.TabsChanged += MarkDirty;
         ConfigPanel.DetailChanged += MarkDirty;
@@ -122,6 +142,14 @@ public sealed class PortHub : Behaviour
     {
         // The back key reaches the hub through the window stack when no window is open.
         Fit();
+        ConfigPanel.TickTownRefresh(Time.deltaTime);
+        if (ConfigPanel.HubShownInTown && !EventScripts.Events.InTown)
+        {
+            // The town was left by whatever way (sailing off, the chart, a landing): its screens go with it.
+            ConfigPanel.HideHub();
+        }
+
+        ShowSeaTabs();
         if (_dirty)
         {
             _dirty = false;
@@ -130,6 +158,7 @@ public sealed class PortHub : Behaviour
         else if (FrameShown)
         {
             RefreshCounters();
+            ShowTownButtons();
             PreloadIcons();
         }
 
@@ -226,6 +255,21 @@ public sealed class PortHub : Behaviour
         CrewPage = Rect(content, "CrewPage", 0, 0, ContentW, ContentH);
         QuestPage = Rect(content, "QuestPage", 0, 0, ContentW, ContentH);
         _parameters = new ParameterPanelView(_frame, ConfigPanel.Info_ship_mobile, 880, 62, 396, 654);
+
+        // The town screen's two buttons, on the town's idle page.
+        _mail = Button(content, "Mail", 24, 24, 260, 66, ConfigPanel.Call_MAIL, 24);
+        _visit = Button(content, "Visit", 24, 104, 260, 66, ConfigPanel.Call_MAIL_townVisit, 24);
+        _mail.gameObject.SetActive(false);
+        _visit.gameObject.SetActive(false);
+
+        // At sea the hub's tabs stand in a column by the left edge, over the sea view.
+        _seaTabs = Rect(_page, "SeaTabs", 8, 150, 150, SeaTabs.Length * 58);
+        for (var i = 0; i < SeaTabs.Length; i++)
+        {
+            _seaButtons[i] = Button(_seaTabs, "SeaTab" + i, 0, i * 58, 150, 50, calls[(int)SeaTabs[i]], 18);
+        }
+
+        _seaTabs.gameObject.SetActive(false);
         Overlay = Rect(_page, "Overlay", 0, 0, PageWidth, PageHeight);
         Refresh();
     }
@@ -258,6 +302,11 @@ public sealed class PortHub : Behaviour
 
         var shown = ConfigPanel.HubShown;
         _frame.gameObject.SetActive(shown);
+        for (var i = 0; i < _seaButtons.Length; i++)
+        {
+            Caption(_seaButtons[i], L(TabKeys[(int)SeaTabs[i]]));
+        }
+
         if (!shown)
         {
             Equip!.Show(false);
@@ -270,8 +319,15 @@ public sealed class PortHub : Behaviour
         for (var i = 0; i < _tabs.Length; i++)
         {
             Caption(_tabs[i], L(TabKeys[i]));
-            _tabs[i].gameObject.SetActive(ConfigPanel.TabButtonsShown);
             _tabs[i].GetComponent<Image>()!.color = ConfigPanel.SelectorShown && (int)ConfigPanel.SelectorTab == i ? new Color(1f, 0.86f, 0.55f, 1f) : Color.white;
+        }
+
+        Caption(_mail!, L("ev_town_mail_btn"));
+        Caption(_visit!, L("ev_town_visit_btn"));
+        ShowTownButtons();
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            _tabs[i].gameObject.SetActive(ConfigPanel.TabButtonsShown && (EventScripts.Events.InTown || SeaTabs.Contains((HubTab)i)));
         }
 
         Caption(_back!, L("back_btn"));
@@ -344,6 +400,37 @@ public sealed class PortHub : Behaviour
             _questCount!.text = quests.ToString(CultureInfo.InvariantCulture);
             _skillMarker!.gameObject.SetActive(xp >= Skills.SkillPrice);
             _repairMarker!.gameObject.SetActive(Trade.Markets.TradeTown.HasRepair && ShipStats.NeedsRepair(Ships.Spawning.T_Core.MyShip));
+        }
+    }
+
+    // The town's mail and visit buttons follow the actions the event scripts store for them, on the idle town page.
+    private void ShowTownButtons()
+    {
+        var idleInTown = ConfigPanel.OpenTab == HubTab.None && EventScripts.Events.InTown;
+        Active(_mail!, idleInTown && ConfigPanel.MailButtonShown);
+        Active(_visit!, idleInTown && ConfigPanel.TownVisitButtonShown);
+    }
+
+    private static void Active(Component c, bool shown)
+    {
+        if (c.gameObject.activeSelf != shown)
+        {
+            c.gameObject.SetActive(shown);
+        }
+    }
+
+    // The sea's tab row: where the HUD offers the configuration (at sea, no fight under way, no other screen up).
+    private void ShowSeaTabs()
+    {
+        if (_seaTabs == null)
+        {
+            return;
+        }
+
+        var want = !FrameShown && !EventScripts.Events.InTown && ConfigPanel.TabButtonsShown && UI.HudVisibility.ConfOffered();
+        if (want != _seaTabs.gameObject.activeSelf)
+        {
+            _seaTabs.gameObject.SetActive(want);
         }
     }
 

@@ -152,6 +152,21 @@ public static class HudVisibility
         return v;
     }
 
+    /// <summary>
+    /// Whether the sea offers the configuration screens now (the hub's tabs at sea): in play, with the ship afloat,
+    /// by the pass's rule.
+    /// </summary>
+    public static bool ConfOffered()
+    {
+        if (NEW_UI_aditional.UiHidden || !Core.H_Core.Main_Gameplay || NewGlobalMap.MapShowed || Core.H_Menu.UnderMainMenu || Land.Explore.ExploreMode
+            || !Ships.Spawning.T_Core.MyShip.IsAlive())
+        {
+            return false;
+        }
+
+        return Pass(HudTerms.Now(), default).Conf;
+    }
+
     // The configuration button (outside the tutorial; the lesson's own gate is the tutorial's).
     private static bool ConfShown(in HudTerms t, in HudShown v)
     {

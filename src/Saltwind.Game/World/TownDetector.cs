@@ -44,6 +44,9 @@ public class TownDetector : BaseGadget
     /// <summary>Opens the town's screens once the player is in; the town views set it.</summary>
     public static Action OpenTownScreens { get => S.OpenTownScreens; set => S.OpenTownScreens = value; }
 
+    /// <summary>Puts the town's screens away as the ship leaves; the town views set it.</summary>
+    public static Action CloseTownScreens { get => S.CloseTownScreens; set => S.CloseTownScreens = value; }
+
     /// <summary>Town entries counted for the tutorial.</summary>
     public static int EnterCount { get => S.EnterCount; set => S.EnterCount = value; }
 
@@ -190,6 +193,7 @@ public class TownDetector : BaseGadget
         Events.InTown_serv_market = Events.InTown_serv_tabern = false;
         Events.InTown_serv_OFFER = 1f;
         Events.InTown_SAVEINDEX = -1;
+        CloseTownScreens();
         Log.Info("left town");
         H_Core.GLOBAL_SAVE(true, true, true, true);
     }
@@ -405,6 +409,7 @@ public class TownDetector : BaseGadget
     private sealed class DetectorState
     {
         public Action OpenTownScreens = static () => { };
+        public Action CloseTownScreens = static () => { };
         public int EnterCount;
     }
 }
