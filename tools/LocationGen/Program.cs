@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 
 // Writes everything that stands in the 3D sea besides the ships: the coast tiles, the location templates (houses,
-// quays, lighthouses, towers, walls, rocks, palms, the quest-site circle, the stand-in sea creatures), the template
+// quays, lighthouses, towers, walls, rocks, palms, the quest-site circle, the crab's stand-in), the template
 // list that layouts name them by, and the layouts themselves (towns per faction, the fort, the open-sea fight sites
 // of every map and the quest sites). The shapes are low-poly meshes the game makes when it loads them.
 // Run from the repository root: dotnet run --project tools/LocationGen
@@ -122,8 +122,6 @@ internal static class Program
         }
 
         Write("templates/locations/crab.yaml", Creature("Crab", "SYS_crab", "generated:lump?size=0.8&kind=1", "#B4442C"));
-        Write("templates/locations/kraken.yaml", Creature("Kraken", "SYS_kraken", "generated:lump?size=1.2", "#6A2A5A"));
-        Write("templates/locations/unicorn.yaml", Serpent());
 
         Write("templates/locations/Town1.yaml", Cluster("Town1", Factions[0], 5));
         Write("templates/locations/Town2.yaml", Cluster("Town2", Factions[1], 7));
@@ -171,15 +169,6 @@ internal static class Program
         + "name: " + name + "\ncomponents:\n  - Ship: { Sys_config: " + row + " }\n  - BoxCollider: { size: [1, 0.6, 1] }\n"
         + "children:\n  - name: Model\n    children:\n" + Indent(Part("Body", mesh, color, 0, 0.2f, 0), 4);
 
-    // The serpent keeps its ship on its fourth child, as its quest sites expect.
-    private static string Serpent() =>
-        "# A stand-in serpent: three coils and the head, which carries the ship. Written by tools/LocationGen.\nname: UNICORN(Clone)\nchildren:\n"
-        + Part("Coil1", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", -1.2f, 0, 0)
-        + Part("Coil2", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", -0.4f, 0, 0)
-        + Part("Coil3", "generated:ring?r=0.4&w=0.16&segments=10", "#2E6A5A", 0.4f, 0, 0)
-        + "  - name: Head\n    position: [1.1, 0.3, 0]\n    components:\n      - Ship: { Sys_config: SYS_unicorn }\n      - BoxCollider: { size: [0.6, 0.6, 0.6] }\n"
-        + "    children:\n      - name: Model\n        children:\n" + Indent(Part("Skull", "generated:lump?size=0.6", "#3C8A72", 0, 0, 0), 8);
-
     private static string Cluster(string name, (int Faction, string Wall, string Roof) look, int houses)
     {
         var sb = new StringBuilder("# A town quarter of " + houses + " houses round a hall. Written by tools/LocationGen.\nname: " + name + "\nchildren:\n");
@@ -217,7 +206,7 @@ internal static class Program
         [53] = "locations/quay_lantern", [55] = "locations/crab",
         [58] = "locations/tower", [59] = "locations/tower_2", [60] = "locations/tower_3", [61] = "locations/tower",
         [62] = "locations/tower_2", [63] = "locations/tower_3", [64] = "locations/tower", [65] = "locations/tower_2",
-        [87] = "locations/unicorn", [88] = "locations/kraken",
+        [87] = "ships/sea_serpent", [88] = "ships/kraken", [89] = "ships/iceberg", [90] = "ships/burning_zone", [91] = "ships/turtle",
         [100] = "locations/ship_spawner", [101] = "locations/ally_spawner",
         [121] = "locations/Town1", [122] = "locations/Town2", [123] = "locations/BLACK_DRAGON_PBR",
     };
@@ -304,8 +293,8 @@ internal static class Program
 
         for (var k = 1; k <= 4; k++)
         {
-            Write("Locations/loc_QBG_snow" + k + ".txt", BattleGround(k, 16).Text());
-            Write("Locations/loc_QBG_unicorn" + k + ".txt", BattleGround(k, 17).Text());
+            Write("Locations/loc_QBG_snow" + k + ".txt", BattleGround(k, 16).Add(89, 4.5f, 0, -5.5f, 15 * k, 1.2f).Text());
+            Write("Locations/loc_QBG_unicorn" + k + ".txt", BattleGround(k, 17).Add(87, -4f, 0, 1.5f, 30 * k, 1, "SYS_unicorn").Text());
         }
 
         var sites = new (string Name, string Ship, int Rock)[]
@@ -426,6 +415,37 @@ internal static class Program
         if (k == 5)
         {
             l.Add(78, 0, 0, 0);
+        }
+
+        // The creatures and hazards of the open sea: a young kraken in the first sea, icebergs and a burning wreck's
+        // water in the second, the kraken itself and a turtle in the third.
+        if (map == 1 && k == 4)
+        {
+            l.Add(88, 3.5f, 0, 3.0f, 0, 0.82f, "SYS_kraken_small");
+        }
+
+        if (map == 2)
+        {
+            l.Add(89, -5.5f, 0, 2.5f, 20 * k, 0.9f + (0.1f * (k % 3)));
+            if (k % 2 == 0)
+            {
+                l.Add(89, 5.0f, 0, -3.5f, 40 * k, 1.1f);
+            }
+
+            if (k == 3)
+            {
+                l.Add(90, 2.5f, 0, 4.5f);
+            }
+        }
+
+        if (map == 3)
+        {
+            if (k is 2 or 5)
+            {
+                l.Add(88, 3.5f, 0, 3.0f, 0, 1, "SYS_kraken");
+            }
+
+            l.Add(91, -4.5f, 0, -3.5f, 30 * k);
         }
 
         return l;

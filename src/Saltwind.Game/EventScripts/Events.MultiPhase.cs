@@ -188,7 +188,7 @@ public partial class Events
         return ship;
     }
 
-    // The creature templates of the location list stand in until the creatures themselves are built.
+    // The sea creatures come as the location list's templates of them, the crab's still a stand-in.
     private static Ship? SpawnCreature(ShipParams row, Vector3 p, float d)
     {
         var id = row.ID ?? string.Empty;
@@ -207,7 +207,7 @@ public partial class Events
             return null;
         }
 
-        Log.Info("battle: " + id + " comes as its stand-in body");
+        Log.Info("battle: " + id + " comes");
         go.transform.position = new Vector3(p.X + (8f * H_math.GRADsin(d)), p.Y, p.Z + (8f * H_math.GRADcos(d)));
         go.transform.localScale = new Vector3(id switch
         {

@@ -44,6 +44,9 @@ public static class Effects
         new("ship_sink", "a ship going down: creaking timbers and bubbling water", 22050, false, ShipSink),
         new("sword_whoosh", "a sword swung through the air: a quick rising and falling swish", 11025, false, r => Whoosh(r, 161, 1.0)),
         new("crowd_cheer", "a crew's cheer: a dozen voices shouting hurrah, twice", 11025, false, Cheer),
+        new("kraken_roar", "a sea beast's roar: a low gurgling growl that rises and sinks back", 11025, false, r => BeastRoar(r, 1171, 48, 2.6)) { Drive = 0.6 },
+        new("serpent_cry", "a sea serpent's cry: a hoarse rising shriek with a hiss", 11025, false, r => BeastRoar(r, 1172, 150, 1.6)) { Drive = 0.5 },
+        new("tornado_loop", "a waterspout close by: a deep roaring rush of wind and spray (loops)", 22050, true, TornadoRoar) { LoopRmsDb = -20 },
         new("boarding_din", "a fight on deck heard around: shouts and clashing blades (loops)", 11025, true, BoardingDin) { LoopRmsDb = -24 },
     };
 
@@ -861,5 +864,45 @@ public static class Effects
         }
 
         return c;
+    }
+
+    // A beast's voice: a few growling throats at a low pitch over a gurgle of brown noise.
+    private static Canvas BeastRoar(int rate, int seed, double f0, double seconds)
+    {
+        var noise = new Noise(seed);
+        var c = Canvas.ForSeconds(seconds + 0.4, rate);
+        for (var v = 0; v < 4; v++)
+        {
+            Shout(c, noise, noise.Range(0, 0.15), seconds * noise.Range(0.8, 1.0), f0 * noise.Range(0.85, 1.2), noise.Range(0.6, 1.0));
+        }
+
+        var gurgle = new Svf(rate);
+        var n = (int)(seconds * rate);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)rate;
+            var env = Env.SmoothStep(0, 0.3, t) * (1 - Env.SmoothStep(seconds * 0.6, seconds, t));
+            var wob = 0.6 + (0.4 * Math.Sin(2 * Math.PI * 7 * t));
+            c.Add(i, gurgle.Process(noise.Brown(), 180 + (120 * wob), 2).Band * env * wob * 1.5);
+        }
+
+        return c;
+    }
+
+    private static Canvas TornadoRoar(int rate)
+    {
+        var noise = new Noise(1180);
+        var roar = new Svf(rate);
+        var spray = new Svf(rate);
+        var howl = new Svf(rate);
+        const double seconds = 6;
+        return LoopBed(rate, seconds, 0.6, (t, x) =>
+        {
+            var surge = 0.6 + (0.25 * Math.Cos((2 * Math.PI * 2 * x) + 0.3)) + (0.15 * Math.Cos((2 * Math.PI * 5 * x) + 1.1));
+            var low = roar.Process(noise.Brown(), 140 + (120 * surge), 0.7).Low * surge * 2.4;
+            var hiss = spray.Process(noise.White(), 1800 + (900 * surge), 0.6).Band * surge * 0.35;
+            var whine = howl.Process(noise.White(), 300 + (260 * surge), 8).Band * surge * surge * 1.2;
+            return low + hiss + whine;
+        });
     }
 }

@@ -47,6 +47,9 @@ public partial class Ship
     /// <summary>A monster with a brain of its own (the crab): the ship AI leaves it alone, also after a take-over.</summary>
     public bool OwnBrain;
 
+    /// <summary>A creature that moves itself (the serpent's rolling head): the sea neither floats nor sinks it.</summary>
+    public bool OwnMotion;
+
     /// <summary>The pattern an NPC ship fights in at close range: 0, 1 or 2 by its id; −1 (none) for a negative remainder.</summary>
     public int AttackPattern => UniqueID % 3;
 

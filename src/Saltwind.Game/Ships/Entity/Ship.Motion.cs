@@ -216,13 +216,22 @@ public partial class Ship
         Speed = body != null ? body.velocity.Length() : 0f;
         if (DEFEATED)
         {
-            Sink(dt);
+            if (!OwnMotion)
+            {
+                Sink(dt);
+            }
+
             return;
         }
 
         if (H_Core.Main_Gameplay && (case_HP < 1 || (team_HP < 1 && Max_HP_team > 0 && NewControlling.EnemyInAGR != null)))
         {
             Defeat();
+            return;
+        }
+
+        if (OwnMotion)
+        {
             return;
         }
 
