@@ -217,6 +217,9 @@ public partial class Explore
 
         island.transform.position -= DeltaCoordWrld;
         Location_Load.Instance?.UnloadResources();
+
+        // The leviathan waits out the landing unloaded.
+        Ships.Monsters.ColossusAttack.Instance?.Unload();
         ShiftShipAndHero(-DeltaCoordWrld);
 
         var op = SceneManager.LoadSceneAsync(island.IslDetailsTemplate, LoadSceneMode.Additive);
@@ -372,6 +375,7 @@ public partial class Explore
         OnExit3rdPerson();
         MapLoader.singletone?.LoadMapTexture();
         Location_Load.Instance?.LoadResources();
+        Ships.Monsters.ColossusAttack.Instance?.Preload();
         H_camera.ChangeCamera(H_camera.MainName);
         sysExitDlcChina();
         isExitInitiated = false;

@@ -482,6 +482,7 @@ public partial class Explore : BaseGadget
         Ships.Entity.Ship.PlayerRespawn();
         BoardingFinished = true;
         MapLoader.singletone?.LoadMapTexture();
+        Ships.Monsters.ColossusAttack.Instance?.Preload();
 
         NewGlobalMap.ShowMap(true, () =>
         {

@@ -6,6 +6,7 @@ using Saltwind.Game.Land;
 using Saltwind.Game.Land.Islands;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
+using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
@@ -30,6 +31,8 @@ public class IslandFlowTests
             var controller = MapController.Instance!;
             var isle = controller.GetIsland(0);
             var ship = T_Core.MyShip!;
+            var leviathan = ColossusAttack.Instance!;
+            Assert.True(leviathan.colosus.IsAlive(), "the leviathan rests loaded at sea");
 
             // The sea keeps its floating origin near the ship, so the spot is taken afresh after every move.
             SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));
@@ -45,6 +48,8 @@ public class IslandFlowTests
             Assert.True(initer.InitedDetail.IsAlive());
             Assert.Equal(new Vector3(-402 + controller.transform.position.X, 0, -149 + controller.transform.position.Z), Explore.DeltaCoordWrld);
             Assert.True(e.MiniMapDLC!.activeInHierarchy, "the island minimap shows ashore");
+            Assert.Null(leviathan.colosus);
+            Assert.Equal(0, leviathan.transform.childCount);
             Assert.True(Flat(ship.transform.position, berthSea - Explore.DeltaCoordWrld) < 1e-3f, "the ship waits at its berth");
             var exitSpot = Explore.ExitSpot(TerrianIniter.NearestExitLanding)!;
             Assert.InRange(Vector3.Distance(e.Personague!.position, exitSpot.position), 0.2f, 0.5f);
@@ -62,6 +67,8 @@ public class IslandFlowTests
             t.RunUntil("the screen lifts", () => !H_blackScreen.isManualMode, 900);
             Assert.True(Flat(ship.transform.position, berthSea) < 1e-3f, "the ship is where it berthed");
             Assert.Null(e.currentIsland);
+            Assert.True(leviathan.colosus.IsAlive(), "the leviathan is loaded again");
+            Assert.False(leviathan.colosus!.gameObject.activeSelf);
             Assert.True(NewControlling.singletone!.enabled);
             Assert.True(File.Exists(Path.Combine(SaveLoadUtils.SaveDirectory, "land1.save")));
             Assert.StartsWith("True\n", File.ReadAllText(Path.Combine(SaveLoadUtils.SaveDirectory, "land1.save")), StringComparison.Ordinal);

@@ -349,22 +349,17 @@ public partial class Ship
     // An octopus or kraken grips the target: it slows it and deals its damage at once.
     private void Grip(Ship target, float p, int hullAndSails, int crew)
     {
-        var grip = OctopusGrip.Sleeping.Wake();
-        if (grip == null)
+        var go = Templates.Instantiate(Octopus.Template);
+        if (go == null)
         {
-            var made = new SceneObject("Octopus");
-            made.SetActive(false);
-            made.AddComponent<Octopus>();
-            grip = made.AddComponent<OctopusGrip>();
+            Log.Error("artefact: no template " + Octopus.Template);
+            return;
         }
 
-        var go = grip.gameObject;
         go.transform.position = target.transform.position;
-        go.transform.SetParent(target.transform, true);
-        var octo = go.GetComponent<Octopus>()!;
+        var octo = go.GetComponent<Octopus>() ?? go.AddComponent<Octopus>();
         octo.AttachTo = target.transform;
         octo.GoAway = 4 * p;
-        go.SetActive(true);
         target.OctoOnMe = octo;
         T_Core.PutSinkinFast(target.transform.position);
         target.DamageShip(hullAndSails, hullAndSails, crew, 0, true, is_Me);

@@ -134,7 +134,17 @@ public class Tornado : BaseGadget
         }
 
         World.Weather.WeatherController.TornadoShown = Net.H_Network.AnyTornadoShown();
+
+        // Both tornados of the sea in sight at once: the achievement is the captain's.
+        if (on && BothShown() && !UI.H_Achieves.IsAchUnlocked(UI.Achievement.Tornados))
+        {
+            UI.H_Achieves.UnlockAchieve(UI.Achievement.Tornados, true, false);
+        }
     }
+
+    /// <summary>Both tornados of the sea are shown.</summary>
+    public static bool BothShown() =>
+        Net.H_Network.torn1.IsAlive() && Net.H_Network.torn2.IsAlive() && Net.H_Network.torn1!.showed && Net.H_Network.torn2!.showed;
 
     // The same seed for the same name in every run (string hashes differ between runs).
     private static int StableSeed(string name)

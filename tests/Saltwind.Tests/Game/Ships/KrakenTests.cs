@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Hazards;
+using Saltwind.Game.UI;
+using Saltwind.Game.World;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -92,5 +93,45 @@ public class SeaHazardsTests
         }
 
         Assert.Equal(25, rounds); // one every fourth step of 0.1 s: above 0.3 s
+    }
+
+    [Fact]
+    public void A_tornado_roars_while_it_shows_and_both_in_sight_at_once_unlock_the_achievement()
+    {
+        var (w, me) = SeaWorld.AtSea();
+        using (w)
+        {
+            var a = Templates.Instantiate("ships/tornado")!.GetComponent<Tornado>()!;
+            var b = Templates.Instantiate("ships/tornado")!.GetComponent<Tornado>()!;
+            w.Host.Step();
+            Assert.False(a.Mysound!.isPlaying);
+            foreach (var t in new[] { a, b })
+            {
+                t.orbitSpeed = 0f;
+                t.globalRootation = 1f;
+            }
+
+            // The first in sight alone: it roars, no achievement yet.
+            var at = new Vector3(MathF.Sin(1f), 0f, MathF.Cos(1f)) * a.globalDistance;
+            b.globalDistance = a.globalDistance + 200f;
+            NewGlobalMap.OFFSET = at - me.transform.position - new Vector3(30f, 0f, 0f);
+            w.Host.Step(3);
+            Assert.True(a.showed);
+            Assert.True(a.Mysound.isPlaying);
+            Assert.False(b.showed);
+            Assert.False(H_Achieves.IsAchUnlocked(Achievement.Tornados));
+
+            // Then the second comes into sight beside it.
+            b.globalDistance = a.globalDistance;
+            w.Host.Step(3);
+            Assert.True(b.showed);
+            Assert.True(H_Achieves.IsAchUnlocked(Achievement.Tornados));
+
+            // Sailing away stills them.
+            NewGlobalMap.OFFSET += new Vector3(200f, 0f, 0f);
+            w.Host.Step(3);
+            Assert.False(a.showed);
+            Assert.False(a.Mysound.isPlaying);
+        }
     }
 }
