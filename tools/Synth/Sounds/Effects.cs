@@ -44,9 +44,7 @@ public static class Effects
         new("ship_sink", "a ship going down: creaking timbers and bubbling water", 22050, false, ShipSink),
         new("sword_whoosh", "a sword swung through the air: a quick rising and falling swish", 11025, false, r => Whoosh(r, 161, 1.0)),
         new("crowd_cheer", "a crew's cheer: a dozen voices shouting hurrah, twice", 11025, false, Cheer),
-        new("kraken_roar", "a sea beast's roar: a low gurgling growl that rises and sinks back", 11025, false, r => BeastRoar(r, 1171, 48, 2.6)) { Drive = 0.6 },
-        new("serpent_cry", "a sea serpent's cry: a hoarse rising shriek with a hiss", 11025, false, r => BeastRoar(r, 1172, 150, 1.6)) { Drive = 0.5 },
-        new("tornado_loop", "a waterspout close by: a deep roaring rush of wind and spray (loops)", 22050, true, TornadoRoar) { LoopRmsDb = -20 },
+        new("kraken_roar", "a sea beast's roar: a low gurgling growl that rises and sinks back", 11025, false, r => BeastRoar(r, 1171, 48, 0.6)) { Drive = 0.6 },
         new("boarding_din", "a fight on deck heard around: shouts and clashing blades (loops)", 11025, true, BoardingDin) { LoopRmsDb = -24 },
     };
 
@@ -887,22 +885,5 @@ public static class Effects
         }
 
         return c;
-    }
-
-    private static Canvas TornadoRoar(int rate)
-    {
-        var noise = new Noise(1180);
-        var roar = new Svf(rate);
-        var spray = new Svf(rate);
-        var howl = new Svf(rate);
-        const double seconds = 6;
-        return LoopBed(rate, seconds, 0.6, (t, x) =>
-        {
-            var surge = 0.6 + (0.25 * Math.Cos((2 * Math.PI * 2 * x) + 0.3)) + (0.15 * Math.Cos((2 * Math.PI * 5 * x) + 1.1));
-            var low = roar.Process(noise.Brown(), 140 + (120 * surge), 0.7).Low * surge * 2.4;
-            var hiss = spray.Process(noise.White(), 1800 + (900 * surge), 0.6).Band * surge * 0.35;
-            var whine = howl.Process(noise.White(), 300 + (260 * surge), 8).Band * surge * surge * 1.2;
-            return low + hiss + whine;
-        });
     }
 }
