@@ -74,6 +74,11 @@ public sealed class LaunchOptions
             {
                 case "--data-dir":
                     o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new ArgumentException("--data-dir needs a folder; an empty text names none");
+                    }
+
                     break;
                 case "--seed":
                     o.Seed = Int(a, Value());

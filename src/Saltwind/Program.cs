@@ -3,6 +3,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
 
 namespace Saltwind;
@@ -40,12 +41,37 @@ public static class Program
     public static int Run(LaunchOptions options, World world)
     {
         // The game's world is set up before its host starts: the data folder is the first thing it reads.
-        if (options.DataDir != null)
+        string dataDir;
+        try
         {
             using (World.Use(world))
             {
-                DataDirectory.Path = options.DataDir;
+                if (options.DataDir != null)
+                {
+                    DataDirectory.Path = options.DataDir;
+                }
+
+                dataDir = DataDirectory.PathUnmade;
             }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine("the data folder '" + options.DataDir + "' cannot be used: " + e.Message);
+            return 2;
+        }
+
+        // One game per data folder: a second would save over the first one's game and prune its folders.
+        using var held = DataFolderLock.TryAcquire(dataDir, out var heldByOther);
+        if (heldByOther)
+        {
+            Console.Error.WriteLine("another Saltwind is running on the data folder " + dataDir + "; close it first, or start this one with another --data-dir");
+            return 3;
+        }
+
+        if (!options.Headless && GamePlatforms.NoDisplay() is { } why)
+        {
+            Console.Error.WriteLine("no display to open the game's window on (" + why + "); start it from a desktop session, under xvfb-run, or with --headless");
+            return 4;
         }
 
         using (World.Use(world))
@@ -61,11 +87,14 @@ public static class Program
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(options.InputScript), options.InputScript);
+                // Read by the bytes that come, not the length the file reports: a pipe or a device in its place
+                // must neither hang the start nor fill the memory.
+                var text = new System.Text.UTF8Encoding(false).GetString(BoundedFile.ReadAllBytes(options.InputScript, MaxScriptBytes));
+                script = InputScript.Parse(text, options.InputScript);
             }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or InvalidDataException)
             {
-                Console.Error.WriteLine(e.Message);
+                Console.Error.WriteLine("input script " + options.InputScript + ": " + e.Message);
                 return 2;
             }
         }
@@ -88,23 +117,54 @@ public static class Program
         // SALTWIND_NO_WARMUP=1 leaves it out, to compare.
         var warmup = options.Headless || Environment.GetEnvironmentVariable("SALTWIND_NO_WARMUP") == "1" ? null : CodeWarmup.Start(WarmAssemblies);
         using var platform = GamePlatforms.Create(options);
+        var sceneSource = GamePlatforms.CreateSceneSource();
         using var host = new GameHost(platform, new HostOptions
         {
             Seed = options.Seed,
-            SceneSource = GamePlatforms.CreateSceneSource(),
+            SceneSource = sceneSource,
             ComponentAssemblies = GamePlatforms.ComponentAssemblies,
             World = world,
         });
         script?.Attach(host);
 
-        var first = options.Scene;
-        if (first == null)
+        if (StartProblem(sceneSource, options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+
+        // A scene file cut short still reads, but builds a game with parts missing: the start scene and the main scene
+        // must build without a problem, and the main scene must hold the game's core.
+        var broken = false;
+        void CheckMain(Scene scene, LoadSceneMode mode)
+        {
+            if (broken || scene.name != MainScene && scene.name != options.Scene)
+            {
+                return;
+            }
+
+            var problems = sceneSource.LastProblems(scene.name);
+            var why = problems.Count > 0 ? problems.Count + " problems, the first: " + problems[0]
+                : scene.name != MainScene ? null
+                : !Holds<Saltwind.Game.Core.H_Core>(scene) ? "it holds no game core"
+                : !Holds<Saltwind.Game.Core.H_blackScreen>(scene) ? "it ends before its last object, the black screen"
+                : null;
+            if (why != null)
+            {
+                broken = true;
+                Log.Error("scene " + scene.name + " is broken (" + why + "); the game stops");
+                host.RequestQuit();
+            }
+        }
+
+        SceneManager.sceneLoaded += CheckMain;
+        if (options.Scene == null)
         {
             SceneManager.LoadScene(0);
         }
         else
         {
-            SceneManager.LoadScene(first);
+            SceneManager.LoadScene(options.Scene);
         }
 
         var frames = 0;
@@ -138,8 +198,50 @@ public static class Program
             }
         }
 
+        SceneManager.sceneLoaded -= CheckMain;
         Log.Info("Saltwind stopped after " + frames + " frames");
-        return 0;
+        return broken ? 3 : 0;
+    }
+
+    private static bool Holds<T>(Scene scene)
+        where T : Component => Array.Exists(scene.GetRootGameObjects(), r => r.GetComponentInChildren<T>(true) != null);
+
+    /// <summary>Input scripts longer than this are not read: the longest playthrough is a few kilobytes.</summary>
+    private const long MaxScriptBytes = 16L * 1024 * 1024;
+
+    /// <summary>The scene the game cannot do without when started normally.</summary>
+    private const string MainScene = "Main";
+
+    /// <summary>One line naming why the game cannot start its scenes (an unknown or broken start scene or main scene), or null.</summary>
+    private static string? StartProblem(ISceneSource source, string? named)
+    {
+        var list = source.BuildList;
+        if (named != null && !source.Exists(named))
+        {
+            return "no scene named '" + named + "'; the scenes are: " + string.Join(", ", list);
+        }
+
+        var needed = named != null ? new[] { named } : list.Count > 0 ? new[] { list[0], MainScene } : Array.Empty<string>();
+        if (needed.Length == 0)
+        {
+            return "no scene to start: the scene build list " + ContentLibrary.BuildListPath + " is missing or names none";
+        }
+
+        foreach (var scene in needed)
+        {
+            if (!source.Exists(scene))
+            {
+                return "the scene build list " + ContentLibrary.BuildListPath + " does not name the scene " + scene;
+            }
+
+            var problems = ContentLibrary.Shared.CheckSceneFile(scene);
+            if (problems.Count > 0)
+            {
+                return "scene " + scene + " cannot be started: " + problems[0];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The game's own code and the physics library it steps every frame.</summary>

@@ -13,10 +13,22 @@ public static class DataDirectory
     {
         get
         {
+            var path = PathUnmade;
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        set => WorldState<State>.Current.Path = System.IO.Path.GetFullPath(value);
+    }
+
+    /// <summary>The data folder's path, without making the folder (the launcher locks it before anything is written there).</summary>
+    public static string PathUnmade
+    {
+        get
+        {
             var st = WorldState<State>.Current;
             if (st.Path == null)
             {
-                var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+                var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
                 if (string.IsNullOrEmpty(local))
                 {
                     local = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
@@ -25,10 +37,8 @@ public static class DataDirectory
                 st.Path = System.IO.Path.Combine(local, "Saltwind");
             }
 
-            Directory.CreateDirectory(st.Path);
             return st.Path;
         }
-        set => WorldState<State>.Current.Path = System.IO.Path.GetFullPath(value);
     }
 
     /// <summary>A path inside the data folder.</summary>

@@ -149,6 +149,30 @@ public sealed class ContentLibrary
         return problems.List;
     }
 
+    /// <summary>
+    /// What keeps a scene file from being a scene at all: missing, not readable as a definition, or holding no object.
+    /// Cheap (the templates are not read), so a launcher can check the scene it starts before it opens a window.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> CheckSceneFile(string name)
+    {
+        var path = ScenePath(name);
+        var problems = new ContentProblems();
+        var text = Files.Read(path);
+        if (text == null)
+        {
+            problems.Add(new ContentProblem(path, 0, 0, "no scene file"));
+            return problems.List;
+        }
+
+        var top = DefinitionReader.ParseMap(text, path, problems);
+        if (top != null && problems.Count == 0 && DefinitionReader.ReadScene(top, problems).Roots.Count == 0)
+        {
+            problems.Add(new ContentProblem(path, 0, 0, "the scene holds no object"));
+        }
+
+        return problems.List;
+    }
+
     /// <summary>Throws a <see cref="ContentException"/> listing everything wrong with a scene file.</summary>
     public void ValidateSceneOrThrow(string name)
     {

@@ -11,6 +11,7 @@ public sealed class ContentSceneSource : ISceneSource
 {
     private readonly ContentLibrary? _library;
     private IReadOnlyList<string>? _buildList;
+    private readonly Dictionary<string, IReadOnlyList<ContentProblem>> _lastProblems = new(StringComparer.Ordinal);
 
     /// <param name="library">Where files come from; by default the running game's shared library.</param>
     /// <param name="objectsPerStep">Objects made (and then bound) per step of an asynchronous load.</param>
@@ -41,6 +42,10 @@ public sealed class ContentSceneSource : ISceneSource
 
     public bool Exists(string sceneName) => BuildList.Contains(sceneName);
 
+    /// <summary>The problems the last build of a scene found in its file (none before its first build).</summary>
+    public IReadOnlyList<ContentProblem> LastProblems(string sceneName) =>
+        _lastProblems.TryGetValue(sceneName, out var list) ? list : Array.Empty<ContentProblem>();
+
     public IEnumerable<float> Build(string sceneName, Scene scene)
     {
         // Outside a scene load (a direct call) the objects wake when the build ends.
@@ -53,6 +58,7 @@ public sealed class ContentSceneSource : ISceneSource
         }
 
         problems.LogIfAny("scene " + sceneName);
+        _lastProblems[sceneName] = problems.List;
         ContentLibrary.LogMissingAssets(ctx, "scene " + sceneName);
         if (scene.Construction == null)
         {
