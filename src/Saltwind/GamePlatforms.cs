@@ -1,6 +1,5 @@
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.RaylibPlatform;
-using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 
 namespace Saltwind;

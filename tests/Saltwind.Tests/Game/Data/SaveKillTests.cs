@@ -15,7 +15,7 @@ public class SaveKillTests
     private const int Reward = 100;
 
     [Fact]
-    public void A_hundred_kills_in_a_loop_of_rewarded_saves_leave_every_reward_exactly_once()
+    public async Task A_hundred_kills_in_a_loop_of_rewarded_saves_leave_every_reward_exactly_once()
     {
         var loop = Path.Combine(AppContext.BaseDirectory, "SaveLoop.dll");
         Assert.True(File.Exists(loop), "the save loop tool is not built next to the tests");
@@ -59,7 +59,7 @@ public class SaveKillTests
                 Directory.Delete(dir, true);
             }
         })).ToArray();
-        Task.WaitAll(lanes);
+        await Task.WhenAll(lanes);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
