@@ -16,6 +16,10 @@ public sealed unsafe partial class RaylibRenderer
     private int[] _batchOrder = new int[64];
     private float[] _batchDistance = new float[64];
 
+    /// <summary>How much of a particle shows at a distance from the camera: nothing inside half its size, all of it from two sizes out.</summary>
+    internal static float NearFade(float distance, float size) =>
+        size <= 0f ? 1f : Math.Clamp((distance - (0.5f * size)) / (1.5f * size), 0f, 1f);
+
     private void DrawParticles(RenderFrame frame)
     {
         var batches = frame.ParticleBatchCount;
@@ -70,7 +74,11 @@ public sealed unsafe partial class RaylibRenderer
             {
                 ref readonly var p = ref frame.Particles[i];
                 var c = p.Color;
-                var fog = fogOn ? Math.Clamp((Vector3.Distance(p.Position, frame.CameraPosition) - fogStart) / fogSpan, 0f, 1f) : 0f;
+                var far = Vector3.Distance(p.Position, frame.CameraPosition);
+                var fog = fogOn ? Math.Clamp((far - fogStart) / fogSpan, 0f, 1f) : 0f;
+
+                // A puff about to reach the camera thins out rather than greying the whole view.
+                c.a *= NearFade(far, p.Size);
                 if (additive)
                 {
                     c.a *= 1f - fog;

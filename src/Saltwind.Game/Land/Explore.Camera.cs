@@ -176,7 +176,8 @@ public partial class Explore
     public static void HoldOffObstacles(Transform who, Vector3 from)
     {
         var to = who.position;
-        if (!Blocked(to))
+        // One who already stands in something (set down there) may walk out of it.
+        if (!Blocked(to) || Blocked(from))
         {
             return;
         }

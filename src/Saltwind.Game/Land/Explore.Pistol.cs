@@ -41,6 +41,20 @@ public partial class Explore
 
     /// <summary>The shoot button's icon and its reload fill.</summary>
     public Image? UI_ShootIcon;
+
+    /// <summary>The mark in the middle of the screen while the pistol is aimed (the land HUD's "AimMark" when not set).</summary>
+    public SceneObject? UI_AimMark;
+
+    // Shows the aim mark exactly while the captain aims and lives.
+    private void ShowAimMark()
+    {
+        if (UI_AimMark == null && UI_Land.IsAlive())
+        {
+            UI_AimMark = UI_Land!.transform.Find("AimMark")?.gameObject;
+        }
+
+        UI_AimMark.SetActiveIfAlive(ExploreMode && AIM && !PlayerDied && !MessageUp);
+    }
     public Image? UI_ShootReload;
 
     public AudioClip? AIMing;

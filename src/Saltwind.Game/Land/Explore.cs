@@ -394,6 +394,8 @@ public partial class Explore : BaseGadget
             KeepCameraInSight(dt);
         }
 
+        ShowAimMark();
+
         UIBTN_SignalAttakc = false;
         UIBTN_SignalD = false;
         UIBTN_SignalSLOW_walk = false;
@@ -654,6 +656,8 @@ public partial class Explore : BaseGadget
         ExitAreaInited = null;
         canUsePistol = true;
         ForcesBar.SetActiveIfAlive(false);
+        // The totem panel belongs to the landing that had totems; the next stint shows it only if it has some.
+        Totems.SetActiveIfAlive(false);
         if (BoardingSound.IsAlive())
         {
             BoardingSound.Stop();

@@ -25,8 +25,11 @@ public partial class Skeleton
 
     private float WalkReach => IsCrabe ? 0.1f : 0.061f;
 
-    /// <summary>How near another body a fighter lets himself come (flat distance between their middles).</summary>
+    /// <summary>How near another man a fighter lets himself come (flat distance between their middles).</summary>
     public const float PersonalSpace = 0.026f;
+
+    /// <summary>Half the room a fighter takes: a man's half of the personal space, or the crab's wide shell.</summary>
+    public float BodyRadius => IsCrabe ? 0.045f : PersonalSpace * 0.5f;
 
     /// <summary>How fast a fighter steps out of another's way, in land units per second for each unit of overlap.</summary>
     public const float MakeRoom = 20f;
@@ -90,14 +93,14 @@ public partial class Skeleton
             {
                 if (f != this && Fights(f))
                 {
-                    push += Away(me, f.transform.position);
+                    push += Away(me, f.transform.position, BodyRadius + f.BodyRadius);
                 }
             }
         }
 
         if (Explore.LivingHero(Explore.Singletone) is { } hero)
         {
-            push += Away(me, hero.position);
+            push += Away(me, hero.position, BodyRadius + (PersonalSpace * 0.5f));
         }
 
         if (push != Vector2.Zero)
@@ -108,17 +111,17 @@ public partial class Skeleton
     }
 
     // The overlap with a body at the point, as a push away from it (flat); two on one spot part by their facing.
-    private Vector2 Away(Vector3 me, Vector3 other)
+    private Vector2 Away(Vector3 me, Vector3 other, float space)
     {
         var d = new Vector2(me.X - other.X, me.Z - other.Z);
         var len = d.Length();
-        if (len >= PersonalSpace)
+        if (len >= space)
         {
             return Vector2.Zero;
         }
 
         var dir = len > 1e-5f ? d / len : new Vector2(MathF.Cos(Rot * MathX.Deg2Rad), -MathF.Sin(Rot * MathX.Deg2Rad));
-        return dir * (PersonalSpace - len);
+        return dir * (space - len);
     }
 
     private void Chase(float dt, float d, Explore? ex)

@@ -253,10 +253,11 @@ public partial class ExploreLandingTotems
         return go;
     }
 
-    // The totem panel shows when the ground has totems; both bars empty, the lights off.
+    // The totem panel shows when the ground has totems to charge (this landing's variant shows them); both bars
+    // empty, the lights off.
     private void TotemPanel(Explore e)
     {
-        e.Totems.SetActiveIfAlive(tot_spoun1 != null);
+        e.Totems.SetActiveIfAlive(tot_spoun1 != null && tot_spoun1.gameObject.activeInHierarchy);
         if (e.TotemL.IsAlive())
         {
             e.TotemL!.value = 0;
