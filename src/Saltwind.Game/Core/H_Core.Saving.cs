@@ -128,7 +128,12 @@ public partial class H_Core
         if (LoadReset)
         {
             ResetTutor(resetAllTutor);
-            SettingsWindow.singletone?.gameObject.SetActive(false);
+            var options = Settings_mobile.singletone;
+            if (options != null && options.IsOpened())
+            {
+                options.Close();
+            }
+
             var menu = H_Menu.singletone;
             menu?.Menu?.SetActive(true);
             menu?.MM_ResumeOrPause(false);

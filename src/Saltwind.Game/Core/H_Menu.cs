@@ -41,6 +41,9 @@ public partial class H_Menu : BaseGadget
     /// <summary>The options window, a window of the window stack; the pause menu opens it.</summary>
     public BaseWindow? SettingsMobile;
 
+    /// <summary>The grey backdrop laid over the HUD behind the pause menu.</summary>
+    public SceneObject? UI_main_menu_grey;
+
     public Text? versionText;
 
     /// <summary>The menu's background layers.</summary>
@@ -189,7 +192,7 @@ public partial class H_Menu : BaseGadget
             return;
         }
 
-        // No grey backdrop is laid over the HUD behind the pause menu.
+        SetShown(UI_main_menu_grey, true);
         if (CameraLocksCursor())
         {
             Cursor.lockState = LockCursorInWindow() ? CursorLockMode.Confined : CursorLockMode.None;
@@ -203,6 +206,20 @@ public partial class H_Menu : BaseGadget
     }
 
     public void MM_Exit() => H_logos.ExitGame();
+
+    /// <summary>Takes the grey backdrop of the pause menu away.</summary>
+    public void HideMenuGrey() => SetShown(UI_main_menu_grey, false);
+
+    /// <summary>The pause menu's tutorial button: the menu closes, then the tutorial is entered or left.</summary>
+    public void MM_PlayTutorialFromPause()
+    {
+        if (SettingsMobile.IsAlive() && SettingsMobile.IsOpened())
+        {
+            SettingsMobile.Close();
+        }
+
+        MM_PlayTutorial();
+    }
 
     /// <summary>Unlocks the main interface after the credits, while the game is paused.</summary>
     public void CloseCredits()

@@ -667,6 +667,7 @@ public partial class Events
 
     private void FightOver(Ship? me)
     {
+        var escaped = false;
         if (me != null && !me.DEFEATED)
         {
             foreach (var s in Ship.ShipsArray)
@@ -679,9 +680,16 @@ public partial class Events
                     }
 
                     Log.Info("------------++++ ESCAPE");
+                    escaped = true;
                     break;
                 }
             }
+        }
+
+        // A won fight may ask the captain to rate the game, now and then.
+        if (!escaped && me != null && !me.DEFEATED)
+        {
+            UI.RateMeDialog.ShowWhenDue();
         }
 
         if (ColossusAttack.AttackCount == 0)

@@ -406,10 +406,10 @@ public partial class Events
     }
 }
 
-/// <summary>The analytics lines of quests; the analytics service picks them up from the log until it has events of its own.</summary>
+/// <summary>The analytics events of quests.</summary>
 public static class EventAnalytics
 {
-    public static void QuestEnded(string id) => Log.Info("analytics: quest ended " + id);
+    public static void QuestEnded(string id) => UI.Analytics.EventQuestEnded(id);
 
-    public static void QuestStarted(string id) => Log.Info("analytics: quest started " + id);
+    public static void QuestStarted(string id) => UI.Analytics.EventQuestStarted(id);
 }

@@ -118,7 +118,8 @@ public class GUIWindowsController : BaseGadget
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !TutorialOverlayShown())
+        // While the options listen for a key to bind, Escape only cancels the listening.
+        if (Input.GetKeyDown(KeyCode.Escape) && !TutorialOverlayShown() && !H_Settings.ListenerTakesKeys)
         {
             CloseAndPop();
         }

@@ -18,6 +18,9 @@ public partial class NEW_UI_aditional : BaseGadget
     /// <summary>The view of the long-press info popup; the popups are created from it under the HUD root.</summary>
     public PopupInfoViewMobile? PopupInfoViewMobileTemplate;
 
+    /// <summary>The player skipped the tutorial (the progress reset sets it too); the crew and trade screens read it.</summary>
+    public static bool tutorWasSkiped { get => S.tutorWasSkiped; set => S.tutorWasSkiped = value; }
+
     protected override void Awake() => singletne = this;
 
     /// <summary>The player has put the whole HUD away (its key brings it back, and so does the spyglass).</summary>
@@ -46,5 +49,6 @@ public partial class NEW_UI_aditional : BaseGadget
     private sealed class HudState
     {
         public NEW_UI_aditional? singletne;
+        public bool tutorWasSkiped;
     }
 }

@@ -82,6 +82,7 @@ public partial class NewControlling
         if (leftFired && rightFired)
         {
             G.Manuevers++;
+            p.achievements?.UpdateAchievement(UI.Achievement.Manuevers, 1);
         }
     }
 

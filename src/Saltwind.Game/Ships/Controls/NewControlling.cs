@@ -68,15 +68,10 @@ public partial class NewControlling : BaseGadget
     /// <summary>The wheel of the sea controls.</summary>
     public SceneObject? shturwal;
 
-    protected override void Awake()
-    {
-        singletone = this;
-        AttachClock();
-    }
+    protected override void Awake() => singletone = this;
 
     protected override void OnDestroy()
     {
-        DetachClock();
         if (singletone == this)
         {
             singletone = null;
@@ -87,7 +82,7 @@ public partial class NewControlling : BaseGadget
     {
         SeaFrame();
         CombatFrame(Time.deltaTime);
-        BoardingTouch(Time.deltaTime);
+        BoardingTouch();
 
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)

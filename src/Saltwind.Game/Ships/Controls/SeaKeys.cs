@@ -24,7 +24,15 @@ public static class SeaKeys
     public const int PadAngleDown = 8, PadAngleUp = 9, PadNextAmmo = 12, PadFireAndMap = 13, PadSpyglass = 14, PadSails = 15;
     public const int PadLeft = 18, PadRight = 19;
 
+    /// <summary>The stored number of the first gamepad's first button; each of four gamepads has twenty after it.</summary>
+    public const int FirstGamepadCode = 350;
+
+    /// <summary>The stored number of a button of any gamepad (the first gamepad's numbers come twenty later).</summary>
+    public const int AnyGamepadCode = 330;
+
     private static readonly FrozenDictionary<int, KeyCode> Stored = Build();
+    private static readonly FrozenDictionary<KeyCode, int> StoredOf = Stored
+        .GroupBy(p => p.Value).ToFrozenDictionary(g => g.Key, g => g.Min(p => p.Key));
 
     private static FrozenDictionary<int, KeyCode> Build()
     {
@@ -53,11 +61,37 @@ public static class SeaKeys
             d[282 + i] = KeyCode.F1 + i;
         }
 
+        for (var i = 0; i < 3; i++)
+        {
+            d[323 + i] = KeyCode.Mouse0 + i;
+        }
+
+        // Gamepad buttons: of any gamepad, and of each of the four gamepads, all read from the one the game sees.
+        for (var i = 0; i < 16; i++)
+        {
+            d[AnyGamepadCode + i] = KeyCode.JoystickButton0 + i;
+            for (var pad = 0; pad < 4; pad++)
+            {
+                d[FirstGamepadCode + 20 * pad + i] = KeyCode.JoystickButton0 + i;
+            }
+        }
+
         return d.ToFrozenDictionary();
     }
 
     /// <summary>The engine key of a stored key number; none for an unknown number.</summary>
     public static KeyCode ToKey(int stored) => Stored.TryGetValue(stored, out var k) ? k : KeyCode.None;
+
+    /// <summary>The stored number of an engine key (a gamepad button as the first gamepad's); -1 for a key without one.</summary>
+    public static int ToStored(KeyCode key)
+    {
+        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.JoystickButton15)
+        {
+            return FirstGamepadCode + (key - KeyCode.JoystickButton0);
+        }
+
+        return StoredOf.TryGetValue(key, out var code) ? code : -1;
+    }
 
     private static KeyCode Slot(int slot)
     {

@@ -534,7 +534,11 @@ public partial class Ship
         private set => S.RamKills = value;
     }
 
-    private static void CountRamKill() => RamKills++;
+    private static void CountRamKill()
+    {
+        RamKills++;
+        SavesManager.Profile?.achievements?.UpdateAchievement(UI.Achievement.RamKills, 1);
+    }
 
     // Hull damage of a ram; the damage code gives it armour and the rest when it comes.
     private void TakeRamDamage(int damage)
