@@ -409,7 +409,15 @@ public partial class Events
 /// <summary>The analytics events of quests.</summary>
 public static class EventAnalytics
 {
-    public static void QuestEnded(string id) => UI.Analytics.EventQuestEnded(id);
+    public static void QuestEnded(string id)
+    {
+        Log.Info("analytics: quest ended " + id);
+        UI.Analytics.EventQuestEnded(id);
+    }
 
-    public static void QuestStarted(string id) => UI.Analytics.EventQuestStarted(id);
+    public static void QuestStarted(string id)
+    {
+        Log.Info("analytics: quest started " + id);
+        UI.Analytics.EventQuestStarted(id);
+    }
 }

@@ -57,6 +57,7 @@ public partial class M_Event_ResultWin
             LastTutorialStep = string.Concat(extraTexts.Select(k => k + ";"));
         }
 
+        Saltwind.Engine.Log.Info("analytics: tutorial " + LastTutorialStep);
         UI.Analytics.EventTutorial(LastTutorialStep);
         AcceptShown = true;
         SingleAnswer = false;

@@ -53,6 +53,9 @@ public partial class H_Achieves : BaseWindow
 
     public const string ToastKey = "notf_achieve";
 
+    /// <summary>The text keys of an achievement's name and description: these followed by its index.</summary>
+    public const string NameKey = "ach_name_", DescriptionKey = "ach_desc_";
+
     /// <summary>How long the toast shows, in seconds.</summary>
     public const float ToastSeconds = 4f;
 
@@ -298,14 +301,16 @@ public partial class H_Achieves : BaseWindow
         var tile = (RectTransform)AchievesAsBtn[index].transform;
         var sel = _selector.rectTransform;
         sel.anchoredPosition = tile.anchoredPosition + new System.Numerics.Vector2(-5, 5);
+        var desc = DescriptionKey + index;
+        var name = NameKey + index;
         if (_describe != null)
         {
-            _describe.text = H_Localization.GetTextLang("ach_desc_" + index, string.Empty);
+            _describe.text = H_Localization.GetTextLang(desc, string.Empty);
         }
 
         if (_describeTitle != null)
         {
-            _describeTitle.text = H_Localization.GetTextLang("ach_name_" + index, string.Empty);
+            _describeTitle.text = H_Localization.GetTextLang(name, string.Empty);
         }
     }
 
@@ -364,7 +369,7 @@ public partial class H_Achieves : BaseWindow
             var y = 12 + i / 5 * 82;
             var b = Button(grid, "Ach" + i, string.Empty, x, y, 188, 76, () => SelectAchieve(index), 16, key: false);
             var label = Caption(b);
-            Keyed(label, "ach_name_" + i);
+            Keyed(label, NameKey + i);
             label.rectTransform.offsetMin = new System.Numerics.Vector2(56, 22);
             label.rectTransform.offsetMax = new System.Numerics.Vector2(-4, -4);
             label.alignment = TextAnchor.MiddleLeft;

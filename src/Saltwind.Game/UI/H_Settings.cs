@@ -35,9 +35,6 @@ public class H_Settings : BaseGadget
 
     public const int LastGamepadCode = 428;
 
-    /// <summary>The island-map state files the reset clears once the fresh game is written.</summary>
-    public static readonly string[] IslandFiles = { "land1.save", "land2.save", "land3.save" };
-
     public static H_Settings? singletone { get => S.singletone; set => S.singletone = value; }
 
     /// <summary>The entry of the resolution list in use; -1 while the window keeps a size that is not in the list.</summary>

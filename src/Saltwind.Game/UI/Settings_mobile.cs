@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
@@ -21,10 +22,10 @@ public class Settings_mobile : BaseWindow
     public const int PageCount = 4;
 
     /// <summary>The rows of the key page: the action's text key and its two bindings.</summary>
-    public static readonly (string Key, int Main, int Alt)[] KeyRows = BuildKeyRows();
+    public static readonly ImmutableArray<(string Key, int Main, int Alt)> KeyRows = BuildKeyRows();
 
-    private static readonly string[] TabKeys = { "opt_game_tab", "opt_graphics", "opt_sound_tab", "opt_controls" };
-    private static readonly string[] LevelKeys = { "low", "mid", "high" };
+    private static readonly ImmutableArray<string> TabKeys = ImmutableArray.Create("opt_game_tab", "opt_graphics", "opt_sound_tab", "opt_controls");
+    private static readonly ImmutableArray<string> LevelKeys = ImmutableArray.Create("low", "mid", "high");
 
     public static Settings_mobile? singletone { get => S.singletone; set => S.singletone = value; }
 
@@ -388,7 +389,7 @@ public class Settings_mobile : BaseWindow
         Refill();
     }
 
-    private static (string, int, int)[] BuildKeyRows()
+    private static ImmutableArray<(string, int, int)> BuildKeyRows()
     {
         var rows = new List<(string, int, int)>();
         for (var i = 0; i < 10; i++)
@@ -401,7 +402,7 @@ public class Settings_mobile : BaseWindow
             rows.Add(("key_act_" + (10 + i), 20 + 2 * i, 21 + 2 * i));
         }
 
-        return rows.ToArray();
+        return rows.ToImmutableArray();
     }
 
     private static WindowState S => WorldState<WindowState>.Current;

@@ -163,7 +163,7 @@ public class MapVoyageFlowTests
                         Assert.Equal(1, Saltwind.Game.EventScripts.Events.FightBAR_cnt);
                         Assert.Equal(0, Force());
                         Assert.True(SavesManager.Instance!.Settings.tutorial.TUT_battle_event);
-                        Assert.Contains("\"step_name\":\"t_mobile_17,\"", File.ReadAllText(Path.Combine(t.DataDir, Saltwind.Game.UI.Analytics.FileName)));
+                        Assert.True(t.Logged("analytics: tutorial t_mobile_17;"));
                         break;
                     case "02_fight_bar":
                         // The click on the lesson's button, which stands over the slot, went to the lesson only.

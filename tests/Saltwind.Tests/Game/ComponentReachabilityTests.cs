@@ -71,14 +71,10 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.UI.WidgetSphereCollider"] = "a hit area of the phone's world buttons",
 
         // Other areas' components, which their own work places.
-        ["Saltwind.Game.Core.Escape_key"] = "the menus' area: the pause button's marker for the options' progress reset",
         ["Saltwind.Game.Core.QuitOnEscapeOrBack"] = "the menus' area: the desktop's quit key",
         ["Saltwind.Game.Core.ExitScript"] = "the menus' area: the exit button",
         ["Saltwind.Game.Core.QualityManager"] = "the menus' area: the quality level beside the options",
         ["Saltwind.Game.Core.AntiBugPitch"] = "the menus' area: the click sounds' pitch on the menu's buttons",
-        ["Saltwind.Game.UI.H_Settings"] = "the menus' area: the options window",
-        ["Saltwind.Game.UI.SettingsWindow"] = "the menus' area: the options window",
-        ["Saltwind.Game.UI.H_Achieves"] = "the menus' area: the achievements window",
         ["Saltwind.Game.UI.H_disable_Back_windows"] = "the menus' area: the window stack's back key",
         ["Saltwind.Game.UI.GoldButtonEffect"] = "the menus' area: the shining button of the HUD root",
         ["Saltwind.Game.EventScripts.AutoHideQwestList"] = "the story's area: the quest list panel",

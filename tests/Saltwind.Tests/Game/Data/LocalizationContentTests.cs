@@ -19,6 +19,8 @@ public partial class LocalizationContentTests
         ("frac_rate", Range(1, 8), ""),
         ("skill_", Range(0, 11), ""),
         ("ach_desc_", Range(0, 22), ""),
+        ("ach_name_", Range(0, 22), ""),
+        ("key_act_", Range(0, 21), ""),
         ("Buf_", Range(0, 8), ""),
         ("Rep_", Range(0, 4), ""),
         ("Rep_", Range(0, 4), "_title"),
