@@ -19,8 +19,8 @@ public static class TemplatePool
 
     /// <summary>
     /// A sleeping copy of <paramref name="template"/> at a place and turn, reset for a new use; switched on when
-    /// <paramref name="activate"/>, else left off for the caller to switch on. A pool that has run dry makes a
-    /// quarter more of what it has made so far, so a fight reaches the copies it needs in a few steps.
+    /// <paramref name="activate"/>, else left off for the caller to switch on. A pool that has run dry makes
+    /// half as many again as it has made so far, so a fight reaches the copies it needs in a few steps.
     /// </summary>
     public static SceneObject Take(SceneObject template, Vector3 at, Quaternion rotation, bool activate = true)
     {
@@ -28,7 +28,7 @@ public static class TemplatePool
         var go = TakeSleeping(pool);
         if (go == null)
         {
-            var extra = Math.Clamp(pool.Made / 4, MinBatch, MaxBatch);
+            var extra = Math.Clamp(pool.Made / 2, MinBatch, MaxBatch);
             for (var i = 0; i < extra; i++)
             {
                 Release(Make(template, pool));
@@ -113,6 +113,9 @@ public static class TemplatePool
     /// <summary>Sleeping copies kept for <paramref name="template"/>.</summary>
     public static int Sleeping(SceneObject template) => S.Pools.TryGetValue(template, out var p) ? p.Free.Count : 0;
 
+    /// <summary>Copies ever made of every template in this game: a figure that stops rising once a fight has what it needs.</summary>
+    public static int MadeInAll => S.MadeInAll;
+
     /// <summary>Copies ever made of <paramref name="template"/> in this game.</summary>
     public static int Made(SceneObject template) => S.Pools.TryGetValue(template, out var p) ? p.Made : 0;
 
@@ -131,6 +134,7 @@ public static class TemplatePool
     private static SceneObject Make(SceneObject template, Pool pool)
     {
         pool.Made++;
+        S.MadeInAll++;
 
         // Room to keep every copy asleep at once, so putting one back never grows the pool.
         pool.Free.EnsureCapacity(pool.Made);
@@ -166,6 +170,7 @@ public static class TemplatePool
     {
         public readonly Dictionary<SceneObject, Pool> Pools = new(ReferenceEqualityComparer.Instance);
         public readonly List<IPooledObject> Resets = new();
+        public int MadeInAll;
     }
 }
 

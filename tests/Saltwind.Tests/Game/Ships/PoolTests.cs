@@ -148,6 +148,52 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_steady_fight_of_many_ships_allocates_nothing_once_its_pools_hold_what_is_in_the_air()
+    {
+        var (w, _) = SeaWorld.AtSea();
+        using var sea = w;
+
+        // The device's list of plays is the test's bookkeeping, not the game's.
+        w.Host.Platform.HeadlessAudio.Record = false;
+        var rows = w.Table.ShipParams.Where(r => r.ID != null && !r.ID.StartsWith("SYS", StringComparison.Ordinal) && r.CaseIndex < T_Core.HullCount).ToList();
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI * 2 / 12;
+            var s = w.SpawnNpc(rows[(i * 7) % rows.Count].ID!, i % 2 == 0 ? 100 : 5, MathF.Sin(a) * 6, MathF.Cos(a) * 6, (a * 57.29578f) + 90f);
+            s.Ship_RotationChange = 0.15f;
+            s.ArtefactsLimit = 0;
+            s.case_HP = s.Max_HP_case = 1_000_000;
+            s.team_HP = s.Max_HP_team = 1_000_000;
+            s.parus_HP = s.Max_HP_parus = 1_000_000;
+        }
+
+        // The first broadsides grow the pools; the fight is steady once none has grown for ten seconds.
+        var balls = CannonballTemplates.For(T_Core.MySelf);
+        int BallsMade() => balls.Sum(t => t == null ? 0 : TemplatePool.Made(t));
+        var reserve = BallsMade();
+        var made = TemplatePool.MadeInAll;
+        var quiet = 0;
+        for (var f = 0; f < 12000 && (quiet < 600 || BallsMade() == reserve); f++)
+        {
+            w.Host.Step();
+            quiet = TemplatePool.MadeInAll == made ? quiet + 1 : 0;
+            made = TemplatePool.MadeInAll;
+        }
+
+        Assert.True(BallsMade() > reserve, "the ships never fought");
+        Assert.Equal(600, quiet);
+        // A zone shown for the first time or a ship turning to flee still sets itself up once; what must never
+        // happen is garbage in every frame, so some stretch of five seconds in the next forty has to be clean.
+        var windows = new List<long>();
+        for (var i = 0; i < 8 && (windows.Count == 0 || windows[^1] != 0); i++)
+        {
+            windows.Add(Allocations.OnThisThread(() => w.Host.Step(300), tries: 1));
+        }
+
+        Assert.True(windows[^1] == 0, "bytes per five seconds: " + string.Join(", ", windows));
+    }
+
+    [Fact]
     public void The_pool_wakes_what_it_put_to_sleep_resets_it_and_lets_an_object_of_its_own_go()
     {
         using var t = new TestHost();
