@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.World;
 using GameWorld = Saltwind.Engine.Core.World;
@@ -54,8 +56,9 @@ public static class MapBench
             var paint = Stopwatch.StartNew();
             var chart = MapChart.Paint(NewGlobalMap.grid, 0);
             paint.Stop();
+            var (longest, frames, painted) = PaintWhilePlaying();
 
-            Console.WriteLine($"map: load (grid, contours, mesh, derivation) {load.Elapsed.TotalMilliseconds / Loads:F1} ms (limit 150), path across the map {query.Elapsed.TotalMilliseconds / Queries:F3} ms (limit 5, {points / Queries} points a path), chart painting {paint.Elapsed.TotalMilliseconds:F0} ms");
+            Console.WriteLine($"map: load (grid, contours, mesh, derivation) {load.Elapsed.TotalMilliseconds / Loads:F1} ms (limit 150), path across the map {query.Elapsed.TotalMilliseconds / Queries:F3} ms (limit 5, {points / Queries} points a path), chart painting {paint.Elapsed.TotalMilliseconds:F0} ms; painted off the frame in {painted:F0} ms over {frames} frames, the longest {longest:F1} ms (limit 50)");
 
             var dump = Environment.GetEnvironmentVariable("SALTWIND_CHART_PNG");
             if (!string.IsNullOrEmpty(dump))
@@ -73,5 +76,35 @@ public static class MapBench
         {
             Log.ConsoleEnabled = console;
         }
+    }
+
+    // A headless game in real time asks for the chart and runs frames until it is on the paper: the longest frame
+    // is what a player opening the chart would feel.
+    private static (double LongestMs, int Frames, double PaintedMs) PaintWhilePlaying()
+    {
+        var platform = new HeadlessPlatform(1.0 / 60.0);
+        platform.HeadlessClock.Deterministic = false;
+        using var host = new GameHost(platform, new HostOptions());
+        using var scope = GameWorld.Use(host.World);
+        MapLoader.LoadGridAndMesh(1);
+        host.Step();
+        var all = Stopwatch.StartNew();
+        var frame = new Stopwatch();
+        var longest = 0.0;
+        var frames = 0;
+        MapChart.For(1);
+        while (MapChart.Painting && all.Elapsed.TotalSeconds < 60)
+        {
+            frame.Restart();
+            host.Step();
+            MapChart.Poll();
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            frames++;
+
+            // The rest of a real frame goes to drawing and waiting for the screen.
+            Thread.Sleep(4);
+        }
+
+        return (longest, frames, all.Elapsed.TotalMilliseconds);
     }
 }

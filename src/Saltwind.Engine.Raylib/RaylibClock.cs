@@ -14,6 +14,8 @@ public sealed class RaylibClock : IClock
 
     public DateTime UtcNow => DateTime.UtcNow;
 
+    public bool Deterministic => false;
+
     public void BeginFrame()
     {
     }

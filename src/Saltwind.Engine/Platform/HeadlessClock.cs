@@ -15,6 +15,9 @@ public sealed class HeadlessClock : IClock
         Start = start ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     }
 
+    /// <summary>A fixed clock is deterministic unless a benchmark says otherwise to measure work off the frame.</summary>
+    public bool Deterministic { get; set; } = true;
+
     /// <summary>How far one frame moves the clock.</summary>
     public double FrameSeconds { get; set; }
 

@@ -40,6 +40,12 @@ public interface IClock
 
     /// <summary>Called by the host at the start of every frame (the headless clock advances here).</summary>
     void BeginFrame();
+
+    /// <summary>
+    /// True when every run must play the same frame by frame (a fixed clock): work handed to another thread then
+    /// lands on a set frame, waited for if need be, instead of whenever it is done.
+    /// </summary>
+    bool Deterministic { get; }
 }
 
 /// <summary>The game window (or its headless stand-in).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 
@@ -30,24 +31,86 @@ public static class MapChart
     private static readonly Vector3 LandGreen = new(176, 178, 118);
     private static readonly Vector3 LandHigh = new(178, 146, 100);
 
-    /// <summary>The chart of a map for this game, painted on first use from the grid now loaded.</summary>
+    /// <summary>
+    /// Frames a deterministic run gives the painter before it waits for it, so the chart lands on the same frame in
+    /// every replay; in real time it lands whenever the worker is done.
+    /// </summary>
+    public const int DeterministicPaintFrames = 45;
+
+    /// <summary>
+    /// The chart of a map for this game. The first call for a map hands the painting to a worker from the grid now
+    /// loaded and gives back blank paper at once; <see cref="Poll"/> puts the picture on it when it is ready, so
+    /// opening the chart never holds up a frame.
+    /// </summary>
     public static Texture2D For(int mapNumber)
     {
         var cache = WorldState<Cache>.Current;
         if (!cache.Charts.TryGetValue(mapNumber, out var tex))
         {
-            tex = Paint(NewGlobalMap.grid, mapNumber);
+            tex = new Texture2D(Width, Height) { name = "Map-" + mapNumber, Smooth = true };
+            Array.Fill(tex.Pixels, ToColor(Paper));
+            tex.MarkChanged();
             cache.Charts[mapNumber] = tex;
+            var cells = (int[,])NewGlobalMap.grid.Clone();
+            var number = mapNumber;
+            cache.Pending.Add(new PendingChart(tex, Task.Run(() => PaintPixels(cells, number)), Time.frameCount));
         }
 
         return tex;
     }
 
+    /// <summary>Starts painting the chart of the map just loaded, so it is usually ready before the player opens it.</summary>
+    public static void Prepare(int mapNumber) => For(mapNumber);
+
+    /// <summary>True while a chart is still being painted.</summary>
+    public static bool Painting => WorldState<Cache>.Current.Pending.Count > 0;
+
+    /// <summary>
+    /// Once a frame: a chart the worker has finished goes onto its paper. A painter that failed leaves the paper
+    /// blank and says so in the log.
+    /// </summary>
+    public static void Poll()
+    {
+        var pending = WorldState<Cache>.Current.Pending;
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            var p = pending[i];
+            if (GameHost.Current?.Platform.Clock.Deterministic == true)
+            {
+                if (Time.frameCount - p.StartedAt < DeterministicPaintFrames)
+                {
+                    continue;
+                }
+
+                ((IAsyncResult)p.Work).AsyncWaitHandle.WaitOne();
+            }
+            else if (!p.Work.IsCompleted)
+            {
+                continue;
+            }
+
+            pending.RemoveAt(i);
+            if (p.Work.IsCompletedSuccessfully)
+            {
+                Array.Copy(p.Work.Result, p.Texture.Pixels, p.Texture.Pixels.Length);
+                p.Texture.MarkChanged();
+            }
+            else
+            {
+                Log.Error("chart " + p.Texture.name + " could not be painted: " + p.Work.Exception?.GetBaseException().Message);
+            }
+        }
+    }
+
     /// <summary>The picture pixel (x from the left, y from the top) of a map position.</summary>
     public static Vector2 PixelOf(float mapX, float mapZ) => new((mapX - Left) * PixelsPerUnit, (-Bottom - mapZ) * PixelsPerUnit);
 
-    /// <summary>Paints the chart of a grid.</summary>
-    public static Texture2D Paint(int[,] cells, int seed)
+    /// <summary>Paints the chart of a grid, here and now.</summary>
+    public static Texture2D Paint(int[,] cells, int seed) =>
+        new(Width, Height, PaintPixels(cells, seed)) { name = "Map-" + seed, Smooth = true };
+
+    /// <summary>The pixels of a grid's chart; safe on any thread (it reads only the grid it is given).</summary>
+    public static Color32[] PaintPixels(int[,] cells, int seed)
     {
         var field = FineField(cells, out var fw, out var fh);
         var noise = NoiseTable(seed, 512, 256);
@@ -61,7 +124,8 @@ public static class MapChart
         var yTop0 = (-Bottom + NewGlobalMap.OriginZ) * PixelsPerUnit; // picture y of map z at row 0's lower edge
         var light = Vector2.Normalize(new Vector2(-1, 1));
 
-        for (var y = 0; y < Height; y++)
+        // Rows are painted side by side: each reads only the grid and the noise and writes only its own pixels.
+        Parallel.For(0, Height, y =>
         {
             var gy = ((yTop0 - (y + 0.5f)) / ch * Fine) - 0.5f;
             for (var x = 0; x < Width; x++)
@@ -139,7 +203,7 @@ public static class MapChart
 
                 px[(y * Width) + x] = ToColor(c);
             }
-        }
+        });
 
         var roseA = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(120, Height * 0.5f, Width * 0.4f, (Height * 0.5f) - 120));
         var roseB = OpenSea(field, fw, fh, x0, yTop0, cw, ch, new Rect(Width * 0.55f, 170, (Width * 0.45f) - 120, (Height * 0.5f) - 170));
@@ -152,7 +216,7 @@ public static class MapChart
         Cartouche(canvas, new Rect(Width * 0.36f, 34, Width * 0.28f, 62));
         Frame(canvas);
         Vignette(canvas);
-        return new Texture2D(Width, Height, px) { name = "Map-" + seed, Smooth = true };
+        return px;
     }
 
     /// <summary>Sub-cells of the field along each side of a cell.</summary>
@@ -506,5 +570,8 @@ public static class MapChart
     private sealed class Cache
     {
         public readonly Dictionary<int, Texture2D> Charts = new();
+        public readonly List<PendingChart> Pending = new();
     }
+
+    private readonly record struct PendingChart(Texture2D Texture, Task<Color32[]> Work, int StartedAt);
 }

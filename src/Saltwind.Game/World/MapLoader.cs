@@ -63,6 +63,7 @@ public partial class MapLoader : BaseGadget
         H_Core.GLOBAL_LOAD(false, false, true, false);
 
         LoadGridAndMesh(MapNumber);
+        MapChart.Prepare(MapNumber);
         LoadMapTexture();
 
         // The map is set up: its fog is ready to be saved.

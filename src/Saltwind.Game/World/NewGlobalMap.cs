@@ -365,6 +365,7 @@ public partial class NewGlobalMap : Behaviour
 
     protected override void LateUpdate()
     {
+        MapChart.Poll();
         View?.Refresh();
         Points?.Refresh();
     }
