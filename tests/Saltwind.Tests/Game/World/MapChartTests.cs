@@ -1,4 +1,3 @@
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
