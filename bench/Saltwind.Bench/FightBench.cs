@@ -14,12 +14,13 @@ using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Gunnery;
 using Saltwind.Game.Ships.Looks;
+using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
 
 namespace Saltwind.Bench;
 
 /// <summary>
-/// A sea fight of twenty ships with three hundred cannonballs in flight. Headless: the logic cost of a frame with every
+/// A sea fight of twenty ships with three hundred cannonballs in flight, a kraken striking and a serpent rolling in. Headless: the logic cost of a frame with every
 /// NPC ship deciding its course, scanning for rocks, aiming and the radar running, and the bytes a steady frame
 /// allocates. Under a display (Xvfb at 1280×720): the same fight drawn by the game, and beside it a plain scene of
 /// similar content drawn straight through Raylib by this benchmark (20 box ships, a 128×128 wave mesh, 300 spheres,
@@ -66,6 +67,17 @@ public static class FightBench
         host.Step();
         NewControlling.SetAmunitionIfEmpty();
         var npcs = SpawnFleet(table, Ships - 1, 36f, 5f);
+
+        // The sea's creatures join in: a kraken close by the player's ship, striking, and a serpent rolling toward it
+        // (FIGHT_CREATURES=0 leaves them out, to weigh what they add).
+        var creatures = Environment.GetEnvironmentVariable("FIGHT_CREATURES") != "0";
+        var kraken = creatures ? Templates.Instantiate("ships/kraken")!.GetComponent<Octopus_kraken>() : null;
+        if (kraken != null)
+        {
+            kraken.transform.position = new Vector3(3f, 0f, 3f);
+            Templates.Instantiate("ships/sea_serpent")!.transform.position = new Vector3(-18f, 0f, 10f);
+        }
+
         host.Step(2);
 
         // The balls of a long-range exchange: every NPC ship fires at the player's ship and the player's at them,
@@ -76,11 +88,26 @@ public static class FightBench
         var barrage = new Barrage(T_Core.MyShip!, npcs, ammo);
         barrage.TopUp(Balls);
         var frame = 0;
+        var strikes = 0;
+        var lastLap = kraken?.AttackWithLap ?? 0;
         void Drive()
         {
             if (++frame % 10 == 0)
             {
                 barrage.TopUp(Balls);
+
+                // The kraken keeps to the player's ship as it sails on, so it goes on striking.
+                var me = T_Core.MyShip!.transform.position;
+                if (kraken != null && Vector3.DistanceSquared(me, kraken.transform.position) > 25f)
+                {
+                    kraken.transform.position = me + new Vector3(3f, 0f, 3f);
+                }
+            }
+
+            if (kraken != null && kraken.AttackWithLap != lastLap)
+            {
+                lastLap = kraken.AttackWithLap;
+                strikes++;
             }
         }
 
@@ -127,7 +154,7 @@ public static class FightBench
 
         var deciding = Ship.ShipsArray.Count(s => s.IsAlive() && s.is_AI);
         Console.WriteLine(FormattableString.Invariant(
-            $"fight: {Ships} ships ({deciding} sailed by their own decisions), {barrage.Launched} balls launched, {inAir / (double)(Frames + LogicWarmup):0} in flight on average over {Frames} measured frames after {LogicWarmup} of warm-up: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
+            $"fight: {Ships} ships ({deciding} sailed by their own decisions){(creatures ? " and a kraken (" + strikes + " tentacle moves) and a serpent" : string.Empty)}, {barrage.Launched} balls launched, {inAir / (double)(Frames + LogicWarmup):0} in flight on average over {Frames} measured frames after {LogicWarmup} of warm-up: {ms:0.000} ms of logic per frame, {bytes:0} B allocated per frame"));
     }
 
     // Too stout to sink, so the fight stays the same size for as long as it is measured.

@@ -167,6 +167,11 @@ public static class Program
             SceneManager.LoadScene(options.Scene);
         }
 
+#if DEV_CHEATS
+        // A development build carries the cheat panel through every scene (F9).
+        Saltwind.Game.Dev.CheatPanel.Create();
+#endif
+
         var frames = 0;
         while (host.IsRunning)
         {

@@ -245,11 +245,13 @@ public class SeaHud : BaseGadget
             H_Localization.LanguageChanged += Relabel;
         }
 
+#if DEV_CHEATS
         // The developer's coordinates window (--dev coords=1).
         if (DevOptions.Get("coords") == "1")
         {
             new SceneObject("ShipCoordinates").AddComponent<ShipCoordinatesDisplay>();
         }
+#endif
 
         // Measure the readouts' characters once now, so a fight's first countdown does not.
         var shown = _reload[0]!.text;

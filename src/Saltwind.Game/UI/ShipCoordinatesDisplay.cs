@@ -1,3 +1,4 @@
+#if DEV_CHEATS
 using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
@@ -20,7 +21,7 @@ public enum DebugWindowIds
 /// A developer window with the player's ship coordinates: on the chart the marker's map point (X and Y), at sea the
 /// ship's absolute world position (X and Z, the floating origin added back). It opens near the top left, a fifth of
 /// the way across, an eighth of the screen wide; dragging it anywhere moves it. Made by the developer options
-/// (<c>--dev coords=1</c>) and removed with its object.
+/// (<c>--dev coords=1</c>) or the cheat panel and removed with its object. Development builds only.
 /// </summary>
 public class ShipCoordinatesDisplay : BaseGadget, IDragHandler
 {
@@ -147,3 +148,4 @@ public class ShipCoordinatesDisplay : BaseGadget, IDragHandler
         public void OnDrag(PointerEventData eventData) => Owner?.OnDrag(eventData);
     }
 }
+#endif

@@ -12,7 +12,7 @@ namespace Saltwind.Game.World.Weather;
 /// the flicker of lightning on top of the colours the weather step last applied. Also holds the gunnery factors the
 /// weather rolls.
 /// </summary>
-public sealed class WeatherController : BaseGadget
+public sealed partial class WeatherController : BaseGadget
 {
     /// <summary>Fog density to linear fog distance: the everyday density of 0.03 ends the fog at 1200 units.</summary>
     public const float FogDensityToEnd = 36f;

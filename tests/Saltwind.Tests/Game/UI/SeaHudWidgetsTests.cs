@@ -325,6 +325,8 @@ public class SmallSeaWidgetsTests
         Assert.Equal("Обычная скорость", label.text);
     }
 
+#if DEV_CHEATS
+    // A developer window: only development builds (-p:DevCheats=true) have it.
     [Fact]
     public void The_coordinates_window_opens_a_fifth_across_an_eighth_wide_and_shows_the_absolute_sea_position()
     {
@@ -350,6 +352,7 @@ public class SmallSeaWidgetsTests
         w.Host.Step();
         Assert.Equal(("X: 1.25", "Y: -0.5"), display.Lines);
     }
+#endif
 
     [Theory]
     [InlineData(GameLanguage.English, "N S W E")]
