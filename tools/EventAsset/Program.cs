@@ -250,6 +250,7 @@ internal static class Program
             Item(-2, 80)));
 
         Landings.Add(list, seas, G);
+        IslandQuests.Add(list, G);
         foreach (var (after, enables) in Landings.Chains)
         {
             list.Find(e => e.ID == after)!.SCR.Add(Enable(enables));
@@ -347,7 +348,7 @@ internal static class Program
             }
         }
 
-        foreach (var t in Texts.All.Concat(Landings.Texts).Concat(Board.Texts("content/Localization")))
+        foreach (var t in Texts.All.Concat(Landings.Texts).Concat(IslandQuests.Texts).Concat(Board.Texts("content/Localization")))
         {
             keys.Add(t[0]);
             for (var k = 0; k < Suffixes.Length; k++)

@@ -8,13 +8,17 @@ import math
 # Per island: centre (the island's own frame in the map controller's), its exit points (as in its template) and
 # which exit each place stands inland of, with how far inland (world units) and how far along the beach.
 ISLANDS = [
-    {"n": 1, "centre": (-402, 0, -149), "exits": [(66.7, 0.0), (-22.8, 47.4), (-50.9, -27.0)], "town": "Town_Amberkey"},
-    {"n": 2, "centre": (422, 0, 168), "exits": [(79.8, 16.9), (-81.9, 17.3), (-28.4, -45.4)], "town": "Town_Jade"},
-    {"n": 3, "centre": (-427, 0, 149), "exits": [(82.4, 0.0), (-41.9, 53.7), (-44.4, -47.0)], "town": "Town_Driftwood"},
+    {"n": 1, "centre": (-402, 0, -149), "exits": [(66.7, 0.0), (-22.8, 47.4), (-50.9, -27.0)], "town": "Town_Amberkey", "quest": ("Village", 301)},
+    {"n": 2, "centre": (422, 0, 168), "exits": [(79.8, 16.9), (-81.9, 17.3), (-28.4, -45.4)], "town": "Town_Jade", "quest": ("Camp", 302)},
+    {"n": 3, "centre": (-427, 0, 149), "exits": [(82.4, 0.0), (-41.9, 53.7), (-44.4, -47.0)], "town": "Town_Driftwood", "quest": ("Ruin", 303)},
 ]
 
 # (kind, exit index, inland, along): the camp just above the first beach, the town along that shore, the ruin
 # above the second beach, the village above the third.
+# Where the roaming spawn points start, round the island's middle (they soon follow the camera).
+ROAMERS = [(2.5, 1.0), (-1.5, 2.8), (-2.6, -1.2), (1.2, -2.9)]
+
+# The island place each island's town quest sends the captain to, by its quest key: see tools/EventAsset.
 PLACES = [("Camp", 0, 1.6, 0.6), ("Town", 0, 1.4, -2.6), ("Ruin", 1, 2.2, 0.4), ("Village", 2, 2.0, -0.5)]
 
 # Streaming in world units (whole chunks of 2 once read): loaded within 6, shown within 4.
@@ -62,12 +66,24 @@ def detail_scene(isle):
                   "NoFoliageRadiusLarge: 0.36", "NoFoliageRadiusSmall: 0.16"]
         if kind == "Town":
             fields += ["Town: true", "TownEventLink: " + isle["town"]]
+        if kind == isle["quest"][0]:
+            fields += ["LandQwestID: %d" % isle["quest"][1]]
         out += [
             "          - name: " + kind,
             "            position: " + vec(p),
             "            rotation: [0, %s, 0]" % f(yaw),
             "            components:",
             "              - IslLocation: { " + ", ".join(fields) + " }",
+        ]
+    # Skeletons roam the island: spawn points that keep to a square round the camera and, as the captain walks on,
+    # jump ahead of him and rise when he comes near.
+    out += ["          - name: Roamers", "            children:"]
+    for i, (x, z) in enumerate(ROAMERS):
+        out += [
+            "              - name: Roamer%d" % i,
+            "                position: " + vec((x, 0, z)),
+            "                components:",
+            "                  - SkelSpouner: { LoopPoint: true }",
         ]
     return "\n".join(out) + "\n"
 
@@ -149,6 +165,42 @@ def campfire():
     return s
 
 
+def musicians():
+    """A dancer whirling on her spot in the square and a piper playing to her, his flute kept pointing from his hand."""
+    body = lambda dress, head: (mesh("Dress", "prism?size=0.024,0.04,0.022", (0, 0.02, 0), dress, mat="Dress")
+                                + mesh("Head", "pebble?size=0.011&sides=6&rings=3", (0, 0.047, 0), head, mat="Skin"))
+    dancer = ["  - name: Dancer", "    position: [0.02, 0, -0.2]", "    children:",
+              "      - name: Centre",
+              "      - name: Lady",
+              "        children:",
+              "          - name: Whirl",
+              "            components:",
+              "              - H_AnimRotation: { SpeedY: 140 }",
+              "            children:",
+              "              - name: Hips",
+              "                position: [0.008, 0, 0]",
+              "                components:",
+              "                  - Dance: { LinkedListToDanceCenter: { ref: ../../../Centre }, MyLady: { ref: ../.. } }",
+              "                children:"] + indent(body("#C9453A", "#D9A07A"), 16)
+    piper = ["  - name: Piper", "    position: [0.08, 0, -0.24]", "    rotation: [0, -60, 0]", "    children:",
+             "      - name: Sway",
+             "        components:",
+             "          - H_AnimRotation: { SpeedY: 25 }",
+             "        children:"] + indent(body("#3A5A8A", "#C89068"), 8) + [
+             "          - name: Hand",
+             "            position: [0.004, 0.04, 0.012]",
+             "          - name: Flute",
+             "            position: [0.004, 0.045, 0.022]",
+             "            components:",
+             "              - FluteProc: { HandLink: { ref: ../Hand } }",
+             "            children:",
+             "              - name: Pipe",
+             "                rotation: [90, 0, 0]",
+             "                components:",
+             "                  - MeshRenderer: { mesh: \"generated:cylinder?radius=0.0012&height=0.02&segments=5\", material: { name: Flute, color: \"#8A5E34\" } }"]
+    return dancer + piper
+
+
 def write(path, text):
     with open(path, "w") as fh:
         fh.write(text)
@@ -193,7 +245,7 @@ def main():
         small=mesh("Stall", "box?size=0.08,0.03,0.04", (0.12, 0.015, -0.12), "#8A5E34", mat="Stall")
         + mesh("Awning", "prism?size=0.09,0.02,0.05", (0.12, 0.06, -0.12), "#C9453A", mat="Awning")
         + mesh("Well", "cylinder?radius=0.02&height=0.02&segments=10", (-0.06, 0.01, -0.04), "#9C968A", mat="RuinStone")
-        + templ("Spring", "land/healing_spot", (-0.16, 0, -0.2)),
+        + templ("Spring", "land/healing_spot", (-0.16, 0, -0.2)) + musicians(),
         chests=[], cages=[], spawn_pts=[], spawn_ids=[])
     for kind, text in (("camp", camp), ("ruin", ruin), ("village", village), ("town", town)):
         write("content/templates/land/isl/%s.yaml" % kind, text)

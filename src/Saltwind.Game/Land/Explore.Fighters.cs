@@ -182,8 +182,26 @@ public partial class Explore
     /// <summary>The captain's body as weapons and shots find it.</summary>
     public const float HeroBodyRadius = 0.011f, HeroBodyHeight = 0.07f;
 
-    /// <summary>A destructible plant of the landing.</summary>
-    public static bool IsPlant(Skeleton s) => AllFoliageDestr is { } plants && Array.IndexOf(plants, s) >= 0;
+    /// <summary>Every fighter of the fight or landing that still stands in the scene goes at once; the list is emptied.</summary>
+    public static void DestroyFighters()
+    {
+        if (AllEnemOrAllay is { } all)
+        {
+            foreach (var f in all)
+            {
+                if (f.IsAlive())
+                {
+                    f.gameObject.SetActive(false);
+                    Destroy(f.gameObject);
+                }
+            }
+        }
+
+        AllEnemOrAllay = Array.Empty<Skeleton>();
+    }
+
+    /// <summary>The bush list of the on-foot mode, refilled with every bush the blade may cut that stands now.</summary>
+    public static void RefreshFoliage() => AllFoliageDestr = SceneObject.FindObjectsOfType<Plants.FoliageDestr>();
 
     /// <summary>The sword's contact points struck this blow: the blade's sweep in front of the captain does not strike again.</summary>
     public static void SwordProbeLanded() => S.BlowLanded = true;

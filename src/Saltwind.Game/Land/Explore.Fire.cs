@@ -178,14 +178,31 @@ public partial class Explore
         H_FX.Spawn(kind, at, 0.6f);
     }
 
-    /// <summary>Moves the plants' reaction marker to an explosion (the hero step puts it back each frame).</summary>
+    /// <summary>
+    /// Moves the plants' reaction marker to an explosion (the hero step puts it back each frame); the bushes in the
+    /// blast's reach shake out their leaves, though only a blade cuts them down.
+    /// </summary>
     public void MoveFoliageMarker(Vector3 at)
     {
         if (FoliageReactOnIt.Length > 1 && FoliageReactOnIt[1] != null)
         {
             FoliageReactOnIt[1].position = at;
         }
+
+        if (AllFoliageDestr is { } bushes)
+        {
+            foreach (var b in bushes)
+            {
+                if (Plants.FoliageDestr.Standing(b) && Vector3.DistanceSquared(b.transform.position, at) < BushShakeReachSq)
+                {
+                    b.Shake();
+                }
+            }
+        }
     }
+
+    /// <summary>Squared reach within which a blast shakes a bush.</summary>
+    public const float BushShakeReachSq = 0.01f;
 
     /// <summary>Puts a shell telegraph on the ground: it launches its shell at 1.1 s and lands it at 1.5 s.</summary>
     public LandShoot? PlaceTelegraph(Vector3 at, bool fort, bool fromFort = false)

@@ -431,12 +431,18 @@ public partial class Explore
             return;
         }
 
-        if (S.BlowLanded || AllEnemOrAllay is not { } all || !Personague.IsAlive())
+        if (!Personague.IsAlive())
         {
             return;
         }
 
         var tip = Personague.position + (BodyForward * SwordReach);
+        CutBushes(tip);
+        if (S.BlowLanded || AllEnemOrAllay is not { } all)
+        {
+            return;
+        }
+
         foreach (var f in all)
         {
             if (!f.IsAlive() || f.Allay || f.HP <= 0 || !f.gameObject.activeInHierarchy)
@@ -456,6 +462,30 @@ public partial class Explore
             f.DamageIt(blow, false, true, null, true);
             S.BlowLanded = true;
             return;
+        }
+    }
+
+    // The blade goes through every bush under it; each takes the blow unless it is still spared from the last.
+    private void CutBushes(Vector3 tip)
+    {
+        if (AllFoliageDestr is not { } bushes)
+        {
+            return;
+        }
+
+        foreach (var b in bushes)
+        {
+            if (!Plants.FoliageDestr.Standing(b))
+            {
+                continue;
+            }
+
+            var d = b.transform.position - tip;
+            d.Y = 0;
+            if (d.LengthSquared() <= SwordRadius * SwordRadius)
+            {
+                b.Cut(tip);
+            }
         }
     }
 
@@ -1010,7 +1040,7 @@ public partial class Explore
         {
             foreach (var p in plants)
             {
-                if (p.IsAlive() && p.gameObject.activeInHierarchy && p.HP > 0 && Vector3.DistanceSquared(p.transform.position, me) < 0.03f)
+                if (Plants.FoliageDestr.Standing(p) && Vector3.DistanceSquared(p.transform.position, me) < 0.03f)
                 {
                     return true;
                 }

@@ -246,6 +246,7 @@ public partial class Explore
 
         BoardingSound?.Stop();
         RefreshFighters();
+        RefreshFoliage();
 
         // The forest is planted around the captain as he lands.
         if (Personague.IsAlive())

@@ -26,7 +26,7 @@ public partial class Explore
         public NewEvent? ArenaAnsver;
         public bool BoardingFinished;
         public Skeleton[]? AllEnemOrAllay;
-        public Skeleton[]? AllFoliageDestr;
+        public Plants.FoliageDestr[]? AllFoliageDestr;
         public Transform[]? AllChests;
         public float AgrRadius = 0.42f;
         public float CameraSetTimer;

@@ -66,7 +66,7 @@ public partial class Explore : BaseGadget
     public static Skeleton[]? AllEnemOrAllay { get => S.AllEnemOrAllay; set => S.AllEnemOrAllay = value; }
 
     /// <summary>Destructible plants of the current landing.</summary>
-    public static Skeleton[]? AllFoliageDestr { get => S.AllFoliageDestr; set => S.AllFoliageDestr = value; }
+    public static Plants.FoliageDestr[]? AllFoliageDestr { get => S.AllFoliageDestr; set => S.AllFoliageDestr = value; }
 
     /// <summary>The opening areas of the current landing's chests that are not yet taken.</summary>
     public static Transform[]? AllChests { get => S.AllChests; set => S.AllChests = value; }
@@ -654,6 +654,8 @@ public partial class Explore : BaseGadget
         }
 
         ExitAreaInited = null;
+        AllFoliageDestr = null;
+        DestroyFighters();
         canUsePistol = true;
         ForcesBar.SetActiveIfAlive(false);
         // The totem panel belongs to the landing that had totems; the next stint shows it only if it has some.
@@ -670,8 +672,14 @@ public partial class Explore : BaseGadget
             return;
         }
 
-        OnExit3rdPerson();
         UnloadLanding();
+        if (currentIsland.IsAlive() && currentIsland!.InitedDetail.IsAlive())
+        {
+            // The places of the island the ship lies at go with the fight.
+            currentIsland.InitedDetail!.GetComponent<Islands.TerrianIniterDet>()?.UnloadAllLocations();
+        }
+
+        OnExit3rdPerson();
         WakeSea();
         if (changeCamera)
         {

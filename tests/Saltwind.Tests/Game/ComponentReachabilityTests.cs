@@ -60,7 +60,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Data.LanguageProbe"] = "the languages check scene's probe, a development tool",
         ["Saltwind.Game.Core.H_math"] = Statics,
         ["Saltwind.Game.World.SeaHeightGrid"] = Statics + " (the sea height sampled by ships, mines and the near sea)",
-        ["Saltwind.Game.World.Fx.H_FX"] = Statics + " (effects are spawned through it)",
         ["Saltwind.Game.EventScripts.New_Event_Loader"] = Statics + " (the event scripts' loading)",
         ["Saltwind.Game.UI.H_UI_button"] = "a world-space button of the phone's sea HUD; this HUD's buttons are the sea HUD's own",
         ["Saltwind.Game.UI.H_UI_image"] = "a world-space fading image, used only through the phone's world buttons",
@@ -82,7 +81,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Trade.TradeScreens"] = "the story's area: the town's trade screens",
         ["Saltwind.Game.Trade.Towns.PirateAnimation"] = "the story's area: the pirate figure on the town's trade screens",
         ["Saltwind.Game.Core.HalloweenLoader"] = "the land's area: the seasonal pieces of the island map",
-        ["Saltwind.Game.Land.Fighters.SkelSpouner"] = "the land's area: the roaming skeletons of the islands",
         ["Saltwind.Game.Land.Islands.IslandNature"] = "the land's area: the islands' day and night sound",
         ["Saltwind.Game.Land.Plants.LodUpdater"] = "the land's area: the trees that stand on their own",
 

@@ -51,7 +51,13 @@ public class SkelSpouner : BaseGadget
 
     protected override void Update()
     {
+        // The points belong to the island the captain explores: they rest while he is not ashore on its ground.
         var explore = Explore.Singletone;
+        if (explore.IsAlive() && (!explore!.FREE_EXPLORE || explore.ConnectedToTerrian == null))
+        {
+            return;
+        }
+
         if (LoopPoint && H_camera.CurCamera is { } cam && cam.IsAlive())
         {
             Wander(cam.transform.position, explore);

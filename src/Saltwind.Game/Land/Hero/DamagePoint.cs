@@ -4,6 +4,7 @@ using Saltwind.Engine.Physics;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Land.Fighters;
+using Saltwind.Game.Land.Plants;
 
 namespace Saltwind.Game.Land.Hero;
 
@@ -51,17 +52,15 @@ public sealed class DamagePoint : BaseGadget
 
     private void Struck(Collider c, Explore? ex)
     {
-        var foe = c.GetComponentInParent<Skeleton>();
-        if (foe == null || foe.DamageItFromPlayer != 0)
+        if (c.GetComponentInParent<FoliageDestr>() is { } bush)
         {
+            bush.Cut(transform.position);
             return;
         }
 
-        if (Explore.IsPlant(foe))
+        var foe = c.GetComponentInParent<Skeleton>();
+        if (foe == null || foe.DamageItFromPlayer != 0)
         {
-            foe.DamageItFromPlayer = Cooldown;
-            foe.HP -= Rnd.Range(10f, 20f);
-            Explore.PlayLandingSound(Rnd.Range(15, 18), transform.position, 0.9f, 0.1f, 0.8f);
             return;
         }
 

@@ -473,6 +473,7 @@ public class IslLocation : BaseGadget
         }
 
         Explore.RefreshFighters();
+        Explore.RefreshFoliage();
     }
 
     private void EnterTown()

@@ -49,6 +49,9 @@ public class TerrianIniterDet : BaseGadget
     protected override void Awake()
     {
         ListenToTracker();
+
+        // The island's roaming skeletons keep away from its town while it is the place nearest the camera.
+        Fighters.SkelSpouner.NearestTown = static () => Nearest is { Town: true } town && town.IsAlive() ? town.transform.position : null;
     }
 
     protected override void Start()
@@ -81,6 +84,8 @@ public class TerrianIniterDet : BaseGadget
         {
             Nearest = null;
         }
+
+        Fighters.SkelSpouner.NearestTown = static () => null;
     }
 
     private void ListenToTracker()

@@ -89,6 +89,8 @@ public class ExploreLandingQuest : AbstractExploreLogic
         {
             GenerateFoliage(1, 3);
         }
+
+        Explore.RefreshFoliage();
     }
 
     /// <summary>The quest's jungle: the same bands, plants and barrels as a totem landing's, with no temples and no traps.</summary>

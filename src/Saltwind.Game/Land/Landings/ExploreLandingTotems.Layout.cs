@@ -102,6 +102,7 @@ public partial class ExploreLandingTotems
         if (!quiet)
         {
             Bushes(e, kind);
+            Explore.RefreshFoliage();
             TrapSpots(kind);
         }
 

@@ -276,7 +276,7 @@ public partial class ExploreLandingTotems : AbstractExploreLogic
 
         foreach (var f in all)
         {
-            if (!f.IsAlive() || f.HP <= 0 || Explore.IsPlant(f))
+            if (!f.IsAlive() || f.HP <= 0)
             {
                 continue;
             }

@@ -250,6 +250,10 @@ public class BoardingTests
         var left = bar.value;
         b.E.RefreshForcesBar();
         Assert.Equal(left, bar.value);
+
+        // The fighters of the boarding go with it.
+        b.Host.Step();
+        Assert.Empty(SceneObject.FindObjectsOfType<Skeleton>());
     }
 
     [Fact]

@@ -83,6 +83,7 @@ public class LandEnemiesTests
             Host = new TestHost();
             Explore = new SceneObject("Explore").AddComponent<Explore>();
             Explore.ConnectedToTerrian = new Flat();
+            Explore.FREE_EXPLORE = true;
             Hero = new SceneObject("Hero").transform;
             Hero.position = new Vector3(100, 0, 100);
             Explore.Personague = Hero;
