@@ -489,6 +489,12 @@ public partial class Explore : BaseGadget
         NewGlobalMap.ShowMap(true, () =>
         {
             ExitBoarding(false, true);
+            if (NewGlobalMap.singletone == null)
+            {
+                // No chart to open (a development scene): the sea's camera takes over from the fallen captain's.
+                H_camera.ChangeCamera(H_camera.MainName);
+            }
+
             NewGlobalMap.singletone?.ClearOpenWorld();
             H_Core.GLOBAL_SAVE(true, true, true, true);
             NewGlobalMap.AnyMapMovement = true;

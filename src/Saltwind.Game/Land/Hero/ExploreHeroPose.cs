@@ -17,6 +17,12 @@ public sealed class ExploreHeroPose : BaseGadget
     /// <summary>The whole figure (it falls), the torso (it leans), the limbs at their joints.</summary>
     public Transform? Body, Torso, LegL, LegR, ArmL, ArmR;
 
+    /// <summary>The scabbard at his hip: it hangs back at its own slant and lies flat along him when he falls.</summary>
+    public Transform? Scabbard;
+
+    /// <summary>The scabbard's slant while he stands, in degrees.</summary>
+    public float scabbardSlant = 35f;
+
     /// <summary>Swing amplitudes in degrees: legs and arms on the walk, and on the run.</summary>
     public float WalkLegs = 28f, WalkArms = 18f, RunLegs = 48f, RunArms = 40f, RunLean = 12f;
 
@@ -124,12 +130,20 @@ public sealed class ExploreHeroPose : BaseGadget
                 armR = 30;
                 break;
             case "death":
-                fall = Math.Clamp(t / 0.45f, 0f, 1f) * -88f;
-                armL = 60;
-                armR = 70;
-                armLRoll = -40;
-                armRRoll = 40;
+            {
+                // Down on his back with his arms flung out, the body lifted by its own depth as it goes over, so
+                // that it lies on the ground rather than half in it.
+                var k = Math.Clamp(t / 0.45f, 0f, 1f);
+                fall = k * 88f;
+                armL = 12;
+                armR = 18;
+                armLRoll = -70 * k;
+                armRRoll = 70 * k;
+                legL = 6 * k;
+                legR = -4 * k;
+                drop = -LyingLift * k;
                 break;
+            }
             case "chest":
                 lean = 35;
                 legL = 80;
@@ -160,6 +174,12 @@ public sealed class ExploreHeroPose : BaseGadget
             armRRoll = Lerp(armRRoll, -35f * reach, w);
         }
 
+        if (Scabbard != null)
+        {
+            var slant = s.pose == "death" ? Lerp(scabbardSlant, 90f, Math.Clamp(t / 0.45f, 0f, 1f)) : scabbardSlant;
+            Scabbard.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slant * MathX.Deg2Rad);
+        }
+
         Set(LegL, legL, 0);
         Set(LegR, legR, 0);
         Set(ArmL, armL, armLRoll - 6);
@@ -174,6 +194,9 @@ public sealed class ExploreHeroPose : BaseGadget
         // The captain's pistol hand reaches out over the pose.
         HandIK?.Apply();
     }
+
+    /// <summary>How far a figure lying on its back is raised: its depth from the spine to the back of the coat and hat.</summary>
+    public const float LyingLift = 0.0085f;
 
     /// <summary>The arm reach laid over the pose (the captain's figures only).</summary>
     public IK_hand? HandIK;

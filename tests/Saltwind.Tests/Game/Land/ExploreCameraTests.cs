@@ -162,6 +162,29 @@ public class ExploreCameraTests
     }
 
     [Fact]
+    public void A_fallen_captain_lies_on_the_ground_and_the_view_goes_on_when_the_landing_ends_where_there_is_no_chart()
+    {
+        using var a = new Ashore("Landing", "practice");
+        var e = a.E;
+        var ground = e.GroundHeightAt(e.Personague!.position);
+        e.DamagePlayer(1000f, true, false);
+        a.Host.Step(90);
+        Assert.True(e.PlayerDied);
+        var figure = e.Pers!.transform;
+        var lowest = figure.gameObject.GetComponentsInChildren<MeshRenderer>(false).Min(r => r.bounds.min.Y);
+        var highest = figure.gameObject.GetComponentsInChildren<MeshRenderer>(false).Max(r => r.bounds.max.Y);
+        var low = figure.gameObject.GetComponentsInChildren<MeshRenderer>(false).OrderBy(r => r.bounds.min.Y).First().gameObject.name;
+        Assert.True(lowest > ground - 0.005f, $"the body reaches {lowest} with its {low}, under the ground at {ground}");
+        Assert.True(highest < ground + 0.03f, $"lying down, yet reaching up to {highest} over {ground}");
+
+        // A development landing has no chart to fall back to: the sea's camera shows once the captain is gone.
+        a.Host.Step(400);
+        Assert.False(Explore.ExploreMode);
+        Assert.NotNull(Camera.main);
+        Assert.True(Camera.main!.gameObject.activeInHierarchy && Camera.main.enabled, "a camera draws the scene");
+    }
+
+    [Fact]
     public void A_point_off_the_outline_or_in_its_wall_comes_back_inside_by_the_margin_and_one_well_inside_stays()
     {
         using var t = new TestHost(requireFrames: false);
