@@ -84,6 +84,9 @@ public sealed class InfoShipParamsMobile
     /// <summary>The rows, built by <see cref="Init"/>.</summary>
     public IReadOnlyList<InfoShipParameter> Parameters => _parameters;
 
+    /// <summary>Counts the changes to the rows and the panel's state, so a drawn panel redraws only after one.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Whether the rows are shown.</summary>
     public bool Expanded { get; private set; }
 
@@ -137,6 +140,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>The number form: the value times its coefficient, with the unit unless the delta carries it ("%" always follows).</summary>
     public void SetParameterValue(ShipParameters parameter, string title, int value, string extraText, float extraCoef)
     {
+        Version++;
         if (Find(parameter) is not { } row)
         {
             return;
@@ -155,6 +159,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>The text form: title and value as given.</summary>
     public void SetParameterValue(ShipParameters parameter, string title, string value)
     {
+        Version++;
         if (Find(parameter) is { } row)
         {
             row.TitleText = title;
@@ -165,6 +170,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>The number form: what the fit adds, signed, coloured by whether the direction is better; the unit moves onto the delta.</summary>
     public void SetParameterDelta(ShipParameters parameter, int delta, bool positiveDeltaBetter, string extraText, float deltaCoef)
     {
+        Version++;
         if (Find(parameter) is not { } row)
         {
             return;
@@ -200,6 +206,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>The text form: normal colour without a direction, else better or worse.</summary>
     public void SetParameterDelta(ShipParameters parameter, string delta, bool? isPositive = null)
     {
+        Version++;
         if (Find(parameter) is { } row)
         {
             row.DeltaText = delta;
@@ -215,6 +222,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>Colours the value by how the number moved since the last display.</summary>
     public void SetParameterChange(ShipParameters parameter, float oldValue, float newValue, bool newValueBetter)
     {
+        Version++;
         if (Find(parameter) is not { } row)
         {
             return;
@@ -246,7 +254,11 @@ public sealed class InfoShipParamsMobile
     }
 
     /// <summary>Expands or collapses the rows.</summary>
-    public void ChangeState(bool expand) => Expanded = expand;
+    public void ChangeState(bool expand)
+    {
+        Version++;
+        Expanded = expand;
+    }
 
     /// <summary>The expand/collapse button.</summary>
     public void OnHideButtonClick() => ChangeState(!Expanded);
@@ -254,6 +266,7 @@ public sealed class InfoShipParamsMobile
     /// <summary>Shows or hides the panel; hiding drops the change colours.</summary>
     public void SetShown(bool shown)
     {
+        Version++;
         Shown = shown;
         if (!shown)
         {

@@ -45,6 +45,12 @@ public sealed class PortHub : Behaviour
     private Image? _questMarker;
     private Image? _skillMarker;
     private Image? _repairMarker;
+    private Image? _crewMarker;
+    private Button? _journal;
+    private Image? _journalBadge;
+    private Image? _seaBadge;
+    private Image? _hullIcon;
+    private int _hullShown = int.MinValue;
     private Text? _questCount;
     private Button? _mail;
     private Button? _visit;
@@ -150,6 +156,7 @@ public sealed class PortHub : Behaviour
         }
 
         ShowSeaTabs();
+        BindBadges();
         if (_dirty)
         {
             _dirty = false;
@@ -159,6 +166,8 @@ public sealed class PortHub : Behaviour
         {
             RefreshCounters();
             ShowTownButtons();
+            ShowShipMarks();
+            _parameters!.RefreshIfChanged();
             PreloadIcons();
         }
 
@@ -244,7 +253,15 @@ public sealed class PortHub : Behaviour
         _questCount = Label(_questMarker.transform, string.Empty, 0, 0, 26, 26, 15, TextAnchor.MiddleCenter, "text_light");
         _skillMarker = Marker(_tabs[(int)HubTab.Skills].transform, "SkillMarker", "alert_green");
         _repairMarker = Marker(_tabs[(int)HubTab.Shipyard].transform, "RepairMarker", "alert_red");
+        _crewMarker = Marker(_tabs[(int)HubTab.Crew].transform, "CrewMarker", "alert_red");
+
+        // The ship tab carries the hull's picture, its caption beside it.
+        _hullIcon = Icon(_tabs[(int)HubTab.Shipyard].transform, "HullIcon", 6, 10, 44, 48);
+        _hullIcon.enabled = false;
+        ButtonText(_tabs[(int)HubTab.Shipyard]).rectTransform.offsetMin = new Vector2(50, 1);
         _back = Button(side.transform, "Back", 10, 10 + 7 * 78, 152, 58, () => ConfigPanel.Call_BACK(out _), 20);
+        _journal = Button(side.transform, "Journal", 10, 16 + 7 * 78 + 58, 152, 40, EventScripts.Quests.Journal.Call_Journal, 17);
+        _journalBadge = Marker(_journal.transform, "NewTask", "alert_exclamation");
 
         var content = Rect(_frame, "Content", ContentX, ContentY, ContentW, ContentH);
         Equip = new EquipScreen(content, this);
@@ -268,6 +285,9 @@ public sealed class PortHub : Behaviour
         {
             _seaButtons[i] = Button(_seaTabs, "SeaTab" + i, 0, i * 58, 150, 50, calls[(int)SeaTabs[i]], 18);
         }
+
+        // The new-task badge of the sea's tabs: a journal note waits to be read.
+        _seaBadge = Marker(_seaButtons[0].transform, "NewTask", "alert_exclamation");
 
         _seaTabs.gameObject.SetActive(false);
         Overlay = Rect(_page, "Overlay", 0, 0, PageWidth, PageHeight);
@@ -325,11 +345,14 @@ public sealed class PortHub : Behaviour
         Caption(_mail!, L("ev_town_mail_btn"));
         Caption(_visit!, L("ev_town_visit_btn"));
         ShowTownButtons();
+        _hullShown = int.MinValue;
+        ShowShipMarks();
         for (var i = 0; i < _tabs.Length; i++)
         {
             _tabs[i].gameObject.SetActive(ConfigPanel.TabButtonsShown && (EventScripts.Events.InTown || SeaTabs.Contains((HubTab)i)));
         }
 
+        Caption(_journal!, L("journal_title"));
         Caption(_back!, L("back_btn"));
         _back!.gameObject.SetActive(ConfigPanel.AnyBackButtonsActive);
         _help!.gameObject.SetActive(ConfigPanel.HelpButtonShown);
@@ -403,6 +426,41 @@ public sealed class PortHub : Behaviour
         }
     }
 
+    /// <summary>Whether the crew tab's red marker shows.</summary>
+    public bool CrewMarkerShown => _crewMarker != null && _crewMarker.gameObject.activeSelf;
+
+    /// <summary>The hull picture on the ship tab.</summary>
+    public Image HullIcon => _hullIcon!;
+
+    /// <summary>The journal button of the hub's side bar.</summary>
+    public Button JournalButton => _journal!;
+
+    /// <summary>Whether the new-task badges show (on the sea's tabs and on the hub's journal button).</summary>
+    public bool NewTaskBadgesShown => _journalBadge != null && _journalBadge.gameObject.activeSelf;
+
+    // The event scripts show and hide the two new-task badges with the journal's notes; they are the hub's to draw.
+    private void BindBadges()
+    {
+        if (EventScripts.Events.Singletone is { } events && events.NewTask_main_btn == null)
+        {
+            events.NewTask_main_btn = _seaBadge!.gameObject;
+            events.NewTask_journ_btn = _journalBadge!.gameObject;
+            events.CheckNewJournalMessage();
+        }
+    }
+
+    // The crew-problem marker and the hull's picture follow the ship-stats model.
+    private void ShowShipMarks()
+    {
+        Active(_crewMarker!, ShipStats.CrewProblem);
+        var hull = ShipStats.__SHIP_FROM_LIST;
+        if (hull != _hullShown)
+        {
+            _hullShown = hull;
+            ConfigPanel.SetIconTovar(ShipStats.GetMyShipTovar(), _hullIcon!, false);
+        }
+    }
+
     // The town's mail and visit buttons follow the actions the event scripts store for them, on the idle town page.
     private void ShowTownButtons()
     {
@@ -455,6 +513,8 @@ public sealed class ParameterPanelView
     private readonly Text[] _deltas = new Text[22];
     private readonly Button _toggle;
     private readonly Text _caption;
+    private readonly Text _condition;
+    private int _drawn = -1;
 
     public ParameterPanelView(Transform parent, InfoShipParamsMobile model, float x, float y, float w, float h)
     {
@@ -465,7 +525,8 @@ public sealed class ParameterPanelView
             _model.ChangeState(!_model.Expanded);
             Refresh();
         }, 16);
-        _caption = Label(_root, string.Empty, 14, 6, w - 80, 30, 20);
+        _caption = Label(_root, string.Empty, 14, 6, w - 150, 30, 20);
+        _condition = Label(_root, string.Empty, w - 130, 6, 70, 30, 18, TextAnchor.MiddleRight);
         _rows = Rect(_root, "Rows", 10, 40, w - 20, h - 48);
         var rowH = (h - 52) / 22f;
         for (var i = 0; i < 22; i++)
@@ -480,8 +541,22 @@ public sealed class ParameterPanelView
 
     public RectTransform Root => _root;
 
+    /// <summary>The condition text beside the title.</summary>
+    public string ConditionShown => _condition.text;
+
+    /// <summary>Redraws when the model's rows or the ship's condition changed since the last draw.</summary>
+    public void RefreshIfChanged()
+    {
+        if (_model.Version != _drawn || !ReferenceEquals(_condition.text, ShipStats.ConditionText))
+        {
+            Refresh();
+        }
+    }
+
     public void Refresh()
     {
+        _drawn = _model.Version;
+        _condition.text = ShipStats.ConditionText;
         _root.gameObject.SetActive(_model.Shown);
         if (!_model.Shown)
         {

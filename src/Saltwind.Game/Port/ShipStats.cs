@@ -16,7 +16,7 @@ namespace Saltwind.Game.Port;
 /// hold and the hull item. The sailing, gunnery, boarding, trade and crew code read them here; the port screens
 /// only show them. Without a player ship <see cref="FromProfile"/> gives the same numbers for a profile alone.
 /// </summary>
-public static class ShipStats
+public static partial class ShipStats
 {
     /// <summary>The totem buff that raises all three armours by 2.</summary>
     public const int ArmourBuff = 4;
@@ -194,6 +194,7 @@ public static class ShipStats
         var hullItem = GetMyShipTovar();
         if (display)
         {
+            DisplayPass(p!, ship, st, hullItem, RedGreenMechanic);
             ConfigPanel.RefreshAllSlotsIcons();
         }
 
