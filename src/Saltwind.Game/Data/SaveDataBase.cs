@@ -27,12 +27,25 @@ public sealed class MinValueAttribute : Attribute
     public float value { get; }
 }
 
+/// <summary>The most characters a saved text may hold after loading (longer ones are cut); without it a text holds <see cref="SaveDataBase.DefaultTextLimit"/>.</summary>
+[AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
+public sealed class TextLimitAttribute : Attribute
+{
+    public TextLimitAttribute(int characters) => this.characters = characters;
+
+    public int characters { get; }
+}
+
 /// <summary>
 /// Base of every saved record. <see cref="CheckValues"/> repairs a record after it was built or read: numbers are
-/// clamped to their declared bounds and nested records are repaired too, so later code can trust the record.
+/// clamped to their declared bounds, a float that is not a finite number takes the value a new record has, texts are
+/// cut to their limits, and nested records are repaired too, so later code can trust the record.
 /// </summary>
 public abstract class SaveDataBase
 {
+    /// <summary>The most characters of a saved text without its own limit: names and identifiers are far shorter.</summary>
+    public const int DefaultTextLimit = 256;
+
     /// <summary>Repairs the record in place. Overrides run this base step first, then their own repairs.</summary>
     public virtual void CheckValues()
     {
@@ -42,6 +55,12 @@ public abstract class SaveDataBase
             plan[i].Apply(this);
         }
     }
+
+    /// <summary>
+    /// Why a record read from a file cannot be used even after <see cref="CheckValues"/>, or null: a fault no repair
+    /// can undo (the file then counts as broken, and an older save is read).
+    /// </summary>
+    public virtual string? Broken() => null;
 
     /// <summary>
     /// The array grown to at least <paramref name="currentCount"/> entries, new entries set to <paramref name="fillValue"/>;
@@ -130,9 +149,12 @@ public abstract class SaveDataBase
         private static FieldStep[] Build(Type type)
         {
             var steps = new List<FieldStep>();
+
+            // A new record gives the value a float falls back to when a file held no number there.
+            var fresh = type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null ? null : Activator.CreateInstance(type);
             foreach (var field in PublicFieldsInDeclarationOrder(type))
             {
-                var step = FieldStep.Make(field);
+                var step = FieldStep.Make(field, fresh);
                 if (step != null)
                 {
                     steps.Add(step);
@@ -147,7 +169,7 @@ public abstract class SaveDataBase
             DataMembers.Of(type).Where(m => m.IsField).Select(m => (FieldInfo)m.Member);
     }
 
-    /// <summary>One field's repair: descend into a nested record, or clamp a number.</summary>
+    /// <summary>One field's repair: descend into a nested record, clamp a number, or cut a text.</summary>
     private sealed class FieldStep
     {
         private readonly FieldInfo _field;
@@ -155,14 +177,18 @@ public abstract class SaveDataBase
         private readonly NumberKind _kind;
         private readonly float _min;
         private readonly float _max;
+        private readonly float _default;
+        private readonly int _textLimit;
 
-        private FieldStep(FieldInfo field, bool nested, NumberKind kind, float min, float max)
+        private FieldStep(FieldInfo field, bool nested, NumberKind kind, float min, float max, float fallback = 0f, int textLimit = 0)
         {
             _field = field;
             _nested = nested;
             _kind = kind;
             _min = min;
             _max = max;
+            _default = fallback;
+            _textLimit = textLimit;
         }
 
         private enum NumberKind
@@ -170,13 +196,20 @@ public abstract class SaveDataBase
             None,
             Float,
             Whole,
+            Text,
         }
 
-        public static FieldStep? Make(FieldInfo field)
+        public static FieldStep? Make(FieldInfo field, object? fresh)
         {
             if (typeof(SaveDataBase).IsAssignableFrom(field.FieldType))
             {
                 return new FieldStep(field, true, NumberKind.None, 0, 0);
+            }
+
+            if (field.FieldType == typeof(string))
+            {
+                var limit = field.GetCustomAttribute<TextLimitAttribute>()?.characters ?? DefaultTextLimit;
+                return new FieldStep(field, false, NumberKind.Text, 0, 0, 0, limit);
             }
 
             var kind = field.FieldType == typeof(float) ? NumberKind.Float
@@ -187,19 +220,21 @@ public abstract class SaveDataBase
                 return null;
             }
 
+            var fallback = kind == NumberKind.Float && fresh != null && field.GetValue(fresh) is float f && float.IsFinite(f) ? f : 0f;
             var range = field.GetCustomAttribute<ValueRangeAttribute>();
             if (range != null)
             {
-                return new FieldStep(field, false, kind, range.min, range.max);
+                return new FieldStep(field, false, kind, range.min, range.max, fallback);
             }
 
             var lower = field.GetCustomAttribute<MinValueAttribute>();
             if (lower != null)
             {
-                return new FieldStep(field, false, kind, lower.value, float.NaN);
+                return new FieldStep(field, false, kind, lower.value, float.NaN, fallback);
             }
 
-            return null;
+            // Every float is checked for being a number at all, bounded or not.
+            return kind == NumberKind.Float ? new FieldStep(field, false, kind, float.NegativeInfinity, float.NaN, fallback) : null;
         }
 
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -211,10 +246,27 @@ public abstract class SaveDataBase
                 return;
             }
 
+            if (_kind == NumberKind.Text)
+            {
+                if (_field.GetValue(record) is string { } text && text.Length > _textLimit)
+                {
+                    _field.SetValue(record, text[..(char.IsHighSurrogate(text[_textLimit - 1]) ? _textLimit - 1 : _textLimit)]);
+                }
+
+                return;
+            }
+
             var hasMax = !float.IsNaN(_max);
             if (_kind == NumberKind.Float)
             {
                 var v = (float)_field.GetValue(record)!;
+                if (!float.IsFinite(v))
+                {
+                    // Not a number, or an infinite one: no clamp can make sense of it, so it is what a new record holds.
+                    _field.SetValue(record, _default);
+                    return;
+                }
+
                 var clamped = v < _min ? _min : v;
                 if (hasMax && v > _max)
                 {

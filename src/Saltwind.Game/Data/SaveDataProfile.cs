@@ -54,12 +54,16 @@ public class SaveDataProfile : SaveDataBase
     /// <summary>The profile form this game writes; a profile of a higher version is kept and not read.</summary>
     public const int CurrentVersion = 1;
 
+    /// <summary>The most characters of a captain's name.</summary>
+    public const int NameLimit = 64;
+
     public int version = CurrentVersion;
 
     /// <summary>Time of the last write; the writer puts the current UTC time in.</summary>
     public DateTime saveDate = Engine.Core.GameClock.UtcNow;
 
-    public string? playerName = "-";
+    /// <summary>The captain's name; longer names in a file are cut to <see cref="NameLimit"/> characters.</summary>
+    [TextLimit(NameLimit)] public string? playerName = "-";
     public bool tutorialAsked;
     [MinValue(0)] public int_z piastresAmount = STARTING_PIASTRES;
     [MinValue(0)] public int_z depositAmount;
@@ -131,6 +135,14 @@ public class SaveDataProfile : SaveDataBase
         RepairMissing(ref partInShopManager);
         RepairMissing(ref town);
     }
+
+    /// <summary>The arrays that describe one thing together must be as long as each other: which count belongs to which goods cannot be guessed.</summary>
+    public override string? Broken() =>
+        itemProduct!.Length != itemCount!.Length || itemCount.Length != itemWhere!.Length
+            ? "its goods arrays differ in length (goods " + itemProduct.Length + ", counts " + itemCount.Length + ", places " + itemWhere!.Length + ")"
+            : shipCaseHP!.Length != shipSailsHP!.Length
+            ? "its hit point arrays differ in length (hulls " + shipCaseHP.Length + ", sails " + shipSailsHP.Length + ")"
+            : null;
 
     private static void RepairMissing<T>(ref T? record)
         where T : SaveDataBase, new()

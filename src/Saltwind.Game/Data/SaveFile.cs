@@ -110,7 +110,8 @@ public static class SaveFile
 
         var record = (T)SaveJson.Read(typeof(T), root, fillDefaults);
         record.CheckValues();
-        return record;
+        reason = record.Broken();
+        return reason == null ? record : null;
     }
 
     /// <summary>

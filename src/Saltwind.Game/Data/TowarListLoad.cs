@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Globalization;
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
@@ -186,6 +187,12 @@ public class TowarListLoad : Behaviour
         var report = new TableReport(FileName);
         Tovars = GetTovars(Assets.LoadText(FileName), report);
         Report = report;
+        if (Tovars.Count == 0)
+        {
+            // Without goods every stack of the hold and every equipped part reads as unknown, and a save would keep that.
+            Log.Error(FileName + ": no goods read (the table has no ID row)");
+            SavesManager.HoldWrites("the goods table " + FileName + " did not load");
+        }
     }
 
     /// <summary>Parses the shipped "ItemsList" and fills the statics; a new list each call.</summary>

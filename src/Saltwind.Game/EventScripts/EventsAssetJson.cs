@@ -24,6 +24,7 @@ public static class EventsAssetJson
         if (string.IsNullOrWhiteSpace(json))
         {
             Log.Error("events asset: empty or missing; the game runs without event scripts");
+            HoldSaves("empty or missing");
             return new EventsDataAsset();
         }
 
@@ -45,9 +46,13 @@ public static class EventsAssetJson
         catch (JsonException e)
         {
             Log.Error("events asset: not readable (" + e.Message + "); the game runs without event scripts");
+            HoldSaves("not readable");
             return new EventsDataAsset();
         }
     }
+
+    // Without its scripts the game would save an empty event state over the player's quests.
+    private static void HoldSaves(string why) => Data.SavesManager.HoldWrites("the event scripts did not load (" + ResourcePath + " " + why + ")");
 
     public static string Write(EventsDataAsset asset) => JsonSerializer.Serialize(asset, Options);
 

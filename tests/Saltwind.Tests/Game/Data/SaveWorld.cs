@@ -22,7 +22,8 @@ public sealed class SaveWorld : IDisposable
     /// <summary>A fixed calendar start in UTC, so dated folders and save dates do not depend on the machine's zone.</summary>
     public static readonly DateTime ClockStart = new(2024, 5, 1, 18, 7, 59, DateTimeKind.Utc);
 
-    public SaveWorld(string? dataDir = null, bool withMap = true, bool start = true)
+    /// <param name="prepare">Runs in the new world before its scene is made (a test breaks a content file there).</param>
+    public SaveWorld(string? dataDir = null, bool withMap = true, bool start = true, Action? prepare = null)
     {
         Host = new TestHost();
         _ownsData = dataDir == null;
@@ -31,6 +32,7 @@ public sealed class SaveWorld : IDisposable
         DataDirectory.Path = DataDir;
         Host.Platform.HeadlessClock.Start = ClockStart;
         Events.Definitions = MakeEvents;
+        prepare?.Invoke();
 
         var root = new SceneObject("Main");
         Goods = root.AddComponent<TowarListLoad>();

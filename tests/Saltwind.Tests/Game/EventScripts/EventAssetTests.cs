@@ -115,7 +115,10 @@ public class EventAssetTests
         using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
         Assert.Empty(EventsAssetJson.Read("{\"events\": [ {\"ID\": \"A\", \"SCR\": [ {\"cmd\": \"Nonsense\"} ] } ] }").events);
         Assert.Empty(EventsAssetJson.Read("not json").events);
-        Assert.Equal(2, host.Errors.Count());
+        Assert.Equal(2, host.Errors.Count(e => e.StartsWith("events asset:", StringComparison.Ordinal)));
+
+        // Without its scripts the game saves nothing over the player's event state.
+        Assert.NotNull(Saltwind.Game.Data.SavesManager.HeldBecause);
         var read = EventsAssetJson.Read("{\"events\": [ {\"ID\": \"A\", \"SCR\": [ {\"cmd\": 9, \"WAIT\": true, \"param_vec3\": [[1, 2, 3]]} ] } ] }").events;
         Assert.Equal(CommandTypes.ShowWindow, read[0].SCR[0].CmdAsEnum);
         Assert.Equal(-1, (int)read[0].SCR[0].param_int_save);
