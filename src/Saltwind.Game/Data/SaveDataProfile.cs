@@ -171,19 +171,23 @@ public class SaveDataProfile : SaveDataBase
         return false;
     }
 
-    /// <summary>Adds a signed amount of money; gains count into the lifetime total. Money never goes below 0.</summary>
-    public void ChangePiastres(int amount, bool ShowNotify, bool UnderBuff)
+    /// <summary>
+    /// Adds a signed amount of money; gains count into the lifetime total unless the money was the player's already
+    /// (<paramref name="earned"/> false: a deposit paid out). Money never goes below 0 nor past the largest amount.
+    /// </summary>
+    public void ChangePiastres(int amount, bool ShowNotify, bool UnderBuff, bool earned = true)
     {
-        if (amount > 0)
+        long change = amount;
+        if (change > 0)
         {
             if (UnderBuff && totemBuffs != null && totemBuffs.Length > MoneyBuff && totemBuffs[MoneyBuff] > 0)
             {
-                amount += amount / 4;
+                change += change / 4;
             }
 
-            if (statistics != null)
+            if (statistics != null && earned)
             {
-                statistics.totalGold += amount;
+                statistics.totalGold = Saturate((long)statistics.totalGold + change);
                 if (statistics.totalGold > 999999 && !H_Achieves.IsAchUnlocked(Achievement.Piastres))
                 {
                     H_Achieves.UnlockAchieve(Achievement.Piastres, true, false);
@@ -191,15 +195,17 @@ public class SaveDataProfile : SaveDataBase
             }
         }
 
-        var money = (long)piastresAmount + amount;
-        piastresAmount = money < 0 ? 0 : money > int.MaxValue ? int.MaxValue : (int)money;
+        piastresAmount = Saturate((long)piastresAmount + change);
         RefreshPiastresView();
-        if (ShowNotify && amount != 0)
+        if (ShowNotify && change != 0)
         {
-            var text = amount > 0 ? "+" + amount + " " : amount + " ";
-            H_Notify.AddNotify(H_Notify.singletone?.Piastr_Icon, 5f, false, text, false, amount < 0, amount > 0, -1, false);
+            var text = change > 0 ? "+" + change + " " : change + " ";
+            H_Notify.AddNotify(H_Notify.singletone?.Piastr_Icon, 5f, false, text, false, change < 0, change > 0, -1, false);
         }
     }
+
+    /// <summary>A sum of money held within 0 and the largest amount.</summary>
+    private static int Saturate(long money) => money < 0 ? 0 : money > int.MaxValue ? int.MaxValue : (int)money;
 
     public void RefreshPiastresView() => ConfigPanel.SetPiastresText(((int)piastresAmount).ToStringWithThousands());
 
@@ -221,6 +227,13 @@ public class SaveDataProfile : SaveDataBase
     /// <summary>Stores goods at a location, merging into the first stack there; in the hold it may equip them.</summary>
     public bool AddTovarUNIVERSAL(int Type, int Count, int where, bool AUTOEQUIP, bool Upd_MainPanel)
     {
+        if (Count < 0)
+        {
+            // Adding a negative count would take goods away without the checks of taking them.
+            Engine.Log.Error("goods " + Type + ": a count of " + Count + " cannot be added");
+            return false;
+        }
+
         var products = itemProduct!;
         var counts = itemCount!;
         var wheres = itemWhere!;
@@ -243,6 +256,12 @@ public class SaveDataProfile : SaveDataBase
         {
             if (counts[i] >= 1 && products[i] == Type && wheres[i] == where)
             {
+                if ((long)counts[i] + Count > int.MaxValue)
+                {
+                    // The stack cannot hold more: nothing is added rather than goods lost to the overflow.
+                    return false;
+                }
+
                 slot = i;
                 counts[i] += Count;
                 break;
@@ -318,6 +337,13 @@ public class SaveDataProfile : SaveDataBase
     /// <summary>Takes goods from the first stack at the location that holds enough; a stack is never partly taken.</summary>
     public bool DecTowarUNIVERSAL(int Type, int Count, int where)
     {
+        if (Count < 0)
+        {
+            // Taking a negative count would add goods out of nothing.
+            Engine.Log.Error("goods " + Type + ": a count of " + Count + " cannot be taken");
+            return false;
+        }
+
         var products = itemProduct!;
         var counts = itemCount!;
         var wheres = itemWhere!;

@@ -296,7 +296,8 @@ public static class FactionServices
             return ServiceResult.Nothing;
         }
 
-        p.ChangePiastres(a, false, false);
+        // The player's own money back: no earning.
+        p.ChangePiastres(a, false, false, earned: false);
         p.depositAmount = p.depositAmount - a;
         return new ServiceResult(true, null);
     }

@@ -31,8 +31,8 @@ public static class Market
         for (var i = 0; i < t._Price_TOW.Length; i++)
         {
             var m = t._Price_TOW[i];
-            var need = n * (int)t._Price_TOW_cnt[i];
-            if (m == null || Stock.Free(p, m, SaveDataProfile.Hold) < need)
+            var need = (long)n * (int)t._Price_TOW_cnt[i];
+            if (m == null || need > int.MaxValue || Stock.Free(p, m, SaveDataProfile.Hold) < need)
             {
                 return TradeResult.NotEnoughMaterial;
             }
@@ -98,6 +98,13 @@ public static class Market
             return TradeResult.NotEnoughGoods;
         }
 
+        // The purse holds at most the largest sum: a sale past it would take goods for money that cannot be paid.
+        var proceeds = Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
+        if (proceeds < 0 || (long)p.piastresAmount + proceeds > int.MaxValue)
+        {
+            return TradeResult.NothingSelected;
+        }
+
         var tx = new InventoryTransaction(p);
         if (!p.DecTowarUNIVERSAL(t._SysIndex, n, from))
         {
@@ -105,8 +112,7 @@ public static class Market
             return TradeResult.NotEnoughGoods;
         }
 
-        var proceeds = Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
-        p.ChangePiastres(proceeds, true, false);
+        p.ChangePiastres((int)proceeds, true, false);
         if (t.Type_ == Kind.NONE && p.statistics != null)
         {
             p.statistics.totalTrade += n;

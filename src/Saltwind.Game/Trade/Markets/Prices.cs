@@ -25,7 +25,9 @@ public static class Prices
     {
         var unit = f * (int)t._Price;
         var total = unit * n;
-        return R(total);
+
+        // A total past the largest sum costs that sum, which no captain has: the purchase is refused for want of gold.
+        return total >= int.MaxValue || float.IsNaN(total) ? int.MaxValue : total <= 0 ? 0 : R(total);
     }
 
     /// <summary>What one unit sells for at town factor <paramref name="f"/> on sea map <paramref name="map"/>.</summary>
@@ -39,12 +41,12 @@ public static class Prices
         return R(f * (int)t._Price_SELL);
     }
 
-    /// <summary>What selling <paramref name="n"/> units brings.</summary>
-    public static int SellProceeds(Tovar t, int n, float f, int map) => SellUnit(t, f, map) * n;
+    /// <summary>What selling <paramref name="n"/> units brings, in whole numbers that cannot overflow.</summary>
+    public static long SellProceeds(Tovar t, int n, float f, int map) => (long)SellUnit(t, f, map) * n;
 
     /// <summary>Hiring a crewman of a rank costs the gun crewman's price of that rank, whatever the town.</summary>
     public static int HirePrice(int rank) => (int)(CrewItems.Item(CrewKind.Gun, rank)?._Price ?? 0);
 
     /// <summary>Whether buying n units of t would overload the hold (mass in hundredths, capacity in units).</summary>
-    public static bool WouldOverload(Tovar t, int n, int holdMass, float capacity) => (holdMass + n * t._Mass) / 100f > capacity;
+    public static bool WouldOverload(Tovar t, int n, int holdMass, float capacity) => (holdMass + (long)n * t._Mass) / 100f > capacity;
 }

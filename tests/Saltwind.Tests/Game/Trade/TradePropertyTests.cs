@@ -1,20 +1,27 @@
 using Saltwind.Engine;
 using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts.Quests;
 using Saltwind.Game.Trade.Crews;
 using Saltwind.Game.Trade.Markets;
 
 namespace Saltwind.Tests.Game.Trade;
 
 /// <summary>
-/// Random sequences of trades and crew moves from a seeded source: money and goods change only by what each
-/// operation's price and kind say, a refusal changes nothing at all, and no count ever goes negative.
+/// Random sequences of trades, crew moves, bank visits and goods taken or given, with amounts from one to the
+/// largest and negative, from a seeded source: money and goods change only by what each operation's price and kind
+/// say, the bank only moves money between purse and deposit, a refusal changes nothing at all, and no count ever goes
+/// negative.
 /// </summary>
 public class TradePropertyTests
 {
+    /// <summary>Amounts a trade may be asked for: ordinary ones, none, negative ones and the extremes of a whole number.</summary>
+    private static readonly int[] Amounts = { 1, 10, 50, 1, 10, 50, 0, -1, -1000, 1 << 30, int.MaxValue, int.MinValue };
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(2024)]
+    [InlineData(29)]
     public void Money_goods_and_crew_change_only_by_the_prices_paid_or_received(int seed)
     {
         using var w = new TradeWorld();
@@ -24,7 +31,8 @@ public class TradePropertyTests
         w.Give("Xp_point", 30);
         w.Give("TW_2", 6);
         w.Give("Medicine", 2);
-        w.P.piastresAmount = 20000;
+        // One run starts with a purse just short of the largest sum, where sales must not overflow it.
+        w.P.piastresAmount = seed == 29 ? int.MaxValue - 5000 : 20000;
         if (seed == 7)
         {
             w.FillInventory(); // a crowded inventory makes second steps fail
@@ -39,11 +47,14 @@ public class TradePropertyTests
             var totals = Totals(w.P);
             var before = w.Snapshot();
             var t = wares[rnd.RangeExclusive(0, wares.Length)];
-            var n = new[] { 1, 10, 50 }[rnd.RangeExclusive(0, 3)];
+            var n = Amounts[rnd.RangeExclusive(0, Amounts.Length)];
             var rank = rnd.RangeExclusive(1, 6);
-            var op = rnd.RangeExclusive(0, 12);
-            var expectMoney = 0;
-            var expectGoods = new Dictionary<int, int>();
+            var op = rnd.RangeExclusive(0, 16);
+            var deposit = (long)w.P.depositAmount;
+            var earned = (long)w.P.statistics!.totalGold;
+            long expectMoney = 0;
+            long expectDeposit = 0;
+            var expectGoods = new Dictionary<int, long>();
             var crewChange = 0;
             TradeResult r;
             switch (op)
@@ -89,19 +100,38 @@ public class TradePropertyTests
                 case 10:
                     r = Crew.TakeBack(w.P, rank);
                     break;
-                default:
+                case 11:
                     r = Market.DropAllToStorage(w.P) + Market.DropAllToTrum(w.P) >= 0 ? TradeResult.Done : TradeResult.NothingSelected;
+                    break;
+                case 12:
+                case 13:
+                    // The bank: what leaves the purse goes into the deposit and back, and none of it is earned.
+                    var visit = op == 12 ? FactionServices.Deposit(w.P) : FactionServices.Withdraw(w.P);
+                    r = visit.Changed ? TradeResult.Done : TradeResult.NothingSelected;
+                    expectDeposit = deposit - w.P.depositAmount;
+                    expectMoney = expectDeposit;
+                    Assert.Equal(earned, (long)w.P.statistics.totalGold);
+                    break;
+                default:
+                    // Goods given or taken as a reward or a cost does it, whatever the amount asked.
+                    var give = op == 14;
+                    var ok = give ? w.P.AddTovarUNIVERSAL(t._SysIndex, n, SaveDataProfile.Hold, false, false) : w.P.DecTowarUNIVERSAL(t._SysIndex, n, SaveDataProfile.Hold);
+                    Assert.False(ok && n < 0, "a negative count was " + (give ? "given" : "taken"));
+                    r = ok ? TradeResult.Done : TradeResult.NothingSelected;
+                    expectGoods[t._SysIndex] = give ? n : -n;
                     break;
             }
 
             if (r != TradeResult.Done)
             {
                 Assert.Equal(before, w.Snapshot());
+                Assert.Equal(deposit, (long)w.P.depositAmount);
                 continue;
             }
 
             done.Add(op);
-            Assert.Equal(money + expectMoney, w.Money);
+            Assert.True(money + expectMoney == w.Money, "step " + step + " op " + op + " amount " + n + ": money " + money + " became " + w.Money + ", not " + (money + expectMoney));
+            Assert.Equal(deposit - expectDeposit, (long)w.P.depositAmount);
             var after = Totals(w.P);
             foreach (var g in after.Keys.Union(totals.Keys))
             {
@@ -110,7 +140,7 @@ public class TradePropertyTests
                     continue;
                 }
 
-                var change = after.GetValueOrDefault(g) - totals.GetValueOrDefault(g);
+                var change = (long)after.GetValueOrDefault(g) - totals.GetValueOrDefault(g);
                 if (IsCrew(w, g))
                 {
                     continue;
@@ -124,17 +154,17 @@ public class TradePropertyTests
             Assert.True(w.Money >= 0);
         }
 
-        Assert.True(done.Count >= 9, "only operations " + string.Join(",", done) + " ever succeeded");
+        Assert.True(done.Count >= 11, "only operations " + string.Join(",", done) + " ever succeeded");
     }
 
     private static bool IsCrew(TradeWorld w, int g) => w.Goods.Tovars[g]._Type is >= 10 and <= 13;
 
-    private static int CrewSum(TradeWorld w, Dictionary<int, int> totals) => totals.Where(kv => IsCrew(w, kv.Key)).Sum(kv => kv.Value);
+    private static long CrewSum(TradeWorld w, Dictionary<int, long> totals) => totals.Where(kv => IsCrew(w, kv.Key)).Sum(kv => kv.Value);
 
     /// <summary>Units of each goods over every location.</summary>
-    private static Dictionary<int, int> Totals(SaveDataProfile p)
+    private static Dictionary<int, long> Totals(SaveDataProfile p)
     {
-        var d = new Dictionary<int, int>();
+        var d = new Dictionary<int, long>();
         for (var i = 0; i < p.itemCount!.Length; i++)
         {
             if (p.itemCount[i] > 0 && p.itemProduct![i] >= 0)
