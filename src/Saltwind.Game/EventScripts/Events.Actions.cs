@@ -320,7 +320,7 @@ public partial class Events
         count -= k;
         if (k != 0)
         {
-            profile.AddTovarUNIVERSAL(goods._SysIndex, -k, 0, false, false);
+            profile.DecTowarUNIVERSAL(goods._SysIndex, k, 0);
             Notify(goods, "-" + k + " ", red: true);
         }
     }
