@@ -31,6 +31,9 @@ public sealed class LaunchOptions
     /// <summary>Every frame lasts 1/60 s of game time, so an input script plays in a window as it does headless.</summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>Frames a second the program holds to at most (0: as fast as it can, or as the window's refresh gives).</summary>
+    public int Pace { get; private set; }
+
     /// <summary>Development settings (--dev key=value), in the order given.</summary>
     public List<KeyValuePair<string, string>> Dev { get; } = new();
 
@@ -48,6 +51,7 @@ public sealed class LaunchOptions
         "  --scene NAME          start another scene (development)\n" +
         "  --input-script FILE   feed timed input from FILE (see README)\n" +
         "  --fixed-step          every frame lasts 1/60 s of game time (a script plays as it does headless)\n" +
+        "  --pace FPS            at most FPS frames a second, headless too (two online games keep a real game's rate)\n" +
         "  --dev KEY=VALUE       a development setting for dev scenes (repeatable)\n" +
         "  --host-room PORT      host an online room server for the LAN on PORT and join it\n" +
         "  --join-room HOST:PORT join the online room server at HOST:PORT\n" +
@@ -118,6 +122,14 @@ public sealed class LaunchOptions
                     break;
                 case "--scene":
                     o.Scene = Value();
+                    break;
+                case "--pace":
+                    o.Pace = Int(a, Value());
+                    if (o.Pace is < 1 or > 10000)
+                    {
+                        throw new ArgumentException("--pace takes 1 to 10000 frames a second");
+                    }
+
                     break;
                 case "--fixed-step":
                     o.FixedStep = true;

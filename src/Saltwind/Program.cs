@@ -173,8 +173,20 @@ public static class Program
 #endif
 
         var frames = 0;
+        var pace = options.Pace > 0 ? System.Diagnostics.Stopwatch.StartNew() : null;
         while (host.IsRunning)
         {
+            if (pace != null)
+            {
+                // Held to the asked rate: a frame that comes early waits its turn; one that is late goes at once.
+                var due = frames * 1000.0 / options.Pace;
+                var wait = due - pace.Elapsed.TotalMilliseconds;
+                if (wait > 1)
+                {
+                    Thread.Sleep((int)wait);
+                }
+            }
+
             var last = options.Frames > 0 && frames + 1 >= options.Frames;
             if (last)
             {

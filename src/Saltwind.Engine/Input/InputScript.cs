@@ -19,6 +19,7 @@ namespace Saltwind.Engine.Input;
 /// 70 wheel -1
 /// 80 type Captain Blood
 /// 90 screenshot shots/menu.png
+/// 100 wait for Joined room      (holds the script until a log line holds the text; later frames count from then)
 /// 120 quit
 /// </code>
 /// </summary>
@@ -26,10 +27,28 @@ public sealed class InputScript
 {
     private readonly List<ScriptEvent> _events;
     private readonly HashSet<KeyCode> _scriptHeld = new();
+    private readonly HashSet<string> _awaited = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private Vector2? _scriptMouse;
+    private string? _waiting;
     private int _next;
+    private int _held;
+    private bool _listening;
 
-    private InputScript(List<ScriptEvent> events) => _events = events;
+    private InputScript(List<ScriptEvent> events)
+    {
+        _events = events;
+        foreach (var e in events)
+        {
+            if (e.Kind == "wait")
+            {
+                _awaited.Add(e.Text);
+            }
+        }
+    }
+
+    /// <summary>Frames the script has held at "wait for" lines so far.</summary>
+    public int FramesWaited => _held;
 
     /// <summary>Screenshots asked for on the frame just run (the program writes them after drawing).</summary>
     public List<string> PendingScreenshots { get; } = new();
@@ -77,10 +96,49 @@ public sealed class InputScript
     /// <summary>Feeds this script into a host's frames.</summary>
     public void Attach(GameHost host) => host.FramePolled += Apply;
 
+    /// <summary>A log line: any awaited text it holds counts as seen, for now and for a wait still to come.</summary>
+    public void Heard(string line)
+    {
+        lock (_seen)
+        {
+            foreach (var t in _awaited)
+            {
+                if (line.Contains(t, StringComparison.Ordinal))
+                {
+                    _seen.Add(t);
+                }
+            }
+        }
+    }
+
+    private bool Seen(string text)
+    {
+        lock (_seen)
+        {
+            return _seen.Contains(text);
+        }
+    }
+
     private void Apply(GameHost host)
     {
         PendingScreenshots.Clear();
-        var frame = host.FrameCount;
+        if (!_listening && _awaited.Count > 0)
+        {
+            // Inside the frame the host's world is the current one: its log is the one to listen to.
+            _listening = true;
+            Log.AddSink((_, line) => Heard(line));
+        }
+
+        if (_waiting != null && !Seen(_waiting))
+        {
+            _held++;
+        }
+        else
+        {
+            _waiting = null;
+        }
+
+        var frame = host.FrameCount - _held;
         var state = Input.State;
         var height = Screen.height;
 
@@ -96,11 +154,18 @@ public sealed class InputScript
             state.MousePosition = _scriptMouse.Value;
         }
 
-        while (_next < _events.Count && _events[_next].Frame <= frame)
+        while (_waiting == null && _next < _events.Count && _events[_next].Frame <= frame)
         {
             var e = _events[_next++];
             switch (e.Kind)
             {
+                case "wait":
+                    if (!Seen(e.Text))
+                    {
+                        _waiting = e.Text;
+                    }
+
+                    break;
                 case "key down":
                     Hold(state, e.Key, true);
                     break;
@@ -192,6 +257,8 @@ public sealed class InputScript
                 return new ScriptEvent(frame, "type") { Text = text };
             case "screenshot" when p.Length == 3:
                 return new ScriptEvent(frame, "screenshot") { Text = p[2] };
+            case "wait" when p.Length >= 4 && p[2] == "for":
+                return new ScriptEvent(frame, "wait") { Text = line[(line.IndexOf(" for ", StringComparison.Ordinal) + 5)..].Trim() };
             case "quit" when p.Length == 2:
                 return new ScriptEvent(frame, "quit");
             default:

@@ -63,6 +63,12 @@ public sealed class TcpLink : INetLink
 
     public bool IsOpen => _connected && !IsClosed;
 
+    /// <summary>The socket, for a server that waits on many links at once.</summary>
+    internal Socket? Socket => IsClosed ? null : _socket;
+
+    /// <summary>Bytes waiting to be written.</summary>
+    internal int Pending => _outLen;
+
     public bool IsClosed { get; private set; }
 
     public string CloseReason { get; private set; } = string.Empty;

@@ -17,6 +17,7 @@ public sealed class TcpRoomHost : IDisposable
     private readonly Dictionary<int, Accepted> _links = new();
     private readonly Dictionary<IPAddress, int> _perAddress = new();
     private readonly List<int> _gone = new();
+    private readonly List<Socket> _waitOn = new();
     private int _next = 1;
 
     /// <param name="bindAddress">The address to listen on ("0.0.0.0" for the whole LAN, "127.0.0.1" for this machine).</param>
@@ -110,6 +111,40 @@ public sealed class TcpRoomHost : IDisposable
 
         _gone.Clear();
         return busy;
+    }
+
+    /// <summary>
+    /// Waits until a connection has something to read or a newcomer knocks, at most the given time; a server program
+    /// calls it between polls so that it sleeps while nothing happens and answers at once when something does.
+    /// </summary>
+    public void Wait(int microseconds)
+    {
+        _waitOn.Clear();
+        _waitOn.Add(_listener);
+        foreach (var a in _links.Values)
+        {
+            if (a.Link.Pending > 0)
+            {
+                // Words still to write: the next poll should come soon.
+                microseconds = Math.Min(microseconds, 1000);
+            }
+
+            if (a.Link.Socket is { } s)
+            {
+                _waitOn.Add(s);
+            }
+        }
+
+        try
+        {
+            Socket.Select(_waitOn, null, null, microseconds);
+        }
+        catch (SocketException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
     }
 
     /// <summary>Tells every client the server stops, gives the words a moment to leave, and closes.</summary>

@@ -314,7 +314,14 @@ public partial class H_Network
     /// <summary>The chat line of another player: his name as the room server knows it, one line of bounded length.</summary>
     private string? ReceiveChat(NetPlayer sender, string line)
     {
-        NewChat(StampedPrefix(sender.Name) + InertMarkup(OneLine(StripPrefix(line), MaxChatLetters)));
+        var text = OneLine(StripPrefix(line), MaxChatLetters);
+        if (Paced(sender.Id, "chat log", 0.2f))
+        {
+            // A flood of lines is shown, two at a time, but not written down line by line.
+            Log.Info("Chat from " + sender.Name + ": " + text);
+        }
+
+        NewChat(StampedPrefix(sender.Name) + InertMarkup(text));
         return null;
     }
 

@@ -236,6 +236,7 @@ public partial class H_Network
             return;
         }
 
+        Log.Info("Broadside of ship " + from + " at ship " + to + " fired here as its owner fired it");
         ShipPackets.ReceiveShot(shooter, left, to, precision, volley, list[goods], zone);
         var tel = left ? shooter.Telegraph_LEFT : shooter.Telegraph_RIGHT;
         tel?.SetVisible(false);
@@ -340,6 +341,7 @@ public partial class H_Network
         }
 
         WeatherController.SetParticles(setter, false);
+        Log.Info("The master's rain reaches this sea: " + (setter ? "rain" : "dry"));
         return true;
     }
 

@@ -79,14 +79,15 @@ public partial class H_Network
         return _service;
     }
 
-    /// <summary>Over TCP: the room server this game hosts (its port given by an option), or the one named by the options or the scene.</summary>
+    /// <summary>
+    /// Over TCP: the room server this game hosts (its port given by an option), or the one named by the options, or
+    /// the one the settings name for the region connected to; with none of them the LAN server of the scene.
+    /// </summary>
     private INetService DefaultService()
     {
-        string host;
-        int port;
         if (DevOptions.Get(HostOption) is { } hostPort)
         {
-            port = int.TryParse(hostPort, out var p) && p is > 0 and < 65536 ? p : DefaultPort;
+            var port = int.TryParse(hostPort, out var p) && p is > 0 and < 65536 ? p : DefaultPort;
             try
             {
                 _hosted = new TcpRoomHost(Protocol, ApplicationId, HostBindAddress, port);
@@ -96,14 +97,19 @@ public partial class H_Network
                 Log.Error("Cannot host a room server on port " + port + ": " + e.SocketErrorCode);
             }
 
-            host = "127.0.0.1";
-        }
-        else
-        {
-            (host, port) = ParseAddress(DevOptions.Get(ServerOption) ?? ServerAddress);
+            return new NetClient(_ => new TcpLink("127.0.0.1", port), Protocol, ApplicationId);
         }
 
-        return new NetClient(_ => new TcpLink(host, port), Protocol, ApplicationId);
+        var given = DevOptions.Get(ServerOption);
+        return new NetClient(
+            region =>
+            {
+                var (host, port) = ParseAddress(given ?? RoomServers.AddressFor(region) ?? ServerAddress);
+                Log.Info("Room server of region '" + (region.Length == 0 ? "auto" : region) + "': " + host + ":" + port);
+                return new TcpLink(host, port);
+            },
+            Protocol,
+            ApplicationId);
     }
 
     /// <summary>"host:port" (or a bare host, on the default port).</summary>
@@ -549,8 +555,13 @@ public partial class H_Network
         // like every player's ship. Offline it keeps the id it was made with.
         if (RoomShipId is { } shipId && Ships.Spawning.T_Core.MyShip is { } me && me.UniqueID != shipId)
         {
-            Log.Info("The own ship sails as " + shipId + " in this room");
             me.UniqueID = shipId;
+        }
+
+        if (Ships.Spawning.T_Core.MyShip is { } own)
+        {
+            var at = own.transform.position + World.NewGlobalMap.OFFSET;
+            Log.Info("The own ship sails as " + own.UniqueID + " in this room at " + Fmt(at.X) + ", " + Fmt(at.Z));
         }
 
         PlayersNameList[0] = H_profile.SENDPlayerName;
@@ -570,7 +581,7 @@ public partial class H_Network
         ShowInGameMenu();
         UpdateJoinedToText();
         H_Core.DisableTimeScale();
-        Log.Info("Joined room " + _service?.RoomName + " with " + players + " players");
+        Log.Info("Joined " + (TournamentMode ? "tournament " : string.Empty) + "room " + _service?.RoomName + " with " + players + " players");
     }
 
     public void OnLeftRoom()
@@ -645,12 +656,14 @@ public partial class H_Network
 
     public void OnPlayerEntered(NetPlayer player)
     {
+        Log.Info(player.Name + " came into the room");
         S.PlayerSince[player.Id] = S.Clock;
         PlayersChanged();
     }
 
     public void OnPlayerLeft(NetPlayer player)
     {
+        Log.Info(player.Name + " left the room");
         // What the player spoke for is nobody's until someone describes it again.
         var gone = new List<int>();
         foreach (var (id, owner) in S.ShipOwners)

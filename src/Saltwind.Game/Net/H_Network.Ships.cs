@@ -312,7 +312,7 @@ public partial class H_Network
         made.SetCaseColor(a[13].Int);
         Decorate(made, a);
         Name(made, name);
-        Log.Info("Copy of ship " + id + " made for " + sender.Name + " at " + Fmt(at.X) + ", " + Fmt(at.Z));
+        Log.Info("Copy of ship " + id + " made for " + sender.Name + " at " + Fmt(coord.X) + ", " + Fmt(coord.Z) + (TournamentMode ? " in the tournament" : string.Empty));
         return null;
     }
 
@@ -429,7 +429,12 @@ public partial class H_Network
         }
 
         s.Ship_TargetSpeed = Math.Clamp(a[10].Float, 0f, 1f);
+        var hull = (int)s.case_HP;
         s.case_HP = Math.Clamp(a[7].Int, 0, Math.Max(0, (int)s.Max_HP_case));
+        if (s.MultiplayerName.Length >= 2 && (int)s.case_HP < hull)
+        {
+            Log.Info("Ship " + id + " of " + s.MultiplayerName + " lost hull: " + hull + " to " + (int)s.case_HP);
+        }
         s.parus_HP = Math.Clamp(a[8].Int, 0, Math.Max(0, (int)s.Max_HP_parus));
         s.team_HP = Math.Clamp(a[9].Int, 0, Math.Max(0, (int)s.Max_HP_team));
         if (s.BoardingArea1 != null && s.BoardingArea2 != null && (s.BoardingArea1.activeSelf || s.BoardingArea2.activeSelf)

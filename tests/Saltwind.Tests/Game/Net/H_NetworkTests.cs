@@ -98,6 +98,7 @@ public class H_NetworkTests
         sea.Until(b, "a copy of Anne's ship", () => b.CopyOf(a) != null);
         sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
         var target = b.CopyOf(a)!;
+        var hull = a.In(() => a.Me.case_HP);
         var fired = b.In(() =>
         {
             Assert.True(target.FracIndex >= 100, "Anne's copy should be hostile on Bart's sea");
@@ -117,6 +118,11 @@ public class H_NetworkTests
             Assert.Same(a.Me, copy.Telegraph_LEFT!.MyTargets[0]);
             Assert.Equal(7f, copy.telegrCulldownL, 1);
         });
+
+        // The balls of the copy strike Anne's own ship on her sea, and Bart's copy of her ship takes the hull she reports.
+        sea.Until(a, "Anne's ship struck", () => a.Me.case_HP < hull, 600);
+        var struck = (int)a.In(() => a.Me.case_HP);
+        sea.Until(b, "the strike seen on Bart's sea", () => (int)target.case_HP == struck, 60);
     }
 
     [Fact]
