@@ -57,7 +57,9 @@ public class OnlineFlowTests
             var (_, copyOfBart) = anne.CopyOf(bartsShip, "Bart");
             Assert.True(Distance(anneAt, copyOfAnne) < 1f, "Bart's copy of Anne's ship at " + copyOfAnne + ", Anne at " + anneAt);
             Assert.True(Distance(bartAt, copyOfBart) < 3f, "Anne's copy of Bart's ship at " + copyOfBart + ", Bart at " + bartAt);
-            Assert.False(anne.Has("Dropped") || bart.Has("Dropped"), "an honest message was dropped:\n" + Proc.Dump(procs));
+            // Nothing honest is dropped (both seas run their own ships of the map's events, under the same ids: those
+            // each keeps for itself).
+            Assert.False(anne.HasDrop() || bart.HasDrop(), "an honest message was dropped:\n" + Proc.Dump(procs));
 
             // The master's rain falls on Bart's dry sea; the chat names each sender.
             Assert.True(bart.Has("The master's rain reaches this sea: rain"), Proc.Dump(procs));
@@ -180,6 +182,8 @@ public class OnlineFlowTests
         }
 
         public bool Has(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+        public bool HasDrop() => _lines.Any(l => l.StartsWith("Dropped ", StringComparison.Ordinal) && !l.Contains("which this game sails", StringComparison.Ordinal));
 
         /// <summary>The first log line holding the text, waited for.</summary>
         public string WaitFor(string text)
