@@ -51,6 +51,12 @@ public sealed class CheatPanel : BaseGadget
             var col = i % 4;
             var row = i / 4;
             UiBuilder.Place((RectTransform)b.transform, new Vector2(0f, 1f), new Vector2(20 + 110 + (col * 220), -70 - (row * 44)), new Vector2(210, 38));
+            foreach (var label in b.GetComponentsInChildren<Text>())
+            {
+                label.resizeTextForBestFit = true;
+                label.resizeTextMinSize = 10;
+                label.resizeTextMaxSize = 18;
+            }
         }
 
         var y = -70 - (((names.Length + 3) / 4) * 44) - 10;
@@ -67,6 +73,11 @@ public sealed class CheatPanel : BaseGadget
         var coords = UiBuilder.CreateToggle(rt, "Ship coordinates", false, null, "Coords");
         UiBuilder.Place((RectTransform)coords.transform, new Vector2(0f, 1f), new Vector2(350, y - 48), new Vector2(210, 36));
         coords.onValueChanged.AddListener(on => WeatherController.HandleGenericComponent<UI.ShipCoordinatesDisplay>(on));
+        foreach (var label in fps.GetComponentsInChildren<Text>().Concat(coords.GetComponentsInChildren<Text>()))
+        {
+            label.color = Color.white;
+        }
+
         _items = (item, amount);
         _window.SetActive(false);
     }

@@ -210,6 +210,8 @@ public class ColossusAttack : BaseGadget
     /// <summary>A strike another player's sea reported here: the leviathan rises there when it rests, else the next strike waits.</summary>
     public void PutCollosus(Vector3 coord)
     {
+        // The leviathan rises from the sea's surface, whatever height the report gave.
+        coord.Y = 0f;
         if (colosus.IsAlive() && !colosus!.attacking)
         {
             colosus.Atack(false, coord);

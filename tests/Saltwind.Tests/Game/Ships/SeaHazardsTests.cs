@@ -134,4 +134,24 @@ public class SeaHazardsTests
             Assert.False(a.Mysound.isPlaying);
         }
     }
+
+    [Theory]
+    [InlineData(true, 100f, true)]
+    [InlineData(true, 0f, false)]   // the setting turned down: never
+    [InlineData(false, 100f, false)] // a strike at another ship is not watched
+    public void A_leviathan_strike_at_the_players_ship_may_be_watched_from_its_cinematic_angle(bool atMe, float share, bool watched)
+    {
+        var (w, me) = SeaWorld.AtSea();
+        using (w)
+        {
+            Saltwind.Game.Data.SavesManager.Instance!.Settings.cinematicCameraDuration = share;
+            var c = new Saltwind.Engine.Core.SceneObject("Leviathan").AddComponent<Saltwind.Game.Ships.Monsters.ColossusAttack>();
+            w.Host.Step();
+            Assert.Equal(2, c.colosus!.MyCinematic.Count);
+            c.colosus.Atack(atMe, me.transform.position + new Vector3(1.5f, 0, 0));
+            w.Host.RunUntil("the body rises", () => c.colosus.MyCollosus!.activeSelf, 4 * 60);
+            w.Host.Step();
+            Assert.Equal(watched, Saltwind.Game.Core.Auto_camera.Rakurs);
+        }
+    }
 }
