@@ -369,27 +369,27 @@ public partial class Explore
         return all.ToArray();
     }
 
-    private static readonly Color HumanRing = new(1f, 0f, 0f, 1f);
-    private static readonly Color HumanPipRoot = Bytes(255, 0, 0, 109), HumanPips = Bytes(255, 16, 0, 144);
-    private static readonly Color BeastRing = Bytes(68, 118, 0, 255), BeastPipRoot = Bytes(83, 144, 0, 109), BeastPips = Bytes(75, 167, 0, 144);
+    private static readonly Color EnemyRing = new(1f, 0f, 0f, 1f);
+    private static readonly Color EnemyPipRoot = Bytes(255, 0, 0, 109), EnemyPips = Bytes(255, 16, 0, 144);
 
     private static Color Bytes(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    // The enemy's ground ring and its pips: red on men, green on the dead and the beasts.
-    private static void TintEnemyRing(Skeleton f)
+    // The enemy's ground ring and its pips: red on every foe, men, the dead and beasts alike, since green marks the
+    // captain's own crew.
+    internal static void TintEnemyRing(Skeleton f)
     {
         var ring = f.EngineHighlight!.transform;
-        Tint(ring, f.HumanMode ? HumanRing : BeastRing);
+        Tint(ring, EnemyRing);
         if (ring.childCount == 0)
         {
             return;
         }
 
         var pips = ring.GetChild(0);
-        Tint(pips, f.HumanMode ? HumanPipRoot : BeastPipRoot);
+        Tint(pips, EnemyPipRoot);
         for (var i = 0; i < 7 && i < pips.childCount; i++)
         {
-            Tint(pips.GetChild(i), f.HumanMode ? HumanPips : BeastPips);
+            Tint(pips.GetChild(i), EnemyPips);
         }
     }
 

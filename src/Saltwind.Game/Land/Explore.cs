@@ -678,6 +678,11 @@ public partial class Explore : BaseGadget
             return;
         }
 
+        if (!string.IsNullOrEmpty(mainlandScene) && Ships.Spawning.T_Core.MyShip is { } parked && parked.IsAlive())
+        {
+            ExploreLandingQuest.SetParked(parked, false);
+        }
+
         UnloadLanding();
         if (currentIsland.IsAlive() && currentIsland!.InitedDetail.IsAlive())
         {

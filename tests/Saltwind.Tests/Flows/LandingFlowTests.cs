@@ -53,6 +53,7 @@ public class LandingFlowTests
             var ship = T_Core.MyShip!;
             Assert.Equal(0f, ship.Ship_TargetSpeed);
             Assert.Equal(1.7f, ship.transform.position.X, 3);
+            Assert.True(ship.shipRigid!.isKinematic && !ship.enabled, "the ship lies parked, scenery");
 
             // Reaching the gate is the goal: the win area waits before it at the first check.
             var logic = (ExploreLandingTotems)e.exploreLogic!;
@@ -63,6 +64,7 @@ public class LandingFlowTests
             e.Personague.position = Explore.ExitAreaInited!.transform.position;
             t.RunUntil("back at sea", () => !Explore.ExploreMode, 10);
             Assert.True(NewControlling.singletone.enabled);
+            Assert.True(!ship.shipRigid.isKinematic && ship.enabled, "the ship sails again");
             Assert.True(events.enabled);
             Assert.True(e.UI_Sea.activeSelf);
             Assert.False(e.UI_Land.activeSelf);

@@ -382,5 +382,27 @@ public class ExploreLandingQuest : AbstractExploreLogic
             me.transform.position = place.position;
             me.transform.rotation = place.rotation;
         }
+
+        // Scenery while the captain is ashore: no body the waves or the captain could push, no sailing.
+        if (me.IsAlive())
+        {
+            SetParked(me!, true);
+        }
+    }
+
+    /// <summary>The player's ship parked off a landing (kinematic, its hull collider and its sailing off), or sailing again.</summary>
+    public static void SetParked(Ships.Entity.Ship ship, bool parked)
+    {
+        if (ship.shipRigid != null)
+        {
+            ship.shipRigid.isKinematic = parked;
+        }
+
+        if (ship.GetComponent<Engine.Physics.CapsuleCollider>() is { } hull)
+        {
+            hull.enabled = !parked;
+        }
+
+        ship.enabled = !parked;
     }
 }

@@ -90,7 +90,9 @@ public partial class ExploreLandingTotems
                 case 5 when type == 5:
                     index = CrabNest;
                     break;
-                case 6 or 7 when type is 1 or 8:
+                // The huts stand in the far right slot in the helpers' landings, in the far left in the fort's only.
+                case 6 when type is 1 or 8:
+                case 7 when type == 8:
                     index = Rnd.Range(HutA, HutB);
                     break;
                 case 6 or 7 when type == 2:

@@ -284,4 +284,19 @@ public class BoardingTests
         Assert.False(e.Fonar.activeSelf);
         b.Host.Step(3);
     }
+
+    [Theory]
+    [InlineData("land/fighter_rank3")]
+    [InlineData("land/fighter_skeleton")]
+    public void A_foes_ground_ring_is_red_whatever_he_is_so_that_he_is_never_taken_for_one_of_the_crew(string template)
+    {
+        using var t = new TestHost(requireFrames: false);
+        var crew = SceneObject.Instantiate(Saltwind.Engine.Scenes.Loading.Templates.Load("land/fighter_crew")!).GetComponent<Skeleton>()!;
+        var foe = SceneObject.Instantiate(Saltwind.Engine.Scenes.Loading.Templates.Load(template)!).GetComponent<Skeleton>()!;
+        Explore.TintEnemyRing(foe);
+        var ring = foe.EngineHighlight!.GetComponent<Saltwind.Engine.Rendering.MeshRenderer>()!.material!.color;
+        var ours = crew.EngineHighlight!.GetComponent<Saltwind.Engine.Rendering.MeshRenderer>()!.material!.color;
+        Assert.Equal((1f, 0f, 0f), (ring.r, ring.g, ring.b));
+        Assert.True(ours.g > ours.r, "the crew's ring is green");
+    }
 }

@@ -83,6 +83,23 @@ public class TotemLandingLayoutTests
     }
 
     [Theory]
+    [InlineData(1, 21)]
+    [InlineData(1, 22)]
+    [InlineData(1, 23)]
+    [InlineData(8, 24)]
+    [InlineData(8, 25)]
+    public void The_far_left_temple_slot_holds_a_village_hut_in_the_fort_landing_only(int type, int seed)
+    {
+        using var l = new ExploreLanding(type, quiet: false, landing: null, seed: seed);
+        var slot7 = ((ExploreLandingTotems)l.E.exploreLogic!).new_azt[7];
+        if (slot7.IsAlive())
+        {
+            var hut = slot7!.name.StartsWith("Temple9", StringComparison.Ordinal) || slot7.name.StartsWith("Temple10", StringComparison.Ordinal);
+            Assert.Equal(type == 8, hut);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 11)]
     [InlineData(1, 12)]
     [InlineData(2, 13)]
