@@ -177,6 +177,14 @@ public partial class NewGlobalMap : Behaviour
         Clock.Weather?.Invoke(0);
         RefreshDate();
         Land.Explore.DestroySeaContent();
+
+        // A ship sunk at sea comes to the chart repaired, its crew whole again.
+        if (Ships.Spawning.T_Core.MyShip is { DEFEATED: true })
+        {
+            Ships.Spawning.T_Core.HEAL_SHIP(false);
+            Log.Info("the beaten ship is repaired on the chart");
+        }
+
         if (Land.Islands.MapController.Instance is { } islands && islands.IsAlive())
         {
             islands.HideIslands();
@@ -246,6 +254,11 @@ public partial class NewGlobalMap : Behaviour
         singletone?.View?.SetShown(false);
         callback?.Invoke();
         ReadyTheGuns();
+        if (ship.IsAlive())
+        {
+            Ships.Controls.NewControlling.BackFromChart(ship);
+        }
+
         H_Core.GLOBAL_SAVE(true, true, true, true);
         Net.H_Network.MapSwitched();
         Log.Info("sea shown at map " + marker.X.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ", " + marker.Z.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));

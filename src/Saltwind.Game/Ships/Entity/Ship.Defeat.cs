@@ -43,6 +43,9 @@ public partial class Ship
     /// <summary>The depth at which this beaten ship leaves the sea.</summary>
     public float RemovalDepth => is_Me ? PlayerWreckDepth : (ParamsLink?.CaseIndex ?? -1) == 8 ? DeepWreckDepth : WreckDepth;
 
+    /// <summary>A repaired ship may ask for the chart again the next time it sinks.</summary>
+    public void ClearMapRequest() => _mapRequested = false;
+
     // The frame the ship is beaten.
     private void Defeat()
     {

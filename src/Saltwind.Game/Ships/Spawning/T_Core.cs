@@ -468,6 +468,7 @@ public partial class T_Core : BaseGadget
         var repairValue = skills?.repairValue ?? 0;
         ship.DEFEATED = false;
         ship.sinkin = 0;
+        ship.ClearMapRequest();
         if (0.2f * hc > ship.case_HP)
         {
             ship.case_HP = (int)MathF.Round(0.2f * hc, MidpointRounding.ToEven);
