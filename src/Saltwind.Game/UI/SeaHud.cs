@@ -41,6 +41,7 @@ public class SeaHud : BaseGadget
 
     private RectTransform? _root;
     private readonly SeaBars _mine = new();
+    private readonly SeaFightPanels _panels = new();
     private EnemyFocusPanel? _focus;
     private AmmunitionWindow? _ammoWindow;
     private ButtonSpeedUpDown? _speedButton;
@@ -78,6 +79,9 @@ public class SeaHud : BaseGadget
 
     /// <summary>The ship whose card the enemy focus panel shows; none while no enemy is about.</summary>
     public Ship? ShownEnemy => _focus?.CardShip;
+
+    /// <summary>The morale, remedies, artefact and collect-all panels.</summary>
+    public SeaFightPanels Panels => _panels;
 
     /// <summary>The enemy focus panel.</summary>
     public EnemyFocusPanel? Focus => _focus;
@@ -141,6 +145,7 @@ public class SeaHud : BaseGadget
         _ammoWindow?.Relabel(L("hud_ammunition", "Shot in the hold"));
         _speedButton?.UpdateText();
         _compass?.Relabel();
+        _panels.Relabel(L);
     }
 
     private void Build()
@@ -176,6 +181,7 @@ public class SeaHud : BaseGadget
         _mine.Build(mine.rectTransform, 18, 36, BarWidth);
         EventScripts.EventLinks.HullAlert = () => AlertAF = 0.1f;
         _mineBars = mine.rectTransform;
+        _panels.Build(_root, Localised, L);
         _focus = EnemyFocusPanel.Create(_root, FocusButtons, L("hud_enemy", "Enemy"));
         _focus.FortIcon = FortIcon;
         _focus.MonsterIcon = MonsterIcon;
@@ -441,6 +447,7 @@ public class SeaHud : BaseGadget
         }
 
         _mine.Fill(me);
+        _panels.Step(me, _pass);
         var inSights = me.Telegraph_LEFT?.MyTargets[0] ?? me.Telegraph_RIGHT?.MyTargets[0] ?? Helm.EnemyInAGR;
         _focus?.Step(_pass.EnemyFocus, inSights, _pass.Fight, Time.deltaTime);
     }
