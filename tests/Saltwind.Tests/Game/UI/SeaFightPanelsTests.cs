@@ -1,7 +1,5 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
-using Saltwind.Game.Core;
-using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.UI;
