@@ -1,6 +1,5 @@
 using Saltwind.Game.Core;
 using Saltwind.Game.Port;
-using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
@@ -33,12 +32,11 @@ public class SeaDefeatFlowTests
                 Assert.True(me.case_HP >= (int)(0.2f * me.Max_HP_case));
                 Assert.True(t.Logged("the beaten ship is repaired on the chart"));
 
-                // Set sail: afloat again, the guns all but loaded and the zones as wide as the ship's stat.
+                // Set sail: afloat again, the guns all but loaded.
                 NewGlobalMap.ShowMap(false, null, false);
                 t.RunUntil("round " + round + ": at sea again", () => !NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 600);
                 Assert.Equal(0f, me.sinkin);
                 Assert.True(me.AUTO_reload_left >= ShipStats.__ReloadSpeed * 0.85f);
-                Assert.Equal(ShipStats.__ShootZone_Wide * 0.1f, NewControlling.WIDE, 3);
                 t.Step(30);
                 Assert.False(me.DEFEATED);
             }

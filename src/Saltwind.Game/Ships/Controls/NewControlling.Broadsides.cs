@@ -47,17 +47,10 @@ public partial class NewControlling
     /// <summary>Width of the attack zones, degrees across.</summary>
     public static float WIDE { get => G.WIDE; set => G.WIDE = value; }
 
-    /// <summary>Back at sea from the chart: the guns all but loaded, the zones as wide as the ship's stat, the hull afloat.</summary>
+    /// <summary>Back at sea from the chart: the guns all but loaded and the hull afloat.</summary>
     public static void BackFromChart(Ship ship)
     {
         ship.AUTO_reload_left = ship.AUTO_reload_right = ShipStats.__ReloadSpeed * 0.85f;
-
-        // A hull whose stats are not in yet (no row) keeps the zones' default width rather than none.
-        if (ShipStats.__ShootZone_Wide > 0)
-        {
-            WIDE = ShipStats.__ShootZone_Wide * 0.1f;
-        }
-
         ship.sinkin = 0;
     }
 

@@ -130,7 +130,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void The_players_loss_is_booked_and_the_sunk_ship_opens_the_map_once_it_is_down()
+    public void The_players_loss_is_booked_and_the_sunk_ship_opens_the_map_once_it_is_down_and_is_repaired_there()
     {
         using var s = new CombatSea();
         s.W.Saves.Settings.difficulty = 1f;
@@ -147,7 +147,10 @@ public class DefeatTests
         s.Me.sinkin = Ship.PlayerWreckDepth;
         s.Step(2);
         Assert.True(NewGlobalMap.MapTargetShowed);
-        Assert.Equal(Ship.PlayerWreckDepth, s.Me.sinkin);
+
+        // On the chart the wreck is repaired: afloat, not beaten, her crew whole.
+        Assert.Equal(0f, s.Me.sinkin);
+        Assert.False(s.Me.DEFEATED);
     }
 
     [Fact]
