@@ -229,7 +229,7 @@ public static partial class SaveLoadUtils
         {
             state.FailureTold = true;
             Log.Error("the game could not be saved; the player is told");
-            UI.H_Notify.AddNotify(null, 10f, true, SaveFailedNotice, false, true, false, -1, false);
+            UI.H_Notify.AddNotify(null, 10f, true, SavesManager.HeldNotice ?? SaveFailedNotice, false, true, false, -1, false);
         }
     }
 

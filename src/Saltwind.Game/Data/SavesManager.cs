@@ -415,15 +415,18 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
 
         state.Held = reason;
+        state.HeldNotice = notice;
         Log.Error("the saved game will not be written in this session: " + reason + "; the saves on disk are kept");
-        if (notice != null)
-        {
-            UI.H_Notify.AddNotify(null, 12f, true, notice, false, true, false, -1, false);
-        }
     }
 
     /// <summary>Why the saves are held back in this run, or null.</summary>
     public static string? HeldBecause => S.Held;
+
+    /// <summary>
+    /// What the player is told when a save is held back: said at the first save that does not happen, since a hold
+    /// found while the game loads comes before the interface is up.
+    /// </summary>
+    public static string? HeldNotice => S.HeldNotice;
 
     // ---- writing ----
 
@@ -728,6 +731,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         /// <summary>Why the saves are held back in this run (null: they are not), and how often that was said.</summary>
         public string? Held;
+        public string? HeldNotice;
         public int HeldLogged;
 
         /// <summary>The save the last load read.</summary>

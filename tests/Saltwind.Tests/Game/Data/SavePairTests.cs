@@ -117,6 +117,36 @@ public class SavePairTests
     }
 
     [Fact]
+    public void A_save_from_before_the_two_files_were_tied_loads_as_it_did()
+    {
+        string dir;
+        using (var w = new SaveWorld { KeepData = true })
+        {
+            dir = w.DataDir;
+            Earn(w, 1000, 1);
+            Save(w);
+            w.WaitCooldown();
+        }
+
+        // The profile of an older version: no link to its event state, and no save kept before it.
+        var folder = Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name);
+        var path = Path.Combine(folder, "profile.qrv");
+        var text = File.ReadAllText(path);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(text[(text.IndexOf('\n', StringComparison.Ordinal) + 1)..])!.AsObject();
+        json.Remove("eventsHash");
+        File.WriteAllBytes(path, SaveFile.Compose(json.ToJsonString(), true));
+        File.Delete(Path.Combine(folder, "profile.previous.qrv"));
+        File.Delete(Path.Combine(folder, "events.previous.qrv"));
+        using (var w = new SaveWorld(dir))
+        {
+            Assert.Equal((1000, 1), Loaded(w));
+            Assert.False(w.Host.Logged("are not one save"));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    [Fact]
     public void A_folder_that_refuses_a_save_leaves_no_temporary_file_and_the_save_goes_to_a_new_folder()
     {
         using var w = new SaveWorld();

@@ -131,10 +131,13 @@ public class SaveRecordRepairTests
         using (var w = new SaveWorld(dir))
         {
             Assert.True(w.Host.Logged("written by a newer version of the game (version 99)"));
-            Assert.Contains(SavesManager.NewerSaveNotice, H_Notify.Shown);
             w.AdvanceClock(TimeSpan.FromMinutes(5));
             SaveAt(w, 333);
             SaveAt(w, 444);
+
+            // Told once, in its own words rather than as a failed save.
+            Assert.Single(H_Notify.Shown, t => t == SavesManager.NewerSaveNotice);
+            Assert.DoesNotContain(SaveLoadUtils.SaveFailedNotice, H_Notify.Shown);
         }
 
         var after = Directory.GetFiles(dir, "*.qrv", SearchOption.AllDirectories)
