@@ -63,7 +63,6 @@ public class DependencyGuardTests
         ["Saltwind.Game.Data.SaveDataProfile -> Ships"] = "a change of cargo refreshes the gun panel and the ammunition",
         ["Saltwind.Game.Data.SaveDataProfile -> Tutorial"] = "parts are not equipped by themselves early in the tutorial",
         ["Saltwind.Game.Data.SaveLoadUtils -> UI"] = "a save that cannot be written is told to the player in a notice",
-        ["Saltwind.Game.Data.SavesManager -> UI"] = "a save from a newer version of the game is told to the player in a notice",
         ["Saltwind.Game.Data.SaveDataProfile -> UI"] = "gold, weight and experience changes show notices and unlock achievements",
         ["Saltwind.Game.Data.SaveDataStatistics -> World"] = "the discovered area is counted from the fog of war",
         ["Saltwind.Game.Data.SaveLoadUtils -> Core"] = "saving is paced by the core's cool-down and shows its save indicator",
