@@ -265,7 +265,10 @@ public partial class H_Achieves : BaseWindow
         return true;
     }
 
-    /// <summary>The toast in the first of the first five notice slots that does not already read the toast's key.</summary>
+    /// <summary>
+    /// The toast, in the first free one of the first five notice slots, else in the first of them that does not
+    /// already show a toast (a notice there gives way).
+    /// </summary>
     private static void Toast(Sprite? medal)
     {
         var notify = H_Notify.singletone;
@@ -274,15 +277,18 @@ public partial class H_Achieves : BaseWindow
             return;
         }
 
-        for (var slot = 0; slot < Math.Min(5, notify.SlotCount); slot++)
+        var toast = H_Localization.GetTextLang(ToastKey, ToastKey);
+        var count = Math.Min(5, notify.SlotCount);
+        var slot = Enumerable.Range(0, count).FirstOrDefault(i => !notify.IsSlotUsed(i), -1);
+        if (slot < 0)
         {
-            if (notify.SlotText(slot)?.text == ToastKey)
-            {
-                continue;
-            }
+            slot = Enumerable.Range(0, count).FirstOrDefault(i => notify.SlotText(i)?.text != toast, -1);
+        }
 
-            H_Notify.AddNotify(medal, ToastSeconds, false, ToastKey, false, false, true, slot, true);
-            return;
+        if (slot >= 0)
+        {
+            // The bar's achievement layout would stand every slot on screen, so the toast keeps the notices' own.
+            H_Notify.AddNotify(medal, ToastSeconds, false, ToastKey, false, false, true, slot, false);
         }
     }
 

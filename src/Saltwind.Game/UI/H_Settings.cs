@@ -69,8 +69,8 @@ public class H_Settings : BaseGadget
     /// <summary>Raised when a key title must show something new: the binding's index and its text.</summary>
     public event Action<int, string>? KeyTitleChanged;
 
-    /// <summary>Raised when a resolution change was refused, so the window shows the entry in use again.</summary>
-    public event Action? ResolutionReverted;
+    /// <summary>Raised when a resolution change was applied or refused, so the window shows the entry in use.</summary>
+    public event Action? ResolutionShown;
 
     private int _listenEndedFrame = -1;
 
@@ -166,7 +166,7 @@ public class H_Settings : BaseGadget
         if (number < 0 || number >= Resolution_Count)
         {
             Log.Info("no resolution entry " + number + " in the list of " + Resolution_Count);
-            ResolutionReverted?.Invoke();
+            ResolutionShown?.Invoke();
             return;
         }
 
@@ -176,6 +176,7 @@ public class H_Settings : BaseGadget
             Screen.SetResolution(w, h, Screen.fullScreen);
             currentResolutionNumber = number;
             PrefStore.SetInt(SelectedResolutionKey, number);
+            ResolutionShown?.Invoke();
         }
 
         if (!showConfirmation)
@@ -185,7 +186,7 @@ public class H_Settings : BaseGadget
         }
 
         // Nothing changes until the player answers; "no" leaves the screen and the stored choice as they were.
-        H_Message.ShowMessage("resolution_change", "yes", "no", Apply, () => ResolutionReverted?.Invoke(), null);
+        H_Message.ShowMessage("resolution_change", "yes", "no", Apply, () => ResolutionShown?.Invoke(), null);
     }
 
     /// <summary>Full screen or a window, kept for the next start.</summary>

@@ -72,7 +72,7 @@ public class Settings_mobile : BaseWindow
         if (settings.IsAlive())
         {
             settings.KeyTitleChanged += ShowKeyTitle;
-            settings.ResolutionReverted += Refill;
+            settings.ResolutionShown += Refill;
         }
     }
 
@@ -82,7 +82,7 @@ public class Settings_mobile : BaseWindow
         if (settings.IsAlive())
         {
             settings.KeyTitleChanged -= ShowKeyTitle;
-            settings.ResolutionReverted -= Refill;
+            settings.ResolutionShown -= Refill;
         }
     }
 
@@ -349,11 +349,11 @@ public class Settings_mobile : BaseWindow
         for (var r = 0; r < KeyRows.Length; r++)
         {
             var (key, main, alt) = KeyRows[r];
-            var x = 14 + r / 11 * 350;
+            var x = 10 + r / 11 * 346;
             var y = 12 + r % 11 * 39;
-            Label(p, key, x, y, 150, 34, 17, TextAnchor.MiddleLeft, name: "Action" + r);
-            _keyTitles[main] = Caption(Button(p, "Key" + main, string.Empty, x + 152, y, 94, 34, () => settings?.ListenKey(main), 16, key: false));
-            _keyTitles[alt] = Caption(Button(p, "Key" + alt, string.Empty, x + 250, y, 94, 34, () => settings?.ListenKey(alt), 16, key: false));
+            Label(p, key, x, y, 148, 34, 17, TextAnchor.MiddleLeft, name: "Action" + r);
+            _keyTitles[main] = Caption(Button(p, "Key" + main, string.Empty, x + 150, y, 90, 34, () => settings?.ListenKey(main), 16, key: false));
+            _keyTitles[alt] = Caption(Button(p, "Key" + alt, string.Empty, x + 244, y, 90, 34, () => settings?.ListenKey(alt), 16, key: false));
         }
 
         _prompt = Label(p, "opt_press_key", 0, 448, 712, 36, 24, TextAnchor.MiddleCenter, name: "Prompt");
