@@ -208,7 +208,16 @@ public partial class H_Core
         fresh.purchases = old.purchases ?? new SaveDataPurchases();
         manager.SetProfile(fresh);
         Log.Info("GLOBAL_SAVE(True,True,True,True)");
-        SaveLoadUtils.SaveNow(true, true, true, true);
+
+        // The old game's map and island files go only once the fresh game is on disk: a failed write leaves them,
+        // and the reload that follows reads the old game back whole.
+        if (!SaveLoadUtils.SaveNow(true, true, true, true))
+        {
+            // The reload's recovery reads the old game back.
+            Log.Error("the new voyage could not be saved; the old game is kept");
+            throw new IOException("the fresh profile was not written");
+        }
+
         SaveLoadUtils.DeleteMapFiles();
         Land.Islands.IslandSave.DeleteAll();
     }

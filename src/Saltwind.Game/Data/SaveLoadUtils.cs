@@ -142,16 +142,19 @@ public static partial class SaveLoadUtils
         Write(save_settings, save_base, save_map, save_quests);
     }
 
-    /// <summary>Saves at once, cooldown or not (the progress reset writes its fresh profile and reloads it straight away).</summary>
-    public static void SaveNow(bool save_settings, bool save_base, bool save_map, bool save_quests)
+    /// <summary>
+    /// Saves at once, cooldown or not (the progress reset writes its fresh profile and reloads it straight away);
+    /// false when a file could not be written or nothing may be saved.
+    /// </summary>
+    public static bool SaveNow(bool save_settings, bool save_base, bool save_map, bool save_quests)
     {
         if (H_Network.TournamentMode)
         {
-            return;
+            return false;
         }
 
         var tutorial = TUT.TUT_enabled;
-        Write(save_settings, save_base && !tutorial, save_map && !tutorial, save_quests && !tutorial);
+        return Write(save_settings, save_base && !tutorial, save_map && !tutorial, save_quests && !tutorial);
     }
 
     /// <summary>Runs a save kept back by the cooldown once the cooldown is over.</summary>
@@ -177,7 +180,7 @@ public static partial class SaveLoadUtils
         state.PendingSettings = state.PendingBase = state.PendingMap = state.PendingQuests = false;
     }
 
-    private static void Write(bool save_settings, bool save_base, bool save_map, bool save_quests)
+    private static bool Write(bool save_settings, bool save_base, bool save_map, bool save_quests)
     {
         // What this save writes no longer waits; the rest of a pending request still does.
         var state = S;
@@ -206,6 +209,7 @@ public static partial class SaveLoadUtils
 
         SaveParts.Run(SaveMoment.Save, context);
         ReportSaved(ok);
+        return ok;
     }
 
     /// <summary>The notice a player gets when a save could not be written.</summary>
