@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Storage;
@@ -22,7 +21,7 @@ public class MenusFlowTests
     public const string ScriptPath = "tools/playthrough/menus.script";
 
     /// <summary>The captain's profile says 21 legends are done (the file keeps its hash right).</summary>
-    public static void SeedLegends(string dataDir)
+    internal static void SeedLegends(string dataDir)
     {
         foreach (var file in Directory.GetFiles(dataDir, "profile.qrv", SearchOption.AllDirectories))
         {

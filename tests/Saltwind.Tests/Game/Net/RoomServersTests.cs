@@ -1,7 +1,7 @@
 using Saltwind.Engine;
-using GameWorld = Saltwind.Engine.Core.World;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Net;
+using GameWorld = Saltwind.Engine.Core.World;
 
 namespace Saltwind.Tests.Game.Net;
 
