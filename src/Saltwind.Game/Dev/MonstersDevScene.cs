@@ -16,7 +16,8 @@ namespace Saltwind.Game.Dev;
 /// <summary>
 /// Brings the sea's creatures and hazards to the player's ship on demand, each where it shows best: keys 1 to 8 (the
 /// kraken, the serpent, an octopus on a sloop, an iceberg, a burning zone, a turtle, the leviathan's strike, a
-/// tornado), or one at the start with --dev show=NAME. --dev zoom=N (and pitch=DEGREES) stands the camera off.
+/// tornado), or one at the start with --dev show=NAME; 0 (or --dev beat=SECONDS) beats every creature about. --dev zoom=N (and
+/// pitch=DEGREES) stands the camera off.
 /// </summary>
 public sealed class MonstersDevScene : BaseGadget
 {
@@ -24,6 +25,7 @@ public sealed class MonstersDevScene : BaseGadget
     public static readonly System.Collections.Immutable.ImmutableArray<string> Names = System.Collections.Immutable.ImmutableArray.Create("kraken", "serpent", "octopus", "iceberg", "burning", "turtle", "leviathan", "tornado");
 
     private bool _shown;
+    private float _beatIn = float.NaN;
 
     protected override void Update()
     {
@@ -40,6 +42,7 @@ public sealed class MonstersDevScene : BaseGadget
                 Bring(first, me);
             }
 
+            _beatIn = DevOptions.Float("beat", float.NaN);
             if (DevOptions.Get("zoom") is not null && H_camera.CurCamera is { } rig)
             {
                 rig.Zoom_max = 16f;
@@ -53,6 +56,20 @@ public sealed class MonstersDevScene : BaseGadget
             if (Input.GetKeyDown(KeyCode.Alpha1 + i))
             {
                 Bring(Names[i], me);
+            }
+        }
+
+        // 0, or --dev beat=SECONDS: every creature about is beaten, to watch it go down.
+        _beatIn -= Time.deltaTime;
+        if (Input.GetKeyDown(KeyCode.Alpha0) || _beatIn < 0f)
+        {
+            _beatIn = float.NaN;
+            foreach (var s in Ship.ShipsArray)
+            {
+                if (s.IsAlive() && !s.DEFEATED && s.FracIndex == ShipSides.Monster)
+                {
+                    s.DamageShip(((int)s.case_HP * 10) + 1000, 0, 0, 0, true, true);
+                }
             }
         }
     }
