@@ -204,6 +204,25 @@ public partial class Explore
     /// <summary>Squared reach within which a blast shakes a bush.</summary>
     public const float BushShakeReachSq = 0.01f;
 
+    /// <summary>
+    /// A ball from the sea fight hits a ship being boarded: a telegraph at its mark, the ball itself the sea's, so the
+    /// blast comes 0.3 s later among the fighters on deck.
+    /// </summary>
+    public LandShoot? ShellOnBoarding(Vector3 at)
+    {
+        var t = PlaceTelegraph(at + new Vector3(0f, 0.005f, 0f), false);
+        if (t != null)
+        {
+            t.shoot = true;
+            t.timer = BoardingShellTimer;
+        }
+
+        return t;
+    }
+
+    /// <summary>Where the telegraph of a sea ball into a boarding starts its clock: it bursts 0.3 s later.</summary>
+    public const float BoardingShellTimer = 1.2f;
+
     /// <summary>Puts a shell telegraph on the ground: it launches its shell at 1.1 s and lands it at 1.5 s.</summary>
     public LandShoot? PlaceTelegraph(Vector3 at, bool fort, bool fromFort = false)
     {

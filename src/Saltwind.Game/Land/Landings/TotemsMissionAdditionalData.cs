@@ -171,4 +171,54 @@ public sealed class TotemsMissionAdditionalData : BaseGadget
     public bool BridgeEnabled(int index) => At(Bridges, index).IsActive();
 
     private static SceneObject? At(SceneObject?[] list, int i) => (uint)i < (uint)list.Length ? list[i] : null;
+
+    // Where the captain last stood clear of every blocker.
+    private System.Numerics.Vector3? _heroClear;
+
+    // After the frame's moves: a captain who has walked into the blocker of a missing bridge is put back where he
+    // stood clear of it, so the ravine is crossed only where a bridge stands.
+    protected override void LateUpdate()
+    {
+        var hero = Explore.Singletone?.Personague;
+        if (hero == null || !Explore.ExploreMode)
+        {
+            return;
+        }
+
+        if (InBlocker(hero.position))
+        {
+            if (_heroClear is { } back)
+            {
+                hero.position = back;
+            }
+
+            return;
+        }
+
+        _heroClear = hero.position;
+    }
+
+    /// <summary>Whether a point lies within the captain's reach of a shown blocker's box.</summary>
+    public bool InBlocker(System.Numerics.Vector3 at)
+    {
+        foreach (var b in BridgesColiders)
+        {
+            if (!b.IsActive() || b!.GetComponent<Engine.Physics.BoxCollider>() is not { } box)
+            {
+                continue;
+            }
+
+            var local = b.transform.InverseTransformPoint(at) - box.center;
+            var scale = b.transform.lossyScale;
+            var r = Explore.HeroBodyRadius;
+            if (MathF.Abs(local.X * scale.X) < (box.size.X * scale.X / 2f) + r
+                && MathF.Abs(local.Y * scale.Y) < (box.size.Y * scale.Y / 2f) + Explore.HeroBodyHeight
+                && MathF.Abs(local.Z * scale.Z) < (box.size.Z * scale.Z / 2f) + r)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

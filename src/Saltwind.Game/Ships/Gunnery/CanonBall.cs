@@ -169,6 +169,12 @@ public class CanonBall : BaseGadget, IPooledObject
         H_light.PutLight(end, 0.5f, rnd.Range(9, 11), H_light.colorMeteorFire);
         var hull = ship.case_HP;
         Hit(ship);
+        if (Land.Explore.AbordageMode && ship.UnderAbordage != null)
+        {
+            // A ball into the decks where the crews fight bursts among them too.
+            Land.Explore.Singletone?.ShellOnBoarding(end);
+        }
+
         DamageFadeText.Show(end + new Vector3(rnd.Range(-0.12f, 0.12f), 0.25f + rnd.Range(0f, 0.12f), rnd.Range(-0.12f, 0.12f)), hull - ship.case_HP);
         if (HitFX_layer1 != null)
         {

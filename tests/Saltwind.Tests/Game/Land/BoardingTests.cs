@@ -1,3 +1,4 @@
+using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
@@ -298,5 +299,28 @@ public class BoardingTests
         var ours = crew.EngineHighlight!.GetComponent<Saltwind.Engine.Rendering.MeshRenderer>()!.material!.color;
         Assert.Equal((1f, 0f, 0f), (ring.r, ring.g, ring.b));
         Assert.True(ours.g > ours.r, "the crew's ring is green");
+    }
+
+    [Fact]
+    public void A_ball_from_the_sea_into_a_ship_being_boarded_leaves_a_mark_on_its_deck_that_bursts_a_moment_later()
+    {
+        using var b = new Board();
+        var go = new SceneObject("Ball");
+        go.SetActive(false);
+        var ball = go.AddComponent<Saltwind.Game.Ships.Gunnery.CanonBall>();
+        ball.Owner = b.Enemy;
+        ball.CanonTovar = Saltwind.Game.Data.TowarListLoad.Goods.First(t => t._ID == "AmmoB01");
+        ball.FlyTo = b.Me.transform;
+        ball.FlyToMiss = b.Me.transform.position;
+        ball.target = b.Me.gameObject;
+        ball.targetAsShip = b.Me;
+        go.transform.position = b.Me.transform.position + new Vector3(3f, 0, 0);
+        go.SetActive(true);
+
+        b.Host.RunUntil("the ball strikes", () => SceneObject.FindObjectsOfType<Saltwind.Game.Land.Hero.LandShoot>().Length > 0, 300);
+        var mark = SceneObject.FindObjectsOfType<Saltwind.Game.Land.Hero.LandShoot>().Single();
+        Assert.True(mark.shoot, "no shell of its own: the ball was the sea's");
+        Assert.InRange(mark.timer, 1.2f, 1.25f);
+        b.Host.RunUntil("it bursts", () => !mark.IsAlive(), 30);
     }
 }

@@ -83,6 +83,25 @@ public class TotemLandingLayoutTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_captain_crosses_the_ravine_only_where_a_bridge_stands(bool standing, bool crosses)
+    {
+        using var l = new ExploreLanding();
+        var data = ((ExploreLandingTotems)l.E.exploreLogic!).additionalData!;
+        data.SetBridgeEnabled(0, standing);
+        var block = data.BridgesColiders[0]!.transform.position;
+        var hero = l.E.Personague!;
+        hero.position = new Vector3(block.X, hero.position.Y, block.Z - 0.08f);
+        l.E.Rot = l.E.SmoothRot = 0;
+        l.Host.Step();
+        l.Hold(Saltwind.Engine.Input.KeyCode.W);
+        l.Host.Step(90);
+        l.Release();
+        Assert.Equal(crosses, hero.position.Z > block.Z + 0.02f);
+    }
+
+    [Theory]
     [InlineData(1, 21)]
     [InlineData(1, 22)]
     [InlineData(1, 23)]
