@@ -18,6 +18,8 @@ public class Iceberg : BaseGadget
     /// <summary>Each corner's spring: rise and fall accelerations, and the speed kept crossing the surface.</summary>
     public const float RiseAccel = 0.3f, FallAccel = 0.4f, KeepUp = 0.6f, KeepDown = 0.3f;
 
+    private static readonly CornerSpring Springs = new(RiseAccel, FallAccel, KeepUp, KeepDown);
+
     private sealed class State
     {
         public int Num;
@@ -72,7 +74,7 @@ public class Iceberg : BaseGadget
         var sum = 0f;
         for (var i = 0; i < 4; i++)
         {
-            Spring(ref bounce[i], height[i], dt);
+            Springs.Step(ref bounce[i], height[i], dt);
             sum += bounce[i].X;
         }
 
@@ -89,31 +91,5 @@ public class Iceberg : BaseGadget
         var e = 0.3f * MathF.Sin(Waves);
         t.position = new Vector3(p.X, smoothMID, p.Z);
         t.rotation = MathX.FromEulerDegrees(x + e, 0, z + (e / 2f));
-    }
-
-    private static void Spring(ref Vector2 corner, float target, float dt)
-    {
-        var y = corner.X;
-        var v = corner.Y;
-        if (y < target)
-        {
-            v += RiseAccel * dt;
-            y += v * dt;
-            if (y >= target)
-            {
-                v *= KeepUp;
-            }
-        }
-        else
-        {
-            v -= FallAccel * dt;
-            y += v * dt;
-            if (y < target)
-            {
-                v *= KeepDown;
-            }
-        }
-
-        corner = new Vector2(y, v);
     }
 }

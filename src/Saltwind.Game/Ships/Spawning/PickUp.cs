@@ -17,6 +17,8 @@ public class PickUp : BaseGadget
     /// <summary>Spring of a corner: its rise and fall accelerations and the speed kept crossing the surface.</summary>
     public const float RiseAccel = 0.25f, FallAccel = 0.31f, KeepUp = 0.6f, KeepDown = 0.5f;
 
+    private static readonly CornerSpring Springs = new(RiseAccel, FallAccel, KeepUp, KeepDown);
+
     /// <summary>Half the crate's size: the distance of its corners from its middle.</summary>
     public const float Corner = 0.15f;
 
@@ -100,31 +102,7 @@ public class PickUp : BaseGadget
     private void Aim(int i, Vector3 at) => height[i] = SeaLinks.Height(at.X, at.Z) + 0.01f;
 
     /// <summary>One corner's spring toward its water height.</summary>
-    public static void Spring(ref Vector2 corner, float target, float dt)
-    {
-        var y = corner.X;
-        var v = corner.Y;
-        if (y < target)
-        {
-            v += RiseAccel * dt;
-            y += v * dt;
-            if (y >= target)
-            {
-                v *= KeepUp;
-            }
-        }
-        else
-        {
-            v -= FallAccel * dt;
-            y += v * dt;
-            if (y < target)
-            {
-                v *= KeepDown;
-            }
-        }
-
-        corner = new Vector2(y, v);
-    }
+    public static void Spring(ref Vector2 corner, float target, float dt) => Springs.Step(ref corner, target, dt);
 
     /// <summary>Collected: gone at once.</summary>
     public void Collect()
