@@ -117,6 +117,31 @@ public class SaveRecordRepairTests
     }
 
     [Fact]
+    public void A_save_that_fails_while_the_game_takes_it_up_is_passed_over_for_the_one_before()
+    {
+        var (dir, _) = TwoSaves();
+
+        // Some part of the game cannot take up the newest save (here: one that chokes on its sum of money).
+        static void Choke(object? _)
+        {
+            if (SavesManager.Profile!.piastresAmount == 222)
+            {
+                throw new InvalidOperationException("the hub cannot show this profile");
+            }
+        }
+
+        using (var w = new SaveWorld(dir, start: false, prepare: () => SavesManager.Subscribe(Choke)))
+        {
+            w.Host.Step();
+            Assert.Equal(111, w.Profile.piastresAmount.Value);
+            Assert.True(w.Host.Logged("could not be taken up (InvalidOperationException: the hub cannot show this profile); it is passed over for an older one"));
+            SavesManager.Unsubscribe(Choke);
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    [Fact]
     public void A_profile_from_a_newer_version_is_kept_as_it_is_and_the_player_is_told()
     {
         var (dir, newest) = TwoSaves();
