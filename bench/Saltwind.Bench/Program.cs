@@ -23,6 +23,7 @@ public static class Program
         ["streaming"] = StreamingBench.Run,
         ["fight"] = FightBench.Run,
         ["vegetation"] = VegetationBench.Run,
+        ["online"] = OnlineBench.Run,
     };
 
     public static int Main(string[] args)

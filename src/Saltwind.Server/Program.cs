@@ -84,7 +84,8 @@ public static class Program
                 nextStats = now + o.StatsEvery;
                 var s = host.Server.Stats;
                 Log.Info("Room server: " + host.Connections + " connections in " + host.Server.RoomCount + " rooms; frames in " + s.FramesIn
-                    + ", out " + s.FramesOut + ", dropped " + s.Dropped + "; bytes in " + s.BytesIn + ", out " + s.BytesOut);
+                    + ", out " + s.FramesOut + ", dropped " + s.Dropped + "; bytes in " + s.BytesIn + ", out " + s.BytesOut
+                    + "; largest write queue " + host.LargestWriteQueue + " bytes; memory " + (GC.GetTotalMemory(false) >> 10) + " KiB");
             }
         }
     }

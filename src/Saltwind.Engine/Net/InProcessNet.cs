@@ -65,6 +65,9 @@ public sealed class InProcessNet
         }
     }
 
+    /// <summary>Breaks one connection as a lost network would: the client finds it closed, the server sees it go.</summary>
+    public void Cut(int conn) => _pipes.Find(x => x.Conn == conn && !x.IsClosed)?.CloseFromServer("connection lost");
+
     private Pipe Open()
     {
         var p = new Pipe(this, _pipes.Count + 1);

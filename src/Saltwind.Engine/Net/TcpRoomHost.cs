@@ -59,6 +59,9 @@ public sealed class TcpRoomHost : IDisposable
     /// <summary>Open connections.</summary>
     public int Connections => _links.Count;
 
+    /// <summary>The most bytes any connection had waiting to be written after the last poll (each is capped).</summary>
+    public int LargestWriteQueue { get; private set; }
+
     /// <summary>Accepts, reads, passes frames to the server and writes its answers; true when anything came in.</summary>
     public bool Poll(float dt)
     {
@@ -94,10 +97,14 @@ public sealed class TcpRoomHost : IDisposable
         }
 
         // Answers go out in the same poll.
+        var largest = 0;
         foreach (var a in _links.Values)
         {
             a.Link.Poll(0);
+            largest = Math.Max(largest, a.Link.Pending);
         }
+
+        LargestWriteQueue = largest;
 
         foreach (var id in _gone)
         {

@@ -478,6 +478,10 @@ public partial class H_Network
                 SendFrec2 = 0;
                 SendShipStates();
             }
+
+            // What the frame said goes out now, not a frame later.
+            _service?.Poll(0);
+            _hosted?.Poll(0);
         }
         else
         {
@@ -642,6 +646,13 @@ public partial class H_Network
 
     public void OnCreateRoomFailed(short code, string message)
     {
+        if (S.RejoinRoom.Length > 0 && code == NetErrors.GameIdAlreadyExists)
+        {
+            // Another player of the room came back first and made it again: join him.
+            Net().JoinRoom(S.RejoinRoom);
+            return;
+        }
+
         Log.Info("Creating the room failed: " + NetErrors.Name(code));
         NewChat(L("network_fail_create_game").Replace("<room_name>", FormatedRoomName, StringComparison.Ordinal));
         if (userCommand == UserCommands.JoinRandomGame)

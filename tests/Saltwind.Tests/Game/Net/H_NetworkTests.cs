@@ -295,4 +295,34 @@ public class H_NetworkTests
             Assert.True(Saltwind.Game.World.Weather.WeatherController.WEA_PrecissinOffset >= H_Network.RainPrecisionFloor);
         });
     }
+
+    [Fact]
+    public void A_game_whose_connection_drops_comes_back_to_its_room_and_after_a_server_restart_both_meet_in_it_again()
+    {
+        using var sea = TwoInARoom(out var a, out var b);
+        var room = a.In(() => a.N.Service!.RoomName);
+        sea.Until(a, "a copy of Bart's ship", () => a.CopyOf(b) != null);
+
+        // Bart's line goes dead: his game connects again and asks for the same room.
+        sea.Net.Cut(2);
+        sea.Until(b, "out of the room", () => !H_Network.InRoom, 10);
+        sea.Until(b, "back in the room", () => H_Network.InRoom, 600);
+        Assert.Equal(room, b.In(() => b.N.Service!.RoomName));
+        Assert.True(b.Logged("Rejoining room " + room));
+        sea.Until(a, "Bart's ship again", () => a.CopyOf(b) != null);
+
+        // The server stops and comes back: every game is told, the first back makes the room again, the other joins it.
+        sea.Net.Server.Shutdown("restart");
+        sea.Until(a, "Anne told", () => a.Logged("the room server stopped"), 10);
+        sea.Until(b, "Bart told", () => b.Logged("the room server stopped"), 10);
+        sea.Until(a, "Anne back", () => H_Network.InRoom && a.N.Service!.RoomName == room, 900);
+        sea.Until(b, "Bart back", () => H_Network.InRoom && b.N.Service!.RoomName == room && b.N.Service.Players.Count == 2, 900);
+        sea.Until(a, "Bart's ship once more", () => a.CopyOf(b) != null);
+        Assert.NotNull(b.CopyOf(a));
+
+        // A room left on purpose is not come back to.
+        b.In(() => b.N.LeaveRoom());
+        sea.Step(300);
+        Assert.False(b.In(() => H_Network.InRoom));
+    }
 }
