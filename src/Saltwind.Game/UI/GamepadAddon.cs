@@ -1,0 +1,257 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
+using Saltwind.Game.Port;
+
+namespace Saltwind.Game.UI;
+
+/// <summary>
+/// The gamepad over the windows. Each frame, after all other work, it picks the link list of the window that is open
+/// (the message box over the pause menu over the port hub), publishes it as the input layer's <c>Link</c>, and lets the
+/// pad move a frame over its controls: the pad's arrows step to the next or previous control that is shown (on a
+/// slider left and right move its value), the south button presses it and the east button is the back key. The
+/// lists are scene data: paths of controls from the scene's root, where "path/*" stands for every child of path
+/// that is a control, in order.
+/// </summary>
+public class GamepadAddon : BaseGadget
+{
+    public const int CodeNone = 0, CodeMenu = 3, CodeMessage = 6, CodeCentralPanel = 8;
+
+    public static GamepadAddon? singletone { get => S.singletone; set => S.singletone = value; }
+
+    /// <summary>The code of the list in use (0: none).</summary>
+    public static int CurrLinkList { get => S.CurrLinkList; set => S.CurrLinkList = value; }
+
+    /// <summary>The pause menu and options window's controls.</summary>
+    public string[] LinkMenu = Array.Empty<string>();
+
+    /// <summary>The message box's buttons.</summary>
+    public string[] LinkSysMegssage = Array.Empty<string>();
+
+    /// <summary>The port hub's controls.</summary>
+    public string[] LinkCentralPanel = Array.Empty<string>();
+
+    /// <summary>How much a slider moves for one press, as a share of its range.</summary>
+    public float SliderStep = 0.05f;
+
+    private readonly List<Selectable> _link = new();
+    private Image? _cursor;
+    private int _index;
+
+    /// <summary>The controls of the list in use, in order.</summary>
+    public IReadOnlyList<Selectable> Link => _link;
+
+    /// <summary>The control the frame stands on, or null.</summary>
+    public Selectable? Current => _index >= 0 && _index < _link.Count ? _link[_index] : null;
+
+    protected override void Awake()
+    {
+        singletone = this;
+        _cursor = UiBuilder.CreateImage(transform, "Gamepad_Cursor", "item_frame", new Color(1f, 0.86f, 0.35f, 0.55f));
+        _cursor.raycastTarget = false;
+        _cursor.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var code = Code();
+        if (code != CurrLinkList)
+        {
+            CurrLinkList = code;
+            Resolve(code switch
+            {
+                CodeMessage => LinkSysMegssage,
+                CodeMenu => LinkMenu,
+                CodeCentralPanel => LinkCentralPanel,
+                _ => Array.Empty<string>(),
+            });
+        }
+
+        if (_link.Count > 0 && (Current == null || !Current.gameObject.activeInHierarchy))
+        {
+            Step(1);
+        }
+
+        if (_link.Count > 0)
+        {
+            Navigate();
+        }
+
+        PlaceCursor();
+    }
+
+    /// <summary>Which window's list applies: the first open one of the message box, the pause menu and the port hub.</summary>
+    public static int Code()
+    {
+        if (H_Message.IsShown)
+        {
+            return CodeMessage;
+        }
+
+        if (H_Menu.UnderMainMenu && Settings_mobile.singletone is { } menu && menu.IsOpened())
+        {
+            return CodeMenu;
+        }
+
+        return ConfigPanel.HubShown ? CodeCentralPanel : CodeNone;
+    }
+
+    private void Resolve(string[] paths)
+    {
+        _link.Clear();
+        _index = 0;
+        foreach (var path in paths)
+        {
+            var all = path.EndsWith("/*", StringComparison.Ordinal);
+            var o = FindPath(all ? path[..^2] : path);
+            if (o == null)
+            {
+                Log.Error("gamepad link list: no object " + path);
+                continue;
+            }
+
+            if (!all)
+            {
+                Add(o);
+                continue;
+            }
+
+            for (var i = 0; i < o.transform.childCount; i++)
+            {
+                Add(o.transform.GetChild(i).gameObject);
+            }
+        }
+
+        if (H_input.singletone is { } input)
+        {
+            input.Link = _link.Select(s => s.transform).ToArray();
+        }
+    }
+
+    /// <summary>An object by its path from a root of the loaded scenes ("/UI/Menus/..."), or null.</summary>
+    private static SceneObject? FindPath(string path)
+    {
+        var parts = path.TrimStart('/').Split('/', 2);
+        var root = SceneObject.Find(parts[0]);
+        if (root == null || parts.Length == 1)
+        {
+            return root;
+        }
+
+        return root.transform.Find(parts[1])?.gameObject;
+    }
+
+    private void Add(SceneObject o)
+    {
+        if (o.GetComponent<Selectable>() is { } s)
+        {
+            _link.Add(s);
+        }
+    }
+
+    private static bool Pressed(KeyCode k) => Input.GetKeyDown(k);
+
+    private void Navigate()
+    {
+        var current = Current;
+        if (current is Slider slider && (Pressed(KeyCode.JoystickButton13) || Pressed(KeyCode.JoystickButton15)))
+        {
+            var step = (slider.maxValue - slider.minValue) * SliderStep * (Pressed(KeyCode.JoystickButton13) ? 1 : -1);
+            slider.value = Math.Clamp(slider.value + step, slider.minValue, slider.maxValue);
+            return;
+        }
+
+        if (Pressed(KeyCode.JoystickButton14) || Pressed(KeyCode.JoystickButton13))
+        {
+            Step(1);
+        }
+        else if (Pressed(KeyCode.JoystickButton12) || Pressed(KeyCode.JoystickButton15))
+        {
+            Step(-1);
+        }
+        else if (Pressed(KeyCode.JoystickButton0) && current != null)
+        {
+            Press(current);
+        }
+        else if (Pressed(KeyCode.JoystickButton1))
+        {
+            GUIWindowsController.Instance?.CloseAndPop();
+        }
+
+        if (H_input.singletone is { } input)
+        {
+            input.UnderCursorBtn = Current;
+        }
+    }
+
+    /// <summary>Moves to the next (or previous) control that is shown and can be used, round the list.</summary>
+    private void Step(int direction)
+    {
+        for (var n = 0; n < _link.Count; n++)
+        {
+            _index = (_index + direction + _link.Count) % _link.Count;
+            var s = _link[_index];
+            if (s.IsAlive() && s.gameObject.activeInHierarchy && s.IsInteractable())
+            {
+                return;
+            }
+        }
+    }
+
+    private static void Press(Selectable s)
+    {
+        switch (s)
+        {
+            case Button b:
+                b.onClick.Invoke();
+                break;
+            case Toggle t:
+                t.isOn = !t.isOn || (t.group != null && !t.group.allowSwitchOff);
+                break;
+        }
+    }
+
+    private void PlaceCursor()
+    {
+        if (_cursor == null)
+        {
+            return;
+        }
+
+        var current = Current;
+        var shown = current != null && current.gameObject.activeInHierarchy && Input.gamepadConnected;
+        if (_cursor.gameObject.activeSelf != shown)
+        {
+            _cursor.gameObject.SetActive(shown);
+        }
+
+        if (!shown || current!.transform is not RectTransform target)
+        {
+            return;
+        }
+
+        // The frame covers the control on screen, whatever canvas page it sits on.
+        var r = target.WorldRect;
+        var rt = _cursor.rectTransform;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        if (transform is RectTransform own && own.WorldRect.width > 0 && own.rect.width > 0)
+        {
+            var scale = own.rect.width / own.WorldRect.width;
+            rt.anchoredPosition = new Vector2((r.xMin - own.WorldRect.xMin) * scale - 4, (r.yMin - own.WorldRect.yMin) * scale - 4);
+            rt.sizeDelta = new Vector2(r.width * scale + 8, r.height * scale + 8);
+        }
+    }
+
+    private static AddonState S => WorldState<AddonState>.Current;
+
+    private sealed class AddonState
+    {
+        public GamepadAddon? singletone;
+        public int CurrLinkList;
+    }
+}
