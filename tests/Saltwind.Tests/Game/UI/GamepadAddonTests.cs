@@ -2,8 +2,6 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
-using Saltwind.Engine.UI;
-using Saltwind.Game.Core;
 using Saltwind.Game.Port;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
