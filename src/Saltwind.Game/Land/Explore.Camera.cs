@@ -23,70 +23,100 @@ public partial class Explore
     /// <summary>How far above the ground the camera keeps.</summary>
     public float CameraGroundClearance = 0.014f;
 
-    /// <summary>The nearest the camera comes to its pivot.</summary>
-    public float CameraMinDistance = 0.035f;
+    /// <summary>The nearest the camera comes to the captain's shoulder, along its line.</summary>
+    public float CameraMinDistance = 0.03f;
 
     /// <summary>How fast the camera eases back out, in its distance per second.</summary>
     public float CameraEaseOut = 0.35f;
 
-    // The distance the rig was made with (the wanted one) and the one in use; below 0 until the first frame.
+    // The distance from his shoulder the rig was made to keep (the wanted one) and the one in use; below 0 until the
+    // first frame.
     private float _sightWanted = -1f, _sightDistance = -1f;
 
-    /// <summary>The distance the camera keeps from its pivot this frame.</summary>
+    /// <summary>How far the camera stands from the captain's shoulder this frame, along its line.</summary>
     public float CameraDistance => _sightDistance;
 
-    /// <summary>Where the camera's pivot is and which way it hangs back from it, as the rig will place it this frame.</summary>
-    public bool CameraLine(out Vector3 pivot, out Vector3 back)
+    /// <summary>
+    /// The camera's line this frame: from the captain's shoulder (inside him, at the height of the rig's pivot) to
+    /// where the rig would hang the camera back from its pivot behind him, as a start, a direction and the length.
+    /// </summary>
+    public bool CameraLine(out Vector3 start, out Vector3 toward)
     {
-        pivot = back = Vector3.Zero;
+        start = toward = Vector3.Zero;
         var rig = ExplorCamera;
         if (!rig.IsAlive() || !Personague.IsAlive())
         {
             return false;
         }
 
-        var local = new Vector3(rig!.PaningX_targ, rig.PaningY_targ, rig.PaningZ_targ);
-        pivot = Personague!.TransformPoint(local);
-        var turn = Personague.rotation * Quaternion.CreateFromYawPitchRoll(rig.Rot_Z * MathX.Deg2Rad, rig.Rot_X * MathX.Deg2Rad, rig.Rot_Y * MathX.Deg2Rad);
-        back = Vector3.Transform(-Vector3.UnitZ, turn);
+        start = Personague!.TransformPoint(new Vector3(CameraRigPlace.X, CameraRigPlace.Y, 0f));
+        var wanted = WantedCamera(rig!);
+        var line = wanted - start;
+        toward = line.LengthSquared() > 1e-12f ? Vector3.Normalize(line) : -Personague.forward;
         return true;
     }
 
-    /// <summary>Sets the on-foot camera's distance for this frame (run after the captain has moved and turned).</summary>
+    // Where the rig would put the camera with nothing in the way: back from its pivot behind his shoulder along its
+    // turn, at the distance it was made with.
+    private Vector3 WantedCamera(H_camera rig)
+    {
+        if (_sightWanted < 0)
+        {
+            _sightWanted = Math.Max(rig.Zoom_max, rig.Zoom);
+        }
+
+        var pivot = Personague!.TransformPoint(CameraRigPlace);
+        var turn = Personague.rotation * Quaternion.CreateFromYawPitchRoll(rig.Rot_Z * MathX.Deg2Rad, rig.Rot_X * MathX.Deg2Rad, rig.Rot_Y * MathX.Deg2Rad);
+        return pivot + (Vector3.Transform(-Vector3.UnitZ, turn) * _sightWanted);
+    }
+
+    /// <summary>Sets the on-foot camera's place for this frame (run after the captain has moved and turned).</summary>
     public void KeepCameraInSight(float dt)
     {
         var rig = ExplorCamera;
-        if (!rig.IsAlive() || H_camera.FreeCameraMode || !CameraLine(out var pivot, out var back))
+        if (!rig.IsAlive() || H_camera.FreeCameraMode || !CameraLine(out var start, out var toward))
         {
             return;
         }
 
-        if (_sightWanted < 0)
+        var length = Vector3.Distance(WantedCamera(rig!), start);
+        var free = ClearDistance(start, toward, length);
+        _sightDistance = _sightDistance < 0 || free < _sightDistance || dt <= 0 ? free : MathF.Min(free, _sightDistance + (CameraEaseOut * dt));
+
+        // The rig's pivot goes where the camera is to stand, the camera on it: the rig keeps its turn.
+        var local = Personague!.InverseTransformPoint(start + (toward * _sightDistance));
+        rig!.PaningX = rig.PaningX_targ = local.X;
+        rig.PaningY = rig.PaningY_targ = local.Y;
+        rig.PaningZ = rig.PaningZ_targ = local.Z;
+        rig.Zoom = rig.Zoom_targ = rig.Zoom_min = rig.Zoom_max = 0f;
+
+        // The rig may have been placed this frame before us: put it where it is to be now.
+        if (rig.CamHolder.IsAlive())
         {
-            _sightWanted = Math.Max(rig!.Zoom_max, rig.Zoom);
-            _sightDistance = _sightWanted;
+            rig.CamHolder!.transform.localPosition = local;
         }
 
-        var free = ClearDistance(pivot, back, _sightWanted);
-        _sightDistance = free < _sightDistance || dt <= 0 ? free : MathF.Min(free, _sightDistance + (CameraEaseOut * dt));
-        rig!.Zoom = rig.Zoom_targ = rig.Zoom_min = rig.Zoom_max = _sightDistance;
-        // The rig has already been placed this frame when it runs before us: put the camera where it is to be now.
         var cam = rig.transform;
         var lp = cam.localPosition;
-        cam.localPosition = new Vector3(lp.X, lp.Y, -_sightDistance);
+        cam.localPosition = new Vector3(lp.X, lp.Y, 0f);
     }
 
-    /// <summary>How far back along <paramref name="back"/> from <paramref name="pivot"/> the camera can stand, up to <paramref name="wanted"/>.</summary>
-    public float ClearDistance(Vector3 pivot, Vector3 back, float wanted)
+    /// <summary>How far along <paramref name="toward"/> from <paramref name="start"/> the camera can stand, up to <paramref name="length"/>.</summary>
+    public float ClearDistance(Vector3 start, Vector3 toward, float length)
     {
-        var free = wanted;
-        if (Physics.SphereCast(pivot, CameraRadius, back, out var hit, wanted, (1 << SightLayer) | (1 << SightOnlyLayer), QueryTriggerInteraction.Collide))
+        var free = length;
+        const int mask = (1 << SightLayer) | (1 << SightOnlyLayer);
+        if (Physics.CheckSphere(start, CameraRadius, mask, QueryTriggerInteraction.Collide))
+        {
+            free = 0f;
+        }
+        else if (Physics.SphereCast(start, CameraRadius, toward, out var hit, length, mask, QueryTriggerInteraction.Collide))
         {
             free = MathF.Min(free, hit.distance);
         }
 
-        free = MathF.Min(free, FighterInTheWay(pivot, back, free));
-        free = MathF.Min(free, GroundInTheWay(pivot, back, free));
+        free = MathF.Min(free, FighterInTheWay(start, toward, free));
+        free = MathF.Min(free, GroundInTheWay(start, toward, free));
         return MathF.Max(CameraMinDistance, free);
     }
 

@@ -50,6 +50,11 @@ public partial class Explore
         }
         else
         {
+            if (S.WalkArea.IsAlive())
+            {
+                S.WalkArea!.Hold(ref p);
+            }
+
             p.Y = TerraceHeight(p.Z) + offset;
         }
 
@@ -64,6 +69,15 @@ public partial class Explore
     {
         var wall = Ships.Spawning.T_Core.MyShip?.boardingCollider;
         return wall.IsAlive() && wall!.Hold(ref p, DeckKeepInside);
+    }
+
+    /// <summary>Makes <paramref name="area"/> the landing's walkable ground, or (with none) drops <paramref name="leaving"/> if it was.</summary>
+    public static void SetWalkArea(Landings.WalkArea? area, Landings.WalkArea? leaving = null)
+    {
+        if (area != null || S.WalkArea == leaving)
+        {
+            S.WalkArea = area;
+        }
     }
 
     /// <summary>The landing terraces' height at a point, whatever the mode.</summary>

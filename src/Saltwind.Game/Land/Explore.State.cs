@@ -60,5 +60,6 @@ public partial class Explore
         public float LastFighterDamage;
         public float DeckLiftMine;
         public float DeckLiftTheirs;
+        public Landings.WalkArea? WalkArea;
     }
 }

@@ -85,8 +85,9 @@ public class ExploreCameraTests
                 var says = $"{scene} {landing}: pitch {Explore.RotCZ}, camera at {cam}";
                 Assert.InRange(Explore.RotCZ, e.maxRot, e.minRot);
                 Assert.True(cam.Y >= e.GroundHeightAt(cam) + (e.CameraGroundClearance * 0.5f), says + $" over ground {e.GroundHeightAt(cam)}");
-                var chest = e.Personague!.position + new Vector3(0, 0.04f, 0);
-                Assert.True(Vector3.Dot(Camera.main!.transform.forward, Vector3.Normalize(chest - cam)) > 0.8f, says + ", the captain out of view");
+                // His head and shoulders at least stay within the picture, even with the camera pulled in close.
+                var shoulders = e.Personague!.position + new Vector3(0, 0.055f, 0);
+                Assert.True(Vector3.Dot(Camera.main!.transform.forward, Vector3.Normalize(shoulders - cam)) > 0.85f, says + ", the captain out of view");
             }
         }
 
