@@ -5,6 +5,9 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public UiEvent onClick = new();
 
+    /// <summary>Runs after any button of the running game was clicked, with that button (a click sound listens here).</summary>
+    public static Action<Button>? AnyClicked { get => Core.WorldState<Hooks>.Current.Clicked; set => Core.WorldState<Hooks>.Current.Clicked = value; }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left)
@@ -31,5 +34,11 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
         }
 
         onClick.Invoke();
+        AnyClicked?.Invoke(this);
+    }
+
+    private sealed class Hooks
+    {
+        public Action<Button>? Clicked;
     }
 }

@@ -106,8 +106,10 @@ public partial class H_input
 
         private sealed class LinkState
         {
-            public Func<int, bool> TouchOverUi = _ => false;
-            public Func<bool> MouseOverUi = () => false;
+            public Func<int, bool> TouchOverUi = static i =>
+                Engine.UI.EventSystem.current is { } es && i >= 0 && i < Engine.Input.Input.touchCount && es.IsPointerOverGameObject(Engine.Input.Input.GetTouch(i).fingerId);
+
+            public Func<bool> MouseOverUi = static () => Engine.UI.EventSystem.current is { } es && es.IsPointerOverGameObject();
             public Func<IZoomRig?> ActiveRig = () => null;
             public Func<bool> InvertedZoom = () => Settings()?.invertedZoom ?? false;
             public Func<bool> WheelZoomBlocked = static () => Tutorial.TUT.Lock_zoom;

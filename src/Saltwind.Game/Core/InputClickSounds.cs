@@ -27,6 +27,27 @@ public sealed class InputClickSounds : BaseGadget
 
             button.AddClickListener(Play);
         }
+
+        // The interface's own buttons, the ones built later in code too, click through the toolkit.
+        Engine.UI.Button.AnyClicked = _onAny ??= OnAnyClick;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onAny != null && Engine.UI.Button.AnyClicked == _onAny)
+        {
+            Engine.UI.Button.AnyClicked = null;
+        }
+    }
+
+    private Action<Engine.UI.Button>? _onAny;
+
+    private void OnAnyClick(Engine.UI.Button b)
+    {
+        if (!SilentButtons.Contains(b.gameObject.name))
+        {
+            Play();
+        }
     }
 
     private void Play() => H_Sound_Music.PlayClipAt(Clip, Vector3.Zero, Volume, MinDistance, MaxDistance);
