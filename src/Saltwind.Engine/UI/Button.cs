@@ -6,7 +6,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public UiEvent onClick = new();
 
     /// <summary>Runs after any button of the running game was clicked, with that button (a click sound listens here).</summary>
-    public static Action<Button>? AnyClicked { get => Core.WorldState<Hooks>.Current.Clicked; set => Core.WorldState<Hooks>.Current.Clicked = value; }
+    public static Action<Button>? AnyClicked { get => Core.WorldState<ClickHooks>.Current.Clicked; set => Core.WorldState<ClickHooks>.Current.Clicked = value; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
@@ -37,7 +37,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
         AnyClicked?.Invoke(this);
     }
 
-    private sealed class Hooks
+    private sealed class ClickHooks
     {
         public Action<Button>? Clicked;
     }
