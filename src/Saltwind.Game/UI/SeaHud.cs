@@ -328,6 +328,7 @@ public class SeaHud : BaseGadget
         void Band(string name, Vector2 min, Vector2 max)
         {
             var b = UiBuilder.CreateImage(view, name, null, dark);
+            b.raycastTarget = false;   // the lens is looked through and dragged, never pressed
             b.rectTransform.anchorMin = min;
             b.rectTransform.anchorMax = max;
             b.rectTransform.offsetMin = b.rectTransform.offsetMax = Vector2.Zero;
@@ -339,11 +340,13 @@ public class SeaHud : BaseGadget
         Band("Bottom", new Vector2(0.16f, 0), new Vector2(0.84f, 0.1f));
         var hair = new Color(0.05f, 0.05f, 0.05f, 0.7f);
         var h = UiBuilder.CreateImage(view, "HairAcross", null, hair);
+        h.raycastTarget = false;
         h.rectTransform.anchorMin = new Vector2(0.3f, 0.5f);
         h.rectTransform.anchorMax = new Vector2(0.7f, 0.5f);
         h.rectTransform.offsetMin = new Vector2(0, -1);
         h.rectTransform.offsetMax = new Vector2(0, 1);
         var v = UiBuilder.CreateImage(view, "HairUp", null, hair);
+        v.raycastTarget = false;
         v.rectTransform.anchorMin = new Vector2(0.5f, 0.3f);
         v.rectTransform.anchorMax = new Vector2(0.5f, 0.7f);
         v.rectTransform.offsetMin = new Vector2(-1, 0);
