@@ -1,0 +1,236 @@
+using System.Numerics;
+using Saltwind.Engine.Scenes;
+using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.Port;
+using Saltwind.Game.Tutorial;
+using Saltwind.Game.World;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The main road of the game played as a player plays it, from a fresh data folder in the real game: the first
+/// start with its shooting lesson, then the captain's own game (the committed campaign scripts, the files the
+/// windowed run plays too), and a restart that goes on where the game stood. Each screenshot line of a script is a
+/// named step whose quest states, money, hold, crew and save files are checked here.
+/// </summary>
+public class CampaignFlowTests
+{
+    private const string CampaignPath = "tools/playthrough/campaign.script";
+    private const string ContinuePath = "tools/playthrough/campaign_continue.script";
+
+    private sealed class Seen
+    {
+        public int Money;
+        public int Rum;
+        public int Crew;
+    }
+
+    private static NewEvent E(string id) => Events.Singletone!.Find(id)!;
+
+    private static int Hold(string id) => SavesManager.Profile!.GetTowarCountUNIVERSAL(id, SaveDataProfile.Hold);
+
+    // The newest saved events file (a save folder is named by its date and time, so the last in order is the newest).
+    private static string EventsSave(string dataDir)
+    {
+        var files = Directory.GetFiles(dataDir, "events.qrv", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        return File.ReadAllText(files.OrderBy(f => f, StringComparer.Ordinal).Last());
+    }
+
+    private static void CheckCampaign(string step, Seen seen)
+    {
+        var p = SavesManager.Profile!;
+        var hub = PortHub.Current!;
+        var window = M_Event_ResultWin.singletone!;
+        switch (step)
+        {
+            case "01_chart_legend":
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.True(window.IsOpen);
+                Assert.False(SavesManager.Require().Settings.tutorial.TUT_town_go);
+                break;
+            case "02_voyage":
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.True(NewGlobalMap.AnyMapMovement, "the chart's ship is under way to Greywick");
+                break;
+            case "03_at_sea":
+                Assert.False(NewGlobalMap.MapShowed);
+                Assert.True(Saltwind.Game.Ships.Spawning.T_Core.MyShip!.Ship_CurrentSpeed > 0f, "the ship sails on toward the town");
+                Assert.False(hub.FrameShown);
+                break;
+            case "04_greywick":
+                Assert.True(Events.InTown);
+                Assert.Equal("Town_Greywick", Events.Town_Event?.ID);
+                Assert.True(hub.FrameShown);
+                Assert.True(TUT.TUT_enabled, "the crew lesson runs in the first town");
+                Assert.True(Saltwind.Game.UI.NEW_UI_aditional.SkipTutorialOffered);
+                break;
+            case "05_skipped":
+                Assert.False(TUT.TUT_enabled);
+                Assert.True(SavesManager.Require().Settings.tutorial.Completed);
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.False(hub.FrameShown);
+                Assert.Equal(0, (int)E("Q0_Smoke").EXE);
+                break;
+            case "06_at_saltmarsh":
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.True(Vector2.Distance(new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z), new Vector2(-1.19f, -0.42f)) < 0.15f, "the chart's ship lies off Saltmarsh Haven");
+                break;
+            case "07_hub_at_sea":
+                Assert.False(Events.InTown);
+                Assert.False(hub.SeaTabsShown, "the sea's tabs stand aside while the hub is up");
+                Assert.True(hub.FrameShown, "the sea's hold tab opens the hub at sea");
+                Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
+                Assert.False(hub.TabButton(HubTab.Shipyard).gameObject.activeSelf);
+                Assert.False(hub.TabButton(HubTab.Quests).gameObject.activeSelf);
+                break;
+            case "08_town_mail":
+                Assert.True(Events.InTown);
+                Assert.Equal("Town_Saltmarsh", Events.Town_Event?.ID);
+                Assert.True(hub.MailButton.gameObject.activeInHierarchy, "the first quest waits at the town's mail button");
+                Assert.Equal(0, (int)E("Q0_Smoke").EXE);
+                seen.Money = p.piastresAmount;
+                seen.Rum = Hold("Rum");
+                break;
+            case "09_quest_window":
+                Assert.True(window.IsOpen);
+                Assert.Same(E("Q0_Smoke"), Events.ShowText_Event);
+                Assert.False(hub.MailButton.gameObject.activeSelf);
+                break;
+            case "10_parameters":
+                Assert.False(window.IsOpen);
+                Assert.Equal(seen.Money + 200, (int)p.piastresAmount);
+                Assert.Equal(seen.Rum + 2, Hold("Rum"));
+                Assert.True(E("Q0_Smoke").NewQwestInJournal);
+                Assert.Equal(CommandTypes.Fight, E("Q0_Smoke").SCR[E("Q0_Smoke").EXE].CmdAsEnum);
+                Assert.True(hub.NewTaskBadgesShown, "the new note in the journal shows the new-task badges");
+                Assert.Equal(HubTab.Skills, ConfigPanel.OpenTab);
+                Assert.True(hub.Parameters.Shown);
+                Assert.EndsWith("%", hub.Parameters.ConditionShown, StringComparison.Ordinal);
+                seen.Money = p.piastresAmount;
+                seen.Rum = Hold("Rum");
+                break;
+            case "11_market":
+            {
+                var pages = hub.GetComponent<Saltwind.Game.Trade.HubTradePages>()!;
+                Assert.True(pages.Hold!.Shown);
+                Assert.Equal(Saltwind.Game.Trade.Markets.TradeSource.Market, pages.Hold.Mode);
+                Assert.Equal("Rum", pages.Hold.Selected?._ID);
+                break;
+            }
+
+            case "12_bought":
+                Assert.Equal(seen.Rum + 1, Hold("Rum"));
+                Assert.True(p.piastresAmount < seen.Money, "the rum was paid for");
+                seen.Money = p.piastresAmount;
+                break;
+            case "13_sold":
+                Assert.Equal(seen.Rum, Hold("Rum"));
+                Assert.True(p.piastresAmount > seen.Money, "the rum was sold");
+                seen.Money = p.piastresAmount;
+                break;
+            case "14_crew":
+            {
+                Assert.Equal(HubTab.Crew, ConfigPanel.OpenTab);
+                var pages = hub.GetComponent<Saltwind.Game.Trade.HubTradePages>()!;
+                Assert.True(pages.CrewScreen!.Shown);
+                seen.Crew = Saltwind.Game.Trade.Crews.Crew.Total(p);
+                Assert.True(seen.Crew > 0);
+                break;
+            }
+
+            case "15_shipyard":
+                Assert.Equal(HubTab.Shipyard, ConfigPanel.OpenTab);
+                Assert.Equal(CustomizeState.Equipped, hub.Shipyard!.Selected!.State);
+                break;
+            case "16_quest_board":
+                Assert.Equal(HubTab.Quests, ConfigPanel.OpenTab);
+                break;
+            case "17_journal":
+                Assert.True(Saltwind.Game.EventScripts.Quests.Journal.Shown);
+                break;
+            case "18_chart_quest":
+                Assert.False(Saltwind.Game.EventScripts.Quests.Journal.Shown);
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.False(Events.InTown);
+                Assert.False(hub.FrameShown, "the hub goes with the town");
+                Assert.True(E("Q0_Smoke").SCR[5].visualComponent!.activeSelf, "the quest's fight stands on the chart");
+                break;
+            case "19_fight_bar":
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.True(Events.FightBAR_cnt > 0);
+                Assert.Contains(E("Encounter_0"), Events.Singletone!.FightBar_event);
+                seen.Money = p.piastresAmount;
+                break;
+            case "20_settled":
+                Assert.Equal(0, Events.FightBAR_cnt);
+                Assert.True(p.piastresAmount > seen.Money, "the settled raider's purse");
+                seen.Money = p.piastresAmount;
+                seen.Rum = Hold("Rum");
+                seen.Crew = Saltwind.Game.Trade.Crews.Crew.Total(p);
+                break;
+            default:
+                throw new Xunit.Sdk.XunitException("the campaign script has a step this test does not know: " + step);
+        }
+    }
+
+    [Fact]
+    public void A_first_start_plays_the_tutorial_sails_to_town_finishes_the_first_quest_fights_trades_and_goes_on_after_a_restart()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-campaign-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The first start: logos, terms, the captain's name and the shooting lesson, ending on the own chart.
+            using (var t = MainGame.StartOn(dataDir))
+            {
+                var (first, _) = Playthrough.Play(t, MainGame.FirstRunPath, () => SceneManager.LoadScene(0), _ => { });
+                Assert.True(first.QuitReached);
+            }
+
+            Assert.Contains("\"TUT_shooting\":true", File.ReadAllText(Path.Combine(dataDir, "Settings", "settings.qrv")), StringComparison.Ordinal);
+
+            var seen = new Seen();
+            using (var t = MainGame.StartOn(dataDir))
+            {
+                var (script, steps) = Playthrough.Play(t, CampaignPath, () => SceneManager.LoadScene(0), step => CheckCampaign(step, seen));
+                Assert.True(script.QuitReached, "the campaign script ran to its end; steps: " + string.Join(", ", steps));
+                Assert.Equal(20, steps.Count);
+                Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
+            }
+
+            // What the run left is saved: the quest at its fight with its note, the settled raider's money.
+            var saved = EventsSave(dataDir);
+            Assert.Contains("{\"id\":\"Q0_Smoke\",\"enabled\":true,\"EXE\":5,\"newQwest\":true,", saved, StringComparison.Ordinal);
+            Assert.Contains("{\"id\":\"Totem_Shrine\",\"commands\"", saved, StringComparison.Ordinal);
+
+            // Started again, the game goes on where it stood.
+            using (var t = MainGame.StartOn(dataDir))
+            {
+                var (script, steps) = Playthrough.Play(t, ContinuePath, () => SceneManager.LoadScene(0), step =>
+                {
+                    Assert.Equal("21_continued", step);
+                    var p = SavesManager.Profile!;
+                    Assert.Equal(seen.Money, (int)p.piastresAmount);
+                    Assert.Equal(seen.Rum, Hold("Rum"));
+                    Assert.Equal(seen.Crew, Saltwind.Game.Trade.Crews.Crew.Total(p));
+                    Assert.Equal(5, (int)E("Q0_Smoke").EXE);
+                    Assert.True(E("Q0_Smoke").NewQwestInJournal);
+                    Assert.True(SavesManager.Require().Settings.tutorial.Completed);
+                    Assert.False(TUT.TUT_enabled);
+                });
+                Assert.True(script.QuitReached);
+                Assert.Single(steps);
+                Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, true);
+            }
+        }
+    }
+}
