@@ -112,7 +112,8 @@ public class IslandFlowTests
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    private static void SailTo(TestHost t, Ship ship, Func<Vector3> spot)
+    /// <summary>Sails (puts) the ship at a spot the sea keeps moving with its floating origin.</summary>
+    internal static void SailTo(TestHost t, Ship ship, Func<Vector3> spot)
     {
         for (var i = 0; i < 20 && Vector3.Distance(ship.transform.position, spot()) > 0.05f; i++)
         {

@@ -8,7 +8,6 @@ using Saltwind.Game.Land;
 using Saltwind.Game.Land.Fighters;
 using Saltwind.Game.Land.Hero;
 using Saltwind.Game.Land.Islands;
-using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
@@ -201,10 +200,10 @@ public class IslandQuestFlowTests
     {
         var isle = MapController.Instance!.GetIsland(n);
         var ship = T_Core.MyShip!;
-        SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));
+        IslandFlowTests.SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));
         t.RunUntil("the landing marker is there", () => isle.terrainIniter.IsAlive() && isle.terrainIniter!.NearestLanding.IsAlive() && isle.terrainIniter.NearestLanding!.gameObject.activeInHierarchy, 600);
         var marker = isle.terrainIniter!.NearestLanding!;
-        SailTo(t, ship, () => marker.transform.position + new Vector3(0.3f, 0, 0.3f));
+        IslandFlowTests.SailTo(t, ship, () => marker.transform.position + new Vector3(0.3f, 0, 0.3f));
         t.RunUntil("ashore", () => Explore.ExploreMode && Explore.Singletone!.FREE_EXPLORE && !H_blackScreen.isManualMode, 900);
         var e = Explore.Singletone!;
 
@@ -222,17 +221,5 @@ public class IslandQuestFlowTests
         t.Step(2);
         Assert.False(e.StartScreensUp);
         return (e, e.currentIsland!.InitedDetail!.GetComponent<TerrianIniterDet>()!);
-    }
-
-    private static void SailTo(TestHost t, Ship ship, Func<Vector3> spot)
-    {
-        for (var i = 0; i < 20 && Vector3.Distance(ship.transform.position, spot()) > 0.05f; i++)
-        {
-            var at = spot();
-            Explore.PlaceShip(ship, at);
-            ship.MustBeHere = ship.PrevMustBeHere = at;
-            ship.Ship_CurrentSpeed = ship.Ship_TargetSpeed = 0;
-            t.Step(3);
-        }
     }
 }
