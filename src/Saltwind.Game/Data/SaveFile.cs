@@ -239,6 +239,39 @@ public static class SaveFile
         return BoundedFile.ReadAll(stream, MaxFileBytes);
     }
 
+    /// <summary>
+    /// Whether a file holds exactly these bytes, read in pieces through one reused buffer (a save is checked this way
+    /// after every write, so the check makes no copy of the file).
+    /// </summary>
+    internal static bool HoldsBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = OpenRead(path);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            var at = 0;
+            while (true)
+            {
+                var n = stream.Read(buffer, 0, buffer.Length);
+                if (n == 0)
+                {
+                    return at == bytes.Length;
+                }
+
+                if (at + n > bytes.Length || !buffer.AsSpan(0, n).SequenceEqual(bytes.Slice(at, n)))
+                {
+                    return false;
+                }
+
+                at += n;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     /// <summary>Reads a shipped text resource in the save-file form (the tutorial's own start).</summary>
     public static T? LoadFileFromResources<T>(string name, bool hashCheck, bool fillDefaults)
         where T : SaveDataBase
@@ -297,8 +330,7 @@ public static class SaveFile
         try
         {
             Step("read back " + path);
-            var found = ReadBounded(path);
-            if (found.AsSpan().SequenceEqual(bytes))
+            if (HoldsBytes(path, bytes))
             {
                 return true;
             }

@@ -526,6 +526,11 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             foreach (var (profileName, eventsName) in Slots)
             {
                 var folder = Path.Combine(dir, name);
+                if (profileName == ProfileFile && HoldsVerified(folder))
+                {
+                    return S.VerifiedEvents;
+                }
+
                 if (WholePair(folder, profileName, eventsName))
                 {
                     try
@@ -649,6 +654,10 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             }
         }
 
+        var st = S;
+        st.VerifiedFolder = folderPath;
+        st.VerifiedProfile = profileBytes;
+        st.VerifiedEvents = eventsBytes;
         return true;
     }
 
@@ -658,7 +667,8 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     /// </summary>
     private static bool KeepPrevious(string folderPath)
     {
-        if (!File.Exists(Path.Combine(folderPath, ProfileFile)) || !WholePair(folderPath, ProfileFile, EventsFile))
+        var verified = HoldsVerified(folderPath);
+        if (!verified && (!File.Exists(Path.Combine(folderPath, ProfileFile)) || !WholePair(folderPath, ProfileFile, EventsFile)))
         {
             return true;
         }
@@ -667,9 +677,10 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         {
             foreach (var (from, to) in new[] { (EventsFile, PreviousEventsFile), (ProfileFile, PreviousProfileFile) })
             {
-                var bytes = SaveFile.ReadBounded(Path.Combine(folderPath, from));
+                // The pair this run checked there is copied from memory; any other is read from the disk.
+                var bytes = verified ? (from == EventsFile ? S.VerifiedEvents! : S.VerifiedProfile!) : SaveFile.ReadBounded(Path.Combine(folderPath, from));
                 var target = Path.Combine(folderPath, to);
-                if (File.Exists(target) && SaveFile.ReadBounded(target).AsSpan().SequenceEqual(bytes))
+                if (File.Exists(target) && SaveFile.HoldsBytes(target, bytes))
                 {
                     continue;
                 }
@@ -692,6 +703,13 @@ public partial class SavesManager : SingletonGadget<SavesManager>
     // The file holds exactly these bytes (checked just before), so the record is read from them rather than from the disk again.
     private static bool LoadsFrom(string name, byte[] bytes, out string? reason)
     {
+        // An event state byte for byte the one this run last loaded back needs no second parse.
+        if (name == EventsFile && S.VerifiedEvents is { } known && known.AsSpan().SequenceEqual(bytes))
+        {
+            reason = null;
+            return true;
+        }
+
         try
         {
             return name == EventsFile
@@ -742,6 +760,32 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         /// <summary>The buffer every save makes its JSON in.</summary>
         public readonly System.Buffers.ArrayBufferWriter<byte> Json = new(64 * 1024);
+
+        /// <summary>The last pair this run wrote, read back and loaded, and the folder it went into.</summary>
+        public string? VerifiedFolder;
+        public byte[]? VerifiedProfile;
+        public byte[]? VerifiedEvents;
+    }
+
+    // Whether a folder still holds, byte for byte, the pair this run last wrote and checked there: it is then whole
+    // without being parsed again.
+    private static bool HoldsVerified(string folderPath)
+    {
+        var st = S;
+        if (st.VerifiedFolder != folderPath || st.VerifiedProfile == null || st.VerifiedEvents == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            return SaveFile.HoldsBytes(Path.Combine(folderPath, EventsFile), st.VerifiedEvents)
+                && SaveFile.HoldsBytes(Path.Combine(folderPath, ProfileFile), st.VerifiedProfile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // ---- events ----

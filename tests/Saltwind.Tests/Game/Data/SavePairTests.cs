@@ -213,4 +213,29 @@ public class SavePairTests
         Assert.Equal(1102, saved.piastresAmount.Value);
         w.WaitCooldown();
     }
+
+    [Fact]
+    public void A_pair_changed_on_the_disk_after_it_was_saved_is_not_kept_as_the_save_before_the_next()
+    {
+        using var w = new SaveWorld();
+        Earn(w, 900, 0);
+        Save(w);
+        w.AdvanceClock(TimeSpan.FromMinutes(5));
+        Earn(w, 1000, 1);
+        Save(w);
+        var folder = w.NewestFolderPath();
+        var previous = Path.Combine(folder, SavesManager.PreviousEventsFile);
+        var keptBefore = File.ReadAllBytes(previous);
+
+        // Something else writes over the event state the game last saved and checked there.
+        File.WriteAllText(Path.Combine(folder, SavesManager.EventsFile), "QRV0000\n{ not a save");
+        w.AdvanceClock(TimeSpan.FromMinutes(5));
+        Earn(w, 1100, 2);
+        Save(w);
+
+        Assert.Equal(keptBefore, File.ReadAllBytes(previous));
+        var saved = SaveFile.LoadFile<SaveDataProfile>(Path.Combine(w.NewestFolderPath(), SavesManager.ProfileFile), true, false, out _)!;
+        Assert.Equal(1100, saved.piastresAmount.Value);
+        w.WaitCooldown();
+    }
 }
