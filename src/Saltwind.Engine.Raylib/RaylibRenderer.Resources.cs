@@ -108,7 +108,8 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// Brings an uploaded mesh up to date: a mesh that kept its vertex and index counts (a moving surface) is
-    /// rewritten in place, anything else is uploaded again.
+    /// rewritten in place, and only the buffers whose contents changed are sent again (a rising and falling surface
+    /// changes its positions, seldom its coordinates, colours or triangles); anything else is uploaded again.
     /// </summary>
     private void Refresh(Mesh mesh, GpuMesh g)
     {
@@ -124,37 +125,111 @@ public sealed unsafe partial class RaylibRenderer
         g.Version = mesh.Version;
         Enclose(mesh, g);
         var part = g.Parts[0];
-        var identity = IdentityMap(mesh.vertices.Length);
-        Fill(mesh, identity, ref part);
+        var vc = part.VertexCount;
         var indexCount = part.TriangleCount * 3;
+        var positions = new Span<float>(part.Vertices, vc * 3);
+        var normals = new Span<float>(part.Normals, vc * 3);
+        var coords = new Span<float>(part.TexCoords, vc * 2);
+        var colours = new Span<byte>(part.Colors, vc * 4);
         var idx = new Span<ushort>(part.Indices, indexCount);
+        var changed = Refill(mesh, positions, normals, coords, colours);
+        var tris = mesh.triangles;
+        var trisChanged = false;
         for (var i = 0; i < indexCount; i++)
         {
-            idx[i] = (ushort)mesh.triangles[i];
+            var t = (ushort)tris[i];
+            trisChanged |= idx[i] != t;
+            idx[i] = t;
         }
 
-        var vc = part.VertexCount;
-        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexVertices, part.Vertices, vc * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexTexCoords, part.TexCoords, vc * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexNormals, part.Normals, vc * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexColors, part.Colors, vc * 4, 0);
-        Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexIndices, part.Indices, indexCount * sizeof(ushort), 0);
+        if ((changed & Streams.Positions) != 0)
+        {
+            Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexVertices, part.Vertices, vc * 3 * sizeof(float), 0);
+        }
+
+        if ((changed & Streams.Coords) != 0)
+        {
+            Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexTexCoords, part.TexCoords, vc * 2 * sizeof(float), 0);
+        }
+
+        if ((changed & Streams.Normals) != 0)
+        {
+            Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexNormals, part.Normals, vc * 3 * sizeof(float), 0);
+        }
+
+        if ((changed & Streams.Colours) != 0)
+        {
+            Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexColors, part.Colors, vc * 4, 0);
+        }
+
+        if (trisChanged)
+        {
+            Raylib.UpdateMeshBuffer(part, RlMesh.VboIdIndexIndices, part.Indices, indexCount * sizeof(ushort), 0);
+        }
     }
 
-    private int[] _identity = Array.Empty<int>();
-
-    private ReadOnlySpan<int> IdentityMap(int count)
+    /// <summary>The vertex buffers of an uploaded mesh.</summary>
+    [Flags]
+    internal enum Streams
     {
-        if (_identity.Length < count)
+        None = 0,
+        Positions = 1,
+        Normals = 2,
+        Coords = 4,
+        Colours = 8,
+    }
+
+    /// <summary>
+    /// Rewrites an uploaded mesh's vertex arrays (one entry per vertex, in order) from the mesh, as the first upload
+    /// filled them (missing normals, coordinates or colours get the same defaults), and tells which of them changed.
+    /// </summary>
+    internal static Streams Refill(Mesh mesh, Span<float> positions, Span<float> normals, Span<float> coords, Span<byte> colours)
+    {
+        var v = mesh.vertices;
+        var n = mesh.normals.Length == v.Length ? mesh.normals : null;
+        var uv = mesh.uv.Length == v.Length ? mesh.uv : null;
+        var c = mesh.colors.Length == v.Length ? mesh.colors : null;
+        var changed = Streams.None;
+        for (var i = 0; i < v.Length; i++)
         {
-            _identity = new int[count];
-            for (var i = 0; i < count; i++)
+            var p = v[i];
+            if (positions[i * 3] != p.X || positions[(i * 3) + 1] != p.Y || positions[(i * 3) + 2] != p.Z)
             {
-                _identity[i] = i;
+                changed |= Streams.Positions;
+                positions[i * 3] = p.X;
+                positions[(i * 3) + 1] = p.Y;
+                positions[(i * 3) + 2] = p.Z;
+            }
+
+            var nn = n != null ? n[i] : System.Numerics.Vector3.UnitY;
+            if (normals[i * 3] != nn.X || normals[(i * 3) + 1] != nn.Y || normals[(i * 3) + 2] != nn.Z)
+            {
+                changed |= Streams.Normals;
+                normals[i * 3] = nn.X;
+                normals[(i * 3) + 1] = nn.Y;
+                normals[(i * 3) + 2] = nn.Z;
+            }
+
+            var t = uv != null ? uv[i] : System.Numerics.Vector2.Zero;
+            if (coords[i * 2] != t.X || coords[(i * 2) + 1] != t.Y)
+            {
+                changed |= Streams.Coords;
+                coords[i * 2] = t.X;
+                coords[(i * 2) + 1] = t.Y;
+            }
+
+            var cc = c != null ? c[i] : new Color32(255, 255, 255, 255);
+            if (colours[i * 4] != cc.r || colours[(i * 4) + 1] != cc.g || colours[(i * 4) + 2] != cc.b || colours[(i * 4) + 3] != cc.a)
+            {
+                changed |= Streams.Colours;
+                colours[i * 4] = cc.r;
+                colours[(i * 4) + 1] = cc.g;
+                colours[(i * 4) + 2] = cc.b;
+                colours[(i * 4) + 3] = cc.a;
             }
         }
 
-        return _identity.AsSpan(0, count);
+        return changed;
     }
 
     private static bool InRange(int[] triangles, int vertexCount)

@@ -39,6 +39,10 @@ public class NearSea : BaseGadget
     private Mesh? _far;
     private float _farSize;
     private int _farSegments;
+    private bool _cut;
+    private float _cutX;
+    private float _cutZ;
+    private Vector3 _cutFarAt;
 
     /// <summary>How the patch is cut: the fine grid's side in cells, the coarse ring's, and how many coarse cells the fine middle spans.</summary>
     internal readonly record struct Layout(int Fine, int Coarse, int Hole, float Step)
@@ -171,8 +175,15 @@ public class NearSea : BaseGadget
         {
             var half = (size * 0.5f) - farOverlap;
             var at = farSea.transform.position;
-            CutRing(_far, _farSize, _farSegments, cx - at.X, cz - at.Z, half);
-            _far.MarkChanged();
+
+            // The hole moves only with the patch or the far sea: a new swell alone leaves it as it was cut.
+            if (!_cut || cx != _cutX || cz != _cutZ || at != _cutFarAt)
+            {
+                (_cut, _cutX, _cutZ, _cutFarAt) = (true, cx, cz, at);
+                CutRing(_far, _farSize, _farSegments, cx - at.X, cz - at.Z, half);
+                _far.MarkChanged();
+            }
+
             if (farSea.material is { } m)
             {
                 m.SetFloat(Material.SeaHoleX, cx);

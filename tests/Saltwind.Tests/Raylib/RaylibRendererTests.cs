@@ -96,4 +96,50 @@ public class RaylibRendererTests
         Assert.Equal(reaches, RaylibRenderer.LanternsReachOutside(lanterns, 3f, 0f, 22.5f));
         Assert.False(RaylibRenderer.LanternsReachOutside(ReadOnlySpan<Vector4>.Empty, 3f, 0f, 22.5f));
     }
+
+    [Theory]
+    [InlineData("swell", "Positions")]          // the sea rising and falling: only the positions go again
+    [InlineData("turned", "Positions, Normals")]
+    [InlineData("painted", "Colours")]
+    [InlineData("scrolled", "Coords")]
+    [InlineData("still", "None")]
+    public void A_changed_mesh_sends_again_only_the_buffers_that_changed(string change, string expected)
+    {
+        var mesh = new Mesh
+        {
+            vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ },
+            uv = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY },
+            triangles = new[] { 0, 2, 1 },
+        };
+        var positions = new float[9];
+        var normals = new float[9];
+        var coords = new float[6];
+        var colours = new byte[12];
+
+        // Filled the first time from empty buffers: missing normals and colours take their defaults, and everything differs.
+        Assert.Equal(RaylibRenderer.Streams.Positions | RaylibRenderer.Streams.Normals | RaylibRenderer.Streams.Coords | RaylibRenderer.Streams.Colours, RaylibRenderer.Refill(mesh, positions, normals, coords, colours));
+        Assert.Equal(1f, normals[1]);
+        Assert.Equal(255, colours[3]);
+        switch (change)
+        {
+            case "swell":
+                mesh.vertices[1].Y = 0.25f;
+                break;
+            case "turned":
+                mesh.vertices[2].X = 0.5f;
+                mesh.normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitX };
+                break;
+            case "painted":
+                mesh.colors = new[] { new Color32(255, 255, 255, 255), new Color32(10, 20, 30, 255), new Color32(255, 255, 255, 255) };
+                break;
+            case "scrolled":
+                mesh.uv[0] = new Vector2(0.5f, 0f);
+                break;
+        }
+
+        Assert.Equal(expected, RaylibRenderer.Refill(mesh, positions, normals, coords, colours).ToString());
+        Assert.Equal(mesh.vertices[1].Y, positions[4]);
+        Assert.Equal(mesh.vertices[2].X, positions[6]);
+        Assert.Equal(mesh.uv[0].X, coords[0]);
+    }
 }
