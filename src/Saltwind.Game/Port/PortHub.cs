@@ -347,9 +347,13 @@ public sealed class PortHub : Behaviour
         ShowTownButtons();
         _hullShown = int.MinValue;
         ShowShipMarks();
+        // At sea the tabs that work there close up from the top, leaving no gaps where the town's tabs stand.
+        var place = 0;
         for (var i = 0; i < _tabs.Length; i++)
         {
-            _tabs[i].gameObject.SetActive(ConfigPanel.TabButtonsShown && (EventScripts.Events.InTown || SeaTabs.Contains((HubTab)i)));
+            var shownTab = ConfigPanel.TabButtonsShown && (EventScripts.Events.InTown || SeaTabs.Contains((HubTab)i));
+            _tabs[i].gameObject.SetActive(shownTab);
+            ((RectTransform)_tabs[i].transform).anchoredPosition = new Vector2(10, -(10 + (shownTab ? place++ : i) * 78));
         }
 
         Caption(_journal!, L("journal_title"));
