@@ -10,7 +10,7 @@ using Helm = Saltwind.Game.Ships.Controls.NewControlling;
 namespace Saltwind.Game.UI;
 
 /// <summary>
-/// The sea HUD's crew and magic panels: the morale bar under the ship's bars with its help button, the rum and violin
+/// The sea HUD's crew and magic panels: the morale bar at the bottom right with its help button, the rum and violin
 /// buttons (outside fights, while morale is low and the hold has them) and the wages owed; the artefact buttons with
 /// their cooldowns and the artefact power bar in a fight; and the collect-all button while crates float after one.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class SeaFightPanels
     private static readonly Color Power = new Color32(96, 150, 230, 255).ToColor();
     private static readonly Color Resting = new(0.05f, 0.04f, 0.03f, 0.62f);
 
-    private const float MoraleWidth = 150f;
+    private const float MoraleWidth = 112f;
     private const int Slots = 4;
     private const float SlotSize = 64f;
 
@@ -73,24 +73,27 @@ public sealed class SeaFightPanels
     /// <summary>Builds the panels on the HUD's root; <paramref name="label"/> makes a label that follows the language.</summary>
     public void Build(RectTransform root, Func<Text, string, string, Text> label, Func<string, string, string> text)
     {
-        // Morale, under the ship's bars at the top left.
+        // Morale, at the bottom right beside the shot.
         var morale = UiBuilder.CreatePanel(root, "MoralePanel");
         _morale = morale.rectTransform;
-        Place(_morale, new Vector2(0, 1), new Vector2(16, -134), new Vector2(236, 74), top: true);
-        label(SeaHud.Label(_morale, "MoraleCaption", text("hud_morale", "Morale"), 18, 6, 120, 24, 17, TextAnchor.MiddleLeft), "hud_morale", "Morale");
+        Place(_morale, new Vector2(1, 0), new Vector2(-156, 12), new Vector2(144, 96));
+        label(SeaHud.Label(_morale, "MoraleCaption", text("hud_morale", "Morale"), 12, 8, 90, 24, 17, TextAnchor.MiddleLeft), "hud_morale", "Morale");
         var back = UiBuilder.CreateImage(_morale, "MoraleBack", null, new Color(0, 0, 0, 0.45f));
         back.raycastTarget = false;
-        SeaHud.TopLeft(back.rectTransform, 18, 30, MoraleWidth, 14);
+        SeaHud.TopLeft(back.rectTransform, 12, 40, MoraleWidth + 8, 14);
         _moraleFill = UiBuilder.CreateImage(back.rectTransform, "MoraleFill", null, MoraleHigh);
         _moraleFill.raycastTarget = false;
         SeaHud.TopLeft(_moraleFill.rectTransform, 0, 0, MoraleWidth, 14);
         var hint = UiBuilder.CreateButton(_morale, "?", () => Helm.singletone?.HintMorale(), "MoraleHint");
-        SeaHud.TopLeft((RectTransform)hint.transform, 178, 22, 40, 30);
+        SeaHud.TopLeft((RectTransform)hint.transform, 100, 6, 34, 28);
         _payCaption = text("hud_pay", "Wages owed");
-        _pay = SeaHud.Label(_morale, "Wages", _payCaption + ": 0", 18, 48, 210, 22, 15, TextAnchor.MiddleLeft);
-        // The rum and violin, beside the morale panel.
-        _rum = Remedy(root, "RumButton", text("hud_rum", "Rum"), 260, () => Helm.singletone?.DringRum(), out _);
-        _violin = Remedy(root, "ViolinButton", text("hud_violin", "Violin"), 366, () => Helm.singletone?.PlayViolin(), out _violinFill);
+        _pay = SeaHud.Label(_morale, "Wages", _payCaption + ": 0", 8, 60, 132, 30, 13, TextAnchor.MiddleLeft);
+        _pay.resizeTextForBestFit = true;
+        _pay.resizeTextMinSize = 10;
+        _pay.resizeTextMaxSize = 13;
+        // The rum and violin, above the morale panel.
+        _rum = Remedy(root, "RumButton", text("hud_rum", "Rum"), -156, () => Helm.singletone?.DringRum(), out _);
+        _violin = Remedy(root, "ViolinButton", text("hud_violin", "Violin"), -84, () => Helm.singletone?.PlayViolin(), out _violinFill);
 
         // The artefact buttons and the power bar, bottom left above the speed button.
         _artefacts = UiBuilder.CreateRect(root, "ArtefactButtons");
@@ -143,10 +146,10 @@ public sealed class SeaFightPanels
     {
         var b = UiBuilder.CreateButton(root, caption, press, name);
         var rt = (RectTransform)b.transform;
-        Place(rt, new Vector2(0, 1), new Vector2(x, -134), new Vector2(98, 48), top: true);
+        Place(rt, new Vector2(1, 0), new Vector2(x, 114), new Vector2(70, 44));
         fill = UiBuilder.CreateImage(rt, "Rest", null, Resting);
         fill.raycastTarget = false;
-        SeaHud.TopLeft(fill.rectTransform, 0, 0, 0, 48);
+        SeaHud.TopLeft(fill.rectTransform, 0, 0, 0, 44);
         return rt;
     }
 
@@ -188,10 +191,10 @@ public sealed class SeaFightPanels
         Active(_violin, calm && Helm.AllowPlayViolin);
         if (_violinFill != null && helm != null)
         {
-            var w = 98f * (helm.violinCooldown > 0 ? helm.ViolinFill : 0f);
+            var w = 70f * (helm.violinCooldown > 0 ? helm.ViolinFill : 0f);
             if (_violinFill.rectTransform.sizeDelta.X != w)
             {
-                _violinFill.rectTransform.sizeDelta = new Vector2(w, 48);
+                _violinFill.rectTransform.sizeDelta = new Vector2(w, 44);
             }
         }
 

@@ -47,7 +47,7 @@ public class SeaHudInputFlowTests
             t.RunUntil("the black screen is gone", () => SceneObject.Find("Blackscreen") is not { activeInHierarchy: true }, 600);
 
             // The morale panel's help button, where the player sees it.
-            var at = new Vector2(238, 190);
+            var at = new Vector2(1241, 626);
             var sounds = t.Platform.HeadlessAudio.Played.Count;
             Click(t, at);
             Assert.False(NewControlling.PointTarget, "no course from a button");
