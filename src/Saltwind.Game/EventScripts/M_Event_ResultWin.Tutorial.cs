@@ -120,6 +120,61 @@ public partial class M_Event_ResultWin
         BackBtn?.SetActive(TUT.TUT_team_enabled);
         PhoneButtons();
         Sync();
+        FitToPrompt();
+    }
+
+    /// <summary>The window's height while it shows the event scripts' own texts (a lesson prompt takes less).</summary>
+    public const float EventWindowHeight = 560f;
+
+    // Room the window keeps above its text for the title and below it for the button.
+    private const float PromptTop = 86f, PromptBottom = 112f, PromptMinHeight = 250f;
+
+    // A lesson prompt's window is as tall as its text and rows, not the event window's full height.
+    private void FitToPrompt()
+    {
+        if (windowRect == null)
+        {
+            return;
+        }
+
+        var height = 0f;
+        if (mainText != null && mainText.gameObject.activeSelf && MainTextValue.Length > 0)
+        {
+            height += mainText.preferredHeight + 12f;
+        }
+
+        var rows = TUT.TutorDatas;
+        if (rows != null)
+        {
+            foreach (var r in rows)
+            {
+                if (r.IsAlive() && r!.GetComponent<LayoutElement>() is { } le)
+                {
+                    height += le.preferredHeight + 8f;
+                }
+            }
+        }
+
+        // Its foot, and the button on it, stay where the event window's are; the top comes down to the text.
+        var size = windowRect.sizeDelta;
+        var fitted = Math.Clamp(PromptTop + height + PromptBottom, PromptMinHeight, EventWindowHeight);
+        windowRect.sizeDelta = new Vector2(size.X, fitted);
+        _fitDrop = (EventWindowHeight - fitted) * 0.5f;
+        windowRect.anchoredPosition = new Vector2(OffsetX, -_fitDrop);
+    }
+
+    // How far a fitted prompt's middle sits below the event window's.
+    private float _fitDrop;
+
+    // Back to the event window's own height, for whatever it shows next.
+    private void UnfitPrompt()
+    {
+        _fitDrop = 0f;
+        if (windowRect != null && windowRect.sizeDelta.Y != EventWindowHeight)
+        {
+            windowRect.sizeDelta = new Vector2(windowRect.sizeDelta.X, EventWindowHeight);
+            windowRect.anchoredPosition = new Vector2(OffsetX, 0f);
+        }
     }
 
     /// <summary>A prompt of the longer tutorial (desktop layout).</summary>
@@ -193,29 +248,42 @@ public partial class M_Event_ResultWin
             picture.gameObject.SetActive(false);
         }
 
-        // The picture stands at the top of its row, the line fills what is left below it.
+        // The picture stands at the left of its row, the line beside it in what is left, never under it.
         label.color = mainText?.color ?? Color.white;
-        label.alignment = centred ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft;
+        label.alignment = centred && !picture.gameObject.activeSelf ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft;
         var lr = (RectTransform)label.transform;
-        var top = 0f;
+        var left = 0f;
+        var pictureHeight = 0f;
         if (picture.gameObject.activeSelf && picture.transform is RectTransform pic)
         {
             var size = RowPictureSize(tutorType) ?? (sprite != null ? new Vector2(sprite.rect.width, sprite.rect.height) : new Vector2(100f, 100f));
-            pic.anchorMin = pic.anchorMax = pic.pivot = new Vector2(0.5f, 1f);
+            pic.anchorMin = pic.anchorMax = pic.pivot = new Vector2(0f, 0.5f);
             pic.sizeDelta = size;
             pic.anchoredPosition = Vector2.Zero;
-            top = size.Y + 6f;
-
-            // The row is tall enough for its picture and two lines below it.
-            layout.preferredHeight = Math.Max(layout.preferredHeight, top + 80f);
+            left = size.X + 18f;
+            pictureHeight = size.Y;
         }
+
+        // The row is as tall as its picture or its wrapped line, whichever is taller.
+        var width = (contentTransform.rect.width > 0 ? contentTransform.rect.width : 660f) - left;
+        var textHeight = LineHeight(label, width);
+        layout.preferredHeight = RowHeight(tutorType) ?? Math.Max(pictureHeight, textHeight) + 10f;
 
         lr.anchorMin = Vector2.Zero;
         lr.anchorMax = Vector2.One;
         lr.pivot = new Vector2(0.5f, 0.5f);
-        lr.offsetMin = Vector2.Zero;
-        lr.offsetMax = new Vector2(0f, -top);
+        lr.offsetMin = new Vector2(left, 0f);
+        lr.offsetMax = Vector2.Zero;
         return row;
+    }
+
+    // How tall a line of text wraps to at a width.
+    private static float LineHeight(Text label, float width)
+    {
+        var rt = label.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(width, 100f);
+        return label.preferredHeight;
     }
 
     private void DestroyTutorRows()

@@ -866,6 +866,10 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
     {
         Shown = shown;
         MySelf?.SetActive(shown);
+        if (!shown)
+        {
+            UnfitPrompt();
+        }
     }
 
     // ---- drawing: the state above onto the scene's widgets ----
@@ -886,7 +890,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
 
         if (windowRect != null)
         {
-            windowRect.anchoredPosition = new System.Numerics.Vector2(OffsetX, 0f);
+            windowRect.anchoredPosition = new System.Numerics.Vector2(OffsetX, -_fitDrop);
         }
 
         for (var i = 0; i < Choose.Length && i < GoodsRows; i++)
