@@ -70,4 +70,20 @@ public class H_LocalizationWordFilterTests
             Assert.Equal(word, H_Localization.AntiBlackword(word));
         }
     }
+
+    [Fact]
+    public void The_shipped_list_has_its_groups_in_order_with_fragments_of_every_shipped_language()
+    {
+        using var t = new TestHost(requireFrames: false);
+        var pairs = H_Localization.WordFilterPairs;
+        Assert.Equal(1097, pairs.Count);
+        string Word(int from, int to) => string.Join(",", pairs.Skip(from - 1).Take(to - from + 1).Select(p => p.Item2).Distinct());
+        Assert.Equal(("цветочек", "flower", "цветочек", "flower"), (Word(2, 12), Word(13, 15), Word(16, 1014), Word(1015, 1097)));
+        Assert.All(pairs, p => Assert.InRange(p.Item1.Length, 1, 15));
+        Assert.Equal(19, pairs.Skip(1014).Count(p => p.Item1.Contains(' ', StringComparison.Ordinal) && !p.Item1.Split(' ').All(w => w.Length == 1)));
+        foreach (var sample in new[] { "scheiße", "putain", "mierda", "傻逼", "くそったれ", "сука", "fuck" })
+        {
+            Assert.Contains(pairs, p => p.Item1 == sample);
+        }
+    }
 }
