@@ -6,7 +6,7 @@ words (3); variants, the other shipped languages, advertising, spaced letters, d
 more English (83). The variant group is filled from the stems below: look-alike Latin letters, digits and symbols in
 place of letters, letters spaced out, Latin spellings; every fragment is lower case, 1 to 15 characters long and never
 inside a replacement word, and stems that sit inside common words (a ship's, to slurp, fear, a computer, a cockpit) are left
-out. Run from anywhere: python3 tools/WordFilter/make_wordfilter.py
+out. Every character must be one the shipped font faces have (tools/FontSubset/subset.sh makes them). Run from anywhere: python3 tools/WordFilter/make_wordfilter.py
 """
 import os
 
@@ -50,8 +50,8 @@ OTHER = [
     # Spanish
     "mierda", "hijo de puta", "hijoputa", "gilipollas", "cabrón", "cabron", "coño", "joder", "pendejo", "cojones", "maricón", "maricon", "capullo", "mamón", "chinga", "culero", "zorra",
     # Chinese
-    "傻逼", "傻b", "傻屄", "操你妈", "操你", "他妈的", "草泥马", "王八蛋", "狗日的", "去死", "滚蛋", "贱人",
-    "婊子", "混蛋", "废物", "你妈", "尼玛", "卧槽", "我操", "狗屎", "屌",
+    "傻逼", "傻b", "操你妈", "操你", "他妈的", "草泥马", "王八蛋", "狗日的", "去死", "滚蛋", "贱人",
+    "混蛋", "废物", "你妈", "尼玛", "卧槽", "我操", "狗屎",
     # Japanese
     "くそったれ", "クソ野郎", "くそやろう", "死ね", "ばかやろう", "バカヤロウ", "ファック", "ちくしょう",
     "ぶっ殺", "殺すぞ", "消えろ", "ゴミ野郎", "クズ野郎", "きもい", "うざい", "カス野郎",
