@@ -186,6 +186,12 @@ public partial class H_Network
         // The master's rain is the room's: sent with the world's state, so a newcomer gets it at once.
         if (!NewGlobalMap.MapShowed)
         {
+            if (S.RainSent != (Events.RAIN ? 1 : 0))
+            {
+                S.RainSent = Events.RAIN ? 1 : 0;
+                Log.Info("The room's rain, as its master sends it: " + (Events.RAIN ? "rain" : "dry"));
+            }
+
             _out[0] = Events.RAIN;
             Send("Rain", 1);
         }

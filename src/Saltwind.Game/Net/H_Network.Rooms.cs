@@ -585,7 +585,8 @@ public partial class H_Network
         ShowInGameMenu();
         UpdateJoinedToText();
         H_Core.DisableTimeScale();
-        Log.Info("Joined " + (TournamentMode ? "tournament " : string.Empty) + "room " + _service?.RoomName + " with " + players + " players");
+        S.RainSent = -1;
+        Log.Info("Joined " + (TournamentMode ? "tournament " : string.Empty) + "room " + _service?.RoomName + " with " + players + " players; " + (EventScripts.Events.RAIN ? "rain" : "dry") + " here");
     }
 
     public void OnLeftRoom()

@@ -261,6 +261,7 @@ public partial class H_Network : BaseGadget, INetListener
         public Dictionary<(int, string), float> LastDone = new();
         public Dictionary<(int, string), int> DropCounts = new();
         public float Clock;
+        public int RainSent = -1;
         public string RejoinRoom = string.Empty;
         public int Dropped;
         public Page Page;

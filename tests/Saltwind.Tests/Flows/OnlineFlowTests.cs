@@ -61,8 +61,11 @@ public class OnlineFlowTests
             // each keeps for itself).
             Assert.False(anne.HasDrop() || bart.HasDrop(), "an honest message was dropped:\n" + Proc.Dump(procs));
 
-            // The master's rain falls on Bart's dry sea; the chat names each sender.
-            Assert.True(bart.Has("The master's rain reaches this sea: rain"), Proc.Dump(procs));
+            // The master's rain falls on Bart's sea (it changes there when it was not the same already); the chat names
+            // each sender.
+            var masters = anne.First("The room's rain, as its master sends it: ");
+            var barts = bart.First("Joined room ").EndsWith("rain here", StringComparison.Ordinal) ? "rain" : "dry";
+            Assert.True(masters == barts || bart.Has("The master's rain reaches this sea: " + masters), "Anne's rain " + masters + ", Bart's " + barts + ":\n" + Proc.Dump(procs));
             Assert.True(anne.Has("Chat from Bart: ahoy from Bart"), Proc.Dump(procs));
             Assert.True(bart.Has("Chat from Anne: ahoy from Anne"), Proc.Dump(procs));
 
@@ -182,6 +185,13 @@ public class OnlineFlowTests
         }
 
         public bool Has(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+        /// <summary>What follows the text in the first log line holding it.</summary>
+        public string First(string text)
+        {
+            var line = _lines.First(l => l.Contains(text, StringComparison.Ordinal));
+            return line[(line.IndexOf(text, StringComparison.Ordinal) + text.Length)..];
+        }
 
         public bool HasDrop() => _lines.Any(l => l.StartsWith("Dropped ", StringComparison.Ordinal) && !l.Contains("which this game sails", StringComparison.Ordinal));
 
