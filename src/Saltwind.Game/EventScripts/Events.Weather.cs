@@ -30,7 +30,8 @@ public partial class Events
     /// <summary>The weather when the sea scene starts: rain and wind rolled, then one step without a roll.</summary>
     public static void InitWeather()
     {
-        RAIN = GetWeatherByDay(RainInitChance);
+        var rain = GetWeatherByDay(RainInitChance);
+        RAIN = Net.H_Network.InRoom && !Net.H_Network.IsMasterClient ? RAIN : rain;   // in a room, the master's
         WIND = GetWeatherByDay(WindInitChance);
         SetWeather(0);
     }

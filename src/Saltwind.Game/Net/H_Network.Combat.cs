@@ -335,8 +335,16 @@ public partial class H_Network
     {
         if (setter == Events.RAIN)
         {
+            if (!S.RainHeard)
+            {
+                S.RainHeard = true;
+                Log.Info("The master's rain is this sea's already: " + (setter ? "rain" : "dry"));
+            }
+
             return false;
         }
+
+        S.RainHeard = true;
 
         Events.RAIN = setter;
         if (setter)

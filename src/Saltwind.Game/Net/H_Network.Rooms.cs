@@ -586,6 +586,7 @@ public partial class H_Network
         UpdateJoinedToText();
         H_Core.DisableTimeScale();
         S.RainSent = -1;
+        S.RainHeard = false;
         Log.Info("Joined " + (TournamentMode ? "tournament " : string.Empty) + "room " + _service?.RoomName + " with " + players + " players; " + (EventScripts.Events.RAIN ? "rain" : "dry") + " here");
     }
 

@@ -61,11 +61,10 @@ public class OnlineFlowTests
             // each keeps for itself).
             Assert.False(anne.HasDrop() || bart.HasDrop(), "an honest message was dropped:\n" + Proc.Dump(procs));
 
-            // The master's rain falls on Bart's sea (it changes there when it was not the same already); the chat names
+            // The master's rain falls on Bart's sea (it changes there unless it was the same already); the chat names
             // each sender.
             var masters = anne.First("The room's rain, as its master sends it: ");
-            var barts = bart.First("Joined room ").EndsWith("rain here", StringComparison.Ordinal) ? "rain" : "dry";
-            Assert.True(masters == barts || bart.Has("The master's rain reaches this sea: " + masters), "Anne's rain " + masters + ", Bart's " + barts + ":\n" + Proc.Dump(procs));
+            Assert.True(bart.Has("The master's rain reaches this sea: " + masters) || bart.Has("The master's rain is this sea's already: " + masters), "Anne's rain " + masters + ":\n" + Proc.Dump(procs));
             Assert.True(anne.Has("Chat from Bart: ahoy from Bart"), Proc.Dump(procs));
             Assert.True(bart.Has("Chat from Anne: ahoy from Anne"), Proc.Dump(procs));
 
