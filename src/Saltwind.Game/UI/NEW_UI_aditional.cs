@@ -42,6 +42,19 @@ public partial class NEW_UI_aditional : BaseGadget
         {
             notices.gameObject.SetActive(shown);
         }
+
+        // The attack-zone markers follow the HUD at sea: hidden with it, and not shown again until it is back.
+        if (!Land.Explore.ExploreMode && !Land.Explore.AbordageMode)
+        {
+            // Hidden markers are inactive objects: they are looked for among those too.
+            foreach (var zone in SceneObject.FindObjectsOfType<Ships.Gunnery.Telegraph>(true))
+            {
+                if (zone.gameObject.CompareTag("Telegraph"))
+                {
+                    zone.AllowShow(shown);
+                }
+            }
+        }
     }
 
     private static HudState S => WorldState<HudState>.Current;
