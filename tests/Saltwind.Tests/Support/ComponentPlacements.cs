@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using YamlDotNet.RepresentationModel;
@@ -338,71 +337,6 @@ internal sealed class ComponentPlacements
     private static IEnumerable<MethodBase> Bodies(Type type) =>
         type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)).Where(m => m.GetMethodBody() != null);
 
-    private static readonly OpCode[] OneByte = new OpCode[0x100];
-    private static readonly OpCode[] TwoByte = new OpCode[0x100];
-
-    static ComponentPlacements()
-    {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.GetValue(null) is OpCode op)
-            {
-                var value = (ushort)op.Value;
-                (op.Size == 1 ? OneByte : TwoByte)[value & 0xff] = op;
-            }
-        }
-    }
-
     // The types and methods a method body names, in order.
-    private static IEnumerable<MemberInfo> Members(MethodBase method)
-    {
-        var il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il == null)
-        {
-            yield break;
-        }
-
-        var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        var at = 0;
-        while (at < il.Length)
-        {
-            var op = il[at] == 0xfe ? TwoByte[il[++at]] : OneByte[il[at]];
-            at++;
-            switch (op.OperandType)
-            {
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget:
-                case OperandType.ShortInlineI:
-                case OperandType.ShortInlineVar:
-                    at += 1;
-                    break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                case OperandType.InlineI8:
-                case OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + (4 * BitConverter.ToInt32(il, at));
-                    break;
-                case OperandType.InlineType:
-                case OperandType.InlineMethod:
-                case OperandType.InlineTok:
-                    var member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs);
-                    at += 4;
-                    if (member != null)
-                    {
-                        yield return member;
-                    }
-
-                    break;
-                default:
-                    at += 4;
-                    break;
-            }
-        }
-    }
+    private static IEnumerable<MemberInfo> Members(MethodBase method) => IlMembers.Of(method, fields: false);
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Saltwind.Tests.Support;
 
@@ -13,28 +12,6 @@ internal static class TypeReferences
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
         | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
-    private static readonly OpCode[] OneByte = new OpCode[0x100];
-    private static readonly OpCode[] TwoByte = new OpCode[0x100];
-
-    static TypeReferences()
-    {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.GetValue(null) is OpCode op)
-            {
-                var value = (ushort)op.Value;
-                if (op.Size == 1)
-                {
-                    OneByte[value] = op;
-                }
-                else
-                {
-                    TwoByte[value & 0xff] = op;
-                }
-            }
-        }
-    }
 
     /// <summary>The outermost declaring type of a type.</summary>
     public static Type Outermost(Type type)
@@ -236,61 +213,18 @@ internal static class TypeReferences
             }
         }
 
-        var il = body.GetILAsByteArray();
-        if (il == null)
+        foreach (var member in IlMembers.Of(method))
         {
-            return;
-        }
-
-        var module = method.Module;
-        var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        var at = 0;
-        while (at < il.Length)
-        {
-            var op = il[at] == 0xfe ? TwoByte[il[++at]] : OneByte[il[at]];
-            at++;
-            switch (op.OperandType)
+            switch (member)
             {
-                case OperandType.InlineNone:
+                case Type t:
+                    sink.Add(t);
                     break;
-                case OperandType.ShortInlineBrTarget:
-                case OperandType.ShortInlineI:
-                case OperandType.ShortInlineVar:
-                    at += 1;
+                case MethodBase m:
+                    sink.Add(m);
                     break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                case OperandType.InlineI8:
-                case OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + (4 * BitConverter.ToInt32(il, at));
-                    break;
-                case OperandType.InlineType:
-                case OperandType.InlineMethod:
-                case OperandType.InlineField:
-                case OperandType.InlineTok:
-                    switch (module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs))
-                    {
-                        case Type t:
-                            sink.Add(t);
-                            break;
-                        case MethodBase m:
-                            sink.Add(m);
-                            break;
-                        case FieldInfo f:
-                            sink.Add(f);
-                            break;
-                    }
-
-                    at += 4;
-                    break;
-                default:
-                    // Branches, 32-bit numbers, strings and call-site signatures: four bytes that name no member.
-                    at += 4;
+                case FieldInfo f:
+                    sink.Add(f);
                     break;
             }
         }
