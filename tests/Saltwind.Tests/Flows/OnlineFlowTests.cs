@@ -63,8 +63,10 @@ public class OnlineFlowTests
 
             // The master's rain falls on Bart's sea (it changes there unless it was the same already); the chat names
             // each sender.
-            var masters = anne.First("The room's rain, as its master sends it: ");
-            Assert.True(bart.Has("The master's rain reaches this sea: " + masters) || bart.Has("The master's rain is this sea's already: " + masters), "Anne's rain " + masters + ":\n" + Proc.Dump(procs));
+            // Her rain may change with the hours before Bart is in the room, so he hears one of the states she sent.
+            var sent = new[] { "rain", "dry" }.Where(v => anne.Has("The room's rain, as its master sends it: " + v)).ToList();
+            Assert.NotEmpty(sent);
+            Assert.True(sent.Any(v => bart.Has("The master's rain reaches this sea: " + v) || bart.Has("The master's rain is this sea's already: " + v)), "Anne sent " + string.Join(", ", sent) + ":\n" + Proc.Dump(procs));
             Assert.True(anne.Has("Chat from Bart: ahoy from Bart"), Proc.Dump(procs));
             Assert.True(bart.Has("Chat from Anne: ahoy from Anne"), Proc.Dump(procs));
 
