@@ -4,6 +4,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+using Saltwind.Game.UI;
 
 namespace Saltwind.Game.Trade;
 
@@ -23,20 +24,11 @@ public static class TradeUi
     public static readonly Color CategoryText = new(0.769f, 0.659f, 0.373f, 1f);
 
     /// <summary>The text of a key in the current language (the key itself when it has none).</summary>
-    public static string L(string key) => H_Localization.GetTextLang(key, key);
+    public static string L(string key) => WindowKit.L(key);
 
     /// <summary>Anchors an element at its parent's top-left corner: left and top offsets, width and height.</summary>
     public static T At<T>(T graphic, float x, float y, float w, float h)
-        where T : Component
-    {
-        var rt = (RectTransform)graphic.transform;
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(0, 1);
-        rt.pivot = new Vector2(0, 1);
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, -y);
-        return graphic;
-    }
+        where T : Component => WindowKit.At(graphic, x, y, w, h);
 
     public static RectTransform Rect(Transform parent, string name, float x, float y, float w, float h) =>
         At(UiBuilder.CreateRect(parent, name), x, y, w, h);
