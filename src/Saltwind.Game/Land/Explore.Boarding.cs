@@ -199,6 +199,17 @@ public partial class Explore
         me.MustBeHere = me.PrevMustBeHere = me.transform.position;
         enemy.MustBeHere = enemy.PrevMustBeHere = enemy.transform.position;
 
+        // Put the bodies there at once: a float step asked for earlier this frame would lower them to the sea again.
+        if (me.shipRigid != null)
+        {
+            me.shipRigid.position = me.transform.position;
+        }
+
+        if (enemy.shipRigid != null)
+        {
+            enemy.shipRigid.position = enemy.transform.position;
+        }
+
         MeasureDeckLift(me, enemy);
         if (me.boardingCollider != null && enemy.boardingCollider != null)
         {

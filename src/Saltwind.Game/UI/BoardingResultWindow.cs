@@ -5,7 +5,8 @@ using Saltwind.Game.Core;
 namespace Saltwind.Game.UI;
 
 /// <summary>
-/// The window after a won boarding: what was taken and what cannot be done now; its button sends the captain back
+/// The window after a won boarding: the prize taken and what cannot be done now, and the four rewards to choose
+/// from (repair, recruits, the prize hull, or sinking her for her chest and shot); the choice sends the captain back
 /// to his ship's helm. The root stays active; its "Window" child is what shows.
 /// </summary>
 public sealed class BoardingResultWindow : BaseGadget
@@ -41,6 +42,15 @@ public sealed class BoardingResultWindow : BaseGadget
         }
     }
 
-    /// <summary>The button: the window closes and the way back to the helm opens.</summary>
-    public void Close() => Ships.Controls.NewControlling.singletone?.CloseBoardingDialog();
+    /// <summary>Repair with the prize's timber and canvas.</summary>
+    public void Repair() => Ships.Controls.NewControlling.singletone?.AfterBoardRepair();
+
+    /// <summary>Fill the free places aboard from her crew.</summary>
+    public void Recruit() => Ships.Controls.NewControlling.singletone?.AfterBoardTeam();
+
+    /// <summary>Take her hull into the hold.</summary>
+    public void TakePrize() => Ships.Controls.NewControlling.singletone?.AfterBoarTrophyShip();
+
+    /// <summary>Sink her for her chest and her shot.</summary>
+    public void Sink() => Ships.Controls.NewControlling.singletone?.EndBoardingWithDestroy();
 }

@@ -6,6 +6,7 @@ using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
+using Saltwind.Game.UI;
 using Saltwind.Game.World;
 
 namespace Saltwind.Game.Ships.Controls;
@@ -14,8 +15,13 @@ namespace Saltwind.Game.Ships.Controls;
 // fight on deck at full black; after a won fight the result window, and on closing it the way back to the ship.
 public partial class NewControlling
 {
-    /// <summary>How far past the player's own side an enemy's boarding area still counts as touched.</summary>
-    public float BoardingTouchMargin = 0.12f;
+    /// <summary>Squared distance from a boarding area to the other ship within which the two lay alongside.</summary>
+    public const float BoardingContact = 0.3f;
+
+    /// <summary>Seconds of game time between two contact tests.</summary>
+    public const float BoardingTestPeriod = 0.1f;
+
+    private float _boardingTest;
 
     /// <summary>The boarding result window (shown after a won boarding).</summary>
     public SceneObject? BoardingResult;
@@ -34,44 +40,72 @@ public partial class NewControlling
     /// <summary>The result window is up.</summary>
     public static bool BoardingResultShown => singletone is { } c && c.BoardingResult.IsAlive() && c.BoardingResult.activeSelf;
 
-    // Each frame at sea: the first enemy whose open boarding area the player's hull reaches is boarded.
-    private void BoardingTouch()
+    // Ten times a second at sea: the nearest enemy touching one of the player's open boarding areas, or the player's
+    // ship touching one of the nearest enemy's, starts a boarding. A ship is boarded once; another player's never.
+    private void BoardingTouch(float dt)
     {
+        _boardingTest -= dt;
+        if (_boardingTest > 0)
+        {
+            return;
+        }
+
+        _boardingTest = BoardingTestPeriod;
         var me = T_Core.MyShip;
-        if (me == null || me.DEFEATED || me.team_HP <= 0 || me.UnderAbordage != null || Explore.ExploreMode || Explore.AbordageMode
+        if (me == null || me.UnderAbordage != null || Explore.ExploreMode || Explore.AbordageMode
             || H_blackScreen.WasShown || NewGlobalMap.MapShowed || !Explore.Singletone.IsAlive())
         {
             return;
         }
 
-        var reach = MathF.Abs(me.BoardingSizer?.localPosition.X ?? 0f) + BoardingTouchMargin;
-        var p = me.transform.position;
-        foreach (var s in Ship.ShipsArray)
+        if (ContactWith(me) is { } enemy)
         {
-            if (s == me || !s.IsAlive() || s.DEFEATED || s.UnderAbordage != null || s.IsTower)
-            {
-                continue;
-            }
-
-            if (Touches(s.BoardingArea1, p, reach) || Touches(s.BoardingArea2, p, reach))
-            {
-                StartBoarding(me, s);
-                return;
-            }
+            StartBoarding(me, enemy);
         }
     }
 
-    private static bool Touches(SceneObject? area, Vector3 p, float reach)
+    /// <summary>
+    /// The contact test of the player's ship <paramref name="me"/> against its nearest enemy: that enemy when the two
+    /// touch by an open boarding area (the squared distance from the area to the other ship below
+    /// <see cref="BoardingContact"/>), else none. An enemy boarded before and still afloat is defeated here.
+    /// </summary>
+    public static Ship? ContactWith(Ship me)
     {
-        if (area == null || !area.activeInHierarchy)
+        var e = me.NearestEnemyShip;
+        if (e == null || !e.IsAlive())
         {
-            return false;
+            return null;
         }
 
-        var d = area.transform.position - p;
-        d.Y = 0;
-        return d.LengthSquared() < reach * reach;
+        float a = 10000f, b = 10000f;
+        var free = !e.DEFEATED && !e.BoardedOnce && e.MultiplayerName.Length <= 1 && e.UnderAbordage == null;
+
+        // The enemy comes alongside one of the player's own open areas (his sails are in shreds).
+        if (!me.DEFEATED && free && (Shown(me.BoardingArea1) || Shown(me.BoardingArea2)))
+        {
+            a = SquaredTo(me.BoardingArea1, e);
+            b = SquaredTo(me.BoardingArea2, e);
+        }
+
+        if (me.case_HP >= 1 && e.BoardedOnce && !e.DEFEATED)
+        {
+            e.DEFEATED = true;
+        }
+
+        // The player's ship comes alongside one of the enemy's open areas.
+        if (me.team_HP > 0 && me.case_HP > 0 && !me.DEFEATED && free && (Shown(e.BoardingArea1) || Shown(e.BoardingArea2)))
+        {
+            a = SquaredTo(e.BoardingArea1, me);
+            b = SquaredTo(e.BoardingArea2, me);
+        }
+
+        return a < BoardingContact || b < BoardingContact ? e : null;
     }
+
+    private static bool Shown(SceneObject? area) => area != null && area.activeInHierarchy;
+
+    private static float SquaredTo(SceneObject? area, Ship ship) =>
+        area == null ? 10000f : Vector3.DistanceSquared(area.transform.position, ship.transform.position);
 
     /// <summary>Pairs the two ships and runs the boarding at full black.</summary>
     public static void StartBoarding(Ship me, Ship enemy)
@@ -84,6 +118,8 @@ public partial class NewControlling
 
         me.UnderAbordage = enemy;
         enemy.UnderAbordage = me;
+        enemy.lastHitedBy = me;
+        enemy.BoardedOnce = true;
         me.Ship_TargetSpeed = 0;
         Log.Info("boarding: the helm lays alongside");
         H_blackScreen.ShowBlackScreen(explore.InitBoarding);
@@ -185,6 +221,125 @@ public partial class NewControlling
         }
 
         return n;
+    }
+
+    /// <summary>The goods entry of the galleon's prize (hull index 10), which the hull search would not find.</summary>
+    public const int GaleonTrophyIndex = 350;
+
+    // The crew a recruit choice brings for a draw of 0..89: boarders, gunners or sailors of rank 2, 3 or 4, each a tenth.
+    private static (AWE_global.SlotType Kind, int Rank) Recruit(int draw) =>
+        ((draw / 30) switch { 0 => AWE_global.SlotType.Team_Abordage, 1 => AWE_global.SlotType.Team_Canon, _ => AWE_global.SlotType.Team_Parus }, 2 + (draw / 10 % 3));
+
+    /// <summary>The repair choice: the boarded ship's timber and canvas patch hull and sails by 300..499 each.</summary>
+    public void AfterBoardRepair()
+    {
+        var me = T_Core.MyShip;
+        if (BRcannotRepair is { activeSelf: true } || me == null)
+        {
+            return;
+        }
+
+        var rnd = GameRandom.Shared;
+        me.case_HP = Math.Min((int)me.Max_HP_case, me.case_HP + rnd.RangeExclusive(300, 500));
+        me.parus_HP = Math.Min((int)me.Max_HP_parus, me.parus_HP + rnd.RangeExclusive(300, 500));
+        if (SavesManager.Profile is { shipCaseHP: { } hull, shipSailsHP: { } sails })
+        {
+            var i = me.HpIndex();
+            hull[i] = me.case_HP;
+            sails[i] = me.parus_HP;
+        }
+
+        T_Core.HEAL_SHIP(true);
+        Log.Info("boarding reward: repair to " + me.case_HP + "/" + me.parus_HP);
+        EndBoardingWithDestroy();
+    }
+
+    /// <summary>The recruit choice: every free place aboard takes a man of the beaten crew, of rank 2 to 4.</summary>
+    public void AfterBoardTeam()
+    {
+        var p = SavesManager.Profile;
+        if (BRcannotDobor is { activeSelf: true } || p == null)
+        {
+            return;
+        }
+
+        var free = Port.ShipStats.__TeamMAX - CrewInHold();
+        var rnd = GameRandom.Shared;
+        for (var i = 0; i < free; i++)
+        {
+            var (kind, rank) = Recruit(rnd.RangeExclusive(0, 90));
+            if (TowarListLoad.GetTeamRank(kind, rank) is { } man)
+            {
+                p.AddTovarUNIVERSAL(man._SysIndex, 1, SaveDataProfile.Hold, false, true);
+                H_Notify.AddNotify(Trade.TradeUi.IconOf(man), 3f, false, "+1", false, false, true, -1, false);
+            }
+        }
+
+        Trade.Crews.Crew.Refresh(p);
+        Log.Info("boarding reward: " + Math.Max(0, free) + " recruits");
+        EndBoardingWithDestroy();
+    }
+
+    /// <summary>The prize choice: the boarded hull goes into the hold and the ship is left to drift.</summary>
+    public void AfterBoarTrophyShip()
+    {
+        var enemy = WasUnderBoarding;
+        var goods = TowarListLoad.Goods;
+        var trophy = enemy?.CaseIndex == 10 ? (GaleonTrophyIndex < goods.Count ? goods[GaleonTrophyIndex] : null) : TrophyOf(enemy);
+        if (trophy != null && SavesManager.Profile is { } p)
+        {
+            p.AddTovarUNIVERSAL(trophy._SysIndex, 1, SaveDataProfile.Hold, false, false);
+            H_Notify.AddNotify(Port.ConfigPanel.GetIconTovar(trophy), 5f, false, "+1", false, false, true, -1, false);
+            Log.Info("boarding reward: the prize " + trophy._ID);
+        }
+
+        EndBoardingWithTrophy();
+    }
+
+    /// <summary>Sinks the boarded ship: her chest of 100..299 piastres and some of her shot come aboard first.</summary>
+    public void EndBoardingWithDestroy()
+    {
+        var rnd = GameRandom.Shared;
+        var p = SavesManager.Profile;
+        var money = rnd.RangeExclusive(100, 300);
+        p?.ChangePiastres(money, true, false);
+        var enemy = WasUnderBoarding;
+        if (enemy != null && p != null)
+        {
+            GiveShot(p, enemy.ParamsLink?.Amunition_case, rnd.RangeExclusive(30, 40), false);
+            GiveShot(p, enemy.ParamsLink?.Amunition_paru, rnd.RangeExclusive(20, 30), true);
+        }
+
+        if (enemy != null)
+        {
+            enemy.team_HP = 1;
+            enemy.case_HP = 0;
+        }
+
+        Log.Info("boarding reward: " + money + " piastres, the prize sunk");
+        CloseBoardingDialog();
+    }
+
+    /// <summary>Keeps the boarded ship as a prize: her crew is gone and she stays afloat.</summary>
+    public void EndBoardingWithTrophy()
+    {
+        if (WasUnderBoarding is { } enemy)
+        {
+            enemy.team_HP = 0;
+        }
+
+        CloseBoardingDialog();
+    }
+
+    private static void GiveShot(SaveDataProfile p, Tovar? shot, int n, bool refresh)
+    {
+        if (shot == null)
+        {
+            return;
+        }
+
+        p.AddTovarUNIVERSAL(shot._SysIndex, n, SaveDataProfile.Hold, false, refresh);
+        H_Notify.AddNotify(Trade.TradeUi.IconOf(shot), 3f, false, "+" + n + " ", false, false, true, -1, false);
     }
 
     /// <summary>Closes the result window: the exit area waits at the ship's helm and the boarded ship is free again.</summary>

@@ -68,10 +68,15 @@ public partial class NewControlling : BaseGadget
     /// <summary>The wheel of the sea controls.</summary>
     public SceneObject? shturwal;
 
-    protected override void Awake() => singletone = this;
+    protected override void Awake()
+    {
+        singletone = this;
+        AttachClock();
+    }
 
     protected override void OnDestroy()
     {
+        DetachClock();
         if (singletone == this)
         {
             singletone = null;
@@ -82,7 +87,7 @@ public partial class NewControlling : BaseGadget
     {
         SeaFrame();
         CombatFrame(Time.deltaTime);
-        BoardingTouch();
+        BoardingTouch(Time.deltaTime);
 
         // The cinematic angle ends when its time runs out.
         if (cinematic > 0)

@@ -146,7 +146,7 @@ public class BoardingTests
         Assert.Equal(0, (int)enemy.team_HP);
         Assert.Same(enemy, NewControlling.singletone.WasUnderBoarding);
 
-        // The result window first; its button opens the way back at the helm.
+        // The result window first; taking the prize opens the way back at the helm.
         var window = Saltwind.Game.UI.BoardingResultWindow.Current!;
         Assert.True(window.Window!.activeSelf && NewControlling.BoardingResultShown);
 
@@ -158,8 +158,10 @@ public class BoardingTests
         Assert.Same(Saltwind.Game.Port.ConfigPanel.GetIconTovar(trophy), window.TrophyShipIcon!.sprite);
         Assert.Null(Explore.ExitAreaInited);
         Assert.False(window.CannotRepair!.activeSelf && me.case_HP < me.Max_HP_case);
-        window.Close();
+        var prizes = p.GetTowarCountUNIVERSAL(trophy._SysIndex, SaveDataProfile.Hold);
+        window.TakePrize();
         Assert.False(window.Window.activeSelf);
+        Assert.Equal(prizes + 1, p.GetTowarCountUNIVERSAL(trophy._SysIndex, SaveDataProfile.Hold));
         Assert.NotNull(Explore.ExitAreaInited);
 
         // Walking into it returns to sea: deck cleared, wall down, ships free and sailing, the sea controls back.
