@@ -40,10 +40,6 @@ public partial class TUT
     /// <summary>How far the ship must sail from that point before the sails lesson ends.</summary>
     public const float SailAwayDistance = 15f;
 
-    /// <summary>The steps of the voyage that only wait for the accept of the prompt before them.</summary>
-    public static readonly System.Collections.Immutable.ImmutableArray<int> WaitSteps =
-        System.Collections.Immutable.ImmutableArray.Create(1, 3, 7, 28, 32, 36, 42, 46, 51, 55, 57, 60, 63, 67, 74, 80, 83, 86, 93, 103, 108);
-
     /// <summary>Whether a click on the water at this scene point may set the ship's course in the current step.</summary>
     public static bool ClickToSailAllowed(Vector3 scenePoint)
     {
@@ -133,274 +129,6 @@ public partial class TUT
         }
     }
 
-    /// <summary>The steps of the guided voyage, 0 to 110, one acting a frame at most.</summary>
-    private void GuidedVoyageSteps()
-    {
-        var me = T_Core.MyShip;
-        var cam = H_camera.CurCamera;
-        FitFrameToTarget();
-        switch (proc)
-        {
-            case 0:
-                VoyageSetUp();
-                break;
-            case 2:
-                proc = 3;
-                Prompt("t1");
-                break;
-            case 4:
-                Task("task1_mob");
-                ShipSpeedsZero();
-                PointAt(ChartSetSail);
-                proc = 5;
-                break;
-            case 5 when !NewGlobalMap.MapShowed && NewGlobalMap.MapShowed == NewGlobalMap.MapTargetShowed:
-                ShipSpeedsZero();
-                HighlightOff();
-                EnsureSeaCore();
-                Location_tutor1_inited = PlaceLocation(Location_tutor1, true);
-                SetNoCurrentTask();
-                SetShown(SeaMapButton, true);
-                proc = 6;
-                break;
-            case 6:
-                // The towers have read their table row by now; they stand the voyage's few broadsides.
-                foreach (var tower in Towers())
-                {
-                    tower.case_HP = Math.Min(tower.case_HP, TowerHull);
-                }
-
-                proc = 7;
-                Prompt("t2");
-                break;
-            case 8:
-                SetCurrentTask("task2_mob", 22, 24, 26, 28);
-                timerANY = 0f;
-                proc = 9;
-                break;
-            case 9:
-                if (cam != null && (AngleApart(cam.Rot_X, cam.Targ_Rot_X) > 0.01f || AngleApart(cam.Rot_Z, cam.Targ_Rot_Z) > 0.01f))
-                {
-                    timerANY += Time.deltaTime;
-                }
-
-                if (timerANY > 2f)
-                {
-                    timerANY = 0f;
-                    SetNoCurrentTask();
-                    proc = 10;
-                }
-
-                break;
-            case 10:
-                timerANY += Time.deltaTime;
-                if (timerANY > 2f)
-                {
-                    timerANY = 0f;
-                    proc = 13;
-                }
-
-                break;
-            case 13:
-                Task("task4_mob");
-                timerANY = 0f;
-                Lock_zoom = false;
-                proc = 14;
-                break;
-            case 14:
-                if (cam != null && MathF.Abs(cam.Zoom - cam.Zoom_targ) > 0.1f)
-                {
-                    timerANY += Time.deltaTime;
-                }
-
-                if (timerANY > 1f)
-                {
-                    SetNoCurrentTask();
-                    timerANY = 0f;
-                    proc = 15;
-                }
-
-                break;
-            case 15:
-                timerANY += Time.deltaTime;
-                if (timerANY > 2f)
-                {
-                    Task("task5_mob");
-                    timerANY = 0f;
-                    Lock_Podzorka_zoom = false;
-                    SetShown(SpyglassButton, true);
-                    Presses(SpyglassButton, true);
-                    PointAt(SpyglassButton);
-                    proc = 16;
-                }
-
-                break;
-            case 16 when NewControlling.zoom:
-                HighlightOff();
-                SetExplanation("explain1", false);
-                proc = 17;
-                break;
-            case 17:
-                if (Towers().Any() && Towers().All(t => t.Spoted_weak_areas))
-                {
-                    HighlightOff();
-                    Task("task6_mob");
-                    SetNoExplanation();
-                    proc = 18;
-                }
-                else
-                {
-                    SetShown(ButtonHighlight, !NewControlling.zoom);
-                }
-
-                break;
-            case 18 when !NewControlling.zoom:
-                timerANY = 0f;
-                SetNoCurrentTask();
-                proc = 19;
-                break;
-            case 19:
-                timerANY += Time.deltaTime;
-                if (timerANY > 1.5f)
-                {
-                    Task("task7_mob");
-                    timerANY = 0f;
-                    Location_tutor2_inited = PlaceLocation(Location_tutor2, true);
-                    Allow_PointSwim = true;
-                    proc = 20;
-                }
-
-                break;
-            case 20 when NewControlling.PointTarget:
-                DestroyPlaced(ref Location_tutor2_inited);
-                Allow_PointSwim = false;
-                SetNoCurrentTask();
-                proc = 21;
-                break;
-            case 21 when me.IsAlive() && me!.Ship_TargetSpeed == 0f && me.Ship_CurrentSpeed < 0.55f:
-                me.Ship_CurrentSpeed = 0f;
-                Task("task8_mob");
-                Lock_RotationShip = false;
-                proc = 22;
-                break;
-            case 22 when me.IsAlive() && AimedAtFirstTower(me!, FirstTowerID):
-                SetNoCurrentTask();
-                Lock_RotationShip = true;
-                proc = 23;
-                break;
-            case 23 when me.IsAlive() && (me!.PrecissionTime_LEFT >= NewControlling.PrecissionShootTime || me.PrecissionTime_RIGHT >= NewControlling.PrecissionShootTime):
-                Lock_shoot = false;
-                NewControlling.SetAmunitionIfEmpty();
-                SetShown(FireButton, true);
-                FireButtonOn(true);
-                Task("task9_mob");
-                PointAt(FireButton);
-                SetExplanation("explain2", false);
-                proc = 24;
-                break;
-            case 24 when Towers().Any(t => t.DEFEATED):
-                HighlightOff();
-                Lock_firstPerson = false;
-                SetNoExplanation();
-                Task("task10_mob");
-                proc = 25;
-                break;
-            case 25 when Auto_camera.FirstPerson:
-                Lock_zoom = true;
-                Task("task11_mob");
-                SetExplanation("explain3", true);
-                Lock_canonRot = false;
-                SetShown(ElevationControl, true);
-                PointAt(ElevationControl);
-                proc = 26;
-                break;
-            case 26 when !Towers().Any(t => !t.DEFEATED):
-                SetNoCurrentTask();
-                SetNoExplanation();
-                HighlightOff();
-                proc = 27;
-                break;
-            case 27:
-                proc = 28;
-                Prompt("t3");
-                break;
-            case 29:
-                Task("task12_mob");
-                SetExplanation("explain4", false);
-                Lock_RotationShip = false;
-                Lock_ControllParus = false;
-                Lock_zoom = false;
-                Allow_PointSwim = true;
-                SetShown(SailsButton, true);
-                Presses(SailsButton, true);
-                PointAt(SailsButton);
-                proc = 30;
-                break;
-            case 30 when me.IsAlive() && Vector3.Distance(me!.transform.position with { Y = 0f }, SailAwayPoint() with { Y = 0f }) > SailAwayDistance:
-                SetNoCurrentTask();
-                SetNoExplanation();
-                HighlightOff();
-                NewControlling.SetParusSpeed(0f);
-                Lock_ControllParus = true;
-                Presses(SailsButton, false);
-                Allow_PointSwim = false;
-                Lock_zoom = false;
-                Lock_firstPerson = false;
-                if (Auto_camera.FirstPerson)
-                {
-                    cam?.Exit_firstPerson();
-                }
-
-                timerANY = 0f;
-                proc = 31;
-                break;
-            case 31:
-                timerANY += Time.deltaTime;
-                if (timerANY > 1.5f)
-                {
-                    timerANY = 0f;
-                    proc = 32;
-                    Prompt("t4");
-                }
-
-                break;
-            case 33:
-                Task("task13");
-                SetShown(FlagButton, true);
-                PointAt(FlagButton);
-                proc = 34;
-                break;
-            case 34 when me.IsAlive() && me!.FracIndex == 0:
-                SetNoCurrentTask();
-                SetShown(FlagButton, false);
-                HighlightOff();
-                proc = 35;
-                break;
-            case 35:
-                proc = 36;
-                Prompt("t5");
-                break;
-            case 37:
-                Task("task14_mob");
-                PointAt(SeaMapButton);
-                Lock_MapExit = false;
-                proc = 38;
-                break;
-            case 38 when NewGlobalMap.MapShowed && NewGlobalMap.MapShowed == NewGlobalMap.MapTargetShowed:
-                DestroyPlaced(ref Location_tutor1_inited);
-                HighlightOff();
-
-                // The voyage's port, hold and market lessons are given by the lessons of the towns after the sea
-                // start; from the chart the voyage goes on to it.
-                proc = 110;
-                VoyageEnd();
-                break;
-            case 110 when NewGlobalMap.MapShowed:
-                VoyageEnd();
-                break;
-        }
-    }
-
     /// <summary>Step 110: on the chart, the last task line and the last location; the sea start follows.</summary>
     private void VoyageEnd()
     {
@@ -412,7 +140,7 @@ public partial class TUT
         proc = PhoneStartStep;
     }
 
-    /// <summary>Step 0: the camera, the guns and the locks as the voyage starts, and its first prompt.</summary>
+    /// <summary>Step 0: the camera, the guns and the locks as the voyage starts (its first prompt follows).</summary>
     private void VoyageSetUp()
     {
         if (H_camera.CurCamera is { } cam)
@@ -434,7 +162,6 @@ public partial class TUT
             MenuTutorBtnTitle.transform.localScale = new Vector3(0.65f, 0.65f, 1f);
         }
 
-        proc = 1;
         SetNoCurrentTask();
         SetNoExplanation();
         Lock_MapMovement = true;
@@ -463,7 +190,6 @@ public partial class TUT
         SetShown(SeaMapButton, false);
         Presses(SailsButton, false);
         Log.Info("tutorial: guided voyage");
-        Prompt("t0");
     }
 }
 

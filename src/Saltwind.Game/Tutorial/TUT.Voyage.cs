@@ -1,0 +1,351 @@
+using System.Numerics;
+using Saltwind.Engine;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Core;
+using Saltwind.Game.Ships.Controls;
+using Saltwind.Game.Ships.Spawning;
+using Saltwind.Game.World;
+
+namespace Saltwind.Game.Tutorial;
+
+// The guided voyage as a table: each line is a step with what it waits for, what it does then and where it goes
+// next. The frame pass runs the line of the current step; at most one step acts in a frame.
+public partial class TUT
+{
+    /// <summary>How long a step may wait before the log says so (once), seconds of real time.</summary>
+    public float LongWaitSeconds = 240f;
+
+    private static readonly Lazy<IReadOnlyDictionary<int, VoyageStep>> VoyageTable = new(BuildVoyage);
+
+    /// <summary>The guided voyage's steps by number.</summary>
+    public static IReadOnlyDictionary<int, VoyageStep> Voyage => VoyageTable.Value;
+
+    /// <summary>The steps of the voyage that only wait for the accept of the prompt before them.</summary>
+    public static IReadOnlyList<int> WaitSteps { get; } = Voyage.Values.Where(s => s.WaitsForAccept).Select(s => s.Number).Order().ToArray();
+
+    private int _waitingStep = int.MinValue;
+    private float _waitedFor;
+
+    /// <summary>The step of the guided voyage that is current, when it is one.</summary>
+    private void GuidedVoyageSteps()
+    {
+        FitFrameToTarget();
+        if (!Voyage.TryGetValue(proc, out var step))
+        {
+            return;
+        }
+
+        NoteLongWait(step);
+        if (step.WaitsForAccept)
+        {
+            return;
+        }
+
+        step.Meanwhile?.Invoke(this);
+        if (step.When != null && !step.When(this))
+        {
+            return;
+        }
+
+        proc = step.Next;
+        step.Then?.Invoke(this);
+        if (step.Prompt != null)
+        {
+            Prompt(step.Prompt);
+        }
+    }
+
+    /// <summary>A step that waits far longer than its lesson needs says so once; the skip button still ends the tutorial.</summary>
+    private void NoteLongWait(VoyageStep step)
+    {
+        if (_waitingStep != step.Number)
+        {
+            _waitingStep = step.Number;
+            _waitedFor = 0f;
+            return;
+        }
+
+        var before = _waitedFor;
+        _waitedFor += Time.unscaledDeltaTime;
+        if (before <= LongWaitSeconds && _waitedFor > LongWaitSeconds)
+        {
+            Log.Info("tutorial: step " + step.Number + " (" + step.Name + ") has waited " + (int)LongWaitSeconds + " s; the skip button ends the tutorial");
+        }
+    }
+
+    /// <summary>The timer counts by the frame time while <paramref name="counting"/> holds; true once it has passed the limit.</summary>
+    private static bool TimerPasses(float limit, bool counting = true)
+    {
+        if (counting)
+        {
+            timerANY += Time.deltaTime;
+        }
+
+        return timerANY > limit;
+    }
+
+    private static bool MapUp() => NewGlobalMap.MapShowed && NewGlobalMap.MapShowed == NewGlobalMap.MapTargetShowed;
+
+    private static bool MapDown() => !NewGlobalMap.MapShowed && NewGlobalMap.MapShowed == NewGlobalMap.MapTargetShowed;
+
+    private static bool CameraTurning()
+    {
+        var cam = H_camera.CurCamera;
+        return cam != null && (AngleApart(cam.Rot_X, cam.Targ_Rot_X) > 0.01f || AngleApart(cam.Rot_Z, cam.Targ_Rot_Z) > 0.01f);
+    }
+
+    private static bool CameraZooming()
+    {
+        var cam = H_camera.CurCamera;
+        return cam != null && MathF.Abs(cam.Zoom - cam.Zoom_targ) > 0.1f;
+    }
+
+    /// <summary>Writes the table one line after the other, in the voyage's order.</summary>
+    private sealed class VoyageWriter
+    {
+        public readonly Dictionary<int, VoyageStep> Steps = new();
+
+        /// <summary>A step: its number and name, the step after it, what it waits for (none = at once) and what it does then.</summary>
+        public void Step(int n, string name, int next, Func<TUT, bool>? when, Action<TUT>? then, Action<TUT>? meanwhile = null) =>
+            Add(new VoyageStep(n, name, next, when, then, meanwhile, null, false));
+
+        /// <summary>A step that does its actions and shows a prompt, and the wait step after it that the prompt's accept moves on.</summary>
+        public void Prompt(int n, string key, Func<TUT, bool>? when = null, Action<TUT>? then = null, Action<TUT>? meanwhile = null)
+        {
+            Add(new VoyageStep(n, "prompt " + key, n + 1, when, then, meanwhile, key, false));
+            Add(new VoyageStep(n + 1, key + " accepted", n + 2, null, null, null, null, true));
+        }
+
+        private void Add(VoyageStep s)
+        {
+            if (!Steps.TryAdd(s.Number, s))
+            {
+                throw new InvalidOperationException("the voyage has step " + s.Number + " twice");
+            }
+        }
+    }
+
+    private static IReadOnlyDictionary<int, VoyageStep> BuildVoyage()
+    {
+        var v = new VoyageWriter();
+
+        // The chart: the welcome, the chart itself, then out to sea by the set-sail button.
+        v.Prompt(0, "t0", then: static t => t.VoyageSetUp());
+        v.Prompt(2, "t1");
+        v.Step(4, "the set-sail task", 5, null, static t =>
+        {
+            t.Task("task1_mob");
+            ShipSpeedsZero();
+            t.PointAt(ChartSetSail);
+        });
+        v.Step(5, "out at sea", 6, static _ => MapDown(), static t =>
+        {
+            ShipSpeedsZero();
+            t.HighlightOff();
+            EnsureSeaCore();
+            t.Location_tutor1_inited = t.PlaceLocation(t.Location_tutor1, true);
+            t.SetNoCurrentTask();
+            SetShown(t.SeaMapButton, true);
+        });
+
+        // The camera: turned for two seconds, a pause, then zoomed for one.
+        v.Prompt(6, "t2", then: static t =>
+        {
+            // The towers have read their table row by now; they stand the voyage's few broadsides.
+            foreach (var tower in Towers())
+            {
+                tower.case_HP = Math.Min(tower.case_HP, t.TowerHull);
+            }
+        });
+        v.Step(8, "the camera task", 9, null, static t =>
+        {
+            t.SetCurrentTask("task2_mob", 22, 24, 26, 28);
+            timerANY = 0f;
+        });
+        v.Step(9, "camera turned", 10, static _ => TimerPasses(2f, CameraTurning()), static t =>
+        {
+            timerANY = 0f;
+            t.SetNoCurrentTask();
+        });
+        v.Step(10, "a pause", 13, static _ => TimerPasses(2f), static _ => timerANY = 0f);
+        v.Step(13, "the zoom task", 14, null, static t =>
+        {
+            t.Task("task4_mob");
+            timerANY = 0f;
+            Lock_zoom = false;
+        });
+        v.Step(14, "zoomed", 15, static _ => TimerPasses(1f, CameraZooming()), static t =>
+        {
+            t.SetNoCurrentTask();
+            timerANY = 0f;
+        });
+
+        // The spyglass and the towers' weak spots.
+        v.Step(15, "the spyglass task", 16, static _ => TimerPasses(2f), static t =>
+        {
+            t.Task("task5_mob");
+            timerANY = 0f;
+            Lock_Podzorka_zoom = false;
+            SetShown(t.SpyglassButton, true);
+            Presses(t.SpyglassButton, true);
+            t.PointAt(t.SpyglassButton);
+        });
+        v.Step(16, "spyglass up", 17, static _ => NewControlling.zoom, static t =>
+        {
+            t.HighlightOff();
+            t.SetExplanation("explain1", false);
+        });
+        v.Step(17, "every tower spotted", 18,
+            static _ => Towers().Any() && Towers().All(x => x.Spoted_weak_areas),
+            static t =>
+            {
+                t.HighlightOff();
+                t.Task("task6_mob");
+                t.SetNoExplanation();
+            },
+            meanwhile: static t => SetShown(t.ButtonHighlight, !NewControlling.zoom));
+        v.Step(18, "spyglass down", 19, static _ => !NewControlling.zoom, static t =>
+        {
+            timerANY = 0f;
+            t.SetNoCurrentTask();
+        });
+
+        // Sailing by a click on the water.
+        v.Step(19, "the click-to-sail task", 20, static _ => TimerPasses(1.5f), static t =>
+        {
+            t.Task("task7_mob");
+            timerANY = 0f;
+            t.Location_tutor2_inited = t.PlaceLocation(t.Location_tutor2, true);
+            Allow_PointSwim = true;
+        });
+        v.Step(20, "course set", 21, static _ => NewControlling.PointTarget, static t =>
+        {
+            DestroyPlaced(ref t.Location_tutor2_inited);
+            Allow_PointSwim = false;
+            t.SetNoCurrentTask();
+        });
+
+        // The helm, the aim and the fire.
+        v.Step(21, "arrived and stopped", 22,
+            static _ => T_Core.MyShip is { } me && me.IsAlive() && me.Ship_TargetSpeed == 0f && me.Ship_CurrentSpeed < 0.55f,
+            static t =>
+            {
+                T_Core.MyShip!.Ship_CurrentSpeed = 0f;
+                t.Task("task8_mob");
+                Lock_RotationShip = false;
+            });
+        v.Step(22, "the first tower in a broadside zone", 23,
+            static t => T_Core.MyShip is { } me && me.IsAlive() && AimedAtFirstTower(me, t.FirstTowerID),
+            static t =>
+            {
+                t.SetNoCurrentTask();
+                Lock_RotationShip = true;
+            });
+        v.Step(23, "the aim full", 24,
+            static _ => T_Core.MyShip is { } me && me.IsAlive()
+                && (me.PrecissionTime_LEFT >= NewControlling.PrecissionShootTime || me.PrecissionTime_RIGHT >= NewControlling.PrecissionShootTime),
+            static t =>
+            {
+                Lock_shoot = false;
+                NewControlling.SetAmunitionIfEmpty();
+                SetShown(t.FireButton, true);
+                t.FireButtonOn(true);
+                t.Task("task9_mob");
+                t.PointAt(t.FireButton);
+                t.SetExplanation("explain2", false);
+            });
+        v.Step(24, "a tower down", 25, static _ => Towers().Any(x => x.DEFEATED), static t =>
+        {
+            t.HighlightOff();
+            Lock_firstPerson = false;
+            t.SetNoExplanation();
+            t.Task("task10_mob");
+        });
+
+        // The deck view and the guns' elevation, until no tower stands.
+        v.Step(25, "into the deck view", 26, static _ => Auto_camera.FirstPerson, static t =>
+        {
+            Lock_zoom = true;
+            t.Task("task11_mob");
+            t.SetExplanation("explain3", true);
+            Lock_canonRot = false;
+            SetShown(t.ElevationControl, true);
+            t.PointAt(t.ElevationControl);
+        });
+        v.Step(26, "every tower down", 27, static _ => !Towers().Any(x => !x.DEFEATED), static t =>
+        {
+            t.SetNoCurrentTask();
+            t.SetNoExplanation();
+            t.HighlightOff();
+        });
+        v.Prompt(27, "t3");
+
+        // The sails: away from the place of the fight.
+        v.Step(29, "the sails task", 30, null, static t =>
+        {
+            t.Task("task12_mob");
+            t.SetExplanation("explain4", false);
+            Lock_RotationShip = false;
+            Lock_ControllParus = false;
+            Lock_zoom = false;
+            Allow_PointSwim = true;
+            SetShown(t.SailsButton, true);
+            Presses(t.SailsButton, true);
+            t.PointAt(t.SailsButton);
+        });
+        v.Step(30, "sailed clear", 31,
+            static _ => T_Core.MyShip is { } me && me.IsAlive()
+                && Vector3.Distance(me.transform.position with { Y = 0f }, SailAwayPoint() with { Y = 0f }) > SailAwayDistance,
+            static t =>
+            {
+                t.SetNoCurrentTask();
+                t.SetNoExplanation();
+                t.HighlightOff();
+                NewControlling.SetParusSpeed(0f);
+                Lock_ControllParus = true;
+                Presses(t.SailsButton, false);
+                Allow_PointSwim = false;
+                Lock_zoom = false;
+                Lock_firstPerson = false;
+                if (Auto_camera.FirstPerson)
+                {
+                    H_camera.CurCamera?.Exit_firstPerson();
+                }
+
+                timerANY = 0f;
+            });
+        v.Prompt(31, "t4", when: static _ => TimerPasses(1.5f), then: static _ => timerANY = 0f);
+
+        // The flag.
+        v.Step(33, "the flag task", 34, null, static t =>
+        {
+            t.Task("task13");
+            SetShown(t.FlagButton, true);
+            t.PointAt(t.FlagButton);
+        });
+        v.Step(34, "the pirate flag up", 35, static _ => T_Core.MyShip is { } me && me.IsAlive() && me.FracIndex == 0, static t =>
+        {
+            t.SetNoCurrentTask();
+            SetShown(t.FlagButton, false);
+            t.HighlightOff();
+        });
+        v.Prompt(35, "t5");
+
+        // To the chart.
+        v.Step(37, "the to-the-chart task", 38, null, static t =>
+        {
+            t.Task("task14_mob");
+            t.PointAt(t.SeaMapButton);
+            Lock_MapExit = false;
+        });
+        v.Step(38, "the chart up", 110, static _ => MapUp(), static t =>
+        {
+            DestroyPlaced(ref t.Location_tutor1_inited);
+            t.HighlightOff();
+        });
+
+        // On the chart: the last task line and the last location; the sea start follows.
+        v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());
+        return v.Steps;
+    }
+}
