@@ -649,7 +649,7 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         {
             var ship = Ships.Spawning.T_Core.MyShip;
             var follow = Auto_camera.singletone?.MainCamera;
-            if (ship != null && Zoom < Zoom_min && ship.UnderAbordage == null && !Auto_camera.FirstPerson && !ship.DEFEATED && follow != null && follow.enabled && follow == this)
+            if (ship != null && Zoom < Zoom_min && !Tutorial.TUT.Lock_firstPerson && ship.UnderAbordage == null && !Auto_camera.FirstPerson && !ship.DEFEATED && follow != null && follow.enabled && follow == this)
             {
                 EnterFirstPerson(ship);
             }

@@ -331,7 +331,7 @@ public static class OldCloudSaves
     /// <summary>The map sections that decode into a sea-map state the loader accepts; the others are logged and left out.</summary>
     public static List<(int MapNumber, byte[] Bytes)> LoadMaps(string[] cloudDataSplit) => DecodeMaps(cloudDataSplit);
 
-    /// <summary>The tutorial counts as done.</summary>
+    /// <summary>The tutorial counts as done, and at sea the camera turns by the mouse again (a lesson may have taken that away).</summary>
     public static void SetTutorCloud()
     {
         var tut = SavesManager.Require().Settings.tutorial;
@@ -339,6 +339,12 @@ public static class OldCloudSaves
         {
             tut.Completed = true;
             tut.step = -1;
+        }
+
+        if (!EventLinks.MapShowed() && H_camera.CurCamera is { } rig)
+        {
+            rig.Rot_By_LMB_or_Finger = true;
+            rig.Rot_By_RMB_or_TwoFingers = true;
         }
     }
 

@@ -39,6 +39,7 @@ public class DependencyGuardTests
         ["Saltwind.Game.Core.H_blackScreen -> UI"] = "the fade to black hides the HUD's panels behind it",
         ["Saltwind.Game.Core.H_camera -> Land"] = "the camera changes its rig when the captain goes ashore",
         ["Saltwind.Game.Core.H_camera -> Ships"] = "the camera follows the player's ship and its keys",
+        ["Saltwind.Game.Core.H_camera -> Tutorial"] = "the tutorial keeps the camera out of the deck view until it teaches it",
         ["Saltwind.Game.Core.H_camera -> World"] = "the camera stands aside while the chart is shown",
         ["Saltwind.Game.Core.H_input -> Tutorial"] = "input is held back while the tutorial waits for its step",
         ["Saltwind.Game.Data.OldCloudSaves -> Core"] = "an old cloud save is applied through the core's load and save",

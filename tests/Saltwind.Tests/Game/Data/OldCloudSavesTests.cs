@@ -76,6 +76,23 @@ public class OldCloudSavesTests
         Assert.True(w.Host.Logged("!!Brinmar data is loaded"));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Marking_the_tutorial_done_from_the_cloud_gives_the_camera_back_its_turning_at_sea_only(bool chartShown, bool turns)
+    {
+        using var w = new SaveWorld();
+        w.EnterPlay();
+        var rig = new Saltwind.Engine.Core.SceneObject("rig").AddComponent<H_camera>();
+        rig.Rot_By_LMB_or_Finger = rig.Rot_By_RMB_or_TwoFingers = false;
+        H_camera.CurCamera = rig;
+        Saltwind.Game.EventScripts.EventLinks.MapShowed = () => chartShown;
+
+        OldCloudSaves.SetTutorCloud();
+        Assert.Equal((turns, turns), (rig.Rot_By_LMB_or_Finger, rig.Rot_By_RMB_or_TwoFingers));
+        Assert.True(w.Saves.Settings.tutorial!.Completed);
+    }
+
     [Fact]
     public void A_newer_local_game_is_kept()
     {
