@@ -240,6 +240,13 @@ public partial class TUT
         copy.transform.rotation = control.transform.rotation;
         copy.transform.localScale = new Vector3(scale, scale, 1f);
         copy.SetActive(true);
+
+        // A copy does what the control does: the control's own click runs (a copy has none of its listeners).
+        if (copy.GetComponent<Button>() is { } copied && control.GetComponent<Button>() is { } original)
+        {
+            copied.onClick.AddListener(() => original.onClick.Invoke());
+        }
+
         TempObject = copy;
     }
 

@@ -56,6 +56,45 @@ public partial class TUT
     /// <summary>The lesson lets a click on the water steer the ship (the one lock that allows when set).</summary>
     public static bool Allow_PointSwim { get => L.Allow_PointSwim; set => L.Allow_PointSwim = value; }
 
+    /// <summary>
+    /// Every lock, the code that obeys it (type and method, a lambda inside that method counting as the method) and
+    /// what it holds back while set.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Lock, string ObeyedBy, string Effect)> LockTable = new[]
+    {
+        ("Lock_MapMovement", "Saltwind.Game.Tutorial.TUT.MapTapBlocked", "a click on the chart plans no route (the chart asks before each)"),
+        ("Lock_JournalCall", "Saltwind.Game.Ships.Controls.NewControlling.JournalAndMapKeys", "the journal key does not open the journal"),
+        ("Lock_JournalCall", "Saltwind.Game.EventScripts.Quests.Journal.Update", "the gamepad's journal button does not open it either"),
+        ("Lock_Artefacts", "Saltwind.Game.Ships.Controls.NewControlling.ArtefactKeys", "the artefact keys do nothing"),
+        ("Lock_Artefacts", "Saltwind.Game.Ships.Controls.NewControlling.DownArtefacet", "the artefact buttons do nothing"),
+        ("Lock_AmunitionChange", "Saltwind.Game.Ships.Controls.NewControlling.ProcessControlls", "the next-ammunition key is ignored"),
+        ("Lock_AmunitionChange", "Saltwind.Game.Ships.Controls.NewControlling.NextAmunition", "the ammunition button does nothing"),
+        ("Lock_AmunitionChange", "Saltwind.Game.Tutorial.TUT.EnforceLocks", "the ammunition button takes no presses"),
+        ("Lock_zoom", "Saltwind.Game.Core.H_input+Links+LinkState..ctor", "the mouse wheel does not zoom the camera"),
+        ("Lock_firstPerson", "Saltwind.Game.Core.H_camera.LateUpdate", "zooming in past the nearest view does not go to the deck"),
+        ("Lock_Podzorka_zoom", "Saltwind.Game.Ships.Controls.NewControlling.Zoom_Btn_Act", "the spyglass does not come up"),
+        ("Lock_Podzorka_zoom", "Saltwind.Game.Tutorial.TUT.EnforceCapLocks", "the spyglass button takes no presses"),
+        ("Allow_PointSwim", "Saltwind.Game.Ships.Controls.NewControlling.ProcessPointToSwim", "while the tutorial runs, a click on the water sets a course only when allowed"),
+        ("Lock_RotationShip", "Saltwind.Game.Ships.Controls.NewControlling.ManualRudder", "the helm keys do not steer"),
+        ("Lock_RotationShip", "Saltwind.Game.Ships.Controls.NewControlling.ProcessPointToSwim", "a click on the water does not steer"),
+        ("Lock_shoot", "Saltwind.Game.Ships.Controls.NewControlling.Manual_Shoot", "firing does nothing"),
+        ("Lock_shoot", "Saltwind.Game.Tutorial.TUT.EnforceLocks", "the fire button takes no presses and its side parts hide"),
+        ("Lock_enemy_shoot", "Saltwind.Game.Ships.Entity.Ship.NpcGunnery", "other ships hold their fire"),
+        ("Lock_canonRot", "Saltwind.Game.Ships.Controls.NewControlling.ProcessControlls", "the gun-elevation keys are ignored"),
+        ("Lock_ControllParus", "Saltwind.Game.Ships.Controls.NewControlling.ProcessControlls", "the sail keys are ignored"),
+        ("Lock_ControllParus", "Saltwind.Game.Ships.Controls.NewControlling.Toggle_Speed", "the speed toggle does nothing"),
+        ("Lock_ControllParus", "Saltwind.Game.Ships.Controls.NewControlling.ProcessPointToSwim", "a click on the water does not set the sails"),
+        ("Lock_Back", "Saltwind.Game.Tutorial.TUT.LateLocks", "the port's back button takes no presses"),
+        ("Lock_MapExit", "Saltwind.Game.Ships.Controls.NewControlling.MapKey", "the map key does not open the chart"),
+        ("Lock_MapExit", "Saltwind.Game.Tutorial.TUT.EnforceLocks", "the to-the-chart buttons take no presses"),
+        ("Lock_SpeedUp", "Saltwind.Game.UI.HudTerms.Now", "the speed-up button after a victory stays away"),
+        ("Lock_hireSalag", "Saltwind.Game.Trade.Crews.TavernPanel.Refresh", "the tavern offers no recruits"),
+        ("Lock_hireSalag", "Saltwind.Game.Tutorial.TUT.EnforceLocks", "the recruits' card hides on an open tavern"),
+        ("Lock_SellBtn", "Saltwind.Game.Trade.Markets.HoldWindow.RefreshDetails", "the sell button stays away"),
+        ("Lock_ThrowBtn", "Saltwind.Game.Trade.Markets.HoldWindow.RefreshDetails", "the throw-away button stays away"),
+        ("Lock_StorageBtn", "Saltwind.Game.Trade.Markets.HoldWindow.RefreshDetails", "the to-warehouse button stays away"),
+    };
+
     /// <summary>Every lock open again and tap-to-sail back to the player's own setting.</summary>
     private static void ClearAllLocks()
     {

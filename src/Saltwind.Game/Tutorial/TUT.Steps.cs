@@ -34,6 +34,11 @@ public partial class TUT
             ShowFireSides(false);
         }
 
+        if (Lock_hireSalag && CrewScreenNow is { Tavern.Shown: true } crew && crew.Tavern.Hirable[0].Visible)
+        {
+            crew.Tavern.Hirable[0].Visible = false;
+        }
+
         EnforceCapLocks();
     }
 
@@ -50,11 +55,25 @@ public partial class TUT
         }
     }
 
+    private (bool Sell, bool Throw, bool Storage) _holdLocks;
+
     private void LateLocks()
     {
+        var hub = Port.PortHub.Current is { } h && h.IsAlive() ? h : null;
         if (Lock_Back)
         {
-            Presses(BackBTN, false);
+            Presses(BackBTN ?? hub?.BackButton.gameObject, false);
+        }
+
+        // The hold's buttons follow their locks as soon as a lesson turns one, not at the window's next refresh.
+        var holdLocks = (Lock_SellBtn, Lock_ThrowBtn, Lock_StorageBtn);
+        if (holdLocks != _holdLocks)
+        {
+            _holdLocks = holdLocks;
+            if (hub?.GetComponent<Trade.HubTradePages>()?.Hold is { Shown: true } hold)
+            {
+                hold.Relabel();
+            }
         }
     }
 }

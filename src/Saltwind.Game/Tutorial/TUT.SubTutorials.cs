@@ -575,10 +575,9 @@ public partial class TUT
     private void CrewBlock()
     {
         var d = data;
-        if (!d.TUT_mail)
+        if (!d.TUT_mail && !MailHint(d))
         {
-            // The mail hint is read once; without one in the scene there is nothing to wait for.
-            d.TUT_mail = true;
+            return;
         }
 
         if (d.TUT_team_main)
@@ -634,6 +633,30 @@ public partial class TUT
                 Log.Info("tutorial: crew lesson done");
                 break;
         }
+    }
+
+    /// <summary>The town's mail button, above the dimmed screen while a letter waits; true once it has gone (taken, or none came).</summary>
+    private bool MailHint(SaveDataMobile d)
+    {
+        var mail = PortHub.Current is { } hub && hub.IsAlive() ? hub.MailButton.gameObject : null;
+        if (IsShown(mail))
+        {
+            if (!TempObject.IsAlive())
+            {
+                PlaceAboveOverlay(mail);
+                Log.Info("tutorial: a letter waits in town");
+            }
+
+            return false;
+        }
+
+        d.TUT_mail = true;
+        if (TempObject.IsAlive())
+        {
+            RemoveAboveOverlay();
+        }
+
+        return true;
     }
 
     /// <summary>The crew screen of the port hub, when the hub has made it.</summary>

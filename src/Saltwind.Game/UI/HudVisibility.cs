@@ -19,7 +19,8 @@ public readonly record struct HudTerms(
     bool TM, bool TS, bool IR, bool SH, bool G,
     bool ConfScreenShown = false, bool SlotOfferShown = false, bool FactionChangeShown = false, bool RepairShown = false,
     bool BackMobileShown = false, bool HasSpyglass = true, bool ConfVisibleExtra = true, bool TutorEnabled = false,
-    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false, bool HB = false)
+    bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false, bool HB = false,
+    bool SpeedUpLocked = false)
 {
     /// <summary>A switch between map and sea is under way.</summary>
     public bool SW => M != MT;
@@ -64,7 +65,8 @@ public readonly record struct HudTerms(
             AnyArtefact: anyArt,
             TeamLessonDone: settings?.tutorial?.TUT_team_main ?? true,
             EN: AnyEnemy(),
-            HB: Port.ConfigPanel.HubShown);
+            HB: Port.ConfigPanel.HubShown,
+            SpeedUpLocked: Tutorial.TUT.Lock_SpeedUp);
     }
 
     // A hostile ship, afloat and not beaten, anywhere in the scene.
@@ -139,7 +141,7 @@ public static class HudVisibility
 
         // The enemy focus panel stands on the fight panel, beside the compass, and only with an enemy to show.
         v.EnemyFocus = t.EN && v.Fight && v.Compass;
-        v.VictorySpeedUp = !t.ExploreMode && !t.Z && !v.Fight && !t.T && (v.FightControls || t.M) && !t.RumShown && !t.C && !t.IR;
+        v.VictorySpeedUp = !t.ExploreMode && !t.Z && !v.Fight && !t.T && (v.FightControls || t.M) && !t.RumShown && !t.C && !t.IR && !t.SpeedUpLocked;
         v.ZoomButton = !t.TS && !t.A && t.HasSpyglass && !t.C && !t.BR && !t.R;
         if (t.TS)
         {

@@ -88,7 +88,8 @@ public sealed class TavernPanel
                 InTavern[k].SetAction(L("take_back"));
             }
 
-            var offered = Crew.IsOffered(k + 1);
+            // The recruits (the first card) stay away while the tutorial has not come to them.
+            var offered = Crew.IsOffered(k + 1) && !(k == 0 && Tutorial.TUT.Lock_hireSalag);
             Hirable[k].Visible = offered;
             if (offered)
             {

@@ -376,18 +376,19 @@ public sealed class HoldWindow
                     Caption(_primary, (L("sell") + " " + n).ToUpperInvariant());
                     _primaryValue.text = "+" + Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
                     _primaryValue.color = Gain;
-                    canGetRid &= TradeTown.HasMarket;
+                    canGetRid &= TradeTown.HasMarket && !Tutorial.TUT.Lock_SellBtn;
                 }
                 else
                 {
                     Caption(_primary, (L("throw_away") + " " + n).ToUpperInvariant());
                     _primaryValue.text = "-" + w.ToString(CultureInfo.InvariantCulture);
                     _primaryValue.color = Cost;
+                    canGetRid &= !Tutorial.TUT.Lock_ThrowBtn;
                 }
 
                 Show(_primary, canGetRid);
                 Show(_primaryValue, canGetRid);
-                var storage = TradeTown.HasWarehouse;
+                var storage = TradeTown.HasWarehouse && !Tutorial.TUT.Lock_StorageBtn;
                 Show(_secondary, storage);
                 Show(_secondaryValue, storage);
                 Caption(_secondary, (L("to_warehouse") + " " + n).ToUpperInvariant());
@@ -399,7 +400,7 @@ public sealed class HoldWindow
 
             default:
             {
-                var canSell = t.CanGetRidOf && TradeTown.HasMarket;
+                var canSell = t.CanGetRidOf && TradeTown.HasMarket && !Tutorial.TUT.Lock_SellBtn;
                 Caption(_primary, (L("sell") + " " + n).ToUpperInvariant());
                 _primaryValue.text = "+" + Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
                 _primaryValue.color = Gain;

@@ -89,6 +89,52 @@ public class CrewLessonsTests
         t.Step(2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_a_town_with_a_letter_waiting_raises_the_mail_button_above_the_dimmed_screen_until_it_is_taken(bool letter)
+    {
+        InTown(0, (t, pages) =>
+        {
+            var d = TUT.data;
+            (d.TUT_mail, d.TUT_team_main) = (false, false);
+            var read = false;
+            if (letter)
+            {
+                TownScreenButtons.Mail = () => read = true;
+            }
+
+            t.Step(2);
+            TUT.OnTownEntered();
+            t.Step(3);
+            var tut = TUT.singletone!;
+            Assert.True(TUT.TUT_team_enabled);
+            if (letter)
+            {
+                // The crew lesson waits behind the letter: the copy of the mail button is the one thing to press.
+                Assert.True(tut.TempObject != null && tut.TutorImportant!.activeSelf);
+                Assert.False(d.TUT_mail);
+                Assert.NotEqual("t_mobile_4;", M_Event_ResultWin.singletone!.LastTutorialStep);
+                tut.TempObject!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+                t.Step(3);
+                Assert.True(read);
+                Assert.True(t.Logged("tutorial: a letter waits in town"));
+            }
+
+            // No letter (or the letter taken): the hint is done and the crew lesson goes on.
+            Assert.True(d.TUT_mail);
+            Assert.Null(tut.TempObject);
+            var w = M_Event_ResultWin.singletone!;
+            if (w.Shown)
+            {
+                w.AcceptBtnAct();
+            }
+
+            t.Step(3);
+            Assert.Equal("t_mobile_4;", w.LastTutorialStep);
+        });
+    }
+
     [Fact]
     public void The_tavern_lesson_points_at_the_tavern_then_at_a_hire_and_ends_with_its_flag_saved()
     {

@@ -25,6 +25,7 @@ public class HudVisibilityTests
         { "a hub screen open at sea", Sea with { C = true, HB = true }, "MenuHelp BaseDown Conf" },
         { "journal", Sea with { J = true }, "PauseBt BaseDown? ZoomButton" },
         { "defeated", Sea with { D = true, B = true }, "PauseBt MenuHelp InfoBar ZoomButton" },
+        { "the tutorial holding back the speed-up", Sea with { SpeedUpLocked = true }, "PauseBt MenuHelp JournalBtn BaseDown SwitchToMap Conf FightControls Compass InfoBar ZoomButton" },
         { "shooting lesson not done", Sea with { SH = false, G = false }, "PauseBt MenuHelp JournalBtn BaseDown SwitchToMap Compass ZoomButton" },
     };
 
