@@ -39,6 +39,9 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>Moves of a dynamic body up to this far are made in place; longer ones are teleports.</summary>
     private const float SmallMove = 0.5f;
 
+    // Touching pairs kept room for per body (each pair has up to four points).
+    private const int PairsPerBody = 2;
+
     // The filter of the query being run (queries do not nest).
     private int _queryMask;
     private bool _queryTriggers;
@@ -146,6 +149,21 @@ internal sealed class PhysicsScene : IDisposable
         rb.SeenVersion = t.Version;
         _bodies.Add(rb);
         _structure++;
+        MakeRoom();
+    }
+
+    // Room for every body touching a couple of others at once, made as bodies join: the first bumps of a sea of
+    // ships then fill storage that is already there instead of growing it in the middle of a step.
+    private void MakeRoom()
+    {
+        var pairs = _bodies.Count * PairsPerBody;
+        if (_pairs.Capacity < pairs)
+        {
+            _pairs.EnsureCapacity(pairs * 2);
+            _events.EnsureCapacity(pairs * 2);
+            _ended.EnsureCapacity(pairs * 2);
+            _points.EnsureCapacity(pairs * 2 * 4);
+        }
     }
 
     public void Remove(Rigidbody rb)

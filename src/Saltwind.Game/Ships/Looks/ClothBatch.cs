@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Saltwind.Game.Ships.Looks;
 /// but their own renderers stay off: every frame the parts that moved are laid again into the merged meshes, in
 /// the model's space, with their texture offsets baked into the corners so that every ship with the same cloth
 /// draws with the same material. A part taken in or hidden folds to a point and draws nothing. A ship far from the
-/// camera lays its cloth every few frames only.
+/// camera lays its cloth every few frames only, and with no camera at all only a changed look is taken.
 /// </summary>
 public sealed class ClothBatch : BaseGadget
 {
@@ -102,7 +103,22 @@ public sealed class ClothBatch : BaseGadget
             all = true;
         }
 
-        if (!all && FarEvery > 1 && Camera.main is { } cam)
+        var cam = all ? null : Camera.main;
+        if (!all && cam == null)
+        {
+            // Without a camera nothing is drawn (a game run headless, the server): the corners wait for the next
+            // laying that is seen, which lays whatever moved meanwhile. A part that changed its look or shape is
+            // taken at once, so the merged renderers always wear the cloth the ship wears.
+            if (_layout!.Changed(Members))
+            {
+                Remake();
+                _layout!.Lay(this, true);
+            }
+
+            return;
+        }
+
+        if (cam != null && FarEvery > 1)
         {
             // A far ship's cloth moves too little on the screen to be laid every frame; ships take turns.
             var d = Vector3.DistanceSquared(cam.transform.position, transform.position);
@@ -251,6 +267,25 @@ public sealed class ClothBatch : BaseGadget
             return new Layout(owner, array, layers.ToArray(), (MeshRenderer?[])members.Clone());
         }
 
+        /// <summary>Whether a part changed its look or its number of corners since this layout was made.</summary>
+        public bool Changed(MeshRenderer[] members)
+        {
+            for (var n = 0; n < Parts.Length; n++)
+            {
+                ref var p = ref Parts[n];
+                var r = members[p.Member];
+                if (Differs(in p, r))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        private static bool Differs(in Part p, [NotNullWhen(false)] MeshRenderer? r) =>
+            r == null || r.mesh == null || r.material == null || r.mesh.vertices.Length != p.VertexCount || KeyOf(r.material) != p.Look;
+
         /// <summary>Lays the parts that moved, turned, changed frame or texture place; true when a part changed look or shape.</summary>
         public bool Lay(ClothBatch owner, bool all)
         {
@@ -260,7 +295,7 @@ public sealed class ClothBatch : BaseGadget
             {
                 ref var p = ref Parts[n];
                 var r = members[p.Member];
-                if (r == null || r.mesh == null || r.material == null || r.mesh.vertices.Length != p.VertexCount || KeyOf(r.material) != p.Look)
+                if (Differs(in p, r))
                 {
                     return true;
                 }
@@ -282,9 +317,9 @@ public sealed class ClothBatch : BaseGadget
                 }
 
                 var m = Relative(r.transform, top);
-                var mat = r.material;
+                var mat = r.material!;
                 var uv = new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y);
-                var mesh = r.mesh;
+                var mesh = r.mesh!;
                 var moved = !p.Laid || !p.Shown || m != p.Matrix || !ReferenceEquals(mesh, p.Mesh) || mesh.Version != p.MeshVersion;
                 var shifted = !p.Laid || uv != p.Uv || !ReferenceEquals(mesh, p.Mesh);
                 if (moved)

@@ -121,6 +121,26 @@ public class ClothBatchTests
     }
 
     [Fact]
+    public void Sails_moved_while_no_camera_looks_are_drawn_where_they_are_once_one_does()
+    {
+        using var w = new SeaWorld();
+        var s = w.SpawnNpc("Pir_Brig_1", 100, 3, 3);
+        w.Host.Step();
+        var square = s.ParusesModel.First(r => r.name == "Sail");
+        var scale = square.transform.localScale;
+        square.transform.localScale = new Vector3(scale.X * 1.3f, scale.Y, scale.Z * 1.7f);
+        w.Host.Step(3);
+
+        // Nothing draws the sea yet, so the cloth is not laid; the camera's first frames lay what moved meanwhile.
+        Assert.Equal(-1, Find(s, square, 5));
+
+        var cam = new SceneObject("Eye").AddComponent<Camera>();
+        cam.transform.position = s.transform.position + new Vector3(0, 2, -40);
+        w.Host.Step(4);
+        Assert.True(Find(s, square, 5) >= 0, "the sail is drawn where it stood before the camera came");
+    }
+
+    [Fact]
     public void A_copied_ship_draws_and_furls_its_own_sails()
     {
         using var w = new SeaWorld();
