@@ -12,17 +12,21 @@ public class SaveDataEvents : SaveDataBase
 public class SaveDataEvent : SaveDataBase
 {
     /// <summary>The saved state of a live event, without its commands.</summary>
-    internal static SaveDataEvent HeaderOf(Saltwind.Game.EventScripts.NewEvent ev) => new()
+    internal static SaveDataEvent HeaderOf(Saltwind.Game.EventScripts.NewEvent ev) => new SaveDataEvent().TakeHeader(ev);
+
+    /// <summary>Takes the saved state of a live event, apart from its commands, into this record.</summary>
+    internal SaveDataEvent TakeHeader(Saltwind.Game.EventScripts.NewEvent ev)
     {
-        id = ev.ID,
-        enabled = ev.ENABLE == 1,
-        finishedLegend = ev.ENABLE == 2,
-        EXE = ev.EXE,
-        toBlock = ev.DaysTo_Block,
-        toUnblock = ev.DaysTo_Unblock,
-        newQwest = ev.NewQwestInJournal,
-        showOnMap = ev.ShowOnMap,
-    };
+        id = ev.ID;
+        enabled = ev.ENABLE == 1;
+        finishedLegend = ev.ENABLE == 2;
+        EXE = ev.EXE;
+        toBlock = ev.DaysTo_Block;
+        toUnblock = ev.DaysTo_Unblock;
+        newQwest = ev.NewQwestInJournal;
+        showOnMap = ev.ShowOnMap;
+        return this;
+    }
 
     public string? id;
 
@@ -54,10 +58,25 @@ public class SaveDataCommand : SaveDataBase
     {
     }
 
-    public SaveDataCommand(int intP, int journP, List<bool>? boolP)
+    public SaveDataCommand(int intP, int journP, List<bool>? boolP) => Take(intP, journP, boolP);
+
+    // The list this record copies flags into, kept while it holds none.
+    private List<bool>? _flags;
+
+    /// <summary>Takes a command's progress into this record; its flags are copied into a list of its own.</summary>
+    internal void Take(int intP, int journP, List<bool>? boolP)
     {
         this.intP = intP;
         this.journP = journP;
-        this.boolP = boolP != null && boolP.Count > 0 ? new List<bool>(boolP) : null;
+        if (boolP == null || boolP.Count == 0)
+        {
+            this.boolP = null;
+            return;
+        }
+
+        var flags = _flags ??= new List<bool>(boolP.Count);
+        flags.Clear();
+        flags.AddRange(boolP);
+        this.boolP = flags;
     }
 }

@@ -163,6 +163,24 @@ public static class SaveJson
             case TimeSpan ts:
                 WriteString(w, scratch, ts.ToString("c", CultureInfo.InvariantCulture));
                 return;
+            case List<bool> bl:
+                w.WriteStartArray();
+                foreach (var b in bl)
+                {
+                    w.WriteBooleanValue(b);
+                }
+
+                w.WriteEndArray();
+                return;
+            case List<int> il:
+                w.WriteStartArray();
+                foreach (var n in il)
+                {
+                    w.WriteNumberValue(n);
+                }
+
+                w.WriteEndArray();
+                return;
             case IList list:
                 w.WriteStartArray();
                 for (var k = 0; k < list.Count; k++)
@@ -183,6 +201,43 @@ public static class SaveJson
         w.WriteStartObject();
         foreach (var m in TableOf(type).Written)
         {
+            // Whole numbers, flags and floats are read and written as themselves, not boxed first.
+            if (m.GetInt is { } getInt)
+            {
+                var n = getInt(value);
+                if (!omit || m.Default is not int d || d != n)
+                {
+                    w.WritePropertyName(m.EncodedName);
+                    w.WriteNumberValue(n);
+                }
+
+                continue;
+            }
+
+            if (m.GetBool is { } getBool)
+            {
+                var b = getBool(value);
+                if (!omit || m.Default is not bool d || d != b)
+                {
+                    w.WritePropertyName(m.EncodedName);
+                    w.WriteBooleanValue(b);
+                }
+
+                continue;
+            }
+
+            if (m.GetFloat is { } getFloat)
+            {
+                var f = getFloat(value);
+                if (!omit || m.Default is not float d || !d.Equals(f))
+                {
+                    w.WritePropertyName(m.EncodedName);
+                    WriteFloat(w, f);
+                }
+
+                continue;
+            }
+
             var v = m.Get(value);
             if (omit && m.IsDefault(v))
             {
@@ -665,6 +720,13 @@ public static class SaveJson
 
         public Action<object, object?>? Set { get; init; }
 
+        /// <summary>The value of a whole-number, flag or float member without a box (null for any other member).</summary>
+        public Func<object, int>? GetInt { get; init; }
+
+        public Func<object, bool>? GetBool { get; init; }
+
+        public Func<object, float>? GetFloat { get; init; }
+
         /// <summary>Position among the settable members (<see cref="TypeTable.Read"/>).</summary>
         public int ReadIndex { get; set; } = -1;
 
@@ -695,6 +757,9 @@ public static class SaveJson
                     Name = m.Name,
                     Type = m.Type,
                     Get = get,
+                    GetInt = CompileTyped<int>(m),
+                    GetBool = CompileTyped<bool>(m),
+                    GetFloat = CompileTyped<float>(m),
                     Set = set,
                     Default = DefaultOf(m.Type, m.Member.GetCustomAttribute<DefaultValueAttribute>()),
                 });
@@ -745,6 +810,32 @@ public static class SaveJson
             il.Emit(OpCodes.Newobj, ctor);
             il.Emit(OpCodes.Ret);
             return dm.CreateDelegate<Func<object>>();
+        }
+
+        private static Func<object, T>? CompileTyped<T>(DataMember m)
+        {
+            var owner = m.DeclaringType;
+            var property = m.Member as PropertyInfo;
+            if (m.Type != typeof(T) || owner.IsValueType || property is { GetMethod: null })
+            {
+                return null;
+            }
+
+            var dm = new DynamicMethod("get_" + m.Name, typeof(T), new[] { typeof(object) }, owner, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            if (property != null)
+            {
+                il.Emit(OpCodes.Callvirt, property.GetMethod!);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldfld, (FieldInfo)m.Member);
+            }
+
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<Func<object, T>>();
         }
 
         private static (Func<object, object?> Get, Action<object, object?>? Set) CompileAccess(DataMember m)

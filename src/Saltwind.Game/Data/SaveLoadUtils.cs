@@ -198,7 +198,7 @@ public static partial class SaveLoadUtils
             ok &= manager.SaveSettings();
         }
 
-        var context = new SaveContext { Settings = save_settings, Base = save_base, Map = save_map, Quests = save_quests };
+        var context = new SaveContext { Settings = save_settings, Base = save_base, Map = save_map, Quests = save_quests, WrittenAtOnce = true };
         SaveParts.Run(SaveMoment.BeforeSave, context);
 
         // The profile and the event state go into one folder together.
@@ -238,7 +238,7 @@ public static partial class SaveLoadUtils
     }
 
     /// <summary>Writes the sea-map state file of a map (the map's save part makes its bytes).</summary>
-    public static bool WriteMapState(int mapNumber, byte[] bytes)
+    public static bool WriteMapState(int mapNumber, ReadOnlySpan<byte> bytes)
     {
         var dir = TryDirectory("the sea map is not saved");
         return dir != null && SaveFile.TryWrite(Path.Combine(dir, MapFileName(mapNumber)), bytes);

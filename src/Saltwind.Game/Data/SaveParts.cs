@@ -51,6 +51,9 @@ public sealed class SaveContext
     /// <summary>The event state: made from the live scripts before a save, or the one read by a load.</summary>
     public SaveDataEvents? Events;
 
+    /// <summary>The records made before this save are written and dropped at once (nothing keeps them), so they may be the last save's, filled again.</summary>
+    public bool WrittenAtOnce;
+
     /// <summary>The ship marker's position a load step read (0, 0 when the map was not loaded).</summary>
     public float X;
     public float Z;

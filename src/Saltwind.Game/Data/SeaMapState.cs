@@ -46,14 +46,20 @@ public static class SeaMapState
     public static byte[] Compose(float x, float z, int resolution, ReadOnlySpan<byte> fog)
     {
         var bytes = new byte[HeaderBytes + fog.Length];
-        var span = bytes.AsSpan();
+        Compose(bytes, x, z, resolution, fog);
+        return bytes;
+    }
+
+    /// <summary>The bytes of <see cref="Compose(float, float, int, ReadOnlySpan{byte})"/> made into the start of a buffer; how many.</summary>
+    public static int Compose(Span<byte> span, float x, float z, int resolution, ReadOnlySpan<byte> fog)
+    {
         BinaryPrimitives.WriteInt32LittleEndian(span, Version);
         BinaryPrimitives.WriteSingleLittleEndian(span[4..], x);
         BinaryPrimitives.WriteSingleLittleEndian(span[8..], z);
         BinaryPrimitives.WriteInt32LittleEndian(span[12..], resolution);
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], fog.Length);
         fog.CopyTo(span[HeaderBytes..]);
-        return bytes;
+        return HeaderBytes + fog.Length;
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed class EventsSavePart : ISavePart
         {
             if (c.Quests)
             {
-                c.Events = Collect();
+                c.Events = c.WrittenAtOnce ? Collect(S.Snapshot) : Collect();
             }
         });
 
@@ -50,33 +50,64 @@ public sealed class EventsSavePart : ISavePart
 
     /// <summary>The run state of the live event scripts (compiled optimised at once: every save runs it over the whole list).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static SaveDataEvents Collect()
+    public static SaveDataEvents Collect() => Collect(new SaveDataEvents());
+
+    /// <summary>
+    /// The run state of the live event scripts, made into <paramref name="into"/>: the records it already holds (the
+    /// last save's) are filled again rather than made anew, so a save that writes the state and drops it makes no garbage.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static SaveDataEvents Collect(SaveDataEvents into)
     {
-        var result = new SaveDataEvents();
+        var saved = into.events ??= new List<SaveDataEvent>();
         var list = Events.Singletone?.NewEventsList;
-        if (list == null)
+        var count = list?.Count ?? 0;
+        if (saved.Count > count)
         {
-            return result;
+            saved.RemoveRange(count, saved.Count - count);
         }
 
-        foreach (var ev in list)
+        for (var e = 0; e < count; e++)
         {
-            var saved = SaveDataEvent.HeaderOf(ev);
-            var scr = ev.SCR;
-            if (scr != null)
+            var ev = list![e];
+            if (e == saved.Count)
             {
-                saved.commands = new SaveDataCommand[scr.Count];
-                for (var i = 0; i < scr.Count; i++)
-                {
-                    saved.commands[i] = new SaveDataCommand(scr[i].param_int_save, scr[i].param_journ_save, scr[i].param_bool);
-                }
+                saved.Add(new SaveDataEvent());
             }
 
-            result.events!.Add(saved);
+            var record = saved[e].TakeHeader(ev);
+            var scr = ev.SCR;
+            if (scr == null)
+            {
+                record.commands = null;
+                continue;
+            }
+
+            var commands = record.commands;
+            if (commands == null || commands.Length != scr.Count)
+            {
+                var made = new SaveDataCommand[scr.Count];
+                commands?.AsSpan(0, Math.Min(commands.Length, made.Length)).CopyTo(made);
+                commands = record.commands = made;
+            }
+
+            for (var i = 0; i < scr.Count; i++)
+            {
+                var cmd = scr[i];
+                (commands[i] ??= new SaveDataCommand()).Take(cmd.param_int_save, cmd.param_journ_save, cmd.param_bool);
+            }
         }
 
-        return result;
+        return into;
     }
+
+    private sealed class State
+    {
+        /// <summary>The event state the last save wrote, filled again by the next.</summary>
+        public readonly SaveDataEvents Snapshot = new();
+    }
+
+    private static State S => Saltwind.Engine.Core.WorldState<State>.Current;
 
     /// <summary>Copies a loaded event state onto the live event scripts; events it does not mention keep their state.</summary>
     public static void Apply(SaveDataEvents? loaded)

@@ -250,11 +250,14 @@ public partial class FogOfWarSystem : BaseGadget
         return snap[((py * Resolution) + px) * BytesPerPixel] < 128 ? FogVisibility.Invisible : FogVisibility.Visible;
     }
 
-    /// <summary>A fresh copy of the snapshot bytes, which the save writes.</summary>
-    public byte[] GetPersistentData()
+    /// <summary>A fresh copy of the snapshot bytes.</summary>
+    public byte[] GetPersistentData() => TakePersistentData().ToArray();
+
+    /// <summary>The snapshot bytes taken now, which the save writes: read them before the fog changes again.</summary>
+    public ReadOnlySpan<byte> TakePersistentData()
     {
         TakeSnapshot();
-        return (byte[])_snapshot.Clone();
+        return _snapshot;
     }
 
     /// <summary>

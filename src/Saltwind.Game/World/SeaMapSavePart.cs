@@ -21,7 +21,16 @@ public sealed class SeaMapSavePart : ISavePart
             }
 
             var ship = map.ShipPointVirtual;
-            SaveLoadUtils.WriteMapState(SavesManager.Profile!.map?.currentMapNumber ?? 0, SeaMapState.Compose(ship.X, ship.Z, fog.Resolution, fog.GetPersistentData()));
+            // The state is made in a buffer kept for the next save: it is the size of the fog, far larger than the rest.
+            var data = fog.TakePersistentData();
+            var state = S;
+            if (state.Buffer.Length != SeaMapState.HeaderBytes + data.Length)
+            {
+                state.Buffer = new byte[SeaMapState.HeaderBytes + data.Length];
+            }
+
+            var n = SeaMapState.Compose(state.Buffer, ship.X, ship.Z, fog.Resolution, data);
+            SaveLoadUtils.WriteMapState(SavesManager.Profile!.map?.currentMapNumber ?? 0, state.Buffer.AsSpan(0, n));
         });
 
         steps.Add(SaveMoment.MapLoad, 100, "sea-map state", c =>
@@ -115,4 +124,12 @@ public sealed class SeaMapSavePart : ISavePart
                 break;
         }
     }
+
+    private sealed class State
+    {
+        /// <summary>The buffer the sea-map state is made in at every save.</summary>
+        public byte[] Buffer = Array.Empty<byte>();
+    }
+
+    private static State S => Saltwind.Engine.Core.WorldState<State>.Current;
 }

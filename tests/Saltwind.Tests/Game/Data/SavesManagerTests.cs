@@ -273,4 +273,35 @@ public class SavesManagerTests
         Assert.Equal(17, list[0].SCR[2].param_int_save.Value);
         Assert.Equal(new[] { true, true, true, false }, markers.Select(m => m.activeSelf));
     }
+
+    [Fact]
+    public void Saves_in_a_row_each_write_the_event_state_of_their_own_moment()
+    {
+        using var w = new SaveWorld();
+        var list = w.EventsSystem.NewEventsList;
+        string Written() => SaveJson.Write(SaveFile.LoadFile<SaveDataEvents>(SavesManager.LastWrittenPath(SavesManager.EventsFile)!, true, true, out _), true);
+
+        // Flags set, then cleared and set elsewhere; a counter moved; a script that lost its commands; a list grown
+        // and shrunk: every save's file is what a fresh record of that moment writes.
+        var steps = new Action[]
+        {
+            () => list[0].SCR[1].param_bool[2] = true,
+            () =>
+            {
+                list[0].SCR[1].param_bool.Clear();
+                list[2].SCR[0].param_bool = new List<bool> { true };
+                list[0].EXE = 3;
+            },
+            () => list[1].SCR.Clear(),
+            () => list.Add(new Saltwind.Game.EventScripts.NewEvent { ID = "Late_D", ENABLE = 1 }),
+            () => list.RemoveRange(2, 2),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            w.AdvanceClock(TimeSpan.FromMinutes(1));
+            Assert.True(SaveLoadUtils.SaveNow(false, true, false, true));
+            Assert.Equal(SaveJson.Write(SaveLoadUtils.GetEventsSaveData(), true), Written());
+        }
+    }
 }
