@@ -73,14 +73,6 @@ public partial class Events
     public readonly int[] FightBAR_flag2 = { -1, -1, -1 };
     public readonly string[] FightBAR_title = { string.Empty, string.Empty, string.Empty };
 
-    // The spawn queue of fights started at sea; the radar step takes its top entry.
-    public bool[] init_as_quest = new bool[12];
-    public bool[] init_as_questChangeTeam = new bool[12];
-    public int[] init_frac = new int[12];
-    public float[] init_angle = new float[12];
-    public Vector2[] init_coord = new Vector2[12];
-    public int[] init_initial_frac = new int[12];
-
     private readonly FightOffer?[] _slotOffer = new FightOffer?[FightBarSlots];
 
     /// <summary>The fight bar's random draws; the game's shared source unless a test sets its own.</summary>
@@ -348,7 +340,12 @@ public partial class Events
 
     // ---- the attack ----
 
-    /// <summary>The attack routine: side codes, strength, and the enemy force spawned now (from the map) or queued (at sea).</summary>
+    /// <summary>
+    /// The attack routine: side codes, strength, and the enemy force spawned now (from the map) or queued (at sea).
+    /// An attack that brings no ship at all (no row of the table belongs to its side) starts no fight: the fight
+    /// state stays as it was and the pass's one fight is left to the next encounter, which would otherwise wait
+    /// behind it for ever.
+    /// </summary>
     public void Attack(FightOffer offer)
     {
         if (InTown)
@@ -356,6 +353,23 @@ public partial class Events
             return;
         }
 
+        var (current, escape) = (FightBarEventCurrent, RequestEscape);
+        _brought = 0;
+        if (StartFight(offer) && _brought == 0)
+        {
+            FightBarEventCurrent = current;
+            RequestEscape = escape;
+            DoneOneFightPerCheck = false;
+            Log.Info("fight " + offer.localEVE.ID + ": no ship of its sides in the table; nothing sails out");
+        }
+    }
+
+    // Ships the attack under way has spawned or queued.
+    private int _brought;
+
+    // The attack's work; false when no fight is made at all (tournament).
+    private bool StartFight(FightOffer offer)
+    {
         FightBarEventCurrent = offer.localEVE;
         var me = T_Core.MyShip;
         var c = offer.Command;
@@ -377,7 +391,7 @@ public partial class Events
 
         if (H_Network.TournamentMode)
         {
-            return;
+            return false;
         }
 
         RequestEscape = 1;
@@ -420,7 +434,7 @@ public partial class Events
                 }
             }
 
-            return;
+            return true;
         }
 
         var kk = rnd.RangeExclusive(10, 90);
@@ -463,6 +477,8 @@ public partial class Events
                 Queue(offer, row, code, code, basePos, d, distance, quest, false, loot);
             }
         }
+
+        return true;
     }
 
     /// <summary>The first bearing (degrees) from <paramref name="basePos"/> where three downward rays find nothing, stepping by <paramref name="step"/>.</summary>
@@ -499,29 +515,28 @@ public partial class Events
             return;
         }
 
+        _brought++;
         NewControlling.EnemyInAGR = ship;
         ship.InitedFromHere = offer.localEVE;
     }
 
+    // The ship waits in the sea's spawn queue; the radar brings the waiting ships in one by one, each as the
+    // encounter's own. A full queue drops the ship.
     private void Queue(FightOffer offer, ShipParams row, int code, int initial, Vector3 basePos, float bearing, float distance, bool quest, bool changeTeam, Loot? loot)
     {
         initEventThis = offer.localEVE;
-        init_count += 1;
-        if (init_count >= init_as_quest.Length - 1)
+        SeaSpawnQueue.From = offer.localEVE;
+        _brought += SeaSpawnQueue.Push(new SeaSpawnQueue.Entry
         {
-            init_count -= 1;
-            return;
-        }
-
-        var i = init_count;
-        init_as_questChangeTeam[i] = changeTeam;
-        init_as_quest[i] = quest;
-        init_frac[i] = code;
-        init_angle[i] = bearing + 20f;
-        init_coord[i] = Spot(basePos, bearing, distance);
-        init_param[i] = row;
-        init_loot[i] = loot;
-        init_initial_frac[i] = initial;
+            Config = row,
+            Faction = code,
+            At = Spot(basePos, bearing, distance),
+            Angle = bearing + 20f,
+            AsQuest = quest,
+            AsQuestChangeTeam = changeTeam,
+            InitialFaction = initial,
+            Loot = loot,
+        }) ? 1 : 0;
     }
 
     // ---- the frame ----

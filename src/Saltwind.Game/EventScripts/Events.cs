@@ -104,9 +104,6 @@ public partial class Events : BaseGadget
     public SceneObject? NewTask_main_btn;
     public SceneObject? NewTask_journ_btn;
 
-    public ShipParams?[] init_param = new ShipParams?[12];
-    public Loot?[] init_loot = new Loot?[12];
-
     private List<NewEvent> _events = new();
     private Dictionary<string, int> _index = new(StringComparer.Ordinal);
 

@@ -439,16 +439,34 @@ public sealed class ShipyardScreen
         }
         else if (e.State == CustomizeState.CanSellOrEquip)
         {
-            var r = Market.Sell(p, e.Tovar, 1, SaveDataProfile.Hold);
-            Log.Info("Shipyard: selling " + e.Tovar._ID + ": " + r);
-            if (r != TradeResult.Done)
+            // A ship is not sold on one click: the yard asks first, and nothing is sold unless the captain agrees.
+            if (e.Tovar._Type == (int)Kind.SHIP && UI.H_Message.singletone != null)
             {
-                TradeMessages.Show(r);
+                UI.H_Message.ShowMessage(SellShipQuestion, "sell", "cancel", () => SellEntry(p, e), null, null);
                 return;
             }
+
+            SellEntry(p, e);
+            return;
         }
         else
         {
+            return;
+        }
+
+        Rebuild(e.Tovar);
+    }
+
+    /// <summary>The question asked before a ship is sold.</summary>
+    public const string SellShipQuestion = "warn_sell_ship";
+
+    private void SellEntry(SaveDataProfile p, CustomizeEntry e)
+    {
+        var r = Market.Sell(p, e.Tovar, 1, SaveDataProfile.Hold);
+        Log.Info("Shipyard: selling " + e.Tovar._ID + ": " + r);
+        if (r != TradeResult.Done)
+        {
+            TradeMessages.Show(r);
             return;
         }
 

@@ -199,7 +199,15 @@ public sealed class HoldWindow
         var p = _profile();
         if (Mode == TradeSource.Market)
         {
+            // A purchase that would be refused says why before any question about the hold's load.
             var numbers = ShipNumbers.Current;
+            var can = Market.CanBuy(p, t, n);
+            if (can != TradeResult.Done)
+            {
+                Finish(can, t);
+                return;
+            }
+
             if (Prices.WouldOverload(t, n, numbers.Mass, numbers.TrumExtension) && H_Message.singletone != null)
             {
                 H_Message.ShowMessage("warn_buy_overload", "buy", "cancel", () => Finish(Market.Buy(_profile(), t, n), t), null, (Transform?)null);
@@ -376,7 +384,7 @@ public sealed class HoldWindow
                     Caption(_primary, (L("sell") + " " + n).ToUpperInvariant());
                     _primaryValue.text = "+" + Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
                     _primaryValue.color = Gain;
-                    canGetRid &= TradeTown.HasMarket && !Tutorial.TUT.Lock_SellBtn;
+                    canGetRid &= !Tutorial.TUT.Lock_SellBtn;
                 }
                 else
                 {
@@ -400,7 +408,7 @@ public sealed class HoldWindow
 
             default:
             {
-                var canSell = t.CanGetRidOf && TradeTown.HasMarket && !Tutorial.TUT.Lock_SellBtn;
+                var canSell = t.CanGetRidOf && !Tutorial.TUT.Lock_SellBtn;
                 Caption(_primary, (L("sell") + " " + n).ToUpperInvariant());
                 _primaryValue.text = "+" + Prices.SellProceeds(t, n, TradeTown.Offer, TradeTown.Map);
                 _primaryValue.color = Gain;

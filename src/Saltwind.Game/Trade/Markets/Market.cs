@@ -15,8 +15,11 @@ public static class Market
     /// <summary>Kinds the market offers only while the player owns none anywhere.</summary>
     public static bool IsOwnOnce(Kind k) => k is Kind.Flag or Kind.Herb or (>= Kind.Case_color and <= Kind.decor_bort) or Kind.SHIP or Kind.Fraction;
 
-    /// <summary>Buys n units of t into the hold at the town's price, with its barter goods.</summary>
-    public static TradeResult Buy(SaveDataProfile p, Tovar? t, int n)
+    /// <summary>
+    /// Whether n units of t can be bought here and now: a market, the barter goods (tested before money), the
+    /// piastres and room in the hold's inventory. <see cref="TradeResult.Done"/> when nothing stands in the way.
+    /// </summary>
+    public static TradeResult CanBuy(SaveDataProfile p, Tovar? t, int n)
     {
         if (t == null || n <= 0)
         {
@@ -38,8 +41,7 @@ public static class Market
             }
         }
 
-        var cost = Prices.BuyCost(t, n, TradeTown.Offer);
-        if (!p.IsEnoughPiastres(cost, false))
+        if (!p.IsEnoughPiastres(Prices.BuyCost(t, n, TradeTown.Offer), false))
         {
             return TradeResult.NoGold;
         }
@@ -49,6 +51,19 @@ public static class Market
             return Stock.Count(p, t, SaveDataProfile.Hold) > 0 ? TradeResult.AlreadyOwned : TradeResult.NoRoomHold;
         }
 
+        return TradeResult.Done;
+    }
+
+    /// <summary>Buys n units of t into the hold at the town's price, with its barter goods.</summary>
+    public static TradeResult Buy(SaveDataProfile p, Tovar? t, int n)
+    {
+        var can = CanBuy(p, t, n);
+        if (can != TradeResult.Done)
+        {
+            return can;
+        }
+
+        var cost = Prices.BuyCost(t!, n, TradeTown.Offer);
         var tx = new InventoryTransaction(p);
         p.ChangePiastres(-cost, true, false);
         for (var i = 0; i < t._Price_TOW.Length; i++)
@@ -75,7 +90,10 @@ public static class Market
         return TradeResult.Done;
     }
 
-    /// <summary>Sells n units of t from the hold or this town's warehouse, at the price of the goods removed.</summary>
+    /// <summary>
+    /// Sells n units of t from the hold or this town's warehouse, at the price of the goods removed. Any town buys
+    /// what the ship brings, market or not; out at sea nothing is sold.
+    /// </summary>
     public static TradeResult Sell(SaveDataProfile p, Tovar? t, int n, int from)
     {
         if (t == null || n <= 0)
@@ -83,7 +101,7 @@ public static class Market
             return TradeResult.NothingSelected;
         }
 
-        if (!TradeTown.HasMarket)
+        if (!TradeTown.InTown)
         {
             return TradeResult.NoMarket;
         }

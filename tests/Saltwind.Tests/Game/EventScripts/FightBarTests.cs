@@ -242,6 +242,60 @@ public class FightBarOfferTests
     }
 }
 
+public class FightAtSeaTests
+{
+    [Fact]
+    public void At_sea_an_encounter_queues_its_force_which_the_radar_brings_in_as_its_own()
+    {
+        using var w = new FightSea(Ev("Raid", Wait(CommandTypes.Fight, 0, 3, 90, 5, -1)));
+        EventLinks.MapShowed = () => false;
+        var lessons = w.Sea.Saves.Settings.tutorial;
+        lessons.Completed = true;
+        (lessons.TUT_market, lessons.TUT_team_main, lessons.TUT_swimming) = (true, true, true);
+        var raid = w["Raid"];
+
+        w.E.OfferFight(raid, 0, true);
+        Assert.True(w.E.DoneOneFightPerCheck);
+        Assert.InRange(Saltwind.Game.Ships.Spawning.SeaSpawnQueue.Count, 1, 4);
+        Assert.True(w.E.FightUnderWay(raid), "the waiting ships hold the encounter's fight");
+        w.Sea.Host.RunUntil("the force is at sea", () => Saltwind.Game.Ships.Spawning.SeaSpawnQueue.Count == 0, 600);
+        w.Sea.Host.Step();
+        var force = ShipEntity.ShipsArray.Where(s => s.InitedFromHere == raid && !s.is_Me).ToList();
+        Assert.NotEmpty(force);
+        Assert.All(force, s => Assert.Equal(105, s.FracIndex));
+        Assert.True(w.E.FightUnderWay(raid));
+    }
+
+    [Fact]
+    public void An_encounter_whose_sides_have_no_ship_in_the_table_leaves_the_passs_fight_to_the_next()
+    {
+        // Faction 77 has no row in the enemy table; the quest behind it has a listed ship.
+        var quest = Wait(CommandTypes.Fight, 0, 0, 50, 5, -1);
+        using var w = new FightSea(Ev("Nobody", Wait(CommandTypes.Fight, 0, 3, 90, 77, -1)), Ev("Quest", quest));
+        EventLinks.MapShowed = () => false;
+        var lessons = w.Sea.Saves.Settings.tutorial;
+        lessons.Completed = true;
+        (lessons.TUT_market, lessons.TUT_team_main, lessons.TUT_swimming) = (true, true, true);
+        quest.param_int_extra1 = new() { 1 };
+        quest.param_ship = new() { w.Sea.Row("Pir_Sloop_1") };
+        quest.param_loot = new() { null };
+        EventsSystem.RequestEscape = 0;
+        EventsSystem.FightBarEventCurrent = null;
+
+        w.E.OfferFight(w["Nobody"], 0, true);
+        Assert.False(w.E.DoneOneFightPerCheck);
+        Assert.Equal(0, EventsSystem.RequestEscape);
+        Assert.Null(EventsSystem.FightBarEventCurrent);
+        Assert.Equal(0, Saltwind.Game.Ships.Spawning.SeaSpawnQueue.Count);
+        Assert.True(w.Sea.Host.Logged("fight Nobody: no ship of its sides in the table"));
+
+        w.E.OfferFight(w["Quest"], 0, true);
+        Assert.True(w.E.DoneOneFightPerCheck);
+        Assert.Same(w["Quest"], EventsSystem.FightBarEventCurrent);
+        Assert.Equal(1, Saltwind.Game.Ships.Spawning.SeaSpawnQueue.Count);
+    }
+}
+
 public class FightEndTests
 {
     [Fact]

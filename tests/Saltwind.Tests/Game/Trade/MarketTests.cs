@@ -100,7 +100,7 @@ public class MarketTests
     }
 
     [Fact]
-    public void Selling_refuses_equipped_units_worthless_goods_and_towns_without_a_market()
+    public void Selling_refuses_equipped_units_and_worthless_goods_and_any_town_buys_market_or_not()
     {
         using var w = new TradeWorld();
 
@@ -112,10 +112,16 @@ public class MarketTests
 
         w.Give("Goods_Silk", 5);
         before = w.Snapshot();
-        TradeTown.Enter(TradeWorld.Town, 1f, false, true, true, true, Array.Empty<Tovar>());
-        Assert.Equal(TradeResult.NoMarket, Market.Sell(w.P, w.Item("Goods_Silk"), 1, Hold));
-        Assert.Equal(TradeResult.NoMarket, Market.Sell(w.P, w.Item("Goods_Silk"), 1, TradeWorld.Town));
+        TradeTown.Leave();
+        Assert.Equal(TradeResult.NoMarket, Market.Sell(w.P, w.Item("Goods_Silk"), 1, Hold)); // at sea
         Assert.Equal(before, w.Snapshot());
+
+        // A town without a market still buys the cargo.
+        TradeTown.Enter(TradeWorld.Town, 1f, false, true, true, true, Array.Empty<Tovar>());
+        var money = w.P.piastresAmount;
+        Assert.Equal(TradeResult.Done, Market.Sell(w.P, w.Item("Goods_Silk"), 1, Hold));
+        Assert.Equal(4, w.Count("Goods_Silk"));
+        Assert.True(w.P.piastresAmount > money);
     }
 
     [Fact]
