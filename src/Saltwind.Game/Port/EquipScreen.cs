@@ -44,6 +44,7 @@ public sealed class EquipScreen
     private readonly Text _leftCaption;
     private readonly Text _rightCaption;
     private readonly Text _stripCaption;
+    private readonly Text _upgradeHint;
     private readonly Button _more;
     private int _stripPage;
     private StripCell? _dragging;
@@ -72,6 +73,9 @@ public sealed class EquipScreen
         Place(board, "Case3", 550, 296);
         _leftCaption = Label(board, string.Empty, 16, 10, 250, 34, 19, TextAnchor.MiddleLeft, "title");
         _rightCaption = Label(board, string.Empty, 290, 10, 400, 34, 19, TextAnchor.MiddleLeft, "title");
+
+        // What the small "+" places beside each slot are for.
+        _upgradeHint = Label(board, string.Empty, 16, 378, 676, 20, 14, TextAnchor.MiddleLeft, "text_light");
 
         var stripBg = Panel(_root, "Strip", "panel", 0, 408, 700, 246).rectTransform;
         _stripCaption = Label(stripBg, string.Empty, 16, 8, 690, 30, 18, TextAnchor.MiddleLeft, "title");
@@ -155,6 +159,7 @@ public sealed class EquipScreen
         _leftCaption.text = L("slot_caption_left");
         _rightCaption.text = L("slot_caption_right");
         _stripCaption.text = L("strip_caption");
+        _upgradeHint.text = "+  " + L("slot_upgrade_hint");
         _notInTown.text = L("equip_only_in_town");
         Caption(_unequip, L("unequip_item"));
     }

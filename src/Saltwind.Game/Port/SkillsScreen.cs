@@ -42,9 +42,12 @@ public sealed class SkillsScreen
                 _locks[k].color = new Color(0.55f, 0.1f, 0.05f, 1f);
             }
 
+            // The marks light from the last one back (a pair with one level shows its last mark), so the last
+            // stands leftmost and the lit marks fill from the left as the levels grow.
             for (var m = 0; m < Skills.LevelsPerPair; m++)
             {
-                _marks[pair * Skills.LevelsPerPair + m] = At(UiBuilder.CreateImage(tree, "Mark" + pair + "_" + m, null, new Color(0.85f, 0.62f, 0.16f, 1f)), 22 + pair * 114 + m * 22, 118, 16, 16);
+                var x = 22 + (pair * 114) + ((Skills.LevelsPerPair - 1 - m) * 22);
+                _marks[pair * Skills.LevelsPerPair + m] = At(UiBuilder.CreateImage(tree, "Mark" + pair + "_" + m, null, new Color(0.85f, 0.62f, 0.16f, 1f)), x, 118, 16, 16);
                 _marks[pair * Skills.LevelsPerPair + m].raycastTarget = false;
             }
         }

@@ -287,12 +287,17 @@ public sealed class HoldWindow
         UiBuilder.Stretch(frame.rectTransform, 2);
         frame.raycastTarget = false;
         frame.enabled = false;
-        var icon = Icon(b.transform, "Icon", 10, 6, 68, 62);
+        // The goods' name across the top, the picture, and the count held (in the market: the price of one).
+        var icon = Icon(b.transform, "Icon", 14, 18, 60, 50);
         SetIcon(icon, e.Item);
+        var name = Label(b.transform, Name(e.Item), 3, 2, 82, 16, 12, TextAnchor.MiddleCenter);
+        name.gameObject.name = "Name";
+        name.resizeTextMinSize = 8;
+        name.raycastTarget = false;
         var amount = ButtonText(b);
         amount.alignment = TextAnchor.LowerRight;
         amount.fontSize = 18;
-        amount.text = Mode == TradeSource.Market ? string.Empty : e.Amount.ToString(CultureInfo.InvariantCulture);
+        amount.text = Mode == TradeSource.Market ? Prices.BuyCost(e.Item, 1, TradeTown.Offer).ToString(CultureInfo.InvariantCulture) : e.Amount.ToString(CultureInfo.InvariantCulture);
         amount.rectTransform.offsetMin = new Vector2(4, 2);
         amount.rectTransform.offsetMax = new Vector2(-8, -2);
         amount.transform.SetAsLastSibling();

@@ -58,12 +58,12 @@ public static class Market
     public static TradeResult Buy(SaveDataProfile p, Tovar? t, int n)
     {
         var can = CanBuy(p, t, n);
-        if (can != TradeResult.Done)
+        if (can != TradeResult.Done || t == null)
         {
             return can;
         }
 
-        var cost = Prices.BuyCost(t!, n, TradeTown.Offer);
+        var cost = Prices.BuyCost(t, n, TradeTown.Offer);
         var tx = new InventoryTransaction(p);
         p.ChangePiastres(-cost, true, false);
         for (var i = 0; i < t._Price_TOW.Length; i++)

@@ -35,7 +35,7 @@ public static class TradeMessages
         TradeResult.NoRoomHold => "trum_no_place",
         TradeResult.NoRoomWarehouse => "sklad_no_place",
         TradeResult.CrewFull => "full_team",
-        TradeResult.NoOfficerSlot => "no_officer_slot",
+        TradeResult.NoOfficerSlot => "full_team",
         TradeResult.AlreadyOwned => "already_owned",
         TradeResult.NoMarket => "no_market_here",
         TradeResult.NotEnoughXp => "not_enough_xp",

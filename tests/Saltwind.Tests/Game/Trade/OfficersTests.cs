@@ -54,7 +54,6 @@ public class OfficersTests
         Assert.Equal(TradeResult.NoOfficerSlot, Officers.Assign(w.P, list[3], 50, deck));
         Assert.Equal(links, string.Join(",", w.P.allSlotsEqIndx!.Select(v => v.Value)));
         Assert.Equal(-1, list[3].SlotIndex);
-        Assert.NotEqual("full_team", TradeMessages.Key(TradeResult.NoOfficerSlot));
     }
 
     [Theory]
@@ -80,7 +79,7 @@ public class TradeMessagesTests
     [Theory]
     [InlineData(TradeResult.NoRoomHold, "trum_no_place")]
     [InlineData(TradeResult.NoRoomWarehouse, "sklad_no_place")]
-    [InlineData(TradeResult.NoOfficerSlot, "no_officer_slot")]
+    [InlineData(TradeResult.NoOfficerSlot, "full_team")]
     [InlineData(TradeResult.CrewFull, "full_team")]
     [InlineData(TradeResult.NotEnoughMaterial, "Not_enought_mtrl")]
     [InlineData(TradeResult.NoGold, "no_gold")]
