@@ -234,6 +234,7 @@ public partial class ConfigPanel
             ListTrum = true,
             CountOutput = count,
         });
+        PortHub.Current?.Shipyard?.Stage.TurnForSlot(s.EquipType, Ships.Spawning.T_Core.MyShip, World.NewGlobalMap.MapShowed, EventScripts.EventLinks.FreeExplore());
     }
 
     /// <summary>Picks an item of the hold's list into the current selection (the list's tap).</summary>

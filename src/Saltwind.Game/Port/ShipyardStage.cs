@@ -199,6 +199,42 @@ public sealed class ShipyardStage
         }
     }
 
+    /// <summary>The view a click on an equipment slot of a kind turns to: faction flags share the flag's, the rest the ship's main camera.</summary>
+    public static ShipyardView SlotViewOf(Kind k) => k switch
+    {
+        Kind.Fraction => ShipyardView.Flag,
+        Kind.decor_patch => ShipyardView.Unchanged,
+        _ => ViewOf(k),
+    };
+
+    /// <summary>
+    /// A click on an equipment slot turns the camera to what the slot changes: the flag, the arms, the bow or the
+    /// side up close, every other kind the ship's main camera. Nothing turns while the chart is shown or the
+    /// captain walks an island.
+    /// </summary>
+    public void TurnForSlot(Kind kind, Ship? ship, bool chartShown, bool exploring)
+    {
+        if (chartShown || exploring)
+        {
+            return;
+        }
+
+        var view = SlotViewOf(kind);
+        if (view is ShipyardView.Hull or ShipyardView.Unchanged || ship == null || LookCameraOf(ship, view) is not { } cam)
+        {
+            if (H_camera.CurCamera?.gameObject.name != H_camera.MainName)
+            {
+                H_camera.ChangeCamera(H_camera.MainName);
+            }
+        }
+        else
+        {
+            H_camera.ChangeCamera(cam);
+        }
+
+        HangLamp();
+    }
+
     /// <summary>Moves the camera to the view of an item's kind, then hangs the lamp on the camera in use.</summary>
     public void ChangeCamera(Kind kind, Ship? ship)
     {

@@ -106,4 +106,33 @@ public class ShipyardStageTests
         Assert.Equal(0f, yard.Stage.LampRange);
         Assert.Null(SceneObject.Find("ShipyardLamp"));
     }
+    [Fact]
+    public void A_slot_click_turns_the_camera_to_what_the_slot_changes_but_not_over_the_chart()
+    {
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        SceneManager.LoadScene("Port");
+        t.RunUntil("the hub to open in town", () => PortHub.Current != null && ConfigPanel.HubShown);
+        t.Step(5);
+        int SlotOf(Kind k) => Array.FindIndex(ConfigPanel.AllSlots_New, s => s.EquipType == k);
+        string Camera() => H_camera.CurCamera!.gameObject.name;
+
+        ConfigPanel.ClickSlot(SlotOf(Kind.Flag));
+        t.Step();
+        Assert.Equal("LookCamera_Flag", Camera());
+        ConfigPanel.ClickSlot(SlotOf(Kind.Fraction));
+        t.Step();
+        Assert.Equal("LookCamera_Flag", Camera());
+        ConfigPanel.ClickSlot(SlotOf(Kind.decor_nose));
+        t.Step();
+        Assert.Equal("LookCamera_Bow", Camera());
+        ConfigPanel.ClickSlot(SlotOf(Kind.Parus));
+        t.Step();
+        Assert.Equal(H_camera.MainName, Camera());
+
+        // Over the chart the camera is left where it is.
+        var yard = PortHub.Current!.Shipyard!;
+        yard.Stage.TurnForSlot(Kind.Herb, T_Core.MyShip, chartShown: true, exploring: false);
+        yard.Stage.TurnForSlot(Kind.Herb, T_Core.MyShip, chartShown: false, exploring: true);
+        Assert.Equal(H_camera.MainName, Camera());
+    }
 }
