@@ -14,12 +14,15 @@ internal static class Landings
     // The landing ground the quests go ashore on until they have grounds of their own.
     private const string QuestGround = "LOCATION_LAND";
 
+    // The sea site every landing is asked at: the circle the ship sails into by the beach.
+    private const string LandingSite = "loc_Landing";
+
     public static void Add(List<NewEvent> list, Sea[] seas, Func<string, int> goods)
     {
         var wreck = Ev("Q1c_Wreck", "ev_q1c_name", 0,
             Window("ev_q1c_start"),
             Note("ev_q1c_note"),
-            Site(1, seas[1].Coast(new Vector2(-1.0f, -0.55f)), EventIcons.Land, "loc_QBG_2"),
+            Site(1, seas[1].Coast(new Vector2(-1.0f, -0.55f)), EventIcons.Land, LandingSite),
             QuestLanding(QuestGround, fireSupport: false, pistol: true, string.Empty,
                 Message("ev_land_wreck_intro", 1),
                 Fighter(1, 100, 80, new Vector3(0.32f, 0.02f, 0.62f), 2),
@@ -40,7 +43,7 @@ internal static class Landings
         var mine = Ev("Q2c_Mine", "ev_q2c_name", 0,
             Window("ev_q2c_start"),
             Note("ev_q2c_note"),
-            Site(2, seas[2].Coast(new Vector2(0.9f, -0.55f)), EventIcons.Land, "loc_QBG_snow1"),
+            Site(2, seas[2].Coast(new Vector2(0.9f, -0.55f)), EventIcons.Land, LandingSite),
             QuestLanding(QuestGround, fireSupport: true, pistol: true, string.Empty,
                 Message("ev_land_mine_intro", 1),
                 Branch(
@@ -67,7 +70,7 @@ internal static class Landings
         // The jungle shrine of the first sea: each visit is a new totem landing with a goal of its own. A win pays
         // by the landing's kind; leaving by the beach steps the event back so that the shrine asks again.
         list.Add(Ev("Totem_Shrine", "ev_totem_name", 0,
-            Site(0, seas[0].Coast(new Vector2(-0.35f, -0.8f)), EventIcons.Land, "loc_QBG_2"),
+            Site(0, seas[0].Coast(new Vector2(-0.35f, -0.8f)), EventIcons.Land, LandingSite),
             Window("ev_totem_start"),
             TotemLanding(),
             Window("ev_totem_done"),
@@ -78,7 +81,7 @@ internal static class Landings
         // The arena stays at its landing: every visit is a new bout. The first wave is set by hand, the others are
         // bought from the wave's points; the captain who stands through them all has won.
         list.Add(Ev("Arena_Jade", "ev_arena_name", 0,
-            Site(3, seas[3].Coast(new Vector2(-0.9f, 0.55f)), EventIcons.Skull, "loc_QBG_unicorn1"),
+            Site(3, seas[3].Coast(new Vector2(-0.9f, 0.55f)), EventIcons.Skull, LandingSite),
             Arena(fireSupport: false, ArenaScript(waves: 10))));
     }
 

@@ -105,7 +105,7 @@ internal static class Program
         Write("templates/locations/palm.yaml", "# A palm. Written by tools/LocationGen.\nname: Palm\n" + "children:\n" + Palm(0, 0, 0).Replace("  - name: Palm", "  - name: Tree"));
         Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay, unlit by day.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.07,0.07,0.07", "#5A5448", 0, 0.22f, 0)));
         Write("templates/locations/quay_lantern_night.yaml", Simple("QuayLanternNight", "The lantern post lit at night.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.08,0.08,0.08", "#FFD870", 0, 0.22f, 0)));
-        Write("templates/locations/stars_target.yaml", "# The circle a quest site asks the ship to reach. Written by tools/LocationGen.\nname: StarsTarget(Clone)\ncomponents:\n  - MeshRenderer: { mesh: \"generated:ring?r=1.4&w=0.12&segments=32\", material: { name: StarsTarget, color: \"#F4D25A\" }, castShadows: false }\n");
+        Write("templates/locations/stars_target.yaml", "# The circle a quest site asks the ship to reach. Written by tools/LocationGen.\nname: StarsTarget\ncomponents:\n  - MeshRenderer: { mesh: \"generated:ring?r=1.4&w=0.12&segments=32\", material: { name: StarsTarget, color: \"#F4D25A\" }, castShadows: false }\n");
         Write("templates/locations/gate.yaml", Simple("Gate", "Two posts and a boom closing a passage; it opens when the site's task is done.", "generated:box?size=2,0.08,0.08", "#6A4A2A", 0.3f, string.Empty));
         Write("templates/locations/ship_spawner.yaml", "# Where a quest site's ship comes from. Written by tools/LocationGen.\nname: ShipSpawner\ncomponents:\n  - ShipSpoun\n");
         Write("templates/locations/ally_spawner.yaml", "# Where a quest site's allied ship comes from. Written by tools/LocationGen.\nname: AllySpawner\ncomponents:\n  - ShipSpoun: { Allay: true }\n");
@@ -297,6 +297,8 @@ internal static class Program
             Write("Locations/loc_QBG_unicorn" + k + ".txt", BattleGround(k, 17).Add(87, -4f, 0, 1.5f, 30 * k, 1, "SYS_unicorn").Text());
         }
 
+        Write("Locations/loc_Landing.txt", LandingSite().Text());
+
         var sites = new (string Name, string Ship, int Rock)[]
         {
             ("Isl_Oskolok", "Pir_Sloop_2", 10), ("Isl_Lost", "Pir_Schooner_1", 17), ("Isl_Title", "Pir_Brig_1", 10),
@@ -463,6 +465,16 @@ internal static class Program
         }
 
         l.Add(82, 0, 0.1f, 0, 0, 1, "byID^Rum^1^4^25");
+        return l;
+    }
+
+    // Where a quest goes ashore: the circle the ship sails into, off two small rocks that mark the boats' beach.
+    private static Layout LandingSite()
+    {
+        var l = new Layout().Spawn(0, -4f, 0);
+        l.Add(12, 0, 0.05f, 0);
+        l.Add(33, 2.6f, 0, 1.8f, 40, 0.9f);
+        l.Add(33, -2.8f, 0, 1.5f, 130, 0.7f);
         return l;
     }
 

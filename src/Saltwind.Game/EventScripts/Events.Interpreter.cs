@@ -165,7 +165,13 @@ public partial class Events
                 ev.Answer_FORVARD = false;
                 ev.Answer_BACK = false;
                 SetMarker(c, false);
-                if (!Back_TO_First_IF(ev, exe))
+                if (SiteOfLanding(ev, exe) is var site and >= 0)
+                {
+                    // Back from ashore: the landing is asked again where it was met, not by its window at once.
+                    ev.SetExe(site);
+                    SetMarker(scr[site], ev.ShowOnMap);
+                }
+                else if (!Back_TO_First_IF(ev, exe))
                 {
                     ev.SetExe(exe - 1);
                 }
@@ -224,6 +230,26 @@ public partial class Events
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The sea site a landing command at <paramref name="i"/> was met at: the site command just before it, with
+    /// only windows between them; -1 for any other command or when no site stands there.
+    /// </summary>
+    public static int SiteOfLanding(NewEvent e, int i)
+    {
+        if (i <= 0 || i >= e.SCR.Count || e.SCR[i].CmdAsEnum is not (CommandTypes.TreasureLandGameplay or CommandTypes.GoQuestLanding or CommandTypes.GoLandingArena))
+        {
+            return -1;
+        }
+
+        var k = i - 1;
+        while (k > 0 && e.SCR[k].CmdAsEnum == CommandTypes.ShowWindow)
+        {
+            k--;
+        }
+
+        return e.SCR[k].CmdAsEnum == CommandTypes.IfVisitLocationInOpenWorld ? k : -1;
     }
 
     /// <summary>Rewinds <paramref name="e"/> to the first condition of the run that ends just before command <paramref name="i"/>.</summary>

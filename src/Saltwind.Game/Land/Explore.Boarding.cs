@@ -211,6 +211,7 @@ public partial class Explore
         }
 
         MeasureDeckLift(me, enemy);
+        BlockMasts(me, enemy);
         if (me.boardingCollider != null && enemy.boardingCollider != null)
         {
             me.boardingCollider.JoinDecks(enemy.boardingCollider, me.CaseIndex == enemy.CaseIndex);
@@ -272,6 +273,53 @@ public partial class Explore
     }
 
     // A ship held for the boarding: no zones, no speed, no physics, furled and in its boarding view.
+    // The masts of both ships stand in the way of the on-foot camera and of the captain for the boarding's length:
+    // a trunk of the sight layer round each, on a child of its own so the mast itself keeps its layer at sea.
+    private readonly List<SceneObject> _mastSights = new();
+
+    /// <summary>The sight trunks round the two ships' masts; none (the ones there are taken away) for no ships.</summary>
+    public void BlockMasts(Ships.Entity.Ship? mine, Ships.Entity.Ship? theirs)
+    {
+        foreach (var go in _mastSights)
+        {
+            if (go.IsAlive())
+            {
+                go.SetActive(false);
+                Destroy(go);
+            }
+        }
+
+        _mastSights.Clear();
+        foreach (var ship in new[] { mine, theirs })
+        {
+            if (!ship.IsAlive())
+            {
+                continue;
+            }
+
+            foreach (var r in ship!.GetComponentsInChildren<MeshRenderer>(false))
+            {
+                if (r.gameObject.name != "Mast" || r.mesh == null)
+                {
+                    continue;
+                }
+
+                var b = r.mesh.bounds;
+                var sight = new SceneObject("MastSight") { layer = SightLayer };
+                sight.transform.SetParent(r.transform, false);
+                var c = sight.AddComponent<Engine.Physics.CapsuleCollider>();
+                c.isTrigger = true;
+                c.radius = (MathF.Max(b.size.X, b.size.Z) * 0.5f) + MastSightMargin;
+                c.height = MathF.Max(b.size.Y, 2f * c.radius);
+                c.center = b.center;
+                _mastSights.Add(sight);
+            }
+        }
+    }
+
+    /// <summary>How far the sight trunk round a mast stands out of the spar (its own units).</summary>
+    public const float MastSightMargin = 0.004f;
+
     private static void HoldForBoarding(Ships.Entity.Ship s, bool mine)
     {
         s.Telegraph_LEFT?.SetVisible(false);

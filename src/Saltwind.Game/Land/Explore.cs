@@ -654,6 +654,7 @@ public partial class Explore : BaseGadget
     {
         EndOfStint();
         MeasureDeckLift(null, null);
+        BlockMasts(null, null);
         if (ExitAreaInited.IsAlive())
         {
             Destroy(ExitAreaInited);

@@ -27,6 +27,9 @@ public sealed class MicroEvent : BaseGadget
     /// <summary>Squared distance to the site's centre that counts as the visit.</summary>
     public const float VisitReachSq = 2f;
 
+    /// <summary>Squared distance beyond which a ship that lay in the site when it was armed counts as having left it.</summary>
+    public const float LeaveReachSq = 8f;
+
     public const string CircleName = "StarsTarget(Clone)";
 
     private static State S => WorldState<State>.Current;
@@ -49,6 +52,12 @@ public sealed class MicroEvent : BaseGadget
 
     /// <summary>The tasks are done but a leviathan strike was due: the site completes at the next calm check.</summary>
     public bool CompletionDue;
+
+    /// <summary>
+    /// The site was armed with the ship already lying in it (its event stepped back onto it after the crew came back
+    /// from ashore, or began again): the visit counts only once the ship has sailed out and come back.
+    /// </summary>
+    public bool AwayFirst;
 
     /// <summary>Binds the site to its event and command, as the streaming does right after loading it.</summary>
     public void Bind(NewEvent e, int cmdIndex)
@@ -79,6 +88,7 @@ public sealed class MicroEvent : BaseGadget
                 if (Active)
                 {
                     CHECK_VISIT = true;
+                    AwayFirst = ShipWithin(LeaveReachSq);
                 }
                 else
                 {
@@ -255,7 +265,12 @@ public sealed class MicroEvent : BaseGadget
             var p = me!.transform.position;
             var c = transform.position;
             var d = ((p.X - c.X) * (p.X - c.X)) + ((p.Z - c.Z) * (p.Z - c.Z));
-            if (!CHECK_KILL && NewControlling.EnemyInAGR == null && ColossusAttack.AttackCount < 1 && d < VisitReachSq)
+            if (AwayFirst && d >= LeaveReachSq)
+            {
+                AwayFirst = false;
+            }
+
+            if (!AwayFirst && !CHECK_KILL && NewControlling.EnemyInAGR == null && ColossusAttack.AttackCount < 1 && d < VisitReachSq)
             {
                 Visited();
             }
@@ -307,6 +322,7 @@ public sealed class MicroEvent : BaseGadget
         {
             MyCircle!.SetActive(true);
             CHECK_VISIT = true;
+            AwayFirst = ShipWithin(LeaveReachSq);
         }
 
         if (ReqToKill.Count == 0)
@@ -332,6 +348,19 @@ public sealed class MicroEvent : BaseGadget
         }
 
         RefreshEnemies(true);
+    }
+
+    private bool ShipWithin(float reachSq)
+    {
+        var me = T_Core.MyShip;
+        if (!me.IsAlive())
+        {
+            return false;
+        }
+
+        var p = me!.transform.position;
+        var c = transform.position;
+        return ((p.X - c.X) * (p.X - c.X)) + ((p.Z - c.Z) * (p.Z - c.Z)) < reachSq;
     }
 
     private bool SpawnNear()
@@ -384,14 +413,14 @@ public sealed class MicroEvent : BaseGadget
         return spawned;
     }
 
+    // The circle is put away, not thrown away: an event that steps back onto its site asks for the visit again.
     private void Visited()
     {
         if (MyCircle.IsAlive())
         {
-            Destroy(MyCircle);
+            MyCircle!.SetActive(false);
         }
 
-        MyCircle = null;
         Array.Clear(StarsAlpha);
         Array.Clear(StarsTargetAlpha);
         CHECK_VISIT = false;

@@ -48,6 +48,10 @@ public class IslandFlowTests
             Assert.True(initer.InitedDetail.IsAlive());
             Assert.Equal(new Vector3(-402 + controller.transform.position.X, 0, -149 + controller.transform.position.Z), Explore.DeltaCoordWrld);
             Assert.True(e.MiniMapDLC!.activeInHierarchy, "the island minimap shows ashore");
+            t.Step(2);
+            var frame = ((RectTransform)e.MiniMapDLC.transform).WorldRect;
+            var shipMark = ((RectTransform)e.MMap_ship!).WorldRect;
+            Assert.True(e.MMap_ship!.gameObject.activeSelf && shipMark.xMin >= frame.xMin - 0.5f && shipMark.xMax <= frame.xMax + 0.5f && shipMark.yMin >= frame.yMin - 0.5f && shipMark.yMax <= frame.yMax + 0.5f, $"the ship's marker {shipMark} within the minimap {frame}");
             Assert.Null(leviathan.colosus);
             Assert.Equal(0, leviathan.transform.childCount);
             Assert.True(Flat(ship.transform.position, berthSea - Explore.DeltaCoordWrld) < 1e-3f, "the ship waits at its berth");

@@ -81,7 +81,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Trade.TradeScreens"] = "the story's area: the town's trade screens",
         ["Saltwind.Game.Trade.Towns.PirateAnimation"] = "the story's area: the pirate figure on the town's trade screens",
         ["Saltwind.Game.Core.HalloweenLoader"] = "the land's area: the seasonal pieces of the island map",
-        ["Saltwind.Game.Land.Islands.IslandNature"] = "the land's area: the islands' day and night sound",
         ["Saltwind.Game.Land.Plants.LodUpdater"] = "the land's area: the trees that stand on their own",
 
         // The sea's ambience and guns, still to be placed at sea.

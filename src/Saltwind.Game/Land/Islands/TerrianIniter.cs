@@ -186,18 +186,66 @@ public partial class TerrianIniter : BaseGadget
             e.MMap_player!.localPosition = MiniMapPosition(e.Personague!.position, reference, CurrDlcMap);
             var yaw = e.PersonagueSubRot.IsAlive() ? e.PersonagueSubRot!.eulerAngles.Y : e.Personague.eulerAngles.Y;
             e.MMap_player.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw * MathX.Deg2Rad);
+            KeepOnMiniMap(e.MMap_player);
         }
 
         if (e.MMap_exit.IsAlive())
         {
             e.MMap_exit!.localPosition = MiniMapPosition(NearestExitLanding!.position, reference, CurrDlcMap);
+            KeepOnMiniMap(e.MMap_exit);
         }
 
+        // No ship waiting (a development island): no ship marker, rather than one left at the map's corner.
         var ship = Ships.Spawning.T_Core.MyShip;
-        if (e.MMap_ship.IsAlive() && ship.IsAlive())
+        if (e.MMap_ship.IsAlive())
         {
-            e.MMap_ship!.localPosition = MiniMapPosition(ship!.transform.position, reference, CurrDlcMap);
+            e.MMap_ship!.gameObject.SetActive(ship.IsAlive());
+            if (ship.IsAlive())
+            {
+                e.MMap_ship.localPosition = MiniMapPosition(ship!.transform.position, reference, CurrDlcMap);
+                KeepOnMiniMap(e.MMap_ship);
+            }
         }
+    }
+
+    /// <summary>
+    /// Keeps a minimap marker whole inside the minimap's panel: one whose point lies beyond the picture's edge (the
+    /// ship at its berth off the beach) rides on the edge instead of being drawn outside the frame.
+    /// </summary>
+    public static void KeepOnMiniMap(Transform marker)
+    {
+        if (marker.parent is not RectTransform map || map.parent is not RectTransform panel || map.localScale.X <= 0 || map.localScale.Y <= 0)
+        {
+            return;
+        }
+
+        // The marker's reach round its point, its pips and rings too, in the map's own units.
+        var reach = 0f;
+        if (marker is RectTransform own)
+        {
+            reach = MathF.Max(own.sizeDelta.X, own.sizeDelta.Y) * 0.5f;
+        }
+
+        for (var i = 0; i < marker.childCount; i++)
+        {
+            if (marker.GetChild(i) is RectTransform c && c.gameObject.activeSelf)
+            {
+                reach = MathF.Max(reach, MathF.Max(MathF.Abs(c.anchoredPosition.X), MathF.Abs(c.anchoredPosition.Y)) + (MathF.Max(c.sizeDelta.X, c.sizeDelta.Y) * 0.5f));
+            }
+        }
+
+        var area = panel.rect;
+        var at = map.anchoredPosition;
+        var scale = map.localScale;
+        var p = marker.localPosition;
+        marker.localPosition = new Vector3(Within(p.X, area.width, at.X, scale.X, reach), Within(p.Y, area.height, at.Y, scale.Y, reach), p.Z);
+    }
+
+    private static float Within(float v, float extent, float at, float scale, float reach)
+    {
+        var lo = ((-extent * 0.5f) - at) / scale + reach;
+        var hi = ((extent * 0.5f) - at) / scale - reach;
+        return lo > hi ? (lo + hi) * 0.5f : Math.Clamp(v, lo, hi);
     }
 
     /// <summary>Where a world point lies on island <paramref name="map"/>'s minimap, measured from <paramref name="reference"/>.</summary>

@@ -307,6 +307,8 @@ public class TerrianIniterDet : BaseGadget
             {
                 marker.transform.GetChild(sign).gameObject.SetActiveIfAlive(l.ProcIt != null);
             }
+
+            TerrianIniter.KeepOnMiniMap(marker.transform);
         }
     }
 

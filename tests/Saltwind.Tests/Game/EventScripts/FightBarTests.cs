@@ -542,6 +542,63 @@ public class QuestSiteTests
         Assert.True(ev.Answer_FORVARD || ev.EXE == 1, "the site answered its event");
     }
 
+    [Fact]
+    public void A_landing_left_from_ashore_steps_back_to_its_site_which_asks_again_only_after_the_ship_has_sailed_out_and_in()
+    {
+        using var w = new FightSea(Ev("Shrine", Wait(CommandTypes.IfVisitLocationInOpenWorld, 0, 5, 0), Wait(CommandTypes.ShowWindow), Wait(CommandTypes.TreasureLandGameplay), Do(CommandTypes.ChangeItemAmount, 0, 0)));
+        var ev = w["Shrine"];
+        var root = new SceneObject("loc_Landing");
+        root.transform.position = w.Me.transform.position;
+        new SceneObject(MicroEvent.CircleName).transform.SetParent(root.transform, false);
+
+        // Back from ashore without a win, the ship lying in the site: the event goes back to the site, not its window.
+        ev.EXE = 2;
+        ev.Answer_BACK = true;
+        w.E.NEW_DisablingEnablingEventsPoint(ev, false, false, string.Empty, string.Empty);
+        Assert.Equal(0, (int)ev.EXE);
+
+        var site = root.AddComponent<MicroEvent>();
+        site.Bind(ev, 0);
+        Assert.True(site.CHECK_VISIT && site.AwayFirst);
+        for (var i = 0; i < 3; i++)
+        {
+            site.Step(1.2f);
+        }
+
+        Assert.False(ev.Answer_FORVARD, "no visit while the ship still lies in the site");
+        Assert.True(site.MyCircle!.activeSelf);
+
+        // Out just past the circle is not yet away; well out it is, and back in the visit counts.
+        w.Me.transform.position = root.transform.position + new Vector3(2f, 0, 0);
+        site.Step(1.2f);
+        Assert.True(site.AwayFirst);
+        w.Me.transform.position = root.transform.position + new Vector3(4f, 0, 0);
+        site.Step(1.2f);
+        Assert.False(site.AwayFirst);
+        Assert.False(ev.Answer_FORVARD);
+        w.Me.transform.position = root.transform.position;
+        site.Step(1.2f);
+        Assert.True(ev.Answer_FORVARD || ev.EXE == 1, "the site answered its event");
+        Assert.False(site.MyCircle!.activeSelf, "the circle is put away, kept for the next time");
+    }
+
+    [Theory]
+    [InlineData(2, 0)] // landing, window, site: back to the site
+    [InlineData(1, 0)] // the landing straight after its site
+    [InlineData(3, -1)] // not a landing
+    public void The_site_of_a_landing_is_the_site_before_it_across_its_windows(int at, int site)
+    {
+        var ev = Ev("E", Wait(CommandTypes.IfVisitLocationInOpenWorld, 0), Wait(CommandTypes.ShowWindow), Wait(CommandTypes.GoQuestLanding), Wait(CommandTypes.ShowWindow));
+        if (at == 1)
+        {
+            ev.SCR.RemoveAt(1);
+        }
+
+        Assert.Equal(site, EventsSystem.SiteOfLanding(ev, at));
+        ev.SCR[0] = Wait(CommandTypes.WaitHours, 1);
+        Assert.Equal(-1, EventsSystem.SiteOfLanding(ev, at));
+    }
+
     [Theory]
     [InlineData(0f, -5f, 0)] // the site straight along +z from the ship
     [InlineData(-5f, 0f, 4)]

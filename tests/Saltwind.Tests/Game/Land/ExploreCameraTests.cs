@@ -138,6 +138,36 @@ public class ExploreCameraTests
     }
 
     [Fact]
+    public void In_a_boarding_a_mast_behind_the_captain_pulls_the_camera_in_and_the_masts_are_plain_spars_again_at_sea()
+    {
+        using var a = new Ashore("Boarding", null);
+        var e = a.E;
+        var me = T_Core.MyShip!;
+        int Masts(SceneObject ship) => ship.GetComponentsInChildren<MeshRenderer>(false).Count(r => r.gameObject.name == "Mast");
+        int Sights(SceneObject ship) => ship.GetComponentsInChildren<CapsuleCollider>(false).Count(c => c.gameObject.name == "MastSight" && c.gameObject.layer == Explore.SightLayer);
+        Assert.True(Masts(me.gameObject) > 0);
+        Assert.Equal(Masts(me.gameObject), Sights(me.gameObject));
+
+        // The captain a step before his ship's middle mast, the camera looking past it at him.
+        var mast = me.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.gameObject.name == "Mast").ElementAt(Masts(me.gameObject) / 2).transform;
+        var wanted = e.CameraDistance;
+        Assert.True(e.CameraLine(out var pivot, out var back));
+        var flat = Vector3.Normalize(new Vector3(back.X, 0, back.Z));
+        var hero = e.Personague!;
+        var at = new Vector3(mast.position.X, hero.position.Y, mast.position.Z) - (flat * 0.05f);
+        hero.position = at;
+        a.Host.Step();
+        hero.position = at;
+        a.Host.Step();
+        Assert.True(e.CameraDistance < 0.06f, $"pulled in before the mast: {e.CameraDistance} of {wanted}");
+
+        // The fight over and the ship at sea again, the spars stand in nobody's way.
+        Explore.ExitBoarding(true, true);
+        a.Host.Step(2);
+        Assert.Equal(0, Sights(me.gameObject));
+    }
+
+    [Fact]
     public void The_captain_walking_off_the_bow_is_held_at_the_edge_of_the_joined_decks()
     {
         using var a = new Ashore("Boarding", null);
@@ -146,7 +176,11 @@ public class ExploreCameraTests
         Assert.True(wall.HeldOutline.Count >= 3, "the joined outline is held");
         var hero = e.Personague!;
 
-        // Straight on with the captain's facing for ten seconds: he comes to the rail and stays there, on the deck.
+        // Straight on with the captain's facing for ten seconds, a step to the side of the masts on the middle line:
+        // he comes to the rail and stays there, on the deck.
+        var side = Vector3.Transform(Vector3.UnitX, hero.rotation);
+        hero.position += new Vector3(side.X, 0, side.Z) * 0.05f;
+        a.Host.Step();
         a.Walk = true;
         for (var i = 0; i < 600; i++)
         {

@@ -95,6 +95,26 @@ public class IslandExploreTests
     }
 
     [Fact]
+    public void Every_minimap_marker_stays_inside_the_map_s_frame_and_the_caption_has_its_own_backing()
+    {
+        using var a = new Ashore();
+        a.Host.Step(10);
+        var panel = ((RectTransform)a.E.MiniMapDLC!.transform).WorldRect;
+        // No ship lies off this development island: its marker is away.
+        Assert.False(a.E.MMap_ship!.gameObject.activeSelf);
+        var markers = new[] { a.E.MMap_exit, a.E.MMap_player }.Concat(a.E.MMap_loca.Concat(a.E.MMap_vis).Where(m => m.IsAlive() && m!.activeSelf).Select(m => m!.transform));
+        foreach (var m in markers)
+        {
+            var r = ((RectTransform)m!).WorldRect;
+            Assert.True(r.xMin >= panel.xMin - 0.5f && r.xMax <= panel.xMax + 0.5f && r.yMin >= panel.yMin - 0.5f && r.yMax <= panel.yMax + 0.5f, $"{m.gameObject.name} at {r} outside the frame {panel}");
+        }
+
+        var hint = a.E.MiniMapDLC.transform.Find("Hint")!;
+        Assert.True(hint.GetComponent<Saltwind.Engine.UI.Image>()!.color.a > 0.7f, "a dark strip under the caption");
+        Assert.NotNull(hint.GetComponentInChildren<Saltwind.Engine.UI.Text>());
+    }
+
+    [Fact]
     public void Two_zoom_toggles_give_back_the_panel_s_place_and_size()
     {
         using var a = new Ashore();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
+using Saltwind.Game.Data;
 using Saltwind.Game.Land;
 using Saltwind.Game.Land.Islands;
 using Saltwind.Tests.Support;
@@ -27,6 +28,32 @@ public class IslandStreamingTests
     [InlineData(130f, 9)]     // three whole chunks, squared
     public void A_radius_becomes_whole_chunks_squared(float radius, int expected) =>
         Assert.Equal(expected, Island.ChunkedRadius(radius, 40));
+
+    [Theory]
+    [InlineData(7f, true)]
+    [InlineData(17.9f, true)]
+    [InlineData(18f, false)]
+    [InlineData(3f, false)]
+    public void An_island_comes_in_with_its_day_or_its_night_voice_by_the_hour(float hour, bool day)
+    {
+        using var host = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        new SceneObject("Saves").AddComponent<SavesManager>();
+        SavesManager.Profile!.map!.time = hour;
+        var island = Templates.Instantiate("dlc/islands/Island_2")!;
+        var nature = island.GetComponentInChildren<IslandNature>()!;
+        Assert.NotNull(nature);
+        var (d, n) = (nature.Day!, nature.Night!);
+        host.Step(2);
+        Assert.Equal(day, d.isPlaying);
+        Assert.Equal(!day, n.isPlaying);
+        Assert.True(d.loop && n.loop && d.clip != n.clip);
+        Assert.Null(island.GetComponentInChildren<IslandNature>());
+
+        // The choice is made once: the clock running on changes nothing.
+        SavesManager.Profile.map.time = day ? 23f : 12f;
+        host.Step(2);
+        Assert.Equal(day, d.isPlaying);
+    }
 
     [Fact]
     public void The_tracker_reports_each_new_chunk_once()
