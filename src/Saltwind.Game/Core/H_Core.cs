@@ -226,7 +226,8 @@ public partial class H_Core : BaseGadget
             TF = MinFrameTime;
         }
 
-        if (Pause)
+        // A window the player reads (an event window, a message box) holds the world as the pause does.
+        if (Pause || WorldHold.Held)
         {
             SystemSlowMo = 0f;
             Time.timeScale = 0f;

@@ -16,7 +16,7 @@ namespace Saltwind.Game.Dev;
 /// Development aid for the events scene: a stand-in chart of one sea map with the event markers on it, a ship that
 /// sails straight to where the chart is clicked, a town panel with the town's letters button, and the event window.
 /// Reaching a town enters it (its town command is answered); reaching a fight marker counts as the fight won.
-/// The clock's hourly pass is stood in for by a pass every second. L switches the language.
+/// The clock's hourly pass is stood in for by a pass every second. K switches the language (L is one of the map keys).
 /// </summary>
 public sealed class EventsProof : Behaviour, IPointerClickHandler
 {
@@ -82,7 +82,7 @@ public sealed class EventsProof : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.L))
+        if (Input.GetKeyDown(KeyCode.K))
         {
             _language = (_language + 1) % H_Localization.LanguageCount;
             H_Localization.SetLang(_language);

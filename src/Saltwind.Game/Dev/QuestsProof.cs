@@ -21,7 +21,7 @@ namespace Saltwind.Game.Dev;
 /// <summary>
 /// Development stand-in for being in a town with the quest board, the shop shares, the own town and the journal:
 /// the shipped event list, a captain from the scene's settings, and a bar of buttons along the top. Keys: B the
-/// board, J the journal (its own key), S buy a share, U upgrade the own town, T the next town, H a day passes, L the next
+/// board, J the journal (its own key), S buy a share, U upgrade the own town, T the next town, H a day passes, K the next
 /// language, Escape back, Return accepts the event window.
 /// </summary>
 public sealed class QuestsProof : Behaviour
@@ -202,7 +202,7 @@ public sealed class QuestsProof : Behaviour
 
         RunClock();
 
-        if (Input.GetKeyDown(KeyCode.L))
+        if (Input.GetKeyDown(KeyCode.K))
         {
             H_Localization.SetLang(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
         }

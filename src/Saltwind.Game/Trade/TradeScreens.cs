@@ -162,7 +162,7 @@ public sealed class TradeScreens : Behaviour
 
     protected override void Update()
     {
-        if (standIn && Input.GetKeyDown(KeyCode.L))
+        if (standIn && Input.GetKeyDown(KeyCode.K))
         {
             SetLanguage(((int)H_Localization.settings.language + 1) % LanguageNames.Length);
         }

@@ -111,7 +111,8 @@ public static class HudVisibility
         v.JournalBtn = !t.TM && (!t.B || t.M) && !t.J && !t.SW && !t.SlotOfferShown && !t.R && !t.C && !t.BR && !t.BS && !t.D;
         v.BaseDown = !t.B && !t.J && !t.FactionChangeShown;
         v.Town = !t.TS && t.T && !t.M && !t.Z;
-        v.SwitchToMap = !t.C && !t.M && !t.B && !t.D && !t.R && !t.SW && !t.BS && !t.J;
+        // In town the hub's own way out leaves the port; the map key opens no chart from under its frame.
+        v.SwitchToMap = !t.C && !t.M && !t.B && !t.D && !t.R && !t.SW && !t.BS && !t.J && !t.HB;
         v.Zoom = !t.C && t.Z && !t.M && !t.BS;
         if (t.G)
         {

@@ -239,6 +239,13 @@ public sealed class MapView
     /// <summary>Wheel zoom about the pointer, and dragging the chart while no route is being planned.</summary>
     public void CameraInput(bool planning)
     {
+        // A window over the chart (a lesson, a legend, a message, the journal, the menu) takes the wheel and the drag.
+        if (Covered())
+        {
+            _dragArmed = false;
+            return;
+        }
+
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var wheel = Input.mouseScrollDelta.Y;
         if (wheel != 0)
@@ -272,6 +279,14 @@ public sealed class MapView
         {
             _dragArmed = false;
         }
+    }
+
+    /// <summary>Whether a modal window stands over the chart now.</summary>
+    public bool Covered()
+    {
+        var window = EventScripts.M_Event_ResultWin.singletone;
+        return (window.IsAlive() && window!.Shown) || UI.H_Message.IsShown || EventScripts.Quests.Journal.Shown
+            || Core.H_Menu.UnderMainMenu || !_map.CanGetTouchOnMap();
     }
 
     /// <summary>The camera follows the voyage, then settles on the marker; a show-point request wins.</summary>

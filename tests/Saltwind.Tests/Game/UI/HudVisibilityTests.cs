@@ -20,7 +20,7 @@ public class HudVisibilityTests
         { "map", Sea with { M = true, MT = true }, "PauseBt Map MenuHelp JournalBtn BaseDown InfoBar VictorySpeedUp ZoomButton" },
         { "map opening", Sea with { MT = true }, "PauseBt MenuHelp BaseDown FightControls Compass InfoBar VictorySpeedUp ZoomButton" },
         { "town", Sea with { T = true }, "PauseBt MenuHelp JournalBtn BaseDown Town SwitchToMap Conf FightControls Compass InfoBar ZoomButton" },
-        { "town, the port hub up", Sea with { T = true, HB = true }, "PauseBt MenuHelp JournalBtn BaseDown Town SwitchToMap Conf ZoomButton" },
+        { "town, the port hub up", Sea with { T = true, HB = true }, "PauseBt MenuHelp JournalBtn BaseDown Town Conf ZoomButton" },
         { "configuration screen", Sea with { C = true }, "MenuHelp BaseDown Conf" },
         { "a hub screen open at sea", Sea with { C = true, HB = true }, "MenuHelp BaseDown Conf" },
         { "journal", Sea with { J = true }, "PauseBt BaseDown? ZoomButton" },
