@@ -12,7 +12,8 @@ namespace Saltwind.Game.UI;
 /// result window (R), the boarding result (BR), the player's ship defeated (D) or boarded (A), the black screen
 /// covering (BS), a tournament (TM) with the player watching (TS), an online room (IR), the shooting lesson done (SH),
 /// the tutorial gate (G), a hostile ship in the scene the enemy panel can show (EN), the port hub's frame up over the
-/// sea (HB: in town, or a screen of the hub open), and the few other panels the rules look at.
+/// sea (HB: in town, or a screen of the hub open), a screen of the hub open (HubScreen), and the few other panels the
+/// rules look at.
 /// </summary>
 public readonly record struct HudTerms(
     bool C, bool M, bool MT, bool B, bool Z, bool J, bool T, bool R, bool BR, bool D, bool A, bool BS,
@@ -20,7 +21,7 @@ public readonly record struct HudTerms(
     bool ConfScreenShown = false, bool SlotOfferShown = false, bool FactionChangeShown = false, bool RepairShown = false,
     bool BackMobileShown = false, bool HasSpyglass = true, bool ConfVisibleExtra = true, bool TutorEnabled = false,
     bool ExploreMode = false, bool AnyArtefact = false, bool RumShown = false, bool TeamLessonDone = true, bool EN = false, bool HB = false,
-    bool SpeedUpLocked = false)
+    bool SpeedUpLocked = false, bool HubScreen = false)
 {
     /// <summary>A switch between map and sea is under way.</summary>
     public bool SW => M != MT;
@@ -66,7 +67,8 @@ public readonly record struct HudTerms(
             TeamLessonDone: settings?.tutorial?.TUT_team_main ?? true,
             EN: AnyEnemy(),
             HB: Port.ConfigPanel.HubShown,
-            SpeedUpLocked: Tutorial.TUT.Lock_SpeedUp);
+            SpeedUpLocked: Tutorial.TUT.Lock_SpeedUp,
+            HubScreen: Port.ConfigPanel.OpenTab != Port.HubTab.None);
     }
 
     // A hostile ship, afloat and not beaten, anywhere in the scene.
@@ -111,8 +113,8 @@ public static class HudVisibility
         v.JournalBtn = !t.TM && (!t.B || t.M) && !t.J && !t.SW && !t.SlotOfferShown && !t.R && !t.C && !t.BR && !t.BS && !t.D;
         v.BaseDown = !t.B && !t.J && !t.FactionChangeShown;
         v.Town = !t.TS && t.T && !t.M && !t.Z;
-        // In town the hub's own way out leaves the port; the map key opens no chart from under its frame.
-        v.SwitchToMap = !t.C && !t.M && !t.B && !t.D && !t.R && !t.SW && !t.BS && !t.J && !t.HB;
+        // A screen of the hub open (the equipment, the market...) keeps the map key from leaving the town beneath it.
+        v.SwitchToMap = !t.C && !t.M && !t.B && !t.D && !t.R && !t.SW && !t.BS && !t.J && !t.HubScreen;
         v.Zoom = !t.C && t.Z && !t.M && !t.BS;
         if (t.G)
         {

@@ -5,9 +5,9 @@ using Saltwind.Game.Tutorial;
 namespace Saltwind.Game.UI;
 
 /// <summary>
-/// Open windows hold the world: while the event window or a message box is up, game time stands still, so a legend
-/// read at sea does not let the ship sail on beneath it. The tutorial keeps its own clock (its lessons slow time
-/// themselves), and an online room never stops.
+/// Open windows hold the sea: while the event window or a message box is up at sea, game time stands still, so a
+/// legend read at sea does not let the ship sail on beneath it (on the chart the voyage stops for a window itself, and in a town the ship lies moored). The tutorial keeps its own clock (its lessons slow time
+/// themselves), an online room never stops, and ashore the landing holds its own fights for its windows.
 /// </summary>
 public static class WorldHold
 {
@@ -16,7 +16,7 @@ public static class WorldHold
     {
         get
         {
-            if (TUT.TUT_enabled || H_Network.InRoom)
+            if (TUT.TUT_enabled || H_Network.InRoom || Land.Explore.ExploreMode || World.NewGlobalMap.MapShowed || EventScripts.Events.InTown || Port.ConfigPanel.HubShown)
             {
                 return false;
             }

@@ -42,6 +42,7 @@ public sealed class MapView
     private readonly Text _clock;
     private readonly Text _date;
     private readonly Image _titleBg;
+    private readonly Image _plate;
     private readonly Text _title;
     private readonly List<(MapText Text, LetteringEntry Entry)> _lettering = new();
     private readonly List<MapHider> _cloudList = new();
@@ -128,6 +129,7 @@ public sealed class MapView
         _tipPanel.gameObject.SetActive(false);
 
         var plate = UiBuilder.CreateImage(_root.transform, "ClockPlate", "parchment");
+        _plate = plate;
         UiBuilder.Place(plate.rectTransform, new Vector2(1, 1), new Vector2(-150, -44), new Vector2(270, 70));
         plate.raycastTarget = false;
         _clock = UiBuilder.CreateText(plate.transform, "7:00", 26, TextAnchor.UpperCenter, name: "Timer");
@@ -278,6 +280,18 @@ public sealed class MapView
         else
         {
             _dragArmed = false;
+        }
+    }
+
+    /// <summary>Adds the screen rectangles of the chart's own plates and buttons (the clock, the title while it shows, set sail) and the ship marker's.</summary>
+    public void Blockers(List<Rect> into)
+    {
+        into.Add(_plate.rectTransform.WorldRect);
+        into.Add(((RectTransform)_sail.transform).WorldRect);
+        into.Add(_marker.rectTransform.WorldRect);
+        if (_titleBg.gameObject.activeSelf)
+        {
+            into.Add(_titleBg.rectTransform.WorldRect);
         }
     }
 

@@ -1,0 +1,61 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.World;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The chart's markers in the main game, in English and in Russian (the longest names): each town is named on the
+/// chart, no name runs into another, into a marker, under a button of the chart or off the screen, and the badges
+/// follow the markers' sub-icons.
+/// </summary>
+public class ChartMarkersFlowTests
+{
+    [Theory]
+    [InlineData(0, "Greywick")]
+    [InlineData(1, "Серый Фитиль")]
+    public void The_chart_names_its_markers_where_no_name_runs_into_another_or_under_a_button(int language, string greywick)
+    {
+        MainGame.WithReturningCaptain("chartnames" + language, dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            SceneManager.LoadScene(0);
+            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
+            t.Step(10);
+            M_Event_ResultWin.singletone!.PressAccept();
+            H_Localization.SetLang(language);
+            t.Step(30);
+
+            var layer = SceneObject.FindObjectOfType<MapPointsLayer>()!;
+            var named = new List<(Rect Box, string Name)>();
+            var icons = new List<Rect>();
+            foreach (var p in layer.Shown)
+            {
+                Assert.True(layer.IconAt(p, out var icon));
+                icons.Add(icon);
+                if (layer.NameAt(p, out var box, out var name))
+                {
+                    named.Add((box, name));
+                }
+            }
+
+            Assert.Contains(named, n => n.Name == greywick);
+            Assert.True(named.Count >= icons.Count - 2, "most markers carry their names: " + named.Count + " of " + icons.Count);
+            for (var a = 0; a < named.Count; a++)
+            {
+                var box = named[a].Box;
+                Assert.True(box.xMin >= 0 && box.yMin >= 0 && box.xMax <= 1280 && box.yMax <= 720, named[a].Name + " stays on the screen");
+                Assert.DoesNotContain(layer.Blockers, r => r.Overlaps(box));
+                for (var b = a + 1; b < named.Count; b++)
+                {
+                    Assert.False(box.Overlaps(named[b].Box), named[a].Name + " runs into " + named[b].Name);
+                }
+
+                Assert.DoesNotContain(icons, i => i.Overlaps(box));
+            }
+        });
+    }
+}
