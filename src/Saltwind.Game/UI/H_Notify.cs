@@ -16,6 +16,11 @@ namespace Saltwind.Game.UI;
 /// Short notices: up to nine slots of an icon and a line of text that slide down from above the top edge, stay
 /// for a while and slide back. A notice can renew the one on screen with the same icon instead of taking a slot.
 /// Time on screen runs in real time; the slide runs in game time, so nothing moves while the game is paused.
+/// At most <see cref="maxShown"/> stand on screen at once: the others wait in a short queue, the more important first
+/// (a fort's fall before the loot of a kill), and one that outranks a notice on screen sends that one away early.
+/// While a result window lists what was won, new notices wait until it is closed; the sea's own notices (a status, a
+/// refusal) leave when the chart or the hub takes the screen. Every notice shows a picture: one without its own gets
+/// the bar's picture for its kind.
 /// </summary>
 public partial class H_Notify : BaseGadget
 {
@@ -93,11 +98,25 @@ public partial class H_Notify : BaseGadget
     /// <summary>At sea the stack hangs this far below what the enemy focus panel shows (its card and its buttons).</summary>
     public float seaBelowFocus = 8f;
 
+    /// <summary>Most notices on screen at once (up to the slots there are); the others wait their turn.</summary>
+    public int maxShown = MaxSlots;
+
+    /// <summary>Most notices waiting; past it the least important, newest one is dropped.</summary>
+    public int queueLimit;
+
+    /// <summary>Pictures for notices that bring none: an empty gun deck, and any other notice.</summary>
+    public Sprite? Empty;
+    public Sprite? Info;
+
     private const int ShownHistory = 32;
     private const float SoundMinDistance = 3f;
     private const float SoundMaxDistance = 25f;
     private const float IconTurnDegrees = 270f;
 
+    private readonly List<Pending> _queue = new();
+    private NoticePriority[] _priority = Array.Empty<NoticePriority>();
+    private bool[] _seaOnly = Array.Empty<bool>();
+    private int _arrivals;
     private Text?[] _texts = Array.Empty<Text?>();
     private CanvasGroup?[] _fades = Array.Empty<CanvasGroup?>();
     private bool[] _used = Array.Empty<bool>();
@@ -118,7 +137,11 @@ public partial class H_Notify : BaseGadget
     /// forces a slot (−1: the first free one; with none free the notice is dropped); <paramref name="isAch"/> the
     /// achievement layout.
     /// </summary>
-    public static void AddNotify(Sprite? view, float HideTime, bool ReplaceSame, string text, bool RotIcon, bool ColorRed, bool ColorGreen, int overrideSlot, bool isAch)
+    public static void AddNotify(Sprite? view, float HideTime, bool ReplaceSame, string text, bool RotIcon, bool ColorRed, bool ColorGreen, int overrideSlot, bool isAch) =>
+        AddNotify(view, HideTime, ReplaceSame, text, RotIcon, ColorRed, ColorGreen, overrideSlot, isAch, PriorityOf(text, isAch));
+
+    /// <summary>A notice of a given importance (see the other overload for the rest).</summary>
+    public static void AddNotify(Sprite? view, float HideTime, bool ReplaceSame, string text, bool RotIcon, bool ColorRed, bool ColorGreen, int overrideSlot, bool isAch, NoticePriority priority)
     {
         text ??= string.Empty;
         Shown.Add(text);
@@ -129,8 +152,37 @@ public partial class H_Notify : BaseGadget
 
         if (singletone.IsAlive())
         {
-            singletone.Add(view, HideTime, ReplaceSame, text, RotIcon, ColorRed, ColorGreen, overrideSlot, isAch);
+            singletone.Add(new Pending(view, HideTime, ReplaceSame, text, RotIcon, ColorRed, ColorGreen, priority, 0), overrideSlot, isAch);
         }
+    }
+
+    /// <summary>How important a notice is by its text: the sea's statuses and refusals ("notf_" keys) least, an achievement most.</summary>
+    public static NoticePriority PriorityOf(string? text, bool isAch) =>
+        isAch ? NoticePriority.High : text != null && text.StartsWith("notf_", StringComparison.Ordinal) ? NoticePriority.Status : NoticePriority.Normal;
+
+    /// <summary>Notices waiting for a place on screen.</summary>
+    public int Waiting => _queue.Count;
+
+    /// <summary>Notices on screen now (sliding in or shown, not those sliding out).</summary>
+    public int OnScreen
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _used.Length; i++)
+            {
+                n += _used[i] && HideNotify[i] > 0f ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>A result window lists the goods won: new notices wait until it closes.</summary>
+    public static bool HeldByResult()
+    {
+        var window = EventScripts.M_Event_ResultWin.singletone;
+        return window.IsAlive() && window!.Shown && window.CaptionShown;
     }
 
     /// <summary>The colour a notice's text takes.</summary>
@@ -152,6 +204,8 @@ public partial class H_Notify : BaseGadget
         _texts = new Text?[n];
         _fades = new CanvasGroup?[n];
         _used = new bool[n];
+        _priority = new NoticePriority[n];
+        _seaOnly = new bool[n];
         for (var i = 0; i < n; i++)
         {
             HideNotify[i] = 0f;
@@ -221,11 +275,17 @@ public partial class H_Notify : BaseGadget
         var seaTop = screen == NoticeScreen.Sea ? SeaTop() : _seaTop;
         if (screen != Screen || !_placed || seaTop != _seaTop)
         {
+            if (_placed && screen != Screen && Screen == NoticeScreen.Sea)
+            {
+                LeaveSea();
+            }
+
             _placed = true;
             _seaTop = seaTop;
             Place(screen);
         }
 
+        Flush();
         var rest = isAch ? RestYAch : RestY;
         // An achievement stands in the middle of the screen wherever the stack hangs at sea.
         var shown = isAch ? (-0.5f * CanvasHeight()) + (Screen == NoticeScreen.Sea ? _seaTop : 0f) : ShownY;
@@ -283,79 +343,166 @@ public partial class H_Notify : BaseGadget
             ((2f * base_.a) + yellow.a) * 0.333f);
     }
 
-    private void Add(Sprite? view, float hideTime, bool replaceSame, string text, bool rotIcon, bool red, bool green, int overrideSlot, bool ach)
+    private void Add(Pending p, int overrideSlot, bool ach)
     {
         isAch = ach;
-        var renew = -1;
-        if (overrideSlot == -1 && replaceSame)
+        if (overrideSlot == -1 && p.ReplaceSame && Renew(p))
         {
-            for (var i = _used.Length - 1; i >= 0; i--)
-            {
-                if (_used[i] && Icon(i)?.sprite == view && SlotY(i) < OnScreenLimit)
-                {
-                    renew = i;
-                    break;
-                }
-            }
-        }
-
-        var color = TextColor(red, green);
-        var words = H_Localization.GetTextLang(text, text);
-        if (renew >= 0)
-        {
-            HideNotify[renew] = hideTime;
-            SetText(renew, words, color);
-            PopIcon(renew);
-            PlaySound();
             return;
         }
 
-        int slot;
-        if (overrideSlot == -1)
-        {
-            slot = -1;
-            for (var i = 0; i < _used.Length; i++)
-            {
-                if (!_used[i] && Slot(i) != null && SlotY(i) > OnScreenLimit)
-                {
-                    slot = i;
-                    break;
-                }
-            }
-
-            if (slot < 0)
-            {
-                return;
-            }
-        }
-        else
+        if (overrideSlot != -1)
         {
             if (overrideSlot < 0 || overrideSlot >= _used.Length || Slot(overrideSlot) == null)
             {
-                Log.Error("notice '" + text + "' not shown: the bar has no slot " + overrideSlot);
+                Log.Error("notice '" + p.Text + "' not shown: the bar has no slot " + overrideSlot);
                 return;
             }
 
-            slot = overrideSlot;
-            var rt = Slot(slot)!;
+            var rt = Slot(overrideSlot)!;
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, ach ? RestYAch : RestY);
+            Take(overrideSlot, p);
+            return;
         }
 
-        HideNotify[slot] = hideTime;
+        p = p with { Order = ++_arrivals, SeaOnly = p.Priority == NoticePriority.Status && CurrentScreen() == NoticeScreen.Sea };
+        if (_queue.Count == 0 && !HeldByResult() && OnScreen < Limit && FreeSlot() is var slot and >= 0)
+        {
+            Take(slot, p);
+            return;
+        }
+
+        Enqueue(p);
+    }
+
+    // Renews the last notice on screen with the same picture; false when there is none.
+    private bool Renew(Pending p)
+    {
+        for (var i = _used.Length - 1; i >= 0; i--)
+        {
+            if (_used[i] && Icon(i)?.sprite == PictureOf(p) && SlotY(i) < OnScreenLimit)
+            {
+                HideNotify[i] = p.Seconds;
+                SetText(i, H_Localization.GetTextLang(p.Text, p.Text), TextColor(p.Red, p.Green));
+                PopIcon(i);
+                PlaySound();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private int Limit => Math.Clamp(maxShown, 1, _used.Length == 0 ? 1 : _used.Length);
+
+    private int FreeSlot()
+    {
+        for (var i = 0; i < _used.Length; i++)
+        {
+            if (!_used[i] && Slot(i) != null && SlotY(i) > OnScreenLimit)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // In the queue the more important come first, and among equals the earlier. A full queue drops its least
+    // important, newest notice; a notice that outranks one on screen sends the least of those away early.
+    private void Enqueue(Pending p)
+    {
+        var at = 0;
+        while (at < _queue.Count && (_queue[at].Priority > p.Priority || (_queue[at].Priority == p.Priority && _queue[at].Order < p.Order)))
+        {
+            at++;
+        }
+
+        _queue.Insert(at, p);
+        if (_queue.Count > Math.Max(0, queueLimit))
+        {
+            _queue.RemoveAt(_queue.Count - 1);
+        }
+
+        var least = -1;
+        for (var i = 0; i < _used.Length; i++)
+        {
+            if (_used[i] && HideNotify[i] > 0f && _priority[i] < p.Priority && (least < 0 || _priority[i] < _priority[least]))
+            {
+                least = i;
+            }
+        }
+
+        if (least >= 0 && !HeldByResult() && OnScreen >= Limit)
+        {
+            HideNotify[least] = 0f;
+        }
+    }
+
+    // The waiting notices take the places that have come free.
+    private void Flush()
+    {
+        if (_queue.Count == 0 || HeldByResult())
+        {
+            return;
+        }
+
+        while (_queue.Count > 0 && OnScreen < Limit && FreeSlot() is var slot and >= 0)
+        {
+            var p = _queue[0];
+            _queue.RemoveAt(0);
+            Take(slot, p);
+        }
+    }
+
+    // The chart or the hub takes the screen: the sea's statuses and refusals go, on screen and waiting.
+    private void LeaveSea()
+    {
+        for (var i = 0; i < _used.Length; i++)
+        {
+            if (_used[i] && _seaOnly[i])
+            {
+                HideNotify[i] = 0f;
+            }
+        }
+
+        _queue.RemoveAll(static p => p.SeaOnly);
+    }
+
+    private Sprite? PictureOf(in Pending p) => p.View ?? p.Text switch
+    {
+        "notf_overload" => Overload,
+        "notf_reload" => Debuf_reload,
+        "notf_toofar" or "notf_notarg" => No_targ,
+        "notf_rain" => No_rain,
+        "notf_escape" => Escape,
+        "notf_empty" => Empty ?? Info,
+        _ => Info,
+    };
+
+    private void Take(int slot, in Pending p)
+    {
+        var view = PictureOf(p);
+        HideNotify[slot] = p.Seconds;
         _used[slot] = true;
-        SetText(slot, words, color);
+        _priority[slot] = p.Priority;
+        _seaOnly[slot] = p.SeaOnly;
+        SetText(slot, H_Localization.GetTextLang(p.Text, p.Text), TextColor(p.Red, p.Green));
         if (Icon(slot) is { } icon)
         {
             // A notice without a picture shows its text alone, not an empty white square.
             icon.sprite = view;
             icon.enabled = view != null;
-            icon.transform.localRotation = rotIcon ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, IconTurnDegrees * MathF.PI / 180f) : Quaternion.Identity;
+            icon.transform.localRotation = p.Rotate ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, IconTurnDegrees * MathF.PI / 180f) : Quaternion.Identity;
         }
 
         PopIcon(slot);
         PlaySound();
-        Fade(slot, SlotY(slot), ach ? RestYAch : RestY);
+        Fade(slot, SlotY(slot), isAch ? RestYAch : RestY);
     }
+
+    /// <summary>A notice asked for, as it waits for a slot.</summary>
+    private readonly record struct Pending(Sprite? View, float Seconds, bool ReplaceSame, string Text, bool Rotate, bool Red, bool Green, NoticePriority Priority, int Order, bool SeaOnly = false);
 
     // How far down from the corner the stack stands at sea: below the enemy focus panel while it shows anything.
     private float SeaTop()
@@ -456,6 +603,19 @@ public partial class H_Notify : BaseGadget
         public float[] HideNotify = new float[MaxSlots];
         public Vector3 wasPosition;
     }
+}
+
+/// <summary>How much a notice matters when the screen has no room for all of them.</summary>
+public enum NoticePriority
+{
+    /// <summary>A status of the ship or a refusal at sea ("Reloading is slowed!", "No target").</summary>
+    Status,
+
+    /// <summary>Goods, money, experience, standing.</summary>
+    Normal,
+
+    /// <summary>What the player must not miss: a fort fallen, an achievement.</summary>
+    High,
 }
 
 /// <summary>The screens the notices stack is placed for.</summary>

@@ -85,7 +85,7 @@ public sealed class FortDetector : BaseGadget
         SavesManager.Profile?.achievements?.UpdateAchievement(Achievement.Forts, 1);
 
         // The towers lean over but say nothing: the captain is told the fort is taken, under the fort's flag.
-        H_Notify.AddNotify(EventLinks.FactionFlag(Fraction), FallNoticeSeconds, false, H_Localization.GetTextLang(FallNoticeKey, FallNoticeKey), true, false, true, -1, false);
+        H_Notify.AddNotify(EventLinks.FactionFlag(Fraction), FallNoticeSeconds, false, H_Localization.GetTextLang(FallNoticeKey, FallNoticeKey), true, false, true, -1, false, NoticePriority.High);
 
         if (Events.Singletone is { } events)
         {

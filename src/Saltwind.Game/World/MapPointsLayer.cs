@@ -36,13 +36,11 @@ public sealed class MapPointsLayer : Behaviour
     private static readonly Color NamePlate = new(0.95f, 0.9f, 0.77f, 0.88f);
 
     /// <summary>Where a badge sits on its icon (as a share of the icon's size from its centre), by sub-icon.</summary>
-    private static readonly Vector2[] BadgeCorner =
+    private static Vector2 BadgeCorner(int child) => child switch
     {
-        new(0.42f, 0.38f),    // fight: top right
-        new(-0.42f, 0.38f),   // legend lead: top left
-        new(-0.42f, 0.38f),   // quest lead: top left
-        new(0.42f, -0.36f),   // price up: bottom right
-        new(0.42f, -0.36f),   // price down: bottom right
+        EventMarker.FightMark => new Vector2(0.42f, 0.38f),                             // top right
+        EventMarker.LegendLead or EventMarker.QuestLead => new Vector2(-0.42f, 0.38f),  // top left
+        _ => new Vector2(0.42f, -0.36f),                                                // prices: bottom right
     };
 
     private readonly List<Icon> _icons = new();
@@ -202,7 +200,7 @@ public sealed class MapPointsLayer : Behaviour
             {
                 var brt = badge.rectTransform;
                 brt.sizeDelta = new Vector2(b, b);
-                brt.anchoredPosition = BadgeCorner[k] * size;
+                brt.anchoredPosition = BadgeCorner(child) * size;
             }
         }
     }

@@ -25,22 +25,72 @@ public class H_NotifyTests
     private static int[] UsedSlots(H_Notify bar) => Enumerable.Range(0, bar.SlotCount).Where(bar.IsSlotUsed).ToArray();
 
     [Fact]
-    public void Nine_slots_take_nine_notices_and_a_tenth_in_the_same_frame_is_dropped()
+    public void Four_notices_show_at_once_the_next_eight_wait_their_turn_in_order_and_a_thirteenth_is_dropped()
     {
         var (w, bar) = Setup();
         using var _ = w;
         Assert.Equal(9, bar.SlotCount);
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(4, bar.maxShown);
+        for (var i = 0; i < 13; i++)
         {
-            Add(Icon("goods" + i), "+" + i);
+            Add(Icon("goods" + i), "+" + i, seconds: 1f);
         }
 
-        Assert.Equal(Enumerable.Range(0, 9), UsedSlots(bar));
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => "+" + i), Enumerable.Range(0, 9).Select(i => bar.SlotText(i)!.text));
-        Assert.Equal("+9", H_Notify.Shown[^1]);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, UsedSlots(bar));
+        Assert.Equal(new[] { "+0", "+1", "+2", "+3" }, Enumerable.Range(0, 4).Select(i => bar.SlotText(i)!.text));
+        Assert.Equal(8, bar.Waiting);
+        Assert.Equal("+12", H_Notify.Shown[^1]);
 
-        w.Step(60);
-        Assert.All(Enumerable.Range(0, 9), i => Assert.InRange(bar.SlotY(i), H_Notify.ShownY - 1, H_Notify.ShownY + 1));
+        // As the first ones leave, the waiting ones come in their order; the thirteenth never shows.
+        var seen = new List<string>();
+        for (var f = 0; f < 900 && (bar.Waiting > 0 || bar.OnScreen > 0); f++)
+        {
+            w.Step();
+            Assert.True(bar.OnScreen <= 4, "never more than four on screen");
+            for (var i = 0; i < bar.SlotCount; i++)
+            {
+                if (bar.IsSlotUsed(i) && !seen.Contains(bar.SlotText(i)!.text))
+                {
+                    seen.Add(bar.SlotText(i)!.text);
+                }
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "+" + i), seen);
+    }
+
+    [Fact]
+    public void A_forts_fall_goes_before_the_loot_of_a_kill_and_sends_a_status_away_to_make_room()
+    {
+        var (w, bar) = Setup();
+        using var _ = w;
+        Add(Icon("reload"), "notf_reload", seconds: 7f, renew: true, red: true);
+        for (var i = 0; i < 3; i++)
+        {
+            Add(Icon("loot" + i), "+" + i);
+        }
+
+        // The screen is full: more loot waits, then the fort's fall comes and goes before it.
+        Add(Icon("loot3"), "+3");
+        H_Notify.AddNotify(Icon("flag"), 7f, false, "fort taken", true, false, true, -1, false, NoticePriority.High);
+        Assert.Equal(2, bar.Waiting);
+        Assert.Equal(0f, H_Notify.HideNotify[0]);   // the reload status, the least of those on screen, is leaving
+
+        w.RunUntil(bar, () => bar.Waiting < 2);
+        Assert.Contains(Enumerable.Range(0, bar.SlotCount), i => bar.IsSlotUsed(i) && bar.SlotText(i)!.text == "fort taken");
+        Assert.DoesNotContain(Enumerable.Range(0, bar.SlotCount), i => bar.IsSlotUsed(i) && H_Notify.HideNotify[i] > 0f && bar.SlotText(i)!.text == "+3");
+    }
+
+    [Fact]
+    public void A_notice_without_a_picture_gets_the_bars_picture_for_its_kind()
+    {
+        var (w, bar) = Setup();
+        using var _ = w;
+        Add(null, "notf_overload", red: true);
+        Add(null, "-3 ");
+        Assert.Same(bar.Overload, bar.NotifyIcon[0]!.sprite);
+        Assert.Same(bar.Info, bar.NotifyIcon[1]!.sprite);
+        Assert.NotNull(bar.Info);
     }
 
     [Fact]
