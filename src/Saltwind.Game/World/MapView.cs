@@ -241,7 +241,7 @@ public sealed class MapView
     /// <summary>Wheel zoom about the pointer, and dragging the chart while no route is being planned.</summary>
     public void CameraInput(bool planning)
     {
-        // A window over the chart (a lesson, a legend, a message, the journal, the menu) takes the wheel and the drag.
+        // A window over the chart (a lesson, a legend, a message, the journal, the paused menu) takes the wheel and the drag.
         if (Covered())
         {
             _dragArmed = false;
@@ -299,8 +299,7 @@ public sealed class MapView
     public bool Covered()
     {
         var window = EventScripts.M_Event_ResultWin.singletone;
-        return (window.IsAlive() && window!.Shown) || UI.H_Message.IsShown || EventScripts.Quests.Journal.Shown
-            || Core.H_Menu.UnderMainMenu || !_map.CanGetTouchOnMap();
+        return (window.IsAlive() && window!.Shown) || UI.H_Message.IsShown || EventScripts.Quests.Journal.Shown || !_map.CanGetTouchOnMap();
     }
 
     /// <summary>The camera follows the voyage, then settles on the marker; a show-point request wins.</summary>
