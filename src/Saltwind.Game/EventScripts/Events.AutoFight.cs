@@ -179,7 +179,7 @@ public partial class Events
                 else if (index >= 0 && index < goods.Count)
                 {
                     profile.AddTovarUNIVERSAL(index, amount, SaveDataProfile.Hold, false, true);
-                    H_Notify.AddNotify(null, 5f, false, "+" + amount + " " + H_Localization.GetTextLang(goods[index]._ID ?? string.Empty, string.Empty), false, false, true, -1, false);
+                    H_Notify.AddNotify(IconOf(goods[index]), 5f, false, "+" + amount + " " + H_Localization.GetTextLang(goods[index]._ID ?? string.Empty, string.Empty), false, false, true, -1, false);
                 }
             }
         }
@@ -193,8 +193,9 @@ public partial class Events
             }
 
             var n = Math.Min((int)profile.itemCount[i], owed);
-            profile.DecTowarUNIVERSAL(goods[profile.itemProduct![i]]._SysIndex, n, SaveDataProfile.Hold);
-            H_Notify.AddNotify(null, 5f, false, "-" + n + " ", false, true, false, -1, false);
+            var lost = goods[profile.itemProduct![i]];
+            profile.DecTowarUNIVERSAL(lost._SysIndex, n, SaveDataProfile.Hold);
+            H_Notify.AddNotify(IconOf(lost), 5f, false, "-" + n + " ", false, true, false, -1, false);
             owed -= n;
         }
 

@@ -115,6 +115,7 @@ public partial class H_Notify : BaseGadget
 
     private readonly List<Pending> _queue = new();
     private NoticePriority[] _priority = Array.Empty<NoticePriority>();
+    private Pending[] _notice = Array.Empty<Pending>();
     private bool[] _seaOnly = Array.Empty<bool>();
     private int _arrivals;
     private Text?[] _texts = Array.Empty<Text?>();
@@ -205,6 +206,7 @@ public partial class H_Notify : BaseGadget
         _fades = new CanvasGroup?[n];
         _used = new bool[n];
         _priority = new NoticePriority[n];
+        _notice = new Pending[n];
         _seaOnly = new bool[n];
         for (var i = 0; i < n; i++)
         {
@@ -285,6 +287,7 @@ public partial class H_Notify : BaseGadget
             Place(screen);
         }
 
+        StandAsideForResult();
         Flush();
         var rest = isAch ? RestYAch : RestY;
         // An achievement stands in the middle of the screen wherever the stack hangs at sea.
@@ -439,6 +442,37 @@ public partial class H_Notify : BaseGadget
         }
     }
 
+    // A result window lists the goods won: the notices on screen make way for it and come back, with the time they
+    // had left, once it is closed.
+    private void StandAsideForResult()
+    {
+        if (isAch || !HeldByResult())
+        {
+            return;
+        }
+
+        for (var i = 0; i < _used.Length; i++)
+        {
+            if (_used[i] && HideNotify[i] > 0f)
+            {
+                var back = _notice[i] with { Seconds = HideNotify[i], ReplaceSame = false };
+                HideNotify[i] = 0f;
+                var at = 0;
+                while (at < _queue.Count && (_queue[at].Priority > back.Priority || (_queue[at].Priority == back.Priority && _queue[at].Order < back.Order)))
+                {
+                    at++;
+                }
+
+                _queue.Insert(at, back);
+            }
+        }
+
+        while (_queue.Count > Math.Max(Limit, queueLimit))
+        {
+            _queue.RemoveAt(_queue.Count - 1);
+        }
+    }
+
     // The waiting notices take the places that have come free.
     private void Flush()
     {
@@ -486,6 +520,7 @@ public partial class H_Notify : BaseGadget
         HideNotify[slot] = p.Seconds;
         _used[slot] = true;
         _priority[slot] = p.Priority;
+        _notice[slot] = p;
         _seaOnly[slot] = p.SeaOnly;
         SetText(slot, H_Localization.GetTextLang(p.Text, p.Text), TextColor(p.Red, p.Green));
         if (Icon(slot) is { } icon)

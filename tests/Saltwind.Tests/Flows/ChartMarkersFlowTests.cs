@@ -14,6 +14,52 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class ChartMarkersFlowTests
 {
+    [Fact]
+    public void The_chart_script_zooms_nothing_under_the_legend_names_the_markers_and_holds_the_notices_off_the_result_window()
+    {
+        MainGame.WithReturningCaptain("chartui", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var scale = 0f;
+            var (script, steps) = Playthrough.Play(t, "tools/playthrough/chart_ui.script", () => SceneManager.LoadScene(0), step =>
+            {
+                var view = NewGlobalMap.singletone!.View!;
+                var window = M_Event_ResultWin.singletone!;
+                var bar = Saltwind.Game.UI.H_Notify.singletone!;
+                switch (step)
+                {
+                    case "01_legend_wheel":
+                        Assert.True(window.Shown);
+                        Assert.Equal(MapView.DetailScale, view.Scale);
+                        scale = view.Scale;
+                        break;
+                    case "02_markers":
+                        Assert.True(view.Scale < scale, "the wheel zooms once the legend is read");
+                        var layer = SceneObject.FindObjectOfType<MapPointsLayer>()!;
+                        Assert.Contains(layer.Shown, p => layer.NameAt(p, out _, out var name) && name == "Greywick");
+                        break;
+                    case "03_fight_bar":
+                        Assert.True(Events.FightBAR_cnt > 0);
+                        break;
+                    case "04_result":
+                        Assert.True(window.Shown && window.CaptionShown, "the result window lists the spoils");
+                        Assert.Equal(0, bar.OnScreen);
+                        Assert.True(bar.Waiting > 0, "the notices wait for the window");
+                        break;
+                    case "05_notices":
+                        Assert.False(window.Shown);
+                        Assert.InRange(bar.OnScreen, 1, 4);
+                        break;
+                    case "06_more_notices":
+                        Assert.True(bar.OnScreen <= 4);
+                        break;
+                }
+            });
+            Assert.True(script.QuitReached, "steps: " + string.Join(", ", steps));
+            Assert.Equal(6, steps.Count);
+        }, marketLesson: true);
+    }
+
     [Theory]
     [InlineData(0, "Greywick")]
     [InlineData(1, "Серый Фитиль")]
