@@ -74,6 +74,9 @@ public partial class H_input : BaseGadget
     /// <summary>True only in the frame a double tap was recognised.</summary>
     public static bool DoubleClickTap { get => S.DoubleClickTap; set => S.DoubleClickTap = value; }
 
+    /// <summary>The player plays by touch: the last input was a finger on the screen (a key or a click turns it off).</summary>
+    public static bool TouchMode { get => S.TouchMode; set => S.TouchMode = value; }
+
     /// <summary>True from a double tap until about 0.2 s later.</summary>
     public static bool DoubleClick_catch { get => S.DoubleClick_catch; set => S.DoubleClick_catch = value; }
 
@@ -348,6 +351,15 @@ public partial class H_input : BaseGadget
         }
 
         var n = EngineInput.touchCount;
+        if (n > 0)
+        {
+            TouchMode = true;
+        }
+        else if (TouchMode && EngineInput.anyKeyDown)
+        {
+            TouchMode = false;
+        }
+
         for (var b = 0; b < 2; b++)
         {
             PassSlot(b, n, new Vector2(mouse.X, mouse.Y));
@@ -604,6 +616,7 @@ public partial class H_input : BaseGadget
         public bool OnGui;
         public bool OverGui;
         public bool DoubleClickTap;
+        public bool TouchMode;
         public bool DoubleClick_catch;
         public Vector2 DblTapFirst;
         public float dbltaptimer;

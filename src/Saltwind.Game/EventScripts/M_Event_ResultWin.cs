@@ -192,7 +192,7 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
     public static string Highlight(string s) =>
         s.Replace("{", HighlightOpen, StringComparison.Ordinal).Replace("}", HighlightClose, StringComparison.Ordinal);
 
-    private static string Loc(string key) => H_Localization.GetTextLang(key, key);
+    private static string Loc(string key) => H_Localization.GetTextLang(TUT.Worded(key), key);
 
     /// <summary>An amount as the goods buttons show it: a sign for gains and zero, then one blank.</summary>
     public static string GetAmmountChangeString(int amount) => (amount >= 0 ? "+" : string.Empty) + amount + " ";

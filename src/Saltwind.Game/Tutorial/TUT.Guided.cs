@@ -132,6 +132,7 @@ public partial class TUT
     /// <summary>Step 110: on the chart, the last task line and the last location; the sea start follows.</summary>
     private void VoyageEnd()
     {
+        ShowVoyagePorts(false);
         Task("task39");
         Location_tutor3_inited = PlaceLocation(Location_tutor3, false);
         Lock_MapMovement = false;

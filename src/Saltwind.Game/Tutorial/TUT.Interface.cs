@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
+using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 
 namespace Saltwind.Game.Tutorial;
@@ -90,15 +91,44 @@ public partial class TUT
     private static string Colours(string text) =>
         text.Replace("{", HighlightOpen, StringComparison.Ordinal).Replace("}", HighlightClose, StringComparison.Ordinal);
 
+    /// <summary>The text key in the words of the way the player plays: the desktop's ("click", the keys) unless by touch.</summary>
+    public static string Worded(string key)
+    {
+        if (H_input.TouchMode || key.Length == 0)
+        {
+            return key;
+        }
+
+        var desktop = key + DesktopSuffix;
+        return H_Localization.HasKey(desktop) ? desktop : key;
+    }
+
+    /// <summary>The ending of a text key's desktop wording.</summary>
+    public const string DesktopSuffix = "_pc";
+
+    /// <summary>The keys the desktop wording of a task names where the phone's only says "tap".</summary>
+    private static readonly Dictionary<string, int[]> DesktopTaskKeys = new(StringComparer.Ordinal)
+    {
+        ["task5_mob"] = new[] { Ships.Controls.SeaKeys.Spyglass },
+        ["task9_mob"] = new[] { Ships.Controls.SeaKeys.Fire },
+        ["task14_mob"] = new[] { Ships.Controls.SeaKeys.MapKey },
+    };
+
     /// <summary>Shows the task line of a text key, the key indices naming the keys its digits stand for.</summary>
     public void SetCurrentTask(string task, int key1 = -1, int key2 = -1, int key3 = -1, int key4 = -1)
     {
         curTask = task;
+        var worded = Worded(task);
+        if (worded != task && key1 == -1 && DesktopTaskKeys.TryGetValue(task, out var keys))
+        {
+            key1 = keys[0];
+        }
+
         curKeys[0] = key1;
         curKeys[1] = key2;
         curKeys[2] = key3;
         curKeys[3] = key4;
-        var text = TaskTextFor(H_Localization.GetTextLang(task, string.Empty), curKeys, SavesManager.Instance?.Settings.keys);
+        var text = TaskTextFor(H_Localization.GetTextLang(worded, string.Empty), curKeys, SavesManager.Instance?.Settings.keys);
         SetText(TaskText, text);
         SetText(TutText.IsAlive() ? TutText!.GetComponentInChildren<Text>() : null, text);
         SetShown(TaskWindow, true);
@@ -114,7 +144,7 @@ public partial class TUT
     public void SetExplanation(string task, bool Upped)
     {
         curExplonation = task;
-        SetText(ExplText, Colours(H_Localization.GetTextLang(task, string.Empty).Replace("#", "\n", StringComparison.Ordinal)));
+        SetText(ExplText, Colours(H_Localization.GetTextLang(Worded(task), string.Empty).Replace("#", "\n", StringComparison.Ordinal)));
         if (ExplWindow.IsAlive() && ExplWindow!.transform is RectTransform rt)
         {
             rt.anchoredPosition = Upped ? ExplanationUp : ExplanationDown;

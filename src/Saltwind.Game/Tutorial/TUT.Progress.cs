@@ -52,6 +52,7 @@ public partial class TUT
         DestroyPlaced(ref Location_tutor2_inited);
         DestroyPlaced(ref Location_tutor3_inited);
         DestroyPlaced(ref Location_tutor4_inited);
+        ShowVoyagePorts(false);
         HideCaps();
         if (MenuTutorBtnTitle != null)
         {

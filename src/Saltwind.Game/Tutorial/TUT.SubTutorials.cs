@@ -43,6 +43,9 @@ public partial class TUT
     public string FirstTownEvent = "Town_Greywick";
     public string SecondTownEvent = "Town_Lantern";
 
+    /// <summary>The guided voyage's own ports, events of the tutorial's event list.</summary>
+    public const string LouisaEvent = "Luisa", QuietHarbourEvent = "Quiet_harbor_trade";
+
     /// <summary>The chart cells (one decimal, "(x, y)") a tap may choose while a lesson keeps the ship on its road.</summary>
     public List<string> JanettaCells = new() { "(0.3, 0.5)", "(0.4, 0.5)", "(0.3, 0.6)", "(0.4, 0.6)" };
     public List<string> AmeliaCells = new() { "(1.3, -0.1)", "(1.4, -0.1)", "(1.3, 0.0)", "(1.4, 0.0)" };
@@ -86,6 +89,14 @@ public partial class TUT
                 AmeliaTown = e.SCR[0].visualComponent;
                 S3.AmeliaAt = MarkerPoint(e);
             }
+            else if (e.ID == LouisaEvent)
+            {
+                LouisaIsland = e;
+            }
+            else if (e.ID == QuietHarbourEvent)
+            {
+                QuietHarbour = e;
+            }
         }
     }
 
@@ -123,6 +134,11 @@ public partial class TUT
     /// </summary>
     public static bool MapTapBlocked(Vector2 p)
     {
+        if (TUT_enabled && singletone is { } tut && tut.VoyageChartTap(p))
+        {
+            return true;
+        }
+
         var cells = ActiveFilter();
         if (cells != null)
         {

@@ -23,6 +23,13 @@ public partial class TUT
     /// <summary>The steps of the voyage that only wait for the accept of the prompt before them.</summary>
     public static IReadOnlyList<int> WaitSteps { get; } = Voyage.Values.Where(s => s.WaitsForAccept).Select(s => s.Number).Order().ToArray();
 
+    /// <summary>How near (squared, chart units) a click must fall to Louisa Island to plan the route there, and how far off one clears the route.</summary>
+    public const float RouteReach = 0.006f, RouteKeep = 0.007f;
+
+    /// <summary>The tutorial's first port and the quiet harbour of the trade lesson (events "Luisa" and "Quiet_harbor_trade").</summary>
+    public EventScripts.NewEvent? LouisaIsland, QuietHarbour;
+
+    private bool _chartTapNearLouisa;
     private int _waitingStep = int.MinValue;
     private float _waitedFor;
 
@@ -72,6 +79,91 @@ public partial class TUT
             Log.Info("tutorial: step " + step.Number + " (" + step.Name + ") has waited " + (int)LongWaitSeconds + " s; the skip button ends the tutorial");
         }
     }
+
+    /// <summary>
+    /// The voyage's own ports come onto the chart while it runs and go again when it ends (outside the tutorial their
+    /// events stay switched off, and nothing of the tutorial is saved into the player's game).
+    /// </summary>
+    public void ShowVoyagePorts(bool on)
+    {
+        var events = EventScripts.Events.Singletone;
+        foreach (var ev in new[] { LouisaIsland, QuietHarbour })
+        {
+            if (ev == null || events == null)
+            {
+                continue;
+            }
+
+            ev.ENABLE = on ? 1 : 0;
+            ev.EXE = 0;
+            if (on)
+            {
+                events.NEW_DisablingEnablingEventsPoint(ev, false, false, string.Empty, string.Empty);
+            }
+
+            foreach (var c in ev.SCR)
+            {
+                if (c.visualComponent.IsAlive())
+                {
+                    c.visualComponent!.SetActive(on && c == ev.SCR[0]);
+                }
+            }
+        }
+    }
+
+    /// <summary>The chart's icon of Louisa Island, while the chart shows it.</summary>
+    private PointOnMap? LouisaIcon()
+    {
+        var points = NewGlobalMap.singletone?.Points;
+        if (points == null || LouisaIsland == null)
+        {
+            return null;
+        }
+
+        foreach (var p in points.Shown)
+        {
+            if (p.MyEvent == LouisaIsland)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A click on the chart during the route lesson (steps 40 to 43): one on Louisa Island counts; one elsewhere
+    /// plans nothing and clears the route. True when the click must plan no route.
+    /// </summary>
+    internal bool VoyageChartTap(Vector2 p)
+    {
+        if (proc is < 40 or > 43 || LouisaIsland?.SCR.Count is not > 0 || LouisaIsland.SCR[0].visualComponent?.GetComponent<EventScripts.EventMarker>() is not { } marker)
+        {
+            return false;
+        }
+
+        var (counts, blocks) = RouteTap(proc, Vector2.DistanceSquared(p, marker.mypos));
+        _chartTapNearLouisa |= counts;
+        if (blocks)
+        {
+            NewGlobalMap.ClearMapTrack();
+        }
+
+        return blocks;
+    }
+
+    /// <summary>
+    /// What a click on the chart at a squared distance from Louisa Island does in a step of the route lesson: at
+    /// step 40 one near enough counts as the route chosen; from 40 to 42 one farther off plans nothing, and at 43
+    /// (under way) only one clearly away from the island does.
+    /// </summary>
+    public static (bool Counts, bool Blocks) RouteTap(int step, float distanceSquared) => step switch
+    {
+        40 => (distanceSquared < RouteReach, distanceSquared >= RouteReach),
+        41 or 42 => (false, distanceSquared >= RouteReach),
+        43 => (false, distanceSquared > RouteKeep),
+        _ => (false, false),
+    };
 
     /// <summary>The timer counts by the frame time while <paramref name="counting"/> holds; true once it has passed the limit.</summary>
     private static bool TimerPasses(float limit, bool counting = true)
@@ -338,10 +430,64 @@ public partial class TUT
             t.PointAt(t.SeaMapButton);
             Lock_MapExit = false;
         });
-        v.Step(38, "the chart up", 110, static _ => MapUp(), static t =>
+        v.Step(38, "the chart up", 39, static _ => MapUp(), static t =>
         {
             DestroyPlaced(ref t.Location_tutor1_inited);
             t.HighlightOff();
+        });
+
+        // The route: a click on Louisa Island plans the way there; clicks elsewhere plan nothing.
+        v.Step(39, "the route task", 40, null, static t =>
+        {
+            t.SetCities();
+            t.ShowVoyagePorts(true);
+            t.Task("task15");
+            t.SetExplanation("explain5", false);
+            Lock_MapMovement = false;
+            t._chartTapNearLouisa = false;
+            t.PointAt(t.LouisaIcon()?.gameObject);
+        });
+        v.Step(40, "a route to Louisa Island", 41, static t => t._chartTapNearLouisa, static t =>
+        {
+            t.SetNoExplanation();
+            timerANY = 0f;
+        }, meanwhile: static t => t.PointAt(t.LouisaIcon()?.gameObject));
+
+        // On the way a fight-bar offer of friendly pirates shows what such offers look like.
+        v.Prompt(41, "t6", when: static _ => TimerPasses(2f), then: static t =>
+        {
+            GenFightIcon(true, "pirates", 0.35f);
+            t.PointAt(t.LouisaIcon()?.gameObject);
+        });
+        v.Step(43, "arrived at Louisa Island", 44, static t => t.LouisaIcon() is { ClickHighlight: true }, static t =>
+        {
+            NewGlobalMap.ClearMapTrack();
+            Lock_MapMovement = true;
+            t.HighlightOff();
+        }, meanwhile: static t => t.PointAt(t.LouisaIcon()?.gameObject));
+        v.Step(44, "the go-ashore task", 45, null, static t =>
+        {
+            t.Task("task16_mob");
+            t.PointAt(ChartSetSail);
+        });
+        v.Prompt(45, "t7", when: static _ => MapDown(), then: static t =>
+        {
+            t.HighlightOff();
+            Lock_MapExit = true;
+            Allow_PointSwim = false;
+            Lock_ControllParus = true;
+            Presses(t.SailsButton, false);
+            Lock_RotationShip = true;
+            t.SetNoCurrentTask();
+        });
+
+        // The port's lessons are not given yet: from Louisa Island the voyage goes back to the chart.
+        v.Step(47, "back to the chart", 110, null, static t =>
+        {
+            t.Task("task14_mob");
+            SetShown(t.SeaMapButton, true);
+            t.PointAt(t.SeaMapButton);
+            Lock_MapExit = false;
         });
 
         // On the chart: the last task line and the last location; the sea start follows.

@@ -286,9 +286,44 @@ public class GuidedVoyageFlowTests
             t.RunUntil("the chart task", () => TUT.proc == 38, 60);
             Assert.False(TUT.Lock_MapExit);
             tut.SeaMapButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+
+            // The route: the frame on Louisa Island's icon; a click elsewhere plans nothing, a click on it the way there.
+            t.RunUntil("the route task", () => TUT.proc == 40, 600);
+            Assert.Null(tut.Location_tutor1_inited);
+            Assert.Equal("task15", tut.curTask);
+            var view = NewGlobalMap.singletone!.View!;
+            t.Step(2);
+            var lu = tut.LouisaIsland;
+            Assert.True(NewGlobalMap.singletone.Points!.Shown.Any(p => p.MyEvent?.ID == TUT.LouisaEvent), (lu == null ? "no event" : lu.ENABLE + " " + lu.EXE + " " + lu.SCR[0].visualComponent?.activeInHierarchy + " " + lu.SCR[0].visualComponent?.activeSelf + " " + lu.SCR[0].visualComponent?.transform.parent?.gameObject.activeInHierarchy));
+            var louisa = NewGlobalMap.singletone.Points!.Shown.First(p => p.MyEvent?.ID == TUT.LouisaEvent);
+            Assert.Same(louisa.transform, tut.ButtonHighlightFallow);
+            t.RunUntil("the black screen gone", () => Saltwind.Game.Core.H_blackScreen.singletone is not { } b || !b.gameObject.activeInHierarchy, 600);
+            hands.Click(t, view.MapToScreen(louisa.mypos.X - 0.3f, louisa.mypos.Y + 0.3f));
+            Assert.Equal(40, TUT.proc);
+            Assert.Empty(NewGlobalMap.MyWay);
+            hands.Click(t, view.MapToScreen(louisa.mypos.X, louisa.mypos.Y));
+            t.RunUntil("the route chosen", () => TUT.proc >= 41, 30);
+            Assert.True(NewGlobalMap.MyWay.Count > 0 || NewGlobalMap.SwimTo > 0, "no route: " + NewGlobalMap.singletone.Drag_targ + " for " + louisa.mypos + " from " + NewGlobalMap.ShipPointVirtual_x + "," + NewGlobalMap.ShipPointVirtual_z);
+
+            // On the way an offer of friendly pirates comes up in the fight bar.
+            Accept(t, "t6");
+            var events = Saltwind.Game.EventScripts.Events.Singletone!;
+            Assert.True(events.FightBAR_active[0] && events.FightBAR_allied[0]);
+            t.RunUntil("arrived at Louisa Island", () => TUT.proc == 45, 6000);
+            Assert.True(TUT.Lock_MapMovement);
+            Assert.Empty(NewGlobalMap.MyWay);
+            Assert.Equal("task16_mob", tut.curTask);
+            Assert.Same(view.SetSail.transform, tut.ButtonHighlightFallow);
+            view.SetSail.onClick.Invoke();
+            Accept(t, "t7");
+            Assert.True(TUT.Lock_ControllParus && TUT.Lock_RotationShip && !TUT.Allow_PointSwim);
+
+            // From the island back to the chart, and on to the sea start.
+            t.RunUntil("the back-to-the-chart task", () => TUT.proc == 110, 120);
+            Assert.False(TUT.Lock_MapExit);
+            tut.SeaMapButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
             t.RunUntil("the sea start", () => TUT.proc >= TUT.PhoneStartStep, 600);
             Assert.True(t.Logged("tutorial: guided voyage done, on to the sea start"));
-            Assert.Null(tut.Location_tutor1_inited);
             t.RunUntil("the shooting lesson", () => TUT.proc == TUT.ShootingLessonStep, 900);
             Assert.Empty(t.Errors);
         }

@@ -67,6 +67,42 @@ public class GuidedVoyageStepsTests
         Assert.Equal(allowed, TUT.ClickToSailAllowed(at));
     }
 
+    [Fact]
+    public void Every_step_of_the_table_goes_on_to_another_step_of_it_or_to_the_sea_start()
+    {
+        var table = TUT.Voyage;
+        var lost = table.Values.Where(s => s.Next != TUT.PhoneStartStep && !table.ContainsKey(s.Next)).Select(s => s.ToString()).ToList();
+        Assert.True(lost.Count == 0, "steps going nowhere: " + string.Join(", ", lost));
+        Assert.All(table.Values, s => Assert.False(string.IsNullOrWhiteSpace(s.Name)));
+
+        // Every step from the start is reached by following the table, and the last one hands over to the sea start.
+        var seen = new HashSet<int>();
+        for (var n = 0; n != TUT.PhoneStartStep; n = table[n].Next)
+        {
+            Assert.True(seen.Add(n), "the voyage comes back to step " + n);
+        }
+
+        Assert.Equal(table.Keys.Order(), seen.Order());
+        Assert.Equal(new[] { 1, 3, 7, 28, 32, 36, 42, 46 }, TUT.WaitSteps.Where(w => w <= 46));
+    }
+
+    [Theory]
+    // at step 40 a click near enough to the island counts; farther off it plans nothing
+    [InlineData(40, 0.0059f, true, false)]
+    [InlineData(40, 0.006f, false, true)]
+    // waiting for the prompt and the fight-bar offer, the route stands unless a click falls away from the island
+    [InlineData(41, 0.002f, false, false)]
+    [InlineData(41, 0.0065f, false, true)]
+    // under way a little more room: only a click clearly away clears the route
+    [InlineData(43, 0.0065f, false, false)]
+    [InlineData(43, 0.0071f, false, true)]
+    // outside the route lesson the tutorial leaves chart clicks alone
+    [InlineData(44, 0.5f, false, false)]
+    public void A_click_on_the_chart_in_the_route_lesson_counts_or_clears_the_route_by_its_distance_from_the_island(int step, float d2, bool counts, bool blocks)
+    {
+        Assert.Equal((counts, blocks), TUT.RouteTap(step, d2));
+    }
+
     [Theory]
     [InlineData(10f, 350f, 20f)]
     [InlineData(510f, 150f, 0f)]

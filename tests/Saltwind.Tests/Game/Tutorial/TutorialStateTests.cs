@@ -85,11 +85,14 @@ public class TutorialStateTests
         Assert.Equal(125f, tut.FrameWidth(1));
     }
 
-    [Fact]
-    public void After_a_change_of_language_the_last_task_and_explanation_come_back_in_it_even_when_put_away()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_change_of_language_the_last_task_and_explanation_come_back_in_it_even_when_put_away(bool touch)
     {
         using var t = new TestHost(requireFrames: false);
         H_Localization.LoadLanguages(true);
+        H_input.TouchMode = touch;
         var tut = MakeTutorial();
         tut.SetCurrentTask("task5_mob");
         tut.SetExplanation("explain1", true);
@@ -100,7 +103,10 @@ public class TutorialStateTests
 
         Assert.True(tut.TaskWindow!.activeSelf);
         Assert.NotEqual(english, tut.TaskText.text);
-        Assert.Equal(TUT.TaskTextFor(H_Localization.GetTextLang("task5_mob", string.Empty), new[] { -1, -1, -1, -1 }, null), tut.TaskText.text);
+        // By touch the phone's words; on the desktop a click and the spyglass's key.
+        var (key, keys) = touch ? ("task5_mob", new[] { -1, -1, -1, -1 }) : ("task5_mob_pc", new[] { Saltwind.Game.Ships.Controls.SeaKeys.Spyglass, -1, -1, -1 });
+        Assert.Equal(TUT.TaskTextFor(H_Localization.GetTextLang(key, string.Empty), keys, Saltwind.Game.Data.SavesManager.Instance?.Settings.keys), tut.TaskText.text);
+        Assert.Equal(touch, tut.TaskText.text.StartsWith("Коснитесь", StringComparison.Ordinal));
         Assert.True(tut.ExplWindow!.activeSelf);
         Assert.Equal(TUT.ExplanationDown, ((RectTransform)tut.ExplWindow.transform).anchoredPosition);
     }
