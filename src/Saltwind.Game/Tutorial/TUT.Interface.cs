@@ -106,12 +106,13 @@ public partial class TUT
     /// <summary>The ending of a text key's desktop wording.</summary>
     public const string DesktopSuffix = "_pc";
 
-    /// <summary>The keys the desktop wording of a task names where the phone's only says "tap".</summary>
-    private static readonly Dictionary<string, int[]> DesktopTaskKeys = new(StringComparer.Ordinal)
+    /// <summary>The key the desktop wording of a task names where the phone's only says "tap" (-1 for none).</summary>
+    private static int DesktopTaskKey(string task) => task switch
     {
-        ["task5_mob"] = new[] { Ships.Controls.SeaKeys.Spyglass },
-        ["task9_mob"] = new[] { Ships.Controls.SeaKeys.Fire },
-        ["task14_mob"] = new[] { Ships.Controls.SeaKeys.MapKey },
+        "task5_mob" => Ships.Controls.SeaKeys.Spyglass,
+        "task9_mob" => Ships.Controls.SeaKeys.Fire,
+        "task14_mob" => Ships.Controls.SeaKeys.MapKey,
+        _ => -1,
     };
 
     /// <summary>Shows the task line of a text key, the key indices naming the keys its digits stand for.</summary>
@@ -119,9 +120,9 @@ public partial class TUT
     {
         curTask = task;
         var worded = Worded(task);
-        if (worded != task && key1 == -1 && DesktopTaskKeys.TryGetValue(task, out var keys))
+        if (worded != task && key1 == -1)
         {
-            key1 = keys[0];
+            key1 = DesktopTaskKey(task);
         }
 
         curKeys[0] = key1;
