@@ -712,6 +712,7 @@ public partial class Events
             var current = FightBarEventCurrent;
             if (current != null)
             {
+                Log.Info("sea fight over: " + current.ID + " goes on");
                 current.Answer_FORVARD = true;
                 NEW_DisablingEnablingEventsPoint(current, true, false, string.Empty, string.Empty);
                 FightBarEventCurrent = null;

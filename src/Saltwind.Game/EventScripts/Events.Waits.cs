@@ -1,3 +1,4 @@
+using Saltwind.Engine;
 using Saltwind.Game.Land;
 using Saltwind.Game.Net;
 using Saltwind.Game.Tutorial;
@@ -148,6 +149,7 @@ public partial class Events
 
     private static void Bookkeep(NewEvent eve, int ex)
     {
+        Log.Info("event window: " + eve.ID + " at " + ex);
         ShowText_Event = eve;
         ShowText_EXE = ex;
     }

@@ -171,6 +171,52 @@ public class CampaignFlowTests
                 seen.Rum = Hold("Rum");
                 seen.Crew = Saltwind.Game.Trade.Crews.Crew.Total(p);
                 break;
+            case "21_auto_fire":
+                Assert.False(NewGlobalMap.MapShowed);
+                Assert.True(SavesManager.Require().Settings.autoshoot, "the options' auto-fire is on");
+                Assert.True(Saltwind.Game.Core.H_Core.Pause, "the options pause the sea");
+                break;
+            case "22_pirate":
+            {
+                Assert.False(window.IsOpen);
+                Assert.Equal(seen.Money + 120, (int)p.piastresAmount); // the settled raider's window paid out
+                Assert.Same(E("Q0_Smoke"), Events.FightBarEventCurrent);
+                var pirate = Saltwind.Game.Ships.Entity.Ship.ShipsArray.Single(s => s.InitedFromHere == E("Q0_Smoke"));
+                Assert.Equal(100, pirate.FracIndex);
+                Assert.False(pirate.DEFEATED);
+                seen.Money = p.piastresAmount;
+                break;
+            }
+
+            case "23_choice":
+                Assert.True(window.IsOpen);
+                Assert.Same(E("Q0_Smoke"), Events.ShowText_Event);
+                Assert.Equal(CommandTypes.ShowChoiceWinMessage, E("Q0_Smoke").SCR[E("Q0_Smoke").EXE].CmdAsEnum);
+                Assert.DoesNotContain(Saltwind.Game.Ships.Entity.Ship.ShipsArray, s => s.InitedFromHere == E("Q0_Smoke") && !s.DEFEATED);
+                Assert.True(Saltwind.Game.Ships.Spawning.T_Core.MyShip!.case_HP > 0, "the ship came through the fight");
+                break;
+            case "24_done":
+                Assert.True(window.IsOpen);
+                Assert.Equal(1, (int)E("Q0b_Debt").ENABLE); // the captain was spared
+                Assert.Equal(0, (int)E("Q0c_Justice").ENABLE);
+                Assert.Equal(0, (int)E("Totem_Shrine").ENABLE);
+                break;
+            case "25_rewards":
+                Assert.False(window.IsOpen);
+                Assert.Equal(seen.Money + 300, (int)p.piastresAmount);
+                Assert.Equal(0, (int)E("Q0_Smoke").ENABLE);
+                Assert.Equal(1, (int)p.statistics!.questsDone);
+                Assert.Equal(1, (int)E("Totem_Shrine").ENABLE);
+                Assert.Equal(1, (int)E("Purse").ENABLE);
+                break;
+            case "26_chest":
+                Assert.True(window.IsOpen);
+                Assert.Same(E("Purse"), Events.ShowText_Event);
+                break;
+            case "27_journal":
+                Assert.True(Saltwind.Game.EventScripts.Quests.Journal.Shown);
+                Assert.DoesNotContain(E("Q0_Smoke"), Saltwind.Game.EventScripts.Quests.Journal.OnThisPage);
+                break;
             default:
                 throw new Xunit.Sdk.XunitException("the campaign script has a step this test does not know: " + step);
         }
@@ -196,14 +242,18 @@ public class CampaignFlowTests
             {
                 var (script, steps) = Playthrough.Play(t, CampaignPath, () => SceneManager.LoadScene(0), step => CheckCampaign(step, seen));
                 Assert.True(script.QuitReached, "the campaign script ran to its end; steps: " + string.Join(", ", steps));
-                Assert.Equal(20, steps.Count);
+                Assert.Equal(27, steps.Count);
+
+                // Where the game stood when the captain quit (the hours at sea after the journal drink some rum).
+                var last = SavesManager.Profile!;
+                (seen.Money, seen.Rum, seen.Crew) = (last.piastresAmount, Hold("Rum"), Saltwind.Game.Trade.Crews.Crew.Total(last));
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
 
-            // What the run left is saved: the quest at its fight with its note, the settled raider's money.
+            // What the run left is saved: the first quest done, the shrine's landing open.
             var saved = EventsSave(dataDir);
-            Assert.Contains("{\"id\":\"Q0_Smoke\",\"enabled\":true,\"EXE\":5,\"newQwest\":true,", saved, StringComparison.Ordinal);
-            Assert.Contains("{\"id\":\"Totem_Shrine\",\"commands\"", saved, StringComparison.Ordinal);
+            Assert.Contains("{\"id\":\"Q0_Smoke\",\"EXE\":13,", saved, StringComparison.Ordinal); // off, at its last command
+            Assert.Contains("{\"id\":\"Totem_Shrine\",\"enabled\":true,", saved, StringComparison.Ordinal);
 
             // Started again, the game goes on where it stood.
             using (var t = MainGame.StartOn(dataDir))
@@ -215,8 +265,9 @@ public class CampaignFlowTests
                     Assert.Equal(seen.Money, (int)p.piastresAmount);
                     Assert.Equal(seen.Rum, Hold("Rum"));
                     Assert.Equal(seen.Crew, Saltwind.Game.Trade.Crews.Crew.Total(p));
-                    Assert.Equal(5, (int)E("Q0_Smoke").EXE);
-                    Assert.True(E("Q0_Smoke").NewQwestInJournal);
+                    Assert.Equal(0, (int)E("Q0_Smoke").ENABLE);
+                    Assert.Equal(1, (int)E("Totem_Shrine").ENABLE);
+                    Assert.Equal(1, (int)p.statistics!.questsDone);
                     Assert.True(SavesManager.Require().Settings.tutorial.Completed);
                     Assert.False(TUT.TUT_enabled);
                 });
