@@ -116,6 +116,7 @@ public partial class Explore
         }
 
         free = MathF.Min(free, FighterInTheWay(start, toward, free));
+        free = MathF.Min(free, TrunkInTheWay(start, toward, free));
         free = MathF.Min(free, GroundInTheWay(start, toward, free));
         return MathF.Max(CameraMinDistance, free);
     }
@@ -128,39 +129,65 @@ public partial class Explore
             return length;
         }
 
-        var reach = HeroBodyRadius + CameraRadius;
         var best = length;
         foreach (var f in all)
         {
-            if (!Skeleton.Fights(f))
+            if (Skeleton.Fights(f))
             {
-                continue;
+                best = UprightAcross(pivot, back, best, f.transform.position, HeroBodyRadius + CameraRadius, HeroBodyHeight);
             }
-
-            var foot = f.transform.position;
-            // Along the line, the flat point nearest the fighter's upright body; there the line must pass his height.
-            var flat = new Vector2(back.X, back.Z);
-            var to = new Vector2(foot.X - pivot.X, foot.Z - pivot.Z);
-            var ff = flat.LengthSquared();
-            var s = ff > 1e-10f ? Vector2.Dot(to, flat) / ff : 0f;
-            if (s <= 0 || s > best + reach)
-            {
-                continue;
-            }
-
-            var along = pivot + (back * s);
-            var off = new Vector2(along.X - foot.X, along.Z - foot.Z).Length();
-            if (off > reach || along.Y < foot.Y - CameraRadius || along.Y > foot.Y + HeroBodyHeight + CameraRadius)
-            {
-                continue;
-            }
-
-            // Stop short of his body by the camera's breadth.
-            var clear = (s * back.Length()) - MathF.Sqrt(MathF.Max(0f, (reach * reach) - (off * off)));
-            best = MathF.Min(best, MathF.Max(0f, clear));
         }
 
         return best;
+    }
+
+    // The nearest trunk of the island's forest tiles across the line (the tiles jump round the camera, so their
+    // trunks are measured where they stand rather than kept in the physics).
+    private float TrunkInTheWay(Vector3 pivot, Vector3 back, float length)
+    {
+        var best = length;
+        if (!FREE_EXPLORE || !currentIsland.IsAlive())
+        {
+            return best;
+        }
+
+        foreach (var tile in currentIsland!.PalmLandList)
+        {
+            if (StandingTrunk(tile))
+            {
+                best = UprightAcross(pivot, back, best, tile!.transform.position, tile.trunkRadius + CameraRadius, tile.trunkHeight);
+            }
+        }
+
+        return best;
+    }
+
+    private static bool StandingTrunk(Plants.Tiler? tile) => tile != null && tile.trunkRadius > 0 && tile.Shown && tile.gameObject.activeInHierarchy;
+
+    // An upright body of a reach round its foot and a height over it, across the line from the pivot: the distance
+    // along the line where the camera must stop short of it, or the best so far.
+    private float UprightAcross(Vector3 pivot, Vector3 back, float best, Vector3 foot, float reach, float height)
+    {
+        // Along the line, the flat point nearest the upright; there the line must pass its height.
+        var flat = new Vector2(back.X, back.Z);
+        var to = new Vector2(foot.X - pivot.X, foot.Z - pivot.Z);
+        var ff = flat.LengthSquared();
+        var s = ff > 1e-10f ? Vector2.Dot(to, flat) / ff : 0f;
+        if (s <= 0 || s > best + reach)
+        {
+            return best;
+        }
+
+        var along = pivot + (back * s);
+        var off = new Vector2(along.X - foot.X, along.Z - foot.Z).Length();
+        if (off > reach || along.Y < foot.Y - CameraRadius || along.Y > foot.Y + height + CameraRadius)
+        {
+            return best;
+        }
+
+        // Stop short of it by the camera's breadth.
+        var clear = (s * back.Length()) - MathF.Sqrt(MathF.Max(0f, (reach * reach) - (off * off)));
+        return MathF.Min(best, MathF.Max(0f, clear));
     }
 
     // The first point along the line that comes nearer the ground than the clearance (or the whole length).
@@ -217,7 +244,36 @@ public partial class Explore
         who.position = !Blocked(alongX) ? alongX : !Blocked(alongZ) ? alongZ : new Vector3(from.X, to.Y, from.Z);
     }
 
-    // A body standing at the point would stand in something of the sight layer.
+    // A body standing at the point would stand in something of the sight layer, or in a forest tile's trunk.
     private static bool Blocked(Vector3 at) =>
-        Physics.CheckSphere(at + new Vector3(0, HeroBodyHeight * 0.5f, 0), HeroBodyRadius, 1 << SightLayer, QueryTriggerInteraction.Collide);
+        Physics.CheckSphere(at + new Vector3(0, HeroBodyHeight * 0.5f, 0), HeroBodyRadius, 1 << SightLayer, QueryTriggerInteraction.Collide)
+        || InTrunk(at);
+
+    private static bool InTrunk(Vector3 at)
+    {
+        var e = Singletone;
+        if (e == null || !e.FREE_EXPLORE || !e.currentIsland.IsAlive())
+        {
+            return false;
+        }
+
+        foreach (var tile in e.currentIsland!.PalmLandList)
+        {
+            if (!StandingTrunk(tile))
+            {
+                continue;
+            }
+
+            var foot = tile!.transform.position;
+            var reach = tile.trunkRadius + HeroBodyRadius;
+            var dx = at.X - foot.X;
+            var dz = at.Z - foot.Z;
+            if ((dx * dx) + (dz * dz) < reach * reach && at.Y + HeroBodyHeight > foot.Y && at.Y < foot.Y + tile.trunkHeight)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -26,6 +26,9 @@ public class Tiler : BaseGadget
     public bool OfsYpos;
     public bool OfsYneg;
 
+    /// <summary>The trunk the captain and the on-foot camera keep out of: its radius and height over the tile's foot (0: none).</summary>
+    public float trunkRadius, trunkHeight;
+
     /// <summary>The tile's mesh and billboard cross-fade, when it has one.</summary>
     public MyLOD? lod;
 

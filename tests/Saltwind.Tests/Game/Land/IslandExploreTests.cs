@@ -115,6 +115,35 @@ public class IslandExploreTests
     }
 
     [Fact]
+    public void A_palm_of_the_island_s_forest_behind_the_captain_pulls_the_camera_in_and_he_cannot_walk_into_it()
+    {
+        using var a = new Ashore();
+        a.Host.Step(30);
+        var e = a.E;
+        var hero = e.Personague!;
+        var palm = a.Isle.PalmLandList.Where(p => p.IsAlive() && p!.trunkRadius > 0 && p.Shown && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p!.transform.position, hero.position)).First()!;
+        var wanted = e.CameraDistance;
+        Assert.True(e.CameraLine(out _, out var back));
+        var flat = Vector3.Normalize(new Vector3(back.X, 0, back.Z));
+        var foot = palm.transform.position;
+        var at = foot - (flat * 0.05f);
+        for (var i = 0; i < 2; i++)
+        {
+            hero.position = new Vector3(at.X, foot.Y, at.Z);
+            a.Host.Step();
+        }
+
+        Assert.True(e.CameraDistance < 0.05f, $"pulled in before the trunk: {e.CameraDistance} of {wanted}");
+
+        // A step into the trunk is refused; one past its side is not.
+        var from = hero.position;
+        hero.position = new Vector3(foot.X, from.Y, foot.Z);
+        Explore.HoldOffObstacles(hero, from);
+        Assert.True(new Vector2(hero.position.X - foot.X, hero.position.Z - foot.Z).Length() > palm.trunkRadius, "not inside the trunk");
+    }
+
+    [Fact]
     public void Two_zoom_toggles_give_back_the_panel_s_place_and_size()
     {
         using var a = new Ashore();
