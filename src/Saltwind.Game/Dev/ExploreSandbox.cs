@@ -124,9 +124,16 @@ public sealed class ExploreSandbox : BaseGadget
         }
     }
 
-    // "--dev stand=X,Z,YAW" puts the captain at a point of the ground once ashore, to look about from there.
+    // "--dev stand=X,Z,YAW" puts the captain at a point of the ground once ashore, to look about from there;
+    // "--dev stand=bush" a short step before the standing bush nearest to where he landed, facing it.
     private static void Stand()
     {
+        if (DevOptions.Get("stand") == "bush")
+        {
+            StandByBush();
+            return;
+        }
+
         var parts = DevOptions.Get("stand")?.Split(',');
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (parts is not { Length: 3 } || !float.TryParse(parts[0], inv, out var x) || !float.TryParse(parts[1], inv, out var z)
@@ -137,6 +144,35 @@ public sealed class ExploreSandbox : BaseGadget
 
         ExploreLandingScene.PlaceHero(new Vector3(x, 0, z), yaw);
     }
+
+    private static void StandByBush()
+    {
+        var hero = Explore.Singletone?.Personague;
+        Land.Plants.FoliageDestr? nearest = null;
+        foreach (var b in Explore.AllFoliageDestr ?? Array.Empty<Land.Plants.FoliageDestr>())
+        {
+            if (hero != null && b.IsAlive() && b.gameObject.activeInHierarchy && b.HP > 0
+                && (nearest == null || Vector3.DistanceSquared(b.transform.position, hero.position) < Vector3.DistanceSquared(nearest.transform.position, hero.position)))
+            {
+                nearest = b;
+            }
+        }
+
+        if (hero == null || nearest == null)
+        {
+            Log.Error("landing sandbox: no bush to stand by");
+            return;
+        }
+
+        var to = nearest.transform.position - hero.position;
+        to.Y = 0;
+        var away = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) : Vector3.UnitZ;
+        var yaw = MathF.Atan2(away.X, away.Z) * MathX.Rad2Deg;
+        ExploreLandingScene.PlaceHero(nearest.transform.position - (away * BushStep), yaw);
+    }
+
+    /// <summary>How far before the bush "stand=bush" puts the captain: within the sword's reach.</summary>
+    public const float BushStep = 0.035f;
 
     // Puts a shipped event at its landing command and hands the landing over, as the event scripts would.
     private static bool Ask(string id, EventScripts.CommandTypes kind)

@@ -92,6 +92,7 @@ public partial class M_Event_ResultWin
         }
 
         MainTextValue = Highlight(body);
+        SpaceRowsBelowBody();
         CaptionShown = false;
         for (var i = 0; i < GoodsRows; i++)
         {
@@ -286,8 +287,33 @@ public partial class M_Event_ResultWin
         return label.preferredHeight;
     }
 
+    // A prompt with a text and rows both: the rows begin below the text, never over it.
+    private void SpaceRowsBelowBody()
+    {
+        if (contentTransform == null || mainText == null || TUT.TutorDatas is not { Length: > 0 } || MainTextValue.Length == 0)
+        {
+            return;
+        }
+
+        _bodySpace = SceneObject.CreateUi("TutorBodySpace", contentTransform);
+        _bodySpace.AddComponent<LayoutElement>().preferredHeight = mainText.preferredHeight + BodyGap;
+        _bodySpace.transform.SetSiblingIndex(0);
+    }
+
+    // Between a prompt's text and its first row.
+    private const float BodyGap = 4f;
+
+    private SceneObject? _bodySpace;
+
     private void DestroyTutorRows()
     {
+        if (_bodySpace.IsAlive())
+        {
+            _bodySpace!.SetActive(false);
+            Destroy(_bodySpace);
+        }
+
+        _bodySpace = null;
         TutorRowTexts.Clear();
         TutorRowPictures.Clear();
         var rows = TUT.TutorDatas;

@@ -144,6 +144,12 @@ public class FirstRunFlowTests
                 Assert.Equal(0, (int)TUT.singletone!.EnemyTrain!.parus_HP);
                 Assert.Equal("t_mobile_1", M_Event_ResultWin.singletone!.LastTutorialStep);
                 Assert.Equal(2, M_Event_ResultWin.singletone.TutorRowPictures.Count(p => p != null));
+
+                // Its heading stands above the rows, not under the first picture.
+                var log = M_Event_ResultWin.singletone;
+                var body = log.mainText!.rectTransform.WorldRect;
+                var first = ((RectTransform)TUT.TutorDatas![0]!.transform).WorldRect;
+                Assert.True(first.yMax <= body.yMax - log.mainText.preferredHeight + 1f, $"the first row {first} under the heading's line in {body}");
                 break;
             case "14_fire_again":
                 Assert.Equal(3, TUT.data.step);
@@ -164,6 +170,10 @@ public class FirstRunFlowTests
                 Assert.True(TUT.singletone!.EnemyTrain!.DEFEATED);
                 Assert.Equal(150, TUT.proc);
                 Assert.Equal("t29_2", M_Event_ResultWin.singletone!.LastTutorialStep);
+
+                // The lesson's rewards come in as notices at the right; the log is drawn over them, its line whole.
+                var ui = At("UI")!.transform;
+                Assert.True(ui.Find("NotifyBar")!.GetSiblingIndex() < ui.Find("EventWindowLayer")!.GetSiblingIndex(), "the notices under the event window");
                 break;
             case "18_run_down":
                 Assert.Equal(152, TUT.proc);

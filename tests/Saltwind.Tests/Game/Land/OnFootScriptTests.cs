@@ -78,4 +78,45 @@ public class OnFootScriptTests
             t.Step();
         }
     }
+
+    [Fact]
+    public void The_bushes_script_cuts_down_the_bush_the_captain_stands_before()
+    {
+        const string file = "tools/playthrough/on_foot_bushes.script";
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        DevOptions.Set("landing", "3");
+        DevOptions.Set("stand", "bush");
+        var text = string.Join('\n', File.ReadAllLines(RepositoryFiles.RepositoryFile(file)).Where(l => !l.TrimEnd().EndsWith(" quit", StringComparison.Ordinal)));
+        var script = InputScript.Parse(text, file);
+        script.Attach(t.Host);
+        SceneManager.LoadScene("Landing");
+        Saltwind.Game.Land.Plants.FoliageDestr? bush = null;
+        var seen = new List<string>();
+        while (t.Host.FrameCount <= script.LastFrame + 1)
+        {
+            t.Step();
+            foreach (var shot in script.PendingScreenshots)
+            {
+                var name = Path.GetFileNameWithoutExtension(shot);
+                seen.Add(name);
+                var hero = Explore.Singletone!.Personague!;
+                bush ??= Explore.AllFoliageDestr!.Where(Saltwind.Game.Land.Plants.FoliageDestr.Standing).OrderBy(b => Vector3.Distance(b.transform.position, hero.position)).First();
+                switch (name)
+                {
+                    case "bushes_01_before_a_bush":
+                        Assert.True(Vector3.Distance(bush.transform.position, hero.position) < 0.05f, "he stands before the bush");
+                        Assert.Equal(9f, bush.HP);
+                        break;
+                    case "bushes_04_felled":
+                        Assert.True(bush.HP <= 0, "the bush is down: " + bush.HP);
+                        break;
+                    case "bushes_05_gone":
+                        Assert.False(bush.IsAlive() && bush.gameObject.activeInHierarchy, "the felled bush is gone");
+                        break;
+                }
+            }
+        }
+
+        Assert.Equal(5, seen.Count);
+    }
 }
