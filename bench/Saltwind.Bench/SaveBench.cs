@@ -68,12 +68,16 @@ public static class SaveBench
         allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Saves;
         Log.ConsoleEnabled = true;
         var profileBytes = new FileInfo(Path.Combine(dir, SaveFile.ListBackupFolders(dir)[0].Name, SavesManager.ProfileFile)).Length;
-        Console.WriteLine($"saves: {steady:0.000} ms mean per full save over {Saves} (target under 20 ms), {allocated / 1024} KB allocated per save; first {FirstSaves} saves of a session {early:0.000} ms each; profile file {profileBytes} bytes, {EventCount} events");
+        // The wall clock holds the waits for the disk to confirm each file, which on a shared machine vary far more than
+        // the work itself; the processor time of the saving thread is given beside it.
+        Console.WriteLine($"saves: {steady.Wall:0.000} ms mean per full save over {Saves} (target under 20 ms), {allocated / 1024} KB allocated per save; first {FirstSaves} saves of a session {early.Wall:0.000} ms each; "
+            + $"on the processor {steady.Cpu:0.000} ms per save, the first {FirstSaves} {early.Cpu:0.000} ms ({early.Cpu / steady.Cpu * 100:0}% of it); profile file {profileBytes} bytes, {EventCount} events");
     }
 
-    /// <summary>Mean milliseconds of this many full saves, each with a changed profile.</summary>
-    private static double Measure(SaveDataProfile profile, int count)
+    /// <summary>Mean milliseconds of this many full saves, each with a changed profile, on the clock and on the processor.</summary>
+    private static (double Wall, double Cpu) Measure(SaveDataProfile profile, int count)
     {
+        var cpu = ThreadClock.Ms();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < count; i++)
         {
@@ -81,7 +85,7 @@ public static class SaveBench
             SaveLoadUtils.SaveNow(true, true, true, true);
         }
 
-        return sw.Elapsed.TotalMilliseconds / count;
+        return (sw.Elapsed.TotalMilliseconds / count, (ThreadClock.Ms() - cpu) / count);
     }
 
     private static List<NewEvent> MakeEvents()
