@@ -6,17 +6,26 @@ namespace Saltwind.Game.Data;
 public class SaveDataEvents : SaveDataBase
 {
     public List<SaveDataEvent>? events = new();
+
+    /// <summary>Counts the times a record filled again from the live scripts came out different (not saved).</summary>
+    internal int Edition;
 }
 
 /// <summary>One event script's run state, keyed by its identifier.</summary>
 public class SaveDataEvent : SaveDataBase
 {
     /// <summary>The saved state of a live event, without its commands.</summary>
-    internal static SaveDataEvent HeaderOf(Saltwind.Game.EventScripts.NewEvent ev) => new SaveDataEvent().TakeHeader(ev);
-
-    /// <summary>Takes the saved state of a live event, apart from its commands, into this record.</summary>
-    internal SaveDataEvent TakeHeader(Saltwind.Game.EventScripts.NewEvent ev)
+    internal static SaveDataEvent HeaderOf(Saltwind.Game.EventScripts.NewEvent ev)
     {
+        var record = new SaveDataEvent();
+        record.TakeHeader(ev);
+        return record;
+    }
+
+    /// <summary>Takes the saved state of a live event, apart from its commands, into this record; whether it differed.</summary>
+    internal bool TakeHeader(Saltwind.Game.EventScripts.NewEvent ev)
+    {
+        var was = (id, enabled, finishedLegend, EXE, toBlock, toUnblock, newQwest, showOnMap);
         id = ev.ID;
         enabled = ev.ENABLE == 1;
         finishedLegend = ev.ENABLE == 2;
@@ -25,7 +34,7 @@ public class SaveDataEvent : SaveDataBase
         toUnblock = ev.DaysTo_Unblock;
         newQwest = ev.NewQwestInJournal;
         showOnMap = ev.ShowOnMap;
-        return this;
+        return was != (id, enabled, finishedLegend, EXE, toBlock, toUnblock, newQwest, showOnMap);
     }
 
     public string? id;
@@ -63,20 +72,37 @@ public class SaveDataCommand : SaveDataBase
     // The list this record copies flags into, kept while it holds none.
     private List<bool>? _flags;
 
-    /// <summary>Takes a command's progress into this record; its flags are copied into a list of its own.</summary>
-    internal void Take(int intP, int journP, List<bool>? boolP)
+    /// <summary>Takes a command's progress into this record, its flags copied into a list of its own; whether it differed.</summary>
+    internal bool Take(int intP, int journP, List<bool>? boolP)
     {
+        var changed = this.intP != intP || this.journP != journP;
         this.intP = intP;
         this.journP = journP;
         if (boolP == null || boolP.Count == 0)
         {
+            changed |= this.boolP != null;
             this.boolP = null;
-            return;
+            return changed;
         }
 
         var flags = _flags ??= new List<bool>(boolP.Count);
+        if (!changed && this.boolP == flags && flags.Count == boolP.Count)
+        {
+            var same = true;
+            for (var i = 0; i < flags.Count && same; i++)
+            {
+                same = flags[i] == boolP[i];
+            }
+
+            if (same)
+            {
+                return false;
+            }
+        }
+
         flags.Clear();
         flags.AddRange(boolP);
         this.boolP = flags;
+        return true;
     }
 }

@@ -504,7 +504,7 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             return false;
         }
 
-        var eventsBytes = events != null ? ComposeRecord(events, true) : NewestEventsBytes(dir) ?? ComposeRecord(new SaveDataEvents(), true);
+        var eventsBytes = events != null ? ComposeEvents(events) : NewestEventsBytes(dir) ?? ComposeRecord(new SaveDataEvents(), true);
         var p = _profile ??= CreateProfile();
         p.saveDate = GameClock.UtcNow;
         p.eventsHash = HeaderHash(eventsBytes);
@@ -558,6 +558,25 @@ public partial class SavesManager : SingletonGadget<SavesManager>
         }
 
         return SaveFile.LoadFile<SaveDataEvents>(Path.Combine(folderPath, eventsName), true, true, out _, out var hash) != null && BelongTogether(p, hash);
+    }
+
+    /// <summary>
+    /// The file bytes of an event state. The record the saves fill again comes out the same from most saves (the scripts
+    /// move on now and then, the profile at every save): its bytes are then the ones made for it last time.
+    /// </summary>
+    private static byte[] ComposeEvents(SaveDataEvents events)
+    {
+        var st = S;
+        if (ReferenceEquals(events, st.ComposedEvents) && events.Edition == st.ComposedEdition && st.ComposedEventsBytes != null)
+        {
+            return st.ComposedEventsBytes;
+        }
+
+        var bytes = ComposeRecord(events, true);
+        st.ComposedEvents = events;
+        st.ComposedEdition = events.Edition;
+        st.ComposedEventsBytes = bytes;
+        return bytes;
     }
 
     /// <summary>The hashed file bytes of a record, its JSON made straight into this run's reused buffer.</summary>
@@ -760,6 +779,11 @@ public partial class SavesManager : SingletonGadget<SavesManager>
 
         /// <summary>The buffer every save makes its JSON in.</summary>
         public readonly System.Buffers.ArrayBufferWriter<byte> Json = new(64 * 1024);
+
+        /// <summary>The event state last made into file bytes, at which of its editions, and the bytes.</summary>
+        public SaveDataEvents? ComposedEvents;
+        public int ComposedEdition;
+        public byte[]? ComposedEventsBytes;
 
         /// <summary>The last pair this run wrote, read back and loaded, and the folder it went into.</summary>
         public string? VerifiedFolder;

@@ -62,9 +62,11 @@ public sealed class EventsSavePart : ISavePart
         var saved = into.events ??= new List<SaveDataEvent>();
         var list = Events.Singletone?.NewEventsList;
         var count = list?.Count ?? 0;
+        var changed = false;
         if (saved.Count > count)
         {
             saved.RemoveRange(count, saved.Count - count);
+            changed = true;
         }
 
         for (var e = 0; e < count; e++)
@@ -73,12 +75,15 @@ public sealed class EventsSavePart : ISavePart
             if (e == saved.Count)
             {
                 saved.Add(new SaveDataEvent());
+                changed = true;
             }
 
-            var record = saved[e].TakeHeader(ev);
+            var record = saved[e];
+            changed |= record.TakeHeader(ev);
             var scr = ev.SCR;
             if (scr == null)
             {
+                changed |= record.commands != null;
                 record.commands = null;
                 continue;
             }
@@ -89,13 +94,25 @@ public sealed class EventsSavePart : ISavePart
                 var made = new SaveDataCommand[scr.Count];
                 commands?.AsSpan(0, Math.Min(commands.Length, made.Length)).CopyTo(made);
                 commands = record.commands = made;
+                changed = true;
             }
 
             for (var i = 0; i < scr.Count; i++)
             {
                 var cmd = scr[i];
-                (commands[i] ??= new SaveDataCommand()).Take(cmd.param_int_save, cmd.param_journ_save, cmd.param_bool);
+                if (commands[i] == null)
+                {
+                    commands[i] = new SaveDataCommand();
+                    changed = true;
+                }
+
+                changed |= commands[i].Take(cmd.param_int_save, cmd.param_journ_save, cmd.param_bool);
             }
+        }
+
+        if (changed)
+        {
+            into.Edition++;
         }
 
         return into;

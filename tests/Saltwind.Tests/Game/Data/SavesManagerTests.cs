@@ -281,11 +281,14 @@ public class SavesManagerTests
         var list = w.EventsSystem.NewEventsList;
         string Written() => SaveJson.Write(SaveFile.LoadFile<SaveDataEvents>(SavesManager.LastWrittenPath(SavesManager.EventsFile)!, true, true, out _), true);
 
-        // Flags set, then cleared and set elsewhere; a counter moved; a script that lost its commands; a list grown
-        // and shrunk: every save's file is what a fresh record of that moment writes.
+        // A flag set, nothing, another flag of the same list, then flags cleared and set elsewhere; a counter moved; a
+        // script that lost its commands; a list grown and shrunk: every save's file is what a fresh record of that
+        // moment writes.
         var steps = new Action[]
         {
             () => list[0].SCR[1].param_bool[2] = true,
+            () => { },
+            () => list[0].SCR[1].param_bool[0] = true,
             () =>
             {
                 list[0].SCR[1].param_bool.Clear();
