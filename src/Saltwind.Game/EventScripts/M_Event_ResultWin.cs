@@ -451,16 +451,33 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
 
             GoodsMoney[j] = ChooseTov[j] == null && code is Tovar.PiastresIndex or Tovar.RandomPiastresIndex;
             SetGoodsIcon(j, ChooseTov[j]);
+
+            // A row that gives or takes nothing (no goods, or an amount of 0) is no tile: no blank "+0".
+            if (ChooseCOUNT[j] == 0 || (ChooseTov[j] == null && !GoodsMoney[j]))
+            {
+                GoodsShown[j] = false;
+            }
         }
 
+        // The caption says what the tiles are: gains, losses, or both, so a loss is never listed as received.
+        var gains = false;
+        var losses = false;
+        for (var j = 0; j < n && j < GoodsRows; j++)
+        {
+            gains |= GoodsShown[j] && ChooseCOUNT[j] > 0;
+            losses |= GoodsShown[j] && ChooseCOUNT[j] < 0;
+        }
+
+        CaptionShown = gains || losses;
+        var mixed = gains && losses;
         string key;
         if (announce)
         {
-            key = selectReward ? "will_choose_trophy" : sum >= 0 ? "will_you_gain" : "will_you_lost";
+            key = selectReward ? "will_choose_trophy" : mixed ? "will_you_gain_lose" : losses ? "will_you_lost" : "will_you_gain";
         }
         else
         {
-            key = selectReward ? "choose_trophy" : sum >= 0 ? "you_gain" : "you_lost";
+            key = selectReward ? "choose_trophy" : mixed ? "you_gain_lose" : losses ? "you_lost" : "you_gain";
         }
 
         CaptionValue = Loc(key);

@@ -398,9 +398,10 @@ public partial class H_Notify : BaseGadget
 
     private int Limit => Math.Clamp(maxShown, 1, _used.Length == 0 ? 1 : _used.Length);
 
+    // Only the first lanes up to the limit take notices, so the shown ones stay together at the top.
     private int FreeSlot()
     {
-        for (var i = 0; i < _used.Length; i++)
+        for (var i = 0; i < _used.Length && i < Limit; i++)
         {
             if (!_used[i] && Slot(i) != null && SlotY(i) > OnScreenLimit)
             {
@@ -457,6 +458,14 @@ public partial class H_Notify : BaseGadget
             {
                 var back = _notice[i] with { Seconds = HideNotify[i], ReplaceSame = false };
                 HideNotify[i] = 0f;
+
+                // Out of the way at once, not sliding over the window.
+                if (Slot(i) is { } rt)
+                {
+                    rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, RestY + 2f);
+                    Fade(i, RestY + 2f, RestY);
+                }
+
                 var at = 0;
                 while (at < _queue.Count && (_queue[at].Priority > back.Priority || (_queue[at].Priority == back.Priority && _queue[at].Order < back.Order)))
                 {

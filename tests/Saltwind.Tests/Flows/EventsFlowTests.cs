@@ -78,7 +78,10 @@ public class EventsFlowTests
                 break;
             case "09_costs":
                 Assert.True(p.piastresAmount > seen.Money + 150 + 525 - 1);
-                Assert.Equal(4, window.GoodsShown.Count(s => s));
+
+                // Two losses and a gain under a caption that says both; the row of nothing shows no "+0" tile.
+                Assert.Equal(3, window.GoodsShown.Count(s => s));
+                Assert.Equal(Saltwind.Game.Data.H_Localization.GetTextLang("you_gain_lose", "you_gain_lose"), window.CaptionValue);
                 break;
             case "10_after":
                 Assert.False(window.IsOpen);

@@ -44,14 +44,16 @@ public class EventWindowTests
 
     public static TheoryData<int[], string[], string> GoodsBlocks => new()
     {
-        { new[] { 100, 5, -20 }, new[] { "+100 ", "+5 ", "-20 " }, "you_gain" },
+        { new[] { 100, 5 }, new[] { "+100 ", "+5 " }, "you_gain" },
         { new[] { -30 }, new[] { "-30 " }, "you_lost" },
-        { new[] { 5, -5 }, new[] { "+5 ", "-5 " }, "you_gain" },
+        { new[] { 100, 5, -20 }, new[] { "+100 ", "+5 ", "-20 " }, "you_gain_lose" },
+        { new[] { 5, -5 }, new[] { "+5 ", "-5 " }, "you_gain_lose" },
+        { new[] { 40, 0 }, new[] { "+40 ", "+0 " }, "you_gain" },
     };
 
     [Theory]
     [MemberData(nameof(GoodsBlocks))]
-    public void The_goods_block_labels_each_row_and_captions_the_sum(int[] amounts, string[] labels, string caption)
+    public void The_goods_block_labels_each_row_shows_no_tile_for_nothing_and_captions_gains_losses_or_both(int[] amounts, string[] labels, string caption)
     {
         using var w = new EventsWorld(() => new() { Ev("A", new[] { Win("t") }.Concat(amounts.Select(a => Give(-2, a))).ToArray()) });
         w.Pass();
@@ -59,7 +61,7 @@ public class EventWindowTests
         Assert.Equal(H_Localization.GetTextLang(caption, caption), w.Box.CaptionValue);
         for (var i = 0; i < M_Event_ResultWin.GoodsRows; i++)
         {
-            Assert.Equal(i < amounts.Length, w.Box.GoodsShown[i]);
+            Assert.Equal(i < amounts.Length && amounts[i] != 0, w.Box.GoodsShown[i]);
         }
 
         Assert.Equal(labels, w.Box.GoodsLabel.Take(amounts.Length));
@@ -85,7 +87,7 @@ public class EventWindowTests
         Assert.Equal(H_Localization.GetTextLang("you_lost", "you_lost"), w.Box.CaptionValue);
         w.Box.PressAccept();
         w.Pass();
-        Assert.Equal(H_Localization.GetTextLang("you_gain", "you_gain"), w.Box.CaptionValue);
+        Assert.Equal(H_Localization.GetTextLang("you_gain_lose", "you_gain_lose"), w.Box.CaptionValue);
         w.Box.PressAccept();
         w.Pass();
         Assert.False(w.Box.CaptionShown);
