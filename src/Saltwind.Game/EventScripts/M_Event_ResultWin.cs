@@ -276,6 +276,11 @@ public partial class M_Event_ResultWin : BaseGadget, IEventWindow
             AcceptInteractable = false;
         }
 
+        if (!EventLinks.FreeExplore())
+        {
+            Ships.Controls.NewControlling.ExitMouseLook();
+        }
+
         if (validateBtns)
         {
             // The back key answers as the window's own buttons do: decline when offered, else the bound accept.

@@ -131,6 +131,7 @@ public partial class NewGlobalMap : Behaviour
         }
 
         MapTargetShowed = Show;
+        Ships.Controls.NewControlling.ExitMouseLook();
         if (Show)
         {
             Events.LockFightInOpenWorld = 0f;
@@ -257,6 +258,7 @@ public partial class NewGlobalMap : Behaviour
         if (ship.IsAlive())
         {
             Ships.Controls.NewControlling.BackFromChart(ship);
+            ship.ClearPFX_caller();
         }
 
         H_Core.GLOBAL_SAVE(true, true, true, true);

@@ -175,7 +175,7 @@ public class CanonBall : BaseGadget, IPooledObject
             Land.Explore.Singletone?.ShellOnBoarding(end);
         }
 
-        DamageFadeText.Show(end + new Vector3(rnd.Range(-0.12f, 0.12f), 0.25f + rnd.Range(0f, 0.12f), rnd.Range(-0.12f, 0.12f)), hull - ship.case_HP);
+        DamageFadeText.Show(end + new Vector3(rnd.Range(-0.12f, 0.12f), 0.25f + rnd.Range(0f, 0.12f), rnd.Range(-0.12f, 0.12f)), hull - ship.case_HP, ship);
         if (HitFX_layer1 != null)
         {
             Effect(HitFX_layer1, end);

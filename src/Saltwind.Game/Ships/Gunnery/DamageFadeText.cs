@@ -8,7 +8,11 @@ using Saltwind.Game.UI;
 
 namespace Saltwind.Game.Ships.Gunnery;
 
-/// <summary>A hit number over a ship: rises and fades away, then is gone.</summary>
+/// <summary>
+/// A hit number over a ship: rises and fades away, then is gone. Hits on one ship in quick succession add up in
+/// one number rather than writing new ones over it ("-15" and "-15" make "-30", never "-1515"); a later hit's number
+/// starts above the last one still rising over that ship.
+/// </summary>
 public class DamageFadeText : BaseGadget, IPooledObject
 {
     /// <summary>The template of the hull numbers.</summary>
@@ -22,6 +26,18 @@ public class DamageFadeText : BaseGadget, IPooledObject
     /// <summary>Alpha lost a second.</summary>
     public float FadeSpeed = 0.6f;
 
+    /// <summary>Seconds within which another hit on the same ship adds to this number.</summary>
+    public const float MergeSeconds = 0.35f;
+
+    /// <summary>World height between two numbers over one ship.</summary>
+    public const float Spacing = 0.3f;
+
+    /// <summary>The loss this number shows.</summary>
+    public int Amount { get; private set; }
+
+    private float _age;
+    private object? _key;
+
     protected override void Start() => MyText ??= GetComponent<WidgetText>();
 
     protected override void Update() => Step(Time.deltaTime);
@@ -30,6 +46,7 @@ public class DamageFadeText : BaseGadget, IPooledObject
     public void Step(float dt)
     {
         MyText ??= GetComponent<WidgetText>();
+        _age += dt;
         transform.position += new Vector3(0, SpeedMoveUp * dt, 0);
         if (MyText == null)
         {
@@ -41,6 +58,13 @@ public class DamageFadeText : BaseGadget, IPooledObject
         MyText.color = new Color(c.r, c.g, c.b, a);
         if (a <= 0)
         {
+            var last = WorldState<Labels>.Current.Last;
+            if (_key != null && last.TryGetValue(_key, out var n) && n == this)
+            {
+                last.Remove(_key);
+            }
+
+            _key = null;
             TemplatePool.Release(gameObject);
         }
     }
@@ -48,6 +72,8 @@ public class DamageFadeText : BaseGadget, IPooledObject
     /// <summary>A number taken again starts opaque.</summary>
     public void OnTaken()
     {
+        _age = 0f;
+        Amount = 0;
         MyText ??= GetComponent<WidgetText>();
         if (MyText != null)
         {
@@ -76,8 +102,11 @@ public class DamageFadeText : BaseGadget, IPooledObject
         return labels[amount]!;
     }
 
-    /// <summary>Shows a hull loss over a ship ("-12"), when the sea has the number template.</summary>
-    public static DamageFadeText? Show(Vector3 at, int amount)
+    /// <summary>
+    /// Shows a hull loss over a ship ("-12"), when the sea has the number template. With <paramref name="ship"/> given,
+    /// a hit soon after another on that ship adds to its number, and a later one rises above it.
+    /// </summary>
+    public static DamageFadeText? Show(Vector3 at, int amount, object? ship = null)
     {
         if (amount <= 0)
         {
@@ -85,10 +114,35 @@ public class DamageFadeText : BaseGadget, IPooledObject
         }
 
         var st = WorldState<Labels>.Current;
+        DamageFadeText? before = null;
+        if (ship != null && st.Last.TryGetValue(ship, out var last) && last.IsAlive() && last.gameObject.activeInHierarchy && last._key == ship)
+        {
+            if (last._age < MergeSeconds)
+            {
+                last.Amount += amount;
+                last._age = 0f;
+                if (last.MyText != null)
+                {
+                    last.MyText.text = Label(last.Amount);
+                    var c = last.MyText.color;
+                    last.MyText.color = new Color(c.r, c.g, c.b, 1f);
+                }
+
+                return last;
+            }
+
+            before = last;
+        }
+
         var template = st.Template ??= Templates.Load(Template);
         if (template == null)
         {
             return null;
+        }
+
+        if (before != null)
+        {
+            at.Y = MathF.Max(at.Y, before.transform.position.Y + Spacing);
         }
 
         var go = TemplatePool.Take(template, at, Quaternion.Identity);
@@ -98,12 +152,25 @@ public class DamageFadeText : BaseGadget, IPooledObject
             t.text = Label(amount);
         }
 
-        return go.GetComponent<DamageFadeText>();
+        var number = go.GetComponent<DamageFadeText>();
+        if (number != null)
+        {
+            number.Amount = amount;
+            number._age = 0f;
+            number._key = ship;
+            if (ship != null)
+            {
+                st.Last[ship] = number;
+            }
+        }
+
+        return number;
     }
 
     private sealed class Labels
     {
         public readonly string?[] ByAmount = new string?[1000];
+        public readonly Dictionary<object, DamageFadeText> Last = new();
         public SceneObject? Template;
     }
 }

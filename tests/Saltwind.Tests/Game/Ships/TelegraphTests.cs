@@ -230,6 +230,26 @@ public class SeaFightPartsTests
     }
 
     [Fact]
+    public void Hits_on_one_ship_in_quick_succession_add_up_in_one_number_and_a_later_one_rises_above_it()
+    {
+        using var w = new SeaWorld();
+        var ship = new object();
+        var first = DamageFadeText.Show(new Vector3(0, 1, 0), 15, ship)!;
+        var second = DamageFadeText.Show(new Vector3(0.05f, 1.02f, 0), 15, ship)!;
+        Assert.Same(first, second);
+        Assert.Equal("-30", first.GetComponent<Saltwind.Game.UI.WidgetText>()!.text);
+
+        // Past the moment, a new number starts clear above the one still rising; another ship's number is its own.
+        first.Step(DamageFadeText.MergeSeconds + 0.05f);
+        var later = DamageFadeText.Show(new Vector3(0, 1, 0), 8, ship)!;
+        Assert.NotSame(first, later);
+        Assert.True(later.transform.position.Y >= first.transform.position.Y + DamageFadeText.Spacing - 1e-4f);
+        var other = DamageFadeText.Show(new Vector3(0, 1, 0), 4, new object())!;
+        Assert.NotSame(later, other);
+        Assert.Equal(1f, other.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void A_delayed_strike_lands_when_its_time_is_up_and_vanishes_when_its_target_has_gone()
     {
         using var w = new SeaWorld();
