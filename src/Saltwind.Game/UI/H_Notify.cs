@@ -364,7 +364,7 @@ public partial class H_Notify : BaseGadget
 
             var rt = Slot(overrideSlot)!;
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, ach ? RestYAch : RestY);
-            Take(overrideSlot, p);
+            Take(overrideSlot, p with { Fixed = true });
             return;
         }
 
@@ -454,7 +454,8 @@ public partial class H_Notify : BaseGadget
 
         for (var i = 0; i < _used.Length; i++)
         {
-            if (_used[i] && HideNotify[i] > 0f)
+            // A notice in a slot of its own (an achievement's toast) keeps it.
+            if (_used[i] && HideNotify[i] > 0f && !_notice[i].Fixed)
             {
                 var back = _notice[i] with { Seconds = HideNotify[i], ReplaceSame = false };
                 HideNotify[i] = 0f;
@@ -546,7 +547,7 @@ public partial class H_Notify : BaseGadget
     }
 
     /// <summary>A notice asked for, as it waits for a slot.</summary>
-    private readonly record struct Pending(Sprite? View, float Seconds, bool ReplaceSame, string Text, bool Rotate, bool Red, bool Green, NoticePriority Priority, int Order, bool SeaOnly = false);
+    private readonly record struct Pending(Sprite? View, float Seconds, bool ReplaceSame, string Text, bool Rotate, bool Red, bool Green, NoticePriority Priority, int Order, bool SeaOnly = false, bool Fixed = false);
 
     // How far down from the corner the stack stands at sea: below the enemy focus panel while it shows anything.
     private float SeaTop()

@@ -72,6 +72,9 @@ public partial class NewControlling
     /// <summary>The aim factor of a side from its aim time: 0.3 at once, 1.0 at full aim.</summary>
     public static float AimFactor(float aimTime) => (0.7f / PrecissionShootTime * aimTime) + 0.3f;
 
+    /// <summary>The notice of a broadside asked for with nothing in either zone.</summary>
+    public const string NoTargetKey = "notf_notarg";
+
     /// <summary>The fire button: each side fires when reloaded, aimed at a target and ammunition is in stock.</summary>
     public static void Manual_Shoot()
     {
@@ -86,6 +89,13 @@ public partial class NewControlling
         var r = ReloadNeed;
         var leftFired = TryFire(me, p, true, r);
         var rightFired = TryFire(me, p, false, r);
+
+        // A press with nothing in either side's zone is answered: the captain is told there is no target.
+        if (!leftFired && !rightFired && me.Telegraph_LEFT?.MyTargets[0] == null && me.Telegraph_RIGHT?.MyTargets[0] == null)
+        {
+            UI.H_Notify.AddNotify(UI.H_Notify.singletone?.No_targ, 3f, true, NoTargetKey, false, true, false, -1, false);
+        }
+
         if (leftFired && rightFired)
         {
             G.Manuevers++;

@@ -469,6 +469,10 @@ public partial class Ship
         var scratch = WorldState<ContactBuffer>.Current.Points;
         var point = collision.contactCount > 0 && collision.GetContacts(scratch) > 0 ? scratch[0].point : transform.position;
         Ram(other, collision.relativeVelocity.Length(), point);
+        if (other == null)
+        {
+            StruckShore(point, collision.relativeVelocity.Length());
+        }
     }
 
     /// <summary>Ramming on contact: both ships of a collision run it, each taking its own share.</summary>
