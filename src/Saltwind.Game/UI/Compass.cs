@@ -73,18 +73,14 @@ public class Compass : BaseGadget
 
     protected override void FixedUpdate() => Step();
 
-    // The clock's hourly pass at sea refreshes the strip through this compass while it stands in the scene.
+    // The clock's hourly pass at sea refreshes the strip through this compass for as long as it stands in the scene,
+    // shown or hidden by the HUD.
     private Action? _hourly;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        World.NewGlobalMap.Clock.Compass = _hourly ??= Step;
-    }
+    protected override void Awake() => World.NewGlobalMap.Clock.Compass = _hourly ??= Step;
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        base.OnDisable();
         if (ReferenceEquals(World.NewGlobalMap.Clock.Compass, _hourly))
         {
             World.NewGlobalMap.Clock.Compass = null;
