@@ -133,6 +133,7 @@ public partial class NewControlling
         }
 
         tel.SetVisible(false);
+        (left ? me.TargetLeft : me.TargetRight)?.GetComponent<Ship>()?.ChangeMyAimState(false);
         return true;
     }
 
@@ -328,11 +329,90 @@ public partial class NewControlling
         var r = ReloadNeed;
         var l = ScanZone(me, me.Telegraph_LEFT, true, length);
         var rt = ScanZone(me, me.Telegraph_RIGHT, false, length);
-        me.PrecissionTime_LEFT = l ? Math.Min(me.PrecissionTime_LEFT + dt, PrecissionShootTime) : 0;
-        me.PrecissionTime_RIGHT = rt ? Math.Min(me.PrecissionTime_RIGHT + dt, PrecissionShootTime) : 0;
+        var m = AimBoost(SavesManager.Profile);
+        Aim(ref me.PrecissionTime_LEFT, ref me.myLastTargetZoneLeft, l ? me.Telegraph_LEFT.MyTargZone[0] : -1, m);
+        Aim(ref me.PrecissionTime_RIGHT, ref me.myLastTargetZoneRight, rt ? me.Telegraph_RIGHT.MyTargZone[0] : -1, m);
         var fight = FightOn;
         me.Telegraph_LEFT.SetVisible(length > 0 && me.AUTO_reload_left > r && (l || fight));
         me.Telegraph_RIGHT.SetVisible(length > 0 && me.AUTO_reload_right > r && (rt || fight));
+        if (SelectedAmunition != null && EnemyInAGR != null)
+        {
+            var lesson = TUT.newTUT && SavesManager.Instance?.Settings.tutorial.TUT_shooting == false;
+            AimMark(me, me.Telegraph_LEFT, ref me.lastLeftTarget, me.PrecissionTime_LEFT, me.AUTO_reload_left, lesson ? 2f : 1f);
+            AimMark(me, me.Telegraph_RIGHT, ref me.lastRightTarget, me.PrecissionTime_RIGHT, me.AUTO_reload_right, 1f);
+        }
+    }
+
+    /// <summary>
+    /// A side's aim mark over its target: while the side's zone shows and it is loaded, the target's mark closes in
+    /// as the aim fills and names the precision the volley would have now (the near third adds 20, the far third
+    /// takes 20 from a captain who is no hawk yet, weak spots found add 15); a target left behind keeps a mark that
+    /// fades with the aim and goes at none.
+    /// </summary>
+    private static void AimMark(Ship me, Telegraph tel, ref Ship? last, float aim, float reload, float lessonBoost)
+    {
+        var fill = aim / PrecissionShootTime * lessonBoost;
+        var target = tel.MyTargets[0];
+        if (target != null && target.PrecisionImage != null)
+        {
+            if (!tel.GetVisiblity || reload <= 0)
+            {
+                return;
+            }
+
+            target.ChangeMyAimState(true);
+            if (last != null && last != target && last.UniqueID != target.UniqueID)
+            {
+                last.ChangeMyAimState(false);
+            }
+
+            last = target;
+            target.ShowAim(fill, PercentWords(MathF.Round(AimPrecision(me, target, tel.MyTargZone[0], aim), MidpointRounding.ToEven)));
+            return;
+        }
+
+        if (last != null)
+        {
+            Ship.SetPrecisionOnLastTarget(ref last, fill);
+        }
+    }
+
+    /// <summary>The precision figure an aim mark shows: the ship's precision by the aim, by the target's zone and weak spots.</summary>
+    public static float AimPrecision(Ship me, Ship target, int zone, float aim)
+    {
+        var q = me.ShootPrecission_z * AimFactor(aim);
+        if (zone == 2 && EventScripts.Quests.Journal.hawk < 100)
+        {
+            q -= 20;
+        }
+        else if (zone == 0)
+        {
+            q += 20;
+        }
+
+        return target.Spoted_weak_areas ? q + 15 : q;
+    }
+
+    /// <summary>The aim's second share of growth: 1.2 while the totem's aim blessing (buff 2) lasts, else 1.</summary>
+    public static float AimBoost(SaveDataProfile? p) => p?.totemBuffs is { Length: > 2 } b && b[2] >= 1 ? 1.2f : 1f;
+
+    /// <summary>
+    /// One frame of a loaded side's aim: with a target in zone <paramref name="zone"/> (0 near, 1 middle, 2 far) the
+    /// aim time grows by d + d × <paramref name="boost"/> (d the zone's weighted frame time: 4, 2 and 1.4 times the
+    /// frame time without the totem), up to the full aim; without one (<paramref name="zone"/> -1) it fades at one
+    /// and a half times the last zone's rate.
+    /// </summary>
+    public static void Aim(ref float aimTime, ref int lastZone, int zone, float boost)
+    {
+        if (zone < 0)
+        {
+            Ship.FadePrecissionTime(ref aimTime, lastZone);
+            return;
+        }
+
+        lastZone = zone;
+        var d = Ship.GetPrecissionDelta(zone);
+        aimTime = Math.Min(aimTime + d + (d * boost), PrecissionShootTime);
     }
 
     private static Telegraph MakeZone()
@@ -453,6 +533,7 @@ public partial class NewControlling
 
     private static string PercentWords(float pct)
     {
+        pct = Math.Max(0f, pct);
         var key = (int)pct;
         if (G.PctTexts.Count == 0)
         {

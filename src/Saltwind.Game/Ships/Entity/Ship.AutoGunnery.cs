@@ -60,6 +60,30 @@ public partial class Ship
         }
     }
 
+    /// <summary>
+    /// The aim mark over this ship at a fill of 0..1: its ring (child 0) closes from wide to tight as the aim fills,
+    /// and its line (child 1) reads <paramref name="figure"/>.
+    /// </summary>
+    public void ShowAim(float fill, string figure)
+    {
+        SetAimFill(fill);
+        if (PrecisionImage.IsAlive() && PrecisionImage!.transform.childCount > 1
+            && PrecisionImage.transform.GetChild(1).gameObject.GetComponent<UI.WidgetText>() is { } text)
+        {
+            text.text = figure;
+        }
+    }
+
+    private void SetAimFill(float fill)
+    {
+        PrecisionFill = Math.Clamp(fill, 0f, 1f);
+        if (PrecisionImage.IsAlive() && PrecisionImage!.transform.childCount > 0)
+        {
+            var k = 1.8f - (0.8f * PrecisionFill);
+            PrecisionImage.transform.GetChild(0).localScale = new Vector3(k, k, k);
+        }
+    }
+
     /// <summary>Fills the last target's aim image; at 0 or less it hides and the last target is forgotten.</summary>
     public static void SetPrecisionOnLastTarget(ref Ship? lastTarget, float precision)
     {
@@ -71,7 +95,7 @@ public partial class Ship
         if (precision > 0)
         {
             lastTarget.ChangeMyAimState(true);
-            lastTarget.PrecisionFill = precision;
+            lastTarget.SetAimFill(precision);
             return;
         }
 

@@ -484,6 +484,7 @@ public partial class Ship
         }
 
         MarkerChild(7)?.SetActive(IsQwest && FracIndex > 99);
+        PrecisionImage = MarkerChild(4);
     }
 
     private static void DestroyPart(SceneObject? go)
