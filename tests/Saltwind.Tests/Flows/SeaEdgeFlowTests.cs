@@ -1,7 +1,5 @@
 using Saltwind.Engine.Scenes;
-using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
