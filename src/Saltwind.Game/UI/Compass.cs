@@ -9,9 +9,10 @@ using Saltwind.Game.Ships.Entity;
 namespace Saltwind.Game.UI;
 
 /// <summary>
-/// The sea HUD's compass strip: the letters N, S, W and E and a mark for every other ship in the scene (enemies red,
-/// others green), each placed along the strip by its bearing from the camera's heading. Only as many marks as the
-/// strip has: a ship past the last free mark gets none.
+/// The sea HUD's compass strip: the letters N, S, W and E, a mark for every other ship in the scene (enemies red,
+/// others green) and the pictures of the nearest event points of the chart (towns, quests, encounters), each placed
+/// along the strip by its bearing from the camera's heading. Only as many marks as the strip has: a ship past the
+/// last free mark gets none.
 /// </summary>
 public class Compass : BaseGadget
 {
@@ -24,6 +25,21 @@ public class Compass : BaseGadget
     public RectTransform? N, S, W, E;
     public RectTransform[] Enemy = Array.Empty<RectTransform>();
     public RectTransform[] Allay = Array.Empty<RectTransform>();
+
+    /// <summary>The event-point slots, each with an image for the point's picture.</summary>
+    public RectTransform[] TownsPoints = Array.Empty<RectTransform>();
+
+    /// <summary>The event points the slots show, by squared chart distance from the ship when last rebuilt.</summary>
+    public readonly List<CompassPoint> NearestmapPoints = new(4);
+
+    /// <summary>An event point on the strip: its chart marker and its squared chart distance from the ship.</summary>
+    public readonly record struct CompassPoint(float distance, EventScripts.EventMarker point) : IComparable<CompassPoint>
+    {
+        public int CompareTo(CompassPoint other) => distance.CompareTo(other.distance);
+    }
+
+    /// <summary>How many event points the strip shows at most.</summary>
+    public const int PointSlots = 4;
 
     private int currentEnemies;
     private int currentAllies;
@@ -73,17 +89,79 @@ public class Compass : BaseGadget
 
     protected override void FixedUpdate() => Step();
 
-    // The clock's hourly pass at sea refreshes the strip through this compass for as long as it stands in the scene,
-    // shown or hidden by the HUD.
+    // The clock's hourly pass at sea rebuilds the event points through this compass for as long as it stands in the
+    // scene, shown or hidden by the HUD.
     private Action? _hourly;
 
-    protected override void Awake() => World.NewGlobalMap.Clock.Compass = _hourly ??= Step;
+    protected override void Awake() => World.NewGlobalMap.Clock.Compass = _hourly ??= CheckNearestPoints;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        CheckNearestPoints();
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(World.NewGlobalMap.Clock.Compass, _hourly))
         {
             World.NewGlobalMap.Clock.Compass = null;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the event points: of every enabled event's shown chart markers, the four nearest the ship on the
+    /// chart (a point as far as the farthest kept one does not replace it); each slot then shows its point's picture.
+    /// </summary>
+    public void CheckNearestPoints()
+    {
+        NearestmapPoints.Clear();
+        var events = EventScripts.Events.Singletone?.NewEventsList;
+        var ship = new Vector2(World.NewGlobalMap.ShipPointVirtual_x, World.NewGlobalMap.ShipPointVirtual_z);
+        if (events != null)
+        {
+            foreach (var ev in events)
+            {
+                if (ev.ENABLE != 1)
+                {
+                    continue;
+                }
+
+                foreach (var c in ev.SCR)
+                {
+                    if (c.visualComponent is not { activeSelf: true } go || go.GetComponent<EventScripts.EventMarker>() is not { } m)
+                    {
+                        continue;
+                    }
+
+                    var d = Vector2.DistanceSquared(ship, m.mypos);
+                    if (NearestmapPoints.Count < PointSlots)
+                    {
+                        NearestmapPoints.Add(new CompassPoint(d, m));
+                        continue;
+                    }
+
+                    NearestmapPoints.Sort();
+                    if (d < NearestmapPoints[^1].distance)
+                    {
+                        NearestmapPoints.RemoveAt(NearestmapPoints.Count - 1);
+                        NearestmapPoints.Add(new CompassPoint(d, m));
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < TownsPoints.Length; i++)
+        {
+            var slot = TownsPoints[i];
+            var used = i < NearestmapPoints.Count;
+            if (used && slot.GetComponent<Image>() is { } image)
+            {
+                var m = NearestmapPoints[i].point;
+                image.sprite = m.sprite ?? World.MapIcons.For(m.icon);
+            }
+
+            slot.gameObject.SetActive(used);
         }
     }
 
@@ -130,6 +208,15 @@ public class Compass : BaseGadget
 
         Show(Enemy, enemies, ref currentEnemies);
         Show(Allay, allies, ref currentAllies);
+
+        // The event points, by their bearing from the camera on the chart's scale.
+        var o = World.NewGlobalMap.OFFSET;
+        var scale = World.NewGlobalMap.SCALE_COORD;
+        for (var i = 0; i < NearestmapPoints.Count && i < TownsPoints.Length; i++)
+        {
+            var at = NearestmapPoints[i].point.mypos * scale;
+            Place(TownsPoints[i], ang_to_coord(Bearing(y, cam.X + o.X, cam.Z + o.Z, at.X, at.Y)));
+        }
     }
 
     private static void Place(RectTransform? mark, float x)

@@ -312,6 +312,20 @@ public class SeaHud : BaseGadget
 
         compass.Enemy = Marks("EnemyMark", SeaBars.HullColour);
         compass.Allay = Marks("AllyMark", Ready);
+        compass.TownsPoints = new RectTransform[Compass.PointSlots];
+        for (var i = 0; i < Compass.PointSlots; i++)
+        {
+            // The event points' pictures stand over the strip's lower edge.
+            var m = UiBuilder.CreateImage(middle, "EventPoint", null, Color.white);
+            m.rectTransform.anchorMin = m.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+            m.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            m.rectTransform.sizeDelta = new Vector2(24, 24);
+            m.rectTransform.anchoredPosition = new Vector2(0, -12);
+            m.raycastTarget = false;
+            m.gameObject.SetActive(false);
+            compass.TownsPoints[i] = m.rectTransform;
+        }
+
         var tick = UiBuilder.CreateImage(middle, "Heading", null, Fair);
         tick.rectTransform.anchorMin = tick.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         tick.rectTransform.pivot = new Vector2(0.5f, 0.5f);
