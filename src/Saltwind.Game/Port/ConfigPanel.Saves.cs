@@ -1,3 +1,4 @@
+using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
@@ -19,6 +20,9 @@ public partial class ConfigPanel
             TowarListLoad.Database = value?._towarListLoad;
         }
     }
+
+    /// <summary>The clink played after every purchase, sale and hire.</summary>
+    public AudioClip? BuySound;
 
     /// <summary>The goods database the inventory indexes by goods index; the hub's is the game's (<see cref="TowarListLoad.Goods"/>).</summary>
     public TowarListLoad? TowarListLoad_

@@ -94,6 +94,11 @@ public static class Crew
 
         var r = PayAndAdd(p, price, item, "hiring");
         Refresh(p);
+        if (r == TradeResult.Done)
+        {
+            Markets.Market.CoinSound();
+        }
+
         return r;
     }
 

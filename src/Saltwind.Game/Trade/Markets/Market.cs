@@ -87,6 +87,7 @@ public static class Market
 
         Notice(t, "+" + n + " ", true);
         Changed(p);
+        CoinSound();
         return TradeResult.Done;
     }
 
@@ -138,6 +139,7 @@ public static class Market
 
         Notice(t, "-" + n, false);
         Changed(p);
+        CoinSound();
         return TradeResult.Done;
     }
 
@@ -288,6 +290,11 @@ public static class Market
 
         var r = Crew.PayAndAdd(p, price, item, "hiring");
         Crew.Refresh(p);
+        if (r == TradeResult.Done)
+        {
+            CoinSound();
+        }
+
         return r;
     }
 
@@ -317,6 +324,10 @@ public static class Market
 
     /// <summary>After a change: the ship's numbers again.</summary>
     internal static void Changed(SaveDataProfile p) => ShipNumbers.Recalculate(p);
+
+    /// <summary>The clink of coins after a purchase, a sale or a hire, from the hub's sound.</summary>
+    internal static void CoinSound() =>
+        Core.H_Sound_Music.PlayClipAt(Port.ConfigPanel.Singleton?.BuySound, System.Numerics.Vector3.Zero, 0.6f, 3f, 25f);
 
     private static void Notice(Tovar t, string text, bool gain)
     {

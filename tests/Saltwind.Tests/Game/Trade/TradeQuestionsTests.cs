@@ -81,6 +81,10 @@ public class TradeQuestionsTests
         t.Step();
         Assert.Equal(0, Held("Ship_Sloop"));
         Assert.True(p.piastresAmount.Value > money, "the yard paid for the ship");
+        var clink = SceneObject.Find(Saltwind.Game.Core.H_Sound_Music.OneShotObjectName)?.GetComponent<Saltwind.Engine.Audio.AudioSource>();
+        Assert.NotNull(ConfigPanel.Singleton!.BuySound);
+        Assert.Same(ConfigPanel.Singleton.BuySound, clink?.clip); // the coins clink
+        Assert.Equal(0.6f, clink!.volume);
         Assert.DoesNotContain(yard.Entries, e => e.Tovar._ID == "Ship_Sloop" && e.State == CustomizeState.CanSellOrEquip);
     }
 }
