@@ -598,6 +598,7 @@ public sealed class ShipyardScreen
     {
         private readonly Image _frame;
         private readonly Image _icon;
+        private readonly Text _name;
         private readonly Text _state;
         private readonly Text _count;
         private readonly EntryHold _hold;
@@ -605,7 +606,12 @@ public sealed class ShipyardScreen
         public EntryView(RectTransform list, int index, ShipyardScreen screen)
         {
             _frame = Panel(list, "Entry" + index, "parchment", index * (EntryW + 6), 0, EntryW, EntryH);
-            _icon = PortHub.CenteredIcon(_frame.transform, "Icon", 8, 6, EntryW - 16, 70);
+            _icon = PortHub.CenteredIcon(_frame.transform, "Icon", 8, 4, EntryW - 16, 56);
+
+            // The name under the picture: hulls and looks of one kind have pictures much alike.
+            _name = Label(_frame.transform, string.Empty, 3, 60, EntryW - 6, 18, 12, TextAnchor.MiddleCenter);
+            _name.resizeTextMinSize = 8;
+            _name.raycastTarget = false;
             _state = Label(_frame.transform, string.Empty, 4, 78, EntryW - 8, 18, 13, TextAnchor.MiddleCenter);
             _count = Label(_frame.transform, string.Empty, 4, 96, EntryW - 8, 18, 13, TextAnchor.MiddleRight);
             _frame.gameObject.AddComponent<CanvasGroup>();
@@ -632,6 +638,7 @@ public sealed class ShipyardScreen
 
             _frame.gameObject.SetActive(true);
             ConfigPanel.SetIconTovar(e.Tovar, _icon, true);
+            _name.text = Name(e.Tovar);
             _state.text = L(e.State switch
             {
                 CustomizeState.Equipped => "state_equipped",

@@ -180,6 +180,12 @@ public sealed class FactionScreen
 
     public string Title => _title.text;
 
+    /// <summary>The text key of an empty place's info.</summary>
+    public const string PlaceholderInfo = "popup_slot_faction";
+
+    /// <summary>The info of a place, or null when the place holds a flag.</summary>
+    public UI.PopupInfoMobile? PlaceInfo(int place) => _places[place].Button.GetComponent<UI.PopupInfoMobile>();
+
     public void Show(bool shown)
     {
         if (shown == _shown)
@@ -221,6 +227,19 @@ public sealed class FactionScreen
             var (b, icon, state) = _places[i];
             var e = i < _entries.Count ? _entries[i] : null;
             b.interactable = e != null;
+
+            // An empty place tells, under the pointer or a long press, how a faction's flag is won.
+            var info = b.GetComponent<UI.PopupInfoMobile>();
+            if (e == null && info == null)
+            {
+                info = b.gameObject.AddComponent<UI.PopupInfoMobile>();
+                info.TextLocalizationKeys = new[] { PlaceholderInfo };
+            }
+            else if (e != null && info != null)
+            {
+                EngineObject.Destroy(info);
+            }
+
             if (e == null)
             {
                 icon.enabled = false;

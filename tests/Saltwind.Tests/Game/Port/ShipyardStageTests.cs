@@ -135,4 +135,31 @@ public class ShipyardStageTests
         yard.Stage.TurnForSlot(Kind.Herb, T_Core.MyShip, chartShown: false, exploring: true);
         Assert.Equal(H_camera.MainName, Camera());
     }
+    [Fact]
+    public void The_faction_screens_empty_places_tell_how_a_flag_is_won_and_the_held_flags_do_not()
+    {
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        SceneManager.LoadScene("Port");
+        t.RunUntil("the hub to open in town", () => PortHub.Current != null && ConfigPanel.HubShown);
+        t.Step(5);
+        ConfigPanel.CallFactionChange();
+        t.Step(2);
+        var screen = PortHub.Current!.Faction!;
+        Assert.True(screen.Shown);
+        for (var i = 0; i < Saltwind.Game.Port.FactionChangeMobile.Places; i++)
+        {
+            var info = screen.PlaceInfo(i);
+            if (i < screen.Entries.Count && screen.Entries[i] != null)
+            {
+                Assert.Null(info);
+            }
+            else
+            {
+                Assert.Equal(new[] { FactionScreen.PlaceholderInfo }, info!.TextLocalizationKeys);
+                Assert.False(string.IsNullOrEmpty(info.ComposeText()));
+            }
+        }
+
+        Assert.Contains(Enumerable.Range(0, Saltwind.Game.Port.FactionChangeMobile.Places), i => screen.PlaceInfo(i) != null);
+    }
 }
