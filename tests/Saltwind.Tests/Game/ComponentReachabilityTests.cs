@@ -52,7 +52,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.UI.ContentResizer"] = Edition + " (the phone's message pages)",
         ["Saltwind.Game.UI.ContentResizer_2"] = Edition + " (the phone's picture pages)",
         ["Saltwind.Game.UI.AutoDisableScrolling"] = Edition + " (the phone's scroll views)",
-        ["Saltwind.Game.UI.PopupInfoMobile"] = Edition + " (the phone's long-press popup; the windows check scene shows it)",
         ["Saltwind.Game.Core.TestData"] = NoBehaviour,
         ["Saltwind.Game.Core.WaterCameraTest"] = NoBehaviour,
         ["Saltwind.Game.Core.EventCapture"] = NoBehaviour + " (it only logs an attack event)",
