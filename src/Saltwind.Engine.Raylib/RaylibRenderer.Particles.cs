@@ -145,20 +145,15 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _cullingOn = false;
-        var program = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(program);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(_viewProjection));
-        var white = new Vector4(1f, 1f, 1f, 1f);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(atlas.Id);
-        Rlgl.EnableVertexArray(_particleVao);
         var range = 0;
         for (var r = 0; r < runs; r++)
         {
             var run = _particleRuns[r];
+
+            // A change of blend makes the window library draw out its own batch first, which leaves its program,
+            // texture and vertex array bound: the particles' are bound again after every change.
             Rlgl.SetBlendMode(run.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            BindParticleDrawing(atlas.Id);
             var at = run.First;
             var left = run.Count;
             while (left > 0)
@@ -190,6 +185,18 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _cullingOn = true;
+    }
+
+    private void BindParticleDrawing(uint atlas)
+    {
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(_viewProjection));
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(atlas);
+        Rlgl.EnableVertexArray(_particleVao);
     }
 
     // The particles of a frame go into one vertex buffer made once and rewritten in place: four corners a particle,

@@ -110,6 +110,14 @@ public sealed class ParticleSystem : Behaviour
     public ParticleSprite sprite = ParticleSprite.Soft;
     public ParticleBlend blend = ParticleBlend.Alpha;
 
+    /// <summary>
+    /// Scatters its particles with dice of its own, not the game's: how a puff falls then never changes what the
+    /// game rolls next (a fight's outcome, another player's view of it).
+    /// </summary>
+    public bool ownDice;
+
+    private GameRandom? _dice;
+
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _owed;
@@ -269,7 +277,7 @@ public sealed class ParticleSystem : Behaviour
             }
         }
 
-        var r = GameRandom.Shared;
+        var r = ownDice ? _dice ??= new GameRandom(0x5A17) : GameRandom.Shared;
         var dir = Cone(axis, spread, r);
         var offset = radius > 0f ? InBall(r) * (radius * scale) : Vector3.Zero;
         _particles[slot] = new Particle

@@ -606,12 +606,18 @@ public partial class Ship
         }
     }
 
+    // The gun's flash and smoke: the ship's own template when it has one, else the sea's shared effect, blown out
+    // the way the gun points.
     private void MuzzleSmoke(Vector3 at, float yawDegrees)
     {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad);
         if (Shoot != null)
         {
-            TemplatePool.ReleaseAfter(TemplatePool.Take(Shoot, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad)), 4f);
+            TemplatePool.ReleaseAfter(TemplatePool.Take(Shoot, at, turn), 4f);
+            return;
         }
+
+        World.Fx.H_FX.Spawn(World.Fx.FxKind.Broadside, at, Vector3.Transform(Vector3.UnitZ, turn));
     }
 
     // Puts ball i of a side's list at the muzzle and lets it fly; a miss splashes near the target's side.

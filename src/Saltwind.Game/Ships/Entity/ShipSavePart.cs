@@ -59,6 +59,8 @@ public sealed class ShipSavePart : ISavePart
     /// Hit points read from a save stay within what the ship can hold: a save's 10000 "full" on a smaller hull, or a
     /// hand-edited or broken number, comes down to the ship's maximum (and up from below 0), so the chart does not
     /// show more than the ship has until the next hourly pass. The save's own entries are left as they are.
+    /// "Full" is how every new profile stores its hulls, so it comes down without a word; only other numbers out of
+    /// range are logged.
     /// </summary>
     public static void KeepLoadedInLimits(Ship ship)
     {
@@ -74,6 +76,13 @@ public sealed class ShipSavePart : ISavePart
             return;
         }
 
+        if (!crewOut && FullOrWithin(ship.case_HP, maxHull) && FullOrWithin(ship.parus_HP, maxSails))
+        {
+            ship.case_HP = Math.Min((int)ship.case_HP, maxHull);
+            ship.parus_HP = Math.Min((int)ship.parus_HP, maxSails);
+            return;
+        }
+
         Log.Info("Loaded hit points outside the ship's limits (hull " + ship.case_HP + " of " + maxHull + ", sails "
             + ship.parus_HP + " of " + maxSails + ", crew " + ship.team_HP + " of " + maxCrew + "); kept within them");
         ship.case_HP = Math.Clamp((int)ship.case_HP, 0, maxHull);
@@ -85,6 +94,8 @@ public sealed class ShipSavePart : ISavePart
     }
 
     private static bool Outside(int value, int max) => value < 0 || value > max;
+
+    private static bool FullOrWithin(int value, int max) => value == SaveDataProfile.FullHp || !Outside(value, max);
 
     /// <summary>Spawns the player's ship when there is none, as every load does.</summary>
     public static void CreatePlayerShipIfNone()

@@ -9,7 +9,7 @@ namespace Saltwind.Game.Ships.Gunnery;
 
 /// <summary>
 /// The ball templates by ammunition index. A sea core without its own list gets one made here on first use: a small
-/// dark iron ball for every ammunition index in the goods table, switched off and kept out of the scene's way.
+/// faceted dark iron ball for every ammunition index in the goods table, switched off and kept out of the scene's way.
 /// </summary>
 public static class CannonballTemplates
 {
@@ -51,7 +51,7 @@ public static class CannonballTemplates
         var go = new SceneObject("CanonBall_" + index) { tag = "cball" };
         go.transform.SetParent(core.transform, false);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = MeshFactory.Get("generated:box?size=0.025,0.025,0.025");
+        r.mesh = MeshFactory.Get("generated:pebble?size=0.026&sides=6&rings=4");
         r.material = ShipPaints.Plain(index % 2 == 0 ? new Color32(38, 36, 34, 255) : new Color32(70, 40, 30, 255));
         go.AddComponent<CanonBall>();
         go.SetActive(false);

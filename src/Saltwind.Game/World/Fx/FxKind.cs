@@ -44,4 +44,7 @@ public enum FxKind
 
     /// <summary>A ball caught by a shield: a ring and sparks.</summary>
     Catch,
+
+    /// <summary>A ship's gun firing: the flash at the port and a bank of white powder smoke blown out of it.</summary>
+    Broadside,
 }

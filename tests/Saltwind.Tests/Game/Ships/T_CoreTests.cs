@@ -176,7 +176,8 @@ public class PlayerShipHitPointsTests
     }
 
     [Theory]
-    [InlineData(10000, 10000, true)] // a save's "full" on a hull that holds less
+    [InlineData(10000, 10000, false)] // a new profile's "full" on a hull that holds less: cut without a word
+    [InlineData(9000, 40, true)]      // a number above the hull that is not the "full" mark
     [InlineData(-50, 40, true)]      // a broken number below nothing
     [InlineData(300, 40, false)]     // a sound save is kept as it is
     public void A_load_keeps_the_saved_hit_points_within_the_ships_maxima(int hull, int sails, bool outOfRange)
@@ -192,7 +193,7 @@ public class PlayerShipHitPointsTests
         steps.Run(SaveMoment.AfterLoad, new SaveContext { Base = true });
 
         int max = s.Max_HP_case, maxSails = s.Max_HP_parus;
-        Assert.InRange(max, 301, 9999);
+        Assert.InRange(max, 301, 8999);
         Assert.Equal(Math.Clamp(hull, 0, max), (int)s.case_HP);
         Assert.Equal(Math.Clamp(sails, 0, maxSails), (int)s.parus_HP);
         Assert.Equal(outOfRange, w.Host.Logged("Loaded hit points outside the ship's limits"));
