@@ -162,7 +162,28 @@ internal static class Program
         + Indent(Part("Drum", "generated:cylinder?radius=0.3&height=1&segments=10", stone, 0, 0.5f, 0), 4)
         + Indent(Part("Parapet", "generated:ring?r=0.34&w=0.08&segments=10", cap, 0, 1.02f, 0), 4)
         + Indent(Part("Flagstaff", "generated:cylinder?radius=0.015&height=0.5&segments=4", "#3A2A1A", 0, 1.25f, 0), 4)
-        + "  - name: ShootPoints\n    children:\n      - name: Gun1\n        position: [0.3, 0.8, 0]\n      - name: Gun2\n        position: [-0.3, 0.8, 0]\n";
+        + "  - name: ShootPoints\n    children:\n      - name: Gun1\n        position: [0.3, 0.8, 0]\n      - name: Gun2\n        position: [-0.3, 0.8, 0]\n"
+        + TowerRuin(stone);
+
+    // What a tower falls to, hidden until then: the broken stump, its stones strewn round it, and a column of smoke.
+    private static string TowerRuin(string stone)
+    {
+        var sb = new StringBuilder("  - name: Ruin\n    active: false\n    children:\n");
+        sb.Append(Indent(Part("Stump", "generated:ruin?radius=0.3&height=0.55&seed=" + (int)stone[2] + "&sides=10", stone, 0, 0, 0), 4));
+        var stones = new (float X, float Z, float Size, float Yaw)[]
+        {
+            (0.42f, 0.1f, 0.16f, 20), (0.36f, -0.3f, 0.12f, 70), (-0.4f, 0.22f, 0.14f, 140),
+            (-0.18f, -0.44f, 0.1f, 200), (0.1f, 0.46f, 0.11f, 250), (0.55f, -0.05f, 0.08f, 310),
+        };
+        for (var i = 0; i < stones.Length; i++)
+        {
+            var (x, z, size, yaw) = stones[i];
+            sb.Append(Indent(Part("Stone" + i, "generated:pebble?size=" + F(size) + "&sides=5&rings=3&flat=0.8", stone, x, size * 0.2f, z, yaw), 4));
+        }
+
+        sb.Append("      - name: Smoke\n        position: [0, 0.35, 0]\n        components:\n          - FxStream: { effect: RuinSmoke, perSecond: 5 }\n");
+        return sb.ToString();
+    }
 
     private static string Creature(string name, string row, string mesh, string color) =>
         "# A stand-in body for the sea creature of row " + row + " until its own model comes. Written by tools/LocationGen.\n"

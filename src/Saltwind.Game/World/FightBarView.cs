@@ -221,12 +221,12 @@ public sealed class FightBarView : BaseGadget
             s.Skip2.rectTransform.sizeDelta = new Vector2(w, 10);
             s.Skip3.rectTransform.sizeDelta = new Vector2(w * 0.86f, 6);
             s.Icon.color = EventsIcons[Math.Clamp(events.FightBAR_iconIndex[i], 0, EventsIcons.Length - 1)];
-            s.Flag1.color = FactionColour(events.FightBAR_flag1[i]);
+            ShowFlag(s.Flag1, events.FightBAR_flag1[i]);
             var second = events.FightBAR_flag2[i];
             s.Flag2.gameObject.SetActive(second >= 0);
             if (second >= 0)
             {
-                s.Flag2.color = FactionColour(second);
+                ShowFlag(s.Flag2, second);
             }
 
             if (!ReferenceEquals(s.Shown, events.FightBAR_title[i]))
@@ -243,7 +243,19 @@ public sealed class FightBarView : BaseGadget
         }
     }
 
-    // One colour per faction number, standing in for the faction's flag.
+    // The faction's own flag where the chart has it, else its colour in a plain square.
+    private static void ShowFlag(Image flag, int faction)
+    {
+        var sprite = EventLinks.FactionFlag(faction);
+        if (!ReferenceEquals(flag.sprite, sprite))
+        {
+            flag.sprite = sprite;
+        }
+
+        flag.color = sprite != null ? Color.white : FactionColour(faction);
+    }
+
+    // One colour per faction number, standing in for the faction's flag where there is none.
     private static readonly ImmutableArray<Color> FactionColours = ImmutableArray.Create(
         new Color(0.1f, 0.1f, 0.1f, 1f), new Color(0.85f, 0.85f, 0.8f, 1f), new Color(0.2f, 0.35f, 0.75f, 1f), new Color(0.8f, 0.2f, 0.2f, 1f),
         new Color(0.9f, 0.75f, 0.2f, 1f), new Color(0.25f, 0.6f, 0.3f, 1f), new Color(0.55f, 0.25f, 0.6f, 1f), new Color(0.9f, 0.5f, 0.15f, 1f),

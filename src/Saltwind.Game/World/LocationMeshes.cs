@@ -18,6 +18,58 @@ public static class LocationMeshes
     {
         MeshFactory.Register("isle", p => Isle(p.Float("radius", 5), p.Float("height", 1), p.Int("seed", 0), p.Int("sides", 9)));
         MeshFactory.Register("shore", p => Shore(p.Float("w", 6), p.Float("d", 1.5f), p.Int("seed", 0)));
+        MeshFactory.Register("ruin", p => Ruin(p.Float("radius", 0.3f), p.Float("height", 0.5f), p.Int("seed", 0), p.Int("sides", 10)));
+    }
+
+    /// <summary>
+    /// A tower brought down: the stump of its drum, open at the top, its wall broken off at uneven heights (one side
+    /// nearly to the ground), the inner face showing where the wall has a thickness.
+    /// </summary>
+    public static Mesh Ruin(float radius, float height, int seed, int sides)
+    {
+        sides = Math.Clamp(sides, 5, 24);
+        var b = new MeshBuilder();
+        var white = new Color32(255, 255, 255, 255);
+        var inner = radius * 0.72f;
+        var tops = new float[sides];
+        var low = (int)(Jitter(seed, 7, 7) * sides);
+        for (var i = 0; i < sides; i++)
+        {
+            // The breach: the wall is lowest round one side and stands tallest opposite it.
+            var round = MathF.Abs(((i - low + sides + (sides / 2)) % sides) - (sides / 2)) / (sides / 2f);
+            tops[i] = height * (0.15f + (0.85f * round * (0.55f + (0.45f * Jitter(seed, i, 4)))));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * j / sides;
+            var top = MathF.Min(tops[i], tops[j]);
+            var o0 = new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
+            var o1 = new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
+            var i0 = new Vector3(MathF.Sin(a0) * inner, 0, MathF.Cos(a0) * inner);
+            var i1 = new Vector3(MathF.Sin(a1) * inner, 0, MathF.Cos(a1) * inner);
+            var up0 = new Vector3(0, tops[i], 0);
+            var up1 = new Vector3(0, top, 0);
+
+            // Outer face, inner face and the broken top of the wall between them.
+            b.Quad(o0, o1, o1 + up1, o0 + up0, white);
+            b.Quad(i1, i0, i0 + up0, i1 + up1, white);
+            b.Quad(o0 + up0, o1 + up1, i1 + up1, i0 + up0, white);
+        }
+
+        // Fallen stone heaped inside the stump.
+        var heap = new Vector3(0, height * 0.3f, 0);
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * j / sides;
+            b.Tri(heap, new Vector3(MathF.Sin(a0) * inner, 0.02f, MathF.Cos(a0) * inner), new Vector3(MathF.Sin(a1) * inner, 0.02f, MathF.Cos(a1) * inner), white);
+        }
+
+        return b.Build("ruin");
     }
 
     /// <summary>A mound: a ragged ring at the waterline, a shoulder ring, and a peak off the centre.</summary>

@@ -313,8 +313,16 @@ public partial class Ship
 
     private void TowerRuinLook()
     {
-        // A ruined tower leans and sinks a little into its rocks.
+        // A tower made with its ruin falls to it: the standing tower goes, the stump, strewn stones and smoke come.
         var model = MyVisualTransform ?? (transform.childCount > 0 ? transform.GetChild(0) : null);
+        if (transform.Find("Ruin") is { } ruin)
+        {
+            ruin.gameObject.SetActive(true);
+            model?.gameObject.SetActive(false);
+            return;
+        }
+
+        // One without leans and sinks a little into its rocks.
         if (model != null)
         {
             model.localEulerAngles = new Vector3(9f, model.localEulerAngles.Y, -6f);

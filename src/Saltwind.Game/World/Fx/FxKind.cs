@@ -47,4 +47,7 @@ public enum FxKind
 
     /// <summary>A ship's gun firing: the flash at the port and a bank of white powder smoke blown out of it.</summary>
     Broadside,
+
+    /// <summary>The smoke rising from a fallen tower's ruin (streamed while the ruin smoulders).</summary>
+    RuinSmoke,
 }
