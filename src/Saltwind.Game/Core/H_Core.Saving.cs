@@ -155,6 +155,7 @@ public partial class H_Core
             Ships.Controls.NewControlling.SetZoom(false);
             NewGlobalMap.MapShowed = true;
             NewGlobalMap.MapTargetShowed = true;
+            NewGlobalMap.PlayChartMusic();
             NewGlobalMap.singletone?.gameObject.SetActive(true);
 
             // A reload from the sea (the end of the tutorial's sea part) draws the chart over it.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
 
 namespace Saltwind.Game.World;
@@ -154,6 +155,9 @@ public partial class NewGlobalMap
         public int TemplatesReadied;
 
         public NewGlobalMap? Singletone;
+
+        // The chart music's own draws, so the choice of tune takes nothing from the game's shared random source.
+        public readonly GameRandom MusicDraws = new(211);
         public float ScaleCoord = 320f;
         public float ShipX, ShipY, ShipZ;
         public float LastX, LastY, LastZ;

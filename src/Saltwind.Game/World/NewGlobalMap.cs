@@ -147,6 +147,7 @@ public partial class NewGlobalMap : Behaviour
         }
 
         H_Sound_Music.PlayClipAt(map?.MapSound, Vector3.Zero, 1f, 100f, 1000f);
+        H_Sound_Music.playTrack(-1);
         H_blackScreen.CallBlackScreen(() =>
         {
             var m = singletone;
@@ -167,6 +168,9 @@ public partial class NewGlobalMap : Behaviour
         });
     }
 
+    /// <summary>The chart's music: one of its two tunes (tracks 2 and 11), about even.</summary>
+    public static void PlayChartMusic() => H_Sound_Music.playTrack(S.MusicDraws.RangeExclusive(0, 100) >= 51 ? 2 : 11);
+
     /// <summary>Sea to map, at full black.</summary>
     private static void OnMapShow(H_Core.H_delegate? callback, bool mapChanging)
     {
@@ -174,6 +178,7 @@ public partial class NewGlobalMap : Behaviour
         singletone?.ClearOpenWorld();
         Ships.Controls.NewControlling.SetZoom(false);
         MapShowed = true;
+        PlayChartMusic();
         singletone?.View?.SetShown(true);
         Clock.Weather?.Invoke(0);
         RefreshDate();

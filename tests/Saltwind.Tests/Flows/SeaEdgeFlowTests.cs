@@ -1,4 +1,5 @@
 using Saltwind.Engine.Scenes;
+using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
@@ -40,12 +41,14 @@ public class SeaEdgeFlowTests
                         break;
                     case "02_arrived":
                         Assert.True(t.Logged("map travel arrived"));
+                        Assert.Contains(H_Sound_Music.singletone!.PlayIt, new[] { 2, 11 });   // the chart's music
                         Assert.Equal(dayAtStart + 2, (int)p.map!.day);
                         Assert.Equal(2, t.Lines.Count(l => l.Line.StartsWith("crew pay owed: ", StringComparison.Ordinal)));
                         break;
                     case "03_at_sea":
                         Assert.False(NewGlobalMap.MapShowed);
                         Assert.True(me!.Ship_TargetSpeed > 0.9f, "full sail");
+                        Assert.Equal(-1, H_Sound_Music.singletone!.PlayIt);   // leaving the chart silenced it
 
                         // The sea core stands in the main scene, so the broadsides have their balls.
                         Assert.NotNull(T_Core.MySelf);
@@ -75,6 +78,7 @@ public class SeaEdgeFlowTests
                         Assert.Equal((int)me.Max_HP_team, (int)me.team_HP);
                         Assert.True(me.case_HP >= (int)(0.2f * me.Max_HP_case));
                         Assert.Equal(0, ColossusAttack.AttackCount);
+                        Assert.Contains(H_Sound_Music.singletone!.PlayIt, new[] { 2, 11 });
                         break;
                     case "09_afloat_again":
                         Assert.False(NewGlobalMap.MapShowed);
