@@ -228,6 +228,9 @@ public partial class TUT
         {
             t.Task("task1_mob");
             ShipSpeedsZero();
+
+            // A lesson of the chart that ran before the voyage may have left the button shut.
+            SetSailPresses(true);
             t.PointAt(ChartSetSail);
         });
         v.Step(5, "out at sea", 6, static _ => MapDown(), static t =>
@@ -468,6 +471,7 @@ public partial class TUT
         v.Step(44, "the go-ashore task", 45, null, static t =>
         {
             t.Task("task16_mob");
+            SetSailPresses(true);
             t.PointAt(ChartSetSail);
         });
         v.Prompt(45, "t7", when: static _ => MapDown(), then: static t =>

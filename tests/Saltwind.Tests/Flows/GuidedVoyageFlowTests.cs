@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
@@ -20,6 +21,21 @@ namespace Saltwind.Tests.Flows;
 /// </summary>
 public class GuidedVoyageFlowTests
 {
+    /// <summary>Set, the test writes what it does as the committed input script (the way the script is made).</summary>
+    public const string RecordVariable = "SALTWIND_RECORD_VOYAGE";
+
+    public const string ScriptPath = "tools/playthrough/guided_voyage.script";
+
+    private const string ScriptHeader =
+        "# The tutorial taken again from the pause menu by a returning captain, played as a player: Escape on the chart, the\n"
+        + "# menu's tutorial button, then the guided voyage from its welcome to the sea start: the camera, the spyglass on the\n"
+        + "# three towers, the click on the water, the helm, the fire, the deck view and the guns, the sails, the flag, the route\n"
+        + "# to Louisa Island with the fight-bar offer on the way, and back to the chart. Each screenshot's name ends with the\n"
+        + "# step the voyage stands at then (the flow test checks it). Written by GuidedVoyageFlowTests with "
+        + RecordVariable + " set.\n"
+        + "# Needs a returning captain's data folder (first_run.script played on it, the lessons marked done).\n"
+        + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 1 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
+
     /// <summary>What the test holds down and where it puts the pointer; applied each frame before the game reads input.</summary>
     private sealed class Hands
     {
@@ -27,7 +43,13 @@ public class GuidedVoyageFlowTests
         public Vector2 Pointer = new(640, 360);
         public float Wheel;
 
-        public void Attach(TestHost t) => t.Host.FramePolled += _ =>
+        /// <summary>Every change of input as a line of an input script (frame, then what happened), when recording.</summary>
+        public List<string>? Script;
+
+        private readonly HashSet<KeyCode> _was = new();
+        private Vector2 _wasPointer = new(-1, -1);
+
+        public void Attach(TestHost t) => t.Host.FramePolled += h =>
         {
             var s = Input.State;
             for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
@@ -36,12 +58,99 @@ public class GuidedVoyageFlowTests
             }
 
             s.MousePosition = Pointer;
+            if (Script != null)
+            {
+                Write(h.FrameCount, Wheel);
+            }
+
             if (Wheel != 0)
             {
                 s.MouseWheel = new Vector2(0, Wheel);
                 Wheel = 0;
             }
         };
+
+        // Script positions are window pixels from the top left, as on a screenshot.
+        private string At => " " + MathF.Round(Pointer.X).ToString(CultureInfo.InvariantCulture) + " " + MathF.Round(Saltwind.Engine.Platform.Screen.height - Pointer.Y).ToString(CultureInfo.InvariantCulture);
+
+        private void Write(int frame, float wheel)
+        {
+            var f = frame.ToString(CultureInfo.InvariantCulture);
+            if (Pointer != _wasPointer)
+            {
+                Script!.Add(f + " pointer move" + At);
+                _wasPointer = Pointer;
+            }
+
+            foreach (var k in Held.Where(k => !_was.Contains(k)).ToList())
+            {
+                Script!.Add(f + (k == KeyCode.Mouse0 ? " pointer down" + At : " key down " + k));
+                _was.Add(k);
+            }
+
+            foreach (var k in _was.Where(k => !Held.Contains(k)).ToList())
+            {
+                Script!.Add(f + (k == KeyCode.Mouse0 ? " pointer up" + At : " key up " + k));
+                _was.Remove(k);
+            }
+
+            if (wheel != 0)
+            {
+                Script!.Add(f + " wheel " + wheel.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        /// <summary>A screenshot line for the stage the voyage has reached, named with its step.</summary>
+        public void Shot(TestHost t, string name) =>
+            Script?.Add(t.Host.FrameCount.ToString(CultureInfo.InvariantCulture) + " screenshot shots/voyage/" + (Script.Count(l => l.Contains(" screenshot ", StringComparison.Ordinal)) + 1).ToString("00", CultureInfo.InvariantCulture) + "_" + name + "_step" + TUT.proc + ".png");
+
+        /// <summary>A click in the middle of a control, as a player puts the mouse on it.</summary>
+        public void ClickOn(TestHost t, SceneObject control)
+        {
+            var p = control.transform is Saltwind.Engine.Core.RectTransform rt
+                ? rt.TransformPoint(new Vector3(rt.rect.center, 0f))
+                : control.transform.position;
+            var at = new Vector2(p.X, p.Y);
+
+            // Where the control really shows (layouts and fitted panels move it): the nearest point the pointer
+            // finds it under, as a player's eye would.
+            var events = Saltwind.Engine.UI.EventSystem.current;
+            bool Over(Vector2 q)
+            {
+                Pointer = q;
+                t.Step();
+                for (var o = events?.GetObjectUnderPointer(Saltwind.Engine.UI.EventSystem.MouseLeftId)?.transform; o != null; o = o.parent)
+                {
+                    if (o == control.transform)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            if (events != null && !Over(at))
+            {
+                var found = false;
+                for (var r = 16; r <= 320 && !found; r += 16)
+                {
+                    foreach (var d in new[] { new Vector2(0, r), new Vector2(0, -r), new Vector2(r, 0), new Vector2(-r, 0), new Vector2(r, r), new Vector2(-r, -r), new Vector2(r, -r), new Vector2(-r, r) })
+                    {
+                        if (Over(at + d))
+                        {
+                            at += d;
+                            found = true;
+                            break;
+                        }
+                    }
+                }
+
+                Assert.True(found, control.name + " is not under the pointer anywhere near " + at);
+            }
+
+            Click(t, at);
+        }
 
         /// <summary>Presses and releases a key over a few frames.</summary>
         public void Tap(TestHost t, KeyCode k)
@@ -64,13 +173,13 @@ public class GuidedVoyageFlowTests
         }
     }
 
-    private static void Accept(TestHost t, string key)
+    private static void Accept(TestHost t, Hands hands, string key)
     {
         var w = M_Event_ResultWin.singletone!;
         t.RunUntil("the prompt " + key, () => w.Shown && w.LastTutorialStep == key, 300);
         var before = TUT.proc;
-        w.AcceptBtnAct();
-        t.Step();
+        t.Step(20);
+        hands.ClickOn(t, w.Accept!.gameObject);
         Assert.True(TUT.proc > before, "the accept of " + key + " left the voyage at " + TUT.proc);
     }
 
@@ -99,30 +208,48 @@ public class GuidedVoyageFlowTests
             using var t = MainGame.StartOn(dataDir);
             var hands = new Hands();
             hands.Attach(t);
+            hands.Script = Environment.GetEnvironmentVariable(RecordVariable) != null ? new List<string>() : null;
             SceneManager.LoadScene(0);
             t.RunUntil("the own chart is up", () => t.Logged("map shown: 0") && H_Core.Main_Gameplay, 1500);
-            H_Menu.singletone!.MM_PlayTutorial();
+            // The pause menu over the chart (Escape), and its tutorial button.
+            var pause = Saltwind.Engine.Scenes.SceneManager.GetActiveScene().GetRootGameObjects()
+                .Select(r => r.GetComponentInChildren<Saltwind.Game.UI.Settings_mobile>(true)).First(c => c != null)!;
+            var tutorialButton = pause.GetComponentsInChildren<Saltwind.Engine.UI.Button>(true).First(b => b.name == "Tutorial");
+
+            // A window over the chart (the waters' name) goes with the first Escape; then the menu comes.
+            for (var i = 0; i < 3 && !tutorialButton.gameObject.activeInHierarchy; i++)
+            {
+                t.Step(60);
+                hands.Tap(t, KeyCode.Escape);
+                t.Step(20);
+            }
+
+            Assert.True(tutorialButton.gameObject.activeInHierarchy, "the pause menu is not up");
+            hands.ClickOn(t, tutorialButton.gameObject);
             t.RunUntil("the voyage's first prompt", () => TUT.proc == 1, 300);
+            t.Step(30);
+            hands.Shot(t, "welcome");
             var tut = TUT.singletone!;
 
             // On the chart: the welcome, the chart, then the frame on the set-sail button.
             Assert.True(TUT.TUT_enabled && NewGlobalMap.MapShowed);
             Assert.True(TUT.Lock_MapExit && TUT.Lock_RotationShip && TUT.Lock_shoot && TUT.Lock_zoom);
-            Accept(t, "t0");
-            Accept(t, "t1");
+            Accept(t, hands, "t0");
+            Accept(t, hands, "t1");
             t.Step(2);
             Assert.Equal(5, TUT.proc);
             Assert.Equal("task1_mob", tut.curTask);
             var setSail = NewGlobalMap.singletone!.View!.SetSail;
             Assert.Same(setSail.transform, tut.ButtonHighlightFallow);
-            setSail.onClick.Invoke();
+            hands.ClickOn(t, setSail.gameObject);
             t.RunUntil("out at sea", () => TUT.proc == 7, 600);
+            hands.Shot(t, "at_sea");
 
             // At sea the towers stand in a row to the north, the first of them the taught one.
             var towers = Ship.ShipsArray.Where(s => s.IsAlive() && s.IsTower).ToList();
             Assert.Equal(3, towers.Count);
             Assert.Contains(towers, s => s.UniqueID == tut.FirstTowerID);
-            Accept(t, "t2");
+            Accept(t, hands, "t2");
 
             // The camera: the look keys turn it for two seconds, then the wheel zooms for one.
             t.RunUntil("the camera task", () => TUT.proc == 9, 60);
@@ -145,8 +272,9 @@ public class GuidedVoyageFlowTests
             // The spyglass: the frame on its button, then each tower held on the aim line until its weak spots show.
             t.RunUntil("the spyglass task", () => TUT.proc == 16, 200);
             Assert.Same(tut.SpyglassButton!.transform, tut.ButtonHighlightFallow);
-            tut.SpyglassButton.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            hands.ClickOn(t, tut.SpyglassButton);
             t.RunUntil("the spyglass up", () => TUT.proc == 17, 60);
+            hands.Shot(t, "spyglass");
             foreach (var tower in towers)
             {
                 // Dragged as the spyglass is dragged: press, pull across, let go; the way that brings the tower
@@ -192,7 +320,7 @@ public class GuidedVoyageFlowTests
 
             hands.Held.Clear();
             t.RunUntil("the spotting done", () => TUT.proc == 18, 30);
-            tut.SpyglassButton.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            hands.ClickOn(t, tut.SpyglassButton);
 
             // A click on the water by the ring of buoys sets the course; the ship sails there and stops.
             t.RunUntil("the click-to-sail task", () => TUT.proc == 20, 200);
@@ -212,6 +340,8 @@ public class GuidedVoyageFlowTests
             hands.Held.Remove(KeyCode.D);
             Assert.True(TUT.Lock_RotationShip);
             t.RunUntil("the aim full", () => TUT.proc == 24, 600);
+            t.Step(20);
+            hands.Shot(t, "fire");
             Assert.False(TUT.Lock_shoot);
             Assert.Same(tut.FireButton!.transform, tut.ButtonHighlightFallow);
 
@@ -265,30 +395,41 @@ public class GuidedVoyageFlowTests
                 return TUT.proc >= 27;
             }, 9000);
             hands.Held.Clear();
-            Accept(t, "t3");
+            Accept(t, hands, "t3");
 
             // The sails: the stand-in raises them and the ship sails off until she is clear of the place.
             t.RunUntil("the sails task", () => TUT.proc == 30, 60);
+            t.Step(20);
+            hands.Shot(t, "sails");
             Assert.False(TUT.Lock_ControllParus);
-            tut.SailsButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            hands.ClickOn(t, tut.SailsButton!);
             t.RunUntil("sailed clear", () => TUT.proc >= 31, 3000);
             Assert.True(TUT.Lock_ControllParus);
-            Accept(t, "t4");
+            Accept(t, hands, "t4");
 
             // The flag: the pirate flag hoisted from its stand-in.
-            t.RunUntil("the flag task", () => TUT.proc == 34, 60);
-            tut.FlagButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            // (A ship that already flies it passes the step at once.)
+            t.RunUntil("the flag task", () => TUT.proc >= 34, 120);
+            if (TUT.proc == 34)
+            {
+                hands.ClickOn(t, tut.FlagButton!);
+            }
+
             t.RunUntil("the pirate flag up", () => TUT.proc >= 35, 60);
+            t.Step(20);
+            hands.Shot(t, "flag");
             Assert.Equal(0, me.FracIndex);
-            Accept(t, "t5");
+            Accept(t, hands, "t5");
 
             // To the chart by its stand-in, and on to the sea start.
             t.RunUntil("the chart task", () => TUT.proc == 38, 60);
             Assert.False(TUT.Lock_MapExit);
-            tut.SeaMapButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            hands.ClickOn(t, tut.SeaMapButton!);
 
             // The route: the frame on Louisa Island's icon; a click elsewhere plans nothing, a click on it the way there.
             t.RunUntil("the route task", () => TUT.proc == 40, 600);
+            t.Step(20);
+            hands.Shot(t, "route");
             Assert.Null(tut.Location_tutor1_inited);
             Assert.Equal("task15", tut.curTask);
             var view = NewGlobalMap.singletone!.View!;
@@ -306,26 +447,38 @@ public class GuidedVoyageFlowTests
             Assert.True(NewGlobalMap.MyWay.Count > 0 || NewGlobalMap.SwimTo > 0, "no route: " + NewGlobalMap.singletone.Drag_targ + " for " + louisa.mypos + " from " + NewGlobalMap.ShipPointVirtual_x + "," + NewGlobalMap.ShipPointVirtual_z);
 
             // On the way an offer of friendly pirates comes up in the fight bar.
-            Accept(t, "t6");
+            t.RunUntil("the fight-bar prompt", () => M_Event_ResultWin.singletone!.Shown, 300);
+            hands.Shot(t, "fight_bar_offer");
+            Accept(t, hands, "t6");
+            t.Step(60);
+            hands.Shot(t, "fight_bar");
             var events = Saltwind.Game.EventScripts.Events.Singletone!;
             Assert.True(events.FightBAR_active[0] && events.FightBAR_allied[0]);
             t.RunUntil("arrived at Louisa Island", () => TUT.proc == 45, 6000);
+            t.Step(20);
+            hands.Shot(t, "arrived");
             Assert.True(TUT.Lock_MapMovement);
             Assert.Empty(NewGlobalMap.MyWay);
             Assert.Equal("task16_mob", tut.curTask);
             Assert.Same(view.SetSail.transform, tut.ButtonHighlightFallow);
-            view.SetSail.onClick.Invoke();
-            Accept(t, "t7");
+            hands.ClickOn(t, view.SetSail.gameObject);
+            Accept(t, hands, "t7");
             Assert.True(TUT.Lock_ControllParus && TUT.Lock_RotationShip && !TUT.Allow_PointSwim);
 
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task", () => TUT.proc == 110, 120);
             Assert.False(TUT.Lock_MapExit);
-            tut.SeaMapButton!.GetComponent<Saltwind.Engine.UI.Button>()!.onClick.Invoke();
+            hands.ClickOn(t, tut.SeaMapButton!);
             t.RunUntil("the sea start", () => TUT.proc >= TUT.PhoneStartStep, 600);
             Assert.True(t.Logged("tutorial: guided voyage done, on to the sea start"));
             t.RunUntil("the shooting lesson", () => TUT.proc == TUT.ShootingLessonStep, 900);
+            hands.Shot(t, "sea_start");
             Assert.Empty(t.Errors);
+            if (hands.Script != null)
+            {
+                hands.Script.Add((t.Host.FrameCount + 30).ToString(CultureInfo.InvariantCulture) + " quit");
+                File.WriteAllText(RepositoryFiles.RepositoryFile(ScriptPath), ScriptHeader + string.Join("\n", hands.Script) + "\n");
+            }
         }
         finally
         {
