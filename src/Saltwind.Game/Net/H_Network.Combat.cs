@@ -41,6 +41,11 @@ public partial class H_Network
             return;
         }
 
+        if (T_Core.MyShip is { } me && me.UniqueID == from)
+        {
+            Log.Info("The own ship's broadside at ship " + to + " goes to the room");
+        }
+
         var o = n._out;
         o[0] = from;
         o[1] = to;

@@ -150,6 +150,17 @@ public partial class H_Network
 
         o[15] = s.is_Me;
         Send("ShpHPcrd", 16);
+        if (s.is_Me)
+        {
+            // What the others' copies of this ship will show: a hit taken here is a line of the log.
+            var hull = (int)s.case_HP;
+            if (S.OwnHullSent >= 0 && hull < S.OwnHullSent)
+            {
+                Log.Info("The own ship's hull, as the room hears it: " + S.OwnHullSent + " to " + hull);
+            }
+
+            S.OwnHullSent = hull;
+        }
     }
 
     /// <summary>The layer the town screens put the own ship on while it lies in port.</summary>

@@ -262,6 +262,7 @@ public partial class H_Network : BaseGadget, INetListener
         public Dictionary<(int, string), int> DropCounts = new();
         public float Clock;
         public int RainSent = -1;
+        public int OwnHullSent = -1;
         public bool RainHeard;
         public string RejoinRoom = string.Empty;
         public int Dropped;

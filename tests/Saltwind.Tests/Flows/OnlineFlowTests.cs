@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Saltwind.Game.Data;
 using Saltwind.Tests.Support;
@@ -15,10 +16,10 @@ namespace Saltwind.Tests.Flows;
 public class OnlineFlowTests
 {
     private const int Pace = 240;
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(300);
 
     [Fact]
-    public void Two_real_games_meet_through_the_room_server_see_each_other_talk_share_the_masters_rain_and_hold_a_tournament()
+    public void Two_real_games_meet_through_the_room_server_see_each_other_talk_share_the_masters_rain_and_fight_in_a_tournament()
     {
         var work = Path.Combine(Path.GetTempPath(), "saltwind-online-" + Guid.NewGuid().ToString("N"));
         var captain = Path.Combine(work, "captain");
@@ -30,7 +31,9 @@ public class OnlineFlowTests
             var settings = Path.Combine(captain, "Settings", "settings.qrv");
             File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"TUT_market\":false", "\"TUT_market\":true", StringComparison.Ordinal));
             var anneDir = CaptainNamed(captain, Path.Combine(work, "anne"), "Anne");
-            var bartDir = CaptainNamed(captain, Path.Combine(work, "bart"), "Bart");
+            // Bart has since hoisted another faction's flag: in a tournament, where no one is an ally by choice, the
+            // two are enemies (captains of one faction stay allies everywhere).
+            var bartDir = CaptainNamed(captain, Path.Combine(work, "bart"), "Bart", "Frac_02");
 
             var bin = AppContext.BaseDirectory;
             var server = Proc.Start(procs, "server", Path.Combine(bin, "Saltwind.Server.dll"), "--port 0 --bind 127.0.0.1 --stats-every 0");
@@ -70,6 +73,14 @@ public class OnlineFlowTests
             Assert.True(anne.Has("Chat from Bart: ahoy from Bart"), Proc.Dump(procs));
             Assert.True(bart.Has("Chat from Anne: ahoy from Anne"), Proc.Dump(procs));
 
+            // In the tournament Bart's guns fire at Anne: his copy fires the same broadside on her sea, its balls strike
+            // her ship there, and Bart's copy of her ship shows the hull she reports.
+            Assert.True(bart.Has("The own ship's broadside at ship " + annesShip + " goes to the room"), Proc.Dump(procs));
+            Assert.True(anne.Has("Broadside of ship " + bartsShip + " at ship " + annesShip + " fired here as its owner fired it"), Proc.Dump(procs));
+            var (before, after) = anne.Hull("The own ship's hull, as the room hears it: ");
+            Assert.True(after < before, "Anne's hull " + before + " to " + after);
+            Assert.True(bart.Has("Ship " + annesShip + " of Anne lost hull: " + before + " to " + after), Proc.Dump(procs));
+
             // The tournament starts and ends on both, in a room of its own where each meets the other again.
             foreach (var g in new[] { anne, bart })
             {
@@ -94,19 +105,42 @@ public class OnlineFlowTests
 
     private static float Distance((float X, float Z) a, (float X, float Z) b) => MathF.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z)));
 
-    /// <summary>A copy of a captain's data folder with the captain renamed in each of his saves.</summary>
-    private static string CaptainNamed(string from, string to, string name)
+    /// <summary>
+    /// A copy of a captain's data folder with the captain renamed in each of his saves, and, if given, the faction
+    /// flag he flies (the item in the flag stack he starts with) another.
+    /// </summary>
+    private static string CaptainNamed(string from, string to, string name, string? factionFlag = null)
     {
         Repo.CopyTree(from, to);
         foreach (var profile in Directory.GetFiles(to, "profile.qrv", SearchOption.AllDirectories))
         {
             var text = File.ReadAllText(profile);
-            var json = text[(text.IndexOf('\n') + 1)..].Replace("\"playerName\":\"Jon\"", "\"playerName\":\"" + name + "\"", StringComparison.Ordinal);
-            File.WriteAllText(profile, SaveFile.ComposeText(json));
+            var json = JsonNode.Parse(text[(text.IndexOf('\n') + 1)..])!.AsObject();
+            Assert.Equal("Jon", (string?)json["playerName"]);
+            json["playerName"] = name;
+            if (factionFlag != null)
+            {
+                var products = json["itemProduct"]!.AsArray();
+                var flagStack = SaveDataProfile.StartingEquipment[FactionSlot];
+                Assert.Equal("Frac_00", ItemId((int)products[flagStack]!));
+                products[flagStack] = ItemIndex(factionFlag);
+            }
+
+            File.WriteAllText(profile, SaveFile.ComposeText(json.ToJsonString()));
         }
 
         return to;
     }
+
+    /// <summary>The equipment slot of the faction flag.</summary>
+    private const int FactionSlot = 63;
+
+    private static string[] ItemIds() =>
+        File.ReadLines(Path.Combine(Repo.Root, "content", "ItemsList.txt")).First(l => l.StartsWith("ID\t", StringComparison.Ordinal)).Split('\t')[1..];
+
+    private static string ItemId(int index) => ItemIds()[index];
+
+    private static int ItemIndex(string id) => Array.IndexOf(ItemIds(), id);
 
     /// <summary>Where the repository is, and a folder copy.</summary>
     private static class Repo
@@ -192,6 +226,15 @@ public class OnlineFlowTests
         {
             var line = _lines.First(l => l.Contains(text, StringComparison.Ordinal));
             return line[(line.IndexOf(text, StringComparison.Ordinal) + text.Length)..];
+        }
+
+        /// <summary>The two numbers of the first "a to b" log line after the text.</summary>
+        public (int From, int To) Hull(string text)
+        {
+            Assert.True(Has(text), Name + " never logged '" + text + "':\n" + string.Join("\n", _lines));
+            var m = Regex.Match(First(text), @"^(\d+) to (\d+)", RegexOptions.CultureInvariant);
+            Assert.True(m.Success, Name + ": " + First(text));
+            return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
         }
 
         public bool HasDrop() => _lines.Any(l => l.StartsWith("Dropped ", StringComparison.Ordinal) && !l.Contains("which this game sails", StringComparison.Ordinal));
