@@ -701,8 +701,9 @@ public partial class Events
             }
         }
 
-        // A won fight may ask the captain to rate the game, now and then.
-        if (!escaped && me != null && !me.DEFEATED)
+        // A won fight may ask the captain to rate the game, now and then; never in a room, where the dialog would
+        // stop the captain's game while the others sail on.
+        if (!escaped && me != null && !me.DEFEATED && !H_Network.InRoom && !H_Network.TournamentMode)
         {
             UI.RateMeDialog.ShowWhenDue();
         }
