@@ -103,8 +103,17 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private static void ApplyClip(Rect r)
+    private void ApplyClip(Rect r)
     {
+        // Clipping is in window pixels, which a squeezed interface (one per view) does not share: take the
+        // rectangle to where the view shows it.
+        var v = _viewport;
+        if (v != RenderFrame.FullScreen)
+        {
+            float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            r = new Rect((v.x * w) + (r.x * v.width), ((1f - v.y - v.height) * h) + (r.y * v.height), r.width * v.width, r.height * v.height);
+        }
+
         var x0 = (int)MathF.Floor(r.x);
         var y0 = (int)MathF.Floor(r.y);
         var x1 = (int)MathF.Ceiling(r.xMax);

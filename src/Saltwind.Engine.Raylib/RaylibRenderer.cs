@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Color = Saltwind.Engine.Rendering.Color;
@@ -71,6 +72,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private uint _boundTexture;
     private Matrix4x4 _viewProjection;
 
+    // The part of the screen drawing goes to now (the whole screen between frames).
+    private Rect _viewport = RenderFrame.FullScreen;
+
     /// <param name="japaneseFont">The UI font file with Japanese forms, for every language but Chinese.</param>
     /// <param name="chineseFont">The UI font file with Simplified Chinese forms. A file that cannot be read falls
     /// back to the window library's built-in font.</param>
@@ -136,24 +140,73 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _gl.Clear(!frame.HasCamera ? new RlColor(0, 0, 0, 255) : ToRl(weather ? WeatherHorizon(frame) : new Color(frame.SkyHorizon.r, frame.SkyHorizon.g, frame.SkyHorizon.b, 1f)));
         if (frame.HasCamera)
         {
-            if (weather)
+            // Each view draws the scene into its part of the screen; the screen-wide sky and streaks are squeezed
+            // into it with the rest (the eyes of stereo look nearly the same way: one sky picture serves both).
+            var views = Math.Max(1, frame.ViewCount);
+            for (var v = 0; v < views; v++)
             {
-                DrawWeatherSky(skyRows, width, height);
-            }
-            else
-            {
-                DrawSky(frame, width, height);
+                if (frame.ViewCount > 0)
+                {
+                    frame.UseView(v);
+                }
+
+                SetViewport(frame.Viewport, width, height);
+                if (weather)
+                {
+                    DrawWeatherSky(skyRows, width, height);
+                }
+                else
+                {
+                    DrawSky(frame, width, height);
+                }
+
+                DrawScene(frame);
+                DrawStreaks(frame, width, height);
             }
 
-            DrawScene(frame);
-            DrawStreaks(frame, width, height);
+            if (frame.ViewCount > 0)
+            {
+                frame.UseView(0);
+            }
+
+            SetViewport(RenderFrame.FullScreen, width, height);
         }
 
-        DrawUi(frame);
+        if (frame.UiInEachView && frame.ViewCount > 1)
+        {
+            for (var v = 0; v < frame.ViewCount; v++)
+            {
+                SetViewport(frame.Views[v].Viewport, width, height);
+                DrawUi(frame);
+            }
+
+            SetViewport(RenderFrame.FullScreen, width, height);
+        }
+        else
+        {
+            DrawUi(frame);
+        }
+
         Rlgl.DrawRenderBatchActive();
         _gl.Flush();
         _hasFrame = true;
         FramesRendered++;
+    }
+
+    /// <summary>
+    /// Draws what follows into a part of the screen (0..1 from the bottom left): 3D views take its shape, and the 2D
+    /// pass (sky, streaks, the interface), laid out for the whole screen, is squeezed into it.
+    /// </summary>
+    private void SetViewport(Rect part, int width, int height)
+    {
+        if (part == _viewport)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _viewport = part;
+        Rlgl.Viewport((int)MathF.Round(part.x * width), (int)MathF.Round(part.y * height), (int)MathF.Round(part.width * width), (int)MathF.Round(part.height * height));
     }
 
     public Vector2 MeasureText(string text, float fontSize)

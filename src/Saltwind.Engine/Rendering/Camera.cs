@@ -18,14 +18,39 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws (a bit per layer).</summary>
     public int cullingMask = -1;
 
+    /// <summary>
+    /// The part of the screen this camera draws to, 0..1 from the bottom-left corner (all of it by default). A camera
+    /// that draws to part of the screen shares the frame with the drawing camera (split screen, stereo eyes).
+    /// </summary>
+    public Rect rect = new(0, 0, 1, 1);
+
+    /// <summary>True when the camera draws to less than the whole screen.</summary>
+    public bool DrawsPartOfScreen => rect.x > 0f || rect.y > 0f || rect.width < 1f || rect.height < 1f;
+
     /// <summary>The enabled camera tagged "MainCamera", or the deepest enabled camera.</summary>
     public static Camera? main => GameHost.Current?.Rendering.MainCamera;
+
+    /// <summary>
+    /// While set and cameras share the screen, the interface is drawn into each camera's part (the two eyes of stereo
+    /// each see it whole); otherwise once over the whole screen.
+    /// </summary>
+    public static bool interfaceInEachView
+    {
+        get => GameHost.Current?.Rendering.UiInEachView ?? false;
+        set
+        {
+            if (GameHost.Current is { } h)
+            {
+                h.Rendering.UiInEachView = value;
+            }
+        }
+    }
 
     /// <summary>Every enabled camera.</summary>
     public static IReadOnlyList<Camera> allCameras => (IReadOnlyList<Camera>?)GameHost.Current?.Rendering.Cameras ?? Array.Empty<Camera>();
 
     /// <summary>Width over height of the screen.</summary>
-    public float aspect => GameHost.Current == null ? 16f / 9f : Screen.width / (float)Math.Max(1, Screen.height);
+    public float aspect => GameHost.Current == null ? 16f / 9f : Screen.width * rect.width / Math.Max(1f, Screen.height * rect.height);
 
     public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAt(transform.position, transform.position + transform.forward, transform.up);
 
@@ -41,14 +66,15 @@ public sealed class Camera : Behaviour
         var w = clip.W == 0 ? 1e-6f : clip.W;
         var ndc = new Vector3(clip.X / w, clip.Y / w, clip.Z / w);
         var localZ = Vector3.Dot(world - transform.position, transform.forward);
-        return new Vector3((ndc.X + 1) * 0.5f * Screen.width, (ndc.Y + 1) * 0.5f * Screen.height, localZ);
+        return new Vector3((rect.x + ((ndc.X + 1) * 0.5f * rect.width)) * Screen.width, (rect.y + ((ndc.Y + 1) * 0.5f * rect.height)) * Screen.height, localZ);
     }
 
     /// <summary>The ray from the camera through a screen point (pixels from the bottom left).</summary>
     public Ray ScreenPointToRay(Vector3 screen)
     {
-        var nx = (screen.X / Math.Max(1, Screen.width) * 2) - 1;
-        var ny = (screen.Y / Math.Max(1, Screen.height) * 2) - 1;
+        // Screen pixels to this camera's part of the screen, then to -1..1 across it.
+        var nx = (((screen.X / Math.Max(1, Screen.width)) - rect.x) / Math.Max(1e-6f, rect.width) * 2) - 1;
+        var ny = (((screen.Y / Math.Max(1, Screen.height)) - rect.y) / Math.Max(1e-6f, rect.height) * 2) - 1;
         if (orthographic)
         {
             var origin = transform.position + (transform.right * nx * orthographicSize * aspect) + (transform.up * ny * orthographicSize);

@@ -164,6 +164,40 @@ public sealed class RenderFrame
     public float Far;
     public Color Background;
 
+    /// <summary>The part of the screen the drawing camera draws to (0..1 from the bottom left; all of it by default).</summary>
+    public Rect Viewport = FullScreen;
+
+    /// <summary>The whole screen as a viewport.</summary>
+    public static readonly Rect FullScreen = new(0, 0, 1, 1);
+
+    /// <summary>Most views of one frame: the drawing camera and the cameras that share the screen with it.</summary>
+    public const int MaxViews = 4;
+
+    /// <summary>
+    /// The views of the frame, the drawing camera's first: each draws the same scene from its own camera into its
+    /// own part of the screen (split screen, the two eyes of stereo). <see cref="ViewCount"/> of them are in use.
+    /// </summary>
+    public readonly FrameView[] Views = new FrameView[MaxViews];
+
+    public int ViewCount;
+
+    /// <summary>
+    /// When set, the interface is drawn once into each view's part of the screen, squeezed to fit it (the two eyes of
+    /// stereo each see the whole interface); otherwise once over the whole screen.
+    /// </summary>
+    public bool UiInEachView;
+
+    /// <summary>Makes view <paramref name="index"/> the one the camera fields describe (a renderer draws view by view).</summary>
+    public void UseView(int index)
+    {
+        ref readonly var v = ref Views[index];
+        View = v.View;
+        Projection = v.Projection;
+        CameraPosition = v.CameraPosition;
+        CameraForward = v.CameraForward;
+        Viewport = v.Viewport;
+    }
+
     /// <summary>Direction the sunlight travels (world space, normalised).</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
     public Color SunColor = Color.white;
@@ -203,6 +237,9 @@ public sealed class RenderFrame
         Meshes.Clear();
         Ui.Clear();
         HasCamera = false;
+        Viewport = FullScreen;
+        ViewCount = 0;
+        UiInEachView = false;
         PointLightCount = 0;
         ParticleCount = 0;
         ParticleBatchCount = 0;
@@ -269,6 +306,12 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Particles of the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
+    /// <summary>Views of the last frame (0 without a camera; 2 in stereo).</summary>
+    public int LastViewCount { get; private set; }
+
+    /// <summary>The parts of the screen the views of the last frame drew to.</summary>
+    public List<Rect> LastViewports { get; } = new();
+
     /// <summary>Texts of the last frame, in drawing order (copied only while <see cref="KeepTexts"/> is set).</summary>
     public List<string> LastTexts { get; } = new();
 
@@ -280,6 +323,13 @@ public sealed class HeadlessRenderer : IRenderer
         LastMeshCount = frame.Meshes.Count;
         LastUiCount = frame.Ui.Count;
         LastParticleCount = frame.ParticleCount;
+        LastViewCount = frame.ViewCount;
+        LastViewports.Clear();
+        for (var i = 0; i < frame.ViewCount; i++)
+        {
+            LastViewports.Add(frame.Views[i].Viewport);
+        }
+
         if (!KeepTexts)
         {
             return;

@@ -66,6 +66,12 @@ internal sealed class RenderingSystem
 
     public void RemoveCamera(Camera c) => Cameras.Remove(c);
 
+    /// <summary>
+    /// While set and cameras share the screen, the interface is drawn into each of their parts (stereo: each eye sees
+    /// it whole); otherwise once over the whole screen.
+    /// </summary>
+    public bool UiInEachView { get; set; }
+
     public void AddParticles(ParticleSystem p)
     {
         if (!ParticleSystems.Contains(p))
@@ -182,6 +188,24 @@ internal sealed class RenderingSystem
         f.Near = cam.nearClipPlane;
         f.Far = cam.farClipPlane;
         f.Background = cam.backgroundColor;
+        f.Viewport = cam.rect;
+        f.Views[0] = FrameView.Of(cam);
+        f.ViewCount = 1;
+        if (cam.DrawsPartOfScreen)
+        {
+            // The cameras that share the screen with it draw the same scene into their own parts, in depth order.
+            for (var i = 0; i < Cameras.Count && f.ViewCount < RenderFrame.MaxViews; i++)
+            {
+                var c = Cameras[i];
+                if (c != cam && c.DrawsPartOfScreen && !c.orthographic)
+                {
+                    f.Views[f.ViewCount++] = FrameView.Of(c);
+                }
+            }
+
+            f.UiInEachView = UiInEachView && f.ViewCount > 1;
+        }
+
         var mask = cam.cullingMask;
 
         // Batches first: they decide which of their parts are drawn merged this frame.

@@ -239,7 +239,7 @@ public sealed class EventSystem : Behaviour
     private void ProcessMouse()
     {
         var left = Pointer(MouseLeftId);
-        var pos = new Vector2(InputApi.mousePosition.X, InputApi.mousePosition.Y);
+        var pos = InterfacePoint(new Vector2(InputApi.mousePosition.X, InputApi.mousePosition.Y));
         left.delta = left.seenThisFrame ? pos - left.position : Vector2.Zero;
         left.seenThisFrame = true;
         left.position = pos;
@@ -561,6 +561,32 @@ public sealed class EventSystem : Behaviour
         return _baseData;
     }
 
+    /// <summary>
+    /// Where a screen point (pixels from the bottom left) lies on the interface. While the interface is drawn into each
+    /// view's part of the screen (stereo), the point is taken back from the part it falls in to the whole screen.
+    /// </summary>
+    public static Vector2 InterfacePoint(Vector2 screen)
+    {
+        if (GameHost.Current is not { } host || !host.Rendering.UiInEachView)
+        {
+            return screen;
+        }
+
+        var f = host.Rendering.Frame;
+        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        var at = new Vector2(screen.X / w, screen.Y / h);
+        for (var i = 0; i < f.ViewCount; i++)
+        {
+            var v = f.Views[i].Viewport;
+            if (at.X >= v.x && at.X <= v.xMax && at.Y >= v.y && at.Y <= v.yMax && v.width > 0 && v.height > 0)
+            {
+                return new Vector2((at.X - v.x) / v.width * w, (at.Y - v.y) / v.height * h);
+            }
+        }
+
+        return screen;
+    }
+
     /// <summary>The topmost hit under a pointer's position now; cached per frame, layout and position.</summary>
     private RaycastResult PointerHit(int pointerId)
     {
@@ -572,7 +598,7 @@ public sealed class EventSystem : Behaviour
                 return default;
             }
 
-            pos = new Vector2(InputApi.mousePosition.X, InputApi.mousePosition.Y);
+            pos = InterfacePoint(new Vector2(InputApi.mousePosition.X, InputApi.mousePosition.Y));
         }
         else
         {

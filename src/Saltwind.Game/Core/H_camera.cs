@@ -181,6 +181,8 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         {
             rig.CameraComponent.enabled = false;
         }
+
+        rig.DropEyes();
     }
 
     private static void SwitchOn(H_camera rig)
@@ -403,12 +405,144 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         }
     }
 
-    /// <summary>Sets this rig's eye cameras up again from the stereo state.</summary>
-    public void ResetStereo3D() => Set3Dsettings();
+    /// <summary>The upper eye of stereo 3D (made by <see cref="ResetStereo3D"/>), or none.</summary>
+    public Camera? FirstEyeCamera { get; private set; }
 
-    /// <summary>Places the eye cameras (none are made on the desktop).</summary>
+    /// <summary>The lower eye of stereo 3D, or none.</summary>
+    public Camera? SecondEyeCamera { get; private set; }
+
+    /// <summary>
+    /// Sets this rig's eye cameras up again from the stereo state: with stereo 3D on (and this rig the active one)
+    /// two eye cameras under the rig's camera share the screen, the first the upper half and the second the lower,
+    /// and the rig's own camera stops drawing; with it off the eyes go and the rig's camera draws again.
+    /// </summary>
+    public void ResetStereo3D()
+    {
+        var cam = CameraComponent;
+        if (cam == null)
+        {
+            return;
+        }
+
+        var active = CurCamera == this && enabled;
+        if (Stereo3D && active)
+        {
+            if (SecondEyeCamera == null)
+            {
+                // The second eye first, as the rig always made them; the upper eye then answers the pointer's rays
+                // in the upper half (H_input's stereo ray camera).
+                SecondEyeCamera = MakeEye(cam, "SecondEyeCamera", new Rect(0, 0, 1, 0.5f));
+                FirstEyeCamera = MakeEye(cam, "FirstEyeCamera", new Rect(0, 0.5f, 1, 0.5f));
+            }
+
+            cam.enabled = false;
+            Set3Dsettings();
+        }
+        else
+        {
+            DropEyes();
+            if (active)
+            {
+                cam.enabled = true;
+            }
+        }
+
+        if (active)
+        {
+            Camera.interfaceInEachView = Stereo3D;
+        }
+    }
+
+    /// <summary>
+    /// Places the eye cameras: each sits half the eye distance to its side of the rig's camera and turns in by the
+    /// depth angle; the eyes come closer on a town's camera (× 0.1), in a boarding (× 0.25) and in first person
+    /// (× 0.06).
+    /// </summary>
     public void Set3Dsettings()
     {
+        if (FirstEyeCamera == null && SecondEyeCamera == null)
+        {
+            return;
+        }
+
+        var ship = Ships.Spawning.T_Core.MyShip;
+        var d = Stereo3D_eyeDst * (gameObject.name == "CameraNPC" ? 0.1f
+            : ship != null && ship.UnderAbordage != null ? 0.25f
+            : Auto_camera.FirstPerson ? 0.06f
+            : 1f);
+        Place(FirstEyeCamera, -d, Stereo3D_depth);
+        Place(SecondEyeCamera, d, -Stereo3D_depth);
+        SyncEyes();
+    }
+
+    private static void Place(Camera? eye, float x, float yaw)
+    {
+        if (eye == null)
+        {
+            return;
+        }
+
+        var t = eye.transform;
+        t.localPosition = new Vector3(x, 0, t.localPosition.Z);
+        t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
+    }
+
+    private static Camera MakeEye(Camera rig, string name, Rect part)
+    {
+        var go = new SceneObject(name) { tag = rig.gameObject.tag, layer = rig.gameObject.layer };
+        go.transform.SetParent(rig.transform, false);
+        var eye = go.AddComponent<Camera>();
+        eye.rect = part;
+        Copy(rig, eye);
+        return eye;
+    }
+
+    private static void Copy(Camera from, Camera to)
+    {
+        to.fieldOfView = from.fieldOfView;
+        to.nearClipPlane = from.nearClipPlane;
+        to.farClipPlane = from.farClipPlane;
+        to.backgroundColor = from.backgroundColor;
+        to.cullingMask = from.cullingMask;
+        to.depth = from.depth;
+    }
+
+    // The eyes see what the rig's camera would: its zoom's field of view and its clip planes.
+    private void SyncEyes()
+    {
+        if (CameraComponent is not { } cam)
+        {
+            return;
+        }
+
+        if (FirstEyeCamera != null)
+        {
+            Copy(cam, FirstEyeCamera);
+        }
+
+        if (SecondEyeCamera != null)
+        {
+            Copy(cam, SecondEyeCamera);
+        }
+    }
+
+    private void DropEyes()
+    {
+        if (FirstEyeCamera == null && SecondEyeCamera == null)
+        {
+            return;
+        }
+
+        foreach (var eye in new[] { FirstEyeCamera, SecondEyeCamera })
+        {
+            if (eye != null && eye.gameObject.IsAlive())
+            {
+                eye.enabled = false;
+                Destroy(eye.gameObject);
+            }
+        }
+
+        FirstEyeCamera = SecondEyeCamera = null;
     }
 
     protected override void LateUpdate()

@@ -114,7 +114,7 @@ public partial class H_input
             public Func<bool> InvertedZoom = () => Settings()?.invertedZoom ?? false;
             public Func<bool> WheelZoomBlocked = static () => Tutorial.TUT.Lock_zoom;
             public Func<bool> Stereo3D = () => H_camera.Stereo3D;
-            public Func<Camera?> StereoRayCamera = () => null;
+            public Func<Camera?> StereoRayCamera = () => H_camera.CurCamera is { } r ? (MMcoordRAW.Y > 0.5f ? r.FirstEyeCamera : r.SecondEyeCamera) : null;
             public Func<IEnumerable<ClickableButton>> AllButtons = () => Array.Empty<ClickableButton>();
             public Action<SceneObject> EnableButton = _ => { };
             public Func<int[]?> GamepadMap = () => Settings()?.gamepadMap;

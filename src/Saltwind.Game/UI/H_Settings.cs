@@ -478,6 +478,30 @@ public class H_Settings : BaseGadget
     /// <summary>Stops listening; the bindings are already in the settings record.</summary>
     public void SaveControls(bool save) => listenKey = -1;
 
+    /// <summary>Seconds of play in stereo 3D since the last reminder (physics steps).</summary>
+    public float timer3D;
+
+    /// <summary>
+    /// After long enough in stereo 3D the chart asks the player to rest his eyes, offering to switch it off; the
+    /// count starts again then, and whenever stereo 3D is off.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!H_camera.Stereo3D)
+        {
+            timer3D = 0f;
+            return;
+        }
+
+        timer3D += Time.fixedDeltaTime;
+        if (timer3D > OptionsConfig.Current.StereoReminderSeconds && NewGlobalMap.MapShowed)
+        {
+            timer3D = 0f;
+            Log.Info("Stereo 3D for a long while: the reminder is shown");
+            H_Message.ShowMessage("TooLong3D", "close", "off", null, () => SetTV3D_render(false), null);
+        }
+    }
+
     protected override void Update()
     {
         if (listenKey == -1)

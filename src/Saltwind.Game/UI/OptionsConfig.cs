@@ -36,6 +36,9 @@ public sealed class OptionsConfig
 
     public string CommunityPage2 { get; private init; } = string.Empty;
 
+    /// <summary>Seconds of play in stereo 3D before the chart reminds the player to rest his eyes.</summary>
+    public float StereoReminderSeconds { get; private init; } = 3600f;
+
     /// <summary>The values of the running game, read once.</summary>
     public static OptionsConfig Current => WorldState<Holder>.Current.Config ??= Read(Assets.LoadText(AssetName), AssetName);
 
@@ -67,6 +70,7 @@ public sealed class OptionsConfig
                 FeedbackSubject = Text(root, "feedbackSubject", defaults.FeedbackSubject),
                 CommunityPage1 = Text(root, "communityPage1", defaults.CommunityPage1),
                 CommunityPage2 = Text(root, "communityPage2", defaults.CommunityPage2),
+                StereoReminderSeconds = Seconds(root, "stereoReminderSeconds", defaults.StereoReminderSeconds, source),
             };
         }
         catch (JsonException e)
@@ -74,6 +78,22 @@ public sealed class OptionsConfig
             Log.Error(source + ": not valid JSON, keeping the built-in options: " + e.Message);
             return defaults;
         }
+    }
+
+    private static float Seconds(JsonElement root, string name, float fallback, string source)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return fallback;
+        }
+
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) && f > 0)
+        {
+            return f;
+        }
+
+        Log.Error(source + ": " + name + " is not a positive number of seconds: " + v.GetRawText() + "; keeping " + fallback);
+        return fallback;
     }
 
     private static string Text(JsonElement root, string name, string fallback) =>

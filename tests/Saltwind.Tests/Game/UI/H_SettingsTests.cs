@@ -1,11 +1,14 @@
+using System.Numerics;
 using Saltwind.Engine.Audio;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Platform;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Storage;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.UI;
+using Saltwind.Game.World;
 
 namespace Saltwind.Tests.Game.UI;
 
@@ -82,6 +85,78 @@ public class H_SettingsTests
         Assert.True(H_camera.Stereo3D && H_camera.Stereo3D_splitVertical);
         settings.OnEyeDistanceChanged(0.025f);
         Assert.Equal(0.025f, H_camera.Stereo3D_eyeDst);
+    }
+
+    [Fact]
+    public void Stereo_3D_splits_the_screen_between_two_eyes_of_the_active_rig_and_one_camera_draws_again_when_it_is_off()
+    {
+        var (w, settings, _) = Setup();
+        using var __ = w;
+        var renderer = (HeadlessRenderer)w.T.Platform.Renderer;
+        var go = new SceneObject(H_camera.MainName) { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        var rig = go.AddComponent<H_camera>();
+        H_camera.ChangeCamera(H_camera.MainName);
+        w.Step(2);
+        Assert.Same(rig, H_camera.CurCamera);
+        Assert.Equal(1, renderer.LastViewCount);
+
+        settings.OnEyeDistanceChanged(0.02f);
+        settings.OnAddDepthChanged(0.5f);
+        settings.SetTV3D_render(true);
+        w.Step();
+        var (first, second) = (rig.FirstEyeCamera!, rig.SecondEyeCamera!);
+        Assert.False(cam.enabled);
+        Assert.Equal(2, renderer.LastViewCount);
+        Assert.Contains(first.rect, renderer.LastViewports);
+        Assert.Contains(second.rect, renderer.LastViewports);
+        Assert.Equal((new Rect(0, 0.5f, 1, 0.5f), new Rect(0, 0, 1, 0.5f)), (first.rect, second.rect));
+        Assert.True(Camera.interfaceInEachView);
+        Assert.Equal((-0.02f, 0.02f), (first.transform.localPosition.X, second.transform.localPosition.X));
+        var toeIn = Vector3.Transform(Vector3.UnitZ, first.transform.localRotation);
+        Assert.Equal(MathF.Sin(0.5f * MathF.PI / 180f), toeIn.X, 4);
+        Assert.Equal(cam.fieldOfView, first.fieldOfView);
+
+        // The eyes move apart at once with the slider; in first person they come close.
+        settings.OnEyeDistanceChanged(0.03f);
+        Assert.Equal(0.03f, second.transform.localPosition.X, 5);
+        Auto_camera.FirstPerson = true;
+        rig.Set3Dsettings();
+        Assert.Equal(0.03f * 0.06f, second.transform.localPosition.X, 5);
+        Auto_camera.FirstPerson = false;
+
+        settings.SetTV3D_render(false);
+        w.Step();
+        Assert.Null(rig.FirstEyeCamera);
+        Assert.True(cam.enabled);
+        Assert.Equal(1, renderer.LastViewCount);
+        Assert.False(Camera.interfaceInEachView);
+    }
+
+    [Fact]
+    public void After_an_hour_in_stereo_3D_the_chart_suggests_a_rest_and_off_switches_it_off()
+    {
+        var (w, settings, saves) = Setup();
+        using var __ = w;
+        settings.SetTV3D_render(true);
+        var limit = OptionsConfig.Current.StereoReminderSeconds;
+        Assert.Equal(3600f, limit);
+
+        // The hour is up on the chart.
+        NewGlobalMap.MapShowed = true;
+        Assert.False(H_Message.IsShown);
+        settings.timer3D = limit - 0.5f;
+        w.Step(60);
+        Assert.True(H_Message.IsShown);
+        Assert.True(w.T.Logged("Stereo 3D for a long while"));
+        Assert.True(settings.timer3D < 1f);
+
+        H_Message.singletone!.Act_Btn_2();
+        w.Step();
+        Assert.False(saves.Settings.TV3DRender);
+        Assert.False(H_camera.Stereo3D);
+        w.Step(10);
+        Assert.Equal(0f, settings.timer3D);
     }
 
     [Fact]
