@@ -242,6 +242,12 @@ public partial class H_Network
             return "fires one side of ship " + from + " again before it could reload";
         }
 
+        if (T_Core.MyShip is { } me && me.UniqueID == a[1].Int)
+        {
+            // The next hull this ship reports is told as this captain's doing.
+            S.StruckBy = sender.Name;
+        }
+
         Shoot(left, from, a[1].Int, a[2].Int, a[3].Int, a[4].Float, a[5].Int);
         return null;
     }

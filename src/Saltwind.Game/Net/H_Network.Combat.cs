@@ -44,6 +44,7 @@ public partial class H_Network
         if (T_Core.MyShip is { } me && me.UniqueID == from)
         {
             Log.Info("The own ship's broadside at ship " + to + " goes to the room");
+            S.StruckAt = to;
         }
 
         var o = n._out;

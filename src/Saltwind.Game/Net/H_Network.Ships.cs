@@ -156,7 +156,8 @@ public partial class H_Network
             var hull = (int)s.case_HP;
             if (S.OwnHullSent >= 0 && hull < S.OwnHullSent)
             {
-                Log.Info("The own ship's hull, as the room hears it: " + S.OwnHullSent + " to " + hull);
+                Log.Info("The own ship's hull, as the room hears it: " + S.OwnHullSent + " to " + hull + (S.StruckBy.Length > 0 ? " after the broadside of " + S.StruckBy : string.Empty));
+                S.StruckBy = string.Empty;
             }
 
             S.OwnHullSent = hull;
@@ -444,7 +445,9 @@ public partial class H_Network
         s.case_HP = Math.Clamp(a[7].Int, 0, Math.Max(0, (int)s.Max_HP_case));
         if (s.MultiplayerName.Length >= 2 && (int)s.case_HP < hull)
         {
-            Log.Info("Ship " + id + " of " + s.MultiplayerName + " lost hull: " + hull + " to " + (int)s.case_HP);
+            var ours = S.StruckAt == id;
+            S.StruckAt = ours ? 0 : S.StruckAt;
+            Log.Info("Ship " + id + " of " + s.MultiplayerName + " lost hull: " + hull + " to " + (int)s.case_HP + (ours ? " after the own ship's broadside" : string.Empty));
         }
         s.parus_HP = Math.Clamp(a[8].Int, 0, Math.Max(0, (int)s.Max_HP_parus));
         s.team_HP = Math.Clamp(a[9].Int, 0, Math.Max(0, (int)s.Max_HP_team));

@@ -263,6 +263,8 @@ public partial class H_Network : BaseGadget, INetListener
         public float Clock;
         public int RainSent = -1;
         public int OwnHullSent = -1;
+        public string StruckBy = string.Empty;
+        public int StruckAt;
         public bool RainHeard;
         public string RejoinRoom = string.Empty;
         public int Dropped;

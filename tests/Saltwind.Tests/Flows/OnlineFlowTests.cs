@@ -77,9 +77,10 @@ public class OnlineFlowTests
             // her ship there, and Bart's copy of her ship shows the hull she reports.
             Assert.True(bart.Has("The own ship's broadside at ship " + annesShip + " goes to the room"), Proc.Dump(procs));
             Assert.True(anne.Has("Broadside of ship " + bartsShip + " at ship " + annesShip + " fired here as its owner fired it"), Proc.Dump(procs));
-            var (before, after) = anne.Hull("The own ship's hull, as the room hears it: ");
+            // (Both may have taken hits from the sea's own ships before: the lines that count name the broadside.)
+            var (before, after) = anne.Hull("after the broadside of Bart");
             Assert.True(after < before, "Anne's hull " + before + " to " + after);
-            Assert.True(bart.Has("Ship " + annesShip + " of Anne lost hull: " + before + " to " + after), Proc.Dump(procs));
+            Assert.True(bart.Has("Ship " + annesShip + " of Anne lost hull: " + before + " to " + after + " after the own ship's broadside"), Proc.Dump(procs));
 
             // The tournament starts and ends on both, in a room of its own where each meets the other again.
             foreach (var g in new[] { anne, bart })
@@ -228,12 +229,13 @@ public class OnlineFlowTests
             return line[(line.IndexOf(text, StringComparison.Ordinal) + text.Length)..];
         }
 
-        /// <summary>The two numbers of the first "a to b" log line after the text.</summary>
+        /// <summary>The two numbers of the first "a to b" log line holding the text.</summary>
         public (int From, int To) Hull(string text)
         {
             Assert.True(Has(text), Name + " never logged '" + text + "':\n" + string.Join("\n", _lines));
-            var m = Regex.Match(First(text), @"^(\d+) to (\d+)", RegexOptions.CultureInvariant);
-            Assert.True(m.Success, Name + ": " + First(text));
+            var line = _lines.First(l => l.Contains(text, StringComparison.Ordinal));
+            var m = Regex.Match(line, @"(\d+) to (\d+)", RegexOptions.CultureInvariant);
+            Assert.True(m.Success, Name + ": " + line);
             return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
         }
 
