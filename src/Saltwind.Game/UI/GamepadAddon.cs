@@ -19,7 +19,7 @@ namespace Saltwind.Game.UI;
 /// </summary>
 public class GamepadAddon : BaseGadget
 {
-    public const int CodeNone = 0, CodeMenu = 3, CodeMessage = 6, CodeCentralPanel = 8;
+    public const int CodeNone = 0, CodeNetwork = 1, CodeMenu = 3, CodeMessage = 6, CodeCentralPanel = 8;
 
     public static GamepadAddon? singletone { get => S.singletone; set => S.singletone = value; }
 
@@ -34,6 +34,9 @@ public class GamepadAddon : BaseGadget
 
     /// <summary>The port hub's controls.</summary>
     public string[] LinkCentralPanel = Array.Empty<string>();
+
+    /// <summary>The online room window's controls (its pages and the region list).</summary>
+    public string[] LinkNetwork = Array.Empty<string>();
 
     /// <summary>How much a slider moves for one press, as a share of its range.</summary>
     public float SliderStep = 0.05f;
@@ -67,6 +70,7 @@ public class GamepadAddon : BaseGadget
                 CodeMessage => LinkSysMegssage,
                 CodeMenu => LinkMenu,
                 CodeCentralPanel => LinkCentralPanel,
+                CodeNetwork => LinkNetwork,
                 _ => Array.Empty<string>(),
             });
         }
@@ -84,7 +88,10 @@ public class GamepadAddon : BaseGadget
         PlaceCursor();
     }
 
-    /// <summary>Which window's list applies: the first open one of the message box, the pause menu and the port hub.</summary>
+    /// <summary>
+    /// Which window's list applies: the first open one of the message box, the pause menu, the online room window
+    /// and the port hub.
+    /// </summary>
     public static int Code()
     {
         if (H_Message.IsShown)
@@ -95,6 +102,11 @@ public class GamepadAddon : BaseGadget
         if (H_Menu.UnderMainMenu && Settings_mobile.singletone is { } menu && menu.IsOpened())
         {
             return CodeMenu;
+        }
+
+        if (Net.H_Network.singletone?.MAIN_List is { } list && list.activeInHierarchy)
+        {
+            return CodeNetwork;
         }
 
         return ConfigPanel.HubShown ? CodeCentralPanel : CodeNone;

@@ -91,6 +91,39 @@ public class GamepadAddonTests
     }
 
     [Fact]
+    public void The_pad_walks_the_online_room_window_and_its_region_list_opens_from_it()
+    {
+        MainGame.WithReturningCaptain("gamepad-online", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var keys = new HeldKeys(t.Host);
+            t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+            SceneManager.LoadScene(0);
+            t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
+            t.Step(10);
+            var pad = GamepadAddon.singletone!;
+            Tap(t, keys, KeyCode.Escape);
+
+            // The room window's open button, as the player's click does it.
+            Saltwind.Game.Net.H_Network.singletone!.Toggle_LIST_ref();
+            t.Step(2);
+            Assert.Equal(GamepadAddon.CodeNetwork, GamepadAddon.CurrLinkList);
+            Assert.Equal("RegionButton", At(pad));
+            Tap(t, keys, KeyCode.JoystickButton14);
+            Assert.Equal("JoinRandom", At(pad));
+
+            // Back on the region button, the south button opens the region list, whose entries the pad then reaches.
+            Tap(t, keys, KeyCode.JoystickButton12);
+            Tap(t, keys, KeyCode.JoystickButton0);
+            t.Step(2);
+            Assert.True(Saltwind.Game.Net.H_Network.singletone.RegionList!.activeSelf);
+            Tap(t, keys, KeyCode.JoystickButton12);
+            Assert.StartsWith("Region", At(pad));
+            Assert.NotEqual("RegionButton", At(pad));
+        }, marketLesson: true);
+    }
+
+    [Fact]
     public void The_pad_walks_the_port_hub_tabs_and_opens_one()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
