@@ -162,4 +162,37 @@ public class ShipyardStageTests
 
         Assert.Contains(Enumerable.Range(0, Saltwind.Game.Port.FactionChangeMobile.Places), i => screen.PlaceInfo(i) != null);
     }
+    [Fact]
+    public void Trying_on_a_paint_repaints_the_hull_and_choosing_a_faction_flag_flies_it()
+    {
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        SceneManager.LoadScene("Port");
+        t.RunUntil("the hub to open in town", () => PortHub.Current != null && ConfigPanel.HubShown);
+        t.Step(5);
+        var me = T_Core.MyShip!;
+        ConfigPanel.CallDecor();
+        t.Step(2);
+        var yard = PortHub.Current!.Shipyard!;
+        yard.SetCustomizeView();
+        t.Step(2);
+        var sides = me.PaintParts[0]!.mesh;
+        var paint = yard.Entries.First(e => e.Tovar._Type == (int)Kind.Case_color && e.State == CustomizeState.CanBuy);
+        yard.Select(paint);
+        t.Step(2);
+        Assert.Equal(paint.Tovar._UnvrsalSysIndex, me.CaseColor);
+        Assert.NotSame(sides, me.PaintParts[0]!.mesh); // the sides are drawn in the new colour
+        ConfigPanel.Call_BACK_All();
+        t.Step(2);
+
+        ConfigPanel.CallFactionChange();
+        t.Step(2);
+        var screen = PortHub.Current!.Faction!;
+        var k = screen.Entries.ToList().FindIndex(e => e != null && e.State != CustomizeState.Equipped);
+        var chosen = screen.Entries[k]!.Tovar._UnvrsalSysIndex;
+        screen.Choose(k);
+        ConfigPanel.Call_BACK();
+        t.Step(3);
+        Assert.Equal(chosen, me.FracIndex);
+        Assert.Equal(chosen, me.FlagsArray[1].FlagIndex); // the faction's flag flies from its own staff
+    }
 }
