@@ -273,8 +273,9 @@ public partial class Explore
     }
 
     // A ship held for the boarding: no zones, no speed, no physics, furled and in its boarding view.
-    // The masts of both ships stand in the way of the on-foot camera and of the captain for the boarding's length:
-    // a trunk of the sight layer round each, on a child of its own so the mast itself keeps its layer at sea.
+    // The masts of both ships stand in the way of the on-foot camera for the boarding's length (the crews run round
+    // and past them on the crowded deck):
+    // a trunk of the camera's sight layer round each, on a child of its own so the mast itself keeps its layer at sea.
     private readonly List<SceneObject> _mastSights = new();
 
     /// <summary>The sight trunks round the two ships' masts; none (the ones there are taken away) for no ships.</summary>
@@ -305,7 +306,7 @@ public partial class Explore
                 }
 
                 var b = r.mesh.bounds;
-                var sight = new SceneObject("MastSight") { layer = SightLayer };
+                var sight = new SceneObject("MastSight") { layer = SightOnlyLayer };
                 sight.transform.SetParent(r.transform, false);
                 var c = sight.AddComponent<Engine.Physics.CapsuleCollider>();
                 c.isTrigger = true;

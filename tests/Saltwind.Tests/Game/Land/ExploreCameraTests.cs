@@ -144,7 +144,7 @@ public class ExploreCameraTests
         var e = a.E;
         var me = T_Core.MyShip!;
         int Masts(SceneObject ship) => ship.GetComponentsInChildren<MeshRenderer>(false).Count(r => r.gameObject.name == "Mast");
-        int Sights(SceneObject ship) => ship.GetComponentsInChildren<CapsuleCollider>(false).Count(c => c.gameObject.name == "MastSight" && c.gameObject.layer == Explore.SightLayer);
+        int Sights(SceneObject ship) => ship.GetComponentsInChildren<CapsuleCollider>(false).Count(c => c.gameObject.name == "MastSight" && c.gameObject.layer == Explore.SightOnlyLayer);
         Assert.True(Masts(me.gameObject) > 0);
         Assert.Equal(Masts(me.gameObject), Sights(me.gameObject));
 
