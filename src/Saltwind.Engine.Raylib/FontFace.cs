@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Raylib_cs;
 using Saltwind.Engine.UI;
 
@@ -229,8 +228,8 @@ internal sealed unsafe class FontFace : IDisposable
             return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width + g.OffsetX;
         }
 
-        /// <summary>Draws one glyph with its pen at (x, y), y being the top of the line.</summary>
-        public void Draw(int codepoint, float x, float y, float scale, Raylib_cs.Color tint)
+        /// <summary>Holds one glyph, its pen at (x, y), y being the top of the line, to be drawn with the other texts of its atlas.</summary>
+        public void Hold(PendingGlyphs into, int codepoint, float x, float y, float scale, Raylib_cs.Color tint)
         {
             var i = GlyphIndex(codepoint);
             var rec = Font.Recs[i];
@@ -243,7 +242,7 @@ internal sealed unsafe class FontFace : IDisposable
             var pad = (float)Font.GlyphPadding;
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
             var dst = new Rectangle(x + ((g.OffsetX - pad) * scale), y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-            Raylib.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            into.Add(Font.Texture, src, dst, tint);
         }
     }
 
