@@ -36,6 +36,9 @@ public class EnemyFocusPanel : BaseGadget
     private const float ButtonGap = 7f;
     private const float RefreshBars = 0.5f;
 
+    /// <summary>How far left of the card's right edge the row of buttons ends: the online button's width and a gap.</summary>
+    public const float OnlineButtonClear = 186f;
+
     /// <summary>The goods item whose picture a tower's button shows.</summary>
     public string FortIcon = "Cannon_01";
 
@@ -109,6 +112,12 @@ public class EnemyFocusPanel : BaseGadget
         return any;
     }
 
+    /// <summary>The screen rectangle of the card.</summary>
+    public Rect CardRect => _cardRoot?.WorldRect ?? default;
+
+    /// <summary>The screen rectangle of button <paramref name="j"/>.</summary>
+    public Rect ButtonRect(int j) => j < _buttons.Length ? _buttons[j].Back.rectTransform.WorldRect : default;
+
     /// <summary>The button (0 first) shown, or hidden.</summary>
     public bool ButtonShown(int j) => j < _buttons.Length && _buttons[j].Back.gameObject.activeSelf;
 
@@ -148,7 +157,8 @@ public class EnemyFocusPanel : BaseGadget
         card.gameObject.SetActive(false);
 
         _buttons = new FocusButton[buttons];
-        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap);
+        // The row of buttons under the card stands left of the online button, which hangs below the card's right end.
+        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap) - OnlineButtonClear;
         for (var j = 0; j < buttons; j++)
         {
             var b = new FocusButton();
@@ -441,11 +451,15 @@ public class EnemyFocusPanel : BaseGadget
             ShowEyes(link);
         }
 
-        var focus = link >= 0 && link < Helm.CamShipLink.Length ? Helm.CamShipLink[link] : null;
-        if (!Usable(focus))
-        {
-            focus = Usable(inSights) ? inSights : F.Listed.Count > 0 ? F.Listed[0] : null;
-        }
+        // The card names the ship the captain sees: the locked one while it is in view, else the one nearest the
+        // middle of the view, else the one in the sights, the locked one, the first listed.
+        var linked = link >= 0 && link < Helm.CamShipLink.Length ? Helm.CamShipLink[link] : null;
+        var view = InView(out var linkedInView, linked);
+        var focus = Usable(linked) && linkedInView ? linked
+            : Usable(view) ? view
+            : Usable(inSights) ? inSights
+            : Usable(linked) ? linked
+            : F.Listed.Count > 0 ? F.Listed[0] : null;
 
         if (!Usable(focus) || !show)
         {
@@ -485,6 +499,57 @@ public class EnemyFocusPanel : BaseGadget
     }
 
     private static bool Usable(Ship? s) => s.IsAlive() && !s.DEFEATED;
+
+    /// <summary>Half the angle of the view (degrees, on the sea plane) within which a ship counts as in view.</summary>
+    public const float ViewHalfAngle = 40f;
+
+    // The listed ship nearest the middle of the camera's view (on the sea plane), within the view's half angle; and
+    // whether the locked ship is within it.
+    private static Ship? InView(out bool linkedInView, Ship? linked)
+    {
+        linkedInView = false;
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return null;
+        }
+
+        var eye = camera.transform.position;
+        var f = camera.transform.forward;
+        var forward = new Vector2(f.X, f.Z);
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return null;
+        }
+
+        forward = Vector2.Normalize(forward);
+        var limit = MathF.Cos(ViewHalfAngle * MathF.PI / 180f);
+        Ship? best = null;
+        var bestCos = limit;
+        foreach (var s in F.Listed)
+        {
+            if (!Usable(s))
+            {
+                continue;
+            }
+
+            var d = new Vector2(s.transform.position.X - eye.X, s.transform.position.Z - eye.Z);
+            if (d.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            var cos = Vector2.Dot(forward, Vector2.Normalize(d));
+            linkedInView |= s == linked && cos >= limit;
+            if (cos >= bestCos)
+            {
+                bestCos = cos;
+                best = s;
+            }
+        }
+
+        return best;
+    }
 
     // A ship's name from the text tables, the caption when the tables lack it.
     private string NameOf(Ship s)

@@ -172,7 +172,8 @@ public class SeaHud : BaseGadget
 
         _spyglass = MakeSpyglass(_root);
         var mine = UiBuilder.CreatePanel(_root, "ShipBars");
-        Anchor(mine.rectTransform, new Vector2(0, 1), new Vector2(16, -16), new Vector2(236, 112), pivotTop: true);
+        // Right of the pause button, which would hide the card's name, and short of the compass on a wide screen.
+        Anchor(mine.rectTransform, new Vector2(0, 1), new Vector2(CardLeft, -16), new Vector2(236, 112), pivotTop: true);
         Localised(Label(mine.rectTransform, "Name", L("hud_my_ship", "Your ship"), 18, 6, 200, 26, 18, TextAnchor.MiddleLeft), "hud_my_ship", "Your ship");
         _alert = UiBuilder.CreateImage(mine.rectTransform, "AlertAutoFight", null, new Color(1, 0.27f, 0, 0));
         _alert.raycastTarget = false;
@@ -383,6 +384,39 @@ public class SeaHud : BaseGadget
         rt.anchoredPosition = new Vector2(x, -y);
     }
 
+    /// <summary>Where the player's card starts, right of the pause button.</summary>
+    public const float CardLeft = 80f;
+
+    /// <summary>The width the two ships' cards take at the screen's sides, with the room kept beside them.</summary>
+    public const float CardsSide = CardLeft + 236f + 4f;
+
+    /// <summary>The compass drops below the two cards this far from the top when the screen is too narrow for it between them.</summary>
+    public const float CompassBelowCards = 16f + 112f + 8f;
+
+    // The compass stands between the two ships' cards where the screen is wide enough (16:9), else below them (4:3),
+    // so it never covers either.
+    private void PlaceCompass()
+    {
+        if (_compassStrip == null || _root == null)
+        {
+            return;
+        }
+
+        var room = _root.rect.width - (2f * CardsSide);
+        var y = room >= _compassStrip.sizeDelta.X ? -12f : -CompassBelowCards;
+        var at = _compassStrip.anchoredPosition;
+        if (at.Y != y)
+        {
+            _compassStrip.anchoredPosition = new Vector2(at.X, y);
+        }
+    }
+
+    /// <summary>The compass strip's rectangle on the screen, for layout checks.</summary>
+    public Rect CompassRect => _compassStrip?.WorldRect ?? default;
+
+    /// <summary>The player's card's rectangle on the screen, for layout checks.</summary>
+    public Rect CardRect => _mineBars?.WorldRect ?? default;
+
     private static void Anchor(RectTransform rt, Vector2 anchor, Vector2 at, Vector2 size, bool pivotTop = false)
     {
         rt.anchorMin = rt.anchorMax = anchor;
@@ -412,6 +446,7 @@ public class SeaHud : BaseGadget
         Active(_ammoPanel, _pass.FightControls);
         Active(_mineBars, _pass.InfoBar);
         Active(_compassStrip, _pass.Compass);
+        PlaceCompass();
         Active(_spyglass, _pass.Zoom);
         Active(_fightPanel, _pass.Fight);
         if (_pass.ReleaseTurnButtons && (Helm.Pressed_Left || Helm.Pressed_Right))

@@ -1,0 +1,59 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes;
+using Saltwind.Game.UI;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// The sea HUD's top in the main game's first fight (the committed sea HUD script), at 16:9 and at 4:3: the pause
+/// button hides nothing of the player's card, the online button none of the enemy focus buttons, and the compass
+/// neither card.
+/// </summary>
+public class SeaHudLayoutFlowTests
+{
+    [Fact]
+    public void In_the_first_fight_no_panel_of_the_hud_top_covers_another_at_16_9_nor_at_4_3()
+    {
+        MainGame.WithReturningCaptain("hudlayout", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var checkedFight = 0;
+            void Check()
+            {
+                var hud = SceneObject.FindObjectOfType<SeaHud>()!;
+                var focus = EnemyFocusPanel.Current!;
+                var card = hud.CardRect;
+                var pause = ((RectTransform)MenuButtons.Current!.PauseBt!.transform).WorldRect;
+                Assert.False(pause.Overlaps(card), "the pause button covers the player's card");
+                Assert.True(focus.CardShown, "the enemy's card shows in the fight");
+                Assert.True(focus.ButtonShown(0), "the enemy's focus button shows in the fight");
+                var online = ((RectTransform)Saltwind.Game.Net.H_Network.singletone!.MAIN_button!.transform).WorldRect;
+                for (var j = 0; j < focus.Buttons; j++)
+                {
+                    Assert.False(focus.ButtonShown(j) && focus.ButtonRect(j).Overlaps(online), "the online button covers focus button " + j);
+                }
+
+                var compass = hud.CompassRect;
+                Assert.False(compass.Overlaps(card), "the compass covers the player's card");
+                Assert.False(compass.Overlaps(focus.CardRect), "the compass covers the enemy's card");
+                checkedFight++;
+            }
+
+            // The committed script without its last line, so the fight goes on to be seen at 4:3 as well.
+            var script = Path.Combine(dataDir, "sea_hud_no_quit.script");
+            File.WriteAllLines(script, File.ReadAllLines(RepositoryFiles.RepositoryFile("tools/playthrough/sea_hud.script")).Where(l => !l.EndsWith(" quit", StringComparison.Ordinal)));
+            Playthrough.Play(t, script, () => SceneManager.LoadScene(0), step =>
+            {
+                if (step == "05_fight")
+                {
+                    Check();
+                }
+            });
+            t.Platform.HeadlessWindow.SetSize(960, 720, false);
+            t.Step(3);
+            Check();
+            Assert.Equal(2, checkedFight);
+        }, marketLesson: true);
+    }
+}
