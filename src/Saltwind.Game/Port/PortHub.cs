@@ -254,6 +254,15 @@ public sealed class PortHub : Behaviour
         _skillMarker = Marker(_tabs[(int)HubTab.Skills].transform, "SkillMarker", "alert_green");
         _repairMarker = Marker(_tabs[(int)HubTab.Shipyard].transform, "RepairMarker", "alert_red");
         _crewMarker = Marker(_tabs[(int)HubTab.Crew].transform, "CrewMarker", "alert_red");
+        UI.Alert.Attach(_questMarker, redMarker: false);
+        UI.Alert.Attach(_skillMarker, redMarker: false);
+        UI.Alert.Attach(_repairMarker, redMarker: true);
+        UI.Alert.Attach(_crewMarker, redMarker: true);
+
+        // Resting the pointer on (or holding) a screen's tab tells what the screen is for.
+        UI.PopupInfoMobile.Attach(_tabs[(int)HubTab.Crew].gameObject, UI.PopupInfoMobile.PopupPositions.Right, "crew_drag_hint");
+        UI.PopupInfoMobile.Attach(_tabs[(int)HubTab.Skills].gameObject, UI.PopupInfoMobile.PopupPositions.Right, "skill_pick_hint");
+        UI.PopupInfoMobile.Attach(_tabs[(int)HubTab.Equipment].gameObject, UI.PopupInfoMobile.PopupPositions.Right, "equip_pick_hint");
 
         // The ship tab carries the hull's picture, its caption beside it.
         _hullIcon = Icon(_tabs[(int)HubTab.Shipyard].transform, "HullIcon", 6, 10, 44, 48);

@@ -81,6 +81,31 @@ public class Alert : RectTransformGadget
         }
     }
 
+    /// <summary>
+    /// Makes a screen's marker image built in code an alert widget: red (something needs attention) or green
+    /// (something is available), with the style's marker pictures.
+    /// </summary>
+    public static Alert Attach(Image marker, bool redMarker)
+    {
+        var alert = marker.gameObject.GetComponent<Alert>() ?? marker.gameObject.AddComponent<Alert>();
+        alert.alertImage = marker;
+        alert.green = UiStyle.Current.GetSprite("alert_green");
+        alert.red = UiStyle.Current.GetSprite("alert_red");
+        alert.exclamatory = UiStyle.Current.GetSprite("alert_exclamation");
+        if (redMarker)
+        {
+            alert.RedMarkerMobile();
+            alert.RedState = true;
+        }
+        else
+        {
+            alert.GreenMarkerMobile();
+            alert.GreenState = true;
+        }
+
+        return alert;
+    }
+
     /// <summary>The red exclamation marker.</summary>
     public void RedMarkerMobile() => Marker(red);
 

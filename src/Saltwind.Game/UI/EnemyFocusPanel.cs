@@ -36,8 +36,8 @@ public class EnemyFocusPanel : BaseGadget
     private const float ButtonGap = 7f;
     private const float RefreshBars = 0.5f;
 
-    /// <summary>How far left of the card's right edge the row of buttons ends: the online button's width and a gap.</summary>
-    public const float OnlineButtonClear = 186f;
+    /// <summary>How far below the panel's top the row of buttons starts: clear of the online button and its status line.</summary>
+    public const float ButtonsTop = 234f;
 
     /// <summary>The goods item whose picture a tower's button shows.</summary>
     public string FortIcon = "Cannon_01";
@@ -157,13 +157,13 @@ public class EnemyFocusPanel : BaseGadget
         card.gameObject.SetActive(false);
 
         _buttons = new FocusButton[buttons];
-        // The row of buttons under the card stands left of the online button, which hangs below the card's right end.
-        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap) - OnlineButtonClear;
+        // The row of buttons stands under the online button (and its room-status line), which hang below the card.
+        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap);
         for (var j = 0; j < buttons; j++)
         {
             var b = new FocusButton();
             b.Back = UiBuilder.CreatePanel(holder, "FocusButton" + j);
-            SeaHud.TopLeft(b.Back.rectTransform, left + (j * (ButtonWidth + ButtonGap)), 118, ButtonWidth, 62);
+            SeaHud.TopLeft(b.Back.rectTransform, left + (j * (ButtonWidth + ButtonGap)), ButtonsTop, ButtonWidth, 62);
             var index = j;
             var button = b.Back.gameObject.AddComponent<Button>();
             button.targetGraphic = b.Back;
@@ -451,14 +451,12 @@ public class EnemyFocusPanel : BaseGadget
             ShowEyes(link);
         }
 
-        // The card names the ship the captain sees: the locked one while it is in view, else the one nearest the
-        // middle of the view, else the one in the sights, the locked one, the first listed.
+        // The card names the ship the captain sees: the locked one (the camera turns to it), else the one nearest
+        // the middle of the view, else the one in the sights, else the first listed.
         var linked = link >= 0 && link < Helm.CamShipLink.Length ? Helm.CamShipLink[link] : null;
-        var view = InView(out var linkedInView, linked);
-        var focus = Usable(linked) && linkedInView ? linked
-            : Usable(view) ? view
+        var focus = Usable(linked) ? linked
+            : InView() is { } view ? view
             : Usable(inSights) ? inSights
-            : Usable(linked) ? linked
             : F.Listed.Count > 0 ? F.Listed[0] : null;
 
         if (!Usable(focus) || !show)
@@ -503,11 +501,9 @@ public class EnemyFocusPanel : BaseGadget
     /// <summary>Half the angle of the view (degrees, on the sea plane) within which a ship counts as in view.</summary>
     public const float ViewHalfAngle = 40f;
 
-    // The listed ship nearest the middle of the camera's view (on the sea plane), within the view's half angle; and
-    // whether the locked ship is within it.
-    private static Ship? InView(out bool linkedInView, Ship? linked)
+    // The listed ship nearest the middle of the camera's view (on the sea plane), within the view's half angle.
+    private static Ship? InView()
     {
-        linkedInView = false;
         var camera = Camera.main;
         if (camera == null)
         {
@@ -540,7 +536,6 @@ public class EnemyFocusPanel : BaseGadget
             }
 
             var cos = Vector2.Dot(forward, Vector2.Normalize(d));
-            linkedInView |= s == linked && cos >= limit;
             if (cos >= bestCos)
             {
                 bestCos = cos;

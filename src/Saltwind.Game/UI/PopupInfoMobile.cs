@@ -64,6 +64,15 @@ public class PopupInfoMobile : RectTransformGadget, IPointerDownHandler, IPointe
         set => textLocalizationKeys = value ?? Array.Empty<string>();
     }
 
+    /// <summary>Puts the info popup on a screen's element built in code, with the side it shows on and its lines' keys.</summary>
+    public static PopupInfoMobile Attach(SceneObject element, PopupPositions side, params string[] keys)
+    {
+        var popup = element.GetComponent<PopupInfoMobile>() ?? element.AddComponent<PopupInfoMobile>();
+        popup.position = side;
+        popup.TextLocalizationKeys = keys;
+        return popup;
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         Tween.Kill(this);

@@ -393,8 +393,11 @@ public class SeaHud : BaseGadget
     /// <summary>The compass drops below the two cards this far from the top when the screen is too narrow for it between them.</summary>
     public const float CompassBelowCards = 16f + 112f + 8f;
 
-    // The compass stands between the two ships' cards where the screen is wide enough (16:9), else below them (4:3),
-    // so it never covers either.
+    /// <summary>The compass is drawn down to this share of its size to stand between the cards; smaller, it drops below them.</summary>
+    public const float CompassMinScale = 0.75f;
+
+    // The compass stands between the two ships' cards, drawn a little smaller where it must (16:9), or below them at
+    // its full size where even that leaves no room (4:3), so it never covers either.
     private void PlaceCompass()
     {
         if (_compassStrip == null || _root == null)
@@ -402,12 +405,26 @@ public class SeaHud : BaseGadget
             return;
         }
 
+        var width = _compassStrip.sizeDelta.X;
         var room = _root.rect.width - (2f * CardsSide);
-        var y = room >= _compassStrip.sizeDelta.X ? -12f : -CompassBelowCards;
-        var at = _compassStrip.anchoredPosition;
-        if (at.Y != y)
+        float scale, y;
+        if (room >= width * CompassMinScale)
         {
-            _compassStrip.anchoredPosition = new Vector2(at.X, y);
+            scale = Math.Min(1f, room / width);
+            y = -12f;
+        }
+        else
+        {
+            scale = Math.Min(1f, (_root.rect.width - 32f) / width);
+            y = -CompassBelowCards;
+        }
+
+        var at = _compassStrip.anchoredPosition;
+        if (at.Y != y || _compassStrip.localScale.X != scale)
+        {
+            // Scaled about the strip's top middle, so it stays centred.
+            _compassStrip.anchoredPosition = new Vector2(-width * scale * 0.5f, y);
+            _compassStrip.localScale = new Vector3(scale, scale, 1f);
         }
     }
 

@@ -32,6 +32,7 @@ public class SeaHudLayoutFlowTests
                 for (var j = 0; j < focus.Buttons; j++)
                 {
                     Assert.False(focus.ButtonShown(j) && focus.ButtonRect(j).Overlaps(online), "the online button covers focus button " + j);
+                    Assert.False(focus.ButtonShown(j) && focus.ButtonRect(j).Overlaps(hud.CompassRect), "the compass covers focus button " + j);
                 }
 
                 var compass = hud.CompassRect;

@@ -211,6 +211,24 @@ public class EnemyFocusPanelTests
     private static Sprite? ConfigPanelIcon(string id) => Saltwind.Game.Port.ConfigPanel.GetIconTovar(TowarListLoad.Goods.First(t => t._ID == id));
 
     [Fact]
+    public void With_no_lock_the_card_names_the_ship_in_view_rather_than_one_astern()
+    {
+        var (w, _, hud) = Sea();
+        using var _w = w;
+        var astern = Still(w, 0, -4);
+        var ahead = Still(w, 1, 6);
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0, 2, 0);
+        eye.transform.rotation = Quaternion.Identity;   // looking along +z, toward the ship ahead
+        w.Host.Step(2);
+        EnemyFocusPanel.LinkToIt(-1);
+        NewControlling.EnemyInAGR = astern;
+        w.Host.Step(2);
+        Assert.Same(ahead, hud.ShownEnemy);
+    }
+
+    [Fact]
     public void The_card_shows_the_locked_ship_in_a_fight_and_hides_with_no_enemy_about()
     {
         var (w, me, hud) = Sea();
