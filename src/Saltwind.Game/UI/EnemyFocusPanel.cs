@@ -36,8 +36,9 @@ public class EnemyFocusPanel : BaseGadget
     private const float ButtonGap = 7f;
     private const float RefreshBars = 0.5f;
 
-    /// <summary>How far below the panel's top the row of buttons starts: clear of the online button and its status line.</summary>
-    public const float ButtonsTop = 234f;
+    /// <summary>How far below the panel's top the row of buttons starts, and how far left of the card's right edge it ends (the online button's width and a gap).</summary>
+    public const float ButtonsTop = 118f;
+    public const float OnlineButtonClear = 186f;
 
     /// <summary>The goods item whose picture a tower's button shows.</summary>
     public string FortIcon = "Cannon_01";
@@ -157,8 +158,8 @@ public class EnemyFocusPanel : BaseGadget
         card.gameObject.SetActive(false);
 
         _buttons = new FocusButton[buttons];
-        // The row of buttons stands under the online button (and its room-status line), which hang below the card.
-        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap);
+        // The row of buttons under the card stands left of the online button, which hangs below the card's right end.
+        var left = CardWidth - (buttons * ButtonWidth) - ((buttons - 1) * ButtonGap) - OnlineButtonClear;
         for (var j = 0; j < buttons; j++)
         {
             var b = new FocusButton();
