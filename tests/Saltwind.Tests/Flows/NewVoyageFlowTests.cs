@@ -1,7 +1,10 @@
+using Saltwind.Engine.Core;
+using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
+using Saltwind.Engine.Storage;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
-using Saltwind.Game.Tutorial;
 using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
@@ -9,67 +12,86 @@ using Saltwind.Tests.Support;
 namespace Saltwind.Tests.Flows;
 
 /// <summary>
-/// A new player skips the guided voyage, then starts a new voyage from the pause menu, played
-/// headless by the committed script the windowed run uses; each screenshot line is a named step checked here.
+/// A new voyage from the pause menu of a returning captain: the reset writes the fresh profile first and deletes the
+/// old game's map and island files only once it is written; a write that fails leaves the old game whole.
 /// </summary>
 public class NewVoyageFlowTests
 {
-    public const string ScriptPath = "tools/playthrough/new_voyage.script";
+    private static void Press(string name)
+    {
+        var button = SceneObject.FindObjectsOfType<Button>(true).First(b => b.gameObject.name == name && b.gameObject.activeInHierarchy);
+        button.onClick.Invoke();
+    }
+
+    /// <summary>On the chart with some money of his own, the map file saved; then the pause menu's new voyage, answered yes.</summary>
+    private static void ResetFromThePauseMenu(TestHost t, HeldKeys keys, Action? beforeYes = null)
+    {
+        SceneManager.LoadScene(0);
+        t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
+
+        // Long enough on the chart for the check of the captain's deeds.
+        t.Step(400);
+        keys.Tap(() => t.Step(), KeyCode.Escape);
+        SavesManager.Profile!.ChangePiastres(5000, false, false);
+        H_Core.save_culldown_1sec = 0f;
+        keys.Tap(() => t.Step(), KeyCode.Escape);
+        t.RunUntil("the pause menu", () => Settings_mobile.singletone!.IsOpened(), 60);
+        Assert.True(File.Exists(Path.Combine(DataDirectory.Path, SaveLoadUtils.MapFileName(0))));
+        Press("NewVoyage");
+        t.Step(2);
+        Assert.True(H_Message.IsShown);
+        beforeYes?.Invoke();
+        keys.Tap(() => t.Step(), KeyCode.Return);
+        t.RunUntil("the reset at full black", () => t.Logged("STRICT_LOAD_INSTANT(False, True, False, False)"), 300);
+        t.RunUntil("back on the chart", () => NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 600);
+        t.Step(10);
+    }
 
     [Fact]
-    public void A_new_player_skips_the_guided_voyage_and_later_starts_a_new_voyage_from_the_pause_menu()
+    public void A_new_voyage_keeps_the_name_and_achievements_writes_the_fresh_game_and_then_clears_the_old_maps()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-voyage-" + Guid.NewGuid().ToString("N"));
-        try
+        MainGame.WithReturningCaptain("newvoyage", dataDir =>
+        {
+            MenusFlowTests.SeedLegends(dataDir);
+            using var t = MainGame.StartOn(dataDir);
+            var keys = new HeldKeys(t.Host);
+            ResetFromThePauseMenu(t, keys);
+
+            var p = SavesManager.Profile!;
+            Assert.Equal("Jon", p.playerName);
+            Assert.True(p.tutorialAsked);
+            Assert.True(p.piastresAmount.Value < 5000);
+            Assert.Equal(0, (int)p.statistics!.legendsDone);
+            Assert.True(H_Achieves.IsAchUnlocked(Achievement.Legends));
+            Assert.True(SavesManager.Instance!.Settings.tutorial.Completed);
+            Assert.Equal(0f, H_Core.MainGameplayTime, 1f);
+            Assert.False(Settings_mobile.singletone!.IsOpened());
+            Assert.Contains(t.Lines, l => l.Line.Contains("Progress_Reset", StringComparison.Ordinal));
+            Assert.Empty(t.Errors);
+        }, marketLesson: true);
+    }
+
+    [Fact]
+    public void A_new_voyage_whose_profile_cannot_be_written_leaves_the_old_game_whole()
+    {
+        MainGame.WithReturningCaptain("newvoyage-fail", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            var before = -1;
-            var (script, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene(0), step =>
+            var keys = new HeldKeys(t.Host);
+            var failing = false;
+            SaveFile.StepHook = step =>
             {
-                var menu = Settings_mobile.singletone!;
-                switch (step)
+                if (failing && step.StartsWith("write", StringComparison.Ordinal) && step.EndsWith("profile.qrv", StringComparison.Ordinal))
                 {
-                    case "01_tutorial":
-                        Assert.True(TUT.TUT_enabled && NEW_UI_aditional.SkipTutorialOffered, "tutorial " + TUT.TUT_enabled + ", enabled " + H_Core.isTutorEnabled);
-                        Assert.False(NewGlobalMap.MapShowed);
-                        break;
-                    case "02_skip_question":
-                        Assert.True(H_Message.IsShown && TUT.TUT_enabled);
-                        break;
-                    case "03_own_game":
-                        Assert.False(TUT.TUT_enabled || H_Core.isTutorEnabled);
-                        Assert.True(NEW_UI_aditional.tutorWasSkiped && SavesManager.Instance!.Settings.tutorial.Completed);
-                        Assert.False(H_Message.IsShown);
-                        Assert.True(NewGlobalMap.MapShowed);
-                        break;
-                    case "04_credits":
-                        var credits = (CreditsWindow)menu.creditsWindow!;
-                        Assert.True(credits.IsOpened(), "menu " + menu.IsOpened() + ", chart " + NewGlobalMap.MapShowed + ", message " + H_Message.IsShown);
-                        Assert.Contains("Version-", H_Localization.GetTextLang("credits_text", string.Empty), StringComparison.Ordinal);
-                        Assert.DoesNotContain("Version-", credits.Shown, StringComparison.Ordinal);
-                        SavesManager.Profile!.piastresAmount += 500;   // what the captain earned since (the reset must drop it)
-                        before = (int)SavesManager.Profile!.piastresAmount;
-                        break;
-                    case "05_reset_question":
-                        Assert.True(H_Message.IsShown && menu.IsOpened());
-                        break;
-                    case "06_new_voyage":
-                        Assert.False(menu.IsOpened() || H_Core.Pause);
-                        Assert.Equal(SaveDataProfile.STARTING_PIASTRES, (int)SavesManager.Profile!.piastresAmount);
-                        Assert.NotEqual(SaveDataProfile.STARTING_PIASTRES, before);
-                        break;
+                    throw new IOException("disk full");
                 }
-            });
-            Assert.True(script.QuitReached, "steps " + string.Join(", ", steps) + "\n" + string.Join("\n", t.Lines.TakeLast(30).Select(l => l.Line)));
-            Assert.Equal(6, steps.Count);
-            Assert.Empty(t.Errors);
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, true);
-            }
-        }
+            };
+            ResetFromThePauseMenu(t, keys, () => failing = true);
+
+            // The old captain is back with his money and the old map file stands.
+            Assert.True(t.Logged("the new voyage could not be saved; the old game is kept"));
+            Assert.True(SavesManager.Profile!.piastresAmount.Value >= 5000);
+            Assert.True(File.Exists(Path.Combine(DataDirectory.Path, SaveLoadUtils.MapFileName(0))));
+        }, marketLesson: true);
     }
 }
