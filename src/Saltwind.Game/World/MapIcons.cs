@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.EventScripts;
 
@@ -234,22 +233,5 @@ public static class MapIcons
         }
     }
 
-    private static Sprite Cached(string name, Func<Texture2D> make)
-    {
-        var cache = WorldState<IconCache>.Current.Sprites;
-        if (!cache.TryGetValue(name, out var s))
-        {
-            var tex = make();
-            tex.name = "map_" + name;
-            s = Sprite.Whole(tex);
-            cache[name] = s;
-        }
-
-        return s;
-    }
-
-    private sealed class IconCache
-    {
-        public readonly Dictionary<string, Sprite> Sprites = new();
-    }
+    private static Sprite Cached(string name, Func<Texture2D> make) => MapSprites.Cached(name, make);
 }

@@ -124,7 +124,8 @@ public static class MapSprites
         }
     }
 
-    private static Sprite Cached(string name, Func<Texture2D> make)
+    /// <summary>The chart's picture of this name, made once per world.</summary>
+    internal static Sprite Cached(string name, Func<Texture2D> make)
     {
         var cache = WorldState<SpriteCache>.Current.Sprites;
         if (!cache.TryGetValue(name, out var s))
