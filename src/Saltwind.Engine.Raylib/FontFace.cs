@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Numerics;
 using Raylib_cs;
 using Saltwind.Engine.UI;
 
@@ -228,8 +229,8 @@ internal sealed unsafe class FontFace : IDisposable
             return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width + g.OffsetX;
         }
 
-        /// <summary>Holds one glyph, its pen at (x, y), y being the top of the line, to be drawn with the other texts of its atlas.</summary>
-        public void Hold(PendingGlyphs into, int codepoint, float x, float y, float scale, Raylib_cs.Color tint)
+        /// <summary>Draws one glyph with its pen at (x, y), y being the top of the line.</summary>
+        public void Draw(int codepoint, float x, float y, float scale, Raylib_cs.Color tint)
         {
             var i = GlyphIndex(codepoint);
             var rec = Font.Recs[i];
@@ -242,7 +243,7 @@ internal sealed unsafe class FontFace : IDisposable
             var pad = (float)Font.GlyphPadding;
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
             var dst = new Rectangle(x + ((g.OffsetX - pad) * scale), y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-            into.Add(Font.Texture, src, dst, tint);
+            Raylib.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
         }
     }
 

@@ -15,7 +15,6 @@ public sealed unsafe partial class RaylibRenderer
     private readonly List<TextLine> _lines = new(16);
     private Rect[] _clips = new Rect[16];
     private int _clipCount;
-    private readonly PendingGlyphs _held = new();
 
     private void DrawUi(RenderFrame frame)
     {
@@ -37,17 +36,13 @@ public sealed unsafe partial class RaylibRenderer
                     DrawText(in c);
                     break;
                 case UiDrawKind.PushClip:
-                    _held.Flush();
                     PushClip(c.Rect);
                     break;
                 case UiDrawKind.PopClip:
-                    _held.Flush();
                     PopClip();
                     break;
             }
         }
-
-        _held.Flush();
 
         if (_clipCount > 0)
         {
@@ -133,11 +128,6 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
 
-        if (_held.Count > 0 && _held.Covers(Reach(d.Rect, d.Rotation)))
-        {
-            _held.Flush();
-        }
-
         var tint = ToRl(d.Color);
         var sprite = d.Sprite;
         var fill = Math.Min(d.Fill, 1f);
@@ -211,19 +201,6 @@ public sealed unsafe partial class RaylibRenderer
 
         var (to, pivot) = Pivoted(d.Rect, shown);
         Raylib.DrawTexturePro(texture, new Rectangle(src.x, src.y, src.width, src.height), to, pivot, d.Rotation, tint);
-    }
-
-    /// <summary>The screen a rectangle can cover turned by some degrees about its centre.</summary>
-    internal static Rect Reach(Rect r, float rotation)
-    {
-        if (rotation == 0f)
-        {
-            return r;
-        }
-
-        var c = r.center;
-        var half = MathF.Sqrt((r.width * r.width) + (r.height * r.height)) * 0.5f;
-        return new Rect(c.X - half, c.Y - half, half * 2f, half * 2f);
     }
 
     /// <summary>Where to put part of a rectangle so that it turns about the whole rectangle's centre.</summary>
@@ -305,7 +282,6 @@ public sealed unsafe partial class RaylibRenderer
         // The font's line box is shorter than its line height; centre the box in the line.
         var boxOffset = (lineHeight - (baked.Font.BaseSize * scale)) * 0.5f;
         var tint = ToRl(d.Color);
-        _held.BeginText(baked.Font.Texture.Id);
         for (var l = 0; l < _lines.Count; l++)
         {
             var line = _lines[l];
@@ -328,7 +304,7 @@ public sealed unsafe partial class RaylibRenderer
 
                 if (!LineBreaking.IsSpace(cp))
                 {
-                    baked.Hold(_held, cp, pen, top, scale, tint);
+                    baked.Draw(cp, pen, top, scale, tint);
                 }
 
                 pen += advances.Advance(cp);
@@ -341,7 +317,6 @@ public sealed unsafe partial class RaylibRenderer
     {
         var lineHeight = Face.LineHeight(d.FontSize);
         var boxOffset = (lineHeight - (baked.Font.BaseSize * scale)) * 0.5f;
-        _held.BeginText(baked.Font.Texture.Id);
         for (var r = 0; r < d.RunCount; r++)
         {
             ref readonly var run = ref d.Runs![r];
@@ -372,10 +347,10 @@ public sealed unsafe partial class RaylibRenderer
 
                 if (!LineBreaking.IsSpace(cp))
                 {
-                    baked.Hold(_held, cp, pen, top, scale, tint);
+                    baked.Draw(cp, pen, top, scale, tint);
                     if (run.Bold)
                     {
-                        baked.Hold(_held, cp, pen + 1, top, scale, tint);
+                        baked.Draw(cp, pen + 1, top, scale, tint);
                     }
                 }
 
