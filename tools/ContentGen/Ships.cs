@@ -149,6 +149,10 @@ internal static class Ships
                 .Num("Скорость_открытия_парусов", h.Opening).Num("Ширина_зоны_атаки_ИИ", 5 + (h.Level / 2))
                 .Num("Дальность", 10 + (h.Level / 3))
                 .Ammo("Ядра_корпус", CaseAmmo(f, h.Level)).Ammo("Ядра_парус", f == 2 ? "AmmoM01" : "AmmoK01").Ammo("Ядра_команда", f == 1 ? "AmmoP01" : "AmmoG01");
+            if (Chasers(h.Level) > 0)
+            {
+                w.Num("Погонные_орудия", Chasers(h.Level));
+            }
         }
 
         var v = c.Apply(h.CaseHP * share, h.ParuHP * share, h.TeamMax * 2 * share, h.Speed + rank - 1, h.Maneur, h.Shots + (2 * (rank - 1)),
@@ -173,6 +177,9 @@ internal static class Ships
             w.Artefact(Goods.Artefacts[((f * 3) + h.Level + (a * 7)) % Goods.Artefacts.Length].Id);
         }
     }
+
+    /// <summary>Chaser guns by hull class: brigs and up carry bow chasers, the biggest ships stern chasers as well (1 bow, 3 both).</summary>
+    private static int Chasers(int level) => level >= 10 ? 3 : level >= 3 ? 1 : 0;
 
     private static string CaseAmmo(int f, int hull) => f switch
     {

@@ -121,8 +121,6 @@ internal static class Program
             Write("templates/locations/" + name + ".yaml", Tower(name, row, stone, cap));
         }
 
-        Write("templates/locations/crab.yaml", Creature("Crab", "SYS_crab", "generated:lump?size=0.8&kind=1", "#B4442C"));
-
         Write("templates/locations/Town1.yaml", Cluster("Town1", Factions[0], 5));
         Write("templates/locations/Town2.yaml", Cluster("Town2", Factions[1], 7));
         Write("templates/locations/BLACK_DRAGON_PBR.yaml", Cluster("BLACK_DRAGON_PBR", (0, "#3A3532", "#1E1A18"), 6));
@@ -185,11 +183,6 @@ internal static class Program
         return sb.ToString();
     }
 
-    private static string Creature(string name, string row, string mesh, string color) =>
-        "# A stand-in body for the sea creature of row " + row + " until its own model comes. Written by tools/LocationGen.\n"
-        + "name: " + name + "\ncomponents:\n  - Ship: { Sys_config: " + row + " }\n  - BoxCollider: { size: [1, 0.6, 1] }\n"
-        + "children:\n  - name: Model\n    children:\n" + Indent(Part("Body", mesh, color, 0, 0.2f, 0), 4);
-
     private static string Cluster(string name, (int Faction, string Wall, string Roof) look, int houses)
     {
         var sb = new StringBuilder("# A town quarter of " + houses + " houses round a hall. Written by tools/LocationGen.\nname: " + name + "\nchildren:\n");
@@ -224,7 +217,7 @@ internal static class Program
         [11] = "locations/palm", [12] = "locations/stars_target", [13] = "locations/gate", [14] = "locations/town_isle",
         [15] = "locations/fort_isle", [16] = "locations/ice", [17] = "locations/reef",
         [32] = "locations/palm", [33] = "locations/rock_small", [56] = "locations/reef", [57] = "locations/rock_small",
-        [53] = "locations/quay_lantern", [55] = "locations/crab",
+        [53] = "locations/quay_lantern", [55] = "ships/giant_crab",
         [58] = "locations/tower", [59] = "locations/tower_2", [60] = "locations/tower_3", [61] = "locations/tower",
         [62] = "locations/tower_2", [63] = "locations/tower_3", [64] = "locations/tower", [65] = "locations/tower_2",
         [87] = "ships/sea_serpent", [88] = "ships/kraken", [89] = "ships/iceberg", [90] = "ships/burning_zone", [91] = "ships/turtle",

@@ -47,6 +47,7 @@ public class ShipListLoader : Behaviour
         ["Корпус_HP"] = (r, v) => r.Base_MaxHP_Case = v,
         ["Парус_HP"] = (r, v) => r.Base_MaxHP_Paru = v,
         ["Команда_HP"] = (r, v) => r.Base_MaxHP_Team = v,
+        ["Погонные_орудия"] = (r, v) => r.Chasers = v,
     }.ToFrozenDictionary();
 
     private static readonly FrozenDictionary<string, Action<Row, string>> TextKeys = new Dictionary<string, Action<Row, string>>()

@@ -47,6 +47,8 @@ public class ShipParams
     public int Base_MaxHP_Case = 10;
     public int Base_MaxHP_Paru = 10;
     public int Base_MaxHP_Team = 10;
+    /// <summary>Chaser guns beside the broadsides: 0 none, 1 at the bow, 2 at the stern, 3 both.</summary>
+    public int Chasers;
     /// <summary>Artefacts carried, filled from slot 0.</summary>
     public Tovar?[] ArtefactOnBoard = new Tovar?[ArtefactSlots];
     public Tovar? Amunition_case;

@@ -188,7 +188,7 @@ public partial class Events
         return ship;
     }
 
-    // The sea creatures come as the location list's templates of them, the crab's still a stand-in.
+    // The sea creatures come as the location list's templates of them.
     private static Ship? SpawnCreature(ShipParams row, Vector3 p, float d)
     {
         var id = row.ID ?? string.Empty;

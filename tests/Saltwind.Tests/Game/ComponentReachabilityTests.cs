@@ -84,7 +84,6 @@ public class ComponentReachabilityTests
 
         // The sea's ambience and guns, still to be placed at sea.
         ["Saltwind.Game.Ships.Entity.ShipDecorative"] = "sea: the decorative ships at the towns are still to come",
-        ["Saltwind.Game.Ships.Gunnery.AditionalCanons"] = "sea: the enemy ships with bow and stern chasers are still to come",
         ["Saltwind.Game.Ships.Gunnery.DelayDamageProc"] = "sea: the mortar's delayed strike is DelayedStrike, which the artefact code places",
         ["Saltwind.Game.World.Fx.AutoDestroyPFX"] = "sea: an ambient effect still to be placed at sea",
         ["Saltwind.Game.World.Fx.FlareEffect"] = "sea: an ambient effect still to be placed at sea",

@@ -52,6 +52,27 @@ public class AditionalCanons : BaseGadget
     /// <summary>Balls of a salvo: four for the player's ship, three for others.</summary>
     public static int SalvoSize(bool player) => player ? 4 : 3;
 
+    /// <summary>Mounts the chasers a ship's table row gives it: 1 at the bow, 2 at the stern, 3 both; 0 none.</summary>
+    public static void Mount(Ship ship, int chasers)
+    {
+        if ((chasers & 1) != 0)
+        {
+            Add(ship, true);
+        }
+
+        if ((chasers & 2) != 0)
+        {
+            Add(ship, false);
+        }
+    }
+
+    private static void Add(Ship ship, bool bow)
+    {
+        var guns = ship.gameObject.AddComponent<AditionalCanons>();
+        guns.MyShip = ship;
+        guns.FrontCanons = bow;
+    }
+
     protected override void Start()
     {
         MyShip ??= GetComponentInParent<Ship>();

@@ -80,8 +80,8 @@ public class Crab_AI : BaseGadget
         MyShip = GetComponent<Ship>();
         if (MyShip != null)
         {
-            MyShip.FracIndex = ShipSides.Monster;
-            MyShip.OwnBrain = true;
+            // A crab named after a row of the enemy table (a site's layout, a battle) takes its numbers and loot.
+            CreatureRows.Take(MyShip);
             if (MyShip.ParamsLink == null && MyShip.Max_HP_case < 1)
             {
                 MyShip.Max_HP_case = MyShip.case_HP = hitPoints;

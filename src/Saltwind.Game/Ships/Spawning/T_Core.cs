@@ -280,6 +280,7 @@ public partial class T_Core : BaseGadget
         }
 
         ship.ParamsLink = Config;
+        AditionalCanons.Mount(ship, Config.Chasers);
         ship.initialFracIndex = initialFracIndex;
         if (!isMy)
         {

@@ -147,4 +147,31 @@ public class ExtraCannonTests
         Assert.Equal(3, guns.BallsFired);
         Assert.Equal(1, guns.MissesFired);
     }
+
+    [Theory]
+    [InlineData("Pir_Sloop_1", 0, 0)]
+    [InlineData("Pir_Brig_1", 1, 0)]
+    [InlineData("Pir_Brig_3", 1, 0)]
+    [InlineData("Pir_Flagship_1", 1, 1)]
+    public void The_table_row_mounts_a_ships_chasers_and_a_brigs_bow_guns_fire_at_the_player_ahead(string row, int bow, int stern)
+    {
+        using var s = new CombatSea();
+        NewControlling.EnemyInAGR = null;
+
+        // Ahead of the NPC's bow (it looks along -z at heading 0) stands the player's ship.
+        var npc = s.Npc(0, 5, 100, row);
+        var guns = npc.GetComponents<AditionalCanons>();
+        Assert.Equal((bow, stern), (guns.Count(g => g.FrontCanons), guns.Count(g => !g.FrontCanons)));
+        Assert.All(guns, g => Assert.Same(npc, g.MyShip));
+        if (bow == 0)
+        {
+            return;
+        }
+
+        NewControlling.EnemyInAGR = npc;
+        s.Step(200);
+        var front = guns.First(g => g.FrontCanons);
+        Assert.Equal(3, front.BallsFired);
+        Assert.All(guns.Where(g => !g.FrontCanons), g => Assert.Equal(0, g.BallsFired));
+    }
 }

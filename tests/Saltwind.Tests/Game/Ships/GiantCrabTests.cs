@@ -2,6 +2,7 @@ using System.Numerics;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
+using Saltwind.Game.World;
 
 namespace Saltwind.Tests.Game.Ships;
 
@@ -50,6 +51,27 @@ public class GiantCrabTests
         Assert.NotNull(s.Crab.Attack);
         Assert.Contains(ship, Ship.ShipsArray);
         Assert.True(s.Me.IsOpponentOf(ship));
+    }
+
+    [Theory]
+    [InlineData("SYS_crab_small", 900)]
+    [InlineData("SYS_crab", 3500)]
+    public void The_sites_crab_is_the_giant_crab_and_named_after_a_row_it_takes_the_rows_hit_points_and_loot(string row, int hull)
+    {
+        var (w, _) = SeaWorld.AtSea();
+        using (w)
+        {
+            var list = TemplateList.Parse(File.ReadAllText(Path.Combine(Saltwind.Tests.Game.World.Weather.HourColorsTests.ContentRoot(), "Locations", "TemplateList.txt")));
+            var go = Templates.Instantiate(list.templates[LocationLayout.Crab]!)!;
+            var ship = go.GetComponent<Ship>()!;
+            ship.Sys_config = row;
+            w.Host.Step();
+            Assert.NotNull(go.GetComponent<Crab_AI>());
+            Assert.Equal(row, ship.ParamsLink?.ID);
+            Assert.Equal(hull, (int)ship.case_HP);
+            Assert.Equal(ship.ParamsLink!.ShipLoot, ship.LootLink);
+            Assert.Equal(ShipSides.Monster, ship.FracIndex);
+        }
     }
 
     [Fact]
