@@ -192,7 +192,7 @@ public partial class H_logos : BaseGadget
             }
         }
 
-        // Other editions ask the platform's permission component for its normal theme here; the desktop has none.
+        UI.UniAndroidPermission.Instance?.SetNormalTheme();
         allowSkip = true;
         LogoFirstHalf();
     }

@@ -36,6 +36,9 @@ public sealed class OptionsConfig
 
     public string CommunityPage2 { get; private init; } = string.Empty;
 
+    /// <summary>The public address the connectivity check pings.</summary>
+    public string PingAddress { get; private init; } = string.Empty;
+
     /// <summary>Seconds of play in stereo 3D before the chart reminds the player to rest his eyes.</summary>
     public float StereoReminderSeconds { get; private init; } = 3600f;
 
@@ -70,6 +73,7 @@ public sealed class OptionsConfig
                 FeedbackSubject = Text(root, "feedbackSubject", defaults.FeedbackSubject),
                 CommunityPage1 = Text(root, "communityPage1", defaults.CommunityPage1),
                 CommunityPage2 = Text(root, "communityPage2", defaults.CommunityPage2),
+                PingAddress = Text(root, "pingAddress", defaults.PingAddress),
                 StereoReminderSeconds = Seconds(root, "stereoReminderSeconds", defaults.StereoReminderSeconds, source),
             };
         }

@@ -25,6 +25,7 @@ public class ComponentReachabilityTests
 
     private const string Edition = "serves another edition's build or layout; no object of this one carries it";
     private const string NoBehaviour = "has no behaviour; no object of this edition needs it";
+    private const string PhoneService = "a phone service this edition does without; no object of its scenes carries it";
     private const string Statics = "its static members do the work; the game never needs one on an object";
 
     // Components that nothing in the main game places yet, "type name -> reason".
@@ -60,6 +61,15 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Core.H_math"] = Statics,
         ["Saltwind.Game.World.SeaHeightGrid"] = Statics + " (the sea height sampled by ships, mines and the near sea)",
         ["Saltwind.Game.EventScripts.New_Event_Loader"] = Statics + " (the event scripts' loading)",
+        ["Saltwind.Game.UI.Advertising"] = PhoneService + " (adverts)",
+        ["Saltwind.Game.UI.AdvertisingTimer"] = PhoneService + " (the advert countdown)",
+        ["Saltwind.Game.UI.FirebaseMessagingManager"] = PhoneService + " (push messages)",
+        ["Saltwind.Game.UI.GPGSButton"] = PhoneService + " (the game-service sign-in button)",
+        ["Saltwind.Game.UI.GameCenter"] = PhoneService + " (another platform's game-service login)",
+        ["Saltwind.Game.UI.NativeReviewRequest"] = PhoneService + " (the store's review prompt; the rate-me window asks instead)",
+        ["Saltwind.Game.UI.LeaderboardIos"] = Statics + " (the arena hands its score to the static call, which keeps nothing here)",
+        ["Saltwind.Game.UI.InternetChecker"] = "the connectivity check: nothing in the game asks whether the internet answers (the online room finds that out by connecting)",
+        ["Saltwind.Game.Core.PlayFromDst"] = "no scene or template of this edition hides a child until the ship comes near: the sea's sites show themselves through their events",
         ["Saltwind.Game.UI.H_UI_button"] = "a world-space button of the phone's sea HUD; this HUD's buttons are the sea HUD's own",
         ["Saltwind.Game.UI.H_UI_image"] = "a world-space fading image, used only through the phone's world buttons",
         ["Saltwind.Game.UI.H_UI_label"] = "a world-space fading label, used only through the phone's world buttons",

@@ -286,9 +286,14 @@ public class ExploreLandingArena : ExploreLandingQuest
             return;
         }
 
-        // No score board on this platform: the box is the whole of the result.
+        // The platform's leaderboard gets the score of an arena left before its end (it keeps none on the desktop).
         var won = LandScript.CurrentType(eve) == LandTaskTypes.End;
         var score = Score(eve);
+        if (!won)
+        {
+            LeaderboardIos.AddScoreToLeaderboard(score);
+        }
+
         var key = won ? "arena_win_msg" : "arena_lost_msg";
         H_Message.ShowMessageWithButton(H_Localization.GetTextLang(key, key) + score.ToString(CultureInfo.InvariantCulture), "ok", null);
         Log.Info("arena: " + (won ? "won" : "left") + " in wave " + WaveNumber + ", score " + score);

@@ -42,6 +42,8 @@ public class DependencyGuardTests
         ["Saltwind.Game.Core.H_camera -> Tutorial"] = "the tutorial keeps the camera out of the deck view until it teaches it",
         ["Saltwind.Game.Core.H_camera -> World"] = "the camera stands aside while the chart is shown",
         ["Saltwind.Game.Core.H_input -> Tutorial"] = "input is held back while the tutorial waits for its step",
+        ["Saltwind.Game.Core.H_logos -> UI"] = "the splash asks the permission bridge for the normal theme as it starts",
+        ["Saltwind.Game.Core.PlayFromDst -> Ships"] = "the hidden child shows when the player's ship comes near",
         ["Saltwind.Game.Data.OldCloudSaves -> Core"] = "an old cloud save is applied through the core's load and save",
         ["Saltwind.Game.Data.OldCloudSaves -> EventScripts"] = "an old cloud save carries the event scripts' state",
         ["Saltwind.Game.Data.OldCloudSaves -> Port"] = "an old cloud save carries the ship's equipment slots",

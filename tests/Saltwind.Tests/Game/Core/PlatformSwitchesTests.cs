@@ -116,6 +116,42 @@ public class PlatformSwitchesTests
     }
 
     [Fact]
+    public void A_hidden_child_shows_once_when_the_players_ship_comes_within_five_units()
+    {
+        using var t = new TestHost();
+        var ship = new SceneObject("PlayerShip").AddComponent<Saltwind.Game.Ships.Entity.Ship>();
+        ship.transform.position = new System.Numerics.Vector3(0, 0, 20);
+        Saltwind.Game.Ships.Spawning.T_Core.MyShip = ship;
+        var site = new SceneObject("site");
+        var first = new SceneObject("first");
+        first.transform.SetParent(site.transform);
+        first.SetActive(false);
+        var second = new SceneObject("second");
+        second.transform.SetParent(site.transform);
+        second.SetActive(false);
+        site.AddComponent<PlayFromDst>();
+
+        // Just outside: the squared distance is 26.01.
+        t.Step(3);
+        ship.transform.position = new System.Numerics.Vector3(0, 0, 5.1f);
+        t.Step(3);
+        Assert.False(first.activeSelf);
+
+        ship.transform.position = new System.Numerics.Vector3(3, 0, 4);
+        t.Step();
+        Assert.True(first.activeSelf);
+        Assert.False(second.activeSelf);
+        t.Step();
+        Assert.Null(site.GetComponent<PlayFromDst>());
+
+        // Hidden again by its scene, it stays hidden: the reveal happens once.
+        first.SetActive(false);
+        t.Step(3);
+        Assert.False(first.activeSelf);
+        Saltwind.Game.Ships.Spawning.T_Core.MyShip = null;
+    }
+
+    [Fact]
     public void The_attack_event_marker_only_logs()
     {
         using var t = new TestHost(requireFrames: false);
