@@ -11,15 +11,18 @@ namespace Saltwind.Game.UI;
 
 /// <summary>
 /// The gamepad over the windows. Each frame, after all other work, it picks the link list of the window that is open
-/// (the message box over the pause menu over the port hub), publishes it as the input layer's <c>Link</c>, and lets the
+/// (the boarding result or pistol choice, the message box, the pause menu, the item detail, the event window, the
+/// online rooms, the journal, the port hub, else the chart's fight bar while it has a slot), publishes it as the
+/// input layer's <c>Link</c>, and lets the
 /// pad move a frame over its controls: the pad's arrows step to the next or previous control that is shown (on a
 /// slider left and right move its value), the south button presses it and the east button is the back key. The
 /// lists are scene data: paths of controls from the scene's root, where "path/*" stands for every child of path
-/// that is a control, in order.
+/// that is a control, in order (a control already named keeps its first place).
 /// </summary>
 public class GamepadAddon : BaseGadget
 {
-    public const int CodeNone = 0, CodeNetwork = 1, CodeMenu = 3, CodeMessage = 6, CodeCentralPanel = 8;
+    public const int CodeNone = 0, CodeNetwork = 1, CodeJournal = 2, CodeMenu = 3, CodeQwestMessage = 4, CodeTowDescribe = 5,
+        CodeMessage = 6, CodeMapBattles = 7, CodeCentralPanel = 8, CodeBoarding = 9;
 
     public static GamepadAddon? singletone { get => S.singletone; set => S.singletone = value; }
 
@@ -38,12 +41,35 @@ public class GamepadAddon : BaseGadget
     /// <summary>The online room window's controls (its pages and the region list).</summary>
     public string[] LinkNetwork = Array.Empty<string>();
 
+    /// <summary>The journal's controls.</summary>
+    public string[] LinkJournal = Array.Empty<string>();
+
+    /// <summary>The event window's buttons.</summary>
+    public string[] LinkQwestMessage = Array.Empty<string>();
+
+    /// <summary>The item detail's controls (the amount, buy and sell buttons) and the list beside it.</summary>
+    public string[] LinkTowDescribe = Array.Empty<string>();
+
+    /// <summary>The item detail panel: while it is shown, <see cref="LinkTowDescribe"/> applies.</summary>
+    public string TowDescribePanel = string.Empty;
+
+    /// <summary>The boarding result's buttons; the pistol choice's cards follow them.</summary>
+    public string[] LinkBoarding = Array.Empty<string>();
+
+    /// <summary>The chart's fight bar slots.</summary>
+    public string[] LinkMapBattles = Array.Empty<string>();
+
     /// <summary>How much a slider moves for one press, as a share of its range.</summary>
     public float SliderStep = 0.05f;
+
+    /// <summary>Frames between two looks for the item detail panel while it is not found yet (it is made on first use).</summary>
+    private const int PanelLookEvery = 10;
 
     private readonly List<Selectable> _link = new();
     private Image? _cursor;
     private int _index;
+    private SceneObject? _towDescribe;
+    private int _towDescribeLook;
 
     /// <summary>The controls of the list in use, in order.</summary>
     public IReadOnlyList<Selectable> Link => _link;
@@ -61,21 +87,39 @@ public class GamepadAddon : BaseGadget
 
     protected override void LateUpdate()
     {
-        var code = Code();
-        if (code != CurrLinkList)
+        var code = Code(TowDescribeShown());
+
+        // A list whose controls were remade (a journal page, the hold's grid) is read again from the scene.
+        if (code != CurrLinkList || (code != CodeBoarding && HasDeadControl()))
         {
             CurrLinkList = code;
             Resolve(code switch
             {
+                CodeBoarding => LinkBoarding,
                 CodeMessage => LinkSysMegssage,
                 CodeMenu => LinkMenu,
-                CodeCentralPanel => LinkCentralPanel,
+                CodeTowDescribe => LinkTowDescribe,
+                CodeQwestMessage => LinkQwestMessage,
                 CodeNetwork => LinkNetwork,
+                CodeJournal => LinkJournal,
+                CodeCentralPanel => LinkCentralPanel,
+                CodeMapBattles => LinkMapBattles,
                 _ => Array.Empty<string>(),
             });
+
+            // The pistol choice's cards are made each time it opens: the list takes them as they are now.
+            if (code == CodeBoarding && Land.Explore.Singletone?.UI_PistolsPanel is { } pistols && pistols.activeInHierarchy)
+            {
+                foreach (var b in pistols.GetComponentsInChildren<Button>())
+                {
+                    _link.Add(b);
+                }
+
+                Publish();
+            }
         }
 
-        if (_link.Count > 0 && (Current == null || !Current.gameObject.activeInHierarchy))
+        if (_link.Count > 0 && (Current == null || !Current.IsAlive() || !Current.gameObject.activeInHierarchy))
         {
             Step(1);
         }
@@ -89,11 +133,18 @@ public class GamepadAddon : BaseGadget
     }
 
     /// <summary>
-    /// Which window's list applies: the first open one of the message box, the pause menu, the online room window
-    /// and the port hub.
+    /// Which window's list applies, the first of: the boarding result or the pistol choice, the message box, the
+    /// pause menu, the item detail, the event window, the online room window, the journal and the port hub; with
+    /// none of them, the fight bar when it has a slot.
     /// </summary>
-    public static int Code()
+    public static int Code(bool itemDetailShown = false)
     {
+        if (Ships.Controls.NewControlling.BoardingResultShown
+            || (Land.Explore.Singletone is { } explore && explore.UI_PistolsPanel.IsAlive() && explore.UI_PistolsPanel.activeInHierarchy))
+        {
+            return CodeBoarding;
+        }
+
         if (H_Message.IsShown)
         {
             return CodeMessage;
@@ -104,16 +155,67 @@ public class GamepadAddon : BaseGadget
             return CodeMenu;
         }
 
+        if (itemDetailShown)
+        {
+            return CodeTowDescribe;
+        }
+
+        if (EventScripts.M_Event_ResultWin.singletone is { } result && result.IsAlive() && result.IsOpen)
+        {
+            return CodeQwestMessage;
+        }
+
         if (Net.H_Network.singletone?.MAIN_List is { } list && list.activeInHierarchy)
         {
             return CodeNetwork;
         }
 
-        return ConfigPanel.HubShown ? CodeCentralPanel : CodeNone;
+        if (EventScripts.Quests.Journal.Shown)
+        {
+            return CodeJournal;
+        }
+
+        if (ConfigPanel.HubShown)
+        {
+            return CodeCentralPanel;
+        }
+
+        return EventScripts.Events.FightBAR_cnt >= 1 ? CodeMapBattles : CodeNone;
+    }
+
+    /// <summary>Whether the item detail panel is shown in the port hub; it is looked for now and then until made.</summary>
+    private bool TowDescribeShown()
+    {
+        if (!ConfigPanel.HubShown || TowDescribePanel.Length == 0)
+        {
+            return false;
+        }
+
+        if (!_towDescribe.IsAlive() && --_towDescribeLook <= 0)
+        {
+            _towDescribeLook = PanelLookEvery;
+            _towDescribe = FindPath(TowDescribePanel);
+        }
+
+        return _towDescribe.IsAlive() && _towDescribe.activeInHierarchy;
+    }
+
+    private bool HasDeadControl()
+    {
+        foreach (var s in _link)
+        {
+            if (!s.IsAlive())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Resolve(string[] paths)
     {
+        var kept = Current;
         _link.Clear();
         _index = 0;
         foreach (var path in paths)
@@ -138,6 +240,13 @@ public class GamepadAddon : BaseGadget
             }
         }
 
+        // Read again for the same window, the frame stays on the control it stood on.
+        _index = Math.Max(0, kept == null ? 0 : _link.IndexOf(kept));
+        Publish();
+    }
+
+    private void Publish()
+    {
         if (H_input.singletone is { } input)
         {
             input.Link = _link.Select(s => s.transform).ToArray();
@@ -157,9 +266,10 @@ public class GamepadAddon : BaseGadget
         return root.transform.Find(parts[1])?.gameObject;
     }
 
+    // A control named on its own and again under "path/*" is listed once, where it is named first.
     private void Add(SceneObject o)
     {
-        if (o.GetComponent<Selectable>() is { } s)
+        if (o.GetComponent<Selectable>() is { } s && !_link.Contains(s))
         {
             _link.Add(s);
         }
