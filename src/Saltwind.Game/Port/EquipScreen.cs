@@ -113,6 +113,9 @@ public sealed class EquipScreen
     public IReadOnlyList<UI_Equip.StripItem> Strip => _items;
 
     /// <summary>Whether a main slot is lit for the selected cell.</summary>
+    /// <summary>The place of strip cell i.</summary>
+    public RectTransform StripCellRect(int i) => _cells[i].Root;
+
     public bool IsLit(int slot) => _slots.TryGetValue(slot, out var v) && v.Lit;
 
     public bool NotInTownShown => _notInTown.gameObject.activeSelf;
@@ -372,6 +375,25 @@ public sealed class EquipScreen
             return;
         }
 
+        Fit(p, cell, target);
+    }
+
+    // A double click on a strip cell fits it as a drop would: into the selected slot when that takes it, else into
+    // the first slot that does.
+    private void EquipCell(StripCell cell)
+    {
+        var target = _slots.TryGetValue(ConfigPanel.LAST_Con_MP123, out var chosen) && chosen.Lit ? chosen
+            : _slots.Values.Where(v => v.Lit).OrderBy(v => v.Slot).FirstOrDefault();
+        if (target == null || SavesManager.Profile is not { } p || !EventScripts.Events.InTown)
+        {
+            return;
+        }
+
+        Fit(p, cell, target);
+    }
+
+    private void Fit(SaveDataProfile p, StripCell cell, SlotView target)
+    {
         var slots = ConfigPanel.AllSlots_New;
         var slot = UI_Equip.DropTarget(slots[target.Slot], cell.Item.Item, slots);
         ConfigPanel.ClickSlot(slot);
@@ -539,6 +561,8 @@ public sealed class EquipScreen
 
         public void BeginDrag() => _screen.BeginDrag(this);
 
+        public void DoubleTap() => _screen.EquipCell(this);
+
         public void EndDrag(Vector2 screen) => _screen.EndDrag(this, screen);
 
         public void Lift(Transform overlay)
@@ -635,6 +659,10 @@ public sealed class EquipScreen
             else
             {
                 Cell.Tap();
+                if (eventData.clickCount >= 2)
+                {
+                    Cell.DoubleTap();
+                }
             }
         }
     }

@@ -29,6 +29,9 @@ public sealed class HubTradePages : Behaviour
 
     public HoldWindow? Hold { get; private set; }
 
+    /// <summary>The detail view's trade panels with the amount counter, beside the hold window.</summary>
+    public DetailTradePanel? DetailPanel { get; private set; }
+
     public CrewScreen? CrewScreen { get; private set; }
 
     private static SaveDataProfile Profile => SavesManager.Profile ?? new SaveDataProfile();
@@ -44,6 +47,8 @@ public sealed class HubTradePages : Behaviour
         PortHub.PageShown -= OnPageShown;
         H_Localization.LanguageChanged -= Relabel;
     }
+
+    protected override void OnDestroy() => DetailPanel?.Detach();
 
     private void Relabel()
     {
@@ -91,6 +96,7 @@ public sealed class HubTradePages : Behaviour
             {
                 var page = Fitted(hub.TradePage);
                 Hold = new HoldWindow(page, () => Profile, Changed);
+                DetailPanel = new DetailTradePanel(hub.TradePage, MathF.Min(pageWidth + 16, freeWidth - DetailTradePanel.Width), pageHeight + 8, Hold);
                 Hold.AttachLesson(hub.Overlay ?? page);
                 TradePanel = new TradePanel(page, () => Profile, OpenBox, tradeBoxPictures);
             }

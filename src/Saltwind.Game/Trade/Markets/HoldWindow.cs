@@ -5,6 +5,7 @@ using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
+using Saltwind.Game.Port;
 using Saltwind.Game.UI;
 using static Saltwind.Game.Trade.TradeUi;
 using Kind = Saltwind.Game.Data.AWE_global.SlotType;
@@ -149,7 +150,23 @@ public sealed class HoldWindow
         SelectCategory(1);
     }
 
-    public void Close() => _root.gameObject.SetActive(false);
+    /// <summary>
+    /// Puts the window away. Its grid is the list the detail view picks from: the pick goes with it, and the ship's
+    /// numbers are worked out again for what the trades left in the hold.
+    /// </summary>
+    public void Close()
+    {
+        var wasShown = Shown;
+        _root.gameObject.SetActive(false);
+        if (wasShown)
+        {
+            ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection());
+            if (SavesManager.Profile != null && Ships.Spawning.T_Core.MyShip != null)
+            {
+                ConfigPanel.CalculateShipParametrs(false, true);
+            }
+        }
+    }
 
     /// <summary>Chooses a category and rebuilds the grid; the first row is selected.</summary>
     public void SelectCategory(int c)
@@ -199,6 +216,52 @@ public sealed class HoldWindow
         var p = _profile();
         if (Mode == TradeSource.Market)
         {
+            Buy(p, t, n);
+        }
+        else if (Mode == TradeSource.Hold && !TradeTown.InTown)
+        {
+            Finish(Market.ThrowAway(p, t, n), t);
+        }
+        else
+        {
+            Finish(Market.Sell(p, t, n, Mode == TradeSource.Hold ? SaveDataProfile.Hold : TradeTown.Warehouse), t);
+        }
+    }
+
+    /// <summary>One of the detail view's trade panels: its trade on <paramref name="n"/> units of the selected item.</summary>
+    public void Trade(DetailActions action, int n)
+    {
+        var t = Selected;
+        if (t == null || n < 1)
+        {
+            return;
+        }
+
+        var p = _profile();
+        var from = Mode == TradeSource.Warehouse ? TradeTown.Warehouse : SaveDataProfile.Hold;
+        switch (action)
+        {
+            case DetailActions.Buy when Mode == TradeSource.Market:
+                Buy(p, t, n);
+                break;
+            case DetailActions.Sell when Mode != TradeSource.Market:
+                Finish(Market.Sell(p, t, n, from), t);
+                break;
+            case DetailActions.ThrowAway when Mode == TradeSource.Hold:
+                Finish(Market.ThrowAway(p, t, n), t);
+                break;
+            case DetailActions.ToStorage when Mode == TradeSource.Hold:
+                Finish(Market.ToWarehouse(p, t, n), t);
+                break;
+            case DetailActions.ToShip when Mode == TradeSource.Warehouse:
+                Finish(Market.ToHold(p, t, n), t);
+                break;
+        }
+    }
+
+    private void Buy(SaveDataProfile p, Tovar t, int n)
+    {
+        {
             // A purchase that would be refused says why before any question about the hold's load.
             var numbers = ShipNumbers.Current;
             var can = Market.CanBuy(p, t, n);
@@ -215,14 +278,6 @@ public sealed class HoldWindow
             }
 
             Finish(Market.Buy(p, t, n), t);
-        }
-        else if (Mode == TradeSource.Hold && !TradeTown.InTown)
-        {
-            Finish(Market.ThrowAway(p, t, n), t);
-        }
-        else
-        {
-            Finish(Market.Sell(p, t, n, Mode == TradeSource.Hold ? SaveDataProfile.Hold : TradeTown.Warehouse), t);
         }
     }
 
@@ -317,6 +372,7 @@ public sealed class HoldWindow
             SelectedAmount = 0;
             _details.gameObject.SetActive(false);
             RefreshCapacity();
+            ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection());
             return;
         }
 
@@ -326,6 +382,43 @@ public sealed class HoldWindow
         CurrentAmount = afterTrade ? ItemList.KeepAmount(CurrentAmount, entry.Amount) : 1;
         _details.gameObject.SetActive(true);
         RefreshDetails();
+        Pick(entry, i);
+    }
+
+    // The grid's pick is the detail view's list item: its trade panels and the counter, started at the most the
+    // pick allows at once.
+    private void Pick(ListEntry entry, int i)
+    {
+        var max = Mode == TradeSource.Market ? ItemList.MarketMaximum(entry.Item) : entry.Amount;
+        var sale = TradeTown.SaleList;
+        var row = Mode == TradeSource.Market ? IndexOf(sale, entry.Item) : Stock.Row(_profile(), entry.Item, Mode == TradeSource.Hold ? SaveDataProfile.Hold : TradeTown.Warehouse);
+        ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection
+        {
+            InList = entry.Item,
+            Tindx_InList = row < 0 ? i : row,
+            ListClicked = true,
+            ShowDescribe = true,
+            ShowList = true,
+            ListFilter = Categories[SelectedCategory - 1].First,
+            ListStore = Mode == TradeSource.Market,
+            ListTrum = Mode == TradeSource.Hold,
+            ListStorage = Mode == TradeSource.Warehouse,
+            CountOutput = max,
+        });
+        ConfigPanel.Call_Universal_Counter(max);
+    }
+
+    private static int IndexOf(IReadOnlyList<Tovar> list, Tovar t)
+    {
+        for (var k = 0; k < list.Count; k++)
+        {
+            if (ReferenceEquals(list[k], t))
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private void RefreshDetails()

@@ -97,6 +97,21 @@ public static class Stock
         return false;
     }
 
+    /// <summary>The first inventory row holding the goods at a location, or -1.</summary>
+    public static int Row(SaveDataProfile p, Tovar t, int where)
+    {
+        var counts = p.itemCount!;
+        for (var i = 0; i < counts.Length; i++)
+        {
+            if (counts[i] > 0 && p.itemProduct![i] == t._SysIndex && p.itemWhere![i] == where)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>The result that says a location is out of room.</summary>
     public static TradeResult NoRoom(int where) => where == SaveDataProfile.Hold ? TradeResult.NoRoomHold : TradeResult.NoRoomWarehouse;
 }
