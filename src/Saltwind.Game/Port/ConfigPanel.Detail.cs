@@ -99,6 +99,23 @@ public partial class ConfigPanel
             EventScripts.Events.InTown_serv_storage, OpenTab == HubTab.Trade, anywhere);
         s.Actions = ActionsFor(selection, ctx);
         desc_CURRENT = selection.InList != null && (selection.ListClicked || selection.T_MP123 == null) ? selection.InList : selection.T_MP123;
+        s.Describe = desc_CURRENT == null ? string.Empty : Trade.TradeUi.Rich(H_Localization.GetTextLang(desc_CURRENT._Desc, string.Empty));
+        s.StatsShown = true;
+        s.Changed?.Invoke();
+    }
+
+    /// <summary>The described item's text, as the view shows it.</summary>
+    public static string Describe => DetailS.Describe;
+
+    /// <summary>Whether the described item's stat texts are shown (a town's text can take their place).</summary>
+    public static bool DescribeStatsShown => DetailS.StatsShown;
+
+    /// <summary>Puts another text in place of the described item's own and empties its stat texts (the journal's towns that sell it).</summary>
+    public static void ReplaceDescribe(string text)
+    {
+        var s = DetailS;
+        s.Describe = text;
+        s.StatsShown = false;
         s.Changed?.Invoke();
     }
 
@@ -326,6 +343,8 @@ public partial class ConfigPanel
     {
         public DetailSelection Selection = new();
         public DetailActions Actions;
+        public string Describe = string.Empty;
+        public bool StatsShown = true;
         public Action? Changed;
     }
 }

@@ -54,6 +54,8 @@ public sealed class PortHub : Behaviour
     private Text? _questCount;
     private Button? _mail;
     private Button? _visit;
+    private Button? _upgrade;
+    private Button? _share;
     private RectTransform? _seaTabs;
     private readonly Button[] _seaButtons = new Button[SeaTabs.Length];
     private ParameterPanelView? _parameters;
@@ -102,6 +104,12 @@ public sealed class PortHub : Behaviour
 
     /// <summary>The town screen's town-visit button.</summary>
     public Button VisitButton => _visit!;
+
+    /// <summary>The own town's upgrade button (in the own town below its last level).</summary>
+    public Button TownUpgradeBtn => _upgrade!;
+
+    /// <summary>The buy-share button of a rated town's shops.</summary>
+    public Button BuyShopPartButton => _share!;
 
     /// <summary>The sea's row of hub tabs, shown at sea while the hub's frame is down.</summary>
     public Button SeaTabButton(HubTab tab) => _seaButtons[SeaTabs.IndexOf(tab)];
@@ -287,6 +295,12 @@ public sealed class PortHub : Behaviour
         _visit = Button(content, "Visit", 24, 104, 260, 66, ConfigPanel.Call_MAIL_townVisit, 24);
         _mail.gameObject.SetActive(false);
         _visit.gameObject.SetActive(false);
+
+        // Under them, the own town's upgrade and a rated town's shop share.
+        _upgrade = Button(content, "TownUpgrade", 24, 204, 260, 66, () => Trade.Towns.OurTownScript.Singleton?.UpgradeBtnAct(), 22);
+        _share = Button(content, "BuyShopPart", 24, 284, 260, 66, () => Trade.Towns.PartInShopManager.Singleton?.OnPurchaseClick(), 22);
+        _upgrade.gameObject.SetActive(false);
+        _share.gameObject.SetActive(false);
 
         // At sea the hub's tabs stand in a column by the left edge, over the sea view.
         _seaTabs = Rect(_page, "SeaTabs", 8, 150, 150, SeaTabs.Length * 58);
@@ -480,6 +494,27 @@ public sealed class PortHub : Behaviour
         var idleInTown = ConfigPanel.OpenTab == HubTab.None && EventScripts.Events.InTown;
         Active(_mail!, idleInTown && ConfigPanel.MailButtonShown);
         Active(_visit!, idleInTown && ConfigPanel.TownVisitButtonShown);
+        var own = Trade.Towns.OurTownScript.Singleton;
+        var upgrade = idleInTown && own != null && Trade.Towns.OurTownScript.InOurTown() && own.curTownLevel < 3 && Trade.Towns.OurTownScript.UpgradeButtonShown;
+        Active(_upgrade!, upgrade);
+        if (upgrade)
+        {
+            // Dimmed while the piastres or the town's quests fall short; a press still shows what is missing.
+            var d = own!.CanUpgradeTown() ? 1f : 0.5f;
+            var colors = _upgrade!.colors;
+            colors.normalColor = new Color(d, d, d, 1f);
+            colors.highlightedColor = new Color(d + 0.1f, d + 0.1f, d + 0.1f, 1f);
+            _upgrade.colors = colors;
+            Caption(_upgrade, L("town_upgrade_btn"));
+        }
+
+        var shares = Trade.Towns.PartInShopManager.Singleton;
+        var share = idleInTown && shares != null && !Trade.Towns.PartInShopManager.BuyButtonHidden && shares.ShouldShowBuyButton();
+        Active(_share!, share);
+        if (share)
+        {
+            Caption(_share!, L("buy_share_btn"));
+        }
     }
 
     private static void Active(Component c, bool shown)

@@ -36,6 +36,10 @@ public sealed class ShipyardScreen
     private readonly Button _buySell;
     private readonly Button _choose;
     private readonly Button _repair;
+    private readonly RectTransform _repairShare;
+    private readonly Slider _repairVal;
+    private readonly Text _repairPercent;
+    private readonly Text _repairPrice;
     private readonly Text _actionText;
     private readonly Button _customize;
     private readonly RectTransform _lookSlots;
@@ -89,6 +93,16 @@ public sealed class ShipyardScreen
         _buySell = Button(_actions, "BuySell", 50, 74, 180, 44, BuySellButtonOnClick, 19);
         _choose = Button(_actions, "Choose", 50, 124, 180, 38, ChooseButtonClick, 17);
         _repair = Button(_actions, "Repair", 50, 164, 180, 38, RepairButtonOnClick, 16);
+
+        // The share of the missing hull and sail points the repair restores, with its price, over the action panel.
+        _repairShare = Panel(_root, "RepairServ", "parchment", 420, 216, 280, 80).rectTransform;
+        _repairPercent = Label(_repairShare, string.Empty, 12, 6, 170, 28, 18);
+        _repairPrice = Label(_repairShare, string.Empty, 180, 6, 88, 28, 20, TextAnchor.MiddleRight);
+        _repairPrice.fontStyle = FontStyle.Bold;
+        _repairVal = At(UiBuilder.CreateSlider(_repairShare, 0, 100, 100, "RepairVal"), 12, 40, 256, 32);
+        _repairVal.wholeNumbers = true;
+        _repairVal.onValueChanged.AddListener(_ => ProgerssbarChanging());
+        _repairShare.gameObject.SetActive(false);
         _actionText = Label(_actions, string.Empty, 12, 74, 256, 64, 18, TextAnchor.MiddleCenter);
         _materials = Rect(_actions, "Materials", 12, 74, 256, 36);
         for (var m = 0; m < _materialCells.Length; m++)
@@ -260,6 +274,7 @@ public sealed class ShipyardScreen
         TradeUi.Show(_buySell, false);
         TradeUi.Show(_choose, false);
         TradeUi.Show(_repair, false);
+        TradeUi.Show(_repairShare, false);
         TradeUi.Show(_actionText, false);
         DestroyPreview();
         RefreshEntries();
@@ -312,9 +327,9 @@ public sealed class ShipyardScreen
             var me = T_Core.MyShip;
             if (TradeTown.HasRepair && e.State == CustomizeState.Equipped && me != null && ShipStats.NeedsRepair(me))
             {
-                var charge = RepairService.Price(ShipHitPoints.Of(me), 100f, RepairService.Difficulty).Charge;
-                Caption(_repair, L("repair_do") + "  -" + charge.ToString(CultureInfo.InvariantCulture));
                 TradeUi.Show(_repair, true);
+                TradeUi.Show(_repairShare, true);
+                ProgerssbarChanging();
             }
 
             if (e.State != CustomizeState.Equipped && me != null)
@@ -529,6 +544,41 @@ public sealed class ShipyardScreen
         SetShipsView();
     }
 
+    /// <summary>The repair's share slider.</summary>
+    public Slider RepairVal => _repairVal;
+
+    public bool RepairShareShown => _repairShare.gameObject.activeSelf;
+
+    /// <summary>The price text of the chosen share.</summary>
+    public string RepairPriceText => _repairPrice.text;
+
+    public Button RepairButton => _repair;
+
+    // The share the slider chooses (the tutorial keeps it at the whole).
+    private float RepairShare => RepairService.ProgerssbarChanging(_repairVal.value, out _);
+
+    // The slider moved, or the ship changed: the share, its price (red when the purse cannot pay) and the button.
+    private void ProgerssbarChanging()
+    {
+        if (T_Core.MyShip is not { } me || SavesManager.Profile is not { } p)
+        {
+            return;
+        }
+
+        RepairService.Ship = ShipHitPoints.Of(me);
+        var percent = RepairShare;
+        if (percent != _repairVal.value)
+        {
+            _repairVal.SetValueWithoutNotify(percent);
+        }
+
+        var charge = RepairService.RepairPrice;
+        _repairPercent.text = L("repair_share") + " " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+        _repairPrice.text = "-" + charge.ToString(CultureInfo.InvariantCulture);
+        _repairPrice.color = RepairService.CanPay(p, percent) ? UiStyle.Current.GetColor("text") : Cost;
+        Caption(_repair, L("repair_do") + "  -" + charge.ToString(CultureInfo.InvariantCulture));
+    }
+
     private void RepairButtonOnClick()
     {
         if (SavesManager.Profile is not { } p || T_Core.MyShip is not { } me)
@@ -537,7 +587,7 @@ public sealed class ShipyardScreen
         }
 
         RepairService.Ship = ShipHitPoints.Of(me);
-        var r = RepairService.Repair(p, 100f);
+        var r = RepairService.Repair(p, RepairShare);
         if (r != TradeResult.Done)
         {
             TradeMessages.Show(r);

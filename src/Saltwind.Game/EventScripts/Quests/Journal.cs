@@ -565,9 +565,24 @@ public partial class Journal : Behaviour
         TownIndex = TownList[localTT];
         var p = SavesManager.Profile;
         var slot = TovarList[localTT];
+        var count = p?.itemCount is { } counts && slot >= 0 && slot < counts.Length ? (int)counts[slot] : 0;
         GoodsDetailText = Goods_ShowType == 2
             ? Name(item) + "\n\n" + GoodsTownText(localTT)
-            : Name(item) + "\n" + (p?.itemCount is { } counts && slot >= 0 && slot < counts.Length ? ((int)counts[slot]).ToString(CultureInfo.InvariantCulture) : "0");
+            : Name(item) + "\n" + count.ToString(CultureInfo.InvariantCulture);
+
+        // The item's own details beside the page: in the catalogue the towns that sell it take the place of its texts.
+        ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection
+        {
+            T_MP123 = item,
+            ShowDescribe = true,
+            ListFilter = item.Type_,
+            CountOutput = Goods_ShowType == 2 ? 0 : count,
+        });
+        if (Goods_ShowType == 2)
+        {
+            ConfigPanel.ReplaceDescribe(GoodsTownText(localTT));
+        }
+
         Sync();
     }
 
@@ -594,6 +609,11 @@ public partial class Journal : Behaviour
 
         GoodsDetailCell = -1;
         GoodsDetailText = string.Empty;
+        if (ItemDetailCard.DescribeOnly(ConfigPanel.Detail))
+        {
+            ConfigPanel.Show_Refresh_Equipment_Universal(new DetailSelection());
+        }
+
         Sync();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.EventScripts.Quests;
@@ -168,13 +169,20 @@ public class JournalWindowTests
     {
         var (w, j) = GoodsJournal(SellingTown("TownA", 600, 1, 0.5f, 0.25f));
         using var _ = w;
+        var card = UiBuilder.CreateRect(UiBuilder.CreateCanvas().transform, "ItemDetails").gameObject.AddComponent<ItemDetailCard>();
         var stacked = ConfigPanel.BackActionCount;
         j.Goods_Show_Descr(0);
+
+        // The catalogue's details: the item beside the page, with the towns that sell it in place of its own texts.
+        Assert.True(card.Shown);
+        Assert.Equal(j.GoodsTownText(0), card.DescribeText);
+        Assert.Equal((string.Empty, string.Empty), (card.StatTitles, card.CountText));
         j.Button_GoTo();
         Assert.Equal("NotOnThisMap", Journal.LastMessage);
         Assert.False(NewGlobalMap.MapTargetShowed);
         Assert.True(Journal.Shown);
         Assert.Equal((-1, stacked), (j.GoodsDetailCell, ConfigPanel.BackActionCount));
+        Assert.False(card.Shown);
 
         // Details opened again close with one back step, which leaves the journal open.
         j.Goods_Show_Descr(0);
@@ -304,12 +312,25 @@ public class EventWindowGoodsTests
         Journal.Choose_Btn_Act(1);
         Assert.Equal((1, -1), (w.Box.SelectedTrophy, Journal.ShownDetails));
 
+        var card = UiBuilder.CreateRect(UiBuilder.CreateCanvas().transform, "ItemDetails").gameObject.AddComponent<ItemDetailCard>();
         Journal.Choose_Btn_Act(1);
         Assert.Equal(1, Journal.ShownDetails);
         Assert.Equal(("Goods_Salt", 3), (ConfigPanel.Detail.T_MP123!._ID, ConfigPanel.Detail.CountOutput));
 
+        // The details show beside the window: the goods' name, the count offered and its description.
+        var described = ConfigPanel.Detail.T_MP123!;
+        Assert.True(card.Shown);
+        Assert.Equal((H_Localization.GetTextLang("Goods_Salt", "..."), "3"), (card.NameText, card.CountText));
+        Assert.Equal(Saltwind.Game.Trade.TradeUi.Rich(H_Localization.GetTextLang(described._Desc, string.Empty)), card.DescribeText);
+
         Journal.Choose_Btn_Act(2); // the "nothing" row has no item
         Journal.Choose_Btn_Act(5); // past the run of goods rows
         Assert.Equal(1, w.Box.SelectedTrophy);
+        Assert.True(card.Shown);
+
+        // They go with the window.
+        w.Box.PressAccept();
+        w.W.Host.Step();
+        Assert.False(card.Shown);
     }
 }
