@@ -5,7 +5,6 @@ using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Spawning;
-using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
