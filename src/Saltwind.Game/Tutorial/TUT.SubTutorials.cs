@@ -102,9 +102,9 @@ public partial class TUT
 
     private static Vector2? MarkerPoint(EventScripts.NewEvent e)
     {
-        if (e.SCR[0].visualComponent.IsAlive() && e.SCR[0].visualComponent!.GetComponent<PointOnMap>() is { } point)
+        if (e.SCR[0].visualComponent.IsAlive() && e.SCR[0].visualComponent!.GetComponent<EventScripts.EventMarker>() is { } marker)
         {
-            return point.mypos;
+            return marker.mypos;
         }
 
         var f = e.SCR[0].param_flo;
@@ -211,7 +211,7 @@ public partial class TUT
     }
 
     private static bool ArrivedAt(Vector2? town) =>
-        town is { } at && Vector2.Distance(new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z), at) < TownArrival;
+        town is { } at && Vector2.Distance(PointOnMap.ShipMarker(), at) < TownArrival;
 
     /// <summary>Each frame the chart is shown, before it moves the ship: the blockers between the lessons.</summary>
     public static void BlockTutorMovement()

@@ -82,6 +82,12 @@ public sealed class MapPointsLayer : Behaviour
         }
     }
 
+    /// <summary>The tappable icon an event's map marker shows on the chart, or null before the chart has drawn it.</summary>
+    public PointOnMap? PointFor(SceneObject? marker) =>
+        marker.IsAlive() && marker!.GetComponent<EventMarker>() is { } m && _byMarker.TryGetValue(m, out var at) && at < _icons.Count
+            ? _icons[at].Point
+            : null;
+
     protected override void Awake()
     {
         var canvas = UiBuilder.CreateCanvas("MapPoints", -4);

@@ -197,7 +197,8 @@ public partial class NewGlobalMap
             var name = c.param_strLOC ?? string.Empty;
             if (name.Length > 0)
             {
-                var isClicked = town && (c.visualComponent.GetComponent<PointOnMap>()?.ClickHighlight ?? false);
+                // The marker's own icon on the chart is what lights up when the ship stands on the town.
+                var isClicked = town && singletone?.Points?.PointFor(c.visualComponent) is { ClickHighlight: true };
                 clicked |= isClicked;
                 if (!e.loadedLocation.IsAlive() && loader != null)
                 {

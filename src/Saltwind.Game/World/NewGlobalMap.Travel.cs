@@ -454,10 +454,29 @@ public partial class NewGlobalMap
             {
                 Log.Info("map travel arrived");
                 View?.HideTarget();
+                EnterTownUnderMarker();
             }
         }
 
         return true;
+    }
+
+    // A voyage that ends on a town goes into it: the first lit town point is entered, as a tap on it would.
+    private void EnterTownUnderMarker()
+    {
+        if (Points == null)
+        {
+            return;
+        }
+
+        foreach (var point in Points.Shown)
+        {
+            if (point.ClickHighlight && point.IsTown)
+            {
+                point.Enter();
+                return;
+            }
+        }
     }
 
     private MapTravelStats CurrentStats()

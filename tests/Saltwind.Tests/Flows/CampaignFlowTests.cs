@@ -55,11 +55,20 @@ public class CampaignFlowTests
                 Assert.True(NewGlobalMap.MapShowed);
                 Assert.True(NewGlobalMap.AnyMapMovement, "the chart's ship is under way to Greywick");
                 break;
-            case "03_at_sea":
+            case "03_at_the_quay":
+            {
+                // The voyage ended on Greywick's point: the ship was laid at the town's spawn with its sails down,
+                // and the town let it in.
                 Assert.False(NewGlobalMap.MapShowed);
-                Assert.True(Saltwind.Game.Ships.Spawning.T_Core.MyShip!.Ship_CurrentSpeed > 0f, "the ship sails on toward the town");
-                Assert.False(hub.FrameShown);
+                var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
+                var spawn = Saltwind.Game.World.Location_Load.Instance!.PlayerSpawn!;
+                Assert.True(Vector2.Distance(new Vector2(ship.transform.position.X, ship.transform.position.Z), new Vector2(spawn.position.X, spawn.position.Z)) < 1f, "the ship lies at the town's spawn");
+                Assert.Equal(0f, ship.Ship_TargetSpeed);
+                Assert.True(Events.InTown);
+                Assert.Equal("Town_Greywick", Events.Town_Event?.ID);
                 break;
+            }
+
             case "04_greywick":
                 Assert.True(Events.InTown);
                 Assert.Equal("Town_Greywick", Events.Town_Event?.ID);
@@ -77,14 +86,6 @@ public class CampaignFlowTests
             case "06_at_saltmarsh":
                 Assert.True(NewGlobalMap.MapShowed);
                 Assert.True(Vector2.Distance(new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z), new Vector2(-1.19f, -0.42f)) < 0.15f, "the chart's ship lies off Saltmarsh Haven");
-                break;
-            case "07_hub_at_sea":
-                Assert.False(Events.InTown);
-                Assert.False(hub.SeaTabsShown, "the sea's tabs stand aside while the hub is up");
-                Assert.True(hub.FrameShown, "the sea's hold tab opens the hub at sea");
-                Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
-                Assert.False(hub.TabButton(HubTab.Shipyard).gameObject.activeSelf);
-                Assert.False(hub.TabButton(HubTab.Quests).gameObject.activeSelf);
                 break;
             case "08_town_mail":
                 Assert.True(Events.InTown);
@@ -216,6 +217,14 @@ public class CampaignFlowTests
             case "27_journal":
                 Assert.True(Saltwind.Game.EventScripts.Quests.Journal.Shown);
                 Assert.DoesNotContain(E("Q0_Smoke"), Saltwind.Game.EventScripts.Quests.Journal.OnThisPage);
+                break;
+            case "28_hub_at_sea":
+                Assert.False(Events.InTown);
+                Assert.False(hub.SeaTabsShown, "the sea's tabs stand aside while the hub is up");
+                Assert.True(hub.FrameShown, "the sea's hold tab opens the hub at sea");
+                Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
+                Assert.False(hub.TabButton(HubTab.Shipyard).gameObject.activeSelf);
+                Assert.False(hub.TabButton(HubTab.Quests).gameObject.activeSelf);
                 break;
             default:
                 throw new Xunit.Sdk.XunitException("the campaign script has a step this test does not know: " + step);

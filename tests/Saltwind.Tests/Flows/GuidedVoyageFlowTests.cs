@@ -465,6 +465,14 @@ public class GuidedVoyageFlowTests
             Accept(t, hands, "t7");
             Assert.True(TUT.Lock_ControllParus && TUT.Lock_RotationShip && !TUT.Allow_PointSwim);
 
+            // Out of the chart on Louisa's icon: the ship lies at the island's quay and the port lets it in.
+            t.RunUntil("in Louisa's port", () => Events.InTown, 300);
+            Assert.True(t.Logged("SPOUN_WORK"));
+            Assert.Equal(TUT.LouisaEvent, Events.Town_Event?.ID);
+            var quay = Location_Load.Instance!.PlayerSpawn!.position;
+            var moored = T_Core.MyShip!.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(moored.X, moored.Z), new Vector2(quay.X, quay.Z)) < 1f, "the ship lies at Louisa's spawn");
+
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task", () => TUT.proc == 110, 120);
             Assert.False(TUT.Lock_MapExit);

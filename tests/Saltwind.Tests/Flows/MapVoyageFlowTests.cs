@@ -13,8 +13,8 @@ namespace Saltwind.Tests.Flows;
 /// <summary>
 /// The voyage script played headless on the shipped scenes by a returning captain whose market lesson waits in Port
 /// Lantern: play opens the chart, which keeps the ship on the road to that town; a tap beside it plans a route, the
-/// marker sails it while the days pass and the fog lifts, and the arrival lays the sea out under the marker. Each
-/// screenshot line of the script is a named step checked here.
+/// marker sails it while the days pass and the fog lifts, and the arrival lays the ship at the town's quay and lets
+/// it in. Each screenshot line of the script is a named step checked here.
 /// </summary>
 public class MapVoyageFlowTests
 {
@@ -123,6 +123,15 @@ public class MapVoyageFlowTests
                             var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
                             Assert.DoesNotContain(Saltwind.Game.Ships.Entity.Ship.ShipsArray, s => s.IsAlive() && s != ship);
                             Assert.NotNull(SceneObject.Find("EmptySea"));
+
+                            // The chart closed on the town's point, so the ship lies at Port Lantern's quay with its
+                            // sails down, and the town has let it in.
+                            Assert.True(t.Logged("SPOUN_WORK"));
+                            var spawn = Location_Load.Instance!.PlayerSpawn!.position;
+                            Assert.True(Vector2.Distance(new Vector2(ship.transform.position.X, ship.transform.position.Z), new Vector2(spawn.X, spawn.Z)) < 1f, "the ship lies at the town's spawn");
+                            Assert.Equal(0f, ship.Ship_TargetSpeed);
+                            Assert.True(Saltwind.Game.EventScripts.Events.InTown);
+                            Assert.Equal("Town_Lantern", Saltwind.Game.EventScripts.Events.Town_Event?.ID);
                             break;
                         default:
                             throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
