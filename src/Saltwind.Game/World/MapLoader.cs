@@ -38,7 +38,11 @@ public partial class MapLoader : BaseGadget
     /// <summary>The number of the map whose grid is in the world grids, -1 before the first.</summary>
     public static int LoadedGridMap { get => S.LoadedGrid; private set => S.LoadedGrid = value; }
 
-    protected override void Awake() => singletone = this;
+    protected override void Awake()
+    {
+        singletone = this;
+        HookEvents();
+    }
 
     /// <summary>Makes map <paramref name="MapNumber"/> (0..3) current.</summary>
     public void LOAD_MAP(int MapNumber)

@@ -764,6 +764,18 @@ public sealed class MapView
         }
     }
 
+    /// <summary>Names the sea the ship has just come into on the title plate, in the given colours; it fades as the chart's own title does.</summary>
+    public void ShowArrivalTitle(string text, Color ink, Color plate)
+    {
+        _title.text = text;
+        _title.color = ink;
+        _titleBg.color = plate;
+        _titleBg.gameObject.SetActive(true);
+    }
+
+    /// <summary>The title plate's text now.</summary>
+    public string TitleText => _title.text;
+
     /// <summary>The plate that names the chart while it opens is up.</summary>
     public bool TitlePlateShown => _titleBg.gameObject.activeSelf;
 

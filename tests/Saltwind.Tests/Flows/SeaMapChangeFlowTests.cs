@@ -1,0 +1,80 @@
+using System.Numerics;
+using Saltwind.Game.Core;
+using Saltwind.Game.Data;
+using Saltwind.Game.EventScripts;
+using Saltwind.Game.World;
+using Saltwind.Tests.Support;
+
+namespace Saltwind.Tests.Flows;
+
+/// <summary>
+/// An event that sends the ship to another sea, in the real game: from the sea the chart opens and the other sea is
+/// loaded behind its black screen; with the chart up the sea changes behind a fade of its own and the chart never
+/// closes. The sea left keeps where the ship lay, the new sea is the respawn point, and its name is shown.
+/// </summary>
+public class SeaMapChangeFlowTests
+{
+    private static Vector2 Marker() => new(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z);
+
+    // An event's map change, run as the interpreter runs the command: it is done at once, the change still to come.
+    private static void SailTo(Events events, string id, int map)
+    {
+        var change = new CMD { cmd = (int)CommandTypes.LoadMap, DO = true, param_int = new() { map } };
+        var ev = new NewEvent { ID = id, NAME = id, ENABLE = 1, SCR = new() { change } };
+        Assert.True(events.Do_it(ev, 0, change.cmd));
+    }
+
+    [Fact]
+    public void A_map_change_from_the_sea_opens_the_chart_on_the_new_sea_and_one_made_on_the_chart_keeps_it_open()
+    {
+        MainGame.WithReturningCaptain("sea-map-change", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            MainGame.PutToSea(t);
+            var events = Events.Singletone!;
+            var profile = SavesManager.Profile!;
+            Assert.Equal(0, profile.map!.currentMapNumber);
+            var home = Marker();
+
+            // A save a moment before (the hour's, a window's) must not hold back the save of the sea being left.
+            H_Core.GLOBAL_SAVE(true, true, true, true);
+            SailTo(events, "ToStorm", 2);
+            Assert.Equal(0, profile.map.currentMapNumber);
+            Assert.True(NewGlobalMap.MapTargetShowed, "the chart is on its way: " + string.Join("\n", t.Lines.Select(l => l.Line).Where(l => l.Contains("map change"))));
+            t.RunUntil("the chart of the new sea", () => NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 600);
+
+            var map = NewGlobalMap.singletone!;
+            Assert.Equal(2, profile.map.currentMapNumber);
+            Assert.Equal(2, map.ChartNumber);
+            Assert.Equal(2, MapLoader.LoadedGridMap);
+            var start = H_Core.GetDefaultShipPosition(2);
+            Assert.True(Vector2.Distance(Marker(), start) < 0.01f, "the ship comes in at the new sea's start: " + Marker());
+            Assert.Equal(2, profile.respawnMap);
+            Assert.Equal(Marker(), new Vector2(profile.respawnPosX, profile.respawnPosY));
+            var name = H_Localization.GetTextLang("mapname_2", string.Empty);
+            Assert.False(string.IsNullOrEmpty(name));
+            Assert.Equal(name, map.View!.TitleText);
+            Assert.True(map.View.TitlePlateShown);
+            Assert.True(File.Exists(Path.Combine(SaveLoadUtils.TryDirectory("test")!, SaveLoadUtils.MapFileName(0))), "the home sea's state is saved");
+
+            // On the chart: the home sea comes back behind a fade, the chart shown all the while.
+            SailTo(events, "ToHome", 0);
+            var faded = H_blackScreen.WasShown;
+            Assert.Equal(2, profile.map.currentMapNumber);
+            for (var i = 0; i < 600 && (profile.map.currentMapNumber != 0 || H_blackScreen.WasShown); i++)
+            {
+                t.Step();
+                faded |= H_blackScreen.WasShown;
+                Assert.True(NewGlobalMap.MapShowed && NewGlobalMap.MapTargetShowed, "the chart stays open through the change");
+            }
+
+            Assert.True(faded, "the change ran behind the black screen");
+            Assert.Equal(0, profile.map.currentMapNumber);
+            Assert.Equal(0, map.ChartNumber);
+            Assert.True(Vector2.Distance(Marker(), home) < 0.01f, "back home the ship lies where she left: " + Marker() + " not " + home);
+            Assert.Equal(0, profile.respawnMap);
+            Assert.Equal(H_Localization.GetTextLang("mapname_0", string.Empty), map.View.TitleText);
+            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+        });
+    }
+}
