@@ -15,6 +15,9 @@ public partial class MapLoader
     /// <summary>The plate under the sea's name.</summary>
     public static readonly Color ArrivalTitlePlate = new(0, 17 / 255f, 24 / 255f, 230 / 255f);
 
+    /// <summary>The sea names' text keys are this and the sea's number.</summary>
+    public const string MapNameKey = "mapname_";
+
     /// <summary>The events' map change goes through <see cref="ChangeSeaMap"/> once a map loader is there.</summary>
     public static void HookEvents() => EventLinks.LoadMap = ChangeSeaMap;
 
@@ -62,7 +65,8 @@ public partial class MapLoader
         H_Core.GLOBAL_SAVE(true, true, true, true);
 
         // The chart's panels come back through the HUD's own rules once the fade lifts; the sea's name is shown.
-        var title = H_Localization.GetTextLang("mapname_" + m, string.Empty);
+        var key = MapNameKey + m;
+        var title = H_Localization.GetTextLang(key, string.Empty);
         NewGlobalMap.singletone?.View?.ShowArrivalTitle(title, ArrivalTitleText, ArrivalTitlePlate);
 
         Events.Singletone?.NEW_DisablingEnablingEventsPoint(null, false, false, string.Empty, string.Empty);

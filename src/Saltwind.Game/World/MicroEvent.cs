@@ -59,6 +59,9 @@ public sealed class MicroEvent : BaseGadget
     /// </summary>
     public bool AwayFirst;
 
+    // The ship has sailed into the circle since the site was last armed.
+    private bool _visited;
+
     /// <summary>Binds the site to its event and command, as the streaming does right after loading it.</summary>
     public void Bind(NewEvent e, int cmdIndex)
     {
@@ -229,7 +232,9 @@ public sealed class MicroEvent : BaseGadget
         var e = MyEvent!;
         passedQwest = MyCMDindex != e.EXE;
         EnabledQuest = e.ENABLE == 1;
-        if (!passedQwest && wasPassedQwest && EnabledQuest)
+        // Back on its command: either the site saw the event move on, or the event went on and came back between
+        // two looks (a window answered and the script restarted within one frame).
+        if (!passedQwest && (wasPassedQwest || _visited) && EnabledQuest)
         {
             Activate();
         }
@@ -318,6 +323,7 @@ public sealed class MicroEvent : BaseGadget
 
     private void Activate()
     {
+        _visited = false;
         if (MyCircle.IsAlive())
         {
             MyCircle!.SetActive(true);
@@ -424,6 +430,7 @@ public sealed class MicroEvent : BaseGadget
         Array.Clear(StarsAlpha);
         Array.Clear(StarsTargetAlpha);
         CHECK_VISIT = false;
+        _visited = true;
         var t = transform;
         for (var i = 0; i < t.childCount; i++)
         {

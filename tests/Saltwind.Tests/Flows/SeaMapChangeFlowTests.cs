@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
@@ -76,5 +77,72 @@ public class SeaMapChangeFlowTests
             Assert.Equal(H_Localization.GetTextLang("mapname_0", string.Empty), map.View.TitleText);
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
         });
+    }
+
+    [Fact]
+    public void A_strait_of_the_home_waters_asks_the_captain_and_takes_him_to_the_jade_isles_and_the_strait_there_brings_him_home()
+    {
+        MainGame.WithReturningCaptain("strait", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            MainGame.PutToSea(t);
+            var events = Events.Singletone!;
+            var profile = SavesManager.Profile!;
+
+            // The end of the first story quest opens the home waters' straits, as its chain does.
+            var opener = events.Find("Q0_Smoke")!.SCR;
+            foreach (var to in new[] { 1, 2, 3 })
+            {
+                Assert.Contains(opener, c => c.CmdAsEnum == CommandTypes.EnableEvent && c.Str(0) == "Strait_0_" + to);
+            }
+
+            Assert.Equal(0, (int)events.Find("Strait_0_3")!.ENABLE);
+            events.EnableQuest("Strait_0_3");
+            var window = M_Event_ResultWin.singletone!;
+            var ship = Saltwind.Game.Ships.Spawning.T_Core.MyShip!;
+
+            // "Stay": the strait waits again, and does not ask while the ship still lies in it.
+            SailInto(t, events.Find("Strait_0_3")!, ship);
+            t.RunUntil("the strait asks", () => window.IsOpen, 300);
+            window.PressDecline();
+            t.Step(120);
+            Assert.False(window.IsOpen);
+            Assert.Equal(0, (int)events.Find("Strait_0_3")!.EXE);
+            Assert.False(NewGlobalMap.MapTargetShowed);
+            Assert.Equal(0, profile.map!.currentMapNumber);
+
+            // Out and back in: "Sail through" takes the ship to the Jade Isles' chart.
+            SailInto(t, events.Find("Strait_0_3")!, ship);
+            t.RunUntil("the strait asks again", () => window.IsOpen, 300);
+            window.PressAccept();
+            t.RunUntil("the Jade Isles' chart", () => NewGlobalMap.MapShowed && profile.map.currentMapNumber == 3 && !H_blackScreen.WasShown, 900);
+            Assert.Equal(3, profile.respawnMap);
+            Assert.True(Saltwind.Game.Land.Islands.MapController.Instance.IsAlive(), "the islands come with their sea");
+            Assert.Equal(1, (int)events.Find("Strait_3_0")!.ENABLE);
+
+            // At sea in the Jade Isles the strait home brings him back to the home waters' chart.
+            NewGlobalMap.ShowMap(false, null, false);
+            t.RunUntil("at sea in the Jade Isles", () => !NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 600);
+            SailInto(t, events.Find("Strait_3_0")!, ship);
+            t.RunUntil("the strait home asks", () => window.IsOpen, 300);
+            window.PressAccept();
+            t.RunUntil("the home waters' chart", () => NewGlobalMap.MapShowed && profile.map.currentMapNumber == 0 && !H_blackScreen.WasShown, 900);
+            Assert.False(Saltwind.Game.Land.Islands.MapController.Instance.IsAlive(), "the islands stay in their sea");
+            Assert.Equal(0, profile.respawnMap);
+            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+        });
+    }
+
+    // Sails from beside the event's site into its circle.
+    private static void SailInto(Saltwind.Tests.Support.TestHost t, NewEvent ev, Saltwind.Game.Ships.Entity.Ship ship)
+    {
+        var site = ev.SCR[0];
+        Assert.Equal(CommandTypes.IfVisitLocationInOpenWorld, site.CmdAsEnum);
+        Vector3 SiteAt() => new Vector3(site.Flo(0), 0, site.Flo(1)) - NewGlobalMap.OFFSET;
+        IslandFlowTests.SailTo(t, ship, () => SiteAt() + new Vector3(12f, 0, 0));
+        t.RunUntil("the site is there", () => site.microLocation.IsAlive(), 600);
+        // The site looks about it a little over once a second: long enough out there for it to see the ship away.
+        t.Step(90);
+        IslandFlowTests.SailTo(t, ship, SiteAt);
     }
 }
