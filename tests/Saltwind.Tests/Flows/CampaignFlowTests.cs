@@ -259,10 +259,14 @@ public class CampaignFlowTests
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
 
-            // What the run left is saved: the first quest done, the shrine's landing open.
+            // What the run left is saved: the first quest done, the shrine's landing and the straits to the other seas open.
             var saved = EventsSave(dataDir);
-            Assert.Contains("{\"id\":\"Q0_Smoke\",\"EXE\":13,", saved, StringComparison.Ordinal); // off, at its last command
+            Assert.Contains("{\"id\":\"Q0_Smoke\",\"EXE\":16,", saved, StringComparison.Ordinal); // off, at its last command
             Assert.Contains("{\"id\":\"Totem_Shrine\",\"enabled\":true,", saved, StringComparison.Ordinal);
+            foreach (var to in new[] { 1, 2, 3 })
+            {
+                Assert.Contains("{\"id\":\"Strait_0_" + to + "\",\"enabled\":true,", saved, StringComparison.Ordinal);
+            }
 
             // Started again, the game goes on where it stood.
             using (var t = MainGame.StartOn(dataDir))

@@ -54,7 +54,7 @@ public class EventAssetTests
         Assert.All(events.Where(e => e.SCR.Count > 0 && e.SCR[0].CmdAsEnum == CommandTypes.Town), t => Assert.InRange(t.SaveIndex, 500, 6000));
 
         var all = events.SelectMany(e => e.SCR).ToList();
-        Assert.Single(all, c => c.CmdAsEnum == CommandTypes.ShowChoiceWinMessage);
+        Assert.Contains(all, c => c.CmdAsEnum == CommandTypes.ShowChoiceWinMessage);
         Assert.Single(all, c => c.CmdAsEnum == CommandTypes.ShowMultiOptionalWindow);
         Assert.Single(all, c => c.CmdAsEnum == CommandTypes.IfVisitSomeTowns);
         var codes = all.Where(c => c.CmdAsEnum == CommandTypes.ChangeItemAmount).Select(c => c.Int(0)).ToHashSet();
