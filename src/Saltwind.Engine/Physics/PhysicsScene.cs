@@ -59,6 +59,7 @@ internal sealed class PhysicsScene : IDisposable
             SolveMode = Jitter2.SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = new PairFilter(this);
+        SolverRoom.Rehearse(World);
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
         _rayPost = static r => !StartsInside(r.Lambda, r.Normal);
@@ -141,6 +142,7 @@ internal sealed class PhysicsScene : IDisposable
             body.AngularVelocity = rb.StoredAngularVelocity.J();
         }
 
+        SolverRoom.ForBody(body);
         rb.Body = body;
         rb.Scene = this;
         rb.MassDirty = true;
@@ -711,6 +713,7 @@ internal sealed class PhysicsScene : IDisposable
             body.Orientation = t.rotation.J();
             body.Tag = c;
             c.OwnBody = body;
+            SolverRoom.ForBody(body);
         }
 
         foreach (var s in c.Shapes)
