@@ -15,7 +15,8 @@ internal static class B
         var c = C(CommandTypes.Town, wait: true);
         c.param_int = new() { map, faction, (int)icon };
         c.param_flo = new() { at.X, at.Y };
-        c.param_strLOC = "loc_Town_" + faction;
+        // Each sea's town of a faction has a layout of its own; towns of other factions share the faction's.
+        c.param_strLOC = faction is >= 4 and <= 6 && map is >= 0 and <= 3 ? "loc_Town_" + faction + "_" + map : "loc_Town_" + faction;
         c.param_int_save = price;
         c.param_tovar_ids = sale.ToList();
         c.param_str = services.ToList();

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 
 // Writes everything that stands in the 3D sea besides the ships: the coast tiles, the location templates (houses,
 // quays, lighthouses, towers, walls, rocks, palms, the quest-site circle, the crab's stand-in), the template
-// list that layouts name them by, and the layouts themselves (towns per faction, the fort, the open-sea fight sites
-// of every map and the quest sites). The shapes are low-poly meshes the game makes when it loads them.
+// list that layouts name them by, and the layouts themselves (a town for each sea and faction, laid out from its own
+// seed, the fort, the open-sea fight sites of every map and the quest sites). The shapes are low-poly meshes the
+// game makes when it loads them; the town's buildings carry their colours in their mesh names.
 // Run from the repository root: dotnet run --project tools/LocationGen
 namespace Saltwind.Tools.LocationGen;
 
@@ -84,23 +86,25 @@ internal static class Program
             Write("templates/locations/CONT_" + code + ".yaml", sb.ToString());
         }
 
-        foreach (var (faction, wall, roof) in Factions)
+        foreach (var (faction, hexWall, hexRoof) in Factions)
         {
-            Write("templates/locations/house_" + faction + ".yaml", House("House_" + faction, wall, roof, 0.34f, 0.24f, 0.3f));
-            Write("templates/locations/hall_" + faction + ".yaml", House("Hall_" + faction, wall, roof, 0.6f, 0.34f, 0.42f));
+            var style = Styles[faction - 4];
+            var wall = hexWall.TrimStart('#');
+            var roof = hexRoof.TrimStart('#');
+            Write("templates/locations/house_" + faction + ".yaml", Paint("House_" + faction, "A house of the faction's town.", HouseMesh(0.34f, 0.24f, 0.3f, 1, 0, 1, wall, roof, style.Trim[0], faction)));
+            Write("templates/locations/hall_" + faction + ".yaml", Paint("Hall_" + faction, "The faction's town hall.", HouseMesh(0.6f, 0.34f, 0.42f, 2, 1, 1, wall, roof, style.Trim[0], faction + 1)));
         }
 
-        Write("templates/locations/house_plain.yaml", House("House_plain", "#BDB3A0", "#6E5A44", 0.3f, 0.22f, 0.28f));
-        Write("templates/locations/quay.yaml", Simple("Quay", "A timber quay on posts.", "generated:box?size=0.5,0.06,2.2", "#7A5A3A", 0.06f,
-            Part("Post1", "generated:cylinder?radius=0.03&height=0.5&segments=5", "#5A4028", -0.2f, -0.15f, 0.9f) + Part("Post2", "generated:cylinder?radius=0.03&height=0.5&segments=5", "#5A4028", 0.2f, -0.15f, 0.9f)));
-        Write("templates/locations/lighthouse.yaml", Simple("Lighthouse", "A white tower with a red band and a lamp house.", "generated:cylinder?radius=0.16&height=1.4&segments=10", "#EDEBE4", 0.7f,
-            Part("Band", "generated:cylinder?radius=0.165&height=0.2&segments=10", "#B03A2E", 0, 0.3f, 0) + Part("Lamp", "generated:box?size=0.2,0.18,0.2", "#F6D878", 0, 0.8f, 0)));
+        Write("templates/locations/house_plain.yaml", Paint("House_plain", "A plain timber hut.", HouseMesh(0.3f, 0.2f, 0.28f, 1, 0, 1, "BDB3A0", "6E5A44", "5A4028", 3)));
+        TownTemplates();
+        Write("templates/locations/quay.yaml", Paint("Quay", "A timber pier on posts, running out from the shore.", "generated:pier?len=2.2&w=0.4", 0, 0, -1.1f));
+        Write("templates/locations/lighthouse.yaml", Paint("Lighthouse", "A lighthouse: a white tower in red bands, its gallery and lamp room.", "generated:lighthouse?h=1.15&r=0.16&wall=EDEBE4&band=B03A2E"));
         Write("templates/locations/wall.yaml", Simple("Wall", "A stretch of stone wall with a walk on top.", "generated:box?size=1.6,0.36,0.16", "#8E877A", 0.18f, string.Empty));
         Write("templates/locations/rock.yaml", Simple("Rock", "A rock standing out of the water.", "generated:isle?radius=0.7&height=0.9&seed=5&sides=6", "#6E6A62", 0f, string.Empty));
         Write("templates/locations/rock_small.yaml", Simple("RockSmall", "A small rock.", "generated:isle?radius=0.35&height=0.4&seed=8&sides=5", "#7A766C", 0f, string.Empty));
         Write("templates/locations/ice.yaml", Simple("Ice", "A floe of ice.", "generated:isle?radius=0.8&height=0.7&seed=11&sides=7", "#E4F0F4", 0f, string.Empty));
         Write("templates/locations/reef.yaml", Simple("Reef", "A low reef just awash.", "generated:isle?radius=0.9&height=0.12&seed=13&sides=8", "#B9A77C", 0f, string.Empty));
-        Write("templates/locations/town_isle.yaml", Simple("TownIsle", "The island a town stands on.", "generated:isle?radius=3.4&height=0.5&seed=21&sides=12", "#6C9450", 0f, string.Empty));
+        Write("templates/locations/town_isle.yaml", Paint("TownIsle", "The island a town stands on: a level terrace above a beach.", "generated:townisle?radius=3.4&seed=21"));
         Write("templates/locations/fort_isle.yaml", Simple("FortIsle", "The rock a fort stands on.", "generated:isle?radius=3&height=0.6&seed=31&sides=10", "#7C786C", 0f, string.Empty));
         Write("templates/locations/palm.yaml", "# A palm. Written by tools/LocationGen.\nname: Palm\n" + "children:\n" + Palm(0, 0, 0).Replace("  - name: Palm", "  - name: Tree"));
         Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay, unlit by day.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.07,0.07,0.07", "#5A5448", 0, 0.22f, 0)));
@@ -124,6 +128,80 @@ internal static class Program
         Write("templates/locations/Town1.yaml", Cluster("Town1", Factions[0], 5));
         Write("templates/locations/Town2.yaml", Cluster("Town2", Factions[1], 7));
         Write("templates/locations/BLACK_DRAGON_PBR.yaml", Cluster("BLACK_DRAGON_PBR", (0, "#3A3532", "#1E1A18"), 6));
+    }
+
+    // ---- the towns ----
+
+    // What sets a faction's towns apart: wall and roof colours of its houses, shutters, the church's top (0 a spire,
+    // 1 a dome, 2 battlements), its trees, and the landmark of its skyline.
+    private sealed record Style(string[] Walls, string[] Roofs, string[] Trim, string ChurchWall, string ChurchTop, int Spire, string Store, string Grass, int PalmShare);
+
+    private static readonly Style[] Styles =
+    {
+        // Whitewash and ochre under red tile, green and blue shutters, a domed church, palms.
+        new(new[] { "EDE3CC", "E6CC9C", "F0DCCB", "DCD2BC" }, new[] { "B2452E", "C2603A", "A63E2C", "BC5236" }, new[] { "3E6A4A", "2F5A7A" }, "F2EADA", "B2452E", 1, "D8C4A0", "7E9C52", 80),
+        // Sandstone under slate, white trim, a spired church and a gun bastion, broad-leaved trees.
+        new(new[] { "D9C9A3", "CDB78E", "E2D6BA", "C4B190" }, new[] { "3E5F8A", "4A5566", "38506E", "55657A" }, new[] { "ECEAE4", "5A3A2A" }, "CFC3A6", "3A4658", 0, "A89C88", "5F8C46", 15),
+        // Timber and plaster under green shingle, a squat church with battlements, a windmill, palms and trees.
+        new(new[] { "C9B79A", "A88A64", "D8C8A8", "9C7A58" }, new[] { "4F7A3A", "5E6B3A", "3F6A44", "6A7A48" }, new[] { "6E4A2E", "3A2A1A" }, "D2C4A4", "4F6A3A", 2, "8E7050", "6A9A4A", 50),
+    };
+
+    // Template indices of the town set: four houses, a warehouse and a church per faction, then the harbour works,
+    // plants and the landmarks.
+    private const int TownHouses = 18, Warehouse = 30, Church = 35, Pier = 38, StoneQuay = 39, Boat = 40, Tree = 41,
+        TownPalm = 42, Bush = 43, Windmill = 44, Bastion = 45, Street = 46, TownIsleA = 47, TownIsleB = 48;
+
+    private static int HouseIndex(int faction, int kind) => TownHouses + ((faction - 4) * 4) + kind;
+
+    private static int WarehouseIndex(int faction) => faction == 4 ? Warehouse : faction == 5 ? Warehouse + 1 : 34;
+
+    private static string HouseMesh(float w, float h, float d, int floors, int roof, int door, string wall, string top, string trim, int seed) =>
+        "generated:house?w=" + F(w) + "&h=" + F(h) + "&d=" + F(d) + "&floors=" + floors + "&roof=" + roof + "&door=" + door
+        + "&wall=" + wall + "&top=" + top + "&trim=" + trim + "&seed=" + seed;
+
+    // A part painted in its mesh's own colours: every such part shares the one white material, so a town merges.
+    private static string PaintPart(string name, string mesh, float x, float y, float z, float yaw) =>
+        "  - name: " + name + "\n    position: [" + F(x) + ", " + F(y) + ", " + F(z) + "]\n" + (yaw != 0 ? "    rotation: [0, " + F(yaw) + ", 0]\n" : string.Empty)
+        + "    components:\n      - MeshRenderer: { mesh: \"" + mesh + "\", material: { name: " + "TownPaint" + ", color: \"#FFFFFF\" } }\n";
+
+    private static string Paint(string name, string what, string mesh, float x = 0, float y = 0, float z = 0) =>
+        "# " + what + " Written by tools/LocationGen.\nname: " + name + "\nchildren:\n" + PaintPart("Body", mesh, x, y, z, 0);
+
+    private static void TownTemplates()
+    {
+        // Small and large, one and two floors, gabled, hipped or (in the red towns) flat-roofed.
+        var kinds = new (float W, float H, float D, int Floors, int Roof)[] { (0.26f, 0.19f, 0.24f, 1, 0), (0.22f, 0.33f, 0.26f, 2, 0), (0.34f, 0.2f, 0.28f, 1, 1), (0.34f, 0.31f, 0.3f, 2, 1) };
+        for (var f = 4; f <= 6; f++)
+        {
+            var st = Styles[f - 4];
+            for (var k = 0; k < 4; k++)
+            {
+                var (w, h, d, floors, roof) = kinds[k];
+                if (f == 4 && k == 3)
+                {
+                    roof = 2;
+                }
+
+                var mesh = HouseMesh(w, h, d, floors, roof, 1, st.Walls[k], st.Roofs[k], st.Trim[k % st.Trim.Length], (f * 4) + k);
+                Write("templates/locations/town_house_" + f + "_" + k + ".yaml", Paint("TownHouse_" + f + "_" + k, "A town house of faction " + f + ".", mesh));
+            }
+
+            Write("templates/locations/town_store_" + f + ".yaml", Paint("TownStore_" + f, "A warehouse on the quay, its wide doors to the water.", HouseMesh(0.5f, 0.25f, 0.32f, 1, 0, 2, st.Store, st.Roofs[2], "3A2A1A", f)));
+            Write("templates/locations/town_church_" + f + ".yaml", Paint("TownChurch_" + f, "The town's church, its tower towards the sea.",
+                "generated:church?w=0.34&d=0.72&h=0.3&tower=" + (st.Spire == 2 ? "0.32" : "0.5") + "&spire=" + st.Spire + "&wall=" + st.ChurchWall + "&top=" + st.ChurchTop));
+        }
+
+        Write("templates/locations/town_pier.yaml", Paint("TownPier", "A timber pier running out from the quay.", "generated:pier?len=1.1&w=0.26"));
+        Write("templates/locations/town_quay.yaml", Paint("TownQuay", "The stone quay along the town's waterfront.", "generated:quay?w=2.8&d=1.1&stone=A59C8A"));
+        Write("templates/locations/town_boat.yaml", Paint("TownBoat", "A rowing boat at its mooring.", "generated:boat?len=0.28&hull=7A4A30"));
+        Write("templates/locations/town_tree.yaml", Paint("TownTree", "A broad-leaved tree.", "generated:tree?h=0.5&seed=4"));
+        Write("templates/locations/town_palm.yaml", Paint("TownPalm", "A palm.", "generated:palm?h=0.6&seed=7"));
+        Write("templates/locations/town_bush.yaml", Paint("TownBush", "A bush.", "generated:bush?r=0.09&seed=2"));
+        Write("templates/locations/town_windmill.yaml", Paint("TownWindmill", "A windmill above the town.", "generated:windmill?h=0.55&wall=D2C4A4&top=4F6A3A"));
+        Write("templates/locations/town_bastion.yaml", Paint("TownBastion", "A gun bastion guarding the harbour.", "generated:bastion?r=0.6&h=0.32&sides=5&stone=9A9282"));
+        Write("templates/locations/town_street.yaml", Paint("TownStreet", "A strip of beaten street, laid along x.", "generated:patch?w=1&d=0.18&colour=A8957A"));
+        Write("templates/locations/town_isle_a.yaml", Paint("TownIsleA", "A town's island: a level terrace above its beach.", "generated:townisle?radius=3.4&seed=5&grass=7E9C52"));
+        Write("templates/locations/town_isle_b.yaml", Paint("TownIsleB", "A town's island: a level terrace above its beach.", "generated:townisle?radius=3.5&seed=9&grass=5F8C46"));
     }
 
     private static string F(float v) => v.ToString("0.###", Inv);
@@ -186,15 +264,15 @@ internal static class Program
     private static string Cluster(string name, (int Faction, string Wall, string Roof) look, int houses)
     {
         var sb = new StringBuilder("# A town quarter of " + houses + " houses round a hall. Written by tools/LocationGen.\nname: " + name + "\nchildren:\n");
-        sb.Append(Part("HallWalls", "generated:box?size=0.7,0.4,0.5", look.Wall, 0, 0.2f, 0));
-        sb.Append(Part("HallRoof", "generated:prism?size=0.78,0.3,0.55", look.Roof, 0, 0.55f, 0));
+        var wall = look.Wall.TrimStart('#');
+        var roof = look.Roof.TrimStart('#');
+        sb.Append(PaintPart("Hall", HouseMesh(0.7f, 0.4f, 0.5f, 2, 1, 1, wall, roof, "3A2A1A", 1), 0, 0, 0, 0));
         for (var i = 0; i < houses; i++)
         {
             var a = Math.PI * 2 * i / houses;
             var x = (float)Math.Sin(a) * 0.9f;
             var z = (float)Math.Cos(a) * 0.9f;
-            sb.Append(Part("Walls" + i, "generated:box?size=0.3,0.22,0.26", look.Wall, x, 0.11f, z, (float)(a * 180 / Math.PI)));
-            sb.Append(Part("Roof" + i, "generated:prism?size=0.34,0.16,0.28", look.Roof, x, 0.3f, z, (float)(a * 180 / Math.PI)));
+            sb.Append(PaintPart("House" + i, HouseMesh(0.3f, 0.22f + (0.04f * (i % 2)), 0.26f, 1 + (i % 2), i % 3 == 0 ? 1 : 0, 1, wall, roof, "3A2A1A", i), x, 0, z, (float)(a * 180 / Math.PI)));
         }
 
         return sb.ToString();
@@ -216,6 +294,14 @@ internal static class Program
         [7] = "locations/quay", [8] = "locations/lighthouse", [9] = "locations/wall", [10] = "locations/rock",
         [11] = "locations/palm", [12] = "locations/stars_target", [13] = "locations/gate", [14] = "locations/town_isle",
         [15] = "locations/fort_isle", [16] = "locations/ice", [17] = "locations/reef",
+        [18] = "locations/town_house_4_0", [19] = "locations/town_house_4_1", [20] = "locations/town_house_4_2", [21] = "locations/town_house_4_3",
+        [22] = "locations/town_house_5_0", [23] = "locations/town_house_5_1", [24] = "locations/town_house_5_2", [25] = "locations/town_house_5_3",
+        [26] = "locations/town_house_6_0", [27] = "locations/town_house_6_1", [28] = "locations/town_house_6_2", [29] = "locations/town_house_6_3",
+        [30] = "locations/town_store_4", [31] = "locations/town_store_5", [34] = "locations/town_store_6",
+        [35] = "locations/town_church_4", [36] = "locations/town_church_5", [37] = "locations/town_church_6",
+        [38] = "locations/town_pier", [39] = "locations/town_quay", [40] = "locations/town_boat", [41] = "locations/town_tree",
+        [42] = "locations/town_palm", [43] = "locations/town_bush", [44] = "locations/town_windmill", [45] = "locations/town_bastion",
+        [46] = "locations/town_street", [47] = "locations/town_isle_a", [48] = "locations/town_isle_b",
         [32] = "locations/palm", [33] = "locations/rock_small", [56] = "locations/reef", [57] = "locations/rock_small",
         [53] = "locations/quay_lantern", [55] = "ships/giant_crab",
         [58] = "locations/tower", [59] = "locations/tower_2", [60] = "locations/tower_3", [61] = "locations/tower",
@@ -254,9 +340,12 @@ internal static class Program
             return this;
         }
 
-        public Layout Add(int index, float x, float y, float z, float yaw = 0, float scale = 1, string? extra = null)
+        public Layout Add(int index, float x, float y, float z, float yaw = 0, float scale = 1, string? extra = null) =>
+            Add(index, x, y, z, yaw, new Vector3(scale), extra);
+
+        public Layout Add(int index, float x, float y, float z, float yaw, Vector3 scale, string? extra = null)
         {
-            var r = index.ToString(Inv) + " " + F(x) + " " + F(y) + " " + F(z) + " 0 " + F(yaw) + " 0 " + F(scale) + " " + F(scale) + " " + F(scale);
+            var r = index.ToString(Inv) + " " + F(x) + " " + F(y) + " " + F(z) + " 0 " + F(yaw) + " 0 " + F(scale.X) + " " + F(scale.Y) + " " + F(scale.Z);
             Records.Add(extra != null ? r + " " + extra : r);
             return this;
         }
@@ -283,7 +372,12 @@ internal static class Program
     {
         foreach (var (faction, _, _) in Factions)
         {
-            Write("Locations/loc_Town_" + faction + ".txt", Town(faction).Text());
+            // The faction's own layout (for towns of the stories), and one for each sea's town of the faction.
+            Write("Locations/loc_Town_" + faction + ".txt", Town(faction, 9).Text());
+            for (var map = 0; map < 4; map++)
+            {
+                Write("Locations/loc_Town_" + faction + "_" + map + ".txt", Town(faction, map).Text());
+            }
         }
 
         for (var level = 0; level <= 3; level++)
@@ -324,28 +418,107 @@ internal static class Program
         }
     }
 
-    // A town on its own island: the hall and houses in the faction's colours, a quay with its lantern, a lighthouse.
-    private static Layout Town(int faction)
+    // A town on its own island, laid out from its seed: a stone quay along the waterfront with a pier, boats and
+    // warehouses, rows of houses along streets behind it, the church on its square, the faction's landmark (a gun
+    // bastion or a windmill), a lighthouse on a point, and trees round the edges. The ship's spawn is off the quay.
+    private static Layout Town(int faction, int map)
     {
-        var house = faction - 4;
+        var rnd = new Random((faction * 97) + (map * 31) + 5);
+        var st = Styles[faction - 4];
+        float R(float a, float b) => a + ((b - a) * (float)rnd.NextDouble());
+        const float ground = 0.3f;
         var l = new Layout().Spawn(0, -5.2f, 0);
-        l.Add(14, 0, 0, 0);
-        l.Add(4 + house, 0, 0.45f, 0.4f, 180);
-        var spots = new[] { (-1.1f, 0.9f), (1.0f, 1.0f), (-1.6f, -0.2f), (1.6f, -0.1f), (-0.6f, 1.7f), (0.7f, 1.8f), (-1.9f, 0.9f), (1.9f, 0.8f) };
-        for (var i = 0; i < spots.Length; i++)
+        var isleScale = R(0.98f, 1.06f);
+        l.Add(map % 2 == 0 ? TownIsleA : TownIsleB, 0, 0, 0, R(0, 360), isleScale);
+        l.Add(StoneQuay, 0, ground - 0.09f, -2.3f);
+
+        // One or two piers off the quay, boats beside them, the lantern at the first.
+        var pierX = (map % 2 == 0 ? 1 : -1) * R(0.7f, 1.1f);
+        l.Add(Pier, pierX, ground - 0.1f, -3.35f, 180);
+        l.Add(53, pierX + 0.2f, ground - 0.2f, -3.2f);
+        l.Add(Boat, pierX + 0.3f, 0, -3.9f, R(-20, 20));
+        l.Add(Boat, pierX - 0.32f, 0, -4.1f, R(160, 200));
+        if (rnd.Next(2) == 0)
         {
-            l.Add(i % 3 == 2 ? 3 : house, spots[i].Item1, 0.35f, spots[i].Item2, 170 + (i * 23));
+            l.Add(Pier, -pierX * 1.4f, ground - 0.1f, -3.35f, 180);
+            l.Add(Boat, (-pierX * 1.4f) + 0.3f, 0, -3.7f, R(-30, 30));
         }
 
-        l.Add(7, 0, 0.05f, -2.8f);
-        l.Add(53, 0.22f, 0.1f, -3.2f);
-        l.Add(8, 2.4f, 0.3f, -1.6f);
-        l.Add(faction == 4 ? 121 : faction == 5 ? 122 : 123, -0.2f, 0.42f, 2.3f, 0, 0.8f);
-        l.Add(32, -2.5f, 0.2f, -0.9f);
-        l.Add(32, 2.6f, 0.2f, 0.6f);
-        l.Add(32, -0.3f, 0.25f, 2.9f);
-        l.Add(33, -3.1f, 0, 1.8f);
-        l.Add(33, 3.2f, 0, -2.2f);
+        // Warehouses on the waterfront, facing the water.
+        var stores = 2 + rnd.Next(2);
+        for (var i = 0; i < stores; i++)
+        {
+            var x = -1.0f + (2.0f * (i + 0.5f) / stores) + R(-0.15f, 0.15f);
+            l.Add(WarehouseIndex(faction), x, ground, -1.95f, 180 + R(-3, 3), R(0.9f, 1.1f));
+        }
+
+        // The church stands back on its square; the rows of houses leave room round it.
+        var churchX = R(-0.9f, 0.9f);
+        const float churchZ = 0.45f;
+        l.Add(Church + faction - 4, churchX, ground, churchZ, 180 + R(-4, 4));
+        var rows = new[] { -1.25f, -0.5f, 0.25f, 1.0f, 1.7f };
+        var extent = 2.45f * isleScale;
+        foreach (var z in rows)
+        {
+            var half = MathF.Sqrt(MathF.Max(0, (extent * extent) - ((z + 0.2f) * (z + 0.2f)))) - 0.25f;
+            l.Add(Street, 0, ground + 0.004f, z - 0.27f, 0, new Vector3(half * 2, 1, 1));
+            var x = -half + R(0, 0.15f);
+            while (x < half)
+            {
+                var kind = rnd.Next(4);
+                var w = kind == 1 ? 0.22f : kind == 0 ? 0.26f : 0.34f;
+                var sx = R(0.9f, 1.15f);
+                var cx = x + (w * sx / 2);
+                if (cx + (w * sx / 2) > half)
+                {
+                    break;
+                }
+
+                var inChurch = MathF.Abs(cx - churchX) < 0.42f && z > churchZ - 0.75f && z < churchZ + 0.75f;
+                if (!inChurch)
+                {
+                    if (rnd.Next(9) == 0)
+                    {
+                        // A garden: a tree or a bush instead of a house.
+                        l.Add(rnd.Next(2) == 0 ? Bush : (rnd.Next(100) < st.PalmShare ? TownPalm : Tree), cx, ground, z, R(0, 360), R(0.7f, 1f));
+                    }
+                    else
+                    {
+                        l.Add(HouseIndex(faction, kind), cx, ground, z, 180 + R(-5, 5), new Vector3(sx, R(0.92f, 1.12f), 1));
+                    }
+                }
+
+                x = cx + (w * sx / 2) + R(0.03f, 0.11f);
+            }
+        }
+
+        // The landmark: the slate towns' bastion on a point by the harbour, the timber towns' windmill behind.
+        var side = map % 2 == 0 ? -1 : 1;
+        if (faction == 5)
+        {
+            l.Add(Bastion, side * 2.45f, 0.0f, -2.1f, R(0, 72));
+        }
+        else if (faction == 6)
+        {
+            l.Add(Windmill, side * R(0.8f, 1.4f), ground, 2.3f, R(160, 200));
+        }
+
+        // The lighthouse on the far point.
+        var la = (side * -1) * R(1.1f, 1.4f);
+        l.Add(8, MathF.Sin(la) * 2.75f * isleScale, 0.24f, -MathF.Cos(la) * 2.75f * isleScale);
+
+        // Trees round the edges and on the back of the island.
+        var trees = 10 + rnd.Next(6);
+        for (var i = 0; i < trees; i++)
+        {
+            var a = R(-2.2f, 2.2f) + MathF.PI;
+            var r = R(2.35f, 2.75f) * isleScale;
+            var palm = rnd.Next(100) < st.PalmShare;
+            l.Add(palm ? TownPalm : Tree, MathF.Sin(a) * r, ground - 0.02f, -MathF.Cos(a) * r, R(0, 360), R(0.8f, 1.2f));
+        }
+
+        l.Add(33, -3.4f, 0, R(1.0f, 2.2f));
+        l.Add(33, 3.3f, 0, R(-2.6f, -1.4f));
         return l;
     }
 

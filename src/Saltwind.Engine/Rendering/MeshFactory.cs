@@ -421,6 +421,23 @@ public sealed class MeshParameters
         return i;
     }
 
+    /// <summary>A colour as six hex digits, RRGGBB (no leading '#').</summary>
+    public Color32 Colour(string key, Color32 fallback)
+    {
+        if (!_values.TryGetValue(key, out var text))
+        {
+            return fallback;
+        }
+
+        _used.Add(key);
+        if (text.Length != 6 || !uint.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+        {
+            throw new FormatException(key + " must be a colour of six hex digits (RRGGBB), not '" + text + "'");
+        }
+
+        return new Color32((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+    }
+
     /// <summary>Three comma-separated numbers, or one for all three.</summary>
     public Vector3 Vector(string key, Vector3 fallback)
     {

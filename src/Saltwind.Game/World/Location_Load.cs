@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Engine.Resources;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Core;
@@ -240,6 +241,7 @@ public class Location_Load : SingletonGadget<Location_Load>
         }
 
         Place(root, coord, yaw);
+        Merge(root);
         if (spawn.parent == root.transform)
         {
             spawn.SetParent(null, true);
@@ -285,6 +287,26 @@ public class Location_Load : SingletonGadget<Location_Load>
         spawn.SetParent(root.transform, false);
         spawn.localEulerAngles = new Vector3(0, s.Yaw, 0);
         spawn.localPosition = s.Position;
+    }
+
+    /// <summary>The material of the parts painted in their meshes' own colours (houses, quays, plants).</summary>
+    public const string PaintMaterial = "TownPaint";
+
+    // The painted parts share one material, and the location draws what keeps still as one merged mesh per
+    // material: a town of a hundred pieces costs a few draws.
+    private static void Merge(SceneObject root)
+    {
+        Material? paint = null;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.material is { name: PaintMaterial } m)
+            {
+                paint ??= m;
+                r.material = paint;
+            }
+        }
+
+        root.AddComponent<MeshBatch>();
     }
 
     private static void Place(SceneObject root, Vector3 coord, float yaw)
