@@ -53,23 +53,24 @@ internal static class Program
 
     private static void Templates()
     {
+        // Grassy hills over beaches, low sandy dunes, grey rock cliffs, high green hills, palm shores, dark crags.
         var codes = new (int Code, string Land, string Shore, float Height, string Extra)[]
         {
-            (33, "#5E8C46", "#D8C690", 0.9f, string.Empty),
-            (44, "#C9B27A", "#E2D3A0", 0.6f, string.Empty),
-            (52, "#7A7A72", "#9C968A", 1.3f, string.Empty),
-            (63, "#4E7E3C", "#D1BE86", 1.8f, string.Empty),
-            (73, "#6A9A4A", "#DDCB94", 0.8f, Palm(1.2f, 0.4f, 0.1f) + Palm(-1.0f, 0.3f, -0.8f)),
-            (95, "#5A5A55", "#7E776C", 2.3f, string.Empty),
+            (33, "#5E8C46", "#D8C690", 0.9f, "&trees=6&grass=5E8C46&sand=D8C690"),
+            (44, "#C9B27A", "#E2D3A0", 0.6f, "&trees=3&palms=1&grass=9AA45E&sand=E2D3A0"),
+            (52, "#7A7A72", "#9C968A", 1.3f, "&cliff=1&trees=3&grass=6E8A52&rock=8A857A"),
+            (63, "#4E7E3C", "#D1BE86", 1.8f, "&trees=9&grass=4E7E3C&sand=D1BE86&rock=857D6E"),
+            (73, "#6A9A4A", "#DDCB94", 0.8f, "&trees=7&palms=1&grass=6A9A4A&sand=DDCB94"),
+            (95, "#5A5A55", "#7E776C", 2.3f, "&cliff=1&trees=2&grass=5A7448&rock=6A6660"),
         };
-        foreach (var (code, land, shore, height, extra) in codes)
+        foreach (var (code, _, shore, height, look) in codes)
         {
             var sb = new StringBuilder();
-            sb.Append("# Coast tile ").Append(code).Append(": a mound of land and four shore pieces (up, left, down, right), each kept where\n");
-            sb.Append("# that side faces open water. Written by tools/LocationGen.\n");
+            sb.Append("# Coast tile ").Append(code).Append(": a mound of land (its beach or cliffs, slopes and trees in the mesh) and four shore\n");
+            sb.Append("# pieces (up, left, down, right), each kept where that side faces open water. Written by tools/LocationGen.\n");
             sb.Append("name: CONT_").Append(code).Append('\n');
             sb.Append("components:\n");
-            sb.Append("  - MeshRenderer: { mesh: \"generated:isle?radius=4.6&height=").Append(F(height)).Append("&seed=").Append(code).Append("\", material: { name: Land").Append(code).Append(", color: \"").Append(land).Append("\" } }\n");
+            sb.Append("  - MeshRenderer: { mesh: \"generated:coast?radius=4.6&height=").Append(F(height)).Append("&seed=").Append(code).Append(look).Append("\", material: { name: Land").Append(code).Append(", color: \"#FFFFFF\" } }\n");
             sb.Append("  - BoxCollider: { size: [6.4, 2, 6.4], center: [0, 0.5, 0] }\n");
             sb.Append("children:\n");
             var sides = new[] { ("ShoreUp", 0, 0f, 3.6f), ("ShoreLeft", 270, -3.6f, 0f), ("ShoreDown", 180, 0f, -3.6f), ("ShoreRight", 90, 3.6f, 0f) };
@@ -82,7 +83,6 @@ internal static class Program
                 sb.Append("      - MeshRenderer: { mesh: \"generated:shore?w=6.5&d=1.6&seed=").Append(code + yaw).Append("\", material: { name: Shore").Append(code).Append(", color: \"").Append(shore).Append("\" }, castShadows: false }\n");
             }
 
-            sb.Append(extra);
             Write("templates/locations/CONT_" + code + ".yaml", sb.ToString());
         }
 
@@ -106,7 +106,7 @@ internal static class Program
         Write("templates/locations/reef.yaml", Simple("Reef", "A low reef just awash.", "generated:isle?radius=0.9&height=0.12&seed=13&sides=8", "#B9A77C", 0f, string.Empty));
         Write("templates/locations/town_isle.yaml", Paint("TownIsle", "The island a town stands on: a level terrace above a beach.", "generated:townisle?radius=3.4&seed=21"));
         Write("templates/locations/fort_isle.yaml", Simple("FortIsle", "The rock a fort stands on.", "generated:isle?radius=3&height=0.6&seed=31&sides=10", "#7C786C", 0f, string.Empty));
-        Write("templates/locations/palm.yaml", "# A palm. Written by tools/LocationGen.\nname: Palm\n" + "children:\n" + Palm(0, 0, 0).Replace("  - name: Palm", "  - name: Tree"));
+        Write("templates/locations/palm.yaml", Paint("Palm", "A palm.", "generated:palm?h=0.6&seed=3"));
         Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay, unlit by day.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.07,0.07,0.07", "#5A5448", 0, 0.22f, 0)));
         Write("templates/locations/quay_lantern_night.yaml", Simple("QuayLanternNight", "The lantern post lit at night.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.08,0.08,0.08", "#FFD870", 0, 0.22f, 0)));
         Write("templates/locations/stars_target.yaml", "# The circle a quest site asks the ship to reach. Written by tools/LocationGen.\nname: StarsTarget\ncomponents:\n  - MeshRenderer: { mesh: \"generated:ring?r=1.4&w=0.12&segments=32\", material: { name: StarsTarget, color: \"#F4D25A\" }, castShadows: false }\n");
@@ -226,18 +226,13 @@ internal static class Program
         + Part("Roof", "generated:prism?size=" + F(w * 1.12f) + "," + F(h * 0.7f) + "," + F(d * 1.1f), roof, 0, h + (h * 0.35f), 0)
         + Part("Door", "generated:box?size=" + F(w * 0.2f) + "," + F(h * 0.5f) + ",0.01", "#4A3322", 0, h * 0.25f, d / 2);
 
-    private static string Palm(float x, float z, float lean) =>
-        Part("Palm" + F(x) + "_" + F(z), "generated:cylinder?radius=0.035&height=0.8&segments=5", "#7A6242", x, 0.9f, z, lean * 40)
-        + Part("Fronds" + F(x) + "_" + F(z), "generated:lump?size=0.55", "#3F7A2E", x, 1.32f, z, 45);
-
     private static string Tower(string name, string row, string stone, string cap) =>
         "# A fort's gun tower, fought like a ship: its row in the enemy-ship table is " + row + ". Written by tools/LocationGen.\n"
         + "name: " + name + "\ncomponents:\n  - Ship: { IsTower: true, Sys_config: " + row + ", MyShootPoints: { ref: ShootPoints } }\n"
         + "  - BoxCollider: { size: [0.6, 1.2, 0.6], center: [0, 0.6, 0] }\n"
         + "children:\n  - name: Model\n    children:\n"
-        + Indent(Part("Drum", "generated:cylinder?radius=0.3&height=1&segments=10", stone, 0, 0.5f, 0), 4)
-        + Indent(Part("Parapet", "generated:ring?r=0.34&w=0.08&segments=10", cap, 0, 1.02f, 0), 4)
-        + Indent(Part("Flagstaff", "generated:cylinder?radius=0.015&height=0.5&segments=4", "#3A2A1A", 0, 1.25f, 0), 4)
+        + Indent(PaintPart("Drum", "generated:bastion?r=0.3&h=1&sides=8&stone=" + stone.TrimStart('#'), 0, 0, 0, 0), 4)
+        + Indent(Part("Flagstaff", "generated:cylinder?radius=0.015&height=0.5&segments=4", cap, 0, 1.25f, 0), 4)
         + "  - name: ShootPoints\n    children:\n      - name: Gun1\n        position: [0.3, 0.8, 0]\n      - name: Gun2\n        position: [-0.3, 0.8, 0]\n"
         + TowerRuin(stone);
 
