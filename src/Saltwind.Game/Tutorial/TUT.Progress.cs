@@ -53,6 +53,7 @@ public partial class TUT
         DestroyPlaced(ref Location_tutor3_inited);
         DestroyPlaced(ref Location_tutor4_inited);
         ShowVoyagePorts(false);
+        AllHubTabs();
         HideCaps();
         if (MenuTutorBtnTitle != null)
         {

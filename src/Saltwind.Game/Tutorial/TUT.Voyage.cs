@@ -2,6 +2,8 @@ using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Game.Core;
+using Saltwind.Game.EventScripts.Quests;
+using Saltwind.Game.Port;
 using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Spawning;
 using Saltwind.Game.World;
@@ -30,6 +32,7 @@ public partial class TUT
     public EventScripts.NewEvent? LouisaIsland, QuietHarbour;
 
     private bool _chartTapNearLouisa;
+    private int _servicesBefore;
     private int _waitingStep = int.MinValue;
     private float _waitedFor;
 
@@ -485,14 +488,46 @@ public partial class TUT
             t.SetNoCurrentTask();
         });
 
-        // The port's lessons are not given yet: from Louisa Island the voyage goes back to the chart.
-        v.Step(47, "back to the chart", 110, null, static t =>
+        // The port: the quest board and its faction service, then the repair of the hull.
+        v.Step(47, "the quest-board task", 48, null, static t =>
         {
-            t.Task("task14_mob");
-            SetShown(t.SeaMapButton, true);
-            t.PointAt(t.SeaMapButton);
-            Lock_MapExit = false;
+            t.Task("task17");
+            t.SetNoExplanation();
+            OnlyHubTab(HubTab.Quests);
+            t.PointAt(HubTabControl(HubTab.Quests));
         });
+        v.Step(48, "the quest board open", 480, static _ => QuestBoard != null, static t =>
+        {
+            QuestRowsTakePresses(false);
+            OnlyHubTab(HubTab.None);
+            Lock_Back = true;
+            t.Task("task18");
+            t._servicesBefore = QWEST_window.ServicesAsked;
+            t.PointAt(FirstServiceButton());
+            t.SetExplanation("explain6", false);
+            t.SetNoExplanation();
+        });
+        // A hold that had the shot already still waits for the service to be asked for.
+        v.Step(480, "the faction's free shot taken", 49,
+            static t => QWEST_window.ServicesAsked > t._servicesBefore && HoldCount(Data.TowarListLoad.Free_ammo_pirates) >= 101, static t =>
+        {
+            t.Task("task18a");
+            OnlyHubTab(HubTab.Shipyard);
+            t.PointAt(RepairControl());
+        }, meanwhile: static t => t.PointAt(FirstServiceButton()));
+        v.Step(49, "the hull repaired", 50, static _ => HullWhole(), static t =>
+        {
+            OnlyHubTab(HubTab.None);
+            t.BackPressed();
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+            timerANY = 0f;
+        }, meanwhile: static t => t.PointAt(RepairControl()));
+
+        v.Prompt(50, "t8", when: static _ => TimerPasses(0.2f));
+
+        // The crew's lessons are not given yet: from the port the voyage goes back to the chart.
+        v.Step(52, "back to the chart (the crew's lessons to come)", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

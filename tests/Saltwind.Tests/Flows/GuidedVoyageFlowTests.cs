@@ -173,6 +173,9 @@ public class GuidedVoyageFlowTests
         }
     }
 
+    private static int SavesManagerHold(Saltwind.Game.Data.Tovar? item) =>
+        item == null ? 0 : Saltwind.Game.Data.SavesManager.Profile!.GetTowarCountUNIVERSAL(item._SysIndex, Saltwind.Game.Data.SaveDataProfile.Hold);
+
     private static void Accept(TestHost t, Hands hands, string key)
     {
         var w = M_Event_ResultWin.singletone!;
@@ -473,8 +476,38 @@ public class GuidedVoyageFlowTests
             var moored = T_Core.MyShip!.transform.position;
             Assert.True(Vector2.Distance(new Vector2(moored.X, moored.Z), new Vector2(quay.X, quay.Z)) < 1f, "the ship lies at Louisa's spawn");
 
+            // The quest board: only its tab takes presses, and on it the faction's service is pointed at.
+            var hub = Saltwind.Game.Port.PortHub.Current!;
+            t.RunUntil("the quest-board task", () => TUT.proc == 48, 120);
+            Assert.Equal("task17", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Quests).transform, tut.ButtonHighlightFallow);
+            Assert.False(hub.TabButton(Saltwind.Game.Port.HubTab.Crew).interactable, "the other tabs wait");
+            hands.ClickOn(t, hub.TabButton(Saltwind.Game.Port.HubTab.Quests).gameObject);
+            t.RunUntil("the quest board open", () => TUT.proc == 480, 60);
+            var board = Saltwind.Game.EventScripts.Quests.QWEST_window.singletone!;
+            Assert.False(board.RowButton(0)!.interactable, "the board's quests wait");
+            Assert.Equal("task18", tut.curTask);
+            t.Step(20);
+            hands.Shot(t, "faction_service");
+            var service = board.ServiceButton(board.ServicesShown[0])!;
+            Assert.Same(service.transform, tut.ButtonHighlightFallow);
+            hands.ClickOn(t, service.gameObject);
+
+            // The free shot is in the hold; the repair follows on the shipyard's page.
+            t.RunUntil("the repair task", () => TUT.proc == 49, 60);
+            Assert.True(SavesManagerHold(Saltwind.Game.Data.TowarListLoad.Free_ammo_pirates) >= 101);
+            Assert.Equal("task18a", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Shipyard).transform, tut.ButtonHighlightFallow);
+            hands.ClickOn(t, hub.TabButton(Saltwind.Game.Port.HubTab.Shipyard).gameObject);
+            t.Step(10);
+            Assert.Same(hub.Shipyard!.RepairButton.transform, tut.ButtonHighlightFallow);
+            hands.Shot(t, "port_repair");
+            hands.ClickOn(t, hub.Shipyard.RepairButton.gameObject);
+            t.RunUntil("the hull repaired", () => TUT.proc >= 50, 60);
+            Accept(t, hands, "t8");
+
             // From the island back to the chart, and on to the sea start.
-            t.RunUntil("the back-to-the-chart task", () => TUT.proc == 110, 120);
+            t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);
             Assert.False(TUT.Lock_MapExit);
             hands.ClickOn(t, tut.SeaMapButton!);
             t.RunUntil("the sea start", () => TUT.proc >= TUT.PhoneStartStep, 600);

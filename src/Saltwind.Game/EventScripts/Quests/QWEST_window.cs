@@ -34,6 +34,9 @@ public class QWEST_window : Behaviour
     /// <summary>Times the board was asked to open.</summary>
     public static int Calls { get => S.Calls; set => S.Calls = value; }
 
+    /// <summary>Faction services the captain has asked for on the board.</summary>
+    public static int ServicesAsked { get => S.ServicesAsked; set => S.ServicesAsked = value; }
+
     /// <summary>The key of the last message the board showed.</summary>
     public static string? LastMessage { get => S.LastMessage; set => S.LastMessage = value; }
 
@@ -84,6 +87,12 @@ public class QWEST_window : Behaviour
     public string RowTitle(int i) => _titles[i] ?? string.Empty;
 
     public RowState Row(int i) => _rows[i];
+
+    /// <summary>The take button of quest row <paramref name="i"/>.</summary>
+    public Button? RowButton(int i) => _rowButtons[i];
+
+    /// <summary>The button of faction service <paramref name="func"/>, or null when the board has none.</summary>
+    public Button? ServiceButton(int func) => _services.FirstOrDefault(s => s.Func == func).Button;
 
     public float ArtefactEnergy { get; private set; }
 
@@ -397,6 +406,7 @@ public class QWEST_window : Behaviour
             return ServiceResult.Nothing;
         }
 
+        ServicesAsked++;
         var warehouse = Events.Town_Event?.SaveIndex ?? -1;
         var result = FactionServices.Run(func, p, warehouse);
         if (result.Message != null && result.Message != "no_gold")
@@ -579,6 +589,7 @@ public class QWEST_window : Behaviour
     {
         public QWEST_window? singletone;
         public int Calls;
+        public int ServicesAsked;
         public string? LastMessage;
     }
 }

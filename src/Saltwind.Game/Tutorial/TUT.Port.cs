@@ -1,0 +1,101 @@
+using Saltwind.Engine.Core;
+using Saltwind.Game.EventScripts.Quests;
+using Saltwind.Game.Port;
+using Saltwind.Game.Ships.Spawning;
+
+namespace Saltwind.Game.Tutorial;
+
+// What the port lessons of the guided voyage reach for on the port's screens: the hub's tabs, the quest board and
+// its faction service, the shipyard's repair.
+public partial class TUT
+{
+    /// <summary>The port hub, while the scene has one.</summary>
+    private static PortHub? Hub => PortHub.Current is { } h && h.IsAlive() ? h : null;
+
+    /// <summary>A tab button of the port hub.</summary>
+    private static SceneObject? HubTabControl(HubTab tab) => Hub?.TabButton(tab).gameObject;
+
+    /// <summary>
+    /// Only <paramref name="only"/> of the hub's tabs takes presses (none for <see cref="HubTab.None"/>); the lesson
+    /// leads the captain from one tab to the next and the others wait.
+    /// </summary>
+    private static void OnlyHubTab(HubTab only)
+    {
+        if (Hub is not { } hub)
+        {
+            return;
+        }
+
+        for (var tab = HubTab.Shipyard; tab <= HubTab.Trade; tab++)
+        {
+            hub.TabButton(tab).interactable = tab == only;
+        }
+    }
+
+    /// <summary>Every tab of the hub takes presses again (the port lessons are over, or the tutorial ends).</summary>
+    private static void AllHubTabs()
+    {
+        if (Hub is not { } hub)
+        {
+            return;
+        }
+
+        for (var tab = HubTab.Shipyard; tab <= HubTab.Trade; tab++)
+        {
+            hub.TabButton(tab).interactable = true;
+        }
+    }
+
+    /// <summary>The back step of the port lessons: the back lock lifted, the back button usable again, and one step back.</summary>
+    private void BackPressed()
+    {
+        Lock_Back = false;
+        Presses(BackBTN ?? Hub?.BackButton.gameObject, true);
+        ConfigPanel.Call_BACK();
+    }
+
+    /// <summary>The last task of the port: back through the screens, every tab usable again, and out to the chart.</summary>
+    private void OutOfPortTask()
+    {
+        ConfigPanel.Call_BACK();
+        AllHubTabs();
+        Task("task14_mob");
+        SetShown(SeaMapButton, true);
+        PointAt(SeaMapButton);
+        Lock_MapExit = false;
+    }
+
+    /// <summary>The town's quest board, while it is shown.</summary>
+    private static QWEST_window? QuestBoard => QWEST_window.singletone is { Shown: true } b && b.IsAlive() ? b : null;
+
+    /// <summary>The first faction service the quest board offers.</summary>
+    private static SceneObject? FirstServiceButton() =>
+        QuestBoard is { } board && board.ServicesShown.Count > 0 ? board.ServiceButton(board.ServicesShown[0])?.gameObject : null;
+
+    /// <summary>The quest board's take buttons take presses, or not.</summary>
+    private static void QuestRowsTakePresses(bool on)
+    {
+        if (QuestBoard is not { } board)
+        {
+            return;
+        }
+
+        for (var i = 0; i < QWEST_window.Rows; i++)
+        {
+            if (board.RowButton(i) is { } b)
+            {
+                b.interactable = on;
+            }
+        }
+    }
+
+    /// <summary>The repair control: the shipyard's repair button when the shipyard is open, else the tab that opens it.</summary>
+    private static SceneObject? RepairControl() =>
+        Hub is { Shipyard: { Shown: true } yard } ? yard.RepairButton.gameObject : HubTabControl(HubTab.Shipyard);
+
+    /// <summary>The hold's count of an item.</summary>
+    private static int HoldCount(Data.Tovar? item) =>
+        item != null && Data.SavesManager.Profile is { } p ? p.GetTowarCountUNIVERSAL(item._SysIndex, Data.SaveDataProfile.Hold) : 0;
+
+    private static bool HullWhole() => T_Core.MyShip is { } me && me.IsAlive() && me.case_HP >= me.Max_HP_case;
+}
