@@ -50,4 +50,7 @@ public enum FxKind
 
     /// <summary>The smoke rising from a fallen tower's ruin (streamed while the ruin smoulders).</summary>
     RuinSmoke,
+
+    /// <summary>A ship running aground: sand, shingle and spray thrown up where the bow strikes.</summary>
+    Aground,
 }

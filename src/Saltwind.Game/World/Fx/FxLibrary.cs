@@ -1,6 +1,8 @@
+using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
+using Saltwind.Game.Ships.Entity;
 
 namespace Saltwind.Game.World.Fx;
 
@@ -80,10 +82,16 @@ public sealed class FxLibrary : BaseGadget
         }
 
         H_FX.Library = this;
+        Ship.RanAground += Aground;
     }
+
+    // Where the player's ship runs aground the shore is thrown up round its bow.
+    private static void Aground(Ship ship, Vector3 point) =>
+        H_FX.Spawn(FxKind.Aground, new Vector3(point.X, 0.02f, point.Z), ship.transform.forward);
 
     protected override void OnDestroy()
     {
+        Ship.RanAground -= Aground;
         if (H_FX.Library == this)
         {
             H_FX.Library = null;

@@ -41,4 +41,19 @@ public class SeaFeedbackTests
         me.StruckShore(Vector3.Zero, 0.2f);
         Assert.Equal(2, heard.Count);
     }
+
+    [Fact]
+    public void Running_aground_throws_up_sand_and_spray_from_the_bow()
+    {
+        var (w, me) = SeaWorld.AtSea();
+        using var _ = w;
+        var lib = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("fx/effects")!;
+        w.Host.Step();
+        var grit = lib.transform.Find("Grit")!.GetComponent<Saltwind.Engine.Rendering.ParticleSystem>()!;
+        var spray = lib.transform.Find("SurfSpray")!.GetComponent<Saltwind.Engine.Rendering.ParticleSystem>()!;
+        me.StruckShore(new Vector3(1, 0, 2), 0.2f);
+        Assert.True(grit.particleCount > 0 && spray.particleCount > 0, "nothing thrown up");
+        Assert.All(grit.Particles.ToArray(), q => Assert.InRange(Vector3.Distance(q.Position, new Vector3(1, 0.02f, 2)), 0f, 0.3f));
+        Assert.All(grit.Particles.ToArray(), q => Assert.True(Vector3.Dot(q.Velocity, me.transform.forward) > 0f, "grit thrown back at the ship"));
+    }
 }
