@@ -63,7 +63,7 @@ public static class ShipsBench
         var (ms, bytes) = FrameMeter.Measure(host, () => { }, Frames, 0);
         Console.WriteLine("ships" + (fighting ? " fighting: " : ": ") + Ships + " ships, made in " + made.Elapsed.TotalMilliseconds.ToString("0") + " ms; pools settled after "
             + rampFrames + " frames (" + (rampBytes / 1024) + " KB, " + TemplatePool.MadeInAll + " pooled copies); "
-            + Frames + " frames: " + ms.ToString("0.000") + " ms of logic per frame, " + bytes.ToString("0") + " B allocated per frame");
+            + Frames + " frames: " + ms.ToString("0.000") + " ms of logic per frame, " + bytes.ToString("0") + " B allocated per frame (" + (bytes * Frames).ToString("0") + " B in all)");
     }
 
     /// <summary>Runs frames until no pool has made a copy for <see cref="Quiet"/> frames (at most <see cref="RampLimit"/>).</summary>

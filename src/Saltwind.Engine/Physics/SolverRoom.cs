@@ -46,14 +46,15 @@ internal static class SolverRoom
             var body = world.CreateRigidBody();
             body.AffectedByGravity = false;
 
-            // The shapes the colliders make (moved and turned in their body, or not), far below any sea.
-            RigidBodyShape shape = (i % 3) switch
+            // The shapes the colliders make (moved and turned in their body, or not), far below any sea, in pairs
+            // of a kind, so the chain has every kind touching its own and the next.
+            RigidBodyShape shape = (i / 2 % 3) switch
             {
                 0 => new BoxShape(1f, 0.6f, 1.4f),
                 1 => new SphereShape(0.5f),
                 _ => new CapsuleShape(0.3f, 0.6f),
             };
-            body.AddShape(i % 2 == 0 ? Collider.Place(shape, new Vector3(0f, 0.1f, 0f), turn) : shape);
+            body.AddShape(i % 4 < 2 ? Collider.Place(shape, new Vector3(0f, 0.1f, 0f), turn) : shape);
             body.Position = new JVector(i * 0.8f, -10_000f, 0f);
             body.Orientation = JitterMath.J(i % 4 == 0 ? turn : Quaternion.Identity);
             bodies[i] = body;

@@ -463,6 +463,9 @@ public partial class Ship
         }
     }
 
+    // The sea's first bump then finds its contact buffer made.
+    private static void MakeContactBuffer() => _ = WorldState<ContactBuffer>.Current;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject.GetComponent<Ship>();

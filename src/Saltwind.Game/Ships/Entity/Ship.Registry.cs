@@ -132,6 +132,8 @@ public partial class Ship
 
     protected override void Awake()
     {
+        MakeContactBuffer();
+
         // A generated hull lays out its model and parts first.
         GetComponent<ShipRig>()?.Build(this);
         var rnd = GameRandom.Shared;
