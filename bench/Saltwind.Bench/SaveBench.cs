@@ -52,7 +52,16 @@ public static class SaveBench
             profile.itemWhere![i] = i % 5;
         }
 
-        SaveLoadUtils.SaveNow(true, true, true, true); // the very first save: JIT, member tables, folders
+        // The game runs the save's JSON work on a background thread while it loads (SaveWarmup, once the code warm-up
+        // behind the logos is done); a session's first save comes after the loading screen, so it has finished by then.
+        // SAVES_WARMUP=0 leaves it out, to compare.
+        if (Environment.GetEnvironmentVariable("SAVES_WARMUP") != "0")
+        {
+            SaveWarmup.Start().Wait();
+            Thread.Sleep(500); // the background compiler's optimised versions
+        }
+
+        SaveLoadUtils.SaveNow(true, true, true, true); // the very first save: member tables, folders
 
         // The first saves of a session run unoptimised code (the runtime optimises a method after it has been
         // called often); they are what a player feels, so they are measured apart from the optimised steady state.

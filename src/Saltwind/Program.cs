@@ -5,6 +5,7 @@ using Saltwind.Engine.Platform;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Engine.Storage;
+using Saltwind.Game.Data;
 
 namespace Saltwind;
 
@@ -116,6 +117,7 @@ public static class Program
         // screen does not stop a frame to compile it; a headless run (scripts, tests) has no frames to keep smooth.
         // SALTWIND_NO_WARMUP=1 leaves it out, to compare.
         var warmup = options.Headless || Environment.GetEnvironmentVariable("SALTWIND_NO_WARMUP") == "1" ? null : CodeWarmup.Start(WarmAssemblies);
+        Task? saveWarmup = null;
         using var platform = GamePlatforms.Create(options);
         var sceneSource = GamePlatforms.CreateSceneSource();
         using var host = new GameHost(platform, new HostOptions
@@ -199,6 +201,16 @@ public static class Program
             {
                 Log.Info("code warmed: " + warmup.Result + " methods by " + Time.realtimeSinceStartup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
                 warmup = null;
+
+                // Then the save's JSON work runs often enough to be optimised before the player's first save; started
+                // after the compiling, which would otherwise keep the runtime from counting its calls.
+                saveWarmup = SaveWarmup.Start();
+            }
+
+            if (saveWarmup is { IsCompleted: true })
+            {
+                Log.Info("save path warmed" + (saveWarmup.IsFaulted ? " in part: " + saveWarmup.Exception!.InnerException!.Message : string.Empty));
+                saveWarmup = null;
             }
 
             if (script != null)
