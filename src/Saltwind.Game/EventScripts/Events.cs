@@ -116,6 +116,9 @@ public partial class Events : BaseGadget
         FightBar_event = new NewEvent?[FightBarSlots];
         World.NewGlobalMap.Clock.Fights = static () => Singletone?.FightBarHour();
         World.NewGlobalMap.Clock.Quests = static checkEvents => Singletone?.QuestHour(checkEvents);
+
+        // The chart's panel beside the pointer lists what the running scripts want at the point.
+        World.NewGlobalMap.HintSources = static (x, z) => MapHints.For(Singletone?.NewEventsList, x, z, EventLinks.CurrentMap(), World.NewGlobalMap.SCALE_COORD);
     }
 
     protected override void Start()

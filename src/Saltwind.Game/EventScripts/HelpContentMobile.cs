@@ -1,3 +1,4 @@
+using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
@@ -43,6 +44,19 @@ public class HelpContentMobile : RectTransformGadget
     public Image? imageTemplate;
 
     private readonly List<SceneObject> _rows = new();
+
+    /// <summary>The help button of a screen outside the hub (the chart, the journal): its page in the message box.</summary>
+    public static void ShowPage(string screen)
+    {
+        if (Port.HelpPages.Page(screen) is { } page)
+        {
+            UI.H_Message.ShowHelpMessage(page);
+        }
+        else
+        {
+            Log.Error("help: no page for the " + screen + " screen");
+        }
+    }
 
     /// <summary>Builds the rows of <paramref name="data"/> in place of any earlier ones.</summary>
     public void SetData(HelpContentData? data)

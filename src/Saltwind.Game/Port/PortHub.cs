@@ -36,6 +36,9 @@ public sealed class PortHub : Behaviour
     private RectTransform? _page;
     private RectTransform? _frame;
     private Text? _title;
+    private Text? _fraction;
+    private Image? _offersBadge;
+    private Text? _offers;
     private Text? _money;
     private Text? _xp;
     private Button? _back;
@@ -118,6 +121,14 @@ public sealed class PortHub : Behaviour
     public bool SeaTabsShown => _seaTabs != null && _seaTabs.gameObject.activeSelf;
 
     public Button HelpButton => _help!;
+
+    /// <summary>The town's faction under the title (the town panel writes it).</summary>
+    public Text FractionText => _fraction!;
+
+    /// <summary>The price badge's text, and the badge itself (the town panel fills and shows them).</summary>
+    public Text OffersOutput => _offers!;
+
+    public Image OffersBadge => _offersBadge!;
 
     public Button FactionButton => _faction!;
 
@@ -224,8 +235,17 @@ public sealed class PortHub : Behaviour
 
         _frame = Rect(_page, "Frame", 0, 0, PageWidth, PageHeight);
         var top = Panel(_frame, "TopBar", "panel", 0, 0, PageWidth, 58);
-        _title = Label(top.transform, string.Empty, 188, 5, 400, 48, 28, TextAnchor.MiddleLeft, "title");
+        _title = Label(top.transform, string.Empty, 188, 2, 320, 34, 28, TextAnchor.MiddleLeft, "title");
         _title.fontStyle = FontStyle.Bold;
+
+        // In a town: its faction under the title and the badge of how far its prices stand from the standard.
+        _fraction = Label(top.transform, string.Empty, 190, 34, 318, 22, 15, TextAnchor.MiddleLeft, "text_light");
+        _fraction.gameObject.name = "UI_fraction";
+        _offersBadge = Panel(top.transform, "OffersBadge", "button", 514, 9, 74, 40);
+        At(UiBuilder.CreateImage(_offersBadge.transform, "Plate", null, new Color(0.12f, 0.08f, 0.05f, 0.9f)), 4, 4, 66, 32).raycastTarget = false;
+        _offers = Label(_offersBadge.transform, string.Empty, 4, 4, 66, 32, 20, TextAnchor.MiddleCenter);
+        _offers.fontStyle = FontStyle.Bold;
+        _offersBadge.gameObject.SetActive(false);
         _money = Label(top.transform, string.Empty, 592, 5, 200, 48, 21, TextAnchor.MiddleRight, "text_light");
         _xp = Label(top.transform, string.Empty, 796, 5, 150, 48, 21, TextAnchor.MiddleRight, "text_light");
         _faction = Button(top.transform, "Faction", 956, 7, 60, 44, ConfigPanel.CallFactionChange, 12);

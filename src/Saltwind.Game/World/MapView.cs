@@ -38,6 +38,8 @@ public sealed class MapView
     private readonly RectTransform _othersRoot;
     private readonly List<(Image Ship, Text Name)> _others = new();
     private readonly Image _tipPanel;
+    private readonly Image _tipShadow;
+    private readonly Button _help;
     private readonly Text _tipText;
     private readonly Text _clock;
     private readonly Text _date;
@@ -119,6 +121,11 @@ public sealed class MapView
         influence.ViewDistance = map.FogViewDistance;
         map.ShipPoint = point.transform;
 
+        // The panel beside the pointer, over its shadow: shown at full strength a moment, then it fades away.
+        _tipShadow = Place<Image>(_root.transform, "QwestListShadow", 0);
+        _tipShadow.color = new Color(0f, 0f, 0f, EventScripts.AutoHideQwestList.ShadowAlpha);
+        _tipShadow.raycastTarget = false;
+        _tipShadow.gameObject.SetActive(false);
         _tipPanel = Place<Image>(_root.transform, "QwestList", 0);
         _tipPanel.sprite = UiStyle.Current.GetSprite("parchment");
         _tipPanel.type = ImageType.Sliced;
@@ -127,6 +134,10 @@ public sealed class MapView
         _tipText.color = Ink;
         UiBuilder.Stretch(_tipText.rectTransform, 8);
         _tipPanel.gameObject.SetActive(false);
+        var fade = _tipPanel.gameObject.AddComponent<EventScripts.AutoHideQwestList>();
+        fade.hide = new Image?[] { _tipPanel };
+        fade.Texter = _tipText;
+        fade.Shadowr = _tipShadow;
 
         var plate = UiBuilder.CreateImage(_root.transform, "ClockPlate", "parchment");
         _plate = plate;
@@ -155,6 +166,10 @@ public sealed class MapView
         _sail = UiBuilder.CreateButton(_root.transform, H_Localization.GetTextLang(SetSailKey, SetSailKey), () => NewGlobalMap.ShowMap(false, null, false), "SetSail");
         UiBuilder.Place((RectTransform)_sail.transform, new Vector2(0, 0), new Vector2(150, 50), new Vector2(240, 62));
 
+        // The chart's help page.
+        _help = UiBuilder.CreateButton(_root.transform, "?", static () => EventScripts.HelpContentMobile.ShowPage("map"), "Help");
+        UiBuilder.Place((RectTransform)_help.transform, new Vector2(0, 0), new Vector2(310, 50), new Vector2(58, 58));
+
         Scale = DetailScale;
     }
 
@@ -176,6 +191,9 @@ public sealed class MapView
     public Vector2 TargetCentre { get; set; }
 
     public bool TooltipShown => _tipPanel.gameObject.activeSelf;
+
+    /// <summary>The chart's help button.</summary>
+    public Button HelpButton => _help;
 
     public Vector2 TooltipAt { get; private set; }
 
@@ -430,14 +448,18 @@ public sealed class MapView
         if (text.Length == 0)
         {
             _tipPanel.gameObject.SetActive(false);
+            _tipShadow.gameObject.SetActive(false);
             return;
         }
 
         _tipText.text = text;
         var lines = text.Split('\n').Length;
         _tipPanel.rectTransform.sizeDelta = new Vector2(260, 22 + (lines * 24));
+        _tipShadow.rectTransform.sizeDelta = _tipPanel.rectTransform.sizeDelta;
         _tipPanel.gameObject.SetActive(false);
         _tipPanel.gameObject.SetActive(true);
+        _tipShadow.gameObject.SetActive(true);
+        PlaceTooltip();
     }
 
     public void Reletter()
@@ -538,13 +560,24 @@ public sealed class MapView
         // The marker's picture has its bow up, which is a heading of 90.
         _marker.transform.localEulerAngles = new Vector3(0, 0, NewGlobalMap.Heading - 90f);
 
-        if (_tipPanel.gameObject.activeSelf)
+        PlaceTooltip();
+    }
+
+    // The panel just above its map point, its shadow a little below and to the right.
+    private void PlaceTooltip()
+    {
+        if (!_tipPanel.gameObject.activeSelf)
         {
-            var s = MapToScreen(TooltipAt.X, TooltipAt.Y + 0.08f);
-            var rt = _tipPanel.rectTransform;
-            rt.anchorMin = rt.anchorMax = Vector2.Zero;
-            rt.anchoredPosition = s + new Vector2(0, rt.sizeDelta.Y * 0.5f);
+            return;
         }
+
+        var s = MapToScreen(TooltipAt.X, TooltipAt.Y + 0.08f);
+        var rt = _tipPanel.rectTransform;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.anchoredPosition = s + new Vector2(0, rt.sizeDelta.Y * 0.5f);
+        var sh = _tipShadow.rectTransform;
+        sh.anchorMin = sh.anchorMax = Vector2.Zero;
+        sh.anchoredPosition = rt.anchoredPosition + new Vector2(6, -6);
     }
 
     /// <summary>How many other captains' ships the chart shows now.</summary>

@@ -85,10 +85,8 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Core.AntiBugPitch"] = "the menus' area: the click sounds' pitch on the menu's buttons",
         ["Saltwind.Game.UI.H_disable_Back_windows"] = "the menus' area: the window stack's back key",
         ["Saltwind.Game.UI.GoldButtonEffect"] = "the menus' area: the shining button of the HUD root",
-        ["Saltwind.Game.EventScripts.AutoHideQwestList"] = "the story's area: the quest list panel",
         ["Saltwind.Game.UI.PanelTracker"] = "the story's area: the panels that run their scene event when shown",
         ["Saltwind.Game.Trade.TradeScreens"] = "the story's area: the town's trade screens",
-        ["Saltwind.Game.Trade.Towns.PirateAnimation"] = "the story's area: the pirate figure on the town's trade screens",
         ["Saltwind.Game.Core.HalloweenLoader"] = "the land's area: the seasonal pieces of the island map",
         ["Saltwind.Game.Land.Plants.LodUpdater"] = "the land's area: the trees that stand on their own",
 

@@ -19,6 +19,7 @@ public partial class Journal
     private readonly SceneObject?[] _panels = new SceneObject?[5];
     private Button? _next;
     private Button? _prev;
+    private Button? _help;
     private Text? _pages;
 
     private readonly Text?[] _taskRows = new Text?[JournalRules.RowsPerPage];
@@ -59,13 +60,16 @@ public partial class Journal
         _window?.SetActive(shown);
     }
 
+    /// <summary>The journal's help button.</summary>
+    public Button HelpButton => _help!;
+
     private void Build()
     {
         var root = (RectTransform)transform;
         var win = Panel(root, "Journal", "panel", 20, 64, Width, Height);
         _window = win.gameObject;
         var t = win.transform;
-        _title = Label(t, string.Empty, 24, 8, 300, 44, 28, TextAnchor.MiddleLeft, "title");
+        _title = Label(t, string.Empty, 24, 8, 220, 44, 28, TextAnchor.MiddleLeft, "title");
         _title.fontStyle = FontStyle.Bold;
         for (var i = 0; i < 5; i++)
         {
@@ -75,6 +79,8 @@ public partial class Journal
 
         var close = Button(t, "Close", Width - 56, 10, 44, 42, Close_Journal, 22);
         Caption(close, "X");
+        _help = Button(t, "Help", 248, 10, 44, 42, static () => HelpContentMobile.ShowPage("journal"), 22);
+        Caption(_help, "?");
         for (var i = 0; i < 5; i++)
         {
             _panels[i] = Rect(t, "Panel" + i, 16, 60, Width - 32, Height - 120).gameObject;

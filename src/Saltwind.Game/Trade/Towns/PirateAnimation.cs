@@ -37,6 +37,9 @@ public sealed class PirateAnimation : Behaviour
     /// <summary>The figure's own camera, placed by the screen's shape.</summary>
     public Transform? Camera;
 
+    /// <summary>The figure stands out of sight until a town window presents it (the game's; a stand-in town shows him at once).</summary>
+    public bool waitsForWindow;
+
     /// <summary>The random source of the idle moves (the game's shared one unless a test gives its own).</summary>
     public GameRandom? Random;
 
@@ -109,6 +112,11 @@ public sealed class PirateAnimation : Behaviour
         if (Camera != null)
         {
             Camera.localPosition = CameraPlace(Screen.height <= 0 ? 16f / 9f : (float)Screen.width / Screen.height);
+        }
+
+        if (waitsForWindow && !S.Presented)
+        {
+            gameObject.SetActive(false);
         }
     }
 

@@ -192,6 +192,11 @@ public sealed class TownPanel : Behaviour
         _faction!.text = string.Empty;
         _badge!.gameObject.SetActive(false);
         _panel!.gameObject.SetActive(false);
+        if (PortHub.Current is { } hub)
+        {
+            hub.FractionText.text = string.Empty;
+            hub.OffersBadge.gameObject.SetActive(false);
+        }
     }
 
     /// <summary>The town's name, faction, price badge and button captions in the current language.</summary>
@@ -210,6 +215,16 @@ public sealed class TownPanel : Behaviour
             _badgeText!.text = badge;
             _badgeText.color = dearer ? TownBadge.DearerText : TownBadge.CheaperText;
             _badge.color = dearer ? TownBadge.DearerBadge : TownBadge.CheaperBadge;
+        }
+
+        // The same under the hub's title, which is the town view while the hub is up.
+        if (PortHub.Current is { } hub)
+        {
+            hub.FractionText.text = _faction.text;
+            hub.OffersBadge.gameObject.SetActive(badge != null);
+            hub.OffersOutput.text = badge ?? string.Empty;
+            hub.OffersOutput.color = _badgeText!.color;
+            hub.OffersBadge.color = _badge.color;
         }
 
         TradeUi.Caption(_trade!, TradeUi.L("trading"));

@@ -1,4 +1,5 @@
 using Saltwind.Engine.Core;
+using Saltwind.Engine.UI;
 using Saltwind.Engine.Scenes;
 using Saltwind.Engine.Scenes.Loading;
 using Saltwind.Game.Data;
@@ -74,6 +75,28 @@ public class HubTownServicesTests
         Assert.Equal(((int)me.Max_HP_case, (int)me.Max_HP_parus), ((int)me.case_HP, (int)me.parus_HP));
         Assert.False(yard.RepairShareShown, "a whole ship needs no repair");
         Assert.Empty(t.Errors);
+    }
+
+    [Fact]
+    public void Under_the_hubs_title_the_town_panel_names_the_towns_faction_and_shows_its_price_badge_until_the_town_is_left()
+    {
+        using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
+        var hub = OpenPort(t);
+        var town = Events.Town_Event!;
+        Saltwind.Game.Trade.Markets.TradeTown.Enter(town.SaveIndex, 1.2f, true, true, true, true, Array.Empty<Tovar>());
+        Events.InTownFortFraction = 2;
+        var panel = UiBuilder.CreateRect(hub.transform.parent!, "Town").gameObject.AddComponent<TownPanel>();
+        t.Step(2);
+        Assert.True(ConfigPanel.HubShown && panel.Shown);
+        Assert.Equal(H_Localization.GetTextLang("fracName2", "fracName2"), hub.FractionText.text);
+        Assert.True(hub.OffersBadge.gameObject.activeInHierarchy);
+        Assert.Equal(("+20%", TownBadge.DearerText), (hub.OffersOutput.text, hub.OffersOutput.color));
+
+        Saltwind.Game.Trade.Markets.TradeTown.Leave();
+        Events.Town_Event = null;
+        t.Step(2);
+        Assert.Equal(string.Empty, hub.FractionText.text);
+        Assert.False(hub.OffersBadge.gameObject.activeSelf);
     }
 
     [Fact]

@@ -18,6 +18,28 @@ public class PirateTests
         Assert.Equal(festive, PirateAnimation.IsFestive(month, day, town));
 
     [Fact]
+    public void In_the_main_scene_the_pirate_waits_out_of_sight_until_a_town_window_presents_him_before_his_own_camera()
+    {
+        MainGame.WithFreshMainScene("pirate", t =>
+        {
+            var pirate = PirateAnimation.singletone;
+            Assert.NotNull(pirate);
+            Assert.False(pirate!.gameObject.activeSelf);
+
+            PirateAnimation.Present();
+            t.Step(2);
+            Assert.True(pirate.gameObject.activeInHierarchy);
+            Assert.Equal(PirateAnimation.CameraName, Saltwind.Game.Core.H_camera.CurCamera?.gameObject.name);
+            Assert.True(Saltwind.Game.Core.H_camera.CurCamera!.CameraComponent!.enabled);
+
+            PirateAnimation.Dismiss();
+            t.Step(2);
+            Assert.False(pirate.gameObject.activeSelf);
+            Assert.Empty(t.Errors);
+        });
+    }
+
+    [Fact]
     public void The_camera_sits_by_the_screens_shape() =>
         Assert.Equal((new Vector3(-0.075f, -0.2f, 0.118f), new Vector3(-0.096f, -0.2f, 0.12f)), (PirateAnimation.CameraPlace(1.78f), PirateAnimation.CameraPlace(1.33f)));
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Scenes.Loading;
+using Saltwind.Engine.UI;
+using Saltwind.Game.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
@@ -324,6 +327,47 @@ public class NewGlobalMapTests
 
         w.Map.ShowUnderCursorInfo(-0.5f, 0);
         Assert.False(view.TooltipShown);
+    }
+
+    [Fact]
+    public void The_tooltip_stays_a_moment_then_fades_away_and_a_new_touch_brings_it_back_whole()
+    {
+        using var w = new MapWorld();
+        w.Open();
+        var view = w.Map.View!;
+        NewGlobalMap.HintSources = (_, _) => new[] { "solo" };
+        w.Map.ShowUnderCursorInfo(0.5f, 0);
+        w.Host.Step(100); // 1.67 s: still whole
+        Assert.True(view.TooltipShown);
+        w.Map.ShowUnderCursorInfo(0.5f, 0); // a touch again restarts it
+        w.Host.Step(120);
+        Assert.True(view.TooltipShown);
+        w.Host.Step(30); // past 2.25 s since the last touch
+        Assert.False(view.TooltipShown);
+    }
+
+    [Fact]
+    public void The_charts_and_the_journals_help_buttons_open_their_own_pages()
+    {
+        using var w = new MapWorld();
+        H_Localization.LoadLanguages(false);
+        var canvas = UiBuilder.CreateCanvas();
+        var box = Templates.Instantiate("ui/message_box", canvas.transform)!.GetComponent<H_Message>()!;
+        var journal = UiBuilder.CreateRect(canvas.transform, "Journal").gameObject.AddComponent<Saltwind.Game.EventScripts.Quests.Journal>();
+        w.Open();
+        string[] Rows() => box.helpContent!.GetComponentsInChildren<Text>().Select(t => t.text).ToArray();
+        string[] Page(params string[] keys) => keys.Select(k => TextFormatting.FormatGameText(H_Localization.GetTextLang(k, k))).ToArray();
+
+        w.Map.View!.HelpButton.onClick.Invoke();
+        w.Host.Step();
+        Assert.True(H_Message.IsShown);
+        Assert.Equal(Page("help_map_1", "help_map_2"), Rows());
+        box.Close();
+
+        journal.HelpButton.onClick.Invoke();
+        w.Host.Step();
+        Assert.True(H_Message.IsShown);
+        Assert.Equal(Page("help_journal_1"), Rows().Take(1));
     }
 
     [Theory]
