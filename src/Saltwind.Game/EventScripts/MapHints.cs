@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 
@@ -19,14 +20,12 @@ public static class MapHints
     private const string Legend = "LegPrinc";
 
     // The legend's islands: the steps at which the legend waits for a landing there, with that landing's value.
-    private static readonly (string Island, int Step, int Landing)[] LegendIslands =
-    {
+    private static readonly ImmutableArray<(string Island, int Step, int Landing)> LegendIslands = ImmutableArray.Create(
         ("IslOskolok", 18, 20),
         ("IslLost", 21, 58),
         ("Land_Title_1", 21, 58),
         ("IslOskolok", 24, 20),
-        ("IslForgotten", 55, 29),
-    };
+        ("IslForgotten", 55, 29));
 
     /// <summary>The names concerning map point (x, z), over the given events.</summary>
     public static List<string> For(IReadOnlyList<NewEvent>? events, float x, float z, int map, float scaleCoord)

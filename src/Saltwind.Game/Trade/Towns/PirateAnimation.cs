@@ -40,8 +40,14 @@ public sealed class PirateAnimation : Behaviour
     /// <summary>The figure stands out of sight until a town window presents it (the game's; a stand-in town shows him at once).</summary>
     public bool waitsForWindow;
 
-    /// <summary>The random source of the idle moves (the game's shared one unless a test gives its own).</summary>
+    /// <summary>
+    /// The random source of the idle moves: his own, so that his fidgeting never takes draws from the game's shared
+    /// source and changes what a fight or a find would otherwise have brought (a test may give another).
+    /// </summary>
     public GameRandom? Random;
+
+    /// <summary>The seed of his own random source.</summary>
+    public int idleSeed = 8115;
 
     private static State S => WorldState<State>.Current;
 
@@ -104,6 +110,7 @@ public sealed class PirateAnimation : Behaviour
     protected override void Awake()
     {
         singletone = this;
+        Random ??= new GameRandom(idleSeed);
         if (Case == null)
         {
             Build();
@@ -130,7 +137,7 @@ public sealed class PirateAnimation : Behaviour
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        var rnd = Random ?? GameRandom.Shared;
+        var rnd = Random!;
         ChangerBehav += dt;
         if (ChangerBehav > 0.95f)
         {
