@@ -65,6 +65,63 @@ public partial class TUT
         Lock_MapExit = false;
     }
 
+    /// <summary>A number a port lesson remembers when it starts (the purse, the experience points).</summary>
+    public int wasPiastres;
+
+    private static int Piastres() => Data.SavesManager.Profile is { } p ? p.piastresAmount : 0;
+
+    private static int CrewXp() => Data.SavesManager.Profile is { } p ? Trade.Crews.Crew.XpPoints(p) : 0;
+
+    /// <summary>The heal control: the sick bay's heal button once it is in view, else the button that scrolls down to it.</summary>
+    private static SceneObject? HealControl() => CrewScreenNow is { Shown: true } crew
+        ? (crew.IsMedbayVisibleByScreen ? crew.HealAllButton : crew.MedbayButton).gameObject
+        : null;
+
+    /// <summary>No wounded crewman is left, or no medicine to treat one with.</summary>
+    private static bool NothingToHeal() => Data.SavesManager.Profile is { } p
+        && (Trade.Crews.Crew.Count(p, Trade.Crews.CrewKind.Wounded) == 0 || Trade.Crews.Crew.Medicine(p) == 0);
+
+    /// <summary>
+    /// The hire control: in the tavern the first card offered for hire above the recruits (its rank remembered for
+    /// the price), else the crew screen's tavern button.
+    /// </summary>
+    private static SceneObject? HireControl(ref int rank)
+    {
+        if (CrewScreenNow is not { Shown: true } crew)
+        {
+            return null;
+        }
+
+        if (!crew.Tavern.Shown)
+        {
+            return crew.TavernButton.gameObject;
+        }
+
+        foreach (var card in crew.Tavern.Hirable)
+        {
+            if (card.Rank > 1 && card.Visible && card.ActionShown)
+            {
+                rank = rank == 0 ? card.Rank : rank;
+                return card.ActionButton.gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The tavern's recruits card, or the tavern button when the tavern is not open.</summary>
+    private static SceneObject? RecruitControl() => CrewScreenNow is { Shown: true } crew
+        ? (crew.Tavern.Shown ? crew.Tavern.Hirable[0].ActionButton : crew.TavernButton).gameObject
+        : null;
+
+    /// <summary>Every berth of the ship is taken (or there is no ship to count).</summary>
+    private static bool CrewFull() => Data.SavesManager.Profile is not { } p || Trade.Crews.Crew.Room(p) <= 0;
+
+    /// <summary>The promotion control: the card the crew lesson would point at, on the decks, then the promotion window's button.</summary>
+    private static SceneObject? PromoteControl() => CrewScreenNow is not { Shown: true } crew || crew.Tavern.Shown ? null
+        : crew.Promotion.Shown ? crew.Promotion.PromoteButton.gameObject
+        : UpgradeTarget(crew)?.gameObject;
+
     /// <summary>The town's quest board, while it is shown.</summary>
     private static QWEST_window? QuestBoard => QWEST_window.singletone is { Shown: true } b && b.IsAlive() ? b : null;
 

@@ -33,6 +33,8 @@ public partial class TUT
 
     private bool _chartTapNearLouisa;
     private int _servicesBefore;
+    private int _hireRank;
+    private bool _promotable;
     private int _waitingStep = int.MinValue;
     private float _waitedFor;
 
@@ -201,8 +203,15 @@ public partial class TUT
         public readonly Dictionary<int, VoyageStep> Steps = new();
 
         /// <summary>A step: its number and name, the step after it, what it waits for (none = at once) and what it does then.</summary>
-        public void Step(int n, string name, int next, Func<TUT, bool>? when, Action<TUT>? then, Action<TUT>? meanwhile = null) =>
-            Add(new VoyageStep(n, name, next, when, then, meanwhile, null, false));
+        public void Step(int n, string name, int next, Func<TUT, bool>? when, Action<TUT>? then, Action<TUT>? meanwhile = null, string? prompt = null)
+        {
+            Add(new VoyageStep(n, name, next, when, then, meanwhile, prompt, false));
+            if (prompt != null)
+            {
+                // The step after it waits for the prompt's accept.
+                Add(new VoyageStep(next, prompt + " accepted", next + 1, null, null, null, null, true));
+            }
+        }
 
         /// <summary>A step that does its actions and shows a prompt, and the wait step after it that the prompt's accept moves on.</summary>
         public void Prompt(int n, string key, Func<TUT, bool>? when = null, Action<TUT>? then = null, Action<TUT>? meanwhile = null)
@@ -526,8 +535,73 @@ public partial class TUT
 
         v.Prompt(50, "t8", when: static _ => TimerPasses(0.2f));
 
-        // The crew's lessons are not given yet: from the port the voyage goes back to the chart.
-        v.Step(52, "back to the chart (the crew's lessons to come)", 110, null, static t => t.OutOfPortTask());
+        // The crew: the sick bay, the tavern's fighters and recruits, a promotion.
+        v.Step(52, "the crew task", 53, null, static t =>
+        {
+            ConfigPanel.Call_BACK();
+            t.Task("task19");
+            t.SetNoExplanation();
+            OnlyHubTab(HubTab.Crew);
+            t.PointAt(HubTabControl(HubTab.Crew));
+        });
+        v.Step(53, "the crew screen open", 54, static _ => CrewScreenNow is { Shown: true }, static t =>
+        {
+            t.Task("task20");
+            t.SetNoExplanation();
+            Lock_hireSalag = true;
+            Lock_Back = true;
+            OnlyHubTab(HubTab.None);
+            t.PointAt(HealControl());
+        });
+        v.Step(54, "the wounded seen to", 55, static _ => NothingToHeal(), static t =>
+        {
+            t.HighlightOff();
+            t.SetNoCurrentTask();
+        }, meanwhile: static t => t.PointAt(HealControl()), prompt: "t9");
+        v.Prompt(56, "t10", then: static t => t.wasPiastres = Piastres());
+        v.Step(58, "the hire task", 59, null, static t =>
+        {
+            t.Task("task21");
+            t._hireRank = 0;
+            t.PointAt(HireControl(ref t._hireRank));
+        });
+        v.Step(59, "three hands hired", 60,
+            static t => t._hireRank > 0 && Piastres() == t.wasPiastres - (3 * Trade.Markets.Prices.HirePrice(t._hireRank)),
+            static t =>
+            {
+                t.HighlightOff();
+                t.SetNoCurrentTask();
+            },
+            meanwhile: static t => t.PointAt(HireControl(ref t._hireRank)), prompt: "t11");
+        v.Step(61, "the recruits task", 62, null, static t =>
+        {
+            t.Task("task22");
+            Lock_hireSalag = false;
+            CrewScreenNow?.Tavern.Refresh();
+            t.PointAt(RecruitControl());
+        });
+        v.Step(62, "the crew full", 63, static _ => CrewFull(), static t => t.HighlightOff(),
+            meanwhile: static t => t.PointAt(RecruitControl()), prompt: "t12");
+        v.Step(64, "the promotion task", 65, null, static t =>
+        {
+            CrewScreenNow?.Tavern.Back();
+            t.Task("task23");
+            t.wasPiastres = CrewXp();
+            t._promotable = CrewScreenNow is { } crew && UpgradeTarget(crew) != null;
+            t.PointAt(PromoteControl());
+        });
+        v.Step(65, "a crewman promoted", 66, static t => !t._promotable || CrewXp() < t.wasPiastres, static t =>
+        {
+            t.HighlightOff();
+            t.SetNoCurrentTask();
+            t.BackPressed();
+            OnlyHubTab(HubTab.None);
+            timerANY = 0f;
+        }, meanwhile: static t => t.PointAt(PromoteControl()));
+        v.Step(66, "a moment", 67, static _ => TimerPasses(0.1f), static t => t.BackPressed(), prompt: "t13");
+
+        // The quiet harbour's lessons are not given yet: from the port the voyage goes back to the chart.
+        v.Step(68, "back to the chart (the quiet harbour to come)", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

@@ -176,6 +176,29 @@ public class GuidedVoyageFlowTests
     private static int SavesManagerHold(Saltwind.Game.Data.Tovar? item) =>
         item == null ? 0 : Saltwind.Game.Data.SavesManager.Profile!.GetTowarCountUNIVERSAL(item._SysIndex, Saltwind.Game.Data.SaveDataProfile.Hold);
 
+    private static Saltwind.Game.Trade.Crews.CrewScreen CrewScreen() =>
+        Saltwind.Game.Port.PortHub.Current!.GetComponent<Saltwind.Game.Trade.HubTradePages>()!.CrewScreen!;
+
+    /// <summary>Clicks whatever the lesson's frame is on, as a player follows it, until the lesson has moved on.</summary>
+    private static void FollowTheFrame(TestHost t, Hands hands, TUT tut, Func<bool> done, int clicks, string what)
+    {
+        for (var i = 0; i < clicks && !done(); i++)
+        {
+            t.Step(15);
+            if (done())
+            {
+                break;
+            }
+
+            var target = tut.ButtonHighlightFallow;
+            Assert.True(target != null && target.gameObject.activeInHierarchy, what + ": the frame is on nothing at step " + TUT.proc);
+            hands.ClickOn(t, target!.gameObject);
+        }
+
+        t.Step(5);
+        Assert.True(done(), what + ": still at step " + TUT.proc);
+    }
+
     private static void Accept(TestHost t, Hands hands, string key)
     {
         var w = M_Event_ResultWin.singletone!;
@@ -505,6 +528,36 @@ public class GuidedVoyageFlowTests
             hands.ClickOn(t, hub.Shipyard.RepairButton.gameObject);
             t.RunUntil("the hull repaired", () => TUT.proc >= 50, 60);
             Accept(t, hands, "t8");
+
+            // The crew: only the crew tab takes presses; then the sick bay, three hands from the tavern, recruits
+            // until every berth is taken and a promotion, each by the control the frame is on.
+            t.RunUntil("the crew task", () => TUT.proc == 53, 60);
+            Assert.Equal("task19", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Crew).transform, tut.ButtonHighlightFallow);
+            Assert.False(hub.TabButton(Saltwind.Game.Port.HubTab.Quests).interactable);
+            hands.ClickOn(t, hub.TabButton(Saltwind.Game.Port.HubTab.Crew).gameObject);
+            t.RunUntil("the heal task", () => TUT.proc >= 54, 60);
+            hands.Shot(t, "crew_heal");
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 55, 6, "the wounded seen to");
+            Accept(t, hands, "t9");
+            Accept(t, hands, "t10");
+            var purse = (int)Saltwind.Game.Data.SavesManager.Profile!.piastresAmount;
+            Assert.Equal(purse, tut.wasPiastres);
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 60, 8, "three hands hired");
+            Assert.True(CrewScreen().Tavern.Shown);
+            Assert.False(CrewScreen().Tavern.Hirable[0].Visible, "the recruits wait their turn");
+            hands.Shot(t, "crew_hired");
+            Accept(t, hands, "t11");
+            Assert.True(CrewScreen().Tavern.Hirable[0].Visible, "the recruits are offered now");
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 63, 80, "the crew full");
+            Assert.Equal(0, Saltwind.Game.Trade.Crews.Crew.Room(Saltwind.Game.Data.SavesManager.Profile!));
+            Accept(t, hands, "t12");
+            t.RunUntil("the promotion task", () => TUT.proc == 65, 30);
+            Assert.Equal("task23", tut.curTask);
+            Assert.False(CrewScreen().Tavern.Shown, "back on the decks");
+            hands.Shot(t, "crew_grade");
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 66, 4, "a crewman promoted");
+            Accept(t, hands, "t13");
 
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);
