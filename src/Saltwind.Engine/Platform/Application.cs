@@ -82,9 +82,8 @@ public static class Cursor
         get => S.Visible;
         set
         {
-            var s = S;
-            s.Visible = value;
-            GameHost.Current?.Platform.Window.SetCursor(s.Visible, s.Lock);
+            S.Visible = value;
+            Apply();
         }
     }
 
@@ -93,10 +92,29 @@ public static class Cursor
         get => S.Lock;
         set
         {
-            var s = S;
-            s.Lock = value;
-            GameHost.Current?.Platform.Window.SetCursor(s.Visible, s.Lock);
+            S.Lock = value;
+            Apply();
         }
+    }
+
+    /// <summary>
+    /// The game draws the pointer itself (a picture of its own, where the system's arrow would be wrong): the system
+    /// arrow stays hidden while <see cref="visible"/> keeps saying whether the pointer is meant to show.
+    /// </summary>
+    public static bool drawnByGame
+    {
+        get => S.DrawnByGame;
+        set
+        {
+            S.DrawnByGame = value;
+            Apply();
+        }
+    }
+
+    private static void Apply()
+    {
+        var s = S;
+        GameHost.Current?.Platform.Window.SetCursor(s.Visible && !s.DrawnByGame, s.Lock);
     }
 
     private static State S => WorldState<State>.Current;
@@ -105,6 +123,7 @@ public static class Cursor
     {
         public bool Visible = true;
         public CursorLockMode Lock;
+        public bool DrawnByGame;
     }
 }
 

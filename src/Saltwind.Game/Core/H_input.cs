@@ -256,7 +256,9 @@ public partial class H_input : BaseGadget
         singletone = this;
         _zoom = Companion<InputZoom>();
         Companion<InputClickSounds>().Clip = UI_ClickSound;
-        Companion<InputCursor>().Use(CursorTex);
+        var cursor = Companion<InputCursor>();
+        cursor.Use(CursorTex);
+        cursor.Scaled = CursorTexScaled;
         intersPlane = VerticalPlane
             ? new Plane(Vector3.UnitZ, -PlaneIntersectHeight)
             : new Plane(Vector3.UnitY, -PlaneIntersectHeight);

@@ -134,6 +134,50 @@ public class H_SettingsTests
     }
 
     [Fact]
+    public void In_stereo_3D_the_game_draws_its_own_cursor_over_the_interface_in_each_half_instead_of_the_system_arrow()
+    {
+        var (w, settings, _) = Setup();
+        using var __ = w;
+        var window = w.T.Platform.HeadlessWindow;
+        var go = new SceneObject(H_camera.MainName) { tag = "MainCamera" };
+        go.AddComponent<Camera>();
+        go.AddComponent<H_camera>();
+        var cursor = new SceneObject("H_core").AddComponent<H_input>().GetComponent<InputCursor>()!;
+        H_camera.ChangeCamera(H_camera.MainName);
+        var pointer = new Vector2(Screen.width * 0.25f, Screen.height * 0.125f);
+        w.T.Host.FramePolled += _ => Saltwind.Engine.Input.Input.State.MousePosition = pointer;
+        w.Step(2);
+        Assert.Null(cursor.StereoCursor);
+        Assert.True(window.CursorVisible);
+
+        // On: the system arrow goes, the game's arrow stands at the point the pointer has on the interface (the
+        // pointer in the lower half is the same spot of the interface as the one the upper half shows).
+        settings.SetTV3D_render(true);
+        w.Step(2);
+        Assert.False(window.CursorVisible);
+        Assert.True(Cursor.visible);
+        var arrow = cursor.StereoCursor!;
+        Assert.Equal(new Vector2(Screen.width * 0.25f, Screen.height * 0.25f), arrow.anchoredPosition);
+        Assert.Equal(new Vector2(0, 1), arrow.pivot);
+
+        // The picture is painted twice as tall as wide, the tip at its top left, clear beside it.
+        var picture = cursor.Scaled!;
+        Assert.Equal((InputCursor.StereoWidth, InputCursor.StereoHeight), (picture.width, picture.height));
+        Assert.Equal(255, picture.Pixels[(3 * picture.width) + 2].a);
+        Assert.Equal(0, picture.Pixels[(3 * picture.width) + picture.width - 2].a);
+
+        // A hidden pointer hides the game's arrow too; off again, the system arrow is back.
+        InputCursor.Hide();
+        w.Step();
+        Assert.Null(cursor.StereoCursor);
+        InputCursor.Show();
+        settings.SetTV3D_render(false);
+        w.Step(2);
+        Assert.Null(cursor.StereoCursor);
+        Assert.True(window.CursorVisible);
+    }
+
+    [Fact]
     public void After_an_hour_in_stereo_3D_the_chart_suggests_a_rest_and_off_switches_it_off()
     {
         var (w, settings, saves) = Setup();
