@@ -107,15 +107,75 @@ public class SeaHud : BaseGadget
     /// <summary>The speed button shows.</summary>
     public bool SpeedButtonShown => _speedButtonRect != null && _speedButtonRect.gameObject.activeInHierarchy;
 
-    protected override void Start() => Build();
+    /// <summary>The sea HUD of the running game, or null.</summary>
+    public static SeaHud? Current { get => WorldState<HudSlot>.Current.Hud; private set => WorldState<HudSlot>.Current.Hud = value; }
+
+    protected override void Start()
+    {
+        Current = this;
+        Build();
+    }
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+
         if (_listening)
         {
             _listening = false;
             H_Localization.LanguageChanged -= Relabel;
         }
+    }
+
+    /// <summary>
+    /// Whether one of the panels along the screen's top (the compass and the two ships' cards) covers part of a
+    /// rectangle of the screen, and if so the lowest bottom edge among those that do.
+    /// </summary>
+    public bool TopPanelsOver(Rect screen, out float bottom)
+    {
+        // The panels' rectangles are in the canvas's units; the screen's pixels are those times the canvas's scale.
+        var k = 1f;
+        if (_root != null && _root.gameObject.GetComponentInParent<Canvas>()?.rootCanvas is { } canvas && canvas.rectTransform.rect.width > 0)
+        {
+            k = Saltwind.Engine.Platform.Screen.width / canvas.rectTransform.rect.width;
+        }
+
+        var units = Rect.MinMax(screen.xMin / k, screen.yMin / k, screen.xMax / k, screen.yMax / k);
+        bottom = float.MaxValue;
+        Over(_compassStrip, units, ref bottom);
+        Over(_mineBars, units, ref bottom);
+        if (_focus != null && _focus.CardShown)
+        {
+            var card = _focus.CardRect;
+            if (card.Overlaps(units))
+            {
+                bottom = Math.Min(bottom, card.yMin);
+            }
+        }
+
+        if (bottom == float.MaxValue)
+        {
+            return false;
+        }
+
+        bottom *= k;
+        return true;
+    }
+
+    private static void Over(RectTransform? panel, Rect screen, ref float bottom)
+    {
+        if (panel != null && panel.gameObject.activeInHierarchy && panel.WorldRect is var r && r.Overlaps(screen))
+        {
+            bottom = Math.Min(bottom, r.yMin);
+        }
+    }
+
+    private sealed class HudSlot
+    {
+        public SeaHud? Hud;
     }
 
     // A scene without the text tables (the development sea) shows the English words.

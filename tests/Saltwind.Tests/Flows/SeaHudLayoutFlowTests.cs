@@ -1,4 +1,8 @@
+using System.Numerics;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.UI;
 using Saltwind.Engine.Scenes;
 using Saltwind.Game.UI;
 using Saltwind.Tests.Support;
@@ -55,6 +59,47 @@ public class SeaHudLayoutFlowTests
             t.Step(3);
             Check();
             Assert.Equal(2, checkedFight);
+        }, marketLesson: true);
+    }
+
+    [Fact]
+    public void The_far_enemys_name_and_bars_keep_a_readable_size_and_stand_clear_below_the_compass()
+    {
+        MainGame.WithReturningCaptain("hudmarker", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var looked = false;
+            Playthrough.Play(t, "tools/playthrough/sea_hud.script", () => SceneManager.LoadScene(0), step =>
+            {
+                if (step != "06_enemy_in_view")
+                {
+                    return;
+                }
+
+                var cam = Camera.main!;
+                var marker = SceneObject.FindObjectsOfType<MarkerBars>(false).Single(m => m.Scale > 1f);
+                Transform Part(string name) => Enumerable.Range(0, marker.transform.childCount).Select(marker.transform.GetChild).First(c => c.name == name);
+                var hull = Part("3");
+                var name = Part("8");
+
+                // On screen the hull bar is some sixty pixels long or more (made for a close ship, it was a few dozen
+                // at this distance, and two or three pixels tall).
+                var half = hull.right * (0.15f * hull.localScale.X);
+                var barLength = Vector3.Distance(cam.WorldToScreenPoint(hull.position + half), cam.WorldToScreenPoint(hull.position - half));
+                Assert.True(barLength >= 60, "the hull bar is " + barLength + " pixels long");
+
+                // The name's letters and the bars all stand below the compass strip (its rectangle is in the canvas's
+                // units; the screen's pixels are those times the canvas's scale).
+                var hud = SceneObject.FindObjectOfType<SeaHud>()!;
+                var canvas = hud.gameObject.GetComponentInParent<Canvas>()!.rootCanvas;
+                var k = Screen.width / canvas.rectTransform.rect.width;
+                var compassBottom = hud.CompassRect.yMin * k;
+                var nameTop = cam.WorldToScreenPoint(name.position + (marker.transform.up * 0.12f * marker.Scale)).Y;
+                Assert.True(nameTop <= compassBottom, "the name reaches " + nameTop + ", the compass comes down to " + compassBottom);
+                Assert.True(marker.Foot < marker.growFrom, "the marker came down toward the ship");
+                looked = true;
+            });
+            Assert.True(looked);
         }, marketLesson: true);
     }
 }
