@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Platform;
@@ -102,11 +103,9 @@ public sealed class InputCursor : BaseGadget
     }
 
     // The pointer's outline: the tip at the top left, the left edge straight down, the tail off to the lower right.
-    private static readonly Vector2[] Outline =
-    {
-        new(0.06f, 0.03f), new(0.06f, 0.80f), new(0.26f, 0.62f), new(0.42f, 0.96f),
-        new(0.56f, 0.90f), new(0.40f, 0.57f), new(0.68f, 0.57f),
-    };
+    private static readonly ImmutableArray<Vector2> Outline = ImmutableArray.Create(
+        new Vector2(0.06f, 0.03f), new Vector2(0.06f, 0.80f), new Vector2(0.26f, 0.62f), new Vector2(0.42f, 0.96f),
+        new Vector2(0.56f, 0.90f), new Vector2(0.40f, 0.57f), new Vector2(0.68f, 0.57f));
 
     /// <summary>A white arrow with a dark rim, painted twice as tall as wide: the squeeze of a half makes it an arrow again.</summary>
     public static Texture2D StereoArrow()

@@ -95,7 +95,10 @@ public partial class H_Notify : BaseGadget
     public float chartTop;
     public float chartRight;
 
-    /// <summary>At sea the stack hangs this far below what the enemy focus panel shows (its card and its buttons).</summary>
+    /// <summary>
+    /// At sea the stack hangs this far below the lowest of what the enemy focus panel shows (its card and its
+    /// buttons) and the online button.
+    /// </summary>
     public float seaBelowFocus = 8f;
 
     /// <summary>Most notices on screen at once (up to the slots there are); the others wait their turn.</summary>
@@ -549,11 +552,22 @@ public partial class H_Notify : BaseGadget
     /// <summary>A notice asked for, as it waits for a slot.</summary>
     private readonly record struct Pending(Sprite? View, float Seconds, bool ReplaceSame, string Text, bool Rotate, bool Red, bool Green, NoticePriority Priority, int Order, bool SeaOnly = false, bool Fixed = false);
 
-    // How far down from the corner the stack stands at sea: below the enemy focus panel while it shows anything.
+    // How far down from the corner the stack stands at sea: below the enemy focus panel while it shows anything, and
+    // below the online button, which stands under the corner.
     private float SeaTop()
     {
-        var panel = EnemyFocusPanel.Current;
-        if (panel == null || !panel.ShownBottom(out var bottom) || transform.parent is not RectTransform parent)
+        var bottom = float.MaxValue;
+        if (EnemyFocusPanel.Current is { } panel && panel.ShownBottom(out var focusBottom))
+        {
+            bottom = focusBottom;
+        }
+
+        if (Net.H_Network.singletone?.MAIN_button is { } online && online.activeInHierarchy && online.transform is RectTransform button)
+        {
+            bottom = Math.Min(bottom, button.WorldRect.yMin);
+        }
+
+        if (bottom == float.MaxValue || transform.parent is not RectTransform parent)
         {
             return 0f;
         }

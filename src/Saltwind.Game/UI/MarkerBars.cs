@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
@@ -35,7 +36,7 @@ public class MarkerBars : BaseGadget
     private const float NameHeight = 0.12f, PanelGap = 4f;
 
     // The children that grow with the distance: the three bars first, then the aim mark, the quest sign and the name.
-    private static readonly string[] Grown = { "1", "2", "3", "4", "7", "8" };
+    private static readonly ImmutableArray<string> Grown = ImmutableArray.Create("1", "2", "3", "4", "7", "8");
 
     private Ship? _ship;
     private readonly float[] _shown = { -1, -1, -1 };

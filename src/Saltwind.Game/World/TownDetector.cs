@@ -1,6 +1,8 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Resources;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
@@ -374,21 +376,26 @@ public class TownDetector : BaseGadget
         }
 
         var lostByRank = new int[6];
+        var lostMan = new Tovar?[6];
         foreach (var (code, n) in Deserters(c => held[c], crewWhenAsked / 4))
         {
             var item = CrewItem(code);
             var index = item == null ? -1 : goods.IndexOf(item);
             if (index >= 0 && p.DecTowarUNIVERSAL(index, n, SaveDataProfile.Hold))
             {
-                lostByRank[code[^1] - '0'] += n;
+                var rank = code[^1] - '0';
+                lostByRank[rank] += n;
+                lostMan[rank] ??= item;
             }
         }
 
+        // Each rank's loss shows with the picture of the men who left first in it.
         for (var rank = 1; rank <= 5; rank++)
         {
             if (lostByRank[rank] > 0)
             {
-                H_Notify.AddNotify(null, 3.7f, false, "-" + lostByRank[rank], false, false, false, -1, false);
+                var icon = (lostMan[rank]?.GetIconHere ?? lostMan[rank])?.spriteIcon;
+                H_Notify.AddNotify(icon == null ? null : Assets.Load<Sprite>(icon.TextureName), 3.7f, false, "-" + lostByRank[rank], false, true, false, -1, false);
             }
         }
 

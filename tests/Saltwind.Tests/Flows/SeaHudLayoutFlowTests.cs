@@ -11,8 +11,8 @@ namespace Saltwind.Tests.Flows;
 
 /// <summary>
 /// The sea HUD's top in the main game's first fight (the committed sea HUD script), at 16:9 and at 4:3: the pause
-/// button hides nothing of the player's card, the online button none of the enemy focus buttons, and the compass
-/// neither card.
+/// button hides nothing of the player's card, the online button none of the enemy focus buttons, the compass
+/// neither card, and no notice the online button; and the far enemy's name and bars.
 /// </summary>
 public class SeaHudLayoutFlowTests
 {
@@ -42,6 +42,20 @@ public class SeaHudLayoutFlowTests
                 var compass = hud.CompassRect;
                 Assert.False(compass.Overlaps(card), "the compass covers the player's card");
                 Assert.False(compass.Overlaps(focus.CardRect), "the compass covers the enemy's card");
+
+                // The notice raised before the fight hangs below the online button, not over it.
+                var notices = H_Notify.singletone!;
+                var shown = 0;
+                for (var i = 0; i < notices.SlotCount; i++)
+                {
+                    if (notices.IsSlotUsed(i))
+                    {
+                        shown++;
+                        Assert.False(notices.Notify[i]!.rectTransform.WorldRect.Overlaps(online), "notice " + i + " covers the online button");
+                    }
+                }
+
+                Assert.True(shown > 0, "the notice shows");
                 checkedFight++;
             }
 
@@ -50,6 +64,11 @@ public class SeaHudLayoutFlowTests
             File.WriteAllLines(script, File.ReadAllLines(RepositoryFiles.RepositoryFile("tools/playthrough/sea_hud.script")).Where(l => !l.EndsWith(" quit", StringComparison.Ordinal)));
             Playthrough.Play(t, script, () => SceneManager.LoadScene(0), step =>
             {
+                if (step == "04_after_water_drag")
+                {
+                    H_Notify.AddNotify(null, 20f, false, "a notice at sea", false, false, false, -1, false);
+                }
+
                 if (step == "05_fight")
                 {
                     Check();

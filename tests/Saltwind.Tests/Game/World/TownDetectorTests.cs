@@ -188,11 +188,19 @@ public class TownDetectorTests
 
         Assert.True(p.AddTovarUNIVERSAL(Index("C4"), 1, SaveDataProfile.Hold, false, false));
         Assert.True(p.AddTovarUNIVERSAL(Index("P3"), 3, SaveDataProfile.Hold, false, false));
+        var notices = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("ui/notify_bar", Saltwind.Engine.UI.UiBuilder.CreateCanvas().transform)!.GetComponent<H_Notify>()!;
+        w.W.Host.Step();
         TownDetector.Desert(p, 4);
         Assert.Equal(75, p.teamPay);
         Assert.Equal(before - 100, (int)p.fractions.fractionToPlayer[4]);
         Assert.Equal(0, p.GetTowarCountUNIVERSAL(Index("C4"), SaveDataProfile.Hold));
         Assert.Equal(3, p.GetTowarCountUNIVERSAL(Index("P3"), SaveDataProfile.Hold));
+
+        // The loss is told with the picture of the man who left.
+        var lost = Saltwind.Game.Port.ConfigPanel.GetIconTovar(TownDetector.CrewItem("C4"));
+        Assert.NotNull(lost);
+        var slot = Enumerable.Range(0, notices.SlotCount).Single(i => notices.IsSlotUsed(i) && notices.SlotText(i)!.text == "-1");
+        Assert.Same(lost, notices.NotifyIcon[slot]!.sprite);
 
         // Paying with the money there clears the debt.
         p.piastresAmount = 100;
