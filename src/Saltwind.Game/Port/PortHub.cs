@@ -59,6 +59,7 @@ public sealed class PortHub : Behaviour
     private Button? _visit;
     private Button? _upgrade;
     private Button? _share;
+    private Button[] _townButtons = Array.Empty<Button>();
     private RectTransform? _seaTabs;
     private readonly Button[] _seaButtons = new Button[SeaTabs.Length];
     private ParameterPanelView? _parameters;
@@ -321,6 +322,7 @@ public sealed class PortHub : Behaviour
         _share = Button(content, "BuyShopPart", 24, 284, 260, 66, () => Trade.Towns.PartInShopManager.Singleton?.OnPurchaseClick(), 22);
         _upgrade.gameObject.SetActive(false);
         _share.gameObject.SetActive(false);
+        _townButtons = new[] { _mail, _visit, _upgrade, _share };
 
         // At sea the hub's tabs stand in a column by the left edge, over the sea view.
         _seaTabs = Rect(_page, "SeaTabs", 8, 150, 150, SeaTabs.Length * 58);
@@ -534,6 +536,17 @@ public sealed class PortHub : Behaviour
         if (share)
         {
             Caption(_share!, L("buy_share_btn"));
+        }
+
+        // The buttons shown stand one under the other from the top, without gaps for those hidden.
+        var y = 24f;
+        foreach (var b in _townButtons)
+        {
+            if (b.gameObject.activeSelf)
+            {
+                ((RectTransform)b.transform).anchoredPosition = new Vector2(24, -y);
+                y += 80;
+            }
         }
     }
 

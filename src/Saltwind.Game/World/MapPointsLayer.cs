@@ -452,6 +452,12 @@ public sealed class MapPointsLayer : Behaviour
             return;
         }
 
+        // As a touch on the chart, the tap shows what waits at the marker beside it.
+        if (!Net.H_Network.TournamentMode)
+        {
+            map.ShowUnderCursorInfo(point.mypos.X, point.mypos.Y);
+        }
+
         map.Drag_curr = new Vector2(NewGlobalMap.ShipPointVirtual_x, NewGlobalMap.ShipPointVirtual_z);
         map.Drag_targ = point.mypos;
         map.MapFindWay();

@@ -3,7 +3,10 @@ using Saltwind.Engine.Scenes;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.Port;
+using Saltwind.Game.Trade;
+using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Tutorial;
+using Saltwind.Game.UI;
 using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 
@@ -19,6 +22,7 @@ public class CampaignFlowTests
 {
     private const string CampaignPath = "tools/playthrough/campaign.script";
     private const string ContinuePath = "tools/playthrough/campaign_continue.script";
+    private const string StoryShotsPath = "tools/playthrough/story_shots.script";
 
     private sealed class Seen
     {
@@ -231,6 +235,59 @@ public class CampaignFlowTests
         }
     }
 
+    private static void CheckStory(string step)
+    {
+        var hub = PortHub.Current!;
+        var p = SavesManager.Profile!;
+        switch (step)
+        {
+            case "01_chart_tooltip":
+                Assert.True(NewGlobalMap.MapShowed);
+                Assert.True(NewGlobalMap.singletone!.View!.TooltipShown, "a press on the town shows what waits there");
+                Assert.Equal(H_Localization.GetTextLang("ev_q0b_name", "ev_q0b_name"), NewGlobalMap.singletone.View.TooltipText);
+                break;
+            case "02_greywick":
+                Assert.True(Events.InTown);
+                Assert.Equal("Town_Greywick", Events.Town_Event!.ID);
+                Assert.True(hub.MailButton.gameObject.activeInHierarchy);
+                break;
+            case "02_debt_window":
+                Assert.True(Saltwind.Game.EventScripts.M_Event_ResultWin.singletone!.Shown);
+                break;
+            case "03_goods_detail":
+                var card = ItemDetailCard.Current!;
+                Assert.True(card.Shown);
+                Assert.Equal((H_Localization.GetTextLang("Rum", "Rum"), "3"), (card.NameText, card.CountText));
+                break;
+            case "04_journal_statistics":
+                Assert.True(Saltwind.Game.EventScripts.Quests.Journal.Shown);
+                Assert.Equal(0, (int)E("Q0b_Debt").ENABLE);
+                Assert.Equal(2, (int)p.statistics!.questsDone);
+                Assert.False(ItemDetailCard.Current!.Shown, "the details went with the window");
+                break;
+            case "05_market_counter":
+                var panel = hub.GetComponent<HubTradePages>()!.DetailPanel!;
+                Assert.True(panel.Shown);
+                Assert.Equal("Goods_Grain", ConfigPanel.LAST_InList!._ID);
+                Assert.Equal((100, 100), (ConfigPanel.CounterValue, ConfigPanel.CounterMax));
+                var unit = TradeTown.Offer * (int)ConfigPanel.LAST_InList._Price;
+                Assert.Equal(unit.ToString("G7", System.Globalization.CultureInfo.InvariantCulture) + "x100=", panel.BuyFormula);
+                Assert.Equal(Prices.BuyCost(ConfigPanel.LAST_InList, 100, TradeTown.Offer).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.BuyTotal);
+                break;
+            case "06_counted_down":
+                Assert.Equal(94, ConfigPanel.CounterValue); // one, then five with Shift
+                Assert.Equal("94", hub.GetComponent<HubTradePages>()!.DetailPanel!.AmountText);
+                break;
+            case "07_overload_question":
+                Assert.True(H_Message.IsShown);
+                Assert.Equal(H_Localization.GetTextLang("warn_buy_overload", "warn_buy_overload").Replace('#', '\n'), H_Message.singletone!.MessageText!.text);
+                Assert.Equal(0, p.GetTowarCountUNIVERSAL(ConfigPanel.LAST_InList!._SysIndex, SaveDataProfile.Hold));
+                break;
+            default:
+                throw new Xunit.Sdk.XunitException("the story script has a step this test does not know: " + step);
+        }
+    }
+
     [Fact]
     public void A_first_start_plays_the_tutorial_sails_to_town_finishes_the_first_quest_fights_trades_and_goes_on_after_a_restart()
     {
@@ -286,6 +343,16 @@ public class CampaignFlowTests
                 });
                 Assert.True(script.QuitReached);
                 Assert.Single(steps);
+                Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
+            }
+
+            // And on: the chart's panel over the next quest, its town, the goods shown in detail, the journal's count,
+            // and the market's counter.
+            using (var t = MainGame.StartOn(dataDir))
+            {
+                var (script, steps) = Playthrough.Play(t, StoryShotsPath, () => SceneManager.LoadScene(0), CheckStory);
+                Assert.True(script.QuitReached, "the story script ran to its end; steps: " + string.Join(", ", steps));
+                Assert.Equal(8, steps.Count);
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
         }
