@@ -253,6 +253,9 @@ internal static class Shaders
             vec3 halfway = normalize(v - sunDir);
             color += sunColor * pow(max(dot(n, halfway), 0.0), 180.0) * 0.9;
             float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // The haze along the horizon: water seen at a grazing angle melts into the fog, as the sky just
+            // above it does, so the sea's far edge never draws a line.
+            fog = max(fog, fogRange.z * (1.0 - smoothstep(0.0, 0.07, v.y)));
             finalColor = vec4(mix(color, fogColor, fog), 1.0);
         }
         """;
@@ -330,6 +333,8 @@ internal static class Shaders
             float g128 = g32 * g32; g128 *= g128;
             color += sunColor * (g128 * g32 * g16 * g4) * 0.9;
             float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // The haze along the horizon (as on the rough sea).
+            fog = max(fog, fogRange.z * (1.0 - smoothstep(0.0, 0.07, v.y)));
             return mix(color, fogColor, fog);
         }
         """;

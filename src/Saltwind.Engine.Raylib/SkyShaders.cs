@@ -89,8 +89,10 @@ internal static class SkyShaders
                 color = mix(color, cloud, cover * smoothstep(0.0, 0.08, ray.y) * 0.9);
             }
 
-            // Below the horizon the sky is the fog the sea disappears into.
-            color = mix(color, skyHorizon, smoothstep(0.02, -0.02, ray.y));
+            // A haze lies along the horizon: just above it the sky, its clouds and the sun's glow fade into the fog
+            // the far sea disappears into, so the water's edge never draws a line against a brighter sky. Below the
+            // horizon the sky is that fog.
+            color = mix(skyHorizon, color, smoothstep(0.0, 0.07, ray.y));
             color = mix(color, skyTint.rgb, skyTint.a);
             color += vec3(0.55, 0.58, 0.7) * sky.z;
             finalColor = vec4(color, 1.0);
