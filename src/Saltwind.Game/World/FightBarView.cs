@@ -49,7 +49,12 @@ public sealed class FightBarView : BaseGadget
         public Button Auto = null!;
         public string Shown = string.Empty;
         public string AutoText = string.Empty;
+        public int ShownIcon = -1;
+        public NewEvent? ShownEvent;
     }
+
+    /// <summary>The encounter icon of a fight with the pirates.</summary>
+    public const int PirateIcon = 5;
 
     protected override void Awake()
     {
@@ -84,7 +89,7 @@ public sealed class FightBarView : BaseGadget
         s.Attack.onClick.AddListener(() => Events.Singletone?.FightBarAct(index));
 
         s.Icon = UiBuilder.CreateImage(panel.transform, "Icon", null, EventsIcons[0]);
-        UiBuilder.Place(s.Icon.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(30, 30));
+        UiBuilder.Place(s.Icon.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(34, 34));
         s.Icon.raycastTarget = false;
         s.Flag1 = Flag(panel.transform, "Flag1", -30);
         s.Flag2 = Flag(panel.transform, "Flag2", 30);
@@ -220,7 +225,7 @@ public sealed class FightBarView : BaseGadget
             s.Skip1.rectTransform.sizeDelta = new Vector2(82f, 14);
             s.Skip2.rectTransform.sizeDelta = new Vector2(w, 10);
             s.Skip3.rectTransform.sizeDelta = new Vector2(w * 0.86f, 6);
-            s.Icon.color = EventsIcons[Math.Clamp(events.FightBAR_iconIndex[i], 0, EventsIcons.Length - 1)];
+            ShowIcon(s, Math.Clamp(events.FightBAR_iconIndex[i], 0, EventsIcons.Length - 1), events.FightBar_event[i]);
             ShowFlag(s.Flag1, events.FightBAR_flag1[i]);
             var second = events.FightBAR_flag2[i];
             s.Flag2.gameObject.SetActive(second >= 0);
@@ -241,6 +246,31 @@ public sealed class FightBarView : BaseGadget
                 s.Auto.gameObject.SetActive(events.FightBAR_auto[i]);
             }
         }
+    }
+
+    // The encounter's picture is the one its marker shows on the chart; an encounter without a marker shows the
+    // medallion of its kind (the pirates' skull, else a ship under sail), and its colour where there is none.
+    private void ShowIcon(Slot s, int icon, NewEvent? eve)
+    {
+        if (s.ShownIcon == icon && ReferenceEquals(s.ShownEvent, eve))
+        {
+            return;
+        }
+
+        s.ShownIcon = icon;
+        s.ShownEvent = eve;
+        EventMarker? marker = null;
+        foreach (var c in eve?.SCR ?? Enumerable.Empty<CMD>())
+        {
+            if (c.visualComponent.IsAlive() && c.visualComponent!.GetComponent<EventMarker>() is { } m)
+            {
+                marker = m;
+                break;
+            }
+        }
+
+        s.Icon.sprite = marker != null ? marker.sprite ?? MapIcons.For(marker.icon) : MapIcons.For(icon == PirateIcon ? EventIcons.Skull : EventIcons.Ship);
+        s.Icon.color = s.Icon.sprite != null ? Color.white : EventsIcons[icon];
     }
 
     // The faction's own flag where the chart has it, else its colour in a plain square.

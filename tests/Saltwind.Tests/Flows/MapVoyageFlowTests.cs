@@ -180,6 +180,14 @@ public class MapVoyageFlowTests
                         Assert.Null(Saltwind.Game.EventScripts.Events.FightBarEventCurrent);
                         Assert.Equal(0, Force());
                         Assert.True(NewGlobalMap.AnyMapMovement);
+
+                        // The card shows the encounter's picture and the raiders' own flag, not coloured squares.
+                        var card = Saltwind.Engine.Core.SceneObject.Find("FightBAR_0")!;
+                        foreach (var part in new[] { "Icon", "Flag1" })
+                        {
+                            Assert.NotNull(card.transform.Find(part)!.GetComponent<Saltwind.Engine.UI.Image>()!.sprite);
+                        }
+
                         break;
                     case "03_attack":
                         Assert.False(NewGlobalMap.MapShowed);
