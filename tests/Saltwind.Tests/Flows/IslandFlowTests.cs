@@ -27,7 +27,7 @@ public class IslandFlowTests
             using var t = MainGame.StartOn(dataDir);
             MainGame.PutToSea(t);
 
-            MapLoader.singletone!.LOAD_MAP(3);
+            SeaMapChangeFlowTests.ThroughTheStrait(t, 3);
             var controller = MapController.Instance!;
             var isle = controller.GetIsland(0);
             var ship = T_Core.MyShip!;
@@ -88,7 +88,7 @@ public class IslandFlowTests
         {
             using var t = MainGame.StartOn(dataDir);
             MainGame.PutToSea(t);
-            MapLoader.singletone!.LOAD_MAP(3);
+            SeaMapChangeFlowTests.ThroughTheStrait(t, 3);
             var isle = MapController.Instance!.GetIsland(0);
             var ship = T_Core.MyShip!;
             SailTo(t, ship, () => isle.transform.position + new Vector3(96f, 0, 0));

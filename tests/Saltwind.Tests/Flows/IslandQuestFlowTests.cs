@@ -28,7 +28,7 @@ public class IslandQuestFlowTests
         {
             using var t = MainGame.StartOn(dataDir);
             MainGame.PutToSea(t);
-            MapLoader.singletone!.LOAD_MAP(3);
+            SeaMapChangeFlowTests.ThroughTheStrait(t, 3);
             var events = Events.Singletone!;
             var quest = events.Find("Isl1_Prisoners")!;
 
@@ -100,7 +100,7 @@ public class IslandQuestFlowTests
         {
             using var t = MainGame.StartOn(dataDir);
             MainGame.PutToSea(t);
-            MapLoader.singletone!.LOAD_MAP(3);
+            SeaMapChangeFlowTests.ThroughTheStrait(t, 3);
             var (e, detail) = Ashore(t, 0);
             var hero = e.Personague!;
             var terrain = e.ConnectedToTerrian!;

@@ -133,6 +133,25 @@ public class SeaMapChangeFlowTests
         });
     }
 
+    /// <summary>
+    /// From the home waters at sea through the strait to <paramref name="map"/>, as a captain who has done the first
+    /// story quest goes: the strait switched on as that quest's end does, the ship into its circle, "Sail through",
+    /// and from the new sea's chart out to sea.
+    /// </summary>
+    internal static void ThroughTheStrait(Saltwind.Tests.Support.TestHost t, int map)
+    {
+        var events = Events.Singletone!;
+        var strait = "Strait_0_" + map;
+        events.EnableQuest(strait);
+        var window = M_Event_ResultWin.singletone!;
+        SailInto(t, events.Find(strait)!, Saltwind.Game.Ships.Spawning.T_Core.MyShip!);
+        t.RunUntil("the strait asks", () => window.IsOpen && Events.ShowText_Event?.ID == strait, 300);
+        window.PressAccept();
+        t.RunUntil("the new sea's chart", () => NewGlobalMap.MapShowed && SavesManager.Profile!.map!.currentMapNumber == map && !H_blackScreen.WasShown, 900);
+        NewGlobalMap.ShowMap(false, null, false);
+        t.RunUntil("at sea in the new sea", () => !NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 600);
+    }
+
     // Sails from beside the event's site into its circle.
     private static void SailInto(Saltwind.Tests.Support.TestHost t, NewEvent ev, Saltwind.Game.Ships.Entity.Ship ship)
     {
