@@ -8,7 +8,6 @@ using Saltwind.Game.Ships.Controls;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Monsters;
 using Saltwind.Game.Ships.Spawning;
-using Saltwind.Game.World;
 using Saltwind.Tests.Support;
 
 namespace Saltwind.Tests.Flows;
