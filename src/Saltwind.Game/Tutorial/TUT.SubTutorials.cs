@@ -134,7 +134,7 @@ public partial class TUT
     /// </summary>
     public static bool MapTapBlocked(Vector2 p)
     {
-        if (TUT_enabled && singletone is { } tut && tut.VoyageChartTap(p))
+        if (TUT_enabled && singletone is { } tut && (tut.VoyageChartTap(p) || tut.HarbourChartTap(p)))
         {
             return true;
         }

@@ -117,23 +117,48 @@ public partial class TUT
     }
 
     /// <summary>The chart's icon of Louisa Island, while the chart shows it.</summary>
-    private PointOnMap? LouisaIcon()
+    private PointOnMap? LouisaIcon() => PortIcon(LouisaIsland);
+
+    /// <summary>The chart's icon of the quiet harbour, while the chart shows it.</summary>
+    private PointOnMap? QuietHarbourIcon() => PortIcon(QuietHarbour);
+
+    private static PointOnMap? PortIcon(EventScripts.NewEvent? port)
     {
         var points = NewGlobalMap.singletone?.Points;
-        if (points == null || LouisaIsland == null)
+        if (points == null || port == null)
         {
             return null;
         }
 
         foreach (var p in points.Shown)
         {
-            if (p.MyEvent == LouisaIsland)
+            if (p.MyEvent == port)
             {
                 return p;
             }
         }
 
         return null;
+    }
+
+    /// <summary>How near (squared, chart units) the ship marker must come to the quiet harbour before the lesson asks for the click on it.</summary>
+    public const float HarbourNear = 0.067f;
+
+    /// <summary>During the last leg to the quiet harbour a click farther off than this (squared) from it clears the route.</summary>
+    internal bool HarbourChartTap(Vector2 p)
+    {
+        if (proc != 72 || QuietHarbourIcon() is not { } icon)
+        {
+            return false;
+        }
+
+        var blocks = Vector2.DistanceSquared(p, icon.mypos) > RouteKeep;
+        if (blocks)
+        {
+            NewGlobalMap.ClearMapTrack();
+        }
+
+        return blocks;
     }
 
     /// <summary>
@@ -600,8 +625,56 @@ public partial class TUT
         }, meanwhile: static t => t.PointAt(PromoteControl()));
         v.Step(66, "a moment", 67, static _ => TimerPasses(0.1f), static t => t.BackPressed(), prompt: "t13");
 
-        // The quiet harbour's lessons are not given yet: from the port the voyage goes back to the chart.
-        v.Step(68, "back to the chart (the quiet harbour to come)", 110, null, static t => t.OutOfPortTask());
+        // To the quiet harbour: out to the chart, sail near, then a click on the harbour's icon takes the ship in.
+        v.Step(68, "the to-the-chart task", 69, null, static t =>
+        {
+            ConfigPanel.Call_BACK();
+            t.Task("task14_mob");
+            SetShown(t.SeaMapButton, true);
+            t.PointAt(t.SeaMapButton);
+            Lock_MapExit = false;
+        });
+        v.Step(69, "the chart up again", 70, static _ => MapUp(), static t =>
+        {
+            Lock_MapMovement = false;
+            t.HighlightOff();
+            t.SetNoCurrentTask();
+            timerANY = 0f;
+        });
+        v.Step(70, "a moment on the chart", 71, static _ => TimerPasses(0.5f), static t =>
+        {
+            t.Task("task24");
+            t.PointAt(t.QuietHarbourIcon()?.gameObject);
+        });
+        v.Step(71, "near the quiet harbour", 72,
+            static t => t.QuietHarbourIcon() is { } icon && Vector2.DistanceSquared(PointOnMap.ShipMarker(), icon.mypos) < HarbourNear,
+            static t =>
+            {
+                t.SetExplanation("explain7", false);
+                t.Task("task25");
+                NewGlobalMap.ClearMapTrack();
+            },
+            meanwhile: static t => t.PointAt(t.QuietHarbourIcon()?.gameObject));
+        v.Step(72, "at the quiet harbour", 73, static t => t.QuietHarbourIcon() is { ClickHighlight: true }, static t =>
+        {
+            t.Task("task16_mob");
+            NewGlobalMap.ClearMapTrack();
+            Lock_MapMovement = true;
+            SetSailPresses(true);
+            t.PointAt(ChartSetSail);
+        }, meanwhile: static t => t.PointAt(t.QuietHarbourIcon()?.gameObject));
+        v.Step(73, "in the quiet harbour", 74, static _ => MapDown(), static t =>
+        {
+            t.SetNoExplanation();
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+            Lock_MapExit = true;
+            Lock_ControllParus = true;
+            Allow_PointSwim = false;
+        }, prompt: "t14");
+
+        // The hold's lessons are not given yet: from the quiet harbour the voyage goes back to the chart.
+        v.Step(75, "back to the chart (the hold's lessons to come)", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

@@ -559,6 +559,29 @@ public class GuidedVoyageFlowTests
             FollowTheFrame(t, hands, tut, () => TUT.proc >= 66, 4, "a crewman promoted");
             Accept(t, hands, "t13");
 
+            // Out to the chart and on to the quiet harbour: near it the route stops and a click on its icon takes
+            // the ship the last way; out of the chart there the harbour lets her in.
+            t.RunUntil("the to-the-chart task", () => TUT.proc == 69, 60);
+            Assert.Equal("task14_mob", tut.curTask);
+            hands.ClickOn(t, tut.SeaMapButton!);
+            t.RunUntil("the harbour task", () => TUT.proc == 71, 900);
+            Assert.Equal("task24", tut.curTask);
+            var harbour = NewGlobalMap.singletone.Points!.Shown.First(p => p.MyEvent?.ID == TUT.QuietHarbourEvent);
+            Assert.Same(harbour.transform, tut.ButtonHighlightFallow);
+            t.RunUntil("the black screen gone", () => Saltwind.Game.Core.H_blackScreen.singletone is not { } b || !b.gameObject.activeInHierarchy, 600);
+            hands.Shot(t, "harbour_route");
+            hands.Click(t, view.MapToScreen(harbour.mypos.X, harbour.mypos.Y));
+            t.RunUntil("near the quiet harbour", () => TUT.proc == 72, 6000);
+            Assert.Equal("task25", tut.curTask);
+            Assert.Empty(NewGlobalMap.MyWay);
+            hands.Click(t, view.MapToScreen(harbour.mypos.X, harbour.mypos.Y));
+            t.RunUntil("at the quiet harbour", () => TUT.proc == 73, 3000);
+            Assert.True(TUT.Lock_MapMovement);
+            Assert.Same(view.SetSail.transform, tut.ButtonHighlightFallow);
+            hands.ClickOn(t, view.SetSail.gameObject);
+            Accept(t, hands, "t14");
+            t.RunUntil("in the quiet harbour", () => Events.InTown && Events.Town_Event?.ID == TUT.QuietHarbourEvent, 300);
+
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);
             Assert.False(TUT.Lock_MapExit);
