@@ -72,8 +72,10 @@ public partial class TUT
     {
         if (_waitingStep != step.Number)
         {
+            // Once per step reached: a play-through script waits for these lines rather than counting frames.
             _waitingStep = step.Number;
             _waitedFor = 0f;
+            Log.Info("tutorial: step " + step.Number + " (" + step.Name + ")");
             return;
         }
 

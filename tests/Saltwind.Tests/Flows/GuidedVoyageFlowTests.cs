@@ -30,8 +30,10 @@ public class GuidedVoyageFlowTests
         "# The tutorial taken again from the pause menu by a returning captain, played as a player: Escape on the chart, the\n"
         + "# menu's tutorial button, then the guided voyage from its welcome to the sea start: the camera, the spyglass on the\n"
         + "# three towers, the click on the water, the helm, the fire, the deck view and the guns, the sails, the flag, the route\n"
-        + "# to Louisa Island with the fight-bar offer on the way, and back to the chart. Each screenshot's name ends with the\n"
-        + "# step the voyage stands at then (the flow test checks it). Written by GuidedVoyageFlowTests with "
+        + "# to Louisa Island with the fight-bar offer on the way; in Louisa's port the quest board's service, the repair, the\n"
+        + "# crew's heal, hire, recruits and promotion; the voyage to the quiet harbour, and back to the chart. Each screenshot's\n"
+        + "# name ends with the step the voyage stands at then (the flow test checks it). The script waits for the log line of\n"
+        + "# each step the voyage reaches before it goes on. Written by GuidedVoyageFlowTests with "
         + RecordVariable + " set.\n"
         + "# Needs a returning captain's data folder (first_run.script played on it, the lessons marked done).\n"
         + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 1 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
@@ -73,9 +75,27 @@ public class GuidedVoyageFlowTests
         // Script positions are window pixels from the top left, as on a screenshot.
         private string At => " " + MathF.Round(Pointer.X).ToString(CultureInfo.InvariantCulture) + " " + MathF.Round(Saltwind.Engine.Platform.Screen.height - Pointer.Y).ToString(CultureInfo.InvariantCulture);
 
+        private int _step = int.MinValue;
+        private string? _waitNext;
+
         private void Write(int frame, float wheel)
         {
             var f = frame.ToString(CultureInfo.InvariantCulture);
+
+            // A step of the voyage reached: the script waits for its log line, so a replay that runs slower than
+            // the recording still clicks when the lesson asks. The line goes one frame after the step is seen, when
+            // its log line has been written: a replay in time does not wait at all.
+            if (_waitNext != null)
+            {
+                Script!.Add(f + " wait for " + _waitNext);
+                _waitNext = null;
+            }
+
+            if (TUT.TUT_enabled && TUT.proc != _step && TUT.Voyage.ContainsKey(TUT.proc))
+            {
+                _waitNext = "tutorial: step " + TUT.proc.ToString(CultureInfo.InvariantCulture) + " (";
+                _step = TUT.proc;
+            }
             if (Pointer != _wasPointer)
             {
                 Script!.Add(f + " pointer move" + At);
