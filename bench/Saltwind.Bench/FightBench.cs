@@ -360,18 +360,29 @@ public static class FightBench
                     Console.WriteLine(FormattableString.Invariant($"  {d.Rect.width:0}x{d.Rect.height:0} {d.Sprite?.texture?.name ?? "plain"} alpha {d.Color.a:0.00}"));
                 }
 
-                foreach (var (name, find) in Parts())
+                void Weigh(string without)
                 {
-                    var objs = find();
-                    foreach (var o in objs) o.SetActive(false);
                     var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                     var main0 = MainThreadMs();
                     var f = Fps(() => host.Step());
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (DrawFrames + Warmup);
                     var main = (MainThreadMs() - main0) / (DrawFrames + Warmup);
-                    foreach (var o in objs) o.SetActive(true);
-                    Console.WriteLine(FormattableString.Invariant($"without {name}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame, {main:0.0} of them on the drawing thread"));
+                    Console.WriteLine(FormattableString.Invariant($"without {without}: {1000 / f:0.0} ms/frame, {cpu:0.0} ms of processor time per frame, {main:0.0} of them on the drawing thread"));
                 }
+
+                foreach (var (name, find) in Parts())
+                {
+                    var objs = find();
+                    foreach (var o in objs) o.SetActive(false);
+                    Weigh(name);
+                    foreach (var o in objs) o.SetActive(true);
+                }
+
+                // The interface's pixels apart from its work: it still lays itself out and updates, but is not drawn.
+                var renderer = (RaylibRenderer)platform.Renderer;
+                renderer.DrawsInterface = false;
+                Weigh("the hud's drawing (it still updates)");
+                renderer.DrawsInterface = true;
             }
 
             // FIGHT_SHOT=FILE.png keeps a picture of the game's fight as drawn, to judge by eye.

@@ -60,10 +60,15 @@ public static class ShipsBench
         // The first broadsides of fifty ships grow the pools of balls, splashes and numbers to what the fight needs;
         // that is a one-off, reported on its own, and the measure starts once no pool has grown for a while.
         var (rampFrames, rampBytes) = SettlePools(host);
+        // The processor time of the game's thread beside the wall clock: on a machine shared with other work the
+        // clock also counts the time the thread waited for a core.
+        GC.Collect();
+        var cpu = ThreadClock.Ms();
         var (ms, bytes) = FrameMeter.Measure(host, () => { }, Frames, 0);
+        cpu = (ThreadClock.Ms() - cpu) / Frames;
         Console.WriteLine("ships" + (fighting ? " fighting: " : ": ") + Ships + " ships, made in " + made.Elapsed.TotalMilliseconds.ToString("0") + " ms; pools settled after "
             + rampFrames + " frames (" + (rampBytes / 1024) + " KB, " + TemplatePool.MadeInAll + " pooled copies); "
-            + Frames + " frames: " + ms.ToString("0.000") + " ms of logic per frame, " + bytes.ToString("0") + " B allocated per frame (" + (bytes * Frames).ToString("0") + " B in all)");
+            + Frames + " frames: " + ms.ToString("0.000") + " ms of logic per frame (" + cpu.ToString("0.000") + " ms on the processor), " + bytes.ToString("0") + " B allocated per frame (" + (bytes * Frames).ToString("0") + " B in all)");
     }
 
     /// <summary>Runs frames until no pool has made a copy for <see cref="Quiet"/> frames (at most <see cref="RampLimit"/>).</summary>

@@ -108,6 +108,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Scene draw calls of the last frame (a merged or instanced draw counts once per part).</summary>
     public int SceneDrawCalls { get; private set; }
 
+    /// <summary>
+    /// Whether the interface is drawn (it is, unless a profile turns it off to weigh its pixels apart from the work
+    /// that lays it out, which goes on).
+    /// </summary>
+    public bool DrawsInterface { get; set; } = true;
+
     /// <summary>Meshes currently uploaded.</summary>
     public int UploadedMeshCount => _meshes.Count;
 
@@ -172,7 +178,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             SetViewport(RenderFrame.FullScreen, width, height);
         }
 
-        if (frame.UiInEachView && frame.ViewCount > 1)
+        if (!DrawsInterface)
+        {
+        }
+        else if (frame.UiInEachView && frame.ViewCount > 1)
         {
             for (var v = 0; v < frame.ViewCount; v++)
             {
