@@ -133,6 +133,75 @@ public class SeaMapChangeFlowTests
         });
     }
 
+    [Fact]
+    public void The_strait_play_through_takes_the_campaign_s_captain_from_the_home_waters_chart_to_the_jade_isles()
+    {
+        MainGame.AfterTheCampaign("strait-script", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var (_, steps) = Playthrough.Play(t, "tools/playthrough/strait.script", () => Saltwind.Engine.Scenes.SceneManager.LoadScene(0), step =>
+            {
+                var profile = SavesManager.Profile!;
+                var strait = Events.Singletone!.Find("Strait_0_3")!;
+                var site = strait.SCR[0];
+                var straitAt = new Vector2(site.Flo(0), site.Flo(1)) / NewGlobalMap.SCALE_COORD;
+                var window = M_Event_ResultWin.singletone!;
+                switch (step)
+                {
+                    case "01_chart":
+                        Assert.True(NewGlobalMap.MapShowed);
+                        Assert.True(SavesManager.Instance!.Settings.clickToSwim);
+                        Assert.Equal(1, (int)strait.ENABLE);
+                        break;
+                    case "02_raider":
+                    case "04_second_raider":
+                        Assert.NotEqual(0, Events.FightBAR_cnt);
+                        break;
+                    case "03_settled":
+                    case "05_on_east":
+                        break;
+                    case "06_off_the_strait":
+                    case "07_closer":
+                        Assert.True(NewGlobalMap.MapShowed);
+                        Assert.True(Vector2.Distance(Marker(), straitAt) < 0.2f, "the chart's ship lies off the strait: " + Marker());
+                        break;
+                    case "08_at_sea":
+                        Assert.False(NewGlobalMap.MapShowed);
+                        Assert.True(site.microLocation.IsAlive(), "the strait's circle lies on the water near the ship");
+                        break;
+                    case "09_circle_ahead":
+                    {
+                        var at = new Vector3(site.Flo(0), 0, site.Flo(1)) - NewGlobalMap.OFFSET;
+                        var s = Saltwind.Engine.Rendering.Camera.main!.WorldToScreenPoint(at);
+                        Assert.True(s.Z > 0 && s.X > 0 && s.X < Saltwind.Engine.Platform.Screen.width && s.Y > 0 && s.Y < Saltwind.Engine.Platform.Screen.height, "the circle is in sight: " + s);
+                        break;
+                    }
+
+                    case "10_strait_asks":
+                        Assert.True(window.IsOpen);
+                        Assert.Same(strait, Events.ShowText_Event);
+                        Assert.Equal(0, profile.map!.currentMapNumber);
+                        break;
+                    case "11_jade_isles_chart":
+                        Assert.True(NewGlobalMap.MapShowed);
+                        Assert.Equal(3, profile.map!.currentMapNumber);
+                        Assert.Equal(H_Localization.GetTextLang("mapname_3", string.Empty), NewGlobalMap.singletone!.View!.TitleText);
+                        Assert.Equal(3, profile.respawnMap);
+                        break;
+                    case "12_jade_isles_sea":
+                        Assert.False(NewGlobalMap.MapShowed);
+                        Assert.True(Saltwind.Game.Land.Islands.MapController.Instance.IsAlive(), "the islands lie around the ship");
+                        break;
+                    default:
+                        throw new Xunit.Sdk.XunitException("the strait script has a step this test does not know: " + step);
+                }
+            });
+
+            Assert.Equal(12, steps.Count);
+            Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
+        });
+    }
+
     /// <summary>
     /// From the home waters at sea through the strait to <paramref name="map"/>, as a captain who has done the first
     /// story quest goes: the strait switched on as that quest's end does, the ship into its circle, "Sail through",

@@ -40,19 +40,8 @@ public class ShrineLandingFlowTests
     [Fact]
     public void A_returning_captain_sails_from_the_chart_into_the_shrine_s_circle_and_walks_its_terraces()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-shrine-" + Guid.NewGuid().ToString("N"));
-        try
+        MainGame.AfterTheCampaign("shrine", dataDir =>
         {
-            using (var t = MainGame.StartOn(dataDir))
-            {
-                Playthrough.Play(t, MainGame.FirstRunPath, () => SceneManager.LoadScene(0), _ => { });
-            }
-
-            using (var t = MainGame.StartOn(dataDir))
-            {
-                Playthrough.Play(t, "tools/playthrough/campaign.script", () => SceneManager.LoadScene(0), _ => { });
-            }
-
             using (var t = MainGame.StartOn(dataDir))
             {
                 var (_, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene(0), step =>
@@ -113,13 +102,6 @@ public class ShrineLandingFlowTests
                 Assert.Equal(9, steps.Count);
                 Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
             }
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, true);
-            }
-        }
+        });
     }
 }

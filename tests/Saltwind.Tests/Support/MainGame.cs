@@ -67,6 +67,36 @@ public static class MainGame
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="play"/> on a data folder of its own where the committed first-start and campaign scripts
+    /// have been played (the first story quest done, the shrine and the straits open), and removes it afterwards.
+    /// </summary>
+    public static void AfterTheCampaign(string name, Action<string> play)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "saltwind-" + name + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var t = StartOn(dataDir))
+            {
+                Playthrough.Play(t, FirstRunPath, () => SceneManager.LoadScene(0), _ => { });
+            }
+
+            using (var t = StartOn(dataDir))
+            {
+                Playthrough.Play(t, "tools/playthrough/campaign.script", () => SceneManager.LoadScene(0), _ => { });
+            }
+
+            play(dataDir);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, true);
+            }
+        }
+    }
+
     /// <summary>Loads the game of a returning captain and takes him from the chart to the sea.</summary>
     public static void PutToSea(TestHost t)
     {
