@@ -122,6 +122,28 @@ public partial class TUT
         : crew.Promotion.Shown ? crew.Promotion.PromoteButton.gameObject
         : UpgradeTarget(crew)?.gameObject;
 
+    private static Trade.HubTradePages? TradePages => Hub?.GetComponent<Trade.HubTradePages>();
+
+    /// <summary>The trade tab's boxes (the hold, the market, the warehouse), once the tab has made them.</summary>
+    private static Trade.Markets.TradePanel? TradeBoxes => TradePages?.TradePanel;
+
+    /// <summary>The goods window of a box, once a box has been opened.</summary>
+    private static Trade.Markets.HoldWindow? HoldScreen => TradePages?.Hold;
+
+    /// <summary>Trade goods in the hold.</summary>
+    private static int HoldGoods() => Data.SavesManager.Profile is { } p ? p.GetTowarCountTypeUNIVERSAL(Data.AWE_global.SlotType.NONE, Data.SaveDataProfile.Hold) : 0;
+
+    /// <summary>The town's warehouse holds no trade goods and no artefacts.</summary>
+    private static bool WarehouseEmpty() => Data.SavesManager.Profile is { } p && Trade.Markets.TradeTown.Warehouse is var w and > 0
+        && p.GetTowarCountTypeUNIVERSAL(Data.AWE_global.SlotType.NONE, w) == 0
+        && p.GetTowarCountTypeUNIVERSAL(Data.AWE_global.SlotType.Artefact, w) == 0;
+
+    /// <summary>The way to load the rest: a row when none is chosen, the largest amount where it is offered, then the to-the-hold button.</summary>
+    private static SceneObject? LoadAllControl() => HoldScreen is not { Shown: true } hold ? null
+        : !hold.SecondaryButton.gameObject.activeInHierarchy ? (hold.Rows.Count > 0 ? hold.RowRect(0).gameObject : null)
+        : hold.CurrentAmount < 50 && hold.SelectedAmount > 10 && hold.AmountButton(2).gameObject.activeInHierarchy ? hold.AmountButton(2).gameObject
+        : hold.SecondaryButton.gameObject;
+
     /// <summary>The town's quest board, while it is shown.</summary>
     private static QWEST_window? QuestBoard => QWEST_window.singletone is { Shown: true } b && b.IsAlive() ? b : null;
 

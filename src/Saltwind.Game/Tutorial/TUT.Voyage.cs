@@ -675,8 +675,39 @@ public partial class TUT
             Allow_PointSwim = false;
         }, prompt: "t14");
 
-        // The hold's lessons are not given yet: from the quiet harbour the voyage goes back to the chart.
-        v.Step(75, "back to the chart (the hold's lessons to come)", 110, null, static t => t.OutOfPortTask());
+        // The hold and the town's warehouse: what waits in the warehouse goes aboard.
+        v.Step(75, "the hold task", 76, null, static t =>
+        {
+            t.Task("task25a");
+            OnlyHubTab(HubTab.Trade);
+            t.PointAt(HubTabControl(HubTab.Trade));
+        });
+        v.Step(76, "the trade boxes open", 77, static _ => TradeBoxes is { Shown: true }, static t =>
+        {
+            Lock_Back = true;
+            OnlyHubTab(HubTab.None);
+            t.Task("task26");
+            t.PointAt(TradeBoxes?.Box(Trade.Markets.TradeSource.Warehouse).gameObject);
+        });
+        v.Step(77, "the warehouse open", 78, static _ => HoldScreen is { Shown: true, Mode: Trade.Markets.TradeSource.Warehouse }, static t =>
+        {
+            t.wasPiastres = HoldGoods();
+            t.Task("task27");
+            t.PointAt(HoldScreen?.SecondaryButton.gameObject);
+        });
+        v.Step(78, "some goods aboard", 79, static t => HoldGoods() > t.wasPiastres, static t =>
+        {
+            t.Task("task28");
+            t.PointAt(LoadAllControl());
+        }, meanwhile: static t => t.PointAt(HoldScreen?.SecondaryButton.gameObject));
+        v.Step(79, "the warehouse emptied", 80, static _ => WarehouseEmpty(), static t =>
+        {
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+        }, meanwhile: static t => t.PointAt(LoadAllControl()), prompt: "t15");
+
+        // The cargo's weight is not taught yet: from the quiet harbour the voyage goes back to the chart.
+        v.Step(81, "back to the chart (the cargo's weight to come)", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

@@ -31,9 +31,9 @@ public class GuidedVoyageFlowTests
         + "# menu's tutorial button, then the guided voyage from its welcome to the sea start: the camera, the spyglass on the\n"
         + "# three towers, the click on the water, the helm, the fire, the deck view and the guns, the sails, the flag, the route\n"
         + "# to Louisa Island with the fight-bar offer on the way; in Louisa's port the quest board's service, the repair, the\n"
-        + "# crew's heal, hire, recruits and promotion; the voyage to the quiet harbour, and back to the chart. Each screenshot's\n"
-        + "# name ends with the step the voyage stands at then (the flow test checks it). The script waits for the log line of\n"
-        + "# each step the voyage reaches before it goes on. Written by GuidedVoyageFlowTests with "
+        + "# crew's heal, hire, recruits and promotion; the quiet harbour and its warehouse, and back to the chart. Each\n"
+        + "# screenshot's name ends with the step the voyage stands at then (the flow test checks it). The script waits for\n"
+        + "# the log line of each step the voyage reaches before it goes on. Written by GuidedVoyageFlowTests with "
         + RecordVariable + " set.\n"
         + "# Needs a returning captain's data folder (first_run.script played on it, the lessons marked done).\n"
         + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 1 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
@@ -211,7 +211,7 @@ public class GuidedVoyageFlowTests
             }
 
             var target = tut.ButtonHighlightFallow;
-            Assert.True(target != null && target.gameObject.activeInHierarchy, what + ": the frame is on nothing at step " + TUT.proc);
+            Assert.True(target != null && target.gameObject.activeInHierarchy, what + ": the frame is on nothing at step " + TUT.proc + " (" + target?.name + ")");
             hands.ClickOn(t, target!.gameObject);
         }
 
@@ -601,6 +601,24 @@ public class GuidedVoyageFlowTests
             hands.ClickOn(t, view.SetSail.gameObject);
             Accept(t, hands, "t14");
             t.RunUntil("in the quiet harbour", () => Events.InTown && Events.Town_Event?.ID == TUT.QuietHarbourEvent, 300);
+
+            // The hold: only the hold tab takes presses; the warehouse's box, and what waits there goes aboard.
+            t.RunUntil("the hold task", () => TUT.proc == 76, 60);
+            Assert.Equal("task25a", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Trade).transform, tut.ButtonHighlightFallow);
+            Assert.False(hub.TabButton(Saltwind.Game.Port.HubTab.Crew).interactable);
+            hands.ClickOn(t, hub.TabButton(Saltwind.Game.Port.HubTab.Trade).gameObject);
+            t.RunUntil("the warehouse task", () => TUT.proc == 77, 60);
+            Assert.Equal("task26", tut.curTask);
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 78, 2, "the warehouse open");
+            hands.Shot(t, "warehouse");
+            var profile = Saltwind.Game.Data.SavesManager.Profile!;
+            var aboard = profile.GetTowarCountTypeUNIVERSAL(Saltwind.Game.Data.AWE_global.SlotType.NONE, Saltwind.Game.Data.SaveDataProfile.Hold);
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 79, 3, "some goods aboard");
+            FollowTheFrame(t, hands, tut, () => TUT.proc >= 80, 20, "the warehouse emptied");
+            Assert.Equal(0, profile.GetTowarCountTypeUNIVERSAL(Saltwind.Game.Data.AWE_global.SlotType.NONE, 1101));
+            Assert.Equal(aboard + 10, profile.GetTowarCountTypeUNIVERSAL(Saltwind.Game.Data.AWE_global.SlotType.NONE, Saltwind.Game.Data.SaveDataProfile.Hold));
+            Accept(t, hands, "t15");
 
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);

@@ -142,6 +142,9 @@ public sealed class HoldWindow
 
     public Button SecondaryButton => _secondary;
 
+    /// <summary>An amount button: 0 for one, 1 for ten, 2 for fifty.</summary>
+    public Button AmountButton(int button) => _amountButtons[button];
+
     public void Open(TradeSource mode)
     {
         Mode = mode;

@@ -83,7 +83,7 @@ public class GuidedVoyageStepsTests
         }
 
         Assert.Equal(table.Keys.Order(), seen.Order());
-        Assert.Equal(new[] { 1, 3, 7, 28, 32, 36, 42, 46, 51, 55, 57, 60, 63, 67, 74 }, TUT.WaitSteps.Where(w => w <= 74));
+        Assert.Equal(new[] { 1, 3, 7, 28, 32, 36, 42, 46, 51, 55, 57, 60, 63, 67, 74, 80 }, TUT.WaitSteps.Where(w => w <= 80));
     }
 
     [Theory]
