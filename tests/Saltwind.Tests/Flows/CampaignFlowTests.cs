@@ -23,6 +23,7 @@ public class CampaignFlowTests
     private const string CampaignPath = "tools/playthrough/campaign.script";
     private const string ContinuePath = "tools/playthrough/campaign_continue.script";
     private const string StoryShotsPath = "tools/playthrough/story_shots.script";
+    private const string OwnTownPath = "tools/playthrough/own_town.script";
 
     private sealed class Seen
     {
@@ -353,6 +354,40 @@ public class CampaignFlowTests
                 var (script, steps) = Playthrough.Play(t, StoryShotsPath, () => SceneManager.LoadScene(0), CheckStory);
                 Assert.True(script.QuitReached, "the story script ran to its end; steps: " + string.Join(", ", steps));
                 Assert.Equal(8, steps.Count);
+                Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
+            }
+
+            // The captain's own town offers its upgrade, and says what it takes while the town's quests are not done.
+            using (var t = MainGame.StartOn(dataDir))
+            {
+                var money = 0;
+                var (script, steps) = Playthrough.Play(t, OwnTownPath, () => SceneManager.LoadScene(0), step =>
+                {
+                    var hub = PortHub.Current!;
+                    var own = Saltwind.Game.Trade.Towns.OurTownScript.Singleton!;
+                    switch (step)
+                    {
+                        case "08_chart_own_town":
+                            Assert.True(NewGlobalMap.MapShowed);
+                            money = SavesManager.Profile!.piastresAmount;
+                            break;
+                        case "09_own_town":
+                            Assert.True(Saltwind.Game.Trade.Towns.OurTownScript.InOurTown());
+                            Assert.True(hub.TownUpgradeBtn.gameObject.activeInHierarchy);
+                            Assert.Equal(0.5f, hub.TownUpgradeBtn.colors.normalColor.r); // no town quest done yet
+                            Assert.False(hub.BuyShopPartButton.gameObject.activeSelf);
+                            break;
+                        case "10_upgrade_needs":
+                            Assert.True(H_Message.IsShown);
+                            Assert.StartsWith(H_Localization.GetTextLang("DLC_town_can_upgrade", "DLC_town_can_upgrade"), H_Message.singletone!.MessageText!.text, StringComparison.Ordinal);
+                            Assert.Equal((0, money), (own.curTownLevel, (int)SavesManager.Profile!.piastresAmount));
+                            break;
+                        default:
+                            throw new Xunit.Sdk.XunitException("the own town script has a step this test does not know: " + step);
+                    }
+                });
+                Assert.True(script.QuitReached);
+                Assert.Equal(3, steps.Count);
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
         }
