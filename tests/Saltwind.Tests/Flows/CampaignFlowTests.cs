@@ -194,6 +194,11 @@ public class CampaignFlowTests
                 break;
             }
 
+            case "22b_rate_me":
+                // The first won fight asks for a rating over the sea, which stands still until it is answered.
+                Assert.True(Saltwind.Game.UI.RateMeDialog.singletone!.Shown, "the rate-me dialog shows after the won fight");
+                Assert.True(Saltwind.Game.Core.H_Core.Pause);
+                break;
             case "23_choice":
                 Assert.True(window.IsOpen);
                 Assert.Same(E("Q0_Smoke"), Events.ShowText_Event);
@@ -309,7 +314,7 @@ public class CampaignFlowTests
             {
                 var (script, steps) = Playthrough.Play(t, CampaignPath, () => SceneManager.LoadScene(0), step => CheckCampaign(step, seen));
                 Assert.True(script.QuitReached, "the campaign script ran to its end; steps: " + string.Join(", ", steps));
-                Assert.Equal(27, steps.Count);
+                Assert.Equal(28, steps.Count);
 
                 // Where the game stood when the captain quit (the hours at sea after the journal drink some rum).
                 var last = SavesManager.Profile!;
