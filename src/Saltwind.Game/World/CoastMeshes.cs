@@ -207,13 +207,5 @@ public static class CoastMeshes
     private static Color32 Mix(Color32 a, Color32 c, float t) =>
         new((byte)(a.r + ((c.r - a.r) * t)), (byte)(a.g + ((c.g - a.g) * t)), (byte)(a.b + ((c.b - a.b) * t)), 255);
 
-    // A fixed hash in 0..1, so a shape is the same in every game.
-    private static float Jitter(int seed, int i, int k)
-    {
-        var h = unchecked((uint)((seed * 73856093) ^ (i * 19349663) ^ (k * 83492791)));
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        h ^= h >> 15;
-        return (h & 0xFFFF) / 65535f;
-    }
+    private static float Jitter(int seed, int i, int k) => LocationMeshes.Jitter(seed, i, k);
 }

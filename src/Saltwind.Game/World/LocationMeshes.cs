@@ -123,7 +123,7 @@ public static class LocationMeshes
     }
 
     // A fixed hash in 0..1, so a shape is the same in every game.
-    private static float Jitter(int seed, int i, int k)
+    internal static float Jitter(int seed, int i, int k)
     {
         var h = unchecked((uint)((seed * 73856093) ^ (i * 19349663) ^ (k * 83492791)));
         h ^= h >> 13;

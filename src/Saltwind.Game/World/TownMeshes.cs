@@ -571,13 +571,5 @@ public static class TownMeshes
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    // A fixed hash in 0..1, so a shape is the same in every game.
-    private static float Jitter(int seed, int i)
-    {
-        var h = unchecked((uint)((seed * 73856093) ^ (i * 19349663) ^ 0x5f3759df));
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        h ^= h >> 15;
-        return (h & 0xFFFF) / 65535f;
-    }
+    private static float Jitter(int seed, int i) => LocationMeshes.Jitter(seed, i, 5);
 }
