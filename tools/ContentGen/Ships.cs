@@ -19,7 +19,7 @@ internal static class Ships
         ("SYS_crab", "Loot_Crab", 14, 3500, 10, 300, "shipname_crab", "Giant crab"),
         ("SYS_unicorn", "Loot_Serpent", 15, 4500, 10, 350, "shipname_serpent", "Sea serpent"),
         ("SYS_dragon", "Loot_Dragon", 16, 8000, 10, 500, "shipname_dragon", "Sea dragon"),
-        ("SYS_crab_small", "Loot_Crab_Small", 17, 900, 10, 100, "shipname_crab_small", "Crab"),
+        ("SYS_crab_small", "Loot_Crab_Small", 17, 300, 10, 100, "shipname_crab_small", "Crab"),
         ("SYS_kraken_small", "Loot_Kraken_Small", 18, 1500, 10, 150, "shipname_kraken_small", "Young kraken"),
         ("SYS_kraken_qween", "Loot_Kraken_Queen", 19, 9000, 10, 600, "shipname_kraken_queen", "Kraken queen"),
         ("SYS_kraken_child", "Loot_Kraken_Child", 20, 400, 10, 60, "shipname_kraken_child", "Kraken spawn"),
@@ -94,7 +94,7 @@ internal static class Ships
         {
             w.Row(m.Id).Text("Название", m.Name).Num("Корпус", m.Hull + 1).Num("Опыт_и_известность", m.Case / 40).Loot(m.Loot)
                 .Num("Скорость", 8).Num("Маневренность", 6).Num("Перезаряд", 6).Num("Меткость_ИИ", 60).Num("Ширина_зоны_атаки_ИИ", 8)
-                .Num("Количество_выстрелов", 0).Abord(6, 14).Num("Абордаж_перезаряд", 5).Num("Дальность", 9).Num("Броня_корпус", 4)
+                .Num("Количество_выстрелов", 0).Abord(6, 14).Num("Абордаж_перезаряд", 5).Num("Дальность", 9).Num("Броня_корпус", MonsterArmour(m.Case))
                 .Num("Броня_команда", 4).Num("Корпус_HP", m.Case).Num("Парус_HP", m.Sail).Num("Команда_HP", m.Team);
             names.Add((m.Name, m.English));
         }
@@ -180,6 +180,9 @@ internal static class Ships
 
     /// <summary>Chaser guns by hull class: brigs and up carry bow chasers, the biggest ships stern chasers as well (1 bow, 3 both).</summary>
     private static int Chasers(int level) => level >= 10 ? 3 : level >= 3 ? 1 : 0;
+
+    /// <summary>The young monsters of the home waters have a thin shell; the grown ones shrug off light shot.</summary>
+    private static int MonsterArmour(int hull) => hull < 1000 ? 1 : 4;
 
     private static string CaseAmmo(int f, int hull) => f switch
     {

@@ -257,6 +257,7 @@ internal static class Program
         }
 
         Board.Add(list, seas, G);
+        Battles.Add(list, seas, G);
         Straits.Add(list, seas);
         return list;
     }
@@ -349,7 +350,7 @@ internal static class Program
             }
         }
 
-        foreach (var t in Texts.All.Concat(Landings.Texts).Concat(IslandQuests.Texts).Concat(Board.Texts("content/Localization")).Concat(Straits.Texts))
+        foreach (var t in Texts.All.Concat(Landings.Texts).Concat(IslandQuests.Texts).Concat(Board.Texts("content/Localization")).Concat(Straits.Texts).Concat(Battles.Texts))
         {
             keys.Add(t[0]);
             for (var k = 0; k < Suffixes.Length; k++)

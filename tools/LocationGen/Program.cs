@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 
 // Writes everything that stands in the 3D sea besides the ships: the coast tiles, the location templates (houses,
-// quays, lighthouses, towers, walls, rocks, palms, the quest-site circle, the crab's stand-in), the template
+// quays, lighthouses, lamps, moored ships and gulls, towers, walls, rocks, palms, the quest-site circle), the template
 // list that layouts name them by, and the layouts themselves (a town for each sea and faction, laid out from its own
 // seed, the fort, the open-sea fight sites of every map and the quest sites). The shapes are low-poly meshes the
 // game makes when it loads them; the town's buildings carry their colours in their mesh names.
@@ -98,7 +98,10 @@ internal static class Program
         Write("templates/locations/house_plain.yaml", Paint("House_plain", "A plain timber hut.", HouseMesh(0.3f, 0.2f, 0.28f, 1, 0, 1, "BDB3A0", "6E5A44", "5A4028", 3)));
         TownTemplates();
         Write("templates/locations/quay.yaml", Paint("Quay", "A timber pier on posts, running out from the shore.", "generated:pier?len=2.2&w=0.4", 0, 0, -1.1f));
-        Write("templates/locations/lighthouse.yaml", Paint("Lighthouse", "A lighthouse: a white tower in red bands, its gallery and lamp room.", "generated:lighthouse?h=1.15&r=0.16&wall=EDEBE4&band=B03A2E"));
+        Write("templates/locations/lighthouse.yaml", LighthouseTemplate());
+        Write("templates/locations/moored_ship.yaml", MooredShip());
+        Write("templates/locations/gulls.yaml", "# A flock of gulls wheeling over a harbour; the flock is drawn small, a gull the size of a yard. Written by tools/LocationGen.\n"
+            + "name: Gulls\nscale: [0.05, 0.05, 0.05]\ncomponents:\n  - H_Seagulls: { count: 7, radius: 28, speed: 7 }\n");
         Write("templates/locations/wall.yaml", Simple("Wall", "A stretch of stone wall with a walk on top.", "generated:box?size=1.6,0.36,0.16", "#8E877A", 0.18f, string.Empty));
         Write("templates/locations/rock.yaml", Simple("Rock", "A rock standing out of the water.", "generated:isle?radius=0.7&height=0.9&seed=5&sides=6", "#6E6A62", 0f, string.Empty));
         Write("templates/locations/rock_small.yaml", Simple("RockSmall", "A small rock.", "generated:isle?radius=0.35&height=0.4&seed=8&sides=5", "#7A766C", 0f, string.Empty));
@@ -107,8 +110,8 @@ internal static class Program
         Write("templates/locations/town_isle.yaml", Paint("TownIsle", "The island a town stands on: a level terrace above a beach.", "generated:townisle?radius=3.4&seed=21"));
         Write("templates/locations/fort_isle.yaml", Simple("FortIsle", "The rock a fort stands on.", "generated:isle?radius=3&height=0.6&seed=31&sides=10", "#7C786C", 0f, string.Empty));
         Write("templates/locations/palm.yaml", Paint("Palm", "A palm.", "generated:palm?h=0.6&seed=3"));
-        Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay, unlit by day.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.07,0.07,0.07", "#5A5448", 0, 0.22f, 0)));
-        Write("templates/locations/quay_lantern_night.yaml", Simple("QuayLanternNight", "The lantern post lit at night.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, Part("Lamp", "generated:box?size=0.08,0.08,0.08", "#FFD870", 0, 0.22f, 0)));
+        Write("templates/locations/quay_lantern.yaml", Simple("QuayLantern", "A lantern post on the quay; its lamp swings in the wind and is lit once night falls.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, SwingingLamp("#5A5448", 0.07f)));
+        Write("templates/locations/quay_lantern_night.yaml", Simple("QuayLanternNight", "The lantern post lit at night, its lamp swinging and flickering.", "generated:cylinder?radius=0.02&height=0.4&segments=5", "#3A3430", 0.2f, SwingingLamp("#FFD870", 0.08f)));
         Write("templates/locations/stars_target.yaml", "# The circle a quest site asks the ship to reach. Written by tools/LocationGen.\nname: StarsTarget\ncomponents:\n  - MeshRenderer: { mesh: \"generated:ring?r=1.4&w=0.12&segments=32\", material: { name: StarsTarget, color: \"#F4D25A\" }, castShadows: false }\n");
         Write("templates/locations/gate.yaml", Simple("Gate", "Two posts and a boom closing a passage; it opens when the site's task is done.", "generated:box?size=2,0.08,0.08", "#6A4A2A", 0.3f, string.Empty));
         Write("templates/locations/ship_spawner.yaml", "# Where a quest site's ship comes from. Written by tools/LocationGen.\nname: ShipSpawner\ncomponents:\n  - ShipSpoun\n");
@@ -149,7 +152,7 @@ internal static class Program
     // Template indices of the town set: four houses, a warehouse and a church per faction, then the harbour works,
     // plants and the landmarks.
     private const int TownHouses = 18, Warehouse = 30, Church = 35, Pier = 38, StoneQuay = 39, Boat = 40, Tree = 41,
-        TownPalm = 42, Bush = 43, Windmill = 44, Bastion = 45, Street = 46, TownIsleA = 47, TownIsleB = 48;
+        TownPalm = 42, Bush = 43, Windmill = 44, Bastion = 45, Street = 46, TownIsleA = 47, TownIsleB = 48, Moored = 49, Gulls = 50;
 
     private static int HouseIndex(int faction, int kind) => TownHouses + ((faction - 4) * 4) + kind;
 
@@ -205,6 +208,43 @@ internal static class Program
     }
 
     private static string F(float v) => v.ToString("0.###", Inv);
+
+    // A lamp hung from the post's arm: it swings and flickers, and its light burns only at night.
+    private static string SwingingLamp(string glass, float size) =>
+        "  - name: Lamp\n    position: [0.05, 0.4, 0]\n    components:\n"
+        + "      - Light: { type: Point, color: \"#FFC870\", intensity: 1.5, range: 1.2 }\n"
+        + "      - lampada: { Lamp: { ref: \".#Light\" }, LocalRot: false, BaseColor: \"#FFC870\" }\n"
+        + "      - LightOnlyNight\n"
+        + "    children:\n"
+        + Indent(Part("Glass", "generated:box?size=" + F(size) + "," + F(size) + "," + F(size), glass, 0, -0.07f, 0), 4);
+
+    // Far from the camera the lighthouse is not drawn; the beacon in its lamp room is lit at night.
+    private static string LighthouseTemplate() =>
+        "# A lighthouse: a white tower in red bands, its gallery and lamp room; far from the camera it is not drawn,\n"
+        + "# and its beacon burns at night. Written by tools/LocationGen.\nname: Lighthouse\nchildren:\n"
+        + "  - name: Body\n    position: [0, 0, 0]\n    components:\n"
+        + "      - MeshRenderer: { mesh: \"generated:lighthouse?h=1.15&r=0.16&wall=EDEBE4&band=B03A2E\", material: { name: TownPaint, color: \"#FFFFFF\" } }\n"
+        + "      - LightHouse\n"
+        + "    children:\n"
+        + "      - name: Beacon\n        position: [0, 1.05, 0]\n        components:\n"
+        + "          - Light: { type: Point, color: \"#FFD890\", intensity: 3, range: 4 }\n"
+        + "          - LightOnlyNight\n";
+
+    // A ship moored in the harbour: she only rides the swell (her model pitches and rolls, her body follows the
+    // sea's height), sails furled. The model is child 0 of child 0, as on the fighting ships.
+    private static string MooredShip()
+    {
+        const string shape = "len=0.95&beam=0.3&free=0.085&draft=0.07&sheer=0.02&stern=0.0001&fore=0.0001&bluff=0.6&transom=0.45";
+        var parts = Part("Sides", "generated:shiphull?" + shape + "&part=0", "#6B4A2E", 0, 0, 0)
+            + Part("Bottom", "generated:shiphull?" + shape + "&part=1", "#E6E0D0", 0, 0, 0)
+            + Part("Deck", "generated:shipdeck?" + shape, "#B8996A", 0, 0, 0)
+            + Part("Mast", "generated:cylinder?radius=0.012&height=0.9&segments=5", "#5A4028", 0, 0.5f, 0.05f)
+            + Part("Furled", "generated:box?size=0.36,0.035,0.035", "#E8E0C8", 0, 0.62f, 0.05f)
+            + Part("Boom", "generated:box?size=0.02,0.02,0.4", "#5A4028", 0, 0.18f, 0.2f);
+        return "# A ship at anchor in a harbour, riding the swell with her sails furled. Written by tools/LocationGen.\n"
+            + "name: MooredShip\ncomponents:\n  - Rigidbody: { useGravity: false, isKinematic: true }\n  - ShipDecorative\n"
+            + "children:\n  - name: Visual\n    children:\n      - name: Model\n        children:\n" + Indent(parts, 8);
+    }
 
     private static string Part(string name, string mesh, string color, float x, float y, float z, float yaw = 0) =>
         "  - name: " + name + "\n    position: [" + F(x) + ", " + F(y) + ", " + F(z) + "]\n" + (yaw != 0 ? "    rotation: [0, " + F(yaw) + ", 0]\n" : string.Empty)
@@ -297,6 +337,7 @@ internal static class Program
         [38] = "locations/town_pier", [39] = "locations/town_quay", [40] = "locations/town_boat", [41] = "locations/town_tree",
         [42] = "locations/town_palm", [43] = "locations/town_bush", [44] = "locations/town_windmill", [45] = "locations/town_bastion",
         [46] = "locations/town_street", [47] = "locations/town_isle_a", [48] = "locations/town_isle_b",
+        [49] = "locations/moored_ship", [50] = "locations/gulls",
         [32] = "locations/palm", [33] = "locations/rock_small", [56] = "locations/reef", [57] = "locations/rock_small",
         [53] = "locations/quay_lantern", [55] = "ships/giant_crab",
         [58] = "locations/tower", [59] = "locations/tower_2", [60] = "locations/tower_3", [61] = "locations/tower",
@@ -438,6 +479,10 @@ internal static class Program
             l.Add(Pier, -pierX * 1.4f, ground - 0.1f, -3.35f, 180);
             l.Add(Boat, (-pierX * 1.4f) + 0.3f, 0, -3.7f, R(-30, 30));
         }
+
+        // A ship at anchor off the other end of the waterfront, and gulls over the quay.
+        l.Add(Moored, -pierX * 2.3f, 0, -3.9f, 90);
+        l.Add(Gulls, 0, 1.6f, -2.6f);
 
         // Warehouses on the waterfront, facing the water.
         var stores = 2 + rnd.Next(2);

@@ -156,6 +156,13 @@ public partial class Events
     /// <summary>Brings one ship or sea creature of the step near the player's ship, at a free spot ahead of the marker's heading.</summary>
     public Ship? SpounShipForTask(WaterFightTasks task)
     {
+        // The rows are named at load; a list read before the ship table was there is looked up again now.
+        if (task.shipParams == null && task.paramString.Count > 0)
+        {
+            var id = task.paramString[0];
+            task.shipParams = EventLinks.EnemyShips().Find(s => s.ID == id);
+        }
+
         var row = task.shipParams;
         var me = T_Core.MyShip;
         if (row == null || !me.IsAlive())

@@ -115,7 +115,8 @@ public partial class Events
 
                 break;
             case CommandTypes.MultiPhaseSeaBattle:
-                if (EventLinks.InMapTown())
+                // No battle breaks into a town or into the guided voyage's lessons at sea.
+                if (EventLinks.InMapTown() || TUT.TUT_enabled)
                 {
                     break;
                 }

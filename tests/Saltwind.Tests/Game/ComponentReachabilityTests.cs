@@ -91,7 +91,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Land.Plants.LodUpdater"] = "the land's area: the trees that stand on their own",
 
         // The sea's ambience and guns, still to be placed at sea.
-        ["Saltwind.Game.Ships.Entity.ShipDecorative"] = "sea: the decorative ships at the towns are still to come",
         ["Saltwind.Game.Ships.Gunnery.DelayDamageProc"] = "sea: the mortar's delayed strike is DelayedStrike, which the artefact code places",
         ["Saltwind.Game.World.Fx.AutoDestroyPFX"] = "sea: an ambient effect still to be placed at sea",
         ["Saltwind.Game.World.Fx.FlareEffect"] = "sea: an ambient effect still to be placed at sea",
@@ -103,10 +102,6 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.World.Weather.MaterialSetter"] = "sea: an ambient effect still to be placed at sea",
         ["Saltwind.Game.World.Weather.Position_fallow"] = "sea: an ambient effect still to be placed at sea",
         ["Saltwind.Game.World.Weather.SkyBoxAlign"] = "sea: the sky is drawn by the renderer's gradient, with no sky box to follow the camera",
-        ["Saltwind.Game.World.Weather.H_Seagulls"] = "sea: the seagulls at the towns are still to come",
-        ["Saltwind.Game.World.Weather.LightHouse"] = "sea: the lighthouses at the towns are still to come",
-        ["Saltwind.Game.World.Weather.LightOnlyNight"] = "sea: the night lights at the towns are still to come",
-        ["Saltwind.Game.World.Weather.lampada"] = "sea: the swinging lamps at the towns are still to come",
         ["Saltwind.Game.World.Weather.reparentIt"] = "sea: no sea content yet leaves its parent at start",
     };
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
@@ -47,7 +46,7 @@ public sealed class H_Seagulls : BaseGadget
         _birds = new Transform[n];
         var mesh = GullMesh();
         var mat = material ?? new Material { name = "Gull", color = new Color(0.92f, 0.92f, 0.9f), doubleSided = true };
-        var r = GameRandom.Shared;
+        var r = AmbientRandom.Draws;
         for (var i = 0; i < n; i++)
         {
             var a = r.Range(0f, MathF.PI * 2f);
@@ -72,7 +71,7 @@ public sealed class H_Seagulls : BaseGadget
         if (!SetupadRotStart)
         {
             SetupadRotStart = true;
-            var r = GameRandom.Shared;
+            var r = AmbientRandom.Draws;
             for (var i = 0; i < n; i++)
             {
                 var p = Positions[i];

@@ -1,4 +1,3 @@
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
@@ -19,7 +18,7 @@ public sealed class LightOnlyNight : BaseGadget
         Timer += 5f * Time.deltaTime;
         if (Timer > 10f)
         {
-            Timer = GameRandom.Shared.Range(0, 2);
+            Timer = AmbientRandom.Draws.Range(0, 2);
             var map = SavesManager.Profile?.map;
             if (My != null && map != null)
             {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
@@ -31,8 +30,8 @@ public sealed class lampada : BaseGadget
         LightChangeSpeed += dt;
         if (LightChangeSpeed > 0.3f)
         {
-            TargLight = GameRandom.Shared.Range(0.4f, 1f);
-            LightChangeSpeed = GameRandom.Shared.Range(-0.1f, 0.1f);
+            TargLight = AmbientRandom.Draws.Range(0.4f, 1f);
+            LightChangeSpeed = AmbientRandom.Draws.Range(-0.1f, 0.1f);
         }
 
         H_math.Flow(ref CurrLight, TargLight, 1, 2);

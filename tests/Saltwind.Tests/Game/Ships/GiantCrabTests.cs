@@ -54,7 +54,7 @@ public class GiantCrabTests
     }
 
     [Theory]
-    [InlineData("SYS_crab_small", 900)]
+    [InlineData("SYS_crab_small", 300)]
     [InlineData("SYS_crab", 3500)]
     public void The_sites_crab_is_the_giant_crab_and_named_after_a_row_it_takes_the_rows_hit_points_and_loot(string row, int hull)
     {
