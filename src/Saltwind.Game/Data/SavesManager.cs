@@ -306,6 +306,14 @@ public partial class SavesManager : SingletonGadget<SavesManager>
             }
         }
 
+        if (ei >= 0 && pi < 0 && !profileSeen)
+        {
+            // The event state goes first in a save: with no profile anywhere, it is what a first save left when it was
+            // stopped before its profile, and a new profile would count its rewards as paid without their money.
+            Log.Error(EventsFile + " in " + folders[ei].Name + " has no profile in any save folder (the first save stopped between them): a new game starts");
+            ei = -1;
+        }
+
         if (ei >= 0)
         {
             result.Events = looseEvents;

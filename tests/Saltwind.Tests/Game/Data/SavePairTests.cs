@@ -88,6 +88,53 @@ public class SavePairTests
     }
 
     [Fact]
+    public void A_first_save_stopped_before_its_profile_starts_a_new_game_without_the_reward_it_recorded()
+    {
+        string dir;
+        int startingMoney;
+        using (var w = new SaveWorld { KeepData = true })
+        {
+            dir = w.DataDir;
+            startingMoney = w.Profile.piastresAmount;
+            foreach (var folder in Directory.GetDirectories(dir, "????-??-??-*"))
+            {
+                Directory.Delete(folder, true);
+            }
+
+            // The very first save of a game: its event state is in place, then the process dies before the profile.
+            Earn(w, startingMoney + 100, 1);
+            AtomicFile.BeforeReplace = p =>
+            {
+                if (p.EndsWith(Path.DirectorySeparatorChar + "profile.qrv", StringComparison.Ordinal))
+                {
+                    throw new WriterStopped("rename " + p);
+                }
+            };
+            try
+            {
+                Save(w);
+            }
+            catch (WriterStopped)
+            {
+                // The process is gone.
+            }
+            finally
+            {
+                AtomicFile.BeforeReplace = null;
+            }
+        }
+
+        using (var w = new SaveWorld(dir, start: false))
+        {
+            w.Host.Step();
+            Assert.Equal((startingMoney, 0), Loaded(w));
+            Assert.True(w.Host.Logged("has no profile in any save folder"));
+        }
+
+        SaveWorld.DeleteData(dir);
+    }
+
+    [Fact]
     public void A_profile_and_event_state_that_do_not_belong_together_are_passed_over_with_a_log_line()
     {
         string dir;
