@@ -29,8 +29,10 @@ public class SaveKillTests
             {
                 for (var kill = 0; kill < KillsPerLane; kill++)
                 {
-                    // Each start is later by the clock than everything the one before it wrote.
-                    var start = new DateTime(2024, 5, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(kill);
+                    // Each start is later by the clock than everything the one before it wrote. Every save moves the
+                    // loop's clock on twenty minutes, and a fast loop makes more than a day of saves before a late kill:
+                    // the starts are a year apart so that no start lands among the saves of the one before.
+                    var start = new DateTime(2024, 5, 1, 0, 0, 0, DateTimeKind.Utc).AddYears(kill);
                     var (loaded, saved) = RunAndKill(loop, dir, start, random.Next(0, 400));
                     var (money, rewards) = loaded;
                     var where = "lane " + lane + ", start " + kill + ": loaded " + money + " piastres and " + rewards + " rewards";
