@@ -39,55 +39,19 @@ public class GuidedVoyageFlowTests
         + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 1 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
 
     /// <summary>What the test holds down and where it puts the pointer; applied each frame before the game reads input.</summary>
-    private sealed class Hands
+    private sealed class Hands(TestHost t, bool record) : PlayerHands(t, record)
     {
-        public readonly HashSet<KeyCode> Held = new();
-        public Vector2 Pointer = new(640, 360);
-        public float Wheel;
-
-        /// <summary>Every change of input as a line of an input script (frame, then what happened), when recording.</summary>
-        public List<string>? Script;
-
-        private readonly HashSet<KeyCode> _was = new();
-        private Vector2 _wasPointer = new(-1, -1);
-
-        public void Attach(TestHost t) => t.Host.FramePolled += h =>
-        {
-            var s = Input.State;
-            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
-            {
-                s.SetHeld(k, Held.Contains(k));
-            }
-
-            s.MousePosition = Pointer;
-            if (Script != null)
-            {
-                Write(h.FrameCount, Wheel);
-            }
-
-            if (Wheel != 0)
-            {
-                s.MouseWheel = new Vector2(0, Wheel);
-                Wheel = 0;
-            }
-        };
-
-        // Script positions are window pixels from the top left, as on a screenshot.
-        private string At => " " + MathF.Round(Pointer.X).ToString(CultureInfo.InvariantCulture) + " " + MathF.Round(Saltwind.Engine.Platform.Screen.height - Pointer.Y).ToString(CultureInfo.InvariantCulture);
-
         private int _step = int.MinValue;
         private string? _waitNext;
 
-        private void Write(int frame, float wheel)
+        protected override void BeforeChanges(string frame)
         {
-            var f = frame.ToString(CultureInfo.InvariantCulture);
-
             // A step of the voyage reached: the script waits for its log line, so a replay that runs slower than
             // the recording still clicks when the lesson asks. The line goes one frame after the step is seen, when
             // its log line has been written: a replay in time does not wait at all.
             if (_waitNext != null)
             {
-                Script!.Add(f + " wait for " + _waitNext);
+                Script!.Add(frame + " wait for " + _waitNext);
                 _waitNext = null;
             }
 
@@ -96,36 +60,14 @@ public class GuidedVoyageFlowTests
                 _waitNext = "tutorial: step " + TUT.proc.ToString(CultureInfo.InvariantCulture) + " (";
                 _step = TUT.proc;
             }
-            if (Pointer != _wasPointer)
-            {
-                Script!.Add(f + " pointer move" + At);
-                _wasPointer = Pointer;
-            }
-
-            foreach (var k in Held.Where(k => !_was.Contains(k)).ToList())
-            {
-                Script!.Add(f + (k == KeyCode.Mouse0 ? " pointer down" + At : " key down " + k));
-                _was.Add(k);
-            }
-
-            foreach (var k in _was.Where(k => !Held.Contains(k)).ToList())
-            {
-                Script!.Add(f + (k == KeyCode.Mouse0 ? " pointer up" + At : " key up " + k));
-                _was.Remove(k);
-            }
-
-            if (wheel != 0)
-            {
-                Script!.Add(f + " wheel " + wheel.ToString(CultureInfo.InvariantCulture));
-            }
         }
 
         /// <summary>A screenshot line for the stage the voyage has reached, named with its step.</summary>
         public void Shot(TestHost t, string name) =>
             Script?.Add(t.Host.FrameCount.ToString(CultureInfo.InvariantCulture) + " screenshot shots/voyage/" + (Script.Count(l => l.Contains(" screenshot ", StringComparison.Ordinal)) + 1).ToString("00", CultureInfo.InvariantCulture) + "_" + name + "_step" + TUT.proc + ".png");
 
-        /// <summary>A click in the middle of a control, as a player puts the mouse on it.</summary>
-        public void ClickOn(TestHost t, SceneObject control)
+        /// <summary>A click in the middle of a control, as a player puts the mouse on it (the recorded voyage was made with this search and timing).</summary>
+        public new void ClickOn(TestHost t, SceneObject control)
         {
             var p = control.transform is Saltwind.Engine.Core.RectTransform rt
                 ? rt.TransformPoint(new Vector3(rt.rect.center, 0f))
@@ -173,7 +115,7 @@ public class GuidedVoyageFlowTests
         }
 
         /// <summary>Presses and releases a key over a few frames.</summary>
-        public void Tap(TestHost t, KeyCode k)
+        public new void Tap(TestHost t, KeyCode k)
         {
             Held.Add(k);
             t.Step(2);
@@ -252,9 +194,7 @@ public class GuidedVoyageFlowTests
         {
             MainGame.MakeReturningCaptain(dataDir);
             using var t = MainGame.StartOn(dataDir);
-            var hands = new Hands();
-            hands.Attach(t);
-            hands.Script = Environment.GetEnvironmentVariable(RecordVariable) != null ? new List<string>() : null;
+            var hands = new Hands(t, Environment.GetEnvironmentVariable(RecordVariable) != null);
             SceneManager.LoadScene(0);
             t.RunUntil("the own chart is up", () => t.Logged("map shown: 0") && H_Core.Main_Gameplay, 1500);
             // The pause menu over the chart (Escape), and its tutorial button.

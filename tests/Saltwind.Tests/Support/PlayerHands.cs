@@ -9,7 +9,7 @@ namespace Saltwind.Tests.Support;
 /// each frame before the game reads it, and, when recording, every change written down as a line of an input script
 /// (frame, then what happened; pointer positions in window pixels from the top left, as on a screenshot).
 /// </summary>
-public sealed class PlayerHands
+public class PlayerHands
 {
     public readonly HashSet<KeyCode> Held = new();
 
@@ -53,9 +53,15 @@ public sealed class PlayerHands
 
     private string At => " " + N(Pointer.X) + " " + N(Saltwind.Engine.Platform.Screen.height - Pointer.Y);
 
+    /// <summary>Lines a flow adds to its script at a frame, before that frame's changes of input.</summary>
+    protected virtual void BeforeChanges(string frame)
+    {
+    }
+
     private void Write(int frame, float wheel)
     {
         var f = frame.ToString(CultureInfo.InvariantCulture);
+        BeforeChanges(f);
         if (Pointer != _wasPointer)
         {
             Script!.Add(f + " pointer move" + At);
