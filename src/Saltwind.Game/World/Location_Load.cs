@@ -334,28 +334,28 @@ public class Location_Load : SingletonGadget<Location_Load>
 
     private static void DropLoot(LayoutRecord r, SceneObject root, GameRandom rnd)
     {
-        if (!NewGlobalMap.AllowSpounLoot || r.Extra == null || LocationLayout.ParseLoot(r.Extra) is not { } spec)
+        if (!NewGlobalMap.AllowSpounLoot || r.Extra == null || LocationLayout.ParseLoot(r.Extra) is not { } drop)
         {
             return;
         }
 
-        if (rnd.RangeExclusive(0, 100) >= spec.Chance)
+        if (rnd.RangeExclusive(0, 100) >= drop.Chance)
         {
             return;
         }
 
-        var goods = spec.Kind;
-        if (spec.ItemId.Length > 0)
+        var goods = drop.Kind;
+        if (drop.ItemId.Length > 0)
         {
             var tovars = TowarListLoad.Database?.Tovars;
-            goods = tovars?.FindIndex(t => t._ID == spec.ItemId) ?? -1;
+            goods = tovars?.FindIndex(t => t._ID == drop.ItemId) ?? -1;
             if (goods < 0)
             {
                 return;
             }
         }
 
-        var count = rnd.RangeExclusive(spec.Min, spec.Max);
+        var count = rnd.RangeExclusive(drop.Min, drop.Max);
         T_Core.Put_PickUp(root.transform.TransformPoint(r.Position), goods, count, false, root.transform);
     }
 

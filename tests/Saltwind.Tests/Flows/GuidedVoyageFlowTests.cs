@@ -77,20 +77,7 @@ public class GuidedVoyageFlowTests
             // Where the control really shows (layouts and fitted panels move it): the nearest point the pointer
             // finds it under, as a player's eye would.
             var events = Saltwind.Engine.UI.EventSystem.current;
-            bool Over(Vector2 q)
-            {
-                Pointer = q;
-                t.Step();
-                for (var o = events?.GetObjectUnderPointer(Saltwind.Engine.UI.EventSystem.MouseLeftId)?.transform; o != null; o = o.parent)
-                {
-                    if (o == control.transform)
-                    {
-                        return true;
-                    }
-                }
-
-                return false;
-            }
+            bool Over(Vector2 q) => PointerFinds(t, control, q);
 
             if (events != null && !Over(at))
             {

@@ -130,20 +130,7 @@ public class PlayerHands
             : control.transform.position;
         var at = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
         var events = Saltwind.Engine.UI.EventSystem.current;
-        bool Over(Vector2 q)
-        {
-            Pointer = q;
-            t.Step();
-            for (var o = events?.GetObjectUnderPointer(Saltwind.Engine.UI.EventSystem.MouseLeftId)?.transform; o != null; o = o.parent)
-            {
-                if (o == control.transform)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
+        bool Over(Vector2 q) => PointerFinds(t, control, q);
 
         if (events != null && !Over(at))
         {
@@ -165,6 +152,22 @@ public class PlayerHands
         }
 
         ClickAt(t, at.X, Saltwind.Engine.Platform.Screen.height - at.Y);
+    }
+
+    /// <summary>Puts the pointer at a screen point (origin bottom left), steps a frame, and says whether the control is under it.</summary>
+    protected bool PointerFinds(TestHost t, Saltwind.Engine.Core.SceneObject control, Vector2 at)
+    {
+        Pointer = at;
+        t.Step();
+        for (var o = Saltwind.Engine.UI.EventSystem.current?.GetObjectUnderPointer(Saltwind.Engine.UI.EventSystem.MouseLeftId)?.transform; o != null; o = o.parent)
+        {
+            if (o == control.transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A click at a window point given from the top left, as a script writes it; press and release on consecutive frames.</summary>

@@ -27,8 +27,7 @@ public class GamepadAddonTests
         MainGame.WithReturningCaptain("gamepad", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            var keys = new HeldKeys(t.Host);
-            t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+            var keys = PadKeys(t);
             SceneManager.LoadScene(0);
             t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
             t.Step(10);
@@ -96,8 +95,7 @@ public class GamepadAddonTests
         MainGame.WithReturningCaptain("gamepad-online", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            var keys = new HeldKeys(t.Host);
-            t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+            var keys = PadKeys(t);
             SceneManager.LoadScene(0);
             t.RunUntil("the events are loaded", () => t.Logged("events loaded"), 1200);
             t.Step(10);
@@ -215,8 +213,7 @@ public class GamepadAddonTests
         MainGame.WithReturningCaptain("gamepad-boarding", dataDir =>
         {
             using var t = MainGame.StartOn(dataDir);
-            var keys = new HeldKeys(t.Host);
-            t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+            var keys = PadKeys(t);
             MainGame.PutToSea(t);
             var pad = GamepadAddon.singletone!;
 
@@ -237,8 +234,7 @@ public class GamepadAddonTests
     public void In_a_town_market_the_pad_walks_the_items_detail_and_buys_with_it()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var keys = new HeldKeys(t.Host);
-        t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+        var keys = PadKeys(t);
         SceneManager.LoadScene("Main");
         t.Step(5);
         var roots = SceneManager.GetActiveScene().GetRootGameObjects();
@@ -294,8 +290,7 @@ public class GamepadAddonTests
     public void The_pad_walks_the_port_hub_tabs_and_opens_one()
     {
         using var t = new TestHost(new HostOptions { SceneSource = new ContentSceneSource() });
-        var keys = new HeldKeys(t.Host);
-        t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+        var keys = PadKeys(t);
         SceneManager.LoadScene("Port");
         t.Step(5);
         var canvas = SceneObject.Find("Canvas")!;
@@ -311,5 +306,13 @@ public class GamepadAddonTests
         Tap(t, keys, KeyCode.JoystickButton0);
         t.Step(2);
         Assert.Equal(HubTab.Equipment, ConfigPanel.OpenTab);
+    }
+
+    /// <summary>The keys the test holds, with a pad connected from the next frame on.</summary>
+    private static HeldKeys PadKeys(TestHost t)
+    {
+        var keys = new HeldKeys(t.Host);
+        t.Host.FramePolled += _ => Input.State.GamepadConnected = true;
+        return keys;
     }
 }
