@@ -72,7 +72,7 @@ public class GuidedVoyageFlowTests
             var p = control.transform is Saltwind.Engine.Core.RectTransform rt
                 ? rt.TransformPoint(new Vector3(rt.rect.center, 0f))
                 : control.transform.position;
-            var at = new Vector2(p.X, p.Y);
+            var at = WholePixels(new Vector2(p.X, p.Y));
 
             // Where the control really shows (layouts and fitted panels move it): the nearest point the pointer
             // finds it under, as a player's eye would.
@@ -101,6 +101,12 @@ public class GuidedVoyageFlowTests
             Click(t, at);
         }
 
+        /// <summary>
+        /// A mouse stands on whole pixels, and the script writes whole pixels: a click between two pixels would set
+        /// a course a hair off the one the script replays, and the ship's way and the fight after it drift apart.
+        /// </summary>
+        private static Vector2 WholePixels(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
         /// <summary>Presses and releases a key over a few frames.</summary>
         public new void Tap(TestHost t, KeyCode k)
         {
@@ -113,7 +119,7 @@ public class GuidedVoyageFlowTests
         /// <summary>A click at a screen point (origin bottom left), press and release on consecutive frames.</summary>
         public void Click(TestHost t, Vector2 at)
         {
-            Pointer = at;
+            Pointer = WholePixels(at);
             t.Step();
             Held.Add(KeyCode.Mouse0);
             t.Step();
@@ -566,5 +572,47 @@ public class GuidedVoyageFlowTests
         {
             Directory.Delete(dataDir, true);
         }
+    }
+
+    [Fact]
+    public void The_committed_voyage_script_replays_from_the_pause_menu_to_the_sea_start()
+    {
+        MainGame.WithReturningCaptain("guided-replay", dataDir =>
+        {
+            using var t = MainGame.StartOn(dataDir);
+            var shots = new List<string>();
+            var (script, _) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene(0), name =>
+            {
+                // Each picture is taken at the step its name ends with.
+                var at = name[(name.LastIndexOf("_step", StringComparison.Ordinal) + 5)..];
+                Assert.True(TUT.proc.ToString(CultureInfo.InvariantCulture) == at, name + " was taken at step " + TUT.proc);
+                shots.Add(name);
+            });
+
+            Assert.True(script.QuitReached, "the replay held at step " + TUT.proc + " after " + script.FramesWaited + " frames of waiting");
+            Assert.Equal(TUT.ShootingLessonStep, TUT.proc);
+            Assert.True(t.Logged("tutorial: guided voyage done, on to the sea start"));
+
+            // Every step of the voyage was reached, in the table's order of play.
+            var reached = t.Lines.Select(l => l.Line).Where(l => l.StartsWith("tutorial: step ", StringComparison.Ordinal) && !l.Contains(" has waited ", StringComparison.Ordinal))
+                .Select(l => int.Parse(l["tutorial: step ".Length..l.IndexOf(' ', "tutorial: step ".Length)], CultureInfo.InvariantCulture)).ToList();
+            var unreached = TUT.Voyage.Keys.Where(n => !reached.Contains(n)).Order().ToList();
+            Assert.True(unreached.Count == 0, "steps never reached: " + string.Join(", ", unreached));
+            Assert.Equal(reached.Distinct().Count(), reached.Count);
+            Assert.Equal(CountShots(), shots.Count);
+
+            // The lessons of the towns were set to be taught again when the tutorial was taken; the sea start and the
+            // shooting lesson still lie ahead, so none of them is marked done in the saved settings.
+            var saved = File.ReadAllText(Path.Combine(dataDir, "Settings", "settings.qrv"));
+            foreach (var lesson in new[] { "TUT_shooting", "TUT_team_main", "TUT_team_toverna", "TUT_team_upgrade", "TUT_swimming", "TUT_journal", "TUT_market" })
+            {
+                Assert.Contains("\"" + lesson + "\":false", saved, StringComparison.Ordinal);
+            }
+
+            Assert.Contains("\"step\":0", saved, StringComparison.Ordinal);
+            Assert.Empty(t.Errors);
+        });
+
+        static int CountShots() => File.ReadAllLines(RepositoryFiles.RepositoryFile(ScriptPath)).Count(l => l.Contains(" screenshot ", StringComparison.Ordinal));
     }
 }
