@@ -85,6 +85,18 @@ public static class RectTransformUtility
         return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[1].X, corners[1].Y - corners[0].Y);
     }
 
+    /// <summary>
+    /// The element's rectangle in screen pixels from the bottom left: its world rectangle scaled by its root canvas,
+    /// so that elements of canvases of different scales can be compared.
+    /// </summary>
+    public static Rect GetScreenRect(RectTransform rect)
+    {
+        var w = GetWorldRect(rect);
+        var canvas = RootCanvasOf(rect);
+        var s = canvas == null || canvas.scaleFactor <= 0 ? 1f : canvas.scaleFactor;
+        return new Rect(w.x * s, w.y * s, w.width * s, w.height * s);
+    }
+
     /// <summary>Places the element against one edge of its parent, <paramref name="inset"/> inside it, <paramref name="size"/> across.</summary>
     public static void SetInsetAndSizeFromParentEdge(this RectTransform rect, RectEdge edge, float inset, float size)
     {

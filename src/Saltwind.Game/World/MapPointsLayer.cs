@@ -367,7 +367,7 @@ public sealed class MapPointsLayer : Behaviour
     {
         if (go != null && go.IsAlive() && go.activeInHierarchy && go.transform is RectTransform rt)
         {
-            _blockers.Add(rt.WorldRect);
+            _blockers.Add(RectTransformUtility.GetScreenRect(rt));
         }
     }
 

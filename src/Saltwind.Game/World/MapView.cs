@@ -301,15 +301,16 @@ public sealed class MapView
         }
     }
 
-    /// <summary>Adds the screen rectangles of the chart's own plates and buttons (the clock, the title while it shows, set sail) and the ship marker's.</summary>
+    /// <summary>Adds the screen rectangles of the chart's own plates and buttons (the clock, the title while it shows, set sail, help) and the ship marker's.</summary>
     public void Blockers(List<Rect> into)
     {
-        into.Add(_plate.rectTransform.WorldRect);
-        into.Add(((RectTransform)_sail.transform).WorldRect);
-        into.Add(_marker.rectTransform.WorldRect);
+        into.Add(RectTransformUtility.GetScreenRect(_plate.rectTransform));
+        into.Add(RectTransformUtility.GetScreenRect((RectTransform)_sail.transform));
+        into.Add(RectTransformUtility.GetScreenRect((RectTransform)_help.transform));
+        into.Add(RectTransformUtility.GetScreenRect(_marker.rectTransform));
         if (_titleBg.gameObject.activeSelf)
         {
-            into.Add(_titleBg.rectTransform.WorldRect);
+            into.Add(RectTransformUtility.GetScreenRect(_titleBg.rectTransform));
         }
     }
 

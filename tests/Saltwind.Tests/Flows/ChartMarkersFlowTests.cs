@@ -1,5 +1,6 @@
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Scenes;
+using Saltwind.Engine.UI;
 using Saltwind.Game.Data;
 using Saltwind.Game.EventScripts;
 using Saltwind.Game.World;
@@ -102,6 +103,21 @@ public class ChartMarkersFlowTests
 
                 Assert.DoesNotContain(icons, i => i.Overlaps(box));
             }
+
+            // The online button stands in the chart's row of buttons, right of the help button, clear of every
+            // painted name of the chart and every marker's name.
+            var view = NewGlobalMap.singletone!.View!;
+            var online = (RectTransform)Saltwind.Game.Net.H_Network.singletone!.MAIN_button!.transform;
+            Assert.True(online.gameObject.activeInHierarchy);
+            var o = RectTransformUtility.GetScreenRect(online);
+            var help = RectTransformUtility.GetScreenRect((RectTransform)view.HelpButton.transform);
+            Assert.True(o.xMin - help.xMax is >= 4f and <= 30f && MathF.Abs(o.center.Y - help.center.Y) < 4f, "online button at " + o + ", help at " + help);
+            foreach (var letter in view.Lettering.SelectMany(l => l.GetComponentsInChildren<Text>()))
+            {
+                Assert.False(letter.gameObject.activeInHierarchy && o.Overlaps(RectTransformUtility.GetScreenRect(letter.rectTransform)), "the online button covers the chart's \"" + letter.text + "\"");
+            }
+
+            Assert.DoesNotContain(named, n => n.Box.Overlaps(o));
         });
     }
 }
