@@ -144,6 +144,50 @@ public partial class TUT
         : hold.CurrentAmount < 50 && hold.SelectedAmount > 10 && hold.AmountButton(2).gameObject.activeInHierarchy ? hold.AmountButton(2).gameObject
         : hold.SecondaryButton.gameObject;
 
+    /// <summary>The hold window's category of trade goods.</summary>
+    private const int GoodsCategory = 6;
+
+    /// <summary>The hold's load is above what the ship can carry and sail.</summary>
+    private static bool Overloaded() => Trade.ShipNumbers.Current.Overloaded;
+
+    /// <summary>The way to sell: the goods category, a row of goods, then the sell button.</summary>
+    private static SceneObject? SellControl() => HoldScreen is not { Shown: true, Mode: Trade.Markets.TradeSource.Hold } hold ? null
+        : hold.SelectedCategory != GoodsCategory ? hold.CategoryButton(GoodsCategory).gameObject
+        : hold.Selected is not { Type_: Data.AWE_global.SlotType.NONE } || !hold.PrimaryButton.gameObject.activeInHierarchy
+            ? (hold.Rows.Count > 0 ? hold.RowRect(HeaviestRow(hold)).gameObject : null)
+        : hold.PrimaryButton.gameObject;
+
+    /// <summary>The row of the heaviest goods the hold window shows (selling them frees the most room).</summary>
+    private static int HeaviestRow(Trade.Markets.HoldWindow hold)
+    {
+        var rows = hold.Rows;
+        var best = 0;
+        for (var i = 1; i < rows.Count; i++)
+        {
+            if (rows[i].Item._Mass > rows[best].Item._Mass)
+            {
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The second frame rings the hold's load line while the ship is overloaded.</summary>
+    private void CapacityFrame(bool on)
+    {
+        var line = HoldScreen is { Shown: true } hold ? hold.CapacityRect : null;
+        if (!on || line == null || ButtonHighlight2 is not { } frame || frame.transform is not RectTransform rt)
+        {
+            SetShown(ButtonHighlight2, false);
+            return;
+        }
+
+        SetShown(frame, true);
+        rt.position = line.TransformPoint(new System.Numerics.Vector3(line.rect.center, 0f));
+        rt.sizeDelta = (line.rect.size * line.lossyScale.X / MathF.Max(0.0001f, rt.lossyScale.X)) + new System.Numerics.Vector2(2 * FrameMargin, 2 * FrameMargin);
+    }
+
     /// <summary>The town's quest board, while it is shown.</summary>
     private static QWEST_window? QuestBoard => QWEST_window.singletone is { Shown: true } b && b.IsAlive() ? b : null;
 

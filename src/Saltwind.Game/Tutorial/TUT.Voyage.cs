@@ -706,8 +706,41 @@ public partial class TUT
             t.HighlightOff();
         }, meanwhile: static t => t.PointAt(LoadAllControl()), prompt: "t15");
 
-        // The cargo's weight is not taught yet: from the quiet harbour the voyage goes back to the chart.
-        v.Step(81, "back to the chart (the cargo's weight to come)", 110, null, static t => t.OutOfPortTask());
+        // The cargo's weight: the warehouse's goods overload the ship, and some are sold until she can sail.
+        v.Step(81, "the overload task", 801, null, static t =>
+        {
+            t.Task("task29");
+            Lock_SellBtn = false;
+            Lock_StorageBtn = true;
+
+            // From the warehouse back to the trade boxes, where the hold's box is pointed at.
+            if (HoldScreen is { Shown: true })
+            {
+                ConfigPanel.Call_BACK();
+            }
+
+            t.PointAt(TradeBoxes?.Box(Trade.Markets.TradeSource.Hold).gameObject);
+        });
+        v.Step(801, "the hold open", 82, static _ => HoldScreen is { Shown: true, Mode: Trade.Markets.TradeSource.Hold }, static t =>
+        {
+            HoldScreen!.SelectCategory(GoodsCategory);
+            t.PointAt(SellControl());
+        }, meanwhile: static t => t.PointAt(TradeBoxes?.Box(Trade.Markets.TradeSource.Hold).gameObject));
+        v.Step(82, "the ship can sail", 83, static _ => !Overloaded(), static t =>
+        {
+            t.CapacityFrame(false);
+            Lock_Back = false;
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+            t.BackPressed();
+        }, meanwhile: static t =>
+        {
+            t.PointAt(SellControl());
+            t.CapacityFrame(true);
+        }, prompt: "t16");
+
+        // The next lessons are not taught yet: from the quiet harbour the voyage goes back to the chart.
+        v.Step(84, "back to the chart (the market town to come)", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

@@ -131,8 +131,9 @@ public class GuidedVoyageFlowTests
     private static int SavesManagerHold(Saltwind.Game.Data.Tovar? item) =>
         item == null ? 0 : Saltwind.Game.Data.SavesManager.Profile!.GetTowarCountUNIVERSAL(item._SysIndex, Saltwind.Game.Data.SaveDataProfile.Hold);
 
-    private static Saltwind.Game.Trade.Crews.CrewScreen CrewScreen() =>
-        Saltwind.Game.Port.PortHub.Current!.GetComponent<Saltwind.Game.Trade.HubTradePages>()!.CrewScreen!;
+    private static Saltwind.Game.Trade.HubTradePages pages() => Saltwind.Game.Port.PortHub.Current!.GetComponent<Saltwind.Game.Trade.HubTradePages>()!;
+
+    private static Saltwind.Game.Trade.Crews.CrewScreen CrewScreen() => pages().CrewScreen!;
 
     /// <summary>Clicks whatever the lesson's frame is on, as a player follows it, until the lesson has moved on.</summary>
     private static void FollowTheFrame(TestHost t, Hands hands, TUT tut, Func<bool> done, int clicks, string what)
@@ -552,6 +553,26 @@ public class GuidedVoyageFlowTests
             Assert.Equal(0, profile.GetTowarCountTypeUNIVERSAL(Saltwind.Game.Data.AWE_global.SlotType.NONE, 1101));
             Assert.Equal(aboard + 10, profile.GetTowarCountTypeUNIVERSAL(Saltwind.Game.Data.AWE_global.SlotType.NONE, Saltwind.Game.Data.SaveDataProfile.Hold));
             Accept(t, hands, "t15");
+
+            // The cargo's weight: the warehouse's goods overload the ship. Back at the boxes the hold's box, then the
+            // heaviest goods sold one by one (the second frame on the load line) until she can sail again.
+            t.RunUntil("the overload task", () => TUT.proc == 801, 60);
+            Assert.True(Saltwind.Game.Trade.ShipNumbers.Current.Overloaded, "the warehouse's goods overload the ship");
+            Assert.Equal("task29", tut.curTask);
+            Assert.False(TUT.Lock_SellBtn);
+            Assert.True(TUT.Lock_StorageBtn);
+            FollowTheFrame(t, hands, tut, () => TUT.proc is 82 or 83, 2, "the hold open");
+            t.Step(20);
+            Assert.True(tut.ButtonHighlight2!.activeSelf, "the load line is ringed");
+            Assert.False(pages().Hold!.SecondaryButton.gameObject.activeInHierarchy, "nothing goes to the warehouse now");
+            hands.Shot(t, "overload");
+            var piastres = (int)profile.piastresAmount;
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 83, 20, "the ship can sail");
+            Assert.False(Saltwind.Game.Trade.ShipNumbers.Current.Overloaded);
+            Assert.True(profile.piastresAmount > piastres, "the goods were sold");
+            Assert.False(tut.ButtonHighlight2.activeSelf);
+            Assert.False(TUT.Lock_Back);
+            Accept(t, hands, "t16");
 
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);

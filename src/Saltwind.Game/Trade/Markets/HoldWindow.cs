@@ -130,6 +130,12 @@ public sealed class HoldWindow
     /// <summary>The place of grid row i.</summary>
     public RectTransform RowRect(int i) => (RectTransform)_rows[i].Button.transform;
 
+    /// <summary>The hold's load and capacity line under the grid.</summary>
+    public RectTransform CapacityRect => _capacity.rectTransform;
+
+    /// <summary>The button of category c (1 all, 2 cannons, 3 rigging, 4 artefacts, 5 equipment, 6 goods).</summary>
+    public Button CategoryButton(int c) => _categoryButtons[c - 1];
+
     /// <summary>The place of amount button 0 (1), 1 (10) or 2 (50).</summary>
     public RectTransform AmountRect(int button) => (RectTransform)_amountButtons[button].transform;
 
