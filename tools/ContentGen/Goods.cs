@@ -370,6 +370,8 @@ internal static class Goods
 
     private static Item Ship(Hull h, int sell)
     {
+        // The firing width is in the zone width's own unit, tenths of a sea unit across: 29 draws the starting
+        // sloop's strip 2.9 wide, as wide as a ship's zones are before the hull's numbers are read.
         var it = new Item(h.Id, "Корабль", h.Name).Look(Pict.Ship, h.Class != null ? Rgba.Hsv(30 - (h.Level * 2), 0.6f, 0.5f) : Rgba.Hsv(20 + (h.Index * 23), 0.45f, 0.75f), h.Level)
             .Set("SYS_index", h.Index).Dec("Вес", 0).Price(h.Price, sell)
             .Set("Слоты_парусов", h.SlotsParus).Set("Слоты_обшивки", h.SlotsCase).Set("Слоты_орудий", h.SlotsCanon)
@@ -377,7 +379,7 @@ internal static class Goods
             .Set("Скорость", h.Speed).Set("Маневренность", h.Maneur).Set("Открытие_паруса", h.Opening).Set("Расширяет_трюм", h.Trum)
             .Set("Меткость_по_нам", h.PrecisionOnUs).Set("Количество_выстрелов", h.Shots).Set("Скорость_перезаряд", h.Reload)
             .Set("Дальность", h.Range).Set("Требуемая_эффективность_парус", h.ReqParus).Set("Требуемая_эффективность_корпус", h.ReqCase)
-            .Set("Меткость", 40 + (h.Level * 2)).Dec("Время_прицеливания", 2.0 - (h.Level * 0.05)).Dec("Ширина_стрельбы", 4 + (h.Level * 0.25))
+            .Set("Меткость", 40 + (h.Level * 2)).Dec("Время_прицеливания", 2.0 - (h.Level * 0.05)).Dec("Ширина_стрельбы", 29 + (h.Level * 1.8))
             .Set("Поворот_макс", 20).Dec("Поворот_скорость", 1.5).Set("Магия_запас", 100 + (h.Level * 10)).Mark("Нельзя_выбросить");
         if (h.Level >= 4 && h.Price > 0)
         {
@@ -544,7 +546,7 @@ internal static class Goods
         (string Id, string Word, string Name, Func<Item, Item> Stats)[] officers =
         {
             ("Off_C_1", "офицер_орудий", "Master gunner Hale", i => i.Set("Меткость", 8).Set("Броня_корпус", 2)),
-            ("Off_C_2", "офицер_орудий", "Gunnery lieutenant Orme", i => i.Set("Опытность", 20).Dec("Ширина_стрельбы", 1.5).Dec("Время_прицеливания", -0.3).Set("Скорость_перезаряд", -1)),
+            ("Off_C_2", "офицер_орудий", "Gunnery lieutenant Orme", i => i.Set("Опытность", 20).Dec("Ширина_стрельбы", 11).Dec("Время_прицеливания", -0.3).Set("Скорость_перезаряд", -1)),
             ("Off_C_3", "офицер_орудий", "Bombardier Vasquez", i => i.Set("Корпус_HP", 250).Set("Дальность", 1).Dec("Время_прицеливания", -0.5)),
             ("Off_C_4", "офицер_орудий", "Powder witch Meret", i => i.Set("Опытность", 35).Set("Скорость_перезаряд", -2).Set("Магия_запас", 20)),
             ("Off_C_5", "офицер_орудий", "Commodore's gunner Thorne", i => i.Set("Корпус_HP", 400).Set("Меткость", 12)),
@@ -720,7 +722,7 @@ internal static class Goods
             ("Long barrels", i => i.Set("Дальность", 1)),
             ("Extra gun ports", i => i.Set("Количество_выстрелов", 1)),
             ("Gunner's quadrant", i => i.Set("Меткость", 4).Dec("Время_прицеливания", -0.2)),
-            ("Wide embrasures", i => i.Dec("Ширина_стрельбы", 1)),
+            ("Wide embrasures", i => i.Dec("Ширина_стрельбы", 7)),
             ("Ready racks", i => i.Set("Скорость_перезаряд", -1).Set("Меткость", 2)),
             ("Fine powder", i => i.Set("Дальность", 1).Set("Меткость", 2)),
             ("Double charge", i => i.Set("Количество_выстрелов", 2).Set("Меткость", -3)),

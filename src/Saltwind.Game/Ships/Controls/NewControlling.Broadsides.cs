@@ -44,13 +44,14 @@ public partial class NewControlling
     /// <summary>Aiming time to full precision, seconds.</summary>
     public static float PrecissionShootTime { get => G.PrecissionShootTime; set => G.PrecissionShootTime = value; }
 
-    /// <summary>Width of the attack zones, degrees across.</summary>
+    /// <summary>Width of the broadside zones, in tenths of a sea unit across (29 draws a strip 2.9 wide).</summary>
     public static float WIDE { get => G.WIDE; set => G.WIDE = value; }
 
-    /// <summary>Back at sea from the chart: the guns all but loaded and the hull afloat.</summary>
+    /// <summary>Back at sea from the chart: the guns all but loaded, the zones as wide as the ship's numbers make them, and the hull afloat.</summary>
     public static void BackFromChart(Ship ship)
     {
         ship.AUTO_reload_left = ship.AUTO_reload_right = ShipStats.__ReloadSpeed * 0.85f;
+        WIDE = ShipStats.__ShootZone_Wide * 0.1f;
         ship.sinkin = 0;
     }
 

@@ -133,6 +133,25 @@ public class NewGlobalMapTests
         Assert.Equal(other, p.selectedAmunition_index);
     }
 
+    [Fact]
+    public void Closing_the_map_makes_the_zones_as_wide_as_the_ships_numbers_and_the_starting_sloops_strip_stays_as_wide_as_before()
+    {
+        using var w = new MapWorld();
+        TowarListLoad.Goods = new SceneObject("Goods").AddComponent<TowarListLoad>().Tovars;
+        Saltwind.Game.Port.ShipStats.CalculateShipParametrs(true, true);
+        Assert.Equal(290, Saltwind.Game.Port.ShipStats.__ShootZone_Wide); // the hull's "29" in the goods table, in tenths
+        Saltwind.Game.Ships.Controls.NewControlling.WIDE = 5;
+        w.Open();
+        NewGlobalMap.ShowMap(false, null, false);
+        w.Host.RunUntil("the sea", () => !NewGlobalMap.MapShowed, 30);
+        Assert.Equal(29f, Saltwind.Game.Ships.Controls.NewControlling.WIDE, 3);
+
+        // The strip a side draws is 2.9 across, the width the first lessons are laid out for.
+        var tel = new SceneObject("Zone").AddComponent<Saltwind.Game.Ships.Gunnery.Telegraph>();
+        tel.SetParams_Line(10, Saltwind.Game.Ships.Controls.NewControlling.WIDE);
+        Assert.Equal(2.9f, tel.WideGrad, 3);
+    }
+
     [Theory]
     [InlineData(32f, -16f, 0.6f, 0.15f)] // sailed off both axes
     [InlineData(32f, 0f, 0.6f, 0.2f)]    // sailed due east along the origin's row: the progress is kept
