@@ -394,12 +394,57 @@ internal sealed class Sea
 
     private bool SeaAt(int c, int r) => c >= 0 && r >= 0 && c < W && r < H && _grid![c, r] == 0;
 
-    /// <summary>The sea cell next to land nearest to <paramref name="wish"/>.</summary>
-    public Vector2 Coast(Vector2 wish) => Nearest(wish, (c, r) => SeaAt(c, r) && (!SeaAt(c - 1, r) || !SeaAt(c + 1, r) || !SeaAt(c, r - 1) || !SeaAt(c, r + 1)) && c > 2 && r > 2 && c < W - 3 && r < H - 3);
+    // Sea a ship can sail to: water joined to the map's edge, not a lagoon closed in by its island.
+    private bool[,]? _open;
+
+    private bool OpenWater(int c, int r)
+    {
+        if (_open == null)
+        {
+            _open = new bool[W, H];
+            var todo = new Stack<(int C, int R)>();
+            for (var i = 0; i < W; i++)
+            {
+                todo.Push((i, 0));
+                todo.Push((i, H - 1));
+            }
+
+            for (var i = 0; i < H; i++)
+            {
+                todo.Push((0, i));
+                todo.Push((W - 1, i));
+            }
+
+            while (todo.Count > 0)
+            {
+                var (x, y) = todo.Pop();
+                if (!SeaAt(x, y) || _open[x, y])
+                {
+                    continue;
+                }
+
+                _open[x, y] = true;
+                todo.Push((x + 1, y));
+                todo.Push((x - 1, y));
+                todo.Push((x, y + 1));
+                todo.Push((x, y - 1));
+            }
+        }
+
+        return c >= 0 && r >= 0 && c < W && r < H && _open[c, r];
+    }
+
+    /// <summary>The sea cell next to land nearest to <paramref name="wish"/>, on water a ship can reach.</summary>
+    public Vector2 Coast(Vector2 wish) => Nearest(wish, (c, r) => OpenWater(c, r) && (!SeaAt(c - 1, r) || !SeaAt(c + 1, r) || !SeaAt(c, r - 1) || !SeaAt(c, r + 1)) && c > 2 && r > 2 && c < W - 3 && r < H - 3);
 
     /// <summary>The open-sea cell (no land within two cells) nearest to <paramref name="wish"/>.</summary>
     public Vector2 Open(Vector2 wish) => Nearest(wish, (c, r) =>
     {
+        if (!OpenWater(c, r))
+        {
+            return false;
+        }
+
         for (var dc = -2; dc <= 2; dc++)
         {
             for (var dr = -2; dr <= 2; dr++)

@@ -15,7 +15,8 @@ namespace Saltwind.Tests.Flows;
 /// <summary>
 /// A captain of the main game goes ashore: the first start and the campaign's committed scripts make him (the first
 /// story quest done, the jungle shrine open), and the shrine script takes him from the chart round Anvil Isle, out
-/// to sea, into the shrine's circle with a click on it, and up the shrine's terraces on foot. Each screenshot line
+/// to sea, into the shrine's circle with a click on it, and, once his pistol is taken from the choice, up the
+/// shrine's terraces on foot. Each screenshot line
 /// is a named step checked here.
 /// </summary>
 public class ShrineLandingFlowTests
@@ -42,6 +43,7 @@ public class ShrineLandingFlowTests
     {
         MainGame.AfterTheCampaign("shrine", dataDir =>
         {
+            var ashore = Vector3.Zero;
             using (var t = MainGame.StartOn(dataDir))
             {
                 var (_, steps) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene(0), step =>
@@ -87,19 +89,27 @@ public class ShrineLandingFlowTests
                             Assert.Same(shrine, Events.ShowText_Event);
                             Assert.Equal(1, (int)shrine.EXE);
                             break;
-                        case "08_ashore":
+                        case "08_pistol_choice":
                             Assert.Equal(2, (int)shrine.EXE);
-                            OnFootInView(step);
+                            Assert.True(Explore.Singletone!.StartScreensUp, "the pistol choice waits for him");
                             break;
-                        case "09_walked":
+                        case "09_ashore":
+                            Assert.False(Explore.Singletone!.StartScreensUp, "the choice is closed");
+                            Assert.NotNull(Explore.PistolSelected);
                             OnFootInView(step);
+                            ashore = Explore.Singletone.Personague!.position;
+                            break;
+                        case "10_walked":
+                            OnFootInView(step);
+                            var walked = Vector3.Distance(ashore, Explore.Singletone!.Personague!.position);
+                            Assert.True(walked > 0.1f, "he walked up the beach: " + walked);
                             break;
                         default:
                             throw new Xunit.Sdk.XunitException("the shrine script has a step this test does not know: " + step);
                     }
                 });
 
-                Assert.Equal(9, steps.Count);
+                Assert.Equal(10, steps.Count);
                 Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
             }
         });

@@ -124,4 +124,64 @@ public class EventAssetTests
         Assert.Equal(-1, (int)read[0].SCR[0].param_int_save);
         Assert.Equal(3f, read[0].SCR[0].param_vec3[0].Z);
     }
+    [Fact]
+    public void Every_town_fort_and_sea_site_lies_on_water_a_ship_can_sail_to_from_the_sea_s_edge()
+    {
+        using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
+        CheckShipped(out var events);
+        const int w = Saltwind.Game.World.NewGlobalMap.GridWidth, h = Saltwind.Game.World.NewGlobalMap.GridHeight;
+        var far = new List<string>();
+        for (var m = 0; m < 4; m++)
+        {
+            var tokens = File.ReadAllText(Saltwind.Tests.Support.RepositoryFiles.RepositoryFile("content/maps/Map_" + m + "_ColisStrt.txt"))
+                .Split(new[] { ' ', '\n', '\r', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+            bool Sea(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && tokens[(y * w) + x] == "0";
+
+            // Water joined to the map's edge.
+            var open = new bool[w, h];
+            var todo = new Stack<(int X, int Y)>(Enumerable.Range(0, w).SelectMany(x => new[] { (x, 0), (x, h - 1) })
+                .Concat(Enumerable.Range(0, h).SelectMany(y => new[] { (0, y), (w - 1, y) })));
+            while (todo.TryPop(out var c))
+            {
+                if (!Sea(c.X, c.Y) || open[c.X, c.Y])
+                {
+                    continue;
+                }
+
+                open[c.X, c.Y] = true;
+                todo.Push((c.X + 1, c.Y));
+                todo.Push((c.X - 1, c.Y));
+                todo.Push((c.X, c.Y + 1));
+                todo.Push((c.X, c.Y - 1));
+            }
+
+            foreach (var e in events)
+            {
+                foreach (var c in e.SCR.Where(c => c.Int(0, -1) == m && c.param_flo.Count >= 2))
+                {
+                    // Towns and forts are placed in chart units, sea sites in the sea's own.
+                    var scale = c.CmdAsEnum switch
+                    {
+                        CommandTypes.Town or CommandTypes.Fort => 1f,
+                        CommandTypes.IfVisitLocationInOpenWorld => Saltwind.Game.World.NewGlobalMap.SCALE_COORD,
+                        _ => 0f,
+                    };
+                    if (scale == 0f)
+                    {
+                        continue;
+                    }
+
+                    var x = Saltwind.Game.World.NewGlobalMap.WrldToGridX(c.Flo(0) / scale);
+                    var y = Saltwind.Game.World.NewGlobalMap.WrldToGridY(c.Flo(1) / scale);
+                    var near = Enumerable.Range(-1, 3).Any(dx => Enumerable.Range(-1, 3).Any(dy => x + dx >= 0 && y + dy >= 0 && x + dx < w && y + dy < h && open[x + dx, y + dy]));
+                    if (!near)
+                    {
+                        far.Add(e.ID + " (" + c.CmdAsEnum + ") on map " + m + " at cell " + x + ", " + y);
+                    }
+                }
+            }
+        }
+
+        Assert.True(far.Count == 0, "closed in by land: " + string.Join("; ", far));
+    }
 }
