@@ -54,6 +54,7 @@ public sealed class PortHub : Behaviour
     private Image? _seaBadge;
     private Image? _hullIcon;
     private int _hullShown = int.MinValue;
+    private float _upgradeShade = -1f;
     private Text? _questCount;
     private Button? _mail;
     private Button? _visit;
@@ -527,6 +528,13 @@ public sealed class PortHub : Behaviour
             colors.normalColor = new Color(d, d, d, 1f);
             colors.highlightedColor = new Color(d + 0.1f, d + 0.1f, d + 0.1f, 1f);
             _upgrade.colors = colors;
+            if (d != _upgradeShade)
+            {
+                // A button paints its colours when its state changes; shown afresh it paints the new shade at once.
+                _upgradeShade = d;
+                _upgrade.gameObject.SetActive(false);
+                _upgrade.gameObject.SetActive(true);
+            }
             Caption(_upgrade, L("town_upgrade_btn"));
         }
 

@@ -362,7 +362,8 @@ public class CampaignFlowTests
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
 
-            // The captain's own town offers its upgrade, and says what it takes while the town's quests are not done.
+            // The captain's own town offers its upgrade and says what it takes while the town's quests are not done; two
+            // of its quests done from the hold and the purse, the upgrade is taken and the town is built anew around the ship.
             using (var t = MainGame.StartOn(dataDir))
             {
                 var money = 0;
@@ -387,12 +388,47 @@ public class CampaignFlowTests
                             Assert.StartsWith(H_Localization.GetTextLang("DLC_town_can_upgrade", "DLC_town_can_upgrade"), H_Message.singletone!.MessageText!.text, StringComparison.Ordinal);
                             Assert.Equal((0, money), (own.curTownLevel, (int)SavesManager.Profile!.piastresAmount));
                             break;
+                        case "11_town_quests":
+                            var board = Saltwind.Game.EventScripts.Quests.QWEST_window.singletone!;
+                            Assert.True(board.Shown && board.OwnTownForm);
+                            Assert.Equal(new[] { true, true, true, false }, Enumerable.Range(0, 4).Select(i => board.Row(i).Interactable).ToArray());
+                            break;
+                        case "12_town_quests_done":
+                            // The purse goes and comes back larger (-400, +790); the rum pays 510.
+                            var town = SavesManager.Profile!.town!;
+                            Assert.Equal(new[] { false, true, true }, town.QuestsDone!.Take(3).ToArray());
+                            Assert.Equal(money + 390 + 510, (int)SavesManager.Profile.piastresAmount);
+                            Assert.True(own.CanUpgradeTown());
+                            Assert.Equal(1f, hub.TownUpgradeBtn.colors.normalColor.r);
+                            break;
+                        case "13_upgrade_offer":
+                            Assert.True(H_Message.IsShown);
+                            Assert.Equal(0, own.curTownLevel);
+                            break;
+                        case "14_own_town_upgraded":
+                            Assert.Equal((1, money + 900 - 3000), (own.curTownLevel, (int)SavesManager.Profile!.piastresAmount));
+                            Assert.Equal(1, Saltwind.Game.Trade.Towns.OurTownScript.Reloads);
+                            Assert.Equal("OwnTown_1", own.eventTown!.loadedLocation!.name);
+                            Assert.Same(own.eventTown.loadedLocation, Saltwind.Engine.Core.SceneObject.Find("OwnTown_1"));
+                            Assert.True(Saltwind.Game.Trade.Towns.OurTownScript.InOurTown());
+                            Assert.True(Events.InTown_serv_market && Events.InTown_serv_tabern, "the first level opens a market and a tavern");
+                            Assert.Equal(0.5f, hub.TownUpgradeBtn.colors.normalColor.r); // the next level asks more
+                            break;
+                        case "15_own_market":
+                            Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
+                            Assert.True(TradeTown.HasMarket, "the market's box stands beside the hold's");
+                            Assert.Contains(Events.InTown_sale_list!, t => t?._ID == "Goods_Grain"); // the first level's goods
+                            break;
+                        case "16_chart_town1":
+                            Assert.True(NewGlobalMap.MapShowed);
+                            Assert.Equal((int)EventIcons.Town1, own.eventTown!.SCR[0].param_int[2]);
+                            break;
                         default:
                             throw new Xunit.Sdk.XunitException("the own town script has a step this test does not know: " + step);
                     }
                 });
-                Assert.True(script.QuitReached);
-                Assert.Equal(3, steps.Count);
+                Assert.True(script.QuitReached, "the own town script ran to its end; steps: " + string.Join(", ", steps));
+                Assert.Equal(9, steps.Count);
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
         }

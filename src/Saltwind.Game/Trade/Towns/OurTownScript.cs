@@ -43,6 +43,7 @@ public class OurTownScript : BaseGadget
     {
         Singleton = this;
         EventLinks.OurTownQuestDone = CheckQuest;
+        LoadHarbour ??= HarbourFromSea;
         UpdateTownEve();
         ValidateTown();
     }
@@ -232,8 +233,8 @@ public class OurTownScript : BaseGadget
     public static bool UpgradeButtonShown { get => S.UpgradeButtonShown; set => S.UpgradeButtonShown = value; }
 
     /// <summary>
-    /// Loads the harbour of the town's current level in place of the old one and returns it; the sea streaming
-    /// sets it. Without it the town keeps the harbour it has.
+    /// Loads the harbour of the town's current level in place of the old one and returns it; the sea's streaming
+    /// (<see cref="HarbourFromSea"/>) unless something else was set first. Without it the town keeps the harbour it has.
     /// </summary>
     public static Func<NewEvent, SceneObject?>? LoadHarbour { get => S.LoadHarbour; set => S.LoadHarbour = value; }
 
@@ -267,6 +268,49 @@ public class OurTownScript : BaseGadget
         }
 
         Reloads++;
+        Log.Info("own town at level " + curTownLevel + ", harbour " + (town.SCR.Count > 0 ? town.SCR[0].param_strLOC : "-"));
+    }
+
+    /// <summary>
+    /// The sea is streamed afresh around the ship (which stays where it is), the main camera taken back, and the
+    /// harbour the town's command now names is built at its marker with the town's arrival check on it.
+    /// </summary>
+    public static SceneObject? HarbourFromSea(NewEvent town)
+    {
+        if (town.SCR.Count == 0)
+        {
+            return null;
+        }
+
+        if (World.NewGlobalMap.singletone is { } sea)
+        {
+            sea.ClearOpenWorld();
+            sea.OpenWorld(false, false);
+        }
+
+        if (H_camera.CurCamera is not { } cam || cam.gameObject.name != H_camera.MainName)
+        {
+            H_camera.ChangeCamera(H_camera.MainName);
+        }
+
+        // The streaming brings the town in by itself when its marker is near the ship.
+        if (town.loadedLocation.IsAlive())
+        {
+            return town.loadedLocation;
+        }
+
+        var c = town.SCR[0];
+        if (World.Location_Load.Instance is not { } loader || c.param_strLOC is not { Length: > 0 } name)
+        {
+            return null;
+        }
+
+        var site = loader.LOAD(name, new System.Numerics.Vector3(c.Flo(0), 0f, c.Flo(1)), c.Flo(2), true, false);
+        var d = site.AddComponent<World.TownDetector>();
+        d.timer = 100f;
+        d.eventLink = town;
+        d.eventLinkEXE = 0;
+        return site;
     }
 
     public void UpgradeTown()
