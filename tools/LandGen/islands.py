@@ -123,6 +123,15 @@ def hut(name, pos, yaw, wall, roof):
       + indent(mesh("Door", "box?size=0.03,0.045,0.004", (0, 0.0225, -0.056), "#3A2616", mat="HutDoor"), 4)
 
 
+def walk_in(name, pos, store):
+    # A gold ring on the ground: walked into unarmed it opens the hub's trade screen or its crew screen.
+    return ["  - name: " + name, "    position: " + vec(pos), "    components:",
+            "      - MarketCircle: { OpenArea: { ref: Area }, OpenStore: %s, OpenTabern: %s }" % (
+                "true" if store else "false", "false" if store else "true"),
+            "    children:", "      - name: Area", "        position: [0, 0.001, 0]", "        components:",
+            "          - MeshRenderer: { mesh: \"generated:cylinder?radius=0.017&height=0.002&segments=16\", material: { name: WalkIn, color: \"#E8B830\" } }"]
+
+
 def templ(name, template, pos, yaw=0):
     return ["  - template: " + template, "    name: " + name, "    position: " + vec(pos), "    rotation: [0, %s, 0]" % f(yaw)]
 
@@ -245,7 +254,8 @@ def main():
         small=mesh("Stall", "box?size=0.08,0.03,0.04", (0.12, 0.015, -0.12), "#8A5E34", mat="Stall")
         + mesh("Awning", "prism?size=0.09,0.02,0.05", (0.12, 0.06, -0.12), "#C9453A", mat="Awning")
         + mesh("Well", "cylinder?radius=0.02&height=0.02&segments=10", (-0.06, 0.01, -0.04), "#9C968A", mat="RuinStone")
-        + templ("Spring", "land/healing_spot", (-0.16, 0, -0.2)) + musicians(),
+        + templ("Spring", "land/healing_spot", (-0.16, 0, -0.2)) + musicians()
+        + walk_in("MarketCircle", (0.12, 0, -0.17), store=True) + walk_in("TavernCircle", (0.0, 0, -0.3), store=False),
         chests=[], cages=[], spawn_pts=[], spawn_ids=[])
     for kind, text in (("camp", camp), ("ruin", ruin), ("village", village), ("town", town)):
         write("content/templates/land/isl/%s.yaml" % kind, text)

@@ -35,6 +35,9 @@ public sealed record DetailSelection
     public bool ListTrum { get; init; }
     public bool ListStorage { get; init; }
     public int CountOutput { get; init; }
+
+    /// <summary>The details offer to find the item's town on the chart (the journal's goods pages).</summary>
+    public bool ShowFindOnMap { get; init; }
 }
 
 /// <summary>The town and screen around the detail view that decide its actions.</summary>

@@ -29,6 +29,7 @@ public sealed class ItemDetailCard : Behaviour
     private Text? _describe;
     private Text? _titles;
     private Text? _values;
+    private Button? _findOnMap;
 
     public static ItemDetailCard? Current { get => WorldState<CardState>.Current.Card; private set => WorldState<CardState>.Current.Card = value; }
 
@@ -41,6 +42,9 @@ public sealed class ItemDetailCard : Behaviour
     public string DescribeText => _describe?.text ?? string.Empty;
 
     public string StatTitles => _titles?.text ?? string.Empty;
+
+    /// <summary>The find-on-map button: the chart opens on the town of the goods shown.</summary>
+    public Button FindOnMapButton => _findOnMap!;
 
     /// <summary>Whether a selection is one only to be described: an item with no slot and no list behind it.</summary>
     public static bool DescribeOnly(DetailSelection d) => d.ShowDescribe && d.Con_MP123 == -1 && !d.ShowList && d.T_MP123 != null;
@@ -63,8 +67,10 @@ public sealed class ItemDetailCard : Behaviour
         Caption(Button(_card, "Close_In_describe", width - 52, 10, 42, 42, Close, 22), "X");
         _describe = Label(_card, string.Empty, 16, 112, width - 32, 190, 16, TextAnchor.UpperLeft);
         _describe.gameObject.name = "Describe";
-        _titles = Label(_card, string.Empty, 16, 310, width - 140, height - 326, 15, TextAnchor.UpperLeft);
-        _values = Label(_card, string.Empty, width - 124, 310, 108, height - 326, 15, TextAnchor.UpperRight);
+        _titles = Label(_card, string.Empty, 16, 310, width - 140, height - 382, 15, TextAnchor.UpperLeft);
+        _values = Label(_card, string.Empty, width - 124, 310, 108, height - 382, 15, TextAnchor.UpperRight);
+        _findOnMap = Button(_card, "UI_slot_Functions_FF_show_on_map_mobile", 16, height - 62, width - 32, 46, FindOnMap, 18);
+        _findOnMap.gameObject.SetActive(false);
         _card.gameObject.SetActive(false);
         ConfigPanel.DetailChanged += Refresh;
     }
@@ -86,6 +92,9 @@ public sealed class ItemDetailCard : Behaviour
             _card!.gameObject.SetActive(false);
         }
     }
+
+    // The journal's goods page asked for these details: it knows the town and closes itself for the chart.
+    private static void FindOnMap() => Journal.singletone?.Button_GoTo();
 
     /// <summary>The card's close button.</summary>
     public void Close() => _card?.gameObject.SetActive(false);
@@ -114,6 +123,11 @@ public sealed class ItemDetailCard : Behaviour
         _describe!.text = ConfigPanel.Describe ?? string.Empty;
         _titles!.text = ConfigPanel.DescribeStatsShown ? texts.Titles : string.Empty;
         _values!.text = ConfigPanel.DescribeStatsShown ? texts.Values : string.Empty;
+        _findOnMap!.gameObject.SetActive(d.ShowFindOnMap);
+        if (d.ShowFindOnMap)
+        {
+            Caption(_findOnMap, L("qb_find_on_map"));
+        }
     }
 
     private sealed class CardState

@@ -19,12 +19,15 @@ public static class MapIcons
     private static readonly Color32 Parchment = new(240, 226, 190, 255);
     private static readonly Color32 InkDark = new(48, 30, 18, 255);
     private static readonly Color32 White = new(252, 248, 236, 255);
+    private static readonly Color32 TownRim = new(36, 64, 112, 255);
 
     /// <summary>The medallion of a marker kind.</summary>
     public static Sprite For(EventIcons icon) => icon switch
     {
-        EventIcons.Town or EventIcons.Town1 or EventIcons.Town2 or EventIcons.Town3
-            or EventIcons.DlcTown1 or EventIcons.DlcTown2 or EventIcons.DlcTown3 => Medallion("town", new Color32(36, 64, 112, 255), Town),
+        EventIcons.Town => Medallion("town", TownRim, Town),
+        EventIcons.Town1 or EventIcons.DlcTown1 => Medallion("town1", TownRim, (x, y) => Town(x, y) || Stars(x, y, 1)),
+        EventIcons.Town2 or EventIcons.DlcTown2 => Medallion("town2", TownRim, (x, y) => Town(x, y) || Stars(x, y, 2)),
+        EventIcons.Town3 or EventIcons.DlcTown3 => Medallion("town3", TownRim, (x, y) => Town(x, y) || Stars(x, y, 3)),
         EventIcons.Fort => Medallion("fort", new Color32(84, 88, 96, 255), Fort),
         EventIcons.Monster => Medallion("monster", new Color32(30, 96, 80, 255), Tentacle),
         EventIcons.Skull => Medallion("skull", new Color32(30, 26, 24, 255), Skull),
@@ -54,6 +57,21 @@ public static class MapIcons
             || (y <= top && y > top - roof && MathF.Abs(x - cx) < w * (y - (top - roof)) / roof);
         var door = MathF.Abs(x - 0.5f) < 0.035f && y > 0.62f;
         return !door && (House(0.3f, 0.1f, 0.5f, 0.12f) || House(0.7f, 0.1f, 0.52f, 0.1f) || House(0.5f, 0.075f, 0.42f, 0.22f));
+    }
+
+    // A town's grade: one to three small diamonds in a row under its houses.
+    private static bool Stars(float x, float y, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var cx = 0.5f + ((i - ((n - 1) / 2f)) * 0.14f);
+            if (MathF.Abs(x - cx) + MathF.Abs(y - 0.81f) < 0.05f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Fort(float x, float y)

@@ -422,6 +422,9 @@ public class CampaignFlowTests
                         case "16_chart_town1":
                             Assert.True(NewGlobalMap.MapShowed);
                             Assert.Equal((int)EventIcons.Town1, own.eventTown!.SCR[0].param_int[2]);
+                            var marker = own.eventTown.SCR[0].visualComponent!.GetComponent<EventMarker>()!;
+                            Assert.Equal(EventIcons.Town1, marker.icon);
+                            Assert.NotSame(MapIcons.For(EventIcons.Town), MapIcons.For(marker.icon)); // the chart draws the grown town
                             break;
                         default:
                             throw new Xunit.Sdk.XunitException("the own town script has a step this test does not know: " + step);

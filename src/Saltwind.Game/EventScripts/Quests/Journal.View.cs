@@ -41,7 +41,6 @@ public partial class Journal
     private Text? _goodsDetail;
     private SceneObject? _goodsDetailPanel;
     private Image? _goodsDetailIcon;
-    private Button? _findOnMap;
 
     private readonly Image?[] _statusFlags = new Image?[StatusRows];
     private readonly Text?[] _statusNames = new Text?[StatusRows];
@@ -159,7 +158,6 @@ public partial class Journal
         _goodsDetail.resizeTextForBestFit = true;
         var close = Button(d.transform, "Close", Width - 32 - 700 - 52, 8, 44, 40, Pop_Goods_Show_Descr, 20);
         Caption(close, "X");
-        _findOnMap = Button(d.transform, "FindOnMap", 16, Height - 130 - 60, Width - 32 - 700 - 32, 46, Button_GoTo, 18);
     }
 
     private void GoodsClick(int cell) => Goods_Show_Descr(cell);
@@ -317,7 +315,6 @@ public partial class Journal
         {
             SetIcon(_goodsDetailIcon!, detail);
             _goodsDetail!.text = GoodsDetailText;
-            Caption(_findOnMap!, L("qb_find_on_map"));
         }
     }
 

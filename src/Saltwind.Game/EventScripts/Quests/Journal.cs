@@ -577,6 +577,7 @@ public partial class Journal : Behaviour
             ShowDescribe = true,
             ListFilter = item.Type_,
             CountOutput = Goods_ShowType == 2 ? 0 : count,
+            ShowFindOnMap = true,
         });
         if (Goods_ShowType == 2)
         {

@@ -181,15 +181,31 @@ public class OurTownScript : BaseGadget
         }
 
         cmd.param_int[2] = level + (int)EventIcons.Town;
+        if (cmd.visualComponent?.GetComponent<EventMarker>() is { } marker)
+        {
+            marker.icon = (EventIcons)cmd.param_int[2];
+            marker.sprite = New_Event_Loader.Singleton?.GetEventIcon(marker.icon);
+        }
     }
 
+    // The names and the items both: entering the town reads its goods from the items.
     private static void AddGoods(CMD cmd, List<string> goods)
     {
+        List<Tovar>? all = null;
         foreach (var id in goods)
         {
             if (!cmd.param_tovar_ids.Contains(id))
             {
                 cmd.param_tovar_ids.Add(id);
+            }
+
+            if (!cmd.param_tovar.Exists(t => t?._ID == id))
+            {
+                all ??= EventLinks.Goods();
+                if (all.Find(t => t._ID == id) is { } item)
+                {
+                    cmd.param_tovar.Add(item);
+                }
             }
         }
     }

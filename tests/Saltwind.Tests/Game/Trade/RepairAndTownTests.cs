@@ -83,17 +83,17 @@ public class RepairAndTownTests
     [Fact]
     public void The_walk_in_circle_opens_once_per_visit_and_never_with_a_weapon_drawn()
     {
-        var c = new MarketCircle { OpenStore = true };
+        var c = new WalkInCircle { OpenStore = true };
         var centre = Vector3.Zero;
-        Assert.Equal(MarketCircle.Action.None, c.Step(new Vector3(0.1f, 0, 0), centre, false, false));
+        Assert.Equal(WalkInCircle.Action.None, c.Step(new Vector3(0.1f, 0, 0), centre, false, false));
         Assert.True(c.AreaShown);
 
-        Assert.Equal(MarketCircle.Action.None, c.Step(new Vector3(0.01f, 0, 0), centre, true, false)); // armed: nothing opens
-        Assert.Equal(MarketCircle.Action.Open, c.Step(new Vector3(0.01f, 0, 0), centre, false, false)); // weapon away, inside
-        Assert.Equal(MarketCircle.Action.None, c.Step(new Vector3(0.01f, 0, 0), centre, false, false));
-        Assert.Equal(MarketCircle.Action.None, c.Step(new Vector3(0.03f, 0, 0), centre, false, false)); // 0.0009 is not beyond 0.001
-        Assert.Equal(MarketCircle.Action.CloseAll, c.Step(new Vector3(0.032f, 0, 0), centre, false, false));
-        Assert.Equal(MarketCircle.Action.None, c.Step(new Vector3(0.032f, 0, 0), centre, false, false));
+        Assert.Equal(WalkInCircle.Action.None, c.Step(new Vector3(0.01f, 0, 0), centre, true, false)); // armed: nothing opens
+        Assert.Equal(WalkInCircle.Action.Open, c.Step(new Vector3(0.01f, 0, 0), centre, false, false)); // weapon away, inside
+        Assert.Equal(WalkInCircle.Action.None, c.Step(new Vector3(0.01f, 0, 0), centre, false, false));
+        Assert.Equal(WalkInCircle.Action.None, c.Step(new Vector3(0.03f, 0, 0), centre, false, false)); // 0.0009 is not beyond 0.001
+        Assert.Equal(WalkInCircle.Action.CloseAll, c.Step(new Vector3(0.032f, 0, 0), centre, false, false));
+        Assert.Equal(WalkInCircle.Action.None, c.Step(new Vector3(0.032f, 0, 0), centre, false, false));
         Assert.True(c.AreaShown);
     }
 }

@@ -177,7 +177,8 @@ public class JournalWindowTests
         Assert.True(card.Shown);
         Assert.Equal(j.GoodsTownText(0), card.DescribeText);
         Assert.Equal((string.Empty, string.Empty), (card.StatTitles, card.CountText));
-        j.Button_GoTo();
+        Assert.True(card.FindOnMapButton.gameObject.activeSelf, "the journal's goods can be found on the chart");
+        card.FindOnMapButton.onClick.Invoke();
         Assert.Equal("NotOnThisMap", Journal.LastMessage);
         Assert.False(NewGlobalMap.MapTargetShowed);
         Assert.True(Journal.Shown);
@@ -322,6 +323,7 @@ public class EventWindowGoodsTests
         Assert.True(card.Shown);
         Assert.Equal((H_Localization.GetTextLang("Goods_Salt", "..."), "3"), (card.NameText, card.CountText));
         Assert.Equal(Saltwind.Game.Trade.TradeUi.Rich(H_Localization.GetTextLang(described._Desc, string.Empty)), card.DescribeText);
+        Assert.False(card.FindOnMapButton.gameObject.activeSelf, "an offer of the event window leads nowhere on the chart");
 
         Journal.Choose_Btn_Act(2); // the "nothing" row has no item
         Journal.Choose_Btn_Act(5); // past the run of goods rows
