@@ -352,6 +352,8 @@ public static class FightBench
                 {
                     Console.WriteLine(FormattableString.Invariant($"  {g.Key}: {g.Count()} meshes, {g.Sum(d => d.Mesh.triangles.Length / 3)} triangles"));
                 }
+
+                Console.WriteLine(FormattableString.Invariant($"interface: {((RaylibRenderer)platform.Renderer).SolidInterfaceRuns} runs of opaque quads drawn without blending"));
                 var ui = host.Rendering.Frame.Ui;
                 var quads = ui.Where(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.Quad && d.Color.a > 0f && d.Fill > 0f).ToList();
                 Console.WriteLine(FormattableString.Invariant($"hud: {quads.Count} quads over {quads.Sum(d => d.Rect.width * d.Rect.height) / (1280f * 720f):0.00} screens, {ui.Count(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.Text)} texts, {ui.Count(d => d.Kind == Saltwind.Engine.Rendering.UiDrawKind.PushClip)} clips"));
@@ -380,9 +382,80 @@ public static class FightBench
 
                 // The interface's pixels apart from its work: it still lays itself out and updates, but is not drawn.
                 var renderer = (RaylibRenderer)platform.Renderer;
-                renderer.DrawsInterface = false;
+                renderer.Hidden = RenderStages.Panels | RenderStages.Text;
                 Weigh("the hud's drawing (it still updates)");
-                renderer.DrawsInterface = true;
+                renderer.Hidden = RenderStages.None;
+            }
+
+            // FIGHT_STAGES=1: what each stage of the renderer costs, the game's work going on meanwhile: the stages are
+            // left out by turns in short stretches, round after round, so a change in the machine's load falls on all alike.
+            if (Environment.GetEnvironmentVariable("FIGHT_STAGES") == "1")
+            {
+                // Every mesh's triangles as they land on the screen: how many face the view, and how large they are.
+                {
+                    var f = host.Rendering.Frame;
+                    var vp = f.View * f.Projection;
+                    foreach (var g in f.Meshes.Where(d => d.Mesh != null && d.Material != null).GroupBy(d => d.Mesh.name.Split('?')[0]).OrderByDescending(g => g.Sum(d => d.Mesh.triangles.Length)).Take(8))
+                    {
+                        var shown = 0;
+                        var tiny = 0;
+                        double area = 0;
+                        foreach (var d in g)
+                        {
+                            var v = d.Mesh.vertices;
+                            var t = d.Mesh.triangles;
+                            var m = d.World * vp;
+                            for (var i = 0; i + 2 < t.Length; i += 3)
+                            {
+                                Vector2? Px(Vector3 p)
+                                {
+                                    var c = Vector4.Transform(new Vector4(p, 1f), m);
+                                    return c.W <= 1e-4f ? null : new Vector2(((c.X / c.W) + 1f) * 640f, (1f - (c.Y / c.W)) * 360f);
+                                }
+
+                                var a = Px(v[t[i]]);
+                                var b = Px(v[t[i + 1]]);
+                                var c = Px(v[t[i + 2]]);
+                                if (a == null || b == null || c == null)
+                                {
+                                    continue;
+                                }
+
+                                var minX = MathF.Min(a.Value.X, MathF.Min(b.Value.X, c.Value.X));
+                                var maxX = MathF.Max(a.Value.X, MathF.Max(b.Value.X, c.Value.X));
+                                var minY = MathF.Min(a.Value.Y, MathF.Min(b.Value.Y, c.Value.Y));
+                                var maxY = MathF.Max(a.Value.Y, MathF.Max(b.Value.Y, c.Value.Y));
+                                if (maxX < 0 || minX > 1280 || maxY < 0 || minY > 720)
+                                {
+                                    continue;
+                                }
+
+                                var ar = MathF.Abs(((b.Value.X - a.Value.X) * (c.Value.Y - a.Value.Y)) - ((c.Value.X - a.Value.X) * (b.Value.Y - a.Value.Y))) * 0.5f;
+                                if (ar <= 0f)
+                                {
+                                    continue;
+                                }
+
+                                shown++;
+                                area += ar;
+                                if (ar < 16f)
+                                {
+                                    tiny++;
+                                }
+                            }
+                        }
+
+                        Console.WriteLine(FormattableString.Invariant($"  on screen {g.Key}: {shown} triangles ({tiny} under 16 pixels), {area / (1280.0 * 720.0):0.00} screens (both faces)"));
+                    }
+                }
+
+                Console.WriteLine(FormattableString.Invariant($"  particles: {host.Rendering.Frame.ParticleCount} in {host.Rendering.Frame.ParticleBatchCount} batches; wind {host.Rendering.Frame.Sky.Wind:0.00}, rain {host.Rendering.Frame.Sky.Rain:0.00}"));
+
+                WeighStages((RaylibRenderer)platform.Renderer, () =>
+                {
+                    Drive();
+                    host.Step();
+                });
             }
 
             // FIGHT_SHOT=FILE.png keeps a picture of the game's fight as drawn, to judge by eye.
@@ -455,6 +528,55 @@ public static class FightBench
         plain /= Rounds;
         Console.WriteLine(FormattableString.Invariant(
             $"fight drawn at 1280x720: the game {game:0.0} fps, the plain Raylib scene {plain:0.0} fps ({(game / plain * 100):0}% of it)"));
+    }
+
+    private static void WeighStages(RaylibRenderer renderer, Action frame)
+    {
+        const int stretch = 30;
+        const int settle = 8;
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_STAGE_ROUNDS"), out var n) ? n : 6;
+        var all = Enum.GetValues<RenderStages>().Aggregate(RenderStages.None, (a, b) => a | b);
+        var stages = new[] { RenderStages.None }.Concat(Enum.GetValues<RenderStages>().Where(s => s != RenderStages.None)).Append(all).ToArray();
+        var wall = new double[stages.Length];
+        var cpu = new double[stages.Length];
+        var main = new double[stages.Length];
+        var process = Process.GetCurrentProcess();
+        for (var r = 0; r < rounds; r++)
+        {
+            // Each round starts with another stage, so none always follows the same one.
+            for (var j = 0; j < stages.Length; j++)
+            {
+                var k = (j + r) % stages.Length;
+                renderer.Hidden = stages[k];
+                for (var i = 0; i < settle; i++)
+                {
+                    frame();
+                }
+
+                process.Refresh();
+                var cpu0 = process.TotalProcessorTime;
+                var main0 = MainThreadMs();
+                var watch = Stopwatch.StartNew();
+                for (var i = 0; i < stretch; i++)
+                {
+                    frame();
+                }
+
+                wall[k] += watch.Elapsed.TotalMilliseconds;
+                process.Refresh();
+                cpu[k] += (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+                main[k] += MainThreadMs() - main0;
+            }
+        }
+
+        renderer.Hidden = RenderStages.None;
+        var frames = (double)(rounds * stretch);
+        for (var k = 0; k < stages.Length; k++)
+        {
+            var name = stages[k] == RenderStages.None ? "everything drawn" : stages[k] == all ? "nothing drawn" : "without " + stages[k];
+            Console.WriteLine(FormattableString.Invariant(
+                $"stages, {name}: {wall[k] / frames:0.0} ms/frame, {cpu[k] / frames:0.0} ms of processor time ({(cpu[0] - cpu[k]) / frames:+0.0;-0.0} against everything), {main[k] / frames:0.0} on the drawing thread"));
+        }
     }
 
     // The parts of the game's picture the profile hides one at a time.

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Mesh = Saltwind.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -308,6 +309,23 @@ public sealed unsafe partial class RaylibRenderer
         return g.Texture;
     }
 
+    /// <summary>Whether a part of an uploaded texture (texels from the top left) is opaque, filtering included.</summary>
+    private static bool OpaqueIn(Texture2D texture, Rect source)
+    {
+        if (texture.NativeHandle is not GpuTexture g || g.Texture.Id == 0)
+        {
+            return false;
+        }
+
+        if (g.Opaque == null || g.OpaqueVersion != texture.Version)
+        {
+            g.Opaque = OpaqueTexels.Of(texture.Pixels, texture.width, texture.height);
+            g.OpaqueVersion = texture.Version;
+        }
+
+        return g.Opaque.Covers(source);
+    }
+
     private static void Upload(Texture2D texture, GpuTexture g)
     {
         g.Version = texture.Version;
@@ -440,5 +458,10 @@ public sealed unsafe partial class RaylibRenderer
         public TextureFilter Filter { get; set; } = (TextureFilter)(-1);
 
         public TextureWrap Wrap { get; set; } = (TextureWrap)(-1);
+
+        /// <summary>Where the picture is opaque, counted when first asked for its version.</summary>
+        public OpaqueTexels? Opaque { get; set; }
+
+        public int OpaqueVersion { get; set; } = -1;
     }
 }

@@ -6,6 +6,7 @@ using Saltwind.Engine.Rendering;
 using Saltwind.Engine.UI;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = Saltwind.Engine.Rendering.Texture2D;
 
 namespace Saltwind.Engine.RaylibPlatform;
 
@@ -16,9 +17,15 @@ public sealed unsafe partial class RaylibRenderer
     private Rect[] _clips = new Rect[16];
     private int _clipCount;
 
+    // Whether the interface's quads go to the screen without blending now: those that hide what is under them.
+    private bool _uiSolid;
+
+
     private void DrawUi(RenderFrame frame)
     {
         Rlgl.DrawRenderBatchActive();
+        _uiSolid = false;
+        SolidInterfaceRuns = 0;
 
         // Rotated and mirrored quads must not vanish to culling.
         Rlgl.DisableBackfaceCulling();
@@ -29,10 +36,11 @@ public sealed unsafe partial class RaylibRenderer
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
-                case UiDrawKind.Quad:
+                case UiDrawKind.Quad when (Hidden & RenderStages.Panels) == 0:
                     DrawQuad(in c);
                     break;
-                case UiDrawKind.Text:
+                case UiDrawKind.Text when (Hidden & RenderStages.Text) == 0:
+                    Solid(false);
                     DrawText(in c);
                     break;
                 case UiDrawKind.PushClip:
@@ -50,8 +58,31 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.EndScissorMode();
         }
 
+        Solid(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Blending on or off for what follows; the quads queued so far are drawn out first in the state they were queued in.
+    private void Solid(bool solid)
+    {
+        if (solid == _uiSolid)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (solid)
+        {
+            Rlgl.DisableColorBlend();
+            SolidInterfaceRuns++;
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+        }
+
+        _uiSolid = solid;
     }
 
     /// <summary>The part of a rectangle a horizontal (from the left) or vertical (from the bottom) fill shows.</summary>
@@ -136,10 +167,12 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (radial)
             {
+                Solid(false);
                 DrawRadial(d.Rect, fill, d.Rotation, _white, new Rect(0, 0, 1, 1), tint);
                 return;
             }
 
+            Solid(tint.A == 255);
             var part = fill < 1f ? FilledPart(d.Rect, fill, d.FillMethod) : d.Rect;
             if (d.Rotation == 0f)
             {
@@ -158,6 +191,7 @@ public sealed unsafe partial class RaylibRenderer
         var src = sprite.rect;
         if (radial)
         {
+            Solid(false);
             DrawRadial(d.Rect, fill, d.Rotation, texture, src, tint);
             return;
         }
@@ -172,17 +206,8 @@ public sealed unsafe partial class RaylibRenderer
                 PushClip(FilledPart(d.Rect, fill, d.FillMethod));
             }
 
-            var info = new NPatchInfo
-            {
-                Source = new Rectangle(src.x, src.y, src.width, src.height),
-                Left = (int)border.X,
-                Bottom = (int)border.Y,
-                Right = (int)border.Z,
-                Top = (int)border.W,
-                Layout = NPatchLayout.NinePatch,
-            };
             var (dest, origin) = Pivoted(d.Rect, d.Rect);
-            Raylib.DrawTextureNPatch(texture, info, dest, origin, d.Rotation, tint);
+            DrawSliced(sprite.texture, texture, src, border, dest, origin, d.Rotation, tint);
             if (clipped)
             {
                 PopClip();
@@ -199,8 +224,119 @@ public sealed unsafe partial class RaylibRenderer
             src = new Rect(src.x + (u.x * src.width), src.y + (u.y * src.height), src.width * u.width, src.height * u.height);
         }
 
+        Solid(tint.A == 255 && OpaqueIn(sprite.texture, src));
         var (to, pivot) = Pivoted(d.Rect, shown);
         Raylib.DrawTexturePro(texture, new Rectangle(src.x, src.y, src.width, src.height), to, pivot, d.Rotation, tint);
+    }
+
+    /// <summary>
+    /// A nine-sliced picture: corners at their size, edges stretched one way, the middle both, laid out as the window
+    /// library lays its own (borders shrunk in proportion where the rectangle is smaller than both together). The
+    /// slices do not overlap, so the opaque ones go first or last in one run without blending and the rest blend.
+    /// </summary>
+    private void DrawSliced(Texture2D picture, RlTexture texture, Rect src, Vector4 border, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
+    {
+        if (src.width < 0f || src.height < 0f)
+        {
+            Solid(false);
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(src.x, src.y, src.width, src.height),
+                Left = (int)border.X,
+                Bottom = (int)border.Y,
+                Right = (int)border.Z,
+                Top = (int)border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(texture, info, dest, origin, rotation, tint);
+            return;
+        }
+
+        float width = texture.Width;
+        float height = texture.Height;
+        var patchWidth = (int)dest.Width <= 0 ? 0f : dest.Width;
+        var patchHeight = (int)dest.Height <= 0 ? 0f : dest.Height;
+        float left = (int)border.X;
+        float top = (int)border.W;
+        float right = (int)border.Z;
+        float bottom = (int)border.Y;
+        var centre = true;
+        var middle = true;
+        if (patchWidth <= left + right)
+        {
+            centre = false;
+            left = left / (left + right) * patchWidth;
+            right = patchWidth - left;
+        }
+
+        if (patchHeight <= top + bottom)
+        {
+            middle = false;
+            top = top / (top + bottom) * patchHeight;
+            bottom = patchHeight - top;
+        }
+
+        // Corners of the slices on the screen (x, y) and in the picture (texels), outer left/top to outer right/bottom.
+        Span<float> xs = stackalloc float[] { 0f, left, patchWidth - right, patchWidth };
+        Span<float> ys = stackalloc float[] { 0f, top, patchHeight - bottom, patchHeight };
+        Span<float> tx = stackalloc float[] { src.x, src.x + left, src.x + src.width - right, src.x + src.width };
+        Span<float> ty = stackalloc float[] { src.y, src.y + top, src.y + src.height - bottom, src.y + src.height };
+        var solid = tint.A == 255;
+        Span<bool> opaque = stackalloc bool[9];
+        for (var k = 0; k < 9; k++)
+        {
+            int c = k % 3, r = k / 3;
+            opaque[k] = solid && OpaqueIn(picture, new Rect(tx[c], ty[r], tx[c + 1] - tx[c], ty[r + 1] - ty[r]));
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+
+        // Whichever kind matches the state now goes first, so at most one change of blending.
+        var first = _uiSolid;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var want = pass == 0 ? first : !first;
+            var begun = false;
+            for (var k = 0; k < 9; k++)
+            {
+                int c = k % 3, r = k / 3;
+                if (opaque[k] != want || (c == 1 && !centre) || (r == 1 && !middle))
+                {
+                    continue;
+                }
+
+                if (!begun)
+                {
+                    Solid(want);
+                    Rlgl.SetTexture(texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                    Rlgl.Normal3f(0f, 0f, 1f);
+                    begun = true;
+                }
+
+                float u0 = tx[c] / width, u1 = tx[c + 1] / width, v0 = ty[r] / height, v1 = ty[r + 1] / height;
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(xs[c], ys[r + 1]);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(xs[c + 1], ys[r + 1]);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(xs[c + 1], ys[r]);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(xs[c], ys[r]);
+            }
+
+            if (begun)
+            {
+                Rlgl.End();
+            }
+        }
+
+        Rlgl.PopMatrix();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Where to put part of a rectangle so that it turns about the whole rectangle's centre.</summary>

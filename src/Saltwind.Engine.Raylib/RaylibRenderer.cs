@@ -29,6 +29,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly FontFace _chineseFace;
     private readonly ShaderSet _lit;
     private readonly ShaderSet _litInstanced;
+
+    // The same without a picture, for the many surfaces that have none.
+    private readonly ShaderSet _litPlain;
+    private readonly ShaderSet _litInstancedPlain;
+    private readonly RlMaterial _litInstancedPlainMaterial;
     private readonly ShaderSet _sea;
     private readonly ShaderSet _flatSea;
     private readonly ShaderSet _flatSeaNoLights;
@@ -47,10 +52,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     // Like draws next to each other: by material, then by mesh.
     private static readonly Comparison<(int Material, int Mesh, int Index)> ByMaterialThenMesh = (x, y) => x.Material != y.Material ? x.Material.CompareTo(y.Material) : x.Mesh != y.Mesh ? x.Mesh.CompareTo(y.Mesh) : x.Index.CompareTo(y.Index);
-
-    // The last values of the lit shader's per-draw uniforms, so a run of like draws sets them once.
-    private Vector4 _lastTint, _lastOptions, _lastUv;
-    private bool _litUniformsKnown;
 
     // Smallest first: a close, fine patch of sea hides the wide plane under it before that plane is shaded.
     private static readonly Comparison<(float Area, int Index)> SmallestFirst = (x, y) => x.Area.CompareTo(y.Area);
@@ -95,6 +96,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         _litInstancedMaterial = MakeMaterial(_litInstanced.Ready ? _litInstanced.Shader : _lit.Shader);
+        _litPlain = new ShaderSet("plain lit", Shaders.LitVertex, Shaders.LitPlainFragment);
+        _litInstancedPlain = new ShaderSet("plain instanced lit", Shaders.LitInstancedVertex, Shaders.LitPlainFragment);
+        if (_litInstancedPlain.Ready)
+        {
+            _litInstancedPlain.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstancedPlain.Shader, "instanceTransform");
+        }
+
+        _litInstancedPlainMaterial = MakeMaterial(_litInstancedPlain.Ready ? _litInstancedPlain.Shader : _litInstancedMaterial.Shader);
         _flatSea = new ShaderSet("level sea", Shaders.FlatSeaVertex, Shaders.FlatSeaFragment);
         _flatSeaNoLights = new ShaderSet("level sea without lanterns", Shaders.FlatSeaVertex, Shaders.FlatSeaUnlitFragment);
         _fineSea = new ShaderSet("fine level sea", Shaders.FineSeaVertex, Shaders.FineSeaFragment);
@@ -108,11 +117,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Scene draw calls of the last frame (a merged or instanced draw counts once per part).</summary>
     public int SceneDrawCalls { get; private set; }
 
+    /// <summary>Runs of the interface's quads the last frame drew without blending (they hide what is under them).</summary>
+    public int SolidInterfaceRuns { get; private set; }
+
     /// <summary>
-    /// Whether the interface is drawn (it is, unless a profile turns it off to weigh its pixels apart from the work
-    /// that lays it out, which goes on).
+    /// The parts of the frame left undrawn (none, unless a profile leaves some out to weigh their pixels apart from
+    /// the work that makes them, which goes on).
     /// </summary>
-    public bool DrawsInterface { get; set; } = true;
+    public RenderStages Hidden { get; set; }
 
     /// <summary>Meshes currently uploaded.</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -157,7 +169,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 }
 
                 SetViewport(frame.Viewport, width, height);
-                if (weather)
+                if ((Hidden & RenderStages.Sky) != 0)
+                {
+                }
+                else if (weather)
                 {
                     DrawWeatherSky(skyRows, width, height);
                 }
@@ -167,7 +182,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 }
 
                 DrawScene(frame);
-                DrawStreaks(frame, width, height);
+                if ((Hidden & RenderStages.Streaks) == 0)
+                {
+                    DrawStreaks(frame, width, height);
+                }
             }
 
             if (frame.ViewCount > 0)
@@ -178,7 +196,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             SetViewport(RenderFrame.FullScreen, width, height);
         }
 
-        if (!DrawsInterface)
+        if ((Hidden & (RenderStages.Panels | RenderStages.Text)) == (RenderStages.Panels | RenderStages.Text))
         {
         }
         else if (frame.UiInEachView && frame.ViewCount > 1)
@@ -301,6 +319,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _chineseFace.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
+        _litPlain.Dispose();
+        _litInstancedPlain.Dispose();
         _sea.Dispose();
         _flatSea.Dispose();
         _flatSeaNoLights.Dispose();
@@ -308,6 +328,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _fineSeaNoLights.Dispose();
         ReleaseSky();
         Raylib.MemFree(_litInstancedMaterial.Maps);
+        Raylib.MemFree(_litInstancedPlainMaterial.Maps);
         _closed = true;
     }
 
@@ -426,6 +447,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         SetFrameUniforms(_lit, frame);
         SetFrameUniforms(_litInstanced, frame);
+        SetFrameUniforms(_litPlain, frame);
+        SetFrameUniforms(_litInstancedPlain, frame);
         SetFrameUniforms(_sea, frame);
         SetFrameUniforms(_flatSea, frame);
         SetFrameUniforms(_flatSeaNoLights, frame);
@@ -442,11 +465,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var seaCount = 0;
         var opaqueCount = 0;
         SceneDrawCalls = 0;
-        _litUniformsKnown = false;
+        _lit.Known = false;
+        _litPlain.Known = false;
         for (var i = 0; i < draws.Length; i++)
         {
             ref readonly var d = ref draws[i];
-            if (d.Mesh == null || d.Material == null || !InView(in d))
+            if (d.Mesh == null || d.Material == null || !InView(in d) || (Hidden & StageOf(d.Material)) != 0)
             {
                 continue;
             }
@@ -517,7 +541,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(frame);
+        if ((Hidden & RenderStages.Particles) == 0)
+        {
+            DrawParticles(frame);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
@@ -525,6 +553,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
     }
+
+    private static RenderStages StageOf(Material m) =>
+        m.shader == ShaderKind.Transparent || m.coverage < 1f ? RenderStages.Glass : m.shader == ShaderKind.Sea ? RenderStages.Sea : RenderStages.Solid;
 
     // The solid surfaces, like ones together: many copies of one mesh in one material (cannonballs, crew) go in one
     // call, the rest one by one.
@@ -568,8 +599,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         var m = first.Material;
-        var set = _litInstanced;
-        var material = _litInstancedMaterial;
+        var plain = m.mainTexture == null && _litInstancedPlain.Ready;
+        var set = plain ? _litInstancedPlain : _litInstanced;
+        var material = plain ? _litInstancedPlainMaterial : _litInstancedMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureOf(m.mainTexture, TextureWrap.Repeat) : _white;
         set.Set(set.Tint, ToVector(m.color));
         set.Set(set.Options, LitOptions(m));
@@ -727,7 +759,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         var m = d.Material;
         var sea = m.shader == ShaderKind.Sea;
-        var set = _lit;
+        var set = m.mainTexture == null && _litPlain.Ready ? _litPlain : _lit;
         if (sea)
         {
             var waves = m.HasProperty("_WaveHeight") ? m.GetFloat("_WaveHeight") : 1f;
@@ -764,26 +796,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             tint.W *= m.coverage;
             var options = LitOptions(m);
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-            var known = _litUniformsKnown;
-            if (!known || tint != _lastTint)
+            var known = set.Known;
+            if (!known || tint != set.LastTint)
             {
                 set.Set(set.Tint, tint);
-                _lastTint = tint;
+                set.LastTint = tint;
             }
 
-            if (!known || options != _lastOptions)
+            if (!known || options != set.LastOptions)
             {
                 set.Set(set.Options, options);
-                _lastOptions = options;
+                set.LastOptions = options;
             }
 
-            if (!known || uv != _lastUv)
+            if (!known || uv != set.LastUv)
             {
                 set.Set(set.UvTransform, uv);
-                _lastUv = uv;
+                set.LastUv = uv;
             }
 
-            _litUniformsKnown = true;
+            set.Known = true;
         }
 
         SetCulling(m);
@@ -936,6 +968,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         public int HighWater { get; }
+
+        // The last values of the per-draw uniforms of a lit program, so a run of like draws sets them once.
+        public Vector4 LastTint { get; set; }
+
+        public Vector4 LastOptions { get; set; }
+
+        public Vector4 LastUv { get; set; }
+
+        public bool Known { get; set; }
 
         public int Detail { get; }
 

@@ -126,6 +126,12 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// The lit pixels of a surface without a picture: the same as <see cref="LitFragment"/> with its white texel left
+    /// out, which multiplied by one changed nothing; a software rasteriser is spared a filtered read in every pixel.
+    /// </summary>
+    public static readonly string LitPlainFragment = LitFragment.Replace("texture(texture0, fragUv) * fragColor * tint", "fragColor * tint", StringComparison.Ordinal);
+
+    /// <summary>
     /// The sea: a sum of travelling sine waves (deep-water speeds) lifts the surface in the vertex stage; the
     /// fragment stage works out the same waves, plus small ripples, for its normal, so even a coarse plane shades
     /// as waves. Troughs are deeper in colour, crests lighter; grazing views reflect the sky.
