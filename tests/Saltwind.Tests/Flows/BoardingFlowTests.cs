@@ -17,8 +17,9 @@ namespace Saltwind.Tests.Flows;
 /// A boarding in the main game, from the chart to the prize: a returning captain takes the home waters' raider from
 /// the fight bar, turns his guns toward the bow, loads chain shot and cuts the raider's sails to rags as she closes
 /// and as she runs, lays his ship against her open side, fights on her deck with his crew and takes one reward of the
-/// result window. One committed script a reward (the repair aside: his ship comes out whole) (tools/playthrough/boarding_*.script), the same fight in each up to
-/// the window; the test plays each headless and checks every screenshot step. The scripts are written by this test
+/// result window. One committed script a reward (tools/playthrough/boarding_*.script), the same fight in each up to
+/// the window, but for the repair's: the window refuses a repair to a whole ship, so that captain first rams the raider
+/// at full sail and takes the blow on his own hull. The test plays each headless and checks every screenshot step. The scripts are written by this test
 /// (with <see cref="RecordVariable"/> set), which then sails the fight itself as a player would, by keys and mouse.
 /// </summary>
 public class BoardingFlowTests
@@ -26,12 +27,10 @@ public class BoardingFlowTests
     /// <summary>Set, the test writes the scripts from its own play instead of playing them.</summary>
     public const string RecordVariable = "SALTWIND_RECORD_BOARDING";
 
-    /// <summary>
-    /// The rewards a script takes. The repair is left out: this captain's ship comes out of the fight whole, and the
-    /// window rightly refuses a repair then (its note says so).
-    /// </summary>
+    /// <summary>The rewards a script takes.</summary>
     public enum Reward
     {
+        Repair,
         Recruit,
         Take,
         Sink,
@@ -42,6 +41,7 @@ public class BoardingFlowTests
     private static string Shot(Reward r, string step) => "shots/boarding_" + r.ToString().ToLowerInvariant() + "/" + step + ".png";
 
     [Theory]
+    [InlineData(Reward.Repair)]
     [InlineData(Reward.Recruit)]
     [InlineData(Reward.Take)]
     [InlineData(Reward.Sink)]
@@ -57,7 +57,7 @@ public class BoardingFlowTests
             using var t = MainGame.StartOn(dataDir);
             var steps = new List<string>();
             Ship? raider = null;
-            int money = 0, crew = 0, prizes = 0;
+            int money = 0, crew = 0, prizes = 0, hull = 0;
             Tovar? trophy = null;
             var (script, _) = Playthrough.Play(t, ScriptPath(reward), () => SceneManager.LoadScene(0), Check);
             void Check(string step)
@@ -67,12 +67,17 @@ public class BoardingFlowTests
                 var p = SavesManager.Profile!;
                 switch (step)
                 {
+                    case "00_rammed":
+                        // The ram's blow is on her own hull; the raider stays afloat and in the fight.
+                        Assert.True(me.case_HP < me.Max_HP_case, "the ram left the hull whole");
+                        Assert.NotNull(NewControlling.EnemyInAGR);
+                        break;
                     case "01_fight":
-                        // Chain shot loaded, the port guns turned toward the bow, the raider in fighting range.
+                        // Chain shot loaded, the guns of a side turned toward the bow, the raider in fighting range.
                         raider = NewControlling.EnemyInAGR;
                         Assert.NotNull(raider);
                         Assert.Equal("AmmoK01", NewControlling.SelectedAmunition?._ID);
-                        Assert.True(NewControlling.ShootRotationL > 20f, "the guns are turned forward");
+                        Assert.True(GunsTurned(20f), "the guns are turned forward");
                         break;
                     case "02_sails_in_rags":
                         Assert.True(raider!.debuf_P_freez, "her sails are below a seventh");
@@ -93,13 +98,20 @@ public class BoardingFlowTests
                         trophy = NewControlling.TrophyOf(raider);
                         Assert.NotNull(trophy);
                         prizes = p.GetTowarCountUNIVERSAL(trophy!._SysIndex, SaveDataProfile.Hold);
+                        hull = (int)me.case_HP;
+                        Assert.Equal(reward is not Reward.Repair, NewControlling.singletone!.BRcannotRepair!.activeSelf);
                         break;
                     case "05_taken":
                         Assert.False(NewControlling.BoardingResultShown);
-                        // One reward: the recruits' choice ends with the sinking of the prize for her chest as well.
-                        Assert.Equal(reward is Reward.Recruit ? 2 : 1, t.Lines.Count(l => l.Line.StartsWith("boarding reward: ", StringComparison.Ordinal)));
+                        // One reward: the repair's and the recruits' choices end with the sinking of the prize for her chest as well.
+                        Assert.Equal(reward is Reward.Recruit or Reward.Repair ? 2 : 1, t.Lines.Count(l => l.Line.StartsWith("boarding reward: ", StringComparison.Ordinal)));
                         switch (reward)
                         {
+                            case Reward.Repair:
+                                Assert.True(t.Logged("boarding reward: repair to "));
+                                Assert.True((int)me.case_HP >= Math.Min(hull + 300, (int)me.Max_HP_case), "the hull was not patched");
+                                Assert.True(t.Logged("the prize sunk"));
+                                break;
                             case Reward.Recruit:
                                 Assert.True(t.Logged(" recruits"));
                                 Assert.True(CrewAboard(p) >= crew);
@@ -133,10 +145,14 @@ public class BoardingFlowTests
                 }
             }
 
-            Assert.Equal(new[] { "01_fight", "02_sails_in_rags", "03_on_deck", "04_result", "05_taken", "06_back_at_the_helm", "07_sailing_on" }, steps);
+            var rammed = reward is Reward.Repair ? new[] { "00_rammed" } : Array.Empty<string>();
+            Assert.Equal(rammed.Concat(new[] { "01_fight", "02_sails_in_rags", "03_on_deck", "04_result", "05_taken", "06_back_at_the_helm", "07_sailing_on" }), steps);
             Assert.True(script.QuitReached);
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
         }, marketLesson: true);
+
+    // The port guns turned toward the bow by at least so many degrees, or the starboard guns.
+    private static bool GunsTurned(float degrees) => NewControlling.ShootRotationL >= degrees || NewControlling.ShootRotationR <= -degrees;
 
     private static int CrewAboard(SaveDataProfile p) =>
         new[] { Saltwind.Game.Trade.Crews.CrewKind.Sail, Saltwind.Game.Trade.Crews.CrewKind.Gun, Saltwind.Game.Trade.Crews.CrewKind.Boarding, Saltwind.Game.Trade.Crews.CrewKind.Wounded }
@@ -188,6 +204,14 @@ public class BoardingFlowTests
         hands.Tap(t, KeyCode.S);
         hands.Tap(t, KeyCode.S);
         var sails = 0;
+        if (reward is Reward.Repair)
+        {
+            Ram(t, hands, me, ref sails);
+            hands.Shot(t, Shot(reward, "00_rammed"), "Rammed: the blow is on her own hull too. On under full sail to stand off, then the sails struck again to wait for her, and the fight as in the other boardings.");
+            t.Step(StandOff);
+            SetSails(t, hands, ref sails, 0);
+        }
+
         var engaged = false;
         var fought = false;
         var shredded = false;
@@ -197,7 +221,7 @@ public class BoardingFlowTests
                 .OrderBy(s => Vector3.DistanceSquared(s.transform.position, me.transform.position)).FirstOrDefault();
             Assert.True(e != null, "the raider got away at frame " + t.Host.FrameCount);
             Helm(t, hands, me, e!, frame, ref sails, ref engaged);
-            if (!fought && NewControlling.EnemyInAGR != null && NewControlling.ShootRotationL >= NewControlling.AngleLimit - 0.5f && NewControlling.SelectedAmunition?._ID == "AmmoK01")
+            if (!fought && NewControlling.EnemyInAGR != null && GunsTurned(NewControlling.AngleLimit - 0.5f) && NewControlling.SelectedAmunition?._ID == "AmmoK01")
             {
                 fought = true;
                 hands.Shot(t, Shot(reward, "01_fight"), "The raider closes in; she is kept off the turned port guns and fired on whenever they are loaded and aimed; when she runs, full sail after her.");
@@ -234,9 +258,24 @@ public class BoardingFlowTests
         t.Step(60);
         hands.Shot(t, Shot(reward, "05_taken"));
         hands.Note("The way back to the own deck waits at the helm: the captain walks into it.");
+        var lastLeft = float.MaxValue;
+        var sidestep = 0;
         for (var frame = 0; frame < 6000 && Explore.AbordageMode; frame++)
         {
-            Walk(hands, Explore.ExitAreaInited?.transform.position, 0.02f);
+            // Caught on something on the way (a fallen man, the rail): a step aside and on again.
+            var left = Walk(hands, Explore.ExitAreaInited?.transform.position, 0.02f);
+            if (frame % 60 == 0)
+            {
+                sidestep = lastLeft - left < 0.01f && left < float.MaxValue ? 40 : sidestep;
+                lastLeft = left;
+            }
+
+            hands.Held.Remove(KeyCode.D);
+            if (sidestep-- > 0)
+            {
+                hands.Held.Add(KeyCode.D);
+            }
+
             t.Step();
         }
 
@@ -265,6 +304,11 @@ public class BoardingFlowTests
         Assert.False(told.Shown, "the told window stayed");
         hands.Shot(t, Shot(reward, "07_sailing_on"));
         t.Step(7800);   // the fallen on her deck are cleared away (a minute of game time) before the game ends
+        while (t.Host.HasQueuedWork)
+        {
+            t.Step();
+        }
+
         hands.Script!.Add(t.Host.FrameCount + " quit");
         var header =
             "# A boarding in the main game that takes " + Taken(reward) + " from the result window, at 1280x720. A returning captain who\n"
@@ -272,15 +316,47 @@ public class BoardingFlowTests
             + "# his sails to wait, loads chain shot and turns his port guns toward the bow, cuts her sails to rags as she closes\n"
             + "# and as she runs, lays his ship against her open side, fights on her deck beside his crew and, the fight won,\n"
             + "# takes the reward. Written by tests/Saltwind.Tests/Flows/BoardingFlowTests.cs with " + RecordVariable + " set;\n"
-            + "# the same test plays it headless and checks each shot. The boarding_*.script are the same fight up to the window.\n"
+            + "# the same test plays it headless and checks each shot. The boarding_*.script are the same fight up to the window\n"
+            + "# (the repair's rams the raider first, so that there is something to repair).\n"
             + "# Needs the data folder of a returning captain with \"TUT_market\":true as well; see the README.\n"
             + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --fixed-step --data-dir DIR --input-script " + ScriptPath(reward) + "\n";
         File.WriteAllText(RepositoryFile(ScriptPath(reward)), header + "\n" + string.Join("\n", hands.Script) + "\n");
         t.Step(5);
     }
 
+    // Frames under full sail after the ram, to stand off before waiting for her again: far enough that she comes at
+    // the turned guns as in the other boardings, not so far that she loses the fight's range.
+    private const int StandOff = 460;
+
+    // Full sail with the bow kept on the raider till the ships strike and the hull takes the blow.
+    private static void Ram(TestHost t, PlayerHands hands, Ship me, ref int sails)
+    {
+        hands.Note("First the raider is rammed: full sail, the bow kept on her, till the ships strike.");
+        SetSails(t, hands, ref sails, 2);
+        for (var frame = 0; frame < 6000 && me.case_HP >= me.Max_HP_case; frame++)
+        {
+            var e = Ship.ShipsArray.Where(s => s.IsAlive() && !s.is_Me && s.FracIndex >= 100 && !s.DEFEATED)
+                .OrderBy(s => Vector3.DistanceSquared(s.transform.position, me.transform.position)).First();
+            var d = e.transform.position - me.transform.position;
+            var rel = Ship.DeltaAngle(me.Ship_RotationCurr360 + 180f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
+            hands.Held.Remove(KeyCode.A);
+            hands.Held.Remove(KeyCode.D);
+            if (MathF.Abs(rel) > 3f)
+            {
+                hands.Held.Add(rel > 0 ? KeyCode.D : KeyCode.A);
+            }
+
+            t.Step();
+        }
+
+        hands.Held.Remove(KeyCode.A);
+        hands.Held.Remove(KeyCode.D);
+        Assert.True(me.case_HP < me.Max_HP_case, "the ram never struck");
+    }
+
     private static string Taken(Reward r) => r switch
     {
+        Reward.Repair => "the repair of the ship, hurt by a ram first,",
         Reward.Recruit => "recruits from the beaten crew",
         Reward.Take => "the prize hull into the hold",
         _ => "her chest and shot, sinking her",
