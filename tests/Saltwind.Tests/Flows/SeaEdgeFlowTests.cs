@@ -11,7 +11,7 @@ namespace Saltwind.Tests.Flows;
 /// <summary>
 /// The edge-of-the-sea script played headless on the shipped scenes by a returning captain: days pass on a chart
 /// voyage and each midnight owes the crew a day's pay; at sea, full sail past the edge brings the leviathan, whose
-/// strikes sink the ship; the chart opens with her repaired and her crew whole, and she sails on afloat. Every step
+/// strikes sink the ship; the chart opens with her repaired and her crew whole, and she sails on afloat, where an hour patches her hull. Every step
 /// comes from the player's own clicks and keys; each screenshot line of the script is a named step checked here.
 /// </summary>
 public class SeaEdgeFlowTests
@@ -26,6 +26,7 @@ public class SeaEdgeFlowTests
             var steps = new List<string>();
             var dayAtStart = -1;
             var hullBefore = 0;
+            int hullAfloat = 0, hourAfloat = -1;
             var (script, _) = Playthrough.Play(t, ScriptPath, () => SceneManager.LoadScene(0), step =>
             {
                 steps.Add(step);
@@ -88,6 +89,15 @@ public class SeaEdgeFlowTests
                         var back = me.transform.position + NewGlobalMap.OFFSET;
                         Assert.True(MathF.Abs(back.Z) < ColossusAttack.EdgeZ && MathF.Abs(back.X) < ColossusAttack.EdgeX, "back inside the sea");
                         Assert.True(me.Ship_TargetSpeed < 0.1f, "sails struck");
+                        hullAfloat = me.case_HP;
+                        hourAfloat = (int)p.map!.time;
+                        break;
+                    case "10_an_hour_later":
+                        // The hour's repair: the hull gains the shipwrights' share while she lies below half.
+                        Assert.NotEqual(hourAfloat, (int)p.map!.time);
+                        Assert.True(hullAfloat < (int)(0.5f * me!.Max_HP_case));
+                        Assert.Equal(hullAfloat + Saltwind.Game.Port.ShipStats.__RepairCase + (3 * SavesManager.Skills!.repairValue), (int)me.case_HP);
+                        Assert.False(me.DEFEATED);
                         break;
                     default:
                         throw new Xunit.Sdk.XunitException("the script has a step this test does not know: " + step);
@@ -95,7 +105,7 @@ public class SeaEdgeFlowTests
             });
 
             Assert.True(script.QuitReached);
-            Assert.Equal(9, steps.Count);
+            Assert.Equal(10, steps.Count);
             Assert.True(!t.Errors.Any(), string.Join("\n", t.Errors));
         }, marketLesson: true);
 }
