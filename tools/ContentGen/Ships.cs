@@ -19,7 +19,9 @@ internal static class Ships
         ("SYS_crab", "Loot_Crab", 14, 3500, 10, 300, "shipname_crab", "Giant crab"),
         ("SYS_unicorn", "Loot_Serpent", 15, 4500, 10, 350, "shipname_serpent", "Sea serpent"),
         ("SYS_dragon", "Loot_Dragon", 16, 8000, 10, 500, "shipname_dragon", "Sea dragon"),
-        ("SYS_crab_small", "Loot_Crab_Small", 17, 300, 10, 100, "shipname_crab_small", "Crab"),
+        // The young crab of the home waters counts as the smallest hull, so its armour is a sloop's and the starting
+        // ship's shot bites; the others count as the largest.
+        ("SYS_crab_small", "Loot_Crab_Small", 0, 300, 10, 100, "shipname_crab_small", "Crab"),
         ("SYS_kraken_small", "Loot_Kraken_Small", 18, 1500, 10, 150, "shipname_kraken_small", "Young kraken"),
         ("SYS_kraken_qween", "Loot_Kraken_Queen", 19, 9000, 10, 600, "shipname_kraken_queen", "Kraken queen"),
         ("SYS_kraken_child", "Loot_Kraken_Child", 20, 400, 10, 60, "shipname_kraken_child", "Kraken spawn"),
