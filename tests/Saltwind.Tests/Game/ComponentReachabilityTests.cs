@@ -91,18 +91,7 @@ public class ComponentReachabilityTests
         ["Saltwind.Game.Land.Plants.LodUpdater"] = "the land's area: the trees that stand on their own",
 
         // The sea's ambience and guns, still to be placed at sea.
-        ["Saltwind.Game.Ships.Gunnery.DelayDamageProc"] = "sea: the mortar's delayed strike is DelayedStrike, which the artefact code places",
-        ["Saltwind.Game.World.Fx.AutoDestroyPFX"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Fx.FlareEffect"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.BokehDirt"] = "sea: the lens dirt against the sun is still to be placed on the camera",
-        ["Saltwind.Game.World.Weather.FarBBrd"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.FoamAligning"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.FxTexTranslating"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.H_TexTranslating"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.MaterialSetter"] = "sea: an ambient effect still to be placed at sea",
-        ["Saltwind.Game.World.Weather.Position_fallow"] = "sea: an ambient effect still to be placed at sea",
         ["Saltwind.Game.World.Weather.SkyBoxAlign"] = "sea: the sky is drawn by the renderer's gradient, with no sky box to follow the camera",
-        ["Saltwind.Game.World.Weather.reparentIt"] = "sea: no sea content yet leaves its parent at start",
     };
 
     [Fact]

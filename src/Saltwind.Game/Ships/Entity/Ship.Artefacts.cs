@@ -372,7 +372,7 @@ public partial class Ship
         var rnd = GameRandom.Shared;
         var tp = target.transform.position;
         var angle = H_math.GetAngle2D(transform.position.X, transform.position.Z, tp.X, tp.Z);
-        DelayedStrike.Launch(this, target, mortar, d, mortar ? rnd.Range(2.1f, 2.2f) : rnd.Range(0.1f, 0.2f), at);
+        Gunnery.DelayDamageProc.Launch(this, target, mortar, d, mortar ? rnd.Range(2.1f, 2.2f) : rnd.Range(0.1f, 0.2f), at);
         var shots = T_Core.MySelf?.CustomShooting;
         if (mortar)
         {

@@ -1,12 +1,18 @@
+using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
 using Saltwind.Game.Ships.Entity;
 using Saltwind.Game.Ships.Spawning;
 
 namespace Saltwind.Game.Ships.Gunnery;
 
-/// <summary>A strike that lands after a delay: the artefact code fills it in, it deals the damage when the time is up.</summary>
+/// <summary>
+/// A strike that lands after a delay: the shell of the mortar or of the multi-barrel gun. The artefact code makes it
+/// from the sea's delayed-strike template (<see cref="Launch"/>) and fills it in; its shell flies from the muzzle to
+/// the target meanwhile, and it deals the damage when the time is up.
+/// </summary>
 public class DelayDamageProc : BaseGadget
 {
     public Ship? OwnerShip;
@@ -16,8 +22,46 @@ public class DelayDamageProc : BaseGadget
     /// <summary>Seconds until the strike.</summary>
     public float Timer = 2f;
 
-    /// <summary>A medium explosion instead of a small hit.</summary>
+    /// <summary>A medium explosion instead of a small hit (the mortar's shell, which also flies high).</summary>
     public bool MiddleHit;
+
+    /// <summary>Where the shell left the muzzle; the strike flies from there while its time runs.</summary>
+    public Vector3 From;
+
+    private float _total;
+
+    /// <summary>
+    /// Makes a strike from the sea's template (a plain shell without one) at the muzzle, bound for the target, and
+    /// fills it in; none outside a running game.
+    /// </summary>
+    public static DelayDamageProc? Launch(Ship owner, Ship target, bool middleHit, (int Case, int Parus, int Team) damage, float timer, Vector3 from)
+    {
+        if (GameHost.Current == null)
+        {
+            return null;
+        }
+
+        var template = T_Core.MySelf?.DelayAttak;
+        var go = template != null ? Instantiate(template, from, Quaternion.Identity) : PlainShell();
+        go.transform.position = from;
+        var d = go.GetComponent<DelayDamageProc>() ?? go.AddComponent<DelayDamageProc>();
+        d.OwnerShip = owner;
+        d.TargetShip = target;
+        d.MiddleHit = middleHit;
+        (d.DAMAGE_case, d.DAMAGE_parus, d.DAMAGE_team) = damage;
+        d.Timer = d._total = timer;
+        d.From = from;
+        return d;
+    }
+
+    private static SceneObject PlainShell()
+    {
+        var go = new SceneObject("Shell");
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = MeshFactory.Get("generated:lump?size=0.06&kind=0");
+        mr.material = new Material { name = "Shell", shader = ShaderKind.Unlit, color = new Color(0.15f, 0.12f, 0.1f, 1f) };
+        return go;
+    }
 
     protected override void Update() => Step(Time.deltaTime);
 
@@ -33,6 +77,7 @@ public class DelayDamageProc : BaseGadget
 
         if (Timer > 0)
         {
+            Fly(t);
             return;
         }
 
@@ -53,5 +98,18 @@ public class DelayDamageProc : BaseGadget
         }
 
         DestroyImmediate(gameObject);
+    }
+
+    // The shell on its way: along the line to the target, lobbed high by the mortar, nearly flat from the burst gun.
+    private void Fly(Ship target)
+    {
+        if (_total <= 0)
+        {
+            return;
+        }
+
+        var k = Math.Clamp(1f - (Timer / _total), 0f, 1f);
+        var arc = (MiddleHit ? 1.6f : 0.1f) * 4f * k * (1f - k);
+        transform.position = Vector3.Lerp(From, target.transform.position, k) + new Vector3(0, arc, 0);
     }
 }

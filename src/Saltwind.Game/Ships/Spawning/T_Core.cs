@@ -97,6 +97,9 @@ public partial class T_Core : BaseGadget
     public SceneObject? SinkinPFX_template, SinkinFast, EpicBoomPFX_template, EpicBoomPFX_template_small, MiddleBoomPFX_template;
     public SceneObject? SmallBoomPFX_template, CollidePFX_template, EpicWaterSplash, SmallWaterSplash, CatchCanonball, Flash;
     public SceneObject? IceRain;
+
+    /// <summary>The shell of a delayed strike (the mortar's and the multi-barrel gun's), made for each shot.</summary>
+    public SceneObject? DelayAttak;
     public AudioClip? SinkinSound, WaterSplashSound, magicShieldFX, treashuresound, FlameThrower, Healer, IceRainSound, AlarmBell;
     public AudioClip?[] FlashSnd = Array.Empty<AudioClip?>();
     public AudioClip?[] BigExplose = Array.Empty<AudioClip?>();

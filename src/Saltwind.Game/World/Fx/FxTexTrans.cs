@@ -33,7 +33,7 @@ public sealed class FxTexTrans : BaseGadget, IPooledObject
             {
                 mainTextureOffset = Vector2.Zero,
             };
-            _material.mainTexture ??= GlowTexture();
+            _material.mainTexture ??= ScrollTextures.Streaks();
             r.material = _material;
         }
     }
@@ -75,32 +75,5 @@ public sealed class FxTexTrans : BaseGadget, IPooledObject
         }
 
         return true;
-    }
-
-    /// <summary>Soft vertical streaks, brightest at the foot: made once per game.</summary>
-    private static Texture2D GlowTexture() => WorldState<GlowHolder>.Current.Texture ??= MakeGlow(32, 64);
-
-    internal static Texture2D MakeGlow(int w, int h)
-    {
-        var t = new Texture2D(w, h) { name = "glow streaks" };
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                var u = x / (float)w;
-                var v = y / (float)h;
-                var streak = 0.55f + (0.45f * MathF.Sin((u * MathF.PI * 2f * 5f) + (3f * MathF.Sin(v * MathF.PI * 2f))));
-                var foot = MathF.Pow(v, 1.5f);
-                var a = Math.Clamp(streak * foot, 0f, 1f);
-                t.Pixels[(y * w) + x] = new Color32(255, 255, 255, (byte)(a * 255f));
-            }
-        }
-
-        return t;
-    }
-
-    private sealed class GlowHolder
-    {
-        public Texture2D? Texture;
     }
 }

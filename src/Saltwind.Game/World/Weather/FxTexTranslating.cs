@@ -5,7 +5,7 @@ using Saltwind.Game.Core;
 
 namespace Saltwind.Game.World.Weather;
 
-/// <summary>Scrolls its material's texture upward at a steady speed.</summary>
+/// <summary>Scrolls its material's texture upward at a steady speed (soft glowing streaks when the material has no picture).</summary>
 public sealed class FxTexTranslating : BaseGadget
 {
     public float speedTexTrans = 0.2f;
@@ -18,6 +18,7 @@ public sealed class FxTexTranslating : BaseGadget
         if (r?.material != null)
         {
             _material = new Material(r.material) { mainTextureOffset = Vector2.Zero };
+            _material.mainTexture ??= Fx.ScrollTextures.Streaks();
             r.material = _material;
         }
     }

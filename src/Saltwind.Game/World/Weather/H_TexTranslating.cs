@@ -5,7 +5,7 @@ using Saltwind.Game.Core;
 
 namespace Saltwind.Game.World.Weather;
 
-/// <summary>Scrolls its material's texture by a speed vector, each axis kept within −1..1.</summary>
+/// <summary>Scrolls its material's texture by a speed vector, each axis kept within −1..1 (bands of light and shade when the material has no picture).</summary>
 public sealed class H_TexTranslating : BaseGadget
 {
     public Vector2 Speed;
@@ -18,6 +18,7 @@ public sealed class H_TexTranslating : BaseGadget
         if (r?.material != null)
         {
             _material = new Material(r.material) { mainTextureOffset = Vector2.Zero };
+            _material.mainTexture ??= Fx.ScrollTextures.Bands();
             r.material = _material;
         }
     }

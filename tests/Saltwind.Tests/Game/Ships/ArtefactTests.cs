@@ -83,7 +83,7 @@ public class ArtefactTests
         s.Step(2);
         Assert.False(s.Me.Artefact_ON_pfx[0]);
         Assert.Empty(SceneObject.FindObjectsOfType<ArtefactZone>());
-        Assert.Empty(SceneObject.FindObjectsOfType<DelayedStrike>());
+        Assert.Empty(SceneObject.FindObjectsOfType<Saltwind.Game.Ships.Gunnery.DelayDamageProc>());
     }
 
     [Fact]

@@ -105,4 +105,46 @@ public class SeaLootTests
         PickUp.Spring(ref c, 0, 0.1f);
         Assert.Equal((-0.2f - 0.031f) * 0.5f, c.Y, 4);
     }
+
+    [Fact]
+    public void A_crate_leaves_what_it_was_made_under_sparkles_a_while_under_a_column_of_light_turned_to_the_camera_and_goes_with_the_sea_content()
+    {
+        using var s = new CombatSea();
+        var cam = new SceneObject("Camera") { tag = "MainCamera" };
+        cam.AddComponent<Saltwind.Engine.Rendering.Camera>();
+        cam.transform.eulerAngles = new Vector3(20, 135, 0);
+        var site = new SceneObject("Site");
+        site.transform.position = new Vector3(20, 0, 5);
+        T_Core.Put_PickUp(new Vector3(20, 0, 0), -1, 5, false, site.transform);
+        s.Step(2);
+
+        var crate = PickUp.Floating.Single();
+        Assert.Null(crate.transform.parent);
+        var shine = crate.transform.Find("Shine")!.GetComponent<Saltwind.Engine.Rendering.ParticleSystem>()!;
+        Assert.True(shine.emitting);
+        var beacon = crate.transform.Find("Beacon")!;
+        Assert.Equal(135f, beacon.eulerAngles.Y, 2);
+
+        // Riding the water, sparkling and turning its light to the camera costs no garbage frame by frame.
+        var windows = new List<long>();
+        for (var i = 0; i < 6 && (windows.Count == 0 || windows[^1] != 0); i++)
+        {
+            windows.Add(Saltwind.Tests.Support.Allocations.OnThisThread(() => s.Step(30), tries: 1));
+        }
+
+        Assert.Equal(0, windows[^1]);
+
+        // The sparkle stops after twelve seconds and goes once its last spark has; the crate and its light stay.
+        s.Step((11 * 60) - (windows.Count * 30));
+        Assert.True(shine.emitting);
+        s.Step(3 * 60);
+        Assert.False(shine.IsAlive());
+        Assert.Null(crate.transform.Find("Shine"));
+        Assert.NotNull(crate.transform.Find("Beacon"));
+
+        // The chart opening clears the sea: the crate goes with the ships.
+        Saltwind.Game.Land.Explore.DestroySeaContent();
+        s.Step();
+        Assert.Empty(PickUp.Floating);
+    }
 }
