@@ -170,23 +170,11 @@ public class BoardingFlowTests
     {
         var hands = new PlayerHands(t, true);
         SceneManager.LoadScene(0);
-        void Until(int frame)
-        {
-            while (t.Host.FrameCount < frame)
-            {
-                t.Step();
-            }
-        }
+        void Until(int frame) => PlayerHands.Until(t, frame);
 
         // The chart: the legend of the home waters, the whole chart, a voyage west of Greywater; the fight bar's
         // lesson, and the raider it offers taken.
-        Until(484);
-        hands.ClickAt(t, 640, 616);
-        Until(500);
-        hands.Pointer = new Vector2(640, 360);
-        t.Step();
-        hands.Wheel = -3;
-        t.Step();
+        hands.WholeChart(t);
         Until(539);
         hands.ClickAt(t, 176, 345);
         Until(669);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Input;
 using Saltwind.Engine.Scenes;
@@ -115,23 +114,11 @@ public class SeaBattleFlowTests
     {
         var hands = new PlayerHands(t, true);
         SceneManager.LoadScene(0);
-        void Until(int frame)
-        {
-            while (t.Host.FrameCount < frame)
-            {
-                t.Step();
-            }
-        }
+        void Until(int frame) => PlayerHands.Until(t, frame);
 
-        hands.Note("The legend of the home waters greets the captain over the chart; its accept button closes it.");
-        Until(484);
-        hands.ClickAt(t, 640, 616);
-        hands.Note("Zoom out to the whole chart, then tap the battle's marker off the south-west point of Anvil Isle: the voyage begins.");
-        Until(500);
-        hands.Pointer = new Vector2(640, 360);
-        t.Step();
-        hands.Wheel = -3;
-        t.Step();
+        hands.Note("The legend of the home waters greets the captain over the chart; its accept button closes it. Then the wheel zooms out to the whole chart.");
+        hands.WholeChart(t);
+        hands.Note("A tap on the battle's marker off the south-west point of Anvil Isle: the voyage begins.");
         Until(539);
         hands.ClickAt(t, 747, 480);
         hands.Note("The first hour under way brings the home waters' encounter into the fight bar, and with it the bar's lesson.");

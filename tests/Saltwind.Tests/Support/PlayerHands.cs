@@ -110,6 +110,30 @@ public class PlayerHands
         Script?.Add("# " + comment);
     }
 
+    /// <summary>Steps the game until it stands at <paramref name="frame"/>.</summary>
+    public static void Until(TestHost t, int frame)
+    {
+        while (t.Host.FrameCount < frame)
+        {
+            t.Step();
+        }
+    }
+
+    /// <summary>
+    /// A returning captain's first moves on the chart: the home waters' legend closed by its accept button (frame
+    /// 484), then the wheel turned out to the whole chart (frame 500).
+    /// </summary>
+    public void WholeChart(TestHost t)
+    {
+        Until(t, 484);
+        ClickAt(t, 640, 616);
+        Until(t, 500);
+        Pointer = new Vector2(640, 360);
+        t.Step();
+        Wheel = -3;
+        t.Step();
+    }
+
     /// <summary>Presses and releases a key on consecutive frames.</summary>
     public void Tap(TestHost t, KeyCode k)
     {
