@@ -370,8 +370,9 @@ internal static class Goods
 
     private static Item Ship(Hull h, int sell)
     {
-        // The firing width is in the zone width's own unit, tenths of a sea unit across: 29 draws the starting
-        // sloop's strip 2.9 wide, as wide as a ship's zones are before the hull's numbers are read.
+        // The firing width is in the zone width's own unit, tenths of a sea unit across: 29 draws the sloops' and the
+        // schooner's strip 2.9 wide, as wide as a ship's zones are before the hull's numbers are read; each class
+        // above the schooner adds 0.2.
         var it = new Item(h.Id, "Корабль", h.Name).Look(Pict.Ship, h.Class != null ? Rgba.Hsv(30 - (h.Level * 2), 0.6f, 0.5f) : Rgba.Hsv(20 + (h.Index * 23), 0.45f, 0.75f), h.Level)
             .Set("SYS_index", h.Index).Dec("Вес", 0).Price(h.Price, sell)
             .Set("Слоты_парусов", h.SlotsParus).Set("Слоты_обшивки", h.SlotsCase).Set("Слоты_орудий", h.SlotsCanon)
@@ -379,7 +380,7 @@ internal static class Goods
             .Set("Скорость", h.Speed).Set("Маневренность", h.Maneur).Set("Открытие_паруса", h.Opening).Set("Расширяет_трюм", h.Trum)
             .Set("Меткость_по_нам", h.PrecisionOnUs).Set("Количество_выстрелов", h.Shots).Set("Скорость_перезаряд", h.Reload)
             .Set("Дальность", h.Range).Set("Требуемая_эффективность_парус", h.ReqParus).Set("Требуемая_эффективность_корпус", h.ReqCase)
-            .Set("Меткость", 40 + (h.Level * 2)).Dec("Время_прицеливания", 2.0 - (h.Level * 0.05)).Dec("Ширина_стрельбы", 29 + (h.Level * 1.8))
+            .Set("Меткость", 40 + (h.Level * 2)).Dec("Время_прицеливания", 2.0 - (h.Level * 0.05)).Dec("Ширина_стрельбы", 29 + (Math.Max(0, h.Level - 1) * 2))
             .Set("Поворот_макс", 20).Dec("Поворот_скорость", 1.5).Set("Магия_запас", 100 + (h.Level * 10)).Mark("Нельзя_выбросить");
         if (h.Level >= 4 && h.Price > 0)
         {
