@@ -184,9 +184,9 @@ public class SeaBattleFlowTests
         }
 
         Assert.NotNull(Brig());
-        for (var frame = 0; frame < 600; frame++)
+        for (var frame = 0; frame < 600 && Brig() is { } brig; frame++)
         {
-            Helm(hands, me, Brig()!);
+            Helm(hands, me, brig);
             t.Step();
         }
 

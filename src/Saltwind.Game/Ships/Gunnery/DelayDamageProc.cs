@@ -1,5 +1,4 @@
 using System.Numerics;
-using Saltwind.Engine;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Core;
@@ -85,8 +84,10 @@ public class DelayDamageProc : BaseGadget
         t.lastHitedBy = OwnerShip;
         if (t.IsAlive())
         {
+            // Where on the target the blast shows is its look alone: the ambience's dice choose it, so a strike
+            // changes nothing of what the fight itself rolls.
             var aims = t.MyShootTargets;
-            var at = aims != null && aims.childCount > 0 ? aims.GetChild(GameRandom.Shared.RangeExclusive(0, aims.childCount)).position : t.transform.position;
+            var at = aims != null && aims.childCount > 0 ? aims.GetChild(World.Weather.AmbientRandom.Draws.RangeExclusive(0, aims.childCount)).position : t.transform.position;
             if (MiddleHit)
             {
                 T_Core.PutMiddleBoom(at);
