@@ -598,12 +598,15 @@ internal static class Goods
             (0x7A7A80, "chain", 0x1A1A1A), (0xD8D8D0, "raven", 0x1A1A1A), (0x1E7A6A, "trident", 0xE8B923), (0x4A5A6A, "cloud", 0xF0F0F0),
             (0x2E8B3A, "plain", 0), (0xF0F0EA, "checks", 0x1A1A1A),
         };
+        // The flag atlas cell each flag flies as: the Jolly Roger is the pirates' own flag; every other one takes a cell
+        // no faction's flag uses, so a bought flag never passes the ship off as another faction's.
+        var freeCells = Enumerable.Range(0, 32).Where(n => n != 0 && !FactionNumbers.Contains(n)).ToArray();
         for (var i = 0; i < flags.Length; i++)
         {
             var look = flagLooks[i];
             b.Add(new Item("Flag_" + (i + 1).ToString("00"), "флаг", "Flag: " + flags[i]) { Emblem = look.Emblem, EmblemColor = Rgba.Hex(look.Mark) }
                 .Look(Pict.Flag, Rgba.Hex(look.Field), i)
-                .Set("SYS_index", i).Price(i == 0 ? 0 : 200 + (i * 60), i == 0 ? 0 : 80 + (i * 20)).Desc("desc_flag", "A flag for your masts."));
+                .Set("SYS_index", i == 0 ? 0 : freeCells[i - 1]).Price(i == 0 ? 0 : 200 + (i * 60), i == 0 ? 0 : 80 + (i * 20)).Desc("desc_flag", "A flag for your masts."));
         }
 
         b.Add(EmptyLook("Herb_1", "герб", "Plain sails", 0, "desc_empty_herb", "Sails without a coat of arms."));

@@ -23,6 +23,7 @@ public static class ShipPaints
         public Material?[]? Hulls;
         public Material?[]? Decks;
         public Texture2D? FlagAtlas;
+        public bool FlagAtlasOwnFlags;
         public Texture2D?[]? SailCloth;
         public Material?[]? Sails;
         public readonly Dictionary<int, Material> Plain = new();
@@ -208,6 +209,12 @@ public static class ShipPaints
             }
         }
 
+        return IconPicture(file, "coat of arms");
+    }
+
+    /// <summary>A goods icon read from its file, or null (with a log line when the file cannot be read).</summary>
+    private static Texture2D? IconPicture(string file, string what)
+    {
         var path = Engine.Resources.Assets.FindFile(Data.IconSprite.Folder + file, IconFiles);
         if (path == null)
         {
@@ -220,7 +227,7 @@ public static class ShipPaints
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Error("cannot read the coat of arms " + path + ": " + e.Message);
+            Log.Error("cannot read the " + what + " " + path + ": " + e.Message);
             return null;
         }
     }
@@ -369,17 +376,36 @@ public static class ShipPaints
     /// <summary>A material showing the flag atlas; each flag takes its own copy for its own picture.</summary>
     public static Material FlagMaterial() => new() { name = "Flag", mainTexture = FlagAtlas(), mainTextureScale = FlagCellScale, doubleSided = true };
 
-    /// <summary>The flag atlas: 8 columns, rows a quarter apart, laid out to match the atlas offsets.</summary>
+    /// <summary>
+    /// The flag atlas: 8 columns, rows a quarter apart, laid out to match the atlas offsets. The factions' flags are
+    /// drawn here; a captain's own flag (a flag look) flies as its goods icon shows it, in the cell it names. Made
+    /// before the goods table is read, it is painted again once the own flags can be found.
+    /// </summary>
     public static Texture2D FlagAtlas()
     {
         var s = S;
         if (s.FlagAtlas != null)
         {
+            if (!s.FlagAtlasOwnFlags && TowarListLoad.Goods.Count > 0)
+            {
+                PaintFlagAtlas(s.FlagAtlas.Pixels, s.FlagAtlas.width, s.FlagAtlas.height, s);
+                s.FlagAtlas.MarkChanged();
+            }
+
             return s.FlagAtlas;
         }
 
         const int w = 256, h = 128;
         var px = new Color32[w * h];
+        PaintFlagAtlas(px, w, h, s);
+        s.FlagAtlas = new Texture2D(w, h, px) { name = "flagatlas", Smooth = false };
+        return s.FlagAtlas;
+    }
+
+    private static void PaintFlagAtlas(Color32[] px, int w, int h, State s)
+    {
+        var own = OwnFlagIcons();
+        s.FlagAtlasOwnFlags = TowarListLoad.Goods.Count > 0;
         for (var row = 0; row < h; row++)
         {
             // Texture rows run down from the top; texture coordinates up from the bottom.
@@ -403,12 +429,53 @@ public static class ShipPaints
                     }
                 }
 
-                px[(row * w) + x] = cellRow < 0 ? new Color32(0, 0, 0, 255) : FlagDesign((cellRow * 8) + col, Math.Clamp(lu, 0, 1), Math.Clamp(lv, 0, 1));
+                var cell = (cellRow * 8) + col;
+                lu = Math.Clamp(lu, 0, 1);
+                lv = Math.Clamp(lv, 0, 1);
+                px[(row * w) + x] = cellRow < 0 ? new Color32(0, 0, 0, 255)
+                    : own.TryGetValue(cell, out var icon) ? IconCloth(icon, lu, lv)
+                    : FlagDesign(cell, lu, lv);
+            }
+        }
+    }
+
+    // Where the cloth of a flag icon lies in its 64-pixel picture (pixels from the top left, inside the hem).
+    private const float ClothLeft = 16.5f, ClothRight = 51.5f, ClothTop = 13.5f, ClothFoot = 36.5f;
+
+    /// <summary>A point of the cloth of a flag icon: u from the hoist to the fly, v from the foot to the head.</summary>
+    internal static Color32 IconCloth(Texture2D icon, float u, float v)
+    {
+        var k = icon.width / 64f;
+        var x = Math.Clamp((int)((ClothLeft + ((ClothRight - ClothLeft) * u)) * k), 0, icon.width - 1);
+        var y = Math.Clamp((int)((ClothFoot - ((ClothFoot - ClothTop) * v)) * k), 0, icon.height - 1);
+        var c = icon.Pixels[(y * icon.width) + x];
+        return new Color32(c.r, c.g, c.b, 255);
+    }
+
+    /// <summary>The icons of the own flags by the atlas cell each flies as; a faction's cell keeps the faction's flag.</summary>
+    private static Dictionary<int, Texture2D> OwnFlagIcons()
+    {
+        var factions = new HashSet<int>();
+        foreach (var g in TowarListLoad.Goods)
+        {
+            if (g._Type == (int)AWE_global.SlotType.Fraction)
+            {
+                factions.Add(g._UnvrsalSysIndex);
             }
         }
 
-        s.FlagAtlas = new Texture2D(w, h, px) { name = "flagatlas", Smooth = false };
-        return s.FlagAtlas;
+        var icons = new Dictionary<int, Texture2D>();
+        foreach (var g in TowarListLoad.Goods)
+        {
+            var cell = g._UnvrsalSysIndex;
+            if (g._Type == (int)AWE_global.SlotType.Flag && cell is >= 0 and < 32 && !factions.Contains(cell) && !icons.ContainsKey(cell)
+                && !string.IsNullOrEmpty(g._IconID_filename) && IconPicture(g._IconID_filename, "flag") is { } icon)
+            {
+                icons[cell] = icon;
+            }
+        }
+
+        return icons;
     }
 
     private static float Frac(float f) => f - MathF.Floor(f);
