@@ -241,6 +241,7 @@ public class Location_Load : SingletonGadget<Location_Load>
         }
 
         Place(root, coord, yaw);
+        Fx.NightWindows.Dress(root);
         Merge(root);
         if (spawn.parent == root.transform)
         {

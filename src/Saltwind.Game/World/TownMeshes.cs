@@ -32,10 +32,10 @@ public static class TownMeshes
     {
         MeshFactory.Register("house", p => House(
             new Vector3(p.Float("w", 0.3f), p.Float("h", 0.22f), p.Float("d", 0.26f)), p.Int("floors", 1), p.Int("roof", 0), p.Int("door", 1),
-            p.Colour("wall", new Color32(232, 220, 192)), p.Colour("top", new Color32(178, 69, 46)), p.Colour("trim", Glass), p.Int("seed", 0)));
+            p.Colour("wall", new Color32(232, 220, 192)), p.Colour("top", new Color32(178, 69, 46)), p.Colour("trim", Glass), p.Int("seed", 0), p.Int("lights", 0) == 1));
         MeshFactory.Register("church", p => Church(
             new Vector3(p.Float("w", 0.36f), p.Float("h", 0.3f), p.Float("d", 0.7f)), p.Float("tower", 0.55f), p.Int("spire", 0),
-            p.Colour("wall", new Color32(232, 220, 192)), p.Colour("top", new Color32(178, 69, 46))));
+            p.Colour("wall", new Color32(232, 220, 192)), p.Colour("top", new Color32(178, 69, 46)), p.Int("lights", 0) == 1));
         MeshFactory.Register("lighthouse", p => Lighthouse(p.Float("h", 1.1f), p.Float("r", 0.16f), p.Colour("wall", new Color32(236, 234, 226)), p.Colour("band", new Color32(176, 58, 46))));
         MeshFactory.Register("pier", p => Pier(p.Float("len", 1.6f), p.Float("w", 0.3f)));
         MeshFactory.Register("quay", p => Quay(p.Float("w", 2.4f), p.Float("d", 0.5f), p.Colour("stone", Stone)));
@@ -49,10 +49,12 @@ public static class TownMeshes
     /// <summary>
     /// A house: plastered or timber walls over a darker plinth, rows of shuttered windows on each floor, a door at the
     /// front, a gabled, hipped or flat roof with a chimney. size is (width along x, eaves height, depth along z).
+    /// With lights, only the panes lit at night: about half the windows, each in a warm glow of its own.
     /// </summary>
-    public static Mesh House(Vector3 size, int floors, int roof, int door, Color32 wall, Color32 top, Color32 trim, int seed)
+    public static Mesh House(Vector3 size, int floors, int roof, int door, Color32 wall, Color32 top, Color32 trim, int seed, bool lights = false)
     {
         var b = new MeshBuilder();
+        var lit = lights ? new LitPanes(new MeshBuilder(), seed, LitShare) : null;
         floors = Math.Clamp(floors, 1, 4);
         var (w, h, d) = (size.X, size.Y, size.Z);
         Walls(b, w, h, d, wall, Shade(wall, 0.72f));
@@ -71,10 +73,10 @@ public static class TownMeshes
                 var doorSlot = f == 0 && door > 0 && i == across / 2;
                 if (!doorSlot)
                 {
-                    Window(b, new Vector3(x, y, d / 2), Vector3.UnitX, Vector3.UnitZ, win, trim);
+                    Window(b, new Vector3(x, y, d / 2), Vector3.UnitX, Vector3.UnitZ, win, trim, lit);
                 }
 
-                Window(b, new Vector3(-x, y, -d / 2), -Vector3.UnitX, -Vector3.UnitZ, win, trim);
+                Window(b, new Vector3(-x, y, -d / 2), -Vector3.UnitX, -Vector3.UnitZ, win, trim, lit);
             }
 
             if (f > 0 || floors == 1)
@@ -82,8 +84,8 @@ public static class TownMeshes
                 for (var i = 0; i < deep; i++)
                 {
                     var z = (-d / 2) + (d * (i + 0.5f) / deep);
-                    Window(b, new Vector3(w / 2, y, -z), -Vector3.UnitZ, Vector3.UnitX, win, trim);
-                    Window(b, new Vector3(-w / 2, y, z), Vector3.UnitZ, -Vector3.UnitX, win, trim);
+                    Window(b, new Vector3(w / 2, y, -z), -Vector3.UnitZ, Vector3.UnitX, win, trim, lit);
+                    Window(b, new Vector3(-w / 2, y, z), Vector3.UnitZ, -Vector3.UnitX, win, trim, lit);
                 }
             }
         }
@@ -111,16 +113,17 @@ public static class TownMeshes
             b.Box(new Vector3(cx - 0.02f, slopeY - 0.04f, cz - 0.02f), new Vector3(cx + 0.02f, ridge + 0.035f, cz + 0.02f), Shade(wall, 0.8f));
         }
 
-        return b.Build("house");
+        return lit?.Builder.Build("house lights") ?? b.Build("house");
     }
 
     /// <summary>
     /// A church: a long nave under a gabled roof with tall windows, and a square tower at its front end rising to a
     /// belfry and a spire, a dome or battlements. size is (nave width, eaves height, nave length along z).
     /// </summary>
-    public static Mesh Church(Vector3 size, float tower, int spire, Color32 wall, Color32 top)
+    public static Mesh Church(Vector3 size, float tower, int spire, Color32 wall, Color32 top, bool lights = false)
     {
         var b = new MeshBuilder();
+        var lit = lights ? new LitPanes(new MeshBuilder(), 7, 1f) : null;
         var (w, h, d) = (size.X, size.Y, size.Z);
         Walls(b, w, h, d, wall, Shade(wall, 0.72f));
         var ridge = h + (w * 0.42f);
@@ -137,8 +140,8 @@ public static class TownMeshes
         for (var i = 0; i < n; i++)
         {
             var z = (-d / 2) + (d * (i + 0.5f) / n);
-            Lancet(b, new Vector3(w / 2, h * 0.5f, -z), -Vector3.UnitZ, Vector3.UnitX, 0.04f, h * 0.55f);
-            Lancet(b, new Vector3(-w / 2, h * 0.5f, z), Vector3.UnitZ, -Vector3.UnitX, 0.04f, h * 0.55f);
+            Lancet(b, new Vector3(w / 2, h * 0.5f, -z), -Vector3.UnitZ, Vector3.UnitX, 0.04f, h * 0.55f, lit);
+            Lancet(b, new Vector3(-w / 2, h * 0.5f, z), Vector3.UnitZ, -Vector3.UnitX, 0.04f, h * 0.55f, lit);
         }
 
         Flat(b, new Vector3(0, h + ((ridge - h) * 0.35f), -d / 2), -Vector3.UnitX, -Vector3.UnitZ, new Vector2(0.06f, 0.06f), Glass);
@@ -156,7 +159,7 @@ public static class TownMeshes
         foreach (var (n0, right) in new[] { (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX), (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ) })
         {
             var face = new Vector3(0, 0, tz) + (n0 * (t / 2));
-            Lancet(b, face + new Vector3(0, bell - 0.03f, 0), right, n0, t * 0.4f, tower * 0.22f);
+            Lancet(b, face + new Vector3(0, bell - 0.03f, 0), right, n0, t * 0.4f, tower * 0.22f, null);
         }
 
         Flat(b, new Vector3(0, 0.06f, tz + (t / 2)), Vector3.UnitX, Vector3.UnitZ, new Vector2(t * 0.42f, 0.12f), Doorwood);
@@ -174,7 +177,7 @@ public static class TownMeshes
             Battlements(b, apex, t + 0.024f, Shade(wall, 0.85f));
         }
 
-        return b.Build("church");
+        return lit?.Builder.Build("church lights") ?? b.Build("church");
     }
 
     /// <summary>A lighthouse: a tapering eight-sided tower in bands, a gallery, the lamp room and its cap.</summary>
@@ -464,10 +467,15 @@ public static class TownMeshes
         return ridge;
     }
 
-    // A window on a wall at centre c (right and out give the wall's plane), its glass and a shutter either side.
-    private static void Window(MeshBuilder b, Vector3 c, Vector3 right, Vector3 @out, Vector2 size, Color32 trim)
+    /// <summary>The share of a house's windows lit at night.</summary>
+    public const float LitShare = 0.55f;
+
+    // A window on a wall at centre c (right and out give the wall's plane), its glass and a shutter either side;
+    // with the panes of the night asked for, its pane goes there too when it is one of the lit ones.
+    private static void Window(MeshBuilder b, Vector3 c, Vector3 right, Vector3 @out, Vector2 size, Color32 trim, LitPanes? lit)
     {
         Flat(b, c, right, @out, size, Glass);
+        lit?.Pane(c, right, @out, size);
         if (!trim.Equals(Glass))
         {
             var s = new Vector2(size.X * 0.45f, size.Y);
@@ -486,10 +494,11 @@ public static class TownMeshes
     }
 
     // A tall window with a pointed head.
-    private static void Lancet(MeshBuilder b, Vector3 c, Vector3 right, Vector3 @out, float w, float h)
+    private static void Lancet(MeshBuilder b, Vector3 c, Vector3 right, Vector3 @out, float w, float h, LitPanes? lit)
     {
         var body = h * 0.8f;
         Flat(b, c - new Vector3(0, h * 0.1f, 0), right, @out, new Vector2(w, body), Glass);
+        lit?.Pane(c - new Vector3(0, h * 0.1f, 0), right, @out, new Vector2(w, body));
         var lift = @out * 0.003f;
         var baseY = new Vector3(0, (body / 2) - (h * 0.1f), 0);
         b.Tri(c + baseY - (right * w / 2) + lift, c + baseY + (right * w / 2) + lift, c + new Vector3(0, h / 2, 0) + lift, Glass);

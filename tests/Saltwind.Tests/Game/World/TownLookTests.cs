@@ -175,6 +175,44 @@ public partial class TownLookTests
         Assert.True(batch.GroupCount <= 4, batch.GroupCount + " merged draws");
     }
 
+    // At night the windows of a town's houses and church glow, about half of a house's panes and every one of the
+    // church's nave, each over a pane of its building, drawn as one more merged mesh; by day they are dark again.
+    [Fact]
+    public void A_towns_windows_light_up_at_night_and_go_dark_by_day()
+    {
+        var (w, _) = Saltwind.Tests.Game.Ships.SeaWorld.AtSea();
+        using var _w = w;
+        var map = Saltwind.Game.Data.SavesManager.Profile!.map!;
+        map.time = 22f;
+        var load = new Saltwind.Engine.Core.SceneObject("Locations").AddComponent<Location_Load>();
+        var root = load.LOAD("loc_Town_5_0", Vector3.Zero, 0f, false, false);
+        var windows = root.GetComponent<Saltwind.Game.World.Fx.NightWindows>()!;
+        var buildings = root.GetComponentsInChildren<MeshRenderer>(true).Count(r => r.gameObject.name != Saltwind.Game.World.Fx.NightWindows.LightsName && r.mesh?.name is { } n && (n.StartsWith("generated:house?", StringComparison.Ordinal) || n.StartsWith("generated:church?", StringComparison.Ordinal)));
+        Assert.True(buildings > 15);
+        Assert.Equal(buildings, windows.Panes.Count);
+        w.Host.Step(MeshBatch.QuietFrames + 2);
+        Assert.True(windows.Lit);
+        var panes = windows.Panes.Select(p => p.GetComponent<MeshRenderer>()!).ToList();
+        Assert.All(panes, p => Assert.True(p.gameObject.activeInHierarchy));
+        var lit = panes.Sum(p => p.mesh!.triangles.Length / 6);
+        var glass = panes.Sum(p => p.transform.parent!.GetComponent<MeshRenderer>()!.mesh!.colors.Count(c => c.r == 44 && c.g == 48 && c.b == 54) / 4);
+        Assert.InRange(lit, glass / 4, glass);
+        foreach (var p in panes)
+        {
+            var own = p.transform.parent!.GetComponent<MeshRenderer>()!.mesh!.bounds;
+            var (lo, hi) = (own.min - new Vector3(0.02f), own.max + new Vector3(0.02f));
+            Assert.All(p.mesh!.vertices, v => Assert.True(v == Vector3.Clamp(v, lo, hi), "a lit pane off its building at " + v));
+        }
+
+        var batch = root.GetComponent<MeshBatch>()!;
+        Assert.True(batch.GroupCount <= 5, batch.GroupCount + " merged draws at night");
+
+        map.time = 12f;
+        w.Host.Step(200);
+        Assert.False(windows.Lit);
+        Assert.All(panes, p => Assert.False(p.gameObject.activeInHierarchy));
+    }
+
     // Each of the twelve towns of the seas has its own layout: a quay, a church and a street of houses, all of it
     // on the level terrace of its island rather than hanging over the beach or the water.
     [Fact]
