@@ -102,7 +102,7 @@ internal static class Program
         Write("templates/locations/moored_ship.yaml", MooredShip());
         Write("templates/locations/gulls.yaml", "# A flock of gulls wheeling over a harbour; the flock is drawn small, a gull the size of a yard. Written by tools/LocationGen.\n"
             + "name: Gulls\nscale: [0.05, 0.05, 0.05]\ncomponents:\n  - H_Seagulls: { count: 7, radius: 28, speed: 7 }\n");
-        Write("templates/locations/wall.yaml", Simple("Wall", "A stretch of stone wall with a walk on top.", "generated:box?size=1.6,0.36,0.16", "#8E877A", 0.18f, string.Empty));
+        Write("templates/locations/wall.yaml", Paint("Wall", "A stretch of fort wall: battered coursed stone with arrow slits, a walk on top between crenellated parapets.", "generated:fortwall?len=1.6&h=0.36&t=0.16&stone=8E877A"));
         Write("templates/locations/rock.yaml", Simple("Rock", "A rock standing out of the water.", "generated:isle?radius=0.7&height=0.9&seed=5&sides=6", "#6E6A62", 0f, string.Empty));
         Write("templates/locations/rock_small.yaml", Simple("RockSmall", "A small rock.", "generated:isle?radius=0.35&height=0.4&seed=8&sides=5", "#7A766C", 0f, string.Empty));
         Write("templates/locations/ice.yaml", Simple("Ice", "A floe of ice.", "generated:isle?radius=0.8&height=0.7&seed=11&sides=7", "#E4F0F4", 0f, string.Empty));

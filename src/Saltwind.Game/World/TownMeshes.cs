@@ -13,8 +13,8 @@ namespace Saltwind.Game.World;
 /// "generated:church?w=0.36&amp;d=0.7&amp;h=0.3&amp;tower=0.55&amp;spire=0" (spire 0 a spire, 1 a dome, 2 battlements),
 /// "generated:lighthouse?h=1.1&amp;r=0.16", "generated:pier?len=1.6&amp;w=0.3", "generated:quay?w=2.4&amp;d=0.5",
 /// "generated:townisle?radius=3.4&amp;seed=1", "generated:windmill?h=0.5", "generated:boat?len=0.3",
-/// "generated:patch?w=1&amp;d=0.2&amp;colour=A8957A" (a street) and
-/// "generated:bastion?r=0.7&amp;h=0.25&amp;sides=5". Every building stands on y = 0 with its front (door) towards +z.
+/// "generated:patch?w=1&amp;d=0.2&amp;colour=A8957A" (a street),
+/// "generated:bastion?r=0.7&amp;h=0.25&amp;sides=5" and "generated:fortwall?len=1.6&amp;h=0.36&amp;t=0.16" (a fort's wall). Every building stands on y = 0 with its front (door) towards +z.
 /// </summary>
 public static class TownMeshes
 {
@@ -43,6 +43,7 @@ public static class TownMeshes
         MeshFactory.Register("windmill", p => Windmill(p.Float("h", 0.5f), p.Colour("wall", new Color32(201, 183, 154)), p.Colour("top", new Color32(79, 122, 58))));
         MeshFactory.Register("boat", p => Boat(p.Float("len", 0.3f), p.Colour("hull", new Color32(120, 60, 40))));
         MeshFactory.Register("patch", p => Patch(p.Float("w", 1f), p.Float("d", 0.2f), p.Colour("colour", new Color32(168, 149, 122))));
+        MeshFactory.Register("fortwall", p => FortWall(p.Float("len", 1.6f), p.Float("h", 0.36f), p.Float("t", 0.16f), p.Colour("stone", new Color32(142, 135, 122))));
         MeshFactory.Register("bastion", p => Bastion(p.Float("r", 0.7f), p.Float("h", 0.25f), p.Int("sides", 5), p.Colour("stone", Stone)));
     }
 
@@ -391,6 +392,61 @@ public static class TownMeshes
 
         Disc(b, new Vector3(0, h * 0.6f, 0), inner, sides, new Color32(128, 118, 100, 255), false);
         return b.Build("bastion");
+    }
+
+    /// <summary>
+    /// A stretch of fort wall len along x, h high and t thick: coursed stone battered out at the foot, arrow slits
+    /// along both faces, and on top a wall walk between two crenellated parapets.
+    /// </summary>
+    public static Mesh FortWall(float len, float h, float t, Color32 stone)
+    {
+        var b = new MeshBuilder();
+        const float foot = -0.06f, batter = 0.022f;
+        var corners = new[] { new Vector3(-len / 2, 0, t / 2), new Vector3(len / 2, 0, t / 2), new Vector3(len / 2, 0, -t / 2), new Vector3(-len / 2, 0, -t / 2) };
+        var outward = new[] { new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(1, 0, -1), new Vector3(-1, 0, -1) };
+
+        // The body in three courses, each a shade of its own, leaning in from the broad foot to the walk.
+        float[] rows = { foot, h * 0.3f, h * 0.65f, h };
+        for (var k = 0; k < 3; k++)
+        {
+            var shade = k == 1 ? 0.93f : k == 0 ? 0.86f : 1f;
+            for (var i = 0; i < 4; i++)
+            {
+                var a = i;
+                var c = (i + 1) % 4;
+                Vector3 At(int n, float y) => corners[n] + (outward[n] * batter * (1f - ((y - foot) / (h - foot)))) + new Vector3(0, y, 0);
+                b.Quad(At(a, rows[k]), At(c, rows[k]), At(c, rows[k + 1]), At(a, rows[k + 1]), Shade(stone, shade * (i % 2 == 0 ? 1f : 0.9f)));
+            }
+        }
+
+        // The walk, and a parapet along each side with its merlons.
+        b.Quad(new Vector3(-len / 2, h, -t / 2), new Vector3(-len / 2, h, t / 2), new Vector3(len / 2, h, t / 2), new Vector3(len / 2, h, -t / 2), Shade(stone, 1.08f));
+        const float wall = 0.035f, rail = 0.028f, merlon = 0.05f;
+        var gaps = Math.Max(2, (int)MathF.Round(len / 0.11f));
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var inner = side * ((t / 2) - wall);
+            var outer = side * (t / 2);
+            b.Box(new Vector3(-len / 2, h, MathF.Min(inner, outer)), new Vector3(len / 2, h + rail, MathF.Max(inner, outer)), Shade(stone, 0.97f));
+            for (var i = 0; i < gaps; i += 2)
+            {
+                var x0 = (-len / 2) + (len * i / gaps);
+                var x1 = (-len / 2) + (len * (i + 1) / gaps);
+                b.Box(new Vector3(x0, h + rail, MathF.Min(inner, outer)), new Vector3(x1, h + rail + merlon, MathF.Max(inner, outer)), Shade(stone, 1.02f));
+            }
+
+            // Arrow slits along the face, dark against the stone.
+            var slits = Math.Max(1, (int)(len / 0.32f));
+            var y = h * 0.55f;
+            var z = side * ((t / 2) + (batter * (1f - ((y - foot) / (h - foot)))));
+            for (var i = 0; i < slits; i++)
+            {
+                var x = (-len / 2) + (len * (i + 0.5f) / slits);
+                Flat(b, new Vector3(x, y, z), side > 0 ? Vector3.UnitX : -Vector3.UnitX, new Vector3(0, 0, side), new Vector2(0.018f, 0.07f), new Color32(40, 38, 36, 255));
+            }
+        }
+
+        return b.Build("fortwall");
     }
 
     /// <summary>A flat patch of ground w along x and d along z (a street, a square), lying on y = 0.</summary>

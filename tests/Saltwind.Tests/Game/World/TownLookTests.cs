@@ -32,6 +32,7 @@ public partial class TownLookTests
         "generated:windmill",
         "generated:boat",
         "generated:bastion?r=0.6&h=0.32&sides=5",
+        "generated:fortwall?len=1.6&h=0.36&t=0.16",
         "generated:coast?radius=4.6&height=0.9&seed=33&trees=6",
         "generated:coast?radius=4.6&height=2.3&seed=95&cliff=1&trees=2",
         "generated:coast?radius=4.6&height=0.8&seed=73&trees=7&palms=1",
