@@ -7,7 +7,8 @@ namespace Saltwind.Game.World;
 /// <summary>
 /// The low-poly land shapes of coast tiles and locations, made in code when content first names them:
 /// "generated:isle?radius=5&amp;height=1.2&amp;seed=3" (a mound of land with a ragged shore) and
-/// "generated:shore?w=6&amp;d=1.5&amp;seed=1" (a strip of beach or rocks lying at the waterline).
+/// "generated:shore?w=6&amp;d=1.5&amp;seed=1" (a strip of beach or rocks lying at the waterline; round=1, 2 or 3 rounds
+/// its -x end, its +x end or both back towards the land behind it).
 /// </summary>
 public static class LocationMeshes
 {
@@ -17,7 +18,7 @@ public static class LocationMeshes
     internal static void RegisterKinds()
     {
         MeshFactory.Register("isle", p => Isle(p.Float("radius", 5), p.Float("height", 1), p.Int("seed", 0), p.Int("sides", 9)));
-        MeshFactory.Register("shore", p => Shore(p.Float("w", 6), p.Float("d", 1.5f), p.Int("seed", 0)));
+        MeshFactory.Register("shore", p => Shore(p.Float("w", 6), p.Float("d", 1.5f), p.Int("seed", 0), p.Int("round", 0)));
         MeshFactory.Register("ruin", p => Ruin(p.Float("radius", 0.3f), p.Float("height", 0.5f), p.Int("seed", 0), p.Int("sides", 10)));
     }
 
@@ -100,18 +101,25 @@ public static class LocationMeshes
         return b.Build("isle");
     }
 
-    /// <summary>A flat strip along x, sloping from 0.12 up at its back edge (z = 0) to under the water at its front (z = d).</summary>
-    public static Mesh Shore(float w, float d, int seed)
+    /// <summary>
+    /// A flat strip along x, sloping from 0.12 up at its back edge (z = 0) to under the water at its front (z = d).
+    /// A rounded end (round bit 1 the -x end, bit 2 the +x end) stops short of the strip's corner and narrows to
+    /// nothing there, so where the coast turns the beach curls back to the land instead of running on past it as a
+    /// thin spit.
+    /// </summary>
+    public static Mesh Shore(float w, float d, int seed, int round = 0)
     {
         var b = new MeshBuilder();
         var white = new Color32(255, 255, 255, 255);
-        const int n = 6;
+        const int n = 8;
+        var lo = (round & 1) != 0 ? -w * RoundedEnd : -w / 2;
+        var hi = (round & 2) != 0 ? w * RoundedEnd : w / 2;
         for (var i = 0; i < n; i++)
         {
-            var x0 = (-w / 2) + (w * i / n);
-            var x1 = (-w / 2) + (w * (i + 1) / n);
-            var f0 = d * (0.7f + (0.3f * Jitter(seed, i, 0)));
-            var f1 = d * (0.7f + (0.3f * Jitter(seed, i + 1, 0)));
+            var x0 = lo + ((hi - lo) * i / n);
+            var x1 = lo + ((hi - lo) * (i + 1) / n);
+            var f0 = ShoreDepth(w, d, seed, round, i, x0);
+            var f1 = ShoreDepth(w, d, seed, round, i + 1, x1);
             var back0 = new Vector3(x0, 0.12f, 0);
             var back1 = new Vector3(x1, 0.12f, 0);
             var front0 = new Vector3(x0, -0.15f, f0);
@@ -120,6 +128,23 @@ public static class LocationMeshes
         }
 
         return b.Build("shore");
+    }
+
+    /// <summary>How far along a strip (a share of its width either side of its middle) a rounded end reaches.</summary>
+    public const float RoundedEnd = 0.44f;
+
+    // The strip's depth at x: ragged along the front, falling away to nothing at a rounded end.
+    private static float ShoreDepth(float w, float d, int seed, int round, int i, float x)
+    {
+        var f = d * (0.7f + (0.3f * Jitter(seed, i, 0)));
+        var rounded = x < 0 ? (round & 1) != 0 : (round & 2) != 0;
+        if (rounded)
+        {
+            var k = MathF.Min(1f, MathF.Abs(x) / (w * RoundedEnd));
+            f *= 1f - (k * k * k);
+        }
+
+        return f;
     }
 
     // A fixed hash in 0..1, so a shape is the same in every game.

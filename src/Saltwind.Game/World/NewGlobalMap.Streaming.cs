@@ -538,6 +538,11 @@ public sealed class StreamedTile : BaseGadget
         for (var i = 0; i < 4 && i < t.childCount; i++)
         {
             _pieces[i] = t.GetChild(i).gameObject;
+            var r = _pieces[i]!.GetComponent<MeshRenderer>();
+            if (r?.mesh?.name is { } name && name.StartsWith(ShoreKind, StringComparison.Ordinal) && !name.Contains("round=", StringComparison.Ordinal))
+            {
+                _shores[i] = (r, name, new Mesh?[4] { r.mesh, null, null, null }, 0);
+            }
         }
 
         _collider = GetComponent<Collider>();
@@ -555,7 +560,10 @@ public sealed class StreamedTile : BaseGadget
         transform.position = new Vector3(0, -500f, 0);
     }
 
-    /// <summary>The pieces facing up, left, down and right show where that side is open; the collider as the cell says.</summary>
+    /// <summary>
+    /// The pieces facing up, left, down and right show where that side is open; a beach strip whose end reaches a
+    /// side that is open too rounds that end back to the land; the collider as the cell says.
+    /// </summary>
     public void Show(bool up, bool left, bool down, bool right, bool collider)
     {
         if (!Placed)
@@ -568,6 +576,13 @@ public sealed class StreamedTile : BaseGadget
         Set(1, left);
         Set(2, down);
         Set(3, right);
+
+        // Each strip's -x and +x ends, as its turn on the tile lays them: up runs left to right, left runs down to
+        // up, down right to left and right up to down.
+        Round(0, left, right);
+        Round(1, down, up);
+        Round(2, right, left);
+        Round(3, up, down);
         if (_collider != null && _collider.enabled != collider)
         {
             _collider.enabled = collider;
@@ -579,6 +594,36 @@ public sealed class StreamedTile : BaseGadget
         foreach (var r in _renderers)
         {
             r.enabled = on;
+        }
+    }
+
+    /// <summary>The kind of the beach strips along a tile's sides.</summary>
+    public const string ShoreKind = "generated:shore?";
+
+    private readonly (MeshRenderer? Renderer, string Name, Mesh?[] Shapes, int Round)[] _shores = new (MeshRenderer?, string, Mesh?[], int)[4];
+
+    /// <summary>How a beach strip's ends are rounded now: bit 1 its -x end, bit 2 its +x end.</summary>
+    public int ShoreRounding(int i) => i is >= 0 and < 4 ? _shores[i].Round : 0;
+
+    private void Round(int i, bool minusOpen, bool plusOpen)
+    {
+        ref var s = ref _shores[i];
+        if (s.Renderer == null)
+        {
+            return;
+        }
+
+        var round = (minusOpen ? 1 : 0) | (plusOpen ? 2 : 0);
+        if (round == s.Round)
+        {
+            return;
+        }
+
+        s.Round = round;
+        s.Shapes[round] ??= MeshFactory.Get(s.Name + "&round=" + round);
+        if (s.Shapes[round] is { } shape)
+        {
+            s.Renderer.mesh = shape;
         }
     }
 

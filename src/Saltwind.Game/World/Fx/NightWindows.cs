@@ -18,7 +18,7 @@ public sealed class NightWindows : BaseGadget
     public const string LightsName = "Lights";
 
     /// <summary>The building kinds whose windows light up.</summary>
-    private static readonly string[] Kinds = { "generated:house?", "generated:church?" };
+    public const string HouseKind = "generated:house?", ChurchKind = "generated:church?";
 
     private readonly List<SceneObject> _panes = new();
     private float _timer = 10f;
@@ -37,7 +37,7 @@ public sealed class NightWindows : BaseGadget
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
         {
             var name = r.mesh?.name;
-            if (name == null || !Array.Exists(Kinds, k => name.StartsWith(k, StringComparison.Ordinal)) || MeshFactory.Get(name + LightsParameter) is not { } lit)
+            if (name == null || !(name.StartsWith(HouseKind, StringComparison.Ordinal) || name.StartsWith(ChurchKind, StringComparison.Ordinal)) || MeshFactory.Get(name + LightsParameter) is not { } lit)
             {
                 continue;
             }

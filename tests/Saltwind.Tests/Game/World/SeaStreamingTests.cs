@@ -212,4 +212,54 @@ public class SeaStreamingTests
         Assert.False(site.IsAlive());
         Assert.True(f.loadedLocation!.IsAlive());
     }
+    // Where a coast turns (water on two sides of a tile) the beach strips of both sides round their ends back to the
+    // land; a square end there ran on past the mound as a thin spit of sand into the water.
+    [Fact]
+    public void A_beach_strip_rounds_its_end_where_the_coast_turns_instead_of_running_on_as_a_spit()
+    {
+        using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
+        var tile = Saltwind.Engine.Scenes.Loading.Templates.Instantiate("locations/CONT_33")!;
+        var streamed = tile.AddComponent<StreamedTile>();
+        streamed.Init(33);
+
+        // The farthest reach of the strips shown into the corner between the up and the left sides.
+        float Corner()
+        {
+            var far = 0f;
+            for (var i = 0; i < 4; i++)
+            {
+                var piece = tile.transform.GetChild(i);
+                if (!piece.gameObject.activeSelf)
+                {
+                    continue;
+                }
+
+                foreach (var v in piece.gameObject.GetComponent<Saltwind.Engine.Rendering.MeshRenderer>()!.mesh!.vertices)
+                {
+                    var p = tile.transform.InverseTransformPoint(piece.TransformPoint(v));
+                    if (p.X < -2f && p.Z > 2f)
+                    {
+                        far = MathF.Max(far, new Vector2(p.X, p.Z).Length());
+                    }
+                }
+            }
+
+            return far;
+        }
+
+        // A straight coast: the up strip runs square to the tile's edge, to meet its neighbour's.
+        streamed.Show(true, false, false, false, true);
+        Assert.Equal(0, streamed.ShoreRounding(0));
+        Assert.True(Corner() > 5.5f);
+
+        // The coast turns: up and left both open, each strip rounds the end at the other.
+        streamed.Show(true, true, false, false, true);
+        Assert.Equal((1, 2), (streamed.ShoreRounding(0), streamed.ShoreRounding(1)));
+        Assert.InRange(Corner(), 3f, 5.1f); // within the sand of the mound's own foot
+
+        // Back to the straight coast, the square end comes back.
+        streamed.Show(true, false, false, false, true);
+        Assert.Equal(0, streamed.ShoreRounding(0));
+        Assert.True(Corner() > 5.5f);
+    }
 }
