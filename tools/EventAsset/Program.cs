@@ -97,7 +97,7 @@ internal static class Program
             {
                 var key = TownNames[m][k];
                 var town = Ev(TownId(m, k), "ev_town_" + key, 1,
-                    Town(m, k == 0 ? 4 : k == 1 ? 5 : 6, EventIcons.Town1 + k, sea.Coast(TownSpots[m][k]), k == 2 ? 115 : k == 1 ? 90 : 100, sale[k], k == 1 ? smallTown : services),
+                    Town(m, k == 0 ? 4 : k == 1 ? 5 : 6, EventIcons.Town1 + k, sea.Harbour(TownSpots[m][k]), k == 2 ? 115 : k == 1 ? 90 : 100, sale[k], k == 1 ? smallTown : services),
                     Restart());
                 town.SaveIndex = 500 + (m * 1000) + (k * 100);
                 list.Add(town);
@@ -436,6 +436,12 @@ internal sealed class Sea
 
     /// <summary>The sea cell next to land nearest to <paramref name="wish"/>, on water a ship can reach.</summary>
     public Vector2 Coast(Vector2 wish) => Nearest(wish, (c, r) => OpenWater(c, r) && (!SeaAt(c - 1, r) || !SeaAt(c + 1, r) || !SeaAt(c, r - 1) || !SeaAt(c, r + 1)) && c > 2 && r > 2 && c < W - 3 && r < H - 3);
+
+    /// <summary>
+    /// A town's cell: a coast cell on water a ship can reach, with such water on its south side too, where the town
+    /// lays a ship that comes in at its quay.
+    /// </summary>
+    public Vector2 Harbour(Vector2 wish) => Nearest(wish, (c, r) => OpenWater(c, r - 1) && OpenWater(c, r) && (!SeaAt(c - 1, r) || !SeaAt(c + 1, r) || !SeaAt(c, r - 1) || !SeaAt(c, r + 1)) && c > 2 && r > 2 && c < W - 3 && r < H - 3);
 
     /// <summary>The open-sea cell (no land within two cells) nearest to <paramref name="wish"/>.</summary>
     public Vector2 Open(Vector2 wish) => Nearest(wish, (c, r) =>

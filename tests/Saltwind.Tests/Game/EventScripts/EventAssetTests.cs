@@ -127,6 +127,8 @@ public class EventAssetTests
     [Fact]
     public void Every_town_fort_and_sea_site_lies_on_water_a_ship_can_sail_to_from_the_sea_s_edge()
     {
+        // How far south of a town's centre its layouts lay the ship (sea units).
+        const float QuayOffset = 5.2f;
         using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
         CheckShipped(out var events);
         const int w = Saltwind.Game.World.NewGlobalMap.GridWidth, h = Saltwind.Game.World.NewGlobalMap.GridHeight;
@@ -177,6 +179,13 @@ public class EventAssetTests
                     if (!near)
                     {
                         far.Add(e.ID + " (" + c.CmdAsEnum + ") on map " + m + " at cell " + x + ", " + y);
+                    }
+
+                    // A town lays a ship that comes in just south of its centre, at its quay: that must be water too.
+                    var quay = Saltwind.Game.World.NewGlobalMap.WrldToGridY(c.Flo(1) - (QuayOffset / Saltwind.Game.World.NewGlobalMap.SCALE_COORD));
+                    if (c.CmdAsEnum == CommandTypes.Town && !open[x, quay])
+                    {
+                        far.Add(e.ID + "'s quay on map " + m + " at cell " + x + ", " + quay);
                     }
                 }
             }
