@@ -47,7 +47,16 @@ public partial class ConfigPanel
     public Text? XpOutputMobile;
 
 
-    protected override void Awake() => Singleton = this;
+    protected override void Awake()
+    {
+        Singleton = this;
+
+        // The ship's equipment slots come from the shipped table; without them the equipment board can fit nothing.
+        if (AllSlots_New.Length == 0)
+        {
+            AllSlots_New = EquipmentSlots.Create(transform);
+        }
+    }
 
     /// <summary>The ship-stats model's recomputation, run after every change of what the ship carries.</summary>
     public static void CalculateShipParametrs(bool DeepRefresh, bool RedGreenMechanic) => ShipStats.CalculateShipParametrs(DeepRefresh, RedGreenMechanic);

@@ -118,6 +118,9 @@ public sealed class EquipScreen
 
     public bool IsLit(int slot) => _slots.TryGetValue(slot, out var v) && v.Lit;
 
+    /// <summary>The place of a slot shown on the board (main or upgrade sub-slot), or null.</summary>
+    public RectTransform? SlotRect(int slot) => _slots.TryGetValue(slot, out var v) && v.Root.gameObject.activeInHierarchy ? v.Root : null;
+
     public bool NotInTownShown => _notInTown.gameObject.activeSelf;
 
     public bool Dragging => _dragging != null;

@@ -124,11 +124,11 @@ public partial class TUT
 
     private static Trade.HubTradePages? TradePages => Hub?.GetComponent<Trade.HubTradePages>();
 
-    /// <summary>The trade tab's boxes (the hold, the market, the warehouse), once the tab has made them.</summary>
-    private static Trade.Markets.TradePanel? TradeBoxes => TradePages?.TradePanel;
+    /// <summary>The trade tab's boxes (the hold, the market, the warehouse), while the trade tab is open.</summary>
+    private static Trade.Markets.TradePanel? TradeBoxes => ConfigPanel.OpenTab == HubTab.Trade ? TradePages?.TradePanel : null;
 
-    /// <summary>The goods window of a box, once a box has been opened.</summary>
-    private static Trade.Markets.HoldWindow? HoldScreen => TradePages?.Hold;
+    /// <summary>The goods window of a box, while the trade tab is open.</summary>
+    private static Trade.Markets.HoldWindow? HoldScreen => ConfigPanel.OpenTab == HubTab.Trade ? TradePages?.Hold : null;
 
     /// <summary>Trade goods in the hold.</summary>
     private static int HoldGoods() => Data.SavesManager.Profile is { } p ? p.GetTowarCountTypeUNIVERSAL(Data.AWE_global.SlotType.NONE, Data.SaveDataProfile.Hold) : 0;
@@ -150,11 +150,15 @@ public partial class TUT
     /// <summary>The hold's load is above what the ship can carry and sail.</summary>
     private static bool Overloaded() => Trade.ShipNumbers.Current.Overloaded;
 
-    /// <summary>The way to sell: the goods category, a row of goods, then the sell button.</summary>
+    /// <summary>
+    /// The way to sell: the goods category, the row of the heaviest goods, the "10" amount where the stack holds
+    /// more than one, then the sell button (a whole stack sold leaves room for the market's wares).
+    /// </summary>
     private static SceneObject? SellControl() => HoldScreen is not { Shown: true, Mode: Trade.Markets.TradeSource.Hold } hold ? null
         : hold.SelectedCategory != GoodsCategory ? hold.CategoryButton(GoodsCategory).gameObject
         : hold.Selected is not { Type_: Data.AWE_global.SlotType.NONE } || !hold.PrimaryButton.gameObject.activeInHierarchy
             ? (hold.Rows.Count > 0 ? hold.RowRect(HeaviestRow(hold)).gameObject : null)
+        : hold.CurrentAmount < 10 && hold.SelectedAmount > 1 && hold.AmountButton(1).gameObject.activeInHierarchy ? hold.AmountButton(1).gameObject
         : hold.PrimaryButton.gameObject;
 
     /// <summary>The row of the heaviest goods the hold window shows (selling them frees the most room).</summary>
@@ -186,6 +190,82 @@ public partial class TUT
         SetShown(frame, true);
         rt.position = line.TransformPoint(new System.Numerics.Vector3(line.rect.center, 0f));
         rt.sizeDelta = (line.rect.size * line.lossyScale.X / MathF.Max(0.0001f, rt.lossyScale.X)) + new System.Numerics.Vector2(2 * FrameMargin, 2 * FrameMargin);
+    }
+
+    /// <summary>The hold window's category of cannons and shot, where the market lesson's cannon and upgrade are.</summary>
+    private const int CannonsCategory = 2;
+
+    /// <summary>The cannon and the cannon upgrade the market lesson buys, and later fits.</summary>
+    public string MarketCannon = "Cannon_02", MarketUpgrade = "CannonUp_08";
+
+    /// <summary>The artefact and the artefact upgrade the tutorial's hold carries for the artefacts lesson.</summary>
+    public string LessonArtefact = "Artefact_shield", LessonArtefactUpgrade = "ArtefUp_01";
+
+    /// <summary>The way to buy an item in the market: its row, then the buy button.</summary>
+    private static SceneObject? BuyControl(string? id)
+    {
+        if (HoldScreen is not { Shown: true, Mode: Trade.Markets.TradeSource.Market } hold || id == null)
+        {
+            return null;
+        }
+
+        if (hold.Selected?._ID == id && hold.PrimaryButton.gameObject.activeInHierarchy)
+        {
+            return hold.PrimaryButton.gameObject;
+        }
+
+        var rows = hold.Rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Item._ID == id)
+            {
+                return hold.RowRect(i).gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The hold's count of an item by its name.</summary>
+    private static int HoldCount(string id) => Data.SavesManager.Profile is { } p ? p.GetTowarCountUNIVERSAL(id, Data.SaveDataProfile.Hold) : 0;
+
+    /// <summary>The slots of the lessons: the third cannon slot and its first upgrade sub-slot, the first artefact slot and the upgrade sub-slot beneath it.</summary>
+    private const int CannonSlot = 60, UpgradeSlot = 61, ArtefactSlot = 24, ArtefactUpgradeSlot = 25;
+
+    /// <summary>The hub's equipment board (which the artefacts tab shows too), while it is shown.</summary>
+    private static EquipScreen? EquipNow => Hub?.Equip is { Shown: true } e ? e : null;
+
+    private static bool SlotHolds(int slot) => Data.SavesManager.Profile is { allSlotsEqIndx: { } eq } && slot < eq.Length && eq[slot] != -1;
+
+    private static bool SlotBought(int slot) => Data.SavesManager.Profile is { buyedPerkSlots: { } bought } && slot < bought.Length && bought[slot];
+
+    /// <summary>
+    /// The way to fit an item into a slot: the slot, chosen; then the item's cell in the strip (a double click fits
+    /// it into the chosen slot). With no item named, the first strip cell that the slot takes.
+    /// </summary>
+    private static SceneObject? FitControl(int slot, string? id)
+    {
+        if (EquipNow is not { } equip)
+        {
+            return null;
+        }
+
+        if (ConfigPanel.LAST_Con_MP123 != slot)
+        {
+            return equip.SlotRect(slot)?.gameObject;
+        }
+
+        var kind = slot < ConfigPanel.AllSlots_New.Length ? ConfigPanel.AllSlots_New[slot].EquipType : Data.AWE_global.SlotType.NONE;
+        var strip = equip.Strip;
+        for (var i = 0; i < strip.Count; i++)
+        {
+            if (id != null ? strip[i].Item._ID == id : strip[i].Item.Type_ == kind)
+            {
+                return equip.StripCellRect(i).gameObject;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The town's quest board, while it is shown.</summary>

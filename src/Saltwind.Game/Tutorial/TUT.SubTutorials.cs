@@ -44,7 +44,7 @@ public partial class TUT
     public string SecondTownEvent = "Town_Lantern";
 
     /// <summary>The guided voyage's own ports, events of the tutorial's event list.</summary>
-    public const string LouisaEvent = "Luisa", QuietHarbourEvent = "Quiet_harbor_trade";
+    public const string LouisaEvent = "Luisa", QuietHarbourEvent = "Quiet_harbor_trade", MarketTownEvent = "Market_town_trade";
 
     /// <summary>The chart cells (one decimal, "(x, y)") a tap may choose while a lesson keeps the ship on its road.</summary>
     public List<string> JanettaCells = new() { "(0.3, 0.5)", "(0.4, 0.5)", "(0.3, 0.6)", "(0.4, 0.6)" };
@@ -96,6 +96,10 @@ public partial class TUT
             else if (e.ID == QuietHarbourEvent)
             {
                 QuietHarbour = e;
+            }
+            else if (e.ID == MarketTownEvent)
+            {
+                MarketTown = e;
             }
         }
     }

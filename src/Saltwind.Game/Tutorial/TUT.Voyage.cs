@@ -28,8 +28,17 @@ public partial class TUT
     /// <summary>How near (squared, chart units) a click must fall to Louisa Island to plan the route there, and how far off one clears the route.</summary>
     public const float RouteReach = 0.006f, RouteKeep = 0.007f;
 
-    /// <summary>The tutorial's first port and the quiet harbour of the trade lesson (events "Luisa" and "Quiet_harbor_trade").</summary>
-    public EventScripts.NewEvent? LouisaIsland, QuietHarbour;
+    /// <summary>
+    /// The tutorial's first port, the quiet harbour of the warehouse lesson and the town of the market lesson
+    /// (events "Luisa", "Quiet_harbor_trade" and "Market_town_trade").
+    /// </summary>
+    public EventScripts.NewEvent? LouisaIsland, QuietHarbour, MarketTown;
+
+    /// <summary>Where on the chart the voyage puts the ship for the market lesson, off the market town's harbour.</summary>
+    public static readonly Vector3 MarketTownOffing = new(-0.23f, 0f, 0.54f);
+
+    /// <summary>The storage key of the market lesson's town.</summary>
+    public const int MarketTownStorage = 1105;
 
     private bool _chartTapNearLouisa;
     private int _servicesBefore;
@@ -94,7 +103,7 @@ public partial class TUT
     public void ShowVoyagePorts(bool on)
     {
         var events = EventScripts.Events.Singletone;
-        foreach (var ev in new[] { LouisaIsland, QuietHarbour })
+        foreach (var ev in new[] { LouisaIsland, QuietHarbour, MarketTown })
         {
             if (ev == null || events == null)
             {
@@ -739,8 +748,153 @@ public partial class TUT
             t.CapacityFrame(true);
         }, prompt: "t16");
 
-        // The next lessons are not taught yet: from the quiet harbour the voyage goes back to the chart.
-        v.Step(84, "back to the chart (the market town to come)", 110, null, static t => t.OutOfPortTask());
+        // Out to the chart, where the ship now lies off a trading town; back to sea, and in by the helm.
+        v.Step(84, "the to-the-chart task", 804, null, static t =>
+        {
+            t.OutOfPortTask();
+            NewGlobalMap.PlaceShip(MarketTownOffing);
+        });
+        v.Step(804, "the chart up off the market town", 85, static _ => MapUp(), static t =>
+        {
+            NewGlobalMap.PlaceShip(MarketTownOffing);
+            t.SetNoCurrentTask();
+            Lock_MapMovement = true;
+            t.HighlightOff();
+            timerANY = 0f;
+        });
+        v.Prompt(85, "t17", when: static _ => TimerPasses(0.5f));
+        v.Step(87, "the set-sail task", 88, null, static t =>
+        {
+            t.Task("task1_mob");
+            SetSailPresses(true);
+            t.PointAt(ChartSetSail);
+            Lock_MapExit = true;
+        });
+        v.Step(88, "at sea off the market town", 89, static _ => MapDown(), static t =>
+        {
+            t.HighlightOff();
+            t.Task("task31");
+            t.SetExplanation("explain8", false);
+            Lock_ControllParus = false;
+            Lock_RotationShip = false;
+            Lock_SpeedUp = false;
+            Allow_PointSwim = true;
+            SetShown(t.SailsButton, true);
+            Presses(t.SailsButton, true);
+        });
+        v.Step(89, "in the market town", 90, static _ => EventScripts.Events.InTown && EventScripts.Events.InTown_SAVEINDEX == MarketTownStorage, static t =>
+        {
+            Lock_ControllParus = true;
+            Lock_RotationShip = true;
+            ShipSpeedsZero();
+            NewControlling.Set_spd_Icon(0);
+            NewControlling.PointTarget = false;
+            Presses(t.SailsButton, false);
+            Allow_PointSwim = false;
+            t.SetNoExplanation();
+            t.HighlightOff();
+            t.Task("task32");
+            Lock_Back = true;
+            Lock_StorageBtn = true;
+            Lock_SellBtn = false;
+            OnlyHubTab(HubTab.Trade);
+            t.PointAt(HubTabControl(HubTab.Trade));
+        });
+
+        // The market: medicine for the crew, then a cannon and an upgrade for it.
+        v.Step(90, "the trade boxes open", 91, static _ => TradeBoxes is { Shown: true }, static t =>
+        {
+            OnlyHubTab(HubTab.None);
+            t.PointAt(TradeBoxes?.Box(Trade.Markets.TradeSource.Market).gameObject);
+        }, meanwhile: static t => t.PointAt(HubTabControl(HubTab.Trade)));
+        v.Step(91, "the market open", 92, static _ => HoldScreen is { Shown: true, Mode: Trade.Markets.TradeSource.Market }, static t =>
+        {
+            t.HighlightOff();
+            t.wasPiastres = HoldCount(Trade.Crews.CrewItems.Medicine);
+        }, meanwhile: static t => t.PointAt(TradeBoxes?.Box(Trade.Markets.TradeSource.Market).gameObject));
+        v.Step(92, "medicine bought", 93, static t => HoldCount(Trade.Crews.CrewItems.Medicine) > t.wasPiastres, static t =>
+        {
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+        }, meanwhile: static t => t.PointAt(BuyControl(Trade.Crews.CrewItems.Medicine?._ID)), prompt: "t18");
+        v.Step(94, "the market section task", 904, null, static t =>
+        {
+            t.Task("task33");
+            t.PointAt(HoldScreen?.CategoryButton(CannonsCategory).gameObject);
+        });
+        v.Step(904, "the cannons section open", 95, static _ => HoldScreen is { Shown: true, SelectedCategory: CannonsCategory }, static t =>
+        {
+            t.HighlightOff();
+            t.wasPiastres = HoldCount(t.MarketCannon);
+        }, meanwhile: static t => t.PointAt(HoldScreen?.CategoryButton(CannonsCategory).gameObject));
+        v.Step(95, "a cannon bought", 96, static t => HoldCount(t.MarketCannon) == t.wasPiastres + 1, static t =>
+        {
+            t.SetNoCurrentTask();
+            timerANY = 0f;
+        }, meanwhile: static t => t.PointAt(BuyControl(t.MarketCannon)));
+        v.Step(96, "a moment", 97, static _ => TimerPasses(0.01f), static t => t.Task("task34"));
+        v.Step(97, "an upgrade bought", 98, static t => HoldCount(t.MarketUpgrade) == 1, static t =>
+        {
+            t.Task("task34a");
+            timerANY = 0f;
+            t.BackPressed();
+            OnlyHubTab(HubTab.Equipment);
+            t.PointAt(HubTabControl(HubTab.Equipment));
+        }, meanwhile: static t => t.PointAt(BuyControl(t.MarketUpgrade)));
+
+        // The equipment: the cannon into the third cannon slot, then the upgrade beside it.
+        v.Step(98, "the equipment open", 99, static _ => EquipNow != null && ConfigPanel.OpenTab == HubTab.Equipment, static t =>
+        {
+            t.Task("task34b");
+            Lock_StorageBtn = true;
+            Lock_SellBtn = true;
+            Lock_ThrowBtn = true;
+            Lock_Back = true;
+            OnlyHubTab(HubTab.None);
+            t.PointAt(FitControl(CannonSlot, t.MarketCannon));
+        });
+        v.Step(99, "the cannon fitted", 100, static _ => SlotHolds(CannonSlot), static t =>
+        {
+            t.Task("task35");
+            t.PointAt(EquipNow?.SlotRect(UpgradeSlot)?.gameObject);
+        }, meanwhile: static t => t.PointAt(FitControl(CannonSlot, t.MarketCannon)));
+        v.Step(100, "the upgrade slot bought", 101, static _ => SlotBought(UpgradeSlot), static t =>
+        {
+            t.SetNoCurrentTask();
+            timerANY = 0f;
+        }, meanwhile: static t => t.PointAt(EquipNow?.SlotRect(UpgradeSlot)?.gameObject));
+        v.Step(101, "a moment", 102, static _ => TimerPasses(0.01f), static t => t.Task("task36"));
+        v.Step(102, "the upgrade fitted", 103, static _ => SlotHolds(UpgradeSlot), static t =>
+        {
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+        }, meanwhile: static t => t.PointAt(FitControl(CannonSlot, t.MarketUpgrade)), prompt: "t19");
+
+        // The artefacts: one into the first artefact slot, then an upgrade into the slot beneath it.
+        v.Step(104, "the artefacts task", 105, null, static t =>
+        {
+            t.Task("task37");
+            Lock_Back = true;
+            OnlyHubTab(HubTab.Artefacts);
+            t.PointAt(HubTabControl(HubTab.Artefacts));
+        });
+        v.Step(105, "the artefacts open", 106, static _ => EquipNow != null && ConfigPanel.OpenTab == HubTab.Artefacts, static t =>
+        {
+            OnlyHubTab(HubTab.None);
+            t.Task("task38");
+            t.PointAt(FitControl(ArtefactSlot, t.LessonArtefact));
+        });
+        v.Step(106, "an artefact fitted", 107, static _ => SlotHolds(ArtefactSlot), static t => t.Task("task38a"),
+            meanwhile: static t => t.PointAt(FitControl(ArtefactSlot, t.LessonArtefact)));
+        v.Step(107, "its upgrade fitted", 108, static _ => SlotHolds(ArtefactUpgradeSlot), static t =>
+        {
+            t.SetNoCurrentTask();
+            t.HighlightOff();
+            t.BackPressed();
+        }, meanwhile: static t => t.PointAt(FitControl(ArtefactSlot, t.LessonArtefactUpgrade)), prompt: "t20");
+
+        // Out of the market town to the chart, and on to the sea start.
+        v.Step(109, "the to-the-chart task", 110, null, static t => t.OutOfPortTask());
 
         // On the chart: the last task line and the last location; the sea start follows.
         v.Step(110, "on to the sea start", PhoneStartStep, static _ => NewGlobalMap.MapShowed, static t => t.VoyageEnd());

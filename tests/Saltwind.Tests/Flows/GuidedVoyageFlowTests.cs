@@ -31,12 +31,14 @@ public class GuidedVoyageFlowTests
         + "# menu's tutorial button, then the guided voyage from its welcome to the sea start: the camera, the spyglass on the\n"
         + "# three towers, the click on the water, the helm, the fire, the deck view and the guns, the sails, the flag, the route\n"
         + "# to Louisa Island with the fight-bar offer on the way; in Louisa's port the quest board's service, the repair, the\n"
-        + "# crew's heal, hire, recruits and promotion; the quiet harbour and its warehouse, and back to the chart. Each\n"
+        + "# crew's heal, hire, recruits and promotion; the quiet harbour and its warehouse, the overloaded hold and its goods\n"
+        + "# sold; the market town reached by sea, medicine, a cannon and an upgrade bought; and back to the chart. Each\n"
         + "# screenshot's name ends with the step the voyage stands at then (the flow test checks it). The script waits for\n"
         + "# the log line of each step the voyage reaches before it goes on. Written by GuidedVoyageFlowTests with "
         + RecordVariable + " set.\n"
         + "# Needs a returning captain's data folder (first_run.script played on it, the lessons marked done).\n"
-        + "# Run: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 1 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
+        + "# Run (the game's own seed, 12345, is the one the headless test plays with; another seed rolls the towers' hits\n"
+        + "# differently and the fight drifts): xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet src/Saltwind/bin/Release/net10.0/Saltwind.dll --seed 12345 --fixed-step --data-dir D --input-script tools/playthrough/guided_voyage.script\n";
 
     /// <summary>What the test holds down and where it puts the pointer; applied each frame before the game reads input.</summary>
     private sealed class Hands(TestHost t, bool record) : PlayerHands(t, record)
@@ -155,6 +157,36 @@ public class GuidedVoyageFlowTests
         Assert.True(done(), what + ": still at step " + TUT.proc);
     }
 
+    /// <summary>
+    /// Fits items as the lesson's frame shows: a click on the slot it is on, a double click on the strip cell it is
+    /// on (a double click fits the cell into the chosen slot), until the lesson has moved on.
+    /// </summary>
+    private static void FitByTheFrame(TestHost t, Hands hands, TUT tut, Func<bool> done, string what)
+    {
+        var equip = Saltwind.Game.Port.PortHub.Current!.Equip!;
+        for (var i = 0; i < 6 && !done(); i++)
+        {
+            t.Step(15);
+            if (done())
+            {
+                break;
+            }
+
+            var target = tut.ButtonHighlightFallow;
+            Assert.True(target != null && target.gameObject.activeInHierarchy, what + ": the frame is on nothing at step " + TUT.proc + " (" + target?.name + ")");
+            var cell = Enumerable.Range(0, equip.Strip.Count).Any(k => equip.StripCellRect(k) == target);
+            hands.ClickOn(t, target!.gameObject);
+            if (cell)
+            {
+                hands.Click(t, hands.Pointer);
+            }
+
+        }
+
+        t.Step(5);
+        Assert.True(done(), what + ": still at step " + TUT.proc);
+    }
+
     private static void Accept(TestHost t, Hands hands, string key)
     {
         var w = M_Event_ResultWin.singletone!;
@@ -172,10 +204,12 @@ public class GuidedVoyageFlowTests
         return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
     }
 
-    private static Vector2 ScreenOf(SceneObject o)
+    private static Vector2 ScreenOf(SceneObject o) => ScreenOf(o.transform.position);
+
+    private static Vector2 ScreenOf(Vector3 world)
     {
         var cam = Saltwind.Engine.Rendering.Camera.main!;
-        var p = cam.WorldToScreenPoint(o.transform.position);
+        var p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -573,6 +607,121 @@ public class GuidedVoyageFlowTests
             Assert.False(tut.ButtonHighlight2.activeSelf);
             Assert.False(TUT.Lock_Back);
             Accept(t, hands, "t16");
+
+            // Out to the chart, where the ship now lies off a trading town; back to sea there, and in by a click on
+            // the water before its harbour.
+            t.RunUntil("the to-the-chart task", () => TUT.proc == 804, 60);
+            Assert.False(TUT.Lock_MapExit);
+            hands.ClickOn(t, tut.SeaMapButton!);
+            t.RunUntil("the chart up off the market town", () => TUT.proc == 85, 600);
+            Assert.True(Vector2.Distance(PointOnMap.ShipMarker(), new Vector2(TUT.MarketTownOffing.X, TUT.MarketTownOffing.Z)) < 0.001f, "the ship lies off the market town");
+            Assert.True(TUT.Lock_MapMovement);
+            Accept(t, hands, "t17");
+            t.RunUntil("the set-sail task", () => TUT.proc == 88, 60);
+            Assert.Same(view.SetSail.transform, tut.ButtonHighlightFallow);
+            hands.ClickOn(t, view.SetSail.gameObject);
+            t.RunUntil("at sea off the market town", () => TUT.proc == 89, 600);
+            Assert.Equal("task31", tut.curTask);
+            Assert.True(TUT.Allow_PointSwim && !TUT.Lock_RotationShip && !TUT.Lock_ControllParus);
+            t.RunUntil("the market town in sight", () => tut.MarketTown?.loadedLocation.IsAlive() == true && !Saltwind.Game.Core.H_blackScreen.WasShown, 600);
+            // The sails raised by their stand-in, and the helm put over until the bow points at the harbour.
+            t.Step(30);
+            hands.Shot(t, "market_town_at_sea");
+            hands.ClickOn(t, tut.SailsButton!);
+            var town = tut.MarketTown!.loadedLocation!.transform.position;
+            var turn = 1;
+            var worse = 0;
+            var lastOff = float.MaxValue;
+            t.RunUntil("in the market town", () =>
+            {
+                hands.Held.Remove(KeyCode.A);
+                hands.Held.Remove(KeyCode.D);
+                if (TUT.proc != 89)
+                {
+                    return true;
+                }
+
+                var at = T_Core.MyShip!.transform.position;
+                var off = H_math.GetAngle2D(at.X, at.Z, town.X, town.Z) - T_Core.MyShip.Ship_RotationCurr;
+                off = MathF.IEEERemainder(off, 2f * MathF.PI);
+                if (MathF.Abs(off) > 0.05f)
+                {
+                    // Which way the helm turns her is learnt as a player learns it: by watching the bow.
+                    worse = MathF.Abs(off) > lastOff + 0.0001f ? worse + 1 : 0;
+                    if (worse > 20)
+                    {
+                        turn = -turn;
+                        worse = 0;
+                    }
+
+                    hands.Held.Add(off * turn > 0 ? KeyCode.D : KeyCode.A);
+                }
+
+                lastOff = MathF.Abs(off);
+                return false;
+            }, 4000);
+            hands.Held.Clear();
+            Assert.Equal(TUT.MarketTownStorage, Events.InTown_SAVEINDEX);
+            Assert.True(TUT.Lock_ControllParus && TUT.Lock_RotationShip && !TUT.Allow_PointSwim);
+
+            // The market: the trade tab, the market's box, medicine for the crew; then the cannons section, a cannon
+            // and an upgrade for it, each by the control the frame is on.
+            Assert.Equal("task32", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Trade).transform, tut.ButtonHighlightFallow);
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 92, 3, "the market open");
+            t.Step(10);
+            hands.Shot(t, "market");
+            var medicine = SavesManagerHold(Saltwind.Game.Trade.Crews.CrewItems.Medicine);
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 93, 4, "medicine bought");
+            Assert.Equal(medicine + 1, SavesManagerHold(Saltwind.Game.Trade.Crews.CrewItems.Medicine));
+            Accept(t, hands, "t18");
+            t.RunUntil("the market section task", () => TUT.proc == 904, 30);
+            Assert.Equal("task33", tut.curTask);
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 95, 2, "the cannons section open");
+            FollowTheFrame(t, hands, tut, () => TUT.proc is 96 or 97, 4, "a cannon bought");
+            t.RunUntil("the upgrade task", () => TUT.proc == 97, 30);
+            Assert.Equal("task34", tut.curTask);
+            Assert.Equal(1, profile.GetTowarCountUNIVERSAL(tut.MarketCannon, Saltwind.Game.Data.SaveDataProfile.Hold));
+            FollowTheFrame(t, hands, tut, () => TUT.proc is not (97 or 95 or 96), 4, "an upgrade bought");
+            Assert.Equal(1, profile.GetTowarCountUNIVERSAL(tut.MarketUpgrade, Saltwind.Game.Data.SaveDataProfile.Hold));
+            Assert.False(Saltwind.Game.Trade.ShipNumbers.Current.Overloaded, "the market's wares leave the ship able to sail");
+
+            // The equipment: only its tab takes presses; the third cannon slot chosen and the new cannon
+            // double-clicked into it; the upgrade slot beside it (this ship has it already) and the upgrade fitted the
+            // same way.
+            t.RunUntil("the equipment task", () => TUT.proc == 98, 30);
+            Assert.Equal("task34a", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Equipment).transform, tut.ButtonHighlightFallow);
+            Assert.False(hub.TabButton(Saltwind.Game.Port.HubTab.Trade).interactable);
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 99, 2, "the equipment open");
+            Assert.Equal("task34b", tut.curTask);
+            Assert.True(TUT.Lock_SellBtn && TUT.Lock_StorageBtn && TUT.Lock_ThrowBtn && TUT.Lock_Back);
+            t.Step(10);
+            hands.Shot(t, "equipment");
+            FitByTheFrame(t, hands, tut, () => TUT.proc != 99, "the cannon fitted");
+            var slots = profile.allSlotsEqIndx!;
+            Assert.Equal(tut.MarketCannon, Saltwind.Game.Data.TowarListLoad.Goods[profile.itemProduct![slots[60]]]._ID);
+            t.RunUntil("the upgrade task", () => TUT.proc == 102, 30);
+            Assert.Equal("task36", tut.curTask);
+            FitByTheFrame(t, hands, tut, () => TUT.proc != 102, "the upgrade fitted");
+            Assert.Equal(tut.MarketUpgrade, Saltwind.Game.Data.TowarListLoad.Goods[profile.itemProduct![slots[61]]]._ID);
+            hands.Shot(t, "equipment_fitted");
+            Accept(t, hands, "t19");
+
+            // The artefacts: their tab, then an artefact into the first slot and an upgrade into the slot beneath it.
+            t.RunUntil("the artefacts task", () => TUT.proc == 105, 30);
+            Assert.Equal("task37", tut.curTask);
+            Assert.Same(hub.TabButton(Saltwind.Game.Port.HubTab.Artefacts).transform, tut.ButtonHighlightFallow);
+            FollowTheFrame(t, hands, tut, () => TUT.proc == 106, 2, "the artefacts open");
+            Assert.Equal("task38", tut.curTask);
+            hands.Shot(t, "artefacts");
+            FitByTheFrame(t, hands, tut, () => TUT.proc != 106, "an artefact fitted");
+            Assert.Equal("task38a", tut.curTask);
+            FitByTheFrame(t, hands, tut, () => TUT.proc != 107, "its upgrade fitted");
+            Assert.Equal(tut.LessonArtefact, Saltwind.Game.Data.TowarListLoad.Goods[profile.itemProduct![slots[24]]]._ID);
+            Assert.Equal(tut.LessonArtefactUpgrade, Saltwind.Game.Data.TowarListLoad.Goods[profile.itemProduct![slots[25]]]._ID);
+            hands.Shot(t, "artefacts_fitted");
+            Accept(t, hands, "t20");
 
             // From the island back to the chart, and on to the sea start.
             t.RunUntil("the back-to-the-chart task (at " + TUT.proc + ")", () => TUT.proc == 110, 120);

@@ -83,7 +83,15 @@ public class GuidedVoyageStepsTests
         }
 
         Assert.Equal(table.Keys.Order(), seen.Order());
-        Assert.Equal(new[] { 1, 3, 7, 28, 32, 36, 42, 46, 51, 55, 57, 60, 63, 67, 74, 80 }, TUT.WaitSteps.Where(w => w <= 80));
+        Assert.Equal(new[] { 1, 3, 7, 28, 32, 36, 42, 46, 51, 55, 57, 60, 63, 67, 74, 80, 83, 86, 93, 103, 108 }, TUT.WaitSteps);
+
+        // The side steps sit on the way: the faction's service before the repair, the hold's box before the sale,
+        // the chart off the market town before its prompt, the cannons section before the cannon.
+        foreach (var (from, side, to) in new[] { (48, 480, 49), (81, 801, 82), (84, 804, 85), (94, 904, 95) })
+        {
+            Assert.Equal(side, table[from].Next);
+            Assert.Equal(to, table[side].Next);
+        }
     }
 
     [Theory]
