@@ -10,17 +10,31 @@ namespace Saltwind.Engine.RaylibPlatform;
 /// </summary>
 internal sealed class OpaqueTexels
 {
+    /// <summary>
+    /// The largest picture counted (texels). The interface's own pictures are far smaller; a large one (a chart
+    /// repainted in slices, a full-screen picture) would cost more to count at each change than blending it costs.
+    /// </summary>
+    public const int MostTexels = 256 * 256;
+
     private readonly int[] _clear;
     private readonly int _width;
     private readonly int _height;
 
     private OpaqueTexels(int[] clear, int width, int height) => (_clear, _width, _height) = (clear, width, height);
 
-    /// <summary>The picture's count, from its texels (rows from the top).</summary>
-    public static OpaqueTexels Of(ReadOnlySpan<Color32> pixels, int width, int height)
+    /// <summary>
+    /// The picture's count, from its texels (rows from the top), into <paramref name="reuse"/> when that counted a
+    /// picture of the same size before; null for a picture of more than <see cref="MostTexels"/>.
+    /// </summary>
+    public static OpaqueTexels? Of(ReadOnlySpan<Color32> pixels, int width, int height, OpaqueTexels? reuse = null)
     {
+        if (width <= 0 || height <= 0 || (long)width * height > MostTexels || pixels.Length < width * height)
+        {
+            return null;
+        }
+
         var stride = width + 1;
-        var clear = new int[stride * (height + 1)];
+        var clear = reuse != null && reuse._width == width && reuse._height == height ? reuse._clear : new int[stride * (height + 1)];
         for (var y = 0; y < height; y++)
         {
             var row = 0;
@@ -35,7 +49,7 @@ internal sealed class OpaqueTexels
             }
         }
 
-        return new OpaqueTexels(clear, width, height);
+        return reuse != null && clear == reuse._clear ? reuse : new OpaqueTexels(clear, width, height);
     }
 
     /// <summary>

@@ -317,13 +317,13 @@ public sealed unsafe partial class RaylibRenderer
             return false;
         }
 
-        if (g.Opaque == null || g.OpaqueVersion != texture.Version)
+        if (g.OpaqueVersion != texture.Version)
         {
-            g.Opaque = OpaqueTexels.Of(texture.Pixels, texture.width, texture.height);
+            g.Opaque = OpaqueTexels.Of(texture.Pixels, texture.width, texture.height, g.Opaque);
             g.OpaqueVersion = texture.Version;
         }
 
-        return g.Opaque.Covers(source);
+        return g.Opaque?.Covers(source) == true;
     }
 
     private static void Upload(Texture2D texture, GpuTexture g)
@@ -459,7 +459,7 @@ public sealed unsafe partial class RaylibRenderer
 
         public TextureWrap Wrap { get; set; } = (TextureWrap)(-1);
 
-        /// <summary>Where the picture is opaque, counted when first asked for its version.</summary>
+        /// <summary>Where the picture is opaque, counted when first asked for its version (null for a large picture).</summary>
         public OpaqueTexels? Opaque { get; set; }
 
         public int OpaqueVersion { get; set; } = -1;

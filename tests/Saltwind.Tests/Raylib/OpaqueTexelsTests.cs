@@ -36,7 +36,24 @@ public class OpaqueTexelsTests
     [InlineData("the middle slice read flipped", 9f, 9f, -6f, -6f, true)]
     [InlineData("nothing", 4f, 4f, 0f, 4f, false)]
     public void Only_a_part_whose_every_texel_a_filtered_read_can_reach_is_opaque_counts_as_opaque(string part, float x, float y, float w, float h, bool opaque)
-        => Assert.True(opaque == OpaqueTexels.Of(Panel(), 12, 12).Covers(new Rect(x, y, w, h)), part);
+        => Assert.True(opaque == OpaqueTexels.Of(Panel(), 12, 12)!.Covers(new Rect(x, y, w, h)), part);
+
+    [Fact]
+    public void A_repainted_picture_is_counted_again_in_place_and_a_large_one_not_at_all()
+    {
+        var px = Panel();
+        var first = OpaqueTexels.Of(px, 12, 12)!;
+        Assert.True(first.Covers(new Rect(3, 3, 6, 6)));
+
+        // A clear texel painted into the middle: the same count, counted again.
+        px[(6 * 12) + 6].a = 0;
+        var again = OpaqueTexels.Of(px, 12, 12, first);
+        Assert.Same(first, again);
+        Assert.False(again!.Covers(new Rect(3, 3, 6, 6)));
+
+        var side = (int)MathF.Sqrt(OpaqueTexels.MostTexels) + 1;
+        Assert.Null(OpaqueTexels.Of(new Color32[side * side], side, side));
+    }
 
     [WindowFact]
     [Trait("Category", "Window")]
