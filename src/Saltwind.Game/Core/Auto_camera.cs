@@ -77,6 +77,12 @@ public class Auto_camera : BaseGadget
     /// <summary>Starts a cinematic angle with <paramref name="setIt"/> for <paramref name="OnTime"/> seconds, looking at <paramref name="TargOn"/>.</summary>
     public static void SetRakurs(Camera? setIt, float OnTime, Transform? TargOn)
     {
+        // Not in a boarding or ashore, and never over the free camera, which keeps the view until it is left.
+        if (Land.Explore.AbordageMode || Land.Explore.ExploreMode || H_camera.FreeCameraMode)
+        {
+            return;
+        }
+
         var ship = T_Core.MyShip;
         if (FirstPerson)
         {
@@ -103,6 +109,13 @@ public class Auto_camera : BaseGadget
     /// <summary>Ends the cinematic angle.</summary>
     public static void OffRakurs()
     {
+        // Ashore or in a boarding the view is the captain's: the angle is over without a switch back to the sea's rig.
+        if (Land.Explore.AbordageMode || Land.Explore.ExploreMode || Land.Explore.Singletone is { FREE_EXPLORE: true })
+        {
+            Rakurs = false;
+            return;
+        }
+
         if (FirstPerson)
         {
             T_Core.MyShip?.SetShipView(Ships.Entity.Ship.ViewType.FirstPerson);

@@ -318,8 +318,8 @@ public partial class H_Menu : BaseGadget
         }
     }
 
-    /// <summary>Whether the camera holds the cursor for mouse rotation; no camera rig of the game locks the cursor.</summary>
-    private static bool CameraLocksCursor() => false;
+    /// <summary>Whether the active camera holds the cursor for its mouse-look, with no boarding result window to click on.</summary>
+    private static bool CameraLocksCursor() => H_camera.LocksCursor && !Ships.Controls.NewControlling.BoardingResultShown;
 
     private static bool LockCursorInWindow() => SavesManager.Instance?.Settings.lockCursorInWindow ?? false;
 

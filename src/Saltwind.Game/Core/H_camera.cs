@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saltwind.Engine;
 using Saltwind.Engine.Core;
+using Saltwind.Engine.Platform;
 using Saltwind.Engine.Rendering;
 using Saltwind.Game.Data;
 
@@ -18,6 +19,8 @@ public class H_camera : BaseGadget, H_input.IZoomRig
     public const string MapName = "H_Camera_Map";
     public const string ZoomName = "H_Camera_Zoom";
     public const string FreeName = "FreeCamera";
+    public const string KilledName = "H_Camera_Killed";
+    public const string ExploreName = "CameraEXPLORE";
 
     private sealed class State
     {
@@ -74,6 +77,15 @@ public class H_camera : BaseGadget, H_input.IZoomRig
     public bool Rot_Limited_Z;
     public float Rot_Limit_Z_direction, Rot_Limit_Z_value;
     public bool Rot_By_LMB_or_Finger, Rot_By_RMB_or_TwoFingers;
+
+    /// <summary>The rig turns with plain mouse movement (the free camera's mouse-look).</summary>
+    public bool Rot_By_MouseMove;
+
+    /// <summary>While this rig is active the cursor is held and hidden for its mouse-look.</summary>
+    public bool Rot_By_MouseMove_lock_cursor;
+
+    /// <summary>How fast the free camera flies, units a second (three times that with Shift held).</summary>
+    public float FreeFlySpeed = 1.5f;
     public bool Zoom_By_Doubletap_or_Click;
     private float _zoom;
 
@@ -194,8 +206,29 @@ public class H_camera : BaseGadget, H_input.IZoomRig
             rig.CameraComponent.enabled = true;
         }
 
+        rig._mouseSeen = false;
+        HoldCursorFor(rig);
         rig.ResetStereo3D();
     }
+
+    // A rig that looks with the mouse holds the cursor hidden in the window; switching away from it hands the cursor
+    // back (held in the window when the settings ask). A cursor no rig held is left as the interface keeps it.
+    private static void HoldCursorFor(H_camera rig)
+    {
+        if (rig.Rot_By_MouseMove_lock_cursor)
+        {
+            Cursor.lockState = CursorLockMode.Locked;
+            H_input.Hide_Cursor();
+        }
+        else if (Cursor.lockState == CursorLockMode.Locked)
+        {
+            H_input.Show_Cursor();
+            Cursor.lockState = SavesManager.Instance.IsAlive() && SavesManager.Instance.Settings.lockCursorInWindow ? CursorLockMode.Confined : CursorLockMode.None;
+        }
+    }
+
+    /// <summary>The active rig holds the cursor for its mouse-look.</summary>
+    public static bool LocksCursor => CurCamera is { Rot_By_MouseMove_lock_cursor: true } rig && rig.enabled;
 
     /// <summary>Makes the rig on the scene object of that name the active one.</summary>
     public static void ChangeCamera(string CameraName)
@@ -221,6 +254,15 @@ public class H_camera : BaseGadget, H_input.IZoomRig
             var hq = (SavesManager.Instance.IsAlive() ? SavesManager.Instance.Settings.waterQuality : 0) == 3;
             CurCamera.Rot_Limit_X_direction = hq ? 12 : 22;
             CurCamera.Rot_Limit_X_value = hq ? 35 : 25;
+        }
+    }
+
+    /// <summary>Switches to the rig of that name when the scene has one (a scene without it keeps its view).</summary>
+    public static void ChangeCameraIfThere(string CameraName)
+    {
+        if (SceneObject.Find(CameraName)?.GetComponent<H_camera>() != null)
+        {
+            ChangeCamera(CameraName);
         }
     }
 
@@ -285,13 +327,29 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         }
     }
 
-    /// <summary>Enters or leaves the free camera (not while the map is shown).</summary>
+    /// <summary>
+    /// Enters or leaves the free camera (not while the map is shown). It starts where the view was, looking the same
+    /// way, and flies on its own until it is left: back to the sea's main rig, or ashore to the captain's camera.
+    /// </summary>
     public static void ToggleFreeCamera()
     {
         if (FreeCameraMode)
         {
-            ChangeCamera(MainName);
+            if (Land.Explore.ExploreMode)
+            {
+                ChangeCamera(ExploreName);
+                if (CurCamera != null && CurCamera.gameObject.name == ExploreName)
+                {
+                    CurCamera.Zoom = 0;
+                }
+            }
+            else
+            {
+                ChangeCamera(MainName);
+            }
+
             FreeCameraMode = false;
+            Log.Info("free camera off");
             return;
         }
 
@@ -307,7 +365,11 @@ public class H_camera : BaseGadget, H_input.IZoomRig
             return;
         }
 
-        Ships.Controls.NewControlling.SetZoom(false);
+        if (!Land.Explore.ExploreMode)
+        {
+            Ships.Controls.NewControlling.SetZoom(false);
+        }
+
         var p = CurCamera;
         ChangeCamera(FreeName);
         var n = CurCamera;
@@ -318,12 +380,36 @@ public class H_camera : BaseGadget, H_input.IZoomRig
             n.PaningZ = p.PaningZ;
             n.Zoom = p.Zoom;
             n.InHand_Mode = false;
+            if (n.CamHolder != null)
+            {
+                var from = p.transform;
+                var holder = n.CamHolder.transform;
+                holder.SetParent(null, false);
+                holder.position = from.position;
+                holder.rotation = from.rotation;
+                n.transform.localPosition = Vector3.Zero;
+                n.transform.localRotation = Quaternion.Identity;
+                var e = from.eulerAngles;
+                n.Rot_X = n.Targ_Rot_X = e.X > 180 ? e.X - 360 : e.X;
+                n.Rot_Z = n.Targ_Rot_Z = e.Y;
+            }
+
+            if (Land.Explore.ExploreMode && Land.Explore.Singletone?.Personague is { } hero)
+            {
+                var h = hero.position;
+                n.PaningX = h.X;
+                n.PaningY = h.Y;
+                n.PaningZ = h.Z;
+            }
+
             n.Smooth_Camera_Paning = false;
             n.PaningY = 0.22f;
         }
 
         Auto_camera.FirstPerson = false;
+        n?.Set3Dsettings();
         FreeCameraMode = true;
+        Log.Info("free camera on");
     }
 
     /// <summary>Pan, sway and shake offsets back to rest (the ship's default view asks for it).</summary>
@@ -554,26 +640,26 @@ public class H_camera : BaseGadget, H_input.IZoomRig
 
         var dt = Time.deltaTime;
         var udt = H_math.UnscaledDeltaTime;
+        if (FreeCameraMode && CurCamera == this && gameObject.name == FreeName)
+        {
+            FreeFly(udt);
+            return;
+        }
+
         var rnd = GameRandom.Shared;
         var cam = transform;
+
+        // While the chart's camera holds the view, the sea view's hand keeps its rhythm behind it, so the sway
+        // goes on where it was when the sea comes back.
+        if (gameObject.name == MapName && Auto_camera.singletone?.MainCamera is { enabled: false, InHand_Mode: true } sea)
+        {
+            sea.Sway(dt);
+        }
 
         // Hand-held sway.
         if (InHand_Mode)
         {
-            CalcValue -= dt;
-            if (CalcValue < 0)
-            {
-                CalcValue = rnd.Range(0.2f, 0.7f);
-                TARGposOfsX = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
-                TARGposOfsY = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
-                TARGposOfsZ = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
-            }
-
-            var old = new Vector3(posOfsX, posOfsY, posOfsZ);
-            H_math.Flow(ref posOfsX, TARGposOfsX, 99, 100);
-            H_math.Flow(ref posOfsY, TARGposOfsY, 99, 100);
-            H_math.Flow(ref posOfsZ, TARGposOfsZ, 99, 100);
-            cam.localPosition += old - new Vector3(posOfsX, posOfsY, posOfsZ);
+            Sway(dt);
         }
 
         // Shake.
@@ -806,6 +892,25 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         }
     }
 
+    private void Sway(float dt)
+    {
+        var rnd = GameRandom.Shared;
+        CalcValue -= dt;
+        if (CalcValue < 0)
+        {
+            CalcValue = rnd.Range(0.2f, 0.7f);
+            TARGposOfsX = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
+            TARGposOfsY = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
+            TARGposOfsZ = rnd.Range(-InHand_Amplituda, InHand_Amplituda);
+        }
+
+        var old = new Vector3(posOfsX, posOfsY, posOfsZ);
+        H_math.Flow(ref posOfsX, TARGposOfsX, 99, 100);
+        H_math.Flow(ref posOfsY, TARGposOfsY, 99, 100);
+        H_math.Flow(ref posOfsZ, TARGposOfsZ, 99, 100);
+        transform.localPosition += old - new Vector3(posOfsX, posOfsY, posOfsZ);
+    }
+
     private void Pan(Vector2 f, float s, float c)
     {
         if (Pan_2D)
@@ -841,6 +946,48 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         var step = LookKeysSpeed * Time.unscaledDeltaTime;
         Rot_Z += x * step;
         Rot_X -= y * step * 0.5f;
+    }
+
+    private Vector2 _lastMouse;
+    private bool _mouseSeen;
+
+    // The free camera: the mouse turns it (its cursor held in the window), the look keys fly it forward and back along
+    // the view and sideways, Shift faster. Its pitch stops short of straight up and down.
+    private void FreeFly(float udt)
+    {
+        var holder = CamHolder?.transform;
+        if (holder == null)
+        {
+            return;
+        }
+
+        var settings = SavesManager.Instance.IsAlive() ? SavesManager.Instance.Settings : null;
+        var mouse = new Vector2(Engine.Input.Input.mousePosition.X, Engine.Input.Input.mousePosition.Y);
+        if (Rot_By_MouseMove && _mouseSeen && !LockCameraControl)
+        {
+            Turn((mouse - _lastMouse) * H_input.DivMultiplayer, Rot_Speed * ((settings?.mainCameraSensitivity ?? 0.5f) + 0.7f), settings?.invertedX ?? false, settings?.invertedY ?? false);
+        }
+
+        _lastMouse = mouse;
+        _mouseSeen = true;
+        Rot_X = Targ_Rot_X = Math.Clamp(Rot_X, -85f, 85f);
+        Targ_Rot_Z = Rot_Z;
+        holder.rotation = Quaternion.CreateFromYawPitchRoll(Rot_Z * MathX.Deg2Rad, Rot_X * MathX.Deg2Rad, 0);
+        if (LockCameraControl)
+        {
+            return;
+        }
+
+        var ahead = (Ships.Controls.SeaKeys.PairHeld(ActionKey.LOOK_UP, ActionKey.LOOK_UP_ALT) ? 1 : 0) - (Ships.Controls.SeaKeys.PairHeld(ActionKey.LOOK_DOWN, ActionKey.LOOK_DOWN_ALT) ? 1 : 0);
+        var aside = (Ships.Controls.SeaKeys.PairHeld(ActionKey.LOOK_RIGHT, ActionKey.LOOK_RIGHT_ALT) ? 1 : 0) - (Ships.Controls.SeaKeys.PairHeld(ActionKey.LOOK_LEFT, ActionKey.LOOK_LEFT_ALT) ? 1 : 0);
+        if (ahead == 0 && aside == 0)
+        {
+            return;
+        }
+
+        var fast = Engine.Input.Input.GetKey(Engine.Input.KeyCode.LeftShift) || Engine.Input.Input.GetKey(Engine.Input.KeyCode.RightShift);
+        var step = FreeFlySpeed * (fast ? 3f : 1f) * udt;
+        holder.position += ((holder.forward * ahead) + (holder.right * aside)) * step;
     }
 
     private void Turn(Vector2 d, float k, bool invX, bool invY)

@@ -177,6 +177,7 @@ public partial class NewGlobalMap : Behaviour
         Ship.ClearShips();
         singletone?.ClearOpenWorld();
         Ships.Controls.NewControlling.SetZoom(false);
+        H_camera.FreeCameraMode = false;
         MapShowed = true;
         PlayChartMusic();
         singletone?.View?.SetShown(true);
@@ -233,6 +234,9 @@ public partial class NewGlobalMap : Behaviour
     /// <summary>Map to sea, at full black: the floating origin moves under the marker and the sea is laid out around it.</summary>
     private static void OnMapClose(H_Core.H_delegate? callback)
     {
+        // A course clicked at sea before the chart opened is forgotten.
+        Ships.Controls.NewControlling.PointTarget = false;
+        Ships.Controls.NewControlling.StopTrackHlight();
         var ship = Ships.Spawning.T_Core.MyShip;
         var marker = new Vector3(ShipPointVirtual_x, 0, ShipPointVirtual_z);
         if (AnyMapMovement)

@@ -207,7 +207,10 @@ public partial class NewControlling
         {
             s.wasCameraZoom = false;
             s.wasZoom_targ = rig?.Zoom ?? 0f;
-            s.LockPointSea = H_Menu.UnderMainMenu || UI.H_Message.IsShown;
+            // A press that begins while the menu, a reward window, a message box or a screen of the hub is up, or
+            // behind the black screen, never sets a course, even when the window has gone by the release.
+            var windows = H_Menu.UnderMainMenu || UI.H_Message.IsShown || EventScripts.M_Event_ResultWin.singletone is { Shown: true } || Port.ConfigPanel.AnyBackButtonsActive;
+            s.LockPointSea = windows || H_blackScreen.singletone == null || H_blackScreen.WasShown;
         }
 
         if (H_input.Downed[0] && !s.wasCameraZoom && rig != null && rig.Zoom != s.wasZoom_targ)
@@ -238,6 +241,7 @@ public partial class NewControlling
                 SetParusSpeed(1);
                 Set_spd_Icon(100);
                 s.Patch = new Vector2(hit.X, -hit.Z);
+                StartTrackHlight(new Vector3(s.Patch.X, 0, -s.Patch.Y));
             }
         }
 
@@ -261,8 +265,10 @@ public partial class NewControlling
             s.PointTarget = false;
         }
 
+        // The mark goes with the course, whoever ended it (the helm, the arrival, a town, the chart, a lesson).
         if (!s.PointTarget)
         {
+            StopTrackHlight();
             return;
         }
 
@@ -289,6 +295,38 @@ public partial class NewControlling
             SetParusSpeed(0);
             Set_spd_Icon(0);
             me.Ship_RotationChange = 0;
+        }
+    }
+
+    /// <summary>The mark on the water where a click has sent the ship (scene data).</summary>
+    public SceneObject? TrackHlight;
+
+    /// <summary>The course's mark is on the water.</summary>
+    public static bool TrackHlightShown => singletone?.TrackHlight is { } m && m.IsAlive() && m.activeSelf;
+
+    // Puts the course's mark on the water at the point and starts its glitter.
+    private static void StartTrackHlight(Vector3 at)
+    {
+        if (singletone?.TrackHlight is not { } m || !m.IsAlive())
+        {
+            return;
+        }
+
+        m.transform.position = at;
+        m.SetActive(true);
+        foreach (var ps in m.GetComponentsInChildren<Engine.Rendering.ParticleSystem>())
+        {
+            ps.Clear();
+            ps.Play();
+        }
+    }
+
+    /// <summary>Takes the course's mark off the water.</summary>
+    public static void StopTrackHlight()
+    {
+        if (singletone?.TrackHlight is { } m && m.IsAlive() && m.activeSelf)
+        {
+            m.SetActive(false);
         }
     }
 

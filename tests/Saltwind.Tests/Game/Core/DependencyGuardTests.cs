@@ -20,6 +20,7 @@ public class DependencyGuardTests
     // References from the bottom upward that stay for now, "source type -> unit", each with why it is there.
     private static readonly Dictionary<string, string> AllowedUpward = new(StringComparer.Ordinal)
     {
+        ["Saltwind.Game.Core.Auto_camera -> Land"] = "a cinematic angle does not cut in while the captain is ashore or in a boarding",
         ["Saltwind.Game.Core.Auto_camera -> Ships"] = "the sea camera follows the player's ship and its steering",
         ["Saltwind.Game.Core.Auto_camera -> World"] = "the sea camera stands still while the chart is shown",
         ["Saltwind.Game.Core.H_Core -> EventScripts"] = "a new game and a load reset the event scripts' town and fight state",
