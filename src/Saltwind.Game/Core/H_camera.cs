@@ -167,6 +167,17 @@ public class H_camera : BaseGadget, H_input.IZoomRig
             return;
         }
 
+        // The sea's rig laid out while the chart is up starts running behind it, its camera off until the sea shows.
+        if (InitialCamera && gameObject.name == MainName && CurCamera is { } chart && chart.gameObject.name == MapName)
+        {
+            if (CameraComponent != null)
+            {
+                CameraComponent.enabled = false;
+            }
+
+            return;
+        }
+
         if (CurCamera != this)
         {
             SwitchOff(this);
@@ -236,7 +247,21 @@ public class H_camera : BaseGadget, H_input.IZoomRig
         var cur = CurCamera;
         if (cur != null && cur.gameObject.name != CameraName)
         {
-            SwitchOff(cur);
+            // Behind the chart the sea's rig goes on following, swaying and smoothing with its camera off, so the sea
+            // comes back as it was left.
+            if (CameraName == MapName && cur.gameObject.name == MainName && SceneObject.Find(MapName) != null)
+            {
+                if (cur.CameraComponent != null)
+                {
+                    cur.CameraComponent.enabled = false;
+                }
+
+                cur.DropEyes();
+            }
+            else
+            {
+                SwitchOff(cur);
+            }
         }
 
         if (cur == null || cur.gameObject.name != CameraName)
@@ -648,13 +673,6 @@ public class H_camera : BaseGadget, H_input.IZoomRig
 
         var rnd = GameRandom.Shared;
         var cam = transform;
-
-        // While the chart's camera holds the view, the sea view's hand keeps its rhythm behind it, so the sway
-        // goes on where it was when the sea comes back.
-        if (gameObject.name == MapName && Auto_camera.singletone?.MainCamera is { enabled: false, InHand_Mode: true } sea)
-        {
-            sea.Sway(dt);
-        }
 
         // Hand-held sway.
         if (InHand_Mode)

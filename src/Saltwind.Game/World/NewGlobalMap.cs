@@ -178,6 +178,7 @@ public partial class NewGlobalMap : Behaviour
         singletone?.ClearOpenWorld();
         Ships.Controls.NewControlling.SetZoom(false);
         H_camera.FreeCameraMode = false;
+        H_camera.ChangeCameraIfThere(H_camera.MapName);
         MapShowed = true;
         PlayChartMusic();
         singletone?.View?.SetShown(true);
@@ -257,6 +258,7 @@ public partial class NewGlobalMap : Behaviour
         }
 
         EnsureOpenSea();
+        H_camera.ChangeCamera(H_camera.MainName);
         var travelled = AnyMapMovement;
         singletone?.OpenWorld(travelled, travelled);
         AnyMapMovement = false;

@@ -14,8 +14,8 @@ namespace Saltwind.Tests.Flows;
 /// <summary>
 /// The sea's cameras in the main game, reached by a returning captain's keys and clicks: the free camera starts where
 /// the view was, turns with the mouse while it holds the cursor, flies on the look keys and gives the cursor back to
-/// the pause menu and when it is left, and the chart does not take it; a click on the water puts the course's mark
-/// there, and the mark goes when the helm takes over.
+/// the pause menu and when it is left; the chart has a camera of its own, with the sea's camera off behind it; a
+/// click on the water puts the course's mark there, and the mark goes when the helm takes over.
 /// </summary>
 public class SeaCamerasFlowTests
 {
@@ -109,12 +109,16 @@ public class SeaCamerasFlowTests
             Assert.False(NewControlling.PointTarget);
             Assert.False(NewControlling.TrackHlightShown);
 
-            // M: on the chart the free camera key does nothing; setting sail brings the sea's view back.
+            // M: the chart comes with its own camera and the sea's camera goes dark behind it; the free camera key
+            // does nothing there. Setting sail brings the sea's view back.
             hands.Tap(t, KeyCode.M);
             t.RunUntil("the chart is up", () => NewGlobalMap.MapShowed && !H_blackScreen.WasShown, 900);
             t.Step(5);
+            Assert.Equal(H_camera.MapName, Active);
+            Assert.False(SceneObject.Find(H_camera.MainName)!.GetComponent<Saltwind.Engine.Rendering.Camera>()!.enabled);
             hands.Tap(t, KeyCode.C);
             Assert.False(H_camera.FreeCameraMode);
+            Assert.Equal(H_camera.MapName, Active);
             hands.ClickOn(t, NewGlobalMap.singletone!.View!.SetSail.gameObject);
             AtSea(t);
             Assert.Equal(H_camera.MainName, Active);
