@@ -43,15 +43,27 @@ public class CameraRigTests
         using var w = new SeaWorld();
         var main = Rig(H_camera.MainName, true);
         H_camera.CurCamera = main;
-        var map = Rig(H_camera.MapName, false);
-        H_camera.ChangeCamera(H_camera.MapName);
+        var glass = Rig(H_camera.ZoomName, false);
+        H_camera.ChangeCamera(H_camera.ZoomName);
 
-        Assert.Same(map, H_camera.CurCamera);
+        Assert.Same(glass, H_camera.CurCamera);
         Assert.False(main.enabled);
-        Assert.True(map.CameraComponent!.enabled);
+        Assert.True(glass.CameraComponent!.enabled);
 
         H_camera.ChangeCamera("NoSuchCamera");
+        Assert.Same(glass, H_camera.CurCamera);
+
+        // Behind the chart the sea's rig goes on running with its camera off, and takes the view back as it was.
+        H_camera.ChangeCamera(H_camera.MainName);
+        var map = Rig(H_camera.MapName, false);
+        H_camera.ChangeCamera(H_camera.MapName);
         Assert.Same(map, H_camera.CurCamera);
+        Assert.True(main.enabled);
+        Assert.False(main.CameraComponent!.enabled);
+        H_camera.ChangeCamera(H_camera.MainName);
+        Assert.Same(main, H_camera.CurCamera);
+        Assert.True(main.CameraComponent.enabled);
+        Assert.False(map.enabled);
     }
 
     [Theory]
