@@ -1,6 +1,7 @@
 using System.Collections;
 using Saltwind.Engine.Core;
 using Saltwind.Engine.Rendering;
+using Saltwind.Engine.Resources;
 using Saltwind.Engine.UI;
 using Saltwind.Game.Core;
 using Saltwind.Game.Data;
@@ -31,6 +32,9 @@ public class RateMeDialog : BaseGadget
 
     /// <summary>The dialog's body, shown while it asks.</summary>
     public SceneObject? body;
+
+    /// <summary>The picture each of the five choices shows: dim while unchosen, gold once lit.</summary>
+    public string starSprite = "ui/splash/star";
 
     private readonly Toggle[] _stars = new Toggle[5];
     private RectTransform? _page;
@@ -188,12 +192,15 @@ public class RateMeDialog : BaseGadget
         var paper = Panel(frame, "Paper", "parchment", 30, 28, 560, 120).transform;
         _title = Label(paper, "rateme_question", 16, 10, 528, 100, 26, TextAnchor.MiddleCenter, name: "Title");
         _starsGroup = Rect(frame, "Stars", 70, 166, 480, 70);
+        var starPicture = Assets.Load<Sprite>(starSprite);
         for (var i = 0; i < 5; i++)
         {
             var star = i;
             var t = At(UiBuilder.CreateToggle(_starsGroup, string.Empty, false, null, "Star" + i), i * 96, 0, 90, 70);
             var box = (RectTransform)t.transform.Find("Background")!;
             UiBuilder.Place(box, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(60, 60));
+            Starred(box.GetComponent<Image>(), starPicture, new Color(0.35f, 0.22f, 0.12f, 1f));
+            Starred(t.graphic as Image, starPicture, new Color(1f, 0.78f, 0.2f, 1f));
             t.graphic!.color = new Color(1f, 0.78f, 0.2f, 1f);
             t.onValueChanged.AddListener(_ => OnStarToggleValueChanged(star));
             _stars[i] = t;
@@ -204,6 +211,20 @@ public class RateMeDialog : BaseGadget
         Button(_buttonsPanel, "Later", "rateme_later", 210, 0, 190, 56, OnCloseButtonClick, 22);
         WindowKit.Show(_buttonsPanel, false);
         Button(frame, "Close", "rateme_later", 215, 260, 190, 56, OnCloseButtonClick, 22);
+    }
+
+    // A choice drawn as a star rather than a check box, so the row reads as a rating at a glance.
+    private static void Starred(Image? image, Sprite? star, Color color)
+    {
+        if (image == null || star == null)
+        {
+            return;
+        }
+
+        image.sprite = star;
+        image.type = ImageType.Simple;
+        image.preserveAspect = true;
+        image.color = color;
     }
 
     private static RateState S => WorldState<RateState>.Current;
