@@ -1,4 +1,6 @@
 using System.Numerics;
+using Saltwind.Engine.Core;
+using Saltwind.Game.Port;
 using Saltwind.Game.Trade.Markets;
 using Saltwind.Game.Trade.Towns;
 using Saltwind.Game.Tutorial;
@@ -121,5 +123,41 @@ public class RepairOfThePlayerShipTests
         Assert.Equal((85, 95), (w.P.shipCaseHP![1].Value, w.P.shipSailsHP![1].Value));
         Assert.Equal(money - 4, w.Money);
         Saltwind.Game.Ships.Spawning.T_Core.MyShip = null;
+    }
+
+    [Fact]
+    public void Walking_into_the_market_ring_unarmed_opens_the_trade_screen_once_and_walking_off_closes_it()
+    {
+        using var host = new Saltwind.Tests.Support.TestHost(requireFrames: false);
+        var explore = new SceneObject("Explore").AddComponent<Saltwind.Game.Land.Explore>();
+        explore.Personague = new SceneObject("Hero").transform;
+        explore.Personague.position = new Vector3(0.2f, 0f, 0f);
+        var ring = new SceneObject("MarketCircle");
+        var area = new SceneObject("Area");
+        area.transform.SetParent(ring.transform, false);
+        var circle = ring.AddComponent<MarketCircle>();
+        circle.OpenArea = area;
+        circle.OpenStore = true;
+        host.Step();
+        Assert.True(area.activeSelf);
+
+        explore.Weapon = true;
+        explore.Personague.position = new Vector3(0.01f, 0f, 0f);
+        host.Step(3);
+        Assert.Equal(HubTab.None, ConfigPanel.OpenTab); // a drawn sword opens nothing
+
+        explore.Weapon = false;
+        host.Step();
+        Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab);
+        Assert.True(circle.OpenedOnce);
+        Assert.False(area.activeSelf);
+        host.Step(5);
+        Assert.Equal(HubTab.Trade, ConfigPanel.OpenTab); // once a visit
+
+        explore.Personague.position = new Vector3(0.05f, 0f, 0f);
+        host.Step();
+        Assert.Equal(HubTab.None, ConfigPanel.OpenTab);
+        host.Step();
+        Assert.True(area.activeSelf);
     }
 }
