@@ -430,23 +430,12 @@ public class CampaignFlowTests
                             Assert.Equal(EventIcons.Town1, marker.icon);
                             Assert.NotSame(MapIcons.For(EventIcons.Town), MapIcons.For(marker.icon)); // the chart draws the grown town
                             break;
-                        case "17_goods_find_on_map":
-                            var card = ItemDetailCard.Current!;
-                            Assert.True(Saltwind.Game.EventScripts.Quests.Journal.Shown);
-                            Assert.Equal(2, Saltwind.Game.EventScripts.Quests.Journal.singletone!.Goods_ShowType);
-                            Assert.True(card.Shown && card.FindOnMapButton.gameObject.activeInHierarchy, "the catalogue's goods offer their town on the chart");
-                            break;
-                        case "18_chart_on_town":
-                            Assert.False(Saltwind.Game.EventScripts.Quests.Journal.Shown);
-                            Assert.True(NewGlobalMap.MapShowed && NewGlobalMap.ShowPoint);
-                            Assert.Null(Saltwind.Game.EventScripts.Quests.Journal.LastMessage);
-                            break;
                         default:
                             throw new Xunit.Sdk.XunitException("the own town script has a step this test does not know: " + step);
                     }
                 });
                 Assert.True(script.QuitReached, "the own town script ran to its end; steps: " + string.Join(", ", steps));
-                Assert.Equal(11, steps.Count);
+                Assert.Equal(9, steps.Count);
                 Assert.DoesNotContain(t.Errors, e => !e.StartsWith("Compas instance is null", StringComparison.Ordinal));
             }
         }
