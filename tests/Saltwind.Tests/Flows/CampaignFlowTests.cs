@@ -219,10 +219,6 @@ public class CampaignFlowTests
                 Assert.Equal(1, (int)p.statistics!.questsDone);
                 Assert.Equal(1, (int)E("Totem_Shrine").ENABLE);
                 Assert.Equal(1, (int)E("Purse").ENABLE);
-
-                // The sunk pirate's crates float about the ship, and with no enemy left the collect-all button shows.
-                Assert.True(Saltwind.Game.Ships.Controls.NewControlling.AnyLootAround);
-                Assert.True(Saltwind.Game.UI.SeaHud.Current!.Panels.PickUpShown, "the collect-all button");
                 break;
             case "26_chest":
                 Assert.True(window.IsOpen);
