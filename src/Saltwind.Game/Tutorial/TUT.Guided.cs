@@ -120,7 +120,9 @@ public partial class TUT
             return;
         }
 
-        var want = target.rect.size + new Vector2(2 * FrameMargin, 2 * FrameMargin);
+        // The control's size as it shows (a fitted page is scaled), in the frame's units.
+        var scale = target.lossyScale.X / MathF.Max(0.0001f, frame.lossyScale.X);
+        var want = (target.rect.size * scale) + new Vector2(2 * FrameMargin, 2 * FrameMargin);
         var now = frame.sizeDelta;
         var next = new Vector2(MathF.Max(want.X, now.X - 25f), MathF.Max(want.Y, now.Y - 25f));
         if (next != now)

@@ -248,7 +248,10 @@ public partial class TUT
     {
         if (ButtonHighlight.IsAlive() && ButtonHighlight!.activeSelf && ButtonHighlightFallow.IsAlive())
         {
-            ButtonHighlight.transform.position = ButtonHighlightFallow!.position;
+            // On the middle of the control, whatever corner its pivot stands at.
+            ButtonHighlight.transform.position = ButtonHighlightFallow is RectTransform rt
+                ? rt.TransformPoint(new Vector3(rt.rect.center, 0f))
+                : ButtonHighlightFallow!.position;
         }
     }
 
