@@ -28,6 +28,31 @@ public class SavePairTests
 
     private static string[] TempFiles(string dir) => Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories);
 
+    // Saves once with the replace of one file failing as the fault makes it fail; a stopped writer means the process
+    // died there, so the save simply ends.
+    private static void SaveFailingAt(SaveWorld w, string file, Func<string, Exception> fault)
+    {
+        AtomicFile.BeforeReplace = p =>
+        {
+            if (p.EndsWith(Path.DirectorySeparatorChar + file, StringComparison.Ordinal))
+            {
+                throw fault(p);
+            }
+        };
+        try
+        {
+            Save(w);
+        }
+        catch (WriterStopped)
+        {
+            // The process is gone.
+        }
+        finally
+        {
+            AtomicFile.BeforeReplace = null;
+        }
+    }
+
     [Theory]
     [InlineData("killed before profile.qrv is in place")]
     [InlineData("killed before events.qrv is in place")]
@@ -49,25 +74,7 @@ public class SavePairTests
             w.AdvanceClock(TimeSpan.FromMinutes(5));
             Earn(w, 1100, 2);
             var file = how.Contains("profile", StringComparison.Ordinal) ? "profile.qrv" : "events.qrv";
-            AtomicFile.BeforeReplace = p =>
-            {
-                if (p.EndsWith(Path.DirectorySeparatorChar + file, StringComparison.Ordinal))
-                {
-                    throw how.StartsWith("killed", StringComparison.Ordinal) ? new WriterStopped("rename " + p) : new IOException("No space left on device");
-                }
-            };
-            try
-            {
-                Save(w);
-            }
-            catch (WriterStopped)
-            {
-                // The process is gone.
-            }
-            finally
-            {
-                AtomicFile.BeforeReplace = null;
-            }
+            SaveFailingAt(w, file, p => how.StartsWith("killed", StringComparison.Ordinal) ? new WriterStopped("rename " + p) : new IOException("No space left on device"));
         }
 
         using (var w = new SaveWorld(dir, start: false))
@@ -103,25 +110,7 @@ public class SavePairTests
 
             // The very first save of a game: its event state is in place, then the process dies before the profile.
             Earn(w, startingMoney + 100, 1);
-            AtomicFile.BeforeReplace = p =>
-            {
-                if (p.EndsWith(Path.DirectorySeparatorChar + "profile.qrv", StringComparison.Ordinal))
-                {
-                    throw new WriterStopped("rename " + p);
-                }
-            };
-            try
-            {
-                Save(w);
-            }
-            catch (WriterStopped)
-            {
-                // The process is gone.
-            }
-            finally
-            {
-                AtomicFile.BeforeReplace = null;
-            }
+            SaveFailingAt(w, "profile.qrv", p => new WriterStopped("rename " + p));
         }
 
         using (var w = new SaveWorld(dir, start: false))
